@@ -1,0 +1,319 @@
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// The one world of objects and the frame loop that steps it. Hosts call <see cref="Frame"/>;
+/// tests reset it between cases.
+/// </summary>
+public static class Engine
+{
+    static readonly List<GameObject> s_objects = new();
+    static readonly List<Behaviour> s_behaviours = new();
+    static readonly List<Behaviour> s_pendingStart = new();
+    static readonly List<EngineObject> s_pendingDestroy = new();
+    static readonly List<Component> s_pendingAwake = new();
+    static long s_serial;
+    static int s_buildDepth;
+
+    static Engine() => PlatformSystems.EnsureRegistered();
+
+    /// <summary>True while a frame is being stepped (between its first and last phase).</summary>
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Every live object, in creation order.</summary>
+    public static IReadOnlyList<GameObject> Objects => s_objects;
+
+    /// <summary>Clears the world: every object, routine, scene load, system state and the clock.</summary>
+    public static void Reset()
+    {
+        foreach (var go in s_objects) go.IsDestroyed = true;
+        s_objects.Clear();
+        s_behaviours.Clear();
+        s_pendingStart.Clear();
+        s_pendingDestroy.Clear();
+        s_pendingAwake.Clear();
+        s_buildDepth = 0;
+        InFrame = false;
+        Routines.Reset();
+        Time.Reset();
+        MainThread.Reset();
+        SceneManager.Reset();
+        EngineSystems.ResetAll();
+    }
+
+    /// <summary>Steps one frame: input, queued work, start, update, routines, systems, late update,
+    /// drawing (by the host), end of frame, deferred destroys and a pending scene load.</summary>
+    public static void Frame(double deltaSeconds, double unscaledDeltaSeconds, Action? draw = null)
+    {
+        InFrame = true;
+        try
+        {
+            Time.Advance(deltaSeconds, unscaledDeltaSeconds);
+            EngineSystems.Tick(FramePhase.Input);
+            MainThread.Drain();
+            RunStarts();
+            foreach (var b in Snapshot())
+                if (b.started && b.IsActiveAndEnabled) Guard(b, b.Update);
+            Routines.StepAll();
+            EngineSystems.Tick(FramePhase.Update);
+            foreach (var b in Snapshot())
+                if (b.started && b.IsActiveAndEnabled) Guard(b, b.LateUpdate);
+            EngineSystems.Tick(FramePhase.LateUpdate);
+            draw?.Invoke();
+            Routines.EndOfFrame();
+            EngineSystems.Tick(FramePhase.EndOfFrame);
+            FlushDestroys();
+            SceneManager.RunPendingLoad();
+            FlushDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    static List<Behaviour> Snapshot() => new(s_behaviours);
+
+    static void RunStarts()
+    {
+        if (s_pendingStart.Count == 0) return;
+        var batch = new List<Behaviour>(s_pendingStart);
+        s_pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.started || b.IsDestroyed) continue;
+            if (!b.IsActiveAndEnabled) continue; // starts when it is next enabled
+            b.started = true;
+            Guard(b, b.Start);
+        }
+    }
+
+    /// <summary>A step that throws is logged and the frame goes on, as the engine does.</summary>
+    internal static void Guard(Behaviour owner, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Log.Error($"{owner.GetType().Name} on '{owner.GameObject.Name}': {e}"); }
+    }
+
+    // ---- registration and lifecycle ----
+
+    internal static void Register(GameObject go)
+    {
+        go.serial = ++s_serial;
+        s_objects.Add(go);
+    }
+
+    /// <summary>While a build is open, components added are not woken; closing it wakes the whole tree,
+    /// so a builder can set a component's scene values before its creation step sees them.</summary>
+    public static BuildScope BeginBuild()
+    {
+        s_buildDepth++;
+        return new BuildScope();
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (s_buildDepth == 0) return;
+            if (--s_buildDepth > 0) return;
+            var pending = new List<Component>(s_pendingAwake);
+            s_pendingAwake.Clear();
+            foreach (var c in pending)
+                if (c is Behaviour b && !b.IsDestroyed && !b.awoken && b.GameObject.ActiveInHierarchy) Wake(b);
+        }
+    }
+
+    internal static void OnComponentAdded(Component component)
+    {
+        if (component is not Behaviour b) return;
+        b.serial = ++s_serial;
+        s_behaviours.Add(b);
+        if (s_buildDepth > 0) { s_pendingAwake.Add(b); return; }
+        if (b.GameObject.ActiveInHierarchy) Wake(b);
+    }
+
+    static void Wake(Behaviour b)
+    {
+        b.awoken = true;
+        Guard(b, b.Awake);
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) RunEnable(b);
+    }
+
+    internal static void RunEnable(Behaviour b)
+    {
+        if (b.enableCalled) return;
+        b.enableCalled = true;
+        Guard(b, b.OnEnable);
+        if (!b.started && !s_pendingStart.Contains(b)) s_pendingStart.Add(b);
+    }
+
+    internal static void RunDisable(Behaviour b)
+    {
+        if (!b.enableCalled) return;
+        b.enableCalled = false;
+        Guard(b, b.OnDisable);
+    }
+
+    internal static void OnActivated(GameObject root)
+    {
+        if (s_buildDepth > 0)
+        {
+            foreach (var b in root.GetComponentsInChildren<Behaviour>(includeInactive: false))
+                if (!b.awoken && !s_pendingAwake.Contains(b)) s_pendingAwake.Add(b);
+            return;
+        }
+        foreach (var go in Subtree(root, activeOnly: true))
+            foreach (var c in go.components.ToArray())
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    if (!b.awoken) Wake(b);
+                    else if (b.Enabled) RunEnable(b);
+                }
+    }
+
+    internal static void OnDeactivated(GameObject root)
+    {
+        foreach (var go in Subtree(root, activeOnly: false))
+            foreach (var c in go.components.ToArray())
+                if (c is Behaviour b)
+                {
+                    Routines.StopAll(b);
+                    if (b.awoken) RunDisable(b);
+                }
+    }
+
+    /// <summary>Parent first, children in order; the active-only walk skips inactive branches.</summary>
+    static List<GameObject> Subtree(GameObject root, bool activeOnly)
+    {
+        var list = new List<GameObject>();
+        Walk(root);
+        return list;
+
+        void Walk(GameObject go)
+        {
+            if (activeOnly && !go.ActiveSelf) return;
+            list.Add(go);
+            foreach (var child in go.Transform.Children.ToArray()) Walk(child.GameObject);
+        }
+    }
+
+    // ---- destroy ----
+
+    internal static void RequestDestroy(EngineObject? target, bool immediate)
+    {
+        if (target is null) return;
+        if (target is Transform t) target = t.GameObject;
+        if (target.IsDestroyed && !immediate) return;
+
+        if (target is GameObject go)
+        {
+            foreach (var o in Subtree(go, activeOnly: false))
+            {
+                o.IsDestroyed = true;
+                foreach (var c in o.components)
+                {
+                    c.IsDestroyed = true;
+                    if (c is Behaviour b) Routines.StopAll(b);
+                }
+            }
+        }
+        else
+        {
+            target.IsDestroyed = true;
+            if (target is Behaviour b) Routines.StopAll(b);
+        }
+
+        if (immediate) DestroyNow(target);
+        else if (!s_pendingDestroy.Contains(target)) s_pendingDestroy.Add(target);
+    }
+
+    static void FlushDestroys()
+    {
+        while (s_pendingDestroy.Count > 0)
+        {
+            var batch = new List<EngineObject>(s_pendingDestroy);
+            s_pendingDestroy.Clear();
+            foreach (var target in batch) DestroyNow(target);
+        }
+    }
+
+    static void DestroyNow(EngineObject target)
+    {
+        s_pendingDestroy.Remove(target);
+        if (target is GameObject go)
+        {
+            if (!s_objects.Contains(go)) return;
+            var subtree = Subtree(go, activeOnly: false);
+            foreach (var o in subtree)
+                foreach (var c in o.components.ToArray())
+                    if (c is Behaviour b) Finish(b);
+            go.Transform.DetachFromParentInternal();
+            foreach (var o in subtree) s_objects.Remove(o);
+        }
+        else if (target is Component c)
+        {
+            if (c is Behaviour b) Finish(b);
+            if (c.GameObject.components.Remove(c) && c is Behaviour bb) s_behaviours.Remove(bb);
+        }
+    }
+
+    static void Finish(Behaviour b)
+    {
+        Routines.StopAll(b);
+        if (b.awoken)
+        {
+            RunDisable(b);
+            Guard(b, b.OnDestroy);
+        }
+        s_behaviours.Remove(b);
+        s_pendingStart.Remove(b);
+    }
+
+    /// <summary>Removes every object not kept across scene loads, at once.</summary>
+    internal static void DestroySceneObjects()
+    {
+        foreach (var go in s_objects.ToArray())
+            if (go.Transform.Parent is null && !go.IsPersistent && s_objects.Contains(go))
+                EngineObject.DestroyImmediate(go);
+    }
+
+    // ---- finding ----
+
+    internal static GameObject? FindObject(Func<GameObject, bool> match)
+    {
+        foreach (var go in s_objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && match(go)) return go;
+        return null;
+    }
+
+    internal static List<GameObject> FindObjects(Func<GameObject, bool> match)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in s_objects)
+            if (!go.IsDestroyed && go.ActiveInHierarchy && match(go)) list.Add(go);
+        return list;
+    }
+
+    internal static T? FindFirstComponent<T>(bool includeInactive) where T : Component
+    {
+        foreach (var go in s_objects)
+        {
+            if (go.IsDestroyed || !includeInactive && !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public static List<T> FindAll<T>(bool includeInactive = false) where T : Component
+    {
+        var list = new List<T>();
+        foreach (var go in s_objects)
+        {
+            if (go.IsDestroyed || !includeInactive && !go.ActiveInHierarchy) continue;
+            list.AddRange(go.GetComponents<T>());
+        }
+        return list;
+    }
+}

@@ -1,0 +1,27 @@
+namespace LotusCrown.Platform;
+
+/// <summary>Base of everything the engine owns: objects and their components.</summary>
+public abstract class EngineObject
+{
+    string _name = "";
+
+    public virtual string Name { get => _name; set => _name = value ?? ""; }
+
+    /// <summary>True from the moment a destroy is asked for, deferred or not.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public static void Destroy(EngineObject? target) => Engine.RequestDestroy(target, immediate: false);
+
+    public static void DestroyImmediate(EngineObject? target) => Engine.RequestDestroy(target, immediate: true);
+
+    public static void DontDestroyOnLoad(GameObject target) => target.Transform.Root.GameObject.IsPersistent = true;
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+}
+
+public static class EngineObjectExtensions
+{
+    /// <summary>The engine's "is it still there" test: null and destroyed both answer false.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? target)
+        => target is not null && !target.IsDestroyed;
+}

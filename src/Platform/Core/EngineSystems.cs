@@ -1,0 +1,31 @@
+namespace LotusCrown.Platform;
+
+/// <summary>The platform's per-frame systems (tweens, input, animators...), stepped by the engine in their phase.</summary>
+public static class EngineSystems
+{
+    sealed record Entry(string Name, FramePhase Phase, int Order, Action Tick, Action Reset);
+
+    static readonly List<Entry> s_entries = new();
+
+    /// <summary>Adds a system once; a second registration of the same name is ignored.</summary>
+    public static void Register(string name, FramePhase phase, int order, Action tick, Action reset)
+    {
+        lock (s_entries)
+        {
+            if (s_entries.Exists(e => e.Name == name)) return;
+            s_entries.Add(new Entry(name, phase, order, tick, reset));
+            s_entries.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        }
+    }
+
+    internal static void Tick(FramePhase phase)
+    {
+        foreach (var e in s_entries)
+            if (e.Phase == phase) e.Tick();
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var e in s_entries) e.Reset();
+    }
+}

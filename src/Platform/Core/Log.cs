@@ -1,0 +1,44 @@
+namespace LotusCrown.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The game's log: standard error, plus whatever sinks are attached (the log file).</summary>
+public static class Log
+{
+    static readonly object s_lock = new();
+    static readonly List<Action<LogLevel, string>> s_sinks = new();
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Standard error can be silenced (tests); sinks still receive every line.</summary>
+    public static bool WriteToStandardError { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void AddSink(Action<LogLevel, string> sink)
+    {
+        lock (s_lock) s_sinks.Add(sink);
+    }
+
+    public static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (s_lock) s_sinks.Remove(sink);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        Action<LogLevel, string>[] sinks;
+        lock (s_lock)
+        {
+            if (WriteToStandardError) Console.Error.WriteLine($"[{Tag(level)}] {message}");
+            sinks = s_sinks.ToArray();
+        }
+        foreach (var sink in sinks) sink(level, message);
+    }
+
+    static string Tag(LogLevel level) => level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+}

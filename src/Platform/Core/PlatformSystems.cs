@@ -1,0 +1,15 @@
+namespace LotusCrown.Platform;
+
+/// <summary>Registers the platform's frame systems with the engine, once.</summary>
+internal static class PlatformSystems
+{
+    static bool s_done;
+
+    internal static void EnsureRegistered()
+    {
+        if (s_done) return;
+        s_done = true;
+        // One line per system, in no particular order: the phase and order decide when each runs.
+        EngineSystems.Register("scenes", FramePhase.Update, 100, SceneManager.Tick, () => { });
+    }
+}
