@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace LotusCrown.Platform;
+
+/// <summary>A named picture held as RGBA pixels (row 0 at the top), drawn procedurally at start-up.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[] rgba, float pixelsPerUnit = 100f, Vector2? pivot = null)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, straight (not premultiplied) alpha.</summary>
+    public byte[] Pixels { get; }
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>The point the sprite is placed by, 0..1 from the bottom-left.</summary>
+    public Vector2 Pivot { get; }
+
+    /// <summary>Left, bottom, right, top border in pixels for nine-slice drawing; zero draws it stretched.</summary>
+    public Vector4 Border { get; init; }
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+}
