@@ -35,6 +35,7 @@ public static class Engine
         InFrame = false;
         Routines.Reset();
         Time.Reset();
+        Application.Reset();
         MainThread.Reset();
         SceneManager.Reset();
         EngineSystems.ResetAll();

@@ -1,8 +1,12 @@
+using System.Numerics;
+
 namespace LotusCrown.Platform;
 
 /// <summary>An orthographic camera: its position is the centre of the view, its size half the view's height in world units.</summary>
 public class Camera : Behaviour
 {
+    public const string MainCameraTag = "MainCamera";
+
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.15f);
     /// <summary>Cameras draw in ascending depth.</summary>
@@ -11,4 +15,37 @@ public class Camera : Behaviour
     public bool ClearFrame { get; set; } = true;
     /// <summary>Sorting layers this camera draws; empty draws every layer.</summary>
     public HashSet<string> Layers { get; } = new();
+
+    /// <summary>The first active camera tagged "MainCamera".</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var c in Engine.FindAll<Camera>())
+                if (c.IsActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
+
+    /// <summary>World units per screen pixel.</summary>
+    public float UnitsPerPixel => Screen.Height == 0 ? 0 : OrthographicSize * 2f / Screen.Height;
+
+    /// <summary>Screen pixels (origin top-left, y down) to the world plane z = 0.</summary>
+    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    {
+        var centre = Transform.Position;
+        float upp = UnitsPerPixel;
+        return new Vector3(centre.X + (screen.X - Screen.Width / 2f) * upp, centre.Y - (screen.Y - Screen.Height / 2f) * upp, 0);
+    }
+
+    /// <summary>A world point to screen pixels (origin top-left, y down).</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var centre = Transform.Position;
+        float upp = UnitsPerPixel;
+        if (upp == 0) return Vector2.Zero;
+        return new Vector2(Screen.Width / 2f + (world.X - centre.X) / upp, Screen.Height / 2f - (world.Y - centre.Y) / upp);
+    }
 }
