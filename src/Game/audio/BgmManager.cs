@@ -1,3 +1,5 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
 /// <summary>Plays one music track at a time, with fades, and pauses it around full-screen ads.</summary>

@@ -91,7 +91,7 @@ public partial class Static : QLSingleton<Static>
         return result;
     }
 
-    static int RandomIndex(int count) => System.Random.Shared.Next(0, count);
+    static int RandomIndex(int count) => GameRandom.Range(0, count);
 
     public void LoadUserData() { }
     public void SaveUserData() { }
