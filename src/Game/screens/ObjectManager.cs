@@ -12,7 +12,7 @@ public partial class ObjectManager : Behaviour
     static ObjectManager? s_instance;
 
     /// <summary>The first live controller created, or null while no game scene is loaded.</summary>
-    public static ObjectManager? Instance => s_instance.Exists() ? s_instance : null;
+    public static ObjectManager? Instance => Live.Is(s_instance) ? s_instance : null;
 
     public int m_obsLineId = 50;
     public int m_obsBombId = 51;
@@ -57,7 +57,7 @@ public partial class ObjectManager : Behaviour
 
     protected override void Awake()
     {
-        if (!s_instance.Exists()) s_instance = this;
+        if (!Live.Is(s_instance)) s_instance = this;
     }
 
     protected override void OnDestroy()
