@@ -129,8 +129,14 @@ public sealed class Sequence : Tween
         }
         else
         {
+            // Only what lies between the two times moves: a tween wholly before them keeps its end value.
             for (int i = _items.Count - 1; i >= 0; i--)
-                if (_items[i].Tween is { HasStarted: true } tween) Drive(tween, time - _items[i].Start);
+            {
+                var item = _items[i];
+                if (item.Tween is not { HasStarted: true } tween) continue;
+                if (item.Start > previous + Time.Epsilon || item.Start + tween.FullLength < time - Time.Epsilon) continue;
+                Drive(tween, time - item.Start);
+            }
         }
     }
 
