@@ -11,5 +11,6 @@ internal static class PlatformSystems
         s_done = true;
         // One line per system, in no particular order: the phase and order decide when each runs.
         EngineSystems.Register("scenes", FramePhase.Update, 100, SceneManager.Tick, () => { });
+        EngineSystems.Register("capture", FramePhase.EndOfFrame, 100, () => { }, ScreenCapture.Reset);
     }
 }
