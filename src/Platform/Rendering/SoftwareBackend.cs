@@ -120,15 +120,19 @@ public sealed class SoftwareBackend : IRenderBackend
         int tw = sprite?.Width ?? 1, th = sprite?.Height ?? 1;
         var tex = sprite?.Pixels;
 
+        // Edge functions step by a constant along a row.
+        float d0 = -(p2.Y - p1.Y), d1 = -(p0.Y - p2.Y), d2 = -(p1.Y - p0.Y);
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
+            float w0 = EdgeFn(p1, p2, x0 + 0.5f, py) - d0;
+            float w1 = EdgeFn(p2, p0, x0 + 0.5f, py) - d1;
+            float w2 = EdgeFn(p0, p1, x0 + 0.5f, py) - d2;
             for (int x = x0; x < x1; x++)
             {
-                float px = x + 0.5f;
-                float w0 = EdgeFn(p1, p2, px, py);
-                float w1 = EdgeFn(p2, p0, px, py);
-                float w2 = EdgeFn(p0, p1, px, py);
+                w0 += d0;
+                w1 += d1;
+                w2 += d2;
                 if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 if (w0 == 0 && !tl0 || w1 == 0 && !tl1 || w2 == 0 && !tl2) continue;
 
@@ -154,6 +158,7 @@ public sealed class SoftwareBackend : IRenderBackend
 
     static int Wrap(int i, int n)
     {
+        if ((uint)i < (uint)n) return i;
         i %= n;
         return i < 0 ? i + n : i;
     }
@@ -161,9 +166,11 @@ public sealed class SoftwareBackend : IRenderBackend
     /// <summary>A premultiplied texel.</summary>
     static Vector4 Texel(byte[] tex, int w, int x, int y)
     {
+        const float inv255 = 1f / 255f;
         int i = (y * w + x) * 4;
-        float a = tex[i + 3] / 255f;
-        return new Vector4(tex[i] / 255f * a, tex[i + 1] / 255f * a, tex[i + 2] / 255f * a, a);
+        float a = tex[i + 3] * inv255;
+        float k = a * inv255;
+        return new Vector4(tex[i] * k, tex[i + 1] * k, tex[i + 2] * k, a);
     }
 
     static Vector4 SampleNearest(byte[] tex, int w, int h, float u, float v) =>
