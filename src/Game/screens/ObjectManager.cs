@@ -73,6 +73,10 @@ public partial class ObjectManager : Behaviour
     {
         foreach (var name in particlePrefabs)
             if (Templates.Exists(name)) prefabsDic[name] = name;
+        // The art is drawn at start-up into one registry; the atlas name, when set, picks the sprites whose names begin with it.
+        foreach (var name in SpriteRegistry.Names)
+            if (name.StartsWith(m_loadAtlasName, StringComparison.Ordinal) && SpriteRegistry.Get(name) is { } sprite)
+                m_dictSprites[name] = sprite;
         m_moveModifiedList.AddRange(ParseMoveEdit(Resources.LoadText("moveedit")));
     }
 
