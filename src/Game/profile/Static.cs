@@ -77,7 +77,12 @@ public partial class Static : QLSingleton<Static>
     static readonly DateTime s_epoch = new(2015, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>The game clock: whole seconds since 2015-01-01 UTC.</summary>
-    public static long NowTime() => (long)((Clock.UtcNow.ToUniversalTime() - s_epoch).Ticks / TimeSpan.TicksPerSecond);
+    public static long NowTime()
+    {
+        var now = Clock.UtcNow;
+        if (now.Kind == DateTimeKind.Local) now = now.ToUniversalTime();
+        return (now - s_epoch).Ticks / TimeSpan.TicksPerSecond;
+    }
 
     /// <summary>The input's elements in random order, one shared draw per element; the input ends empty.</summary>
     public static List<T> ShuffleList<T>(List<T> inputList)

@@ -3,7 +3,8 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>Base of the studio's popups: a list of the open ones, in the order they started.</summary>
+/// <summary>Base of the studio's popups: a list of the open ones, in the order they started.
+/// A popup that overrides its start or destroy step calls the base step too.</summary>
 public abstract class QLPopup : Behaviour
 {
     public static readonly List<QLPopup> listPopup = new();
