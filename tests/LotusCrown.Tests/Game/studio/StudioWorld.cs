@@ -33,10 +33,9 @@ public sealed class StudioWorld : IDisposable
         DesktopSettings.Reload();
     }
 
-    /// <summary>What a restart does to the stores: forget memory, read the files again.</summary>
+    /// <summary>The game stops without a quit step (so only what was flushed survives) and starts again.</summary>
     public void Restart()
     {
-        Prefs.Save();
         Prefs.Reload();
         Engine.Reset();
     }
