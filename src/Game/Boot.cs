@@ -35,14 +35,11 @@ public static class Boot
     static int RunWindow(LaunchOptions options)
     {
         Engine.Reset();
-        Screen.Width = options.Width;
-        Screen.Height = options.Height;
-        Start();
         var host = new WindowHost(options.Width, options.Height)
         {
             FrameLimit = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotPath,
         };
-        return host.Run() ? 0 : 1;
+        return host.Run(opened: Start) ? 0 : 1;
     }
 }
