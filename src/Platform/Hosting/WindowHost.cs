@@ -67,6 +67,7 @@ public sealed class WindowHost
         var lastMouse = new Vector2(float.NaN);
         try
         {
+            AudioDevice.Open();
             UpdateScreen();
             opened?.Invoke();
             while (!Application.IsQuitting)
@@ -98,6 +99,7 @@ public sealed class WindowHost
         }
         finally
         {
+            AudioDevice.Close();
             backend.Dispose();
             Backend = null;
             Raylib.CloseWindow();
