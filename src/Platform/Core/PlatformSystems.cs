@@ -11,5 +11,7 @@ internal static class PlatformSystems
         s_done = true;
         // One line per system, in no particular order: the phase and order decide when each runs.
         EngineSystems.Register("scenes", FramePhase.Update, 100, SceneManager.Tick, () => { });
+        EngineSystems.Register("input", FramePhase.Input, 0, Input.Step, Input.Reset);
+        EngineSystems.Register("gestures", FramePhase.Input, 20, Gestures.Step, Gestures.Reset);
     }
 }
