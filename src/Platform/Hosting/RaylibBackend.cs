@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
 
 namespace LotusCrown.Platform;
 
@@ -106,7 +107,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         if (_textures.TryGetValue(sprite, out var texture)) return texture;
         fixed (byte* pixels = sprite.Pixels)
         {
-            var image = new Image
+            var image = new RImage
             {
                 Data = pixels,
                 Width = sprite.Width,
