@@ -17,5 +17,8 @@ internal static class PlatformSystems
         ApplicationPause.Attach();
         EngineSystems.Register("animators", FramePhase.Update, 10, Animator.Tick, Animator.Reset);
         EngineSystems.Register("tweens", FramePhase.Update, 0, TweenManager.Tick, TweenManager.Reset);
+        EngineSystems.Register("audio", FramePhase.LateUpdate, 900, AudioDevice.Tick, AudioDevice.ResetWorld);
+        EngineSystems.Register("prefs", FramePhase.EndOfFrame, 900, () => { }, Prefs.OnWorldReset);
+        EngineSystems.Register("http", FramePhase.EndOfFrame, 910, () => { }, Http.ResetWorld);
     }
 }

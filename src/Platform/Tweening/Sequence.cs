@@ -14,7 +14,7 @@ public sealed class Sequence : Tween
     double _lastStart;
     double _time = double.NegativeInfinity;
 
-    internal Sequence() : base(0f) => ease = Ease.Linear;
+    internal Sequence() : base(0f) { }
 
     /// <summary>Adds a tween after everything so far.</summary>
     public Sequence Append(Tween tween)
@@ -129,8 +129,14 @@ public sealed class Sequence : Tween
         }
         else
         {
+            // Only what lies between the two times moves: a tween wholly before them keeps its end value.
             for (int i = _items.Count - 1; i >= 0; i--)
-                if (_items[i].Tween is { HasStarted: true } tween) Drive(tween, time - _items[i].Start);
+            {
+                var item = _items[i];
+                if (item.Tween is not { HasStarted: true } tween) continue;
+                if (item.Start > previous + Time.Epsilon || item.Start + tween.FullLength < time - Time.Epsilon) continue;
+                Drive(tween, time - item.Start);
+            }
         }
     }
 

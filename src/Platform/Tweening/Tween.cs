@@ -50,7 +50,7 @@ public abstract class Tween : IWait
     public bool IsComplete => _complete;
 
     /// <summary>Seconds played past the delay, over all loops so far.</summary>
-    public float Elapsed => (float)Math.Max(0, _position - delay);
+    public float Elapsed => (float)Math.Clamp(_position - delay, 0, loops < 0 ? double.MaxValue : FullLength - delay);
 
     /// <summary>Seconds of one cycle, without the delay or loops.</summary>
     public float Duration => duration;
@@ -135,7 +135,7 @@ public abstract class Tween : IWait
             _started = true;
             Begin();
             Fire(onStart);
-            if (_killed) return;
+            if (_killed || _complete) return;
         }
 
         double local = Math.Max(0, position - delay);
@@ -174,7 +174,7 @@ public abstract class Tween : IWait
             }
             Fire(onUpdate);
             Fire(onStepComplete);
-            if (_killed) return;
+            if (_killed || _complete) return; // a callback ended it
             if (loopType == LoopType.Restart) Rewind();
             if (instant) return; // an endless zero-length loop takes one cycle a step
         }
@@ -275,12 +275,12 @@ public abstract class Tween : IWait
     }
 
     /// <summary>Kills every tween made on <paramref name="target"/> (or given it as target or id); returns how many.</summary>
-    public static int Kill(object target, bool complete = false) => TweenManager.Kill(target, complete);
+    public static int Kill(object? target, bool complete = false) => target is null ? 0 : TweenManager.Kill(target, complete);
 
     /// <summary>Kills every tween except the exempt ones; returns how many.</summary>
     public static int KillAll(bool complete = false) => TweenManager.KillAll(complete);
 
-    public static bool IsTweening(object target) => TweenManager.IsTweening(target);
+    public static bool IsTweening(object? target) => target is not null && TweenManager.IsTweening(target);
 
     /// <summary>Tweens running on their own (those inside a sequence count as their sequence).</summary>
     public static int ActiveCount => TweenManager.ActiveCount;

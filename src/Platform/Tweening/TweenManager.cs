@@ -33,7 +33,6 @@ internal static class TweenManager
 
     internal static int Kill(object target, bool complete)
     {
-        ArgumentNullException.ThrowIfNull(target);
         int count = 0;
         foreach (var t in Running())
             if (t.IsLive && t.Matches(target)) { t.Kill(complete); count++; }

@@ -130,6 +130,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Completing_a_loop_from_its_own_step_callback_keeps_the_end_value()
+    {
+        float v = 0f;
+        Tween? loop = null;
+        loop = Tween.To(() => v, x => v = x, 10f, 0.1f).SetLoops(-1).OnStepComplete(() => loop!.Complete())
+            .OnComplete(() => _log.Add("done"));
+        _host.RunFrames(20);
+        Assert.Equal(10f, v);
+        Assert.Equal(new[] { "done" }, _log);
+        Assert.Equal(0.1f, loop.Elapsed, 5);
+    }
+
+    [Fact]
     public void Relative_moves_add_to_where_the_object_is_when_the_tween_starts()
     {
         var t = MakeObject(new Vector3(1, 1, 0));
@@ -332,6 +345,20 @@ public class TweenTests
         Tween.Kill(t, complete: true);
         Assert.Equal(new Vector3(1, 2, 0), t.LocalPosition);
         Assert.Equal(new Vector3(1.5f), t.LocalScale);
+    }
+
+    [Fact]
+    public void A_seeded_shake_repeats_the_same_jolts()
+    {
+        var a = MakeObject();
+        var b = MakeObject();
+        GameRandom.Seed(7);
+        a.ShakePosition(0.5f, 1f, 10);
+        GameRandom.Seed(7);
+        b.ShakePosition(0.5f, 1f, 10);
+        _host.RunFrames(4);
+        Assert.NotEqual(Vector3.Zero, a.Position);
+        Assert.Equal(a.Position, b.Position);
     }
 
     [Fact]
