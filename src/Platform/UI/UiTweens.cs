@@ -18,7 +18,4 @@ public static class UiTweens
 
     public static Tween AnchorPosTo(this RectTransform rect, Vector2 position, float duration)
         => Tween.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, position, duration).SetTarget(rect);
-
-    public static Tween FillTo(this Image image, float amount, float duration)
-        => Tween.To(() => image.FillAmount, f => image.FillAmount = f, amount, duration).SetTarget(image);
 }
