@@ -151,7 +151,7 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
         var view = _scroll.Viewport ?? (RectTransform)_scroll.Transform;
         // Distance from the content's top edge down to the viewport's top and bottom edges, in content units.
         view.ScreenPointToLocal(Vector2.Transform(new Vector2(0, content.Rect.YMax), content.LocalToScreen), out var contentTop);
-        float from = view.Rect.YMax - contentTop.Y;
+        float from = contentTop.Y - view.Rect.YMax;
         float to = from + view.Rect.Height;
         int first = LowerBound(from);
         int last = first;
