@@ -54,10 +54,16 @@ public class ParticleEffect : Behaviour
 
     public bool IsAlive => _emitting || particles.Count > 0;
 
+    // The first play waits for the start step, so the creator can set the values first.
     protected internal override void OnEnable()
     {
         EffectRenderer.Particles.Add(this);
-        if (PlayOnEnable) Play();
+        if (PlayOnEnable && started) Play();
+    }
+
+    protected internal override void Start()
+    {
+        if (PlayOnEnable && !_played) Play();
     }
 
     protected internal override void OnDisable() => EffectRenderer.Particles.Remove(this);
