@@ -11,12 +11,16 @@ public static class Boot
     public static int Run(LaunchOptions options)
     {
         Options = options;
+        DataFolder.Use(options.DataFolder);
+        LogFile.Attach();
+        Log.Info($"Lotus Crown starts {(options.Headless ? "headless" : "in a window")}; data in {DataFolder.Path}");
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     /// <summary>Registers the scenes and loads the first one into a fresh world.</summary>
     public static void Start()
     {
+        if (Options.Seed is int seed) GameRandom.Seed(seed);
         PlaceholderScene.Register();
         SceneManager.LoadScene(PlaceholderScene.Name);
     }
@@ -35,14 +39,11 @@ public static class Boot
     static int RunWindow(LaunchOptions options)
     {
         Engine.Reset();
-        Screen.Width = options.Width;
-        Screen.Height = options.Height;
-        Start();
         var host = new WindowHost(options.Width, options.Height)
         {
             FrameLimit = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotPath,
         };
-        return host.Run() ? 0 : 1;
+        return host.Run(opened: Start) ? 0 : 1;
     }
 }

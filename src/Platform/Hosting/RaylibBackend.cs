@@ -30,8 +30,11 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         var c = ToRaylib(tint);
         if (c.A == 0) return;
 
-        if (sprite is not null) Rlgl.SetTexture(TextureOf(sprite).Id);
+        // Begin resets the batch's texture when the mode changes, so the texture is set on both sides of it.
+        uint texture = sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(sprite).Id;
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < count; i += 3)
         {
@@ -44,7 +47,6 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
             }
         }
         Rlgl.End();
-        if (sprite is not null) Rlgl.SetTexture(0);
     }
 
     public void PushClip(int x, int y, int width, int height)

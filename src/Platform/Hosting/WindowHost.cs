@@ -42,9 +42,10 @@ public sealed class WindowHost
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Opens the window and runs until the game quits or the frame limit is reached;
-    /// false when no window could be opened.</summary>
-    public bool Run()
+    /// <summary>Opens the window, calls <paramref name="opened"/> (the screen's size and density are
+    /// known by then: build the first scene there) and runs until the game quits or the frame limit
+    /// is reached; false when no window could be opened.</summary>
+    public bool Run(Action? opened = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep stepping while minimised, so the game hears that it went to the background.
@@ -66,15 +67,12 @@ public sealed class WindowHost
         var lastMouse = new Vector2(float.NaN);
         try
         {
+            AudioDevice.Open();
+            UpdateScreen();
+            opened?.Invoke();
             while (!Application.IsQuitting)
             {
-                if (Raylib.WindowShouldClose())
-                {
-                    Application.RequestClose();
-                    if (Application.IsQuitting) break;
-                }
-
-                Application.SetFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+                if (!ApplyWindowState(Raylib.WindowShouldClose(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) break;
                 UpdateScreen();
                 if (Time.TargetFrameRate != appliedRate)
                 {
@@ -101,10 +99,21 @@ public sealed class WindowHost
         }
         finally
         {
+            AudioDevice.Close();
             backend.Dispose();
             Backend = null;
             Raylib.CloseWindow();
         }
+        return true;
+    }
+
+    /// <summary>Hands the window's state to the game: the close button asks it to close (it may keep
+    /// running, to show its exit popup); minimised or unfocused is the background. False once quitting.</summary>
+    internal static bool ApplyWindowState(bool closePressed, bool focused, bool minimised)
+    {
+        if (closePressed) Application.RequestClose();
+        if (Application.IsQuitting) return false;
+        Application.SetFocus(focused && !minimised);
         return true;
     }
 
