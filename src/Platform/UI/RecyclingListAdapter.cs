@@ -49,6 +49,7 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, content.SizeDelta.Y);
     }
 
     /// <summary>Sets the number of items; every holder in sight is filled again.</summary>

@@ -18,9 +18,18 @@ public static class UiSystem
         return list;
     }
 
+    static readonly Action<IRenderBackend> s_overlay = DrawOverlay;
+
+    /// <summary>Puts the effects and canvases on the scene renderer's overlays, once.</summary>
+    internal static void AttachOverlay()
+    {
+        if (!SceneRenderer.Overlays.Contains(s_overlay)) SceneRenderer.Overlays.Add(s_overlay);
+    }
+
     /// <summary>The overlay drawn after the cameras: effects first, then the canvases above them.</summary>
     public static void DrawOverlay(IRenderBackend backend)
     {
+        TextRenderers.UseFor(backend);
         EffectRenderer.Draw(backend);
         Draw(backend);
     }
