@@ -40,8 +40,12 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
     public virtual void Init(TParams parameters)
     {
         Parameters = parameters;
-        var scroll = parameters.ScrollRect ?? throw new ArgumentException("The list needs a scroll view.", nameof(parameters));
-        if (scroll.Content is null) throw new ArgumentException("The scroll view has no content.", nameof(parameters));
+        var scroll = parameters.ScrollRect;
+        if (scroll?.Content is null)
+        {
+            Log.Error("A recycling list needs a scroll view with a content rectangle.");
+            return;
+        }
         if (_scroll is not null) _scroll.OnValueChanged.RemoveListener(OnScrolled);
         _scroll = scroll;
         _scroll.OnValueChanged.AddListener(OnScrolled);

@@ -10,8 +10,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
 
-    /// <summary>The graphic that shows the state; defaults to the object's own image.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    Graphic? _target;
+
+    /// <summary>The graphic that shows the state; defaults to the object's own graphic.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _target.Exists() ? _target : GetComponent<Graphic>();
+        set => _target = value;
+    }
 
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
@@ -24,8 +30,6 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.AllowsInteraction(GameObject);
-
-    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     public virtual void OnPointerDown(PointerEventData e) => _pressed = true;
 
