@@ -93,6 +93,13 @@ public static class Localization
     /// <summary>The font the current language names with its "FONT" term; null when that names no font.</summary>
     public static FontAsset? GetFont() => FontLibrary.Find(GetTranslation(FontTerm));
 
+    /// <summary>The font a given language names; null when it has no table or names no font.</summary>
+    public static FontAsset? GetFont(string language)
+    {
+        var name = Normalize(language);
+        return name is not null && Table(name) is { } table && table.TryGetValue(FontTerm, out var font) ? FontLibrary.Find(font) : null;
+    }
+
     /// <summary>Every term of every language, so a renderer can bake their characters up front.</summary>
     public static IEnumerable<string> AllTexts(string language) => Table(language)?.Values ?? Enumerable.Empty<string>();
 

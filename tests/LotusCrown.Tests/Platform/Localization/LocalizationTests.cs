@@ -38,6 +38,7 @@ public class LocalizationTests
         Loc.LanguageChanged += () => changes++;
         Assert.Equal("Level 7", Loc.Format("UI_Level", 7));
         Assert.Equal(FontLibrary.Latin, Loc.GetFont()!.Name);
+        Assert.Equal(FontLibrary.Korean, Loc.GetFont("Korean")!.Name);
 
         Loc.SetLanguage("ko-KR");
         Assert.Equal(Loc.Korean, Loc.CurrentLanguage);
