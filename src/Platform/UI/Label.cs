@@ -40,6 +40,14 @@ public class Label : Graphic
     public List<TextLine> LayoutLines(float width, float size) =>
         TextLayout.Layout(Runs(), TextRenderers.Current, Font, size, width, WordWrap);
 
+    /// <summary>The room the text takes at its font size when laid out to that width, in canvas units.</summary>
+    public Vector2 PreferredSize(float width)
+    {
+        var lines = LayoutLines(width, FontSize);
+        float w = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+        return new Vector2(w, lines.Count * TextRenderers.Current.LineHeight(Font, FontSize) * LineSpacing);
+    }
+
     /// <summary>The size best fit would choose for the current rectangle, in canvas units.</summary>
     public float ComputeFittedSize()
     {
