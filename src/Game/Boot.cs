@@ -30,10 +30,14 @@ public static class Boot
         var host = new HeadlessHost(resetWorld: true, options.Width, options.Height);
         Start();
         int limit = options.Frames ?? int.MaxValue;
+        CaptureRequest? shot = null;
         for (int frame = 1; frame <= limit && !Application.IsQuitting; frame++)
+        {
+            if (frame == limit && options.ScreenshotPath is not null) shot = ScreenCapture.CaptureScreenshot(options.ScreenshotPath);
             host.RunFrame();
+        }
         Application.Quit();
-        return 0;
+        return ScreenshotWritten(options, shot) ? 0 : 1;
     }
 
     static int RunWindow(LaunchOptions options)
@@ -44,6 +48,18 @@ public static class Boot
             FrameLimit = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotPath,
         };
-        return host.Run(opened: Start) ? 0 : 1;
+        if (!host.Run(opened: Start)) return 1;
+        return ScreenshotWritten(options, host.FinalScreenshot) ? 0 : 1;
+    }
+
+    /// <summary>A screenshot that was asked for and not written fails the run.</summary>
+    static bool ScreenshotWritten(LaunchOptions options, CaptureRequest? shot)
+    {
+        if (options.ScreenshotPath is null) return true;
+        if (shot is { Succeeded: true }) return true;
+        Log.Error(shot is null
+            ? $"No screenshot was taken: the game ended before its last frame ({options.ScreenshotPath})."
+            : $"The screenshot '{options.ScreenshotPath}' was not written.");
+        return false;
     }
 }

@@ -15,6 +15,7 @@ public static class PlaceholderScene
 
     static void Build()
     {
+        PlaceholderArt.Register();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
         cam.OrthographicSize = FitSize(PlaceholderBoard.Size + 2 * Margin);

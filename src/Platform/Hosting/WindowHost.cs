@@ -30,11 +30,11 @@ public sealed class WindowHost
     /// <summary>Where to write a PNG of the last frame, if anywhere.</summary>
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Paints a frame; runs where the engine draws, after the late updates.</summary>
-    public Action<IRenderBackend>? Draw { get; set; }
+    /// <summary>Paints a frame; runs where the engine draws, after the late updates. The scene by default.</summary>
+    public Action<IRenderBackend>? Draw { get; set; } = SceneRenderer.Render;
 
-    /// <summary>Called after drawing and before the swap, while the frame can still be read back.</summary>
-    public Action<IRenderBackend>? AfterDraw { get; set; }
+    /// <summary>The capture of the last frame, once <see cref="ScreenshotPath"/> was asked for.</summary>
+    public CaptureRequest? FinalScreenshot { get; private set; }
 
     /// <summary>The backend while the window is open.</summary>
     public RaylibBackend? Backend { get; private set; }
@@ -85,12 +85,13 @@ public sealed class WindowHost
                 if (!(dt > 0)) dt = 1.0 / 60.0;
                 dt = Math.Min(dt, MaxFrameSeconds);
                 bool last = FrameLimit > 0 && FramesRun + 1 >= FrameLimit;
+                if (last && ScreenshotPath is not null) FinalScreenshot = ScreenCapture.CaptureScreenshot(ScreenshotPath);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Engine.Frame(dt, dt, Draw is null ? null : () => Draw(backend));
-                AfterDraw?.Invoke(backend);
-                if (last && ScreenshotPath is not null) backend.CapturePng(ScreenshotPath);
+                // The back buffer still holds this frame until the swap.
+                ScreenCapture.ServePending(backend);
                 Raylib.EndDrawing();
                 FramesRun++;
                 if (last) Application.Quit();
