@@ -4,7 +4,8 @@ namespace LotusCrown.Platform;
 
 /// <summary>
 /// An animation defined in code: keyframes of local position, scale, z rotation and alpha, linearly
-/// interpolated, plus events at given times. Position keys move the object from where its layout puts it.
+/// interpolated, plus events at given times. Position keys set the local position (on a canvas element,
+/// its offset from where its anchors place it).
 /// Alpha goes to the object's canvas group, else its graphics, else its sprite renderer.
 /// </summary>
 public sealed class AnimationClip

@@ -91,6 +91,9 @@ public static class UiEventSystem
         if (!s_pressing) return;
         if (position != s_lastPosition) Move(position);
         s_pressing = false;
+        // A handler whose object went away during the press hears nothing more of it.
+        if (s_pressHandler is Behaviour { IsDestroyed: true }) s_pressHandler = null;
+        if (s_dragHandler is Behaviour { IsDestroyed: true }) s_dragHandler = null;
         var data = Data(position, Vector2.Zero);
         if (s_pressHandler is IPointerUpHandler up) Safe(() => up.OnPointerUp(data));
         if (!s_dragging && s_pressHandler is IPointerClickHandler click)
