@@ -22,14 +22,19 @@ public static class FontLibrary
     static readonly Dictionary<string, FontAsset> s_assets = new();
     static Dictionary<string, string>? s_filesByName;
     static string? s_settingPath;
+    static bool s_settingRead;
 
-    /// <summary>Folders searched for font files, deepest first is not required: the first file of a name wins.</summary>
+    /// <summary>The desktop setting that may name a font file for every text.</summary>
+    public const string SettingKey = "font";
+
+    /// <summary>Folders searched for font files, in order: the first file of a name wins.</summary>
     public static List<string> SearchFolders { get; } = DefaultFolders();
 
     /// <summary>A font file named by the player's settings (a path, or a file name to look up); tried first.</summary>
     public static void Configure(string? fontSetting)
     {
         s_settingPath = string.IsNullOrWhiteSpace(fontSetting) ? null : fontSetting;
+        s_settingRead = true;
         s_assets.Clear();
     }
 
@@ -38,6 +43,12 @@ public static class FontLibrary
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (s_assets.TryGetValue(name, out var cached)) return cached;
+        if (!s_settingRead)
+        {
+            s_settingRead = true;
+            var setting = DesktopSettings.GetString(SettingKey, null);
+            if (!string.IsNullOrWhiteSpace(setting)) s_settingPath = setting;
+        }
         var preferences = PreferencesOf(name);
         if (preferences is null) return null;
         string? path = ResolveSetting();
@@ -58,6 +69,8 @@ public static class FontLibrary
     {
         s_assets.Clear();
         s_filesByName = null;
+        s_settingPath = null;
+        s_settingRead = false;
     }
 
     static IEnumerable<string>? PreferencesOf(string name) => name switch

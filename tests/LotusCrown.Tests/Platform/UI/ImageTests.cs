@@ -119,6 +119,23 @@ public class ImageTests
     }
 
     [Fact]
+    public void Fades_end_on_their_exact_value_and_are_killed_by_their_element()
+    {
+        var image = Make(new Vector2(10, 10));
+        var group = image.GameObject.AddComponent<CanvasGroup>();
+        image.FadeTo(0.2f, 0.5f);
+        group.FadeTo(0f, 1f);
+        _host.RunSeconds(0.5);
+        Assert.Equal(0.2f, image.Alpha);
+
+        float halfway = group.Alpha;
+        Assert.InRange(halfway, 0.01f, 0.99f);
+        Tween.Kill(group);
+        _host.RunSeconds(1);
+        Assert.Equal(halfway, group.Alpha);
+    }
+
+    [Fact]
     public void Anchors_pivot_and_size_place_a_rectangle_on_the_scaled_screen()
     {
         // A bar along the top: stretched across, 100 units tall, pivot at its top edge, 20 units down.
