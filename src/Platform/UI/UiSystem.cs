@@ -26,12 +26,13 @@ public static class UiSystem
         if (!SceneRenderer.Overlays.Contains(s_overlay)) SceneRenderer.Overlays.Add(s_overlay);
     }
 
-    /// <summary>The overlay drawn after the cameras: effects first, then the canvases above them.</summary>
+    /// <summary>The overlay drawn after the cameras: effects, the canvases above them, then developer labels.</summary>
     public static void DrawOverlay(IRenderBackend backend)
     {
         TextRenderers.UseFor(backend);
         EffectRenderer.Draw(backend);
         Draw(backend);
+        Gui.Pass(backend);
     }
 
     public static void Draw(IRenderBackend backend)
