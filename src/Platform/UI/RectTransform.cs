@@ -125,6 +125,23 @@ public class RectTransform : Transform
 
     public bool ContainsScreenPoint(Vector2 screen) => ScreenPointToLocal(screen, out var local) && Rect.Contains(local);
 
+    /// <summary>The pivot as a point of the main camera's world (z = 0), so an element can meet a board
+    /// position; setting it moves the anchored position. Without a camera it is the screen position.</summary>
+    public Vector3 WorldPosition
+    {
+        get
+        {
+            var camera = Camera.Main;
+            var screen = ScreenPosition;
+            return camera is null ? new Vector3(screen, 0) : camera.ScreenToWorldPoint(screen);
+        }
+        set
+        {
+            var camera = Camera.Main;
+            ScreenPosition = camera is null ? new Vector2(value.X, value.Y) : camera.WorldToScreenPoint(value);
+        }
+    }
+
     /// <summary>The pivot in screen pixels; setting it moves the anchored position.</summary>
     public Vector2 ScreenPosition
     {

@@ -148,4 +148,21 @@ public class ImageTests
         Assert.Equal(0.75f, _canvas.ScaleFactor, 0.0001f);
         Assert.Equal(new Rect(15, 15, 510, 75), new Rect(MathF.Round(b.X, 3), MathF.Round(b.Y, 3), MathF.Round(b.Width, 3), MathF.Round(b.Height, 3)));
     }
+
+    [Fact]
+    public void An_element_placed_at_a_world_point_sits_on_that_point_of_the_screen()
+    {
+        var camera = new GameObject("cam") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().OrthographicSize = 4.8f;
+        var parent = UiFixture.Rect("panel", _canvas.Transform, new Vector2(100, 50), new Vector2(300, 300));
+        parent.LocalScale = new Vector3(2, 2, 1);
+        var icon = UiFixture.Rect("icon", parent, Vector2.Zero, new Vector2(10, 10));
+
+        icon.WorldPosition = new Vector3(1, -2, 0);
+
+        Assert.Equal(370f, icon.ScreenPosition.X, 0.01f);
+        Assert.Equal(680f, icon.ScreenPosition.Y, 0.01f);
+        Assert.Equal(1f, icon.WorldPosition.X, 0.001f);
+        Assert.Equal(-2f, icon.WorldPosition.Y, 0.001f);
+    }
 }
