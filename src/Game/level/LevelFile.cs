@@ -50,9 +50,10 @@ public static class LevelFile
 
     /// <summary>
     /// Reads a level text for a board of the given shape. Null (with one error line naming
-    /// <paramref name="source"/>) when the text is no JSON object; otherwise every fault is skipped.
+    /// <paramref name="source"/>) when the text is no JSON object; otherwise every fault is skipped
+    /// with a warning line. With <paramref name="report"/> the faults go there instead of the log.
     /// </summary>
-    public static LevelData? Read(string text, LevelShape shape, string source)
+    public static LevelData? Read(string text, LevelShape shape, string source, Action<string>? report = null)
     {
         JsonNode? root;
         try
@@ -61,15 +62,21 @@ public static class LevelFile
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            Log.Error($"{source}: refused, not valid JSON ({e.Message})");
+            Refuse($"{source}: refused, not valid JSON ({e.Message})", report);
             return null;
         }
         if (root is not JsonObject obj)
         {
-            Log.Error($"{source}: refused, the level text is not a JSON object");
+            Refuse($"{source}: refused, the level text is not a JSON object", report);
             return null;
         }
-        return new Reader(source, shape).ReadLevel(obj);
+        return new Reader(source, shape, report).ReadLevel(obj);
+    }
+
+    static void Refuse(string message, Action<string>? report)
+    {
+        if (report is null) Log.Error(message);
+        else report(message);
     }
 
     /// <summary>Prints the level compactly, keys in the format's order.</summary>
@@ -151,14 +158,20 @@ public static class LevelFile
     {
         readonly string m_source;
         readonly LevelShape m_shape;
+        readonly Action<string>? m_report;
 
-        public Reader(string source, LevelShape shape)
+        public Reader(string source, LevelShape shape, Action<string>? report)
         {
             m_source = source;
             m_shape = shape;
+            m_report = report;
         }
 
-        void Skip(string what) => Log.Warning($"{m_source}: {what}");
+        void Skip(string what)
+        {
+            if (m_report is null) Log.Warning($"{m_source}: {what}");
+            else m_report($"{m_source}: {what}");
+        }
 
         public LevelData ReadLevel(JsonObject obj)
         {
