@@ -11,5 +11,8 @@ internal static class PlatformSystems
         s_done = true;
         // One line per system, in no particular order: the phase and order decide when each runs.
         EngineSystems.Register("scenes", FramePhase.Update, 100, SceneManager.Tick, () => { });
+        EngineSystems.Register("audio", FramePhase.LateUpdate, 900, AudioDevice.Tick, AudioDevice.ResetWorld);
+        EngineSystems.Register("prefs", FramePhase.EndOfFrame, 900, () => { }, Prefs.OnWorldReset);
+        EngineSystems.Register("http", FramePhase.EndOfFrame, 910, () => { }, Http.ResetWorld);
     }
 }

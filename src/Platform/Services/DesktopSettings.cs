@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// What the phone would tell the game about itself, read on the desktop from "settings.json" in the data
+/// folder: a flat JSON object ({"country": "KR", "network": false, ...}). A missing file means defaults;
+/// a damaged one is reported and ignored. The service stand-ins read their developer toggles here too.
+/// </summary>
+public static class DesktopSettings
+{
+    public const string FileName = "settings.json";
+    public const string InstallIdKey = "InstallId";
+
+    static readonly object s_lock = new();
+    static JsonObject s_values = new();
+    static string? s_loadedFrom;
+    static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
+
+    public static string? GetString(string key, string? defaultValue)
+    {
+        var node = Find(key);
+        if (node is null) return defaultValue;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String) return v.GetValue<string>();
+        return WrongKind(key, "text", defaultValue);
+    }
+
+    public static int GetInt(string key, int defaultValue)
+    {
+        var node = Find(key);
+        if (node is null) return defaultValue;
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
+        return WrongKind(key, "an integer", defaultValue);
+    }
+
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        var node = Find(key);
+        if (node is null) return defaultValue;
+        if (node is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False) return v.GetValue<bool>();
+        return WrongKind(key, "true or false", defaultValue);
+    }
+
+    /// <summary>The two-letter device country: the "country" setting, else the OS region; "" when unknown.</summary>
+    public static string Country => GetString("country", null)?.Trim().ToUpperInvariant() ?? OsCountry(CultureInfo.CurrentCulture);
+
+    /// <summary>The device language as a name: the "language" setting, else "Korean" for a Korean OS, else "English".</summary>
+    public static string SystemLanguage =>
+        GetString("language", null) ?? (CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ko" ? "Korean" : "English");
+
+    public static bool IsTablet => GetBool("tablet", false);
+
+    public static bool NetworkReachable => GetBool("network", true);
+
+    /// <summary>A random id for this installation, made on first use and kept (and saved) in the preferences.</summary>
+    public static string InstallId
+    {
+        get
+        {
+            var id = Prefs.GetString(InstallIdKey, "");
+            if (id.Length > 0) return id;
+            id = Guid.NewGuid().ToString();
+            Prefs.SetString(InstallIdKey, id);
+            Prefs.Save();
+            return id;
+        }
+    }
+
+    /// <summary>Reads the file again on next use (it may have been edited).</summary>
+    public static void Reload()
+    {
+        lock (s_lock)
+        {
+            s_loadedFrom = null;
+            s_values = new JsonObject();
+            s_warned.Clear();
+        }
+    }
+
+    /// <summary>The region of a culture as two letters; "" for the invariant or a neutral culture, or a
+    /// region that is not a country (world, continents).</summary>
+    internal static string OsCountry(CultureInfo culture)
+    {
+        if (culture.Name.Length == 0 || culture.IsNeutralCulture) return "";
+        try
+        {
+            var code = new RegionInfo(culture.Name).TwoLetterISORegionName;
+            return code.Length == 2 && char.IsAsciiLetter(code[0]) && char.IsAsciiLetter(code[1]) ? code.ToUpperInvariant() : "";
+        }
+        catch (ArgumentException) { return ""; }
+    }
+
+    static JsonNode? Find(string key)
+    {
+        lock (s_lock)
+        {
+            EnsureLoaded();
+            return s_values.TryGetPropertyValue(key, out var node) ? node : null;
+        }
+    }
+
+    static T WrongKind<T>(string key, string expected, T defaultValue)
+    {
+        bool first;
+        lock (s_lock) first = s_warned.Add(key);
+        if (first) Log.Warning($"Setting \"{key}\" in {FileName} should be {expected}; using {defaultValue}");
+        return defaultValue;
+    }
+
+    static void EnsureLoaded()
+    {
+        var path = System.IO.Path.Combine(DataFolder.Path, FileName);
+        if (s_loadedFrom == path) return;
+        s_loadedFrom = path;
+        s_values = new JsonObject();
+        s_warned.Clear();
+        if (!File.Exists(path)) return;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj) s_values = obj;
+            else Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"Settings file {path} is not valid JSON ({e.Message}); using the defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read settings file {path} ({e.Message}); using the defaults");
+        }
+    }
+}

@@ -1,0 +1,137 @@
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// Web requests (form posts and gets) run on a worker; the reply is handed to the callback on the main
+/// thread in a later frame, so game code never sees a half-written request. Only "no network" answers
+/// at once, inside the call.
+/// </summary>
+public static class Http
+{
+    static readonly HttpClient s_client = new(new SocketsHttpHandler { UseCookies = false })
+    {
+        Timeout = Timeout.InfiniteTimeSpan, // each request has its own
+    };
+
+    static readonly object s_lock = new();
+    static readonly HashSet<HttpRequest> s_running = new();
+    static int s_generation;
+
+    /// <summary>Posts the form (url-encoded). A time-out of 0 or less waits for as long as the reply takes.</summary>
+    public static HttpRequest Post(string url, IReadOnlyDictionary<string, string> form, float timeoutSeconds, Action<HttpRequest>? done)
+    {
+        var request = new HttpRequest("POST", url);
+        Start(request, () =>
+        {
+            var message = new HttpRequestMessage(HttpMethod.Post, url);
+            message.Content = new FormUrlEncodedContent(form);
+            return message;
+        }, timeoutSeconds, done);
+        return request;
+    }
+
+    public static HttpRequest Get(string url, float timeoutSeconds, Action<HttpRequest>? done)
+    {
+        var request = new HttpRequest("GET", url);
+        Start(request, () => new HttpRequestMessage(HttpMethod.Get, url), timeoutSeconds, done);
+        return request;
+    }
+
+    /// <summary>Requests still waiting for their reply to be handed over.</summary>
+    public static int RunningCount { get { lock (s_lock) return s_running.Count; } }
+
+    static void Start(HttpRequest request, Func<HttpRequestMessage> build, float timeoutSeconds, Action<HttpRequest>? done)
+    {
+        request.StartFrame = Time.FrameCount;
+        if (!Network.IsReachable)
+        {
+            request.Finish(0, null, "no network");
+            Complete(request, done);
+            return;
+        }
+
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Log.Warning($"Refused a web request to \"{request.Url}\": not an http or https address");
+            HandOver(request, 0, null, "invalid url", done, Generation());
+            return;
+        }
+
+        int generation;
+        lock (s_lock)
+        {
+            s_running.Add(request);
+            generation = s_generation;
+        }
+        if (timeoutSeconds > 0) request.Cancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        var token = request.Cancel.Token;
+        request.Worker = Task.Run(async () =>
+        {
+            int status = 0;
+            byte[]? bytes = null;
+            string? error;
+            try
+            {
+                using var message = build();
+                using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                error = response.IsSuccessStatusCode ? null : $"HTTP {status}";
+            }
+            catch (OperationCanceledException)
+            {
+                error = "timeout";
+                bytes = null;
+            }
+            catch (Exception e)
+            {
+                error = e.InnerException?.Message ?? e.Message;
+                bytes = null;
+            }
+            HandOver(request, status, bytes, error, done, generation);
+        });
+    }
+
+    static int Generation() { lock (s_lock) return s_generation; }
+
+    /// <summary>From any thread: the reply is applied on the main thread, never in the frame the request began.</summary>
+    static void HandOver(HttpRequest request, int status, byte[]? bytes, string? error, Action<HttpRequest>? done, int generation)
+    {
+        void Apply()
+        {
+            lock (s_lock)
+                if (generation != s_generation) return; // the world was reset; nobody waits for this reply
+            if (Time.FrameCount <= request.StartFrame)
+            {
+                MainThread.Post(Apply);
+                return;
+            }
+            lock (s_lock) s_running.Remove(request);
+            request.Finish(status, bytes, error);
+            Complete(request, done);
+        }
+        MainThread.Post(Apply);
+    }
+
+    static void Complete(HttpRequest request, Action<HttpRequest>? done)
+    {
+        try { done?.Invoke(request); }
+        catch (Exception e) { Log.Error($"Web request callback for {request.Url} failed: {e}"); }
+        finally { request.Dispose(); }
+    }
+
+    /// <summary>A world reset abandons the requests in flight: they are cancelled and their replies dropped.</summary>
+    internal static void ResetWorld()
+    {
+        HttpRequest[] running;
+        lock (s_lock)
+        {
+            s_generation++;
+            running = s_running.ToArray();
+            s_running.Clear();
+        }
+        foreach (var r in running)
+        {
+            try { r.Cancel.Cancel(); } catch (ObjectDisposedException) { }
+        }
+    }
+}

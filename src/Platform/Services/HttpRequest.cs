@@ -1,0 +1,53 @@
+using System.Text;
+
+namespace LotusCrown.Platform;
+
+/// <summary>One web request. Its fields change only on the main thread, when the reply is handed over;
+/// after its callback returns it is disposed (the reply's text and bytes stay readable).</summary>
+public sealed class HttpRequest : IDisposable
+{
+    internal readonly CancellationTokenSource Cancel = new();
+    internal int StartFrame;
+    byte[]? _bytes;
+
+    internal HttpRequest(string method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public string Method { get; }
+    public string Url { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>Null on success; otherwise "HTTP 500" for a refused status, "timeout", "no network", or what failed.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The reply's status, 0 when no reply came.</summary>
+    public int StatusCode { get; private set; }
+
+    public byte[] Bytes => _bytes ?? Array.Empty<byte>();
+
+    public string Text => _bytes is null ? "" : Encoding.UTF8.GetString(_bytes);
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Finished on the worker once its result is posted to the main thread (tests wait on it).</summary>
+    internal Task Worker { get; set; } = Task.CompletedTask;
+
+    internal void Finish(int status, byte[]? bytes, string? error)
+    {
+        StatusCode = status;
+        _bytes = bytes;
+        Error = error;
+        IsDone = true;
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Cancel.Dispose();
+    }
+}

@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// The preferences store: integers, floats and strings under case-sensitive keys, kept in "prefs.json" in
+/// the data folder. A key holds one kind of value at a time; setting another kind replaces it, and asking
+/// for a kind the key does not hold returns the default. Changes reach the file on <see cref="Save"/> and
+/// when the game quits. Main thread (a lock keeps a stray worker call from corrupting it).
+/// </summary>
+public static class Prefs
+{
+    public const string FileName = "prefs.json";
+
+    static readonly object s_lock = new();
+    static readonly Action s_onQuit = Save;
+    static Dictionary<string, int> s_ints = new(StringComparer.Ordinal);
+    static Dictionary<string, float> s_floats = new(StringComparer.Ordinal);
+    static Dictionary<string, string> s_strings = new(StringComparer.Ordinal);
+    static string? s_loadedFrom;
+    static bool s_dirty;
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (s_lock) { EnsureLoaded(); return s_ints.TryGetValue(key, out var v) ? v : defaultValue; }
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (s_lock) { EnsureLoaded(); return s_floats.TryGetValue(key, out var v) ? v : defaultValue; }
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (s_lock) { EnsureLoaded(); return s_strings.TryGetValue(key, out var v) ? v : defaultValue; }
+    }
+
+    public static void SetInt(string key, int value)
+    {
+        lock (s_lock) { EnsureLoaded(); RemoveKey(key); s_ints[key] = value; s_dirty = true; }
+    }
+
+    public static void SetFloat(string key, float value)
+    {
+        lock (s_lock) { EnsureLoaded(); RemoveKey(key); s_floats[key] = value; s_dirty = true; }
+    }
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        lock (s_lock) { EnsureLoaded(); RemoveKey(key); s_strings[key] = value; s_dirty = true; }
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (s_lock) { EnsureLoaded(); return s_ints.ContainsKey(key) || s_floats.ContainsKey(key) || s_strings.ContainsKey(key); }
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (s_lock) { EnsureLoaded(); if (RemoveKey(key)) s_dirty = true; }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (s_lock)
+        {
+            EnsureLoaded();
+            s_ints.Clear();
+            s_floats.Clear();
+            s_strings.Clear();
+            s_dirty = true;
+        }
+    }
+
+    /// <summary>Writes the store to its file (atomically) if anything changed since it was read or last saved.</summary>
+    public static void Save()
+    {
+        lock (s_lock)
+        {
+            if (s_loadedFrom is null || !s_dirty) return;
+            try
+            {
+                AtomicFile.Write(s_loadedFrom, Serialize());
+                s_dirty = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not save preferences to {s_loadedFrom}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Forgets what is in memory (unsaved changes too), so the next use reads the file again, as a restart would.</summary>
+    public static void Reload()
+    {
+        lock (s_lock)
+        {
+            s_loadedFrom = null;
+            s_dirty = false;
+            s_ints.Clear();
+            s_floats.Clear();
+            s_strings.Clear();
+        }
+    }
+
+    /// <summary>A world reset drops the quit handlers; the store keeps its flush-on-quit.</summary>
+    internal static void OnWorldReset()
+    {
+        lock (s_lock)
+            if (s_loadedFrom is not null) SubscribeQuit();
+    }
+
+    static void SubscribeQuit()
+    {
+        Application.Quitting -= s_onQuit;
+        Application.Quitting += s_onQuit;
+    }
+
+    static bool RemoveKey(string key) => s_ints.Remove(key) | s_floats.Remove(key) | s_strings.Remove(key);
+
+    static void EnsureLoaded()
+    {
+        var path = System.IO.Path.Combine(DataFolder.Path, FileName);
+        if (s_loadedFrom == path) return;
+        // Another data folder (or the first use): read that folder's file.
+        Reload();
+        s_loadedFrom = path;
+        SubscribeQuit();
+        if (!File.Exists(path)) return;
+
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read preferences {path}: {e.Message}; starting with an empty store");
+            return;
+        }
+
+        var problem = Parse(text);
+        if (problem is null) return;
+        s_ints.Clear();
+        s_floats.Clear();
+        s_strings.Clear();
+        MoveAside(path, problem);
+    }
+
+    /// <summary>Fills the store from the file's text; the reason it is damaged, or null.</summary>
+    static string? Parse(string text)
+    {
+        JsonNode? root;
+        try { root = JsonNode.Parse(text); }
+        catch (JsonException e) { return $"not JSON ({e.Message})"; }
+        if (root is not JsonObject obj) return "not a JSON object";
+
+        foreach (var (section, node) in obj)
+        {
+            if (section is not ("ints" or "floats" or "strings")) continue;
+            if (node is not JsonObject values) return $"\"{section}\" is not an object";
+            foreach (var (key, value) in values)
+            {
+                if (value is not JsonValue v) return $"\"{section}.{key}\" is not a plain value";
+                switch (section)
+                {
+                    case "ints":
+                        if (v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out int i)) return $"\"ints.{key}\" is not an integer";
+                        s_ints[key] = i;
+                        break;
+                    case "floats":
+                        if (!TryReadFloat(v, out var f)) return $"\"floats.{key}\" is not a number";
+                        s_floats[key] = f;
+                        break;
+                    default:
+                        if (v.GetValueKind() != JsonValueKind.String) return $"\"strings.{key}\" is not a string";
+                        s_strings[key] = v.GetValue<string>();
+                        break;
+                }
+            }
+        }
+        return null;
+    }
+
+    static bool TryReadFloat(JsonValue v, out float value)
+    {
+        value = 0;
+        switch (v.GetValueKind())
+        {
+            case JsonValueKind.Number:
+                return v.TryGetValue(out value);
+            case JsonValueKind.String:
+                // Non-finite floats have no JSON number form, so they are written as text.
+                return float.TryParse(v.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && !float.IsFinite(value);
+            default:
+                return false;
+        }
+    }
+
+    static byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in s_ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (k, v) in s_floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (float.IsFinite(v)) w.WriteNumber(k, v);
+                else w.WriteString(k, v.ToString(CultureInfo.InvariantCulture));
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in s_strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Keeps a damaged file for the player (or support) rather than overwriting it on the next save.</summary>
+    static void MoveAside(string path, string problem)
+    {
+        var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started with an empty store");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved to {aside}: {e.Message}; starting with an empty store");
+        }
+    }
+}
