@@ -15,5 +15,7 @@ internal static class PlatformSystems
         EngineSystems.Register("prefs", FramePhase.EndOfFrame, 900, () => { }, Prefs.OnWorldReset);
         EngineSystems.Register("http", FramePhase.EndOfFrame, 910, () => { }, Http.ResetWorld);
         EngineSystems.Register("tweens", FramePhase.Update, 0, TweenManager.Tick, TweenManager.Reset);
+        EngineSystems.Register("input", FramePhase.Input, 0, Input.Step, Input.Reset);
+        EngineSystems.Register("gestures", FramePhase.Input, 20, Gestures.Step, Gestures.Reset);
     }
 }
