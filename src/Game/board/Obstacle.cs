@@ -15,7 +15,7 @@ public class Obstacle
     public int m_missionCount;
     public float m_addRatio = 100;
     public string? m_missionSprite;
-    public string? m_audioClip;
+    public AudioClip? m_audioClip;
 
     /// <summary>Presence of a live copy; never copied.</summary>
     public bool m_isInit;

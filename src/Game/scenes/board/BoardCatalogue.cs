@@ -25,8 +25,9 @@ public static class BoardCatalogue
     public const int GraniteId = 421;
     public const int TotemId = 430;
 
-    public const string BreakSound = "breakObstacle";
-    public const string PaintSound = "paintTile";
+    /// <summary>Sounds of the obstacle kinds, synthesised under these names.</summary>
+    public static readonly AudioClip BreakSound = new() { Name = "obstacleBreak" };
+    public static readonly AudioClip PaintSound = new() { Name = "tilePaint" };
 
     static Vector2 V(float x, float y) => new(x, y);
     static readonly Vector2 Up = V(0, 1), Down = V(0, -1), Right = V(1, 0), Left = V(-1, 0);
