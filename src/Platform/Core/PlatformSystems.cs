@@ -17,5 +17,6 @@ internal static class PlatformSystems
         EngineSystems.Register("tweens", FramePhase.Update, 0, TweenManager.Tick, TweenManager.Reset);
         EngineSystems.Register("input", FramePhase.Input, 0, Input.Step, Input.Reset);
         EngineSystems.Register("gestures", FramePhase.Input, 20, Gestures.Step, Gestures.Reset);
+        EngineSystems.Register("capture", FramePhase.EndOfFrame, 100, () => { }, ScreenCapture.Reset);
     }
 }
