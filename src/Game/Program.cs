@@ -4,6 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"LotusCrown: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        return Boot.Run(options);
     }
 }

@@ -1,9 +1,15 @@
+using System.Numerics;
+
 namespace LotusCrown.Platform;
 
-/// <summary>Runs the frame loop without a window: fixed 1/60 s steps, as fast as it can.</summary>
+/// <summary>Runs the frame loop without a window: fixed 1/60 s steps, as fast as it can.
+/// Synthetic input is scheduled frame by frame and applied at each frame's input phase.</summary>
 public sealed class HeadlessHost
 {
     public const double StepSeconds = 1.0 / 60.0;
+
+    // Input for the coming frames: index 0 is applied at the next frame.
+    readonly List<List<InputEvent>> _script = new();
 
     /// <summary>Starts from an empty world unless told to keep the current one.</summary>
     public HeadlessHost(bool resetWorld = true, int width = 540, int height = 960)
@@ -12,12 +18,21 @@ public sealed class HeadlessHost
         Screen.Width = width;
         Screen.Height = height;
         Screen.Dpi = Screen.DefaultDpi;
+        Application.IsHeadless = true;
     }
 
     /// <summary>Called after the late updates of each frame, where a window would draw.</summary>
     public Action? Draw { get; set; }
 
-    public void RunFrame() => Engine.Frame(StepSeconds, StepSeconds, Draw);
+    public void RunFrame()
+    {
+        if (_script.Count > 0)
+        {
+            foreach (var e in _script[0]) Input.Enqueue(e);
+            _script.RemoveAt(0);
+        }
+        Engine.Frame(StepSeconds, StepSeconds, Draw);
+    }
 
     public void RunFrames(int count)
     {
@@ -38,4 +53,47 @@ public sealed class HeadlessHost
 
     /// <summary>Runs this many seconds of frames.</summary>
     public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / StepSeconds - Time.Epsilon));
+
+    /// <summary>Frames of scheduled input not yet applied.</summary>
+    public int PendingInputFrames => _script.Count;
+
+    // ---- synthetic input, in screen pixels (origin top-left) ----
+
+    public void PointerDown(Vector2 position) => At(0).Add(InputEvent.PointerDown(position));
+
+    public void PointerMove(Vector2 position) => At(0).Add(InputEvent.PointerMove(position));
+
+    public void PointerUp(Vector2 position) => At(0).Add(InputEvent.PointerUp(position));
+
+    /// <summary>Schedules a press at <paramref name="from"/> on the next frame, an even move towards
+    /// <paramref name="to"/> on each of the following <paramref name="frames"/> frames and a release
+    /// on the frame after; returns how many frames that takes (frames + 2).</summary>
+    public int Drag(Vector2 from, Vector2 to, int frames = 6)
+    {
+        frames = Math.Max(1, frames);
+        At(0).Add(InputEvent.PointerDown(from));
+        for (int i = 1; i <= frames; i++)
+            At(i).Add(InputEvent.PointerMove(Vector2.Lerp(from, to, i / (float)frames)));
+        At(frames + 1).Add(InputEvent.PointerUp(to));
+        return frames + 2;
+    }
+
+    /// <summary>Presses the key on the next frame and releases it on the one after.</summary>
+    public void PressKey(Key key)
+    {
+        At(0).Add(InputEvent.KeyDown(key));
+        At(1).Add(InputEvent.KeyUp(key));
+    }
+
+    /// <summary>Types the characters on the next frame.</summary>
+    public void TypeText(string text)
+    {
+        foreach (var c in text) At(0).Add(InputEvent.Typed(c));
+    }
+
+    List<InputEvent> At(int frame)
+    {
+        while (_script.Count <= frame) _script.Add(new List<InputEvent>());
+        return _script[frame];
+    }
 }

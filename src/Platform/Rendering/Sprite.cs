@@ -31,6 +31,13 @@ public sealed class Sprite
     /// <summary>Left, bottom, right, top border in pixels for nine-slice drawing; zero draws it stretched.</summary>
     public Vector4 Border { get; init; }
 
+    /// <summary>Grows each time <see cref="NotifyPixelsChanged"/> is called, so a backend that keeps a
+    /// texture of this sprite knows to upload it again. Registered art never changes, so it stays 0.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells backends the pixel buffer was written to after the sprite was made.</summary>
+    public void NotifyPixelsChanged() => Version++;
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 }

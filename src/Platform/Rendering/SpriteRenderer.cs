@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LotusCrown.Platform;
 
 /// <summary>Draws a named sprite at its object's transform.</summary>
@@ -8,6 +10,8 @@ public class SpriteRenderer : Behaviour
     public Color Color { get; set; } = Color.White;
     public string SortingLayer { get; set; } = "Default";
     public int SortingOrder { get; set; }
+
+    /// <summary>Flips mirror the drawn sprite around its pivot.</summary>
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
@@ -16,4 +20,13 @@ public class SpriteRenderer : Behaviour
         get => Color.A;
         set => Color = Color with { A = value };
     }
+
+    /// <summary>Shifts the texture inside the sprite's area, in texture widths and heights with y up; the
+    /// texture repeats, so a growing X scrolls the picture left and a growing Y scrolls it down.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
+
+    /// <summary>The drawn area in world units for the sliced and tiled modes; zero uses the sprite's own size.</summary>
+    public Vector2 Size { get; set; }
 }

@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace LotusCrown;
+
+/// <summary>The command line, parsed strictly: an unknown option or a bad value is an error, never ignored.</summary>
+public sealed class LaunchOptions
+{
+    public const int MaxWindowSide = 8192;
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Write the last frame here as a PNG.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The player's data folder instead of the usual one.</summary>
+    public string? DataFolder { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    public const string Usage =
+        "usage: LotusCrown [--headless] [--frames N] [--screenshot PATH] [--data DIR] [--seed N] [--width W] [--height H]\n" +
+        "  --headless         run without a window\n" +
+        "  --frames N         stop after N frames (N >= 1)\n" +
+        "  --screenshot PATH  write the last frame to PATH as a PNG\n" +
+        "  --data DIR         keep the player's data in DIR\n" +
+        "  --seed N           seed the random source with the integer N\n" +
+        "  --width W          window width in pixels (default 540)\n" +
+        "  --height H         window height in pixels (default 960)";
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        var seen = new HashSet<string>();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"{name} is given twice", out error);
+            switch (name)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var frames, out error)) return null;
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!TakeInt(args, ref i, name, int.MinValue, int.MaxValue, out var seed, out error)) return null;
+                    o.Seed = seed;
+                    break;
+                case "--width":
+                    if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var w, out error)) return null;
+                    o.Width = w;
+                    break;
+                case "--height":
+                    if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var h, out error)) return null;
+                    o.Height = h;
+                    break;
+                case "--screenshot":
+                    if (!TakeText(args, ref i, name, out var shot, out error)) return null;
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--data":
+                    if (!TakeText(args, ref i, name, out var data, out error)) return null;
+                    o.DataFolder = data;
+                    break;
+                default:
+                    return Fail($"unknown option '{name}'", out error);
+            }
+        }
+        return o;
+    }
+
+    static bool TakeInt(IReadOnlyList<string> args, ref int i, string name, int min, int max, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeText(args, ref i, name, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = min == int.MinValue ? $"{name} needs an integer, not '{text}'" : $"{name} needs an integer from {min} to {max}, not '{text}'";
+            return false;
+        }
+        return true;
+    }
+
+    static bool TakeText(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
+    {
+        value = "";
+        error = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    static LaunchOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,137 @@
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace LotusCrown.Platform;
+
+/// <summary>Draws the frame into the Raylib window: sprites become textures on first use and
+/// triangles go through the immediate-mode batch.</summary>
+public sealed class RaylibBackend : IRenderBackend, IDisposable
+{
+    readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public void BeginFrame(Color clear)
+    {
+        // Our triangles come in either winding; none may be culled.
+        Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+        Raylib.EndScissorMode();
+        Raylib.ClearBackground(ToRaylib(clear));
+    }
+
+    public unsafe void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vertex> vertices, Color tint)
+    {
+        int count = vertices.Length - vertices.Length % 3;
+        if (count == 0) return;
+        var c = ToRaylib(tint);
+        if (c.A == 0) return;
+
+        // Begin resets the batch's texture when the mode changes, so the texture is set on both sides of it.
+        uint texture = sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(sprite).Id;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i < count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            for (int k = i; k < i + 3; k++)
+            {
+                var v = vertices[k];
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    public void PushClip(int x, int y, int width, int height)
+    {
+        var rect = (X: x, Y: y, W: Math.Max(0, width), H: Math.Max(0, height));
+        if (_clips.Count > 0)
+        {
+            var outer = _clips.Peek();
+            int left = Math.Max(outer.X, rect.X), top = Math.Max(outer.Y, rect.Y);
+            int right = Math.Min(outer.X + outer.W, rect.X + rect.W), bottom = Math.Min(outer.Y + outer.H, rect.Y + rect.H);
+            rect = (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        }
+        _clips.Push(rect);
+        Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0)
+        {
+            var r = _clips.Peek();
+            Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        }
+        else Raylib.EndScissorMode();
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0) PopClip();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Reads the back buffer, so it must run after drawing and before the buffers swap.</summary>
+    public bool CapturePng(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            bool ok = Raylib.ExportImage(image, path);
+            if (!ok) Log.Error($"Could not write the screenshot '{path}'.");
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Uploads the sprite's pixels again on its next draw (after code changed them).</summary>
+    public void Invalidate(Sprite sprite)
+    {
+        if (_textures.Remove(sprite, out var texture)) Raylib.UnloadTexture(texture);
+    }
+
+    unsafe Texture2D TextureOf(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var texture)) return texture;
+        fixed (byte* pixels = sprite.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Repeat lets a texture offset scroll the picture; bilinear keeps scaled sprites smooth.
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[sprite] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+
+    static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+}

@@ -1,0 +1,19 @@
+namespace LotusCrown.Platform;
+
+/// <summary>One asked-for screenshot: done once the host has tried to write it.</summary>
+public sealed class CaptureRequest
+{
+    internal CaptureRequest(string path) => Path = path;
+
+    public string Path { get; }
+    public bool IsDone { get; private set; }
+
+    /// <summary>True when the file was written; false until done, and when writing failed.</summary>
+    public bool Succeeded { get; private set; }
+
+    internal void Complete(bool succeeded)
+    {
+        IsDone = true;
+        Succeeded = succeeded;
+    }
+}

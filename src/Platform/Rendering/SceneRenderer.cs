@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace LotusCrown.Platform;
+
+/// <summary>Draws the world into a backend: the cameras in depth order, each with its sprite renderers
+/// sorted by layer, order and creation, then the overlays (the UI) on top.</summary>
+public static class SceneRenderer
+{
+    static Vertex[] s_vertices = new Vertex[54];
+    static int s_count;
+
+    /// <summary>Drawn after the cameras, in list order; the UI canvases draw here. Kept across world resets.</summary>
+    public static List<Action<IRenderBackend>> Overlays { get; } = new();
+
+    /// <summary>Sprite renderers drawn by the last frame, all cameras together.</summary>
+    public static int LastDrawCount { get; private set; }
+
+    public static void Render(IRenderBackend backend)
+    {
+        var cameras = Engine.FindAll<Camera>().FindAll(c => c.IsActiveAndEnabled);
+        cameras.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.serial.CompareTo(b.serial));
+
+        var first = cameras.Count > 0 ? cameras[0] : null;
+        backend.BeginFrame(first is { ClearFrame: true } ? first.BackgroundColor : Color.Black);
+        LastDrawCount = 0;
+
+        if (cameras.Count > 0)
+        {
+            var items = new List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)>();
+            foreach (var r in Engine.FindAll<SpriteRenderer>())
+                if (r.IsActiveAndEnabled && SpriteRegistry.TryGet(r.Sprite, out var sprite))
+                    items.Add((r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
+            items.Sort((a, b) =>
+                a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+                : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+                : a.Renderer.serial.CompareTo(b.Renderer.serial));
+
+            // Cameras work in the screen's pixels; a backend of another size gets them scaled.
+            var toBackend = new Vector2(
+                Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
+                Screen.Height > 0 ? backend.Height / (float)Screen.Height : 1);
+
+            foreach (var camera in cameras)
+                foreach (var item in items)
+                {
+                    if (camera.Layers.Count > 0 && !camera.Layers.Contains(item.Renderer.SortingLayer)) continue;
+                    Draw(backend, camera, toBackend, item.Renderer, item.Sprite);
+                    LastDrawCount++;
+                }
+        }
+
+        foreach (var overlay in Overlays.ToArray())
+        {
+            try { overlay(backend); }
+            catch (Exception e) { Log.Error($"A drawing overlay failed: {e}"); }
+        }
+        backend.EndFrame();
+    }
+
+    static void Draw(IRenderBackend backend, Camera camera, Vector2 toBackend, SpriteRenderer r, Sprite sprite)
+    {
+        var world = sprite.WorldSize;
+        var size = r.DrawMode == SpriteDrawMode.Simple || r.Size.X <= 0 || r.Size.Y <= 0 ? world : r.Size;
+        float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
+        float right = left + size.X, top = bottom + size.Y;
+        var matrix = r.Transform.LocalToWorld;
+        var mirror = new Vector2(r.FlipX ? -1 : 1, r.FlipY ? -1 : 1);
+        // Texture v runs down from the top; the offset's y runs up, as texture space does in the editor's terms.
+        var offset = new Vector2(r.TextureOffset.X, -r.TextureOffset.Y);
+        s_count = 0;
+
+        switch (r.DrawMode)
+        {
+            case SpriteDrawMode.Sliced:
+            {
+                var border = sprite.Border;
+                float bl = border.X / sprite.PixelsPerUnit, bb = border.Y / sprite.PixelsPerUnit;
+                float br = border.Z / sprite.PixelsPerUnit, bt = border.W / sprite.PixelsPerUnit;
+                // Corners shrink together when the area is smaller than the borders.
+                if (bl + br > size.X && bl + br > 0) { float k = size.X / (bl + br); bl *= k; br *= k; }
+                if (bb + bt > size.Y && bb + bt > 0) { float k = size.Y / (bb + bt); bb *= k; bt *= k; }
+                Span<float> xs = stackalloc float[] { left, left + bl, right - br, right };
+                Span<float> ys = stackalloc float[] { top, top - bt, bottom + bb, bottom };
+                Span<float> us = stackalloc float[] { 0, border.X / sprite.Width, 1 - border.Z / sprite.Width, 1 };
+                Span<float> vs = stackalloc float[] { 0, border.W / sprite.Height, 1 - border.Y / sprite.Height, 1 };
+                for (int row = 0; row < 3; row++)
+                    for (int col = 0; col < 3; col++)
+                    {
+                        if (xs[col + 1] - xs[col] <= 0 || ys[row] - ys[row + 1] <= 0) continue;
+                        Quad(xs[col], ys[row], xs[col + 1], ys[row + 1],
+                             new Vector2(us[col], vs[row]) + offset, new Vector2(us[col + 1], vs[row + 1]) + offset);
+                    }
+                break;
+            }
+            case SpriteDrawMode.Tiled:
+                // Tiles start at the bottom-left corner; uv past 1 repeats the texture.
+                Quad(left, top, right, bottom,
+                     new Vector2(0, 1 - size.Y / world.Y) + offset, new Vector2(size.X / world.X, 1) + offset);
+                break;
+            default:
+                Quad(left, top, right, bottom, offset, Vector2.One + offset);
+                break;
+        }
+
+        backend.DrawTriangles(sprite, s_vertices.AsSpan(0, s_count), r.Color);
+
+        // A quad from its top-left to its bottom-right corner in the sprite's local units, with the uv of each.
+        void Quad(float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1)
+        {
+            var a = Project(x0, y0, uv0);
+            var b = Project(x1, y0, new Vector2(uv1.X, uv0.Y));
+            var c = Project(x1, y1, uv1);
+            var d = Project(x0, y1, new Vector2(uv0.X, uv1.Y));
+            if (s_count + 6 > s_vertices.Length) Array.Resize(ref s_vertices, s_vertices.Length * 2);
+            s_vertices[s_count++] = a;
+            s_vertices[s_count++] = b;
+            s_vertices[s_count++] = c;
+            s_vertices[s_count++] = a;
+            s_vertices[s_count++] = c;
+            s_vertices[s_count++] = d;
+        }
+
+        Vertex Project(float x, float y, Vector2 uv)
+        {
+            var p = Vector3.Transform(new Vector3(x * mirror.X, y * mirror.Y, 0), matrix);
+            return new Vertex(camera.WorldToScreenPoint(p) * toBackend, uv);
+        }
+    }
+}

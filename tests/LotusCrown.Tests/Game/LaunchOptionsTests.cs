@@ -1,0 +1,69 @@
+using Xunit;
+
+namespace LotusCrown.Tests.Game;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void No_arguments_open_the_default_window()
+    {
+        var o = LaunchOptions.Parse(Array.Empty<string>(), out var error)!;
+        Assert.Null(error);
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataFolder);
+        Assert.Null(o.Seed);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = LaunchOptions.Parse(new[] { "--headless", "--frames", "120", "--screenshot", "out/shot.png", "--data", "/tmp/lc",
+            "--seed", "-7", "--width", "720", "--height", "1280" }, out var error)!;
+        Assert.Null(error);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal("/tmp/lc", o.DataFolder);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("headless")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--frames", "--headless")]
+    [InlineData("--seed", "x")]
+    [InlineData("--seed")]
+    [InlineData("--width", "0")]
+    [InlineData("--height", "100000")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--data")]
+    [InlineData("--headless", "--headless")]
+    [InlineData("--frames", "5", "--frames", "6")]
+    public void Bad_arguments_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_with_2_and_print_the_usage()
+    {
+        var saved = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--frames", "x" })); }
+        finally { Console.SetError(saved); }
+        Assert.Contains("usage:", err.ToString());
+    }
+}

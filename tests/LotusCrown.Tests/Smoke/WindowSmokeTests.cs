@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace LotusCrown.Tests.Smoke;
+
+/// <summary>Opens the real window, which needs a display: skipped (passes) without one.</summary>
+public class WindowSmokeTests
+{
+    [Fact]
+    public async Task The_window_shows_the_scene_in_its_last_frame()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+
+        var dir = Directory.CreateTempSubdirectory("lotus-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var game = typeof(Program).Assembly.Location;
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            foreach (var a in new[] { game, "--frames", "90", "--screenshot", shot, "--data", dir.FullName }) start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            try { await process.WaitForExitAsync(timeout.Token); }
+            catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
+            string errors = await stderr;
+            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
+
+            var (w, h, rgba) = PngPixels.Read(shot);
+            Assert.Equal((540, 960), (w, h));
+            Assert.True(ShareUnlikeCorner(rgba) > 0.05, "the captured frame is blank");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The part of the picture whose colour differs from the top-left pixel.</summary>
+    internal static double ShareUnlikeCorner(byte[] rgba)
+    {
+        int differ = 0, count = rgba.Length / 4;
+        for (int i = 0; i < rgba.Length; i += 4)
+            if (Math.Abs(rgba[i] - rgba[0]) + Math.Abs(rgba[i + 1] - rgba[1]) + Math.Abs(rgba[i + 2] - rgba[2]) > 24) differ++;
+        return differ / (double)count;
+    }
+}
