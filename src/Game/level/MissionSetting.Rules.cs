@@ -14,8 +14,8 @@ public partial class MissionSetting
     public List<List<int>> m_missionIds = new();
     public List<List<int>> m_missionQuantities = new();
     public List<List<int>> m_missionMakeCounts = new();
-    /// <summary>Goal pictures; a goal without one keeps a null entry so the lists stay aligned.</summary>
-    public List<List<Sprite?>> m_missionSprites = new();
+    /// <summary>Goal pictures by sprite name; a goal without one keeps a null entry so the lists stay aligned.</summary>
+    public List<List<string?>> m_missionSprites = new();
     public List<int> m_scores = new() { 300, 3000, 9000 };
     public List<int> m_originScores = new() { 300, 3000, 9000 };
 
@@ -46,7 +46,7 @@ public partial class MissionSetting
             m_missionIds.Add(new List<int>());
             m_missionQuantities.Add(new List<int>());
             m_missionMakeCounts.Add(new List<int>());
-            m_missionSprites.Add(new List<Sprite?>());
+            m_missionSprites.Add(new List<string?>());
         }
     }
 
