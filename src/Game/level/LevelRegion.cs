@@ -1,3 +1,5 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace LotusCrown;
 public static class LevelRegion
 {
     static readonly string[] s_countries = { "kr", "jp", "cn", "tw", "in", "id" };
+
+    /// <summary>Where the player's country comes from: the device settings; tests put in their own.</summary>
+    public static Func<string?> CountryCode { get; set; } = () => DesktopSettings.Country;
 
     public static bool IsRegionalCountry(string? countryCode) =>
         countryCode is not null && Array.IndexOf(s_countries, countryCode.Trim().ToLowerInvariant()) >= 0;

@@ -23,7 +23,7 @@ public partial class PuzzleManager
         if (level is null) return;
 
         var mission = Static.s_missionSetting;
-        bool regional = !IsEditorActive && LevelRegion.IsRegionalCountry(GetCountryCode());
+        bool regional = !IsEditorActive && LevelRegion.IsRegionalCountry(LevelRegion.CountryCode());
         int a = regional ? LevelRegion.GetMoveAdjustment(ObjectManager.Instance?.m_moveModifiedList, Static.s_currentLevel) : 0;
 
         if (level.mapCount is int mapCount) mission.m_mapCount = mapCount;
@@ -46,9 +46,6 @@ public partial class PuzzleManager
         SetMapData(0);
         Static.s_loadMapName = Static.s_loadMapNameTemp;
     }
-
-    /// <summary>The player's country: the device bridge's code.</summary>
-    static string GetCountryCode() => DesktopSettings.Country;
 
     void LoadMap(LevelMapData map, int i, string source)
     {
