@@ -11,6 +11,7 @@ public static class Boot
     public static int Run(LaunchOptions options)
     {
         Options = options;
+        if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
