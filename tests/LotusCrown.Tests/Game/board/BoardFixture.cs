@@ -34,6 +34,9 @@ public sealed class BoardFixture
 
     public static Vector2 P(int x, int y) => new(x, y);
 
+    /// <summary>Game seconds since the host started.</summary>
+    public float Time() => LotusCrown.Platform.Time.GameTime;
+
     public TileObstacle TileKind(int id, int hp = 1) => Pm.m_tileObstacles.First(k => k.m_obstacleId == id && k.m_obstacleHp == hp);
     public MidTileObstacle MidKind(int id) => Pm.m_midTileObstacles.First(k => k.m_obstacleId == id);
     public int BlockKindIndex(int id, int hp = 1) => Pm.m_blockObstacles.FindIndex(k => k.m_obstacleId == id && k.m_obstacleHp == hp);
