@@ -72,7 +72,7 @@ public static class BoardCatalogue
             list.Add(new()
             {
                 m_name = $"Frost {hp}", m_obstacleId = FrostId, m_obstacleHp = hp, m_isBreakable = true, m_missionCount = 1,
-                m_sprites = Looks(FrostId, 3), m_parBreaks = Particles(FrostId, 1), m_missionSprite = Icon(FrostId), m_audioClip = BreakSound,
+                m_sprites = Looks(FrostId, hp), m_parBreaks = Particles(FrostId, 1), m_missionSprite = Icon(FrostId), m_audioClip = BreakSound,
             });
         list.Add(Belt(202, "Belt up", Up));
         list.Add(Belt(203, "Belt down", Down));
@@ -130,13 +130,13 @@ public static class BoardCatalogue
             Goal(BubbleId, "Bubble", b => { b.m_isBubble = true; b.m_isPassable = true; }),
         };
         for (int hp = 1; hp <= 3; hp++)
-            list.Add(Obs(PotId, $"Clay pot {hp}", hp, 3, b => { b.m_isFixed = true; b.m_shouldBreakSide = true; }));
+            list.Add(Obs(PotId, $"Clay pot {hp}", hp, hp, b => { b.m_isFixed = true; b.m_shouldBreakSide = true; }));
         for (int hp = 1; hp <= 2; hp++)
             list.Add(new BlockObstacle
             {
                 m_name = $"Vine net {hp}", m_obstacleId = 401, m_obstacleHp = hp, m_isBreakable = true, m_missionCount = 1,
                 m_isOverImage = true, m_isFixed = true, m_shouldBreakMatch = true,
-                m_overSprites = Enumerable.Range(0, 2).Select(i => $"obs_401_over_{i}").ToArray().AsReadOnly(),
+                m_overSprites = Enumerable.Range(0, hp).Select(i => $"obs_401_over_{i}").ToArray().AsReadOnly(),
                 m_parBreaks = Particles(401, 1), m_missionSprite = Icon(401), m_audioClip = BreakSound,
             });
         list.Add(Obs(402, "Hermit crab", 1, 1, b => { b.m_isFixed = true; b.m_isMovingObstacle = true; b.m_movingPos = Right; b.m_shouldBreakSide = true; }));
