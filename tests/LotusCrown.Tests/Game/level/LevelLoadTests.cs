@@ -16,7 +16,13 @@ public class LevelLoadTests : IDisposable
         LevelRegion.CountryCode = () => "US";
     }
 
-    public void Dispose() => LevelRegion.CountryCode = m_country;
+    Action? m_cleanup;
+
+    public void Dispose()
+    {
+        LevelRegion.CountryCode = m_country;
+        m_cleanup?.Invoke();
+    }
 
     void Load(string text)
     {
@@ -105,6 +111,8 @@ public class LevelLoadTests : IDisposable
     public void The_regional_rule_cuts_moves_and_rebuilds_the_star_scores()
     {
         var om = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        // The controller is a program-wide registration: it must not outlive this test.
+        m_cleanup = () => EngineObject.DestroyImmediate(om.GameObject);
         om.m_moveModifiedList = new List<int> { 4 };
         LevelRegion.CountryCode = () => "KR";
         Static.s_currentLevel = 1;
