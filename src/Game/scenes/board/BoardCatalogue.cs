@@ -155,6 +155,7 @@ public static class BoardCatalogue
             {
                 m_name = hp == 5 ? "Colour pie" : $"Colour pie (colour {hp - 6})", m_obstacleId = PieId, m_obstacleHp = hp,
                 m_isBreakable = true, m_missionCount = 1, m_isColorPie = true, m_isFixed = true, m_shouldBreakSide = true,
+                m_sprites = Looks(PieId, 1),
                 m_parBreaks = Array.AsReadOnly(Enumerable.Range(0, 6).Select(c => $"par_pie_{c}").Append("tpl_colorPie").ToArray()),
                 m_missionSprite = Icon(PieId), m_audioClip = BreakSound,
             });
