@@ -140,6 +140,6 @@ public static class BoardShowcase
         pm.SetBlocks();
         pm.SetOutLine();
         // As in play: the cells' arrows stay hidden.
-        foreach (var row in pm.m_tiles) foreach (var t in row) t?.HideDirection();
+        foreach (var row in pm.m_tiles!) foreach (var t in row) t?.HideDirection();
     }
 }
