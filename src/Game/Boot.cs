@@ -11,6 +11,9 @@ public static class Boot
     public static int Run(LaunchOptions options)
     {
         Options = options;
+        DataFolder.Use(options.DataFolder);
+        LogFile.Attach();
+        Log.Info($"Lotus Crown starts {(options.Headless ? "headless" : "in a window")}; data in {DataFolder.Path}");
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
@@ -18,6 +21,7 @@ public static class Boot
     /// <summary>Registers the scenes and loads the first one into a fresh world.</summary>
     public static void Start()
     {
+        if (Options.Seed is int seed) GameRandom.Seed(seed);
         PlaceholderScene.Register();
         SceneManager.LoadScene(PlaceholderScene.Name);
     }
@@ -27,23 +31,36 @@ public static class Boot
         var host = new HeadlessHost(resetWorld: true, options.Width, options.Height);
         Start();
         int limit = options.Frames ?? int.MaxValue;
+        CaptureRequest? shot = null;
         for (int frame = 1; frame <= limit && !Application.IsQuitting; frame++)
+        {
+            if (frame == limit && options.ScreenshotPath is not null) shot = ScreenCapture.CaptureScreenshot(options.ScreenshotPath);
             host.RunFrame();
+        }
         Application.Quit();
-        return 0;
+        return ScreenshotWritten(options, shot) ? 0 : 1;
     }
 
     static int RunWindow(LaunchOptions options)
     {
         Engine.Reset();
-        Screen.Width = options.Width;
-        Screen.Height = options.Height;
-        Start();
         var host = new WindowHost(options.Width, options.Height)
         {
             FrameLimit = options.Frames ?? 0,
             ScreenshotPath = options.ScreenshotPath,
         };
-        return host.Run() ? 0 : 1;
+        if (!host.Run(opened: Start)) return 1;
+        return ScreenshotWritten(options, host.FinalScreenshot) ? 0 : 1;
+    }
+
+    /// <summary>A screenshot that was asked for and not written fails the run.</summary>
+    static bool ScreenshotWritten(LaunchOptions options, CaptureRequest? shot)
+    {
+        if (options.ScreenshotPath is null) return true;
+        if (shot is { Succeeded: true }) return true;
+        Log.Error(shot is null
+            ? $"No screenshot was taken: the game ended before its last frame ({options.ScreenshotPath})."
+            : $"The screenshot '{options.ScreenshotPath}' was not written.");
+        return false;
     }
 }

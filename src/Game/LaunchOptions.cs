@@ -33,7 +33,7 @@ public sealed class LaunchOptions
         "usage: LotusCrown [--headless] [--frames N] [--screenshot PATH] [--data DIR] [--seed N] [--width W] [--height H]\n" +
         "  --headless         run without a window\n" +
         "  --frames N         stop after N frames (N >= 1)\n" +
-        "  --screenshot PATH  write the last frame to PATH as a PNG\n" +
+        "  --screenshot PATH  write the last frame to PATH as a PNG (needs --frames)\n" +
         "  --data DIR         keep the player's data in DIR\n" +
         "  --seed N           seed the random source with the integer N\n" +
         "  --width W          window width in pixels (default 540)\n" +
@@ -104,6 +104,8 @@ public sealed class LaunchOptions
         }
         if ((o.PrintBoard || o.WriteLevelPath is not null) && o.Level is null && o.LevelFile is null)
             return Fail("--print-board and --write-level need --level or --level-file", out error);
+        // The last frame is only known when the run has a length.
+        if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;
     }
 

@@ -1,3 +1,5 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
 /// <summary>

@@ -8,7 +8,7 @@ public partial class Indicator : Behaviour
     static Indicator? s_instance;
 
     /// <summary>The overlay of the loaded game scene, or null.</summary>
-    public static Indicator? Instance => s_instance.Exists() ? s_instance : null;
+    public static Indicator? Instance => Live.Is(s_instance) ? s_instance : null;
 
     protected override void Awake()
     {

@@ -14,7 +14,7 @@ public abstract class QLSingleton<T> : Behaviour where T : QLSingleton<T>, new()
     {
         get
         {
-            if (_instance.Exists()) return _instance;
+            if (Live.Is(_instance)) return _instance;
             _instance = null;
 
             // A scene copy may be reached before its creation step has run; registering it here
@@ -28,18 +28,18 @@ public abstract class QLSingleton<T> : Behaviour where T : QLSingleton<T>, new()
 
             var go = new GameObject(typeof(T).Name);
             var created = go.AddComponent<T>();
-            if (!_instance.Exists()) Register(created); // managers whose creation step does not register
+            if (!Live.Is(_instance)) Register(created); // managers whose creation step does not register
             return created;
         }
     }
 
     /// <summary>The registered instance, or null; never finds or creates one.</summary>
-    internal static T? Registered => _instance.Exists() ? _instance : null;
+    internal static T? Registered => Live.Is(_instance) ? _instance : null;
 
     /// <summary>Creation step: the first instance keeps the place, a later copy removes its own object.</summary>
     protected override void Awake()
     {
-        if (_instance.Exists() && !ReferenceEquals(_instance, this))
+        if (Live.Is(_instance) && !ReferenceEquals(_instance, this))
         {
             Destroy(GameObject);
             return;

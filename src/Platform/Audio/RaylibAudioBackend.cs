@@ -27,7 +27,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Raylib.CloseAudioDevice();
             Log.Warning("No audio device is ready; the game runs without sound");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -31,7 +31,17 @@ public sealed class HeadlessHost
             foreach (var e in _script[0]) Input.Enqueue(e);
             _script.RemoveAt(0);
         }
-        Engine.Frame(StepSeconds, StepSeconds, Draw);
+        Engine.Frame(StepSeconds, StepSeconds, DrawFrame);
+    }
+
+    void DrawFrame()
+    {
+        Draw?.Invoke();
+        // Nothing is drawn without a window, except a frame that was asked for as a screenshot.
+        if (ScreenCapture.PendingCount == 0) return;
+        var backend = new SoftwareBackend(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        SceneRenderer.Render(backend);
+        ScreenCapture.ServePending(backend);
     }
 
     public void RunFrames(int count)

@@ -7,7 +7,7 @@ namespace LotusCrown.Platform;
 /// triangles go through the immediate-mode batch.</summary>
 public sealed class RaylibBackend : IRenderBackend, IDisposable
 {
-    readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Stack<(int X, int Y, int W, int H)> _clips = new();
 
     public int Width => Raylib.GetScreenWidth();
@@ -81,15 +81,25 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Reads the back buffer, so it must run after drawing and before the buffers swap.</summary>
-    public bool CapturePng(string path)
+    public unsafe bool CapturePng(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            bool ok = Raylib.ExportImage(image, path);
-            if (!ok) Log.Error($"Could not write the screenshot '{path}'.");
-            return ok;
+            if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Log.Warning($"Could not read the frame back for '{path}'.");
+                return false;
+            }
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            PngWriter.Write(path, image.Width, image.Height, rgba);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Could not write the capture '{path}': {e.Message}");
+            return false;
         }
         finally
         {
@@ -97,15 +107,17 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Uploads the sprite's pixels again on its next draw (after code changed them).</summary>
-    public void Invalidate(Sprite sprite)
-    {
-        if (_textures.Remove(sprite, out var texture)) Raylib.UnloadTexture(texture);
-    }
-
     unsafe Texture2D TextureOf(Sprite sprite)
     {
-        if (_textures.TryGetValue(sprite, out var texture)) return texture;
+        if (_textures.TryGetValue(sprite, out var cached))
+        {
+            if (cached.Version == sprite.Version) return cached.Texture;
+            // Same size, new pixels: overwrite the texture in place.
+            fixed (byte* changed = sprite.Pixels) Raylib.UpdateTexture(cached.Texture, changed);
+            _textures[sprite] = (cached.Texture, sprite.Version);
+            return cached.Texture;
+        }
+        Texture2D texture;
         fixed (byte* pixels = sprite.Pixels)
         {
             var image = new Image
@@ -121,13 +133,13 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         // Repeat lets a texture offset scroll the picture; bilinear keeps scaled sprites smooth.
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[sprite] = texture;
+        _textures[sprite] = (texture, sprite.Version);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
     }
 

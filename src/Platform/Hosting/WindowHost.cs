@@ -30,11 +30,11 @@ public sealed class WindowHost
     /// <summary>Where to write a PNG of the last frame, if anywhere.</summary>
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Paints a frame; runs where the engine draws, after the late updates.</summary>
-    public Action<IRenderBackend>? Draw { get; set; }
+    /// <summary>Paints a frame; runs where the engine draws, after the late updates. The scene by default.</summary>
+    public Action<IRenderBackend>? Draw { get; set; } = SceneRenderer.Render;
 
-    /// <summary>Called after drawing and before the swap, while the frame can still be read back.</summary>
-    public Action<IRenderBackend>? AfterDraw { get; set; }
+    /// <summary>The capture of the last frame, once <see cref="ScreenshotPath"/> was asked for.</summary>
+    public CaptureRequest? FinalScreenshot { get; private set; }
 
     /// <summary>The backend while the window is open.</summary>
     public RaylibBackend? Backend { get; private set; }
@@ -42,9 +42,10 @@ public sealed class WindowHost
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
 
-    /// <summary>Opens the window and runs until the game quits or the frame limit is reached;
-    /// false when no window could be opened.</summary>
-    public bool Run()
+    /// <summary>Opens the window, calls <paramref name="opened"/> (the screen's size and density are
+    /// known by then: build the first scene there) and runs until the game quits or the frame limit
+    /// is reached; false when no window could be opened.</summary>
+    public bool Run(Action? opened = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep stepping while minimised, so the game hears that it went to the background.
@@ -66,15 +67,12 @@ public sealed class WindowHost
         var lastMouse = new Vector2(float.NaN);
         try
         {
+            AudioDevice.Open();
+            UpdateScreen();
+            opened?.Invoke();
             while (!Application.IsQuitting)
             {
-                if (Raylib.WindowShouldClose())
-                {
-                    Application.RequestClose();
-                    if (Application.IsQuitting) break;
-                }
-
-                Application.SetFocus(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+                if (!ApplyWindowState(Raylib.WindowShouldClose(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) break;
                 UpdateScreen();
                 if (Time.TargetFrameRate != appliedRate)
                 {
@@ -87,12 +85,13 @@ public sealed class WindowHost
                 if (!(dt > 0)) dt = 1.0 / 60.0;
                 dt = Math.Min(dt, MaxFrameSeconds);
                 bool last = FrameLimit > 0 && FramesRun + 1 >= FrameLimit;
+                if (last && ScreenshotPath is not null) FinalScreenshot = ScreenCapture.CaptureScreenshot(ScreenshotPath);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 Engine.Frame(dt, dt, Draw is null ? null : () => Draw(backend));
-                AfterDraw?.Invoke(backend);
-                if (last && ScreenshotPath is not null) backend.CapturePng(ScreenshotPath);
+                // The back buffer still holds this frame until the swap.
+                ScreenCapture.ServePending(backend);
                 Raylib.EndDrawing();
                 FramesRun++;
                 if (last) Application.Quit();
@@ -101,10 +100,21 @@ public sealed class WindowHost
         }
         finally
         {
+            AudioDevice.Close();
             backend.Dispose();
             Backend = null;
             Raylib.CloseWindow();
         }
+        return true;
+    }
+
+    /// <summary>Hands the window's state to the game: the close button asks it to close (it may keep
+    /// running, to show its exit popup); minimised or unfocused is the background. False once quitting.</summary>
+    internal static bool ApplyWindowState(bool closePressed, bool focused, bool minimised)
+    {
+        if (closePressed) Application.RequestClose();
+        if (Application.IsQuitting) return false;
+        Application.SetFocus(focused && !minimised);
         return true;
     }
 

@@ -56,7 +56,9 @@ public static class Gestures
 
     static bool s_touching, s_blocked, s_dragging;
     static GameObject? s_picked;
-    static Vector2 s_start, s_last, s_current;
+    // s_last: where the previous event of this touch was raised; s_current: the newest position seen.
+    // Moves within a frame are folded into s_pending, so a drag is raised at most once a frame.
+    static Vector2 s_start, s_last, s_current, s_pending;
 
     /// <summary>The input phase: replays this frame's pointer events in order.</summary>
     internal static void Step()
@@ -71,14 +73,14 @@ public static class Gestures
                     Begin(e.Position);
                     break;
                 case InputEventKind.PointerMove:
-                    if (s_touching && e.Position != s_last)
+                    if (s_touching)
                     {
                         s_pending = e.Position;
                         moved = true;
                     }
                     break;
                 case InputEventKind.PointerUp:
-                    if (s_touching && e.Position != s_last) { s_pending = e.Position; moved = true; }
+                    if (s_touching) { s_pending = e.Position; moved = true; }
                     if (moved) { OnMove(); moved = false; }
                     End();
                     break;
@@ -86,9 +88,6 @@ public static class Gestures
         }
         if (moved) OnMove();
     }
-
-    // Moves within a frame are folded into one, so a drag is raised at most once a frame.
-    static Vector2 s_pending;
 
     static void Begin(Vector2 position)
     {
@@ -114,9 +113,10 @@ public static class Gestures
             s_last = position;
             var started = MakeEvent(position, position - s_start, DirectionOf(position - s_start));
             Raise(DragStart, started);
-            if (s_touching) Raise(Drag, started);
+            Raise(Drag, started);
             return;
         }
+        if (delta == Vector2.Zero) return;
         s_last = position;
         Raise(Drag, MakeEvent(position, delta, DirectionOf(position - s_start)));
     }

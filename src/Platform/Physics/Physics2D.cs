@@ -25,15 +25,20 @@ public static class Physics2D
         return hits;
     }
 
-    /// <summary>A collider with a drawn sprite lies above one without; higher sorting order above lower;
-    /// then the newer one.</summary>
+    /// <summary>A collider with a drawn sprite lies above one without; then the later sorting layer, the
+    /// higher sorting order, and last the newer collider.</summary>
     static bool Above(Collider2D a, Collider2D b)
     {
         var ra = a.GetComponent<SpriteRenderer>();
         var rb = b.GetComponent<SpriteRenderer>();
         bool ha = ra is { IsActiveAndEnabled: true }, hb = rb is { IsActiveAndEnabled: true };
         if (ha != hb) return ha;
-        if (ha && ra!.SortingOrder != rb!.SortingOrder) return ra.SortingOrder > rb.SortingOrder;
+        if (ha)
+        {
+            int la = SortingLayers.IndexOf(ra!.SortingLayer), lb = SortingLayers.IndexOf(rb!.SortingLayer);
+            if (la != lb) return la > lb;
+            if (ra.SortingOrder != rb.SortingOrder) return ra.SortingOrder > rb.SortingOrder;
+        }
         return a.CreationSerial > b.CreationSerial;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LotusCrown.Platform;
 
@@ -12,8 +13,8 @@ public sealed class Paint
 
     readonly Kind _kind;
     readonly Vector2 _a;
-    readonly Vector2 _b;
     readonly float _radius;
+    readonly Vector2 _along; // start→end divided by its squared length: a dot product gives t
     // Premultiplied colours along the gradient, so fading into transparency leaves no dark fringe.
     readonly float[] _lut;
 
@@ -21,9 +22,11 @@ public sealed class Paint
     {
         _kind = kind;
         _a = a;
-        _b = b;
         _radius = radius;
         _lut = lut;
+        var d = b - a;
+        float len2 = d.LengthSquared();
+        _along = len2 > 0 ? d / len2 : Vector2.Zero;
     }
 
     public static Paint Solid(Color color) => new(Kind.Solid, default, default, 0, Premultiply(color));
@@ -46,6 +49,7 @@ public sealed class Paint
     internal bool IsSolid => _kind == Kind.Solid;
 
     /// <summary>The premultiplied colour at a canvas point, written to r, g, b, a.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Shade(float x, float y, out float r, out float g, out float b, out float a)
     {
         int i = 0;
@@ -53,11 +57,7 @@ public sealed class Paint
         {
             float t;
             if (_kind == Kind.Linear)
-            {
-                var d = _b - _a;
-                float len2 = d.LengthSquared();
-                t = len2 <= 0 ? 0 : ((x - _a.X) * d.X + (y - _a.Y) * d.Y) / len2;
-            }
+                t = (x - _a.X) * _along.X + (y - _a.Y) * _along.Y;
             else
             {
                 float dx = x - _a.X, dy = y - _a.Y;
@@ -69,6 +69,32 @@ public sealed class Paint
         g = _lut[i + 1];
         b = _lut[i + 2];
         a = _lut[i + 3];
+    }
+
+    /// <summary>Premultiplied colours of a run of pixel centres on one row, four floats a pixel.</summary>
+    internal void ShadeRow(int row, int x0, int count, Span<float> rgba)
+    {
+        float y = row + 0.5f;
+        if (_kind == Kind.Radial)
+        {
+            for (int k = 0; k < count; k++) Shade(x0 + k + 0.5f, y, out rgba[k * 4], out rgba[k * 4 + 1], out rgba[k * 4 + 2], out rgba[k * 4 + 3]);
+            return;
+        }
+        // Linear and solid: t moves by a constant step along the row.
+        float t = (x0 + 0.5f - _a.X) * _along.X + (y - _a.Y) * _along.Y;
+        float step = _along.X;
+        var lut = _lut;
+        const float scale = LutSize - 1;
+        bool solid = _kind == Kind.Solid;
+        rgba = rgba[..(count * 4)];
+        for (int k = 0; k < rgba.Length; k += 4, t += step)
+        {
+            int i = solid ? 0 : (int)(Math.Clamp(t, 0f, 1f) * scale + 0.5f) * 4;
+            rgba[k] = lut[i];
+            rgba[k + 1] = lut[i + 1];
+            rgba[k + 2] = lut[i + 2];
+            rgba[k + 3] = lut[i + 3];
+        }
     }
 
     static float[] Premultiply(Color c)

@@ -17,6 +17,7 @@ public sealed class PixelCanvas
     // Kept premultiplied inside: blending and filtering are exact that way and edges keep their colour.
     readonly float[] _px;
     readonly float[] _delta;
+    readonly float[] _shade;
     Edge[] _edges = new Edge[64];
     int[] _active = new int[64];
     float[] _crossX = new float[16];
@@ -29,6 +30,7 @@ public sealed class PixelCanvas
         Height = height;
         _px = new float[width * height * 4];
         _delta = new float[width + 2];
+        _shade = new float[width * 4];
     }
 
     public int Width { get; }
@@ -429,13 +431,21 @@ public sealed class PixelCanvas
             int rowBase = row * Width * 4;
             var delta = _delta.AsSpan(0, hi + 1);
             int last = Math.Min(hi, colHi - 1);
+            if (!solid) paint.ShadeRow(row, lo, last - lo + 1, _shade);
             for (int x = lo; x <= last; x++)
             {
                 acc += delta[x];
                 if (acc <= 1f / 1024) continue;
                 // Sums of sixteen sub-rows drift by a hair; snapping keeps solid interiors exactly solid.
                 float cov = acc >= 1f - 1f / 1024 ? 1f : acc;
-                if (!solid) paint.Shade(x + 0.5f, row + 0.5f, out sr, out sg, out sb, out sa);
+                if (!solid)
+                {
+                    int j = (x - lo) * 4;
+                    sr = _shade[j];
+                    sg = _shade[j + 1];
+                    sb = _shade[j + 2];
+                    sa = _shade[j + 3];
+                }
                 ref float d = ref px[rowBase + x * 4];
                 float a = sa * cov, keep = 1 - a;
                 d = sr * cov + d * keep;

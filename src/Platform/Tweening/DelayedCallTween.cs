@@ -6,7 +6,6 @@ internal sealed class DelayedCallTween : Tween
     internal DelayedCallTween(float delay, Action callback) : base(delay)
     {
         finalAction = callback ?? throw new ArgumentNullException(nameof(callback));
-        ease = Ease.Linear;
     }
 
     private protected override void Begin() { }

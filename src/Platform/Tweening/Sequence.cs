@@ -14,7 +14,7 @@ public sealed class Sequence : Tween
     double _lastStart;
     double _time = double.NegativeInfinity;
 
-    internal Sequence() : base(0f) => ease = Ease.Linear;
+    internal Sequence() : base(0f) { }
 
     /// <summary>Adds a tween after everything so far.</summary>
     public Sequence Append(Tween tween)

@@ -49,7 +49,7 @@ public static class TransformTweens
         => On(transform, Offset(() => transform.LocalScale, v => transform.LocalScale = v, duration, Punch(punch, vibrato, elasticity)));
 
     /// <summary>Jolts the local position in the plane up to <paramref name="strength"/>, <paramref name="vibrato"/> times,
-    /// dying out; it ends exactly where it began. The pattern is fixed, so a replay looks the same.</summary>
+    /// dying out; it ends exactly where it began.</summary>
     public static Tween ShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10)
         => On(transform, Offset(() => transform.LocalPosition, v => transform.LocalPosition = v, duration, Shake(strength, vibrato)));
 
@@ -76,7 +76,11 @@ public static class TransformTweens
     static Func<float, Vector3> Shake(float strength, int vibrato)
     {
         int jolts = Math.Max(1, vibrato);
-        const float goldenAngle = 2.3999632f; // spreads successive jolts evenly around the circle
+        // Drawn from the shared source when the shake is made, so a seeded run shakes the same way.
+        // Each jolt heads back across, within a quarter turn either side of straight back.
+        var angles = new float[jolts + 1];
+        angles[1] = GameRandom.Range(0f, 2f * MathF.PI);
+        for (int k = 2; k <= jolts; k++) angles[k] = angles[k - 1] + MathF.PI + GameRandom.Range(-MathF.PI / 2f, MathF.PI / 2f);
         return t =>
         {
             float x = Math.Clamp(t, 0f, 1f) * (jolts + 1);
@@ -88,8 +92,7 @@ public static class TransformTweens
         {
             if (k <= 0 || k > jolts) return Vector3.Zero;
             float size = strength * (1f - (float)k / (jolts + 1));
-            float angle = k * goldenAngle;
-            return new Vector3(MathF.Cos(angle) * size, MathF.Sin(angle) * size, 0f);
+            return new Vector3(MathF.Cos(angles[k]) * size, MathF.Sin(angles[k]) * size, 0f);
         }
     }
 }

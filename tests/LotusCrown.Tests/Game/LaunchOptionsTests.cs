@@ -47,6 +47,7 @@ public class LaunchOptionsTests
     [InlineData("--height", "100000")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "")]
+    [InlineData("--screenshot", "shot.png")]
     [InlineData("--data")]
     [InlineData("--headless", "--headless")]
     [InlineData("--frames", "5", "--frames", "6")]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LotusCrown.Platform;
 using Xunit;
 
 namespace LotusCrown.Tests.Smoke;
@@ -31,9 +32,9 @@ public class WindowSmokeTests
             string errors = await stderr;
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
 
-            var (w, h, rgba) = PngPixels.Read(shot);
-            Assert.Equal((540, 960), (w, h));
-            Assert.True(ShareUnlikeCorner(rgba) > 0.05, "the captured frame is blank");
+            var png = PngReader.Read(shot);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.True(ShareUnlikeCorner(png.Rgba) > 0.05, "the captured frame is blank");
         }
         finally
         {

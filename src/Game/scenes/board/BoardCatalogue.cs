@@ -1,4 +1,5 @@
 using System.Numerics;
+using LotusCrown.Platform;
 
 namespace LotusCrown;
 
@@ -26,8 +27,11 @@ public static class BoardCatalogue
     public const int TotemId = 430;
 
     /// <summary>Sounds of the obstacle kinds, synthesised under these names.</summary>
-    public static readonly AudioClip BreakSound = new() { Name = "obstacleBreak" };
-    public static readonly AudioClip PaintSound = new() { Name = "tilePaint" };
+    public static readonly AudioClip BreakSound = Synth.Register("obstacleBreak", Synth.Mix(Synth.DefaultSampleRate,
+        (Synth.Envelope(Synth.Noise(0.14f, 0.6f, 201), 0.002f, 0.05f, 0.3f, 0.08f), 0f, 1f),
+        (Synth.Envelope(Synth.Tone(0.14f, 260, 120, Waveform.Triangle, 0.5f), 0.002f, 0.06f, 0.2f, 0.07f), 0f, 1f)));
+    public static readonly AudioClip PaintSound = Synth.Register("tilePaint",
+        Synth.Envelope(Synth.Tone(0.18f, 620, 990, Waveform.Sine, 0.5f), 0.005f, 0.05f, 0.5f, 0.1f));
 
     static Vector2 V(float x, float y) => new(x, y);
     static readonly Vector2 Up = V(0, 1), Down = V(0, -1), Right = V(1, 0), Left = V(-1, 0);
@@ -155,6 +159,7 @@ public static class BoardCatalogue
             {
                 m_name = hp == 5 ? "Colour pie" : $"Colour pie (colour {hp - 6})", m_obstacleId = PieId, m_obstacleHp = hp,
                 m_isBreakable = true, m_missionCount = 1, m_isColorPie = true, m_isFixed = true, m_shouldBreakSide = true,
+                m_sprites = Looks(PieId, 1),
                 m_parBreaks = Array.AsReadOnly(Enumerable.Range(0, 6).Select(c => $"par_pie_{c}").Append("tpl_colorPie").ToArray()),
                 m_missionSprite = Icon(PieId), m_audioClip = BreakSound,
             });

@@ -153,7 +153,7 @@ public static class BoardScene
         static SpriteRenderer Wing(GameObject parent, string name, bool flip)
         {
             var w = new GameObject(name, parent.Transform);
-            w.Transform.LocalPosition = new Vector3(flip ? 0.14f : -0.14f, 0, 0);
+            w.Transform.LocalPosition = new Vector3(flip ? -0.3f : 0.3f, 0, 0);
             var r = w.AddComponent<SpriteRenderer>();
             r.FlipX = flip;
             r.SortingLayer = PuzzleLayer;

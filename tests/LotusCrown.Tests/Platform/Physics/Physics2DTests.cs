@@ -94,4 +94,22 @@ public class Physics2DTests
             Physics2D.OverlapPointAll(Vector2.Zero).Select(c => c.GameObject.Name));
         Assert.Empty(Physics2D.OverlapPointAll(new Vector2(10, 10)));
     }
+
+    [Fact]
+    public void A_later_sorting_layer_lies_above_a_higher_order()
+    {
+        SortingLayers.Set("Default", "Board", "Effects");
+        try
+        {
+            var low = At<BoxCollider2D>("effect", Vector3.Zero);
+            var lowRenderer = low.GameObject.AddComponent<SpriteRenderer>();
+            lowRenderer.SortingLayer = "Effects";
+            var high = At<BoxCollider2D>("board", Vector3.Zero);
+            var highRenderer = high.GameObject.AddComponent<SpriteRenderer>();
+            highRenderer.SortingLayer = "Board";
+            highRenderer.SortingOrder = 100;
+            Assert.Same(low, Physics2D.OverlapPoint(Vector2.Zero));
+        }
+        finally { SortingLayers.Set(); }
+    }
 }

@@ -348,6 +348,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_seeded_shake_repeats_the_same_jolts()
+    {
+        var a = MakeObject();
+        var b = MakeObject();
+        GameRandom.Seed(7);
+        a.ShakePosition(0.5f, 1f, 10);
+        GameRandom.Seed(7);
+        b.ShakePosition(0.5f, 1f, 10);
+        _host.RunFrames(4);
+        Assert.NotEqual(Vector3.Zero, a.Position);
+        Assert.Equal(a.Position, b.Position);
+    }
+
+    [Fact]
     public void Paths_pass_their_waypoints_and_end_on_the_last()
     {
         var t = MakeObject();

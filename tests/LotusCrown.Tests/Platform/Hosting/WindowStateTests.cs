@@ -1,0 +1,46 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Platform.Hosting;
+
+public class WindowStateTests
+{
+    readonly HeadlessHost _host = new();
+    readonly List<bool> _focus = new();
+
+    public WindowStateTests() => Application.FocusChanged += f => _focus.Add(f);
+
+    [Fact]
+    public void Minimising_and_restoring_raise_one_change_each()
+    {
+        Assert.True(WindowHost.ApplyWindowState(false, focused: true, minimised: false));
+        WindowHost.ApplyWindowState(false, focused: true, minimised: true);
+        WindowHost.ApplyWindowState(false, focused: false, minimised: true);
+        WindowHost.ApplyWindowState(false, focused: false, minimised: false);
+        WindowHost.ApplyWindowState(false, focused: true, minimised: false);
+        WindowHost.ApplyWindowState(false, focused: true, minimised: false);
+        Assert.Equal(new[] { false, true }, _focus);
+    }
+
+    [Fact]
+    public void The_close_button_lets_a_listening_game_decide()
+    {
+        int asked = 0;
+        Application.CloseRequested += () => asked++;
+        Assert.True(WindowHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
+        Assert.Equal(1, asked);
+        Assert.False(Application.IsQuitting);
+
+        Application.Quit();
+        Assert.False(WindowHost.ApplyWindowState(false, true, false));
+    }
+
+    [Fact]
+    public void The_close_button_quits_when_nobody_listens()
+    {
+        int quitting = 0;
+        Application.Quitting += () => quitting++;
+        Assert.False(WindowHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
+        Assert.Equal(1, quitting);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace LotusCrown.Tests.Platform.Services;
+
+/// <summary>A tiny HTTP/1.1 server on 127.0.0.1: "/ok" answers 200 "hello", "/fail" 500 "oops", "/slow" only
+/// once released. It records each request it reads.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    readonly ManualResetEventSlim _releaseSlow = new();
+    readonly CancellationTokenSource _stop = new();
+
+    public LoopbackServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public int Port { get; }
+
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    public record Received(string Method, string Path, string ContentType, string Body);
+
+    public List<Received> Requests { get; } = new();
+
+    async Task AcceptLoop()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            catch (Exception) { return; }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    void Serve(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                var stream = client.GetStream();
+                var head = new StringBuilder();
+                while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+                {
+                    int b = stream.ReadByte();
+                    if (b < 0) return;
+                    head.Append((char)b);
+                }
+                var lines = head.ToString().Split("\r\n");
+                var parts = lines[0].Split(' ');
+                var headers = lines.Skip(1).Where(l => l.Contains(':'))
+                    .ToDictionary(l => l[..l.IndexOf(':')].Trim().ToLowerInvariant(), l => l[(l.IndexOf(':') + 1)..].Trim());
+                var body = new byte[headers.TryGetValue("content-length", out var len) ? int.Parse(len) : 0];
+                for (int read = 0; read < body.Length;)
+                {
+                    int n = stream.Read(body, read, body.Length - read);
+                    if (n <= 0) break;
+                    read += n;
+                }
+                lock (Requests)
+                    Requests.Add(new Received(parts[0], parts[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body)));
+
+                var (status, text) = parts[1] switch
+                {
+                    "/ok" => ("200 OK", "hello"),
+                    "/fail" => ("500 Internal Server Error", "oops"),
+                    "/slow" => SlowReply(),
+                    _ => ("404 Not Found", "none"),
+                };
+                var payload = Encoding.UTF8.GetBytes(text);
+                var reply = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: {payload.Length}\r\nContent-Type: text/plain\r\nConnection: close\r\n\r\n");
+                stream.Write(reply);
+                stream.Write(payload);
+            }
+            catch (IOException) { }
+            catch (ObjectDisposedException) { }
+        }
+    }
+
+    (string, string) SlowReply()
+    {
+        _releaseSlow.Wait(TimeSpan.FromSeconds(30));
+        return ("200 OK", "late");
+    }
+
+    public void Dispose()
+    {
+        _releaseSlow.Set();
+        _stop.Cancel();
+        _listener.Stop();
+    }
+}

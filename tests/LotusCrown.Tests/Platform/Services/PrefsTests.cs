@@ -1,0 +1,122 @@
+using System.Globalization;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Platform.Services;
+
+public sealed class PrefsTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly TempDataFolder _data = new();
+
+    public void Dispose()
+    {
+        Clock.Set(null);
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Keys_are_case_sensitive_and_each_holds_one_kind()
+    {
+        Prefs.SetInt("isBgmOn", 1);
+        Prefs.SetInt("IsBgmOn", 0);
+        Assert.Equal(1, Prefs.GetInt("isBgmOn"));
+        Assert.Equal(0, Prefs.GetInt("IsBgmOn", 5));
+
+        Prefs.SetString("k", "x");
+        Assert.Equal(7, Prefs.GetInt("k", 7));       // another kind answers its default
+        Assert.Equal(2.5f, Prefs.GetFloat("k", 2.5f));
+        Prefs.SetInt("k", 3);                        // a new kind replaces the old value
+        Assert.Equal("d", Prefs.GetString("k", "d"));
+        Assert.Equal(3, Prefs.GetInt("k"));
+
+        Assert.True(Prefs.HasKey("k"));
+        Prefs.DeleteKey("k");
+        Assert.False(Prefs.HasKey("k"));
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("isBgmOn"));
+    }
+
+    [Fact]
+    public void Saved_values_survive_a_restart_and_unsaved_ones_do_not()
+    {
+        Prefs.SetInt("a", 1);
+        Prefs.SetFloat("b", 0.25f);
+        Prefs.SetString("c", "héllo \"q\"");
+        Prefs.Save();
+        Prefs.SetInt("unsaved", 9);
+        Prefs.Reload();
+
+        Assert.Equal(1, Prefs.GetInt("a"));
+        Assert.Equal(0.25f, Prefs.GetFloat("b"));
+        Assert.Equal("héllo \"q\"", Prefs.GetString("c"));
+        Assert.False(Prefs.HasKey("unsaved"));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_data.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Quitting_flushes_even_after_a_world_reset()
+    {
+        Prefs.SetInt("a", 1);
+        new HeadlessHost();          // clears the quit handlers
+        Prefs.SetInt("a", 2);
+        Application.Quit();
+        Prefs.Reload();
+        Assert.Equal(2, Prefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": {\"a\": \"x\"}}")]
+    [InlineData("{\"ints\": {\"a\": 1.5}}")]
+    [InlineData("{\"strings\": []}")]
+    public void A_damaged_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string content)
+    {
+        Clock.Set(() => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        var path = _data.File("prefs.json");
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
+
+        Assert.False(Prefs.HasKey("a"));
+        Assert.Equal(0, Prefs.GetInt("a"));
+
+        var aside = path + ".damaged-20260304T050607Z";
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(path));
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains(path, warning);
+        Assert.Contains(aside, warning);
+
+        Prefs.SetInt("a", 4);        // the store works on, and its next save leaves the damaged copy alone
+        Prefs.Save();
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Numbers_are_stored_in_the_invariant_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            Prefs.SetFloat("f", 1.5f);
+            Prefs.SetFloat("nan", float.NaN);
+            Prefs.SetInt("i", 1000000);
+            Prefs.Save();
+            var text = File.ReadAllText(_data.File("prefs.json"));
+            Assert.Contains("1.5", text);
+            Assert.DoesNotContain("1,5", text);
+            Assert.Contains("1000000", text);
+
+            Prefs.Reload();
+            Assert.Equal(1.5f, Prefs.GetFloat("f"));
+            Assert.True(float.IsNaN(Prefs.GetFloat("nan")));
+            Assert.Equal(1000000, Prefs.GetInt("i"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+}
