@@ -238,15 +238,19 @@ public partial class Block : BlockObject
         if (changeImmediate) ShowItem();
         var call = Tween.DelayedCall(delay, () =>
         {
-            if (IsDestroyed) return;
-            if (!changeImmediate) ShowItem();
+            if (!changeImmediate)
+            {
+                if (IsDestroyed) return;
+                ShowItem();
+            }
             m_isMoving = false;
             m_willBreak = false;
-            m_seqIds.Add(Tween.DelayedCall(0.1f, () =>
+            var end = Tween.DelayedCall(0.1f, () =>
             {
                 m_isItemBreak = false;
                 done?.Invoke();
-            }));
+            });
+            if (!IsDestroyed) m_seqIds.Add(end);
         });
         m_seqIds.Add(call);
 
