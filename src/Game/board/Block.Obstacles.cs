@@ -420,7 +420,7 @@ public partial class Block
             else if (c < 0)
             {
                 int drawn = Static.s_missionSetting.GetRandomBlockNum();
-                if (drawn < lastLook) ShowColour(drawn);
+                if (drawn >= 0 && drawn < lastLook) ShowColour(drawn);
             }
         }
         else if (!o.m_isOverImage)
