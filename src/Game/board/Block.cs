@@ -250,9 +250,9 @@ public partial class Block : BlockObject
                 m_isItemBreak = false;
                 done?.Invoke();
             });
-            if (!IsDestroyed) m_seqIds.Add(end);
+            if (!IsDestroyed) Track(end);
         });
-        m_seqIds.Add(call);
+        Track(call);
 
         void ShowItem()
         {
@@ -260,6 +260,13 @@ public partial class Block : BlockObject
             if (doRotate && m_blockType != BlockType.Fly)
                 Transform.LocalRotateTo(new Vector3(0, 0, -360), rotateDuration).SetRelative().SetEase(Ease.Linear);
         }
+    }
+
+    /// <summary>Records a tween so that a reset can kill it; finished ones are dropped on the way.</summary>
+    internal void Track(Tween tween)
+    {
+        m_seqIds.RemoveAll(t => !t.IsActive);
+        m_seqIds.Add(tween);
     }
 
     /// <summary>Makes the block receive a special: the members merge into it.</summary>
