@@ -23,6 +23,7 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         PlaceholderScene.Register();
+        BoardShowcase.Register();
         SceneManager.LoadScene(PlaceholderScene.Name);
     }
 

@@ -40,7 +40,7 @@ public partial class Block
         };
 
         var seq = Tween.Sequence();
-        m_seqIds.Add(seq);
+        Track(seq);
         if (m_renderer is not null && !m_renderer.Enabled)
         {
             // The hidden block appears at its delay and fades in alongside its first move.
@@ -318,7 +318,7 @@ public partial class Block
     void After(float delay, Action action)
     {
         if (delay <= 0) { action(); return; }
-        m_seqIds.Add(Tween.DelayedCall(delay, action));
+        Track(Tween.DelayedCall(delay, action));
     }
 
     /// <summary>The break effect of a block without obstacle.</summary>

@@ -238,17 +238,21 @@ public partial class Block : BlockObject
         if (changeImmediate) ShowItem();
         var call = Tween.DelayedCall(delay, () =>
         {
-            if (IsDestroyed) return;
-            if (!changeImmediate) ShowItem();
+            if (!changeImmediate)
+            {
+                if (IsDestroyed) return;
+                ShowItem();
+            }
             m_isMoving = false;
             m_willBreak = false;
-            m_seqIds.Add(Tween.DelayedCall(0.1f, () =>
+            var end = Tween.DelayedCall(0.1f, () =>
             {
                 m_isItemBreak = false;
                 done?.Invoke();
-            }));
+            });
+            if (!IsDestroyed) Track(end);
         });
-        m_seqIds.Add(call);
+        Track(call);
 
         void ShowItem()
         {
@@ -256,6 +260,13 @@ public partial class Block : BlockObject
             if (doRotate && m_blockType != BlockType.Fly)
                 Transform.LocalRotateTo(new Vector3(0, 0, -360), rotateDuration).SetRelative().SetEase(Ease.Linear);
         }
+    }
+
+    /// <summary>Records a tween so that a reset can kill it; finished ones are dropped on the way.</summary>
+    internal void Track(Tween tween)
+    {
+        m_seqIds.RemoveAll(t => !t.IsActive);
+        m_seqIds.Add(tween);
     }
 
     /// <summary>Makes the block receive a special: the members merge into it.</summary>

@@ -145,7 +145,7 @@ public class Tile : Behaviour
 
     public GameObject? SetOutline(Vector3 pos, Vector3 scale, string? sprite, int order)
     {
-        var template = ObjectManager.Instance?.m_outline ?? BoardScene.OutlineTemplate;
+        var template = ObjectManager.Instance?.m_outline ?? BoardOutlineNames.Template;
         var go = BoardLooks.Spawn(template, Transform, new Vector3(pos.X, pos.Y, 0));
         if (go is null) return null;
         go.Transform.LocalScale = new Vector3(scale.X, scale.Y, 1);

@@ -35,8 +35,25 @@ public static class BoardBuilder
         }
         var pm = root.AddComponent<PuzzleManager>();
         pm.m_mapObjects = maps;
+        pm.m_spriteItem = SpriteItemMarker(root.Transform);
         BoardTuning.Apply(pm);
         pm.EnsureMapLists();
         return pm;
+    }
+
+    /// <summary>The random-booster reward's marker: a glow and the booster's picture, hidden until used.</summary>
+    static Transform SpriteItemMarker(Transform parent)
+    {
+        var marker = new GameObject("SpriteItem", parent);
+        foreach (var (name, sprite, order) in new[] { ("Glow", "fx_glow", BoardScene.OrderParticle + 6), ("Item", "fx_star_spark", BoardScene.OrderParticle + 7) })
+        {
+            var child = new GameObject(name, marker.Transform);
+            var r = child.AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.SortingLayer = BoardScene.PuzzleLayer;
+            r.SortingOrder = order;
+        }
+        marker.SetActive(false);
+        return marker.Transform;
     }
 }

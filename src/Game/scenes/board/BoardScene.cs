@@ -15,7 +15,7 @@ public static class BoardScene
     public const string TileObsTemplate = "TileObstacle";
     public const string MidTileObsTemplate = "MidTileObstacle";
     public const string BlockObsTemplate = "BlockObstacle";
-    public const string OutlineTemplate = "Outline";
+    public const string OutlineTemplate = BoardOutlineNames.Template;
     public const string HammerTemplate = "Hammer";
     public const string MouseTemplate = "MouseExit";
     public const string FlyTemplate = "Butterfly";

@@ -22,11 +22,16 @@ public static class BoardShowcase
             (0f, Color.FromBytes(40, 70, 140)), (0.55f, Color.FromBytes(70, 150, 190)), (1f, Color.FromBytes(40, 110, 120)))), 10);
         ArtKit.Register("showcase_panel", 100, 100, c => c.FillRoundedRect(0, 0, 100, 100, 14, new Color(0.08f, 0.12f, 0.26f, 0.82f)));
 
-        var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camObj.AddComponent<Camera>();
-        cam.OrthographicSize = 9.5f;
-        cam.BackgroundColor = Color.FromBytes(30, 50, 100);
-        camObj.Transform.LocalPosition = new Vector3(0, -0.6f, -10);
+        // A scene that already has its camera keeps it.
+        var cam = Camera.Main;
+        if (cam is null)
+        {
+            var camObj = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+            cam = camObj.AddComponent<Camera>();
+            cam.OrthographicSize = 9.5f;
+            cam.BackgroundColor = Color.FromBytes(30, 50, 100);
+            camObj.Transform.LocalPosition = new Vector3(0, -0.6f, -10);
+        }
 
         var back = new GameObject("Backdrop");
         var br = back.AddComponent<SpriteRenderer>();
@@ -39,7 +44,7 @@ public static class BoardShowcase
         pr.SortingOrder = -50;
         panel.Transform.LocalScale = new Vector3(9.6f, 9.6f, 1);
 
-        var om = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        var om = ObjectManager.Instance ?? new GameObject("ObjectManager").AddComponent<ObjectManager>();
         BoardArt.FillRegistries(om);
 
         var pm = BoardBuilder.Build();
