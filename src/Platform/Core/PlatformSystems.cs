@@ -21,6 +21,7 @@ internal static class PlatformSystems
         EngineSystems.Register("audio", FramePhase.LateUpdate, 900, AudioDevice.Tick, AudioDevice.ResetWorld);
         EngineSystems.Register("prefs", FramePhase.EndOfFrame, 900, () => { }, Prefs.OnWorldReset);
         EngineSystems.Register("http", FramePhase.EndOfFrame, 910, () => { }, Http.ResetWorld);
+        EngineSystems.Register("game-services", FramePhase.EndOfFrame, 920, () => { }, GameServices.ResetWorld);
         EngineSystems.Register("capture", FramePhase.EndOfFrame, 100, () => { }, ScreenCapture.Reset);
     }
 }

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Text;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// Copies the player's progress text to and from the one saved game "game_save_data". Lives with its
+/// scene; a transfer in flight is dropped by a scene change.
+/// </summary>
+public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
+{
+    public const string m_saveFileName = "game_save_data";
+
+    /// <summary>A platform that never answers a load is given up on after this much real time.</summary>
+    internal const float LoadTimeoutSeconds = 30f;
+
+    public bool isProcessing;
+    public string? loadedData;
+
+    // Answers of a transfer that was given up on must not touch a later one.
+    int _transfer;
+
+    public bool isAuthenticated => GameServices.IsAuthenticated;
+
+    /// <summary>Registered by the lookup only, so it is not kept across scene loads.</summary>
+    protected override void Awake() { }
+
+    public void Login(Action done)
+    {
+        if (Prefs.GetInt("GameCenterFail", 0) != 0)
+        {
+            HideIndicator();
+            return;
+        }
+        GameServices.Authenticate(ok =>
+        {
+            if (!Live.Is(this)) return;
+            if (ok)
+            {
+                Prefs.SetInt("GameCenterFail", 0);
+                done();
+            }
+            else
+            {
+                Prefs.SetInt("GameCenterFail", 1);
+                HideIndicator();
+            }
+        });
+    }
+
+    public void SaveToCloud(string dataToSave)
+    {
+        if (isAuthenticated)
+        {
+            OpenToSave(dataToSave);
+            return;
+        }
+        Login(() =>
+        {
+            if (isAuthenticated) OpenToSave(dataToSave);
+            else HideIndicator();
+        });
+    }
+
+    void OpenToSave(string dataToSave)
+    {
+        loadedData = dataToSave;
+        isProcessing = true;
+        int transfer = ++_transfer;
+        GameServices.OpenSavedGame(m_saveFileName, (status, game) =>
+        {
+            if (IsCurrent(transfer)) OnFileOpenToSave(status, game);
+        });
+    }
+
+    void OnFileOpenToSave(SavedGameStatus status, SavedGame? game)
+    {
+        if (status == SavedGameStatus.Success && game is not null)
+        {
+            int transfer = _transfer;
+            GameServices.CommitSavedGame(game, Encoding.UTF8.GetBytes(loadedData ?? ""), s =>
+            {
+                if (IsCurrent(transfer)) OnGameSave(s);
+            });
+            return;
+        }
+        Log.Warning("Error opening Saved Game" + status);
+        isProcessing = false;
+        HideIndicator();
+    }
+
+    void OnGameSave(SavedGameStatus status)
+    {
+        if (status != SavedGameStatus.Success) Log.Warning("Error Saving" + status);
+        HideIndicator();
+        isProcessing = false;
+    }
+
+    public void LoadFromCloud(Action<string?> afterLoadAction)
+    {
+        if (isAuthenticated && !isProcessing)
+        {
+            StartRoutine(nameof(LoadFromCloudRoutin), LoadFromCloudRoutin(afterLoadAction));
+            return;
+        }
+        Login(() =>
+        {
+            if (isAuthenticated && !isProcessing) StartRoutine(nameof(LoadFromCloudRoutin), LoadFromCloudRoutin(afterLoadAction));
+            else HideIndicator();
+        });
+    }
+
+    public IEnumerator LoadFromCloudRoutin(Action<string?> loadAction)
+    {
+        isProcessing = true;
+        // Only what this load reads is delivered: a failed read must not hand back an older text.
+        loadedData = null;
+        int transfer = ++_transfer;
+        Log.Info("Loading game progress from the cloud.");
+        GameServices.OpenSavedGame(m_saveFileName, (status, game) =>
+        {
+            if (IsCurrent(transfer)) OnFileOpenToLoad(status, game);
+        });
+
+        float started = Time.UnscaledTime;
+        while (isProcessing)
+        {
+            if (Time.UnscaledTime - started >= LoadTimeoutSeconds - Time.Epsilon)
+            {
+                Log.Warning("The cloud load got no answer; giving up.");
+                _transfer++;
+                loadedData = null;
+                isProcessing = false;
+                HideIndicator();
+                break;
+            }
+            yield return null;
+        }
+        loadAction(loadedData);
+    }
+
+    void OnFileOpenToLoad(SavedGameStatus status, SavedGame? game)
+    {
+        if (status == SavedGameStatus.Success && game is not null)
+        {
+            int transfer = _transfer;
+            GameServices.ReadSavedGame(game, (s, bytes) =>
+            {
+                if (IsCurrent(transfer)) OnGameLoad(s, bytes);
+            });
+            return;
+        }
+        Log.Warning("Error opening Saved Game" + status);
+        isProcessing = false;
+        HideIndicator();
+    }
+
+    void OnGameLoad(SavedGameStatus status, byte[]? data)
+    {
+        if (status == SavedGameStatus.Success) ProcessCloudData(data);
+        else Log.Warning("Error reading Saved Game" + status);
+        HideIndicator();
+        isProcessing = false;
+    }
+
+    void ProcessCloudData(byte[]? data)
+    {
+        if (data is null)
+        {
+            Log.Info("No Data saved to the cloud");
+            return;
+        }
+        loadedData = Encoding.UTF8.GetString(data);
+    }
+
+    bool IsCurrent(int transfer) => Live.Is(this) && transfer == _transfer;
+
+    static void HideIndicator() => Indicator.Instance?.Hide();
+}

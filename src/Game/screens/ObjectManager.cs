@@ -1,0 +1,228 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The scene controller of the game scene: registries, display tables, labels and the glue between
+/// screens, rewards and services. Each subsystem adds its own operations in its own files.
+/// </summary>
+public partial class ObjectManager : Behaviour
+{
+    static ObjectManager? s_instance;
+
+    /// <summary>The first live controller created, or null while no game scene is loaded.</summary>
+    public static ObjectManager? Instance => Live.Is(s_instance) ? s_instance : null;
+
+    public int m_obsLineId = 50;
+    public int m_obsBombId = 51;
+    public int m_obsScoreId = 52;
+    public Sprite? m_spriteObsLine;
+    public Sprite? m_spriteObsBomb;
+    public Sprite? m_spriteObsScore;
+    public int m_mapCount = 1600;
+    public int m_releaseMapCount = 1200;
+
+    public ITextLabel? m_textCoin;
+
+    /// <summary>Conveyor corners: 0 left and top, 1 top and right, 2 left and bottom, 3 bottom and right.</summary>
+    public Sprite?[] m_cornerBelts = new Sprite?[4];
+    /// <summary>Outline edges by direction: 0 up, 1 down, 2 right, 3 left.</summary>
+    public Sprite?[] m_spriteOutline = new Sprite?[4];
+    /// <summary>Outer corners: 0 top right, 1 top left, 2 bottom right, 3 bottom left.</summary>
+    public Sprite?[] m_spriteOutEdge = new Sprite?[4];
+    /// <summary>Inner corners, numbered as the outer ones.</summary>
+    public Sprite?[] m_spriteInEdge = new Sprite?[4];
+    /// <summary>Template name of one outline piece (it carries a sprite renderer).</summary>
+    public string? m_outline;
+
+    /// <summary>Template names of the particle effects, the source of <see cref="prefabsDic"/>.</summary>
+    public string[] particlePrefabs = Array.Empty<string>();
+    public string m_loadAtlasName = "";
+    /// <summary>Particle templates by name; a template is known by its registered name.</summary>
+    public Dictionary<string, string> prefabsDic = new();
+    public Dictionary<string, Sprite> m_dictSprites = new();
+    public Color[] m_blockColor = Array.Empty<Color>();
+
+    public ITextLabel? m_textItem1Count;
+    public ITextLabel? m_textItem2Count;
+    public ITextLabel? m_textItem3Count;
+    public ITextLabel? m_textGetStarCount;
+
+    public Vector3 m_adsPos = Vector3.Zero;
+    public float m_adsHeight;
+    public RectTransform? m_buttonRandomItem;
+    public RectTransform? m_buttonFixedRandomItem;
+    public List<int> m_moveModifiedList = new();
+
+    /// <summary>Wake step: register, then read the stage table and the profile, and write the profile back.</summary>
+    protected override void Awake()
+    {
+        if (!Live.Is(s_instance)) s_instance = this;
+        var profile = Static.Instance;
+        profile.LoadGiftBoxOpenCount();
+        GetStageInfo();
+        profile.LoadUserData();
+        profile.SaveUserData();
+        profile.LoadUserMapData();
+        Time.TargetFrameRate = 60;
+    }
+
+    /// <summary>Start step: the registries and the move adjustments.</summary>
+    protected override void Start()
+    {
+        foreach (var name in particlePrefabs)
+            if (Templates.Exists(name)) prefabsDic[name] = name;
+        // The art is drawn at start-up into one registry; the atlas name, when set, picks the sprites whose names begin with it.
+        foreach (var name in SpriteRegistry.Names)
+            if (name.StartsWith(m_loadAtlasName, StringComparison.Ordinal) && SpriteRegistry.Get(name) is { } sprite)
+                m_dictSprites[name] = sprite;
+        m_moveModifiedList.AddRange(ParseMoveEdit(Resources.LoadText("moveedit")));
+    }
+
+    /// <summary>One adjustment per line; a line that does not read counts 0, and a final line feed adds a 0.</summary>
+    internal static List<int> ParseMoveEdit(string? text)
+    {
+        var list = new List<int>();
+        if (text is null)
+        {
+            Log.Warning("The move adjustments \"moveedit\" are missing.");
+            return list;
+        }
+        foreach (var line in text.Split('\n'))
+            list.Add(int.TryParse(line.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0);
+        return list;
+    }
+
+    /// <summary>Rebuilds the stage table from "StageInfo"; rows are matched to stages by their "map_name".</summary>
+    public void GetStageInfo()
+    {
+        Static.s_mapDatas.Clear();
+        for (int i = 0; i < m_releaseMapCount; i++) Static.s_mapDatas.Add(new MapData());
+
+        var text = Resources.LoadText("StageInfo");
+        if (string.IsNullOrEmpty(text)) return;
+        System.Text.Json.Nodes.JsonArray? rows;
+        try { rows = System.Text.Json.Nodes.JsonNode.Parse(text)?["map_list"] as System.Text.Json.Nodes.JsonArray; }
+        catch (System.Text.Json.JsonException e)
+        {
+            Log.Warning($"The stage table \"StageInfo\" is not valid JSON ({e.Message}).");
+            return;
+        }
+        catch (InvalidOperationException)
+        {
+            Log.Warning("The stage table \"StageInfo\" is not a JSON object.");
+            return;
+        }
+        if (rows is null) return;
+        for (int i = 0; i < m_releaseMapCount && i < rows.Count; i++)
+        {
+            if (rows[i] is not System.Text.Json.Nodes.JsonObject row) continue;
+            int index = (int.TryParse(TextOf(row["map_name"]), out var n) ? n : 0) - 1;
+            var obsId = TextOf(row["obs_id"]);
+            if (index < 0 || index >= m_releaseMapCount || obsId is null) continue;
+            Static.s_mapDatas[index].m_obsId = obsId;
+        }
+    }
+
+    static string? TextOf(System.Text.Json.Nodes.JsonNode? node)
+        => node is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? text) ? text : null;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    public void SetTextCoin()
+    {
+        if (m_textCoin is not null) m_textCoin.Text = $"{Static.s_coinCount}";
+    }
+
+    public void SetTextItemCount()
+    {
+        if (m_textItem1Count is not null) m_textItem1Count.Text = $"{Static.s_item1Count}";
+        if (m_textItem2Count is not null) m_textItem2Count.Text = $"{Static.s_item2Count}";
+        if (m_textItem3Count is not null) m_textItem3Count.Text = $"{Static.s_item3Count}";
+    }
+
+    public void SetTextStarCount()
+    {
+        if (m_textGetStarCount is not null) m_textGetStarCount.Text = $"{Static.s_getStarCount}/{Static.s_rewardStarCount}";
+    }
+
+    /// <summary>Moves the random-booster offer button. Only the move into the fixed slot is built here;
+    /// the offer itself comes with the play screen.</summary>
+    public void ShowButtonRandomItem(bool isEnable, bool isFixed, bool isShow)
+    {
+        if (m_buttonRandomItem is null || isEnable || !isFixed || !isShow) return;
+        var offer = m_buttonRandomItem;
+        if (!offer.GameObject.ActiveInHierarchy) return;
+        offer.ScaleTo(0.3f, 0.5f).SetEase(Ease.InBack);
+        if (m_buttonFixedRandomItem is { } slot)
+        {
+            var target = slot.AnchoredPosition;
+            Tween.To(() => offer.AnchoredPosition, p => offer.AnchoredPosition = p, target, 0.5f)
+                .SetEase(Ease.InBack).SetTarget(offer)
+                .OnComplete(() => offer.GameObject.SetActive(false));
+            slot.LocalScale = Vector3.Zero;
+            slot.GameObject.SetActive(true);
+            slot.ScaleTo(1f, 0.5f).SetDelay(0.4f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>One analytics event. No analytics service is wired on this build yet, so it goes nowhere.</summary>
+    public void AnalyticsLogEvent(string category, string action, string label, long value)
+    {
+    }
+
+    /// <summary>The app's package identifier in the stage-result record.</summary>
+    public const string BundleId = "com.talvenor.lotuscrown";
+
+    /// <summary>Posts the stage-result record to the log server; the reply is not read.</summary>
+    public void SendResult(int level, int score, int moveCount, int remainMoveCount, string status)
+    {
+        var server = Define.LogServer;
+        if (!Define.IsOn(nameof(Define.LogServer), server)) return;
+        var form = new Dictionary<string, string> { ["map_info"] = QLMisc.EncodeBase64(StageResultJson(level, score, moveCount, remainMoveCount, status)) };
+        QLWWW.Instance.POST(server.TrimEnd('/') + "/LotusC/set_stage_user_data", form, _ => { }, 10f);
+    }
+
+    /// <summary>The record as compact JSON, members in the server's order.</summary>
+    internal static string StageResultJson(int level, int score, int moveCount, int remainMoveCount, string status)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("bundle_id", BundleId);
+            w.WriteString("app_version", AppVersion);
+            w.WriteString("device_id", DesktopSettings.InstallId.Replace("-", "").ToLowerInvariant());
+            w.WriteNumber("stage_num", level);
+            w.WriteNumber("stage_score", score);
+            w.WriteNumber("move_count", moveCount);
+            w.WriteNumber("remain_move_count", remainMoveCount);
+            w.WriteString("status", status);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static string AppVersion
+    {
+        get
+        {
+            var v = typeof(ObjectManager).Assembly.GetName().Version ?? new Version(1, 0, 0);
+            return $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}";
+        }
+    }
+
+    /// <summary>Leaves a level for the level map: music out, every tween stopped, the sound guard cleared.
+    /// The screen switch and the interstitial come with the screens and the ads.</summary>
+    public void BackToLevel()
+    {
+        BgmManager.Instance.StopBgm();
+        Tween.KillAll();
+        FxManager.Instance.ClearSameTimeClips();
+        GameData.adPlayCount = 0;
+    }
+}

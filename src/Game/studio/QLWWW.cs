@@ -1,0 +1,62 @@
+using System.Collections;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>Sends the game's server calls and waits for each with a time-out counted in frame time.</summary>
+public class QLWWW : QLSingleton<QLWWW>
+{
+    /// <summary>Starts a request; tests put a fake in its place.</summary>
+    internal static Func<string, string, IReadOnlyDictionary<string, string>?, float, HttpRequest> Send = DefaultSend;
+
+    static HttpRequest DefaultSend(string method, string url, IReadOnlyDictionary<string, string>? form, float timeout)
+    {
+        // The platform's own limit is only a backstop that ends the transfer after this routine gave up.
+        float backstop = Math.Max(timeout, 0f) + 1f;
+        return method == "POST"
+            ? Http.Post(url, form ?? new Dictionary<string, string>(), backstop, null)
+            : Http.Get(url, backstop, null);
+    }
+
+    public void POST(string url, IReadOnlyDictionary<string, string> form, Action<HttpRequest?>? callback, float timeout = 10f)
+        => Request("POST", url, form, callback, timeout);
+
+    public void GET(string url, Action<HttpRequest?>? callback, float timeout = 10f)
+        => Request("GET", url, null, callback, timeout);
+
+    void Request(string method, string url, IReadOnlyDictionary<string, string>? form, Action<HttpRequest?>? callback, float timeout)
+    {
+        if (!Network.IsReachable)
+        {
+            Deliver(callback, null);
+            return;
+        }
+        StartRoutine(nameof(WaitForRequest), WaitForRequest(Send(method, url, form, timeout), callback, timeout));
+    }
+
+    public IEnumerator WaitForRequest(HttpRequest www, Action<HttpRequest?>? callback, float timeout)
+    {
+        float timer = 0f;
+        bool abandoned = false;
+        while (true)
+        {
+            if (timer > timeout)
+            {
+                www.Dispose();
+                abandoned = true;
+                break;
+            }
+            timer += Time.DeltaTime;
+            yield return null;
+            if (www.IsDone || !string.IsNullOrEmpty(www.Error)) break;
+        }
+        Deliver(callback, !abandoned && www.IsDone && string.IsNullOrEmpty(www.Error) ? www : null);
+    }
+
+    static void Deliver(Action<HttpRequest?>? callback, HttpRequest? www)
+    {
+        if (callback is null) return;
+        try { callback(www); }
+        catch (Exception e) { Log.Error($"A server-call callback failed: {e.GetType().Name}: {e.Message}"); }
+    }
+}

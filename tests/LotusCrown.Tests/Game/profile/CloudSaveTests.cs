@@ -1,0 +1,140 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.profile;
+
+public class CloudSaveTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+    readonly Indicator _overlay;
+
+    public CloudSaveTests()
+    {
+        _overlay = new GameObject("Indicator").AddComponent<Indicator>();
+        Lotus.Silence();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    static PlayCloudDataManager Cloud => PlayCloudDataManager.Instance;
+
+    sealed class Delivery
+    {
+        public int Calls;
+        public string? Text;
+        public void Take(string? text) { Calls++; Text = text; }
+    }
+
+    void Save(string text)
+    {
+        _overlay.Show();
+        Cloud.SaveToCloud(text);
+        Assert.True(_world.Host.RunUntil(() => !Cloud.isProcessing && !_overlay.GameObject.ActiveSelf, 30));
+    }
+
+    Delivery Load(int frames = 30)
+    {
+        var delivery = new Delivery();
+        _overlay.Show();
+        Cloud.LoadFromCloud(delivery.Take);
+        _world.Host.RunFrames(frames);
+        return delivery;
+    }
+
+    [Fact]
+    public void A_saved_text_loads_back_and_the_overlay_hides()
+    {
+        Save("{\"bestLevel\":12}");
+        Assert.True(File.Exists(Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName)));
+        var delivery = Load();
+        Assert.Equal(1, delivery.Calls);
+        Assert.Equal("{\"bestLevel\":12}", delivery.Text);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+        Assert.False(Cloud.isProcessing);
+        Assert.Equal(0, Prefs.GetInt("GameCenterFail", -1));
+    }
+
+    [Fact]
+    public void A_failed_read_delivers_no_text_not_the_one_saved_before()
+    {
+        Save("text A");
+        _world.Settings("""{"gameServicesReadFails": true}""");
+        var delivery = Load();
+        Assert.Equal(1, delivery.Calls);
+        Assert.Null(delivery.Text);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_saved_game_never_written_delivers_no_text()
+    {
+        var delivery = Load();
+        Assert.Equal(1, delivery.Calls);
+        Assert.Null(delivery.Text);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_load_without_an_answer_ends_after_30_seconds_and_the_buttons_work_again()
+    {
+        _world.Settings("""{"gameServicesNoAnswer": true}""");
+        var delivery = Load(60 * 29);
+        Assert.Equal(0, delivery.Calls);
+        Assert.True(Cloud.isProcessing);
+        Assert.True(_world.Host.RunUntil(() => delivery.Calls == 1, 61));
+        Assert.InRange(Time.UnscaledTime, 29.99f, 30.05f);
+        Assert.Null(delivery.Text);
+        Assert.False(Cloud.isProcessing);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+
+        _world.Settings("{}");
+        Save("after the time-out");
+        Assert.Equal("after the time-out", Load().Text);
+    }
+
+    [Fact]
+    public void A_refused_sign_in_makes_no_attempt_and_no_callback()
+    {
+        Prefs.SetInt("GameCenterFail", 1);
+        var delivery = Load();
+        Assert.Equal(0, GameServices.SignInAttempts);
+        Assert.Equal(0, delivery.Calls);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_is_remembered_and_refuses_later_transfers()
+    {
+        _world.Settings("""{"gameServicesSignInFails": true}""");
+        var delivery = Load();
+        Assert.Equal(0, delivery.Calls);
+        Assert.Equal(1, Prefs.GetInt("GameCenterFail"));
+        Assert.False(_overlay.GameObject.ActiveSelf);
+        _world.Settings("{}");
+        Cloud.SaveToCloud("refused");
+        _world.Host.RunFrames(5);
+        Assert.Equal(1, GameServices.SignInAttempts);
+        Assert.False(File.Exists(Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName)));
+    }
+
+    [Fact]
+    public void A_load_while_a_transfer_runs_starts_no_second_read()
+    {
+        Save("first");
+        Cloud.isProcessing = true;
+        var delivery = Load(5);
+        Assert.Equal(0, delivery.Calls);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_manager_lives_with_its_scene()
+    {
+        SceneManager.Register("A", () => { });
+        var first = Cloud;
+        Assert.False(first.GameObject.IsPersistent);
+        SceneManager.LoadScene("A");
+        Assert.NotSame(first, Cloud);
+    }
+}

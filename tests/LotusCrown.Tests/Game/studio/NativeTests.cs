@@ -1,0 +1,38 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.studio;
+
+public class NativeTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(899L << 20, true)]
+    [InlineData(900L << 20, false)]
+    [InlineData((900L << 20) - 1, true)]
+    public void Low_memory_is_below_900_binary_megabytes(long bytes, bool low) => Assert.Equal(low, QLNative.IsLowMemory(bytes));
+
+    [Fact]
+    public void The_country_comes_from_the_setting_in_upper_case()
+    {
+        _world.Settings("""{"country": "kr"}""");
+        Assert.Equal("KR", QLNative.Instance.UserLocaleCountryCode);
+        Assert.False(QLNative.IsFacebookAppInstalled());
+        Assert.NotEmpty(QLNative.Instance.OSVersion);
+    }
+
+    [Fact]
+    public void Sharing_a_picture_reports_where_it_is_and_refuses_paths_outside_the_data_folder()
+    {
+        Lotus.Silence();
+        var inside = Path.Combine(_world.Folder, "share.png");
+        QLNative.Instance.ShareImageNative("Down Link : ", inside);
+        Assert.Contains(_world.Lines, l => l.StartsWith("Info") && l.Contains(inside));
+        QLNative.Instance.ShareImageNative("Down Link : ", Path.Combine(_world.Folder, "..", "elsewhere.png"));
+        Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains("outside the data folder"));
+        Assert.False(File.Exists(Path.Combine(_world.Folder, "..", "elsewhere.png")));
+    }
+}
