@@ -17,7 +17,7 @@ public sealed class PlaceholderLevelList : RecyclingListAdapter<ListViewParams, 
         var go = new GameObject("Row", null, rect: true);
         var image = go.AddComponent<Image>();
         image.Sprite = PlaceholderUi.PanelSprite;
-        image.Type = ImageType.Sliced;
+        image.Type = LotusCrown.Platform.ImageType.Sliced;
         var label = PlaceholderUi.MakeLabel("Text", go.Transform, _font, "", 34, TextAnchor.MiddleLeft);
         label.RectTransform.Stretch();
         label.RectTransform.SizeDelta = new Vector2(-30, 0);

@@ -32,7 +32,7 @@ public static class PlaceholderUi
         Anchor(view, new Vector2(1, 0), new Vector2(-210, 160), new Vector2(380, 260));
         var background = list.AddComponent<Image>();
         background.Sprite = PanelSprite;
-        background.Type = ImageType.Sliced;
+        background.Type = LotusCrown.Platform.ImageType.Sliced;
         background.Color = Color.FromBytes(40, 48, 78);
         list.AddComponent<RectMask>();
         var scroll = list.AddComponent<ScrollRect>();
@@ -66,7 +66,7 @@ public static class PlaceholderUi
         var go = new GameObject("Play Button", parent, rect: true);
         var image = go.AddComponent<Image>();
         image.Sprite = PanelSprite;
-        image.Type = ImageType.Sliced;
+        image.Type = LotusCrown.Platform.ImageType.Sliced;
         image.Color = Color.FromBytes(236, 120, 72);
         var button = go.AddComponent<Button>();
         var label = MakeLabel("Text", go.Transform, font, Localization.GetTranslation("Popup_Play"), 44, TextAnchor.MiddleCenter);

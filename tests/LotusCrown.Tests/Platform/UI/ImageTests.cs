@@ -38,7 +38,7 @@ public class ImageTests
     {
         // A square: at every eighth of a turn a radial fill's share of the turn is its share of the area.
         var image = Make(new Vector2(200, 200));
-        image.Type = ImageType.Filled;
+        image.Type = global::LotusCrown.Platform.ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
         image.FillAmount = amount;
@@ -51,7 +51,7 @@ public class ImageTests
     public void A_radial_fill_sweeps_clockwise_from_the_top_by_angle()
     {
         var image = Make(new Vector2(200, 200));
-        image.Type = ImageType.Filled;
+        image.Type = global::LotusCrown.Platform.ImageType.Filled;
         image.FillMethod = FillMethod.Radial360;
         image.FillOrigin = 2;
         image.FillAmount = 0.1f;
@@ -69,7 +69,7 @@ public class ImageTests
     public void A_horizontal_fill_grows_from_its_origin_edge()
     {
         var image = Make(new Vector2(200, 100));
-        image.Type = ImageType.Filled;
+        image.Type = global::LotusCrown.Platform.ImageType.Filled;
         image.FillAmount = 0.5f;
         var left = Bounds(image);
         image.FillOrigin = 1;
