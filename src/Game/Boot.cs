@@ -14,6 +14,7 @@ public static class Boot
         DataFolder.Use(options.DataFolder);
         LogFile.Attach();
         Log.Info($"Lotus Crown starts {(options.Headless ? "headless" : "in a window")}; data in {DataFolder.Path}");
+        if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -22,6 +23,7 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         PlaceholderScene.Register();
+        BoardShowcase.Register();
         SceneManager.LoadScene(PlaceholderScene.Name);
     }
 

@@ -20,6 +20,12 @@ public sealed class LaunchOptions
 
     public int? Seed { get; private set; }
 
+    /// <summary>Level options (the level subsystem's commands): the level to open, from the resources or a file.</summary>
+    public int? Level { get; private set; }
+    public string? LevelFile { get; private set; }
+    public bool PrintBoard { get; private set; }
+    public string? WriteLevelPath { get; private set; }
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
@@ -31,7 +37,11 @@ public sealed class LaunchOptions
         "  --data DIR         keep the player's data in DIR\n" +
         "  --seed N           seed the random source with the integer N\n" +
         "  --width W          window width in pixels (default 540)\n" +
-        "  --height H         window height in pixels (default 960)";
+        "  --height H         window height in pixels (default 960)\n" +
+        "  --level N          open level N (1 to 9999)\n" +
+        "  --level-file PATH  open the level in the file PATH\n" +
+        "  --print-board      print the level's boards and goals, then exit\n" +
+        "  --write-level PATH write the loaded boards back as a level file to PATH, then exit";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,10 +83,27 @@ public sealed class LaunchOptions
                     if (!TakeText(args, ref i, name, out var data, out error)) return null;
                     o.DataFolder = data;
                     break;
+                case "--level":
+                    if (!TakeInt(args, ref i, name, 1, 9999, out var level, out error)) return null;
+                    o.Level = level;
+                    break;
+                case "--level-file":
+                    if (!TakeText(args, ref i, name, out var levelFile, out error)) return null;
+                    o.LevelFile = levelFile;
+                    break;
+                case "--print-board":
+                    o.PrintBoard = true;
+                    break;
+                case "--write-level":
+                    if (!TakeText(args, ref i, name, out var writeLevel, out error)) return null;
+                    o.WriteLevelPath = writeLevel;
+                    break;
                 default:
                     return Fail($"unknown option '{name}'", out error);
             }
         }
+        if ((o.PrintBoard || o.WriteLevelPath is not null) && o.Level is null && o.LevelFile is null)
+            return Fail("--print-board and --write-level need --level or --level-file", out error);
         // The last frame is only known when the run has a length.
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;

@@ -1,0 +1,6 @@
+namespace LotusCrown;
+
+/// <summary>The play screen.</summary>
+public partial class CanvasGame : GameUi
+{
+}

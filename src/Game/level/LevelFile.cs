@@ -1,0 +1,328 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The level text: JSON with integers. Reading never trusts the file: whatever does not fit the
+/// board is skipped with one log line, and text that is not a JSON object is refused.
+/// </summary>
+public static class LevelFile
+{
+    public const int CellLength = 13;
+    public const int PosBlock = 0, PosBlockObsId = 1, PosBlockObsHp = 2, PosTileType = 3, PosGravity = 4, PosActive = 5;
+    public const int PosBaseId = 6, PosBaseHp = 7, PosMidId = 8, PosMidHp = 9, PosPortal = 10, PosTileObsId = 11, PosTileObsHp = 12;
+
+    // Cell types and gravities as the file stores them.
+    const int TileNone = 0, TileStart = 1, TileEnd = 2, TileNothing = 3, GravityDown = 0, GravityNothing = 4;
+
+    /// <summary>Colour ids run 0 to 10; more colours than that have no goal id and no block code.</summary>
+    public const int MaxColours = 11;
+
+    /// <summary>Numbers are single-precision in the format; beyond this they are no longer exact.</summary>
+    public const int MaxMagnitude = 16_777_216;
+
+    /// <summary>The cell of an empty board: active, gravity down, spawners on top, exits at the bottom.</summary>
+    public static int[] DefaultCell(int row, int rows)
+    {
+        var cell = new int[CellLength];
+        cell[PosBlock] = -1;
+        cell[PosBlockObsId] = -1;
+        cell[PosTileType] = row == 0 ? TileEnd : row == rows - 1 ? TileStart : TileNone;
+        cell[PosGravity] = GravityDown;
+        cell[PosActive] = 1;
+        return cell;
+    }
+
+    public static int[][][] DefaultGrid(int rows, int columns)
+    {
+        var grid = new int[rows][][];
+        for (int y = 0; y < rows; y++)
+        {
+            grid[y] = new int[columns][];
+            for (int x = 0; x < columns; x++) grid[y][x] = DefaultCell(y, rows);
+        }
+        return grid;
+    }
+
+    /// <summary>
+    /// Reads a level text for a board of the given shape. Null (with one error line naming
+    /// <paramref name="source"/>) when the text is no JSON object; otherwise every fault is skipped
+    /// with a warning line. With <paramref name="report"/> the faults go there instead of the log.
+    /// </summary>
+    public static LevelData? Read(string text, LevelShape shape, string source, Action<string>? report = null)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            Refuse($"{source}: refused, not valid JSON ({e.Message})", report);
+            return null;
+        }
+        if (root is not JsonObject obj)
+        {
+            Refuse($"{source}: refused, the level text is not a JSON object", report);
+            return null;
+        }
+        return new Reader(source, shape, report).ReadLevel(obj);
+    }
+
+    static void Refuse(string message, Action<string>? report)
+    {
+        if (report is null) Log.Error(message);
+        else report(message);
+    }
+
+    /// <summary>Prints the level compactly, keys in the format's order.</summary>
+    public static string Write(LevelData level)
+    {
+        var sb = new StringBuilder(8192);
+        sb.Append("{\"mapCount\":").Append(FormatNumber(level.mapCount ?? 1));
+        sb.Append(",\"blockCount\":").Append(FormatNumber(level.blockCount ?? 0));
+        sb.Append(",\"moveCount\":").Append(FormatNumber(level.moveCount ?? 100));
+        sb.Append(",\"scores\":");
+        AppendList(sb, level.scores ?? new List<int> { 300, 3000, 9000 });
+        sb.Append(",\"blockRatio\":");
+        AppendList(sb, level.blockRatio ?? new List<int>());
+        sb.Append(",\"mapData\":[");
+        var maps = level.mapData ?? new List<LevelMapData>();
+        for (int k = 0; k < maps.Count; k++)
+        {
+            if (k > 0) sb.Append(',');
+            var map = maps[k];
+            sb.Append("{\"m_id\":");
+            AppendList(sb, map.m_id);
+            sb.Append(",\"m_ct\":");
+            AppendList(sb, map.m_ct);
+            sb.Append(",\"m_mk\":");
+            AppendList(sb, map.m_mk);
+            sb.Append(",\"m_dt\":[");
+            var grid = map.m_dt ?? Array.Empty<int[][]>();
+            for (int y = 0; y < grid.Length; y++)
+            {
+                if (y > 0) sb.Append(',');
+                sb.Append('[');
+                for (int x = 0; x < grid[y].Length; x++)
+                {
+                    if (x > 0) sb.Append(',');
+                    AppendList(sb, grid[y][x]);
+                }
+                sb.Append(']');
+            }
+            sb.Append("]}");
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Single-precision general form: plain integers below 10,000,000, exponent form from there on,
+    /// with enough digits that every integer the format allows reads back unchanged.
+    /// </summary>
+    public static string FormatNumber(int value)
+    {
+        float f = value;
+        if (MathF.Abs(f) < 10_000_000f) return value.ToString(CultureInfo.InvariantCulture);
+        return ((double)f).ToString("0.#######E+00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A JSON number as the format holds it: single precision, truncated toward zero.</summary>
+    public static bool TryReadNumber(JsonNode? node, out int value)
+    {
+        value = 0;
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out double d)) return false;
+        float f = MathF.Truncate((float)d);
+        if (!float.IsFinite(f) || MathF.Abs(f) > MaxMagnitude) return false;
+        value = (int)f;
+        return true;
+    }
+
+    static void AppendList(StringBuilder sb, IReadOnlyList<int> values)
+    {
+        sb.Append('[');
+        for (int i = 0; i < values.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(FormatNumber(values[i]));
+        }
+        sb.Append(']');
+    }
+
+    sealed class Reader
+    {
+        readonly string m_source;
+        readonly LevelShape m_shape;
+        readonly Action<string>? m_report;
+
+        public Reader(string source, LevelShape shape, Action<string>? report)
+        {
+            m_source = source;
+            m_shape = shape;
+            m_report = report;
+        }
+
+        void Skip(string what)
+        {
+            if (m_report is null) Log.Warning($"{m_source}: {what}");
+            else m_report($"{m_source}: {what}");
+        }
+
+        public LevelData ReadLevel(JsonObject obj)
+        {
+            var level = new LevelData();
+            int containers = Math.Max(1, m_shape.Containers);
+
+            level.mapCount = ReadCount(obj, "mapCount", 1, containers);
+            level.blockCount = ReadCount(obj, "blockCount", 0, MaxColours);
+            level.moveCount = ReadCount(obj, "moveCount", -MaxMagnitude, MaxMagnitude);
+
+            if (ReadArray(obj, "scores") is { } scores)
+            {
+                if (scores.Count > 3) Skip($"\"scores\" has {scores.Count} entries, those beyond three are ignored");
+                level.scores = ReadNumbers(scores, "scores", 3);
+            }
+            if (ReadArray(obj, "blockRatio") is { } ratios)
+            {
+                if (ratios.Count > MaxColours) Skip($"\"blockRatio\" has {ratios.Count} entries, those beyond {MaxColours} colours are ignored");
+                level.blockRatio = ReadNumbers(ratios, "blockRatio", MaxColours);
+                for (int i = 0; i < level.blockRatio.Count; i++)
+                {
+                    if (level.blockRatio[i] >= 0) continue;
+                    Skip($"\"blockRatio\"[{i}] is negative ({level.blockRatio[i]}), read as 0");
+                    level.blockRatio[i] = 0;
+                }
+            }
+            if (ReadArray(obj, "mapData") is { } maps)
+            {
+                int count = level.mapCount ?? 1;
+                if (maps.Count > count) Skip($"\"mapData\" has {maps.Count} entries for {count} sub-maps, the extra ones are ignored");
+                else if (maps.Count < count) Skip($"\"mapData\" has {maps.Count} entries for {count} sub-maps, the others stay empty");
+                level.mapData = new List<LevelMapData>();
+                for (int i = 0; i < maps.Count && i < count; i++)
+                {
+                    if (maps[i] is JsonObject mapObj) level.mapData.Add(ReadMap(mapObj, i));
+                    else
+                    {
+                        Skip($"\"mapData\"[{i}] is not an object, the sub-map stays empty");
+                        level.mapData.Add(new LevelMapData());
+                    }
+                }
+            }
+            return level;
+        }
+
+        LevelMapData ReadMap(JsonObject obj, int index)
+        {
+            var map = new LevelMapData();
+            string where = $"sub-map {index}";
+            map.m_id = ReadNumbers(ReadArray(obj, "m_id", where), $"{where} \"m_id\"", int.MaxValue);
+            map.m_ct = ReadNumbers(ReadArray(obj, "m_ct", where), $"{where} \"m_ct\"", int.MaxValue);
+            map.m_mk = ReadNumbers(ReadArray(obj, "m_mk", where), $"{where} \"m_mk\"", int.MaxValue);
+            int shortest = Math.Min(map.m_id.Count, Math.Min(map.m_ct.Count, map.m_mk.Count));
+            if (map.m_id.Count != shortest || map.m_ct.Count != shortest || map.m_mk.Count != shortest)
+            {
+                Skip($"{where}: goal lists of unequal length (m_id {map.m_id.Count}, m_ct {map.m_ct.Count}, m_mk {map.m_mk.Count}), cut to {shortest}");
+                map.m_id.RemoveRange(shortest, map.m_id.Count - shortest);
+                map.m_ct.RemoveRange(shortest, map.m_ct.Count - shortest);
+                map.m_mk.RemoveRange(shortest, map.m_mk.Count - shortest);
+            }
+            if (ReadArray(obj, "m_dt", where) is { } rows) map.m_dt = ReadGrid(rows, where);
+            return map;
+        }
+
+        int[][][] ReadGrid(JsonArray rows, string where)
+        {
+            int v = m_shape.Rows, h = m_shape.Columns;
+            var grid = DefaultGrid(v, h);
+            if (rows.Count != v) Skip($"{where}: \"m_dt\" has {rows.Count} rows, the board has {v}");
+            for (int y = 0; y < rows.Count && y < v; y++)
+            {
+                if (rows[y] is not JsonArray row)
+                {
+                    Skip($"{where}: row {y} is not an array, its cells stay empty");
+                    continue;
+                }
+                if (row.Count != h) Skip($"{where}: row {y} has {row.Count} cells, the board has {h}");
+                for (int x = 0; x < row.Count && x < h; x++) ReadCell(row[x], grid[y][x], $"{where} cell ({x}, {y})");
+            }
+            return grid;
+        }
+
+        /// <summary>Fills the cell over its defaults; missing or bad numbers keep the empty value.</summary>
+        void ReadCell(JsonNode? node, int[] cell, string where)
+        {
+            if (node is not JsonArray numbers)
+            {
+                Skip($"{where} is not an array, the cell stays empty");
+                return;
+            }
+            if (numbers.Count != CellLength) Skip($"{where} has {numbers.Count} numbers, not {CellLength}");
+            for (int p = 0; p < numbers.Count && p < CellLength; p++)
+            {
+                if (!TryReadNumber(numbers[p], out int value))
+                {
+                    Skip($"{where} position {p} is not a number in range");
+                    continue;
+                }
+                if (p == PosTileType && (value < 0 || value > TileNothing))
+                {
+                    Skip($"{where} has tile type {value}, kept as {cell[p]}");
+                    continue;
+                }
+                if (p == PosGravity && (value < 0 || value > GravityNothing))
+                {
+                    Skip($"{where} has gravity {value}, kept as {cell[p]}");
+                    continue;
+                }
+                cell[p] = value;
+            }
+        }
+
+        int? ReadCount(JsonObject obj, string key, int min, int max)
+        {
+            if (!obj.TryGetPropertyValue(key, out var node)) return null;
+            if (!TryReadNumber(node, out int value))
+            {
+                Skip($"\"{key}\" is not a number in range, ignored");
+                return null;
+            }
+            if (value < min || value > max)
+            {
+                int kept = Math.Clamp(value, min, max);
+                Skip($"\"{key}\" {value} is out of range {min}..{max}, read as {kept}");
+                return kept;
+            }
+            return value;
+        }
+
+        JsonArray? ReadArray(JsonObject obj, string key, string? where = null)
+        {
+            if (!obj.TryGetPropertyValue(key, out var node) || node is null) return null;
+            if (node is JsonArray array) return array;
+            Skip($"{(where is null ? "" : where + ": ")}\"{key}\" is not an array, skipped");
+            return null;
+        }
+
+        List<int> ReadNumbers(JsonArray? array, string what, int limit)
+        {
+            var list = new List<int>();
+            if (array is null) return list;
+            for (int i = 0; i < array.Count && i < limit; i++)
+            {
+                if (TryReadNumber(array[i], out int value)) list.Add(value);
+                else
+                {
+                    Skip($"{what}[{i}] is not a number in range, read as 0");
+                    list.Add(0);
+                }
+            }
+            return list;
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace LotusCrown;
+
+/// <summary>
+/// Authoring checks for hand-written level files: the traps the reader does not guard against.
+/// CI runs it over every shipped level; the game itself never does.
+/// </summary>
+public sealed class LevelValidator
+{
+    readonly LevelShape m_shape;
+    readonly List<TileObstacle> m_base;
+    readonly List<TileObstacle> m_tiles;
+    readonly List<MidTileObstacle> m_mids;
+    readonly List<BlockObstacle> m_blocks;
+
+    public LevelValidator(LevelShape shape, List<TileObstacle> baseTiles, List<TileObstacle> tiles, List<MidTileObstacle> mids, List<BlockObstacle> blocks)
+    {
+        m_shape = shape;
+        m_base = baseTiles;
+        m_tiles = tiles;
+        m_mids = mids;
+        m_blocks = blocks;
+    }
+
+    /// <summary>Every fault of the level text, one line each; empty when the level is sound.</summary>
+    public List<string> Validate(string text)
+    {
+        var faults = new List<string>();
+        var level = LevelFile.Read(text, m_shape, "level", faults.Add);
+        if (level is null) return faults;
+        var root = JsonNode.Parse(text)!.AsObject();
+
+        if (level.mapCount is null) faults.Add("no \"mapCount\"");
+        if (level.blockCount is not (>= 1 and <= 6)) faults.Add($"\"blockCount\" {level.blockCount} is not 1 to 6");
+        if (level.moveCount is not > 0) faults.Add($"\"moveCount\" {level.moveCount} is not positive");
+        var scores = level.scores ?? new List<int>();
+        if (scores.Count != 3 || scores[0] <= 0 || scores[1] <= scores[0] || scores[2] <= scores[1])
+            faults.Add($"\"scores\" [{string.Join(", ", scores)}] are not three ascending positive scores");
+        if (root["mapData"] is not JsonArray maps || maps.Count != (level.mapCount ?? 1))
+            faults.Add($"\"mapData\" does not have exactly {level.mapCount ?? 1} entries");
+        int colours = level.blockCount ?? 0;
+        if (level.blockRatio is { } ratios && ratios.Count != colours) faults.Add($"\"blockRatio\" has {ratios.Count} weights for {colours} colours");
+
+        int goals = 0;
+        var mapData = level.mapData ?? new List<LevelMapData>();
+        for (int i = 0; i < mapData.Count; i++)
+        {
+            goals += mapData[i].m_id.Count;
+            ValidateMap(mapData[i], i, colours, faults);
+        }
+        if (goals == 0) faults.Add("the level has no goal");
+        return faults;
+    }
+
+    void ValidateMap(LevelMapData map, int i, int colours, List<string> faults)
+    {
+        string where = $"sub-map {i}";
+        var grid = map.m_dt;
+        if (grid is null)
+        {
+            faults.Add($"{where}: no \"m_dt\"");
+            return;
+        }
+        int total201 = 0, total400 = 0, exits = 0;
+        var portalStarts = new List<int>();
+        var portalEnds = new List<int>();
+        var claimedBase = new HashSet<Vector2>();
+        var claimedBig = new HashSet<Vector2>();
+
+        for (int y = 0; y < grid.Length; y++)
+        for (int x = 0; x < grid[y].Length; x++)
+        {
+            var cell = grid[y][x];
+            string at = $"{where} cell ({x}, {y})";
+            int code = cell[LevelFile.PosBlock];
+            int tileType = cell[LevelFile.PosTileType];
+            if (tileType is < 0 or > 2) faults.Add($"{at}: tile type {tileType} is not 0 to 2");
+
+            if (code > 50 && code != LevelCell.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
+                faults.Add($"{at}: block code {code} is no escape kind");
+            if (code is >= 0 and <= 50 && code % 10 >= colours && code != 50)
+                faults.Add($"{at}: block colour {code % 10} is beyond the level's {colours} colours");
+
+            int obsId = cell[LevelFile.PosBlockObsId];
+            if (obsId >= 1)
+            {
+                var entry = m_blocks.Find(o => o.m_obstacleId == obsId && o.m_obstacleHp == cell[LevelFile.PosBlockObsHp]);
+                if (entry is null) faults.Add($"{at}: block obstacle ({obsId}, {cell[LevelFile.PosBlockObsHp]}) is not in the catalogue");
+                else if (entry.m_isBigBlock)
+                {
+                    if (!claimedBig.Contains(new Vector2(x, y)))
+                        ClaimFootprint(grid, x, y, entry.m_blockPos, LevelFile.PosBlockObsId, claimedBig, at, faults);
+                    if (Tile(cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]) is { m_isBelt: true })
+                        faults.Add($"{at}: a big block stands on a belt");
+                }
+                else if (code == 0) faults.Add($"{at}: a block under an obstacle has colour 0, which is drawn at random; use -1 or 1 and up");
+                if (entry is not null && obsId == 400) total400 += entry.m_missionCount;
+            }
+
+            int baseId = cell[LevelFile.PosBaseId];
+            if (baseId > 0)
+            {
+                var entry = m_base.Find(o => o.m_obstacleId == baseId && o.m_obstacleHp == cell[LevelFile.PosBaseHp]);
+                if (entry is null) faults.Add($"{at}: base layer ({baseId}, {cell[LevelFile.PosBaseHp]}) is not in the catalogue");
+                else if (entry.m_isFind && !claimedBase.Contains(new Vector2(x, y)))
+                    ClaimFootprint(grid, x, y, entry.m_findPos, LevelFile.PosBaseId, claimedBase, at, faults);
+            }
+
+            int midId = cell[LevelFile.PosMidId];
+            if (midId > 0)
+            {
+                var entry = m_mids.Find(o => o.m_obstacleId == midId && o.m_obstacleHp == cell[LevelFile.PosMidHp]);
+                if (entry is null) faults.Add($"{at}: mid layer ({midId}, {cell[LevelFile.PosMidHp]}) is not in the catalogue");
+                else
+                {
+                    if ((entry.m_isEscapeStart || entry.m_isCollectStart) && tileType != 1) faults.Add($"{at}: a spawner layer on a cell that is no spawner");
+                    if (entry.m_isGoal && tileType != 2) faults.Add($"{at}: an exit layer on a cell that is no exit");
+                    if (entry.m_isGoal) exits++;
+                    if (entry.m_isPortalStart) portalStarts.Add(cell[LevelFile.PosPortal]);
+                    if (entry.m_isPortalEnd) portalEnds.Add(cell[LevelFile.PosPortal]);
+                }
+            }
+
+            int tileId = cell[LevelFile.PosTileObsId];
+            if (tileId > 0)
+            {
+                var entry = Tile(tileId, cell[LevelFile.PosTileObsHp]);
+                if (entry is null) faults.Add($"{at}: tile layer ({tileId}, {cell[LevelFile.PosTileObsHp]}) is not in the catalogue");
+                else if (tileId == 201) total201 += entry.m_missionCount;
+            }
+        }
+
+        if (portalStarts.Count != portalStarts.Distinct().Count() || portalEnds.Count != portalEnds.Distinct().Count()
+            || !portalStarts.Order().SequenceEqual(portalEnds.Order()) || portalStarts.Any(n => n < 0))
+            faults.Add($"{where}: portals are not in numbered pairs (entrances [{string.Join(", ", portalStarts)}], exits [{string.Join(", ", portalEnds)}])");
+
+        for (int j = 0; j < map.m_id.Count; j++)
+        {
+            int id = map.m_id[j], quantity = map.m_ct[j];
+            bool known = id is >= 0 and <= 10 or 50 or 51 or 52
+                || m_blocks.Exists(o => o.m_obstacleId == id) || m_tiles.Exists(o => o.m_obstacleId == id)
+                || m_base.Exists(o => o.m_obstacleId == id) || m_mids.Exists(o => o.m_obstacleId == id);
+            if (!known) faults.Add($"{where}: goal id {id} is no colour, special, score or catalogue id");
+            if (id is >= 0 and <= 10 && id >= colours) faults.Add($"{where}: goal colour {id} is not among the level's {colours} colours");
+            if (quantity <= 0) faults.Add($"{where}: goal {id} has quantity {quantity}");
+            if (id == 201 && total201 != quantity) faults.Add($"{where}: goal 201 says {quantity} but the cells hold {total201}");
+            if (id == 400 && total400 != quantity) faults.Add($"{where}: goal 400 says {quantity} but the cells hold {total400}");
+            if (m_blocks.Find(o => o.m_obstacleId == id) is { m_isEscapeBlock: true } && exits == 0)
+                faults.Add($"{where}: goal blocks {id} have no exit to reach");
+        }
+    }
+
+    TileObstacle? Tile(int id, int hp) => m_tiles.Find(o => o.m_obstacleId == id && o.m_obstacleHp == hp);
+
+    /// <summary>A group is placed from the first of its cells in reading order: every footprint cell must carry it.</summary>
+    static void ClaimFootprint(int[][][] grid, int x, int y, IReadOnlyList<Vector2> footprint, int pos, HashSet<Vector2> claimed, string at, List<string> faults)
+    {
+        var anchor = grid[y][x];
+        foreach (var offset in footprint)
+        {
+            int cx = x + (int)offset.X, cy = y + (int)offset.Y;
+            if (cy < 0 || cy >= grid.Length || cx < 0 || cx >= grid[cy].Length)
+            {
+                faults.Add($"{at}: the group's footprint leaves the board");
+                return;
+            }
+            var cell = grid[cy][cx];
+            if (cell[pos] != anchor[pos] || cell[pos + 1] != anchor[pos + 1] || !claimed.Add(new Vector2(cx, cy)))
+                faults.Add($"{at}: footprint cell ({cx}, {cy}) does not carry the group");
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The board's scene data: its templates (block, tile, layer objects, effects), the sub-map
+/// containers and the board engine's object with its catalogues and tuning.
+/// </summary>
+public static class BoardScene
+{
+    public const string BlockTemplate = "Block";
+    public const string TileTemplate = "Tile";
+    public const string BaseTileObsTemplate = "BaseTileObstacle";
+    public const string TileObsTemplate = "TileObstacle";
+    public const string MidTileObsTemplate = "MidTileObstacle";
+    public const string BlockObsTemplate = "BlockObstacle";
+    public const string OutlineTemplate = BoardOutlineNames.Template;
+    public const string HammerTemplate = "Hammer";
+    public const string MouseTemplate = "MouseExit";
+    public const string FlyTemplate = "Butterfly";
+    public const string MissionItemTemplate = "MissionItem";
+    public const string StarLineTemplate = "StarLine";
+    public const string LineEndTemplate = "LineEndEffect";
+    public const string MakeBlockTemplate = "MakeBlockEffect";
+    public const string ColorPieTemplate = "tpl_colorPie";
+    public const string PuzzleLayer = "Puzzle";
+
+    /// <summary>Sorting orders within the board's layer, bottom to top.</summary>
+    public const int OrderTile = 0, OrderBase = 2, OrderTileLayer = 4, OrderMid = 6, OrderBlock = 10, OrderCover = 14,
+        OrderParticle = 40, OrderArrow = 20;
+
+    public const int MapCount = 4;
+
+    /// <summary>Animator clip lengths of the board pieces.</summary>
+    public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
+    {
+        ["Block Shake"] = 0.36f, ["None"] = 0f, ["Oven-Action"] = 0.35f,
+        ["BreakBlock"] = 0.25f, ["PulseLineV"] = 0.4f, ["PulseLineH"] = 0.4f, ["PulseBomb"] = 0.4f,
+        ["Hammer"] = 0.8f,
+    };
+
+    static bool s_registered;
+
+    /// <summary>Registers every board template once per process (templates outlive world resets).</summary>
+    public static void RegisterTemplates()
+    {
+        if (s_registered && Templates.Exists(BlockTemplate)) return;
+        s_registered = true;
+        Templates.Register(BlockTemplate, BuildBlock);
+        Templates.Register(TileTemplate, BuildTile);
+        Templates.Register(BaseTileObsTemplate, () => Layer("BaseTileObstacle", OrderBase));
+        Templates.Register(TileObsTemplate, () => Layer("TileObstacle", OrderTileLayer));
+        Templates.Register(MidTileObsTemplate, () => Layer("MidTileObstacle", OrderMid));
+        Templates.Register(BlockObsTemplate, () => Layer("BlockObstacle", OrderCover));
+        Templates.Register(OutlineTemplate, () => Layer("Outline", 1));
+        Templates.Register(ColorPieTemplate, BuildColorPie);
+        Templates.Register(FlyTemplate, BuildButterfly);
+        Templates.Register(HammerTemplate, BuildHammer);
+        Templates.Register(MouseTemplate, () => Layer("MouseExit", OrderParticle, "fx_mouse"));
+        Templates.Register(MissionItemTemplate, () => Layer("MissionItem", 100));
+        Templates.Register(StarLineTemplate, () => Layer("StarLine", 200, "fx_starline"));
+        Templates.Register(LineEndTemplate, () => Burst("LineEndEffect", "fx_spark", Color.White, 6, 2.5f, 0.4f));
+        Templates.Register(MakeBlockTemplate, BuildMakeItem);
+        BoardEffects.Register();
+    }
+
+    static GameObject Layer(string name, int order, string? sprite = null)
+    {
+        var go = new GameObject(name);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.SortingLayer = PuzzleLayer;
+        r.SortingOrder = order;
+        r.Sprite = sprite;
+        return go;
+    }
+
+    static GameObject BuildBlock()
+    {
+        var go = new GameObject("Block") { Tag = "Block" };
+        var r = go.AddComponent<SpriteRenderer>();
+        r.SortingLayer = PuzzleLayer;
+        r.SortingOrder = OrderBlock;
+        var anim = go.AddComponent<BoardAnimator>();
+        foreach (var (k, v) in ClipLengths) anim.m_clipLengths[k] = v;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
+        var b = go.AddComponent<Block>();
+        b.m_prefabBreakParticleName = "par_break_{0}";
+        b.m_prefabLineParticle = "par_carry_line";
+        b.m_prefabBombParticle = "par_carry_bomb";
+        b.m_prefabFlyParticle = "par_carry_fly";
+        b.m_prefabStarParticle = "par_carry_star";
+        b.m_prefabMakeLineParticle = "par_make_line";
+        b.m_prefabMakeBombParticle = "par_make_bomb";
+        b.m_prefabMakeFlyParticle = "par_make_fly";
+        b.m_prefabMakeStarParticle = "par_make_star";
+        return go;
+    }
+
+    static GameObject BuildTile()
+    {
+        var go = new GameObject("Tile") { Tag = "Tile" };
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = "tile_cell";
+        r.SortingLayer = PuzzleLayer;
+        r.SortingOrder = OrderTile;
+        go.AddComponent<BoxCollider2D>().Size = Vector2.One;
+        var arrow = new GameObject("Arrow", go.Transform);
+        var ar = arrow.AddComponent<SpriteRenderer>();
+        ar.SortingLayer = PuzzleLayer;
+        ar.SortingOrder = OrderArrow;
+        ar.Sprite = "arrow_plain";
+        var tile = go.AddComponent<Tile>();
+        tile.m_direction = arrow;
+        tile.m_spriteDriection = new string?[] { "arrow_start", "arrow_end", "arrow_plain" };
+        arrow.SetActive(false);
+        return go;
+    }
+
+    static GameObject BuildColorPie()
+    {
+        var go = new GameObject("ColorPie");
+        var pie = go.AddComponent<ColorPie>();
+        var back = go.AddComponent<SpriteRenderer>();
+        back.Sprite = "pie_plate";
+        back.SortingLayer = PuzzleLayer;
+        back.SortingOrder = OrderBlock + 1;
+        pie.m_colorPies = new SpriteRenderer?[BoardCatalogue.BoardArtColours];
+        for (int c = 0; c < pie.m_colorPies.Length; c++)
+        {
+            var slice = new GameObject($"Slice{c}", go.Transform);
+            var sr = slice.AddComponent<SpriteRenderer>();
+            sr.Sprite = $"pie_slice_{c}";
+            sr.SortingLayer = PuzzleLayer;
+            sr.SortingOrder = OrderBlock + 2;
+            pie.m_colorPies[c] = sr;
+        }
+        return go;
+    }
+
+    static GameObject BuildButterfly()
+    {
+        var go = new GameObject("Butterfly");
+        var fly = go.AddComponent<ButterFly>();
+        fly.m_leftWing = Wing(go, "LeftWing", false);
+        fly.m_rightWing = Wing(go, "RightWing", true);
+        var body = go.AddComponent<SpriteRenderer>();
+        body.Sprite = "butterfly_body";
+        body.SortingLayer = PuzzleLayer;
+        body.SortingOrder = OrderParticle + 2;
+        return go;
+
+        static SpriteRenderer Wing(GameObject parent, string name, bool flip)
+        {
+            var w = new GameObject(name, parent.Transform);
+            w.Transform.LocalPosition = new Vector3(flip ? -0.3f : 0.3f, 0, 0);
+            var r = w.AddComponent<SpriteRenderer>();
+            r.FlipX = flip;
+            r.SortingLayer = PuzzleLayer;
+            r.SortingOrder = OrderParticle + 1;
+            r.Sprite = "Butterfly wing 1";
+            // The wings beat: a squeeze across, there and back, for ever.
+            w.Transform.ScaleTo(new Vector3(0.55f, 1, 1), 0.12f).SetLoops(-1, LoopType.Yoyo);
+            return r;
+        }
+    }
+
+    static GameObject BuildHammer()
+    {
+        var go = Layer("Hammer", OrderParticle + 5, "fx_hammer");
+        var anim = go.AddComponent<BoardAnimator>();
+        foreach (var (k, v) in ClipLengths) anim.m_clipLengths[k] = v;
+        return go;
+    }
+
+    static GameObject BuildMakeItem()
+    {
+        var go = Layer("MakeBlockEffect", OrderParticle, "fx_ring");
+        var r = go.GetComponent<SpriteRenderer>()!;
+        r.Color = Color.White.WithAlpha(0);
+        var m = go.AddComponent<MakeItem>();
+        m.m_renderer = r;
+        m.m_fromFade = 1; m.m_fromFadeTime = 0.1f; m.m_toFade = 0; m.m_toFadeTime = 0.3f;
+        m.m_fromScale = 1.4f; m.m_fromScaleTime = 0.15f; m.m_toScale = 0.6f; m.m_toScaleTime = 0.25f;
+        m.m_fromRotation = 90; m.m_fromRotationTime = 0.15f; m.m_toRotation = 90; m.m_toRotationTime = 0.25f;
+        m.minTime = 0.45f; m.maxTime = 0.5f;
+        return go;
+    }
+
+    /// <summary>A particle effect object: a burst that destroys itself when its sparks are gone.</summary>
+    public static GameObject Burst(string name, string sprite, Color colour, int count, float speed, float lifetime, float size = 0.3f)
+    {
+        var go = new GameObject(name);
+        var p = go.AddComponent<BoardParticles>();
+        p.m_sprite = sprite;
+        p.m_startColor = colour;
+        p.m_count = count;
+        p.m_speed = speed;
+        p.m_lifetime = lifetime;
+        p.m_size = size;
+        go.AddComponent<AutoDestroyParticle>();
+        return go;
+    }
+}

@@ -1,0 +1,58 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.board;
+
+public class EffectTests
+{
+    readonly HeadlessHost host = new();
+
+    [Fact]
+    public void A_particle_effect_goes_at_the_first_check_after_its_sparks_die()
+    {
+        var go = new GameObject("fx");
+        var p = go.AddComponent<BoardParticles>();
+        p.m_lifetime = 1.2f;
+        go.AddComponent<AutoDestroyParticle>();
+        host.RunUntil(() => go.IsDestroyed, 200);
+        Assert.InRange(Time.GameTime, 1.49f, 1.52f);
+    }
+
+    [Fact]
+    public void SetColor_alternates_the_checkerboard_colours_by_child_position()
+    {
+        var f = new BoardFixture();
+        var go = new GameObject("strip");
+        var renderers = new List<SpriteRenderer?>();
+        for (int i = 0; i < 5; i++)
+        {
+            var child = new GameObject($"c{i}", go.Transform);
+            renderers.Add(i == 2 ? null : child.AddComponent<SpriteRenderer>());
+        }
+        go.AddComponent<SetColor>();
+        f.Host.RunFrame();
+        Assert.Equal(f.Pm.m_tileColor1, renderers[0]!.Color);
+        Assert.Equal(f.Pm.m_tileColor2, renderers[1]!.Color);
+        Assert.Equal(f.Pm.m_tileColor2, renderers[3]!.Color);
+        Assert.Equal(f.Pm.m_tileColor1, renderers[4]!.Color);
+    }
+
+    [Fact]
+    public void A_break_effect_lives_between_its_bounds_and_no_particles_means_none()
+    {
+        BoardScene.RegisterTemplates();
+        var fx = Templates.Instantiate("par_break_2");
+        var bb = fx.GetComponent<BreakBlock>()!;
+        host.RunFrame();
+        Assert.InRange(bb.destroyTime, bb.minTime, bb.maxTime);
+        host.RunSeconds(1.05);
+        Assert.True(fx.IsDestroyed);
+
+        var f = new BoardFixture();
+        f.Pm.SetBlock(1, BlockType.None, new(0, 0), 0);
+        PuzzleManager.s_isNoParticle = true;
+        try { Assert.Null(f.Block(0, 0)!.SetItemParticle("par_carry_line")); }
+        finally { PuzzleManager.s_isNoParticle = false; }
+        Assert.NotNull(f.Block(0, 0)!.SetItemParticle("par_carry_line"));
+    }
+}

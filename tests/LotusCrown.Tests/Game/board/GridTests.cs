@@ -1,0 +1,89 @@
+using System.Numerics;
+using LotusCrown.Platform;
+using Xunit;
+using static LotusCrown.Tests.Game.board.BoardFixture;
+
+namespace LotusCrown.Tests.Game.board;
+
+public class GridTests
+{
+    readonly BoardFixture f = new();
+
+    [Theory]
+    [InlineData(9, 0, 0, -4, -4)]
+    [InlineData(9, 8, 8, 4, 4)]
+    [InlineData(9, 4, 4, 0, 0)]
+    [InlineData(8, 0, 0, -3.5, -3.5)]
+    [InlineData(8, 4, 3, 0.5, -0.5)]
+    public void ExchangePos_centres_the_board(int size, int x, int y, float ex, float ey)
+    {
+        f.Pm.m_boardSizeH = f.Pm.m_boardSizeV = size;
+        Assert.Equal(new Vector3(ex, ey, 0), f.Pm.ExchangePos(P(x, y)));
+    }
+
+    [Theory]
+    [InlineData(2, 6, 0f)]
+    [InlineData(0, 3, -2.5f)]
+    public void GetMapPos_is_the_centre_of_the_playable_columns_without_a_banner(int from, int to, float x)
+    {
+        for (int j = 0; j < 9; j++)
+            if (j < from || j > to)
+                for (int i = 0; i < 9; i++) f.Tile(j, i).SetObstacle(null, null, null, null, false);
+        Assert.Equal(new Vector3(x, 0, 0), f.Pm.GetMapPos());
+    }
+
+    [Fact]
+    public void SetTiles_builds_once_with_spawners_on_top_and_exits_below()
+    {
+        var first = f.Pm.m_mapTiles[0];
+        f.Pm.SetTiles(0);
+        f.Pm.SetTiles(-1);
+        Assert.Same(first, f.Pm.m_mapTiles[0]);
+        Assert.Equal(new[] { 0 }, Static.s_selectedMapIds);
+        Assert.Equal(TileType.Start, f.Tile(3, 8).m_tileType);
+        Assert.Equal(TileType.End, f.Tile(3, 0).m_tileType);
+        Assert.Equal(TileType.None, f.Tile(3, 4).m_tileType);
+        Assert.Equal(f.Pm.m_tileColor1, f.Tile(2, 4).m_originColor);
+        Assert.Equal(f.Pm.m_tileColor2, f.Tile(3, 4).m_originColor);
+    }
+
+    [Fact]
+    public void SetBlocks_fills_playable_cells_only_and_keeps_existing_blocks()
+    {
+        f.Draw("# _ 3");
+        var kept = f.Block(2, 0);
+        f.Pm.SetBlocks();
+        Assert.Null(f.Block(0, 0));
+        Assert.Null(f.Block(1, 0));
+        Assert.Same(kept, f.Block(2, 0));
+        Assert.Equal(81 - 2, f.Pm.m_blocks!.Sum(r => r.Count(b => b is not null)));
+        Assert.True(f.Block(5, 5)!.GetComponent<Collider2D>()!.Enabled);
+    }
+
+    [Fact]
+    public void RemoveAllMap_destroys_every_cell_and_block()
+    {
+        f.Pm.SetBlocks();
+        var tile = f.Tile(1, 1);
+        var block = f.Block(1, 1)!;
+        f.Pm.RemoveAllMap();
+        Assert.True(tile.GameObject.IsDestroyed && block.GameObject.IsDestroyed);
+        Assert.Empty(Static.s_selectedMapIds);
+        Assert.Null(f.Pm.m_mapTiles[0][1][1]);
+    }
+
+    [Fact]
+    public void A_later_engine_replaces_the_instance_and_SetContinue_makes_the_board_playable()
+    {
+        f.Pm.SetBlocks();
+        f.Pm.SetBlockCollider(false);
+        f.Pm.m_isDraging = f.Pm.m_isDraged = f.Pm.m_isShuffling = f.Pm.m_isUsingItem = f.Pm.m_isDoSomeBlocks = true;
+        f.Pm.SetContinue();
+        Assert.False(f.Pm.m_isDraging || f.Pm.m_isDraged || f.Pm.m_isShuffling || f.Pm.m_isUsingItem || f.Pm.m_isDoSomeBlocks);
+        Assert.True(f.Block(0, 0)!.GetComponent<Collider2D>()!.Enabled);
+
+        Assert.Same(f.Pm, PuzzleManager.Instance);
+        var second = BoardBuilder.Build();
+        Assert.Same(second, PuzzleManager.Instance);
+    }
+}

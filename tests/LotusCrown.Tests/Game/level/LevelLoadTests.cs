@@ -1,0 +1,249 @@
+using System.Numerics;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.level;
+
+public class LevelLoadTests : IDisposable
+{
+    readonly PuzzleManager m_pm;
+    readonly Func<string?> m_country = LevelRegion.CountryCode;
+
+    public LevelLoadTests()
+    {
+        new HeadlessHost();
+        m_pm = BoardBuilder.Build();
+        LevelRegion.CountryCode = () => "US";
+    }
+
+    Action? m_cleanup;
+
+    public void Dispose()
+    {
+        LevelRegion.CountryCode = m_country;
+        m_cleanup?.Invoke();
+    }
+
+    void Load(string text)
+    {
+        Static.s_saveMapData = text;
+        m_pm.LoadData("fixture");
+    }
+
+    static string Cell(params int[] numbers) => "[" + string.Join(",", numbers) + "]";
+
+    /// <summary>A 9x9 level of one sub-map, default cells except the given ones.</summary>
+    static string Level(Dictionary<(int, int), string>? cells = null, string goals = "\"m_id\":[0],\"m_ct\":[10],\"m_mk\":[0]",
+        string head = "\"mapCount\":1,\"blockCount\":5,\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[100,100,100,100,100]") =>
+        "{" + head + ",\"mapData\":[{" + goals + ",\"m_dt\":" + LevelFileTests.Grid(9, 9, cells) + "}]}";
+
+    Tile TileAt(int x, int y) => m_pm.m_mapTiles[0][y][x]!;
+    Block? BlockAt(int x, int y) => m_pm.m_mapBlocks[0][y][x];
+
+    [Fact]
+    public void A_text_with_only_moves_gives_one_empty_board_and_the_defaults()
+    {
+        Load("{\"mapCount\":1,\"moveCount\":20}");
+        var mission = Static.s_missionSetting;
+        Assert.Equal((1, 20), (mission.m_mapCount, mission.m_limitMoveCount));
+        Assert.Empty(mission.m_blockId);
+        Assert.All(mission.m_missionIds, ids => Assert.Empty(ids));
+        Assert.Equal(new[] { 300, 3000, 9000 }, mission.m_scores);
+        Assert.Equal(TileType.Start, TileAt(3, 8).m_tileType);
+        Assert.Equal(TileType.End, TileAt(3, 0).m_tileType);
+        Assert.Null(BlockAt(3, 3));
+    }
+
+    [Fact]
+    public void A_rich_level_reads_and_writes_back_unchanged()
+    {
+        string text = Level(new()
+        {
+            [(0, 1)] = Cell(13, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(1, 1)] = Cell(24, -1, 0, 0, 1, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(2, 1)] = Cell(99, -1, 0, 0, 2, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(3, 1)] = Cell(-1, 400, 3, 0, 3, 1, 0, 0, 0, 0, 0, 201, 2),
+            [(4, 1)] = Cell(2, 401, 2, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(5, 1)] = Cell(-1, -1, 0, 0, 4, 0, 0, 0, 0, 0, 0, 0, 0),
+            [(6, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 200, 1),
+            [(0, 4)] = Cell(1, -1, 0, 0, 0, 1, 0, 0, 500, 1, 0, 0, 0),
+            [(0, 6)] = Cell(1, -1, 0, 0, 0, 1, 0, 0, 501, 1, 0, 0, 0),
+            [(4, 0)] = Cell(100, -1, 0, 2, 0, 1, 0, 0, 502, 1, -1, 0, 0),
+            [(4, 8)] = Cell(-1, -1, 0, 1, 0, 1, 0, 0, 503, 1, -1, 0, 0),
+            [(6, 6)] = Cell(3, -1, 0, 0, 0, 1, 301, 1, 0, 0, 0, 0, 0),
+            [(7, 6)] = Cell(3, -1, 0, 0, 0, 1, 301, 1, 0, 0, 0, 0, 0),
+            [(6, 7)] = Cell(3, -1, 0, 0, 0, 1, 301, 1, 0, 0, 0, 0, 0),
+            [(7, 7)] = Cell(3, -1, 0, 0, 0, 1, 301, 1, 0, 0, 0, 0, 0),
+            [(2, 3)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 202, 1),
+            [(2, 4)] = Cell(4, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 204, 1),
+        }, "\"m_id\":[0,201,100],\"m_ct\":[10,1,2],\"m_mk\":[0,0,2]");
+        Load(text);
+        m_pm.SaveData();
+        Assert.Equal(text, Static.s_saveMapData);
+    }
+
+    [Fact]
+    public void A_sub_map_never_built_is_written_as_the_default_board()
+    {
+        Load(Level());
+        Static.s_missionSetting.m_mapCount = 2;
+        m_pm.SaveData();
+        var written = LevelFile.Read(Static.s_saveMapData, m_pm.GetLevelShape(), "written")!;
+        Assert.Equal(2, written.mapData!.Count);
+        Assert.Equal(LevelFile.DefaultGrid(9, 9), written.mapData[1].m_dt);
+        Assert.Empty(written.mapData[1].m_id);
+    }
+
+    [Fact]
+    public void Goal_201_and_400_quantities_are_recounted_from_the_cells()
+    {
+        var frost = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 201, 1);
+        var pot = Cell(-1, 400, 2, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0);
+        Load(Level(new() { [(1, 1)] = frost, [(2, 2)] = frost, [(3, 3)] = frost, [(5, 5)] = pot }, "\"m_id\":[201,400],\"m_ct\":[5,9],\"m_mk\":[0,0]"));
+        var potEntry = m_pm.m_blockObstacles.Find(o => o.m_obstacleId == 400 && o.m_obstacleHp == 2)!;
+        Assert.Equal(new[] { 3, potEntry.m_missionCount }, Static.s_missionSetting.m_missionQuantities[0]);
+
+        Load("{\"mapCount\":1,\"mapData\":[{\"m_id\":[201],\"m_ct\":[5],\"m_mk\":[0]}]}");
+        Assert.Equal(0, Static.s_missionSetting.m_missionQuantities[0][0]);
+    }
+
+    [Fact]
+    public void The_regional_rule_cuts_moves_and_rebuilds_the_star_scores()
+    {
+        var om = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        // The controller is a program-wide registration: it must not outlive this test.
+        m_cleanup = () => EngineObject.DestroyImmediate(om.GameObject);
+        om.m_moveModifiedList = new List<int> { 4 };
+        LevelRegion.CountryCode = () => "KR";
+        Static.s_currentLevel = 1;
+        Load("{\"mapCount\":1,\"moveCount\":30,\"scores\":[2000,8000,20000]}");
+        Assert.Equal(26, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(new[] { 2850, 9500, 17100 }, Static.s_missionSetting.m_scores);
+
+        Static.s_currentLevel = 2; // beyond the list
+        Load("{\"mapCount\":1,\"moveCount\":30,\"scores\":[2000,8000,20000]}");
+        Assert.Equal(30, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(new[] { 3000, 10000, 18000 }, Static.s_missionSetting.m_scores);
+
+        LevelRegion.CountryCode = () => "FR";
+        Load("{\"mapCount\":1,\"moveCount\":30,\"scores\":[2000,8000,20000]}");
+        Assert.Equal(new[] { 2000, 8000, 20000 }, Static.s_missionSetting.m_scores);
+    }
+
+    [Fact]
+    public void In_the_editor_the_file_s_moves_and_scores_stand_whatever_the_country()
+    {
+        var editor = new GameObject("CanvasEditor").AddComponent<CanvasEditor>();
+        editor.m_isActive = true;
+        m_pm.m_canvasEditor = editor;
+        LevelRegion.CountryCode = () => "JP";
+        Load("{\"mapCount\":1,\"moveCount\":25,\"scores\":[2000,8000,20000]}");
+        Assert.Equal(25, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(new[] { 2000, 8000, 20000 }, Static.s_missionSetting.m_scores);
+    }
+
+    [Theory]
+    [InlineData("[100,50,0,100]", new[] { 0, 1, 2, 3 }, new[] { 100, 50, 0, 100 })]
+    [InlineData("[100,50,0,100,20,30]", new[] { 0, 1, 2, 3, 4, 5 }, new[] { 100, 50, 0, 100, 20, 30 })]
+    [InlineData("[7]", new[] { 0, 1, 2, 3 }, new[] { 7, 100, 100, 100 })]
+    public void Weights_set_colours_by_position_and_add_the_ones_beyond_the_count(string ratios, int[] ids, int[] weights)
+    {
+        Load($"{{\"blockCount\":4,\"blockRatio\":{ratios}}}");
+        Assert.Equal(ids, Static.s_missionSetting.m_blockId);
+        Assert.Equal(weights, Static.s_missionSetting.m_blockRatio);
+    }
+
+    [Fact]
+    public void A_goal_without_a_picture_keeps_the_lists_aligned()
+    {
+        Load(Level(goals: "\"m_id\":[60,401],\"m_ct\":[3,4],\"m_mk\":[0,0]"));
+        var mission = Static.s_missionSetting;
+        Assert.Equal(2, mission.m_missionSprites[0].Count);
+        Assert.Null(mission.m_missionSprites[0][0]);
+        Assert.NotNull(mission.m_missionSprites[0][1]);
+    }
+
+    [Fact]
+    public void Portals_keep_the_numbers_the_file_gives_even_when_all_are_zero()
+    {
+        var entrance = Cell(1, -1, 0, 0, 0, 1, 0, 0, 500, 1, 0, 0, 0);
+        var exit = Cell(1, -1, 0, 0, 0, 1, 0, 0, 501, 1, 0, 0, 0);
+        Load(Level(new() { [(1, 2)] = entrance, [(2, 2)] = entrance, [(1, 5)] = exit, [(2, 5)] = exit }));
+        Assert.All(new[] { TileAt(1, 2), TileAt(2, 2), TileAt(1, 5), TileAt(2, 5) }, t => Assert.Equal(0, t.m_midObstacle.m_portalNum));
+    }
+
+    [Fact]
+    public void A_block_on_an_inactive_cell_is_still_placed()
+    {
+        Load(Level(new() { [(4, 4)] = Cell(3, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0) }));
+        Assert.False(TileAt(4, 4).m_isActive);
+        Assert.Equal(3, BlockAt(4, 4)!.m_blockIndex);
+    }
+
+    [Fact]
+    public void Cell_encoding_writes_codes_and_starting_hit_points()
+    {
+        Load(Level(new() { [(1, 1)] = Cell(24, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0), [(2, 1)] = Cell(-1, 400, 3, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(3, 0)] = Cell(-1, -1, 0, 2, 0, 1, 0, 0, 502, 1, -1, 0, 0) }));
+        Assert.Equal(24, PuzzleManager.EncodeCell(TileAt(1, 1), BlockAt(1, 1), 1, 9)[0]);
+        var big = BlockAt(1, 1)!;
+        big.m_blockType = BlockType.BigStar;
+        Assert.Equal(4, PuzzleManager.EncodeCell(TileAt(1, 1), big, 1, 9)[0]);
+        var pot = BlockAt(2, 1)!;
+        pot.m_obstacleHp = 1; // hit twice: the file keeps the starting hit points
+        Assert.Equal(new[] { 400, 3 }, PuzzleManager.EncodeCell(TileAt(2, 1), pot, 1, 9)[1..3]);
+        Assert.Equal(-1, PuzzleManager.EncodeCell(TileAt(3, 0), null, 0, 9)[LevelFile.PosPortal]);
+        Assert.Equal(new[] { -1, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0 }, PuzzleManager.EncodeCell(TileAt(5, 5), null, 5, 9));
+    }
+
+    [Theory]
+    [InlineData(3, BlockType.LineH, 13)]
+    [InlineData(10, BlockType.Fly, 50)]
+    [InlineData(0, BlockType.Fly, 40)]
+    [InlineData(4, BlockType.LineV, 24)]
+    [InlineData(5, BlockType.Bomb, 35)]
+    [InlineData(99, BlockType.Star, 99)]
+    public void Block_codes_pack_colour_and_kind(int colour, BlockType kind, int code)
+    {
+        Assert.Equal(code, LevelCell.EncodeBlock(colour, kind));
+        Assert.Equal((colour, kind), LevelCell.DecodeBlock(code, _ => false));
+    }
+
+    [Fact]
+    public void Kinds_without_a_code_come_back_as_plain_blocks()
+    {
+        Assert.Equal(2, LevelCell.EncodeBlock(2, BlockType.BigBomb));
+        Assert.Equal((2, BlockType.None), LevelCell.DecodeBlock(2, _ => false));
+        Assert.Equal((100, BlockType.Escape), LevelCell.DecodeBlock(100, id => id == 100));
+        Assert.Equal((417, BlockType.None), LevelCell.DecodeBlock(417, id => id == 100));
+    }
+
+    [Fact]
+    public void Unknown_catalogue_pairs_are_skipped_with_a_line_naming_the_level()
+    {
+        using var log = new LogCapture();
+        Load(Level(new()
+        {
+            [(1, 1)] = Cell(3, 400, 9, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(2, 1)] = Cell(3, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 777, 1),
+            [(3, 1)] = Cell(777, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+        }));
+        Assert.Null(BlockAt(1, 1));
+        Assert.False(TileAt(2, 1).m_obstacle.m_isInit);
+        Assert.Equal(3, BlockAt(2, 1)!.m_blockIndex);
+        Assert.Null(BlockAt(3, 1));
+        Assert.Equal(3, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.Contains("fixture", l.Message));
+    }
+
+    [Fact]
+    public void A_refused_text_leaves_the_reset_board()
+    {
+        using var log = new LogCapture();
+        Load(Level(new() { [(1, 1)] = Cell(3, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }));
+        Load("{\"mapCount\":");
+        Assert.Null(BlockAt(1, 1));
+        Assert.Equal(100, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+    }
+}

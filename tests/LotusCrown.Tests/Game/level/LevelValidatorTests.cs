@@ -1,0 +1,63 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.level;
+
+public class LevelValidatorTests
+{
+    readonly LevelValidator m_validator;
+
+    public LevelValidatorTests()
+    {
+        new HeadlessHost();
+        m_validator = new LevelValidator(new LevelShape(4, 9, 9), BoardCatalogue.BaseTiles(), BoardCatalogue.Tiles(),
+            BoardCatalogue.MidTiles(), BoardCatalogue.Blocks());
+    }
+
+    static string Cell(params int[] n) => "[" + string.Join(",", n) + "]";
+
+    static string Level(Dictionary<(int, int), string>? cells = null, string goals = "\"m_id\":[0],\"m_ct\":[10],\"m_mk\":[0]",
+        string head = "\"mapCount\":1,\"blockCount\":5,\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[100,100,100,100,100]") =>
+        "{" + head + ",\"mapData\":[{" + goals + ",\"m_dt\":" + LevelFileTests.Grid(9, 9, cells) + "}]}";
+
+    [Fact]
+    public void A_sound_level_has_no_fault() => Assert.Empty(m_validator.Validate(Level()));
+
+    public static IEnumerable<object[]> Traps()
+    {
+        object[] Case(string text, string fault) => new object[] { text, fault };
+        yield return Case("{\"mapCount\":", "not valid JSON");
+        yield return Case(Level(head: "\"mapCount\":2,\"blockCount\":5,\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[100,100,100,100,100]"), "exactly 2 entries");
+        yield return Case(Level(head: "\"mapCount\":1,\"moveCount\":25,\"scores\":[1000,3000,6000]"), "\"blockCount\"");
+        yield return Case(Level(head: "\"mapCount\":1,\"blockCount\":5,\"moveCount\":25,\"scores\":[1000,900,6000],\"blockRatio\":[100,100,100,100,100]"), "ascending");
+        yield return Case(Level(goals: "\"m_id\":[],\"m_ct\":[],\"m_mk\":[]"), "no goal");
+        yield return Case(Level(goals: "\"m_id\":[7],\"m_ct\":[10],\"m_mk\":[0]"), "goal colour 7");
+        yield return Case(Level(goals: "\"m_id\":[60],\"m_ct\":[10],\"m_mk\":[0]"), "goal id 60");
+        yield return Case(Level(new() { [(1, 1)] = Cell(1, -1, 0, 0, 0, 1, 0, 0, 0, 0) }), "10 numbers");
+        yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 3, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "tile type 3");
+        yield return Case(Level(new() { [(1, 1)] = Cell(0, 401, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "colour 0");
+        yield return Case(Level(new() { [(1, 1)] = Cell(417, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "no escape kind");
+        yield return Case(Level(new() { [(1, 1)] = Cell(-1, 400, 7, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "not in the catalogue");
+        yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 503, 1, -1, 0, 0) }), "no spawner");
+        yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 502, 1, -1, 0, 0) }), "no exit");
+        yield return Case(Level(new() { [(1, 1)] = Cell(1, -1, 0, 0, 0, 1, 0, 0, 500, 1, 0, 0, 0) }), "numbered pairs");
+        yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 201, 1) }, "\"m_id\":[201],\"m_ct\":[5],\"m_mk\":[0]"), "cells hold 1");
+        yield return Case(Level(new() { [(1, 1)] = Cell(-1, 400, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }, "\"m_id\":[400],\"m_ct\":[2],\"m_mk\":[0]"), "cells hold 1");
+        yield return Case(Level(new() { [(1, 1)] = Cell(1, -1, 0, 0, 0, 1, 301, 1, 0, 0, 0, 0, 0) }), "does not carry the group");
+        yield return Case(Level(new() { [(8, 4)] = Cell(-1, 420, 4, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "leaves the board");
+        yield return Case(Level(new()
+        {
+            [(1, 1)] = Cell(-1, 420, 4, 0, 0, 1, 0, 0, 0, 0, 0, 204, 1), [(2, 1)] = Cell(-1, 420, 4, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+            [(1, 2)] = Cell(-1, 420, 4, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0), [(2, 2)] = Cell(-1, 420, 4, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0),
+        }), "on a belt");
+        yield return Case(Level(goals: "\"m_id\":[100],\"m_ct\":[2],\"m_mk\":[2]"), "no exit to reach");
+    }
+
+    [Theory]
+    [MemberData(nameof(Traps))]
+    public void Each_trap_is_named(string text, string fault)
+    {
+        var faults = m_validator.Validate(text);
+        Assert.Contains(faults, f => f.Contains(fault));
+    }
+}

@@ -1,0 +1,56 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.scenes;
+
+public class BoardLooksTests
+{
+    readonly HeadlessHost host = new();
+
+    [Fact]
+    public void Every_look_the_catalogues_and_blocks_name_is_drawn()
+    {
+        BoardArt.DrawAll();
+        var names = new List<string>();
+        foreach (var o in BoardCatalogue.BaseTiles().Cast<Obstacle>().Concat(BoardCatalogue.Tiles()).Concat(BoardCatalogue.MidTiles()).Concat(BoardCatalogue.Blocks()))
+        {
+            names.AddRange(o.m_sprites);
+            if (o.m_missionSprite is not null) names.Add(o.m_missionSprite);
+            if (o is BlockObstacle b) names.AddRange(b.m_overSprites);
+        }
+        for (int c = 0; c < 10; c++)
+            names.AddRange(new[] { $"block_{c}", $"block_{c}_1", $"block_{c}_2", $"block_{c}_3", $"block_{c}_Fly", $"Butterfly wing {c + 1}", $"lightning_{c}" });
+        names.AddRange(new[] { "block_star", "block_Fly Rainbow", "Butterfly wing Rainbow", "tile_cell", "arrow_start", "arrow_end", "arrow_plain" });
+        for (int i = 0; i < 4; i++)
+            names.AddRange(new[] { BoardOutlineNames.Edge(i), BoardOutlineNames.OutCorner(i), BoardOutlineNames.InCorner(i), BoardOutlineNames.BeltCorner(i) });
+        Assert.Empty(names.Where(n => !SpriteRegistry.Contains(n)).Distinct());
+    }
+
+    [Fact]
+    public void The_showcase_board_lays_every_kind_and_renders()
+    {
+        var pm = BoardShowcase.Build();
+        host.RunFrames(3);
+        var ids = new HashSet<int>();
+        foreach (var row in pm.m_tiles!)
+            foreach (var t in row)
+            {
+                if (t!.m_obstacle.m_isInit) ids.Add(t.m_obstacle.m_obstacleId);
+                if (t.m_midObstacle.m_isInit) ids.Add(t.m_midObstacle.m_obstacleId);
+                if (t.m_baseObstacle.m_isInit) ids.Add(t.m_baseObstacle.m_obstacleId);
+            }
+        foreach (var row in pm.m_blocks!)
+            foreach (var b in row)
+                if (b is not null && b.m_obstacle.m_isInit) ids.Add(b.m_obstacle.m_obstacleId);
+                else if (b is { m_isGoalBlock: true }) ids.Add(b.m_blockIndex);
+        var all = pm.m_baseTileObstacles.Cast<Obstacle>().Concat(pm.m_tileObstacles).Concat(pm.m_midTileObstacles).Concat(pm.m_blockObstacles)
+            .Select(o => o.m_obstacleId).ToHashSet();
+        Assert.Empty(all.Except(ids));
+
+        var backend = new SoftwareBackend(Screen.Width, Screen.Height);
+        SceneRenderer.Render(backend);
+        var path = Environment.GetEnvironmentVariable("BOARD_SHOT") ?? Path.Combine(Path.GetTempPath(), "board-showcase.png");
+        Assert.True(backend.CapturePng(path));
+        Assert.False(ScreenCapture.IsBlank(path));
+    }
+}
