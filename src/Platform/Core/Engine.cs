@@ -25,7 +25,11 @@ public static class Engine
     /// <summary>Clears the world: every object, routine, scene load, system state and the clock.</summary>
     public static void Reset()
     {
-        foreach (var go in s_objects) go.IsDestroyed = true;
+        foreach (var go in s_objects)
+        {
+            go.IsDestroyed = true;
+            foreach (var c in go.components) c.IsDestroyed = true;
+        }
         s_objects.Clear();
         s_behaviours.Clear();
         s_pendingStart.Clear();

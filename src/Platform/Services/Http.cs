@@ -106,6 +106,7 @@ public static class Http
                 return;
             }
             lock (s_lock) s_running.Remove(request);
+            if (request.IsDisposed) return; // given up by its owner: no reply
             request.Finish(status, bytes, error);
             Complete(request, done);
         }

@@ -48,6 +48,11 @@ public sealed class HttpRequest : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
+        // A caller that gives up on a request (its own time-out) aborts the transfer too.
+        if (!IsDone)
+        {
+            try { Cancel.Cancel(); } catch (ObjectDisposedException) { }
+        }
         Cancel.Dispose();
     }
 }

@@ -170,4 +170,13 @@ public class LifecycleTests
         child.Transform.SetSiblingIndex(0);
         Assert.Same(other.Transform, child.Transform.Parent);
     }
+
+    [Fact]
+    public void A_world_reset_leaves_no_component_that_looks_alive()
+    {
+        var r = new GameObject("old").AddComponent<Recorder>();
+        Engine.Reset();
+        Assert.False(r.Exists());
+        Assert.False(r.GameObject.Exists());
+    }
 }

@@ -78,6 +78,17 @@ public sealed class HttpTests : IDisposable
     }
 
     [Fact]
+    public void A_request_its_owner_disposes_is_aborted_and_never_answers()
+    {
+        var request = Http.Get(_server.Url("/slow"), 0f, Done);
+        request.Dispose();
+        Assert.True(SpinWait.SpinUntil(() => request.Worker.IsCompleted, TimeSpan.FromSeconds(10)));
+        _host.RunFrames(5);
+        Assert.Empty(_answers);
+        Assert.Equal(0, Http.RunningCount);
+    }
+
+    [Fact]
     public void A_form_post_is_url_encoded()
     {
         var form = new Dictionary<string, string> { ["a"] = "1 2", ["b"] = "x&y=z", ["c"] = "é" };
