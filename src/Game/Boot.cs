@@ -22,6 +22,7 @@ public static class Boot
     public static void Start()
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
+        GameManagers.Create();
         PlaceholderScene.Register();
         BoardShowcase.Register();
         SceneManager.LoadScene(PlaceholderScene.Name);

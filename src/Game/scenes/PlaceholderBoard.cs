@@ -81,6 +81,7 @@ public class PlaceholderBoard : Behaviour
         m_blocks[nx, ny] = picked;
         m_blocks[x, y] = other;
         m_isMoving = true;
+        FxManager.Instance.PlayFx(FxManager.Instance.m_swapBlock);
         picked.Transform.LocalMoveTo(CellPosition(nx, ny), SwapSeconds).SetEase(Ease.Linear);
         other.Transform.LocalMoveTo(CellPosition(x, y), SwapSeconds).SetEase(Ease.Linear)
             .OnComplete(() => m_isMoving = false);

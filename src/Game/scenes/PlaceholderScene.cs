@@ -25,6 +25,7 @@ public static class PlaceholderScene
         var board = new GameObject("Board");
         board.AddComponent<PlaceholderBoard>().Build();
         PlaceholderUi.Build();
+        BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }
 
     /// <summary>The orthographic size (half the view's height) that shows a square of this side whole.</summary>
