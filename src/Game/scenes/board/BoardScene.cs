@@ -59,7 +59,7 @@ public static class BoardScene
         Templates.Register(HammerTemplate, BuildHammer);
         Templates.Register(MouseTemplate, () => Layer("MouseExit", OrderParticle, "fx_mouse"));
         Templates.Register(MissionItemTemplate, () => Layer("MissionItem", 100));
-        Templates.Register(StarLineTemplate, () => Layer("StarLine", 200, "fx_starline"));
+        Templates.Register(StarLineTemplate, BuildStarLine);
         Templates.Register(LineEndTemplate, () => Burst("LineEndEffect", "fx_spark", Color.White, 6, 2.5f, 0.4f));
         Templates.Register(MakeBlockTemplate, BuildMakeItem);
         BoardEffects.Register();
@@ -170,6 +170,16 @@ public static class BoardScene
         var go = Layer("Hammer", OrderParticle + 5, "fx_hammer");
         var anim = go.AddComponent<BoardAnimator>();
         foreach (var (k, v) in ClipLengths) anim.m_clipLengths[k] = v;
+        return go;
+    }
+
+    /// <summary>The star's lightning trail: it fades and removes itself, nothing else does.</summary>
+    static GameObject BuildStarLine()
+    {
+        var go = Layer("StarLine", 200, "fx_starline");
+        go.GetComponent<SpriteRenderer>()!.FadeTo(0, 0.4f).SetDelay(0.8f);
+        var a = go.AddComponent<AutoDestroy>();
+        a.minTime = a.maxTime = 1.25f;
         return go;
     }
 
