@@ -12,15 +12,21 @@ public static class LevelCommands
     public static bool IsRequested(LaunchOptions options) => options.Level is not null || options.LevelFile is not null;
 
     /// <summary>
-    /// Puts the chosen level into <see cref="Static.s_saveMapData"/>. With --print-board or --write-level
-    /// it also runs them and returns the exit code; otherwise null, and the game boots on with that level.
+    /// The level chosen on the command line, kept outside the world because booting resets the world;
+    /// the game scene opens it in place of the level map.
+    /// </summary>
+    public static (int level, string text, string source)? s_pendingLevel;
+
+    /// <summary>
+    /// Reads the chosen level. With --print-board or --write-level it runs them and returns the exit
+    /// code; otherwise it keeps the level in <see cref="s_pendingLevel"/> and returns null, and the game boots on.
     /// </summary>
     public static int? Run(LaunchOptions options, TextWriter output)
     {
         if (!TryReadLevel(options, out var text, out var source)) return 1;
         if (!options.PrintBoard && options.WriteLevelPath is null)
         {
-            Static.s_saveMapData = text;
+            s_pendingLevel = (options.Level ?? 1, text, source);
             return null;
         }
 

@@ -1,5 +1,3 @@
-using LotusCrown.Platform;
-
 namespace LotusCrown;
 
 /// <summary>
@@ -10,8 +8,8 @@ public static class LevelRegion
 {
     static readonly string[] s_countries = { "kr", "jp", "cn", "tw", "in", "id" };
 
-    /// <summary>Where the player's country comes from: the device settings; tests put in their own.</summary>
-    public static Func<string?> CountryCode { get; set; } = () => DesktopSettings.Country;
+    /// <summary>Where the player's country comes from: the device bridge; tests put in their own.</summary>
+    public static Func<string?> CountryCode { get; set; } = () => QLNative.Instance.UserLocaleCountryCode;
 
     public static bool IsRegionalCountry(string? countryCode) =>
         countryCode is not null && Array.IndexOf(s_countries, countryCode.Trim().ToLowerInvariant()) >= 0;
@@ -32,16 +30,5 @@ public static class LevelRegion
         float c = fileScores.Count == 3 ? fileScores[2] : 0f;
         float e = c - 250f * a;
         return new[] { (int)(e * 0.15f), (int)(e * 0.5f), (int)(e * 0.9f) };
-    }
-
-    /// <summary>The "moveedit" text: one integer a line; a line that is no integer counts 0.</summary>
-    public static List<int> ParseMoveEdit(string? text)
-    {
-        var list = new List<int>();
-        if (string.IsNullOrEmpty(text)) return list;
-        foreach (var line in text.Split('\n'))
-            list.Add(int.TryParse(line.Trim(), System.Globalization.NumberStyles.AllowLeadingSign,
-                System.Globalization.CultureInfo.InvariantCulture, out int value) ? value : 0);
-        return list;
     }
 }

@@ -141,8 +141,8 @@ public partial class GameData : QLSingleton<GameData>
         adPlayCount = 0;
         useBooster = false;
         randomItemSprite = null;
-        ResetBrushFields();
+        ResetBoosterFields();
     }
 
-    static partial void ResetBrushFields();
+    static partial void ResetBoosterFields();
 }

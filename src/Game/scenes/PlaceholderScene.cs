@@ -24,6 +24,7 @@ public static class PlaceholderScene
 
         var board = new GameObject("Board");
         board.AddComponent<PlaceholderBoard>().Build();
+        PlaceholderUi.Build();
     }
 
     /// <summary>The orthographic size (half the view's height) that shows a square of this side whole.</summary>

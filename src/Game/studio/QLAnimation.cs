@@ -43,7 +43,7 @@ public class QLAnimation : QLSingleton<QLAnimation>
         while (true)
         {
             yield return null;
-            if (label is Component c && !Live.Is(c)) yield break;
+            if (!LabelText.IsLive(label)) yield break;
             if (_killObjects.Remove(label))
             {
                 _runningObjects.Remove(label);

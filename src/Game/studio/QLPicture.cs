@@ -57,7 +57,7 @@ public class QLPicture : Behaviour
     {
         if (type == ImageType.UIImage)
         {
-            var image = GetComponent<ISpriteImage>();
+            var image = GetComponent<Image>();
             if (image is not null) image.Sprite = sprite;
             return;
         }

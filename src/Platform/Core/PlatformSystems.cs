@@ -13,6 +13,10 @@ internal static class PlatformSystems
         EngineSystems.Register("scenes", FramePhase.Update, 100, SceneManager.Tick, () => { });
         EngineSystems.Register("input", FramePhase.Input, 0, Input.Step, Input.Reset);
         EngineSystems.Register("gestures", FramePhase.Input, 20, Gestures.Step, Gestures.Reset);
+        EngineSystems.Register("ui", FramePhase.Input, 10, UiEventSystem.Step, () => { UiSystem.Reset(); UiEventSystem.Reset(); EffectRenderer.Reset(); ApplicationPause.Reset(); Localization.Reset(); });
+        ApplicationPause.Attach();
+        UiSystem.AttachOverlay();
+        EngineSystems.Register("animators", FramePhase.Update, 10, Animator.Tick, Animator.Reset);
         EngineSystems.Register("tweens", FramePhase.Update, 0, TweenManager.Tick, TweenManager.Reset);
         EngineSystems.Register("audio", FramePhase.LateUpdate, 900, AudioDevice.Tick, AudioDevice.ResetWorld);
         EngineSystems.Register("prefs", FramePhase.EndOfFrame, 900, () => { }, Prefs.OnWorldReset);

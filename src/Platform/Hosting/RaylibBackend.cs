@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
 
 namespace LotusCrown.Platform;
 
@@ -120,7 +121,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         Texture2D texture;
         fixed (byte* pixels = sprite.Pixels)
         {
-            var image = new Image
+            var image = new RImage
             {
                 Data = pixels,
                 Width = sprite.Width,

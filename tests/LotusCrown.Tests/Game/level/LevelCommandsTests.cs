@@ -63,6 +63,8 @@ public class LevelCommandsTests : IDisposable
     public void Without_a_tool_the_level_is_kept_for_the_game()
     {
         Assert.Null(LevelCommands.Run(Parse("--level", "2"), TextWriter.Null));
-        Assert.Equal(Resources.LoadText("Maps/0002"), Static.s_saveMapData);
+        new HeadlessHost(); // booting resets the world; the choice stays
+        Assert.Equal((2, Resources.LoadText("Maps/0002")!, "Maps/0002"), LevelCommands.s_pendingLevel);
+        LevelCommands.s_pendingLevel = null;
     }
 }

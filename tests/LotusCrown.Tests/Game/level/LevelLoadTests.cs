@@ -131,6 +131,29 @@ public class LevelLoadTests : IDisposable
     }
 
     [Fact]
+    public void In_the_editor_the_file_s_moves_and_scores_stand_whatever_the_country()
+    {
+        var editor = new GameObject("CanvasEditor").AddComponent<CanvasEditor>();
+        editor.m_isActive = true;
+        m_pm.m_canvasEditor = editor;
+        LevelRegion.CountryCode = () => "JP";
+        Load("{\"mapCount\":1,\"moveCount\":25,\"scores\":[2000,8000,20000]}");
+        Assert.Equal(25, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(new[] { 2000, 8000, 20000 }, Static.s_missionSetting.m_scores);
+    }
+
+    [Theory]
+    [InlineData("[100,50,0,100]", new[] { 0, 1, 2, 3 }, new[] { 100, 50, 0, 100 })]
+    [InlineData("[100,50,0,100,20,30]", new[] { 0, 1, 2, 3, 4, 5 }, new[] { 100, 50, 0, 100, 20, 30 })]
+    [InlineData("[7]", new[] { 0, 1, 2, 3 }, new[] { 7, 100, 100, 100 })]
+    public void Weights_set_colours_by_position_and_add_the_ones_beyond_the_count(string ratios, int[] ids, int[] weights)
+    {
+        Load($"{{\"blockCount\":4,\"blockRatio\":{ratios}}}");
+        Assert.Equal(ids, Static.s_missionSetting.m_blockId);
+        Assert.Equal(weights, Static.s_missionSetting.m_blockRatio);
+    }
+
+    [Fact]
     public void A_goal_without_a_picture_keeps_the_lists_aligned()
     {
         Load(Level(goals: "\"m_id\":[60,401],\"m_ct\":[3,4],\"m_mk\":[0,0]"));

@@ -32,8 +32,4 @@ public class LevelRegionTests
     [InlineData(2, new[] { 2000, 8000 }, new[] { -75, -250, -450 })]
     public void Star_scores_come_from_the_third_score(int a, int[] file, int[] expected) =>
         Assert.Equal(expected, LevelRegion.GetScores(file, a));
-
-    [Fact]
-    public void Moveedit_lines_read_as_integers_or_zero() =>
-        Assert.Equal(new[] { 3, 0, -2, 0 }, LevelRegion.ParseMoveEdit("3\r\n0\r\n-2\n"));
 }

@@ -100,7 +100,7 @@ public class ShippedLevelTests : IDisposable
     public void The_move_adjustments_stay_below_each_level_s_moves()
     {
         var pm = BoardBuilder.Build();
-        var list = LevelRegion.ParseMoveEdit(Resources.LoadText("moveedit"));
+        var list = ObjectManager.ParseMoveEdit(Resources.LoadText("moveedit"));
         Assert.True(list.Count >= LevelCatalogue.ReleaseMapCount);
         for (int level = 1; level <= LevelCatalogue.ReleaseMapCount; level++)
         {

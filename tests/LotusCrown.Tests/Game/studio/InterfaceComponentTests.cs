@@ -41,6 +41,18 @@ public class InterfaceComponentTests : IDisposable
         Assert.Equal("400", label.Text);
     }
 
+    [Fact]
+    public void A_roll_on_a_platform_label_ends_when_the_label_is_destroyed()
+    {
+        var label = new GameObject("coins", null, rect: true).AddComponent<LotusCrown.Platform.Label>();
+        QLAnimation.Instance.AnimateNumberText(new LabelText(label), 0, 5000, 1f);
+        _world.Host.RunFrames(2);
+        Assert.Equal(166.ToString("N0"), label.Text);
+        EngineObject.Destroy(label.GameObject);
+        _world.Host.RunFrames(2);
+        Assert.Equal(166.ToString("N0"), label.Text);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

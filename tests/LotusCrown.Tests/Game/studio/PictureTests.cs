@@ -121,6 +121,16 @@ public class PictureTests : IDisposable
     }
 
     [Fact]
+    public void An_interface_image_gets_the_picture()
+    {
+        var go = new GameObject("avatar", null, rect: true);
+        var image = go.AddComponent<Image>();
+        go.AddComponent<QLPicture>().SetPicture(ImageType.UIImage, "https://h.example/face.png");
+        _world.Host.RunFrames(3);
+        Assert.Equal((16, 1f), (image.Sprite!.Width, image.Sprite.PixelsPerUnit));
+    }
+
+    [Fact]
     public void An_empty_address_does_nothing()
     {
         var picture = NewPicture();

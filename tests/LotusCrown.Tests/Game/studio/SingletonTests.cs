@@ -77,8 +77,13 @@ public class SingletonTests : IDisposable
     {
         var before = Static.Instance;
         Static.s_coinCount = 5;
+        Static.s_selectedMapIndex = 2;
+        Static.s_selectedBlockType = BlockType.Star;
+        Static.s_selectedTileType = TileType.Nothing;
+        GameData.randomItemType = BlockType.Bomb;
         new HeadlessHost();
         Assert.NotSame(before, Static.Instance);
-        Assert.Equal(1000, Static.s_coinCount);
+        Assert.Equal((1000, -1, -1, -1), (Static.s_coinCount, Static.s_selectedMapIndex, Static.s_selectedBlockIndex, Static.s_selectedObstacleId));
+        Assert.Equal((BlockType.None, TileType.None, BlockType.None), (Static.s_selectedBlockType, Static.s_selectedTileType, GameData.randomItemType));
     }
 }

@@ -1,0 +1,25 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>Lets a platform label stand wherever game code writes a label's text.</summary>
+public sealed class LabelText : ITextLabel
+{
+    public LabelText(Label label) => Label = label;
+
+    public Label Label { get; }
+
+    public string Text
+    {
+        get => Label.Text;
+        set => Label.Text = value;
+    }
+
+    /// <summary>False once the label (or the component behind it) has been destroyed.</summary>
+    public static bool IsLive(ITextLabel label) => label switch
+    {
+        LabelText wrapped => Live.Is(wrapped.Label),
+        Component component => Live.Is(component),
+        _ => true,
+    };
+}

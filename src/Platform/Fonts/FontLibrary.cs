@@ -1,0 +1,138 @@
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// The font assets the game names, each mapped to the first font file of its preference list that is
+/// present on this machine; a setting may name a file that is tried first for every asset.
+/// </summary>
+public static class FontLibrary
+{
+    public const string Latin = "Font_Latin";
+    public const string Korean = "Font_Korean";
+    public const string Japanese = "Font_Japanese";
+    public const string ChineseSimplified = "Font_ChineseSimplified";
+    public const string ChineseTraditional = "Font_ChineseTraditional";
+    public const string Thai = "Font_Thai";
+
+    static readonly string[] s_latinFiles = { "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf" };
+    // One CJK collection covers Hangul, kana, kanji and both Han scripts.
+    static readonly string[] s_cjkFiles = { "NotoSansCJK-Regular.ttc", "NotoSansCJKkr-Regular.otf", "NotoSansKR-Regular.otf", "NotoSansKR-Regular.ttf", "NotoSerifCJK-Regular.ttc", "wqy-microhei.ttc", "wqy-zenhei.ttc" };
+    static readonly string[] s_koreanFiles = { "NanumGothic.ttf", "UnDotum.ttf", "Baekmuk-Gulim.ttf" };
+    static readonly string[] s_thaiFiles = { "NotoSansThai-Regular.ttf", "NotoSansThaiLooped-Regular.ttf", "Loma.ttf", "Garuda.ttf", "TlwgTypo.ttf" };
+
+    static readonly Dictionary<string, FontAsset> s_assets = new();
+    static Dictionary<string, string>? s_filesByName;
+    static string? s_settingPath;
+    static bool s_settingRead;
+
+    /// <summary>The desktop setting that may name a font file for every text.</summary>
+    public const string SettingKey = "font";
+
+    /// <summary>Folders searched for font files, in order: the first file of a name wins.</summary>
+    public static List<string> SearchFolders { get; } = DefaultFolders();
+
+    /// <summary>A font file named by the player's settings (a path, or a file name to look up); tried first.</summary>
+    public static void Configure(string? fontSetting)
+    {
+        s_settingPath = string.IsNullOrWhiteSpace(fontSetting) ? null : fontSetting;
+        s_settingRead = true;
+        s_assets.Clear();
+    }
+
+    /// <summary>The asset of that name; null when the name is not one of the game's font assets.</summary>
+    public static FontAsset? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (s_assets.TryGetValue(name, out var cached)) return cached;
+        if (!s_settingRead)
+        {
+            s_settingRead = true;
+            var setting = DesktopSettings.GetString(SettingKey, null);
+            if (!string.IsNullOrWhiteSpace(setting)) s_settingPath = setting;
+        }
+        var preferences = PreferencesOf(name);
+        if (preferences is null) return null;
+        string? path = ResolveSetting();
+        if (path is null)
+            foreach (var file in preferences)
+                if ((path = Locate(file)) is not null) break;
+        if (path is null) Log.Warning($"No font file found for {name}; using the built-in font.");
+        var asset = new FontAsset(name, path);
+        s_assets[name] = asset;
+        return asset;
+    }
+
+    /// <summary>The font labels use when they name none.</summary>
+    public static FontAsset Default => Find(Latin)!;
+
+    /// <summary>Forgets what was found (tests, a change of folders).</summary>
+    public static void Reset()
+    {
+        s_assets.Clear();
+        s_filesByName = null;
+        s_settingPath = null;
+        s_settingRead = false;
+    }
+
+    static IEnumerable<string>? PreferencesOf(string name) => name switch
+    {
+        Latin => s_latinFiles,
+        Korean => s_cjkFiles.Concat(s_koreanFiles).Concat(s_latinFiles),
+        Japanese or ChineseSimplified or ChineseTraditional => s_cjkFiles.Concat(s_latinFiles),
+        Thai => s_thaiFiles.Concat(s_latinFiles),
+        _ => null,
+    };
+
+    static string? ResolveSetting()
+    {
+        if (s_settingPath is null) return null;
+        if (File.Exists(s_settingPath)) return Path.GetFullPath(s_settingPath);
+        var found = Locate(Path.GetFileName(s_settingPath));
+        if (found is null) Log.Warning($"Font setting '{s_settingPath}' names no font file on this machine.");
+        return found;
+    }
+
+    static string? Locate(string fileName)
+    {
+        s_filesByName ??= Scan();
+        return s_filesByName.TryGetValue(fileName.ToLowerInvariant(), out var path) ? path : null;
+    }
+
+    static Dictionary<string, string> Scan()
+    {
+        var map = new Dictionary<string, string>();
+        foreach (var folder in SearchFolders)
+        {
+            if (!Directory.Exists(folder)) continue;
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+                {
+                    var ext = Path.GetExtension(file).ToLowerInvariant();
+                    if (ext is ".ttf" or ".otf" or ".ttc")
+                        map.TryAdd(Path.GetFileName(file).ToLowerInvariant(), file);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Font folder {folder} could not be read: {e.Message}");
+            }
+        }
+        return map;
+    }
+
+    static List<string> DefaultFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var list = new List<string> { "/usr/share/fonts", "/usr/local/share/fonts" };
+        if (!string.IsNullOrEmpty(home))
+        {
+            list.Add(Path.Combine(home, ".local", "share", "fonts"));
+            list.Add(Path.Combine(home, ".fonts"));
+        }
+        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (!string.IsNullOrEmpty(windows)) list.Add(windows);
+        list.Add("/System/Library/Fonts");
+        list.Add("/Library/Fonts");
+        return list;
+    }
+}

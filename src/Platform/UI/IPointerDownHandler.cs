@@ -1,0 +1,6 @@
+namespace LotusCrown.Platform;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace LotusCrown.Platform;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData e);
+}

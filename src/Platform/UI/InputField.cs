@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Text;
+
+namespace LotusCrown.Platform;
+
+/// <summary>A one-line text input. A tap gives it the keyboard; typing edits at the end (with a blinking
+/// caret); Enter commits and submits, a tap elsewhere commits, Escape drops the edit. The end-of-edit
+/// event runs only on a commit, never while typing nor when code sets the text.</summary>
+public class InputField : Selectable, IPointerClickHandler
+{
+    string _text = "";
+    string _textBeforeEdit = "";
+    float _blinkStart;
+
+    /// <summary>The label that shows the text.</summary>
+    public Label? TextComponent { get; set; }
+
+    /// <summary>Shown while the text is empty.</summary>
+    public Graphic? Placeholder { get; set; }
+
+    public InputContentType ContentType { get; set; } = InputContentType.Standard;
+
+    /// <summary>0 means no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public UiEvent<string> OnValueChanged { get; } = new();
+    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent<string> OnSubmit { get; } = new();
+
+    public bool IsFocused => UiEventSystem.Focused == this;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            var v = value ?? "";
+            if (v == _text) { Show(); return; }
+            _text = v;
+            Show();
+            OnValueChanged.Invoke(_text);
+        }
+    }
+
+    public void SetTextWithoutNotify(string value)
+    {
+        _text = value ?? "";
+        Show();
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsActiveAndEnabled && IsInteractable()) ActivateInputField();
+    }
+
+    public void ActivateInputField()
+    {
+        if (IsFocused) return;
+        UiEventSystem.Focused?.Commit();
+        _textBeforeEdit = _text;
+        _blinkStart = Time.UnscaledTime;
+        UiEventSystem.SetFocus(this);
+        Show();
+    }
+
+    /// <summary>Takes the keyboard away, keeping the text and reporting the end of the edit.</summary>
+    public void DeactivateInputField() => Commit();
+
+    internal void Commit()
+    {
+        if (!IsFocused) return;
+        UiEventSystem.SetFocus(null);
+        Show();
+        OnEndEdit.Invoke(_text);
+    }
+
+    void Cancel()
+    {
+        UiEventSystem.SetFocus(null);
+        if (_text != _textBeforeEdit) Text = _textBeforeEdit;
+        Show();
+    }
+
+    /// <summary>This frame's typing, from the event system while the input has the keyboard.</summary>
+    internal void ProcessInput()
+    {
+        if (!IsInteractable()) { Commit(); return; }
+        var edited = new StringBuilder(_text);
+        if (Input.GetKeyDown(Key.Backspace) && edited.Length > 0) edited.Length--;
+        foreach (var c in Input.TypedText)
+            if (Accepts(edited, c)) edited.Append(c);
+        if (edited.ToString() != _text)
+        {
+            _blinkStart = Time.UnscaledTime;
+            Text = edited.ToString();
+        }
+        if (Input.GetKeyDown(Key.Enter))
+        {
+            Commit();
+            OnSubmit.Invoke(_text);
+        }
+        else if (Input.GetKeyUp(Key.Escape)) Cancel();
+    }
+
+    bool Accepts(StringBuilder text, char c)
+    {
+        if (char.IsControl(c)) return false;
+        if (CharacterLimit > 0 && text.Length >= CharacterLimit) return false;
+        return ContentType switch
+        {
+            InputContentType.IntegerNumber => char.IsAsciiDigit(c) || c == '-' && text.Length == 0,
+            InputContentType.DecimalNumber => char.IsAsciiDigit(c) || c == '-' && text.Length == 0 || c == '.' && !text.ToString().Contains('.'),
+            _ => true,
+        };
+    }
+
+    /// <summary>Whether the caret is drawn this frame (it blinks twice a second while focused).</summary>
+    public bool CaretVisible => IsFocused && ((Time.UnscaledTime - _blinkStart) % 1f) < 0.5f;
+
+    protected internal override void OnEnable() => Show();
+
+    protected internal override void OnDisable()
+    {
+        if (IsFocused) Commit();
+        base.OnDisable();
+    }
+
+    protected internal override void LateUpdate()
+    {
+        base.LateUpdate();
+        Show();
+    }
+
+    void Show()
+    {
+        if (TextComponent.Exists())
+        {
+            TextComponent.RichText = false;
+            TextComponent.Text = CaretVisible ? _text + "|" : _text;
+        }
+        if (Placeholder.Exists()) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
+    }
+
+    /// <summary>Builds a ready input: a background image, a text label and a placeholder label.</summary>
+    public static InputField Create(string name, Transform parent, Vector2 size, float fontSize = 32f, string placeholder = "")
+    {
+        var go = new GameObject(name, parent, rect: true);
+        ((RectTransform)go.Transform).SizeDelta = size;
+        go.AddComponent<Image>();
+        var field = go.AddComponent<InputField>();
+        var text = new GameObject("Text", go.Transform, rect: true);
+        ((RectTransform)text.Transform).Stretch();
+        var label = text.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = Color.Black;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.WordWrap = false;
+        field.TextComponent = label;
+        var hint = new GameObject("Placeholder", go.Transform, rect: true);
+        ((RectTransform)hint.Transform).Stretch();
+        var hintLabel = hint.AddComponent<Label>();
+        hintLabel.FontSize = fontSize;
+        hintLabel.Color = Color.Gray;
+        hintLabel.Alignment = TextAnchor.MiddleLeft;
+        hintLabel.Text = placeholder;
+        field.Placeholder = hintLabel;
+        field.Show();
+        return field;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace LotusCrown.Platform;
+
+/// <summary>Text on the canvas: a font, a size in canvas units, a colour, an alignment in the rectangle,
+/// word wrapping, the rich-text colour tag, and best fit (the largest size from the font size down that fits).</summary>
+public class Label : Graphic
+{
+    string _text = "";
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            GlyphSet.Add(_text);
+        }
+    }
+
+    /// <summary>Null uses the default font.</summary>
+    public FontAsset? Font { get; set; }
+
+    public float FontSize { get; set; } = 32f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool WordWrap { get; set; } = true;
+    public bool RichText { get; set; } = true;
+    public bool BestFit { get; set; }
+    public float MinFontSize { get; set; } = 10f;
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The size used at the last draw (best fit may have shrunk it), in canvas units.</summary>
+    public float FittedFontSize { get; private set; }
+
+    public List<TextRun> Runs() => RichText ? Platform.RichText.Parse(_text) : new List<TextRun> { new(_text, null) };
+
+    /// <summary>Lines as they would be drawn into a box of that width at that size (canvas units).</summary>
+    public List<TextLine> LayoutLines(float width, float size) =>
+        TextLayout.Layout(Runs(), TextRenderers.Current, Font, size, width, WordWrap);
+
+    /// <summary>The room the text takes at its font size when laid out to that width, in canvas units.</summary>
+    public Vector2 PreferredSize(float width)
+    {
+        var lines = LayoutLines(width, FontSize);
+        float w = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+        return new Vector2(w, lines.Count * TextRenderers.Current.LineHeight(Font, FontSize) * LineSpacing);
+    }
+
+    /// <summary>The size best fit would choose for the current rectangle, in canvas units.</summary>
+    public float ComputeFittedSize()
+    {
+        if (!BestFit) return FontSize;
+        var r = RectTransform.Rect;
+        var renderer = TextRenderers.Current;
+        for (float size = FontSize; size > MinFontSize; size -= 1f)
+        {
+            var lines = LayoutLines(r.Width, size);
+            float height = lines.Count * renderer.LineHeight(Font, size) * LineSpacing;
+            if (height <= r.Height + 0.01f && lines.All(l => l.Width <= r.Width + 0.01f)) return size;
+        }
+        return MinFontSize;
+    }
+
+    protected internal override void Draw(IRenderBackend backend, float groupAlpha)
+    {
+        if (_text.Length == 0) return;
+        var baseColor = EffectiveColor(groupAlpha);
+        if (baseColor.A <= 0f) return;
+        var rt = RectTransform;
+        var r = rt.Rect;
+        var m = rt.LocalToScreen;
+        // Pixels per canvas unit along each axis, scale animations included; rotation is not applied to text.
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        if (sx <= 0 || sy <= 0) return;
+
+        FittedFontSize = ComputeFittedSize();
+        float pixelSize = FittedFontSize * sy;
+        var renderer = TextRenderers.Current;
+        var lines = TextLayout.Layout(Runs(), renderer, Font, pixelSize, r.Width * sx, WordWrap);
+        float lineHeight = renderer.LineHeight(Font, pixelSize) * LineSpacing;
+        float boxW = r.Width * sx, boxH = r.Height * sy;
+        var topLeft = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);
+        float textH = lines.Count * lineHeight;
+        int column = (int)Alignment % 3, row = (int)Alignment / 3;
+        float y = topLeft.Y + row switch { 0 => 0, 1 => (boxH - textH) / 2f, _ => boxH - textH };
+        foreach (var line in lines)
+        {
+            float x = topLeft.X + column switch { 0 => 0, 1 => (boxW - line.Width) / 2f, _ => boxW - line.Width };
+            foreach (var (text, color, width) in line.Runs)
+            {
+                var c = color is { } own ? own with { A = own.A * baseColor.A } * StateTint : baseColor;
+                renderer.Draw(backend, Font, text, new Vector2(x, y), pixelSize, c);
+                x += width;
+            }
+            y += lineHeight;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Platform.UI;
+
+public class InputFieldTests
+{
+    readonly HeadlessHost _host = new();
+    readonly List<string> _log = new();
+    readonly InputField _field;
+
+    public InputFieldTests()
+    {
+        var canvas = Canvas.Create();
+        _field = InputField.Create("moves", canvas.Transform, new Vector2(300, 60));
+        _field.ContentType = InputContentType.IntegerNumber;
+        _field.OnEndEdit.AddListener(t => _log.Add($"end:{t}"));
+        _field.OnSubmit.AddListener(t => _log.Add($"submit:{t}"));
+        _host.RunFrame();
+    }
+
+    void Tap(Vector2 screen)
+    {
+        _host.PointerDown(screen);
+        _host.RunFrame();
+        _host.PointerUp(screen);
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void Typing_edits_without_ending_the_edit_and_enter_commits_and_submits()
+    {
+        Tap(UiFixture.ScreenOf(Vector2.Zero));
+        Assert.True(_field.IsFocused);
+
+        _host.TypeText("2x5");
+        _host.RunFrame();
+        _host.PressKey(Key.Backspace);
+        _host.RunFrames(2);
+        _host.TypeText("7");
+        _host.RunFrame();
+        Assert.Equal("27", _field.Text);
+        Assert.Empty(_log);
+
+        _host.PressKey(Key.Enter);
+        _host.RunFrames(2);
+        Assert.Equal(new[] { "end:27", "submit:27" }, _log);
+        Assert.False(_field.IsFocused);
+    }
+
+    [Fact]
+    public void A_tap_elsewhere_commits_escape_drops_the_edit_and_code_never_ends_an_edit()
+    {
+        _field.Text = "10";
+        Assert.Empty(_log);
+
+        _field.ActivateInputField();
+        _host.TypeText("5");
+        _host.RunFrame();
+        Tap(new Vector2(10, 10));
+        Assert.Equal(new[] { "end:105" }, _log);
+
+        _field.ActivateInputField();
+        _host.TypeText("9");
+        _host.RunFrame();
+        _host.PressKey(Key.Escape);
+        _host.RunFrames(2);
+        Assert.Equal("105", _field.Text);
+        Assert.Equal(new[] { "end:105" }, _log);
+    }
+}

@@ -1,0 +1,67 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Platform.UI;
+
+public class LabelTests
+{
+    readonly HeadlessHost _host = new();
+
+    [Theory]
+    [InlineData("plain", "plain|-")]
+    [InlineData("a <color=#FF0000>red</color> b", "a |-;red|#FF0000FF; b|-")]
+    [InlineData("<color=#00FF0080>half</color>", "half|#00FF0080")]
+    [InlineData("<color=yellow>x<color=blue>y</color>z</color>", "x|#FFEB04FF;y|#0000FFFF;z|#FFEB04FF")]
+    [InlineData("<color=#12>bad</color> and < alone", "<color=#12>bad</color> and < alone|-")]
+    [InlineData("open <color=red>never closed", "open |-;never closed|#FF0000FF")]
+    public void The_colour_tag_splits_text_into_coloured_runs(string text, string expected)
+    {
+        var runs = RichText.Parse(text).Select(r => $"{r.Text}|{Hex(r.Color)}");
+        Assert.Equal(expected, string.Join(";", runs));
+    }
+
+    static string Hex(Color? c) => c is { } v
+        ? $"#{B(v.R)}{B(v.G)}{B(v.B)}{B(v.A)}"
+        : "-";
+
+    static string B(float f) => ((int)MathF.Round(f * 255)).ToString("X2");
+
+    [Fact]
+    public void Wrapping_breaks_between_words_and_best_fit_shrinks_until_the_text_fits()
+    {
+        // Headless metrics: 0.55 × size per character, lines 1.2 × size.
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("label", canvas.Transform, System.Numerics.Vector2.Zero, new(220, 100));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.Text = "aaaa bbbb cccc";
+        label.FontSize = 40;
+
+        var lines = label.LayoutLines(220, 40);
+        Assert.Equal(new[] { "aaaa bbbb", "cccc" }, lines.Select(l => string.Concat(l.Runs.Select(r => r.Text))));
+
+        label.BestFit = true;
+        // Two lines at 40 take 96 of the 100 units, so it keeps 40.
+        Assert.Equal(40, label.ComputeFittedSize());
+        label.Text = "aaaa bbbb cccc dddd eeee ffff";
+        float fitted = label.ComputeFittedSize();
+        Assert.True(fitted < 40);
+        var fittedLines = label.LayoutLines(220, fitted);
+        Assert.True(fittedLines.Count * 1.2f * fitted <= 100.01f);
+        Assert.True(label.LayoutLines(220, fitted + 1).Count * 1.2f * (fitted + 1) > 100);
+    }
+
+    [Fact]
+    public void A_coloured_word_is_drawn_in_its_colour_and_the_rest_in_the_label_colour()
+    {
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("label", canvas.Transform, System.Numerics.Vector2.Zero, new(600, 100));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.Color = Color.Black;
+        label.Text = "ab<color=#FF0000>c</color>";
+        var backend = new RecordingBackend();
+
+        UiSystem.Draw(backend);
+
+        Assert.Equal(new[] { Color.Black, Color.Black, Color.Red }, backend.Draws.Select(d => d.Tint));
+    }
+}
