@@ -163,13 +163,20 @@ public static class BoardScene
         return go;
     }
 
-    /// <summary>The star's lightning trail: it fades and removes itself, nothing else does.</summary>
+    /// <summary>The star's lightning: a trail that follows the strike and removes itself once faded.</summary>
     static GameObject BuildStarLine()
     {
-        var go = Layer("StarLine", 200, "fx_starline");
-        go.GetComponent<SpriteRenderer>()!.FadeTo(0, 0.4f).SetDelay(0.8f);
-        var a = go.AddComponent<AutoDestroy>();
-        a.minTime = a.maxTime = 1.25f;
+        var go = new GameObject("StarLine");
+        var trail = go.AddComponent<TrailEffect>();
+        trail.Sprite = SpriteRegistry.Get("fx_starline");
+        trail.PointLifetime = 0.3f;
+        // Stops drawing after a second, so the object goes once the last of it has faded.
+        trail.Lifetime = 1f;
+        trail.StartWidth = 0.35f;
+        trail.EndWidth = 0.05f;
+        trail.StartColor = new Color(1, 1, 0.85f, 1);
+        trail.EndColor = new Color(1, 1, 1, 0);
+        trail.DestroyWhenDone = true;
         return go;
     }
 
