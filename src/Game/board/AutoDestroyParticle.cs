@@ -13,7 +13,7 @@ public class AutoDestroyParticle : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(0.5f);
-            if (!GetComponentsInChildren<BoardParticles>().Exists(p => p.IsAlive))
+            if (!GetComponentsInChildren<ParticleEffect>().Exists(p => p.IsAlive))
             {
                 Destroy(GameObject);
                 yield break;

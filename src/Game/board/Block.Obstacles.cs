@@ -401,8 +401,8 @@ public partial class Block
             var go = BoardLooks.Spawn(BoardLooks.Particle(o.m_parBreaks[Obstacle.ParticleIndex(m_obstacleHp, o.m_parBreaks.Count)]),
                 particleParent, Transform.LocalPosition);
             if (go is not null && o.m_isColorBlock && o.m_blockIndex >= 0 && ObjectManager.Instance is { } om
-                && o.m_blockIndex < om.m_blockColor.Length && go.GetComponentInChildren<BoardParticles>() is { } ps)
-                ps.m_startColor = om.m_blockColor[o.m_blockIndex];
+                && o.m_blockIndex < om.m_blockColor.Length && go.GetComponentInChildren<ParticleEffect>() is { } ps)
+                ps.StartColor = om.m_blockColor[o.m_blockIndex];
         }
 
         if (o.m_isBigBlock)

@@ -8,7 +8,7 @@ namespace LotusCrown;
 public partial class Block : BlockObject
 {
     public SpriteRenderer? m_renderer;
-    public BoardAnimator? m_animator;
+    public Animator? m_animator;
     /// <summary>Taken by Init; no further use.</summary>
     public RectTransform? m_image;
     public bool m_isSwap;
@@ -57,7 +57,7 @@ public partial class Block : BlockObject
     {
         m_renderer = GetComponent<SpriteRenderer>();
         m_image = Transform as RectTransform;
-        m_animator = GetComponent<BoardAnimator>();
+        m_animator = GetComponent<Animator>();
         m_curPos = pos;
         Reset();
     }

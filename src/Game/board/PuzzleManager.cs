@@ -123,6 +123,10 @@ public partial class PuzzleManager : Behaviour
 
     protected override void Awake() => _instance = this;
 
+    /// <summary>Registers the engine as soon as a builder has made it: inside a scene build the
+    /// creation step waits until the whole scene stands, but the placement code needs the engine.</summary>
+    internal void RegisterAsInstance() => _instance = this;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;

@@ -11,8 +11,11 @@ public class SetColor : Behaviour
         if (pm is null) return;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var r = Transform.GetChild(i).GameObject.GetComponent<SpriteRenderer>();
-            if (r is not null) r.Color = i % 2 == 0 ? pm.m_tileColor1 : pm.m_tileColor2;
+            var child = Transform.GetChild(i).GameObject;
+            var colour = i % 2 == 0 ? pm.m_tileColor1 : pm.m_tileColor2;
+            // Interface images normally; world sprites where the strip is drawn in the board's space.
+            if (child.GetComponent<Image>() is { } image) image.Color = colour;
+            else if (child.GetComponent<SpriteRenderer>() is { } r) r.Color = colour;
         }
     }
 }

@@ -34,6 +34,7 @@ public static class BoardBuilder
             maps[i] = map;
         }
         var pm = root.AddComponent<PuzzleManager>();
+        pm.RegisterAsInstance();
         pm.m_mapObjects = maps;
         pm.m_spriteItem = SpriteItemMarker(root.Transform);
         BoardTuning.Apply(pm);

@@ -32,14 +32,6 @@ public static class BoardScene
 
     public const int MapCount = 4;
 
-    /// <summary>Animator clip lengths of the board pieces.</summary>
-    public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
-    {
-        ["Block Shake"] = 0.36f, ["None"] = 0f, ["Oven-Action"] = 0.35f,
-        ["BreakBlock"] = 0.25f, ["PulseLineV"] = 0.4f, ["PulseLineH"] = 0.4f, ["PulseBomb"] = 0.4f,
-        ["Hammer"] = 0.8f,
-    };
-
     static bool s_registered;
 
     /// <summary>Registers every board template once per process (templates outlive world resets).</summary>
@@ -59,7 +51,7 @@ public static class BoardScene
         Templates.Register(HammerTemplate, BuildHammer);
         Templates.Register(MouseTemplate, () => Layer("MouseExit", OrderParticle, "fx_mouse"));
         Templates.Register(MissionItemTemplate, () => Layer("MissionItem", 100));
-        Templates.Register(StarLineTemplate, () => Layer("StarLine", 200, "fx_starline"));
+        Templates.Register(StarLineTemplate, BuildStarLine);
         Templates.Register(LineEndTemplate, () => Burst("LineEndEffect", "fx_spark", Color.White, 6, 2.5f, 0.4f));
         Templates.Register(MakeBlockTemplate, BuildMakeItem);
         BoardEffects.Register();
@@ -81,8 +73,7 @@ public static class BoardScene
         var r = go.AddComponent<SpriteRenderer>();
         r.SortingLayer = PuzzleLayer;
         r.SortingOrder = OrderBlock;
-        var anim = go.AddComponent<BoardAnimator>();
-        foreach (var (k, v) in ClipLengths) anim.m_clipLengths[k] = v;
+        BoardClips.AddTo(go.AddComponent<Animator>());
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
         var b = go.AddComponent<Block>();
         b.m_prefabBreakParticleName = "par_break_{0}";
@@ -168,8 +159,24 @@ public static class BoardScene
     static GameObject BuildHammer()
     {
         var go = Layer("Hammer", OrderParticle + 5, "fx_hammer");
-        var anim = go.AddComponent<BoardAnimator>();
-        foreach (var (k, v) in ClipLengths) anim.m_clipLengths[k] = v;
+        BoardClips.AddTo(go.AddComponent<Animator>());
+        return go;
+    }
+
+    /// <summary>The star's lightning: a trail that follows the strike and removes itself once faded.</summary>
+    static GameObject BuildStarLine()
+    {
+        var go = new GameObject("StarLine");
+        var trail = go.AddComponent<TrailEffect>();
+        trail.Sprite = SpriteRegistry.Get("fx_starline");
+        trail.PointLifetime = 0.3f;
+        // Stops drawing after a second, so the object goes once the last of it has faded.
+        trail.Lifetime = 1f;
+        trail.StartWidth = 0.35f;
+        trail.EndWidth = 0.05f;
+        trail.StartColor = new Color(1, 1, 0.85f, 1);
+        trail.EndColor = new Color(1, 1, 1, 0);
+        trail.DestroyWhenDone = true;
         return go;
     }
 
@@ -191,13 +198,20 @@ public static class BoardScene
     public static GameObject Burst(string name, string sprite, Color colour, int count, float speed, float lifetime, float size = 0.3f)
     {
         var go = new GameObject(name);
-        var p = go.AddComponent<BoardParticles>();
-        p.m_sprite = sprite;
-        p.m_startColor = colour;
-        p.m_count = count;
-        p.m_speed = speed;
-        p.m_lifetime = lifetime;
-        p.m_size = size;
+        var p = go.AddComponent<ParticleEffect>();
+        p.Sprite = SpriteRegistry.Get(sprite);
+        p.StartColor = colour;
+        p.EndColor = colour.WithAlpha(0);
+        p.Burst = count;
+        p.MinSpeed = speed * 0.5f;
+        p.MaxSpeed = speed;
+        p.MinLifetime = lifetime * 0.7f;
+        p.MaxLifetime = lifetime;
+        p.StartSize = size;
+        p.EndSize = size * 0.4f;
+        p.Gravity = new Vector2(0, -6f);
+        // The effect object watches its particles and goes when they are all gone.
+        p.DestroyWhenDone = false;
         go.AddComponent<AutoDestroyParticle>();
         return go;
     }

@@ -50,6 +50,7 @@ public static class BoardShowcase
         var pm = BoardBuilder.Build();
         pm.m_mainCamera = cam;
         Static.s_missionSetting.m_mapCount = 1;
+        Static.s_missionSetting.SetBlockTypeCount(6);
         Static.s_selectedMapIds.Clear();
         pm.SetTiles(0);
         pm.SetMapData(0);

@@ -11,8 +11,9 @@ public class EffectTests
     public void A_particle_effect_goes_at_the_first_check_after_its_sparks_die()
     {
         var go = new GameObject("fx");
-        var p = go.AddComponent<BoardParticles>();
-        p.m_lifetime = 1.2f;
+        var p = go.AddComponent<ParticleEffect>();
+        p.MinLifetime = p.MaxLifetime = 1.2f;
+        p.DestroyWhenDone = false;
         go.AddComponent<AutoDestroyParticle>();
         host.RunUntil(() => go.IsDestroyed, 200);
         Assert.InRange(Time.GameTime, 1.49f, 1.52f);

@@ -106,6 +106,17 @@ public class PlacementTests
     }
 
     [Fact]
+    public void In_the_editor_a_big_block_takes_the_picked_colour()
+    {
+        var editor = new GameObject("Editor").AddComponent<CanvasEditor>();
+        editor.m_isActive = true;
+        f.Pm.m_canvasEditor = editor;
+        Static.s_selectedBlockIndex = 3;
+        f.Pm.SetBigBlockWithDelete(Chest, P(0, 0), 0);
+        Assert.Equal(3, f.Block(1, 1)!.m_blockIndex);
+    }
+
+    [Fact]
     public void Overlapping_a_big_block_at_another_cell_unregisters_its_own_kind()
     {
         f.Pm.SetBigBlockWithDelete(Chest, P(2, 2), 0);

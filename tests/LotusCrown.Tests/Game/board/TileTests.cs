@@ -96,4 +96,26 @@ public class TileTests
         Assert.True(t.m_midObstacle.m_isInit);
         Assert.Equal(System.Numerics.Vector2.Zero, t.GetNextBeltPos());
     }
+
+    [Fact]
+    public void Arrows_turn_by_gravity_keep_their_turn_for_Nothing_and_the_hint_fades_in_and_out()
+    {
+        var t = f.Tile(4, 4);
+        t.m_gravityType = GravityType.Left;
+        t.ShowDirection();
+        Assert.Equal(-90, t.m_direction!.Transform.LocalEulerAngles.Z);
+        t.m_gravityType = GravityType.Nothing;
+        t.ShowDirection();
+        Assert.Equal(-90, t.m_direction.Transform.LocalEulerAngles.Z);
+
+        t.m_gravityType = GravityType.Up;
+        t.m_arrowDelay = 0.2f;
+        t.StartArrow();
+        var r = t.m_direction.GetComponent<SpriteRenderer>()!;
+        Assert.Equal((200, 0f, "arrow_plain"), (r.SortingOrder, r.Alpha, r.Sprite));
+        f.Host.RunSeconds(0.6);
+        Assert.Equal(0.4f, r.Alpha, 2);
+        f.Host.RunSeconds(0.45);
+        Assert.Equal(0f, r.Alpha, 3);
+    }
 }

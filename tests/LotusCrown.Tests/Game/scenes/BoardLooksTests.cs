@@ -53,4 +53,17 @@ public class BoardLooksTests
         Assert.True(backend.CapturePng(path));
         Assert.False(ScreenCapture.IsBlank(path));
     }
+
+    [Fact]
+    public void Built_as_a_scene_the_showcase_puts_group_objects_at_their_centres()
+    {
+        BoardShowcase.Register();
+        SceneManager.LoadScene(BoardShowcase.SceneName);
+        host.RunFrame();
+        var pm = PuzzleManager.Instance!;
+        var chest = pm.m_blocks![6][4]!.m_obstacleObjc!;
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0), chest.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.One, chest.Transform.LocalScale);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0), pm.m_tiles![2][0]!.m_baseObstacleObjc!.Transform.LocalPosition);
+    }
 }
