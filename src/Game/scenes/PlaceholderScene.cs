@@ -3,7 +3,7 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>A stand-in first scene until the start-up screen exists: a board to swipe.</summary>
+/// <summary>A stand-in first scene until the start-up screen exists: a board with every kind on it, and a sample of the UI.</summary>
 public static class PlaceholderScene
 {
     public const string Name = "Placeholder";
@@ -11,19 +11,20 @@ public static class PlaceholderScene
     /// <summary>World units kept free around the board.</summary>
     const float Margin = 0.5f;
 
+    /// <summary>The board's width in world units, its frame included.</summary>
+    const float BoardSide = 9.6f;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     static void Build()
     {
-        PlaceholderArt.Register();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
-        cam.OrthographicSize = FitSize(PlaceholderBoard.Size + 2 * Margin);
+        cam.OrthographicSize = FitSize(BoardSide + 2 * Margin);
         cam.BackgroundColor = Color.FromBytes(24, 28, 44);
-        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.Transform.Position = new Vector3(0, -0.6f, -10);
 
-        var board = new GameObject("Board");
-        board.AddComponent<PlaceholderBoard>().Build();
+        BoardShowcase.Build();
         PlaceholderUi.Build();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }
