@@ -33,8 +33,25 @@ public static class LevelCommands
         new HeadlessHost();
         if (options.Level is int level) Static.s_currentLevel = level;
         var pm = BoardBuilder.Build();
-        Static.s_saveMapData = text;
-        pm.LoadData(source);
+        // The tools show and write the level as authored: the player's regional rule would rewrite
+        // its moves and star scores, and a refused text must not come out as an empty level.
+        var country = LevelRegion.CountryCode;
+        LevelRegion.CountryCode = () => null;
+        try
+        {
+            bool refused = LevelFile.Read(text, pm.GetLevelShape(), source, _ => { }) is null;
+            Static.s_saveMapData = text;
+            pm.LoadData(source);
+            return refused ? 1 : RunTools(options, pm, source, output);
+        }
+        finally
+        {
+            LevelRegion.CountryCode = country;
+        }
+    }
+
+    static int RunTools(LaunchOptions options, PuzzleManager pm, string source, TextWriter output)
+    {
         if (options.PrintBoard) output.Write(PrintBoard(pm, source));
         if (options.WriteLevelPath is { } path)
         {

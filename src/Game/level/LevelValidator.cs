@@ -95,7 +95,7 @@ public sealed class LevelValidator
                     if (Tile(cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]) is { m_isBelt: true })
                         faults.Add($"{at}: a big block stands on a belt");
                 }
-                else if (code == 0) faults.Add($"{at}: a block under an obstacle has colour 0, which is drawn at random; use -1 or 1 and up");
+                else if (code is 0 or 10 or 20 or 30 or 40) faults.Add($"{at}: a block under an obstacle has colour 0, which is drawn at random; use -1 or 1 and up");
                 if (entry is not null && obsId == 400) total400 += entry.m_missionCount;
             }
 

@@ -52,6 +52,27 @@ public class LevelCommandsTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_file_fails_and_writes_nothing()
+    {
+        string input = Path.Combine(m_dir, "in.json"), written = Path.Combine(m_dir, "out.json");
+        File.WriteAllText(input, "{\"mapCount\":");
+        using var log = new LogCapture();
+        Assert.Equal(1, LevelCommands.Run(Parse("--headless", "--level-file", input, "--print-board", "--write-level", written), TextWriter.Null));
+        Assert.False(File.Exists(written));
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+    }
+
+    [Fact]
+    public void In_a_regional_country_the_tools_write_the_level_as_authored()
+    {
+        LevelRegion.CountryCode = () => "KR";
+        string written = Path.Combine(m_dir, "out.json");
+        Assert.Equal(0, LevelCommands.Run(Parse("--headless", "--level", "5", "--write-level", written), TextWriter.Null));
+        Assert.Equal(Resources.LoadText("Maps/0005"), File.ReadAllText(written));
+        Assert.Equal("KR", LevelRegion.CountryCode());
+    }
+
+    [Fact]
     public void A_missing_level_fails_with_a_line()
     {
         using var log = new LogCapture();

@@ -236,6 +236,23 @@ public class LevelLoadTests : IDisposable
         Assert.All(log.Lines, l => Assert.Contains("fixture", l.Message));
     }
 
+    [Theory]
+    [MemberData(nameof(LevelFileTests.BrokenFixtures), MemberType = typeof(LevelFileTests))]
+    public void Damaged_files_load_onto_the_board_without_reading_outside_it(string name, string text, Func<LevelData, bool> _)
+    {
+        using var log = new LogCapture();
+        Load(text);
+        var mission = Static.s_missionSetting;
+        Assert.InRange(mission.m_mapCount, 1, m_pm.GetLevelShape().Containers);
+        for (int i = 0; i < mission.m_missionIds.Count; i++)
+        {
+            Assert.Equal(mission.m_missionIds[i].Count, mission.m_missionQuantities[i].Count);
+            Assert.Equal(mission.m_missionIds[i].Count, mission.m_missionMakeCounts[i].Count);
+            Assert.Equal(mission.m_missionIds[i].Count, mission.m_missionSprites[i].Count);
+        }
+        Assert.True(mission.m_scores.Count == 3, name);
+    }
+
     [Fact]
     public void A_refused_text_leaves_the_reset_board()
     {

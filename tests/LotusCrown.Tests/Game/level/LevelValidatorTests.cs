@@ -36,6 +36,7 @@ public class LevelValidatorTests
         yield return Case(Level(new() { [(1, 1)] = Cell(1, -1, 0, 0, 0, 1, 0, 0, 0, 0) }), "10 numbers");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 3, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "tile type 3");
         yield return Case(Level(new() { [(1, 1)] = Cell(0, 401, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "colour 0");
+        yield return Case(Level(new() { [(1, 1)] = Cell(20, 401, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "colour 0");
         yield return Case(Level(new() { [(1, 1)] = Cell(417, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "no escape kind");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, 400, 7, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "not in the catalogue");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 503, 1, -1, 0, 0) }), "no spawner");
