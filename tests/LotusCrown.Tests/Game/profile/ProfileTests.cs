@@ -149,12 +149,18 @@ public class ProfileTests : IDisposable
     public void A_damaged_preferences_file_is_kept_aside_and_reported()
     {
         Lotus.Silence();
-        File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), "{ \"strings\": { \"CoinCount\": ");
+        var damaged = "{ \"strings\": { \"CoinCount\": \"" + QLCipher.EncryptXOR("4321") + "\", ";
+        File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), damaged);
         Prefs.Reload();
         Profile.LoadUserData();
         Assert.Equal(1000, Static.s_coinCount);
-        Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
-        Assert.Contains(_world.Lines, l => l.Contains("damaged"));
+        var aside = Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+        Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains("damaged") && l.Contains(Path.GetFileName(aside)));
+
+        // The fresh profile written over it leaves the damaged copy as it was.
+        Profile.SaveUserData();
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.NotEqual(damaged, File.ReadAllText(Path.Combine(_world.Folder, Prefs.FileName)));
     }
 
     [Fact]
