@@ -79,10 +79,12 @@ public class ProfileTests : IDisposable
         Static.s_getStarCount = 12;
         Static.s_giftOpenCount = 2;
         Static.s_dailyBonusTime = "376000000";
+        Static.s_dailyVideoBonusTime = "376086400";
         Profile.SaveUserData();
         Profile.SaveStarCount();
         Profile.SaveGiftBoxOpenCount();
         Profile.SaveDailyBonusTime();
+        Profile.SaveDailyVideoBonusTime();
         Profile.SaveUserMapData(3, 2, 4100);
 
         _world.Restart();
@@ -94,7 +96,7 @@ public class ProfileTests : IDisposable
         Profile.LoadUserMapData();
         Assert.Equal((17, 2345, 4, 0, 9, 12), (Static.s_bestLevel, Static.s_coinCount, Static.s_item1Count, Static.s_item2Count, Static.s_item3Count, Static.s_getStarCount));
         Assert.Equal((2, 30), (Static.s_giftOpenCount, Static.s_rewardStarCount));
-        Assert.Equal("376000000", Static.s_dailyBonusTime);
+        Assert.Equal(("376000000", "376086400"), (Static.s_dailyBonusTime, Static.s_dailyVideoBonusTime));
         Assert.Equal(new[] { 0, 0, 4100, 0, 0 }, Static.s_levelScores);
         Assert.Equal(new[] { 0, 0, 2, 0, 0 }, Static.s_levelStars);
     }
