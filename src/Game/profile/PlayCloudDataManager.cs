@@ -12,8 +12,8 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
 {
     public const string m_saveFileName = "game_save_data";
 
-    /// <summary>A platform that never answers a load is given up on after this much real time.</summary>
-    internal const float LoadTimeoutSeconds = 30f;
+    /// <summary>A platform that never answers a save or a load is given up on after this much real time.</summary>
+    internal const float TimeoutSeconds = 30f;
 
     public bool isProcessing;
     public string? loadedData;
@@ -72,6 +72,25 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (IsCurrent(transfer)) OnFileOpenToSave(status, game);
         });
+        StartRoutine(WatchSave(transfer));
+    }
+
+    // A save that never gets an answer would leave the busy overlay up and both cloud buttons dead.
+    IEnumerator WatchSave(int transfer)
+    {
+        float started = Time.UnscaledTime;
+        while (isProcessing && transfer == _transfer)
+        {
+            if (Time.UnscaledTime - started >= TimeoutSeconds - Time.Epsilon)
+            {
+                Log.Warning("The cloud save got no answer; giving up.");
+                _transfer++;
+                isProcessing = false;
+                HideIndicator();
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     void OnFileOpenToSave(SavedGameStatus status, SavedGame? game)
@@ -126,7 +145,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         float started = Time.UnscaledTime;
         while (isProcessing)
         {
-            if (Time.UnscaledTime - started >= LoadTimeoutSeconds - Time.Epsilon)
+            if (Time.UnscaledTime - started >= TimeoutSeconds - Time.Epsilon)
             {
                 Log.Warning("The cloud load got no answer; giving up.");
                 _transfer++;

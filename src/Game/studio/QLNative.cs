@@ -32,7 +32,9 @@ public class QLNative : QLSingleton<QLNative>
     public void ShareImageNative(string text, string path)
     {
         var full = Path.GetFullPath(path);
-        var root = Path.GetFullPath(DataFolder.Path) + Path.DirectorySeparatorChar;
+        var root = Path.GetFullPath(DataFolder.Path);
+        // A data folder given with a trailing separator must not refuse every picture.
+        if (!Path.EndsInDirectorySeparator(root)) root += Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal))
         {
             Log.Warning("Refused to share a picture outside the data folder.");

@@ -94,6 +94,24 @@ public class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_save_without_an_answer_ends_after_30_seconds_and_the_buttons_work_again()
+    {
+        _world.Settings("""{"gameServicesNoAnswer": true}""");
+        _overlay.Show();
+        Cloud.SaveToCloud("never answered");
+        _world.Host.RunFrames(60 * 29);
+        Assert.True(Cloud.isProcessing);
+        Assert.True(_overlay.GameObject.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !Cloud.isProcessing, 61));
+        Assert.InRange(Time.UnscaledTime, 29.99f, 30.05f);
+        Assert.False(_overlay.GameObject.ActiveSelf);
+
+        _world.Settings("{}");
+        Save("after the time-out");
+        Assert.Equal("after the time-out", Load().Text);
+    }
+
+    [Fact]
     public void A_refused_sign_in_makes_no_attempt_and_no_callback()
     {
         Prefs.SetInt("GameCenterFail", 1);

@@ -79,10 +79,12 @@ public class ProfileTests : IDisposable
         Static.s_getStarCount = 12;
         Static.s_giftOpenCount = 2;
         Static.s_dailyBonusTime = "376000000";
+        Static.s_dailyVideoBonusTime = "376086400";
         Profile.SaveUserData();
         Profile.SaveStarCount();
         Profile.SaveGiftBoxOpenCount();
         Profile.SaveDailyBonusTime();
+        Profile.SaveDailyVideoBonusTime();
         Profile.SaveUserMapData(3, 2, 4100);
 
         _world.Restart();
@@ -94,7 +96,7 @@ public class ProfileTests : IDisposable
         Profile.LoadUserMapData();
         Assert.Equal((17, 2345, 4, 0, 9, 12), (Static.s_bestLevel, Static.s_coinCount, Static.s_item1Count, Static.s_item2Count, Static.s_item3Count, Static.s_getStarCount));
         Assert.Equal((2, 30), (Static.s_giftOpenCount, Static.s_rewardStarCount));
-        Assert.Equal("376000000", Static.s_dailyBonusTime);
+        Assert.Equal(("376000000", "376086400"), (Static.s_dailyBonusTime, Static.s_dailyVideoBonusTime));
         Assert.Equal(new[] { 0, 0, 4100, 0, 0 }, Static.s_levelScores);
         Assert.Equal(new[] { 0, 0, 2, 0, 0 }, Static.s_levelStars);
     }
@@ -149,12 +151,18 @@ public class ProfileTests : IDisposable
     public void A_damaged_preferences_file_is_kept_aside_and_reported()
     {
         Lotus.Silence();
-        File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), "{ \"strings\": { \"CoinCount\": ");
+        var damaged = "{ \"strings\": { \"CoinCount\": \"" + QLCipher.EncryptXOR("4321") + "\", ";
+        File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), damaged);
         Prefs.Reload();
         Profile.LoadUserData();
         Assert.Equal(1000, Static.s_coinCount);
-        Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
-        Assert.Contains(_world.Lines, l => l.Contains("damaged"));
+        var aside = Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+        Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains("damaged") && l.Contains(Path.GetFileName(aside)));
+
+        // The fresh profile written over it leaves the damaged copy as it was.
+        Profile.SaveUserData();
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.NotEqual(damaged, File.ReadAllText(Path.Combine(_world.Folder, Prefs.FileName)));
     }
 
     [Fact]

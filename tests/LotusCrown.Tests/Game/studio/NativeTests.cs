@@ -24,10 +24,13 @@ public class NativeTests : IDisposable
         Assert.NotEmpty(QLNative.Instance.OSVersion);
     }
 
-    [Fact]
-    public void Sharing_a_picture_reports_where_it_is_and_refuses_paths_outside_the_data_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sharing_a_picture_reports_where_it_is_and_refuses_paths_outside_the_data_folder(bool folderEndsInSeparator)
     {
         Lotus.Silence();
+        if (folderEndsInSeparator) DataFolder.Use(_world.Folder + Path.DirectorySeparatorChar);
         var inside = Path.Combine(_world.Folder, "share.png");
         QLNative.Instance.ShareImageNative("Down Link : ", inside);
         Assert.Contains(_world.Lines, l => l.StartsWith("Info") && l.Contains(inside));

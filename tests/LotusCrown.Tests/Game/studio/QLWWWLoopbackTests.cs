@@ -1,3 +1,9 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Platform.Services;
 using Xunit;
@@ -16,11 +22,13 @@ public sealed class QLWWWLoopbackTests : IDisposable
         _world.Dispose();
     }
 
-    (bool Called, HttpRequest? Request) Post(string path)
+    (bool Called, HttpRequest? Request) Post(string path) => PostTo(_server.Url(path));
+
+    (bool Called, HttpRequest? Request) PostTo(string url)
     {
         bool called = false;
         HttpRequest? answer = null;
-        QLWWW.Instance.POST(_server.Url(path), new Dictionary<string, string> { ["map_info"] = "e30=" }, r => { called = true; answer = r; });
+        QLWWW.Instance.POST(url, new Dictionary<string, string> { ["map_info"] = "e30=" }, r => { called = true; answer = r; });
         for (int i = 0; i < 2000 && !called; i++)
         {
             _world.Host.RunFrame();
@@ -44,5 +52,37 @@ public sealed class QLWWWLoopbackTests : IDisposable
         var (called, request) = Post("/fail");
         Assert.True(called);
         Assert.Null(request);
+    }
+
+    [Fact]
+    public void A_host_with_an_invalid_certificate_gives_the_callback_none()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        using var certificate = X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        // Answers like a good server once the handshake is through, so only the certificate check can refuse it.
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                using var client = await listener.AcceptTcpClientAsync();
+                using var tls = new SslStream(client.GetStream());
+                await tls.AuthenticateAsServerAsync(certificate);
+                _ = await tls.ReadAsync(new byte[4096]);
+                await tls.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello"));
+            }
+            catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or SocketException) { }
+        });
+        try
+        {
+            var (called, answer) = PostTo($"https://127.0.0.1:{port}/ok");
+            Assert.True(called);
+            Assert.Null(answer);
+        }
+        finally { listener.Stop(); }
     }
 }
