@@ -24,7 +24,10 @@ public static class PlaceholderScene
         cam.BackgroundColor = Color.FromBytes(24, 28, 44);
         camera.Transform.Position = new Vector3(0, -0.6f, -10);
 
-        BoardShowcase.Build();
+        // Scene values of the controller: the levels this build ships.
+        var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        controller.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
+        BoardShowcase.Build(controller);
         PlaceholderUi.Build();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }

@@ -13,7 +13,8 @@ public static class BoardShowcase
 
     public static void Register() => SceneManager.Register(SceneName, () => Build());
 
-    public static PuzzleManager Build()
+    /// <summary>Builds the showcase; a scene that makes its own scene controller passes it in.</summary>
+    public static PuzzleManager Build(ObjectManager? controller = null)
     {
         BoardArt.DrawAll();
         if (!SortingLayers.Names.Contains(BoardScene.PuzzleLayer))
@@ -44,7 +45,7 @@ public static class BoardShowcase
         pr.SortingOrder = -50;
         panel.Transform.LocalScale = new Vector3(9.6f, 9.6f, 1);
 
-        var om = ObjectManager.Instance ?? new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        var om = controller ?? ObjectManager.Instance ?? new GameObject("ObjectManager").AddComponent<ObjectManager>();
         BoardArt.FillRegistries(om);
 
         var pm = BoardBuilder.Build();

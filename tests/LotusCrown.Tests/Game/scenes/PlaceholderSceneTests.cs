@@ -17,6 +17,9 @@ public class PlaceholderSceneTests
         var board = GameObject.FindFirstObjectByType<PuzzleManager>();
         Assert.NotNull(board);
         Assert.Same(board, PuzzleManager.Instance);
+        Assert.Equal(LevelCatalogue.ReleaseMapCount, ObjectManager.Instance!.m_releaseMapCount);
+        Assert.Equal(LevelCatalogue.ReleaseMapCount, Static.s_mapDatas.Count);
+        Assert.Single(Engine.FindAll<ObjectManager>());
         Assert.NotEmpty(GameObject.FindGameObjectsWithTag("Block"));
         Assert.NotNull(GameObject.FindFirstObjectByType<Button>());
         Assert.NotNull(GameObject.FindFirstObjectByType<Label>());
