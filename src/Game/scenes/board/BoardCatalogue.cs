@@ -50,17 +50,18 @@ public static class BoardCatalogue
 
     public static List<TileObstacle> BaseTiles() => new()
     {
-        Base(300, "Lily pad", Cells()),
+        // A single cell is still a footprint, or placement would never lay it; it is no group kind.
+        Base(300, "Lily pad", Cells(V(0, 0)), group: false),
         Base(LotusGroupId, "Lotus bed", Cells(V(0, 0), V(1, 0), V(0, 1), V(1, 1))),
         Base(302, "Reed bed", Cells(V(0, 0), V(0, 1))),
         Base(303, "Reed bed (lying)", Cells(V(0, 0), V(1, 0))),
     };
 
-    static TileObstacle Base(int id, string name, IReadOnlyList<Vector2> footprint) => new()
+    static TileObstacle Base(int id, string name, IReadOnlyList<Vector2> footprint, bool group = true) => new()
     {
         m_name = name, m_obstacleId = id, m_obstacleHp = 1, m_missionCount = 1,
-        m_isBase = true, m_isFind = footprint.Count > 0, m_findPos = footprint,
-        m_sprites = Looks(footprint.Count > 0 && id == 303 ? 302 : id, 1),
+        m_isBase = true, m_isFind = group, m_findPos = footprint,
+        m_sprites = Looks(id == 303 ? 302 : id, 1),
         m_parBreaks = Particles(id, 1), m_missionSprite = Icon(id), m_audioClip = BreakSound,
     };
 
