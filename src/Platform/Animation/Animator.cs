@@ -100,6 +100,7 @@ public class Animator : Behaviour
         {
             float wrapped = StateTime % length;
             _clip.FireEvents(before % length, StateTime >= length && wrapped < before % length ? length : wrapped, GameObject);
+            if (Time.FrameCount == _playFrame) return; // an event played another state
             _clip.Sample(GameObject, wrapped);
             if (StateTime >= length - Time.Epsilon) Finish();
             return;
@@ -107,6 +108,8 @@ public class Animator : Behaviour
         bool ended = StateTime >= length - Time.Epsilon;
         if (ended) StateTime = length;
         _clip.FireEvents(before, StateTime, GameObject);
+        // An event that played another state owns the animator now: this clip neither poses nor ends it.
+        if (Time.FrameCount == _playFrame) return;
         _clip.Sample(GameObject, StateTime);
         if (!ended) return;
         IsPlaying = false;

@@ -6,8 +6,11 @@ public static class EngineSystems
     sealed record Entry(string Name, FramePhase Phase, int Order, Action Tick, Action Reset);
 
     static readonly List<Entry> s_entries = new();
+    // What the frame walks: a type first touched inside a tick or a reset may register itself then.
+    static Entry[] s_snapshot = Array.Empty<Entry>();
 
-    /// <summary>Adds a system once; a second registration of the same name is ignored.</summary>
+    /// <summary>Adds a system once; a second registration of the same name is ignored. One added while a
+    /// phase runs is stepped from the next phase on.</summary>
     public static void Register(string name, FramePhase phase, int order, Action tick, Action reset)
     {
         lock (s_entries)
@@ -15,17 +18,18 @@ public static class EngineSystems
             if (s_entries.Exists(e => e.Name == name)) return;
             s_entries.Add(new Entry(name, phase, order, tick, reset));
             s_entries.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+            s_snapshot = s_entries.ToArray();
         }
     }
 
     internal static void Tick(FramePhase phase)
     {
-        foreach (var e in s_entries)
+        foreach (var e in s_snapshot)
             if (e.Phase == phase) e.Tick();
     }
 
     internal static void ResetAll()
     {
-        foreach (var e in s_entries) e.Reset();
+        foreach (var e in s_snapshot) e.Reset();
     }
 }

@@ -115,6 +115,8 @@ public static class Http
 
     static void Complete(HttpRequest request, Action<HttpRequest>? done)
     {
+        // A reply for a component that was destroyed meanwhile would act on a dead object.
+        if (done?.Target is EngineObject owner && !owner.Exists()) done = null;
         try { done?.Invoke(request); }
         catch (Exception e) { Log.Error($"Web request callback for {request.Url} failed: {e}"); }
         finally { request.Dispose(); }

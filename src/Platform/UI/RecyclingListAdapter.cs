@@ -75,7 +75,12 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
         }
         var content = _scroll.Content;
         content.SizeDelta = new Vector2(content.SizeDelta.X, y + pad.Bottom);
-        foreach (var h in _visible) Park(h);
+        // The holders in sight are kept for reuse: a new count must not make a new set of rows.
+        foreach (var h in _visible)
+        {
+            Park(h);
+            _spare.Add(h);
+        }
         _visible.Clear();
         Refresh();
     }

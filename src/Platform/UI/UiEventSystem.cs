@@ -74,6 +74,7 @@ public static class UiEventSystem
     static void Move(Vector2 position)
     {
         if (!s_pressing) return;
+        DropGoneHandlers();
         var delta = position - s_lastPosition;
         if (delta == Vector2.Zero) return;
         if (!s_dragging && s_dragHandler is not null && Vector2.Distance(position, s_pressPosition) > PixelDragThreshold)
@@ -91,9 +92,7 @@ public static class UiEventSystem
         if (!s_pressing) return;
         if (position != s_lastPosition) Move(position);
         s_pressing = false;
-        // A handler whose object went away during the press hears nothing more of it.
-        if (s_pressHandler is Behaviour { IsDestroyed: true }) s_pressHandler = null;
-        if (s_dragHandler is Behaviour { IsDestroyed: true }) s_dragHandler = null;
+        DropGoneHandlers();
         var data = Data(position, Vector2.Zero);
         if (s_pressHandler is IPointerUpHandler up) Safe(() => up.OnPointerUp(data));
         if (!s_dragging && s_pressHandler is IPointerClickHandler click)
@@ -107,6 +106,13 @@ public static class UiEventSystem
         s_pressHandler = null;
         s_dragHandler = null;
         s_pressHit = null;
+    }
+
+    /// <summary>A handler destroyed or switched off during the press hears nothing more of it.</summary>
+    static void DropGoneHandlers()
+    {
+        if (s_pressHandler is Behaviour { IsActiveAndEnabled: false }) s_pressHandler = null;
+        if (s_dragHandler is Behaviour { IsActiveAndEnabled: false }) s_dragHandler = null;
     }
 
     static void Scroll(Vector2 position, float wheel)

@@ -87,4 +87,22 @@ public class AnimatorTests
         _host.RunFrames(30);
         Assert.Equal(new[] { "a", "b", "end" }, _log);
     }
+
+    [Fact]
+    public void A_clip_event_that_plays_the_next_state_waits_for_that_state_to_end()
+    {
+        _animator.AddClip(new AnimationClip("Hide", 0.5f).Alpha(0f, 1f).Alpha(0.5f, 0f));
+        _animator.AddClip(new AnimationClip("Pop", 0.2f).Event(0.2f, () => _animator.Play("Hide", () => _log.Add($"hidden@{Time.FrameCount}"))));
+        _animator.Play("Pop", () => _log.Add("popped"));
+        int start = Time.FrameCount;
+
+        _host.RunFrames(12);
+        Assert.Empty(_log);                 // "Pop" ended by playing "Hide"; its own callback was replaced
+        Assert.Equal("Hide", _animator.CurrentState);
+        Assert.Equal(1f, _go.GetComponent<CanvasGroup>()!.Alpha);
+
+        _host.RunFrames(40);
+        Assert.Equal(new[] { $"hidden@{start + 12 + 30}" }, _log);
+        Assert.Equal(0f, _go.GetComponent<CanvasGroup>()!.Alpha);
+    }
 }

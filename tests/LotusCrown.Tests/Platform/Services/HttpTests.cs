@@ -123,4 +123,21 @@ public sealed class HttpTests : IDisposable
         Assert.Empty(_answers);
         Assert.Equal(0, Http.RunningCount);
     }
+
+    sealed class Asker : Behaviour
+    {
+        public int Replies;
+        public void OnReply(HttpRequest r) => Replies++;
+    }
+
+    [Fact]
+    public void A_reply_for_a_destroyed_component_does_not_reach_it()
+    {
+        var asker = new GameObject("popup").AddComponent<Asker>();
+        var request = Http.Get(_server.Url("/ok"), 5f, asker.OnReply);
+        EngineObject.Destroy(asker.GameObject);
+        for (int i = 0; i < 2000 && Http.RunningCount > 0; i++) { _host.RunFrame(); Thread.Sleep(5); }
+        Assert.True(request.IsDisposed);
+        Assert.Equal(0, asker.Replies);
+    }
 }

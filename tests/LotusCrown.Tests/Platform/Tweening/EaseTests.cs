@@ -72,4 +72,14 @@ public class EaseTests
         host.RunFrames(30);
         Assert.Equal(10f, v);
     }
+
+    [Fact]
+    public void A_tween_without_an_ease_eases_out_quad()
+    {
+        var host = new HeadlessHost();
+        float v = 0;
+        Tween.To(() => v, x => v = x, 1f, 1f);
+        host.RunFrames(30);
+        Assert.Equal(0.75f, v, 4);
+    }
 }

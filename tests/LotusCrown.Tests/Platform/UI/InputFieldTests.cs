@@ -69,4 +69,22 @@ public class InputFieldTests
         Assert.Equal("105", _field.Text);
         Assert.Equal(new[] { "end:105" }, _log);
     }
+
+    [Fact]
+    public void The_caret_blinks_after_the_text_only_while_the_input_has_the_keyboard()
+    {
+        _field.Text = "12";
+        _field.ActivateInputField();
+        _host.RunFrame();
+        Assert.Equal("12|", _field.TextComponent!.Text);
+        _host.RunSeconds(0.5);
+        Assert.Equal("12", _field.TextComponent.Text);
+        _host.RunSeconds(0.5);
+        Assert.Equal("12|", _field.TextComponent.Text);
+
+        _field.DeactivateInputField();
+        _host.RunFrame();
+        Assert.Equal("12", _field.TextComponent.Text);
+        Assert.Equal("12", _field.Text);
+    }
 }

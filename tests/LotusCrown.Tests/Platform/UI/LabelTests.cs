@@ -64,4 +64,27 @@ public class LabelTests
 
         Assert.Equal(new[] { Color.Black, Color.Black, Color.Red }, backend.Draws.Select(d => d.Tint));
     }
+
+    // A 400x200 box at the canvas centre is 300x150 pixels from (120, 405); "a" at size 40 is 30 px:
+    // 16.5 px wide, lines of 36 px, its glyph box 2.4 px in from the left and 9 px down from the top.
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 122.4f, 414f)]
+    [InlineData(TextAnchor.MiddleCenter, 264.15f, 471f)]
+    [InlineData(TextAnchor.LowerRight, 405.9f, 528f)]
+    public void Alignment_places_the_text_in_its_box(TextAnchor alignment, float left, float top)
+    {
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("label", canvas.Transform, System.Numerics.Vector2.Zero, new(400, 200));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.FontSize = 40;
+        label.Alignment = alignment;
+        label.Text = "a";
+        var backend = new RecordingBackend();
+
+        UiSystem.Draw(backend);
+
+        var glyph = Assert.Single(backend.Draws).Vertices;
+        Assert.Equal(left, glyph.Min(v => v.Position.X), 0.01f);
+        Assert.Equal(top, glyph.Min(v => v.Position.Y), 0.01f);
+    }
 }

@@ -107,4 +107,32 @@ public class PointerRoutingTests
         _host.RunFrames(3);
         Assert.Equal(1, backs);
     }
+
+    sealed class DragRecorder : Behaviour, IDragHandler
+    {
+        public readonly List<string> Calls = new();
+        public void OnBeginDrag(PointerEventData e) => Calls.Add("begin");
+        public void OnDrag(PointerEventData e) => Calls.Add("drag");
+        public void OnEndDrag(PointerEventData e) => Calls.Add("end");
+    }
+
+    [Fact]
+    public void A_drag_handler_destroyed_mid_drag_hears_nothing_more_of_it()
+    {
+        var rt = UiFixture.Rect("list", _canvas.Transform, Vector2.Zero, new Vector2(400, 400));
+        rt.GameObject.AddComponent<Image>().Sprite = UiFixture.White;
+        var recorder = rt.GameObject.AddComponent<DragRecorder>();
+        var from = UiFixture.ScreenOf(Vector2.Zero);
+        _host.PointerDown(from);
+        _host.RunFrame();
+        _host.PointerMove(from + new Vector2(0, 40));
+        _host.RunFrame();
+        Assert.Equal(new[] { "begin", "drag" }, recorder.Calls);
+
+        EngineObject.Destroy(rt.GameObject);
+        _host.PointerMove(from + new Vector2(0, 80));  // the object is removed only at the end of this frame
+        _host.PointerUp(from + new Vector2(0, 90));
+        _host.RunFrame();
+        Assert.Equal(new[] { "begin", "drag" }, recorder.Calls);
+    }
 }

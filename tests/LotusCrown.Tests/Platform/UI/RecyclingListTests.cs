@@ -66,6 +66,18 @@ public class RecyclingListTests
     }
 
     [Fact]
+    public void A_new_item_count_refills_the_holders_it_has_instead_of_making_more()
+    {
+        _rows.ChangeItemsCount(50);
+        _rows.ResetItems(1000);
+        _host.RunFrame();
+        Assert.Equal(new[] { 0, 1, 2, 3 }, Shown());
+        Assert.Equal(4, _rows.Created);
+        Assert.Equal(4, _scroll.Content!.ChildCount);
+        Assert.All(_rows.VisibleHolders, h => Assert.Equal(3, h.Fills));
+    }
+
+    [Fact]
     public void A_holder_scrolled_out_of_sight_is_reused_and_filled_again_for_its_new_row()
     {
         var holders = _rows.VisibleHolders.ToHashSet();
