@@ -10,9 +10,10 @@ public static class Engine
     static readonly List<Behaviour> s_behaviours = new();
     static readonly List<Behaviour> s_pendingStart = new();
     static readonly List<EngineObject> s_pendingDestroy = new();
-    static readonly List<Component> s_pendingAwake = new();
+    // One list of components waiting to wake per open build; the innermost is last.
+    static readonly List<List<Component>> s_buildScopes = new();
     static long s_serial;
-    static int s_buildDepth;
+    static int s_buildDepth => s_buildScopes.Count;
 
     static Engine() => PlatformSystems.EnsureRegistered();
 
@@ -34,8 +35,7 @@ public static class Engine
         s_behaviours.Clear();
         s_pendingStart.Clear();
         s_pendingDestroy.Clear();
-        s_pendingAwake.Clear();
-        s_buildDepth = 0;
+        s_buildScopes.Clear();
         InFrame = false;
         Routines.Reset();
         Time.Reset();
@@ -107,25 +107,36 @@ public static class Engine
         s_objects.Add(go);
     }
 
-    /// <summary>While a build is open, components added are not woken; closing it wakes the whole tree,
-    /// so a builder can set a component's scene values before its creation step sees them.</summary>
+    /// <summary>While a build is open, components added in it are not woken; closing it wakes them,
+    /// so a builder can set a component's scene values before its creation step sees them. Builds nest:
+    /// a template copied inside a scene build wakes when its own copy is done.</summary>
     public static BuildScope BeginBuild()
     {
-        s_buildDepth++;
-        return new BuildScope();
+        s_buildScopes.Add(new List<Component>());
+        return new BuildScope(s_buildScopes.Count);
     }
 
     public readonly struct BuildScope : IDisposable
     {
+        readonly int _depth;
+
+        internal BuildScope(int depth) => _depth = depth;
+
         public void Dispose()
         {
-            if (s_buildDepth == 0) return;
-            if (--s_buildDepth > 0) return;
-            var pending = new List<Component>(s_pendingAwake);
-            s_pendingAwake.Clear();
+            if (_depth == 0 || s_buildScopes.Count != _depth) return;
+            var pending = s_buildScopes[^1];
+            s_buildScopes.RemoveAt(s_buildScopes.Count - 1);
             foreach (var c in pending)
                 if (c is Behaviour b && !b.IsDestroyed && !b.awoken && b.GameObject.ActiveInHierarchy) Wake(b);
         }
+    }
+
+    static void Defer(Behaviour b)
+    {
+        foreach (var scope in s_buildScopes)
+            if (scope.Contains(b)) return;
+        s_buildScopes[^1].Add(b);
     }
 
     internal static void OnComponentAdded(Component component)
@@ -133,7 +144,7 @@ public static class Engine
         if (component is not Behaviour b) return;
         b.serial = ++s_serial;
         s_behaviours.Add(b);
-        if (s_buildDepth > 0) { s_pendingAwake.Add(b); return; }
+        if (s_buildDepth > 0) { Defer(b); return; }
         if (b.GameObject.ActiveInHierarchy) Wake(b);
     }
 
@@ -162,17 +173,15 @@ public static class Engine
 
     internal static void OnActivated(GameObject root)
     {
-        if (s_buildDepth > 0)
-        {
-            foreach (var b in root.GetComponentsInChildren<Behaviour>(includeInactive: false))
-                if (!b.awoken && !s_pendingAwake.Contains(b)) s_pendingAwake.Add(b);
-            return;
-        }
         foreach (var go in Subtree(root, activeOnly: true))
             foreach (var c in go.components.ToArray())
                 if (c is Behaviour b && !b.IsDestroyed)
                 {
-                    if (!b.awoken) Wake(b);
+                    if (!b.awoken)
+                    {
+                        if (s_buildDepth > 0) Defer(b);
+                        else Wake(b);
+                    }
                     else if (b.Enabled) RunEnable(b);
                 }
     }

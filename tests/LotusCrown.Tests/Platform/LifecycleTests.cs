@@ -179,4 +179,35 @@ public class LifecycleTests
         Assert.False(r.Exists());
         Assert.False(r.GameObject.Exists());
     }
+
+    [Fact]
+    public void A_template_copied_inside_a_scene_build_wakes_when_its_copy_is_done()
+    {
+        Templates.Register("one", () =>
+        {
+            var root = new GameObject("one");
+            root.AddComponent<Recorder>().Setting = 4;
+            return root;
+        });
+        using (Engine.BeginBuild())
+        {
+            var direct = new GameObject("direct").AddComponent<Recorder>();
+            var copy = Templates.Instantiate("one").GetComponent<Recorder>()!;
+            Assert.Equal(4, copy.SettingSeenInAwake); // woken inside the instantiate, with its scene values
+            Assert.Empty(direct.Steps);                // the scene's own objects wait for the scene
+        }
+    }
+
+    [Fact]
+    public void Switching_an_awoken_object_off_and_on_inside_a_build_still_enables_it()
+    {
+        var r = new GameObject("a").AddComponent<Recorder>();
+        r.Steps.Clear();
+        using (Engine.BeginBuild())
+        {
+            r.GameObject.SetActive(false);
+            r.GameObject.SetActive(true);
+        }
+        Assert.Equal(new[] { "r.OnDisable", "r.OnEnable" }, r.Steps);
+    }
 }
