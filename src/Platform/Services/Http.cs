@@ -51,7 +51,7 @@ public static class Http
 
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
         {
-            Log.Warning($"Refused a web request to \"{request.Url}\": not an http or https address");
+            Log.Warning("Refused a web request: its address is not an http or https address");
             HandOver(request, 0, null, "invalid url", done, Generation());
             return;
         }
@@ -118,7 +118,7 @@ public static class Http
         // A reply for a component that was destroyed meanwhile would act on a dead object.
         if (done?.Target is EngineObject owner && !owner.Exists()) done = null;
         try { done?.Invoke(request); }
-        catch (Exception e) { Log.Error($"Web request callback for {request.Url} failed: {e}"); }
+        catch (Exception e) { Log.Error($"A web request callback failed: {e}"); }
         finally { request.Dispose(); }
     }
 

@@ -21,6 +21,11 @@ public static class Prefs
     static Dictionary<string, string> s_strings = new(StringComparer.Ordinal);
     static string? s_loadedFrom;
     static bool s_dirty;
+    // Set when the file could be neither read nor moved aside: saving would overwrite the player's profile.
+    static bool s_keepFile;
+
+    /// <summary>How the file is read; tests replace it to provoke a read error.</summary>
+    internal static Func<string, string> ReadFile = File.ReadAllText;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -81,6 +86,12 @@ public static class Prefs
         lock (s_lock)
         {
             if (s_loadedFrom is null || !s_dirty) return;
+            if (s_keepFile)
+            {
+                Log.Error($"Preferences not saved: {s_loadedFrom} could not be read, and it is kept as it is");
+                s_dirty = false;
+                return;
+            }
             try
             {
                 AtomicFile.Write(s_loadedFrom, Serialize());
@@ -100,6 +111,7 @@ public static class Prefs
         {
             s_loadedFrom = null;
             s_dirty = false;
+            s_keepFile = false;
             s_ints.Clear();
             s_floats.Clear();
             s_strings.Clear();
@@ -132,10 +144,11 @@ public static class Prefs
         if (!File.Exists(path)) return;
 
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadFile(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read preferences {path}: {e.Message}; starting with an empty store");
+            Log.Error($"Could not read preferences {path}: {e.Message}; starting with an empty store that is not saved over it");
+            s_keepFile = true;
             return;
         }
 
@@ -234,7 +247,8 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved to {aside}: {e.Message}; starting with an empty store");
+            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved to {aside}: {e.Message}; starting with an empty store that is not saved over it");
+            s_keepFile = true;
         }
     }
 }

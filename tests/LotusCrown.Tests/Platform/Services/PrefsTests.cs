@@ -12,6 +12,7 @@ public sealed class PrefsTests : IDisposable
     public void Dispose()
     {
         Clock.Set(null);
+        Prefs.ReadFile = File.ReadAllText;
         _data.Dispose();
     }
 
@@ -118,5 +119,37 @@ public sealed class PrefsTests : IDisposable
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_saved_over()
+    {
+        const string profile = "{\"ints\":{\"CoinCount\":900}}";
+        File.WriteAllText(_data.File(Prefs.FileName), profile);
+        Prefs.Reload();
+        Prefs.ReadFile = _ => throw new IOException("device busy");
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (_, line) => lines.Add(line);
+        Log.AddSink(sink);
+        Log.WriteToStandardError = false;
+        try
+        {
+            Assert.Equal(0, Prefs.GetInt("CoinCount"));
+            Prefs.SetInt("CoinCount", 5);
+            Prefs.Save();
+        }
+        finally
+        {
+            Log.WriteToStandardError = true;
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Equal(profile, File.ReadAllText(_data.File(Prefs.FileName)));
+        Assert.Contains(lines, l => l.Contains("Could not read preferences"));
+        Assert.Contains(lines, l => l.Contains("Preferences not saved"));
+
+        Prefs.ReadFile = File.ReadAllText;
+        Prefs.Reload();
+        Assert.Equal(900, Prefs.GetInt("CoinCount"));
     }
 }
