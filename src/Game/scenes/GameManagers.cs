@@ -5,6 +5,8 @@ public static class GameManagers
 {
     public static void Create()
     {
+        // Read the settings asset now, so a missing or keyless one is reported at start-up, not at the first save.
+        _ = QuellitSettings.Instance;
         SoundBank.Load();
         SoundBank.Apply(FxManager.Instance);
         SoundBank.Apply(BgmManager.Instance);
