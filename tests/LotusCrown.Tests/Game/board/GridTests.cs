@@ -72,6 +72,23 @@ public class GridTests
         Assert.Null(f.Pm.m_mapTiles[0][1][1]);
     }
 
+    static int Handlers(string gesture) =>
+        (typeof(Gestures).GetField(gesture, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+
+    [Fact]
+    public void Disabling_and_enabling_again_leaves_one_registration_of_each_touch_handler()
+    {
+        var gestures = new[] { "TouchStart", "TouchUp", "DragStart", "Drag", "DragEnd" };
+        Assert.All(gestures, g => Assert.Equal(1, Handlers(g)));
+        f.Pm.Enabled = false;
+        f.Pm.Enabled = true;
+        f.Pm.SetTouchHandlers(true);
+        Assert.All(gestures, g => Assert.Equal(1, Handlers(g)));
+        f.Pm.Enabled = false;
+        Assert.All(gestures, g => Assert.Equal(0, Handlers(g)));
+    }
+
     [Fact]
     public void A_later_engine_replaces_the_instance_and_SetContinue_makes_the_board_playable()
     {

@@ -23,6 +23,37 @@ public class NeighbourhoodTests
         foreach (var square in PosChecker.s_checkFly) Assert.Equal(V(0, 0), square[0]);
     }
 
+    static Vector2[] Offsets(string text) => text.Split(' ')
+        .Select(p => p.Split(',')).Select(p => V(float.Parse(p[0]), float.Parse(p[1]))).ToArray();
+
+    static IReadOnlyList<Vector2> Table(string name, int index) => name switch
+    {
+        "gravity" => PosChecker.s_gravityCheck[index],
+        "reverse" => PosChecker.s_gravityReverseCheck[index],
+        "square" => PosChecker.s_checkFly[index],
+        "bomb" => PosChecker.s_bombChecker,
+        _ => PosChecker.s_bigBombChecker,
+    };
+
+    // Walkers take the first entry that fits, so every position of every table is part of the rules.
+    [Theory]
+    [InlineData("gravity", 0, "0,-1 -1,0 1,0")]
+    [InlineData("gravity", 1, "0,1 1,0 -1,0")]
+    [InlineData("gravity", 2, "-1,0 0,-1 0,1")]
+    [InlineData("gravity", 3, "1,0 0,1 0,-1")]
+    [InlineData("reverse", 0, "0,1 -1,0 1,0")]
+    [InlineData("reverse", 1, "0,-1 1,0 -1,0")]
+    [InlineData("reverse", 2, "1,0 0,-1 0,1")]
+    [InlineData("reverse", 3, "-1,0 0,1 0,-1")]
+    [InlineData("square", 0, "0,0 0,1 1,1 1,0")]
+    [InlineData("square", 1, "0,0 0,-1 1,-1 1,0")]
+    [InlineData("square", 2, "0,0 0,-1 -1,-1 -1,0")]
+    [InlineData("square", 3, "0,0 0,1 -1,1 -1,0")]
+    [InlineData("bomb", 0, "0,1 0,-1 1,0 -1,0 -1,1 1,1 -1,-1 1,-1 0,2 0,-2 2,0 -2,0")]
+    [InlineData("bigBomb", 0, "0,3 0,-3 -3,0 3,0 -2,2 -1,2 1,2 2,2 -2,1 2,1 -2,-1 2,-1 -2,-2 -1,-2 1,-2 2,-2")]
+    public void Every_table_keeps_its_offsets_in_order(string table, int index, string offsets)
+        => Assert.Equal(Offsets(offsets), Table(table, index));
+
     [Fact]
     public void Bomb_and_bomb_bomb_areas_make_the_5x5_square_and_the_four_far_cells()
     {

@@ -25,6 +25,41 @@ public class ObstacleKindTests
     public void Particle_index_is_h_capped_at_the_last(int hp, int count, int index)
         => Assert.Equal(index, Obstacle.ParticleIndex(hp, count));
 
+    /// <summary>A value unlike the field's default, so a copied field and a kept one tell apart.</summary>
+    static object Unlike(System.Reflection.FieldInfo field, object fresh) => field.FieldType switch
+    {
+        var t when t == typeof(bool) => !(bool)field.GetValue(fresh)!,
+        var t when t == typeof(int) => (int)field.GetValue(fresh)! + 7,
+        var t when t == typeof(float) => (float)field.GetValue(fresh)! + 0.5f,
+        var t when t == typeof(string) => "entry",
+        var t when t == typeof(Vector2) => new Vector2(3, 4),
+        var t when t == typeof(IReadOnlyList<string>) => new[] { "look" },
+        var t when t == typeof(IReadOnlyList<Vector2>) => new[] { Vector2.One },
+        var t when t == typeof(AudioClip) => new AudioClip("hit", new float[1]),
+        var t => throw new InvalidOperationException($"no test value for {field.Name} of type {t}"),
+    };
+
+    // Every field reaches the live copy except the listed ones, which keep the copy's own value.
+    [Theory]
+    [InlineData(typeof(TileObstacle), "m_isInit")]
+    [InlineData(typeof(MidTileObstacle), "m_isInit m_name m_portalNum")]
+    [InlineData(typeof(BlockObstacle), "m_isInit m_isRandomMoving m_isEscapeAnyWhere m_isOpenBreakable")]
+    public void Copy_takes_every_field_but_the_kept_ones(Type kind, string kept)
+    {
+        var entry = Activator.CreateInstance(kind)!;
+        var live = Activator.CreateInstance(kind)!;
+        var fresh = Activator.CreateInstance(kind)!;
+        var fields = kind.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        foreach (var field in fields) field.SetValue(entry, Unlike(field, fresh));
+        kind.GetMethod("Copy", new[] { kind })!.Invoke(live, new[] { entry });
+        var keep = kept.Split(' ');
+        foreach (var field in fields)
+        {
+            var expected = keep.Contains(field.Name) ? field.GetValue(fresh) : field.GetValue(entry);
+            Assert.True(Equals(expected, field.GetValue(live)), $"{kind.Name}.{field.Name}");
+        }
+    }
+
     [Fact]
     public void A_mid_copy_keeps_its_own_name_and_pair_number()
     {

@@ -89,9 +89,9 @@ public class PlacementTests
     {
         Static.s_selectedBlockIndex = 3;
         f.Draw("R G", "B Y");
-        var old = f.Block(0, 0)!;
+        var old = new[] { f.Block(0, 0)!, f.Block(1, 0)!, f.Block(0, 1)!, f.Block(1, 1)! };
         f.Pm.SetBigBlockWithDelete(Chest, P(0, 0), 0);
-        Assert.True(old.GameObject.IsDestroyed);
+        Assert.All(old, b => Assert.True(b.GameObject.IsDestroyed));
         Assert.Equal(4, f.Pm.m_blocks!.Sum(r => r.Count(b => b is not null)));
         Assert.All(new[] { f.Block(0, 0), f.Block(1, 0), f.Block(0, 1), f.Block(1, 1) }, b =>
         {
