@@ -13,7 +13,7 @@ public static class Engine
     // One list of components waiting to wake per open build; the innermost is last.
     static readonly List<List<Component>> s_buildScopes = new();
     static long s_serial;
-    static int s_buildDepth => s_buildScopes.Count;
+    static bool Building => s_buildScopes.Count > 0;
 
     static Engine() => PlatformSystems.EnsureRegistered();
 
@@ -144,7 +144,7 @@ public static class Engine
         if (component is not Behaviour b) return;
         b.serial = ++s_serial;
         s_behaviours.Add(b);
-        if (s_buildDepth > 0) { Defer(b); return; }
+        if (Building) { Defer(b); return; }
         if (b.GameObject.ActiveInHierarchy) Wake(b);
     }
 
@@ -179,7 +179,7 @@ public static class Engine
                 {
                     if (!b.awoken)
                     {
-                        if (s_buildDepth > 0) Defer(b);
+                        if (Building) Defer(b);
                         else Wake(b);
                     }
                     else if (b.Enabled) RunEnable(b);
