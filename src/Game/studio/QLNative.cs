@@ -47,6 +47,16 @@ public class QLNative : QLSingleton<QLNative>
 
     public void PopEmailWindow(string subject, string body, string recipient) => Log.Info("Sending e-mail is not available on the desktop.");
 
+    /// <summary>Renders the camera once off screen into a picture of the given size; nothing is registered
+    /// or kept, the caller owns the result. None for a missing camera or an empty size.</summary>
+    public Sprite? Capture(Camera? camera, int width, int height)
+    {
+        if (!camera.Exists() || width <= 0 || height <= 0) return null;
+        var target = new SoftwareBackend(width, height);
+        SceneRenderer.RenderCamera(camera, target);
+        return new Sprite("capture", width, height, (byte[])target.Pixels.Clone());
+    }
+
     /// <summary>The social network's app is never installed on the desktop.</summary>
     public static bool IsFacebookAppInstalled() => false;
 

@@ -26,27 +26,8 @@ public static class SceneRenderer
 
         if (cameras.Count > 0)
         {
-            var items = new List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)>();
-            foreach (var r in Engine.FindAll<SpriteRenderer>())
-                if (r.IsActiveAndEnabled && SpriteRegistry.TryGet(r.Sprite, out var sprite))
-                    items.Add((r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
-            items.Sort((a, b) =>
-                a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
-                : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
-                : a.Renderer.serial.CompareTo(b.Renderer.serial));
-
-            // Cameras work in the screen's pixels; a backend of another size gets them scaled.
-            var toBackend = new Vector2(
-                Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
-                Screen.Height > 0 ? backend.Height / (float)Screen.Height : 1);
-
-            foreach (var camera in cameras)
-                foreach (var item in items)
-                {
-                    if (camera.Layers.Count > 0 && !camera.Layers.Contains(item.Renderer.SortingLayer)) continue;
-                    Draw(backend, camera, toBackend, item.Renderer, item.Sprite);
-                    LastDrawCount++;
-                }
+            var items = SortedRenderers();
+            foreach (var camera in cameras) DrawCamera(backend, camera, items);
         }
 
         foreach (var overlay in Overlays.ToArray())
@@ -55,6 +36,43 @@ public static class SceneRenderer
             catch (Exception e) { Log.Error($"A drawing overlay failed: {e}"); }
         }
         backend.EndFrame();
+    }
+
+    /// <summary>Draws what one camera sees into a backend of its own (an off-screen capture): cleared with
+    /// the camera's background, no overlays.</summary>
+    public static void RenderCamera(Camera camera, IRenderBackend backend)
+    {
+        backend.BeginFrame(camera.BackgroundColor);
+        LastDrawCount = 0;
+        DrawCamera(backend, camera, SortedRenderers());
+        backend.EndFrame();
+    }
+
+    static List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)> SortedRenderers()
+    {
+        var items = new List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)>();
+        foreach (var r in Engine.FindAll<SpriteRenderer>())
+            if (r.IsActiveAndEnabled && SpriteRegistry.TryGet(r.Sprite, out var sprite))
+                items.Add((r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
+        items.Sort((a, b) =>
+            a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+            : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+            : a.Renderer.serial.CompareTo(b.Renderer.serial));
+        return items;
+    }
+
+    static void DrawCamera(IRenderBackend backend, Camera camera, List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)> items)
+    {
+        // Cameras work in the screen's pixels; a backend of another size gets them scaled.
+        var toBackend = new Vector2(
+            Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
+            Screen.Height > 0 ? backend.Height / (float)Screen.Height : 1);
+        foreach (var item in items)
+        {
+            if (camera.Layers.Count > 0 && !camera.Layers.Contains(item.Renderer.SortingLayer)) continue;
+            Draw(backend, camera, toBackend, item.Renderer, item.Sprite);
+            LastDrawCount++;
+        }
     }
 
     static void Draw(IRenderBackend backend, Camera camera, Vector2 toBackend, SpriteRenderer r, Sprite sprite)

@@ -38,4 +38,25 @@ public class NativeTests : IDisposable
         Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains("outside the data folder"));
         Assert.False(File.Exists(Path.Combine(_world.Folder, "..", "elsewhere.png")));
     }
+
+    [Fact]
+    public void Capture_renders_the_camera_off_screen_into_a_picture_of_the_size_asked()
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.BackgroundColor = Color.Black;
+        cam.OrthographicSize = 1f;
+        var canvas = new PixelCanvas(8, 8);
+        canvas.Clear(Color.Red);
+        SpriteRegistry.Register(canvas.ToSprite("capture_test_red", pixelsPerUnit: 1));
+        new GameObject("red").AddComponent<SpriteRenderer>().Sprite = "capture_test_red";
+
+        var shot = QLNative.Instance.Capture(cam, 32, 16);
+        Assert.NotNull(shot);
+        Assert.Equal((32, 16), (shot!.Width, shot.Height));
+        int centre = (8 * 32 + 16) * 4;
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, shot.Pixels[centre..(centre + 4)]);
+        Assert.False(SpriteRegistry.Contains("capture"));
+        Assert.Null(QLNative.Instance.Capture(null, 32, 16));
+        Assert.Null(QLNative.Instance.Capture(cam, 0, 16));
+    }
 }
