@@ -283,7 +283,7 @@ public partial class Block : BlockObject
         }
     }
 
-    /// <summary>Kept for parity; nothing calls it.</summary>
+    /// <summary>No caller yet.</summary>
     public void SetChagneBlocks(List<Block> blocks)
     {
         m_makeItems = blocks;
@@ -291,7 +291,7 @@ public partial class Block : BlockObject
             if (b != this && b.m_blockType == BlockType.None) b.m_willBreak = false;
     }
 
-    /// <summary>Kept for parity; nothing calls it.</summary>
+    /// <summary>No caller yet.</summary>
     public void ClearChangeBlocks()
     {
         foreach (var b in m_makeItems)

@@ -68,7 +68,7 @@ public partial class PuzzleManager : Behaviour
     public string? m_prefabMakeBlock;
     public CanvasEditor? m_canvasEditor;
     public CanvasGame? m_canvasGame;
-    /// <summary>Kept for parity with the scene; nothing reads it.</summary>
+    /// <summary>A scene value that nothing reads yet.</summary>
     public List<Transform> m_missionPanel = new();
     public string? m_missionItem;
     public List<TileObstacle> m_baseTileObstacles = new();

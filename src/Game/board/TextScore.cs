@@ -3,7 +3,7 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>A floating score text. Kept for parity: the score display never calls it.</summary>
+/// <summary>A floating score text; the score display does not use it yet.</summary>
 public class TextScore : Behaviour
 {
     public ITextLabel? m_label;

@@ -18,7 +18,7 @@ public class Tile : Behaviour
     public MidTileObstacle m_midObstacle = new();
     public TileObstacle m_obstacle = new();
     public TileObstacle m_baseObstacle = new();
-    /// <summary>Kept for parity with the scene; nothing reads it.</summary>
+    /// <summary>A scene value that nothing reads yet.</summary>
     public bool m_isEmpty;
     public string?[] m_spriteDriection = new string?[3];
     public int m_findNum = -1;
