@@ -152,21 +152,17 @@ public partial class Static : QLSingleton<Static>
     /// <summary>Records a level's result, keeping the better of the stored and the new score and stars.</summary>
     public void SaveUserMapData(int level, int starCount, int score)
     {
-        if (level >= 1 && level <= s_levelScores.Count)
-        {
-            var key = $"Sc{level}";
-            int best = Math.Max(Prefs.GetInt(key, 0), score);
-            s_levelScores[level - 1] = best;
-            Prefs.SetInt(key, best);
-        }
-        if (level >= 1 && level <= s_levelStars.Count)
-        {
-            var key = $"St{level}";
-            int best = Math.Max(Prefs.GetInt(key, 0), starCount);
-            s_levelStars[level - 1] = best;
-            Prefs.SetInt(key, best);
-        }
+        KeepBest(s_levelScores, $"Sc{level}", level, score);
+        KeepBest(s_levelStars, $"St{level}", level, starCount);
         Prefs.Save();
+    }
+
+    static void KeepBest(List<int> bests, string key, int level, int value)
+    {
+        if (level < 1 || level > bests.Count) return;
+        int best = Math.Max(Prefs.GetInt(key, 0), value);
+        bests[level - 1] = best;
+        Prefs.SetInt(key, best);
     }
 
     public void LoadGiftBoxOpenCount()
