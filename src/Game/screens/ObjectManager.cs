@@ -1,4 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -90,7 +94,7 @@ public partial class ObjectManager : Behaviour
             return list;
         }
         foreach (var line in text.Split('\n'))
-            list.Add(int.TryParse(line.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0);
+            list.Add(int.TryParse(line.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0);
         return list;
     }
 
@@ -102,9 +106,9 @@ public partial class ObjectManager : Behaviour
 
         var text = Resources.LoadText("StageInfo");
         if (string.IsNullOrEmpty(text)) return;
-        System.Text.Json.Nodes.JsonArray? rows;
-        try { rows = System.Text.Json.Nodes.JsonNode.Parse(text)?["map_list"] as System.Text.Json.Nodes.JsonArray; }
-        catch (System.Text.Json.JsonException e)
+        JsonArray? rows;
+        try { rows = JsonNode.Parse(text)?["map_list"] as JsonArray; }
+        catch (JsonException e)
         {
             Log.Warning($"The stage table \"StageInfo\" is not valid JSON ({e.Message}).");
             return;
@@ -117,7 +121,7 @@ public partial class ObjectManager : Behaviour
         if (rows is null) return;
         for (int i = 0; i < m_releaseMapCount && i < rows.Count; i++)
         {
-            if (rows[i] is not System.Text.Json.Nodes.JsonObject row) continue;
+            if (rows[i] is not JsonObject row) continue;
             int index = (int.TryParse(TextOf(row["map_name"]), out var n) ? n : 0) - 1;
             var obsId = TextOf(row["obs_id"]);
             if (index < 0 || index >= m_releaseMapCount || obsId is null) continue;
@@ -125,8 +129,8 @@ public partial class ObjectManager : Behaviour
         }
     }
 
-    static string? TextOf(System.Text.Json.Nodes.JsonNode? node)
-        => node is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? text) ? text : null;
+    static string? TextOf(JsonNode? node)
+        => node is JsonValue v && v.TryGetValue(out string? text) ? text : null;
 
     protected override void OnDestroy()
     {
@@ -191,7 +195,7 @@ public partial class ObjectManager : Behaviour
     internal static string StageResultJson(int level, int score, int moveCount, int remainMoveCount, string status)
     {
         using var buffer = new MemoryStream();
-        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("bundle_id", BundleId);
@@ -204,7 +208,7 @@ public partial class ObjectManager : Behaviour
             w.WriteString("status", status);
             w.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+        return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     static string AppVersion
