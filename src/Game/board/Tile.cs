@@ -263,8 +263,8 @@ public class Tile : Behaviour
                     var centre = sum / baseTiles.Count;
                     var anchor = pm.ExchangePos(m_tilePos);
                     // The object sits under the tile, so the centroid is made relative to it.
-                    go.Transform.LocalPosition = centre - anchor;
                     var d = centre - anchor;
+                    go.Transform.LocalPosition = d;
                     if (MathF.Abs(d.X) > MathF.Abs(d.Y)) go.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
                 }
                 m_baseObstacleObjc = go;
