@@ -95,12 +95,7 @@ public partial class Block
             if (go is null) return;
             ReplaceObstacleObject(go);
             var pm = PuzzleManager.Instance;
-            if (pm is not null)
-            {
-                var sum = Vector3.Zero;
-                foreach (var c in groupCells) sum += pm.ExchangePos(c.m_pos);
-                go.Transform.LocalPosition = sum / groupCells.Count - pm.ExchangePos(m_curPos);
-            }
+            if (pm is not null) go.Transform.LocalPosition = pm.GroupCentre(groupCells) - pm.ExchangePos(m_curPos);
             if (obstacle.m_sprites.Count > 0 && go.GetComponent<SpriteRenderer>() is { } gr) gr.Sprite = obstacle.LastSprite;
             return;
         }

@@ -154,6 +154,14 @@ public partial class PuzzleManager
         return new Vector3(x, y, 0);
     }
 
+    /// <summary>The board-local centre of a multi-cell group: where its one object is drawn.</summary>
+    internal Vector3 GroupCentre(IReadOnlyList<BaseTile> cells)
+    {
+        var sum = Vector3.Zero;
+        foreach (var c in cells) sum += ExchangePos(c.m_pos);
+        return sum / cells.Count;
+    }
+
     public Vector3 GetTilePos(Vector2 pos)
     {
         var tile = m_tiles?[(int)pos.Y][(int)pos.X];

@@ -258,12 +258,8 @@ public class Tile : Behaviour
                 var pm = PuzzleManager.Instance;
                 if (pm is not null && baseTiles is { Count: > 0 })
                 {
-                    var sum = Vector3.Zero;
-                    foreach (var b in baseTiles) sum += pm.ExchangePos(b.m_pos);
-                    var centre = sum / baseTiles.Count;
-                    var anchor = pm.ExchangePos(m_tilePos);
                     // The object sits under the tile, so the centroid is made relative to it.
-                    var d = centre - anchor;
+                    var d = pm.GroupCentre(baseTiles) - pm.ExchangePos(m_tilePos);
                     go.Transform.LocalPosition = d;
                     if (MathF.Abs(d.X) > MathF.Abs(d.Y)) go.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
                 }
