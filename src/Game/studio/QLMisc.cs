@@ -136,7 +136,7 @@ public static class QLMisc
         var result = new List<T>(list.Count);
         // The draw keeps only unseen elements, so with duplicates it ends once every distinct one is in.
         int distinct = list.Distinct().Count();
-        while (result.Count < list.Count && result.Count < distinct)
+        while (result.Count < distinct)
         {
             var item = list[GameRandom.Range(0, list.Count)];
             if (!result.Contains(item)) result.Add(item);
