@@ -48,11 +48,7 @@ public static class BoardBuilder
         var marker = new GameObject("SpriteItem", parent);
         foreach (var (name, sprite, order) in new[] { ("Glow", "fx_glow", BoardScene.OrderParticle + 6), ("Item", "fx_star_spark", BoardScene.OrderParticle + 7) })
         {
-            var child = new GameObject(name, marker.Transform);
-            var r = child.AddComponent<SpriteRenderer>();
-            r.Sprite = sprite;
-            r.SortingLayer = BoardScene.PuzzleLayer;
-            r.SortingOrder = order;
+            BoardScene.AddRenderer(new GameObject(name, marker.Transform), sprite, order);
         }
         marker.SetActive(false);
         return marker.Transform;

@@ -73,22 +73,16 @@ public static class BoardEffects
     static SpriteRenderer Child(GameObject parent, string name, string sprite, Color colour, int order)
     {
         var c = new GameObject(name, parent.Transform);
-        var r = c.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
+        var r = BoardScene.AddRenderer(c, sprite, order);
         r.Color = colour;
-        r.SortingLayer = BoardScene.PuzzleLayer;
-        r.SortingOrder = order;
         return r;
     }
 
     static GameObject Glow(string name, string sprite, Color colour)
     {
         var go = new GameObject(name);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
+        var r = BoardScene.AddRenderer(go, sprite, BoardScene.OrderBlock - 1);
         r.Color = colour;
-        r.SortingLayer = BoardScene.PuzzleLayer;
-        r.SortingOrder = BoardScene.OrderBlock - 1;
         go.Transform.ScaleTo(new Vector3(1.12f, 1.12f, 1), 0.5f).SetLoops(-1, LoopType.Yoyo);
         return go;
     }
@@ -96,10 +90,7 @@ public static class BoardEffects
     static GameObject Sweep(string name, string sprite, float angle)
     {
         var go = new GameObject(name);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = BoardScene.PuzzleLayer;
-        r.SortingOrder = BoardScene.OrderParticle + 3;
+        var r = BoardScene.AddRenderer(go, sprite, BoardScene.OrderParticle + 3);
         go.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
         go.Transform.LocalScale = new Vector3(0.2f, 1, 1);
         go.Transform.ScaleTo(new Vector3(12, 1, 1), 0.35f).SetEase(Ease.OutQuad);
@@ -112,10 +103,7 @@ public static class BoardEffects
     static GameObject Flash(string name, string sprite, float scale)
     {
         var go = new GameObject(name);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = BoardScene.PuzzleLayer;
-        r.SortingOrder = BoardScene.OrderParticle + 3;
+        var r = BoardScene.AddRenderer(go, sprite, BoardScene.OrderParticle + 3);
         go.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
         go.Transform.ScaleTo(new Vector3(scale, scale, 1), 0.35f).SetEase(Ease.OutQuad);
         r.FadeTo(0, 0.3f).SetDelay(0.25f);

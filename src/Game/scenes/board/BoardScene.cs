@@ -60,19 +60,24 @@ public static class BoardScene
     static GameObject Layer(string name, int order, string? sprite = null)
     {
         var go = new GameObject(name);
+        AddRenderer(go, sprite, order);
+        return go;
+    }
+
+    /// <summary>A sprite renderer on the board's sorting layer.</summary>
+    internal static SpriteRenderer AddRenderer(GameObject go, string? sprite, int order)
+    {
         var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
         r.SortingLayer = PuzzleLayer;
         r.SortingOrder = order;
-        r.Sprite = sprite;
-        return go;
+        return r;
     }
 
     static GameObject BuildBlock()
     {
         var go = new GameObject("Block") { Tag = "Block" };
-        var r = go.AddComponent<SpriteRenderer>();
-        r.SortingLayer = PuzzleLayer;
-        r.SortingOrder = OrderBlock;
+        AddRenderer(go, null, OrderBlock);
         BoardClips.AddTo(go.AddComponent<Animator>());
         go.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
         var b = go.AddComponent<Block>();
@@ -91,16 +96,10 @@ public static class BoardScene
     static GameObject BuildTile()
     {
         var go = new GameObject("Tile") { Tag = "Tile" };
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = "tile_cell";
-        r.SortingLayer = PuzzleLayer;
-        r.SortingOrder = OrderTile;
+        AddRenderer(go, "tile_cell", OrderTile);
         go.AddComponent<BoxCollider2D>().Size = Vector2.One;
         var arrow = new GameObject("Arrow", go.Transform);
-        var ar = arrow.AddComponent<SpriteRenderer>();
-        ar.SortingLayer = PuzzleLayer;
-        ar.SortingOrder = OrderArrow;
-        ar.Sprite = "arrow_plain";
+        AddRenderer(arrow, "arrow_plain", OrderArrow);
         var tile = go.AddComponent<Tile>();
         tile.m_direction = arrow;
         tile.m_spriteDriection = new string?[] { "arrow_start", "arrow_end", "arrow_plain" };
@@ -112,19 +111,12 @@ public static class BoardScene
     {
         var go = new GameObject("ColorPie");
         var pie = go.AddComponent<ColorPie>();
-        var back = go.AddComponent<SpriteRenderer>();
-        back.Sprite = "pie_plate";
-        back.SortingLayer = PuzzleLayer;
-        back.SortingOrder = OrderBlock + 1;
+        AddRenderer(go, "pie_plate", OrderBlock + 1);
         pie.m_colorPies = new SpriteRenderer?[BoardCatalogue.BoardArtColours];
         for (int c = 0; c < pie.m_colorPies.Length; c++)
         {
             var slice = new GameObject($"Slice{c}", go.Transform);
-            var sr = slice.AddComponent<SpriteRenderer>();
-            sr.Sprite = $"pie_slice_{c}";
-            sr.SortingLayer = PuzzleLayer;
-            sr.SortingOrder = OrderBlock + 2;
-            pie.m_colorPies[c] = sr;
+            pie.m_colorPies[c] = AddRenderer(slice, $"pie_slice_{c}", OrderBlock + 2);
         }
         return go;
     }
@@ -135,21 +127,15 @@ public static class BoardScene
         var fly = go.AddComponent<ButterFly>();
         fly.m_leftWing = Wing(go, "LeftWing", false);
         fly.m_rightWing = Wing(go, "RightWing", true);
-        var body = go.AddComponent<SpriteRenderer>();
-        body.Sprite = "butterfly_body";
-        body.SortingLayer = PuzzleLayer;
-        body.SortingOrder = OrderParticle + 2;
+        AddRenderer(go, "butterfly_body", OrderParticle + 2);
         return go;
 
         static SpriteRenderer Wing(GameObject parent, string name, bool flip)
         {
             var w = new GameObject(name, parent.Transform);
             w.Transform.LocalPosition = new Vector3(flip ? -0.3f : 0.3f, 0, 0);
-            var r = w.AddComponent<SpriteRenderer>();
+            var r = AddRenderer(w, "Butterfly wing 1", OrderParticle + 1);
             r.FlipX = flip;
-            r.SortingLayer = PuzzleLayer;
-            r.SortingOrder = OrderParticle + 1;
-            r.Sprite = "Butterfly wing 1";
             // The wings beat: a squeeze across, there and back, for ever.
             w.Transform.ScaleTo(new Vector3(0.55f, 1, 1), 0.12f).SetLoops(-1, LoopType.Yoyo);
             return r;
