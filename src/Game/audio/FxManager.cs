@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -40,8 +41,8 @@ public class FxManager : QLSingleton<FxManager>
         Tween.DelayedCall(ReferenceEquals(clip, m_freeCoin) ? 0.05f : 0.1f, () => m_sameTimeClip.Remove(clip)).SetExempt();
 
         var copy = Instantiate(m_fxSoundObjc, Transform);
-        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalScale = Vector3.One;
         var sound = copy.GetComponent<FxSound>();
         if (sound is null) return;
         var source = sound.m_audioSource;

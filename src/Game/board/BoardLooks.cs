@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -25,12 +26,12 @@ internal static class BoardLooks
     }
 
     /// <summary>Copies a template under a parent at a local position, scale 1; null when the template is missing.</summary>
-    public static GameObject? Spawn(string? template, Transform? parent, System.Numerics.Vector3 localPos)
+    public static GameObject? Spawn(string? template, Transform? parent, Vector3 localPos)
     {
         if (string.IsNullOrEmpty(template) || !Templates.Exists(template)) return null;
         var go = Templates.Instantiate(template, parent);
         go.Transform.LocalPosition = localPos;
-        go.Transform.LocalScale = System.Numerics.Vector3.One;
+        go.Transform.LocalScale = Vector3.One;
         return go;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -15,7 +16,7 @@ public static class BoardClips
         animator.AddClip(new AnimationClip("BreakBlock", 0.25f).Scale(0, 1).Scale(0.08f, 1.2f).Scale(0.25f, 0).Alpha(0, 1).Alpha(0.08f, 1).Alpha(0.25f, 0));
         foreach (var (name, x, y) in new[] { ("PulseLineV", 0.88f, 1.12f), ("PulseLineH", 1.12f, 0.88f), ("PulseBomb", 1.12f, 1.12f) })
             animator.AddClip(new AnimationClip(name, 0.5f) { Loop = false }
-                .Scale(0, new System.Numerics.Vector3(1, 1, 1)).Scale(0.25f, new System.Numerics.Vector3(x, y, 1)).Scale(0.5f, new System.Numerics.Vector3(1, 1, 1)));
+                .Scale(0, new Vector3(1, 1, 1)).Scale(0.25f, new Vector3(x, y, 1)).Scale(0.5f, new Vector3(1, 1, 1)));
         animator.AddClip(new AnimationClip("Hammer", 0.8f).Rotation(0, 30).Rotation(0.35f, -20).Rotation(0.5f, 10).Rotation(0.8f, 0));
     }
 }
