@@ -42,6 +42,8 @@ public partial class PuzzleManager
         m_canvasEditor!.SetObstacleCount(id, quantity, mapIndex, true);
     }
 
+    static bool IsSpawner(MidTileObstacle mid) => mid.m_isEscapeStart || mid.m_isCollectStart || mid.m_isBubbleStart;
+
     IEnumerable<BlockObstacle> SpawnKinds(MidTileObstacle mid)
     {
         if (mid.m_isEscapeStart) return m_blockObstacles.Where(k => k.m_isEscapeBlock && !k.m_isEscapeAnyWhere);
@@ -66,10 +68,9 @@ public partial class PuzzleManager
         if (tile.m_midObstacle.m_isInit)
         {
             var m = tile.m_midObstacle;
-            if (!m.m_isBreakable && !m.m_isCollectStart && !m.m_isEscapeStart && !m.m_isBubbleStart) return;
-            if (!m.m_isEscapeStart && !m.m_isBubbleStart && !m.m_isCollectStart)
+            if (!IsSpawner(m))
             {
-                Register(m, mapIndex, false);
+                if (m.m_isBreakable) Register(m, mapIndex, false);
                 return;
             }
             // A spawner offers the goal blocks it makes; no quantity is shown for them.
@@ -116,7 +117,7 @@ public partial class PuzzleManager
         }
         if (!entries.Exists(e => e.m_obstacleId == obstacleId))
         {
-            if (obstacle is MidTileObstacle mid && (mid.m_isEscapeStart || mid.m_isCollectStart || mid.m_isBubbleStart))
+            if (obstacle is MidTileObstacle mid && IsSpawner(mid))
             {
                 foreach (var kind in SpawnKinds(mid)) DropId(kind.m_obstacleId, s);
             }
