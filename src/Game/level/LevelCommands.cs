@@ -12,8 +12,8 @@ public static class LevelCommands
     public static bool IsRequested(LaunchOptions options) => options.Level is not null || options.LevelFile is not null;
 
     /// <summary>
-    /// The level chosen on the command line, kept outside the world because booting resets the world;
-    /// the game scene opens it in place of the level map.
+    /// The level chosen on the command line, kept outside the world because booting resets the world.
+    /// It is for the game scene to open in place of the level map; no scene reads it yet.
     /// </summary>
     public static (int level, string text, string source)? s_pendingLevel;
 
