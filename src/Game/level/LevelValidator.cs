@@ -5,7 +5,7 @@ namespace LotusCrown;
 
 /// <summary>
 /// Authoring checks for hand-written level files: the traps the reader does not guard against.
-/// CI runs it over every shipped level; the game itself never does.
+/// The shipped-level tests run it over every level; the game itself never does.
 /// </summary>
 public sealed class LevelValidator
 {

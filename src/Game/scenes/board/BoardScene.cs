@@ -4,8 +4,8 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>
-/// The board's scene data: its templates (block, tile, layer objects, effects), the sub-map
-/// containers and the board engine's object with its catalogues and tuning.
+/// The board's templates (block, tile, layer objects, effects), with the names and sorting orders
+/// they share. The engine's object is built in BoardBuilder, its values in BoardTuning and BoardCatalogue.
 /// </summary>
 public static class BoardScene
 {
