@@ -141,12 +141,12 @@ public partial class PuzzleManager : Behaviour
     /// <summary>Hooks the five touch handlers to the gesture events, or unhooks them.</summary>
     public void SetTouchHandlers(bool isEnable)
     {
-        // Removing first keeps exactly one registration however often this is called.
         m_touchHandlers ??= new Action<GestureEvent>[]
         {
             e => OnTouchStart(e), e => OnTouchUp(e), e => OnDragStart(e), e => OnDrag(e), e => OnDragEnd(e),
         };
         var h = m_touchHandlers;
+        // Removing first keeps exactly one registration however often this is called.
         Gestures.TouchStart -= h[0];
         Gestures.TouchUp -= h[1];
         Gestures.DragStart -= h[2];
