@@ -65,15 +65,22 @@ public partial class PuzzleManager
     public void SetMapData(int index)
     {
         if (index < 0 || index >= m_mapTiles.Count || index >= m_mapObjects.Length) return;
+        UseMapGrids(index);
+        m_missionParent = m_mapObjects[index].m_missionParent;
+        BaseTileCheck();
+        PortalTileCheck();
+    }
+
+    /// <summary>Points the cell and block grids and their parents at a built sub-map.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_tiles), nameof(m_blocks))]
+    void UseMapGrids(int index)
+    {
         m_tiles = m_mapTiles[index];
         m_blocks = m_mapBlocks[index];
         var map = m_mapObjects[index];
         m_tileParent = map.m_tileParent;
         m_blockParent = map.m_blockParent;
         m_particleParent = map.m_particleParent;
-        m_missionParent = map.m_missionParent;
-        BaseTileCheck();
-        PortalTileCheck();
     }
 
     /// <summary>Fills every empty playable cell of every built sub-map with a random block.</summary>

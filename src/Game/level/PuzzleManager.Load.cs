@@ -51,12 +51,7 @@ public partial class PuzzleManager
     {
         if (i >= m_mapTiles.Count || i >= m_mapObjects.Length || m_mapTiles[i].Length == 0) return;
         var mission = Static.s_missionSetting;
-        m_tiles = m_mapTiles[i];
-        m_blocks = m_mapBlocks[i];
-        var container = m_mapObjects[i];
-        m_tileParent = container.m_tileParent;
-        m_blockParent = container.m_blockParent;
-        m_particleParent = container.m_particleParent;
+        UseMapGrids(i);
         m_baseTileChecker.Clear();
 
         foreach (int id in map.m_id)
