@@ -20,7 +20,7 @@ public static class BoardArt
         EffectArt.Draw();
     }
 
-    /// <summary>Every sprite name the board draws (those registered after drawing).</summary>
+    /// <summary>Every registered sprite name, the board's among them once drawn; not the board's alone.</summary>
     public static IEnumerable<string> Names => SpriteRegistry.Names;
 
     public static void FillRegistries(ObjectManager om)
