@@ -1,6 +1,7 @@
 namespace LotusCrown;
 
-/// <summary>What the profile and sound code need of a label: its text. The UI widgets implement it.</summary>
+/// <summary>What game code needs of a label: its text. <see cref="LabelText"/> puts a platform label behind it;
+/// tests put their own.</summary>
 public interface ITextLabel
 {
     string Text { get; set; }
