@@ -1,7 +1,5 @@
 namespace LotusCrown.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The game's log: standard error, plus whatever sinks are attached (the log file).</summary>
 public static class Log
 {
