@@ -71,7 +71,7 @@ public abstract class Tween : IWait
         if (_killed || _complete) return;
         if (complete) { CompleteNow(); return; }
         _killed = true;
-        OnKilled(silent: false);
+        OnKilled();
         Fire(onKill);
     }
 
@@ -96,8 +96,8 @@ public abstract class Tween : IWait
     /// <summary>Called between cycles of a restarting loop.</summary>
     private protected virtual void Rewind() { }
 
-    /// <summary>Called once the tween is killed, so a sequence can let go of what it holds.</summary>
-    private protected virtual void OnKilled(bool silent) { }
+    /// <summary>Called once the tween ends early (killed, completed by a kill, or its target gone), so a sequence can let go of what it holds.</summary>
+    private protected virtual void OnKilled() { }
 
     private protected float EaseValue(float t) => curve is not null ? curve.Evaluate(t) : Easing.Evaluate(ease, t);
 
@@ -210,7 +210,7 @@ public abstract class Tween : IWait
         _atEnd = true;
         _complete = true;
         _position = Math.Max(_position, FullLength);
-        OnKilled(silent: false);
+        OnKilled();
         Fire(finalAction);
         Fire(onComplete);
         Fire(onKill);
@@ -221,7 +221,7 @@ public abstract class Tween : IWait
     {
         if (_killed) return;
         _killed = true;
-        OnKilled(silent: true);
+        OnKilled();
     }
 
     bool TargetExists() => target is not EngineObject engineObject || engineObject.Exists();
