@@ -44,13 +44,7 @@ public static class Localization
         if (name == s_current) return;
         s_current = name;
         s_warned.Clear();
-        var handlers = LanguageChanged;
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action)h)(); }
-            catch (Exception e) { Log.Error($"Language change handler failed: {e}"); }
-        }
+        Handlers.RaiseEach(LanguageChanged, "Language change handler");
     }
 
     /// <summary>Maps a language name or culture code to one of the game's language names.</summary>
