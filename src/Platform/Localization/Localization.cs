@@ -94,7 +94,7 @@ public static class Localization
         return name is not null && Table(name) is { } table && table.TryGetValue(FontTerm, out var font) ? FontLibrary.Find(font) : null;
     }
 
-    /// <summary>Every term of every language, so a renderer can bake their characters up front.</summary>
+    /// <summary>Every text of one language's table, so a renderer can bake their characters up front.</summary>
     public static IEnumerable<string> AllTexts(string language) => Table(language)?.Values ?? Enumerable.Empty<string>();
 
     static Dictionary<string, string>? Table(string language)
