@@ -38,5 +38,6 @@ public static class Log
         foreach (var sink in sinks) sink(level, message);
     }
 
-    static string Tag(LogLevel level) => level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+    /// <summary>The level as the log lines show it, on standard error and in the log file alike.</summary>
+    internal static string Tag(LogLevel level) => level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
 }
