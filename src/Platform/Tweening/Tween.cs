@@ -99,6 +99,13 @@ public abstract class Tween : IWait
     /// <summary>Called once the tween ends early (killed, completed by a kill, or its target gone), so a sequence can let go of what it holds.</summary>
     private protected virtual void OnKilled() { }
 
+    /// <summary>How far into its cycle the tween is, 0 to 1; a yoyo's way back runs from 1 to 0.</summary>
+    private protected float CycleProgress(double cycleTime, bool reversed)
+    {
+        float t = duration <= 0 ? 1f : (float)(cycleTime / duration);
+        return reversed ? 1f - t : t;
+    }
+
     private protected float EaseValue(float t) => curve is not null ? curve.Evaluate(t) : Easing.Evaluate(ease, t);
 
     // ---- stepping ----
