@@ -96,7 +96,7 @@ public abstract class Tween : IWait
     /// <summary>Called between cycles of a restarting loop.</summary>
     private protected virtual void Rewind() { }
 
-    /// <summary>Called once the tween ends early (killed, completed by a kill, or its target gone), so a sequence can let go of what it holds.</summary>
+    /// <summary>Called once the tween ends early (killed, completed by a kill, or dropped without callbacks), so a sequence can let go of what it holds.</summary>
     private protected virtual void OnKilled() { }
 
     /// <summary>How far into its cycle the tween is, 0 to 1; a yoyo's way back runs from 1 to 0.</summary>
