@@ -1,6 +1,6 @@
 namespace LotusCrown.Platform;
 
-/// <summary>The running game as the host sees it: quitting, the window's close button, focus, the data folder.</summary>
+/// <summary>The running game as the host sees it: quitting, the window's close button, focus.</summary>
 public static class Application
 {
     /// <summary>True when no window is open (the headless host, tests).</summary>

@@ -6,7 +6,7 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> components = new();
     bool _activeSelf = true;
 
-    public Transform Transform { get; private set; }
+    public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
 
@@ -134,13 +134,6 @@ public sealed class GameObject : EngineObject
             if (found is not null) return found;
         }
         return null;
-    }
-
-    internal void ReplaceTransform(Transform replacement)
-    {
-        replacement.GameObject = this;
-        components[0] = replacement;
-        Transform = replacement;
     }
 
     /// <summary>The first active object of that name.</summary>

@@ -1,7 +1,5 @@
 namespace LotusCrown.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The game's log: standard error, plus whatever sinks are attached (the log file).</summary>
 public static class Log
 {
@@ -40,5 +38,6 @@ public static class Log
         foreach (var sink in sinks) sink(level, message);
     }
 
-    static string Tag(LogLevel level) => level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+    /// <summary>The level as the log lines show it, on standard error and in the log file alike.</summary>
+    internal static string Tag(LogLevel level) => level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
 }

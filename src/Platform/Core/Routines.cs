@@ -55,8 +55,6 @@ internal static class Routines
         return false;
     }
 
-    internal static int Count => s_running.Count(r => !r.IsDone);
-
     internal static void Reset()
     {
         foreach (var r in s_running) r.Stop();

@@ -148,8 +148,6 @@ public class Transform : Component
         return current;
     }
 
-    internal void RemoveChildInternal(Transform child) => _children.Remove(child);
-
     internal void DetachFromParentInternal()
     {
         Parent?._children.Remove(this);

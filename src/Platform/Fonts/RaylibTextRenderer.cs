@@ -5,7 +5,7 @@ namespace LotusCrown.Platform;
 
 /// <summary>Text in the window: TTF fonts baked with the characters the game has shown so far
 /// (rebuilt at most once a frame when new ones appear), drawn into Raylib's batch in call order.
-/// Only the window host creates it, after the window exists.</summary>
+/// <see cref="TextRenderers"/> makes it on the first frame drawn into the window, when the window exists.</summary>
 public sealed class RaylibTextRenderer : ITextRenderer, IDisposable
 {
     const int BakeSize = 48;
@@ -35,8 +35,7 @@ public sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     {
         if (color.A <= 0 || text.Length == 0) return;
         var (f, builtIn) = Get(font, text);
-        var c = new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
-        Raylib.DrawTextEx(f, text, topLeft + new Vector2(0, 0.1f * size), size, Spacing(builtIn, size), c);
+        Raylib.DrawTextEx(f, text, topLeft + new Vector2(0, 0.1f * size), size, Spacing(builtIn, size), RaylibBackend.ToRaylib(color));
     }
 
     (Font Font, bool BuiltIn) Get(FontAsset? asset, string text)
@@ -67,8 +66,6 @@ public sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     }
 
     static float Spacing(bool builtIn, float size) => builtIn ? size / 10f : 0f;
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {

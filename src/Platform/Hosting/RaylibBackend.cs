@@ -93,14 +93,8 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
                 Log.Warning($"Could not read the frame back for '{path}'.");
                 return false;
             }
-            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-            PngWriter.Write(path, image.Width, image.Height, rgba);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Could not write the capture '{path}': {e.Message}");
-            return false;
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            return PngWriter.TryWriteCapture(path, image.Width, image.Height, rgba);
         }
         finally
         {
@@ -144,7 +138,7 @@ public sealed class RaylibBackend : IRenderBackend, IDisposable
         _textures.Clear();
     }
 
-    static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    internal static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

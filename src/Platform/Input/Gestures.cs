@@ -155,15 +155,7 @@ public static class Gestures
 
     static GameObject? PickWorld(Vector3 world) => Physics2D.OverlapPoint(new Vector2(world.X, world.Y))?.GameObject;
 
-    static void Raise(Action<GestureEvent>? handlers, GestureEvent e)
-    {
-        if (handlers is null) return;
-        foreach (var handler in handlers.GetInvocationList())
-        {
-            try { ((Action<GestureEvent>)handler)(e); }
-            catch (Exception ex) { Log.Error($"Gesture handler failed: {ex}"); }
-        }
-    }
+    static void Raise(Action<GestureEvent>? handlers, GestureEvent e) => Handlers.RaiseEach(handlers, e, "Gesture handler");
 
     internal static void Reset()
     {

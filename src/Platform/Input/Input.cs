@@ -40,7 +40,8 @@ public static class Input
     /// <summary>Characters typed this frame, for text fields.</summary>
     public static string TypedText { get; private set; } = "";
 
-    /// <summary>The phone's back key: Escape or Backspace released this frame.</summary>
+    /// <summary>Escape or Backspace released this frame, even while a text input has the keyboard;
+    /// game code listens to <see cref="BackKey"/>, which leaves typing alone.</summary>
     public static bool BackKeyPressed { get; private set; }
 
     /// <summary>This frame's events in the order they happened, for readers that need more than the

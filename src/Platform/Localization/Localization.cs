@@ -44,13 +44,7 @@ public static class Localization
         if (name == s_current) return;
         s_current = name;
         s_warned.Clear();
-        var handlers = LanguageChanged;
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action)h)(); }
-            catch (Exception e) { Log.Error($"Language change handler failed: {e}"); }
-        }
+        Handlers.RaiseEach(LanguageChanged, "Language change handler");
     }
 
     /// <summary>Maps a language name or culture code to one of the game's language names.</summary>
@@ -100,7 +94,7 @@ public static class Localization
         return name is not null && Table(name) is { } table && table.TryGetValue(FontTerm, out var font) ? FontLibrary.Find(font) : null;
     }
 
-    /// <summary>Every term of every language, so a renderer can bake their characters up front.</summary>
+    /// <summary>Every text of one language's table, so a renderer can bake their characters up front.</summary>
     public static IEnumerable<string> AllTexts(string language) => Table(language)?.Values ?? Enumerable.Empty<string>();
 
     static Dictionary<string, string>? Table(string language)

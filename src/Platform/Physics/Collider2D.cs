@@ -10,6 +10,4 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>True when the world point lies inside the shape, as the object is placed now.</summary>
     public abstract bool OverlapPoint(Vector2 world);
-
-    internal long CreationSerial => serial;
 }

@@ -39,6 +39,6 @@ public static class Physics2D
             if (la != lb) return la > lb;
             if (ra.SortingOrder != rb.SortingOrder) return ra.SortingOrder > rb.SortingOrder;
         }
-        return a.CreationSerial > b.CreationSerial;
+        return a.serial > b.serial;
     }
 }

@@ -32,6 +32,21 @@ public static class PngWriter
         return output.ToArray();
     }
 
+    /// <summary>Writes a captured frame; a path that cannot be written is logged and answers false.</summary>
+    internal static bool TryWriteCapture(string path, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        try
+        {
+            Write(path, width, height, rgba);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"Could not write the capture '{path}': {e.Message}");
+            return false;
+        }
+    }
+
     public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba)
     {
         var bytes = Encode(width, height, rgba);

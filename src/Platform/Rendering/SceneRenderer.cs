@@ -6,6 +6,8 @@ namespace LotusCrown.Platform;
 /// sorted by layer, order and creation, then the overlays (the UI) on top.</summary>
 public static class SceneRenderer
 {
+    readonly record struct DrawItem(SpriteRenderer Renderer, Sprite Sprite, int Layer);
+
     static Vertex[] s_vertices = new Vertex[54];
     static int s_count;
 
@@ -48,12 +50,12 @@ public static class SceneRenderer
         backend.EndFrame();
     }
 
-    static List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)> SortedRenderers()
+    static List<DrawItem> SortedRenderers()
     {
-        var items = new List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)>();
+        var items = new List<DrawItem>();
         foreach (var r in Engine.FindAll<SpriteRenderer>())
             if (r.IsActiveAndEnabled && SpriteRegistry.TryGet(r.Sprite, out var sprite))
-                items.Add((r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
+                items.Add(new DrawItem(r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
         items.Sort((a, b) =>
             a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
             : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
@@ -61,7 +63,7 @@ public static class SceneRenderer
         return items;
     }
 
-    static void DrawCamera(IRenderBackend backend, Camera camera, List<(SpriteRenderer Renderer, Sprite Sprite, int Layer)> items)
+    static void DrawCamera(IRenderBackend backend, Camera camera, List<DrawItem> items)
     {
         // Cameras work in the screen's pixels; a backend of another size gets them scaled.
         var toBackend = new Vector2(
@@ -83,7 +85,7 @@ public static class SceneRenderer
         float right = left + size.X, top = bottom + size.Y;
         var matrix = r.Transform.LocalToWorld;
         var mirror = new Vector2(r.FlipX ? -1 : 1, r.FlipY ? -1 : 1);
-        // Texture v runs down from the top; the offset's y runs up, as texture space does in the editor's terms.
+        // Texture v runs down from the top while the offset's y runs up, so its y is flipped.
         var offset = new Vector2(r.TextureOffset.X, -r.TextureOffset.Y);
         s_count = 0;
 

@@ -66,19 +66,7 @@ public sealed class SoftwareBackend : IRenderBackend
 
     public void EndFrame() { }
 
-    public bool CapturePng(string path)
-    {
-        try
-        {
-            PngWriter.Write(path, Width, Height, _rgba);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Could not write the capture '{path}': {e.Message}");
-            return false;
-        }
-    }
+    public bool CapturePng(string path) => PngWriter.TryWriteCapture(path, Width, Height, _rgba);
 
     public void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vertex> vertices, Color tint)
     {

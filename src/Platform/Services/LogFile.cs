@@ -44,7 +44,7 @@ public static class LogFile
     static void Append(LogLevel level, string message)
     {
         var stamp = Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        var tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+        var tag = Log.Tag(level);
         lock (s_lock)
         {
             if (!s_attached || s_failed) return;

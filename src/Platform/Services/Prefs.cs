@@ -73,9 +73,7 @@ public static class Prefs
         lock (s_lock)
         {
             EnsureLoaded();
-            s_ints.Clear();
-            s_floats.Clear();
-            s_strings.Clear();
+            ClearValues();
             s_dirty = true;
         }
     }
@@ -112,9 +110,7 @@ public static class Prefs
             s_loadedFrom = null;
             s_dirty = false;
             s_keepFile = false;
-            s_ints.Clear();
-            s_floats.Clear();
-            s_strings.Clear();
+            ClearValues();
         }
     }
 
@@ -129,6 +125,13 @@ public static class Prefs
     {
         Application.Quitting -= s_onQuit;
         Application.Quitting += s_onQuit;
+    }
+
+    static void ClearValues()
+    {
+        s_ints.Clear();
+        s_floats.Clear();
+        s_strings.Clear();
     }
 
     static bool RemoveKey(string key) => s_ints.Remove(key) | s_floats.Remove(key) | s_strings.Remove(key);
@@ -154,9 +157,7 @@ public static class Prefs
 
         var problem = Parse(text);
         if (problem is null) return;
-        s_ints.Clear();
-        s_floats.Clear();
-        s_strings.Clear();
+        ClearValues();
         MoveAside(path, problem);
     }
 

@@ -32,9 +32,7 @@ internal sealed class PathTween : Tween
 
     private protected override void Render(double cycleTime, bool reversed)
     {
-        float t = duration <= 0 ? 1f : (float)(cycleTime / duration);
-        if (reversed) t = 1f - t;
-        _set(At(Math.Clamp(EaseValue(t), 0f, 1f)));
+        _set(At(Math.Clamp(EaseValue(CycleProgress(cycleTime, reversed)), 0f, 1f)));
     }
 
     private protected override void RenderEdge(bool end) => _set(end ? _points[^1] : _points[0]);

@@ -103,7 +103,7 @@ public sealed class Sequence : Tween
         _time = double.NegativeInfinity;
     }
 
-    private protected override void OnKilled(bool silent)
+    private protected override void OnKilled()
     {
         foreach (var item in _items) item.Tween?.KillSilently();
     }

@@ -71,7 +71,7 @@ public abstract class Tween : IWait
         if (_killed || _complete) return;
         if (complete) { CompleteNow(); return; }
         _killed = true;
-        OnKilled(silent: false);
+        OnKilled();
         Fire(onKill);
     }
 
@@ -96,8 +96,15 @@ public abstract class Tween : IWait
     /// <summary>Called between cycles of a restarting loop.</summary>
     private protected virtual void Rewind() { }
 
-    /// <summary>Called once the tween is killed, so a sequence can let go of what it holds.</summary>
-    private protected virtual void OnKilled(bool silent) { }
+    /// <summary>Called once the tween ends early (killed, completed by a kill, or dropped without callbacks), so a sequence can let go of what it holds.</summary>
+    private protected virtual void OnKilled() { }
+
+    /// <summary>How far into its cycle the tween is, 0 to 1; a yoyo's way back runs from 1 to 0.</summary>
+    private protected float CycleProgress(double cycleTime, bool reversed)
+    {
+        float t = duration <= 0 ? 1f : (float)(cycleTime / duration);
+        return reversed ? 1f - t : t;
+    }
 
     private protected float EaseValue(float t) => curve is not null ? curve.Evaluate(t) : Easing.Evaluate(ease, t);
 
@@ -210,7 +217,7 @@ public abstract class Tween : IWait
         _atEnd = true;
         _complete = true;
         _position = Math.Max(_position, FullLength);
-        OnKilled(silent: false);
+        OnKilled();
         Fire(finalAction);
         Fire(onComplete);
         Fire(onKill);
@@ -221,7 +228,7 @@ public abstract class Tween : IWait
     {
         if (_killed) return;
         _killed = true;
-        OnKilled(silent: true);
+        OnKilled();
     }
 
     bool TargetExists() => target is not EngineObject engineObject || engineObject.Exists();

@@ -33,9 +33,7 @@ internal sealed class ValueTween<T> : Tween
 
     private protected override void Render(double cycleTime, bool reversed)
     {
-        float t = duration <= 0 ? 1f : (float)(cycleTime / duration);
-        if (reversed) t = 1f - t;
-        _set(_interpolate(_start, _end, EaseValue(t)));
+        _set(_interpolate(_start, _end, EaseValue(CycleProgress(cycleTime, reversed))));
     }
 
     private protected override void RenderEdge(bool end) => _set(end ? _end : _start);

@@ -14,13 +14,7 @@ public static class BackKey
     internal static void Raise()
     {
         s_frame = Time.FrameCount;
-        var handlers = Pressed;
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try { ((Action)h)(); }
-            catch (Exception e) { Log.Error($"Back key handler failed: {e}"); }
-        }
+        Handlers.RaiseEach(Pressed, "Back key handler");
     }
 
     internal static void Reset()

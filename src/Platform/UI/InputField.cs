@@ -148,23 +148,24 @@ public class InputField : Selectable, IPointerClickHandler
         ((RectTransform)go.Transform).SizeDelta = size;
         go.AddComponent<Image>();
         var field = go.AddComponent<InputField>();
-        var text = new GameObject("Text", go.Transform, rect: true);
-        ((RectTransform)text.Transform).Stretch();
-        var label = text.AddComponent<Label>();
-        label.FontSize = fontSize;
-        label.Color = Color.Black;
-        label.Alignment = TextAnchor.MiddleLeft;
+        var label = AddLabel("Text", Color.Black);
         label.WordWrap = false;
         field.TextComponent = label;
-        var hint = new GameObject("Placeholder", go.Transform, rect: true);
-        ((RectTransform)hint.Transform).Stretch();
-        var hintLabel = hint.AddComponent<Label>();
-        hintLabel.FontSize = fontSize;
-        hintLabel.Color = Color.Gray;
-        hintLabel.Alignment = TextAnchor.MiddleLeft;
+        var hintLabel = AddLabel("Placeholder", Color.Gray);
         hintLabel.Text = placeholder;
         field.Placeholder = hintLabel;
         field.Show();
         return field;
+
+        Label AddLabel(string labelName, Color color)
+        {
+            var child = new GameObject(labelName, go.Transform, rect: true);
+            ((RectTransform)child.Transform).Stretch();
+            var l = child.AddComponent<Label>();
+            l.FontSize = fontSize;
+            l.Color = color;
+            l.Alignment = TextAnchor.MiddleLeft;
+            return l;
+        }
     }
 }

@@ -76,11 +76,7 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
         var content = _scroll.Content;
         content.SizeDelta = new Vector2(content.SizeDelta.X, y + pad.Bottom);
         // The holders in sight are kept for reuse: a new count must not make a new set of rows.
-        foreach (var h in _visible)
-        {
-            Park(h);
-            _spare.Add(h);
-        }
+        foreach (var h in _visible) Park(h);
         _visible.Clear();
         Refresh();
     }
@@ -108,7 +104,6 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
             if (_visible[i].ItemIndex < first || _visible[i].ItemIndex > last)
             {
                 Park(_visible[i]);
-                _spare.Add(_visible[i]);
                 _visible.RemoveAt(i);
             }
         for (int index = first; index <= last; index++)
@@ -148,9 +143,11 @@ public abstract class RecyclingListAdapter<TParams, THolder> : IDisposable
         catch (Exception e) { Log.Error($"Filling list item {i} failed: {e}"); }
     }
 
+    /// <summary>Hides a holder and keeps it for the next item that comes into sight.</summary>
     void Park(THolder holder)
     {
         if (holder.Root.Exists()) holder.Root.GameObject.SetActive(false);
+        _spare.Add(holder);
     }
 
     /// <summary>First and last item that overlap the viewport; empty (first > last) when none does.</summary>

@@ -1,0 +1,3 @@
+namespace LotusCrown.Platform;
+
+public enum LogLevel { Info, Warning, Error }
