@@ -24,15 +24,15 @@ public static class Application
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        try { Quitting?.Invoke(); }
-        catch (Exception e) { Log.Error($"Quit handler failed: {e}"); }
+        // Each handler on its own: one that throws must not cost the others (the preferences flush among them).
+        Handlers.RaiseEach(Quitting, "Quit handler");
     }
 
     /// <summary>Called by the host when the close button is pressed; true when the game took it.</summary>
     public static bool RequestClose()
     {
         if (CloseRequested is null) { Quit(); return false; }
-        CloseRequested.Invoke();
+        Handlers.RaiseEach(CloseRequested, "Close handler");
         return true;
     }
 
@@ -41,7 +41,7 @@ public static class Application
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
-        FocusChanged?.Invoke(focused);
+        Handlers.RaiseEach(FocusChanged, focused, "Focus handler");
     }
 
     /// <summary>Forgets handlers and the quit flag (tests, a restart of the world).</summary>

@@ -43,4 +43,16 @@ public class WindowStateTests
         Assert.False(WindowHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
         Assert.Equal(1, quitting);
     }
+
+    [Fact]
+    public void A_quit_handler_that_throws_does_not_cost_the_ones_after_it()
+    {
+        bool flushed = false;
+        Application.Quitting += () => throw new InvalidOperationException("broken handler");
+        Application.Quitting += () => flushed = true;
+        Log.WriteToStandardError = false;
+        try { Application.Quit(); }
+        finally { Log.WriteToStandardError = true; }
+        Assert.True(flushed);
+    }
 }
