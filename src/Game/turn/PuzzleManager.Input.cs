@@ -120,6 +120,8 @@ public partial class PuzzleManager
 
     void StartHints(int index)
     {
+        StopRoutine("MatchingHint");
+        StopRoutine("StartArrow");
         StartRoutine("MatchingHint", MatchingHint(index));
         StartRoutine("StartArrow", StartArrow());
     }
