@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using LotusCrown.Platform;
 
@@ -108,7 +109,6 @@ public static class LevelCommands
         for (int k = 0; k < mission.m_mapCount && k < pm.m_mapTiles.Count; k++)
         {
             var tiles = pm.m_mapTiles[k];
-            var blocks = pm.m_mapBlocks[k];
             sb.Append($"sub-map {k}\n");
             if (tiles.Length == 0) continue;
             var tokens = new string[tiles.Length][];
@@ -118,7 +118,8 @@ public static class LevelCommands
                 tokens[y] = new string[tiles[y].Length];
                 for (int x = 0; x < tiles[y].Length; x++)
                 {
-                    tokens[y][x] = CellToken(tiles[y][x], blocks[y][x]);
+                    var cell = new Vector2(x, y);
+                    tokens[y][x] = CellToken(pm.TileAt(k, cell), pm.BlockAt(k, cell));
                     width = Math.Max(width, tokens[y][x].Length);
                 }
             }

@@ -70,7 +70,7 @@ public partial class PuzzleManager
                 PlaceCell(grid[y][x], x, y, i, source, ref total400, ref total201);
             for (int y = 0; y < m_boardSizeV; y++)
             for (int x = 0; x < m_boardSizeH; x++)
-                if (m_tiles[y][x] is { } tile && tile.IsBelt()) ChangeCornerBelt(tile);
+                if (TileAt(new Vector2(x, y)) is { } tile && tile.IsBelt()) ChangeCornerBelt(tile);
         }
 
         int index400 = mission.m_missionIds[i].IndexOf(400);
@@ -113,8 +113,7 @@ public partial class PuzzleManager
     void PlaceCell(int[] cell, int x, int y, int i, string source, ref int total400, ref int total201)
     {
         var pos = new Vector2(x, y);
-        var tile = m_tiles![y][x];
-        if (tile is null) return;
+        if (TileAt(pos) is not { } tile) return;
 
         int code = cell[LevelFile.PosBlock];
         if (code > 50 && code != LevelCell.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
@@ -137,7 +136,7 @@ public partial class PuzzleManager
                 var entry = m_blockObstacles[k];
                 if (entry.m_isBigBlock)
                 {
-                    if (m_blocks![y][x] is null) SetBigBlockWithDelete(k, pos, i);
+                    if (BlockAt(pos) is null) SetBigBlockWithDelete(k, pos, i);
                 }
                 else SetBlockObs(c, t, pos, k, i);
                 if (obsId == 400) total400 += entry.m_missionCount;

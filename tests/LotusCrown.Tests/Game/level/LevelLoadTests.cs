@@ -37,8 +37,8 @@ public class LevelLoadTests : IDisposable
         string head = "\"mapCount\":1,\"blockCount\":5,\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[100,100,100,100,100]") =>
         "{" + head + ",\"mapData\":[{" + goals + ",\"m_dt\":" + LevelFileTests.Grid(9, 9, cells) + "}]}";
 
-    Tile TileAt(int x, int y) => m_pm.m_mapTiles[0][y][x]!;
-    Block? BlockAt(int x, int y) => m_pm.m_mapBlocks[0][y][x];
+    Tile TileAt(int x, int y) => m_pm.TileAt(0, new(x, y))!;
+    Block? BlockAt(int x, int y) => m_pm.BlockAt(0, new(x, y));
 
     [Fact]
     public void A_text_with_only_moves_gives_one_empty_board_and_the_defaults()
