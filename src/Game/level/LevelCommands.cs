@@ -41,10 +41,10 @@ public static class LevelCommands
         LevelRegion.CountryCode = () => null;
         try
         {
-            bool refused = LevelFile.Read(text, pm.GetLevelShape(), source, _ => { }) is null;
+            if (LevelFile.Read(text, pm.GetLevelShape(), source) is not { } data) return 1;
             Static.s_saveMapData = text;
-            pm.LoadData(source);
-            return refused ? 1 : RunTools(options, pm, source, output);
+            pm.ApplyLevel(data, source);
+            return RunTools(options, pm, source, output);
         }
         finally
         {
