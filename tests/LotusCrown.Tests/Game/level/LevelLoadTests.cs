@@ -11,7 +11,7 @@ public class LevelLoadTests : IDisposable
 
     public LevelLoadTests()
     {
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         m_pm = BoardBuilder.Build();
         LevelRegion.CountryCode = () => "US";
     }
