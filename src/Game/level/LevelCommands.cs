@@ -31,7 +31,8 @@ public static class LevelCommands
             return null;
         }
 
-        new HeadlessHost();
+        Engine.Reset();
+        _ = new HeadlessHost();
         if (options.Level is int level) Static.s_currentLevel = level;
         var pm = BoardBuilder.Build();
         // The tools show and write the level as authored: the player's regional rule would rewrite

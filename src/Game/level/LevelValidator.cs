@@ -76,7 +76,7 @@ public sealed class LevelValidator
             int tileType = cell[LevelFile.PosTileType];
             if (tileType is < 0 or > 2) faults.Add($"{at}: tile type {tileType} is not 0 to 2");
 
-            if (code > 50 && code != LevelCell.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
+            if (code > 50 && code != LevelBlockCode.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
                 faults.Add($"{at}: block code {code} is no escape kind");
             if (code is >= 0 and <= 50 && code % 10 >= colours && code != 50)
                 faults.Add($"{at}: block colour {code % 10} is beyond the level's {colours} colours");

@@ -117,12 +117,12 @@ public partial class PuzzleManager
         if (TileAt(pos) is not { } tile) return;
 
         int code = cell[LevelFile.PosBlock];
-        if (code > 50 && code != LevelCell.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
+        if (code > 50 && code != LevelBlockCode.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
         {
             Log.Warning($"{source}: sub-map {i} cell ({x}, {y}) has block code {code}, which names no block kind; no block placed");
             code = -1;
         }
-        var (c, t) = LevelCell.DecodeBlock(code, id => m_blockObstacles.Find(o => o.m_obstacleId == id)?.m_isEscapeBlock == true);
+        var (c, t) = LevelBlockCode.DecodeBlock(code, id => m_blockObstacles.Find(o => o.m_obstacleId == id)?.m_isEscapeBlock == true);
         int obsId = cell[LevelFile.PosBlockObsId];
         if (obsId < 1)
         {

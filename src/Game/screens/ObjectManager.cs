@@ -260,14 +260,4 @@ public partial class ObjectManager : Behaviour
             return $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}";
         }
     }
-
-    /// <summary>Leaves a level for the level map: music out, every tween stopped, the sound guard cleared.
-    /// The screen switch and the interstitial come with the screens and the ads.</summary>
-    public void BackToLevel()
-    {
-        BgmManager.Instance.StopBgm();
-        Tween.KillAll();
-        FxManager.Instance.ClearSameTimeClips();
-        GameData.adPlayCount = 0;
-    }
 }
