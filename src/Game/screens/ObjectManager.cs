@@ -47,6 +47,8 @@ public partial class ObjectManager : Behaviour
     public Dictionary<string, string> prefabsDic = new();
     public Dictionary<string, Sprite> m_dictSprites = new();
     public Color[] m_blockColor = Array.Empty<Color>();
+    /// <summary>Sprite names of the star's lightning, one per block colour.</summary>
+    public string[] m_textureLightning = Array.Empty<string>();
 
     public ITextLabel? m_textItem1Count;
     public ITextLabel? m_textItem2Count;
