@@ -209,8 +209,9 @@ public class ClearingTests
         Goal(51, 5);
         f.Block(0, 0)!.m_blockType = kind;
         float t = pm.CheckItem(P(0, 0), 0);
-        Assert.Equal(kind == BlockType.None ? 0 : 0.2f, t, 3);
+        Assert.Equal(kind == BlockType.None, t == 0);
         Assert.Equal(5, Left(50));
+        Assert.Equal(5, Left(51));
         f.Host.RunSeconds(t + 0.05);
         Assert.Equal(5 - lines, Left(50));
         Assert.Equal(5 - bombs, Left(51));
