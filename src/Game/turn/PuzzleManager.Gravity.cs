@@ -93,8 +93,13 @@ public partial class PuzzleManager
         var e = blocks[found];
         if (!IsFixed(e) && (IsTilePortalEnd(e) || IsTileStart(e))) return false;
         var step = -FallStep(type);
-        for (var c = pos + step; c != e; c += step)
-            if (IsInside(c) && B(c) is { m_isFixed: false }) return false;
+        int between = (int)MathF.Abs(e.X - pos.X + e.Y - pos.Y) - 1;
+        var cell = pos;
+        for (int i = 0; i < between; i++)
+        {
+            cell += step;
+            if (IsInside(cell) && B(cell) is { m_isFixed: false }) return false;
+        }
         return true;
     }
 

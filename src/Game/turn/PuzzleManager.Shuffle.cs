@@ -119,7 +119,8 @@ public partial class PuzzleManager
     public Vector2[][] SameBlockCount(Vector2 pos, Vector2 originPos, List<int> flyChecker)
     {
         var dump = m_dumpBlocks!;
-        int size = Math.Max(m_boardSizeH, m_boardSizeV);
+        // A square needs four entries, even on a board narrower than four cells.
+        int size = Math.Max(Math.Max(m_boardSizeH, m_boardSizeV), 4);
         var lists = new Vector2[3][];
         for (int i = 0; i < 3; i++) lists[i] = Enumerable.Repeat(new Vector2(-1, -1), size).ToArray();
         int a = Code(pos);

@@ -6,7 +6,8 @@ namespace LotusCrown.Tests.Game.turn;
 /// <summary>
 /// A board engine on a headless host whose active sub-map is exactly the drawn board, top row first.
 /// A cell is one token: its content, then any marks.
-/// Content: R A Y G B V colours 0..5, "." empty, "#" wall, "_" hole, "X" a fixed pot, "E" an escape block.
+/// Content: R A Y G B V colours 0..5, "." empty, "#" wall, "_" hole, "X" a fixed pot, "E" an escape block,
+/// "S" a Star, "O" a red Bomb, "H" a red row line.
 /// Marks: v ^ &lt; &gt; gravity (Down is the default), o gravity Nothing, s spawner, e exit, i portal entrance,
 /// x portal exit, g goal exit (an exit), q escape spawner, c collect spawner, b bubble spawner, u bubble exit.
 /// Portals pair in the order they are drawn.
@@ -123,6 +124,9 @@ public sealed class TurnBoard
                     case '_': tile.SetObstacle(null, null, null, null, false); break;
                     case 'X': Pm.SetBlockObs(1, BlockType.None, pos, BlockKind(BoardCatalogue.PotId), map); break;
                     case 'E': Pm.SetBlock(BoardCatalogue.EscapeId, BlockType.Escape, pos, map); break;
+                    case 'S': Pm.SetBlock(0, BlockType.Star, pos, map); break;
+                    case 'O': Pm.SetBlock(0, BlockType.Bomb, pos, map); break;
+                    case 'H': Pm.SetBlock(0, BlockType.LineH, pos, map); break;
                     default:
                         int colour = "RAYGBV".IndexOf(token[0]);
                         if (colour < 0) colour = token[0] - '0';
