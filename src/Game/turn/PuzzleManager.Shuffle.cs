@@ -199,7 +199,7 @@ public partial class PuzzleManager
             b.Transform.ShakePosition(0.1f, 0.07f, 10).SetLoops(3, LoopType.Yoyo);
             cells.Add(p);
             blocks.Add(b);
-            PutBlock(p, null);
+            SetBlockAt(p, null);
         }
         foreach (var b in blocks) b.Transform.ShakePosition(0.3f, 0.1f, 10).SetDelay(0.3f);
         cells = Static.ShuffleList(cells);
@@ -225,7 +225,7 @@ public partial class PuzzleManager
                 float duration = Vector2.Distance(b.m_curPos, cell) * 0.13f;
                 Tween.Kill(b.Transform);
                 b.m_curPos = cell;
-                PutBlock(cell, b);
+                SetBlockAt(cell, b);
                 b.Transform.LocalMoveTo(ExchangePos(cell), duration).SetEase(Ease.InBack);
                 longest = MathF.Max(longest, duration);
             }

@@ -85,6 +85,13 @@ public sealed class TurnBoard
     public TileObstacle TileKind(int id, int hp = 1) => Pm.m_tileObstacles.First(k => k.m_obstacleId == id && k.m_obstacleHp == hp);
     public int BlockKind(int id, int hp = 1) => Pm.m_blockObstacles.FindIndex(k => k.m_obstacleId == id && k.m_obstacleHp == hp);
 
+    /// <summary>A block of colour 1 carrying the catalogue kind, at the cell of the active sub-map.</summary>
+    public Block PutKind(int x, int y, int id, int hp = 1)
+    {
+        Pm.SetBlockObs(1, BlockType.None, P(x, y), BlockKind(id, hp), Static.s_selectedMapIndex);
+        return Block(x, y)!;
+    }
+
     void Draw(string[] rows)
     {
         int map = Static.s_selectedMapIndex;
@@ -157,6 +164,8 @@ public sealed class TurnBoard
         var t = Tile(x, y);
         if (b is null) return !t.m_isPassable ? "#" : !t.m_isActive ? "_" : ".";
         if (b.m_blockType == BlockType.Escape) return "E";
+        if (b.IsMovingBlock()) return "M";
+        if (b.m_obstacle is { m_isInit: true, m_isOverImage: false, m_obstacleId: not BoardCatalogue.PotId } o) return o.m_obstacleId.ToString();
         if (b.m_isFixed) return "X";
         if (b.m_blockType == BlockType.None && b.m_blockIndex is >= 0 and < 6) return "RAYGBV"[b.m_blockIndex].ToString();
         return "*";
