@@ -17,6 +17,7 @@ public static class Boot
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
+        if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
         Engine.Reset();
         return CreateHost(options).Run(Start);
     }
@@ -28,7 +29,9 @@ public static class Boot
         GameManagers.Create();
         PlaceholderScene.Register();
         BoardShowcase.Register();
-        SceneManager.LoadScene(PlaceholderScene.Name);
+        LevelPlayScene.Register();
+        // A level chosen on the command line opens ready to play.
+        SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? PlaceholderScene.Name : LevelPlayScene.Name);
     }
 
     /// <summary>The host the options ask for, with the run's length and its last-frame capture.</summary>

@@ -27,8 +27,7 @@ public static class PlaceholderScene
         // Scene values of the controller: the levels this build ships.
         var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
         controller.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
-        var board = BoardShowcase.Build(controller);
-        board.GameObject.AddComponent<PlaceholderSwipe>().m_board = board;
+        BoardShowcase.Build(controller);
         PlaceholderUi.Build();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }
