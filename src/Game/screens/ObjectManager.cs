@@ -18,6 +18,8 @@ public partial class ObjectManager : Behaviour
     /// <summary>The first live controller created, or null while no game scene is loaded.</summary>
     public static ObjectManager? Instance => Live.Is(s_instance) ? s_instance : null;
 
+    internal static void ResetStatics() => s_instance = null;
+
     public int m_obsLineId = 50;
     public int m_obsBombId = 51;
     public int m_obsScoreId = 52;
