@@ -15,6 +15,8 @@ public class ScrollViewAdapterLevel : Behaviour
 
     public static ScrollViewAdapterLevel? Instance => Live.Is(s_instance) ? s_instance : null;
 
+    internal static void ResetStatics() => s_instance = null;
+
     /// <summary>Template name of a row; its rectangle's height is the row height.</summary>
     public string? m_prefab;
     public ScrollRect? m_scrollView;
@@ -234,7 +236,7 @@ public class ScrollViewAdapterLevel : Behaviour
 
         static void GoalIcon(Image icon, int id)
         {
-            if (id >= 0 && PuzzleManager.Instance is { } board && Live.Is(board)) icon.Sprite = board.FindMissionSprite(id);
+            if (id >= 0 && PuzzleManager.Instance is { } board && Live.Is(board)) icon.Sprite = board.m_missionSpriteOf(id);
         }
 
         static void SetLabels(LevelCell cell, bool shown, Color color)
