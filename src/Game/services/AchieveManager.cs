@@ -38,6 +38,8 @@ public class AchieveManager : Behaviour
 
     protected override void Awake() => s_instance = this;
 
+    internal static void ResetStatics() => s_instance = null;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;

@@ -20,6 +20,12 @@ public partial class AdsManager
     bool _tabletBannerLoaded;
     public bool isBannerShow;
 
+    internal static void ResetStatics()
+    {
+        OnNativeBannerLoaded = null;
+        OnNativeAdLoaded = null;
+    }
+
     public void LoadBanner()
     {
         if (!Network.IsReachable) { Log.Info("Network Not reachable"); return; }

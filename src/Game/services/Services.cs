@@ -1,5 +1,3 @@
-using LotusCrown.Platform;
-
 namespace LotusCrown;
 
 /// <summary>
@@ -21,13 +19,9 @@ public static class Services
     public static ILocalNotifications Reminders { get; set; } = null!;
     public static IServiceGlue Glue { get; set; } = null!;
 
-    static Services()
-    {
-        UseDesktop();
-        EngineSystems.Register("game-services", FramePhase.Update, int.MaxValue, () => { }, UseDesktop);
-    }
+    static Services() => UseDesktop();
 
-    /// <summary>Puts fresh desktop stand-ins in every place.</summary>
+    /// <summary>Puts fresh desktop stand-ins in every place; a world reset does too.</summary>
     public static void UseDesktop()
     {
         var analytics = new DesktopAnalytics();
