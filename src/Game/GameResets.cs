@@ -30,5 +30,11 @@ internal static class GameResets
             PopupController.ResetStatics();
             ScrollViewAdapterLevel.ResetStatics();
         });
+        WorldReset.Register("game-services", () =>
+        {
+            Services.UseDesktop();
+            AdsManager.ResetStatics();
+            AchieveManager.ResetStatics();
+        });
     }
 }
