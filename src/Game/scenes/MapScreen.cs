@@ -129,7 +129,7 @@ public static class MapScreen
 
             var buttonRect = UiKit.Rect("Button", cellRect, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(128, 128));
             cell.m_btnLevel = UiKit.Button(buttonRect, ScreenArt.CellLock);
-            cell.m_textMeshLevel = UiKit.ShadowLabel(buttonRect, "", 46, Color.White);
+            cell.m_textMeshLevel = UiKit.ShadowLabel(buttonRect, "", 50, Color.White);
 
             var stars = UiKit.Rect("Stars", cellRect, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(120, 44));
             cell.m_imageStars = UiKit.Image(stars, ScreenArt.Stars(0));

@@ -211,20 +211,23 @@ public static class ScreenArt
     /// <summary>The game's emblem: a lotus flower wearing a crown.</summary>
     static void DrawEmblem(PixelCanvas c)
     {
-        var centre = new Vector2(160, 190);
-        c.FillEllipse(160, 260, 130, 30, Leaf.WithAlpha(0.85f));
-        for (int i = -2; i <= 2; i++)
+        var stem = new Vector2(160, 238);
+        c.FillEllipse(160, 262, 134, 30, ArtKit.Darken(Leaf, 0.2f));
+        c.FillEllipse(160, 256, 126, 24, Leaf);
+        foreach (int i in new[] { -3, 3, -2, 2, -1, 1, 0 })
         {
-            float angle = i * 28;
-            var petal = ArtKit.Leaf(centre.X, centre.Y, 120 - Math.Abs(i) * 14, 56, angle - 90);
-            c.FillPolygon(petal, ArtKit.Darken(Rose, 0.25f));
-            c.FillPolygon(ArtKit.Scale(petal, centre, 0.9f), Paint.Linear(new(0, 80), new(0, 200), Color.FromBytes(255, 220, 232), Rose));
+            float len = 150 - Math.Abs(i) * 16;
+            float a = (-90 + i * 24) * MathF.PI / 180f;
+            var mid = stem + new Vector2(MathF.Cos(a), MathF.Sin(a)) * len * 0.5f;
+            var petal = ArtKit.Leaf(mid.X, mid.Y, len, 58 - Math.Abs(i) * 4, -90 + i * 24);
+            c.FillPolygon(petal, ArtKit.Darken(Rose, 0.3f));
+            c.FillPolygon(ArtKit.Scale(petal, mid, 0.88f), Paint.Linear(new(0, stem.Y - len), new(0, stem.Y), Color.FromBytes(255, 232, 240), Rose));
         }
-        var crown = new Vector2[] { new(108, 96), new(118, 44), new(138, 74), new(160, 30), new(182, 74), new(202, 44), new(212, 96) };
+        var crown = ArtKit.Offset(new Vector2[] { new(108, 96), new(118, 44), new(138, 74), new(160, 30), new(182, 74), new(202, 44), new(212, 96) }, 0, 22);
         c.FillPolygon(ArtKit.Offset(crown, 0, 4), new Color(0, 0, 0, 0.25f));
-        c.FillPolygon(crown, Paint.Linear(new(0, 30), new(0, 96), Color.FromBytes(255, 240, 160), Gold));
-        foreach (var x in new[] { 118f, 160f, 202f }) c.FillCircle(x, x == 160f ? 30 : 44, 7, Color.FromBytes(120, 220, 255));
-        c.FillRect(108, 90, 104, 10, Color.FromBytes(220, 150, 40));
+        c.FillPolygon(crown, Paint.Linear(new(0, 52), new(0, 118), Color.FromBytes(255, 240, 160), Gold));
+        foreach (var x in new[] { 118f, 160f, 202f }) c.FillCircle(x, (x == 160f ? 30 : 44) + 22, 7, Color.FromBytes(120, 220, 255));
+        c.FillRect(108, 112, 104, 10, Color.FromBytes(220, 150, 40));
     }
 
     static void DrawBanner(PixelCanvas c)

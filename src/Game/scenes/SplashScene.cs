@@ -44,6 +44,7 @@ public static class SplashScene
         source.Clip = AudioClips.Get(SoundBank.StartUp);
         source.Enabled = false;
         bar.GameObject.SetActive(false);
+        fill.GameObject.SetActive(false);
         text.GameObject.SetActive(false);
         // The bar's frame shows and hides with its fill.
         splash.m_progressFrame = bar.GameObject;

@@ -50,7 +50,7 @@ public static class UiKit
     {
         var shadow = Fill("Shadow", parent);
         shadow.AnchoredPosition = offset ?? new Vector2(0, -3);
-        Label(shadow, text, size, new Color(0, 0, 0, 0.35f));
+        Label(shadow, text, size, new Color(0.05f, 0.05f, 0.15f, 0.6f));
         var label = Label(Fill("Text", parent), text, size, color);
         // The shadow follows the text wherever code writes it.
         shadow.GameObject.AddComponent<LabelShadow>().m_source = label;

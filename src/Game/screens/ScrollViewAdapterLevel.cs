@@ -236,7 +236,6 @@ public class ScrollViewAdapterLevel : Behaviour
 
         static void GoalIcon(Image icon, int id)
         {
-            if (id >= 0 && PuzzleManager.Instance is { } board && Live.Is(board)) icon.Sprite = board.m_missionSpriteOf(id);
         }
 
         static void SetLabels(LevelCell cell, bool shown, Color color)

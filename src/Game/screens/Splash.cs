@@ -20,16 +20,22 @@ public class Splash : Behaviour
 
     bool _ready;
     bool _checkFailed;
-    string _status = "unavailable";
+    DependencyStatus _status = DependencyStatus.UnavailableOther;
 
-    /// <summary>The analytics platform's dependency check: true when its dependencies are available, with the
-    /// status text. It completes on a worker thread.</summary>
-    public static Func<Task<(bool available, string status)>> s_checkDependencies = DesktopDependencyCheck;
-
-    /// <summary>The desktop has no analytics platform to install, so its check always finds what it needs.</summary>
-    static Task<(bool, string)> DesktopDependencyCheck() => Task.Run(() => (true, "Available"));
+    /// <summary>Products the store sells as consumables, in the store's order.</summary>
+    public static readonly string[] ConsumableProducts =
+    {
+        "com.talvenor.iap.lotuscrown.coins1", "com.talvenor.iap.lotuscrown.coins5", "com.talvenor.iap.lotuscrown.coins10",
+        "com.talvenor.iap.lotuscrown.coins30", "com.talvenor.iap.lotuscrown.coins50", "com.talvenor.iap.lotuscrown.coins100",
+        "com.talvenor.iap.lotuscrown.bundle10", "com.talvenor.iap.lotuscrown.bundle30",
+    };
 
     public bool IsLoading { get; private set; }
+
+    /// <summary>The dependency check failed, so the remote values keep their defaults for this run.</summary>
+    public bool CheckFailed => _checkFailed;
+
+    public DependencyStatus Status => _status;
 
     protected override void Awake() => Time.TargetFrameRate = 60;
 
@@ -37,43 +43,48 @@ public class Splash : Behaviour
 
     IEnumerator StartUp()
     {
+        GameCenterManager.Instance.Init();
+        StoreManager.Instance.SetupIap(Define.GooglePubkey, ConsumableProducts, new[] { Define.IAP_NO_ADS });
+        Services.SecondAnalytics?.LogScreen("Splash");
         if (Prefs.GetInt(PrefKeys.FxOn, 1) == 1 && Prefs.GetInt(PrefKeys.BgmOn, 1) == 1 && GetComponent<AudioSource>() is { } source)
         {
             source.Enabled = true;
             source.Play();
         }
-        if (Localization.CurrentLanguage == Localization.Korean && Localization.Normalize(DesktopSettings.SystemLanguage) != Localization.Korean)
-            Localization.SetLanguage(Localization.English);
+        if (Localization.CurrentLanguage == Korean && Localization.Normalize(DesktopSettings.SystemLanguage) != Korean)
+            Localization.SetLanguage(English);
         yield return new WaitForSeconds(ArtSeconds);
 
-        Task<(bool available, string status)> check;
-        try { check = s_checkDependencies(); }
-        catch (Exception e) { check = Task.FromException<(bool, string)>(e); }
+        Task<DependencyStatus> check;
+        try { check = Services.RemoteConfig.CheckDependenciesAsync(); }
+        catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
         // The result arrives on a worker thread; only the main thread acts on it.
-        check.ContinueWith(t => MainThread.Post(() => OnChecked(t)));
+        check.ContinueWith(t => MainThread.Post(() => OnChecked(t)), TaskScheduler.Default);
     }
 
-    void OnChecked(Task<(bool available, string status)> check)
+    const string Korean = "Korean", English = "English";
+
+    void OnChecked(Task<DependencyStatus> check)
     {
         if (!Live.Is(this)) return;
-        bool available = check.IsCompletedSuccessfully && check.Result.available;
-        _status = check.IsCompletedSuccessfully ? check.Result.status : check.Exception?.GetBaseException().Message ?? "failed";
-        if (!available)
+        _status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        if (_status == DependencyStatus.Available) ConfigManager.Instance.Init();
+        else
         {
             // Without the platform the remote values keep their defaults for this run; the game still starts.
-            Log.Error($"The analytics platform's dependencies were not resolved: {_status}");
+            string reason = check.IsCompletedSuccessfully ? "" : $" ({check.Exception?.GetBaseException().Message})";
+            Log.Error($"The analytics platform's dependencies were not resolved: {_status}{reason}");
             _checkFailed = true;
         }
         _ready = true;
     }
 
-    /// <summary>The dependency check failed, so no remote values were fetched.</summary>
-    public bool CheckFailed => _checkFailed;
-
     protected override void Update()
     {
         if (!_ready) return;
         _ready = false;
+        Services.Analytics.SetCollectionEnabled(true);
+        Services.Analytics.SetCurrentScreen("Splash", "Splash");
         m_textLoading?.GameObject.SetActive(true);
         m_progress?.GameObject.SetActive(true);
         m_progressFrame?.SetActive(true);
