@@ -28,5 +28,11 @@ internal static class GameResets
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
         });
+        WorldReset.Register("game-services", () =>
+        {
+            Services.UseDesktop();
+            AdsManager.ResetStatics();
+            AchieveManager.ResetStatics();
+        });
     }
 }
