@@ -30,7 +30,7 @@ internal static class GameResets
             PopupController.ResetStatics();
             ScrollViewAdapterLevel.ResetStatics();
         });
-        WorldReset.Register("game-services", () =>
+        WorldReset.Register("game-service-stand-ins", () =>
         {
             Services.UseDesktop();
             AdsManager.ResetStatics();
