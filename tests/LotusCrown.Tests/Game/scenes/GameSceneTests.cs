@@ -10,6 +10,7 @@ public class GameSceneTests : IDisposable
 
     public GameSceneTests()
     {
+        _world.Settings("""{"adsAutoAnswer": "skip"}""");
         GameManagers.Create();
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
