@@ -28,7 +28,7 @@ internal static class GameResets
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
         });
-        WorldReset.Register("game-services", () =>
+        WorldReset.Register("game-service-stand-ins", () =>
         {
             Services.UseDesktop();
             AdsManager.ResetStatics();
