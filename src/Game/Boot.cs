@@ -19,7 +19,14 @@ public static class Boot
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
         Engine.Reset();
-        return CreateHost(options).Run(Start);
+        var host = CreateHost(options);
+        int status = host.Run(Start);
+        if (host is WindowHost { Bench: { } bench })
+        {
+            bench.Scene = SceneManager.ActiveSceneName;
+            bench.Write(Console.Out);
+        }
+        return status;
     }
 
     /// <summary>Registers the scenes and loads the first one into a fresh world.</summary>
@@ -27,11 +34,11 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
-        PlaceholderScene.Register();
+        SplashScene.Register();
+        GameScene.Register();
         BoardShowcase.Register();
-        LevelPlayScene.Register();
-        // A level chosen on the command line opens ready to play.
-        SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? PlaceholderScene.Name : LevelPlayScene.Name);
+        // A level chosen on the command line opens at once, without the start-up screen.
+        SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? SplashScene.Name : GameScene.Name);
     }
 
     /// <summary>The host the options ask for, with the run's length and its last-frame capture.</summary>
@@ -40,7 +47,8 @@ public static class Boot
         GameHost host = options.Headless
             ? new HeadlessHost(options.Width, options.Height)
             : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle);
-        host.FrameLimit = options.Frames ?? 0;
+        host.FrameLimit = options.Frames ?? options.BenchDrawFrames ?? 0;
+        if (options.BenchDrawFrames is int benchFrames && host is WindowHost window) window.Bench = new DrawBench(benchFrames);
         host.ScreenshotPath = options.ScreenshotPath;
         return host;
     }

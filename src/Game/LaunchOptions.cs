@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public bool Bench { get; private set; }
     /// <summary>The shipped levels from the first to the last, both included, for the bot.</summary>
     public (int first, int last)? Levels { get; private set; }
+    /// <summary>Run this many frames in the window and print the drawing figures.</summary>
+    public int? BenchDrawFrames { get; private set; }
 
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -51,7 +53,8 @@ public sealed class LaunchOptions
         "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
         "  --autoplay         play the level with the move search until it is won or lost (--seed picks moves at random)\n" +
         "  --levels A-B       with --autoplay or --bench: play the shipped levels A to B\n" +
-        "  --bench            autoplay the level and print frame-time figures";
+        "  --bench            autoplay the level and print frame-time figures\n" +
+        "  --bench-draw N     run N frames in the window and print the drawing figures";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -119,6 +122,10 @@ public sealed class LaunchOptions
                     if (ParseRange(range) is not { } levels) return Fail($"--levels needs a range A-B of levels from 1 to 9999, not '{range}'", out error);
                     o.Levels = levels;
                     break;
+                case "--bench-draw":
+                    if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return null;
+                    o.BenchDrawFrames = benchFrames;
+                    break;
                 default:
                     return Fail($"unknown option '{name}'", out error);
             }
@@ -130,6 +137,8 @@ public sealed class LaunchOptions
         if (bot && (o.PrintBoard || o.WriteLevelPath is not null)) return Fail("--autoplay and --bench do not go with --print-board or --write-level", out error);
         if ((o.PrintBoard || o.WriteLevelPath is not null) && o.Level is null && o.LevelFile is null)
             return Fail("--print-board and --write-level need --level or --level-file", out error);
+        if (o.BenchDrawFrames is not null && o.Headless) return Fail("--bench-draw measures the window; leave out --headless", out error);
+        if (o.BenchDrawFrames is not null && o.Frames is not null) return Fail("--bench-draw sets the number of frames; leave out --frames", out error);
         // The last frame is only known when the run has a length.
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;

@@ -36,7 +36,11 @@ public partial class ObjectManager
         {
             m_canvasMap?.SetActive(false);
             m_canvasGame?.SetActive(true);
-            if (Board is { } board) board.LoadData();
+            if (Board is { } board)
+            {
+                board.LoadData();
+                LevelOpening.PrepareForPlay(board);
+            }
         }, null);
     }
 
@@ -54,6 +58,7 @@ public partial class ObjectManager
             if (Board is { } board) board.Reset();
         }, null);
         GameData.adPlayCount = 0;
+        AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);
     }
 
     public void ForwardToStageEditor()

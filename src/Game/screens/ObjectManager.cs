@@ -113,6 +113,7 @@ public partial class ObjectManager : Behaviour
         profile.LoadUserData();
         profile.SaveUserData();
         profile.LoadUserMapData();
+        // Multi-touch needs no switching off: the desktop has one pointer.
         Time.TargetFrameRate = 60;
     }
 
@@ -125,6 +126,11 @@ public partial class ObjectManager : Behaviour
         foreach (var name in SpriteRegistry.Names)
             if (name.StartsWith(m_loadAtlasName, StringComparison.Ordinal) && SpriteRegistry.Get(name) is { } sprite)
                 m_dictSprites[name] = sprite;
+        if (m_textFacebookCoin is not null) m_textFacebookCoin.Text = $"{m_facebookCoinCount}";
+        if (m_textTalvenorCoin is not null) m_textTalvenorCoin.Text = $"{m_talvenorCoinCount}";
+        Services.Analytics.SetCurrentScreen("Game", nameof(ObjectManager));
+        Services.SecondAnalytics?.LogScreen("Game");
+        if (GameData.IsAdsFree && m_buttonNoAds is not null) m_buttonNoAds.SetActive(false);
         m_moveModifiedList.AddRange(ParseMoveEdit(Resources.LoadText("moveedit")));
     }
 
@@ -173,8 +179,13 @@ public partial class ObjectManager : Behaviour
         }
     }
 
-    static string? TextOf(JsonNode? node)
-        => node is JsonValue v && v.TryGetValue(out string? text) ? text : null;
+    /// <summary>A JSON text, or a JSON number taken as its text.</summary>
+    static string? TextOf(JsonNode? node) => node switch
+    {
+        JsonValue v when v.TryGetValue(out string? text) => text,
+        JsonValue v when v.GetValueKind() == JsonValueKind.Number => v.ToJsonString(),
+        _ => null,
+    };
 
     protected override void OnDestroy()
     {
@@ -218,10 +229,9 @@ public partial class ObjectManager : Behaviour
         }
     }
 
-    /// <summary>One analytics event. No analytics service is wired on this build yet, so it goes nowhere.</summary>
-    public void AnalyticsLogEvent(string category, string action, string label, long value)
-    {
-    }
+    /// <summary>One analytics event, to both analytics services.</summary>
+    public void AnalyticsLogEvent(string category, string action, string label, long value) =>
+        GameAnalytics.LogEvent(category, action, label, value);
 
     /// <summary>The app's package identifier in the stage-result record.</summary>
     public const string BundleId = "com.talvenor.lotuscrown";

@@ -51,7 +51,7 @@ public static class AutoplayCommand
         GameManagers.Create();
         var wall = Stopwatch.StartNew();
         double gameStart = Time.GameTimeExact;
-        var pm = LevelPlayScene.Open(text, source, level);
+        var pm = LevelOpening.Open(text, source, level);
         var bot = new LevelBot(host, pm, level, options.Seed, output) { m_idleFramesBeforeMove = options.Bench ? 30 : 0 };
         bot.Play();
         if (!options.Bench) return;

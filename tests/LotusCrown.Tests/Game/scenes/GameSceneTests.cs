@@ -1,0 +1,102 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.scenes;
+
+public class GameSceneTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+
+    public GameSceneTests()
+    {
+        _world.Settings("""{"adsAutoAnswer": "skip"}""");
+        GameManagers.Create();
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrame();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    static ObjectManager Om => ObjectManager.Instance!;
+
+    [Fact]
+    public void The_map_is_drawn_with_its_rows_and_the_play_button()
+    {
+        Assert.Single(Engine.FindAll<ObjectManager>());
+        Assert.NotEmpty(ScrollViewAdapterLevel.Instance!.m_scrollRectAdapter!.VisibleHolders);
+        var frame = new SoftwareBackend(Screen.Width, Screen.Height);
+        SceneRenderer.Render(frame);
+        Assert.False(ScreenCapture.IsBlank(frame.Pixels));
+    }
+
+    [Fact]
+    public void A_newcomer_picks_level_one_plays_and_comes_back_to_the_map()
+    {
+        var cell = ScrollViewAdapterLevel.Instance!.m_scrollRectAdapter!.VisibleHolders
+            .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == 1 && c.m_btnLevel!.Enabled);
+        cell.m_btnLevel!.OnClick.Invoke();
+        Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching, 120));
+        Assert.True(Om.m_canvasGame!.ActiveSelf);
+        Assert.False(Om.m_canvasMap!.ActiveSelf);
+        Assert.Equal(1, Static.s_currentLevel);
+        Assert.NotEmpty(Engine.FindAll<Tile>());
+
+        // The back key presses the play screen's way back to the map.
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.True(Om.IsSwitching);
+        Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching, 120));
+        Assert.True(Om.m_canvasMap.ActiveSelf);
+        Assert.False(Om.m_canvasGame.ActiveSelf);
+    }
+
+    void Tap(Component target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenPosition;
+        _world.Host.PointerDown(at);
+        _world.Host.RunFrame();
+        _world.Host.PointerUp(at);
+        _world.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_fade_and_the_busy_overlay_take_the_taps_meant_for_what_lies_below()
+    {
+        var play = GameObject.FindFirstObjectByType<LevelButton>()!.m_buttonPlay!;
+        int presses = 0;
+        play.OnClick.AddListener(() => presses++);
+        Tap(play);
+        Assert.Equal(1, presses);
+        Assert.True(Om.IsSwitching);
+        Om.m_canvasMap!.SetActive(true); // keep the map under the fade for the second tap
+        Tap(play);
+        Assert.Equal(1, presses);
+
+        Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching, 120));
+        Om.m_canvasMap.SetActive(true);
+        Indicator.Instance!.Show();
+        Tap(play);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void Escape_on_the_map_opens_the_exit_confirmation_and_the_window_stays()
+    {
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(3);
+        Assert.True(PopupController.Instance!.m_popupExit!.ActiveSelf);
+        Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void The_close_button_sets_the_reminders_afresh_and_quits()
+    {
+        Services.Reminders.Schedule(new Reminder(TimeSpan.FromDays(99), "old", "old", Color.White, "", true, DateTime.UtcNow));
+        Assert.True(Application.RequestClose());
+        Assert.True(Application.IsQuitting);
+        Assert.NotEmpty(Services.Reminders.Scheduled);
+        Assert.DoesNotContain(Services.Reminders.Scheduled, r => r.Title == "old");
+    }
+}
