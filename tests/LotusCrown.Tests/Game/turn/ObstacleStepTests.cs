@@ -150,8 +150,7 @@ public class ObstacleStepTests
         Belt(board, 2, 0, 204);
         board.Pm.DoSomeObstacle(None, None, None, None);
         board.Host.RunSeconds(1.5);
-        Assert.Equal("A", board.Show()[0].Split(' ')[1]);
-        Assert.Equal("Y", board.Show()[0].Split(' ')[3 - 1 + 1]);
+        Assert.Equal(new[] { "A", "Y" }, board.Show()[0].Split(' ').Skip(1));
         Assert.False(board.Pm.m_isRunningCoroutine);
     }
 
