@@ -49,6 +49,7 @@ public class DesktopAdsTests : IDisposable
     [InlineData(""", "adsRewarded": "noFill" """, 1)]
     [InlineData(""", "adsRewarded": "fail" """, 1)]
     [InlineData(""", "network": false """, 1)]
+    [InlineData(""", "adsRewarded": "timeout" """, 1)]
     [InlineData(""", "adsRewarded": "displayFails" """, 0)]
     public void A_video_that_cannot_be_shown_reports_false(string settings, int adErrors)
     {
@@ -81,6 +82,18 @@ public class DesktopAdsTests : IDisposable
         Assert.True(_w.Await(() => answer));
         _w.Host.RunSeconds(1.5);
         Assert.True(Services.Ads.IsInterstitialReady(Define.ApplovinIntGameKey));
+    }
+
+    [Fact]
+    public void An_interstitial_that_fails_to_display_reports_false()
+    {
+        var ads = Start(""", "adsInterstitial": "displayFails" """);
+        Static.s_bestLevel = 20;
+        bool? answer = null;
+        ads.ShowInterstitialAds(AdsManager.Placement.Light, r => answer = r);
+        Assert.False(_w.Await(() => answer));
+        Assert.Null(Panel);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
