@@ -22,11 +22,15 @@ public class PopupLoad : PopupCommon
         EditorProtocol.Post(EditorProtocol.LoadMaps, www =>
         {
             Indicator.Instance?.Hide();
-            var reply = EditorProtocol.Read(www);
-            // No reply, or one without a status, keeps the rows; a refusal empties them.
-            if (reply.State == EditorReplyState.Success) LoadMapList(reply.Payload);
-            else if (reply.State == EditorReplyState.Refused) ScrollViewAdapter.Instance?.UpdateItems(new List<LoadData>());
+            Apply(EditorProtocol.Read(www));
         }, ("map_name", searchName));
+    }
+
+    /// <summary>No reply, or one without a status, keeps the rows; a refusal empties them.</summary>
+    public static void Apply(EditorReply reply)
+    {
+        if (reply.State == EditorReplyState.Success) LoadMapList(reply.Payload);
+        else if (reply.State == EditorReplyState.Refused) ScrollViewAdapter.Instance?.UpdateItems(new List<LoadData>());
     }
 
     public static void LoadMapList(JsonNode? mapList)

@@ -95,7 +95,8 @@ public partial class ScrollViewAdapterEditorScroll : Behaviour
             m_params.m_itemPrefab = _prefabCopy.Transform as RectTransform;
         }
         m_params.ScrollRect ??= m_scrollView;
-        m_scrollRectAdapter!.Init(m_listData, m_params);
+        m_scrollRectAdapter ??= new ScrollRectAdapter(this);
+        m_scrollRectAdapter.Init(m_listData, m_params);
         m_scrollRectAdapter.ResetItems(count / m_buttonCount);
         if (m_contents is not null)
         {
