@@ -89,4 +89,14 @@ public class GameSceneTests : IDisposable
         Assert.True(PopupController.Instance!.m_popupExit!.ActiveSelf);
         Assert.False(Application.IsQuitting);
     }
+
+    [Fact]
+    public void The_close_button_sets_the_reminders_afresh_and_quits()
+    {
+        Services.Reminders.Schedule(new Reminder(TimeSpan.FromDays(99), "old", "old", Color.White, "", true, DateTime.UtcNow));
+        Assert.True(Application.RequestClose());
+        Assert.True(Application.IsQuitting);
+        Assert.NotEmpty(Services.Reminders.Scheduled);
+        Assert.DoesNotContain(Services.Reminders.Scheduled, r => r.Title == "old");
+    }
 }
