@@ -165,6 +165,22 @@ public class ClearingTests
     }
 
     [Fact]
+    public void A_big_block_hit_at_another_cell_breaks_through_its_first_cell_and_leaves_no_mark()
+    {
+        pm.SetBigBlockWithDelete(f.BlockKindIndex(BoardCatalogue.ChestId, 4), P(5, 5), 0);
+        pm.BaseTileCheck();
+        var anchor = pm.m_bigBlockChecker[0].m_pos;
+        var other = pm.m_bigBlockChecker.First(b => b.m_pos != anchor).m_pos;
+        var hit = pm.BlockAt(other)!;
+        // What a fly or a sweep leaves on the cell it reaches.
+        hit.m_isMoving = hit.m_willBreak = true;
+        pm.DeleteItemBlockFunc(-1, other, true, 0, true, false, 0);
+        Settle();
+        Assert.Equal(3, pm.BlockAt(anchor)!.m_obstacleHp);
+        Assert.All(pm.m_bigBlockChecker, c => Assert.False(pm.BlockAt(c.m_pos)!.m_isMoving || pm.BlockAt(c.m_pos)!.m_willBreak));
+    }
+
+    [Fact]
     public void A_goal_that_only_another_sub_map_has_is_not_lowered_here_and_flies_nothing()
     {
         Static.s_missionSetting = new MissionSetting(2) { m_mapCount = 2 };
