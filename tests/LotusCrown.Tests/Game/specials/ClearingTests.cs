@@ -234,6 +234,39 @@ public class ClearingTests
     }
 
     [Fact]
+    public void A_covered_line_that_does_not_fire_still_counts_its_goal_at_once()
+    {
+        Goal(50, 5);
+        pm.SetBlockObs(1, BlockType.LineH, P(4, 4), f.BlockKindIndex(401, 2), 0);
+        Assert.Equal(0, pm.CheckItem(P(4, 4), 0));
+        Assert.Equal(4, Left(50));
+    }
+
+    [Fact]
+    public void A_line_inside_a_row_of_five_fires_and_the_star_is_made()
+    {
+        f.Draw("A Y A Y A Y A", "A R R R R R A");
+        Goal(50, 5);
+        f.Block(2, 0)!.m_blockType = BlockType.LineH;
+        pm.CheckMatch();
+        pm.DeleteBlocks(false);
+        f.Host.RunSeconds(1.5);
+        Assert.Equal(BlockType.Star, f.Block(3, 0)?.m_blockType);
+        Assert.Equal(4, Left(50));
+    }
+
+    [Fact]
+    public void The_first_step_form_takes_the_marked_blocks_off_at_once()
+    {
+        f.Draw("R R A");
+        f.Block(0, 0)!.m_willBreak = f.Block(1, 0)!.m_willBreak = true;
+        Assert.Equal(0, pm.DeleteBlocks(true));
+        Assert.Null(f.Block(0, 0));
+        Assert.Null(f.Block(1, 0));
+        Assert.NotNull(f.Block(2, 0));
+    }
+
+    [Fact]
     public void A_star_fires_only_when_it_was_swapped()
     {
         pm.SetBlock(99, BlockType.Star, P(0, 0), 0);
