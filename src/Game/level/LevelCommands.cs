@@ -31,7 +31,8 @@ public static class LevelCommands
             return null;
         }
 
-        new HeadlessHost();
+        Engine.Reset();
+        _ = new HeadlessHost();
         if (options.Level is int level) Static.s_currentLevel = level;
         var pm = BoardBuilder.Build();
         // The tools show and write the level as authored: the player's regional rule would rewrite
@@ -40,10 +41,10 @@ public static class LevelCommands
         LevelRegion.CountryCode = () => null;
         try
         {
-            bool refused = LevelFile.Read(text, pm.GetLevelShape(), source, _ => { }) is null;
+            if (LevelFile.Read(text, pm.GetLevelShape(), source) is not { } data) return 1;
             Static.s_saveMapData = text;
-            pm.LoadData(source);
-            return refused ? 1 : RunTools(options, pm, source, output);
+            pm.ApplyLevel(data, source);
+            return RunTools(options, pm, source, output);
         }
         finally
         {

@@ -64,7 +64,7 @@ public partial class PuzzleManager
     {
         if (tile is null) return LevelFile.DefaultCell(row, rows);
         var cell = new int[LevelFile.CellLength];
-        cell[LevelFile.PosBlock] = block is null ? -1 : LevelCell.EncodeBlock(block.m_blockIndex, block.m_blockType);
+        cell[LevelFile.PosBlock] = block is null ? -1 : LevelBlockCode.EncodeBlock(block.m_blockIndex, block.m_blockType);
         bool hasObstacle = block is not null && block.m_obstacle.m_isInit;
         cell[LevelFile.PosBlockObsId] = hasObstacle ? block!.m_obstacle.m_obstacleId : -1;
         cell[LevelFile.PosBlockObsHp] = hasObstacle ? block!.m_obstacle.m_obstacleHp : 0;

@@ -67,11 +67,11 @@ public static class Define
 
     static readonly HashSet<string> s_reportedOff = new(StringComparer.Ordinal);
 
-    // One line per run: a fresh world (a new run) may report an unset address again.
-    static Define() => EngineSystems.Register("game-define", FramePhase.Update, int.MaxValue, () => { }, () =>
+    /// <summary>One line per run: a fresh world (a new run) may report an unset address again.</summary>
+    internal static void ResetReported()
     {
         lock (s_reportedOff) s_reportedOff.Clear();
-    });
+    }
 
     /// <summary>True when the address is set; otherwise logs once, by name only, that its feature is off.</summary>
     public static bool IsOn(string settingName, string value)

@@ -20,45 +20,45 @@ public partial class PuzzleManager
         switch (block.m_blockType)
         {
             case BlockType.LineH:
-                t = FireWithoutEffect(BlockType.LineH, pos, delay);
+                t = CheckLineH(pos, delay, true, true);
                 CheckMissionCount(t, LineGoalId, cell, 1, null);
                 return t;
             case BlockType.LineV:
-                t = FireWithoutEffect(BlockType.LineV, pos, delay);
+                t = CheckLineV(pos, delay, true, true);
                 CheckMissionCount(t, LineGoalId, cell, 1, null);
                 return t;
             case BlockType.Bomb:
-                t = FireWithoutEffect(BlockType.Bomb, pos, delay);
+                t = CheckBomb(pos, delay);
                 CheckMissionCount(t, BombGoalId, cell, 1, null);
                 return t;
             case BlockType.Fly:
-                return FireWithoutEffect(BlockType.Fly, pos, delay);
+                return CheckFly(pos, delay);
             case BlockType.Star:
-                return block.m_isSwap ? FireWithoutEffect(BlockType.Star, pos, delay) : 0;
+                return block.m_isSwap ? CheckStar(pos, delay) : 0;
             case BlockType.BigBomb:
-                t = FireWithoutEffect(BlockType.BigBomb, pos, delay);
+                t = CheckBigBomb(pos, delay);
                 CheckMissionCount(t, BombGoalId, cell, 1, null);
                 CheckMissionCount(t, BombGoalId, cell, 1, null);
                 return t;
             case BlockType.LineC:
-                t = FireWithoutEffect(BlockType.LineC, pos, delay);
+                t = CheckLineC(pos, delay);
                 CheckMissionCount(t, LineGoalId, cell, 1, null);
                 CheckMissionCount(t, LineGoalId, cell, 1, null);
                 return t;
             case BlockType.LineV3:
-                t = FireWithoutEffect(BlockType.LineV3, pos, delay);
+                t = CheckLineV3(pos, delay);
                 CheckMissionCount(t, LineGoalId, cell, 1, null);
                 CheckMissionCount(t, BombGoalId, cell, 1, null);
                 return t;
             case BlockType.LineH3:
-                t = FireWithoutEffect(BlockType.LineH3, pos, delay);
+                t = CheckLineH3(pos, delay);
                 CheckMissionCount(t, LineGoalId, cell, 1, null);
                 CheckMissionCount(t, BombGoalId, cell, 1, null);
                 return t;
             case BlockType.BigStar:
-                return FireWithoutEffect(BlockType.BigStar, pos, delay);
+                return CheckBigStar(pos, delay);
             case BlockType.BigFly:
-                return FireWithoutEffect(BlockType.BigFly, pos, delay);
+                return CheckBigFly(pos, delay);
             default:
                 return 0;
         }

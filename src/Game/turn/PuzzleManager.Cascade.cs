@@ -213,7 +213,6 @@ public partial class PuzzleManager
         m_shuffleCount = 0;
         var mission = Static.s_missionSetting;
         if (mission.m_limitMoveCount - mission.m_moveCount == 5) Show5MovePopup();
-        StartRoutine("MatchingHint", MatchingHint(r));
-        StartRoutine("StartArrow", StartArrow());
+        StartHints(r);
     }
 }

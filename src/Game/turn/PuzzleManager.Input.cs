@@ -94,7 +94,7 @@ public partial class PuzzleManager
         if (B(target) is not { m_isMoving: false } temp) return false;
 
         ResetHintBlocks();
-        DropSelectedItem();
+        SelectItem(ItemType.None);
         m_isDraging = true;
 
         var oPos = block.m_curPos;
@@ -120,6 +120,8 @@ public partial class PuzzleManager
 
     void StartHints(int index)
     {
+        StopRoutine("MatchingHint");
+        StopRoutine("StartArrow");
         StartRoutine("MatchingHint", MatchingHint(index));
         StartRoutine("StartArrow", StartArrow());
     }
@@ -133,7 +135,7 @@ public partial class PuzzleManager
             m_isDraging = false;
             return;
         }
-        if (CombinesWithoutEffect(dragged, temp))
+        if (IsSwipeItems(dragged, temp))
         {
             if (T(nPos).IsReverse() || T(oPos).IsReverse()) dragged.m_willReverseTile = temp.m_willReverseTile = true;
             SwapStands();

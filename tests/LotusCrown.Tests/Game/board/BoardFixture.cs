@@ -10,7 +10,7 @@ namespace LotusCrown.Tests.Game.board;
 /// </summary>
 public sealed class BoardFixture
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = HeadlessHost.Fresh();
     public readonly PuzzleManager Pm;
 
     public BoardFixture(int size = 9, int maps = 1)

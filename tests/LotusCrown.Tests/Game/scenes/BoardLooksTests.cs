@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Game.scenes;
 
 public class BoardLooksTests
 {
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host = HeadlessHost.Fresh();
 
     [Fact]
     public void Every_look_the_catalogues_and_blocks_name_is_drawn()

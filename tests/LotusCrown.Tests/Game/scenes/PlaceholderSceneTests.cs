@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Game.scenes;
 
 public class PlaceholderSceneTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void The_first_scene_shows_the_board_built_through_placement_and_the_ui_sample()
