@@ -105,7 +105,7 @@ public partial class PuzzleManager
     {
         while (true)
         {
-            yield return new WaitForSeconds(5);
+            yield return StartRoutine(Wait(5));
             if (randNum < m_matchedBlocks.Count && m_blocks is not null)
                 foreach (var cell in m_matchedBlocks[randNum])
                 {
@@ -114,7 +114,7 @@ public partial class PuzzleManager
                     b.Transform.LocalMoveTo(new Vector3(0, 0.1f, 0), 0.5f).SetRelative().SetLoops(6, LoopType.Yoyo);
                     if (!m_hintBlocks.Contains(b)) m_hintBlocks.Add(b);
                 }
-            yield return new WaitForSeconds(3);
+            yield return StartRoutine(Wait(3));
         }
     }
 
@@ -123,7 +123,7 @@ public partial class PuzzleManager
     {
         while (true)
         {
-            yield return new WaitForSeconds(8);
+            yield return StartRoutine(Wait(8));
             ForEachArrowTile(t => t.StartArrow());
         }
     }

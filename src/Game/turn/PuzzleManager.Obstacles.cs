@@ -85,7 +85,7 @@ public partial class PuzzleManager
         {
             if (m_obstacleSequence == seq) m_obstacleSequence = null;
             if (IsDestroyed || m_isRunningCoroutine) return;
-            StartRoutine("MovingBlock", (object)true);
+            StartRoutine("MovingBlock", MovingBlock(true));
         });
     }
 

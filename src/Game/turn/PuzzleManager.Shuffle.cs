@@ -231,7 +231,7 @@ public partial class PuzzleManager
             Tween.DelayedCall(longest + 0.13f, () =>
             {
                 if (IsDestroyed || m_blocks != grid) return;
-                StartRoutine("MovingBlock", (object)false);
+                StartRoutine("MovingBlock", MovingBlock(false));
             });
         }
 
