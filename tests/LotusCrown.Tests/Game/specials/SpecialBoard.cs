@@ -11,7 +11,7 @@ namespace LotusCrown.Tests.Game.specials;
 /// "*" a star, "**" a big star, "E" a goal escape block, "X" granite (unbreakable, stops lines).
 /// Kind marks after a colour: h LineH, v LineV, b Bomb, f Fly, c LineC, H LineH3, V LineV3, O BigBomb, F BigFly.
 /// Other marks: ~ a one-hit cover, = a two-hit cover, n new block, p paint on the tile, ^ &lt; &gt; o gravity
-/// Up, Left, Right, Nothing (Down is the default), e exit cell.
+/// Up, Left, Right, Nothing (Down is the default), e exit cell, s spawner.
 /// Breaks take no animation time, so a cell empties exactly when its break completes.
 /// </summary>
 public sealed class SpecialBoard
@@ -121,6 +121,7 @@ public sealed class SpecialBoard
                 case '>': tile.m_gravityType = GravityType.Right; break;
                 case 'o': tile.m_gravityType = GravityType.Nothing; break;
                 case 'e': tile.m_tileType = TileType.End; break;
+                case 's': tile.m_tileType = TileType.Start; break;
             }
     }
 
@@ -156,6 +157,7 @@ public sealed class SpecialBoard
     {
         Breaks.Clear();
         _watched.Clear();
+        MostFlying = 0;
         _t0 = Time.GameTime;
         for (int y = 0; y < H; y++)
         for (int x = 0; x < W; x++)
@@ -180,6 +182,44 @@ public sealed class SpecialBoard
         }
     }
 
+    /// <summary>A board of the six colours with no run of three and no square: colour (x + 2y) mod 6.</summary>
+    public static string[] Full(int width, int height)
+        => Enumerable.Range(0, height).Select(r => string.Join(" ",
+            Enumerable.Range(0, width).Select(x => "RAYGBV"[(x + 2 * (height - 1 - r)) % 6].ToString()))).ToArray();
+
+    /// <summary>Swaps the dragged block at (x, y) with its neighbour at (x + dx, y + dy) as the swipe does, and
+    /// asks whether that is a combination.</summary>
+    public bool Swap(int x, int y, int dx, int dy)
+    {
+        var a = P(x, y);
+        var c = P(x + dx, y + dy);
+        var dragged = Pm.BlockAt(a)!;
+        var other = Pm.BlockAt(c)!;
+        Pm.SetBlockAt(c, dragged);
+        Pm.SetBlockAt(a, other);
+        dragged.m_curPos = c;
+        other.m_curPos = a;
+        dragged.Transform.LocalPosition = Pm.ExchangePos(c);
+        other.Transform.LocalPosition = Pm.ExchangePos(a);
+        dragged.m_isSwap = other.m_isSwap = true;
+        return Pm.IsSwipeItems(dragged, other);
+    }
+
+    /// <summary>Plays the cascade of a turn from now until the end-of-turn decisions, watching the board.</summary>
+    internal PuzzleManager.TurnEnd PlayTurn()
+    {
+        Watch();
+        PuzzleManager.TurnEnd? ended = null;
+        Pm.m_onTurnEnd = e => ended ??= e;
+        Pm.StartRoutine("MovingBlock", Pm.MovingBlock(true));
+        for (int i = 0; i < 60 * 40 && ended is null; i++)
+        {
+            Host.RunFrame();
+            Note();
+        }
+        return ended ?? throw new TimeoutException("The turn never ended.");
+    }
+
     /// <summary>Runs until no block is moving or flagged and nothing flies (at most 20 s).</summary>
     public void Settle()
     {
@@ -192,11 +232,18 @@ public sealed class SpecialBoard
         throw new TimeoutException("The board never settled: " + string.Join(", ", Flagged()));
     }
 
+    /// <summary>The most flying copies seen in the air at once since the last <see cref="Watch"/>.</summary>
+    public int MostFlying { get; private set; }
+
     void Note()
     {
+        MostFlying = Math.Max(MostFlying, Pm.m_flyBlocks.Count);
         foreach (var (cell, b) in _watched)
             if (!Breaks.ContainsKey(cell) && (!b.Exists() || Pm.BlockAt(cell) != b)) Breaks[cell] = Now;
     }
+
+    /// <summary>The cells, as they were at the last <see cref="Watch"/>, whose block has since left the board.</summary>
+    public HashSet<Vector2> Gone() => _watched.Where(w => !w.Value.Exists()).Select(w => w.Key).ToHashSet();
 
     public bool IsSettled() => Pm.m_flyBlocks.Count == 0 && !Flagged().Any();
 
