@@ -28,5 +28,11 @@ internal static class GameResets
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
         });
+        WorldReset.Register("game-service-stand-ins", () =>
+        {
+            Services.UseDesktop();
+            AdsManager.ResetStatics();
+            AchieveManager.ResetStatics();
+        });
     }
 }

@@ -28,6 +28,8 @@ public static class Define
     /// <summary>Host of the social network's profile pictures.</summary>
     public static string FacebookGraphUrl => Setting(nameof(FacebookGraphUrl), "");
     public static string PrivacyPolicyUrl => Setting(nameof(PrivacyPolicyUrl), "");
+    /// <summary>The cross-promotion button's first link: the store page of one of the studio's other games.</summary>
+    public static string CrossPromotionUrl => Setting(nameof(CrossPromotionUrl), "");
 
     // Store.
     public static string IAP_NO_ADS => Setting(nameof(IAP_NO_ADS), "com.talvenor.iap.lotuscrown.noads");

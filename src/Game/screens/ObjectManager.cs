@@ -218,10 +218,9 @@ public partial class ObjectManager : Behaviour
         }
     }
 
-    /// <summary>One analytics event. No analytics service is wired on this build yet, so it goes nowhere.</summary>
-    public void AnalyticsLogEvent(string category, string action, string label, long value)
-    {
-    }
+    /// <summary>One analytics event, to both analytics services.</summary>
+    public void AnalyticsLogEvent(string category, string action, string label, long value) =>
+        GameAnalytics.LogEvent(category, action, label, value);
 
     /// <summary>The app's package identifier in the stage-result record.</summary>
     public const string BundleId = "com.talvenor.lotuscrown";
