@@ -220,6 +220,24 @@ public sealed class SpecialBoard
         return ended ?? throw new TimeoutException("The turn never ended.");
     }
 
+    /// <summary>Taps the block at the cell with the pointer, through a camera that sees the board.</summary>
+    public void Tap(int x, int y)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            var go = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            go.Transform.Position = new Vector3(0, 0, -10);
+            camera = go.AddComponent<Camera>();
+        }
+        Pm.SetBlockCollider(true);
+        var at = camera.WorldToScreenPoint(Block(x, y)!.Transform.Position);
+        Host.PointerDown(at);
+        Host.RunFrame();
+        Host.PointerUp(at);
+        Host.RunFrame();
+    }
+
     /// <summary>Runs until no block is moving or flagged and nothing flies (at most 20 s).</summary>
     public void Settle()
     {
