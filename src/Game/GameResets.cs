@@ -27,6 +27,8 @@ internal static class GameResets
             PuzzleManager.ResetStatics();
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
+            PopupController.ResetStatics();
+            ScrollViewAdapterLevel.ResetStatics();
         });
         WorldReset.Register("game-service-stand-ins", () =>
         {

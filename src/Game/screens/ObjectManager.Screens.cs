@@ -54,6 +54,7 @@ public partial class ObjectManager
             if (Board is { } board) board.Reset();
         }, null);
         GameData.adPlayCount = 0;
+        AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);
     }
 
     public void ForwardToStageEditor()
