@@ -60,3 +60,55 @@ public class BoosterSelectionTests
         Assert.Equal(ItemType.None, b.Pm.m_selectedItem);
     }
 }
+
+public class BoosterPopupTests
+{
+    readonly SpecialBoard b = new("R A Y");
+    readonly PopupController pc;
+
+    public BoosterPopupTests()
+    {
+        pc = new LotusCrown.Platform.GameObject("PopupController").AddComponent<PopupController>();
+        pc.m_popupItemHammer = Holder("hint hammer");
+        pc.m_popupItemLine = Holder("hint line");
+        pc.m_popupItemStar = Holder("hint star");
+        pc.m_popupShopHammer = Holder("shop hammer");
+        pc.m_popupShopLine = Holder("shop line");
+        pc.m_popupShopStar = Holder("shop star");
+        Static.s_item1Count = 1;
+        Static.s_item2Count = 0;
+        Static.s_item3Count = 1;
+    }
+
+    static LotusCrown.Platform.GameObject Holder(string name)
+    {
+        var go = new LotusCrown.Platform.GameObject(name);
+        go.SetActive(false);
+        return go;
+    }
+
+    [Theory]
+    [InlineData(ItemType.Hammer, "hint hammer")]
+    [InlineData(ItemType.Line, "shop line")]
+    [InlineData(ItemType.Star, "hint star")]
+    [InlineData(ItemType.Bomb, null)]
+    public void A_booster_opens_its_hint_in_stock_and_its_shop_without(ItemType type, string? opened)
+    {
+        b.Pm.SelectItem(type);
+        var open = new[] { pc.m_popupItemHammer, pc.m_popupItemLine, pc.m_popupItemStar, pc.m_popupShopHammer, pc.m_popupShopLine, pc.m_popupShopStar }
+            .Where(h => h!.ActiveSelf).Select(h => h!.Name);
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, open);
+    }
+
+    [Fact]
+    public void Another_choice_or_none_closes_an_open_hint_even_on_a_busy_board()
+    {
+        b.Pm.SelectItem(ItemType.Hammer);
+        b.Pm.m_isDraging = true;
+        b.Pm.SelectItem(ItemType.Star);
+        Assert.False(pc.m_popupItemHammer!.ActiveSelf || pc.m_popupItemStar!.ActiveSelf);
+        Assert.Equal(ItemType.Hammer, b.Pm.m_selectedItem);
+        b.Pm.SelectItem(ItemType.None);
+        Assert.Equal(ItemType.None, b.Pm.m_selectedItem);
+    }
+}

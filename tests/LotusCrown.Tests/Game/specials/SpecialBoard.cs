@@ -20,7 +20,7 @@ public sealed class SpecialBoard
     /// <summary>Frames come 1/60 s apart; a delayed step lands on the first frame at or after its time.</summary>
     public const float FrameSlack = 1 / 60f + 0.001f;
 
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = HeadlessHost.Fresh();
     public readonly PuzzleManager Pm;
     public int W => Pm.m_boardSizeH;
     public int H => Pm.m_boardSizeV;
