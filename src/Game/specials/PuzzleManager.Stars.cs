@@ -17,6 +17,7 @@ public partial class PuzzleManager
         int starIndex = star.m_starIndex;
         var kind = star.m_starBlockType;
         bool paint = IsBoardReverse();
+        AchieveManager.Instance?.RainBowChecker();
         UseItem(m_prefabStar, pos, 0);
 
         // Never the star itself: on a star's own colour it would fire itself again and again.
@@ -138,6 +139,11 @@ public partial class PuzzleManager
     {
         DeleteItemBlockFunc(-1, pos, true, m_bigStarDelay, true, false, 0);
         UseItem(m_prefabBigStar, pos, 0);
+        if (AchieveManager.Instance is { } achieve)
+        {
+            achieve.RainBowChecker();
+            achieve.RainBowChecker();
+        }
         CameraPulse(m_bigStarDelay);
         var fx = FxManager.Instance;
         Tween.DelayedCall(m_bigStarDelay, () => BoardLooks.PlayFx(fx.m_breakBigStar));
