@@ -156,6 +156,21 @@ public class LineTests
     }
 
     [Fact]
+    public void A_covered_cross_with_its_once_flag_fires_its_row_only()
+    {
+        var b = new SpecialBoard(
+            "R A Y",
+            "G Bc= V",
+            "Y R A");
+        b.Block(1, 1)!.m_useItemOnce = true;
+        b.Fire(1, 1);
+        b.Settle();
+        Assert.Equal(new[] { "- - -", "x - x", "- - -" }, b.Cleared());
+        Assert.Equal(1, b.Block(1, 1)!.m_obstacleHp);
+        b.AssertSettled();
+    }
+
+    [Fact]
     public void A_triple_line_clears_three_columns_then_three_rows()
     {
         var b = new SpecialBoard(
