@@ -14,14 +14,12 @@ public partial class PuzzleManager
 
     VectorGravity Waypoint(Vector2 cell) => new(GetTilePos(cell), cell, GravityAt(cell));
 
-    void PutBlock(Vector2 pos, Block? block) => m_blocks![(int)pos.Y][(int)pos.X] = block;
-
     /// <summary>Swaps two grid entries; the block that lands at <paramref name="to"/> is marked as already there.</summary>
     void SwapToDestination(Vector2 from, Vector2 to)
     {
         var moved = B(from);
-        PutBlock(from, B(to));
-        PutBlock(to, moved);
+        SetBlockAt(from, B(to));
+        SetBlockAt(to, moved);
         if (moved is null) return;
         moved.m_curPos = to;
         moved.m_isReadyMove = true;
@@ -93,8 +91,13 @@ public partial class PuzzleManager
         var e = blocks[found];
         if (!IsFixed(e) && (IsTilePortalEnd(e) || IsTileStart(e))) return false;
         var step = -FallStep(type);
-        for (var c = pos + step; c != e; c += step)
-            if (IsInside(c) && B(c) is { m_isFixed: false }) return false;
+        int between = (int)MathF.Abs(e.X - pos.X + e.Y - pos.Y) - 1;
+        var cell = pos;
+        for (int i = 0; i < between; i++)
+        {
+            cell += step;
+            if (IsInside(cell) && B(cell) is { m_isFixed: false }) return false;
+        }
         return true;
     }
 
@@ -247,7 +250,7 @@ public partial class PuzzleManager
         {
             if (b.IsDestroyed) return;
             // The cell may have been given to another block meanwhile.
-            if (m_blocks is not null && IsInside(pos) && B(pos) == b) PutBlock(pos, null);
+            if (m_blocks is not null && IsInside(pos) && B(pos) == b) SetBlockAt(pos, null);
             DestroyImmediate(b.GameObject);
         });
     }
@@ -286,7 +289,7 @@ public partial class PuzzleManager
         var path = new List<VectorGravity>(b.m_movePath);
         var c = CarryAcross(b, from, into, arrival, checker);
         c.SetMovePath(path);
-        PutBlock(checker, c);
+        SetBlockAt(checker, c);
         if (last != checker && B(last) != B(checker)) SwapToDestination(checker, last);
         B(last)?.MoveNext(m_blockCurve, m_blockEndCurve, m_endMovePos, m_endMoveTime, m_viewSize);
     }
@@ -301,7 +304,7 @@ public partial class PuzzleManager
         if (b.m_isMoving) return true;
         var arrival = checker - FallStep(GravityAt(checker));
         var into = from + FallStep(entrance.m_gravityType);
-        PutBlock(checker, CarryAcross(b, from, into, arrival, checker));
+        SetBlockAt(checker, CarryAcross(b, from, into, arrival, checker));
         return true;
     }
 
@@ -310,7 +313,7 @@ public partial class PuzzleManager
     Block CarryAcross(Block b, Vector2 from, Vector2 into, Vector2 arrival, Vector2 cell)
     {
         b.m_isMoving = true;
-        PutBlock(from, null);
+        SetBlockAt(from, null);
         b.m_renderer?.FadeTo(0, 0.2f);
         var leave = b.Transform.LocalMoveTo(ExchangePos(into), 0.25f);
         if (m_blockCurve is not null) leave.SetEase(m_blockCurve);

@@ -123,7 +123,7 @@ public partial class PuzzleManager
                 }
                 int colour = mission.GetRandomBlockNum(mission.IsGameComplete());
                 var block = MakeNewBlock(pos - FallStep(t.m_gravityType), pos, colour, m_addNewBlockDelay * counters[i], true);
-                PutBlock(pos, block);
+                SetBlockAt(pos, block);
                 counters[i]++;
                 if (t.IsCollectStart()) MakeCollectBlock(t, block, map);
                 else if (t.IsEscapeStart() && escapeChance && MakeEscapeBlock(t, block, map, oneEscapeLane)) escapeChance = false;

@@ -27,6 +27,8 @@ public class GravityTests
     [InlineData(new[] { "# R #", ".> # ." }, new[] { "# . #", ". # R" })]
     // an empty portal exit on the diagonal holds the block: not even the other side
     [InlineData(new[] { "# R #", ".x # ." }, new[] { "# R #", ". # ." })]
+    // a fixed side cell of another gravity: no slide, and the sealed-line test ends at the cell itself
+    [InlineData(new[] { "X R", ".> X" }, new[] { "X R", ". X" })]
     // rule B: a sealed empty side cell lets the block slide under it
     [InlineData(new[] { "# G", ". R", ". X" }, new[] { "# .", ". G", "R X" })]
     // holes: crossed to the first cell beyond; not when that cell is taken; never a resting place
