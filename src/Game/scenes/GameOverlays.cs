@@ -49,6 +49,8 @@ public static class GameOverlays
             loader.prefabForLoad = PopupTemplates.TryGetValue(name, out var template) && Templates.Exists(template) ? template : null;
             fields.GetField(name)!.SetValue(host, holder);
         }
+        // A page whose popup cannot open would leave the level waiting for a close that never comes.
+        if (host.m_popupTutorial?.GetComponent<QLAutoLoader>()?.prefabForLoad is not null) host.m_tutorials = TutorialPages.Register();
         return host;
     }
 

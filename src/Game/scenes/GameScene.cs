@@ -14,6 +14,9 @@ public static class GameScene
     /// <summary>The board's width in world units with a margin, which the camera shows whole until a level fits it.</summary>
     const float BoardView = 10.6f;
 
+    /// <summary>The backdrop covers the view at the widest zoom a level start uses.</summary>
+    const float BackdropScale = 5f;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     static void Build()
@@ -30,6 +33,13 @@ public static class GameScene
         cam.OrthographicSize = MathF.Max(BoardView / 2f, BoardView / 2f / aspect);
         cam.BackgroundColor = Color.FromBytes(24, 62, 86);
         camera.Transform.Position = new Vector3(0, -0.6f, -10);
+        // The pond behind the board follows the camera through the level start's pans.
+        var backdrop = new GameObject("Backdrop", camera.Transform);
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 10);
+        backdrop.Transform.LocalScale = new Vector3(BackdropScale, BackdropScale, 1);
+        var pond = backdrop.AddComponent<SpriteRenderer>();
+        pond.Sprite = ScreenArt.MapBackground;
+        pond.SortingOrder = -100;
 
         var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
         // The map lays out rows of four: the shipped count is a multiple of four until every level ships.

@@ -36,7 +36,11 @@ public partial class ObjectManager
         {
             m_canvasMap?.SetActive(false);
             m_canvasGame?.SetActive(true);
-            if (Board is { } board) board.LoadData();
+            if (Board is { } board)
+            {
+                board.LoadData();
+                LevelOpening.PrepareForPlay(board);
+            }
         }, null);
     }
 

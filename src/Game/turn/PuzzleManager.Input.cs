@@ -112,7 +112,7 @@ public partial class PuzzleManager
 
     void PlaceInGrid(Block block, Vector2 cell)
     {
-        m_blocks![(int)cell.Y][(int)cell.X] = block;
+        SetBlockAt(cell, block);
         block.m_curPos = cell;
     }
 

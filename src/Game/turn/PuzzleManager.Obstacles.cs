@@ -126,7 +126,11 @@ public partial class PuzzleManager
         }
     }
 
-    void LoseToBubble() => ShowPopupFailed(true);
+    void LoseToBubble()
+    {
+        ShowPopupFailed(true);
+        m_onTurnEnd?.Invoke(TurnEnd.Lost);
+    }
 
     /// <summary>Plays the bubble reaching its exit at pos, takes the block away and calls done.</summary>
     public void GetBubbleAnimation(Vector2 pos, Action done)

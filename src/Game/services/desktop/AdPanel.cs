@@ -46,7 +46,7 @@ public sealed class AdPanel : Behaviour
 
     void Build(Transform root)
     {
-        var shade = StandInUi.Box("Shade", root, Color.FromBytes(16, 20, 36), sliced: false);
+        var shade = StandInUi.Box("Shade", root, Color.FromBytes(16, 20, 36), rounded: false);
         shade.RectTransform.Stretch();
         var body = StandInUi.Box("Ad", root, Color.FromBytes(58, 92, 160));
         StandInUi.Place(body, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 700));

@@ -9,7 +9,19 @@ public static class StandInUi
 {
     public const int SortingOrder = 5000;
 
-    static Sprite? s_panel;
+    static Sprite? s_panel, s_plain;
+
+    /// <summary>A plain white square, for areas with square corners.</summary>
+    public static Sprite PlainSprite
+    {
+        get
+        {
+            if (s_plain is not null) return s_plain;
+            var canvas = new PixelCanvas(4, 4);
+            canvas.Clear(Color.White);
+            return s_plain = canvas.ToSprite("standin_plain");
+        }
+    }
 
     /// <summary>A white rounded panel whose corners keep their shape when stretched.</summary>
     public static Sprite PanelSprite
@@ -31,12 +43,13 @@ public static class StandInUi
         return canvas;
     }
 
-    public static Image Box(string name, Transform parent, Color color, bool sliced = true)
+    /// <summary>A coloured area: a rounded panel, or a plain rectangle when not <paramref name="rounded"/>.</summary>
+    public static Image Box(string name, Transform parent, Color color, bool rounded = true)
     {
         var go = new GameObject(name, parent, rect: true);
         var image = go.AddComponent<Image>();
-        image.Sprite = PanelSprite;
-        image.Type = sliced ? LotusCrown.Platform.ImageType.Sliced : LotusCrown.Platform.ImageType.Simple;
+        image.Sprite = rounded ? PanelSprite : PlainSprite;
+        image.Type = rounded ? LotusCrown.Platform.ImageType.Sliced : LotusCrown.Platform.ImageType.Simple;
         image.Color = color;
         return image;
     }

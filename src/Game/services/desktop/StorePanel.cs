@@ -16,7 +16,7 @@ public sealed class StorePanel : Behaviour
         var panel = canvas.GameObject.AddComponent<StorePanel>();
         panel._answer = answer;
         var root = canvas.Transform;
-        var shade = StandInUi.Box("Shade", root, new Color(0, 0, 0, 0.7f), sliced: false);
+        var shade = StandInUi.Box("Shade", root, new Color(0, 0, 0, 0.7f), rounded: false);
         shade.RectTransform.Stretch();
         var box = StandInUi.Box("Sheet", root, Color.FromBytes(245, 245, 250));
         StandInUi.Place(box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 460));

@@ -13,7 +13,7 @@ sealed class FakeGlue : IServiceGlue
     public FakeCoinGrant? CoinGrant = new();
     public FakeGiftBox? GiftBox = new();
     public int CoinGrantOpened, GiftBoxOpened;
-    public List<Sprite> BannerList = new();
+    public List<Sprite?> BannerList = new();
     public List<string> UrlList = new();
 
     public void AnalyticsLogEvent(string category, string action, string label, long value) => Analytics.Add($"{category}/{action}/{label}/{value}");
@@ -36,7 +36,7 @@ sealed class FakeGlue : IServiceGlue
     }
 
     public Sprite? FindSprite(string name) => SpriteRegistry.Get(name);
-    public IReadOnlyList<Sprite> Banners => BannerList;
+    public IReadOnlyList<Sprite?> Banners => BannerList;
     public IReadOnlyList<string> BannerUrls => UrlList;
 }
 

@@ -148,10 +148,13 @@ public class ObstacleStepTests
         var board = new TurnBoard(".u A Y");
         board.PutKind(0, 0, BoardCatalogue.BubbleId);
         Belt(board, 2, 0, 204);
+        var ends = new List<string>();
+        board.Pm.m_onTurnEnd = end => ends.Add($"{end} {Time.GameTime:0.0}");
         board.Pm.DoSomeObstacle(None, None, None, None);
         board.Host.RunSeconds(1.5);
-        Assert.Equal("A", board.Show()[0].Split(' ')[1]);
-        Assert.Equal("Y", board.Show()[0].Split(' ')[3 - 1 + 1]);
+        // The level is lost when the bubble's exit animation ends.
+        Assert.Equal(new[] { "Lost 1.1" }, ends);
+        Assert.Equal(new[] { "A", "Y" }, board.Show()[0].Split(' ').Skip(1));
         Assert.False(board.Pm.m_isRunningCoroutine);
     }
 

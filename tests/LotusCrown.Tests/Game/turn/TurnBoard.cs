@@ -14,7 +14,7 @@ namespace LotusCrown.Tests.Game.turn;
 /// </summary>
 public sealed class TurnBoard
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = HeadlessHost.Fresh();
     public readonly PuzzleManager Pm;
     public int W => Pm.m_boardSizeH;
     public int H => Pm.m_boardSizeV;
