@@ -226,16 +226,22 @@ public partial class PuzzleManager
                 if (GravityAt(diag) == g) return diag;
             }
         }
-        var data = m_makeFixedBlockData ?? Array.Empty<Vector2>();
         for (int s = 1; s <= 2; s++)
-        {
-            var side = cur + steps[s];
-            var diag = cur + fall + steps[s];
-            if (IsInside(side) && IsExistFixedBlock(data, side, g) && !IsReadyMoveBlock(side, g)
-                && IsEmptyBlock(side) && IsInside(diag) && IsEmptyBlock(diag))
-                return diag;
-        }
+            if (SlidesUnderSealedSide(cur, s) is { } diag) return diag;
         return null;
+    }
+
+    /// <summary>Slide rule B on side s (1 or 2): the side cell is empty and nothing can reach it from upstream,
+    /// so the block may take the diagonal cell under it; there is no gravity, spawner or portal test here.</summary>
+    Vector2? SlidesUnderSealedSide(Vector2 cur, int s)
+    {
+        var g = GravityAt(cur);
+        var steps = PosChecker.s_gravityCheck[(int)g];
+        var side = cur + steps[s];
+        var diag = cur + steps[0] + steps[s];
+        bool slides = IsInside(side) && IsExistFixedBlock(m_makeFixedBlockData ?? Array.Empty<Vector2>(), side, g)
+                      && !IsReadyMoveBlock(side, g) && IsEmptyBlock(side) && IsInside(diag) && IsEmptyBlock(diag);
+        return slides ? diag : null;
     }
 
     /// <summary>A goal block on a goal cell leaves the board and counts its goal.</summary>
