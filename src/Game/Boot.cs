@@ -17,6 +17,9 @@ public static class Boot
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
+        // The art is drawn on worker threads while the window opens and the managers start.
+        ScreenArt.Prepare();
+        BoardArt.Prepare();
         Engine.Reset();
         var host = CreateHost(options);
         int status = host.Run(Start);
