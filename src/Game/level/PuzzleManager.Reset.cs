@@ -10,7 +10,15 @@ public partial class PuzzleManager
     {
         Static.s_missionSetting = new MissionSetting(m_mapObjects.Length);
         StopRoutine("MovingBlock");
+        StopRoutine("MatchingHint");
         StopRoutine("StartArrow");
+        StopObstacleStep();
+        StopGravityArrow();
+        // A run stopped half-way would leave these set, and the next level's first turn would skip its obstacle step.
+        m_isRunningCoroutine = false;
+        m_isShuffling = false;
+        m_isDoSomeBlocks = false;
+        m_comboRate = -1;
         EnsureMapLists();
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var obstacles in m_missionObstacles) obstacles.Clear();

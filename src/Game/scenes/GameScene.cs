@@ -52,18 +52,11 @@ public static class GameScene
 
         controller.m_canvasMap = MapScreen.Build(controller).GameObject;
         controller.m_canvasGame = PlayScreen.Build(controller).GameObject;
-        controller.m_canvasEditorScroll = HiddenScreen("CanvasEditorScroll");
-        controller.m_canvasEditor = HiddenScreen("CanvasEditor");
+        controller.m_canvasEditorScroll = EditorStageList.Build().GameObject;
+        controller.m_canvasEditor = EditorScreen.Build(board).GameObject;
+        EditorStageList.AddMapButton(controller.m_canvasMap);
         GameOverlays.Build(controller);
         controller.GameObject.AddComponent<PendingLevelEntry>();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
-    }
-
-    /// <summary>An editor screen: its content comes with the editor; it stays hidden in play.</summary>
-    static GameObject HiddenScreen(string name)
-    {
-        var canvas = Canvas.Create(name);
-        canvas.GameObject.SetActive(false);
-        return canvas.GameObject;
     }
 }

@@ -67,7 +67,9 @@ public sealed class AdPanel : Behaviour
     protected override void Update()
     {
         if (_closed) return;
-        if (_autoAnswer == "skip") { Close(); return; }
+        StandInUi.MarkCovered();
+        // The back key is the panel's button: close, or skip before the end.
+        if (_autoAnswer == "skip" || BackKey.WasPressedThisFrame) { Close(); return; }
         if (_ended) return;
         _remaining -= Time.UnscaledDeltaTime;
         if (_remaining > Time.Epsilon) { ShowRemaining(); return; }

@@ -36,6 +36,12 @@ public sealed class StorePanel : Behaviour
         return panel;
     }
 
+    protected override void Update()
+    {
+        StandInUi.MarkCovered();
+        if (BackKey.WasPressedThisFrame) Answer(false);
+    }
+
     /// <summary>Buys or cancels, as the two buttons do.</summary>
     public void Answer(bool buy)
     {

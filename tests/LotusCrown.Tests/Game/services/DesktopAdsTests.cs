@@ -84,6 +84,33 @@ public class DesktopAdsTests : IDisposable
         Assert.True(Services.Ads.IsInterstitialReady(Define.ApplovinIntGameKey));
     }
 
+    [Theory]
+    [InlineData("video")]
+    [InlineData("store")]
+    public void The_back_key_answers_the_panel_on_top_and_never_the_game_under_it(string panel)
+    {
+        var ads = Start(""", "storeAnswer": "ask" """);
+        new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        var host = new GameObject("PopupController").AddComponent<PopupController>();
+        host.m_popupExit = new GameObject("exit");
+        host.m_popupExit.SetActive(false);
+        bool? answer = null;
+        if (panel == "video") ads.ShowRewardVideo(r => answer = r);
+        else
+        {
+            StoreManager.Instance.SetupIap("key", ShopCatalogue.Consumables, null);
+            _w.Host.RunFrames(2);
+            StoreManager.Instance.PerformIAP(ShopCatalogue.Consumables[0], r => answer = r);
+            Assert.NotNull(GameObject.FindFirstObjectByType<StorePanel>());
+        }
+        _w.Host.PressKey(Key.Escape);
+        Assert.False(_w.Await(() => answer));
+        _w.Host.RunFrames(3);
+        Assert.False(host.m_popupExit.ActiveSelf);
+        Assert.Null(Panel);
+        Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
+    }
+
     [Fact]
     public void An_interstitial_that_fails_to_display_reports_false()
     {
