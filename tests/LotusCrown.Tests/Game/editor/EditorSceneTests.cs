@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.studio;
 using LotusCrown.Tests.Tools.EditorServer;
@@ -89,6 +90,31 @@ public sealed class EditorSceneTests : IDisposable
             SceneRenderer.Render(frame);
             PngWriter.Write(shot, Screen.Width, Screen.Height, frame.Pixels);
         }
+    }
+
+    Vector2 ScreenOf(PuzzleManager board, int x, int y) =>
+        board.m_mainCamera!.WorldToScreenPoint(board.TileAt(new(x, y))!.Transform.Position);
+
+    [Fact]
+    public void The_mouse_paints_a_stroke_over_the_board_and_a_click_puts_a_block()
+    {
+        Static.s_saveMapData = "";
+        ObjectManager.Instance!.ForwardToEditor();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+
+        Static.s_selectedTileType = TileType.Nothing;
+        _world.Host.Drag(ScreenOf(board, 2, 4), ScreenOf(board, 6, 4), frames: 40);
+        _world.Host.RunFrames(45);
+        Assert.Equal(new[] { false, false, false, false, false, true }, Enumerable.Range(2, 6).Select(x => board.TileAt(new(x, 4))!.m_isActive));
+
+        Static.s_selectedTileType = TileType.None;
+        Static.s_selectedBlockIndex = 1;
+        _world.Host.PointerDown(ScreenOf(board, 4, 6));
+        _world.Host.RunFrame();
+        _world.Host.PointerUp(ScreenOf(board, 4, 6));
+        _world.Host.RunFrames(2);
+        Assert.Equal(1, board.BlockAt(new(4, 6))!.m_blockIndex);
     }
 
     [Fact]
