@@ -162,7 +162,7 @@ public static class ScreenArt
     {
         c.FillCircle(64, 64, 62, Paint.Radial(new(64, 64), 62, Gold.WithAlpha(0.85f), Gold.WithAlpha(0f)));
         c.FillCircle(64, 66, 50, Color.FromBytes(190, 60, 110));
-        c.FillCircle(64, 62, 48, Paint.Radial(new(54, 48), 64, Color.FromBytes(255, 190, 214), Rose));
+        c.FillCircle(64, 62, 48, Paint.Radial(new(54, 48), 64, Color.FromBytes(250, 140, 184), Color.FromBytes(206, 58, 120)));
         for (int i = 0; i < 6; i++)
             c.FillPolygon(ArtKit.Leaf(64, 62, 40, 18, i * 60 + 30), new Color(1, 1, 1, 0.18f));
         c.FillEllipse(50, 40, 14, 7, new Color(1, 1, 1, 0.35f));
