@@ -67,10 +67,11 @@ public partial class PuzzleManager
         return sb.Length == 0 ? "none" : sb.ToString();
     }
 
-    /// <summary>Ends a turn that did not settle: reports it, clears what holds it, unlocks input and decides as after a settled turn.</summary>
-    void EndStuckTurn()
+    /// <summary>Ends a turn that did not settle: reports it (unless already reported), clears what holds it,
+    /// unlocks input and decides as after a settled turn.</summary>
+    void EndStuckTurn(string? warning)
     {
-        Log.Warning($"Cascade: the turn did not settle in {WatchdogSeconds:0} s of game time and is ended; flagged: {FlaggedBlocks()}");
+        if (warning is not null) Log.Warning(warning);
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
         {
