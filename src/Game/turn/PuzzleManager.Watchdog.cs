@@ -10,18 +10,24 @@ public partial class PuzzleManager
     /// <summary>Game seconds a run may poll before the turn is ended by force.</summary>
     internal const float WatchdogSeconds = 30;
 
+#if DEBUG
     /// <summary>Game seconds of an unchanged board before a debug build reports what holds the run.</summary>
     const float StillReportSeconds = 10;
+#endif
 
     /// <summary>The time a run started and, in debug builds, when its flagged blocks last changed.</summary>
     sealed class CascadeWatch
     {
         readonly float m_started;
+#if DEBUG
         string m_lastFlags = "";
         float m_lastChange;
         bool m_reported;
 
         public CascadeWatch(float started) => m_started = m_lastChange = started;
+#else
+        public CascadeWatch(float started) => m_started = started;
+#endif
 
         public bool Expired(PuzzleManager pm)
         {
