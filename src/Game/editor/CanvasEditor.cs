@@ -7,6 +7,7 @@ public partial class CanvasEditor : GameUi
     partial void OnSetObstacleToggle(int obstacleId, string? sprite, int index, bool isLoad, int missionCount);
     partial void OnSetObstacleCount(int obstacleId, int missionCount, int index, bool setMission);
     partial void OnRemoveObstacleToggle(int obstacleId, int index);
+    partial void OnLoadObstacleToggles(int index);
 
     public void SetObstacleToggle(int obstacleId, string? sprite, int index, bool isLoad, int missionCount)
         => OnSetObstacleToggle(obstacleId, sprite, index, isLoad, missionCount);
@@ -15,4 +16,7 @@ public partial class CanvasEditor : GameUi
         => OnSetObstacleCount(obstacleId, missionCount, index, setMission);
 
     public void RemoveObstacleToggle(int obstacleId, int index) => OnRemoveObstacleToggle(obstacleId, index);
+
+    /// <summary>Shows the goal toggles and counts of a sub-map from the current goal set.</summary>
+    public void LoadObstacleToggles(int index) => OnLoadObstacleToggles(index);
 }
