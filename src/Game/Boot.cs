@@ -14,8 +14,11 @@ public static class Boot
         DataFolder.Use(options.DataFolder);
         LogFile.Attach();
         Log.Info($"Lotus Crown starts {(options.Headless ? "headless" : "in a window")}; data in {DataFolder.Path}");
+        // Seeded before the level tools, whose boards draw random colours too.
+        if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        Engine.Reset();
+        return CreateHost(options).Run(Start);
     }
 
     /// <summary>Registers the scenes and loads the first one into a fresh world.</summary>
@@ -28,41 +31,14 @@ public static class Boot
         SceneManager.LoadScene(PlaceholderScene.Name);
     }
 
-    static int RunHeadless(LaunchOptions options)
+    /// <summary>The host the options ask for, with the run's length and its last-frame capture.</summary>
+    public static GameHost CreateHost(LaunchOptions options)
     {
-        var host = new HeadlessHost(resetWorld: true, options.Width, options.Height);
-        Start();
-        int limit = options.Frames ?? int.MaxValue;
-        CaptureRequest? shot = null;
-        for (int frame = 1; frame <= limit && !Application.IsQuitting; frame++)
-        {
-            if (frame == limit && options.ScreenshotPath is not null) shot = ScreenCapture.CaptureScreenshot(options.ScreenshotPath);
-            host.RunFrame();
-        }
-        Application.Quit();
-        return ScreenshotWritten(options, shot) ? 0 : 1;
-    }
-
-    static int RunWindow(LaunchOptions options)
-    {
-        Engine.Reset();
-        var host = new WindowHost(options.Width, options.Height)
-        {
-            FrameLimit = options.Frames ?? 0,
-            ScreenshotPath = options.ScreenshotPath,
-        };
-        if (!host.Run(opened: Start)) return 1;
-        return ScreenshotWritten(options, host.FinalScreenshot) ? 0 : 1;
-    }
-
-    /// <summary>A screenshot that was asked for and not written fails the run.</summary>
-    static bool ScreenshotWritten(LaunchOptions options, CaptureRequest? shot)
-    {
-        if (options.ScreenshotPath is null) return true;
-        if (shot is { Succeeded: true }) return true;
-        Log.Error(shot is null
-            ? $"No screenshot was taken: the game ended before its last frame ({options.ScreenshotPath})."
-            : $"The screenshot '{options.ScreenshotPath}' was not written.");
-        return false;
+        GameHost host = options.Headless
+            ? new HeadlessHost(options.Width, options.Height)
+            : new WindowHost(options.Width, options.Height, "Lotus Crown");
+        host.FrameLimit = options.Frames ?? 0;
+        host.ScreenshotPath = options.ScreenshotPath;
+        return host;
     }
 }

@@ -21,7 +21,7 @@ public class BgmManager : QLSingleton<BgmManager>
 
     public void PlayBgm(AudioClip? clip)
     {
-        if (Prefs.GetInt("IsBgmOn", 1) != 1 || clip is null || m_audioSource is null) return;
+        if (Prefs.GetInt(PrefKeys.BgmOn, 1) != 1 || clip is null || m_audioSource is null) return;
         m_audioSource.Clip = clip;
         m_audioSource.Play();
         StartRamp(PlayVolume);

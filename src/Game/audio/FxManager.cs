@@ -33,7 +33,7 @@ public class FxManager : QLSingleton<FxManager>
 
     public void PlayFx(AudioClip? clip, float volume = 1f, float delay = 0f)
     {
-        if (string.IsNullOrEmpty(m_fxSoundObjc) || !Templates.Exists(m_fxSoundObjc) || Prefs.GetInt("IsFxOn", 1) != 1 || clip is null || m_sameTimeClip.Contains(clip))
+        if (string.IsNullOrEmpty(m_fxSoundObjc) || !Templates.Exists(m_fxSoundObjc) || Prefs.GetInt(PrefKeys.FxOn, 1) != 1 || clip is null || m_sameTimeClip.Contains(clip))
             return;
 
         m_sameTimeClip.Add(clip);

@@ -89,22 +89,23 @@ public partial class PuzzleManager
         foreach (int index in Static.s_selectedMapIds)
         {
             var tiles = m_mapTiles[index];
-            var blocks = m_mapBlocks[index];
-            if (tiles is null || blocks is null) continue;
+            if (tiles is null || m_mapBlocks[index] is null) continue;
             for (int i = 0; i < tiles.Length; i++)
             for (int j = 0; j < tiles[i].Length; j++)
             {
-                var tile = tiles[i][j];
+                var cell = new Vector2(j, i);
+                var tile = TileAt(index, cell);
                 if (tile is null || !tile.m_isActive || !tile.m_isPassable) continue;
-                if (blocks[i][j] is null)
+                var block = BlockAt(index, cell);
+                if (block is null)
                 {
                     int color = Static.s_missionSetting.GetRandomBlockNum();
                     m_blockParent = m_mapObjects[index].m_blockParent;
                     m_tileParent = m_mapObjects[index].m_tileParent;
-                    var cell = new Vector2(j, i);
-                    blocks[i][j] = MakeNewBlock(cell, cell, color, 0, false);
+                    block = MakeNewBlock(cell, cell, color, 0, false);
+                    SetBlockAt(index, cell, block);
                 }
-                blocks[i][j]!.SetColliderEnabled(true);
+                block.SetColliderEnabled(true);
             }
         }
     }
@@ -129,22 +130,21 @@ public partial class PuzzleManager
         foreach (int index in Static.s_selectedMapIds)
         {
             if (index < 0 || index >= m_mapTiles.Count) continue;
-            var tiles = m_mapTiles[index];
-            var blocks = m_mapBlocks[index];
             for (int i = 0; i < m_boardSizeV; i++)
             for (int j = 0; j < m_boardSizeH; j++)
             {
-                if (tiles is not null && i < tiles.Length && j < tiles[i].Length && tiles[i][j] is { } tile)
+                var cell = new Vector2(j, i);
+                if (TileAt(index, cell) is { } tile)
                 {
                     tile.Reset();
                     DestroyImmediate(tile.GameObject);
-                    tiles[i][j] = null;
+                    SetTileAt(index, cell, null);
                 }
-                if (blocks is not null && i < blocks.Length && j < blocks[i].Length && blocks[i][j] is { } block)
+                if (BlockAt(index, cell) is { } block)
                 {
                     block.Reset();
                     DestroyImmediate(block.GameObject);
-                    blocks[i][j] = null;
+                    SetBlockAt(index, cell, null);
                 }
             }
         }
@@ -171,7 +171,7 @@ public partial class PuzzleManager
 
     public Vector3 GetTilePos(Vector2 pos)
     {
-        var tile = m_tiles?[(int)pos.Y][(int)pos.X];
+        var tile = TileAt(pos);
         return tile.Exists() ? tile.Transform.LocalPosition : ExchangePos(pos);
     }
 
@@ -183,7 +183,7 @@ public partial class PuzzleManager
             for (int i = 0; i < m_tiles.Length; i++)
             for (int j = 0; j < m_tiles[i].Length; j++)
             {
-                var t = m_tiles[i][j];
+                var t = TileAt(new Vector2(j, i));
                 if (t is null || !t.m_isActive || !t.m_isPassable) continue;
                 cMin = Math.Min(cMin, j); cMax = Math.Max(cMax, j);
                 rMin = Math.Min(rMin, i); rMax = Math.Max(rMax, i);

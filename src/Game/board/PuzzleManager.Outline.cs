@@ -23,9 +23,7 @@ public partial class PuzzleManager
     public void SetOutLineEachTile(int i, int j)
     {
         var cell = new Vector2(j, i);
-        if (!IsInside(cell) || m_tiles is null) return;
-        var tile = m_tiles[i][j];
-        if (tile is null) return;
+        if (!IsInside(cell) || TileAt(cell) is not { } tile) return;
         tile.ResetOutLine();
         var om = ObjectManager.Instance;
         bool playable = IsPlayable(cell);
@@ -44,7 +42,7 @@ public partial class PuzzleManager
                         new Vector3(MathF.Abs(o.Y) * 16.5f + 1, MathF.Abs(o.X) * 16.5f + 1, 1), SpriteName(om?.m_spriteOutline, d) ?? BoardOutlineNames.Edge(d), 1);
                 }
             }
-            else if (IsInside(n) && m_tiles[(int)n.Y][(int)n.X] is { m_isActive: true, m_isPassable: true })
+            else if (IsInside(n) && TileAt(n) is { m_isActive: true, m_isPassable: true })
                 marked[d] = true;
         }
         for (int k = 0; k < 4; k++)

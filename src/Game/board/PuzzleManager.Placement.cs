@@ -10,7 +10,7 @@ public partial class PuzzleManager
     public void SetBlock(int sColorIndex, BlockType sBlockType, Vector2 pos, int mapIndex)
     {
         var block = MakeNewBlock(pos, pos, sColorIndex, 0, false);
-        m_blocks![(int)pos.Y][(int)pos.X] = block;
+        SetBlockAt(pos, block);
         if (sBlockType == BlockType.Escape) MakeEscape(block, sColorIndex);
         else if (sBlockType != BlockType.None)
         {
@@ -34,7 +34,7 @@ public partial class PuzzleManager
         if (findIndex < 0 || findIndex >= m_blockObstacles.Count) return;
         int c = sColorIndex >= 1 ? sColorIndex : GameRandom.Range(0, Math.Max(1, Static.s_missionSetting.m_blockTypeCount));
         var block = MakeNewBlock(pos, pos, c, 0, false);
-        m_blocks![(int)pos.Y][(int)pos.X] = block;
+        SetBlockAt(pos, block);
         var kind = m_blockObstacles[findIndex];
         if (sBlockType != BlockType.None && kind.m_isOverImage)
         {
@@ -202,7 +202,7 @@ public partial class PuzzleManager
                 b.m_bigBlockNum = -1;
                 UnregisterBlock(b);
                 DestroyImmediate(b.GameObject);
-                m_blocks![(int)e.m_pos.Y][(int)e.m_pos.X] = null;
+                SetBlockAt(e.m_pos, null);
             }
             m_bigBlockChecker.RemoveAll(e => e.m_baseNum == n);
             m_bigBlockNum--;
@@ -230,7 +230,7 @@ public partial class PuzzleManager
             if (old.m_isGoalBlock) RemoveGoalObstacle(old.m_blockIndex);
             DestroyImmediate(old.GameObject);
         }
-        m_blocks![(int)cell.Y][(int)cell.X] = block;
+        SetBlockAt(cell, block);
         return block;
     }
 

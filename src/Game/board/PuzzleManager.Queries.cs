@@ -6,8 +6,8 @@ namespace LotusCrown;
 // Every query but IsInside expects a cell on the board.
 public partial class PuzzleManager
 {
-    Tile T(Vector2 p) => m_tiles![(int)p.Y][(int)p.X]!;
-    Block? B(Vector2 p) => m_blocks![(int)p.Y][(int)p.X];
+    Tile T(Vector2 p) => TileAt(p)!;
+    Block? B(Vector2 p) => BlockAt(p);
 
     public bool IsInside(Vector2 pos)
         => pos.X >= 0 && pos.X < m_boardSizeH && pos.Y >= 0 && pos.Y < m_boardSizeV;
@@ -42,10 +42,10 @@ public partial class PuzzleManager
         for (int j = 0; j < m_tiles[i].Length; j++)
         {
             var pos = new Vector2(j, i);
-            var tile = m_tiles[i][j];
+            var tile = TileAt(pos);
             if (tile is not null && tile.IsBaseTile() && !m_baseTileChecker.Exists(b => b.m_pos == pos))
                 m_baseTileChecker.Add(new BaseTile(tile.m_findNum, pos));
-            var block = m_blocks[i][j];
+            var block = BlockAt(pos);
             if (block is not null && block.m_obstacle.m_isInit && block.m_obstacle.m_isBigBlock
                 && !m_bigBlockChecker.Exists(b => b.m_pos == pos))
                 m_bigBlockChecker.Add(new BaseTile(block.m_bigBlockNum, pos));

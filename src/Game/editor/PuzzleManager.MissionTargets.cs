@@ -55,9 +55,7 @@ public partial class PuzzleManager
     /// <summary>Registers the topmost goal-worthy layer of the cell for the sub-map.</summary>
     public void SetObstacleTileToggle(Vector2 pos, int mapIndex)
     {
-        if (!HasMap(mapIndex) || m_tiles is null) return;
-        var tile = m_tiles[(int)pos.Y][(int)pos.X];
-        if (tile is null) return;
+        if (!HasMap(mapIndex) || TileAt(pos) is not { } tile) return;
         if (tile.m_obstacle.m_isInit)
         {
             var o = tile.m_obstacle;
@@ -89,9 +87,7 @@ public partial class PuzzleManager
     /// <summary>Registers the block obstacle and the goal block standing on the cell.</summary>
     public void SetObstacleBlockToggle(Vector2 pos, int mapIndex)
     {
-        if (!HasMap(mapIndex) || m_blocks is null) return;
-        var block = m_blocks[(int)pos.Y][(int)pos.X];
-        if (block is null) return;
+        if (!HasMap(mapIndex) || BlockAt(pos) is not { } block) return;
         var o = block.m_obstacle;
         if (o.m_isInit && (o.m_isBreakable || o.m_isEscapeBlock)) Register(o, mapIndex, false);
         if (!block.m_isGoalBlock) return;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using LotusCrown.Platform;
 
@@ -30,7 +31,8 @@ public static class LevelCommands
             return null;
         }
 
-        new HeadlessHost();
+        Engine.Reset();
+        _ = new HeadlessHost();
         if (options.Level is int level) Static.s_currentLevel = level;
         var pm = BoardBuilder.Build();
         // The tools show and write the level as authored: the player's regional rule would rewrite
@@ -39,10 +41,10 @@ public static class LevelCommands
         LevelRegion.CountryCode = () => null;
         try
         {
-            bool refused = LevelFile.Read(text, pm.GetLevelShape(), source, _ => { }) is null;
+            if (LevelFile.Read(text, pm.GetLevelShape(), source) is not { } data) return 1;
             Static.s_saveMapData = text;
-            pm.LoadData(source);
-            return refused ? 1 : RunTools(options, pm, source, output);
+            pm.ApplyLevel(data, source);
+            return RunTools(options, pm, source, output);
         }
         finally
         {
@@ -108,7 +110,6 @@ public static class LevelCommands
         for (int k = 0; k < mission.m_mapCount && k < pm.m_mapTiles.Count; k++)
         {
             var tiles = pm.m_mapTiles[k];
-            var blocks = pm.m_mapBlocks[k];
             sb.Append($"sub-map {k}\n");
             if (tiles.Length == 0) continue;
             var tokens = new string[tiles.Length][];
@@ -118,7 +119,8 @@ public static class LevelCommands
                 tokens[y] = new string[tiles[y].Length];
                 for (int x = 0; x < tiles[y].Length; x++)
                 {
-                    tokens[y][x] = CellToken(tiles[y][x], blocks[y][x]);
+                    var cell = new Vector2(x, y);
+                    tokens[y][x] = CellToken(pm.TileAt(k, cell), pm.BlockAt(k, cell));
                     width = Math.Max(width, tokens[y][x].Length);
                 }
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 
 namespace LotusCrown;
 
@@ -30,7 +29,6 @@ public sealed class LevelValidator
         var faults = new List<string>();
         var level = LevelFile.Read(text, m_shape, "level", faults.Add);
         if (level is null) return faults;
-        var root = JsonNode.Parse(text)!.AsObject();
 
         if (level.mapCount is null) faults.Add("no \"mapCount\"");
         if (level.blockCount is not (>= 1 and <= 6)) faults.Add($"\"blockCount\" {level.blockCount} is not 1 to 6");
@@ -38,7 +36,7 @@ public sealed class LevelValidator
         var scores = level.scores ?? new List<int>();
         if (scores.Count != 3 || scores[0] <= 0 || scores[1] <= scores[0] || scores[2] <= scores[1])
             faults.Add($"\"scores\" [{string.Join(", ", scores)}] are not three ascending positive scores");
-        if (root["mapData"] is not JsonArray maps || maps.Count != (level.mapCount ?? 1))
+        if (level.mapData is not { } maps || maps.Count != (level.mapCount ?? 1))
             faults.Add($"\"mapData\" does not have exactly {level.mapCount ?? 1} entries");
         int colours = level.blockCount ?? 0;
         if (level.blockRatio is { } ratios && ratios.Count != colours) faults.Add($"\"blockRatio\" has {ratios.Count} weights for {colours} colours");
@@ -63,7 +61,7 @@ public sealed class LevelValidator
             faults.Add($"{where}: no \"m_dt\"");
             return;
         }
-        int total201 = 0, total400 = 0, exits = 0;
+        int exits = 0;
         var portalStarts = new List<int>();
         var portalEnds = new List<int>();
         var claimedBase = new HashSet<Vector2>();
@@ -78,7 +76,7 @@ public sealed class LevelValidator
             int tileType = cell[LevelFile.PosTileType];
             if (tileType is < 0 or > 2) faults.Add($"{at}: tile type {tileType} is not 0 to 2");
 
-            if (code > 50 && code != LevelCell.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
+            if (code > 50 && code != LevelBlockCode.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
                 faults.Add($"{at}: block code {code} is no escape kind");
             if (code is >= 0 and <= 50 && code % 10 >= colours && code != 50)
                 faults.Add($"{at}: block colour {code % 10} is beyond the level's {colours} colours");
@@ -86,7 +84,7 @@ public sealed class LevelValidator
             int obsId = cell[LevelFile.PosBlockObsId];
             if (obsId >= 1)
             {
-                var entry = m_blocks.Find(o => o.m_obstacleId == obsId && o.m_obstacleHp == cell[LevelFile.PosBlockObsHp]);
+                var entry = LevelKinds.Find(m_blocks, obsId, cell[LevelFile.PosBlockObsHp]);
                 if (entry is null) faults.Add($"{at}: block obstacle ({obsId}, {cell[LevelFile.PosBlockObsHp]}) is not in the catalogue");
                 else if (entry.m_isBigBlock)
                 {
@@ -96,13 +94,12 @@ public sealed class LevelValidator
                         faults.Add($"{at}: a big block stands on a belt");
                 }
                 else if (code is 0 or 10 or 20 or 30 or 40) faults.Add($"{at}: a block under an obstacle has colour 0, which is drawn at random; use -1 or 1 and up");
-                if (entry is not null && obsId == 400) total400 += entry.m_missionCount;
             }
 
             int baseId = cell[LevelFile.PosBaseId];
             if (baseId > 0)
             {
-                var entry = m_base.Find(o => o.m_obstacleId == baseId && o.m_obstacleHp == cell[LevelFile.PosBaseHp]);
+                var entry = LevelKinds.Find(m_base, baseId, cell[LevelFile.PosBaseHp]);
                 if (entry is null) faults.Add($"{at}: base layer ({baseId}, {cell[LevelFile.PosBaseHp]}) is not in the catalogue");
                 else if (entry.m_isFind && !claimedBase.Contains(new Vector2(x, y)))
                     ClaimFootprint(grid, x, y, entry.m_findPos, LevelFile.PosBaseId, claimedBase, at, faults);
@@ -111,7 +108,7 @@ public sealed class LevelValidator
             int midId = cell[LevelFile.PosMidId];
             if (midId > 0)
             {
-                var entry = m_mids.Find(o => o.m_obstacleId == midId && o.m_obstacleHp == cell[LevelFile.PosMidHp]);
+                var entry = LevelKinds.Find(m_mids, midId, cell[LevelFile.PosMidHp]);
                 if (entry is null) faults.Add($"{at}: mid layer ({midId}, {cell[LevelFile.PosMidHp]}) is not in the catalogue");
                 else
                 {
@@ -126,9 +123,7 @@ public sealed class LevelValidator
             int tileId = cell[LevelFile.PosTileObsId];
             if (tileId > 0)
             {
-                var entry = Tile(tileId, cell[LevelFile.PosTileObsHp]);
-                if (entry is null) faults.Add($"{at}: tile layer ({tileId}, {cell[LevelFile.PosTileObsHp]}) is not in the catalogue");
-                else if (tileId == 201) total201 += entry.m_missionCount;
+                if (Tile(tileId, cell[LevelFile.PosTileObsHp]) is null) faults.Add($"{at}: tile layer ({tileId}, {cell[LevelFile.PosTileObsHp]}) is not in the catalogue");
             }
         }
 
@@ -145,14 +140,14 @@ public sealed class LevelValidator
             if (!known) faults.Add($"{where}: goal id {id} is no colour, special, score or catalogue id");
             if (id is >= 0 and <= 10 && id >= colours) faults.Add($"{where}: goal colour {id} is not among the level's {colours} colours");
             if (quantity <= 0) faults.Add($"{where}: goal {id} has quantity {quantity}");
-            if (id == 201 && total201 != quantity) faults.Add($"{where}: goal 201 says {quantity} but the cells hold {total201}");
-            if (id == 400 && total400 != quantity) faults.Add($"{where}: goal 400 says {quantity} but the cells hold {total400}");
+            if (LevelKinds.RecountedGoalIds.Contains(id) && LevelKinds.GoalTotal(id, grid, m_blocks, m_tiles) is var total && total != quantity)
+                faults.Add($"{where}: goal {id} says {quantity} but the cells hold {total}");
             if (m_blocks.Find(o => o.m_obstacleId == id) is { m_isEscapeBlock: true } && exits == 0)
                 faults.Add($"{where}: goal blocks {id} have no exit to reach");
         }
     }
 
-    TileObstacle? Tile(int id, int hp) => m_tiles.Find(o => o.m_obstacleId == id && o.m_obstacleHp == hp);
+    TileObstacle? Tile(int id, int hp) => LevelKinds.Find(m_tiles, id, hp);
 
     /// <summary>A group is placed from the first of its cells in reading order: every footprint cell must carry it.</summary>
     static void ClaimFootprint(int[][][] grid, int x, int y, IReadOnlyList<Vector2> footprint, int pos, HashSet<Vector2> claimed, string at, List<string> faults)

@@ -15,13 +15,21 @@ public partial class PuzzleManager
     /// </summary>
     public void LoadData(string? source = null)
     {
-        Reset();
         var text = Static.s_saveMapData;
-        if (string.IsNullOrEmpty(text)) return;
         source ??= Static.s_loadMapNameTemp.Length > 0 ? $"map \"{Static.s_loadMapNameTemp}\"" : $"level {Static.s_currentLevel}";
-        var level = LevelFile.Read(text, GetLevelShape(), source);
-        if (level is null) return;
+        var level = string.IsNullOrEmpty(text) ? null : LevelFile.Read(text, GetLevelShape(), source);
+        // No level, or a refused one, still empties the boards.
+        if (level is null) Reset();
+        else ApplyLevel(level, source);
+    }
 
+    /// <summary>
+    /// Resets the boards and lays a level on them, read for <see cref="GetLevelShape"/>: the rules into
+    /// <see cref="Static.s_missionSetting"/>, the cells into every sub-map. The one way a level reaches the boards.
+    /// </summary>
+    public void ApplyLevel(LevelData level, string source)
+    {
+        Reset();
         var mission = Static.s_missionSetting;
         bool regional = !IsEditorActive && LevelRegion.IsRegionalCountry(LevelRegion.CountryCode());
         int a = regional ? LevelRegion.GetMoveAdjustment(ObjectManager.Instance?.m_moveModifiedList, Static.s_currentLevel) : 0;
@@ -62,21 +70,21 @@ public partial class PuzzleManager
         mission.m_missionQuantities[i].AddRange(map.m_ct);
         mission.m_missionMakeCounts[i].AddRange(map.m_mk);
 
-        int total400 = 0, total201 = 0;
         if (map.m_dt is { } grid)
         {
             for (int y = 0; y < grid.Length && y < m_boardSizeV; y++)
             for (int x = 0; x < grid[y].Length && x < m_boardSizeH; x++)
-                PlaceCell(grid[y][x], x, y, i, source, ref total400, ref total201);
+                PlaceCell(grid[y][x], x, y, i, source);
             for (int y = 0; y < m_boardSizeV; y++)
             for (int x = 0; x < m_boardSizeH; x++)
-                if (m_tiles[y][x] is { } tile && tile.IsBelt()) ChangeCornerBelt(tile);
+                if (TileAt(new Vector2(x, y)) is { } tile && tile.IsBelt()) ChangeCornerBelt(tile);
         }
 
-        int index400 = mission.m_missionIds[i].IndexOf(400);
-        if (index400 >= 0) mission.m_missionQuantities[i][index400] = total400;
-        int index201 = mission.m_missionIds[i].IndexOf(201);
-        if (index201 >= 0) mission.m_missionQuantities[i][index201] = total201;
+        foreach (int id in LevelKinds.RecountedGoalIds)
+        {
+            int index = mission.m_missionIds[i].IndexOf(id);
+            if (index >= 0) mission.m_missionQuantities[i][index] = LevelKinds.GoalTotal(id, map.m_dt, m_blockObstacles, m_tileObstacles);
+        }
     }
 
     /// <summary>The goal picture of a goal id by sprite name; null where the goal has none.</summary>
@@ -103,26 +111,18 @@ public partial class PuzzleManager
         return null;
     }
 
-    static int FindEntry<T>(List<T> catalogue, int id, int hp) where T : Obstacle
-    {
-        for (int k = 0; k < catalogue.Count; k++)
-            if (catalogue[k].m_obstacleId == id && catalogue[k].m_obstacleHp == hp) return k;
-        return -1;
-    }
-
-    void PlaceCell(int[] cell, int x, int y, int i, string source, ref int total400, ref int total201)
+    void PlaceCell(int[] cell, int x, int y, int i, string source)
     {
         var pos = new Vector2(x, y);
-        var tile = m_tiles![y][x];
-        if (tile is null) return;
+        if (TileAt(pos) is not { } tile) return;
 
         int code = cell[LevelFile.PosBlock];
-        if (code > 50 && code != LevelCell.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
+        if (code > 50 && code != LevelBlockCode.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
         {
             Log.Warning($"{source}: sub-map {i} cell ({x}, {y}) has block code {code}, which names no block kind; no block placed");
             code = -1;
         }
-        var (c, t) = LevelCell.DecodeBlock(code, id => m_blockObstacles.Find(o => o.m_obstacleId == id)?.m_isEscapeBlock == true);
+        var (c, t) = LevelBlockCode.DecodeBlock(code, id => m_blockObstacles.Find(o => o.m_obstacleId == id)?.m_isEscapeBlock == true);
         int obsId = cell[LevelFile.PosBlockObsId];
         if (obsId < 1)
         {
@@ -130,18 +130,10 @@ public partial class PuzzleManager
         }
         else
         {
-            int k = FindEntry(m_blockObstacles, obsId, cell[LevelFile.PosBlockObsHp]);
+            int k = LevelKinds.IndexOf(m_blockObstacles, obsId, cell[LevelFile.PosBlockObsHp]);
             if (k < 0) Skip(source, i, x, y, "block obstacle", obsId, cell[LevelFile.PosBlockObsHp]);
-            else
-            {
-                var entry = m_blockObstacles[k];
-                if (entry.m_isBigBlock)
-                {
-                    if (m_blocks![y][x] is null) SetBigBlockWithDelete(k, pos, i);
-                }
-                else SetBlockObs(c, t, pos, k, i);
-                if (obsId == 400) total400 += entry.m_missionCount;
-            }
+            else if (!m_blockObstacles[k].m_isBigBlock) SetBlockObs(c, t, pos, k, i);
+            else if (BlockAt(pos) is null) SetBigBlockWithDelete(k, pos, i);
         }
 
         tile.m_tileType = (TileType)cell[LevelFile.PosTileType];
@@ -153,13 +145,13 @@ public partial class PuzzleManager
 
         if (cell[LevelFile.PosBaseId] > 0 && !m_baseTileChecker.Exists(b => b.m_pos == pos))
         {
-            int k = FindEntry(m_baseTileObstacles, cell[LevelFile.PosBaseId], cell[LevelFile.PosBaseHp]);
+            int k = LevelKinds.IndexOf(m_baseTileObstacles, cell[LevelFile.PosBaseId], cell[LevelFile.PosBaseHp]);
             if (k < 0) Skip(source, i, x, y, "base layer", cell[LevelFile.PosBaseId], cell[LevelFile.PosBaseHp]);
             else SetBaseTileWithDelete(k, tile, i);
         }
         if (cell[LevelFile.PosMidId] > 0)
         {
-            int k = FindEntry(m_midTileObstacles, cell[LevelFile.PosMidId], cell[LevelFile.PosMidHp]);
+            int k = LevelKinds.IndexOf(m_midTileObstacles, cell[LevelFile.PosMidId], cell[LevelFile.PosMidHp]);
             if (k < 0) Skip(source, i, x, y, "mid layer", cell[LevelFile.PosMidId], cell[LevelFile.PosMidHp]);
             else
             {
@@ -169,14 +161,9 @@ public partial class PuzzleManager
         }
         if (cell[LevelFile.PosTileObsId] > 0)
         {
-            int k = FindEntry(m_tileObstacles, cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]);
+            int k = LevelKinds.IndexOf(m_tileObstacles, cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]);
             if (k < 0) Skip(source, i, x, y, "tile layer", cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]);
-            else
-            {
-                var entry = m_tileObstacles[k];
-                tile.SetObstacle(entry, m_tileObsObjc, _ => SetObstacleTileToggle(pos, i), null, false);
-                if (entry.m_obstacleId == 201) total201 += entry.m_missionCount;
-            }
+            else tile.SetObstacle(m_tileObstacles[k], m_tileObsObjc, _ => SetObstacleTileToggle(pos, i), null, false);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace LotusCrown;
 
 // Printing the goal set and the boards back into level text.
@@ -34,21 +36,25 @@ public partial class PuzzleManager
                     map.m_mk.Add(mission.m_missionMakeCounts[k][j]);
                 }
             map.m_dt = Static.s_selectedMapIds.Contains(k) && k < m_mapTiles.Count && m_mapTiles[k].Length > 0
-                ? EncodeGrid(m_mapTiles[k], m_mapBlocks[k])
+                ? EncodeGrid(k)
                 : LevelFile.DefaultGrid(m_boardSizeV, m_boardSizeH);
             level.mapData.Add(map);
         }
         return level;
     }
 
-    static int[][][] EncodeGrid(Tile?[][] tiles, Block?[][] blocks)
+    int[][][] EncodeGrid(int mapIndex)
     {
+        var tiles = m_mapTiles[mapIndex];
         var grid = new int[tiles.Length][][];
         for (int y = 0; y < tiles.Length; y++)
         {
             grid[y] = new int[tiles[y].Length][];
             for (int x = 0; x < tiles[y].Length; x++)
-                grid[y][x] = EncodeCell(tiles[y][x], y < blocks.Length && x < blocks[y].Length ? blocks[y][x] : null, y, tiles.Length);
+            {
+                var cell = new Vector2(x, y);
+                grid[y][x] = EncodeCell(TileAt(mapIndex, cell), BlockAt(mapIndex, cell), y, tiles.Length);
+            }
         }
         return grid;
     }
@@ -58,7 +64,7 @@ public partial class PuzzleManager
     {
         if (tile is null) return LevelFile.DefaultCell(row, rows);
         var cell = new int[LevelFile.CellLength];
-        cell[LevelFile.PosBlock] = block is null ? -1 : LevelCell.EncodeBlock(block.m_blockIndex, block.m_blockType);
+        cell[LevelFile.PosBlock] = block is null ? -1 : LevelBlockCode.EncodeBlock(block.m_blockIndex, block.m_blockType);
         bool hasObstacle = block is not null && block.m_obstacle.m_isInit;
         cell[LevelFile.PosBlockObsId] = hasObstacle ? block!.m_obstacle.m_obstacleId : -1;
         cell[LevelFile.PosBlockObsHp] = hasObstacle ? block!.m_obstacle.m_obstacleHp : 0;

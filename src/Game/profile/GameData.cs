@@ -31,20 +31,20 @@ public partial class GameData : QLSingleton<GameData>
 
     public static bool IsAdsFree
     {
-        get => Prefs.GetInt("AdsFree", 0) == AdsFreePurchased;
+        get => Prefs.GetInt(PrefKeys.AdsFree, 0) == AdsFreePurchased;
         set
         {
-            Prefs.SetInt("AdsFree", value ? AdsFreePurchased : AdsFreeNotPurchased);
+            Prefs.SetInt(PrefKeys.AdsFree, value ? AdsFreePurchased : AdsFreeNotPurchased);
             Prefs.Save();
         }
     }
 
     public static bool IsGetReservationReward
     {
-        get => Prefs.GetInt("GetReservationReward", 0) == ReservationRewardReceived;
+        get => Prefs.GetInt(PrefKeys.GetReservationReward, 0) == ReservationRewardReceived;
         set
         {
-            Prefs.SetInt("GetReservationReward", value ? ReservationRewardReceived : ReservationRewardNotReceived);
+            Prefs.SetInt(PrefKeys.GetReservationReward, value ? ReservationRewardReceived : ReservationRewardNotReceived);
             Prefs.Save();
         }
     }
@@ -61,49 +61,49 @@ public partial class GameData : QLSingleton<GameData>
 
     public static bool IsAcceptedStipulationEU
     {
-        get => !IsLocaleEU || Prefs.GetInt("StipulationAllowedEU", 0) == 1;
+        get => !IsLocaleEU || Prefs.GetInt(PrefKeys.StipulationAllowedEU, 0) == 1;
         set
         {
-            Prefs.SetInt("StipulationAllowedEU", value ? 1 : 0);
+            Prefs.SetInt(PrefKeys.StipulationAllowedEU, value ? 1 : 0);
             Prefs.Save();
         }
     }
 
     public static string DayCheckerTime
     {
-        get => ReadTime("DayCheckerTime");
-        set => WriteTime("DayCheckerTime", value);
+        get => ReadTime(PrefKeys.DayCheckerTime);
+        set => WriteTime(PrefKeys.DayCheckerTime, value);
     }
 
     public static string DailyGiftBoxCheckerTime
     {
-        get => ReadTime("DailyGiftBoxCheckerTime");
-        set => WriteTime("DailyGiftBoxCheckerTime", value);
+        get => ReadTime(PrefKeys.DailyGiftBoxCheckerTime);
+        set => WriteTime(PrefKeys.DailyGiftBoxCheckerTime, value);
     }
 
     public static string DailyFreeCoinCheckerTime
     {
-        get => ReadTime("DailyFreeCoinCheckerTime");
-        set => WriteTime("DailyFreeCoinCheckerTime", value);
+        get => ReadTime(PrefKeys.DailyFreeCoinCheckerTime);
+        set => WriteTime(PrefKeys.DailyFreeCoinCheckerTime, value);
     }
 
     // Lower-case keys, kept apart from the sound switches "IsBgmOn" and "IsFxOn" that the game reads.
     public static bool IsBgmOn
     {
-        get => Prefs.GetInt("isBgmOn", 1) == 1;
-        set => Prefs.SetInt("isBgmOn", value ? 1 : 0);
+        get => Prefs.GetInt(PrefKeys.SettingsBgmOn, 1) == 1;
+        set => Prefs.SetInt(PrefKeys.SettingsBgmOn, value ? 1 : 0);
     }
 
     public static bool IsSoundFxOn
     {
-        get => Prefs.GetInt("isSoundFxOn", 1) == 1;
-        set => Prefs.SetInt("isSoundFxOn", value ? 1 : 0);
+        get => Prefs.GetInt(PrefKeys.SettingsSoundFxOn, 1) == 1;
+        set => Prefs.SetInt(PrefKeys.SettingsSoundFxOn, value ? 1 : 0);
     }
 
     public static bool IsNotificationOn
     {
-        get => Prefs.GetInt("isNotificationOn", 0) == 1;
-        set => Prefs.SetInt("isNotificationOn", value ? 1 : 0);
+        get => Prefs.GetInt(PrefKeys.SettingsNotificationOn, 0) == 1;
+        set => Prefs.SetInt(PrefKeys.SettingsNotificationOn, value ? 1 : 0);
     }
 
     /// <summary>A stored clock value: "0" when absent or when it does not decode.</summary>

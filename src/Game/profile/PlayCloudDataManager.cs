@@ -28,7 +28,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
 
     public void Login(Action done)
     {
-        if (Prefs.GetInt("GameCenterFail", 0) != 0)
+        if (Prefs.GetInt(PrefKeys.GameCenterFail, 0) != 0)
         {
             HideIndicator();
             return;
@@ -38,12 +38,12 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
             if (!Live.Is(this)) return;
             if (ok)
             {
-                Prefs.SetInt("GameCenterFail", 0);
+                Prefs.SetInt(PrefKeys.GameCenterFail, 0);
                 done();
             }
             else
             {
-                Prefs.SetInt("GameCenterFail", 1);
+                Prefs.SetInt(PrefKeys.GameCenterFail, 1);
                 HideIndicator();
             }
         });

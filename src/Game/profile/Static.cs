@@ -103,17 +103,17 @@ public partial class Static : QLSingleton<Static>
     {
         try
         {
-            s_bestLevel = ReadStoredInt("BestLevel", "0", 1);
+            s_bestLevel = ReadStoredInt(PrefKeys.BestLevel, "0", 1);
             if (s_bestLevel <= 0) s_bestLevel = 1;
-            s_coinCount = ReadStoredInt("CoinCount", "-1", 1000);
+            s_coinCount = ReadStoredInt(PrefKeys.CoinCount, "-1", 1000);
             ObjectManager.Instance?.SetTextCoin();
-            s_dailyBonusTime = ReadStoredText("DailyBonusTime", s_dailyBonusTime);
-            s_dailyVideoBonusTime = ReadStoredText("DailyVideoBonusTime", s_dailyVideoBonusTime);
-            s_item1Count = ReadStoredInt("Item1Count", "-1", 1);
-            s_item2Count = ReadStoredInt("Item2Count", "-1", 1);
-            s_item3Count = ReadStoredInt("Item3Count", "-1", 1);
+            s_dailyBonusTime = ReadStoredText(PrefKeys.DailyBonusTime, s_dailyBonusTime);
+            s_dailyVideoBonusTime = ReadStoredText(PrefKeys.DailyVideoBonusTime, s_dailyVideoBonusTime);
+            s_item1Count = ReadStoredInt(PrefKeys.Item1Count, "-1", 1);
+            s_item2Count = ReadStoredInt(PrefKeys.Item2Count, "-1", 1);
+            s_item3Count = ReadStoredInt(PrefKeys.Item3Count, "-1", 1);
             ObjectManager.Instance?.SetTextItemCount();
-            s_getStarCount = ReadStoredInt("StarCount", "-1", 0);
+            s_getStarCount = ReadStoredInt(PrefKeys.StarCount, "-1", 0);
             ObjectManager.Instance?.SetTextStarCount();
         }
         catch (QLConfigurationException e)
@@ -126,12 +126,12 @@ public partial class Static : QLSingleton<Static>
     {
         Save(() =>
         {
-            WriteStored("BestLevel", s_bestLevel);
-            WriteStored("CoinCount", s_coinCount);
+            WriteStored(PrefKeys.BestLevel, s_bestLevel);
+            WriteStored(PrefKeys.CoinCount, s_coinCount);
             ObjectManager.Instance?.SetTextCoin();
-            WriteStored("Item1Count", s_item1Count);
-            WriteStored("Item2Count", s_item2Count);
-            WriteStored("Item3Count", s_item3Count);
+            WriteStored(PrefKeys.Item1Count, s_item1Count);
+            WriteStored(PrefKeys.Item2Count, s_item2Count);
+            WriteStored(PrefKeys.Item3Count, s_item3Count);
             ObjectManager.Instance?.SetTextItemCount();
         });
     }
@@ -144,16 +144,16 @@ public partial class Static : QLSingleton<Static>
         if (controller is null) return;
         for (int n = 1; n <= controller.m_releaseMapCount; n++)
         {
-            s_levelScores.Add(Prefs.GetInt($"Sc{n}", 0));
-            s_levelStars.Add(Prefs.GetInt($"St{n}", 0));
+            s_levelScores.Add(Prefs.GetInt(PrefKeys.LevelScore(n), 0));
+            s_levelStars.Add(Prefs.GetInt(PrefKeys.LevelStars(n), 0));
         }
     }
 
     /// <summary>Records a level's result, keeping the better of the stored and the new score and stars.</summary>
     public void SaveUserMapData(int level, int starCount, int score)
     {
-        KeepBest(s_levelScores, $"Sc{level}", level, score);
-        KeepBest(s_levelStars, $"St{level}", level, starCount);
+        KeepBest(s_levelScores, PrefKeys.LevelScore(level), level, score);
+        KeepBest(s_levelStars, PrefKeys.LevelStars(level), level, starCount);
         Prefs.Save();
     }
 
@@ -169,13 +169,13 @@ public partial class Static : QLSingleton<Static>
     {
         try
         {
-            if (Prefs.GetString("GiftBoxOpenCount", "-1") == "-1")
+            if (Prefs.GetString(PrefKeys.GiftBoxOpenCount, "-1") == "-1")
             {
                 s_giftOpenCount = 0;
                 s_rewardStarCount = 5;
                 return;
             }
-            s_giftOpenCount = ReadStoredInt("GiftBoxOpenCount", "-1", 0);
+            s_giftOpenCount = ReadStoredInt(PrefKeys.GiftBoxOpenCount, "-1", 0);
             switch (s_giftOpenCount)
             {
                 case 0: s_rewardStarCount = 5; break;
@@ -190,20 +190,20 @@ public partial class Static : QLSingleton<Static>
         }
     }
 
-    public void SaveGiftBoxOpenCount() => Save(() => WriteStored("GiftBoxOpenCount", s_giftOpenCount));
+    public void SaveGiftBoxOpenCount() => Save(() => WriteStored(PrefKeys.GiftBoxOpenCount, s_giftOpenCount));
 
     public void SaveStarCount()
     {
         Save(() =>
         {
-            WriteStored("StarCount", s_getStarCount);
+            WriteStored(PrefKeys.StarCount, s_getStarCount);
             ObjectManager.Instance?.SetTextStarCount();
         });
     }
 
-    public void SaveDailyBonusTime() => Save(() => Prefs.SetString("DailyBonusTime", QLCipher.EncryptXOR(s_dailyBonusTime)));
+    public void SaveDailyBonusTime() => Save(() => Prefs.SetString(PrefKeys.DailyBonusTime, QLCipher.EncryptXOR(s_dailyBonusTime)));
 
-    public void SaveDailyVideoBonusTime() => Save(() => Prefs.SetString("DailyVideoBonusTime", QLCipher.EncryptXOR(s_dailyVideoBonusTime)));
+    public void SaveDailyVideoBonusTime() => Save(() => Prefs.SetString(PrefKeys.DailyVideoBonusTime, QLCipher.EncryptXOR(s_dailyVideoBonusTime)));
 
     /// <summary>Runs the writes, then flushes; a missing key stops it before anything is written.</summary>
     static void Save(Action writes)

@@ -33,11 +33,11 @@ public class PlaceholderSwipe : Behaviour
         var from = picked!.m_curPos;
         var to = from + step;
         if (step == Vector2.Zero || !m_board.IsInside(to)) return;
-        var other = m_board.m_blocks[(int)to.Y][(int)to.X];
+        var other = m_board.BlockAt(to);
         if (!IsFree(other)) return;
 
-        m_board.m_blocks[(int)to.Y][(int)to.X] = picked;
-        m_board.m_blocks[(int)from.Y][(int)from.X] = other;
+        m_board.SetBlockAt(to, picked);
+        m_board.SetBlockAt(from, other);
         (picked.m_curPos, other!.m_curPos) = (to, from);
         var a = picked.Transform.LocalPosition;
         var b = other.Transform.LocalPosition;

@@ -7,7 +7,7 @@ namespace LotusCrown;
 /// The head-up display shared by the play screen and the editor: the cameras between sub-maps, the
 /// three-star score bar, the moves and level labels and the booster buttons.
 /// </summary>
-public partial class GameUi : Behaviour
+public partial class GameUi : BackManager
 {
     public Camera? m_mainCamera;
     /// <summary>Never moves; it only follows the main camera's size.</summary>

@@ -26,8 +26,26 @@ public partial class ObjectManager : Behaviour
     public Sprite? m_spriteObsScore;
     public int m_mapCount = 1600;
     public int m_releaseMapCount = 1200;
+    /// <summary>The board background that the booster hint dims.</summary>
+    public Image? m_imageBg;
+    public GameObject? m_puzzleManager;
+    public GameObject? m_canvasGame;
+    public GameObject? m_canvasMap;
+    public GameObject? m_canvasEditor;
+    public GameObject? m_canvasEditorScroll;
+    /// <summary>The fade canvas: active exactly while a screen change runs.</summary>
+    public GameObject? m_canvaSwitch;
 
     public ITextLabel? m_textCoin;
+    public Sprite? m_levelLock;
+    public Sprite? m_levelComplete;
+    public Sprite? m_levelNormal;
+    public Color m_levelLockTextColor = Color.White;
+    public Color m_levelCompleteTextColor = Color.White;
+    public Color m_levelNormalTextColor = Color.White;
+    /// <summary>Star images of a level cell, by stars earned (0 to 3).</summary>
+    public Sprite?[] m_spriteStars = new Sprite?[4];
+    public Sprite?[] m_textureLightning = Array.Empty<Sprite?>();
 
     /// <summary>Conveyor corners: 0 left and top, 1 top and right, 2 left and bottom, 3 bottom and right.</summary>
     public Sprite?[] m_cornerBelts = new Sprite?[4];
@@ -47,16 +65,39 @@ public partial class ObjectManager : Behaviour
     public Dictionary<string, string> prefabsDic = new();
     public Dictionary<string, Sprite> m_dictSprites = new();
     public Color[] m_blockColor = Array.Empty<Color>();
+    /// <summary>Banners of the studio's other games, matched by index with their store links.</summary>
+    public Sprite?[] m_banners = Array.Empty<Sprite?>();
+    public string[] m_bannerUrls = Array.Empty<string>();
+    public string[] m_bannerUrlIOS = Array.Empty<string>();
+    public string[] m_bannerUrlAND = Array.Empty<string>();
 
     public ITextLabel? m_textItem1Count;
     public ITextLabel? m_textItem2Count;
     public ITextLabel? m_textItem3Count;
     public ITextLabel? m_textGetStarCount;
+    public ButtonStarGiftBox? m_buttonGiftBox;
+    public RectTransform? m_adsPivot;
+    /// <summary>Bottom panels lifted for the banner; empty, or at least two entries.</summary>
+    public RectTransform[] m_moveBottom = Array.Empty<RectTransform>();
+    public Camera? m_uiCamera;
+    public int m_facebookCoinCount = 500;
+    public GameObject? m_facebookCoin;
+    public ITextLabel? m_textFacebookCoin;
+    public int m_talvenorCoinCount = 100;
+    public GameObject? m_talvenorCoin;
+    public ITextLabel? m_textTalvenorCoin;
+    public GameObject? m_giftBox;
+    public ITextLabel? m_textGiftBoxCoin;
+    public List<Vector2> m_moveBottomOriginOffsetMin = new();
 
     public Vector3 m_adsPos = Vector3.Zero;
     public float m_adsHeight;
+    public GameObject? m_buttonNoAds;
     public RectTransform? m_buttonRandomItem;
     public RectTransform? m_buttonFixedRandomItem;
+    public Sprite? m_spriteLevelBg1;
+    /// <summary>Row background of a map row whose levels all have three stars.</summary>
+    public Sprite? m_spriteLevelBg2;
     public List<int> m_moveModifiedList = new();
 
     /// <summary>Wake step: register, then read the stage table and the profile, and write the profile back.</summary>
@@ -218,15 +259,5 @@ public partial class ObjectManager : Behaviour
             var v = typeof(ObjectManager).Assembly.GetName().Version ?? new Version(1, 0, 0);
             return $"{v.Major}.{v.Minor}.{Math.Max(v.Build, 0)}";
         }
-    }
-
-    /// <summary>Leaves a level for the level map: music out, every tween stopped, the sound guard cleared.
-    /// The screen switch and the interstitial come with the screens and the ads.</summary>
-    public void BackToLevel()
-    {
-        BgmManager.Instance.StopBgm();
-        Tween.KillAll();
-        FxManager.Instance.ClearSameTimeClips();
-        GameData.adPlayCount = 0;
     }
 }

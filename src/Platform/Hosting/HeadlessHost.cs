@@ -3,23 +3,46 @@ using System.Numerics;
 namespace LotusCrown.Platform;
 
 /// <summary>Runs the frame loop without a window: fixed 1/60 s steps, as fast as it can.
-/// Synthetic input is scheduled frame by frame and applied at each frame's input phase.</summary>
-public sealed class HeadlessHost
+/// Synthetic input is scheduled frame by frame and applied at each frame's input phase. Tests drive it
+/// frame by frame; <see cref="GameHost.Run"/> runs the whole game. Constructing one keeps the world as it
+/// is: reset it first (<see cref="Engine.Reset"/>) for a fresh one.</summary>
+public sealed class HeadlessHost : GameHost
 {
     public const double StepSeconds = 1.0 / 60.0;
 
     // Input for the coming frames: index 0 is applied at the next frame.
     readonly List<List<InputEvent>> _script = new();
 
-    /// <summary>Starts from an empty world unless told to keep the current one.</summary>
-    public HeadlessHost(bool resetWorld = true, int width = 540, int height = 960)
+    /// <summary>Sets the screen and puts in the headless text and audio backends at once, so that
+    /// tests may step frames without <see cref="GameHost.Run"/>.</summary>
+    public HeadlessHost(int width = 540, int height = 960) : base(width, height)
     {
-        if (resetWorld) Engine.Reset();
         Screen.Width = width;
         Screen.Height = height;
         Screen.Dpi = Screen.DefaultDpi;
         Application.IsHeadless = true;
+        InstallBackends();
     }
+
+    /// <summary>Resets the world, then makes a host on it: what a test starts from.</summary>
+    public static HeadlessHost Fresh(int width = 540, int height = 960)
+    {
+        Engine.Reset();
+        return new HeadlessHost(width, height);
+    }
+
+    protected override bool Open() => true;
+
+    protected override void InstallBackends()
+    {
+        TextRenderers.Current = new HeadlessTextRenderer();
+        AudioDevice.Use(new SilentAudioBackend());
+    }
+
+    protected override void StepFrame() => RunFrame();
+
+    /// <summary>The window gaining or losing focus, as the window host reports it.</summary>
+    public void SetFocus(bool focused) => ApplyWindowState(false, focused, minimised: false);
 
     /// <summary>Called after the late updates of each frame, where a window would draw.</summary>
     public Action? Draw { get; set; }

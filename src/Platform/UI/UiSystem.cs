@@ -29,7 +29,6 @@ public static class UiSystem
     /// <summary>The overlay drawn after the cameras: effects, the canvases above them, then developer labels.</summary>
     public static void DrawOverlay(IRenderBackend backend)
     {
-        TextRenderers.UseFor(backend);
         EffectRenderer.Draw(backend);
         Draw(backend);
         Gui.Pass(backend);

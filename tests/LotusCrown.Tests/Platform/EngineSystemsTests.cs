@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform;
 
 public class EngineSystemsTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void A_system_registered_from_a_tween_callback_does_not_break_the_frame_and_ticks_from_then_on()
@@ -19,7 +19,7 @@ public class EngineSystemsTests
         _host.RunFrames(3);
 
         Assert.Equal(3, ticks);
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         Assert.Equal(1, resets);
     }
 }

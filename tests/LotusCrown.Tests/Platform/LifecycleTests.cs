@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform;
 
 public class LifecycleTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void Steps_run_in_engine_order_and_start_waits_for_the_frame()

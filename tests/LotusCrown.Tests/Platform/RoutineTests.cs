@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform;
 
 public class RoutineTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
 
     class Owner : Behaviour

@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform;
 
 public class SceneTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void Loading_a_scene_keeps_only_persistent_objects()

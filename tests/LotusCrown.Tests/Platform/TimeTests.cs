@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform;
 
 public class TimeTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void Game_time_follows_the_scale_while_real_time_and_frames_do_not()

@@ -67,7 +67,7 @@ public static class BoardShowcase
 
     static void Lay(PuzzleManager pm)
     {
-        Tile T(int x, int y) => pm.m_tiles![y][x]!;
+        Tile T(int x, int y) => pm.TileAt(P(x, y))!;
         void Layer(int x, int y, TileObstacle k) => T(x, y).SetObstacle(k, pm.m_tileObsObjc, _ => pm.SetObstacleTileToggle(P(x, y), 0), _ => { }, false);
         void MidAt(int x, int y, int id) => T(x, y).SetMidObstacle(Mid(pm, id), pm.m_midTileObsObjc, pm.m_portals[0], _ => pm.SetObstacleTileToggle(P(x, y), 0), _ => { });
         void Obs(int x, int y, int id, int hp, int colour = -1, BlockType type = BlockType.None) => pm.SetBlockObs(colour, type, P(x, y), BlockKind(pm, id, hp), 0);
@@ -114,12 +114,12 @@ public static class BoardShowcase
         Obs(2, 6, 403, 1);
         Obs(6, 6, 404, 2);
         Obs(7, 6, 404, 2);
-        pm.m_blocks![6][7]!.BreakBlockObstacle(-1, null);
+        pm.BlockAt(P(7, 6))!.BreakBlockObstacle(-1, null);
         Obs(3, 5, BoardCatalogue.PieId, 5);
         Obs(4, 5, BoardCatalogue.PieId, 8);
         Obs(5, 5, 406, 1);
-        pm.m_blocks[5][5]!.BreakBlockObstacle(3, null);
-        pm.m_blocks[5][5]!.m_obstacleHp = 1;
+        pm.BlockAt(P(5, 5))!.BreakBlockObstacle(3, null);
+        pm.BlockAt(P(5, 5))!.m_obstacleHp = 1;
         Obs(6, 5, 406, 1);
         Obs(7, 5, 407, 1);
         Obs(8, 5, BoardCatalogue.GraniteId, 1);

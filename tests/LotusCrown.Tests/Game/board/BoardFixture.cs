@@ -10,7 +10,7 @@ namespace LotusCrown.Tests.Game.board;
 /// </summary>
 public sealed class BoardFixture
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = HeadlessHost.Fresh();
     public readonly PuzzleManager Pm;
 
     public BoardFixture(int size = 9, int maps = 1)
@@ -29,8 +29,8 @@ public sealed class BoardFixture
         Static.s_selectedMapIndex = map;
     }
 
-    public Tile Tile(int x, int y) => Pm.m_tiles![y][x]!;
-    public Block? Block(int x, int y) => Pm.m_blocks![y][x];
+    public Tile Tile(int x, int y) => Pm.TileAt(P(x, y))!;
+    public Block? Block(int x, int y) => Pm.BlockAt(P(x, y));
 
     public static Vector2 P(int x, int y) => new(x, y);
 

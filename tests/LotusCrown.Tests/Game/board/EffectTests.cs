@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Game.board;
 
 public class EffectTests
 {
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host = HeadlessHost.Fresh();
 
     [Fact]
     public void A_particle_effect_goes_at_the_first_check_after_its_sparks_die()

@@ -69,7 +69,40 @@ public class GridTests
         f.Pm.RemoveAllMap();
         Assert.True(tile.GameObject.IsDestroyed && block.GameObject.IsDestroyed);
         Assert.Empty(Static.s_selectedMapIds);
-        Assert.Null(f.Pm.m_mapTiles[0][1][1]);
+        Assert.Null(f.Pm.TileAt(0, P(1, 1)));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(9, 0)]
+    [InlineData(0, 9)]
+    [InlineData(-0.5f, 0)]
+    public void Cell_accessors_answer_null_off_the_grid_and_refuse_writes_there(float x, float y)
+    {
+        var off = new Vector2(x, y);
+        Assert.Null(f.Pm.TileAt(off));
+        Assert.Null(f.Pm.BlockAt(off));
+        Assert.Null(f.Pm.TileAt(0, off));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Pm.SetBlockAt(off, null));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Pm.SetTileAt(0, off, null));
+    }
+
+    [Fact]
+    public void Cell_accessors_read_the_active_sub_map_or_a_named_one()
+    {
+        var two = new BoardFixture(maps: 2);
+        two.Pm.SetBlock(1, BlockType.None, P(2, 3), 0);
+        var block = two.Pm.BlockAt(P(2, 3));
+        Assert.NotNull(block);
+        Assert.Same(block, two.Pm.BlockAt(0, P(2, 3)));
+        Assert.Null(two.Pm.BlockAt(1, P(2, 3)));
+        Assert.Null(two.Pm.TileAt(2, P(2, 3)));
+        Assert.NotSame(two.Pm.TileAt(0, P(2, 3)), two.Pm.TileAt(1, P(2, 3)));
+        two.Select(1);
+        Assert.Null(two.Pm.BlockAt(P(2, 3)));
+        two.Pm.SetBlockAt(0, P(2, 3), null);
+        Assert.Null(two.Pm.BlockAt(0, P(2, 3)));
     }
 
     static int Handlers(string gesture) =>

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Game.board;
 
 public class NeighbourhoodTests
 {
-    public NeighbourhoodTests() => new HeadlessHost();
+    public NeighbourhoodTests() => HeadlessHost.Fresh();
 
     static Vector2 V(float x, float y) => new(x, y);
 

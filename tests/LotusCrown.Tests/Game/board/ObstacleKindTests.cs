@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Game.board;
 
 public class ObstacleKindTests
 {
-    public ObstacleKindTests() => new HeadlessHost();
+    public ObstacleKindTests() => HeadlessHost.Fresh();
 
     [Theory]
     [InlineData(3, 3, 2)]

@@ -10,7 +10,7 @@ public class LevelCommandsTests : IDisposable
 
     public LevelCommandsTests()
     {
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         LevelRegion.CountryCode = () => "US";
     }
 
@@ -84,7 +84,7 @@ public class LevelCommandsTests : IDisposable
     public void Without_a_tool_the_level_is_kept_for_the_game()
     {
         Assert.Null(LevelCommands.Run(Parse("--level", "2"), TextWriter.Null));
-        new HeadlessHost(); // booting resets the world; the choice stays
+        HeadlessHost.Fresh(); // booting resets the world; the choice stays
         Assert.Equal((2, Resources.LoadText("Maps/0002")!, "Maps/0002"), LevelCommands.s_pendingLevel);
         LevelCommands.s_pendingLevel = null;
     }

@@ -7,7 +7,7 @@ public class LevelFileTests
 {
     static readonly LevelShape Shape = new(4, 3, 3);
 
-    public LevelFileTests() => new HeadlessHost();
+    public LevelFileTests() => HeadlessHost.Fresh();
 
     /// <summary>A 3x3 default grid as JSON, with some cells replaced by (x, y) → text.</summary>
     internal static string Grid(int rows = 3, int columns = 3, Dictionary<(int, int), string>? cells = null)

@@ -11,7 +11,7 @@ public class LevelLoadTests : IDisposable
 
     public LevelLoadTests()
     {
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         m_pm = BoardBuilder.Build();
         LevelRegion.CountryCode = () => "US";
     }
@@ -37,8 +37,8 @@ public class LevelLoadTests : IDisposable
         string head = "\"mapCount\":1,\"blockCount\":5,\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[100,100,100,100,100]") =>
         "{" + head + ",\"mapData\":[{" + goals + ",\"m_dt\":" + LevelFileTests.Grid(9, 9, cells) + "}]}";
 
-    Tile TileAt(int x, int y) => m_pm.m_mapTiles[0][y][x]!;
-    Block? BlockAt(int x, int y) => m_pm.m_mapBlocks[0][y][x];
+    Tile TileAt(int x, int y) => m_pm.TileAt(0, new(x, y))!;
+    Block? BlockAt(int x, int y) => m_pm.BlockAt(0, new(x, y));
 
     [Fact]
     public void A_text_with_only_moves_gives_one_empty_board_and_the_defaults()
@@ -205,17 +205,17 @@ public class LevelLoadTests : IDisposable
     [InlineData(99, BlockType.Star, 99)]
     public void Block_codes_pack_colour_and_kind(int colour, BlockType kind, int code)
     {
-        Assert.Equal(code, LevelCell.EncodeBlock(colour, kind));
-        Assert.Equal((colour, kind), LevelCell.DecodeBlock(code, _ => false));
+        Assert.Equal(code, LevelBlockCode.EncodeBlock(colour, kind));
+        Assert.Equal((colour, kind), LevelBlockCode.DecodeBlock(code, _ => false));
     }
 
     [Fact]
     public void Kinds_without_a_code_come_back_as_plain_blocks()
     {
-        Assert.Equal(2, LevelCell.EncodeBlock(2, BlockType.BigBomb));
-        Assert.Equal((2, BlockType.None), LevelCell.DecodeBlock(2, _ => false));
-        Assert.Equal((100, BlockType.Escape), LevelCell.DecodeBlock(100, id => id == 100));
-        Assert.Equal((417, BlockType.None), LevelCell.DecodeBlock(417, id => id == 100));
+        Assert.Equal(2, LevelBlockCode.EncodeBlock(2, BlockType.BigBomb));
+        Assert.Equal((2, BlockType.None), LevelBlockCode.DecodeBlock(2, _ => false));
+        Assert.Equal((100, BlockType.Escape), LevelBlockCode.DecodeBlock(100, id => id == 100));
+        Assert.Equal((417, BlockType.None), LevelBlockCode.DecodeBlock(417, id => id == 100));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class LevelValidatorTests
 
     public LevelValidatorTests()
     {
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         m_validator = new LevelValidator(new LevelShape(4, 9, 9), BoardCatalogue.BaseTiles(), BoardCatalogue.Tiles(),
             BoardCatalogue.MidTiles(), BoardCatalogue.Blocks());
     }

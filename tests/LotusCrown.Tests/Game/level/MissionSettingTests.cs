@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Game.level;
 
 public class MissionSettingTests
 {
-    public MissionSettingTests() => new HeadlessHost();
+    public MissionSettingTests() => HeadlessHost.Fresh();
 
     static MissionSetting WithGoals(int mapCount, params (int map, int id, int quantity, int make)[] goals)
     {

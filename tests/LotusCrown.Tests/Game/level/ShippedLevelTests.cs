@@ -11,7 +11,7 @@ public class ShippedLevelTests : IDisposable
 
     public ShippedLevelTests()
     {
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         LevelRegion.CountryCode = () => "US";
     }
 

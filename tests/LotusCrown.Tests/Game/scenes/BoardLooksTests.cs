@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Game.scenes;
 
 public class BoardLooksTests
 {
-    readonly HeadlessHost host = new();
+    readonly HeadlessHost host = HeadlessHost.Fresh();
 
     [Fact]
     public void Every_look_the_catalogues_and_blocks_name_is_drawn()
@@ -61,9 +61,9 @@ public class BoardLooksTests
         SceneManager.LoadScene(BoardShowcase.SceneName);
         host.RunFrame();
         var pm = PuzzleManager.Instance!;
-        var chest = pm.m_blocks![6][4]!.m_obstacleObjc!;
+        var chest = pm.BlockAt(new(4, 6))!.m_obstacleObjc!;
         Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0), chest.Transform.LocalPosition);
         Assert.Equal(System.Numerics.Vector3.One, chest.Transform.LocalScale);
-        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0), pm.m_tiles![2][0]!.m_baseObstacleObjc!.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0), pm.TileAt(new(0, 2))!.m_baseObstacleObjc!.Transform.LocalPosition);
     }
 }

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Game.scenes;
 
 public class PlaceholderSceneTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void The_first_scene_shows_the_board_built_through_placement_and_the_ui_sample()
@@ -42,8 +42,8 @@ public class PlaceholderSceneTests
         Block? picked = null, other = null;
         for (int y = 0; y < pm.m_boardSizeV && picked is null; y++)
             for (int x = 0; x + 1 < pm.m_boardSizeH && picked is null; x++)
-                if (Free(pm.m_blocks![y][x]) && Free(pm.m_blocks[y][x + 1]))
-                    (picked, other) = (pm.m_blocks[y][x], pm.m_blocks[y][x + 1]);
+                if (Free(pm.BlockAt(new(x, y))) && Free(pm.BlockAt(new(x + 1, y))))
+                    (picked, other) = (pm.BlockAt(new(x, y)), pm.BlockAt(new(x + 1, y)));
         Assert.NotNull(picked);
         var from = picked!.m_curPos;
         var start = picked.Transform.LocalPosition;
@@ -53,8 +53,8 @@ public class PlaceholderSceneTests
         _host.RunFrames(_host.Drag(screen, screen + new Vector2(60, 0), frames: 3));
         Assert.True(_host.RunUntil(() => !picked.m_isMoving && !other.m_isMoving, 60));
 
-        Assert.Same(picked, pm.m_blocks![(int)from.Y][(int)from.X + 1]);
-        Assert.Same(other, pm.m_blocks[(int)from.Y][(int)from.X]);
+        Assert.Same(picked, pm.BlockAt(from + new Vector2(1, 0)));
+        Assert.Same(other, pm.BlockAt(from));
         Assert.Equal(from + new Vector2(1, 0), picked.m_curPos);
         Assert.Equal(end, picked.Transform.LocalPosition);
         Assert.Equal(start, other.Transform.LocalPosition);

@@ -81,7 +81,7 @@ public class SingletonTests : IDisposable
         Static.s_selectedBlockType = BlockType.Star;
         Static.s_selectedTileType = TileType.Nothing;
         GameData.randomItemType = BlockType.Bomb;
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         Assert.NotSame(before, Static.Instance);
         Assert.Equal((1000, -1, -1, -1), (Static.s_coinCount, Static.s_selectedMapIndex, Static.s_selectedBlockIndex, Static.s_selectedObstacleId));
         Assert.Equal((BlockType.None, TileType.None, BlockType.None), (Static.s_selectedBlockType, Static.s_selectedTileType, GameData.randomItemType));

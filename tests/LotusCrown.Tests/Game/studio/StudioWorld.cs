@@ -18,7 +18,7 @@ public sealed class StudioWorld : IDisposable
         Prefs.Reload();
         DesktopSettings.Reload();
         QuellitSettings.Unload();
-        Host = new HeadlessHost();
+        Host = HeadlessHost.Fresh();
         _sink = (level, line) => { lock (_lines) _lines.Add($"{level}: {line}"); };
         Log.AddSink(_sink);
     }

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Animation;
 
 public class AnimatorTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
     readonly GameObject _go = new("popup", null, rect: true);
     readonly Animator _animator;

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Audio;
 
 public sealed class AudioTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly SilentAudioBackend _audio = new();
     readonly AudioClip _blip = new("blip", Synth.Tone(0.1f, 880f, 880f), Synth.DefaultSampleRate);   // 6 frames long
     readonly AudioSource _source;
@@ -103,7 +103,7 @@ public sealed class AudioTests
         _source.Clip = _blip;
         _source.Loop = true;
         _source.Play();
-        new HeadlessHost();
+        Engine.Reset();
         Assert.Empty(_audio.Voices);
         Assert.Empty(_audio.Plays);
     }

@@ -7,7 +7,7 @@ namespace LotusCrown.Tests.Platform.Effects;
 
 public class EffectTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     public EffectTests()
     {

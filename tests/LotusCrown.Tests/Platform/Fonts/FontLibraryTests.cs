@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.Fonts;
 
 public sealed class FontLibraryTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly string _folder = Directory.CreateTempSubdirectory("fonts").FullName;
     readonly List<string> _saved;
 

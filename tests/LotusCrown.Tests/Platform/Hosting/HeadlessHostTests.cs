@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Hosting;
 
 public class HeadlessHostTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void RunUntil_stops_on_the_frame_the_condition_holds()
@@ -46,14 +46,50 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void A_new_host_forgets_scheduled_input_and_gesture_handlers()
+    public void A_fresh_world_forgets_scheduled_input_and_gesture_handlers()
     {
         int raised = 0;
         Gestures.TouchStart += _ => raised++;
         LotusCrown.Platform.Input.Enqueue(InputEvent.PointerDown(Vector2.One));
-        var fresh = new HeadlessHost();
+        var fresh = HeadlessHost.Fresh();
         fresh.RunFrame();
         Assert.Equal(0, raised);
         Assert.False(LotusCrown.Platform.Input.PointerHeld);
+    }
+
+    [Fact]
+    public void Run_starts_once_then_steps_to_the_frame_limit_and_quits()
+    {
+        int started = 0, quits = 0;
+        var host = new HeadlessHost { FrameLimit = 5 };
+        Assert.Equal(0, host.Run(() =>
+        {
+            started++;
+            Application.Quitting += () => quits++;
+        }));
+        Assert.Equal((1, 5, 5, 1), (started, host.FramesRun, Time.FrameCount, quits));
+        Assert.True(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void Run_ends_early_when_the_game_quits_and_a_missing_last_frame_fails_the_capture()
+    {
+        var host = new HeadlessHost { FrameLimit = 10, ScreenshotPath = Path.Combine(Path.GetTempPath(), $"lotus-{Guid.NewGuid():N}.png") };
+        Log.WriteToStandardError = false;
+        try { Assert.Equal(1, host.Run(() => Tween.DelayedCall(0.05f, Application.Quit))); }
+        finally { Log.WriteToStandardError = true; }
+        Assert.InRange(host.FramesRun, 1, 9);
+        Assert.Null(host.FinalScreenshot);
+    }
+
+    [Fact]
+    public void Focus_goes_through_the_host_once_per_change()
+    {
+        var seen = new List<bool>();
+        Application.FocusChanged += seen.Add;
+        _host.SetFocus(false);
+        _host.SetFocus(false);
+        _host.SetFocus(true);
+        Assert.Equal(new[] { false, true }, seen);
     }
 }

@@ -7,7 +7,7 @@ public class HeadlessRunTests : IDisposable
 {
     readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("lotus-run-");
 
-    public HeadlessRunTests() => _ = new HeadlessHost();
+    public HeadlessRunTests() => _ = HeadlessHost.Fresh();
 
     public void Dispose()
     {

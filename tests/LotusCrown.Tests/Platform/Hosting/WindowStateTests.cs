@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.Hosting;
 
 public class WindowStateTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<bool> _focus = new();
 
     public WindowStateTests() => Application.FocusChanged += f => _focus.Add(f);
@@ -13,12 +13,12 @@ public class WindowStateTests
     [Fact]
     public void Minimising_and_restoring_raise_one_change_each()
     {
-        Assert.True(WindowHost.ApplyWindowState(false, focused: true, minimised: false));
-        WindowHost.ApplyWindowState(false, focused: true, minimised: true);
-        WindowHost.ApplyWindowState(false, focused: false, minimised: true);
-        WindowHost.ApplyWindowState(false, focused: false, minimised: false);
-        WindowHost.ApplyWindowState(false, focused: true, minimised: false);
-        WindowHost.ApplyWindowState(false, focused: true, minimised: false);
+        Assert.True(GameHost.ApplyWindowState(false, focused: true, minimised: false));
+        GameHost.ApplyWindowState(false, focused: true, minimised: true);
+        GameHost.ApplyWindowState(false, focused: false, minimised: true);
+        GameHost.ApplyWindowState(false, focused: false, minimised: false);
+        GameHost.ApplyWindowState(false, focused: true, minimised: false);
+        GameHost.ApplyWindowState(false, focused: true, minimised: false);
         Assert.Equal(new[] { false, true }, _focus);
     }
 
@@ -27,12 +27,12 @@ public class WindowStateTests
     {
         int asked = 0;
         Application.CloseRequested += () => asked++;
-        Assert.True(WindowHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
+        Assert.True(GameHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
         Assert.Equal(1, asked);
         Assert.False(Application.IsQuitting);
 
         Application.Quit();
-        Assert.False(WindowHost.ApplyWindowState(false, true, false));
+        Assert.False(GameHost.ApplyWindowState(false, true, false));
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class WindowStateTests
     {
         int quitting = 0;
         Application.Quitting += () => quitting++;
-        Assert.False(WindowHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
+        Assert.False(GameHost.ApplyWindowState(closePressed: true, focused: true, minimised: false));
         Assert.Equal(1, quitting);
     }
 

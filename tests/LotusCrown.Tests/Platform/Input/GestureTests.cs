@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Input;
 
 public class GestureTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
     readonly List<GestureEvent> _events = new();
     readonly GameObject _blockA;

@@ -7,7 +7,7 @@ namespace LotusCrown.Tests.Platform.Input;
 
 public class InputTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Theory]
     [InlineData(Key.Escape)]

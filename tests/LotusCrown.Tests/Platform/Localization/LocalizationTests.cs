@@ -8,7 +8,7 @@ using Loc = LotusCrown.Platform.Localization;
 
 public class LocalizationTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void A_missing_term_reads_as_its_name_with_one_warning_per_term()

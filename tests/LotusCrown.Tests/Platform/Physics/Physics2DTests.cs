@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Physics;
 
 public class Physics2DTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     static T At<T>(string name, Vector3 position, Transform? parent = null) where T : Collider2D, new()
     {

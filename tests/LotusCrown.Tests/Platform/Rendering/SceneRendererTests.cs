@@ -8,7 +8,7 @@ namespace LotusCrown.Tests.Platform.Rendering;
 /// ten pixels a unit too, so one texel lands on one screen pixel.</summary>
 public class SceneRendererTests
 {
-    readonly HeadlessHost _host = new(width: 100, height: 100);
+    readonly HeadlessHost _host = HeadlessHost.Fresh(100, 100);
     readonly SoftwareBackend _frame = new(100, 100);
     static readonly Color Gray = Color.FromBytes(128, 128, 128);
 

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Rendering;
 
 public class ScreenCaptureTests : IDisposable
 {
-    readonly HeadlessHost _host = new(width: 64, height: 64);
+    readonly HeadlessHost _host = HeadlessHost.Fresh(64, 64);
     readonly string _dir = Directory.CreateTempSubdirectory("capture").FullName;
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.Services;
 
 public sealed class GameFilesTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly TempDataFolder _data = new();
 
     public void Dispose() => _data.Dispose();

@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.Services;
 
 public sealed class GameRandomTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     static List<float> Draw(int seed)
     {

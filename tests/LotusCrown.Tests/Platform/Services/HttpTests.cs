@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.Services;
 
 public sealed class HttpTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly TempDataFolder _data = new();
     readonly LoopbackServer _server = new();
     readonly List<HttpRequest> _answers = new();
@@ -118,7 +118,7 @@ public sealed class HttpTests : IDisposable
     public void A_reset_world_drops_the_replies_in_flight()
     {
         Http.Get(_server.Url("/slow"), 5f, Done);
-        new HeadlessHost();
+        HeadlessHost.Fresh();
         _host.RunFrames(3);
         Assert.Empty(_answers);
         Assert.Equal(0, Http.RunningCount);

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Services;
 
 public sealed class LinksTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<ProcessStartInfo> _started = new();
 
     public LinksTests() => Links.Launcher = start => { _started.Add(start); return true; };

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Services;
 
 public sealed class PrefsTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly TempDataFolder _data = new();
 
     public void Dispose()
@@ -59,7 +59,7 @@ public sealed class PrefsTests : IDisposable
     public void Quitting_flushes_even_after_a_world_reset()
     {
         Prefs.SetInt("a", 1);
-        new HeadlessHost();          // clears the quit handlers
+        HeadlessHost.Fresh();          // clears the quit handlers
         Prefs.SetInt("a", 2);
         Application.Quit();
         Prefs.Reload();

@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.Services;
 
 public sealed class ResourcesTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly string _dir = Directory.CreateTempSubdirectory("lotus-crown-res-").FullName;
 
     public ResourcesTests()

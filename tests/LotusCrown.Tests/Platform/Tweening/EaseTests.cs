@@ -63,7 +63,7 @@ public class EaseTests
     [Fact]
     public void A_tween_eased_by_a_curve_follows_it_and_still_ends_on_its_end_value()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessHost.Fresh();
         float v = 0;
         var dip = new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.5f, -1), new Keyframe(1, 0.5f));
         Tween.To(() => v, x => v = x, 10f, 1f).SetEase(dip);
@@ -76,7 +76,7 @@ public class EaseTests
     [Fact]
     public void A_tween_without_an_ease_eases_out_quad()
     {
-        var host = new HeadlessHost();
+        var host = HeadlessHost.Fresh();
         float v = 0;
         Tween.To(() => v, x => v = x, 1f, 1f);
         host.RunFrames(30);

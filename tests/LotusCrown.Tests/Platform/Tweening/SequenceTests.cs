@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.Tweening;
 
 public class SequenceTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
 
     Action Note(string what) => () => _log.Add($"{what}@{Time.FrameCount}");

@@ -7,7 +7,7 @@ namespace LotusCrown.Tests.Platform.Tweening;
 
 public class TweenTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
 
     static Transform MakeObject(Vector3 at = default)

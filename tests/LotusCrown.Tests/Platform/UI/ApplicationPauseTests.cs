@@ -11,7 +11,7 @@ public class ApplicationPauseTests
         public void OnApplicationPause(bool paused) => Calls.Add(paused);
     }
 
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void Losing_and_regaining_focus_pause_and_resume_once_each()

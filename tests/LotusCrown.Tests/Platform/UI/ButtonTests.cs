@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class ButtonTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void Sprite_swap_shows_the_pressed_sprite_while_held_and_the_disabled_one_when_not_interactable()

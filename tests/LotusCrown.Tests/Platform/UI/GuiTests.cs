@@ -10,7 +10,7 @@ public class GuiTests
         public void OnGui() => Gui.Label(new Rect(0, 0, 200, 19), "16.7 ms", 19, new Color(0.5f, 0, 0));
     }
 
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Fact]
     public void Developer_labels_draw_after_the_canvases_and_only_while_their_behaviour_is_enabled()

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class ImageTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly Canvas _canvas = Canvas.Create();
     readonly RecordingBackend _backend = new();
 

@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class InputFieldTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
     readonly InputField _field;
 

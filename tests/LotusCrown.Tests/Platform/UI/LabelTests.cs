@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class LabelTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
 
     [Theory]
     [InlineData("plain", "plain|-")]

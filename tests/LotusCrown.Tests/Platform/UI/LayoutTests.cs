@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class LayoutTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly Canvas _canvas = Canvas.Create();
 
     static float Top(RectTransform rt) => MathF.Round(rt.AnchoredPosition.Y + (1 - rt.Pivot.Y) * rt.Size.Y, 3);

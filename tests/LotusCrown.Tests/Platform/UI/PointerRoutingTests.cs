@@ -6,7 +6,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class PointerRoutingTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
     readonly Canvas _canvas = Canvas.Create();
 

@@ -35,7 +35,7 @@ public class RecyclingListTests
         }
     }
 
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly ScrollRect _scroll;
     readonly Rows _rows = new();
 

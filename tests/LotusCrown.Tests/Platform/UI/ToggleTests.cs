@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Platform.UI;
 
 public class ToggleTests
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly List<string> _log = new();
 
     Toggle Make(string name, ToggleGroup? group)

@@ -5,8 +5,8 @@ namespace LotusCrown.Platform;
 
 /// <summary>Text in the window: TTF fonts baked with the characters the game has shown so far
 /// (rebuilt at most once a frame when new ones appear), drawn into Raylib's batch in call order.
-/// <see cref="TextRenderers"/> makes it on the first frame drawn into the window, when the window exists.</summary>
-public sealed class RaylibTextRenderer : ITextRenderer, IDisposable
+/// The window host puts it in once the window exists.</summary>
+internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
 {
     const int BakeSize = 48;
     const float LineFactor = 1.2f;

@@ -1,7 +1,7 @@
 namespace LotusCrown;
 
 /// <summary>The block code of a cell: a colour 0-9 packed with its special kind, the star, or a goal-block kind.</summary>
-public static class LevelCell
+public static class LevelBlockCode
 {
     public const int StarCode = 99;
 

@@ -4,8 +4,8 @@ namespace LotusCrown.Platform;
 
 /// <summary>Sound through the audio device. Each clip becomes one sound; every voice is an alias of it, so
 /// copies of one clip overlap. Looping voices are restarted when they end (checked each frame).
-/// Only the window host opens this (through <see cref="AudioDevice.Open"/>): it loads the native library.</summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+/// Only the window host opens this: it loads the native library.</summary>
+internal sealed class RaylibAudioBackend : IAudioBackend
 {
     sealed class Voice
     {

@@ -6,7 +6,7 @@ namespace LotusCrown.Platform;
 
 /// <summary>Draws the frame into the Raylib window: sprites become textures on first use and
 /// triangles go through the immediate-mode batch.</summary>
-public sealed class RaylibBackend : IRenderBackend, IDisposable
+internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Stack<(int X, int Y, int W, int H)> _clips = new();

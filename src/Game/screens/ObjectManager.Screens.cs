@@ -1,0 +1,92 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+// Screen changes: each runs through the one fade, and swaps screens and starts or resets the board
+// while the screen is covered.
+public partial class ObjectManager
+{
+    /// <summary>True while a screen change runs; controls that may be pressed twice test it.</summary>
+    public bool IsSwitching => m_canvaSwitch is not null && m_canvaSwitch.ActiveSelf;
+
+    /// <summary>Runs the fade: <paramref name="done1"/> at full cover, <paramref name="done2"/> once it has cleared.
+    /// Without a fade canvas nothing happens.</summary>
+    public void Switch(Action? done1, Action? done2)
+    {
+        var controller = Instance ?? this;
+        if (controller.m_canvaSwitch is not { } fade) return;
+        fade.SetActive(true);
+        if (fade.GetComponent<CanvasSwitch>() is not { } canvas)
+        {
+            Log.Error($"The fade canvas '{fade.Name}' has no fade; the screens change without it.");
+            done1?.Invoke();
+            done2?.Invoke();
+            fade.SetActive(false);
+            return;
+        }
+        canvas.SwitchAnimation(() => done1?.Invoke(), () => done2?.Invoke());
+    }
+
+    /// <summary>Enters the level held in <see cref="Static.s_saveMapData"/>.</summary>
+    public void ForwardToGame(bool useBooster, Sprite? sprite, BlockType type)
+    {
+        BgmManager.Instance.StopBgm();
+        FxManager.Instance.ClearSameTimeClips();
+        Switch(() =>
+        {
+            m_canvasMap?.SetActive(false);
+            m_canvasGame?.SetActive(true);
+            if (Board is { } board) board.LoadData();
+        }, null);
+    }
+
+    /// <summary>Leaves the play screen for the level map. Tweens are killed before the fade starts, so the fade survives.</summary>
+    public void BackToLevel()
+    {
+        BgmManager.Instance.StopBgm();
+        Tween.KillAll();
+        FxManager.Instance.ClearSameTimeClips();
+        Switch(() =>
+        {
+            BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
+            m_canvasMap?.SetActive(true);
+            m_canvasGame?.SetActive(false);
+            if (Board is { } board) board.Reset();
+        }, null);
+        GameData.adPlayCount = 0;
+    }
+
+    public void ForwardToStageEditor()
+    {
+        Switch(() =>
+        {
+            m_canvasMap?.SetActive(false);
+            m_canvasEditorScroll?.SetActive(true);
+        }, null);
+    }
+
+    public void ForwardToEditor()
+    {
+        Switch(() =>
+        {
+            m_canvasMap?.SetActive(false);
+            m_canvasEditorScroll?.SetActive(false);
+            m_canvasEditor?.SetActive(true);
+            if (Board is { } board && !string.IsNullOrEmpty(Static.s_saveMapData)) board.LoadData();
+        }, null);
+    }
+
+    public void BackToStageEditor()
+    {
+        Tween.KillAll();
+        FxManager.Instance.ClearSameTimeClips();
+        Switch(() =>
+        {
+            m_canvasEditorScroll?.SetActive(true);
+            m_canvasEditor?.SetActive(false);
+            if (Board is { } board) board.Reset();
+        }, null);
+    }
+
+    static PuzzleManager? Board => PuzzleManager.Instance is { } board && Live.Is(board) ? board : null;
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LotusCrown.Platform;
+
+/// <summary>The window's side of the window host: opening and closing it, its state, its input and
+/// the frame's begin and swap. Kept here so that every Raylib call lives in this folder.</summary>
+internal static class RaylibWindow
+{
+    /// <summary>Opens the window; false (with one log line) when none could be opened.</summary>
+    internal static bool Open(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Keep stepping while minimised, so the game hears that it went to the background.
+        var flags = ConfigFlags.AlwaysRunWindow;
+        if (Time.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open the game window.");
+            return false;
+        }
+        // Escape is the phone's back key here, not "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    internal static void Close() => Raylib.CloseWindow();
+
+    internal static (bool ClosePressed, bool Focused, bool Minimised) State() =>
+        (Raylib.WindowShouldClose(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+
+    internal static void UpdateScreen()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        var scale = Raylib.GetWindowScaleDPI();
+        Screen.Dpi = scale.X > 0 && float.IsFinite(scale.X) ? Screen.DefaultDpi * scale.X : Screen.DefaultDpi;
+    }
+
+    internal static void SetTargetFps(int rate) => Raylib.SetTargetFPS(Math.Max(0, rate));
+
+    /// <summary>The last frame's length in seconds, as the window measured it.</summary>
+    internal static double FrameTime() => Raylib.GetFrameTime();
+
+    internal static void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    internal static void EndFrame() => Raylib.EndDrawing();
+
+    internal static ITextRenderer TextRenderer() => new RaylibTextRenderer();
+
+    /// <summary>Sound through the audio device, or silence (with one log line) when none opens.</summary>
+    internal static IAudioBackend AudioBackend() => (IAudioBackend?)RaylibAudioBackend.TryOpen() ?? new SilentAudioBackend();
+
+    internal static void ReadInput(ref Vector2 lastMouse)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (mouse != lastMouse)
+        {
+            Input.Enqueue(InputEvent.PointerMove(mouse));
+            lastMouse = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.Enqueue(InputEvent.PointerDown(mouse));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.Enqueue(InputEvent.PointerUp(mouse));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Input.Enqueue(InputEvent.Scroll(wheel));
+
+        foreach (var (key, rl) in RaylibKeys.Map)
+        {
+            if (Raylib.IsKeyPressed(rl)) Input.Enqueue(InputEvent.KeyDown(key));
+            if (Raylib.IsKeyReleased(rl)) Input.Enqueue(InputEvent.KeyUp(key));
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
+            foreach (var ch in char.ConvertFromUtf32(c)) Input.Enqueue(InputEvent.Typed(ch));
+        }
+    }
+}
