@@ -28,7 +28,9 @@ public static class Boot
         GameManagers.Create();
         PlaceholderScene.Register();
         BoardShowcase.Register();
-        SceneManager.LoadScene(PlaceholderScene.Name);
+        PlayScene.Register();
+        // A level named on the command line is played at once.
+        SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? PlaceholderScene.Name : PlayScene.Name);
     }
 
     /// <summary>The host the options ask for, with the run's length and its last-frame capture.</summary>

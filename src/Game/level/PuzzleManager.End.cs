@@ -173,4 +173,11 @@ public partial class PuzzleManager
         }
         else if (IsGameActive) OpenFailed(isShowContinue);
     }
+
+    static void OpenFailed(bool isShowContinue)
+    {
+        if (PopupController.Instance is not { } host) return;
+        var holder = isShowContinue ? host.m_popupContinue : host.m_popupFailed;
+        if (holder.Exists()) holder.SetActive(true);
+    }
 }

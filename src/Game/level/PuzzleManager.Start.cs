@@ -237,6 +237,26 @@ public partial class PuzzleManager
         }
     }
 
+    /// <summary>Shows the merged goals on the head-up display and in the goal popup; false when the popup
+    /// cannot open, and then nobody will start play but the caller.</summary>
+    bool OpenMissionGoal(List<(int id, string? sprite, int quantity)> merged)
+    {
+        var holder = PopupController.Instance?.m_popupMissionGoal;
+        PopupMissionGoal? popup = null;
+        if (holder.Exists())
+        {
+            holder.SetActive(true);
+            popup = holder.Transform.ChildCount > 0 ? holder.Transform.GetChild(0).GetComponent<PopupMissionGoal>() : null;
+        }
+        foreach (var (id, sprite, quantity) in merged)
+        {
+            var look = SpriteOf(sprite);
+            m_canvasGame!.SetMission(id, look, quantity);
+            if (popup.Exists()) popup.SetMission(id, look, quantity);
+        }
+        return popup.Exists();
+    }
+
     public void MoveNextMap()
     {
         SetGravityArrow(false);

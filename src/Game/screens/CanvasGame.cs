@@ -37,4 +37,20 @@ public partial class CanvasGame : GameUi
         if (mission.m_textMissionCount.Exists()) mission.m_textMissionCount.Text = $"{count}";
         if (count <= 0) mission.ShowChecker();
     }
+
+    /// <summary>The in-game settings; not while a booster is applied or the bonus runs.</summary>
+    public void ShowPopupSetting()
+    {
+        var board = PuzzleManager.Instance;
+        if (board is not null && (board.m_isUsingItem || board.m_isLastPang)) return;
+        if (PopupController.Instance is not { } host) return;
+        board?.SelectItem(ItemType.None);
+        if (host.m_popupSettingInGame.Exists()) host.m_popupSettingInGame.SetActive(true);
+    }
+
+    public void BackToLevel()
+    {
+        if (PuzzleManager.Instance is { m_isLastPang: true }) return;
+        ObjectManager.Instance?.BackToLevel();
+    }
 }

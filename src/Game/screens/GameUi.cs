@@ -148,4 +148,10 @@ public partial class GameUi : BackManager
         m_textLevel.Text = Localization.Format("UI_Level", level);
         m_textLevel.Font = Localization.GetFont();
     }
+
+    public void SelectItemHammer() => PuzzleManager.Instance?.SelectItem(ItemType.Hammer);
+    public void SelectItemLine() => PuzzleManager.Instance?.SelectItem(ItemType.Line);
+    public void SelectItemBomb() => PuzzleManager.Instance?.SelectItem(ItemType.Bomb);
+    public void SelectItemShuffle() => PuzzleManager.Instance?.SelectItem(ItemType.Shuffle);
+    public void SelecteItemStar() => PuzzleManager.Instance?.SelectItem(ItemType.Star);
 }

@@ -1,0 +1,57 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown.Tests.Game.level;
+
+/// <summary>
+/// The play scene on a headless host, started on a level text: board, head-up display, popup host
+/// and fade as the game builds them. Level texts are made by <see cref="Level"/>.
+/// </summary>
+sealed class PlayFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly PuzzleManager Pm;
+    public readonly CanvasGame Hud;
+    public readonly LogCapture Log = new();
+
+    public PlayFixture(string levelText, int level = 1, bool start = true, int seed = 5)
+    {
+        Host = HeadlessHost.Fresh();
+        GameRandom.Seed(seed);
+        Pm = PlayScene.Build(level, levelText);
+        Hud = Pm.m_canvasGame!;
+        if (start) Host.RunFrames(2);
+    }
+
+    public PopupController Popups => PopupController.Instance!;
+
+    public void Dispose() => Log.Dispose();
+
+    /// <summary>One cell of the level file: block code, then the twelve other numbers of a plain cell.</summary>
+    public static string Cell(int block, int row) => "[" + block + "," + string.Join(",", LevelFile.DefaultCell(row, 9).Skip(1)) + "]";
+
+    /// <summary>
+    /// A level of 9x9 sub-maps. Each sub-map is its goals ("id:count,id:count") and, optionally, rows of
+    /// block codes top row first ("." leaves the cell to the random fill).
+    /// </summary>
+    public static string Level(int moves, int colours, params (string goals, string[]? rows)[] maps)
+    {
+        var mapTexts = new List<string>();
+        foreach (var (goals, rows) in maps)
+        {
+            var pairs = goals.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(g => g.Split(':')).ToList();
+            var cells = new Dictionary<(int, int), string>();
+            if (rows is not null)
+                for (int r = 0; r < rows.Length; r++)
+                {
+                    int y = 8 - r;
+                    var codes = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    for (int x = 0; x < codes.Length; x++)
+                        if (codes[x] != ".") cells[(x, y)] = Cell(int.Parse(codes[x]), y);
+                }
+            mapTexts.Add("{\"m_id\":[" + string.Join(",", pairs.Select(p => p[0])) + "],\"m_ct\":[" + string.Join(",", pairs.Select(p => p[1]))
+                + "],\"m_mk\":[" + string.Join(",", pairs.Select(_ => "0")) + "],\"m_dt\":" + LevelFileTests.Grid(9, 9, cells) + "}");
+        }
+        return "{\"mapCount\":" + maps.Length + ",\"blockCount\":" + colours + ",\"moveCount\":" + moves
+            + ",\"scores\":[300,3000,9000],\"mapData\":[" + string.Join(",", mapTexts) + "]}";
+    }
+}
