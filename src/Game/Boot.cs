@@ -38,7 +38,7 @@ public static class Boot
     {
         GameHost host = options.Headless
             ? new HeadlessHost(options.Width, options.Height)
-            : new WindowHost(options.Width, options.Height, "Lotus Crown");
+            : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle);
         host.FrameLimit = options.Frames ?? 0;
         host.ScreenshotPath = options.ScreenshotPath;
         return host;

@@ -310,11 +310,8 @@ public partial class Block
         });
     }
 
-    void After(float delay, Action action)
-    {
-        if (delay <= 0) { action(); return; }
-        Track(Tween.DelayedCall(delay, action));
-    }
+    // Always a delayed call, even with no delay: the caller finishes its own step before any callback runs.
+    void After(float delay, Action action) => Track(Tween.DelayedCall(Math.Max(0, delay), action));
 
     /// <summary>The break effect of a block without obstacle.</summary>
     public void BreakBlock(Transform? particleParent, ItemTween? itemTween, Action? done)

@@ -121,6 +121,13 @@ public partial class PuzzleManager : Behaviour
     /// <summary>The board engine of the game scene; null until one is created. A later one replaces an earlier one.</summary>
     public static PuzzleManager? Instance => _instance;
 
+    /// <summary>A reset world has no board engine; the next one registers itself.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        s_isNoParticle = false;
+    }
+
     protected override void Awake() => _instance = this;
 
     /// <summary>Registers the engine as soon as a builder has made it: inside a scene build the

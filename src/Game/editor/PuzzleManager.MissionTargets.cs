@@ -44,9 +44,12 @@ public partial class PuzzleManager
 
     static bool IsSpawner(MidTileObstacle mid) => mid.m_isEscapeStart || mid.m_isCollectStart || mid.m_isBubbleStart;
 
-    IEnumerable<BlockObstacle> SpawnKinds(MidTileObstacle mid)
+    // A spawner with several start flags offers one family: registering tests bubble before collect,
+    // removing tests collect before bubble.
+    IEnumerable<BlockObstacle> SpawnKinds(MidTileObstacle mid, bool isRegister)
     {
         if (mid.m_isEscapeStart) return m_blockObstacles.Where(k => k.m_isEscapeBlock && !k.m_isEscapeAnyWhere);
+        if (isRegister && mid.m_isBubbleStart) return m_blockObstacles.Where(k => k.m_isBubble);
         if (mid.m_isCollectStart) return m_blockObstacles.Where(k => k.m_isCollectBlock);
         if (mid.m_isBubbleStart) return m_blockObstacles.Where(k => k.m_isBubble);
         return Enumerable.Empty<BlockObstacle>();
@@ -72,7 +75,7 @@ public partial class PuzzleManager
                 return;
             }
             // A spawner offers the goal blocks it makes; no quantity is shown for them.
-            foreach (var kind in SpawnKinds(m)) AddGoalId(kind.m_obstacleId, kind.m_missionSprite, mapIndex);
+            foreach (var kind in SpawnKinds(m, isRegister: true)) AddGoalId(kind.m_obstacleId, kind.m_missionSprite, mapIndex);
             m_missionObstacles[mapIndex].Add(m);
             return;
         }
@@ -115,7 +118,7 @@ public partial class PuzzleManager
         {
             if (obstacle is MidTileObstacle mid && IsSpawner(mid))
             {
-                foreach (var kind in SpawnKinds(mid)) DropId(kind.m_obstacleId, s);
+                foreach (var kind in SpawnKinds(mid, isRegister: false)) DropId(kind.m_obstacleId, s);
             }
             else DropId(obstacleId, s);
             return;

@@ -8,9 +8,6 @@ public abstract class BackManager : Behaviour
     /// <summary>Live targets in the order they started; a target leaves only when it is destroyed.</summary>
     public static readonly List<BackManager> m_activeList = new();
 
-    // The targets of a reset world are gone; forget them with it.
-    static BackManager() => EngineSystems.Register("game-back-targets", FramePhase.Update, int.MaxValue, () => { }, m_activeList.Clear);
-
     /// <summary>What the back key clicks for this target; none uses the key up and does nothing.</summary>
     public Button? m_button;
     /// <summary>A screen rather than a popup: popups always take the key first.</summary>

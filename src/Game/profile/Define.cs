@@ -28,6 +28,8 @@ public static class Define
     /// <summary>Host of the social network's profile pictures.</summary>
     public static string FacebookGraphUrl => Setting(nameof(FacebookGraphUrl), "");
     public static string PrivacyPolicyUrl => Setting(nameof(PrivacyPolicyUrl), "");
+    /// <summary>The cross-promotion button's first link: the store page of one of the studio's other games.</summary>
+    public static string CrossPromotionUrl => Setting(nameof(CrossPromotionUrl), "");
 
     // Store.
     public static string IAP_NO_ADS => Setting(nameof(IAP_NO_ADS), "com.talvenor.iap.lotuscrown.noads");
@@ -67,11 +69,11 @@ public static class Define
 
     static readonly HashSet<string> s_reportedOff = new(StringComparer.Ordinal);
 
-    // One line per run: a fresh world (a new run) may report an unset address again.
-    static Define() => EngineSystems.Register("game-define", FramePhase.Update, int.MaxValue, () => { }, () =>
+    /// <summary>One line per run: a fresh world (a new run) may report an unset address again.</summary>
+    internal static void ResetReported()
     {
         lock (s_reportedOff) s_reportedOff.Clear();
-    });
+    }
 
     /// <summary>True when the address is set; otherwise logs once, by name only, that its feature is off.</summary>
     public static bool IsOn(string settingName, string value)

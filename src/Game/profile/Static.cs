@@ -38,9 +38,6 @@ public partial class Static : QLSingleton<Static>
     public static int s_selectedBlockIndex = -1;
     public static bool s_isSelectedGravity;
 
-    // The fields outlive the engine's world, so a world reset (a fresh host) also resets them.
-    static Static() => EngineSystems.Register("game-static", FramePhase.Update, int.MaxValue, () => { }, ResetFields);
-
     /// <summary>Puts every field back to its start value (a fresh run; tests).</summary>
     internal static void ResetFields()
     {

@@ -10,5 +10,11 @@ public static class GameManagers
         SoundBank.Load();
         SoundBank.Apply(FxManager.Instance);
         SoundBank.Apply(BgmManager.Instance);
+        // The service managers, so that no worker continuation or late first use creates one.
+        _ = ConfigManager.Instance;
+        _ = StoreManager.Instance;
+        _ = AdsManager.Instance;
+        _ = NotificationManager.Instance;
+        _ = AppsFlyerManager.Instance;
     }
 }

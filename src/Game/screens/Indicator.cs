@@ -11,6 +11,8 @@ public partial class Indicator : Behaviour
     /// <summary>The overlay of the loaded game scene, or null; a later overlay replaces an earlier one.</summary>
     public static Indicator? Instance => Live.Is(s_instance) ? s_instance : null;
 
+    internal static void ResetStatics() => s_instance = null;
+
     protected override void Awake()
     {
         s_instance = this;

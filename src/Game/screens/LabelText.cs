@@ -15,6 +15,11 @@ public sealed class LabelText : ITextLabel
         set => Label.Text = value;
     }
 
+    // Callers wrap a label anew at each call; the same label must still be the same roll target.
+    public override bool Equals(object? obj) => obj is LabelText other && ReferenceEquals(other.Label, Label);
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Label);
+
     /// <summary>False once the label (or the component behind it) has been destroyed.</summary>
     public static bool IsLive(ITextLabel label) => label switch
     {

@@ -18,6 +18,8 @@ public partial class ObjectManager : Behaviour
     /// <summary>The first live controller created, or null while no game scene is loaded.</summary>
     public static ObjectManager? Instance => Live.Is(s_instance) ? s_instance : null;
 
+    internal static void ResetStatics() => s_instance = null;
+
     public int m_obsLineId = 50;
     public int m_obsBombId = 51;
     public int m_obsScoreId = 52;
@@ -215,10 +217,9 @@ public partial class ObjectManager : Behaviour
         }
     }
 
-    /// <summary>One analytics event. No analytics service is wired on this build yet, so it goes nowhere.</summary>
-    public void AnalyticsLogEvent(string category, string action, string label, long value)
-    {
-    }
+    /// <summary>One analytics event, to both analytics services.</summary>
+    public void AnalyticsLogEvent(string category, string action, string label, long value) =>
+        GameAnalytics.LogEvent(category, action, label, value);
 
     /// <summary>The app's package identifier in the stage-result record.</summary>
     public const string BundleId = "com.talvenor.lotuscrown";

@@ -20,9 +20,6 @@ public class QLPicture : Behaviour
 
     public static int loadingCount;
 
-    // A reset world forgets the loads of its pictures.
-    static QLPicture() => EngineSystems.Register("game-pictures", FramePhase.Update, int.MaxValue, () => { }, () => loadingCount = 0);
-
     public GameObject? indicator;
     public IndicatorType indicatorType = IndicatorType.Rotate;
     public bool isLoading;

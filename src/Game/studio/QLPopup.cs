@@ -9,9 +9,6 @@ public abstract class QLPopup : Behaviour
 {
     public static readonly List<QLPopup> listPopup = new();
 
-    // Popups of a reset world are gone; forget them with it.
-    static QLPopup() => EngineSystems.Register("game-popups", FramePhase.Update, int.MaxValue, () => { }, listPopup.Clear);
-
     public bool isClosed;
 
     public static T? Create<T>(string template, Transform parent) where T : QLPopup

@@ -9,6 +9,7 @@ namespace LotusCrown;
 public abstract class QLSingleton<T> : Behaviour where T : QLSingleton<T>, new()
 {
     static T? _instance;
+    static bool s_tracked;
 
     public static T Instance
     {
@@ -51,6 +52,11 @@ public abstract class QLSingleton<T> : Behaviour where T : QLSingleton<T>, new()
     static void Register(T instance)
     {
         _instance = instance;
+        if (!s_tracked)
+        {
+            s_tracked = true;
+            QLSingletons.Track(() => _instance = null);
+        }
         // Removing first keeps one subscription; a world reset forgets handlers, so this re-adds it.
         Application.Quitting -= OnApplicationQuit;
         Application.Quitting += OnApplicationQuit;

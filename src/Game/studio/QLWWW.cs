@@ -3,19 +3,21 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>Sends the game's server calls and waits for each with a time-out counted in frame time.</summary>
+/// <summary>Sends the game's server calls and waits for each with a time-out counted in frame time, so a
+/// paused game waits as long as it stays paused.</summary>
 public class QLWWW : QLSingleton<QLWWW>
 {
+    /// <summary>The only real-time limit: it ends a transfer nobody waits for any more (a leaked request).</summary>
+    public const float LeakCeilingSeconds = 5 * 60;
+
     /// <summary>Starts a request; tests put a fake in its place.</summary>
     internal static Func<string, string, IReadOnlyDictionary<string, string>?, float, HttpRequest> Send = DefaultSend;
 
     static HttpRequest DefaultSend(string method, string url, IReadOnlyDictionary<string, string>? form, float timeout)
     {
-        // The platform's own limit is only a backstop that ends the transfer after this routine gave up.
-        float backstop = Math.Max(timeout, 0f) + 1f;
         return method == "POST"
-            ? Http.Post(url, form ?? new Dictionary<string, string>(), backstop, null)
-            : Http.Get(url, backstop, null);
+            ? Http.Post(url, form ?? new Dictionary<string, string>(), LeakCeilingSeconds, null)
+            : Http.Get(url, LeakCeilingSeconds, null);
     }
 
     public void POST(string url, IReadOnlyDictionary<string, string> form, Action<HttpRequest?>? callback, float timeout = 10f)

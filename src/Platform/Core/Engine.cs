@@ -42,7 +42,7 @@ public static class Engine
         Application.Reset();
         MainThread.Reset();
         SceneManager.Reset();
-        EngineSystems.ResetAll();
+        WorldReset.RunAll();
     }
 
     /// <summary>Steps one frame: input, queued work, start, update, routines, systems, late update,

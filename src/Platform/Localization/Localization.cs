@@ -4,21 +4,20 @@ using System.Text.Json.Nodes;
 namespace LotusCrown.Platform;
 
 /// <summary>
-/// The game's languages: the current one (English, or Korean when the settings or the system say so),
+/// The game's languages (the game names them): the current one (the default, or the one the settings or
+/// the system say),
 /// terms translated from the JSON tables under the resources folder "Localization" (one object of
 /// term → text per language), the font each language names with its "FONT" term, and an event when
 /// the language changes. A missing term reads as its own name, with one warning per term.
 /// </summary>
 public static class Localization
 {
-    public const string English = "English";
-    public const string Korean = "Korean";
     public const string TablesFolder = "Localization";
     public const string FontTerm = "FONT";
 
     static readonly Dictionary<string, Dictionary<string, string>?> s_tables = new();
     static readonly HashSet<string> s_warned = new();
-    static string s_current = English;
+    static string s_current = GameIdentity.Current.DefaultLanguage.Name;
 
     public static event Action? LanguageChanged;
 
@@ -29,9 +28,9 @@ public static class Localization
     }
 
     /// <summary>Picks the language from the "language" setting or the system language.</summary>
-    public static void Initialize() => SetLanguage(Normalize(DesktopSettings.SystemLanguage) ?? English);
+    public static void Initialize() => SetLanguage(Normalize(DesktopSettings.SystemLanguage) ?? GameIdentity.Current.DefaultLanguage.Name);
 
-    /// <summary>Switches to a language (a name such as "Korean", or a culture code such as "ko-KR");
+    /// <summary>Switches to a language (its name, the name it calls itself, or a culture code such as "ko-KR");
     /// an unknown one is reported and the current language stays.</summary>
     public static void SetLanguage(string language)
     {
@@ -52,8 +51,9 @@ public static class Localization
     {
         if (string.IsNullOrWhiteSpace(language)) return null;
         var s = language.Trim();
-        if (s.Equals(Korean, StringComparison.OrdinalIgnoreCase) || s == "한국어" || s.StartsWith("ko", StringComparison.OrdinalIgnoreCase)) return Korean;
-        if (s.Equals(English, StringComparison.OrdinalIgnoreCase) || s.StartsWith("en", StringComparison.OrdinalIgnoreCase)) return English;
+        foreach (var l in GameIdentity.Current.Languages)
+            if (s.Equals(l.Name, StringComparison.OrdinalIgnoreCase) || s == l.NativeName || s.StartsWith(l.CultureCode, StringComparison.OrdinalIgnoreCase))
+                return l.Name;
         return char.ToUpperInvariant(s[0]) + s[1..];
     }
 
@@ -117,12 +117,12 @@ public static class Localization
         return table;
     }
 
-    /// <summary>Back to English with no handlers, and tables read again on next use (tests, a new world).</summary>
+    /// <summary>Back to the default language with no handlers, and tables read again on next use (tests, a new world).</summary>
     public static void Reset()
     {
         s_tables.Clear();
         s_warned.Clear();
-        s_current = English;
+        s_current = GameIdentity.Current.DefaultLanguage.Name;
         LanguageChanged = null;
     }
 }

@@ -3,8 +3,6 @@ namespace LotusCrown.Platform;
 /// <summary>The player's data folder: prefs, settings, the log and game files live here.</summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "lotus-crown";
-
     static readonly object s_lock = new();
     static string? s_override;
     static string? s_created;
@@ -37,14 +35,14 @@ public static class DataFolder
         }
     }
 
-    /// <summary>$XDG_DATA_HOME/lotus-crown, else ~/.local/share/lotus-crown. A relative XDG value is
-    /// ignored, as the XDG rules ask.</summary>
+    /// <summary>$XDG_DATA_HOME/NAME, else ~/.local/share/NAME, NAME being the game's data-folder name. A
+    /// relative XDG value is ignored, as the XDG rules ask.</summary>
     public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg))
-            return System.IO.Path.Combine(xdg, AppFolderName);
+            return System.IO.Path.Combine(xdg, GameIdentity.Current.DataFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", AppFolderName);
+        return System.IO.Path.Combine(home, ".local", "share", GameIdentity.Current.DataFolderName);
     }
 }

@@ -46,9 +46,18 @@ public static class DesktopSettings
     /// <summary>The two-letter device country: the "country" setting, else the OS region; "" when unknown.</summary>
     public static string Country => GetString("country", null)?.Trim().ToUpperInvariant() ?? OsCountry(CultureInfo.CurrentCulture);
 
-    /// <summary>The device language as a name: the "language" setting, else "Korean" for a Korean OS, else "English".</summary>
-    public static string SystemLanguage =>
-        GetString("language", null) ?? (CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ko" ? "Korean" : "English");
+    /// <summary>The device language as a name: the "language" setting, else the game's language of the OS
+    /// language, else the game's default one.</summary>
+    public static string SystemLanguage
+    {
+        get
+        {
+            if (GetString("language", null) is { } set) return set;
+            var game = GameIdentity.Current;
+            var os = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+            return (game.Languages.FirstOrDefault(l => l.CultureCode.Equals(os, StringComparison.OrdinalIgnoreCase)) ?? game.DefaultLanguage).Name;
+        }
+    }
 
     public static bool IsTablet => GetBool("tablet", false);
 

@@ -12,11 +12,17 @@ public static class Http
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own
     };
 
+    /// <summary>The largest reply body taken; a longer one is refused.</summary>
+    public const int MaxReplyBytes = 8 * 1024 * 1024;
+
+    /// <summary>The clock of the requests' real-time limits (tests put in one they move by hand).</summary>
+    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+
     static readonly object s_lock = new();
     static readonly HashSet<HttpRequest> s_running = new();
     static int s_generation;
 
-    /// <summary>Posts the form (url-encoded). A time-out of 0 or less waits for as long as the reply takes.</summary>
+    /// <summary>Posts the form (url-encoded). The time-out is real time; one of 0 or less waits for as long as the reply takes.</summary>
     public static HttpRequest Post(string url, IReadOnlyDictionary<string, string> form, float timeoutSeconds, Action<HttpRequest>? done)
     {
         var request = new HttpRequest("POST", url);
@@ -72,10 +78,15 @@ public static class Http
             try
             {
                 using var message = build();
-                using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+                using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
-                bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-                error = response.IsSuccessStatusCode ? null : $"HTTP {status}";
+                bytes = await ReadBody(response.Content, token).ConfigureAwait(false);
+                if (bytes is null)
+                {
+                    Log.Warning($"Refused a web reply larger than {MaxReplyBytes} bytes");
+                    error = "reply too large";
+                }
+                else error = response.IsSuccessStatusCode ? null : $"HTTP {status}";
             }
             catch (OperationCanceledException)
             {
@@ -89,6 +100,22 @@ public static class Http
             }
             HandOver(request, status, bytes, error, done, generation);
         });
+    }
+
+    /// <summary>The body, or null when it is longer than <see cref="MaxReplyBytes"/> (read no further than that).</summary>
+    static async Task<byte[]?> ReadBody(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxReplyBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > MaxReplyBytes) return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 
     static int Generation() { lock (s_lock) return s_generation; }

@@ -6,7 +6,8 @@ namespace LotusCrown.Platform;
 /// after its callback returns it is disposed (the reply's text and bytes stay readable).</summary>
 public sealed class HttpRequest : IDisposable
 {
-    internal readonly CancellationTokenSource Cancel = new();
+    // Its real-time limit runs on the web clock, which tests replace.
+    internal readonly CancellationTokenSource Cancel = new(Timeout.InfiniteTimeSpan, Http.Clock);
     internal int StartFrame;
     byte[]? _bytes;
 

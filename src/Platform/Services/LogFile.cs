@@ -3,10 +3,11 @@ using System.Text;
 
 namespace LotusCrown.Platform;
 
-/// <summary>Appends every log line to "lotus-crown.log" in the data folder, with a UTC timestamp and level.</summary>
+/// <summary>Appends every log line to a file named after the game's data folder ("NAME.log") in the data
+/// folder, with a UTC timestamp and level.</summary>
 public static class LogFile
 {
-    public const string FileName = "lotus-crown.log";
+    public static string FileName => GameIdentity.Current.DataFolderName + ".log";
 
     static readonly object s_lock = new();
     static readonly Action<LogLevel, string> s_sink = Append;

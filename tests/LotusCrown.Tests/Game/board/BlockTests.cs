@@ -65,9 +65,11 @@ public class BlockTests
         var counted = new List<int>();
         bool done = false;
         pot.DeleteBlock(2, 0, false, f.Pm.m_particleParent, () => done = true, counted.Add, null, null);
+        f.Host.RunFrame();
         Assert.Equal((1, false, "obs_400_0"), (pot.m_obstacleHp, done, pot.m_renderer!.Sprite));
         Assert.Empty(counted);
         pot.DeleteBlock(2, 0, false, f.Pm.m_particleParent, () => done = true, counted.Add, null, null);
+        f.Host.RunFrame();
         Assert.Equal((0, true), (pot.m_obstacleHp, done));
         Assert.Equal(new[] { BoardCatalogue.PotId }, counted);
     }
@@ -79,6 +81,7 @@ public class BlockTests
         Assert.True(b.m_obstacleObjc.Exists() && b.m_isFixed);
         bool done = false;
         b.DeleteBlock(4, 0, false, null, () => done = true, _ => { }, null, null);
+        f.Host.RunFrame();
         Assert.False(done || b.m_obstacle.m_isInit || b.m_isFixed || b.m_obstacleObjc.Exists());
         Assert.Equal(4, b.m_blockIndex);
         Assert.False(b.IsDestroyed);
@@ -90,13 +93,16 @@ public class BlockTests
         var box = Obs(404, 2);
         Assert.Equal("obs_404_1", box.m_renderer!.Sprite);
         box.DeleteBlock(-1, 0, false, f.Pm.m_particleParent, null, _ => { }, null, null);
+        f.Host.RunFrame();
         Assert.True(box.m_obstacle.m_isOpen);
         Assert.Equal(("obs_404_0", "Oven-Action"), (box.m_renderer.Sprite, box.m_animator!.CurrentState));
         box.CloseOpenableBox();
         Assert.Equal((2, false, "obs_404_1"), (box.m_obstacleHp, box.m_obstacle.m_isOpen, box.m_renderer.Sprite));
         box.DeleteBlock(-1, 0, false, null, null, _ => { }, null, null);
+        f.Host.RunFrame();
         bool done = false;
         box.DeleteBlock(-1, 0, false, f.Pm.m_particleParent, () => done = true, _ => { }, null, null);
+        f.Host.RunFrame();
         Assert.True(done);
         Assert.Equal(0, box.m_obstacleHp);
     }
@@ -108,13 +114,37 @@ public class BlockTests
         cb.m_obstacle.m_blockIndex = 1;
         bool noBreak = false;
         cb.DeleteBlock(3, 0, false, null, null, _ => { }, null, () => noBreak = true);
+        f.Host.RunFrame();
         Assert.True(noBreak);
         Assert.False(cb.m_isBreaking);
         Assert.Equal(1, cb.m_obstacleHp);
         cb.m_isItemBreak = true;
         bool done = false;
         cb.DeleteBlock(-1, 0, false, null, () => done = true, _ => { }, null, null);
+        f.Host.RunFrame();
         Assert.True(done);
+    }
+
+    [Fact]
+    public void A_delete_without_delay_runs_its_callbacks_later_and_breaks_only_a_block_still_there()
+    {
+        f.Pm.SetBlock(1, BlockType.Star, P(0, 0), 0);
+        f.Pm.SetBlock(2, BlockType.None, P(1, 0), 0);
+        f.Pm.SetBlock(3, BlockType.None, P(2, 0), 0);
+        bool noBreak = false, done = false, goneDone = false;
+        var counted = new List<int>();
+        f.Block(0, 0)!.DeleteBlock(1, 0, true, null, null, null, null, () => noBreak = true);
+        f.Block(1, 0)!.DeleteBlock(2, 0, false, null, () => done = true, counted.Add, null, null);
+        var gone = f.Block(2, 0)!;
+        gone.DeleteBlock(3, 0, false, null, () => goneDone = true, counted.Add, null, null);
+        Assert.False(noBreak || done || goneDone);
+        Assert.Empty(counted);
+
+        EngineObject.DestroyImmediate(gone.GameObject);
+        f.Host.RunFrame();
+        Assert.True(noBreak && done);
+        Assert.False(goneDone);
+        Assert.Equal(new[] { 2 }, counted);
     }
 
     [Fact]

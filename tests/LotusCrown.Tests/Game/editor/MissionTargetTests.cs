@@ -48,6 +48,19 @@ public class MissionTargetTests
         Assert.Empty(Entries);
     }
 
+    [Theory]
+    [InlineData(false, true, false, BoardCatalogue.CollectId)]
+    [InlineData(false, false, true, BoardCatalogue.BubbleId)]
+    [InlineData(false, true, true, BoardCatalogue.BubbleId)]
+    [InlineData(true, true, true, BoardCatalogue.EscapeId)]
+    public void A_spawner_registers_the_kinds_of_escape_then_bubble_then_collect(bool escape, bool collect, bool bubble, int offered)
+    {
+        var spawner = new MidTileObstacle { m_obstacleId = 599, m_obstacleHp = 1, m_isEscapeStart = escape, m_isCollectStart = collect, m_isBubbleStart = bubble };
+        f.Tile(4, 8).SetMidObstacle(spawner, f.Pm.m_midTileObsObjc, f.Pm.m_portals[0], null, null);
+        f.Pm.SetObstacleTileToggle(P(4, 8), 0);
+        Assert.Equal(new[] { offered }, Ids);
+    }
+
     [Fact]
     public void A_goal_block_and_its_cover_register_under_their_own_ids()
     {

@@ -34,6 +34,16 @@ public class CipherTests : IDisposable
     public void Shipped_key_round_trips_texts_below_128(string text)
         => Assert.Equal(text, QLCipher.DecryptXOR(QLCipher.EncryptXOR(text)));
 
+    // Players' stores hold values saved with the shipped key: a changed key would wipe every profile.
+    [Theory]
+    [InlineData("1000", "dlhIeA==")]
+    [InlineData("637415123456789012345", "cVtPfGt8ZndQB3pCAHRNXwlDC2Va")]
+    public void Values_saved_with_the_shipped_key_keep_their_encoded_text(string plain, string stored)
+    {
+        Assert.Equal(stored, QLCipher.EncryptXOR(plain));
+        Assert.Equal(plain, QLCipher.DecryptXOR(stored));
+    }
+
     [Fact]
     public void Shipped_settings_have_a_usable_key()
     {

@@ -53,6 +53,18 @@ public class InterfaceComponentTests : IDisposable
         Assert.Equal(166.ToString("N0"), label.Text);
     }
 
+    [Fact]
+    public void A_second_roll_stops_the_first_when_each_call_wraps_the_label_anew()
+    {
+        var label = new GameObject("coins", null, rect: true).AddComponent<LotusCrown.Platform.Label>();
+        QLAnimation.Instance.AnimateNumberText(new LabelText(label), 0, 9000, 1f);
+        _world.Host.RunFrames(2);
+        // The second roll ends long before the first would have.
+        QLAnimation.Instance.AnimateNumberText(new LabelText(label), 500, 400, 0.1f);
+        _world.Host.RunFrames(120);
+        Assert.Equal(400.ToString("N0"), label.Text);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

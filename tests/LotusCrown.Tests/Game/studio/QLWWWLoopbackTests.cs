@@ -15,9 +15,13 @@ public sealed class QLWWWLoopbackTests : IDisposable
 {
     readonly StudioWorld _world = new();
     readonly LoopbackServer _server = new();
+    readonly ManualClock _clock = new();
+
+    public QLWWWLoopbackTests() => Http.Clock = _clock;
 
     public void Dispose()
     {
+        Http.Clock = TimeProvider.System;
         _server.Dispose();
         _world.Dispose();
     }
@@ -35,6 +39,57 @@ public sealed class QLWWWLoopbackTests : IDisposable
             Thread.Sleep(5);
         }
         return (called, answer);
+    }
+
+    /// <summary>Starts a paused call to "/slow" and runs frames until the server holds it.</summary>
+    Func<(bool Called, HttpRequest? Request)> PausedSlowCall(float timeout)
+    {
+        bool called = false;
+        HttpRequest? answer = null;
+        Time.TimeScale = 0f;
+        QLWWW.Instance.GET(_server.Url("/slow"), r => { called = true; answer = r; }, timeout);
+        for (int i = 0; i < 2000 && _server.Requests.Count == 0; i++)
+        {
+            _world.Host.RunFrame();
+            Thread.Sleep(5);
+        }
+        Assert.Single(_server.Requests);
+        return () => (called, answer);
+    }
+
+    [Fact]
+    public void A_paused_game_keeps_waiting_for_a_slow_reply_past_its_time_out_in_real_time()
+    {
+        var result = PausedSlowCall(timeout: 0.5f);
+        _clock.Advance(TimeSpan.FromSeconds(10));
+        _world.Host.RunFrames(120);
+        Assert.False(result().Called);
+
+        _server.ReleaseSlow();
+        for (int i = 0; i < 2000 && !result().Called; i++)
+        {
+            _world.Host.RunFrame();
+            Thread.Sleep(5);
+        }
+        Assert.Equal("late", result().Request?.Text);
+    }
+
+    [Fact]
+    public void A_leaked_request_ends_at_the_real_time_ceiling()
+    {
+        var result = PausedSlowCall(timeout: 0.5f);
+        _clock.Advance(TimeSpan.FromSeconds(QLWWW.LeakCeilingSeconds - 1));
+        _world.Host.RunFrames(30);
+        Assert.False(result().Called);
+
+        _clock.Advance(TimeSpan.FromSeconds(2));
+        for (int i = 0; i < 2000 && !result().Called; i++)
+        {
+            _world.Host.RunFrame();
+            Thread.Sleep(5);
+        }
+        Assert.True(result().Called);
+        Assert.Null(result().Request);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class LocalizationTests
         Assert.Equal(FontLibrary.Korean, Loc.GetFont("Korean")!.Name);
 
         Loc.SetLanguage("ko-KR");
-        Assert.Equal(Loc.Korean, Loc.CurrentLanguage);
+        Assert.Equal("Korean", Loc.CurrentLanguage);
         Assert.Equal("레벨 7", Loc.Format("UI_Level", 7));
         Assert.Equal(FontLibrary.Korean, Loc.GetFont()!.Name);
         Assert.Equal(1, changes);
@@ -49,7 +49,7 @@ public class LocalizationTests
         Log.WriteToStandardError = false;
         Loc.SetLanguage("Klingon");
         Log.WriteToStandardError = true;
-        Assert.Equal(Loc.Korean, Loc.CurrentLanguage);
+        Assert.Equal("Korean", Loc.CurrentLanguage);
         Assert.Equal(1, changes);
     }
 
@@ -62,7 +62,7 @@ public class LocalizationTests
         Assert.Equal(english.Select(p => p.Key).Order(), korean.Select(p => p.Key).Order());
         foreach (var term in new[] { "UI_Level", "Ui_AvailableTime", "FONT", "Push_Desc1", "Push_Desc2", "Push_Desc3", "Push_Desc4" })
             Assert.True(english.ContainsKey(term), term);
-        foreach (var lang in new[] { Loc.English, Loc.Korean })
+        foreach (var lang in GameIdentity.Current.Languages.Select(l => l.Name))
         {
             Loc.SetLanguage(lang);
             Assert.Contains("1:02:03", Loc.Format("Ui_AvailableTime", "1:02:03"));

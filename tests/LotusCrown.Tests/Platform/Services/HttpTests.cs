@@ -77,6 +77,20 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(0, Http.RunningCount);
     }
 
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "reply too large")]
+    public void A_reply_body_over_the_cap_is_refused_with_one_line(int over, string? error)
+    {
+        _server.BigReplyLength = Http.MaxReplyBytes + over;
+        using var log = new LogCapture();
+        Http.Get(_server.Url("/big"), 30f, Done);
+        Assert.True(RunUntilAnswered());
+        Assert.Equal(error, _answers[0].Error);
+        Assert.Equal(error is null ? Http.MaxReplyBytes : 0, _answers[0].Bytes.Length);
+        Assert.Equal(error is null ? 0 : 1, log.Lines.Count(l => l.Message.Contains("larger than")));
+    }
+
     [Fact]
     public void A_request_its_owner_disposes_is_aborted_and_never_answers()
     {

@@ -5,7 +5,7 @@ using System.Text;
 namespace LotusCrown.Tests.Platform.Services;
 
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1: "/ok" answers 200 "hello", "/fail" 500 "oops", "/slow" only
-/// once released. It records each request it reads.</summary>
+/// once released, "/big" a body of <see cref="BigReplyLength"/> bytes. It records each request it reads.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -20,6 +20,9 @@ public sealed class LoopbackServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The length of the "/big" reply.</summary>
+    public int BigReplyLength { get; set; }
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -71,6 +74,7 @@ public sealed class LoopbackServer : IDisposable
                     "/ok" => ("200 OK", "hello"),
                     "/fail" => ("500 Internal Server Error", "oops"),
                     "/slow" => SlowReply(),
+                    "/big" => ("200 OK", new string('x', BigReplyLength)),
                     _ => ("404 Not Found", "none"),
                 };
                 var payload = Encoding.UTF8.GetBytes(text);
@@ -88,6 +92,9 @@ public sealed class LoopbackServer : IDisposable
         _releaseSlow.Wait(TimeSpan.FromSeconds(30));
         return ("200 OK", "late");
     }
+
+    /// <summary>Lets "/slow" answer "late".</summary>
+    public void ReleaseSlow() => _releaseSlow.Set();
 
     public void Dispose()
     {

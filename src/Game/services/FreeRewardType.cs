@@ -1,0 +1,8 @@
+namespace LotusCrown;
+
+public enum FreeRewardType
+{
+    FreeCoin = 0,
+    FreeGiftBoxAd = 1,
+    FreeCoinAd = 2,
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// Game services on the desktop: the local sign-in of the platform's stand-in (shared with the cloud
+/// save; "gameServicesSignInFails" makes it fail), with the leaderboard scores and unlocked achievements
+/// kept in "game-services.json" of the data folder. The two screens are log lines listing that state.
+/// </summary>
+public sealed class DesktopGameServices : IGameServicesPlatform
+{
+    public const string FileName = "game-services.json";
+
+    public void Activate() => Log.Info("Game services: client activated");
+
+    public bool IsAuthenticated => GameServices.IsAuthenticated;
+
+    public void Authenticate(Action<bool> done) => GameServices.Authenticate(done);
+
+    public void ShowLeaderboardUI()
+    {
+        var boards = State()["leaderboards"] as JsonObject;
+        var text = boards is null || boards.Count == 0 ? "no scores" : string.Join(", ", boards.Select(b => $"{b.Key}: {b.Value}"));
+        Log.Info($"Game services: leaderboards screen ({text})");
+    }
+
+    public void ShowAchievementsUI()
+    {
+        var unlocked = State()["achievements"] as JsonObject;
+        Log.Info($"Game services: achievements screen ({unlocked?.Count ?? 0} unlocked{(unlocked is { Count: > 0 } ? ": " + string.Join(", ", unlocked.Select(a => a.Key)) : "")})");
+    }
+
+    public void ReportScore(long score, string board, Action<bool> done)
+    {
+        bool ok = IsAuthenticated && Update(state =>
+        {
+            var boards = Child(state, "leaderboards");
+            long best = boards[board] is JsonValue v && v.TryGetValue(out long old) ? old : long.MinValue;
+            if (score > best) boards[board] = score;
+        });
+        MainThread.Post(() => done(ok));
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> done)
+    {
+        bool ok = IsAuthenticated && Update(state =>
+        {
+            var achievements = Child(state, "achievements");
+            double old = achievements[achievementId] is JsonValue v && v.TryGetValue(out double p) ? p : 0;
+            achievements[achievementId] = Math.Max(old, progress);
+        });
+        if (ok) Log.Info($"Game services: achievement progress {progress.ToString(CultureInfo.InvariantCulture)}");
+        MainThread.Post(() => done(ok));
+    }
+
+    static JsonObject Child(JsonObject state, string name)
+    {
+        if (state[name] is JsonObject child) return child;
+        child = new JsonObject();
+        state[name] = child;
+        return child;
+    }
+
+    /// <summary>The stored state; a damaged file is reported and reads as empty.</summary>
+    public static JsonObject State()
+    {
+        var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
+        if (text is null) return new JsonObject();
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject state) return state;
+        }
+        catch (JsonException) { }
+        Log.Warning($"{FileName} does not read; game services start from nothing");
+        return new JsonObject();
+    }
+
+    static bool Update(Action<JsonObject> change)
+    {
+        var state = State();
+        change(state);
+        if (GameFiles.WriteText(FileName, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
+        Log.Warning($"Could not write {FileName}");
+        return false;
+    }
+}

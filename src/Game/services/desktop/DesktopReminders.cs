@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The device's reminder scheduler on the desktop: nothing pops up, but every reminder scheduled or
+/// cancelled is logged and recorded in the events file, and what is scheduled is kept in
+/// "reminders.json" of the data folder, where it outlives the game as a phone's scheduler does.
+/// </summary>
+public sealed class DesktopReminders : ILocalNotifications
+{
+    public const string FileName = "reminders.json";
+
+    readonly List<Reminder> _scheduled = new();
+
+    public DesktopReminders() => Read();
+
+    public IReadOnlyList<Reminder> Scheduled => _scheduled;
+
+    public void SetActivity(string activityClassName) { }
+
+    public void Schedule(Reminder reminder)
+    {
+        _scheduled.Add(reminder);
+        var due = reminder.Delay.ToString(@"d\.hh\:mm\:ss", CultureInfo.InvariantCulture);
+        ServiceEvents.Record("reminders", "scheduled", new Dictionary<string, string>
+        {
+            ["delay_seconds"] = ((long)reminder.Delay.TotalSeconds).ToString(CultureInfo.InvariantCulture),
+            ["due_in"] = due,
+            ["text"] = reminder.Text,
+        });
+        Write();
+    }
+
+    public void CancelAll()
+    {
+        int count = _scheduled.Count;
+        _scheduled.Clear();
+        ServiceEvents.Record("reminders", "cancelled", new Dictionary<string, string> { ["count"] = count.ToString(CultureInfo.InvariantCulture) });
+        Write();
+    }
+
+    void Write()
+    {
+        var list = new JsonArray();
+        foreach (var r in _scheduled)
+            list.Add(new JsonObject
+            {
+                ["due"] = (r.ScheduledAt + r.Delay).ToString("o", CultureInfo.InvariantCulture),
+                ["delay_seconds"] = (long)r.Delay.TotalSeconds,
+                ["title"] = r.Title,
+                ["text"] = r.Text,
+            });
+        if (!GameFiles.WriteText(FileName, list.ToJsonString(new JsonSerializerOptions { WriteIndented = true })))
+            Log.Warning($"Could not write {FileName}");
+    }
+
+    void Read()
+    {
+        var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
+        if (text is null) return;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonArray list) throw new JsonException("not a list");
+            foreach (var item in list)
+            {
+                if (item is not JsonObject o) continue;
+                var delay = TimeSpan.FromSeconds(o["delay_seconds"]?.GetValue<long>() ?? 0);
+                var due = DateTime.Parse(o["due"]?.GetValue<string>() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+                _scheduled.Add(new Reminder(delay, o["title"]?.GetValue<string>() ?? "", o["text"]?.GetValue<string>() ?? "", Color.White,
+                    NotificationManager.SmallIcon, true, due - delay));
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warning($"{FileName} does not read ({e.Message}); no reminders are scheduled");
+            _scheduled.Clear();
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Text.Json;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// Remote configuration on the desktop: the registered defaults, overridden by the optional flat JSON
+/// object "remote-config.json" in the data folder, read by each fetch on a worker thread. The setting
+/// "remoteConfigFetch" forces the fetch's end ("success", "failure", "throttled", "pending", "cancelled",
+/// "faulted", "noInfo"); "remoteConfigUnavailable" fails the dependency check; without network the fetch fails.
+/// </summary>
+public sealed class DesktopRemoteConfig : IRemoteConfigService
+{
+    public const string OverrideFile = "remote-config.json";
+
+    readonly object _lock = new();
+    Dictionary<string, object> _defaults = new(StringComparer.Ordinal);
+    Dictionary<string, object> _fetched = new(StringComparer.Ordinal);
+    Dictionary<string, object> _active = new(StringComparer.Ordinal);
+    FetchInfo? _info;
+
+    public Task<DependencyStatus> CheckDependenciesAsync()
+    {
+        bool unavailable = DesktopSettings.GetBool("remoteConfigUnavailable", false);
+        return Task.Run(() => unavailable ? DependencyStatus.UnavailableOther : DependencyStatus.Available);
+    }
+
+    public void SetDefaults(IReadOnlyDictionary<string, object> defaults)
+    {
+        lock (_lock) _defaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
+    }
+
+    public FetchInfo? Info { get { lock (_lock) return _info; } }
+
+    public Task FetchAsync()
+    {
+        var outcome = Network.IsReachable ? DesktopSettings.GetString("remoteConfigFetch", "success") ?? "success" : "offline";
+        return Task.Run(() => Fetch(outcome));
+    }
+
+    void Fetch(string outcome)
+    {
+        var now = Clock.UtcNow;
+        switch (outcome)
+        {
+            case "success":
+                var values = ReadOverrides();
+                lock (_lock)
+                {
+                    _fetched = values;
+                    _info = new FetchInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, default, now);
+                }
+                return;
+            case "throttled":
+                SetInfo(new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, now.AddHours(1), now));
+                return;
+            case "pending":
+                SetInfo(new FetchInfo(LastFetchStatus.Pending, FetchFailureReason.Invalid, default, now));
+                return;
+            case "cancelled":
+                throw new OperationCanceledException("remote configuration fetch cancelled (desktop setting)");
+            case "faulted":
+                SetInfo(new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Error, default, now));
+                throw new IOException("remote configuration fetch failed (desktop setting)");
+            case "noInfo":
+                SetInfo(null);
+                return;
+            case "offline":
+            case "failure":
+                SetInfo(new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Error, default, now));
+                return;
+            default:
+                Log.Warning($"Setting \"remoteConfigFetch\" = \"{outcome}\" is unknown; the fetch fails");
+                SetInfo(new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Error, default, now));
+                return;
+        }
+    }
+
+    void SetInfo(FetchInfo? info)
+    {
+        lock (_lock) _info = info;
+    }
+
+    public void Activate()
+    {
+        lock (_lock) _active = new Dictionary<string, object>(_fetched, StringComparer.Ordinal);
+    }
+
+    /// <summary>The activated value, else the registered default, else an empty value.</summary>
+    public ConfigValue GetValue(string key)
+    {
+        lock (_lock)
+        {
+            if (_active.TryGetValue(key, out var value)) return new ConfigValue(value);
+            if (_defaults.TryGetValue(key, out var fallback)) return new ConfigValue(fallback);
+            return new ConfigValue(null);
+        }
+    }
+
+    /// <summary>The override file's values; a missing file is none, a damaged one is reported and counts as none.</summary>
+    internal static Dictionary<string, object> ReadOverrides()
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var text = GameFiles.Exists(OverrideFile) ? GameFiles.ReadText(OverrideFile) : null;
+        if (text is null) return values;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"{OverrideFile} is not a JSON object; the remote values keep their defaults");
+                return values;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                object? value = p.Value.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    JsonValueKind.String => p.Value.GetString(),
+                    JsonValueKind.Number => p.Value.TryGetInt64(out var l) ? l : p.Value.GetDouble(),
+                    _ => null,
+                };
+                if (value is null) Log.Warning($"{OverrideFile}: \"{p.Name}\" is not a number, text or true/false; skipped");
+                else values[p.Name] = value;
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"{OverrideFile} is not valid JSON ({e.Message}); the remote values keep their defaults");
+        }
+        return values;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The desktop store's own record, "store-ledger.json" in the data folder: the products owned
+/// for good and every purchase made, so a restore has something to restore.</summary>
+public sealed class StoreLedger
+{
+    public const string FileName = "store-ledger.json";
+
+    readonly HashSet<string> _owned = new(StringComparer.Ordinal);
+    readonly JsonArray _purchases = new();
+
+    public IReadOnlyCollection<string> Owned => _owned;
+
+    public static StoreLedger Load()
+    {
+        var ledger = new StoreLedger();
+        var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
+        if (text is null) return ledger;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not an object");
+            if (root["owned"] is JsonArray owned)
+                foreach (var id in owned)
+                    if (id is JsonValue v && v.TryGetValue(out string? s)) ledger._owned.Add(s);
+            if (root["purchases"] is JsonArray purchases)
+                foreach (var p in purchases) ledger._purchases.Add(p?.DeepClone());
+        }
+        catch (JsonException e)
+        {
+            // The file is left as it is: it may be mended by hand, and nothing owned is dropped from it.
+            Log.Warning($"{FileName} does not read ({e.Message}); the desktop store starts with nothing owned");
+            ledger._readOnly = true;
+        }
+        return ledger;
+    }
+
+    bool _readOnly;
+
+    /// <summary>Notes one purchase and returns its transaction id.</summary>
+    public string Record(string productId, ProductType type, decimal price, string currency)
+    {
+        var transaction = "desktop-" + Guid.NewGuid().ToString("N");
+        if (type == ProductType.NonConsumable) _owned.Add(productId);
+        _purchases.Add(new JsonObject
+        {
+            ["transaction"] = transaction,
+            ["product"] = productId,
+            ["price"] = price.ToString(CultureInfo.InvariantCulture),
+            ["currency"] = currency,
+            ["time"] = Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+        });
+        Save();
+        return transaction;
+    }
+
+    void Save()
+    {
+        if (_readOnly)
+        {
+            Log.Warning($"{FileName} is damaged, so this purchase is not written to it");
+            return;
+        }
+        var root = new JsonObject { ["owned"] = new JsonArray(_owned.Select(id => (JsonNode?)id).ToArray()), ["purchases"] = _purchases.DeepClone() };
+        if (!GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })))
+            Log.Warning($"Could not write {FileName}");
+    }
+}

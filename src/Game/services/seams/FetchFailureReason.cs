@@ -1,0 +1,8 @@
+namespace LotusCrown;
+
+public enum FetchFailureReason
+{
+    Invalid,
+    Throttled,
+    Error,
+}

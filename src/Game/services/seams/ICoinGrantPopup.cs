@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace LotusCrown;
+
+/// <summary>The coin-grant popup as its openers set it up: the amount, where the coins fly and what follows.</summary>
+public interface ICoinGrantPopup
+{
+    int m_giveCoin { get; set; }
+    void SetCoinPos(Vector3 position);
+    /// <summary>Runs once the coins have been credited.</summary>
+    void SetDoneAction(Action done);
+}

@@ -1,0 +1,8 @@
+namespace LotusCrown;
+
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+    AppNotKnown,
+}

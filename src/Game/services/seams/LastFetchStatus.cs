@@ -1,0 +1,8 @@
+namespace LotusCrown;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

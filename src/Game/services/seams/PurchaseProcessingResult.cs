@@ -1,0 +1,7 @@
+namespace LotusCrown;
+
+public enum PurchaseProcessingResult
+{
+    Complete,
+    Pending,
+}

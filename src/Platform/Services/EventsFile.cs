@@ -1,0 +1,76 @@
+using System.Text;
+using System.Text.Json;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// What the game sent to its outside services (analytics, attribution, reminders...), one JSON object a
+/// line in "events.jsonl" of the data folder, so a test or a player can read it back. Each line carries
+/// the UTC time, the service, the event name and its parameters as given.
+/// </summary>
+public static class EventsFile
+{
+    public const string FileName = "events.jsonl";
+
+    static readonly object s_lock = new();
+    static bool s_failed;
+
+    public static string CurrentPath => System.IO.Path.Combine(DataFolder.Path, FileName);
+
+    public static void Append(string service, string name, IEnumerable<KeyValuePair<string, string>> parameters, long? value = null)
+    {
+        var line = Line(service, name, parameters, value);
+        lock (s_lock)
+        {
+            try
+            {
+                Directory.CreateDirectory(DataFolder.Path);
+                File.AppendAllText(CurrentPath, line + "\n", new UTF8Encoding(false));
+                s_failed = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One line per spell of failures, so a full disk does not flood the log.
+                if (!s_failed) Log.Warning($"Could not write the events file ({e.Message})");
+                s_failed = true;
+            }
+        }
+    }
+
+    /// <summary>The lines written so far, each parsed; a line that does not read is skipped.</summary>
+    public static List<JsonElement> ReadAll()
+    {
+        var list = new List<JsonElement>();
+        string[] lines;
+        lock (s_lock)
+        {
+            if (!File.Exists(CurrentPath)) return list;
+            lines = File.ReadAllLines(CurrentPath);
+        }
+        foreach (var line in lines)
+        {
+            if (line.Length == 0) continue;
+            try { list.Add(JsonDocument.Parse(line).RootElement.Clone()); }
+            catch (JsonException) { }
+        }
+        return list;
+    }
+
+    static string Line(string service, string name, IEnumerable<KeyValuePair<string, string>> parameters, long? value)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", Clock.UtcNow.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("service", service);
+            w.WriteString("event", name);
+            w.WriteStartObject("params");
+            foreach (var (key, text) in parameters) w.WriteString(key, text);
+            w.WriteEndObject();
+            if (value is long v) w.WriteNumber("value", v);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
