@@ -112,12 +112,14 @@ public partial class PuzzleManager
         var om = ObjectManager.Instance;
         if (IsGameActive) om?.SendResult(level, m_getScore, m_resultMoveCount, m_resultRemainMoveCount, "SUCCESS");
         om?.AnalyticsLogEvent("Level", "Clear", $"{level}", 0);
-        if (Static.s_bestLevel == level && level == 30 && Prefs.GetInt("CheckedEngaged", 0) == 0)
+        if (Static.s_bestLevel == level && level == 30 && Prefs.GetInt(PrefKeys.CheckedEngaged, 0) == 0)
         {
-            Prefs.SetInt("CheckedEngaged", 1);
+            Services.Attribution.SendEvent("af_engaged", new Dictionary<string, string> { ["Level"] = "30" });
+            Prefs.SetInt(PrefKeys.CheckedEngaged, 1);
             Prefs.Save();
         }
         if (Static.s_bestLevel < level + 1) Static.s_bestLevel = level + 1;
+        AchieveManager.Instance?.LevelChecker();
 
         if (IsEditorActive)
         {

@@ -50,6 +50,13 @@ public partial class PuzzleManager
     void MissionItemArrived(GameObject icon, int obsId, int count)
     {
         ShowMissionCount(obsId, Math.Max(count, 0));
+        if (AchieveManager.Instance is { } achieve)
+        {
+            if (obsId == 100) achieve.IcePopChecker();
+            else if (obsId == 201) achieve.CrackerChecker();
+            else if (obsId == 400) achieve.BerryChecker();
+            else if (obsId == 417 || obsId == 418) achieve.GingerChecker();
+        }
         FxManager.Instance.PlayFx(FxManager.Instance.m_missionGet, 1);
         if (!icon.Exists()) return;
         icon.Transform.PunchScale(new Vector3(0.3f, 0.3f, 0), 0.2f, 10, 1).SetEase(Ease.OutBounce)

@@ -25,6 +25,7 @@ public class PopupComplete : PopupCommon
         if (m_animator.Exists()) m_animator.Play($"Popup-Complete_Stars{starCount}");
         for (int i = 0; i < m_stars.Length && i < starCount; i++)
             if (m_stars[i].Exists()) m_stars[i]!.Sprite = m_starOn;
+        GameCenterManager.Instance.ReportLeaderboard(Define.LEADER_BOARD_LEVEL, Static.s_bestLevel);
         Static.s_getStarCount += Math.Max(getFirstStarCount, 0);
         Static.Instance.SaveStarCount();
         bool full = Static.s_getStarCount >= Static.s_rewardStarCount;

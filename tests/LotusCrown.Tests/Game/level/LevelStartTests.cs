@@ -65,7 +65,7 @@ public class LevelStartTests
     public void A_ready_run_is_recoloured_until_the_board_has_no_match_and_a_move()
     {
         // The bottom row holds a ready run of three; the rest is a pattern without runs, with one move on top.
-        var rows = Enumerable.Range(0, 9).Select(r => string.Join(" ", Enumerable.Range(0, 9).Select(x => ((x + 2 * r) % 4).ToString()))).ToArray();
+        var rows = PlayFixture.Pattern();
         rows[0] = "0 0 1 0 2 3 0 1 2";
         rows[8] = "0 0 0 1 2 3 1 2 3";
         using var f = new PlayFixture(PlayFixture.Level(20, 4, ("0:10", rows)));

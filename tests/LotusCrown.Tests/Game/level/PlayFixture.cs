@@ -26,12 +26,27 @@ sealed class PlayFixture : IDisposable
 
     public void Dispose() => Log.Dispose();
 
-    /// <summary>One cell of the level file: block code, then the twelve other numbers of a plain cell.</summary>
-    public static string Cell(int block, int row) => "[" + block + "," + string.Join(",", LevelFile.DefaultCell(row, 9).Skip(1)) + "]";
+    /// <summary>Rows without a ready run: four colours shifted by two each row, each code with the suffix.</summary>
+    public static string[] Pattern(string suffix = "") =>
+        Enumerable.Range(0, 9).Select(r => string.Join(" ", Enumerable.Range(0, 9).Select(x => $"{(x + 2 * r) % 4}{suffix}"))).ToArray();
+
+    /// <summary>One cell of the level file: a block code, or "code/obstacle" for a block under a block obstacle of 1 hit point.</summary>
+    public static string Cell(string code, int row)
+    {
+        var cell = LevelFile.DefaultCell(row, 9);
+        var parts = code.Split('/');
+        cell[LevelFile.PosBlock] = int.Parse(parts[0]);
+        if (parts.Length > 1)
+        {
+            cell[LevelFile.PosBlockObsId] = int.Parse(parts[1]);
+            cell[LevelFile.PosBlockObsHp] = 1;
+        }
+        return "[" + string.Join(",", cell) + "]";
+    }
 
     /// <summary>
     /// A level of 9x9 sub-maps. Each sub-map is its goals ("id:count,id:count") and, optionally, rows of
-    /// block codes top row first ("." leaves the cell to the random fill).
+    /// cells top row first (see <see cref="Cell"/>; "." leaves the cell to the random fill).
     /// </summary>
     public static string Level(int moves, int colours, params (string goals, string[]? rows)[] maps)
     {
@@ -46,7 +61,7 @@ sealed class PlayFixture : IDisposable
                     int y = 8 - r;
                     var codes = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
                     for (int x = 0; x < codes.Length; x++)
-                        if (codes[x] != ".") cells[(x, y)] = Cell(int.Parse(codes[x]), y);
+                        if (codes[x] != ".") cells[(x, y)] = Cell(codes[x], y);
                 }
             mapTexts.Add("{\"m_id\":[" + string.Join(",", pairs.Select(p => p[0])) + "],\"m_ct\":[" + string.Join(",", pairs.Select(p => p[1]))
                 + "],\"m_mk\":[" + string.Join(",", pairs.Select(_ => "0")) + "],\"m_dt\":" + LevelFileTests.Grid(9, 9, cells) + "}");
