@@ -36,7 +36,7 @@ public partial class ObjectManager
         {
             m_canvasMap?.SetActive(false);
             m_canvasGame?.SetActive(true);
-            if (Board is { } board) board.LoadData();
+            if (Board is { } board) board.StartGame(useBooster, sprite, type);
         }, null);
     }
 
@@ -51,7 +51,11 @@ public partial class ObjectManager
             BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
             m_canvasMap?.SetActive(true);
             m_canvasGame?.SetActive(false);
-            if (Board is { } board) board.Reset();
+            if (Board is { } board)
+            {
+                board.Reset();
+                board.ActiveMapObjects(false);
+            }
         }, null);
         GameData.adPlayCount = 0;
     }
