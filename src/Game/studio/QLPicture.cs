@@ -29,6 +29,12 @@ public class QLPicture : Behaviour
     Action? _loadFunction;
     static int s_spriteSerial;
 
+    // The sprite this picture made from a download; it goes when replaced or when the picture does.
+    Sprite? _ownSprite;
+
+    /// <summary>The sprite this picture made from its last download, or null.</summary>
+    internal Sprite? OwnSprite => _ownSprite;
+
     protected override void Awake() => maxLoading = QLNative.Instance.IsLowMemory() ? 5 : 8;
 
     protected override void OnEnable()
@@ -39,6 +45,12 @@ public class QLPicture : Behaviour
     protected override void OnDisable()
     {
         if (isLoading) CancelLoad();
+    }
+
+    protected override void OnDestroy()
+    {
+        _ownSprite?.Release();
+        _ownSprite = null;
     }
 
     public void SetPicture(ImageType type, string? url, Action? callback = null)
@@ -52,6 +64,11 @@ public class QLPicture : Behaviour
 
     public void SetPictureWithSprite(ImageType type, Sprite sprite)
     {
+        if (_ownSprite is not null && !ReferenceEquals(_ownSprite, sprite))
+        {
+            _ownSprite.Release();
+            _ownSprite = null;
+        }
         if (type == ImageType.UIImage)
         {
             var image = GetComponent<Image>();
@@ -127,10 +144,10 @@ public class QLPicture : Behaviour
             else bytes = request.Bytes;
         }
 
-        PngImage? image = null;
+        DecodedImage? image = null;
         if (bytes is not null)
         {
-            try { image = PngReader.Decode(bytes); }
+            try { image = ImageReader.Decode(bytes); }
             catch (InvalidDataException e) { Log.Warning($"A picture is not an image it can read: {e.Message}"); }
         }
         if (image is { Width: 8, Height: 8 })
@@ -144,6 +161,7 @@ public class QLPicture : Behaviour
             yield return new WaitForEndOfFrame();
             var sprite = new Sprite($"QLPicture {name ?? "picture"} {++s_spriteSerial}", image.Width, image.Height, image.Rgba, 1f, new Vector2(0.5f, 0.5f));
             SetPictureWithSprite(type, sprite);
+            _ownSprite = sprite;
         }
 
         DestroyIndicator();

@@ -62,6 +62,7 @@ public sealed class WindowHost : GameHost
         // The back buffer still holds this frame until the swap.
         ScreenCapture.ServePending(backend);
         RaylibWindow.EndFrame();
+        backend.UnloadReleased();
     }
 
     protected override void Close()

@@ -10,6 +10,15 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
     readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+    // Released sprites whose textures go once the frame is swapped, never while a batch may hold them.
+    readonly Queue<Sprite> _released = new();
+    readonly Action<Sprite> _onReleased;
+
+    public RaylibBackend()
+    {
+        _onReleased = s => { lock (_released) _released.Enqueue(s); };
+        Sprite.Released += _onReleased;
+    }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -102,6 +111,14 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>Frees the textures of sprites released since; the host calls it after the swap.</summary>
+    internal void UnloadReleased()
+    {
+        lock (_released)
+            while (_released.TryDequeue(out var sprite))
+                if (_textures.Remove(sprite, out var held)) Raylib.UnloadTexture(held.Texture);
+    }
+
     unsafe Texture2D TextureOf(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var cached))
@@ -134,6 +151,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        Sprite.Released -= _onReleased;
         foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
     }

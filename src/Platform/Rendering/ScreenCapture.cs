@@ -63,7 +63,7 @@ public static class ScreenCapture
 
     /// <summary>True when every pixel of the PNG has the same colour. Throws <see cref="InvalidDataException"/>
     /// when the file is not a PNG it can read, and the IO errors of a missing file.</summary>
-    public static bool IsBlank(string pngPath) => IsBlank(PngReader.Read(pngPath).Rgba);
+    public static bool IsBlank(string pngPath) => IsBlank(ImageReader.Read(pngPath).Rgba);
 
     /// <summary>True when every RGBA pixel equals the first (and for no pixels at all).</summary>
     public static bool IsBlank(ReadOnlySpan<byte> rgba)

@@ -38,6 +38,22 @@ public sealed class Sprite
     /// <summary>Tells backends the pixel buffer was written to after the sprite was made.</summary>
     public void NotifyPixelsChanged() => Version++;
 
+    /// <summary>True once <see cref="Release"/> was called: nothing draws it any more.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Raised once per sprite, on the thread that released it.</summary>
+    internal static event Action<Sprite>? Released;
+
+    /// <summary>Lets go of a sprite made at run time (a downloaded picture): it leaves the registry and
+    /// backends free what they keep of it. Releasing twice does nothing.</summary>
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        SpriteRegistry.Unregister(this);
+        Released?.Invoke(this);
+    }
+
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 }

@@ -20,6 +20,17 @@ public static class SpriteRegistry
         }
     }
 
+    /// <summary>Removes this very sprite; another one registered under its name stays.</summary>
+    public static void Unregister(Sprite sprite)
+    {
+        lock (s_sprites)
+        {
+            if (!s_sprites.TryGetValue(sprite.Name, out var held) || !ReferenceEquals(held, sprite)) return;
+            s_sprites.Remove(sprite.Name);
+            s_names.Remove(sprite.Name);
+        }
+    }
+
     /// <summary>The sprite of that name, or null when none is registered.</summary>
     public static Sprite? Get(string? name)
     {

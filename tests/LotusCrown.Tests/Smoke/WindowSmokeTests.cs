@@ -32,7 +32,7 @@ public class WindowSmokeTests
             string errors = await stderr;
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
 
-            var png = PngReader.Read(shot);
+            var png = ImageReader.Read(shot);
             Assert.Equal((540, 960), (png.Width, png.Height));
             Assert.True(ShareUnlikeCorner(png.Rgba) > 0.05, "the captured frame is blank");
         }

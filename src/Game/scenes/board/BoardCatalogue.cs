@@ -17,9 +17,11 @@ public static class BoardCatalogue
     public const int WallId = 200;
     public const int FrostId = 201;
     public const int PaintId = 208;
+    public const int LilyPadId = 300;
     public const int LotusGroupId = 301;
     public const int PotId = 400;
     public const int PieId = 405;
+    public const int ChameleonId = 406;
     public const int CollectId = 417;
     public const int BubbleId = 418;
     public const int ChestId = 420;
@@ -50,17 +52,17 @@ public static class BoardCatalogue
 
     public static List<TileObstacle> BaseTiles() => new()
     {
-        // A single cell is still a footprint, or placement would never lay it; it is no group kind.
-        Base(300, "Lily pad", Cells(V(0, 0)), group: false),
+        // A group of one cell: placement lays it, painting it again takes it off, and it is a goal.
+        Base(LilyPadId, "Lily pad", Cells(V(0, 0))),
         Base(LotusGroupId, "Lotus bed", Cells(V(0, 0), V(1, 0), V(0, 1), V(1, 1))),
         Base(302, "Reed bed", Cells(V(0, 0), V(0, 1))),
         Base(303, "Reed bed (lying)", Cells(V(0, 0), V(1, 0))),
     };
 
-    static TileObstacle Base(int id, string name, IReadOnlyList<Vector2> footprint, bool group = true) => new()
+    static TileObstacle Base(int id, string name, IReadOnlyList<Vector2> footprint) => new()
     {
         m_name = name, m_obstacleId = id, m_obstacleHp = 1, m_missionCount = 1,
-        m_isBase = true, m_isFind = group, m_findPos = footprint,
+        m_isBase = true, m_isFind = true, m_findPos = footprint,
         m_sprites = Looks(id == 303 ? 302 : id, 1),
         m_parBreaks = Particles(id, 1), m_missionSprite = Icon(id), m_audioClip = BreakSound,
     };
@@ -131,8 +133,13 @@ public static class BoardCatalogue
         {
             Goal(EscapeId, "Lotus seed", b => b.m_isEscapeBlock = true),
             Goal(AnyExitEscapeId, "Paper lantern", b => { b.m_isEscapeBlock = true; b.m_isEscapeAnyWhere = true; }),
-            Goal(CollectId, "Golden seed pod", b => b.m_isCollectBlock = true),
-            Goal(BubbleId, "Bubble", b => { b.m_isBubble = true; b.m_isPassable = true; }),
+            // Collect blocks and bubbles count when they break; a bubble drifts one cell a turn towards its exit.
+            Goal(CollectId, "Golden seed pod", b => { b.m_isCollectBlock = true; b.m_isBreakable = true; }),
+            Goal(BubbleId, "Bubble", b =>
+            {
+                b.m_isBubble = true; b.m_isPassable = true; b.m_isBreakable = true;
+                b.m_isMovingObstacle = true; b.m_movingPos = Left;
+            }),
         };
         for (int hp = 1; hp <= 3; hp++)
             list.Add(Obs(PotId, $"Clay pot {hp}", hp, hp, b => { b.m_isFixed = true; b.m_shouldBreakSide = true; }));
@@ -164,12 +171,15 @@ public static class BoardCatalogue
                 m_parBreaks = Array.AsReadOnly(Enumerable.Range(0, 6).Select(c => $"par_pie_{c}").Append("tpl_colorPie").ToArray()),
                 m_missionSprite = Icon(PieId), m_audioClip = BreakSound,
             });
-        list.Add(new BlockObstacle
-        {
-            m_name = "Chameleon block", m_obstacleId = 406, m_obstacleHp = 1, m_isBreakable = true, m_missionCount = 1,
-            m_isColorBlock = true, m_isFixed = true,
-            m_sprites = Looks(406, BoardArtColours + 1), m_parBreaks = Particles(406, 1), m_missionSprite = Icon(406), m_audioClip = BreakSound,
-        });
+        // A side hit gives a chameleon the hitting colour; only with a hit point left does that colour then guard it.
+        for (int hp = 1; hp <= 2; hp++)
+            list.Add(new BlockObstacle
+            {
+                m_name = hp == 1 ? "Chameleon block" : $"Chameleon block {hp}", m_obstacleId = ChameleonId, m_obstacleHp = hp,
+                m_isBreakable = true, m_missionCount = 1, m_isColorBlock = true, m_isFixed = true, m_shouldBreakSide = true,
+                m_sprites = Looks(ChameleonId, BoardArtColours + 1), m_parBreaks = Particles(ChameleonId, 1),
+                m_missionSprite = Icon(ChameleonId), m_audioClip = BreakSound,
+            });
         list.Add(Obs(407, "Sled", 1, 1, b => { b.m_isFixed = true; b.m_movablePos = Cells(Right, Left); b.m_shouldBreakMatch = true; }));
         list.Add(new BlockObstacle
         {

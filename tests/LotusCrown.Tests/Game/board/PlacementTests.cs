@@ -76,10 +76,12 @@ public class PlacementTests
     [Fact]
     public void A_group_over_a_single_cell_base_layer_is_refused()
     {
-        f.Tile(4, 4).SetBaseObstacle(f.Pm.m_baseTileObstacles[f.BaseKindIndex(300)], f.Pm.m_baseTileObsObjc, true, null, null, null);
+        // A one-cell base kind outside any group; the shipped catalogue has none any more.
+        var single = new TileObstacle { m_obstacleId = 399, m_obstacleHp = 1, m_isBase = true, m_findPos = new[] { P(0, 0) } };
+        f.Tile(4, 4).SetBaseObstacle(single, f.Pm.m_baseTileObsObjc, true, null, null, null);
         f.Pm.SetBaseTileWithDelete(Lotus, f.Tile(3, 3), 0);
         Assert.True(f.Tile(4, 4).m_baseObstacle.m_isInit);
-        Assert.Equal(300, f.Tile(4, 4).m_baseObstacle.m_obstacleId);
+        Assert.Equal(399, f.Tile(4, 4).m_baseObstacle.m_obstacleId);
         Assert.False(f.Tile(3, 3).m_baseObstacle.m_isInit);
         Assert.Equal(0, f.Pm.m_findTileNum);
     }

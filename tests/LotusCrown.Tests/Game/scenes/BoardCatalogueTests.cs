@@ -79,7 +79,8 @@ public class BoardCatalogueTests
                  { m => m.m_isPortalStart, m => m.m_isPortalEnd, m => m.m_isGoal, m => m.m_isEscapeStart,
                    m => m.m_isCollectStart, m => m.m_isBubbleStart, m => m.m_isBubbleEnd, m => m.m_isExpandTile })
             Assert.Contains(mids, m => flag(m));
-        Assert.Contains(bases, b => b.m_isBase && !b.m_isFind);
+        // Every base kind is a group, the one-cell lily pad too, so painting can take each off again.
+        Assert.All(bases, b => Assert.True(b.m_isBase && b.m_isFind, b.m_name));
         Assert.Contains(tiles, t => t.m_obstacleId == BoardCatalogue.FrostId && t.m_isBreakable);
         Assert.Contains(blocks, b => b.m_obstacleId == BoardCatalogue.PotId && b.m_isBreakable);
         Assert.Contains(blocks, b => b.m_obstacleId == BoardCatalogue.EscapeId && b.m_isEscapeBlock);

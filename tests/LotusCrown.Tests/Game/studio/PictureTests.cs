@@ -65,6 +65,44 @@ public class PictureTests : IDisposable
         Assert.Equal(0, QLPicture.loadingCount);
     }
 
+    [Fact]
+    public void A_picture_lets_go_of_its_sprite_when_replaced_and_when_destroyed()
+    {
+        var p = NewPicture();
+        p.Picture.SetPicture(ImageType.Sprite2D, "https://h.example/a/one.png");
+        _world.Host.RunFrames(3);
+        var first = p.Picture.OwnSprite!;
+        Assert.Same(first, SpriteRegistry.Get(p.Renderer.Sprite));
+
+        p.Picture.SetPicture(ImageType.Sprite2D, "https://h.example/a/two.png");
+        _world.Host.RunFrames(3);
+        var second = p.Picture.OwnSprite!;
+        Assert.NotSame(first, second);
+        Assert.True(first.IsReleased);
+        Assert.False(SpriteRegistry.Contains(first.Name));
+        Assert.Same(second, SpriteRegistry.Get(p.Renderer.Sprite));
+
+        EngineObject.Destroy(p.Picture.GameObject);
+        _world.Host.RunFrame();
+        Assert.True(second.IsReleased);
+        Assert.False(SpriteRegistry.Contains(second.Name));
+    }
+
+    [Fact]
+    public void A_picture_larger_than_the_cap_is_refused_with_one_line()
+    {
+        _reply = PngWriter.Encode(ImageReader.MaxSide + 1, 1, new byte[(ImageReader.MaxSide + 1) * 4]);
+        Log.WriteToStandardError = false;
+        var p = NewPicture();
+        int calls = 0;
+        p.Picture.SetPicture(ImageType.Sprite2D, "https://h.example/a/huge.png", () => calls++);
+        _world.Host.RunFrames(3);
+        Assert.Equal(1, calls);
+        Assert.Null(p.Picture.OwnSprite);
+        Assert.Single(_world.Lines, l => l.Contains("larger than"));
+        Assert.False(File.Exists(Path.Combine(_world.Folder, QLPicture.CacheFolder, "huge.png")));
+    }
+
     [Theory]
     [InlineData("https://h.example/a/..\\x", "..x")]
     [InlineData("https://h.example/a/", null)]

@@ -25,7 +25,7 @@ public class HeadlessRunTests : IDisposable
         Assert.True(Application.IsQuitting);
         Assert.NotNull(Camera.Main);
         Assert.True(File.Exists(Path.Combine(_data.FullName, LogFile.FileName)), "the log goes to the data folder");
-        var png = PngReader.Read(shot);
+        var png = ImageReader.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(LotusCrown.Tests.Smoke.WindowSmokeTests.ShareUnlikeCorner(png.Rgba) > 0.05, "the software frame shows the board");
 

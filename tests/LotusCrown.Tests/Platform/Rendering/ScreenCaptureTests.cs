@@ -44,7 +44,7 @@ public class ScreenCaptureTests : IDisposable
             Assert.Equal(new[] { request }, done);
             Assert.Equal(0, ScreenCapture.PendingCount);
             Assert.False(ScreenCapture.IsBlank(path));
-            var image = PngReader.Read(path);
+            var image = ImageReader.Read(path);
             Assert.Equal(backend.Pixels, image.Rgba);
         }
         finally

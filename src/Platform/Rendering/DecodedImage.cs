@@ -1,7 +1,7 @@
 namespace LotusCrown.Platform;
 
 /// <summary>A decoded picture: 8-bit RGBA, straight alpha, row 0 at the top.</summary>
-public sealed record PngImage(int Width, int Height, byte[] Rgba)
+public sealed record DecodedImage(int Width, int Height, byte[] Rgba)
 {
     public Color GetPixel(int x, int y)
     {
