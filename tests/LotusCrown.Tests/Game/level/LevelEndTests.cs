@@ -47,7 +47,7 @@ public class LevelEndTests
     public void A_won_level_records_its_stars_score_coins_and_best_level()
     {
         using var f = Won(stored: 1, score: 9000);
-        int coins = Static.s_coinCount;
+        int coins = Static.s_coinCount, giftStars = Static.s_getStarCount;
         Static.s_bestLevel = 1;
         f.Pm.ShowPopupComplete();
         var popup = Result(f);
@@ -55,7 +55,7 @@ public class LevelEndTests
         Assert.Equal(coins + 8, Static.s_coinCount);
         Assert.Equal((3, 9000), (Static.s_levelStars[0], Static.s_levelScores[0]));
         Assert.Equal(2, Static.s_bestLevel);
-        Assert.Equal(2, Static.s_getStarCount);
+        Assert.Equal(giftStars + 2, Static.s_getStarCount);
         Assert.False(f.Pm.m_isLastPang);
     }
 
@@ -74,6 +74,33 @@ public class LevelEndTests
         f.Hud.SetStarBar(9000);
         f.Pm.ShowPopupComplete();
         Assert.Equal(coins, Static.s_coinCount);
+    }
+
+    sealed class Attribution : IAttributionService
+    {
+        public readonly List<string> Events = new();
+        public void SendEvent(string name, IReadOnlyDictionary<string, string> parameters) => Events.Add($"{name} {string.Join(",", parameters)}");
+        public void SetDeveloperKey(string key) { }
+        public void Initialize(string key) { }
+        public void SetAppId(string appId) { }
+        public event Action<string>? ConversionDataReceived { add { } remove { } }
+        public event Action<string>? ConversionDataFailed { add { } remove { } }
+        public event Action<string>? AppOpenAttribution { add { } remove { } }
+        public event Action<string>? AppOpenAttributionFailed { add { } remove { } }
+    }
+
+    [Fact]
+    public void Only_the_first_clear_of_level_30_is_reported_for_attribution()
+    {
+        using var f = Won(stored: 0, score: 300, level: 30);
+        var attribution = new Attribution();
+        Services.Attribution = attribution;
+        Static.s_bestLevel = 30;
+        f.Pm.ShowPopupComplete();
+        Static.s_bestLevel = 30;
+        f.Pm.ShowPopupComplete();
+        Assert.Equal(new[] { "af_engaged [Level, 30]" }, attribution.Events);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.CheckedEngaged, 0));
     }
 
     [Fact]
