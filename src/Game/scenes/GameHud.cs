@@ -16,8 +16,8 @@ public static class GameHud
 
     static FontAsset? s_font;
 
-    /// <summary>Builds the play screen's canvas (inactive is left to the caller) for the given cameras.</summary>
-    public static CanvasGame Build(Camera mainCamera, int sortingOrder = 10)
+    /// <summary>Builds the play screen's canvas for the main camera; the scene controller, when given, gets the booster stock labels.</summary>
+    public static CanvasGame Build(Camera mainCamera, ObjectManager? controller = null, int sortingOrder = 10)
     {
         HudArt.DrawAll();
         Localization.Initialize();
@@ -76,7 +76,7 @@ public static class GameHud
             "0", 30, Color.White);
         ui.m_textScore.Alignment = TextAnchor.MiddleRight;
 
-        Footer(root, ui);
+        Footer(root, ui, controller);
         ui.m_textScoreParent = Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         return ui;
     }
@@ -115,7 +115,7 @@ public static class GameHud
         }
     }
 
-    static void Footer(RectTransform root, CanvasGame ui)
+    static void Footer(RectTransform root, CanvasGame ui, ObjectManager? controller)
     {
         var footer = Rect("Footer", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
         AddImage(footer, HudArt.Panel, Color.White with { A = 0.7f }, sliced: true);
@@ -124,14 +124,28 @@ public static class GameHud
             ("Hammer", "fx_hammer", ui.SelectItemHammer),
             ("Line", "block_0_2", ui.SelectItemLine),
             ("Bomb", "block_0_3", ui.SelectItemBomb),
-            ("Shuffle", "block_star", ui.SelectItemShuffle),
-            ("Star", "block_Fly Rainbow", ui.SelecteItemStar),
+            ("Shuffle", HudArt.Shuffle, ui.SelectItemShuffle),
+            ("Star", "block_star", ui.SelecteItemStar),
         };
+        var stocks = new Label[boosters.Length];
         for (int i = 0; i < boosters.Length; i++)
         {
             var (name, icon, click) = boosters[i];
             var b = RoundButton(footer, name, new Vector2(150 + 100 * i, 75), icon, click);
             b.SizeDelta = new Vector2(90, 90);
+            var badge = Rect("Stock", b, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 12), new Vector2(40, 40));
+            AddImage(badge, HudArt.Badge, Color.White);
+            stocks[i] = AddLabel(Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White);
+        }
+        // Hammer, line and star have stocks; the bomb and the shuffle are free.
+        stocks[2].Transform.Parent!.GameObject.SetActive(false);
+        stocks[3].Transform.Parent!.GameObject.SetActive(false);
+        if (controller is not null)
+        {
+            controller.m_textItem1Count = new LabelText(stocks[0]);
+            controller.m_textItem2Count = new LabelText(stocks[1]);
+            controller.m_textItem3Count = new LabelText(stocks[4]);
+            controller.SetTextItemCount();
         }
         var map = Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(64, 75), new Vector2(100, 64));
         AddImage(map, HudArt.Button, Color.White, sliced: true).RaycastTarget = true;

@@ -22,6 +22,8 @@ public static class HudArt
     public const string Button = "hud_button";
     public const string ButtonRound = "hud_button_round";
     public const string Banner = "hud_banner";
+    public const string Shuffle = "hud_shuffle";
+    public const string Badge = "hud_badge";
 
     static readonly Color Gold = Color.FromBytes(255, 206, 64);
 
@@ -72,11 +74,38 @@ public static class HudArt
             c.FillCircle(48, 48, 44, Paint.Linear(new(0, 0), new(0, 96), (0f, Color.FromBytes(110, 160, 255)), (1f, Color.FromBytes(50, 80, 200))));
             c.StrokeCircle(48, 48, 44, 3, new Color(1, 1, 1, 0.6f));
         });
+        ArtKit.Register(Shuffle, 96, 96, ShuffleIcon);
+        ArtKit.Register(Badge, 48, 48, c =>
+        {
+            c.FillCircle(24, 24, 22, Color.FromBytes(226, 64, 64));
+            c.StrokeCircle(24, 24, 22, 2.5f, Color.White);
+        });
         Sliced(Banner, 64, 24, c =>
         {
             c.FillRoundedRect(0, 0, 64, 64, 24, Paint.Linear(new(0, 0), new(0, 64), (0f, Color.FromBytes(120, 220, 120)), (1f, Color.FromBytes(40, 150, 70))));
             c.StrokeRoundedRect(2, 2, 60, 60, 22, 3, Color.White);
         });
+    }
+
+    /// <summary>Two arrows chasing each other round a circle.</summary>
+    static void ShuffleIcon(PixelCanvas c)
+    {
+        var white = Color.White;
+        for (int half = 0; half < 2; half++)
+        {
+            float a0 = half * MathF.PI + 0.35f, a1 = a0 + MathF.PI - 0.7f;
+            var points = new List<Vector2>();
+            for (int i = 0; i <= 16; i++)
+            {
+                float a = a0 + (a1 - a0) * i / 16f;
+                points.Add(new Vector2(48 + 28 * MathF.Cos(a), 48 + 28 * MathF.Sin(a)));
+            }
+            c.StrokePolygon(points.ToArray(), 9, white, closed: false);
+            var tip = points[^1];
+            var dir = Vector2.Normalize(points[^1] - points[^2]);
+            var side = new Vector2(-dir.Y, dir.X);
+            c.FillPolygon(new[] { tip + dir * 12, tip + side * 12, tip - side * 12 }, white);
+        }
     }
 
     static void Star(PixelCanvas c, Color fill, Color rim)

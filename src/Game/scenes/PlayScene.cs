@@ -33,7 +33,7 @@ public static class PlayScene
         om.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
         var board = Board(om, cam);
 
-        var hud = GameHud.Build(cam);
+        var hud = GameHud.Build(cam, om);
         board.m_canvasGame = hud;
         board.m_imageGet3Move = GameHud.Get3MoveBanner(hud);
         om.m_canvasGame = hud.GameObject;
