@@ -102,6 +102,18 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void Switching_the_block_colliders_leaves_blocks_on_walls_alone()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        var wall = f.Pm.m_tiles![2][2]!;
+        wall.m_isPassable = false;
+        var walled = f.Pm.m_blocks![2][2]!.GetComponent<BoxCollider2D>()!;
+        f.Pm.SetBlockCollider(false);
+        Assert.True(walled.Enabled);
+        Assert.False(f.Pm.m_blocks[3][3]!.GetComponent<BoxCollider2D>()!.Enabled);
+    }
+
+    [Fact]
     public void Three_extra_moves_arrive_after_the_banner_with_the_blocks_untouchable_meanwhile()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
