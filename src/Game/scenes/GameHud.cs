@@ -37,7 +37,7 @@ public static class GameHud
         AddImage(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
 
         ui.m_textLevel = AddLabel(Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(420, 44)),
-            Localization.Format("UI_Level", 1), 34, Color.FromBytes(255, 222, 120));
+            "", 34, Color.FromBytes(255, 222, 120));
 
         var moves = Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(140, 150));
         AddImage(moves, HudArt.Slot, Color.White, sliced: true);
