@@ -47,6 +47,20 @@ public partial class PuzzleManager
         t.PathTo(path.ToArray(), 0.8f).SetDelay(d).SetEase(Ease.InSine).OnComplete(() => MissionItemArrived(icon, obsId, count));
     }
 
+    /// <summary>The breaking pipeline's flight: flies an icon to the active canvas's goal board when there is
+    /// one and a picture to show; isFlying tells whether an icon left.</summary>
+    void MoveMissionItem(int obsId, Vector2 pos, int count, float delay, string? sprite, ref bool isFlying)
+    {
+        var canvas = ActiveCanvas;
+        if (canvas is null || !canvas.m_missionBoard.Exists()) return;
+        var look = sprite ?? ActiveMissionSprite(obsId);
+        if (SpriteRegistry.Get(look) is null || m_missionItem is null || !Templates.Exists(m_missionItem)) return;
+        MoveMissionItem(obsId, pos, canvas.m_missionBoard, canvas.m_missionItemParent, count, delay, look);
+        isFlying = true;
+    }
+
+    void SetMissionCount(int obsId, int count) => ShowMissionCount(obsId, count);
+
     void MissionItemArrived(GameObject icon, int obsId, int count)
     {
         ShowMissionCount(obsId, Math.Max(count, 0));
@@ -113,13 +127,6 @@ public partial class PuzzleManager
             points.Add(new Vector3(p, 0));
         }
         return points;
-    }
-
-    /// <summary>The point at t of the cubic Bezier curve from s to e with control points st and et.</summary>
-    public Vector2 Bezier3(Vector2 s, Vector2 st, Vector2 et, Vector2 e, float t)
-    {
-        float u = 1 - t;
-        return u * u * u * s + 3 * t * u * u * st + 3 * t * t * u * et + t * t * t * e;
     }
 
     /// <summary>The picture of a goal id for the stage rows: catalogue kinds first, then the three fired

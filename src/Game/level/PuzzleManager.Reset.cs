@@ -26,11 +26,15 @@ public partial class PuzzleManager
         m_startSequence?.Kill();
         m_startSequence = null;
         StopRoutine("MovingBlock");
-        StopRoutine("StartArrow");
-        // A cascade cut short must not leave the next level thinking one still runs.
         StopRoutine("MatchingHint");
+        StopRoutine("StartArrow");
+        StopObstacleStep();
+        StopGravityArrow();
+        // A run stopped half-way would leave these set, and the next level's first turn would skip its obstacle step.
         m_isRunningCoroutine = false;
         m_isShuffling = false;
+        m_isDoSomeBlocks = false;
+        m_comboRate = -1;
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var obstacles in m_missionObstacles) obstacles.Clear();
         m_isDraging = false;

@@ -47,7 +47,6 @@ public partial class ObjectManager : Behaviour
     public Color m_levelNormalTextColor = Color.White;
     /// <summary>Star images of a level cell, by stars earned (0 to 3).</summary>
     public Sprite?[] m_spriteStars = new Sprite?[4];
-    public Sprite?[] m_textureLightning = Array.Empty<Sprite?>();
 
     /// <summary>Conveyor corners: 0 left and top, 1 top and right, 2 left and bottom, 3 bottom and right.</summary>
     public Sprite?[] m_cornerBelts = new Sprite?[4];
@@ -72,6 +71,8 @@ public partial class ObjectManager : Behaviour
     public string[] m_bannerUrls = Array.Empty<string>();
     public string[] m_bannerUrlIOS = Array.Empty<string>();
     public string[] m_bannerUrlAND = Array.Empty<string>();
+    /// <summary>Sprite names of the star's lightning, one per block colour.</summary>
+    public string[] m_textureLightning = Array.Empty<string>();
 
     public ITextLabel? m_textItem1Count;
     public ITextLabel? m_textItem2Count;

@@ -32,6 +32,7 @@ public static class BoardArt
         foreach (var name in BoardEffects.ParticleNames) om.prefabsDic[name] = name;
         om.prefabsDic[BoardScene.ColorPieTemplate] = BoardScene.ColorPieTemplate;
         om.m_blockColor = (Color[])BoardPalette.BlockColours.Clone();
+        om.m_textureLightning = Enumerable.Range(0, BoardPalette.BlockColours.Length).Select(k => $"lightning_{k}").ToArray();
         om.m_outline = BoardScene.OutlineTemplate;
         for (int i = 0; i < 4; i++)
         {

@@ -17,7 +17,7 @@ public class GoalCountingTests
         var e = new Vector2(1, 5);
         for (int i = 1; i <= 19; i++)
         {
-            var expected = f.Pm.Bezier3(s, new Vector2(0.5f, -1.5f), new Vector2(-0.5f, 3.5f), e, 0.05f * i);
+            var expected = PuzzleManager.Bezier3(s, new Vector2(0.5f, -1.5f), new Vector2(-0.5f, 3.5f), e, 0.05f * i);
             Assert.Equal(expected.X, path[i - 1].X, 4);
             Assert.Equal(expected.Y, path[i - 1].Y, 4);
             Assert.Equal(0, path[i - 1].Z);
