@@ -73,9 +73,9 @@ public static class PlayPopups
     static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null) =>
         GameHud.AddLabel(GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size), text, fontSize, color ?? Color.White);
 
-    static Button TextButton(RectTransform parent, string name, Vector2 position, string term, Action click)
+    static Button TextButton(RectTransform parent, string name, Vector2 position, string term, Action click, float width = 200)
     {
-        var rt = GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(200, 80));
+        var rt = GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(width, 80));
         GameHud.AddImage(rt, HudArt.Button, Color.White, sliced: true).RaycastTarget = true;
         var button = rt.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(click);
@@ -166,9 +166,9 @@ public static class PlayPopups
         popup.m_textScore = Text(panel, "Score", new Vector2(0, -20), new Vector2(560, 60), "0", 48);
         popup.m_textCoin = Text(panel, "Coin", new Vector2(-120, -90), new Vector2(240, 44), "+0", 32, Color.FromBytes(255, 222, 120));
         popup.m_textStarCount = Text(panel, "GiftStars", new Vector2(120, -90), new Vector2(240, 44), "", 32);
-        TextButton(panel, "Retry", new Vector2(-200, -210), "Popup_Retry", popup.Replay);
-        popup.m_button = TextButton(panel, "Map", new Vector2(0, -210), "UI_Map", popup.BackToLevel);
-        TextButton(panel, "Next", new Vector2(200, -210), "Popup_Next", popup.NextLevel);
+        TextButton(panel, "Retry", new Vector2(-190, -210), "Popup_Retry", popup.Replay, 170);
+        popup.m_button = TextButton(panel, "Map", new Vector2(0, -210), "UI_Map", popup.BackToLevel, 170);
+        TextButton(panel, "Next", new Vector2(190, -210), "Popup_Next", popup.NextLevel, 170);
         return root;
     }
 }

@@ -47,7 +47,7 @@ public class LevelEndTests
     public void A_won_level_records_its_stars_score_coins_and_best_level()
     {
         using var f = Won(stored: 1, score: 9000);
-        int coins = Static.s_coinCount, giftStars = Static.s_getStarCount;
+        int coins = Static.s_coinCount;
         Static.s_bestLevel = 1;
         f.Pm.ShowPopupComplete();
         var popup = Result(f);
@@ -55,7 +55,7 @@ public class LevelEndTests
         Assert.Equal(coins + 8, Static.s_coinCount);
         Assert.Equal((3, 9000), (Static.s_levelStars[0], Static.s_levelScores[0]));
         Assert.Equal(2, Static.s_bestLevel);
-        Assert.Equal(giftStars + 2, Static.s_getStarCount);
+        Assert.Equal(2, Static.s_getStarCount);
         Assert.False(f.Pm.m_isLastPang);
     }
 
@@ -166,5 +166,37 @@ public class LevelEndTests
         Assert.True(f.Pm.m_blocks![4][4]!.GetComponent<BoxCollider2D>()!.Enabled);
         f.Host.RunFrames(2);
         Assert.False(f.Popups.m_popupContinue.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_won_level_runs_its_bonus_through_the_cascade_to_the_result_popup()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        var mission = Static.s_missionSetting;
+        mission.m_missionQuantities[0][0] = 0;
+        mission.m_moveCount = 16;
+        f.Pm.StartRoutine("MovingBlock", f.Pm.MovingBlock(false));
+        Assert.True(f.Host.RunUntil(() => f.Pm.m_isLastPang, 60 * 5));
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupComplete!.ActiveSelf, 60 * 60));
+        Assert.False(f.Pm.m_isLastPang);
+        Assert.Equal("0", f.Hud.m_textMoveCount!.Text);
+        Assert.True(f.Pm.m_getScore >= 2000);
+        Assert.Equal((16, 4), (f.Pm.m_resultMoveCount, f.Pm.m_resultRemainMoveCount));
+        Assert.Equal(f.Hud.GetStarCount(), Static.s_levelStars[0]);
+    }
+
+    [Fact]
+    public void The_result_popup_leads_to_the_next_level_started_afresh()
+    {
+        using var f = new PlayFixture(Resources.LoadText("Maps/0006")!, 6);
+        f.Pm.ShowPopupComplete();
+        var origin = f.Pm.m_originMapPos[1];
+        Result(f).NextLevel();
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupMissionGoal!.ActiveSelf, 60 * 10));
+        Assert.Equal(7, Static.s_currentLevel);
+        Assert.False(f.Popups.m_popupComplete!.ActiveSelf);
+        Assert.Equal(origin.X * 1.5f, f.Pm.m_mapObjects[1].Transform.Position.X, 3);
+        Assert.Equal("Level 7", f.Hud.m_textLevel!.Text);
     }
 }

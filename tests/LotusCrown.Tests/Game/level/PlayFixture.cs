@@ -16,6 +16,8 @@ sealed class PlayFixture : IDisposable
     public PlayFixture(string levelText, int level = 1, bool start = true, int seed = 5)
     {
         Host = HeadlessHost.Fresh();
+        // Each play starts from a new player: no records of earlier tests.
+        Prefs.DeleteAll();
         GameRandom.Seed(seed);
         Pm = PlayScene.Build(level, levelText);
         Hud = Pm.m_canvasGame!;
