@@ -88,6 +88,16 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void A_level_of_moves_alone_starts_with_no_colours_and_one_error()
+    {
+        using var f = new PlayFixture("{\"mapCount\":1,\"moveCount\":20}", start: false);
+        f.Host.RunUntil(() => f.Popups.m_popupMissionGoal!.ActiveSelf, 10);
+        Assert.Equal(1, f.Log.Count(LogLevel.Error));
+        Assert.Equal("20", f.Hud.m_textMoveCount!.Text);
+        Assert.Empty(f.Hud.m_missionObjects);
+    }
+
+    [Fact]
     public void The_reset_clears_every_container_flying_icons_and_the_turn_flags()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null), ("1:5", null)));
