@@ -31,22 +31,28 @@ public static class PlayScene
 
         var om = new GameObject("ObjectManager").AddComponent<ObjectManager>();
         om.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
-        var board = Board(om, cam);
-
-        var hud = GameHud.Build(cam, om);
-        board.m_canvasGame = hud;
-        board.m_imageGet3Move = GameHud.Get3MoveBanner(hud);
-        om.m_canvasGame = hud.GameObject;
-
         var popups = Canvas.Create("PopupCanvas", 20);
         var host = popups.GameObject.AddComponent<PopupController>();
-        PlayPopups.AddHolders(host, hud, (RectTransform)popups.Transform);
+        var board = PlayScreen(om, cam, host, (RectTransform)popups.Transform);
         om.m_canvaSwitch = Fade();
 
         Static.s_currentLevel = level;
         Static.s_saveMapData = text;
         // The level starts once every component of the scene has woken.
         Tween.DelayedCall(0, () => board.StartGame(false, null, BlockType.None)).SetTarget(board);
+        return board;
+    }
+
+    /// <summary>The play screen in a scene: the board engine and the head-up display, the three-moves banner
+    /// and the holders of the level's popups under <paramref name="popupParent"/>.</summary>
+    public static PuzzleManager PlayScreen(ObjectManager om, Camera cam, PopupController host, RectTransform popupParent)
+    {
+        var board = Board(om, cam);
+        var hud = GameHud.Build(cam, om);
+        board.m_canvasGame = hud;
+        board.m_imageGet3Move = GameHud.Get3MoveBanner(hud);
+        om.m_canvasGame = hud.GameObject;
+        PlayPopups.AddHolders(host, hud, popupParent);
         return board;
     }
 
