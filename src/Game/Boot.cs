@@ -26,11 +26,11 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
-        PlaceholderScene.Register();
+        SplashScene.Register();
+        GameScene.Register();
         BoardShowcase.Register();
-        PlayScene.Register();
-        // A level named on the command line is played at once.
-        SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? PlaceholderScene.Name : PlayScene.Name);
+        // A level chosen on the command line opens at once, without the start-up screen.
+        SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? SplashScene.Name : GameScene.Name);
     }
 
     /// <summary>The host the options ask for, with the run's length and its last-frame capture.</summary>

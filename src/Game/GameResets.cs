@@ -27,8 +27,10 @@ internal static class GameResets
             PuzzleManager.ResetStatics();
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
+            PopupController.ResetStatics();
+            ScrollViewAdapterLevel.ResetStatics();
         });
-        WorldReset.Register("game-services", () =>
+        WorldReset.Register("game-service-stand-ins", () =>
         {
             Services.UseDesktop();
             AdsManager.ResetStatics();

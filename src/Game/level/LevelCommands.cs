@@ -31,8 +31,7 @@ public static class LevelCommands
             return null;
         }
 
-        Engine.Reset();
-        _ = new HeadlessHost();
+        HeadlessHost.Fresh();
         if (options.Level is int level) Static.s_currentLevel = level;
         var pm = BoardBuilder.Build();
         // The tools show and write the level as authored: the player's regional rule would rewrite

@@ -25,6 +25,12 @@ public static class LevelFile
     /// <summary>Numbers are single-precision in the format; beyond this they are no longer exact.</summary>
     public const int MaxMagnitude = 16_777_216;
 
+    /// <summary>The largest level text read, in UTF-8 bytes; a full level of four sub-maps is far below it.</summary>
+    public const int MaxTextBytes = 1 << 20;
+
+    static readonly HashSet<string> s_levelKeys = new(StringComparer.Ordinal)
+        { "mapCount", "blockCount", "moveCount", "scores", "blockRatio", "mapData" };
+
     /// <summary>The cell of an empty board: active, gravity down, spawners on top, exits at the bottom.</summary>
     public static int[] DefaultCell(int row, int rows)
     {
@@ -55,6 +61,12 @@ public static class LevelFile
     /// </summary>
     public static LevelData? Read(string text, LevelShape shape, string source, Action<string>? report = null)
     {
+        // Parsing costs memory many times the text; an oversized text is refused unread.
+        if (text.Length > MaxTextBytes || Encoding.UTF8.GetByteCount(text) > MaxTextBytes)
+        {
+            Refuse($"{source}: refused, the level text is larger than {MaxTextBytes / (1 << 20)} MiB", report);
+            return null;
+        }
         JsonNode? root;
         try
         {
@@ -177,6 +189,9 @@ public static class LevelFile
         {
             var level = new LevelData();
             int containers = Math.Max(1, m_shape.Containers);
+            // A misspelt key would otherwise leave its default in silence.
+            foreach (var (key, _) in obj)
+                if (!s_levelKeys.Contains(key)) Skip($"\"{key}\" is no level key, ignored");
 
             level.mapCount = ReadCount(obj, "mapCount", 1, containers);
             level.blockCount = ReadCount(obj, "blockCount", 0, MaxColours);
@@ -221,19 +236,36 @@ public static class LevelFile
         {
             var map = new LevelMapData();
             string where = $"sub-map {index}";
-            map.m_id = ReadNumbers(ReadArray(obj, "m_id", where), $"{where} \"m_id\"", int.MaxValue);
-            map.m_ct = ReadNumbers(ReadArray(obj, "m_ct", where), $"{where} \"m_ct\"", int.MaxValue);
-            map.m_mk = ReadNumbers(ReadArray(obj, "m_mk", where), $"{where} \"m_mk\"", int.MaxValue);
-            int shortest = Math.Min(map.m_id.Count, Math.Min(map.m_ct.Count, map.m_mk.Count));
-            if (map.m_id.Count != shortest || map.m_ct.Count != shortest || map.m_mk.Count != shortest)
+            var ids = ReadGoalNumbers(ReadArray(obj, "m_id", where));
+            var counts = ReadGoalNumbers(ReadArray(obj, "m_ct", where));
+            var makes = ReadGoalNumbers(ReadArray(obj, "m_mk", where));
+            int shortest = Math.Min(ids.Count, Math.Min(counts.Count, makes.Count));
+            if (ids.Count != shortest || counts.Count != shortest || makes.Count != shortest)
+                Skip($"{where}: goal lists of unequal length (m_id {ids.Count}, m_ct {counts.Count}, m_mk {makes.Count}), cut to {shortest}");
+            // A goal with one unreadable entry is no goal: read as 0 it would change what wins the level.
+            for (int j = 0; j < shortest; j++)
             {
-                Skip($"{where}: goal lists of unequal length (m_id {map.m_id.Count}, m_ct {map.m_ct.Count}, m_mk {map.m_mk.Count}), cut to {shortest}");
-                map.m_id.RemoveRange(shortest, map.m_id.Count - shortest);
-                map.m_ct.RemoveRange(shortest, map.m_ct.Count - shortest);
-                map.m_mk.RemoveRange(shortest, map.m_mk.Count - shortest);
+                if (ids[j] is int id && counts[j] is int count && makes[j] is int make)
+                {
+                    map.m_id.Add(id);
+                    map.m_ct.Add(count);
+                    map.m_mk.Add(make);
+                    continue;
+                }
+                var bad = new[] { ("m_id", ids[j]), ("m_ct", counts[j]), ("m_mk", makes[j]) }.Where(e => e.Item2 is null).Select(e => $"\"{e.Item1}\"[{j}]");
+                Skip($"{where}: goal {j} is dropped, {string.Join(" and ", bad)} is not a number in range");
             }
             if (ReadArray(obj, "m_dt", where) is { } rows) map.m_dt = ReadGrid(rows, where);
             return map;
+        }
+
+        /// <summary>The numbers of a goal list; null marks an entry that is not a number in range.</summary>
+        static List<int?> ReadGoalNumbers(JsonArray? array)
+        {
+            var list = new List<int?>();
+            if (array is null) return list;
+            foreach (var node in array) list.Add(TryReadNumber(node, out int value) ? value : null);
+            return list;
         }
 
         int[][][] ReadGrid(JsonArray rows, string where)
@@ -303,9 +335,9 @@ public static class LevelFile
 
         JsonArray? ReadArray(JsonObject obj, string key, string? where = null)
         {
-            if (!obj.TryGetPropertyValue(key, out var node) || node is null) return null;
+            if (!obj.TryGetPropertyValue(key, out var node)) return null;
             if (node is JsonArray array) return array;
-            Skip($"{(where is null ? "" : where + ": ")}\"{key}\" is not an array, skipped");
+            Skip($"{(where is null ? "" : where + ": ")}\"{key}\" is {(node is null ? "null" : "not an array")}, skipped");
             return null;
         }
 

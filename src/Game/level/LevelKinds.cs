@@ -24,6 +24,17 @@ public static class LevelKinds
         return k < 0 ? null : kinds[k];
     }
 
+    /// <summary>Mid kinds that belong to a cell type: an exit to an exit cell, escape and collect spawners to a spawner cell.</summary>
+    public static bool NeedsCellType(MidTileObstacle mid) => mid.m_isGoal || mid.m_isEscapeStart || mid.m_isCollectStart;
+
+    /// <summary>
+    /// A wall laid after such a mid layer resets the cell type, and the next read refuses the layer;
+    /// so a cell may not carry both.
+    /// </summary>
+    public static bool IsWallOverTypedLayer(int[] cell, IReadOnlyList<MidTileObstacle> mids, IReadOnlyList<TileObstacle> tiles)
+        => Find(mids, cell[LevelFile.PosMidId], cell[LevelFile.PosMidHp]) is { } mid && NeedsCellType(mid)
+           && Find(tiles, cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]) is { m_isFixed: true };
+
     /// <summary>
     /// The quantity the cells give a recounted goal: the mission counts of the pots (block obstacle)
     /// or of the frost (tile layer) they carry. 0 without cells or for any other goal.

@@ -115,6 +115,7 @@ public sealed class LevelValidator
                     if ((entry.m_isEscapeStart || entry.m_isCollectStart) && tileType != 1) faults.Add($"{at}: a spawner layer on a cell that is no spawner");
                     if (entry.m_isGoal && tileType != 2) faults.Add($"{at}: an exit layer on a cell that is no exit");
                     if (entry.m_isGoal) exits++;
+                    if (LevelKinds.IsWallOverTypedLayer(cell, m_mids, m_tiles)) faults.Add($"{at}: a wall over an exit or spawner layer");
                     if (entry.m_isPortalStart) portalStarts.Add(cell[LevelFile.PosPortal]);
                     if (entry.m_isPortalEnd) portalEnds.Add(cell[LevelFile.PosPortal]);
                 }

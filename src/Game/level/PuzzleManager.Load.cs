@@ -153,6 +153,8 @@ public partial class PuzzleManager
         {
             int k = LevelKinds.IndexOf(m_midTileObstacles, cell[LevelFile.PosMidId], cell[LevelFile.PosMidHp]);
             if (k < 0) Skip(source, i, x, y, "mid layer", cell[LevelFile.PosMidId], cell[LevelFile.PosMidHp]);
+            else if (LevelKinds.IsWallOverTypedLayer(cell, m_midTileObstacles, m_tileObstacles))
+                Log.Warning($"{source}: sub-map {i} cell ({x}, {y}) has a wall over its exit or spawner layer ({cell[LevelFile.PosMidId]}); the layer is not placed");
             else
             {
                 tile.SetMidObstacle(m_midTileObstacles[k], m_midTileObsObjc, m_portals[i], _ => SetObstacleTileToggle(pos, i), null);

@@ -11,6 +11,8 @@ public class PopupController : Behaviour
     /// <summary>The host of the loaded game scene, or null; a later host replaces an earlier one.</summary>
     public static PopupController? Instance => Live.Is(s_instance) ? s_instance : null;
 
+    internal static void ResetStatics() => s_instance = null;
+
     /// <summary>Levels with a tutorial page; entry i goes with page i (authored in this order).</summary>
     readonly int[] m_tutorialStage = { 1, 2, 3, 4, 5, 6, 11, 31, 34, 44, 46, 59, 53, 503, 151, 253, 553, 721, 198, 711, 1201, 1601, 1401 };
 

@@ -150,7 +150,11 @@ public static class GameHud
         var map = Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(64, 75), new Vector2(100, 64));
         AddImage(map, HudArt.Button, Color.White, sliced: true).RaycastTarget = true;
         var back = map.GameObject.AddComponent<Button>();
-        back.OnClick.AddListener(ui.BackToLevel);
+        back.OnClick.AddListener(() =>
+        {
+            FxManager.Instance.PlayClick();
+            ui.BackToLevel();
+        });
         ui.m_button = back;
         AddLabel(Rect("Text", map, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation("UI_Map"), 28, Color.White);
         RoundButton(footer, "Setting", new Vector2(656, 75), null, ui.ShowPopupSetting).SizeDelta = new Vector2(80, 80);

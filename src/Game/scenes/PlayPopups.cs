@@ -5,7 +5,7 @@ namespace LotusCrown;
 
 /// <summary>
 /// The popups of a level's flow as templates: the goal banner, bonus time, five moves left, the
-/// continue offer, the failed and the result popups; and their holders on a popup host.
+/// continue offer, the failed and the result popups.
 /// </summary>
 public static class PlayPopups
 {
@@ -20,8 +20,16 @@ public static class PlayPopups
 
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
+    /// <summary>Registers the templates and names them for their holders on the popup host.</summary>
     public static void Register()
     {
+        var holders = GameOverlays.PopupTemplates;
+        holders[nameof(PopupController.m_popupMissionGoal)] = MissionGoal;
+        holders[nameof(PopupController.m_popupBonusTime)] = BonusTime;
+        holders[nameof(PopupController.m_popup5Move)] = FiveMove;
+        holders[nameof(PopupController.m_popupContinue)] = Continue;
+        holders[nameof(PopupController.m_popupFailed)] = Failed;
+        holders[nameof(PopupController.m_popupComplete)] = Complete;
         if (Templates.Exists(Complete)) return;
         HudArt.DrawAll();
         Templates.Register(StartWidget, () => GameHud.MissionWidget(MissionPrefabType.Start, new Vector2(110, 130), 80, 34));
@@ -32,27 +40,6 @@ public static class PlayPopups
         Templates.Register(Continue, BuildContinue);
         Templates.Register(Failed, BuildFailed);
         Templates.Register(Complete, BuildComplete);
-    }
-
-    /// <summary>Puts the holders of these popups on the host and the play screen, under one parent canvas.</summary>
-    public static void AddHolders(PopupController host, CanvasGame canvas, RectTransform parent)
-    {
-        Register();
-        host.m_popupMissionGoal = Holder(parent, MissionGoal);
-        host.m_popupBonusTime = Holder(parent, BonusTime);
-        host.m_popup5Move = Holder(parent, FiveMove);
-        host.m_popupContinue = Holder(parent, Continue);
-        host.m_popupFailed = Holder(parent, Failed);
-        host.m_popupComplete = Holder(parent, Complete);
-        canvas.m_popupComplete = host.m_popupComplete;
-    }
-
-    static GameObject Holder(RectTransform parent, string template)
-    {
-        var rt = GameHud.Rect(template + "Holder", parent, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        rt.GameObject.SetActive(false);
-        rt.GameObject.AddComponent<QLAutoLoader>().prefabForLoad = template;
-        return rt.GameObject;
     }
 
     static (GameObject root, RectTransform panel) Frame(string name, Vector2 size, bool dim = true)

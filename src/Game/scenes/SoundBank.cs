@@ -18,6 +18,7 @@ public static class SoundBank
         "missionDrop", "fly", "stealMouse", "freeCoin",
     };
 
+    public const string StartUp = "startUp";
     public const string MapMusic = "bgm1";
     public const string GameMusic = "bgm2";
 
@@ -47,6 +48,7 @@ public static class SoundBank
         Synth.Register("fly", Synth.Concat(Enumerable.Range(0, 6).Select(i => Note(i % 2 == 0 ? 900 : 1150, 0.035f, Waveform.Triangle, 0.25f)).ToArray()));
         Synth.Register("stealMouse", Synth.Concat(Sweep(1500, 2500, 0.07f, Waveform.Sine, 0.25f), Sweep(2500, 1500, 0.08f, Waveform.Sine, 0.25f)));
         Synth.Register("freeCoin", Synth.Concat(Note(988, 0.06f, Waveform.Square, 0.12f), Note(1319, 0.22f, Waveform.Square, 0.12f)));
+        Synth.Register(StartUp, Synth.Concat(Arpeggio(new[] { 523f, 659f, 784f, 1047f }, 0.09f, 0.3f), Bell(1568, 0.6f, 0.3f)));
         Synth.Register(MapMusic, Music(new[] { 60, 64, 67, 72, 71, 67, 64, 62, 60, 64, 67, 69, 67, 64, 62, 60 }, new[] { 48, 43, 45, 41 }, 110));
         Synth.Register(GameMusic, Music(new[] { 69, 72, 76, 74, 72, 71, 72, 76, 77, 76, 74, 72, 71, 72, 74, 76 }, new[] { 45, 41, 43, 40 }, 136));
     }

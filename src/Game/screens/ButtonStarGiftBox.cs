@@ -32,5 +32,11 @@ public class ButtonStarGiftBox : Behaviour
     {
         if (PopupController.Instance?.m_popupStarGiftBox is not { } holder) return;
         holder.SetActive(true);
+        // Without the popup on the holder nothing more happens.
+        if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<IStarGiftBoxPopup>() is not { } popup) return;
+        popup.SetCallBack(() =>
+        {
+            if (Static.s_getStarCount < Static.s_rewardStarCount && Live.Is(this)) StopAnimation();
+        });
     }
 }

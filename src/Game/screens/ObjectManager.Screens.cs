@@ -58,6 +58,7 @@ public partial class ObjectManager
             }
         }, null);
         GameData.adPlayCount = 0;
+        AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);
     }
 
     public void ForwardToStageEditor()

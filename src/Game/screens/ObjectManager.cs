@@ -125,6 +125,11 @@ public partial class ObjectManager : Behaviour
         foreach (var name in SpriteRegistry.Names)
             if (name.StartsWith(m_loadAtlasName, StringComparison.Ordinal) && SpriteRegistry.Get(name) is { } sprite)
                 m_dictSprites[name] = sprite;
+        if (m_textFacebookCoin is not null) m_textFacebookCoin.Text = $"{m_facebookCoinCount}";
+        if (m_textTalvenorCoin is not null) m_textTalvenorCoin.Text = $"{m_talvenorCoinCount}";
+        Services.Analytics.SetCurrentScreen("Game", nameof(ObjectManager));
+        Services.SecondAnalytics?.LogScreen("Game");
+        if (GameData.IsAdsFree && m_buttonNoAds is not null) m_buttonNoAds.SetActive(false);
         m_moveModifiedList.AddRange(ParseMoveEdit(Resources.LoadText("moveedit")));
     }
 
@@ -173,8 +178,13 @@ public partial class ObjectManager : Behaviour
         }
     }
 
-    static string? TextOf(JsonNode? node)
-        => node is JsonValue v && v.TryGetValue(out string? text) ? text : null;
+    /// <summary>A JSON text, or a JSON number taken as its text.</summary>
+    static string? TextOf(JsonNode? node) => node switch
+    {
+        JsonValue v when v.TryGetValue(out string? text) => text,
+        JsonValue v when v.GetValueKind() == JsonValueKind.Number => v.ToJsonString(),
+        _ => null,
+    };
 
     protected override void OnDestroy()
     {

@@ -18,7 +18,7 @@ public class BannerLoop : Behaviour
         var glue = Services.Glue;
         var picture = Live.Is(m_button) ? m_button.GetComponent<Image>()?.Sprite : null;
         int index = -1;
-        for (int i = 0; i < glue.Banners.Count; i++)
+        for (int i = 0; picture is not null && i < glue.Banners.Count; i++)
             if (ReferenceEquals(glue.Banners[i], picture)) { index = i; break; }
         // A picture that is not among the banners keeps the default link.
         if (index >= 0) m_url = LinkAt(index);
@@ -46,7 +46,7 @@ public class BannerLoop : Behaviour
             image.FadeTo(0f, FadeSeconds).OnComplete(() => faded = true);
             yield return new WaitUntil(() => faded);
             int index = GameRandom.Range(0, banners.Count);
-            image.Sprite = banners[index];
+            if (banners[index] is { } next) image.Sprite = next;
             image.FadeTo(1f, FadeSeconds);
             m_url = LinkAt(index);
         }

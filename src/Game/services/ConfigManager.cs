@@ -65,17 +65,26 @@ public class ConfigManager : QLSingleton<ConfigManager>
     /// <summary>Starts the run's one fetch.</summary>
     public void Init()
     {
-        Services.RemoteConfig.FetchAsync().ContinueWith(task => MainThread.Post(() => OnFetchComplete(task)), TaskScheduler.Default);
+        _service = Services.RemoteConfig;
+        Fetching = _service.FetchAsync().ContinueWith(task => MainThread.Post(() => OnFetchComplete(task)), TaskScheduler.Default);
     }
+
+    /// <summary>Done once the fetch's end has been posted to the main thread.</summary>
+    internal Task? Fetching { get; private set; }
+
+    // The service the fetch was started on: its answer is read from that one.
+    IRemoteConfigService? _service;
 
     /// <summary>The fetch's end, on the main thread.</summary>
     public void OnFetchComplete(Task task)
     {
+        // A fetch that outlived its manager (the world was reset meanwhile) has no one to tell.
+        if (IsDestroyed) return;
         if (task.IsCanceled) Log.Info("Fetch canceled.");
         else if (task.IsFaulted) Log.Info("Fetch encountered an error.");
         else if (task.IsCompleted) Log.Info("Fetch completed successfully!");
 
-        var service = Services.RemoteConfig;
+        var service = _service ?? Services.RemoteConfig;
         var info = service.Info;
         if (info is null)
         {
@@ -102,7 +111,7 @@ public class ConfigManager : QLSingleton<ConfigManager>
     /// <summary>Copies the service's current value of every key into its field, in field order.</summary>
     public void FetchValues()
     {
-        var service = Services.RemoteConfig;
+        var service = _service ?? Services.RemoteConfig;
         foreach (var field in s_fields)
         {
             var value = service.GetValue(field.Name);

@@ -2,35 +2,46 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>The service glue of the game scene: the scene controller's analytics wrapper and sprite registry.
-/// Until the popup host and the fade canvas exist, the popups it would open are reported as missing.</summary>
+/// <summary>The service glue of the loaded game scene: the scene controller's analytics wrapper, fade canvas,
+/// sprite registry and cross-promotion banners, and the popup host's holders.</summary>
 public sealed class SceneServiceGlue : IServiceGlue
 {
     public void AnalyticsLogEvent(string category, string action, string label, long value) =>
         ObjectManager.Instance?.AnalyticsLogEvent(category, action, label, value);
 
-    public void PaintFadeBlack() { }
-
-    public void ShowAdError() => Log.Info("The ad-not-ready notice has no popup host to open in.");
-
-    public bool HasCoinGrantHolder => false;
-
-    public bool TryOpenCoinGrant(out ICoinGrantPopup? popup)
+    public void PaintFadeBlack()
     {
-        popup = null;
-        return false;
+        if (ObjectManager.Instance?.m_canvaSwitch is { } fade && fade.Exists()
+            && fade.GetComponent<CanvasSwitch>()?.m_imageSwitch is { } image && Live.Is(image))
+            image.Color = new Color(0, 0, 0, 1);
     }
 
-    public bool TryOpenStarGiftBox(out IStarGiftBoxPopup? popup)
+    public void ShowAdError()
+    {
+        if (PopupController.Instance?.m_popupAdsRequestError is { } holder && holder.Exists()) holder.SetActive(true);
+    }
+
+    public bool HasCoinGrantHolder => PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists();
+
+    public bool TryOpenCoinGrant(out ICoinGrantPopup? popup) => TryOpen(PopupController.Instance?.m_popupGetFreeCoin, out popup);
+
+    public bool TryOpenStarGiftBox(out IStarGiftBoxPopup? popup) => TryOpen(PopupController.Instance?.m_popupStarGiftBox, out popup);
+
+    /// <summary>Activates the holder; its popup is the one its loader made as its first child.</summary>
+    static bool TryOpen<T>(GameObject? holder, out T? popup) where T : class
     {
         popup = null;
-        return false;
+        if (!holder.Exists()) return false;
+        holder.SetActive(true);
+        var children = holder.Transform.Children;
+        if (children.Count > 0) popup = children[0].GameObject.GetComponent<T>();
+        return true;
     }
 
     public Sprite? FindSprite(string name) =>
         ObjectManager.Instance is { } scene && scene.m_dictSprites.TryGetValue(name, out var sprite) ? sprite : SpriteRegistry.Get(name);
 
-    public IReadOnlyList<Sprite> Banners => Array.Empty<Sprite>();
+    public IReadOnlyList<Sprite?> Banners => ObjectManager.Instance?.m_banners ?? Array.Empty<Sprite?>();
 
-    public IReadOnlyList<string> BannerUrls => Array.Empty<string>();
+    public IReadOnlyList<string> BannerUrls => ObjectManager.Instance?.m_bannerUrlAND ?? Array.Empty<string>();
 }

@@ -11,7 +11,7 @@ public class GameResetsTests
         _ = typeof(Boot).Assembly; // any use of the game will do
         GameResets.Register();      // a second registration changes nothing
         var names = WorldReset.Names;
-        foreach (var name in new[] { "game-static", "game-define", "game-singletons", "game-popups", "game-back-targets", "game-pictures", "game-scene-controllers" })
+        foreach (var name in new[] { "game-static", "game-define", "game-singletons", "game-popups", "game-back-targets", "game-pictures", "game-scene-controllers", "game-service-stand-ins" })
             Assert.Single(names, n => n == name);
         Assert.True(names.ToList().IndexOf("http") < names.ToList().IndexOf("game-static"), "the platform is put back first");
     }

@@ -4,13 +4,15 @@ using Xunit;
 
 namespace LotusCrown.Tests.Smoke;
 
-/// <summary>Opens the real window, which needs a display: skipped (passes) without one.</summary>
+/// <summary>Opens the real window, which needs a display: the plain test run leaves this category out, and
+/// .ci/run runs it under a virtual display.</summary>
+[Trait("Category", "Window")]
 public class WindowSmokeTests
 {
     [Fact]
     public async Task The_window_shows_the_scene_in_its_last_frame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window test needs a display (DISPLAY is not set)");
 
         var dir = Directory.CreateTempSubdirectory("lotus-smoke-");
         try

@@ -35,6 +35,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
     public Task FetchAsync()
     {
         var outcome = Network.IsReachable ? DesktopSettings.GetString("remoteConfigFetch", "success") ?? "success" : "offline";
+        if (outcome == "cancelled") return Task.FromCanceled(new CancellationToken(canceled: true));
         return Task.Run(() => Fetch(outcome));
     }
 
@@ -57,8 +58,6 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
             case "pending":
                 SetInfo(new FetchInfo(LastFetchStatus.Pending, FetchFailureReason.Invalid, default, now));
                 return;
-            case "cancelled":
-                throw new OperationCanceledException("remote configuration fetch cancelled (desktop setting)");
             case "faulted":
                 SetInfo(new FetchInfo(LastFetchStatus.Failure, FetchFailureReason.Error, default, now));
                 throw new IOException("remote configuration fetch failed (desktop setting)");

@@ -28,6 +28,6 @@ public interface IServiceGlue
     Sprite? FindSprite(string name);
 
     /// <summary>Pictures of the studio's other games and their store links, matched by index.</summary>
-    IReadOnlyList<Sprite> Banners { get; }
+    IReadOnlyList<Sprite?> Banners { get; }
     IReadOnlyList<string> BannerUrls { get; }
 }

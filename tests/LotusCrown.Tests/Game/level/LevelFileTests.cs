@@ -138,6 +138,51 @@ public class LevelFileTests
         Assert.All(log.Lines, l => Assert.Contains("Maps/0042", l.Message));
     }
 
+    [Theory]
+    [InlineData("[\"x\",4]", "[10,20]", "[0,0]", 4, 20)]
+    [InlineData("[3,4]", "[10,null]", "[0,0]", 3, 10)]
+    [InlineData("[3,4]", "[10,20]", "[0,[1]]", 3, 10)]
+    public void A_goal_with_an_entry_that_is_no_number_is_dropped_from_all_three_lists_with_one_line(
+        string ids, string counts, string makes, int keptId, int keptCount)
+    {
+        using var log = new LogCapture();
+        var map = LevelFile.Read(Level(Map(Grid(), ids, counts, makes)), Shape, "Maps/0042")!.mapData![0];
+        Assert.Equal(new[] { keptId }, map.m_id);
+        Assert.Equal(new[] { keptCount }, map.m_ct);
+        Assert.Equal(new[] { 0 }, map.m_mk);
+        Assert.Contains("is dropped", Assert.Single(log.Lines).Message);
+    }
+
+    [Theory]
+    [InlineData("{\"mapCount\":1,\"moveCont\":20}", "\"moveCont\"")]
+    [InlineData("{\"mapCount\":1,\"scores\":null}", "\"scores\" is null")]
+    [InlineData("{\"mapCount\":1,\"mapData\":null}", "\"mapData\" is null")]
+    [InlineData("{\"mapCount\":1,\"mapData\":[{\"m_id\":null,\"m_ct\":[],\"m_mk\":[]}]}", "\"m_id\" is null")]
+    public void A_null_list_or_an_unknown_key_gets_one_warning_line(string text, string named)
+    {
+        using var log = new LogCapture();
+        var level = LevelFile.Read(text, Shape, "Maps/0042")!;
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(named, line.Message);
+        Assert.Null(level.moveCount);
+    }
+
+    [Theory]
+    [InlineData(' ', LevelFile.MaxTextBytes - 2, false)]
+    [InlineData(' ', LevelFile.MaxTextBytes - 1, true)]
+    [InlineData('\u00e9', LevelFile.MaxTextBytes / 2 + 10, true)]
+    public void A_text_beyond_one_mebibyte_is_refused_before_it_is_read(char filler, int count, bool refused)
+    {
+        // Inside a string value, so that only the size can refuse it; é takes two bytes.
+        string text = "{\"mapCount\":1,\"x\":\"" + new string(filler, count - 19) + "\"}";
+        using var log = new LogCapture();
+        var level = LevelFile.Read(text, Shape, "Maps/0042");
+        Assert.Equal(refused, level is null);
+        if (refused) Assert.Contains("larger than 1 MiB", Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message);
+        else Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void A_sound_level_reads_without_a_log_line()
     {

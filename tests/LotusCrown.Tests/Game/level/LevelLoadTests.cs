@@ -82,6 +82,25 @@ public class LevelLoadTests : IDisposable
         Assert.Equal(text, Static.s_saveMapData);
     }
 
+    [Theory]
+    [InlineData(502, 2, 0)]
+    [InlineData(503, 1, 8)]
+    [InlineData(504, 1, 8)]
+    public void A_wall_over_an_exit_or_spawner_layer_is_dropped_with_a_line_and_reads_back_stable(int mid, int type, int row)
+    {
+        using var log = new LogCapture();
+        Load(Level(new() { [(3, row)] = Cell(-1, -1, 0, type, 0, 1, 0, 0, mid, 1, -1, 200, 1) }));
+        Assert.Contains("wall over its exit or spawner layer", Assert.Single(log.Lines).Message);
+        Assert.False(TileAt(3, row).m_midObstacle.m_isInit);
+        Assert.True(TileAt(3, row).m_obstacle.m_isInit);
+
+        m_pm.SaveData();
+        var once = Static.s_saveMapData;
+        Load(once);
+        m_pm.SaveData();
+        Assert.Equal(once, Static.s_saveMapData);
+    }
+
     [Fact]
     public void A_sub_map_never_built_is_written_as_the_default_board()
     {

@@ -36,14 +36,14 @@ public class LevelStartTests
     public void Two_sub_maps_show_the_last_first_pan_back_and_merge_their_goals()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10,105:3", null), ("0:5,1:7", null)), start: false);
+        float start = Time.GameTime;
         f.Host.RunFrames(3);
         var camera = f.Hud.m_mainCamera!.Transform;
         Assert.Equal(f.Pm.m_mapPos[1].X, camera.Position.X, 3);
         Assert.NotEqual(f.Pm.m_mapPos[0].X, f.Pm.m_mapPos[1].X);
 
-        float start = Time.GameTime;
         f.Host.RunUntil(() => f.Popups.m_popupMissionGoal!.ActiveSelf, 600);
-        Assert.Equal(2.0f, Time.GameTime - start, 1);
+        Assert.InRange(Time.GameTime - start, 1.97f, 2.04f);
         Assert.Equal(f.Pm.m_mapPos[0].X, camera.Position.X, 3);
         var widgets = f.Hud.m_missionObjects.Select(m => (m.m_missionId, m.m_textMissionCount!.Text));
         Assert.Equal(new[] { (0, "15"), (105, "3"), (1, "7") }, widgets);

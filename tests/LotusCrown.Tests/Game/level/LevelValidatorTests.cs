@@ -42,6 +42,9 @@ public class LevelValidatorTests
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 503, 1, -1, 0, 0) }), "no spawner");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 502, 1, -1, 0, 0) }), "no exit");
         yield return Case(Level(new() { [(1, 1)] = Cell(1, -1, 0, 0, 0, 1, 0, 0, 500, 1, 0, 0, 0) }), "numbered pairs");
+        yield return Case(Level(new() { [(1, 0)] = Cell(-1, -1, 0, 2, 0, 1, 0, 0, 502, 1, -1, 200, 1) }), "a wall over an exit");
+        yield return Case(Level(new() { [(1, 8)] = Cell(-1, -1, 0, 1, 0, 1, 0, 0, 504, 1, -1, 200, 1) }), "a wall over an exit or spawner");
+        yield return Case("{\"mapCount\":1,\"moveCont\":25}", "\"moveCont\" is no level key");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 201, 1) }, "\"m_id\":[201],\"m_ct\":[5],\"m_mk\":[0]"), "cells hold 1");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, 400, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }, "\"m_id\":[400],\"m_ct\":[2],\"m_mk\":[0]"), "cells hold 1");
         yield return Case(Level(new() { [(1, 1)] = Cell(1, -1, 0, 0, 0, 1, 301, 1, 0, 0, 0, 0, 0) }), "does not carry the group");

@@ -1,32 +1,44 @@
 using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
 
 namespace LotusCrown.Tests.Game.level;
 
 /// <summary>
-/// The play scene on a headless host, started on a level text: board, head-up display, popup host
-/// and fade as the game builds them. Level texts are made by <see cref="Level"/>.
+/// The game scene on a headless host, entering a level text as the command line does (through the fade):
+/// board, head-up display, popup host and fade as the game builds them. Level texts are made by <see cref="Level"/>.
 /// </summary>
 sealed class PlayFixture : IDisposable
 {
+    readonly StudioWorld m_world = new();
     public readonly HeadlessHost Host;
     public readonly PuzzleManager Pm;
     public readonly CanvasGame Hud;
     public readonly LogCapture Log = new();
 
+    /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started.</summary>
     public PlayFixture(string levelText, int level = 1, bool start = true, int seed = 5)
     {
-        Host = HeadlessHost.Fresh();
-        // Each play starts from a new player: no records of earlier tests.
-        Prefs.DeleteAll();
+        Host = m_world.Host;
+        m_world.Settings("""{"adsAutoAnswer": "skip"}""");
         GameRandom.Seed(seed);
-        Pm = PlayScene.Build(level, levelText);
+        GameManagers.Create();
+        GameScene.Register();
+        LevelCommands.s_pendingLevel = (level, levelText, "fixture");
+        SceneManager.LoadScene(GameScene.Name);
+        Pm = PuzzleManager.Instance!;
         Hud = Pm.m_canvasGame!;
+        if (!Host.RunUntil(() => Pm.m_startSequence is not null, 120)) throw new InvalidOperationException("The level did not start.");
         if (start) Host.RunFrames(2);
     }
 
     public PopupController Popups => PopupController.Instance!;
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Log.Dispose();
+        LevelCommands.s_pendingLevel = null;
+        m_world.Dispose();
+    }
 
     /// <summary>Rows without a ready run: four colours shifted by two each row, each code with the suffix.</summary>
     public static string[] Pattern(string suffix = "") =>

@@ -78,6 +78,20 @@ public class ObjectManagerTests : IDisposable
         Assert.Equal(new[] { 1, 2, 0 }, controller.m_moveModifiedList);
     }
 
+    [Theory]
+    [InlineData("\"7\"", 6)]
+    [InlineData("7", 6)]
+    [InlineData("\"1300\"", -1)]
+    [InlineData("\"0\"", -1)]
+    [InlineData("1200", 1199)]
+    public void A_stage_row_outside_the_released_levels_is_skipped(string mapName, int index)
+    {
+        File.WriteAllText(Path.Combine(_resources, "StageInfo.json"), $$"""{"map_list": [{"map_name": {{mapName}}, "obs_id": "100"}]}""");
+        NewController();
+        var filled = Static.s_mapDatas.FindIndex(m => m.m_obsId == "100");
+        Assert.Equal(index, filled);
+    }
+
     [Fact]
     public void A_damaged_stage_table_leaves_fresh_records()
     {

@@ -88,6 +88,28 @@ public class ImageCodecTests
     }
 
     [Fact]
+    public void An_interlaced_png_reads_as_rgba()
+    {
+        const int w = 5, h = 5;
+        var rgba = new byte[w * h * 4];
+        new Random(11).NextBytes(rgba);
+        // Adam7: seven passes over a sparser and sparser grid, each row unfiltered.
+        var passes = new (int X, int Y, int Dx, int Dy)[] { (0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2) };
+        var rows = new MemoryStream();
+        foreach (var (px, py, dx, dy) in passes)
+        {
+            if (px >= w || py >= h) continue;
+            for (int y = py; y < h; y += dy)
+            {
+                rows.WriteByte(0);
+                for (int x = px; x < w; x += dx) rows.Write(rgba, (y * w + x) * 4, 4);
+            }
+        }
+        var image = ImageReader.Decode(Png(w, h, 8, 6, rows.ToArray(), interlaced: true));
+        Assert.Equal(rgba, image.Rgba);
+    }
+
+    [Fact]
     public void A_jpeg_reads_as_rgba()
     {
         var rgb = Enumerable.Range(0, 16 * 16).SelectMany(_ => new byte[] { 200, 100, 50 }).ToArray();
@@ -113,7 +135,7 @@ public class ImageCodecTests
         else Assert.Contains("larger than", Assert.Throws<InvalidDataException>(() => ImageReader.Decode(png)).Message);
     }
 
-    static byte[] Png(int w, int h, int depth, int colourType, byte[] filteredRows, params (string Type, byte[] Data)[] before)
+    static byte[] Png(int w, int h, int depth, int colourType, byte[] filteredRows, (string Type, byte[] Data)[]? before = null, bool interlaced = false)
     {
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Optimal, true)) z.Write(filteredRows);
@@ -124,8 +146,9 @@ public class ImageCodecTests
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
         header[8] = (byte)depth;
         header[9] = (byte)colourType;
+        header[12] = (byte)(interlaced ? 1 : 0);
         Chunk(png, "IHDR", header);
-        foreach (var (type, data) in before) Chunk(png, type, data);
+        foreach (var (type, data) in before ?? Array.Empty<(string, byte[])>()) Chunk(png, type, data);
         Chunk(png, "IDAT", packed.ToArray());
         Chunk(png, "IEND", Array.Empty<byte>());
         return png.ToArray();

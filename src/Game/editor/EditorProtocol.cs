@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The editor server's wire format: one form field "map_info" holding Base64 of a compact JSON object of
+/// text members, posted to the base address followed by the command name; replies carry
+/// "result_packet"/"status" and the payload "map_list".
+/// </summary>
+public static class EditorProtocol
+{
+    public const string LoadStage = "load_lotusc_editor_stage";
+    public const string LoadAllStages = "load_lotusc_all_stage";
+    public const string SaveStage = "save_lotusc_stage";
+    public const string LoadMaps = "load_lotusc_map";
+    public const string SaveMap = "save_lotusc_map";
+    public const string DeleteMaps = "delete_lotusc_map_by_ids";
+
+    public const string FormField = "map_info";
+    public const float Timeout = 10f;
+
+    /// <summary>A stage number as the wire names it: at least four digits, zero-padded.</summary>
+    public static string StageName(int stage) => stage.ToString("0000", CultureInfo.InvariantCulture);
+
+    /// <summary>The request object, printed compactly by the JSON writer, so a typed name cannot change what it says.</summary>
+    public static string RequestJson(params (string Name, string Value)[] members)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            foreach (var (name, value) in members) writer.WriteString(name, value);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public static Dictionary<string, string> Form(params (string Name, string Value)[] members) =>
+        new() { [FormField] = QLMisc.EncodeBase64(RequestJson(members)) };
+
+    /// <summary>The editor is a developer feature: without an address no request is ever sent.</summary>
+    public static bool IsOn => Define.IsOn(nameof(Define.EditorServer), Define.EditorServer);
+
+    /// <summary>
+    /// Posts one command. <paramref name="done"/> gets the finished request, or none at once when the
+    /// network or the address is missing; the request is disposed after it returns.
+    /// </summary>
+    public static void Post(string command, Action<HttpRequest?> done, params (string Name, string Value)[] members)
+    {
+        if (!IsOn)
+        {
+            done(null);
+            return;
+        }
+        QLWWW.Instance.POST(Define.EditorServer + command, Form(members), www =>
+        {
+            try { done(www); }
+            finally { www?.Dispose(); }
+        }, Timeout);
+    }
+
+    /// <summary>Applies the reply test to what the post handed back.</summary>
+    public static EditorReply Read(HttpRequest? www) => www is null ? EditorReply.None : Parse(www.Text);
+
+    public static EditorReply Parse(string text)
+    {
+        JsonObject? root;
+        try { root = JsonNode.Parse(text) as JsonObject; }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            Log.Warning($"Editor server: the reply is not JSON ({e.Message})");
+            return EditorReply.None;
+        }
+        if (root is null || !root.TryGetPropertyValue("result_packet", out var packetNode) || packetNode is not JsonObject packet)
+        {
+            Log.Warning("Editor server: the reply has no \"result_packet\"");
+            return EditorReply.None;
+        }
+        // A status that is not a JSON number counts as missing.
+        if (!packet.TryGetPropertyValue("status", out var statusNode) || statusNode is not JsonValue status
+            || status.GetValueKind() != JsonValueKind.Number || !status.TryGetValue(out double value))
+        {
+            Log.Warning("Editor server: the reply has no numeric \"status\"");
+            return new EditorReply(EditorReplyState.NoStatus, root);
+        }
+        return new EditorReply(Math.Truncate(value) == 0 ? EditorReplyState.Success : EditorReplyState.Refused, root);
+    }
+}

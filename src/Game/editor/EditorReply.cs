@@ -1,0 +1,29 @@
+using System.Text.Json.Nodes;
+
+namespace LotusCrown;
+
+/// <summary>One editor-server reply after the reply test; only a successful one is read further.</summary>
+public sealed class EditorReply
+{
+    public static readonly EditorReply None = new(EditorReplyState.None, null);
+
+    public EditorReplyState State { get; }
+    public JsonObject? Root { get; }
+
+    public EditorReply(EditorReplyState state, JsonObject? root)
+    {
+        State = state;
+        Root = root;
+    }
+
+    public bool IsSuccess => State == EditorReplyState.Success;
+
+    /// <summary>"map_list", or null when it is absent or null.</summary>
+    public JsonNode? Payload => Root is not null && Root.TryGetPropertyValue("map_list", out var list) ? list : null;
+
+    /// <summary>A level text embedded in a reply object, printed compactly; null when absent, null or not an object.</summary>
+    public static string? MapDataText(JsonNode? holder) =>
+        holder is JsonObject o && o.TryGetPropertyValue("map_data", out var data) && data is JsonObject level
+            ? level.ToJsonString()
+            : null;
+}

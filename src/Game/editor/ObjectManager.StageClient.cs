@@ -1,0 +1,84 @@
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+// The stage client: one stage opened for editing, and the developer's bulk export of stages into level files.
+public partial class ObjectManager
+{
+    static Action<JsonNode?>? s_stageOpened;
+
+    /// <summary>
+    /// Asks the editor server for one stage behind the busy overlay. <paramref name="done"/> gets the
+    /// reply's "map_list", or none when the request failed; a successful reply without "map_list" calls nothing.
+    /// </summary>
+    public void LoadData(int level, Action<JsonNode?>? done)
+    {
+        PostStageLoad(level, reply =>
+        {
+            try
+            {
+                if (!reply.IsSuccess) done?.Invoke(null);
+                else if (reply.Payload is { } list) done?.Invoke(list);
+            }
+            finally { Indicator.Instance?.Hide(); }
+        });
+    }
+
+    /// <summary>
+    /// Writes stage <paramref name="level"/> and every following stage up to the released count into level
+    /// files in the data folder, one request at a time; stops at the first stage that fails or has no level.
+    /// The overlay stays up from the first request until the export stops.
+    /// </summary>
+    public void LoadData(int level)
+    {
+        PostStageLoad(level, reply =>
+        {
+            var text = reply.IsSuccess ? EditorReply.MapDataText(reply.Payload) : null;
+            if (text is null)
+            {
+                Log.Info($"Stage export stopped at stage {level}: no level text.");
+                Indicator.Instance?.Hide();
+                return;
+            }
+            if (!GameFiles.WriteText(ExportFileName(level), text) || level + 1 > m_releaseMapCount)
+            {
+                Indicator.Instance?.Hide();
+                return;
+            }
+            // The next request starts inside this handler; its reply comes in a later frame, so nothing piles up.
+            LoadData(level + 1);
+        });
+    }
+
+    void PostStageLoad(int level, Action<EditorReply> handle)
+    {
+        Indicator.Instance?.Show();
+        EditorProtocol.Post(EditorProtocol.LoadStage, www =>
+        {
+            // A reply for a scene that is gone has nobody to tell.
+            if (!Live.Is(this)) return;
+            handle(EditorProtocol.Read(www));
+        }, ("map_name", EditorProtocol.StageName(level)));
+    }
+
+    /// <summary>Where the bulk export writes a stage, relative to the data folder.</summary>
+    public static string ExportFileName(int level) => $"Resources/Maps/{EditorProtocol.StageName(level)}.json";
+
+    /// <summary>
+    /// A stage-list cell's click: selects the stage, loads it and opens the editor on it. A failed load, or a
+    /// stage the server never stored, opens the editor on the level text held before.
+    /// </summary>
+    public static void OpenStageEditor(int stage)
+    {
+        Static.s_selectedLevel = stage;
+        // A second tap while the fade runs must not start a second switch.
+        if (Instance is not { } controller || !controller.m_canvaSwitch.Exists() || controller.m_canvaSwitch.ActiveSelf) return;
+        s_stageOpened ??= list =>
+        {
+            if (EditorReply.MapDataText(list) is { } text) Static.s_saveMapData = text;
+            Instance?.ForwardToEditor();
+        };
+        controller.LoadData(stage, s_stageOpened);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The level map screen: its top bar of coins, stars and the star gift box, the level list and the play button.</summary>
+public static class MapScreen
+{
+    public const string RowTemplate = "tpl_map_row";
+    public const float RowHeight = 170f;
+    public const float RowSpacing = 10f;
+    public const int CellsPerRow = 4;
+    const float ListTop = 150f, ListBottom = 240f;
+
+    static readonly Color Ink = Color.FromBytes(44, 52, 86);
+
+    public static Canvas Build(ObjectManager controller)
+    {
+        RegisterRowTemplate();
+        controller.m_levelLock = SpriteRegistry.Get(ScreenArt.CellLock);
+        controller.m_levelNormal = SpriteRegistry.Get(ScreenArt.CellNormal);
+        controller.m_levelComplete = SpriteRegistry.Get(ScreenArt.CellComplete);
+        controller.m_levelLockTextColor = Color.FromBytes(214, 222, 236);
+        controller.m_levelNormalTextColor = Color.White;
+        controller.m_levelCompleteTextColor = Color.FromBytes(255, 246, 210);
+        for (int i = 0; i < 4; i++) controller.m_spriteStars[i] = SpriteRegistry.Get(ScreenArt.Stars(i));
+        controller.m_spriteLevelBg1 = SpriteRegistry.Get(ScreenArt.RowBg1);
+        controller.m_spriteLevelBg2 = SpriteRegistry.Get(ScreenArt.RowBg2);
+
+        var canvas = Canvas.Create("CanvasMap");
+        var root = canvas.Transform;
+        UiKit.Image(UiKit.Fill("Background", root), ScreenArt.MapBackground);
+        canvas.GameObject.AddComponent<CanvasLevel>();
+        BuildTopBar(controller, root);
+        BuildList(root);
+        BuildPlayButton(root);
+        return canvas;
+    }
+
+    static void BuildTopBar(ObjectManager controller, Transform root)
+    {
+        var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(690, 110));
+        UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.55f), sliced: true);
+
+        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.2f, 0.5f)));
+        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.58f, 0.5f)));
+
+        var gift = UiKit.Rect("GiftBox", bar, new Vector2(1, 0.5f), new Vector2(-66, 4), new Vector2(104, 104));
+        UiKit.Image(gift, ScreenArt.GiftBox, raycast: true);
+        var giftButton = gift.GameObject.AddComponent<Button>();
+        giftButton.TargetGraphic = gift.GameObject.GetComponent<Image>();
+        var box = gift.GameObject.AddComponent<ButtonStarGiftBox>();
+        giftButton.OnClick.AddListener(box.GetReward);
+        controller.m_buttonGiftBox = box;
+    }
+
+    /// <summary>An icon with its count on a dark pill.</summary>
+    static Label Counter(RectTransform bar, string name, string icon, Vector2 anchor)
+    {
+        var pill = UiKit.Rect(name, bar, anchor, Vector2.Zero, new Vector2(220, 68));
+        UiKit.Image(pill, ScreenArt.Panel, new Color(0, 0, 0, 0.3f), sliced: true);
+        UiKit.Image(UiKit.Rect("Icon", pill, new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(78, 78)), icon);
+        var text = UiKit.Rect("Count", pill, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(150, 60));
+        return UiKit.ShadowLabel(text, "0", 40, Color.White);
+    }
+
+    static void BuildList(Transform root)
+    {
+        var view = (RectTransform)new GameObject("LevelList", root, rect: true).Transform;
+        view.AnchorMin = Vector2.Zero;
+        view.AnchorMax = Vector2.One;
+        view.AnchoredPosition = new Vector2(0, (ListBottom - ListTop) / 2f);
+        view.SizeDelta = new Vector2(-20, -(ListTop + ListBottom));
+        UiKit.Image(view, ScreenArt.White, Color.Clear, raycast: true);
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = (RectTransform)new GameObject("Content", view, rect: true).Transform;
+        scroll.Content = content;
+        scroll.Viewport = view;
+
+        var adapter = view.GameObject.AddComponent<ScrollViewAdapterLevel>();
+        adapter.m_prefab = RowTemplate;
+        adapter.m_scrollView = scroll;
+        adapter.m_contents = content;
+        adapter.m_padding = new Padding(20, 20, 24, 24);
+        adapter.m_buttonCount = CellsPerRow;
+        adapter.m_params.ScrollRect = scroll;
+        adapter.m_params.Spacing = RowSpacing;
+    }
+
+    static void BuildPlayButton(Transform root)
+    {
+        var rt = UiKit.Rect("PlayButton", root, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(440, 140));
+        var button = UiKit.Button(rt, ScreenArt.PlayButton);
+        var play = rt.GameObject.AddComponent<LevelButton>();
+        play.m_buttonPlay = button;
+        play.m_textLevel = UiKit.ShadowLabel(rt, "", 54, Color.White, new Vector2(0, -4));
+    }
+
+    static void RegisterRowTemplate()
+    {
+        if (Templates.Exists(RowTemplate)) return;
+        Templates.Register(RowTemplate, BuildRow);
+    }
+
+    /// <summary>A row of four level cells; the third carries the banner of the banner row.</summary>
+    static GameObject BuildRow()
+    {
+        var row = new GameObject("Row", null, rect: true);
+        var rt = (RectTransform)row.Transform;
+        rt.SizeDelta = new Vector2(680, RowHeight);
+        UiKit.Image(rt, ScreenArt.RowBg1, sliced: true);
+        for (int i = 0; i < CellsPerRow; i++)
+        {
+            var cellRect = (RectTransform)new GameObject($"Cell{i}", rt, rect: true).Transform;
+            cellRect.AnchorMin = new Vector2(i / (float)CellsPerRow, 0);
+            cellRect.AnchorMax = new Vector2((i + 1) / (float)CellsPerRow, 1);
+            cellRect.SizeDelta = Vector2.Zero;
+            var cell = cellRect.GameObject.AddComponent<LevelCell>();
+
+            if (i == 2)
+            {
+                // Centred on the row, whichever cell carries it.
+                float offset = -(i + 0.5f - CellsPerRow / 2f) * 680f / CellsPerRow;
+                var banner = UiKit.Rect("Banner", cellRect, new Vector2(0.5f, 0.5f), new Vector2(offset, 0), new Vector2(600, 120));
+                cell.m_boarderBanner = UiKit.Image(banner, ScreenArt.Banner);
+                banner.GameObject.SetActive(false);
+            }
+
+            var buttonRect = UiKit.Rect("Button", cellRect, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(128, 128));
+            cell.m_btnLevel = UiKit.Button(buttonRect, ScreenArt.CellLock);
+            cell.m_textMeshLevel = UiKit.ShadowLabel(buttonRect, "", 50, Color.White);
+
+            var stars = UiKit.Rect("Stars", cellRect, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(120, 44));
+            cell.m_imageStars = UiKit.Image(stars, ScreenArt.Stars(0));
+            var mission = UiKit.Rect("Mission", cellRect, new Vector2(0.5f, 0.5f), new Vector2(50, 60), new Vector2(48, 48));
+            cell.m_missionImage = UiKit.Image(mission, ScreenArt.White);
+            var smoke = UiKit.Rect("Smoke", cellRect, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(120, 80));
+            UiKit.Image(smoke, ScreenArt.Smoke);
+            smoke.GameObject.SetActive(false);
+            cell.m_smoke = smoke.GameObject;
+        }
+        return row;
+    }
+}

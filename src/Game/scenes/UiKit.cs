@@ -1,0 +1,67 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>Small builders for the screens' UI trees: rectangles, images, labels and buttons.</summary>
+public static class UiKit
+{
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
+        rt.Stretch();
+        return rt;
+    }
+
+    public static Image Image(RectTransform rt, string sprite, Color? color = null, bool sliced = false, bool raycast = false)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = SpriteRegistry.Get(sprite);
+        image.Color = color ?? Color.White;
+        image.Type = sliced ? Platform.ImageType.Sliced : Platform.ImageType.Simple;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    public static Label Label(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = rt.GameObject.AddComponent<Label>();
+        label.Font = Localization.GetFont();
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.WordWrap = false;
+        label.Text = text;
+        return label;
+    }
+
+    /// <summary>A label filling its parent, with a soft shadow under it.</summary>
+    public static Label ShadowLabel(Transform parent, string text, float size, Color color, Vector2? offset = null)
+    {
+        var shadow = Fill("Shadow", parent);
+        shadow.AnchoredPosition = offset ?? new Vector2(0, -3);
+        Label(shadow, text, size, new Color(0.05f, 0.05f, 0.15f, 0.6f));
+        var label = Label(Fill("Text", parent), text, size, color);
+        // The shadow follows the text wherever code writes it.
+        shadow.GameObject.AddComponent<LabelShadow>().m_source = label;
+        return label;
+    }
+
+    public static Button Button(RectTransform rt, string sprite, Color? color = null)
+    {
+        var image = Image(rt, sprite, color, sliced: true, raycast: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
+    }
+}

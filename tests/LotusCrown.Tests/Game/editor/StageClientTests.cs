@@ -1,0 +1,186 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>The stage client and the protocol, driven against the real editor server on a loopback port.</summary>
+public sealed class StageClientTests : IDisposable
+{
+    const string Level = """{"mapCount":1,"blockCount":4,"moveCount":20,"scores":[300,3000,9000],"blockRatio":[100,100,100,100],"mapData":[{"m_id":[301],"m_ct":[4],"m_mk":[0]}]}""";
+
+    readonly EditorClientWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    EditorReply Send(string command, params (string, string)[] members)
+    {
+        EditorReply? reply = null;
+        EditorProtocol.Post(command, www => reply = EditorProtocol.Read(www), members);
+        Assert.True(_w.Pump(() => reply is not null));
+        return reply!;
+    }
+
+    void Store(int stage, string text) =>
+        Assert.True(Send(EditorProtocol.SaveStage, ("map_name", EditorProtocol.StageName(stage)), ("map_data", QLMisc.EncodeBase64(text))).IsSuccess);
+
+    [Theory]
+    [InlineData(7, "0007")]
+    [InlineData(1600, "1600")]
+    [InlineData(12345, "12345")]
+    public void Stage_numbers_go_out_as_four_digits(int stage, string wire) => Assert.Equal(wire, EditorProtocol.StageName(stage));
+
+    [Fact]
+    public void The_envelope_is_Base64_of_the_compact_request_object()
+    {
+        var form = EditorProtocol.Form(("map_name", "map"));
+        Assert.Equal("map_info", Assert.Single(form).Key);
+        Assert.Equal("{\"map_name\":\"map\"}", Encoding.UTF8.GetString(Convert.FromBase64String(form["map_info"])));
+    }
+
+    [Theory]
+    [InlineData(null, EditorReplyState.None)]
+    [InlineData("not json", EditorReplyState.None)]
+    [InlineData("[0]", EditorReplyState.None)]
+    [InlineData("{}", EditorReplyState.None)]
+    [InlineData("{\"result_packet\":null}", EditorReplyState.None)]
+    [InlineData("{\"result_packet\":{}}", EditorReplyState.NoStatus)]
+    [InlineData("{\"result_packet\":{\"status\":\"0\"}}", EditorReplyState.NoStatus)]
+    [InlineData("{\"result_packet\":{\"status\":1}}", EditorReplyState.Refused)]
+    [InlineData("{\"result_packet\":{\"status\":-1}}", EditorReplyState.Refused)]
+    [InlineData("{\"result_packet\":{\"status\":0}}", EditorReplyState.Success)]
+    [InlineData("{\"result_packet\":{\"status\":0.7}}", EditorReplyState.Success)]
+    public void The_reply_test(string? text, EditorReplyState expected) =>
+        Assert.Equal(expected, text is null ? EditorProtocol.Read(null).State : EditorProtocol.Parse(text).State);
+
+    [Fact]
+    public void Without_an_editor_address_no_request_is_sent()
+    {
+        _w.World.Settings("{}");
+        bool answered = false;
+        EditorProtocol.Post(EditorProtocol.LoadAllStages, www => answered = www is null, ("map_name", "map"));
+        Assert.True(answered);
+    }
+
+    [Fact]
+    public void A_stage_saved_and_loaded_comes_back_as_the_same_text_and_is_listed_as_saved()
+    {
+        Store(7, Level);
+        JsonNode? list = null;
+        bool called = false;
+        _w.Controller.LoadData(7, l => { called = true; list = l; });
+        Assert.True(_w.Overlay.IsActive());
+        Assert.True(_w.Pump(() => called));
+        Assert.False(_w.Overlay.IsActive());
+        Assert.Equal(Level, EditorReply.MapDataText(list));
+
+        var rows = Send(EditorProtocol.LoadAllStages, ("map_name", "map")).Payload!.AsArray();
+        Assert.Equal("1", rows.Single(r => r!["map_name"]!.GetValue<string>() == "0007")!["is_saved"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public void A_refused_stage_load_gives_the_handler_none_and_hides_the_overlay()
+    {
+        bool called = false;
+        JsonNode? list = JsonValue.Create(1);
+        _w.Controller.LoadData(0, l => { called = true; list = l; });
+        Assert.True(_w.Pump(() => called));
+        Assert.Null(list);
+        Assert.False(_w.Overlay.IsActive());
+    }
+
+    [Fact]
+    public void A_server_that_is_down_gives_the_handler_none()
+    {
+        _w.Server.Stop();
+        bool called = false;
+        JsonNode? list = JsonValue.Create(1);
+        _w.Controller.LoadData(7, l => { called = true; list = l; });
+        Assert.True(_w.Pump(() => called));
+        Assert.Null(list);
+    }
+
+    [Fact]
+    public void Opening_a_stored_stage_takes_its_text_and_opens_the_editor()
+    {
+        Store(3, Level);
+        Static.s_saveMapData = "{\"mapCount\":1}";
+        ObjectManager.OpenStageEditor(3);
+        Assert.True(_w.Pump(() => _w.Controller.m_canvasEditor!.ActiveSelf));
+        Assert.Equal(3, Static.s_selectedLevel);
+        Assert.Equal(Level, Static.s_saveMapData);
+    }
+
+    [Fact]
+    public void Opening_a_stage_never_stored_keeps_the_previous_text()
+    {
+        Static.s_saveMapData = Level;
+        ObjectManager.OpenStageEditor(9);
+        Assert.True(_w.Pump(() => _w.Controller.m_canvasEditor!.ActiveSelf));
+        Assert.Equal(Level, Static.s_saveMapData);
+    }
+
+    [Fact]
+    public void An_offline_tap_opens_the_editor_at_once_on_the_previous_text()
+    {
+        Store(7, "{\"mapCount\":2}");
+        _w.World.Settings($"{{\"EditorServer\": \"{_w.Server.Address}\", \"network\": false}}");
+        Static.s_saveMapData = Level;
+        ObjectManager.OpenStageEditor(7);
+        Assert.True(_w.Controller.m_canvasEditor!.ActiveSelf);
+        Assert.False(_w.Overlay.IsActive());
+        Assert.Equal(Level, Static.s_saveMapData);
+    }
+
+    [Fact]
+    public void A_tap_during_the_fade_sends_nothing()
+    {
+        _w.Controller.m_canvaSwitch!.SetActive(true);
+        ObjectManager.OpenStageEditor(5);
+        Assert.Equal(5, Static.s_selectedLevel);
+        Assert.False(_w.Overlay.IsActive());
+    }
+
+    [Fact]
+    public void The_bulk_export_from_1199_writes_two_files_then_stops_with_the_overlay_hidden()
+    {
+        foreach (int stage in new[] { 1199, 1200, 1201 }) Store(stage, Level.Replace("20", $"{stage}"));
+        _w.Controller.LoadData(1199);
+        Assert.True(_w.Pump(() => GameFiles.Exists(ObjectManager.ExportFileName(1200)) && !_w.Overlay.IsActive()));
+        Assert.Equal(Level.Replace("20", "1199"), GameFiles.ReadText(ObjectManager.ExportFileName(1199)));
+        Assert.False(GameFiles.Exists(ObjectManager.ExportFileName(1201)));
+    }
+
+    [Fact]
+    public void The_bulk_export_stops_at_the_first_stage_without_a_level()
+    {
+        Store(1190, Level);
+        _w.Controller.LoadData(1190);
+        Assert.True(_w.Pump(() => !_w.Overlay.IsActive()));
+        Assert.True(GameFiles.Exists(ObjectManager.ExportFileName(1190)));
+        Assert.False(GameFiles.Exists(ObjectManager.ExportFileName(1191)));
+    }
+
+    [Theory]
+    [InlineData("~~~")]
+    [InlineData("a?>")]
+    [InlineData("say \"hi\" + 1/2 = \\")]
+    [InlineData("'; DROP TABLE maps; --")]
+    public void Names_reach_the_server_unchanged(string name)
+    {
+        Assert.True(Send(EditorProtocol.SaveMap, ("map_name", name), ("map_data", QLMisc.EncodeBase64(Level))).IsSuccess);
+        var rows = Send(EditorProtocol.LoadMaps, ("map_name", name)).Payload!.AsArray();
+        Assert.Equal(name, Assert.Single(rows)!["map_name"]!.GetValue<string>());
+        Assert.Equal(Level, EditorReply.MapDataText(rows[0]));
+        var id = rows[0]!["id"]!.GetValue<string>();
+        Assert.True(Send(EditorProtocol.DeleteMaps, ("map_ids", id)).IsSuccess);
+        Assert.Equal(EditorReplyState.Refused, Send(EditorProtocol.DeleteMaps, ("map_ids", id)).State);
+    }
+
+    [Fact]
+    public void A_refused_stage_text_is_reported_as_refused()
+    {
+        Assert.Equal(EditorReplyState.Refused, Send(EditorProtocol.SaveStage, ("map_name", "0002"), ("map_data", QLMisc.EncodeBase64("oops"))).State);
+    }
+}

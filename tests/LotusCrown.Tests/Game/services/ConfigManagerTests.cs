@@ -1,0 +1,110 @@
+using LotusCrown;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.services;
+
+public class ConfigManagerTests : IDisposable
+{
+    readonly ServiceWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    static readonly string[] s_keys =
+    {
+        "ADS_PLAY_COUNT_LIMIT", "ADS_TIME_LIMIT", "ADS_LAUNCH_TIME_LIMIT", "SHOW_ADS_ON_FAIL", "ADS_BANNER_ENABLED",
+        "ADS_MAIN_INTERSTITIAL_ENABLED", "ADS_GAME_INTERSTITIAL_ENABLED", "ADS_BACK_INTERSTITIAL_ENABLED",
+        "ADS_FORCE_FIRST_STAGE_ENABLED", "ADS_MAIN_COUNT_LIMIT", "REVIEW_POPUP_LEVEL", "REVIEW_POPUP_ID",
+        "REVIEW_POPUP_IOS_NATIVE_LEVEL", "REVIEW_POPUP_IOS_NATIVE_ID", "REVIEW_POPUP_IOS_NATIVE_WITH_UI", "GIFTBOX_ID",
+        "GIFTBOX_COIN", "TUTORIAL_ADS_FREE_LEVEL", "RESULT_VIDEO_REWARD", "DAILY_FREE_COIN", "SHOW_LAUNCH_ADS_IOS",
+        "SHOW_LAUNCH_ADS_ANDROID", "PRIVACY_POLICY_URL", "ADVANCED_RESERVATION", "ADVANCED_RESERVATION_ITEM",
+        "ADVANCED_RESERVATION_COUNT", "SHOW_FIRST_PLAY_ADS",
+    };
+
+    static readonly object[] s_defaults =
+    {
+        5, 0, 0, true, true, true, true, true, true, 1, 20, 1, 20, 1, false, 5808, 100, 10, 30, 5, true, true, "", false, 3, 100, true,
+    };
+
+    /// <summary>Registers a manager, writes the override file and runs the fetch to its end.</summary>
+    async Task<ConfigManager> Fetch(string overrides, string settings = "{}")
+    {
+        _w.World.Settings(settings);
+        File.WriteAllText(Path.Combine(_w.World.Folder, DesktopRemoteConfig.OverrideFile), overrides);
+        var config = ConfigManager.Instance;
+        config.Init();
+        await config.Fetching!;
+        _w.Host.RunFrame();
+        return config;
+    }
+
+    [Fact]
+    public void A_fresh_manager_registers_its_27_defaults_in_field_order()
+    {
+        var table = ConfigManager.Instance.Defaults();
+        Assert.Equal(s_keys, table.Keys);
+        Assert.Equal(s_defaults, table.Values);
+        Assert.Equal(s_keys, ConfigManager.Keys);
+    }
+
+    [Fact]
+    public async Task Override_values_are_read_as_the_fields_need_them()
+    {
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4294967301, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
+        Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
+        Assert.False(config.ADS_BANNER_ENABLED);
+        Assert.False(config.SHOW_ADS_ON_FAIL);
+        Assert.True(config.REVIEW_POPUP_IOS_NATIVE_WITH_UI);
+        Assert.True(config.ADVANCED_RESERVATION);
+        Assert.Equal(6001, config.GIFTBOX_ID);
+        Assert.Equal("https://example.test/p", config.PRIVACY_POLICY_URL);
+        Assert.Equal(100, config.GIFTBOX_COIN); // not in the file: its default
+    }
+
+    [Theory]
+    [InlineData("success", 7, "Remote data loaded and ready")]
+    [InlineData("failure", 5, "Fetch failed for unknown reason")]
+    [InlineData("throttled", 5, "Fetch throttled until")]
+    [InlineData("pending", 5, "Latest Fetch call still pending.")]
+    [InlineData("faulted", 5, "Fetch encountered an error.")]
+    [InlineData("cancelled", 5, "Fetch canceled.")]
+    [InlineData("noInfo", 5, "Fetch information is missing.")]
+    [InlineData("offline", 5, "Fetch failed for unknown reason")]
+    public async Task Each_fetch_outcome_is_logged_and_only_a_success_brings_new_values(string outcome, int expected, string line)
+    {
+        var settings = outcome == "offline" ? """{"network": false}""" : $$"""{"remoteConfigFetch": "{{outcome}}"}""";
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 7}""", settings);
+        Assert.Equal(expected, config.ADS_PLAY_COUNT_LIMIT);
+        Assert.Contains(_w.World.Lines, l => l.Contains(line));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    public async Task A_damaged_override_file_is_reported_and_the_defaults_stay(string text)
+    {
+        var config = await Fetch(text);
+        Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
+        Assert.Contains(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(DesktopRemoteConfig.OverrideFile));
+    }
+
+    [Fact]
+    public async Task A_fetch_finished_on_a_worker_changes_no_field_before_the_main_thread_drains_its_queue()
+    {
+        File.WriteAllText(Path.Combine(_w.World.Folder, DesktopRemoteConfig.OverrideFile), """{"DAILY_FREE_COIN": 9}""");
+        var config = ConfigManager.Instance;
+        var fetch = Services.RemoteConfig.FetchAsync();
+        await fetch.ContinueWith(t => MainThread.Post(() => config.OnFetchComplete(t)), TaskScheduler.Default);
+        Assert.Equal(5, config.DAILY_FREE_COIN);
+        _w.Host.RunFrame();
+        Assert.Equal(9, config.DAILY_FREE_COIN);
+    }
+
+    [Fact]
+    public async Task The_dependency_check_answers_from_the_settings()
+    {
+        Assert.Equal(DependencyStatus.Available, await Services.RemoteConfig.CheckDependenciesAsync());
+        _w.World.Settings("""{"remoteConfigUnavailable": true}""");
+        Assert.Equal(DependencyStatus.UnavailableOther, await Services.RemoteConfig.CheckDependenciesAsync());
+    }
+}

@@ -1,0 +1,100 @@
+using LotusCrown;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.services;
+
+/// <summary>The ad manager over the desktop stand-ins, as a player meets them.</summary>
+public class DesktopAdsTests : IDisposable
+{
+    readonly ServiceWorld _w = new(desktopAds: true);
+
+    public void Dispose() => _w.Dispose();
+
+    AdsManager Start(string settings = "")
+    {
+        _w.World.Settings($$"""{"adsSeconds": 2, "adsLoadSeconds": 1{{settings}}}""");
+        var ads = _w.StartAds();
+        _w.Host.RunSeconds(1.5);
+        return ads;
+    }
+
+    static AdPanel? Panel => GameObject.FindFirstObjectByType<AdPanel>();
+
+    [Theory]
+    [InlineData("watch", true)]
+    [InlineData("skip", false)]
+    public void A_rewarded_video_pays_only_when_watched_to_the_end(string how, bool expected)
+    {
+        var ads = Start();
+        Assert.True(ads.IsRewardVideoLoaded());
+        bool? answer = null;
+        ads.ShowRewardVideo(r => answer = r);
+        var panel = Panel;
+        Assert.NotNull(panel);
+        Assert.Equal(0f, Time.TimeScale);
+        if (how == "watch")
+        {
+            _w.Host.RunUntil(() => panel.HasEnded, 300);
+            Assert.Null(answer);
+        }
+        panel.Close();
+        Assert.Equal(expected, _w.Await(() => answer));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Null(Panel);
+        Assert.Equal(expected, _w.Attribution.Events.Contains("af_ad_view {af_adrev_ad_type=Reward}"));
+    }
+
+    [Theory]
+    [InlineData(""", "adsRewarded": "noFill" """, 1)]
+    [InlineData(""", "adsRewarded": "fail" """, 1)]
+    [InlineData(""", "network": false """, 1)]
+    [InlineData(""", "adsRewarded": "displayFails" """, 0)]
+    public void A_video_that_cannot_be_shown_reports_false(string settings, int adErrors)
+    {
+        var ads = Start(settings);
+        bool? answer = null;
+        ads.ShowRewardVideo(r => answer = r);
+        Assert.False(_w.Await(() => answer));
+        Assert.Equal(adErrors, _w.Glue.AdErrors);
+        Assert.Null(Panel);
+    }
+
+    [Fact]
+    public void The_player_can_answer_by_setting_with_nobody_at_the_window()
+    {
+        var ads = Start(""", "adsAutoAnswer": "watch" """);
+        bool? answer = null;
+        ads.ShowRewardVideo(r => answer = r);
+        Assert.True(_w.Await(() => answer));
+    }
+
+    [Fact]
+    public void A_closed_interstitial_reports_true_and_loads_the_next()
+    {
+        var ads = Start();
+        Static.s_bestLevel = 20;
+        bool? answer = null;
+        ads.ShowInterstitialAds(AdsManager.Placement.Game, r => answer = r);
+        Assert.NotNull(Panel);
+        Panel!.Close();
+        Assert.True(_w.Await(() => answer));
+        _w.Host.RunSeconds(1.5);
+        Assert.True(Services.Ads.IsInterstitialReady(Define.ApplovinIntGameKey));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_banner_shows_once_loaded_only_when_it_was_asked_for(bool show, bool visible)
+    {
+        var ads = _w.StartAds();
+        ads.isTablet = false;
+        if (show) ads.ShowBanner();
+        else ads.HideBanner();
+        _w.Host.RunSeconds(1.5);
+        var strip = GameObject.FindFirstObjectByType<BannerStrip>(includeInactive: true);
+        Assert.NotNull(strip);
+        Assert.Equal(visible, strip.GameObject.ActiveSelf);
+    }
+}

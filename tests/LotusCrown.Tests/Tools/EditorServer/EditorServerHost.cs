@@ -1,0 +1,55 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using LotusCrown.EditorServer;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace LotusCrown.Tests.Tools.EditorServer;
+
+/// <summary>The real editor server, started in-process on a free loopback port over its own data folder.</summary>
+public sealed class EditorServerHost : IDisposable
+{
+    public readonly string Folder;
+    public readonly WebApplication App;
+    public readonly string Address;
+    readonly bool _ownsFolder;
+    static readonly HttpClient s_client = new();
+
+    public EditorServerHost(string? folder = null)
+    {
+        _ownsFolder = folder is null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "lotus-editor-" + Guid.NewGuid().ToString("N"));
+        App = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", Folder, "--Logging:LogLevel:Default", "Warning" });
+        App.StartAsync().GetAwaiter().GetResult();
+        Address = EditorServerApp.Address(App);
+    }
+
+    public StageStore Store => App.Services.GetRequiredService<StageStore>();
+
+    /// <summary>Posts a command as the game does, without the game: the status code and the parsed reply.</summary>
+    public (int Code, JsonObject? Reply) Post(string command, params (string Name, string Value)[] members) =>
+        PostForm(command, new Dictionary<string, string> { ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(members)) });
+
+    public (int Code, JsonObject? Reply) PostForm(string command, Dictionary<string, string> form)
+    {
+        using var response = s_client.PostAsync(Address + command, new FormUrlEncodedContent(form)).GetAwaiter().GetResult();
+        var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        JsonObject? reply = null;
+        try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
+        return ((int)response.StatusCode, reply);
+    }
+
+    public static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Stops listening; the data folder stays for another server.</summary>
+    public void Stop() => App.StopAsync().GetAwaiter().GetResult();
+
+    public void Dispose()
+    {
+        App.StopAsync().GetAwaiter().GetResult();
+        App.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (_ownsFolder)
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}

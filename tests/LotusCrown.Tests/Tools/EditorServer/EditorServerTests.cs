@@ -1,0 +1,147 @@
+using System.Text.Json.Nodes;
+using LotusCrown.EditorServer;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.EditorServer;
+
+/// <summary>The editor server on its own: what it stores, what it refuses, and that it keeps what it stored.</summary>
+public sealed class EditorServerTests : IDisposable
+{
+    const string Level = """{"mapCount":1,"blockCount":4,"moveCount":20,"scores":[300,3000,9000],"blockRatio":[100,100,100,100],"mapData":[{"m_id":[301,2],"m_ct":[4,10],"m_mk":[0,0]}]}""";
+
+    readonly EditorServerHost _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    static int Status(JsonObject? reply) => reply!["result_packet"]!["status"]!.GetValue<int>();
+    static string Message(JsonObject? reply) => reply!["result_packet"]!["message"]!.GetValue<string>();
+
+    (int Code, JsonObject? Reply) SaveStage(string stage, string text) =>
+        _server.Post(EditorProtocol.SaveStage, ("map_name", stage), ("map_data", EditorServerHost.Base64(text)));
+
+    [Fact]
+    public void The_database_is_made_on_first_start_and_keeps_its_stages_across_a_restart()
+    {
+        Assert.True(File.Exists(Path.Combine(_server.Folder, StageStore.FileName)));
+        Assert.Equal(0, Status(SaveStage("0007", Level).Reply));
+        _server.Stop();
+
+        using var again = new EditorServerHost(_server.Folder);
+        var (_, reply) = again.Post(EditorProtocol.LoadStage, ("map_name", "0007"));
+        Assert.Equal(JsonNode.Parse(Level)!.ToJsonString(), reply!["map_list"]!["map_data"]!.ToJsonString());
+        var rows = again.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply!["map_list"]!.AsArray();
+        var row = Assert.Single(rows)!;
+        Assert.Equal(("0007", "1", "301"), (row["map_name"]!.GetValue<string>(), row["is_saved"]!.GetValue<string>(), row["obs_id"]!.GetValue<string>()));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("\"text\"")]
+    public void A_text_the_level_reader_refuses_is_never_stored_and_the_old_text_stays(string text)
+    {
+        SaveStage("0003", Level);
+        var (code, reply) = SaveStage("0003", text);
+        Assert.Equal((200, 1), (code, Status(reply)));
+        Assert.Contains("refused", Message(reply));
+        Assert.Equal(Level, _server.Store.LoadStage(3));
+    }
+
+    [Fact]
+    public void An_oversized_text_is_refused()
+    {
+        var big = "{\"mapCount\":1,\"pad\":\"" + new string('x', LevelFile.MaxTextBytes) + "\"}";
+        var (_, reply) = SaveStage("0004", big);
+        Assert.Equal(1, Status(reply));
+        Assert.Null(_server.Store.LoadStage(4));
+    }
+
+    [Fact]
+    public void A_text_with_skip_lines_is_stored_and_the_reply_carries_the_warnings()
+    {
+        const string text = """{"mapCount":1,"colour":3,"mapData":[{"m_id":[1],"m_ct":[1],"m_mk":[0],"m_dt":[[[-1,999,1,0,0,1,0,0,0,0,0,0,0]]]}]}""";
+        var (_, reply) = SaveStage("0012", text);
+        Assert.Equal(0, Status(reply));
+        var warnings = reply!["result_packet"]!["warnings"]!.AsArray().Select(w => w!.GetValue<string>()).ToList();
+        Assert.Contains(warnings, w => w.Contains("\"colour\" is no level key"));
+        Assert.Contains(warnings, w => w.Contains("block obstacle (999, 1)"));
+        Assert.Contains(warnings, w => w.Contains("\"m_dt\" has 1 rows"));
+        Assert.Equal(text, _server.Store.LoadStage(12));
+    }
+
+    [Fact]
+    public void A_save_that_fails_before_it_commits_keeps_the_old_text()
+    {
+        SaveStage("0005", Level);
+        _server.Store.BeforeCommit = () => throw new IOException("power cut");
+        Assert.ThrowsAny<Exception>(() => _server.Store.SaveStage(5, "{\"mapCount\":2}", null));
+        _server.Store.BeforeCommit = null;
+        Assert.Equal(Level, _server.Store.LoadStage(5));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1601")]
+    [InlineData("7a")]
+    [InlineData("-7")]
+    [InlineData("")]
+    public void Stage_numbers_outside_the_editor_stages_are_refused(string stage)
+    {
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", stage)).Reply));
+        Assert.Equal(1, Status(SaveStage(stage, Level).Reply));
+    }
+
+    [Fact]
+    public void A_stage_never_stored_answers_with_an_empty_payload()
+    {
+        var (_, reply) = _server.Post(EditorProtocol.LoadStage, ("map_name", "1600"));
+        Assert.Equal(0, Status(reply));
+        Assert.Empty(reply!["map_list"]!.AsObject());
+    }
+
+    [Theory]
+    [InlineData("", 400)]
+    [InlineData("!!!not base64", 400)]
+    [InlineData("WzFd", 400)]
+    public void A_malformed_envelope_gets_a_clear_refusal(string mapInfo, int code)
+    {
+        var form = new Dictionary<string, string>();
+        if (mapInfo.Length > 0) form["map_info"] = mapInfo;
+        var (status, reply) = _server.PostForm(EditorProtocol.LoadStage, form);
+        Assert.Equal((code, 1), (status, Status(reply)));
+    }
+
+    [Fact]
+    public void An_unknown_command_is_not_found() =>
+        Assert.Equal(404, _server.Post("drop_everything", ("map_name", "x")).Code);
+
+    [Fact]
+    public void Named_maps_are_replaced_by_name_found_by_part_of_the_name_and_deleted_by_id()
+    {
+        foreach (var name in new[] { "Forest one", "forest two", "Desert" })
+            Assert.Equal(0, Status(_server.Post(EditorProtocol.SaveMap, ("map_name", name), ("map_data", EditorServerHost.Base64(Level))).Reply));
+        const string changed = """{"mapCount":1,"moveCount":5}""";
+        _server.Post(EditorProtocol.SaveMap, ("map_name", "Desert"), ("map_data", EditorServerHost.Base64(changed)));
+
+        var all = _server.Post(EditorProtocol.LoadMaps, ("map_name", "")).Reply!["map_list"]!.AsArray();
+        Assert.Equal(new[] { "Forest one", "forest two", "Desert" }, all.Select(r => r!["map_name"]!.GetValue<string>()));
+        Assert.Equal(5, all[2]!["map_data"]!["moveCount"]!.GetValue<int>());
+        var forests = _server.Post(EditorProtocol.LoadMaps, ("map_name", "FOREST")).Reply!["map_list"]!.AsArray();
+        Assert.Equal(2, forests.Count);
+
+        var id = forests[0]!["id"]!.GetValue<string>();
+        Assert.Equal(0, Status(_server.Post(EditorProtocol.DeleteMaps, ("map_ids", id)).Reply));
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.DeleteMaps, ("map_ids", id)).Reply));
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.DeleteMaps, ("map_ids", "1 OR 1=1")).Reply));
+        Assert.Equal(2, _server.Store.FindMaps("").Count);
+    }
+
+    [Fact]
+    public void A_named_map_needs_a_name_and_a_readable_text()
+    {
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.SaveMap, ("map_name", " "), ("map_data", EditorServerHost.Base64(Level))).Reply));
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.SaveMap, ("map_name", "x"), ("map_data", EditorServerHost.Base64("nope"))).Reply));
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.SaveMap, ("map_name", "x")).Reply));
+        Assert.Empty(_server.Store.FindMaps(""));
+    }
+}

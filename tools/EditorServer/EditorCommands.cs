@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.EditorServer;
+
+/// <summary>
+/// The six commands of the editor protocol. A request is one form field "map_info": Base64 of a JSON
+/// object of text members. Every reply is {"result_packet": {"status": 0 or 1, "message": ...}, "map_list": ...};
+/// level texts go out as embedded JSON objects.
+/// </summary>
+public sealed class EditorCommands
+{
+    /// <summary>Stages the editor addresses.</summary>
+    public const int StageCount = 1600;
+
+    // Readable replies: the texts are for designers, and nothing here is embedded in a page.
+    static readonly JsonSerializerOptions s_json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    readonly StageStore m_store;
+    readonly ILogger<EditorCommands> m_log;
+
+    public EditorCommands(StageStore store, ILogger<EditorCommands> log)
+    {
+        m_store = store;
+        m_log = log;
+    }
+
+    public async Task<IResult> Handle(string command, HttpRequest request)
+    {
+        if (!request.HasFormContentType) return Malformed("the request is not a form post");
+        var form = await request.ReadFormAsync();
+        var info = form["map_info"].ToString();
+        if (info.Length == 0) return Malformed("the form has no \"map_info\"");
+        if (Decode(info) is not { } text) return Malformed("\"map_info\" is not Base64 of UTF-8 text");
+        JsonObject? members;
+        try { members = JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException) { members = null; }
+        if (members is null) return Malformed("\"map_info\" is not a JSON object");
+
+        return command switch
+        {
+            EditorProtocol.LoadStage => LoadStage(members),
+            EditorProtocol.LoadAllStages => LoadAllStages(),
+            EditorProtocol.SaveStage => SaveStage(members),
+            EditorProtocol.LoadMaps => LoadMaps(members),
+            EditorProtocol.SaveMap => SaveMap(members),
+            EditorProtocol.DeleteMaps => DeleteMaps(members),
+            _ => Results.Json(Packet(1, $"unknown command \"{command}\""), statusCode: StatusCodes.Status404NotFound),
+        };
+    }
+
+    IResult LoadStage(JsonObject members)
+    {
+        if (Stage(members) is not int stage) return Refuse(StageRefusal(members));
+        var list = new JsonObject();
+        // A stage never stored answers with an empty payload: the editor then keeps the text it holds.
+        var stored = m_store.LoadStage(stage);
+        if (stored is not null) list["map_data"] = StageText.Embed(stored);
+        return Reply(0, stored is null ? "not stored" : "ok", list);
+    }
+
+    IResult LoadAllStages()
+    {
+        var rows = new JsonArray();
+        foreach (var row in m_store.AllStages())
+            rows.Add(new JsonObject
+            {
+                ["id"] = row.Id.ToString(CultureInfo.InvariantCulture),
+                ["map_name"] = EditorProtocol.StageName(row.Stage),
+                ["is_saved"] = "1",
+                ["obs_id"] = row.ObsId is int id ? id.ToString(CultureInfo.InvariantCulture) : null,
+            });
+        return Reply(0, "ok", rows);
+    }
+
+    IResult SaveStage(JsonObject members)
+    {
+        if (Stage(members) is not int stage) return Refuse(StageRefusal(members));
+        string name = EditorProtocol.StageName(stage);
+        if (LevelText(members, $"stage {name}", out var text, out var check) is { } refused) return refused;
+        m_store.SaveStage(stage, text, check.ObsId);
+        m_log.LogInformation("Stage {Stage} saved ({Warnings} warnings)", name, check.Warnings.Count);
+        return Reply(0, "saved", null, check.Warnings);
+    }
+
+    IResult LoadMaps(JsonObject members)
+    {
+        if (Member(members, "map_name") is not { } search) return Refuse("\"map_name\" is missing");
+        var rows = new JsonArray();
+        foreach (var map in m_store.FindMaps(search))
+            rows.Add(new JsonObject
+            {
+                ["id"] = map.Id.ToString(CultureInfo.InvariantCulture),
+                ["map_name"] = map.Name,
+                ["map_data"] = StageText.Embed(map.MapData),
+            });
+        return Reply(0, "ok", rows);
+    }
+
+    IResult SaveMap(JsonObject members)
+    {
+        var name = Member(members, "map_name");
+        if (string.IsNullOrWhiteSpace(name)) return Refuse("a named map needs a name");
+        if (LevelText(members, "named map", out var text, out var check) is { } refused) return refused;
+        m_store.SaveMap(name, text);
+        m_log.LogInformation("Named map saved ({Warnings} warnings)", check.Warnings.Count);
+        return Reply(0, "saved", null, check.Warnings);
+    }
+
+    IResult DeleteMaps(JsonObject members)
+    {
+        var ids = new List<long>();
+        foreach (var part in (Member(members, "map_ids") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!long.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out long id)) return Refuse($"\"{part}\" is no map id");
+            ids.Add(id);
+        }
+        if (ids.Count == 0) return Refuse("\"map_ids\" names no map");
+        int deleted = m_store.DeleteMaps(ids);
+        return deleted == 0 ? Refuse("no named map has that id") : Reply(0, $"deleted {deleted}", null);
+    }
+
+    /// <summary>Decodes and checks "map_data"; a refusal result, or null with the text and what the reader said.</summary>
+    static IResult? LevelText(JsonObject members, string source, out string text, out StageText check)
+    {
+        text = "";
+        check = null!;
+        if (Member(members, "map_data") is not { } encoded) return Refuse("\"map_data\" is missing");
+        if (Decode(encoded) is not { } decoded) return Refuse("\"map_data\" is not Base64 of UTF-8 text");
+        check = StageText.Check(decoded, source);
+        if (check.IsRefused) return Refuse(check.Refusal!);
+        text = decoded;
+        return null;
+    }
+
+    static int? Stage(JsonObject members) =>
+        int.TryParse(Member(members, "map_name"), NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage is >= 1 and <= StageCount
+            ? stage
+            : null;
+
+    static string StageRefusal(JsonObject members) => Member(members, "map_name") is null
+        ? "\"map_name\" is missing"
+        : $"\"map_name\" is no stage number from 1 to {StageCount}";
+
+    /// <summary>A member's text; null when it is absent or not a JSON string.</summary>
+    static string? Member(JsonObject members, string name) =>
+        members.TryGetPropertyValue(name, out var node) && node is JsonValue v && v.GetValueKind() == JsonValueKind.String
+            ? v.GetValue<string>()
+            : null;
+
+    static string? Decode(string base64)
+    {
+        try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Convert.FromBase64String(base64)); }
+        catch (Exception e) when (e is FormatException or ArgumentException) { return null; }
+    }
+
+    static JsonObject Packet(int status, string message, IReadOnlyList<string>? warnings = null)
+    {
+        var packet = new JsonObject { ["status"] = status, ["message"] = message };
+        if (warnings is { Count: > 0 }) packet["warnings"] = new JsonArray(warnings.Select(w => (JsonNode?)w).ToArray());
+        return new JsonObject { ["result_packet"] = packet };
+    }
+
+    static IResult Reply(int status, string message, JsonNode? list, IReadOnlyList<string>? warnings = null)
+    {
+        var reply = Packet(status, message, warnings);
+        if (list is not null) reply["map_list"] = list;
+        return Results.Text(reply.ToJsonString(s_json), "application/json", Encoding.UTF8);
+    }
+
+    static IResult Refuse(string message) => Reply(1, message, null);
+
+    static IResult Malformed(string message) =>
+        Results.Text(Packet(1, message).ToJsonString(s_json), "application/json", Encoding.UTF8, StatusCodes.Status400BadRequest);
+}

@@ -1,0 +1,49 @@
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace LotusCrown.EditorServer;
+
+/// <summary>
+/// Builds the server: Kestrel on the loopback address only (the protocol has no login, so no other
+/// machine may reach it), the database in the data folder, the six commands under "/LotusC/".
+/// </summary>
+public static class EditorServerApp
+{
+    public const int DefaultPort = 5080;
+    public const string BasePath = "/LotusC/";
+
+    /// <summary>Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
+    /// command line ("--Port 5081"), the environment or appsettings.json.</summary>
+    public static WebApplication Create(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        int port = builder.Configuration.GetValue("Port", DefaultPort);
+        var folder = builder.Configuration.GetValue<string>("DataFolder") ?? "data";
+        folder = Path.GetFullPath(Path.Combine(builder.Environment.ContentRootPath, folder));
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(IPAddress.Loopback, port);
+            // Two Base64 layers over the largest level text the game reads.
+            kestrel.Limits.MaxRequestBodySize = 4 * LevelFile.MaxTextBytes;
+        });
+        builder.Services.AddSingleton(new StageStore(folder));
+        builder.Services.AddSingleton<EditorCommands>();
+
+        var app = builder.Build();
+        app.Services.GetRequiredService<StageStore>().Open();
+        app.MapPost(BasePath + "{command}", (string command, HttpRequest request, EditorCommands commands) => commands.Handle(command, request));
+        app.Lifetime.ApplicationStarted.Register(() =>
+            app.Logger.LogInformation("Editor server at {Address}, database {File}", Address(app), app.Services.GetRequiredService<StageStore>().FilePath));
+        return app;
+    }
+
+    /// <summary>The base address the game's EditorServer setting takes, once the server listens.</summary>
+    public static string Address(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var url = addresses?.FirstOrDefault() ?? $"http://127.0.0.1:{DefaultPort}";
+        return url.TrimEnd('/') + BasePath;
+    }
+}

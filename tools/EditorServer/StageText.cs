@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.EditorServer;
+
+/// <summary>
+/// What the game's level reader makes of a stage text before it is stored: refused (not JSON, not an
+/// object, too large), or read with the skip lines it logs, the catalogue misses the boards would skip
+/// included. Only a text the reader takes is ever stored.
+/// </summary>
+public sealed class StageText
+{
+    static readonly LevelShape s_shape = new(BoardScene.MapCount, BoardTuning.BoardSize, BoardTuning.BoardSize);
+    static readonly List<TileObstacle> s_base = BoardCatalogue.BaseTiles();
+    static readonly List<TileObstacle> s_tiles = BoardCatalogue.Tiles();
+    static readonly List<MidTileObstacle> s_mids = BoardCatalogue.MidTiles();
+    static readonly List<BlockObstacle> s_blocks = BoardCatalogue.Blocks();
+
+    public string? Refusal { get; private init; }
+    public List<string> Warnings { get; } = new();
+    /// <summary>The first goal of the first sub-map: the stage list's icon.</summary>
+    public int? ObsId { get; private init; }
+
+    public bool IsRefused => Refusal is not null;
+
+    public static StageText Check(string text, string source)
+    {
+        var lines = new List<string>();
+        var level = LevelFile.Read(text, s_shape, source, lines.Add);
+        if (level is null) return new StageText { Refusal = lines.FirstOrDefault() ?? $"{source}: refused" };
+        var maps = level.mapData ?? new List<LevelMapData>();
+        var result = new StageText { ObsId = maps.Count > 0 && maps[0].m_id.Count > 0 ? maps[0].m_id[0] : null };
+        result.Warnings.AddRange(lines);
+        for (int i = 0; i < maps.Count; i++) CheckCells(maps[i], i, source, result.Warnings);
+        return result;
+    }
+
+    /// <summary>The level text as an embedded reply object; stored texts always parse.</summary>
+    public static JsonNode? Embed(string text) => JsonNode.Parse(text);
+
+    static void CheckCells(LevelMapData map, int i, string source, List<string> warnings)
+    {
+        if (map.m_dt is not { } grid) return;
+        for (int y = 0; y < grid.Length; y++)
+        for (int x = 0; x < grid[y].Length; x++)
+        {
+            var cell = grid[y][x];
+            string where = $"{source}: sub-map {i} cell ({x}, {y})";
+            int code = cell[LevelFile.PosBlock];
+            if (code > 50 && code != LevelBlockCode.StarCode && !s_blocks.Exists(o => o.m_obstacleId == code))
+                warnings.Add($"{where} has block code {code}, which names no block kind; no block placed");
+            if (cell[LevelFile.PosBlockObsId] >= 1) Miss(s_blocks, "block obstacle", LevelFile.PosBlockObsId);
+            if (cell[LevelFile.PosBaseId] > 0) Miss(s_base, "base layer", LevelFile.PosBaseId);
+            if (cell[LevelFile.PosMidId] > 0) Miss(s_mids, "mid layer", LevelFile.PosMidId);
+            if (cell[LevelFile.PosTileObsId] > 0) Miss(s_tiles, "tile layer", LevelFile.PosTileObsId);
+
+            void Miss<T>(List<T> kinds, string layer, int pos) where T : Obstacle
+            {
+                if (LevelKinds.IndexOf(kinds, cell[pos], cell[pos + 1]) < 0)
+                    warnings.Add($"{where} names {layer} ({cell[pos]}, {cell[pos + 1]}), which the catalogue lacks; skipped");
+            }
+        }
+    }
+}
