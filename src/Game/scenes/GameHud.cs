@@ -14,14 +14,11 @@ public static class GameHud
     public const float HeaderHeight = 250;
     public const float FooterHeight = 150;
 
-    static FontAsset? s_font;
-
     /// <summary>Builds the play screen's canvas for the main camera; the scene controller, when given, gets the booster stock labels.</summary>
     public static CanvasGame Build(Camera mainCamera, ObjectManager? controller = null, int sortingOrder = 10)
     {
         HudArt.DrawAll();
         Localization.Initialize();
-        s_font = Localization.GetFont();
         RegisterTemplates();
         var canvas = Canvas.Create("CanvasGame", sortingOrder);
         var root = (RectTransform)canvas.Transform;
@@ -199,36 +196,17 @@ public static class GameHud
         return go;
     }
 
+    /// <summary>A rectangle between two anchors, placed by its pivot.</summary>
     internal static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
-        rt.AnchorMin = anchorMin;
+        var rt = UiKit.Rect(name, parent, anchorMin, position, size);
         rt.AnchorMax = anchorMax;
         rt.Pivot = pivot;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
         return rt;
     }
 
-    internal static Image AddImage(RectTransform rt, string? sprite, Color color, bool sliced = false)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = SpriteRegistry.Get(sprite);
-        image.Color = color;
-        image.RaycastTarget = false;
-        if (sliced) image.Type = Platform.ImageType.Sliced;
-        return image;
-    }
+    internal static Image AddImage(RectTransform rt, string? sprite, Color color, bool sliced = false) =>
+        UiKit.Image(rt, sprite ?? "", color, sliced);
 
-    internal static Label AddLabel(RectTransform rt, string text, float size, Color color)
-    {
-        var label = rt.GameObject.AddComponent<Label>();
-        label.Font = s_font ?? Localization.GetFont();
-        label.FontSize = size;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.WordWrap = false;
-        label.Color = color;
-        label.Text = text;
-        return label;
-    }
+    internal static Label AddLabel(RectTransform rt, string text, float size, Color color) => UiKit.Label(rt, text, size, color);
 }

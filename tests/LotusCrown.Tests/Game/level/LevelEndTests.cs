@@ -1,4 +1,5 @@
 using LotusCrown.Platform;
+using LotusCrown.Tests.Game.services;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.level;
@@ -76,30 +77,17 @@ public class LevelEndTests
         Assert.Equal(coins, Static.s_coinCount);
     }
 
-    sealed class Attribution : IAttributionService
-    {
-        public readonly List<string> Events = new();
-        public void SendEvent(string name, IReadOnlyDictionary<string, string> parameters) => Events.Add($"{name} {string.Join(",", parameters)}");
-        public void SetDeveloperKey(string key) { }
-        public void Initialize(string key) { }
-        public void SetAppId(string appId) { }
-        public event Action<string>? ConversionDataReceived { add { } remove { } }
-        public event Action<string>? ConversionDataFailed { add { } remove { } }
-        public event Action<string>? AppOpenAttribution { add { } remove { } }
-        public event Action<string>? AppOpenAttributionFailed { add { } remove { } }
-    }
-
     [Fact]
     public void Only_the_first_clear_of_level_30_is_reported_for_attribution()
     {
         using var f = Won(stored: 0, score: 300, level: 30);
-        var attribution = new Attribution();
+        var attribution = new FakeAttribution();
         Services.Attribution = attribution;
         Static.s_bestLevel = 30;
         f.Pm.ShowPopupComplete();
         Static.s_bestLevel = 30;
         f.Pm.ShowPopupComplete();
-        Assert.Equal(new[] { "af_engaged [Level, 30]" }, attribution.Events);
+        Assert.Equal(new[] { "af_engaged {Level=30}" }, attribution.Events);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.CheckedEngaged, 0));
     }
 
