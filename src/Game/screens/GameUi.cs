@@ -107,7 +107,8 @@ public partial class GameUi : BackManager
             return;
         }
         m_mainCamera.Transform.MoveTo(pos, duration);
-        m_mainCamera.OrthoSizeTo(orthoSize, duration).OnComplete(() => EndZoom(done));
+        // A zoom killed on the way (every tween stops when the player leaves a level) must not block the next one.
+        m_mainCamera.OrthoSizeTo(orthoSize, duration).OnComplete(() => EndZoom(done)).OnKill(() => isZooming = false);
     }
 
     void EndZoom(Action? done)

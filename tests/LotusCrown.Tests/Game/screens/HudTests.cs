@@ -80,6 +80,15 @@ public class HudTests
         Assert.Equal(7, f.Hud.m_mainCamera!.OrthographicSize, 3);
         f.Hud.ResetMapZoom(null);
         Assert.Equal(-1, Static.s_selectedMapIndex);
+
+        // A zoom stopped half-way, as leaving a level stops every tween, lets the next one run.
+        f.Host.RunSeconds(0.5);
+        f.Hud.MapZoom(new Vector3(1, 2, -10), 7, () => first++);
+        f.Host.RunSeconds(0.1);
+        Tween.KillAll();
+        f.Hud.MapZoom(new Vector3(1, 2, -10), 5, () => second++);
+        f.Host.RunSeconds(0.5);
+        Assert.Equal((1, 1), (first, second));
     }
 
     [Fact]
