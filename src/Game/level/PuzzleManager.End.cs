@@ -73,7 +73,7 @@ public partial class PuzzleManager
             float end = 0;
             foreach (var block in fire)
                 if (block.Exists()) end = Math.Max(end, CheckItem(block.m_curPos, block.m_deleteDelay));
-            Tween.DelayedCall(end + 0.1f, () => StartRoutine("MovingBlock", false)).SetTarget(this);
+            Tween.DelayedCall(end + 0.1f, () => StartRoutine("MovingBlock", MovingBlock(false))).SetTarget(this);
         }).SetTarget(this);
     }
 
