@@ -18,7 +18,14 @@ public static class Boot
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         Engine.Reset();
-        return CreateHost(options).Run(Start);
+        var host = CreateHost(options);
+        int status = host.Run(Start);
+        if (host is WindowHost { Bench: { } bench })
+        {
+            bench.Scene = SceneManager.ActiveSceneName;
+            bench.Write(Console.Out);
+        }
+        return status;
     }
 
     /// <summary>Registers the scenes and loads the first one into a fresh world.</summary>
@@ -39,7 +46,8 @@ public static class Boot
         GameHost host = options.Headless
             ? new HeadlessHost(options.Width, options.Height)
             : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle);
-        host.FrameLimit = options.Frames ?? 0;
+        host.FrameLimit = options.Frames ?? options.BenchDrawFrames ?? 0;
+        if (options.BenchDrawFrames is int benchFrames && host is WindowHost window) window.Bench = new DrawBench(benchFrames);
         host.ScreenshotPath = options.ScreenshotPath;
         return host;
     }

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     public bool PrintBoard { get; private set; }
     public string? WriteLevelPath { get; private set; }
 
+    /// <summary>Run this many frames in the window and print the drawing figures.</summary>
+    public int? BenchDrawFrames { get; private set; }
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
@@ -41,7 +44,8 @@ public sealed class LaunchOptions
         "  --level N          open level N (1 to 9999)\n" +
         "  --level-file PATH  open the level in the file PATH\n" +
         "  --print-board      print the level's boards and goals, then exit\n" +
-        "  --write-level PATH write the loaded boards back as a level file to PATH, then exit";
+        "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
+        "  --bench-draw N     run N frames in the window and print the drawing figures";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -98,12 +102,18 @@ public sealed class LaunchOptions
                     if (!TakeText(args, ref i, name, out var writeLevel, out error)) return null;
                     o.WriteLevelPath = writeLevel;
                     break;
+                case "--bench-draw":
+                    if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return null;
+                    o.BenchDrawFrames = benchFrames;
+                    break;
                 default:
                     return Fail($"unknown option '{name}'", out error);
             }
         }
         if ((o.PrintBoard || o.WriteLevelPath is not null) && o.Level is null && o.LevelFile is null)
             return Fail("--print-board and --write-level need --level or --level-file", out error);
+        if (o.BenchDrawFrames is not null && o.Headless) return Fail("--bench-draw measures the window; leave out --headless", out error);
+        if (o.BenchDrawFrames is not null && o.Frames is not null) return Fail("--bench-draw sets the number of frames; leave out --frames", out error);
         // The last frame is only known when the run has a length.
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;

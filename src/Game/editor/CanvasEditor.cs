@@ -1,22 +1,86 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
-/// <summary>The level editor's canvas. The board calls its goal-toggle operations while it is active;
-/// the editor fills them in.</summary>
+/// <summary>
+/// The level editor's screen over the live board: the palettes whose picks the painting reads, the tile
+/// tools, the level settings, the spawn ratios, the goal panel of the sub-map on screen and the save button.
+/// Templates are template names.
+/// </summary>
 public partial class CanvasEditor : GameUi
 {
-    partial void OnSetObstacleToggle(int obstacleId, string? sprite, int index, bool isLoad, int missionCount);
-    partial void OnSetObstacleCount(int obstacleId, int missionCount, int index, bool setMission);
-    partial void OnRemoveObstacleToggle(int obstacleId, int index);
-    partial void OnLoadObstacleToggles(int index);
+    public string? m_btnTileObs;
+    public string? m_btnBlockObs;
+    public string? m_btnBlocks;
+    public string? m_inputList;
+    public string? m_obstacleToggle;
+    public Transform? m_midTileObsParents;
+    public Transform? m_tileObsParents;
+    public Transform? m_blockObsParents;
+    public Transform? m_normalBlockParents;
+    public Transform? m_blockRatioParents;
+    public Transform? m_toggleParent;
+    public Transform? m_obstacleQuantityParent;
+    public Transform? m_tileSettingParent;
+    public InputField? m_inputMoveCount;
+    public InputField? m_inputBlockCount;
+    public InputField? m_inputMapCount;
+    public InputField? m_inputScore1;
+    public InputField? m_inputScore2;
+    public InputField? m_inputScore3;
+    public Button? m_btnSave;
+    public GameObject? m_popupSave;
+    public GameObject? m_popupLoad;
+    public GameObject? m_popupError;
+    public List<BlockObstacle> m_blockObstacles = new();
+    public List<List<string?>> m_obstacleSprites = new();
+    public List<List<int>> m_obstacleIds = new();
+    public List<List<int>> m_obstacleCounts = new();
+    public bool m_isInit;
 
-    public void SetObstacleToggle(int obstacleId, string? sprite, int index, bool isLoad, int missionCount)
-        => OnSetObstacleToggle(obstacleId, sprite, index, isLoad, missionCount);
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        OnEditorShown();
+    }
 
-    public void SetObstacleCount(int obstacleId, int missionCount, int index, bool setMission)
-        => OnSetObstacleCount(obstacleId, missionCount, index, setMission);
+    /// <summary>Builds the three obstacle palettes once, binds the save button and the settings, hides the banner.</summary>
+    public void Init(List<TileObstacle> baseTileObstacles, List<TileObstacle> tileObstacles, List<MidTileObstacle> midTileObstacles, List<BlockObstacle> blockObstacles)
+    {
+        if (m_isInit) return;
+        m_isInit = true;
+        if (m_btnTileObs is not null)
+            foreach (var kind in baseTileObstacles.Concat(tileObstacles))
+                MakeObstacleButton(m_btnTileObs, m_tileObsParents, kind, TileExclusion);
+        m_blockObstacles = blockObstacles;
+        if (m_btnBlockObs is not null)
+            foreach (var kind in blockObstacles.Where(k => !k.m_isGoalBlock))
+                MakeObstacleButton(m_btnBlockObs, m_blockObsParents, kind, kind.m_isOverImage ? CoverExclusion : BlockObstacleExclusion);
+        if (m_btnTileObs is not null)
+            foreach (var kind in midTileObstacles)
+                MakeObstacleButton(m_btnTileObs, m_midTileObsParents, kind, MidExclusion);
+        SetSaveButton();
+        SetMissionDetails(null);
+        AdsManager.Instance.HideBanner();
+    }
 
-    public void RemoveObstacleToggle(int obstacleId, int index) => OnRemoveObstacleToggle(obstacleId, index);
+    // Exclusion sets: the containers whose picks a pick of this palette switches off.
+    Transform?[] TileExclusion => new[] { m_midTileObsParents, m_normalBlockParents, m_blockObsParents, m_tileSettingParent };
+    Transform?[] CoverExclusion => new[] { m_tileObsParents, m_midTileObsParents, m_tileSettingParent };
+    Transform?[] BlockObstacleExclusion => new[] { m_tileObsParents, m_midTileObsParents, m_normalBlockParents, m_tileSettingParent };
+    Transform?[] MidExclusion => new[] { m_tileObsParents, m_normalBlockParents, m_blockObsParents, m_tileSettingParent };
+    Transform?[] BlockExclusion => new[] { m_tileObsParents, m_midTileObsParents, m_blockObsParents };
 
-    /// <summary>Shows the goal toggles and counts of a sub-map from the current goal set.</summary>
-    public void LoadObstacleToggles(int index) => OnLoadObstacleToggles(index);
+    static GameObject? Copy(string? template, Transform? parent)
+    {
+        if (template is null || !Templates.Exists(template)) return null;
+        var go = Templates.Instantiate(template, parent);
+        go.Transform.LocalScale = System.Numerics.Vector3.One;
+        return go;
+    }
+
+    static void MakeObstacleButton(string template, Transform? parent, Obstacle kind, Transform?[] exclusion)
+    {
+        if (Copy(template, parent)?.GetComponent<ObstacleButton>() is { } button) button.Init(kind, exclusion);
+    }
 }

@@ -18,12 +18,7 @@ public partial class PuzzleManager
         InitData();
         // A board shown on its own (no canvas at all) stays visible; in the game scene the sub-maps wait for a level.
         if (m_canvasGame is not null || m_canvasEditor is not null) ActiveMapObjects(false);
-        if (IsEditorActive)
-        {
-            Static.s_missionSetting = new MissionSetting(m_mapObjects.Length);
-            ActiveMapObjects(true);
-            Reset();
-        }
+        SetEditor();
     }
 
     /// <summary>The per-sub-map lists, once. Grids already built are kept.</summary>

@@ -16,6 +16,8 @@ public class PopupController : Behaviour
     /// <summary>Levels with a tutorial page; entry i goes with page i (authored in this order).</summary>
     readonly int[] m_tutorialStage = { 1, 2, 3, 4, 5, 6, 11, 31, 34, 44, 46, 59, 53, 503, 151, 253, 553, 721, 198, 711, 1201, 1601, 1401 };
 
+    internal IReadOnlyList<int> TutorialStages => m_tutorialStage;
+
     /// <summary>Template names of the tutorial pages, index-aligned with the tutorial levels.</summary>
     public List<string> m_tutorials = new();
 

@@ -51,6 +51,8 @@ public static class GameOverlays
             loader.prefabForLoad = PopupTemplates.TryGetValue(name, out var template) && Templates.Exists(template) ? template : null;
             fields.GetField(name)!.SetValue(host, holder);
         }
+        // A page whose popup cannot open would leave the level waiting for a close that never comes.
+        if (host.m_popupTutorial?.GetComponent<QLAutoLoader>()?.prefabForLoad is not null) host.m_tutorials = TutorialPages.Register();
         return host;
     }
 
@@ -58,7 +60,9 @@ public static class GameOverlays
     {
         var canvas = Canvas.Create("Indicator", IndicatorOrder);
         UiKit.Image(UiKit.Fill("Blocker", canvas.Transform), ScreenArt.White, new Color(0, 0, 0, 0.45f), raycast: true);
-        UiKit.Image(UiKit.Rect("Spinner", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(140, 140)), ScreenArt.Spinner);
+        var spinner = UiKit.Rect("Spinner", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(140, 140));
+        UiKit.Image(spinner, ScreenArt.Spinner);
+        spinner.GameObject.AddComponent<Spinner>();
         var text = UiKit.Rect("Text", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(600, 60));
         UiKit.ShadowLabel(text, Localization.GetTranslation("Popup_Indicator"), 40, Color.White);
         canvas.GameObject.AddComponent<Indicator>();

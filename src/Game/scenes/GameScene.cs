@@ -14,6 +14,12 @@ public static class GameScene
     /// <summary>The board's width in world units with a margin, which the camera shows whole until a level fits it.</summary>
     const float BoardView = 10.6f;
 
+    /// <summary>The board engine's scale in the scene.</summary>
+    public const float BoardScale = 0.68f;
+
+    /// <summary>The backdrop covers the view at the widest zoom a level start uses.</summary>
+    const float BackdropScale = 5f;
+
     public static void Register() => SceneManager.Register(Name, Build);
 
     static void Build()
@@ -30,6 +36,13 @@ public static class GameScene
         cam.OrthographicSize = MathF.Max(BoardView / 2f, BoardView / 2f / aspect);
         cam.BackgroundColor = Color.FromBytes(24, 62, 86);
         camera.Transform.Position = new Vector3(0, -0.6f, -10);
+        // The pond behind the board follows the camera through the level start's pans.
+        var backdrop = new GameObject("Backdrop", camera.Transform);
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 10);
+        backdrop.Transform.LocalScale = new Vector3(BackdropScale, BackdropScale, 1);
+        var pond = backdrop.AddComponent<SpriteRenderer>();
+        pond.Sprite = ScreenArt.MapBackground;
+        pond.SortingOrder = -100;
 
         var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
         // The map lays out rows of four: the shipped count is a multiple of four until every level ships.
@@ -37,25 +50,20 @@ public static class GameScene
         controller.m_mapCount = 1600;
         BoardArt.FillRegistries(controller);
         var board = BoardBuilder.Build();
+        // Drawn smaller, so a 9x9 board fits the width the camera size rule leaves on a portrait screen.
+        board.Transform.LocalScale = new Vector3(BoardScale, BoardScale, 1);
         board.m_mainCamera = cam;
         controller.m_puzzleManager = board.GameObject;
 
         controller.m_canvasMap = MapScreen.Build(controller).GameObject;
         var hud = PlayScreen.Build(controller, board, cam);
         controller.m_canvasGame = hud.GameObject;
-        controller.m_canvasEditorScroll = HiddenScreen("CanvasEditorScroll");
-        controller.m_canvasEditor = HiddenScreen("CanvasEditor");
+        controller.m_canvasEditorScroll = EditorStageList.Build().GameObject;
+        controller.m_canvasEditor = EditorScreen.Build(board).GameObject;
+        EditorStageList.AddMapButton(controller.m_canvasMap);
         // The result popup opens from the play screen's own holder.
         hud.m_popupComplete = GameOverlays.Build(controller).m_popupComplete;
         controller.GameObject.AddComponent<PendingLevelEntry>();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
-    }
-
-    /// <summary>An editor screen: its content comes with the editor; it stays hidden in play.</summary>
-    static GameObject HiddenScreen(string name)
-    {
-        var canvas = Canvas.Create(name);
-        canvas.GameObject.SetActive(false);
-        return canvas.GameObject;
     }
 }

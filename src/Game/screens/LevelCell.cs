@@ -4,7 +4,7 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>One level button of a map row; its look is set again every time its row is filled.</summary>
-public class LevelCell : Behaviour
+public partial class LevelCell : Behaviour
 {
     public JsonObject? m_mapData;
     /// <summary>The 1-based level the cell stands for now.</summary>

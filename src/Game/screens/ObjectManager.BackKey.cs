@@ -12,10 +12,11 @@ public partial class ObjectManager
     }
 
     /// <summary>Clicks the back button of the newest popup, else of the newest shown screen, else opens the exit
-    /// confirmation. Ignored during a screen change and during the end-of-level bonus.</summary>
+    /// confirmation. Ignored during a screen change, during the end-of-level bonus and under a desktop stand-in panel.</summary>
     internal void OnBackKey()
     {
         if (m_canvaSwitch is not null && m_canvaSwitch.ActiveSelf) return;
+        if (StandInUi.CoversWindow) return;
         if (PuzzleManager.Instance is { } board && Live.Is(board) && board.m_isLastPang) return;
         var target = BackManager.FindTarget();
         if (target is null)

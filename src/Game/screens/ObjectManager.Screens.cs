@@ -77,7 +77,9 @@ public partial class ObjectManager
             m_canvasMap?.SetActive(false);
             m_canvasEditorScroll?.SetActive(false);
             m_canvasEditor?.SetActive(true);
-            if (Board is { } board && !string.IsNullOrEmpty(Static.s_saveMapData)) board.LoadData();
+            if (Board is not { } board) return;
+            board.SetEditor();
+            if (!string.IsNullOrEmpty(Static.s_saveMapData)) board.LoadData();
         }, null);
     }
 

@@ -113,6 +113,7 @@ public partial class ObjectManager : Behaviour
         profile.LoadUserData();
         profile.SaveUserData();
         profile.LoadUserMapData();
+        // Multi-touch needs no switching off: the desktop has one pointer.
         Time.TargetFrameRate = 60;
     }
 

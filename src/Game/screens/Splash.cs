@@ -43,6 +43,8 @@ public class Splash : Behaviour
 
     IEnumerator StartUp()
     {
+        // The deferred app link is asked for on a phone only.
+        Services.Social.Initialize(() => Services.Social.ActivateApp());
         GameCenterManager.Instance.Init();
         StoreManager.Instance.SetupIap(Define.GooglePubkey, ConsumableProducts, new[] { Define.IAP_NO_ADS });
         Services.SecondAnalytics?.LogScreen("Splash");

@@ -103,7 +103,7 @@ public class FreeRewardButton : Behaviour
     {
         popup.m_giveCoin = coins;
         if (Live.Is(m_buttonShop)) popup.SetCoinPos(m_buttonShop.Position);
-        popup.SetDoneAction(RefreshCoinText);
+        popup.SetCallback(RefreshCoinText);
     }
 
     void RefreshCoinText()

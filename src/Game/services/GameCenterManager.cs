@@ -8,8 +8,6 @@ namespace LotusCrown;
 /// </summary>
 public class GameCenterManager : QLSingleton<GameCenterManager>
 {
-    public const string FailKey = "GameCenterFail";
-
     /// <summary>Creating the manager is the point: its start step signs in.</summary>
     public void Init()
     {
@@ -21,10 +19,10 @@ public class GameCenterManager : QLSingleton<GameCenterManager>
         services.Activate();
         services.Authenticate(_ => { });
         // After a failed start-up sign-in only a button's sign-in turns it on again.
-        if (Prefs.GetInt(FailKey, 0) != 0) return;
+        if (Prefs.GetInt(PrefKeys.GameCenterFail, 0) != 0) return;
         services.Authenticate(ok =>
         {
-            Prefs.SetInt(FailKey, ok ? 0 : 1);
+            Prefs.SetInt(PrefKeys.GameCenterFail, ok ? 0 : 1);
             Prefs.Save();
         });
     }
@@ -73,7 +71,7 @@ public class GameCenterManager : QLSingleton<GameCenterManager>
 
     static void StoreSignedIn()
     {
-        Prefs.SetInt(FailKey, 0);
+        Prefs.SetInt(PrefKeys.GameCenterFail, 0);
         Prefs.Save();
     }
 }

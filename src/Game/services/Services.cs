@@ -17,6 +17,7 @@ public static class Services
     public static IGameServicesPlatform GameServices { get; set; } = null!;
     public static IPushService Push { get; set; } = null!;
     public static ILocalNotifications Reminders { get; set; } = null!;
+    public static ISocialService Social { get; set; } = null!;
     public static IServiceGlue Glue { get; set; } = null!;
 
     static Services() => UseDesktop();
@@ -35,6 +36,7 @@ public static class Services
         GameServices = new DesktopGameServices();
         Push = new DesktopPush();
         Reminders = new DesktopReminders();
+        Social = new DesktopSocial();
         Glue = new SceneServiceGlue();
     }
 }

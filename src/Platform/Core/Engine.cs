@@ -56,12 +56,10 @@ public static class Engine
             EngineSystems.Tick(FramePhase.Input);
             MainThread.Drain();
             RunStarts();
-            foreach (var b in Snapshot())
-                if (b.started && b.IsActiveAndEnabled) Guard(b, b.Update);
+            RunSteps(late: false);
             Routines.StepAll();
             EngineSystems.Tick(FramePhase.Update);
-            foreach (var b in Snapshot())
-                if (b.started && b.IsActiveAndEnabled) Guard(b, b.LateUpdate);
+            RunSteps(late: true);
             EngineSystems.Tick(FramePhase.LateUpdate);
             draw?.Invoke();
             Routines.EndOfFrame();
@@ -76,7 +74,44 @@ public static class Engine
         }
     }
 
-    static List<Behaviour> Snapshot() => new(s_behaviours);
+    // The frame walks a copy, so behaviours added or removed by a step take effect next frame; the
+    // copy's array is kept from frame to frame.
+    static Behaviour[] s_steps = Array.Empty<Behaviour>();
+    static int s_stepDepth;
+
+    static void RunSteps(bool late)
+    {
+        int count = s_behaviours.Count;
+        // A step that runs a frame of its own (a test helper) gets a copy of its own.
+        var steps = s_stepDepth == 0 ? s_steps : new Behaviour[count];
+        if (steps.Length < count)
+        {
+            steps = new Behaviour[Math.Max(count, steps.Length * 2)];
+            if (s_stepDepth == 0) s_steps = steps;
+        }
+        s_behaviours.CopyTo(steps);
+        s_stepDepth++;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var b = steps[i];
+                if (!b.started || !b.IsActiveAndEnabled) continue;
+                // Called directly rather than through Guard: a delegate per step would be made each frame.
+                try
+                {
+                    if (late) b.LateUpdate();
+                    else b.Update();
+                }
+                catch (Exception e) { LogFailure(b, e); }
+            }
+        }
+        finally
+        {
+            s_stepDepth--;
+            Array.Clear(steps, 0, count);
+        }
+    }
 
     static void RunStarts()
     {
@@ -96,8 +131,10 @@ public static class Engine
     internal static void Guard(Behaviour owner, Action step)
     {
         try { step(); }
-        catch (Exception e) { Log.Error($"{owner.GetType().Name} on '{owner.GameObject.Name}': {e}"); }
+        catch (Exception e) { LogFailure(owner, e); }
     }
+
+    static void LogFailure(Behaviour owner, Exception e) => Log.Error($"{owner.GetType().Name} on '{owner.GameObject.Name}': {e}");
 
     // ---- registration and lifecycle ----
 
@@ -323,11 +360,18 @@ public static class Engine
     public static List<T> FindAll<T>(bool includeInactive = false) where T : Component
     {
         var list = new List<T>();
+        CollectAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>What <see cref="FindAll{T}"/> finds, added to a list the caller keeps.</summary>
+    internal static void CollectAll<T>(List<T> into, bool includeInactive = false) where T : Component
+    {
         foreach (var go in s_objects)
         {
             if (go.IsDestroyed || !includeInactive && !go.ActiveInHierarchy) continue;
-            list.AddRange(go.GetComponents<T>());
+            foreach (var c in go.components)
+                if (c is T t && !c.IsDestroyed) into.Add(t);
         }
-        return list;
     }
 }

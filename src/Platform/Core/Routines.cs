@@ -22,18 +22,40 @@ internal static class Routines
         return routine;
     }
 
-    internal static void StepAll()
-    {
-        foreach (var r in s_running.ToArray())
-            if (r.IsReady()) r.Advance();
-        s_running.RemoveAll(r => r.IsDone);
-    }
+    static readonly Predicate<Routine> s_isDone = r => r.IsDone;
+    // The routines a pass walks, copied first since a step may start or stop others; kept between frames.
+    static Routine[] s_pass = Array.Empty<Routine>();
+    static bool s_inPass;
 
-    internal static void EndOfFrame()
+    internal static void StepAll() => Pass(endOfFrame: false);
+
+    internal static void EndOfFrame() => Pass(endOfFrame: true);
+
+    static void Pass(bool endOfFrame)
     {
-        foreach (var r in s_running.ToArray())
-            if (r.WaitsForEndOfFrame) r.ResumeAtEndOfFrame();
-        s_running.RemoveAll(r => r.IsDone);
+        int count = s_running.Count;
+        if (count > 0)
+        {
+            var pass = s_inPass ? new Routine[count] : s_pass.Length >= count ? s_pass : s_pass = new Routine[Math.Max(count, s_pass.Length * 2)];
+            s_running.CopyTo(pass);
+            bool outer = !s_inPass;
+            s_inPass = true;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var r = pass[i];
+                    if (endOfFrame) { if (r.WaitsForEndOfFrame) r.ResumeAtEndOfFrame(); }
+                    else if (r.IsReady()) r.Advance();
+                }
+            }
+            finally
+            {
+                if (outer) s_inPass = false;
+                Array.Clear(pass, 0, count);
+            }
+        }
+        s_running.RemoveAll(s_isDone);
     }
 
     internal static void StopByName(Behaviour owner, string name)

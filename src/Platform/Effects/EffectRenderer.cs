@@ -12,8 +12,11 @@ public static class EffectRenderer
     {
         var camera = Camera.Main;
         if (camera is null) return;
-        foreach (var t in Trails.ToArray()) t.Draw(backend, camera);
-        foreach (var p in Particles.ToArray()) p.Draw(backend, camera);
+        // Walked by index: an effect that ends while drawn leaves the list without a copy of it being made.
+        int trails = Trails.Count;
+        for (int i = 0; i < trails && i < Trails.Count; i++) Trails[i].Draw(backend, camera);
+        int particles = Particles.Count;
+        for (int i = 0; i < particles && i < Particles.Count; i++) Particles[i].Draw(backend, camera);
     }
 
     internal static void Quad(Span<Vertex> quad, Vector2 centre, float halfW, float halfH, float degrees)

@@ -19,12 +19,16 @@ public sealed class WindowHost : GameHost
 
     public string Title { get; }
 
+    /// <summary>Measures every frame when set; the frame rate is then left uncapped so that the
+    /// figures show the cost of a frame, not the wait for the next one.</summary>
+    public DrawBench? Bench { get; set; }
+
     /// <summary>Paints a frame; runs where the engine draws, after the late updates. The scene by default.</summary>
     public Action<IRenderBackend>? Draw { get; set; } = SceneRenderer.Render;
 
     protected override bool Open()
     {
-        if (!RaylibWindow.Open(Width, Height, Title)) return false;
+        if (!RaylibWindow.Open(Width, Height, Title, vsync: Bench is null)) return false;
         Application.IsHeadless = false;
         _backend = new RaylibBackend();
         RaylibWindow.UpdateScreen();
@@ -42,9 +46,10 @@ public sealed class WindowHost : GameHost
         var (closePressed, focused, minimised) = RaylibWindow.State();
         if (!ApplyWindowState(closePressed, focused, minimised)) return false;
         RaylibWindow.UpdateScreen();
-        if (Time.TargetFrameRate != _appliedRate)
+        int rate = Bench is null ? Time.TargetFrameRate : 0;
+        if (rate != _appliedRate)
         {
-            _appliedRate = Time.TargetFrameRate;
+            _appliedRate = rate;
             RaylibWindow.SetTargetFps(_appliedRate);
         }
         RaylibWindow.ReadInput(ref _lastMouse);
@@ -57,12 +62,26 @@ public sealed class WindowHost : GameHost
         double dt = RaylibWindow.FrameTime();
         if (!(dt > 0)) dt = 1.0 / 60.0;
         dt = Math.Min(dt, MaxFrameSeconds);
+        Bench?.BeginFrame();
         RaylibWindow.BeginFrame();
-        Engine.Frame(dt, dt, Draw is null ? null : () => Draw(backend));
+        Bench?.BeginEngine();
+        Engine.Frame(dt, dt, _drawFrame ??= DrawFrame);
+        Bench?.EndEngine();
         // The back buffer still holds this frame until the swap.
         ScreenCapture.ServePending(backend);
         RaylibWindow.EndFrame();
+        Bench?.EndFrame(backend.TextureSwitches, backend.DrawCalls);
         backend.UnloadReleased();
+    }
+
+    Action? _drawFrame;
+
+    void DrawFrame()
+    {
+        if (Draw is not { } draw) return;
+        Bench?.BeginDraw();
+        draw(_backend!);
+        Bench?.EndDraw();
     }
 
     protected override void Close()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RImage = Raylib_cs.Image;
@@ -14,6 +15,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     readonly Queue<Sprite> _released = new();
     readonly Action<Sprite> _onReleased;
 
+    internal RaylibAtlas Atlas { get; } = new();
+
     public RaylibBackend()
     {
         _onReleased = s => { lock (_released) _released.Enqueue(s); };
@@ -23,8 +26,26 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Texture changes and submissions (triangle lists and text runs) since the frame began.</summary>
+    internal int TextureSwitches { get; private set; }
+    internal int DrawCalls { get; private set; }
+
+    uint _bound;
+
+    /// <summary>Sets the batch's texture, counting a switch when it changes.</summary>
+    internal void Bind(uint texture)
+    {
+        DrawCalls++;
+        if (texture == _bound) return;
+        _bound = texture;
+        TextureSwitches++;
+    }
+
     public void BeginFrame(Color clear)
     {
+        TextureSwitches = 0;
+        DrawCalls = 0;
+        _bound = 0;
         // Our triangles come in either winding; none may be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
@@ -32,30 +53,51 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Raylib.ClearBackground(ToRaylib(clear));
     }
 
-    public unsafe void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vertex> vertices, Color tint)
+    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vertex> vertices, Color tint)
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
         var c = ToRaylib(tint);
         if (c.A == 0) return;
 
+        RaylibAtlas.Region region;
+        if (sprite is null) region = Atlas.White(_bound);
+        // A texture offset or tiling reaches past the picture's edges and needs a repeating texture of its own.
+        else if (!WithinPicture(vertices[..count])
+                 || !Atlas.TryGet(sprite, sprite.Width, sprite.Height, sprite.Pixels, sprite.Version, out region))
+            region = new RaylibAtlas.Region(TextureOf(sprite).Id, Vector2.Zero, Vector2.One);
+        Emit(region, vertices[..count], c);
+    }
+
+    /// <summary>Draws triangles whose texture coordinates are in the region's own 0..1 square.</summary>
+    internal void Emit(RaylibAtlas.Region region, ReadOnlySpan<Vertex> vertices, RColor c)
+    {
         // Begin resets the batch's texture when the mode changes, so the texture is set on both sides of it.
-        uint texture = sprite is null ? Rlgl.GetTextureIdDefault() : TextureOf(sprite).Id;
-        Rlgl.SetTexture(texture);
+        Bind(region.Texture);
+        Rlgl.SetTexture(region.Texture);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(region.Texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 0; i < count; i += 3)
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
             for (int k = i; k < i + 3; k++)
             {
                 var v = vertices[k];
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                var uv = region.Map(v.Uv);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
         }
         Rlgl.End();
+    }
+
+    static bool WithinPicture(ReadOnlySpan<Vertex> vertices)
+    {
+        const float slack = 1e-4f;
+        foreach (var v in vertices)
+            if (v.Uv.X < -slack || v.Uv.X > 1 + slack || v.Uv.Y < -slack || v.Uv.Y > 1 + slack) return false;
+        return true;
     }
 
     public void PushClip(int x, int y, int width, int height)
@@ -116,7 +158,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         lock (_released)
             while (_released.TryDequeue(out var sprite))
+            {
+                Atlas.Release(sprite);
                 if (_textures.Remove(sprite, out var held)) Raylib.UnloadTexture(held.Texture);
+            }
     }
 
     unsafe Texture2D TextureOf(Sprite sprite)
@@ -154,6 +199,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Sprite.Released -= _onReleased;
         foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        Atlas.Dispose();
     }
 
     internal static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

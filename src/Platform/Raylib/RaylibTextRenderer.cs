@@ -1,32 +1,55 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LotusCrown.Platform;
 
-/// <summary>Text in the window: TTF fonts baked with the characters the game has shown so far
-/// (rebuilt at most once a frame when new ones appear), drawn into Raylib's batch in call order.
+/// <summary>Text in the window: each character the game has shown is rasterised once from its TTF at
+/// the bake size and kept on the backend's texture pages, so text draws in the same batch as the
+/// sprites around it. A font that cannot be read falls back to Raylib's built-in font.
 /// The window host puts it in once the window exists.</summary>
 internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
 {
     const int BakeSize = 48;
     const float LineFactor = 1.2f;
+    // Transparent room around each glyph, as Raylib's own font atlases keep, so smooth sampling stays clean.
+    const int GlyphPadding = 4;
 
-    sealed class Baked
+    /// <summary>One rasterised character: its picture (white, coverage in alpha, padding included) and metrics at the bake size.</summary>
+    sealed class Glyph
     {
-        public Font Font;
-        public bool Owned;
-        public int Version = -1;
-        public long Frame = -1;
+        public int Width, Height, OffsetX, OffsetY, AdvanceX;
+        public bool Visible;
+        // Dropped once on a page: the page keeps the picture.
+        public byte[]? Rgba;
     }
 
-    readonly Dictionary<string, Baked> _fonts = new();
+    sealed class FaceData
+    {
+        public byte[] File = Array.Empty<byte>();
+        public readonly Dictionary<int, Glyph> Glyphs = new();
+    }
+
+    readonly Dictionary<string, FaceData> _faces = new();
     readonly HashSet<string> _failed = new();
+    Vertex[] _quads = new Vertex[6 * 64];
 
     public Vector2 Measure(FontAsset? font, string text, float size)
     {
-        var (f, builtIn) = Get(font, text);
-        var m = Raylib.MeasureTextEx(f, text, size, Spacing(builtIn, size));
-        return new Vector2(m.X, LineHeight(font, size));
+        if (Face(font, text) is not { } face)
+        {
+            var m = Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, size, size / 10f);
+            return new Vector2(m.X, LineHeight(font, size));
+        }
+        float scale = size / BakeSize;
+        float width = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Codepoint(text, ref i);
+            if (cp == '\n') continue;
+            if (GlyphOf(face, cp) is { } g) width += g.AdvanceX > 0 ? g.AdvanceX : g.Width - 2 * GlyphPadding + g.OffsetX;
+        }
+        return new Vector2(width * scale, LineHeight(font, size));
     }
 
     public float LineHeight(FontAsset? font, float size) => LineFactor * size;
@@ -34,43 +57,142 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color)
     {
         if (color.A <= 0 || text.Length == 0) return;
-        var (f, builtIn) = Get(font, text);
-        Raylib.DrawTextEx(f, text, topLeft + new Vector2(0, 0.1f * size), size, Spacing(builtIn, size), RaylibBackend.ToRaylib(color));
-    }
-
-    (Font Font, bool BuiltIn) Get(FontAsset? asset, string text)
-    {
-        GlyphSet.Add(text);
-        asset ??= FontLibrary.Default;
-        if (asset.Path is null || _failed.Contains(asset.Path)) return (Raylib.GetFontDefault(), true);
-        if (!_fonts.TryGetValue(asset.Path, out var baked))
-            _fonts[asset.Path] = baked = new Baked();
-        if (baked.Version != GlyphSet.Version && baked.Frame != Time.FrameCount)
+        var face = Face(font, text);
+        if (face is null || backend is not RaylibBackend window)
         {
-            var codepoints = GlyphSet.Snapshot();
-            var loaded = Raylib.LoadFontEx(asset.Path, BakeSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0)
-            {
-                Log.Warning($"Font {asset.Path} could not be loaded; using the built-in font.");
-                _failed.Add(asset.Path);
-                return (Raylib.GetFontDefault(), true);
-            }
-            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-            if (baked.Owned) Raylib.UnloadFont(baked.Font);
-            baked.Font = loaded;
-            baked.Owned = true;
-            baked.Version = GlyphSet.Version;
-            baked.Frame = Time.FrameCount;
+            var f = Raylib.GetFontDefault();
+            (backend as RaylibBackend)?.Bind(f.Texture.Id);
+            Raylib.DrawTextEx(f, text, topLeft + new Vector2(0, 0.1f * size), size, size / 10f, RaylibBackend.ToRaylib(color));
+            return;
         }
-        return (baked.Font, false);
+        var c = RaylibBackend.ToRaylib(color);
+        if (c.A == 0) return;
+        float scale = size / BakeSize;
+        float x = topLeft.X, y = topLeft.Y + 0.1f * size;
+        int n = 0;
+        RaylibAtlas.Region current = default;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Codepoint(text, ref i);
+            if (GlyphOf(face, cp) is not { } g) continue;
+            if (cp != ' ' && cp != '\t' && cp != '\n' && g.Visible
+                && window.Atlas.TryGet(g, g.Width, g.Height, g.Rgba, 0, out var region))
+            {
+                g.Rgba = null;
+                // A glyph on another page ends the run of quads drawn so far.
+                if (n > 0 && region.Texture != current.Texture)
+                {
+                    window.Emit(current, _quads.AsSpan(0, n), c);
+                    n = 0;
+                }
+                current = region with { Uv0 = Vector2.Zero, UvSize = Vector2.One };
+                if (n + 6 > _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
+                float x0 = x + (g.OffsetX - GlyphPadding) * scale, y0 = y + (g.OffsetY - GlyphPadding) * scale;
+                float x1 = x0 + g.Width * scale, y1 = y0 + g.Height * scale;
+                var uv0 = region.Uv0;
+                var uv1 = region.Uv0 + region.UvSize;
+                _quads[n++] = new Vertex(new(x0, y0), uv0);
+                _quads[n++] = new Vertex(new(x1, y0), new(uv1.X, uv0.Y));
+                _quads[n++] = new Vertex(new(x1, y1), uv1);
+                _quads[n++] = new Vertex(new(x0, y0), uv0);
+                _quads[n++] = new Vertex(new(x1, y1), uv1);
+                _quads[n++] = new Vertex(new(x0, y1), new(uv0.X, uv1.Y));
+            }
+            if (cp != '\n') x += (g.AdvanceX > 0 ? g.AdvanceX : g.Width - 2 * GlyphPadding) * scale;
+        }
+        if (n > 0) window.Emit(current, _quads.AsSpan(0, n), c);
     }
 
-    static float Spacing(bool builtIn, float size) => builtIn ? size / 10f : 0f;
-
-    public void Dispose()
+    static int Codepoint(string text, ref int i)
     {
-        foreach (var baked in _fonts.Values)
-            if (baked.Owned) Raylib.UnloadFont(baked.Font);
-        _fonts.Clear();
+        if (char.IsSurrogatePair(text, i)) return char.ConvertToUtf32(text[i], text[++i]);
+        return text[i];
     }
+
+    /// <summary>The font's glyph table; null for the built-in font and for a font file that cannot be read.</summary>
+    FaceData? Face(FontAsset? asset, string text)
+    {
+        asset ??= FontLibrary.Default;
+        if (asset.Path is null || _failed.Contains(asset.Path)) return null;
+        if (!_faces.TryGetValue(asset.Path, out var face))
+        {
+            try { face = new FaceData { File = File.ReadAllBytes(asset.Path) }; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail(asset.Path);
+            }
+            _faces[asset.Path] = face;
+        }
+        // Characters are rasterised when first met, all of a text's new ones in one go.
+        List<int>? missing = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Codepoint(text, ref i);
+            if (cp >= 0x20 && !face.Glyphs.ContainsKey(cp) && !(missing ??= new()).Contains(cp)) missing.Add(cp);
+        }
+        if (missing is not null && !Load(face, missing.ToArray()))
+        {
+            _faces.Remove(asset.Path);
+            return Fail(asset.Path);
+        }
+        return face;
+    }
+
+    FaceData? Fail(string path)
+    {
+        Log.Warning($"Font {path} could not be loaded; using the built-in font.");
+        _failed.Add(path);
+        return null;
+    }
+
+    static Glyph? GlyphOf(FaceData face, int cp) => face.Glyphs.GetValueOrDefault(cp);
+
+    static unsafe bool Load(FaceData face, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = face.File)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, face.File.Length, BakeSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return false;
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var info = glyphs[i];
+                var image = info.Image;
+                int w = image.Data is null ? 0 : image.Width, h = image.Data is null ? 0 : image.Height;
+                var glyph = new Glyph
+                {
+                    OffsetX = info.OffsetX,
+                    OffsetY = info.OffsetY,
+                    AdvanceX = info.AdvanceX,
+                    Width = w + 2 * GlyphPadding,
+                    Height = h + 2 * GlyphPadding,
+                };
+                if (w > 0 && h > 0)
+                {
+                    var coverage = new ReadOnlySpan<byte>(image.Data, w * h);
+                    var rgba = new byte[glyph.Width * glyph.Height * 4];
+                    // White throughout, clear in the padding, as a grey-alpha font texture samples.
+                    for (int o = 0; o < rgba.Length; o += 4) rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
+                    for (int yy = 0; yy < h; yy++)
+                        for (int xx = 0; xx < w; xx++)
+                        {
+                            int o = ((yy + GlyphPadding) * glyph.Width + xx + GlyphPadding) * 4;
+                            rgba[o + 3] = coverage[yy * w + xx];
+                        }
+                    glyph.Rgba = rgba;
+                    glyph.Visible = true;
+                }
+                face.Glyphs[codepoints[i]] = glyph;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+        return true;
+    }
+
+    public void Dispose() => _faces.Clear();
 }

@@ -8,12 +8,12 @@ namespace LotusCrown.Platform;
 internal static class RaylibWindow
 {
     /// <summary>Opens the window; false (with one log line) when none could be opened.</summary>
-    internal static bool Open(int width, int height, string title)
+    internal static bool Open(int width, int height, string title, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Keep stepping while minimised, so the game hears that it went to the background.
         var flags = ConfigFlags.AlwaysRunWindow;
-        if (Time.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
+        if (vsync && Time.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())

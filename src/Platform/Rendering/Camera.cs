@@ -21,8 +21,12 @@ public class Camera : Behaviour
     {
         get
         {
-            foreach (var c in Engine.FindAll<Camera>())
-                if (c.IsActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
+            foreach (var go in Engine.Objects)
+            {
+                if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+                foreach (var c in go.components)
+                    if (c is Camera cam && !c.IsDestroyed && cam.IsActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
+            }
             return null;
         }
     }

@@ -10,6 +10,18 @@ public static class SceneRenderer
 
     static Vertex[] s_vertices = new Vertex[54];
     static int s_count;
+    // Kept from frame to frame so drawing allocates nothing; a capture drawn inside a frame's drawing
+    // (a camera rendered off-screen) uses lists of its own.
+    static readonly List<Camera> s_cameras = new();
+    static readonly List<SpriteRenderer> s_found = new();
+    static readonly List<DrawItem> s_items = new();
+    static Action<IRenderBackend>[] s_overlays = Array.Empty<Action<IRenderBackend>>();
+    static bool s_rendering;
+    static readonly Comparison<Camera> s_cameraOrder = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.serial.CompareTo(b.serial);
+    static readonly Comparison<DrawItem> s_itemOrder = (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+        : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+        : a.Renderer.serial.CompareTo(b.Renderer.serial);
 
     /// <summary>Drawn after the cameras, in list order; the UI canvases draw here. Kept across world resets.</summary>
     public static List<Action<IRenderBackend>> Overlays { get; } = new();
@@ -19,25 +31,44 @@ public static class SceneRenderer
 
     public static void Render(IRenderBackend backend)
     {
-        var cameras = Engine.FindAll<Camera>().FindAll(c => c.IsActiveAndEnabled);
-        cameras.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.serial.CompareTo(b.serial));
-
-        var first = cameras.Count > 0 ? cameras[0] : null;
-        backend.BeginFrame(first is { ClearFrame: true } ? first.BackgroundColor : Color.Black);
-        LastDrawCount = 0;
-
-        if (cameras.Count > 0)
+        bool outer = !s_rendering;
+        s_rendering = true;
+        try
         {
-            var items = SortedRenderers();
-            foreach (var camera in cameras) DrawCamera(backend, camera, items);
-        }
+            var cameras = outer ? s_cameras : new List<Camera>();
+            cameras.Clear();
+            Engine.CollectAll(cameras);
+            cameras.RemoveAll(c => !c.IsActiveAndEnabled);
+            cameras.Sort(s_cameraOrder);
 
-        foreach (var overlay in Overlays.ToArray())
-        {
-            try { overlay(backend); }
-            catch (Exception e) { Log.Error($"A drawing overlay failed: {e}"); }
+            var first = cameras.Count > 0 ? cameras[0] : null;
+            backend.BeginFrame(first is { ClearFrame: true } ? first.BackgroundColor : Color.Black);
+            LastDrawCount = 0;
+
+            if (cameras.Count > 0)
+            {
+                var items = SortedRenderers(outer);
+                foreach (var camera in cameras) DrawCamera(backend, camera, items);
+                if (outer) s_items.Clear();
+            }
+            cameras.Clear();
+
+            // Overlays added while drawing are drawn from the next frame on.
+            int count = Overlays.Count;
+            var overlays = outer && s_overlays.Length >= count ? s_overlays : new Action<IRenderBackend>[count];
+            if (outer) s_overlays = overlays;
+            Overlays.CopyTo(overlays);
+            for (int i = 0; i < count; i++)
+            {
+                try { overlays[i](backend); }
+                catch (Exception e) { Log.Error($"A drawing overlay failed: {e}"); }
+            }
+            backend.EndFrame();
         }
-        backend.EndFrame();
+        finally
+        {
+            if (outer) s_rendering = false;
+        }
     }
 
     /// <summary>Draws what one camera sees into a backend of its own (an off-screen capture): cleared with
@@ -46,20 +77,22 @@ public static class SceneRenderer
     {
         backend.BeginFrame(camera.BackgroundColor);
         LastDrawCount = 0;
-        DrawCamera(backend, camera, SortedRenderers());
+        DrawCamera(backend, camera, SortedRenderers(shared: false));
         backend.EndFrame();
     }
 
-    static List<DrawItem> SortedRenderers()
+    static List<DrawItem> SortedRenderers(bool shared)
     {
-        var items = new List<DrawItem>();
-        foreach (var r in Engine.FindAll<SpriteRenderer>())
+        var items = shared ? s_items : new List<DrawItem>();
+        var found = shared ? s_found : new List<SpriteRenderer>();
+        items.Clear();
+        found.Clear();
+        Engine.CollectAll(found);
+        foreach (var r in found)
             if (r.IsActiveAndEnabled && SpriteRegistry.TryGet(r.Sprite, out var sprite))
                 items.Add(new DrawItem(r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
-        items.Sort((a, b) =>
-            a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
-            : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
-            : a.Renderer.serial.CompareTo(b.Renderer.serial));
+        found.Clear();
+        items.Sort(s_itemOrder);
         return items;
     }
 

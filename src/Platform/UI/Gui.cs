@@ -16,15 +16,26 @@ public static class Gui
         TextRenderers.Current.Draw(s_backend, null, text, new Vector2(screenRect.X, screenRect.Y), fontSize, color);
     }
 
+    static readonly List<Behaviour> s_found = new();
+
     internal static void Pass(IRenderBackend backend)
     {
+        if (s_backend is not null) return; // a pass inside a pass draws nothing twice
         s_backend = backend;
         try
         {
-            foreach (var b in Engine.FindAll<Behaviour>())
+            Engine.CollectAll(s_found);
+            foreach (var b in s_found)
                 if (b is IGuiHandler handler && b.IsActiveAndEnabled)
-                    Engine.Guard(b, handler.OnGui);
+                {
+                    try { handler.OnGui(); }
+                    catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.GameObject.Name}': {e}"); }
+                }
         }
-        finally { s_backend = null; }
+        finally
+        {
+            s_found.Clear();
+            s_backend = null;
+        }
     }
 }

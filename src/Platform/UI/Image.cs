@@ -34,15 +34,30 @@ public class Image : Graphic
         RectTransform.SizeDelta = new Vector2(s.Width, s.Height) * (100f / s.PixelsPerUnit);
     }
 
+    // Images draw one after another on the main thread, so they share one vertex list.
+    static readonly List<Vertex> s_vertices = new();
+    static bool s_drawing;
+
     protected internal override void Draw(IRenderBackend backend, float groupAlpha)
     {
         var sprite = ActiveSprite;
         if (sprite is null) return;
         var color = EffectiveColor(groupAlpha);
         if (color.A <= 0f) return;
-        var vertices = new List<Vertex>();
-        BuildVertices(vertices);
-        if (vertices.Count > 0) backend.DrawTriangles(sprite, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices), color);
+        var vertices = s_drawing ? new List<Vertex>() : s_vertices;
+        bool outer = !s_drawing;
+        s_drawing = true;
+        try
+        {
+            vertices.Clear();
+            BuildVertices(vertices);
+            if (vertices.Count > 0) backend.DrawTriangles(sprite, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices), color);
+        }
+        finally
+        {
+            vertices.Clear();
+            if (outer) s_drawing = false;
+        }
     }
 
     /// <summary>The triangles of the current look in screen pixels; none without a sprite.</summary>
@@ -55,37 +70,38 @@ public class Image : Graphic
         var m = rt.LocalToScreen;
         if (r.Width <= 0 || r.Height <= 0) return;
 
-        void Add(Vector2 local) =>
-            into.Add(new Vertex(Vector2.Transform(local, m), new Vector2((local.X - r.XMin) / r.Width, (r.YMax - local.Y) / r.Height)));
-
         switch (Type)
         {
             case ImageType.Sliced when sprite.Border != Vector4.Zero:
                 AddSliced(into, sprite, r, m);
                 break;
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
-                AddRadial(r, Add);
+                AddRadial(into, r, m);
                 break;
             case ImageType.Filled:
                 if (_fillAmount <= 0f) return;
                 float w = r.Width * _fillAmount;
                 var q = FillOrigin == 1 ? new Rect(r.XMax - w, r.YMin, w, r.Height) : new Rect(r.XMin, r.YMin, w, r.Height);
-                AddQuad(q, Add);
+                AddQuad(into, q, r, m);
                 break;
             default:
-                AddQuad(r, Add);
+                AddQuad(into, r, r, m);
                 break;
         }
     }
 
-    static void AddQuad(Rect q, Action<Vector2> add)
+    /// <summary>A point of the rectangle in local units, with the uv it has across the whole rectangle.</summary>
+    static void Add(List<Vertex> into, Vector2 local, Rect r, Matrix3x2 m) =>
+        into.Add(new Vertex(Vector2.Transform(local, m), new Vector2((local.X - r.XMin) / r.Width, (r.YMax - local.Y) / r.Height)));
+
+    static void AddQuad(List<Vertex> into, Rect q, Rect r, Matrix3x2 m)
     {
-        add(new(q.XMin, q.YMax)); add(new(q.XMax, q.YMax)); add(new(q.XMax, q.YMin));
-        add(new(q.XMin, q.YMax)); add(new(q.XMax, q.YMin)); add(new(q.XMin, q.YMin));
+        Add(into, new(q.XMin, q.YMax), r, m); Add(into, new(q.XMax, q.YMax), r, m); Add(into, new(q.XMax, q.YMin), r, m);
+        Add(into, new(q.XMin, q.YMax), r, m); Add(into, new(q.XMax, q.YMin), r, m); Add(into, new(q.XMin, q.YMin), r, m);
     }
 
     // A fan from the centre; the corners reached are added so each triangle lies on one edge and the area is exact.
-    void AddRadial(Rect r, Action<Vector2> add)
+    void AddRadial(List<Vertex> into, Rect r, Matrix3x2 m)
     {
         if (_fillAmount <= 0f) return;
         var c = r.Center;
@@ -94,13 +110,18 @@ public class Image : Graphic
         float sign = FillClockwise ? -1f : 1f;
         float end = _fillAmount * 360f;
 
-        var sweeps = new List<float> { 0f, end };
-        foreach (var corner in new[] { new Vector2(hx, hy), new Vector2(-hx, hy), new Vector2(-hx, -hy), new Vector2(hx, -hy) })
+        Span<float> sweeps = stackalloc float[6];
+        int count = 0;
+        sweeps[count++] = 0f;
+        sweeps[count++] = end;
+        Span<Vector2> corners = stackalloc Vector2[] { new(hx, hy), new(-hx, hy), new(-hx, -hy), new(hx, -hy) };
+        foreach (var corner in corners)
         {
             float angle = MathF.Atan2(corner.Y, corner.X) * 180f / MathF.PI;
             float sweep = ((angle - start) * sign % 360f + 360f) % 360f;
-            if (sweep > 0f && sweep < end) sweeps.Add(sweep);
+            if (sweep > 0f && sweep < end) sweeps[count++] = sweep;
         }
+        sweeps = sweeps[..count];
         sweeps.Sort();
 
         Vector2 Edge(float sweep)
@@ -111,10 +132,10 @@ public class Image : Graphic
             return c + new Vector2(cos, sin) * t;
         }
 
-        for (int i = 0; i + 1 < sweeps.Count; i++)
+        for (int i = 0; i + 1 < sweeps.Length; i++)
         {
             if (sweeps[i + 1] - sweeps[i] <= 0f) continue;
-            add(c); add(Edge(sweeps[i])); add(Edge(sweeps[i + 1]));
+            Add(into, c, r, m); Add(into, Edge(sweeps[i]), r, m); Add(into, Edge(sweeps[i + 1]), r, m);
         }
     }
 
@@ -126,17 +147,20 @@ public class Image : Graphic
         float sx = l + rr > r.Width ? r.Width / (l + rr) : 1f;
         float sy = b + t > r.Height ? r.Height / (b + t) : 1f;
         l *= sx; rr *= sx; b *= sy; t *= sy;
-        float[] xs = { r.XMin, r.XMin + l, r.XMax - rr, r.XMax };
-        float[] ys = { r.YMin, r.YMin + b, r.YMax - t, r.YMax };
-        float[] us = { 0f, sprite.Border.X / sprite.Width, 1f - sprite.Border.Z / sprite.Width, 1f };
-        float[] vs = { 1f, 1f - sprite.Border.Y / sprite.Height, sprite.Border.W / sprite.Height, 0f };
+        Span<float> xs = stackalloc float[] { r.XMin, r.XMin + l, r.XMax - rr, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMin, r.YMin + b, r.YMax - t, r.YMax };
+        Span<float> us = stackalloc float[] { 0f, sprite.Border.X / sprite.Width, 1f - sprite.Border.Z / sprite.Width, 1f };
+        Span<float> vs = stackalloc float[] { 1f, 1f - sprite.Border.Y / sprite.Height, sprite.Border.W / sprite.Height, 0f };
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
                 if (xs[xi + 1] - xs[xi] <= 0f || ys[yi + 1] - ys[yi] <= 0f) continue;
-                Vertex V(int x, int y) => new(Vector2.Transform(new Vector2(xs[x], ys[y]), m), new Vector2(us[x], vs[y]));
-                into.Add(V(xi, yi + 1)); into.Add(V(xi + 1, yi + 1)); into.Add(V(xi + 1, yi));
-                into.Add(V(xi, yi + 1)); into.Add(V(xi + 1, yi)); into.Add(V(xi, yi));
+                var v00 = new Vertex(Vector2.Transform(new Vector2(xs[xi], ys[yi + 1]), m), new Vector2(us[xi], vs[yi + 1]));
+                var v10 = new Vertex(Vector2.Transform(new Vector2(xs[xi + 1], ys[yi + 1]), m), new Vector2(us[xi + 1], vs[yi + 1]));
+                var v11 = new Vertex(Vector2.Transform(new Vector2(xs[xi + 1], ys[yi]), m), new Vector2(us[xi + 1], vs[yi]));
+                var v01 = new Vertex(Vector2.Transform(new Vector2(xs[xi], ys[yi]), m), new Vector2(us[xi], vs[yi]));
+                into.Add(v00); into.Add(v10); into.Add(v11);
+                into.Add(v00); into.Add(v11); into.Add(v01);
             }
     }
 }

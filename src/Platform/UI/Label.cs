@@ -10,6 +10,13 @@ public class Label : Graphic
 
     public Label() => RaycastTarget = false;
 
+    /// <summary>Everything the drawn lines depend on: while it stays the same, the last layout is drawn again.</summary>
+    readonly record struct LayoutKey(string Text, FontAsset? Font, ITextRenderer Renderer, bool Rich, bool Wrap, bool BestFit,
+        float FontSize, float MinFontSize, float LineSpacing, float Width, float Height, float ScaleX, float ScaleY);
+
+    LayoutKey _laidOut;
+    List<TextLine>? _lines;
+
     public string Text
     {
         get => _text;
@@ -75,10 +82,16 @@ public class Label : Graphic
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         if (sx <= 0 || sy <= 0) return;
 
-        FittedFontSize = ComputeFittedSize();
-        float pixelSize = FittedFontSize * sy;
         var renderer = TextRenderers.Current;
-        var lines = TextLayout.Layout(Runs(), renderer, Font, pixelSize, r.Width * sx, WordWrap);
+        var key = new LayoutKey(_text, Font, renderer, RichText, WordWrap, BestFit, FontSize, MinFontSize, LineSpacing, r.Width, r.Height, sx, sy);
+        if (_lines is null || key != _laidOut)
+        {
+            FittedFontSize = ComputeFittedSize();
+            _lines = TextLayout.Layout(Runs(), renderer, Font, FittedFontSize * sy, r.Width * sx, WordWrap);
+            _laidOut = key;
+        }
+        var lines = _lines;
+        float pixelSize = FittedFontSize * sy;
         float lineHeight = renderer.LineHeight(Font, pixelSize) * LineSpacing;
         float boxW = r.Width * sx, boxH = r.Height * sy;
         var topLeft = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);

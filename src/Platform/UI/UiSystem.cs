@@ -8,14 +8,27 @@ public static class UiSystem
 {
     internal static readonly List<Canvas> Canvases = new();
 
+    static readonly Comparison<Canvas> s_canvasOrder = (a, b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.serial.CompareTo(b.GameObject.serial);
+    // The per-frame passes (drawing, the hover raycast) reuse these; a pass started inside another gets its own.
+    static readonly List<Canvas> s_sorted = new();
+    static readonly List<Graphic> s_hits = new();
+    static bool s_inPass;
+
     /// <summary>Active root canvases in drawing order.</summary>
     public static List<Canvas> SortedCanvases()
     {
         var list = new List<Canvas>();
+        FillSorted(list);
+        return list;
+    }
+
+    static void FillSorted(List<Canvas> list)
+    {
+        list.Clear();
         foreach (var c in Canvases)
             if (c.IsActiveAndEnabled && c.Transform is RectTransform rt && rt.IsRoot) list.Add(c);
-        list.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.GameObject.serial.CompareTo(b.GameObject.serial));
-        return list;
+        list.Sort(s_canvasOrder);
     }
 
     static readonly Action<IRenderBackend> s_overlay = DrawOverlay;
@@ -36,25 +49,46 @@ public static class UiSystem
 
     public static void Draw(IRenderBackend backend)
     {
-        foreach (var canvas in SortedCanvases()) DrawBranch(canvas.Transform, backend, 1f);
+        bool outer = !s_inPass;
+        var canvases = outer ? s_sorted : new List<Canvas>();
+        s_inPass = true;
+        try
+        {
+            FillSorted(canvases);
+            foreach (var canvas in canvases) DrawBranch(canvas.Transform, backend, 1f);
+        }
+        finally
+        {
+            canvases.Clear();
+            if (outer) s_inPass = false;
+        }
     }
 
+    // Components are walked in place (live ones only), as GetComponents would list them, without the list.
     static void DrawBranch(Transform t, IRenderBackend backend, float alpha)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-            if (g.Enabled) alpha *= g.Alpha;
+        var components = go.components;
+        bool masked = false;
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is CanvasGroup { Enabled: true } g) alpha *= g.Alpha;
+        }
         if (alpha <= 0f) return;
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is RectMask m) { masked = m.Enabled; break; }
         bool clipped = false;
-        if (t is RectTransform rt && go.GetComponent<RectMask>() is { Enabled: true })
+        if (t is RectTransform rt && masked)
         {
             var b = rt.ScreenBounds;
             backend.PushClip((int)MathF.Floor(b.X), (int)MathF.Floor(b.Y), (int)MathF.Ceiling(b.Width), (int)MathF.Ceiling(b.Height));
             clipped = true;
         }
-        foreach (var graphic in go.GetComponents<Graphic>())
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not Graphic graphic || graphic.IsDestroyed) continue;
             if (!graphic.Enabled || graphic.Transform is not RectTransform) continue;
             try { graphic.Draw(backend, alpha); }
             catch (Exception e) { Log.Error($"Drawing {graphic.GetType().Name} on '{go.Name}' failed: {e.Message}"); }
@@ -67,28 +101,51 @@ public static class UiSystem
     public static List<Graphic> RaycastAll(Vector2 screen)
     {
         var hits = new List<Graphic>();
-        foreach (var canvas in SortedCanvases()) Collect(canvas.Transform, screen, hits);
-        hits.Reverse();
+        CollectHits(screen, hits, new List<Canvas>());
         return hits;
     }
 
     /// <summary>The topmost raycast target under the screen point, or null.</summary>
     public static Graphic? Raycast(Vector2 screen)
     {
-        var hits = RaycastAll(screen);
-        return hits.Count > 0 ? hits[0] : null;
+        if (s_inPass) return RaycastAll(screen) is { Count: > 0 } all ? all[0] : null;
+        s_inPass = true;
+        try
+        {
+            CollectHits(screen, s_hits, s_sorted);
+            return s_hits.Count > 0 ? s_hits[0] : null;
+        }
+        finally
+        {
+            s_hits.Clear();
+            s_sorted.Clear();
+            s_inPass = false;
+        }
+    }
+
+    static void CollectHits(Vector2 screen, List<Graphic> hits, List<Canvas> canvases)
+    {
+        FillSorted(canvases);
+        foreach (var canvas in canvases) Collect(canvas.Transform, screen, hits);
+        hits.Reverse();
     }
 
     static void Collect(Transform t, Vector2 screen, List<Graphic> hits)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var g in go.GetComponents<CanvasGroup>())
-            if (g.Enabled && !g.BlocksRaycasts) return;
+        var components = go.components;
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return;
         if (t is not RectTransform rt) return;
-        if (go.GetComponent<RectMask>() is { Enabled: true } && !rt.ContainsScreenPoint(screen)) return;
-        foreach (var graphic in go.GetComponents<Graphic>())
-            if (graphic.Enabled && graphic.RaycastTarget && rt.ContainsScreenPoint(screen)) { hits.Add(graphic); break; }
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is RectMask m)
+            {
+                if (m.Enabled && !rt.ContainsScreenPoint(screen)) return;
+                break;
+            }
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is Graphic { Enabled: true, RaycastTarget: true } && rt.ContainsScreenPoint(screen)) { hits.Add((Graphic)c); break; }
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), screen, hits);
     }
 

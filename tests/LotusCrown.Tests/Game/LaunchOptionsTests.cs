@@ -1,3 +1,4 @@
+using LotusCrown.Platform;
 using Xunit;
 
 namespace LotusCrown.Tests.Game;
@@ -31,6 +32,17 @@ public class LaunchOptionsTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
     }
 
+    [Fact]
+    public void The_drawing_benchmark_runs_its_frames_in_the_window()
+    {
+        var o = LaunchOptions.Parse(new[] { "--bench-draw", "600" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(600, o.BenchDrawFrames);
+        var host = Assert.IsType<WindowHost>(Boot.CreateHost(o));
+        Assert.Equal(600, host.FrameLimit);
+        Assert.Equal(600, host.Bench!.Frames);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("headless")]
@@ -51,6 +63,9 @@ public class LaunchOptionsTests
     [InlineData("--data")]
     [InlineData("--headless", "--headless")]
     [InlineData("--frames", "5", "--frames", "6")]
+    [InlineData("--bench-draw", "0")]
+    [InlineData("--bench-draw", "600", "--headless")]
+    [InlineData("--bench-draw", "600", "--frames", "10")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

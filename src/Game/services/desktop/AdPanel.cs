@@ -46,7 +46,7 @@ public sealed class AdPanel : Behaviour
 
     void Build(Transform root)
     {
-        var shade = StandInUi.Box("Shade", root, Color.FromBytes(16, 20, 36), sliced: false);
+        var shade = StandInUi.Box("Shade", root, Color.FromBytes(16, 20, 36), rounded: false);
         shade.RectTransform.Stretch();
         var body = StandInUi.Box("Ad", root, Color.FromBytes(58, 92, 160));
         StandInUi.Place(body, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 700));
@@ -67,7 +67,9 @@ public sealed class AdPanel : Behaviour
     protected override void Update()
     {
         if (_closed) return;
-        if (_autoAnswer == "skip") { Close(); return; }
+        StandInUi.MarkCovered();
+        // The back key is the panel's button: close, or skip before the end.
+        if (_autoAnswer == "skip" || BackKey.WasPressedThisFrame) { Close(); return; }
         if (_ended) return;
         _remaining -= Time.UnscaledDeltaTime;
         if (_remaining > Time.Epsilon) { ShowRemaining(); return; }

@@ -18,7 +18,7 @@ public sealed class BannerStrip : Behaviour
         var strip = canvas.GameObject.AddComponent<BannerStrip>();
         strip.HeightPixels = heightPixels;
         float units = heightPixels / MathF.Max(0.01f, canvas.ScaleFactor);
-        var bar = StandInUi.Box("Strip", canvas.Transform, Color.FromBytes(250, 236, 170), sliced: false);
+        var bar = StandInUi.Box("Strip", canvas.Transform, Color.FromBytes(250, 236, 170), rounded: false);
         var rt = bar.RectTransform;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);

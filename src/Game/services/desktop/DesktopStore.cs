@@ -75,8 +75,12 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
             case "duplicate":
                 MainThread.Post(() =>
                 {
-                    Deliver(product, withReceipt: true);
+                    // The same purchase, receipt and all, delivered a second time.
+                    var receipt = ReceiptOf(product.Id, _ledger.Record(product.Id, product.Type, product.LocalizedPrice, product.IsoCurrencyCode));
+                    product.Receipt = receipt;
                     _listener?.ProcessPurchase(product);
+                    product.Receipt = receipt;
+                    Complete(product, _listener?.ProcessPurchase(product));
                 });
                 break;
             case "timeout": _pending = productId; break;
@@ -97,8 +101,12 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
     {
         var transaction = _ledger.Record(product.Id, product.Type, product.LocalizedPrice, product.IsoCurrencyCode);
         product.Receipt = withReceipt ? ReceiptOf(product.Id, transaction) : null;
-        var result = _listener?.ProcessPurchase(product);
-        // A consumed product holds no receipt; one owned for good keeps it.
+        Complete(product, _listener?.ProcessPurchase(product));
+    }
+
+    /// <summary>A consumed product holds no receipt; one owned for good keeps it.</summary>
+    static void Complete(StoreProduct product, PurchaseProcessingResult? result)
+    {
         if (result == PurchaseProcessingResult.Complete && product.Type == ProductType.Consumable) product.Receipt = null;
     }
 

@@ -9,7 +9,28 @@ public static class StandInUi
 {
     public const int SortingOrder = 5000;
 
-    static Sprite? s_panel;
+    static Sprite? s_panel, s_plain;
+    static int s_coveredFrame = -1;
+
+    /// <summary>A stand-in panel covers the window this frame (or closed in it): the game leaves the back key
+    /// to it, as a phone gives it to the ad or the store sheet on top.</summary>
+    public static bool CoversWindow =>
+        s_coveredFrame == Time.FrameCount || GameObject.FindFirstObjectByType<AdPanel>() is not null || GameObject.FindFirstObjectByType<StorePanel>() is not null;
+
+    /// <summary>Called by a panel each frame it is open.</summary>
+    public static void MarkCovered() => s_coveredFrame = Time.FrameCount;
+
+    /// <summary>A plain white square, for areas with square corners.</summary>
+    public static Sprite PlainSprite
+    {
+        get
+        {
+            if (s_plain is not null) return s_plain;
+            var canvas = new PixelCanvas(4, 4);
+            canvas.Clear(Color.White);
+            return s_plain = canvas.ToSprite("standin_plain");
+        }
+    }
 
     /// <summary>A white rounded panel whose corners keep their shape when stretched.</summary>
     public static Sprite PanelSprite
@@ -31,12 +52,13 @@ public static class StandInUi
         return canvas;
     }
 
-    public static Image Box(string name, Transform parent, Color color, bool sliced = true)
+    /// <summary>A coloured area: a rounded panel, or a plain rectangle when not <paramref name="rounded"/>.</summary>
+    public static Image Box(string name, Transform parent, Color color, bool rounded = true)
     {
         var go = new GameObject(name, parent, rect: true);
         var image = go.AddComponent<Image>();
-        image.Sprite = PanelSprite;
-        image.Type = sliced ? LotusCrown.Platform.ImageType.Sliced : LotusCrown.Platform.ImageType.Simple;
+        image.Sprite = rounded ? PanelSprite : PlainSprite;
+        image.Type = rounded ? LotusCrown.Platform.ImageType.Sliced : LotusCrown.Platform.ImageType.Simple;
         image.Color = color;
         return image;
     }

@@ -16,7 +16,7 @@ public sealed class StorePanel : Behaviour
         var panel = canvas.GameObject.AddComponent<StorePanel>();
         panel._answer = answer;
         var root = canvas.Transform;
-        var shade = StandInUi.Box("Shade", root, new Color(0, 0, 0, 0.7f), sliced: false);
+        var shade = StandInUi.Box("Shade", root, new Color(0, 0, 0, 0.7f), rounded: false);
         shade.RectTransform.Stretch();
         var box = StandInUi.Box("Sheet", root, Color.FromBytes(245, 245, 250));
         StandInUi.Place(box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 460));
@@ -34,6 +34,12 @@ public sealed class StorePanel : Behaviour
         var cancel = StandInUi.Button("Cancel", box.Transform, "Cancel", Color.FromBytes(180, 80, 80), () => panel.Answer(false));
         StandInUi.Place(cancel, new Vector2(0.5f, 0), new Vector2(-140, 80), new Vector2(240, 96));
         return panel;
+    }
+
+    protected override void Update()
+    {
+        StandInUi.MarkCovered();
+        if (BackKey.WasPressedThisFrame) Answer(false);
     }
 
     /// <summary>Buys or cancels, as the two buttons do.</summary>

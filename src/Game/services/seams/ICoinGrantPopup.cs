@@ -7,6 +7,6 @@ public interface ICoinGrantPopup
 {
     int m_giveCoin { get; set; }
     void SetCoinPos(Vector3 position);
-    /// <summary>Runs once the coins have been credited.</summary>
-    void SetDoneAction(Action done);
+    /// <summary>Runs once the coins have been credited. The popup may keep <see cref="m_giveCoin"/> as an auto-property.</summary>
+    void SetCallback(Action done);
 }

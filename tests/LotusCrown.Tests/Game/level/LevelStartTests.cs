@@ -9,6 +9,7 @@ public class LevelStartTests
     [Theory]
     [InlineData(1080, 1920, 0, 5.67f)]
     [InlineData(1080, 2340, 0, 6.907f)]
+    [InlineData(1080, 2400, 0, 7.084f)]
     [InlineData(1536, 2048, 0, 5.3f)]
     [InlineData(1536, 2048, 91, 5.67f)]
     [InlineData(1920, 1080, 0, 5.67f)]

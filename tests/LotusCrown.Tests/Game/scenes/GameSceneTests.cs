@@ -53,6 +53,35 @@ public class GameSceneTests : IDisposable
         Assert.False(Om.m_canvasGame.ActiveSelf);
     }
 
+    void Tap(Component target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenPosition;
+        _world.Host.PointerDown(at);
+        _world.Host.RunFrame();
+        _world.Host.PointerUp(at);
+        _world.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_fade_and_the_busy_overlay_take_the_taps_meant_for_what_lies_below()
+    {
+        var play = GameObject.FindFirstObjectByType<LevelButton>()!.m_buttonPlay!;
+        int presses = 0;
+        play.OnClick.AddListener(() => presses++);
+        Tap(play);
+        Assert.Equal(1, presses);
+        Assert.True(Om.IsSwitching);
+        Om.m_canvasMap!.SetActive(true); // keep the map under the fade for the second tap
+        Tap(play);
+        Assert.Equal(1, presses);
+
+        Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching, 120));
+        Om.m_canvasMap.SetActive(true);
+        Indicator.Instance!.Show();
+        Tap(play);
+        Assert.Equal(1, presses);
+    }
+
     [Fact]
     public void Escape_on_the_map_opens_the_exit_confirmation_and_the_window_stays()
     {
@@ -60,5 +89,15 @@ public class GameSceneTests : IDisposable
         _world.Host.RunFrames(3);
         Assert.True(PopupController.Instance!.m_popupExit!.ActiveSelf);
         Assert.False(Application.IsQuitting);
+    }
+
+    [Fact]
+    public void The_close_button_sets_the_reminders_afresh_and_quits()
+    {
+        Services.Reminders.Schedule(new Reminder(TimeSpan.FromDays(99), "old", "old", Color.White, "", true, DateTime.UtcNow));
+        Assert.True(Application.RequestClose());
+        Assert.True(Application.IsQuitting);
+        Assert.NotEmpty(Services.Reminders.Scheduled);
+        Assert.DoesNotContain(Services.Reminders.Scheduled, r => r.Title == "old");
     }
 }

@@ -181,6 +181,26 @@ public class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task Completions_reported_on_another_thread_are_answered_on_the_main_thread()
+    {
+        var ads = _w.StartAds();
+        Static.s_bestLevel = 11;
+        var answers = new List<(string, int)>();
+        ads.ShowInterstitialAds(AdsManager.Placement.Game, r => answers.Add(($"interstitial {r}", Environment.CurrentManagedThreadId)));
+        ads.ShowRewardVideo(r => answers.Add(($"video {r}", Environment.CurrentManagedThreadId)));
+        await Task.Run(() =>
+        {
+            _w.Ads.RaiseInterstitialHidden(Game);
+            _w.Ads.RaiseReward(Reward);
+        });
+        _w.Ads.RaiseRewardedHidden(Reward);
+        _w.Host.RunUntil(() => answers.Count == 2, 60);
+        Assert.Equal(new[] { "interstitial True", "video True" }, answers.Select(a => a.Item1));
+        // Answered by the thread that runs the frames.
+        Assert.All(answers, a => Assert.Equal(Environment.CurrentManagedThreadId, a.Item2));
+    }
+
+    [Fact]
     public void Failed_loads_are_retried_after_three_seconds()
     {
         _w.StartAds();

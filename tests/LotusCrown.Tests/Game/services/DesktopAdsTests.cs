@@ -49,6 +49,7 @@ public class DesktopAdsTests : IDisposable
     [InlineData(""", "adsRewarded": "noFill" """, 1)]
     [InlineData(""", "adsRewarded": "fail" """, 1)]
     [InlineData(""", "network": false """, 1)]
+    [InlineData(""", "adsRewarded": "timeout" """, 1)]
     [InlineData(""", "adsRewarded": "displayFails" """, 0)]
     public void A_video_that_cannot_be_shown_reports_false(string settings, int adErrors)
     {
@@ -81,6 +82,45 @@ public class DesktopAdsTests : IDisposable
         Assert.True(_w.Await(() => answer));
         _w.Host.RunSeconds(1.5);
         Assert.True(Services.Ads.IsInterstitialReady(Define.ApplovinIntGameKey));
+    }
+
+    [Theory]
+    [InlineData("video")]
+    [InlineData("store")]
+    public void The_back_key_answers_the_panel_on_top_and_never_the_game_under_it(string panel)
+    {
+        var ads = Start(""", "storeAnswer": "ask" """);
+        new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        var host = new GameObject("PopupController").AddComponent<PopupController>();
+        host.m_popupExit = new GameObject("exit");
+        host.m_popupExit.SetActive(false);
+        bool? answer = null;
+        if (panel == "video") ads.ShowRewardVideo(r => answer = r);
+        else
+        {
+            StoreManager.Instance.SetupIap("key", ShopCatalogue.Consumables, null);
+            _w.Host.RunFrames(2);
+            StoreManager.Instance.PerformIAP(ShopCatalogue.Consumables[0], r => answer = r);
+            Assert.NotNull(GameObject.FindFirstObjectByType<StorePanel>());
+        }
+        _w.Host.PressKey(Key.Escape);
+        Assert.False(_w.Await(() => answer));
+        _w.Host.RunFrames(3);
+        Assert.False(host.m_popupExit.ActiveSelf);
+        Assert.Null(Panel);
+        Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
+    }
+
+    [Fact]
+    public void An_interstitial_that_fails_to_display_reports_false()
+    {
+        var ads = Start(""", "adsInterstitial": "displayFails" """);
+        Static.s_bestLevel = 20;
+        bool? answer = null;
+        ads.ShowInterstitialAds(AdsManager.Placement.Light, r => answer = r);
+        Assert.False(_w.Await(() => answer));
+        Assert.Null(Panel);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]

@@ -46,7 +46,7 @@ sealed class FakeCoinGrant : ICoinGrantPopup
     public Vector3? CoinPos;
     public Action? Done;
     public void SetCoinPos(Vector3 position) => CoinPos = position;
-    public void SetDoneAction(Action done) => Done = done;
+    public void SetCallback(Action done) => Done = done;
 }
 
 sealed class FakeGiftBox : IStarGiftBoxPopup

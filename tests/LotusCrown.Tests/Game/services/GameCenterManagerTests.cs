@@ -43,14 +43,14 @@ public class GameCenterManagerTests : IDisposable
     public void The_start_up_sign_in_stores_its_result(bool fails, int stored)
     {
         StartSignedIn(!fails);
-        Assert.Equal(stored, Prefs.GetInt(GameCenterManager.FailKey, -1));
+        Assert.Equal(stored, Prefs.GetInt(PrefKeys.GameCenterFail, -1));
         Assert.Equal(!fails, GameCenterManager.Instance.IsAuthenticated());
     }
 
     [Fact]
     public void After_a_failed_start_up_only_the_button_signs_in_again_and_turns_it_back_on()
     {
-        Prefs.SetInt(GameCenterManager.FailKey, 1);
+        Prefs.SetInt(PrefKeys.GameCenterFail, 1);
         var manager = StartSignedIn(signedIn: false);
         Assert.Equal(1, GameServices.SignInAttempts); // the client's own, not the stored one
         _w.World.Settings("{}");
@@ -58,7 +58,7 @@ public class GameCenterManagerTests : IDisposable
         manager.ShowAchieveMent(results.Add);
         _w.Host.RunFrames(2);
         Assert.Equal(new[] { true }, results);
-        Assert.Equal(0, Prefs.GetInt(GameCenterManager.FailKey, -1));
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.GameCenterFail, -1));
         manager.ShowAchieveMent(results.Add);
         _w.Host.RunFrames(2);
         Assert.Single(results); // already signed in: the screen, and no callback

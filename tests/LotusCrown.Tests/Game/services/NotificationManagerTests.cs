@@ -84,4 +84,18 @@ public class NotificationManagerTests : IDisposable
         Started();
         Assert.Equal(registrations, EventsFile.ReadAll().Count(e => e.GetProperty("service").GetString() == "push"));
     }
+
+    [Fact]
+    public void Going_to_the_background_schedules_once_and_coming_back_clears_once()
+    {
+        Started();
+        new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        _w.Host.RunFrame();
+        Application.SetFocus(false);
+        Application.SetFocus(false);
+        Assert.Equal(6, Services.Reminders.Scheduled.Count);
+        Application.SetFocus(true);
+        Assert.Empty(Services.Reminders.Scheduled);
+        Assert.Equal(2, EventsFile.ReadAll().Count(e => e.GetProperty("event").GetString() == "cancelled")); // the start's, and the return's
+    }
 }

@@ -25,7 +25,7 @@ public class SceneServiceGlueTests : IDisposable
     {
         public int m_giveCoin { get; set; }
         public void SetCoinPos(Vector3 position) { }
-        public void SetDoneAction(Action done) { }
+        public void SetCallback(Action done) { }
     }
 
     static GameObject Holder(string name, Action<GameObject>? popup = null)

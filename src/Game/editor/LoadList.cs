@@ -1,0 +1,30 @@
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>One row of the named-map list: its name, a load button and a delete button.</summary>
+public class LoadList : Behaviour
+{
+    public Label? m_textMapName;
+    public Button? m_buttonLoad;
+    public Button? m_buttonDelete;
+    public string m_mapId = "";
+    public string m_mapName = "";
+    public JsonObject? m_mapData;
+
+    /// <summary>Reads the row's map into the boards; a row without a level reloads the text held before.</summary>
+    public void OnLoad()
+    {
+        if (m_mapData is not null) Static.s_saveMapData = m_mapData.ToJsonString();
+        PuzzleManager.Instance?.LoadData();
+    }
+
+    /// <summary>Deletes the row's map; the row goes whatever the server answers.</summary>
+    public void OnDelete()
+    {
+        string id = m_mapId;
+        Log.Info($"Deleting named map {id}");
+        EditorProtocol.Post(EditorProtocol.DeleteMaps, _ => ScrollViewAdapter.Instance?.ReLoad(id), ("map_ids", id));
+    }
+}

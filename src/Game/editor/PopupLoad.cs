@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The named-map load popup: lists the maps whose names match the search text.</summary>
+public class PopupLoad : PopupCommon
+{
+    public InputField? m_inputField;
+
+    /// <summary>Lists every named map; the popup neither registers for the back key nor plays a sound.</summary>
+    protected override void Start() => LoadingData("");
+
+    public void LoadMaps()
+    {
+        if (m_inputField.Exists()) LoadingData(m_inputField.Text);
+    }
+
+    public void LoadingData(string searchName)
+    {
+        Indicator.Instance?.Show();
+        EditorProtocol.Post(EditorProtocol.LoadMaps, www =>
+        {
+            Indicator.Instance?.Hide();
+            Apply(EditorProtocol.Read(www));
+        }, ("map_name", searchName));
+    }
+
+    /// <summary>No reply, or one without a status, keeps the rows; a refusal empties them.</summary>
+    public static void Apply(EditorReply reply)
+    {
+        if (reply.State == EditorReplyState.Success) LoadMapList(reply.Payload);
+        else if (reply.State == EditorReplyState.Refused) ScrollViewAdapter.Instance?.UpdateItems(new List<LoadData>());
+    }
+
+    public static void LoadMapList(JsonNode? mapList)
+    {
+        var rows = new List<LoadData>();
+        if (mapList is JsonArray array)
+            foreach (var node in array)
+                rows.Add(new LoadData
+                {
+                    m_mapName = Text(node, "map_name"),
+                    m_mapId = Text(node, "id"),
+                    m_mapData = node is JsonObject o && o["map_data"] is JsonObject data ? data : null,
+                });
+        ScrollViewAdapter.Instance?.UpdateItems(rows);
+    }
+
+    static string Text(JsonNode? row, string member) =>
+        row is JsonObject o && o[member] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
+}

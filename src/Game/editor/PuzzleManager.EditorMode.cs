@@ -1,0 +1,105 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+// The board engine in editor mode: exactly while the editor canvas is active. Entering it, refreshing the
+// canvas from the level, rebuilding empty boards for a new sub-map count, and the overview of all sub-maps.
+public partial class PuzzleManager
+{
+    /// <summary>The camera size of the last canvas refresh; the sub-map count change zooms with it.</summary>
+    internal float m_editorOrthoSize = 5.67f;
+
+    /// <summary>The editor sees the boards at the size play uses.</summary>
+    static float EditingCameraSize() => GetOrthoSize();
+
+    /// <summary>Enters editor mode in the middle of the fade into the editor: a fresh goal set, the palettes, every
+    /// sub-map shown and one empty board.</summary>
+    public void SetEditor()
+    {
+        if (!IsEditorActive) return;
+        StopRoutine("MatchingHint");
+        StopRoutine("StartArrow");
+        Static.s_missionSetting = new MissionSetting(m_mapObjects.Length);
+        m_canvasEditor!.Init(m_baseTileObstacles, m_tileObstacles, m_midTileObstacles, m_blockObstacles);
+        foreach (var map in m_mapObjects)
+            if (map.Exists()) map.GameObject.SetActive(true);
+        Reset();
+        SetCanvasEditor(true);
+    }
+
+    /// <summary>Refreshes the canvas from the goal set and shows sub-map 0; <paramref name="isReset"/> also empties the goal panel's lists.</summary>
+    public void SetCanvasEditor(bool isReset)
+    {
+        if (!IsEditorActive) return;
+        var canvas = m_canvasEditor!;
+        var mission = Static.s_missionSetting;
+        canvas.RefreshMoves();
+        canvas.NoneBlock();
+        canvas.ResetObstacleToggles();
+        if (isReset)
+        {
+            canvas.InitMissionDatas(m_mapObjects.Length);
+            canvas.SetNormalBlockToggle(mission.m_blockTypeCount, 0, false);
+        }
+        float size = EditingCameraSize();
+        m_editorOrthoSize = size;
+        canvas.SetBlockType(mission.m_blockTypeCount);
+        canvas.SetMissionDetails(ChangeMapCount);
+        canvas.SetBlockRatioPanel(mission.m_blockTypeCount);
+        ShowMapSelectors(false);
+        canvas.LoadObstacleToggles(0);
+        if (m_mapPos.Count > 0) canvas.ZoomEditor(m_mapPos[0], size, immediate: true, null);
+    }
+
+    /// <summary>The designer's new sub-map count: every board is rebuilt empty, with a fresh goal panel.</summary>
+    void ChangeMapCount(int count)
+    {
+        if (!IsEditorActive) return;
+        var canvas = m_canvasEditor!;
+        var mission = Static.s_missionSetting;
+        mission.InitMissionData(m_mapObjects.Length);
+        foreach (var ids in m_missionObstacleIds) ids.Clear();
+        foreach (var entries in m_missionObstacles) entries.Clear();
+        canvas.ResetObstacleToggles();
+        canvas.SetNormalBlockToggle(mission.m_blockTypeCount, 0, false);
+        RemoveAllMap();
+        for (int i = 0; i < count; i++) SetTiles(i);
+        Static.s_selectedMapIndex = 0;
+        SetMapData(0);
+        ShowMapSelectors(false);
+        canvas.LoadObstacleToggles(0);
+        if (m_mapPos.Count > 0) canvas.ZoomEditor(m_mapPos[0], m_editorOrthoSize, immediate: true, null);
+    }
+
+    void ShowMapSelectors(bool isShown)
+    {
+        foreach (var map in m_mapObjects)
+            if (map.Exists() && map.m_mapSelector.Exists()) map.m_mapSelector.SetActive(isShown);
+    }
+
+    /// <summary>The overview of every sub-map; its selectors show once the zoom is there.</summary>
+    public void ResetMapZoom()
+    {
+        if (!IsEditorActive) return;
+        m_canvasEditor!.ZoomOverview(() => ShowMapSelectors(true));
+    }
+
+    /// <summary>A sub-map picked from the overview: its goal panel, then the zoom to it, after which the selectors hide.</summary>
+    internal void ShowEditedMap(int index)
+    {
+        if (!IsEditorActive || index < 0 || index >= m_mapPos.Count) return;
+        m_canvasEditor!.LoadObstacleToggles(index);
+        m_canvasEditor.ZoomEditor(m_mapPos[index], EditingCameraSize(), immediate: false, () => ShowMapSelectors(false));
+    }
+
+    /// <summary>Stops every running tween (not the exempt ones) after 0.02 s, and lets every sound play again.</summary>
+    public void DoKillAll()
+    {
+        Tween.DelayedCall(0.02f, () =>
+        {
+            Tween.KillAll();
+            FxManager.Instance.ClearSameTimeClips();
+        });
+    }
+}

@@ -1,0 +1,117 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The named-map list of the load popup, one row per map on a recycling list.</summary>
+public class ScrollViewAdapter : Behaviour
+{
+    static ScrollViewAdapter? s_instance;
+
+    public static ScrollViewAdapter? Instance => Live.Is(s_instance) ? s_instance : null;
+
+    /// <summary>Template name of a row; its rectangle's height is the row height.</summary>
+    public string? m_prefab;
+    public List<LoadData> m_listData = new();
+    public ListParams m_params = new();
+    public ScrollRectAdapter? m_scrollRectAdapter;
+
+    GameObject? _prefabCopy;
+
+    protected override void Awake() => s_instance = this;
+
+    protected override void OnEnable() => EnsureAdapter();
+
+    protected override void OnDestroy()
+    {
+        m_scrollRectAdapter?.Dispose();
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    void EnsureAdapter()
+    {
+        if (m_params.m_itemPrefab is null && m_prefab is not null && Templates.Exists(m_prefab))
+        {
+            _prefabCopy = Templates.Instantiate(m_prefab, Transform);
+            _prefabCopy.SetActive(false);
+            m_params.m_itemPrefab = _prefabCopy.Transform as RectTransform;
+        }
+        m_scrollRectAdapter ??= new ScrollRectAdapter(this);
+    }
+
+    public void UpdateItems(List<LoadData> datas)
+    {
+        m_listData = datas;
+        Show();
+    }
+
+    /// <summary>Removes the first row with that id and shows the rest.</summary>
+    public void ReLoad(string mapId)
+    {
+        int at = m_listData.FindIndex(d => d.m_mapId == mapId);
+        if (at >= 0) m_listData.RemoveAt(at);
+        Show();
+    }
+
+    void Show()
+    {
+        EnsureAdapter();
+        m_scrollRectAdapter!.Init(m_listData, m_params);
+        m_scrollRectAdapter.ResetItems(m_listData.Count);
+    }
+
+    public class ListParams : ListViewParams
+    {
+        public RectTransform? m_itemPrefab;
+    }
+
+    public class ItemViewHolder : ListViewHolder
+    {
+        public LoadList? m_list;
+
+        public override void CollectViews()
+        {
+            base.CollectViews();
+            m_list = Root.GameObject.GetComponent<LoadList>();
+        }
+    }
+
+    public class ScrollRectAdapter : RecyclingListAdapter<ListParams, ItemViewHolder>
+    {
+        readonly ScrollViewAdapter _owner;
+        public float m_prefabSize;
+        public float[] m_itemsSizessToUse = Array.Empty<float>();
+        public List<LoadData> m_loadList = new();
+
+        public ScrollRectAdapter(ScrollViewAdapter owner) => _owner = owner;
+
+        public void Init(List<LoadData> rows, ListParams parameters)
+        {
+            m_loadList = rows;
+            var prefab = parameters.m_itemPrefab;
+            m_prefabSize = prefab is null ? 0f : parameters.ScrollRect?.Horizontal == true ? prefab.Width : prefab.Height;
+            if (m_itemsSizessToUse.Length != rows.Count) m_itemsSizessToUse = new float[rows.Count];
+            Array.Fill(m_itemsSizessToUse, m_prefabSize);
+            base.Init(parameters);
+        }
+
+        protected override float GetItemHeight(int index) => index < m_itemsSizessToUse.Length ? m_itemsSizessToUse[index] : m_prefabSize;
+
+        protected override ItemViewHolder CreateViewsHolder(int itemIndex)
+        {
+            var root = _owner.m_prefab is { } name && Templates.Exists(name) ? Templates.Instantiate(name) : new GameObject("Row", null, rect: true);
+            var holder = new ItemViewHolder();
+            holder.Init(root, itemIndex);
+            return holder;
+        }
+
+        protected override void UpdateViewsHolder(ItemViewHolder holder)
+        {
+            if (holder.m_list is not { } row || holder.ItemIndex >= m_loadList.Count) return;
+            var data = m_loadList[holder.ItemIndex];
+            row.m_mapId = data.m_mapId;
+            row.m_mapName = data.m_mapName;
+            row.m_mapData = data.m_mapData;
+            if (row.m_textMapName.Exists()) row.m_textMapName.Text = data.m_mapName;
+        }
+    }
+}

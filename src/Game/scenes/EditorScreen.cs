@@ -1,0 +1,218 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The level editor's screen: settings and buttons along the top, the goal panel and the spawn ratios on the
+/// right, the palettes and tile tools along the bottom; the live board shows through the middle.
+/// </summary>
+public static class EditorScreen
+{
+    public const string PaletteButtonTemplate = "tpl_editor_obstacle_button";
+    public const string BlockButtonTemplate = "tpl_editor_block_button";
+    public const string InputRowTemplate = "tpl_editor_input_row";
+    public const string GoalToggleTemplate = "tpl_editor_goal_toggle";
+
+    const float PaletteCell = 64f;
+    static readonly Color PanelColour = new(0.08f, 0.12f, 0.2f, 0.82f);
+    static readonly Color Ink = Color.White;
+
+    public static void RegisterTemplates()
+    {
+        if (!Templates.Exists(PaletteButtonTemplate)) Templates.Register(PaletteButtonTemplate, () => PaletteButton<ObstacleButton>((b, t) => b.m_toggle = t));
+        if (!Templates.Exists(BlockButtonTemplate)) Templates.Register(BlockButtonTemplate, () => PaletteButton<BlockButton>((b, t) => b.m_toggle = t));
+        if (!Templates.Exists(InputRowTemplate)) Templates.Register(InputRowTemplate, InputRow);
+        if (!Templates.Exists(GoalToggleTemplate)) Templates.Register(GoalToggleTemplate, GoalToggle);
+    }
+
+    /// <summary>A square toggle showing its pick, framed while on.</summary>
+    static GameObject PaletteButton<T>(Action<T, Toggle> bind) where T : Behaviour, new()
+    {
+        var go = new GameObject("PaletteButton", null, rect: true);
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(PaletteCell, PaletteCell);
+        UiKit.Image(rt, ScreenArt.White, raycast: true);
+        var frame = UiKit.Fill("On", rt);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.Graphic = UiKit.Image(frame, ScreenArt.Panel, new Color(1f, 0.85f, 0.2f, 0.55f), sliced: true);
+        bind(go.AddComponent<T>(), toggle);
+        return go;
+    }
+
+    static GameObject InputRow()
+    {
+        var go = new GameObject("InputRow", null, rect: true);
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(200, 40);
+        var row = go.AddComponent<InputList>();
+        row.m_title = UiKit.Label(UiKit.Rect("Title", rt, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(124, 40)), "", 18, Ink, TextAnchor.MiddleLeft);
+        var input = InputField.Create("Input", rt, new Vector2(72, 36), 22);
+        var irt = (RectTransform)input.Transform;
+        irt.AnchorMin = irt.AnchorMax = new Vector2(1, 0.5f);
+        irt.AnchoredPosition = new Vector2(-36, 0);
+        row.m_inputField = input;
+        return go;
+    }
+
+    static GameObject GoalToggle()
+    {
+        var go = new GameObject("GoalToggle", null, rect: true);
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(PaletteCell, PaletteCell);
+        UiKit.Image(rt, ScreenArt.Panel, new Color(1, 1, 1, 0.25f), sliced: true, raycast: true);
+        var goal = go.AddComponent<ObstacleToggle>();
+        var icon = UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52));
+        goal.m_obstacleImage = UiKit.Image(icon, ScreenArt.White);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.Graphic = UiKit.Image(UiKit.Fill("On", rt), ScreenArt.Panel, new Color(0.3f, 1f, 0.4f, 0.5f), sliced: true);
+        goal.m_toggle = toggle;
+        return go;
+    }
+
+    /// <summary>Builds the hidden editor canvas and hands it to the board engine.</summary>
+    public static CanvasEditor Build(PuzzleManager board)
+    {
+        RegisterTemplates();
+        var canvas = Canvas.Create("CanvasEditor", sortingOrder: 5);
+        var root = canvas.GameObject;
+        root.SetActive(false);
+        var editor = root.AddComponent<CanvasEditor>();
+        editor.m_btnTileObs = PaletteButtonTemplate;
+        editor.m_btnBlockObs = PaletteButtonTemplate;
+        editor.m_btnBlocks = BlockButtonTemplate;
+        editor.m_inputList = InputRowTemplate;
+        editor.m_obstacleToggle = GoalToggleTemplate;
+        var rect = (RectTransform)root.Transform;
+
+        // Top: the level settings and the screen's buttons.
+        var top = Panel("Top", rect, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(0, 220));
+        editor.m_inputMoveCount = Setting(top, "Moves", 0);
+        editor.m_inputBlockCount = Setting(top, "Colours", 1);
+        editor.m_inputMapCount = Setting(top, "Maps", 2);
+        editor.m_inputScore1 = Setting(top, "Star 1", 3);
+        editor.m_inputScore2 = Setting(top, "Star 2", 4);
+        editor.m_inputScore3 = Setting(top, "Star 3", 5);
+        editor.m_btnSave = TextButton(top, "Save", new Vector2(60, -178));
+        TextButton(top, "Back", new Vector2(180, -178)).OnClick.AddListener(editor.BackToLevel);
+        var testPlay = TextButton(top, "Test", new Vector2(300, -178));
+        TextButton(top, "Reload", new Vector2(420, -178)).OnClick.AddListener(() => PuzzleManager.Instance?.LoadData());
+        TextButton(top, "Maps", new Vector2(540, -178)).OnClick.AddListener(() => PuzzleManager.Instance?.ResetMapZoom());
+        var particles = ToolToggle(top, "No fx", new Vector2(660, -178));
+        particles.OnValueChanged.AddListener(editor.SetNoParticle);
+        var loadMap = TextButton(top, "Open", new Vector2(660, -24));
+        var saveMap = TextButton(top, "Keep", new Vector2(660, -72));
+
+        // Right: the goal panel, its count rows and the spawn ratios.
+        var side = Panel("Side", rect, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-110, 40), new Vector2(220, 720));
+        editor.m_toggleParent = Grid("Goals", side, new Vector2(0, -8), new Vector2(212, 300), 3);
+        editor.m_obstacleQuantityParent = Column("Counts", side, new Vector2(0, -316), new Vector2(212, 200));
+        editor.m_blockRatioParents = Column("Ratios", side, new Vector2(0, -520), new Vector2(212, 200));
+
+        // Bottom: the tile tools and the four palettes, one scrolling row each.
+        var bottom = Panel("Bottom", rect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 190), new Vector2(0, 380));
+        var tools = UiKit.Rect("Tools", bottom, new Vector2(0, 1), new Vector2(360, -32), new Vector2(720, 64));
+        editor.m_tileSettingParent = tools;
+        var toolGroup = tools.GameObject.AddComponent<ToggleGroup>();
+        toolGroup.AllowSwitchOff = true;
+        (string Name, Action<bool> Handler)[] toolList =
+            { ("Start", editor.StartTile), ("End", editor.EndTile), ("None", editor.NoneTile), ("Cell", editor.NothingTile), ("Gravity", editor.SetGravity) };
+        for (int i = 0; i < toolList.Length; i++)
+        {
+            var tool = ToolToggle(tools, toolList[i].Name, new Vector2(70 + i * 120, -32));
+            tool.Group = toolGroup;
+            tool.OnValueChanged.AddListener(toolList[i].Handler);
+        }
+        editor.m_tileObsParents = PaletteRow(bottom, "TilePalette", 0);
+        editor.m_midTileObsParents = PaletteRow(bottom, "MidPalette", 1);
+        editor.m_blockObsParents = PaletteRow(bottom, "BlockObstaclePalette", 2);
+        editor.m_normalBlockParents = PaletteRow(bottom, "BlockPalette", 3);
+
+        editor.m_popupLoad = NamedMapPopups.BuildLoad(rect);
+        editor.m_popupSave = NamedMapPopups.BuildSave(rect);
+        loadMap.OnClick.AddListener(() => editor.m_popupLoad?.SetActive(!editor.m_popupLoad.ActiveSelf));
+        saveMap.OnClick.AddListener(() => editor.m_popupSave?.SetActive(!editor.m_popupSave.ActiveSelf));
+
+        board.m_canvasEditor = editor;
+        return editor;
+    }
+
+    static RectTransform Panel(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        UiKit.Image(rt, ScreenArt.Panel, PanelColour, sliced: true, raycast: true);
+        return rt;
+    }
+
+    static InputField Setting(RectTransform top, string title, int slot)
+    {
+        var cell = UiKit.Rect(title, top, new Vector2(0, 1), new Vector2(60 + slot * 110, -90), new Vector2(104, 76));
+        UiKit.Label(UiKit.Rect("Title", cell, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(104, 24)), title, 18, Ink);
+        var input = InputField.Create("Input", cell, new Vector2(96, 40), 24);
+        var irt = (RectTransform)input.Transform;
+        irt.AnchorMin = irt.AnchorMax = new Vector2(0.5f, 0);
+        irt.AnchoredPosition = new Vector2(0, 22);
+        return input;
+    }
+
+    static Button TextButton(RectTransform parent, string text, Vector2 position)
+    {
+        var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(110, 44));
+        var button = UiKit.Button(rt, ScreenArt.Button, Color.FromBytes(90, 150, 230));
+        UiKit.Label(UiKit.Fill("Text", rt), text, 22, Ink);
+        return button;
+    }
+
+    static Toggle ToolToggle(RectTransform parent, string text, Vector2 position)
+    {
+        var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(110, 44));
+        UiKit.Image(rt, ScreenArt.Button, Color.FromBytes(120, 130, 150), sliced: true, raycast: true);
+        var toggle = rt.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = UiKit.Image(UiKit.Fill("On", rt), ScreenArt.Button, Color.FromBytes(255, 190, 60), sliced: true);
+        UiKit.Label(UiKit.Fill("Text", rt), text, 20, Ink);
+        return toggle;
+    }
+
+    static RectTransform Grid(string name, RectTransform parent, Vector2 position, Vector2 size, int columns)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(0.5f, 1), position - new Vector2(0, size.Y / 2), size);
+        var grid = rt.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(PaletteCell, PaletteCell);
+        grid.Spacing = new Vector2(6, 6);
+        grid.FixedColumnCount = columns;
+        return rt;
+    }
+
+    static RectTransform Column(string name, RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(0.5f, 1), position - new Vector2(0, size.Y / 2), size);
+        var column = rt.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 4;
+        return rt;
+    }
+
+    /// <summary>A horizontally scrolling row whose content carries the palette's toggle group.</summary>
+    static RectTransform PaletteRow(RectTransform bottom, string name, int slot)
+    {
+        var viewport = UiKit.Rect(name, bottom, new Vector2(0.5f, 1), new Vector2(0, -104 - slot * 72), new Vector2(700, PaletteCell + 4));
+        viewport.GameObject.AddComponent<RectMask>();
+        UiKit.Image(viewport, ScreenArt.White, new Color(1, 1, 1, 0.06f), raycast: true);
+        var content = (RectTransform)new GameObject("Content", viewport, rect: true).Transform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = new Vector2(4000, PaletteCell);
+        var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 6;
+        var group = content.GameObject.AddComponent<ToggleGroup>();
+        group.AllowSwitchOff = true;
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        return content;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The tutorial pages, one template per tutorial level in the popup host's table order:
+/// a picture of what the level brings and its explanation.</summary>
+public static class TutorialPages
+{
+    /// <summary>The levels with a page and the sprites each page shows, in table order.</summary>
+    public static readonly (int level, string[] sprites)[] Pages =
+    {
+        (1, new[] { "block_0", "block_0", "block_0" }),
+        (2, new[] { "block_1", "block_1", "block_1", "block_1_1" }),
+        (3, new[] { "block_2", "block_2", "block_star" }),
+        (4, new[] { "block_3", "block_3", "block_3_3" }),
+        (5, new[] { "block_4", "block_4", "block_4_Fly" }),
+        (6, new[] { "block_0_1", "block_star", "block_5_3" }),
+        (11, new[] { BoardCatalogue.Icon(BoardCatalogue.LilyPadId) }),
+        (31, new[] { BoardCatalogue.Icon(BoardCatalogue.PotId) }),
+        (34, new[] { BoardCatalogue.Icon(401) }),
+        (44, new[] { BoardCatalogue.Icon(BoardCatalogue.EscapeId) }),
+        (46, new[] { BoardCatalogue.Icon(BoardCatalogue.FrostId) }),
+        (59, new[] { "obs_500_0", "obs_501_0" }),
+        (53, new[] { "obs_204_0" }),
+        (503, new[] { BoardCatalogue.Icon(403) }),
+        (151, new[] { BoardCatalogue.Icon(BoardCatalogue.LotusGroupId) }),
+        (253, new[] { BoardCatalogue.Icon(BoardCatalogue.CollectId) }),
+        (553, new[] { BoardCatalogue.Icon(BoardCatalogue.BubbleId) }),
+        (721, new[] { BoardCatalogue.Icon(BoardCatalogue.ChameleonId) }),
+        (198, new[] { BoardCatalogue.Icon(BoardCatalogue.WallId) }),
+        (711, new[] { BoardCatalogue.Icon(BoardCatalogue.PieId) }),
+        (1201, new[] { BoardCatalogue.Icon(402) }),
+        (1601, new[] { BoardCatalogue.Icon(407) }),
+        (1401, new[] { BoardCatalogue.Icon(BoardCatalogue.PaintId) }),
+    };
+
+    public static string TemplateName(int index) => $"tpl_tutorial_{index}";
+
+    /// <summary>Registers the page templates and returns their names in table order.</summary>
+    public static List<string> Register()
+    {
+        var names = new List<string>();
+        for (int i = 0; i < Pages.Length; i++)
+        {
+            var (level, sprites) = Pages[i];
+            string name = TemplateName(i);
+            if (!Templates.Exists(name)) Templates.Register(name, () => Build(level, sprites));
+            names.Add(name);
+        }
+        return names;
+    }
+
+    static GameObject Build(int level, string[] sprites)
+    {
+        var page = new GameObject($"Tutorial {level}", null, rect: true);
+        var rt = (RectTransform)page.Transform;
+        rt.SizeDelta = new Vector2(560, 400);
+        var picture = UiKit.Rect("Picture", rt, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(520, 170));
+        UiKit.Image(picture, ScreenArt.Panel, new Color(1, 1, 1, 0.14f), sliced: true);
+        float step = 120, left = -(sprites.Length - 1) * step / 2f;
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var icon = UiKit.Rect($"Icon{i}", picture, new Vector2(0.5f, 0.5f), new Vector2(left + i * step, 0), new Vector2(110, 110));
+            UiKit.Image(icon, SpriteRegistry.Contains(sprites[i]) ? sprites[i] : ScreenArt.Star);
+        }
+        var text = UiKit.Rect("Text", rt, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(520, 200));
+        var label = UiKit.Label(text, Localization.GetTranslation($"Tutorial_{level}"), 38, Color.White);
+        label.WordWrap = true;
+        return page;
+    }
+}

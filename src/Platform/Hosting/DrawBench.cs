@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// Figures of the window's frames for the team's drawing benchmark: per frame the update, draw
+/// submission and main-thread CPU times, texture switches, draw calls and managed bytes allocated;
+/// over the run the collections, the peak working set and the time from process start to the first
+/// frame shown. It only measures: nothing it finds fails the run.
+/// </summary>
+public sealed class DrawBench
+{
+    readonly double[] _update, _draw, _total, _cpu, _switches, _calls, _alloc;
+    int _count;
+    long _frameStart, _frameCpu, _engineStart, _engineTicks, _drawStart, _drawTicks, _allocStart;
+    long _loopAlloc0, _loopCpu0, _loopWall0;
+    long _loopAlloc1, _loopCpu1, _loopWall1;
+    int _gc0, _gc1, _gc2;
+    double _firstFrameMs = double.NaN;
+
+    public DrawBench(int frames)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "The benchmark needs at least one frame.");
+        Frames = frames;
+        _update = new double[frames];
+        _draw = new double[frames];
+        _total = new double[frames];
+        _cpu = new double[frames];
+        _switches = new double[frames];
+        _calls = new double[frames];
+        _alloc = new double[frames];
+        Warmup = Math.Min(60, frames / 10);
+    }
+
+    public int Frames { get; }
+
+    /// <summary>Frames at the start left out of the figures: the first scene loads in them.</summary>
+    public int Warmup { get; }
+
+    /// <summary>What the window showed, for the report's first line.</summary>
+    public string Scene { get; set; } = "";
+
+    internal void BeginFrame()
+    {
+        if (_count == Warmup) StartLoop();
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameCpu = ThreadCpuNs();
+        _frameStart = Stopwatch.GetTimestamp();
+        _drawTicks = 0;
+    }
+
+    internal void BeginEngine() => _engineStart = Stopwatch.GetTimestamp();
+
+    internal void EndEngine() => _engineTicks = Stopwatch.GetTimestamp() - _engineStart;
+
+    internal void BeginDraw() => _drawStart = Stopwatch.GetTimestamp();
+
+    internal void EndDraw() => _drawTicks += Stopwatch.GetTimestamp() - _drawStart;
+
+    /// <summary>Called once the frame was swapped onto the screen.</summary>
+    internal void EndFrame(int textureSwitches, int drawCalls)
+    {
+        long end = Stopwatch.GetTimestamp();
+        long cpu = ThreadCpuNs() - _frameCpu;
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        if (double.IsNaN(_firstFrameMs)) _firstFrameMs = SinceProcessStartMs();
+        if (_count >= Frames) return;
+        _draw[_count] = Ms(_drawTicks);
+        _update[_count] = Ms(_engineTicks - _drawTicks);
+        _total[_count] = Ms(end - _frameStart);
+        _cpu[_count] = cpu / 1e6;
+        _switches[_count] = textureSwitches;
+        _calls[_count] = drawCalls;
+        _alloc[_count] = alloc;
+        _count++;
+        if (_count == Frames) EndLoop();
+    }
+
+    void StartLoop()
+    {
+        _loopAlloc0 = GC.GetTotalAllocatedBytes();
+        _loopCpu0 = ThreadCpuNs();
+        _loopWall0 = Stopwatch.GetTimestamp();
+        _gc0 = GC.CollectionCount(0);
+        _gc1 = GC.CollectionCount(1);
+        _gc2 = GC.CollectionCount(2);
+    }
+
+    void EndLoop()
+    {
+        _loopAlloc1 = GC.GetTotalAllocatedBytes();
+        _loopCpu1 = ThreadCpuNs();
+        _loopWall1 = Stopwatch.GetTimestamp();
+        _gc0 = GC.CollectionCount(0) - _gc0;
+        _gc1 = GC.CollectionCount(1) - _gc1;
+        _gc2 = GC.CollectionCount(2) - _gc2;
+    }
+
+    /// <summary>The report: one "name figures" line each, in an order and form kept stable for scripts.</summary>
+    public void Write(TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = Math.Max(0, _count - Warmup);
+        output.WriteLine(string.Create(inv, $"bench-draw scene {(Scene.Length > 0 ? Scene : "-")} frames {n} warmup {Warmup}"));
+        Line(output, "update_ms", _update, "F3");
+        Line(output, "draw_ms", _draw, "F3");
+        Line(output, "total_ms", _total, "F3");
+        Line(output, "cpu_ms", _cpu, "F3");
+        Line(output, "tex_switches", _switches, "F0");
+        Line(output, "draw_calls", _calls, "F0");
+        Line(output, "alloc_bytes", _alloc, "F0");
+        if (n > 0 && _count == Frames)
+        {
+            double wallMs = (_loopWall1 - _loopWall0) * 1000.0 / Stopwatch.Frequency;
+            output.WriteLine(string.Create(inv, $"loop fps {n / (wallMs / 1000):F1} main_cpu_ms_per_frame {(_loopCpu1 - _loopCpu0) / 1e6 / n:F4} alloc_bytes_per_frame {(_loopAlloc1 - _loopAlloc0) / (double)n:F0}"));
+            output.WriteLine(string.Create(inv, $"gc gen0 {_gc0} gen1 {_gc1} gen2 {_gc2}"));
+        }
+        output.WriteLine(string.Create(inv, $"peak_working_set_mib {PeakWorkingSetBytes() / (1024.0 * 1024.0):F1}"));
+        output.WriteLine(string.Create(inv, $"first_frame_ms {_firstFrameMs:F0}"));
+    }
+
+    void Line(TextWriter output, string name, double[] values, string format)
+    {
+        int n = _count - Warmup;
+        if (n <= 0)
+        {
+            output.WriteLine($"{name} p50 nan p99 nan mean nan");
+            return;
+        }
+        var sorted = values[Warmup.._count];
+        double mean = sorted.Average();
+        Array.Sort(sorted);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name} p50 {Percentile(sorted, 0.5).ToString(format, CultureInfo.InvariantCulture)} p99 {Percentile(sorted, 0.99).ToString(format, CultureInfo.InvariantCulture)} mean {mean:F3}"));
+    }
+
+    static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    static double SinceProcessStartMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>The kernel's high-water mark of resident memory where there is one; the runtime's figure elsewhere.</summary>
+    static long PeakWorkingSetBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
+                    && long.TryParse(line[6..].Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var kb))
+                    return kb * 1024;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct Timespec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out Timespec time);
+
+    const int ThreadCpuClock = 3;
+
+    /// <summary>CPU time of the calling thread; wall time where the system has no such clock.</summary>
+    static long ThreadCpuNs()
+    {
+        if (OperatingSystem.IsLinux() && ClockGetTime(ThreadCpuClock, out var t) == 0) return t.Seconds * 1_000_000_000L + t.Nanoseconds;
+        return (long)(Stopwatch.GetTimestamp() * (1e9 / Stopwatch.Frequency));
+    }
+}

@@ -1,0 +1,233 @@
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>The editor canvas: palettes and their exclusion, the level settings, the goal panel and the stage save.</summary>
+public class CanvasEditorTests
+{
+    readonly EditorFixture f = new();
+    CanvasEditor C => f.Canvas;
+    MissionSetting Mission => Static.s_missionSetting;
+
+    Toggle PaletteToggle<T>(Transform? container, Func<T, bool> which) where T : Component
+    {
+        var button = f.Live<T>(container).First(which);
+        return button.GetComponent<Toggle>()!;
+    }
+
+    Toggle Tool(string name) => C.m_tileSettingParent!.Find(name)!.GetComponent<Toggle>()!;
+
+    [Fact]
+    public void The_block_palette_holds_the_goal_blocks_then_five_types_of_each_colour_then_the_star()
+    {
+        int goals = f.Pm.m_blockObstacles.Count(k => k.m_isGoalBlock);
+        var buttons = f.Live<BlockButton>(C.m_normalBlockParents);
+        Assert.Equal(goals + 5 * 6 + 1, buttons.Count);
+        Assert.Equal(BlockType.Escape, buttons[0].m_blockType);
+        Assert.Equal((99, BlockType.Star), (buttons[^1].m_blockIndex, buttons[^1].m_blockType));
+        Assert.Equal((2, BlockType.LineV), (buttons[goals + 6 + 2].m_blockIndex, buttons[goals + 6 + 2].m_blockType));
+    }
+
+    [Fact]
+    public void A_second_set_up_builds_nothing_new()
+    {
+        int tiles = f.Live<ObstacleButton>(C.m_tileObsParents).Count;
+        C.Init(f.Pm.m_baseTileObstacles, f.Pm.m_tileObstacles, f.Pm.m_midTileObstacles, f.Pm.m_blockObstacles);
+        Assert.Equal(tiles, f.Live<ObstacleButton>(C.m_tileObsParents).Count);
+        Assert.Equal(f.Pm.m_baseTileObstacles.Count + f.Pm.m_tileObstacles.Count, tiles);
+        Assert.Equal(f.Pm.m_blockObstacles.Count(k => !k.m_isGoalBlock), f.Live<ObstacleButton>(C.m_blockObsParents).Count);
+    }
+
+    [Fact]
+    public void A_colour_pick_leaves_the_start_tool_on_and_a_tile_obstacle_pick_switches_it_off()
+    {
+        Tool("Start").IsOn = true;
+        PaletteToggle<BlockButton>(C.m_normalBlockParents, b => b.m_blockIndex == 2 && b.m_blockType == BlockType.None).IsOn = true;
+        Assert.True(Tool("Start").IsOn);
+        Assert.Equal((TileType.Start, 2), (Static.s_selectedTileType, Static.s_selectedBlockIndex));
+
+        PaletteToggle<ObstacleButton>(C.m_tileObsParents, b => b.m_obstacleId == BoardCatalogue.FrostId).IsOn = true;
+        Assert.False(Tool("Start").IsOn);
+        Assert.Equal((TileType.None, BoardCatalogue.FrostId, -1), (Static.s_selectedTileType, Static.s_selectedObstacleId, Static.s_selectedBlockIndex));
+    }
+
+    [Theory]
+    [InlineData(401, 2)]
+    [InlineData(BoardCatalogue.PotId, -1)]
+    public void A_cover_keeps_the_colour_pick_and_any_other_block_obstacle_clears_it(int obstacle, int colourAfter)
+    {
+        PaletteToggle<BlockButton>(C.m_normalBlockParents, b => b.m_blockIndex == 2 && b.m_blockType == BlockType.None).IsOn = true;
+        PaletteToggle<ObstacleButton>(C.m_blockObsParents, b => b.m_obstacleId == obstacle).IsOn = true;
+        Assert.Equal((colourAfter, obstacle), (Static.s_selectedBlockIndex, Static.s_selectedObstacleId));
+    }
+
+    [Fact]
+    public void Switching_a_tool_on_clears_the_picks_and_keeps_its_type()
+    {
+        PaletteToggle<BlockButton>(C.m_normalBlockParents, b => b.m_blockIndex == 1).IsOn = true;
+        PaletteToggle<ObstacleButton>(C.m_midTileObsParents, b => b.m_obstacleId == 500).IsOn = true;
+        Tool("Start").IsOn = true;
+        Assert.Equal((-1, -1, TileType.Start), (Static.s_selectedBlockIndex, Static.s_selectedObstacleId, Static.s_selectedTileType));
+    }
+
+    [Fact]
+    public void With_four_colours_the_panel_offers_six_colours_and_the_three_play_goals_but_shows_seven_toggles()
+    {
+        FType(C.m_inputBlockCount, "4");
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 50, 51, 52 }, C.m_obstacleIds[0]);
+        Assert.Equal(new[] { 0, 1, 2, 3, 50, 51, 52 }, f.Toggles().Select(t => t.m_obstacleId));
+    }
+
+    static void FType(InputField? input, string text) => EditorFixture.Type(input, text);
+
+    [Theory]
+    [InlineData("0", 100)]
+    [InlineData("-3", 100)]
+    [InlineData("x", 100)]
+    [InlineData("45", 45)]
+    public void The_move_input_takes_whole_numbers_from_one(string text, int limit)
+    {
+        FType(C.m_inputMoveCount, text);
+        Assert.Equal(limit, Mission.m_limitMoveCount);
+    }
+
+    [Theory]
+    [InlineData("10", 6)]
+    [InlineData("0", 6)]
+    [InlineData("8", 8)]
+    public void The_colour_input_takes_one_to_nine_and_rebuilds_the_palette_and_the_ratio_rows(string text, int colours)
+    {
+        Mission.SetBlockRatio(0, 5);
+        FType(C.m_inputBlockCount, text);
+        Assert.Equal(colours, Mission.m_blockTypeCount);
+        Assert.Equal(colours, f.Live<InputList>(C.m_blockRatioParents).Count);
+        Assert.Equal(colours, f.Live<BlockButton>(C.m_normalBlockParents).Count(b => b.m_blockType == BlockType.LineH));
+        if (colours == 8) Assert.All(Mission.m_blockRatio, w => Assert.Equal(100, w));
+    }
+
+    [Fact]
+    public void A_picked_colour_that_is_no_longer_in_play_paints_nothing()
+    {
+        FType(C.m_inputBlockCount, "8");
+        PaletteToggle<BlockButton>(C.m_normalBlockParents, b => b.m_blockIndex == 7 && b.m_blockType == BlockType.None).IsOn = true;
+        FType(C.m_inputBlockCount, "4");
+        f.Pm.PaintTouchStart(f.Cell(3, 3));
+        f.Pm.PaintTouchUp(f.Cell(3, 3));
+        Assert.Null(f.Pm.BlockAt(new(3, 3)));
+    }
+
+    [Fact]
+    public void Fewer_colours_drop_the_goals_of_the_colours_out_of_play_and_keep_obstacle_goals_by_id()
+    {
+        Mission.m_missionIds[0].AddRange(new[] { 401, 5 });
+        Mission.m_missionQuantities[0].AddRange(new[] { 7, 20 });
+        Mission.m_missionMakeCounts[0].AddRange(new[] { 7, 20 });
+        Mission.m_missionSprites[0].AddRange(new string?[] { null, null });
+        C.m_obstacleIds[0].Insert(0, 401);
+        C.m_obstacleCounts[0].Insert(0, 7);
+        C.m_obstacleSprites[0].Insert(0, null);
+        FType(C.m_inputBlockCount, "4");
+        f.Pm.SaveEditedLevel();
+        var map = JsonNode.Parse(Static.s_saveMapData)!["mapData"]![0]!;
+        Assert.Equal("[401]", map["m_id"]!.ToJsonString());
+        Assert.Equal("[7]", map["m_ct"]!.ToJsonString());
+        Assert.Equal(7, C.m_obstacleCounts[0][C.m_obstacleIds[0].IndexOf(401)]);
+    }
+
+    [Fact]
+    public void A_goal_switched_on_with_no_count_is_dropped_at_save_and_a_counted_one_is_kept()
+    {
+        f.Toggle(50).m_toggle!.IsOn = true;
+        Assert.Contains(50, Mission.m_missionIds[0]);
+        f.Toggle(2).m_toggle!.IsOn = true;
+        FType(f.CountRows().Single(r => r.m_obstacleId == 2).m_inputField, "12");
+        f.Pm.SaveEditedLevel();
+        var map = JsonNode.Parse(Static.s_saveMapData)!["mapData"]![0]!;
+        Assert.Equal(("[2]", "[12]"), (map["m_id"]!.ToJsonString(), map["m_ct"]!.ToJsonString()));
+    }
+
+    [Fact]
+    public void Switching_a_goal_off_removes_its_row_and_its_goal()
+    {
+        var toggle = f.Toggle(3).m_toggle!;
+        toggle.IsOn = true;
+        FType(f.CountRows().Single().m_inputField, "9");
+        toggle.IsOn = false;
+        Assert.Empty(f.CountRows());
+        Assert.DoesNotContain(3, Mission.m_missionIds[0]);
+        Assert.Equal(0, C.m_obstacleCounts[0][C.m_obstacleIds[0].IndexOf(3)]);
+    }
+
+    [Fact]
+    public void A_count_for_a_goal_with_no_toggle_on_screen_changes_nothing()
+    {
+        var before = C.m_obstacleCounts[0].ToList();
+        C.SetObstacleCount(777, 5, 0, true);
+        Assert.Equal(before, C.m_obstacleCounts[0]);
+    }
+
+    [Fact]
+    public void A_new_sub_map_count_shows_the_default_scores_and_weights_on_empty_boards()
+    {
+        FType(C.m_inputScore1, "1000");
+        FType(C.m_inputScore2, "2000");
+        FType(C.m_inputScore3, "3000");
+        FType(C.m_inputMapCount, "2");
+        FType(C.m_inputMapCount, "3");
+        Assert.Equal(new[] { "300", "3000", "9000" }, new[] { C.m_inputScore1, C.m_inputScore2, C.m_inputScore3 }.Select(i => i!.Text));
+        Assert.Equal(new[] { 0, 1, 2 }, Static.s_selectedMapIds);
+        Assert.Equal(0, Static.s_selectedMapIndex);
+        Assert.All(Mission.m_missionIds, ids => Assert.Empty(ids));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 50, 51, 52 }, f.Toggles().Select(t => t.m_obstacleId));
+        Assert.Equal("100", f.Live<InputList>(C.m_blockRatioParents)[0].m_inputField!.Text);
+    }
+
+    [Fact]
+    public void A_saved_stage_is_marked_saved_with_its_first_goal_even_offline_and_a_stage_outside_the_table_is_left_alone()
+    {
+        // Without an editor address the request fails at once, as offline.
+        Static.s_mapDatas = Enumerable.Range(0, 10).Select(_ => new MapData { m_obsId = "stale" }).ToList();
+        Static.s_selectedLevel = 4;
+        C.SaveStage();
+        Assert.Equal((1, ""), (Static.s_mapDatas[3].m_isSaved, Static.s_mapDatas[3].m_obsId));
+
+        f.Toggle(1).m_toggle!.IsOn = true;
+        FType(f.CountRows().Single().m_inputField, "3");
+        C.SaveStage();
+        Assert.Equal("1", Static.s_mapDatas[3].m_obsId);
+
+        Static.s_selectedLevel = 0;
+        C.SaveStage();
+        Static.s_selectedLevel = 11;
+        C.SaveStage();
+        Assert.Equal(1, Static.s_mapDatas.Count(d => d.m_isSaved == 1));
+    }
+
+    [Fact]
+    public void After_a_save_the_paint_lands_on_the_sub_map_shown()
+    {
+        FType(C.m_inputMapCount, "2");
+        Static.s_selectedMapIndex = 0;
+        f.Pm.SaveEditedLevel();
+        Static.s_selectedBlockIndex = 2;
+        f.Pm.PaintTouchStart(f.Cell(1, 1));
+        f.Pm.PaintTouchUp(f.Cell(1, 1));
+        Assert.NotNull(f.Pm.BlockAt(0, new(1, 1)));
+        Assert.Null(f.Pm.BlockAt(1, new(1, 1)));
+    }
+
+    [Fact]
+    public void With_the_canvas_hidden_the_editor_operations_change_nothing()
+    {
+        C.GameObject.SetActive(false);
+        var mission = Mission;
+        Static.s_selectedMapIndex = 0;
+        f.Pm.SetEditor();
+        f.Pm.SetCanvasEditor(true);
+        f.Pm.ResetMapZoom();
+        Assert.Same(mission, Static.s_missionSetting);
+        Assert.Equal(0, Static.s_selectedMapIndex);
+    }
+}

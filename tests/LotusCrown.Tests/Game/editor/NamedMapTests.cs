@@ -1,0 +1,129 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>The named-map popups against the real editor server.</summary>
+public sealed class NamedMapTests : IDisposable
+{
+    const string Level = """{"mapCount":1,"blockCount":4,"moveCount":21}""";
+
+    readonly EditorClientWorld _w = new();
+    readonly PuzzleManager _board;
+    readonly GameObject _load, _save;
+
+    public NamedMapTests()
+    {
+        _board = BoardBuilder.Build();
+        var canvas = Canvas.Create("Editor");
+        _load = NamedMapPopups.BuildLoad((RectTransform)canvas.Transform);
+        _save = NamedMapPopups.BuildSave((RectTransform)canvas.Transform);
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    void Store(string name, string? level = Level)
+    {
+        bool done = false;
+        EditorProtocol.Post(EditorProtocol.SaveMap, _ => done = true, ("map_name", name), ("map_data", QLMisc.EncodeBase64(level!)));
+        Assert.True(_w.Pump(() => done));
+    }
+
+    List<string> Shown() => ScrollViewAdapter.Instance!.m_listData.Select(d => d.m_mapName).ToList();
+
+    void OpenLoad(int rows)
+    {
+        _load.SetActive(true);
+        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance is { } list && list.m_listData.Count == rows && !_w.Overlay.IsActive()));
+    }
+
+    [Fact]
+    public void Opening_the_load_popup_lists_every_map_in_the_servers_order_and_a_search_narrows_it()
+    {
+        Store("river");
+        Store("cliff");
+        Store("riverbank");
+        OpenLoad(3);
+        Assert.Equal(new[] { "river", "cliff", "riverbank" }, Shown());
+        var popup = _load.GetComponentInChildren<PopupLoad>()!;
+        popup.m_inputField!.Text = "RIVER";
+        popup.LoadMaps();
+        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 2));
+    }
+
+    [Fact]
+    public void A_refused_listing_empties_the_list_and_one_without_reply_keeps_it()
+    {
+        Store("one");
+        OpenLoad(1);
+        PopupLoad.Apply(EditorReply.None);
+        PopupLoad.Apply(EditorProtocol.Parse("{\"result_packet\":{}}"));
+        Assert.Single(Shown());
+        PopupLoad.Apply(EditorProtocol.Parse("{\"result_packet\":{\"status\":2}}"));
+        Assert.Empty(Shown());
+    }
+
+    [Fact]
+    public void Loading_a_row_reads_its_map_into_the_boards_and_a_row_without_one_reloads_the_held_text()
+    {
+        Store("one");
+        OpenLoad(1);
+        Static.s_saveMapData = "";
+        var row = ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!;
+        row.m_buttonLoad!.OnClick.Invoke();
+        Assert.Equal(Level, Static.s_saveMapData);
+        Assert.Equal(21, Static.s_missionSetting.m_limitMoveCount);
+
+        row.m_mapData = null;
+        Static.s_missionSetting.m_limitMoveCount = 5;
+        row.OnLoad();
+        Assert.Equal(Level, Static.s_saveMapData);
+        Assert.Equal(21, Static.s_missionSetting.m_limitMoveCount);
+    }
+
+    [Fact]
+    public void Deleting_one_of_two_rows_with_one_id_removes_only_the_first_whatever_the_server_says()
+    {
+        Store("one");
+        OpenLoad(1);
+        var list = ScrollViewAdapter.Instance!;
+        list.UpdateItems(new List<LoadData> { new() { m_mapId = "9", m_mapName = "a" }, new() { m_mapId = "9", m_mapName = "b" } });
+        list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.m_buttonDelete!.OnClick.Invoke();
+        Assert.True(_w.Pump(() => list.m_listData.Count == 1));
+        Assert.Equal("b", list.m_listData[0].m_mapName);
+    }
+
+    [Fact]
+    public void Deleting_a_listed_map_removes_it_on_the_server()
+    {
+        Store("gone");
+        OpenLoad(1);
+        ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnDelete();
+        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 0));
+        Assert.Empty(_w.Server.Store.FindMaps(""));
+    }
+
+    [Fact]
+    public void A_save_needs_a_name_and_a_level_and_the_next_opening_offers_the_name()
+    {
+        _save.SetActive(true);
+        _w.World.Host.RunFrame();
+        var popup = _save.GetComponentInChildren<PopupSave>()!;
+        Static.s_saveMapData = Level;
+        popup.OnSaveData();
+        popup.m_inputField!.Text = "keep me";
+        Static.s_saveMapData = "";
+        popup.OnSaveData();
+        Assert.Empty(_w.Server.Store.FindMaps(""));
+
+        Static.s_saveMapData = Level;
+        popup.OnSaveData();
+        Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && _w.Server.Store.FindMaps("").Count == 1));
+        Assert.Equal(Level, _w.Server.Store.FindMaps("keep")[0].MapData);
+
+        _save.SetActive(false);
+        _save.SetActive(true);
+        _w.World.Host.RunFrame();
+        Assert.Equal("keep me", _save.GetComponentInChildren<PopupSave>()!.m_inputField!.Text);
+    }
+}
