@@ -17,6 +17,7 @@ public static class Boot
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
+        if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
         Engine.Reset();
         var host = CreateHost(options);
         int status = host.Run(Start);

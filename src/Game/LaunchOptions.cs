@@ -26,6 +26,12 @@ public sealed class LaunchOptions
     public bool PrintBoard { get; private set; }
     public string? WriteLevelPath { get; private set; }
 
+    /// <summary>The bot: play the opened level (or the range) with the move search until won or lost.</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>Frame-time figures of an autoplayed level.</summary>
+    public bool Bench { get; private set; }
+    /// <summary>The shipped levels from the first to the last, both included, for the bot.</summary>
+    public (int first, int last)? Levels { get; private set; }
     /// <summary>Run this many frames in the window and print the drawing figures.</summary>
     public int? BenchDrawFrames { get; private set; }
 
@@ -45,6 +51,9 @@ public sealed class LaunchOptions
         "  --level-file PATH  open the level in the file PATH\n" +
         "  --print-board      print the level's boards and goals, then exit\n" +
         "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
+        "  --autoplay         play the level with the move search until it is won or lost (--seed picks moves at random)\n" +
+        "  --levels A-B       with --autoplay or --bench: play the shipped levels A to B\n" +
+        "  --bench            autoplay the level and print frame-time figures\n" +
         "  --bench-draw N     run N frames in the window and print the drawing figures";
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -102,6 +111,17 @@ public sealed class LaunchOptions
                     if (!TakeText(args, ref i, name, out var writeLevel, out error)) return null;
                     o.WriteLevelPath = writeLevel;
                     break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--bench":
+                    o.Bench = true;
+                    break;
+                case "--levels":
+                    if (!TakeText(args, ref i, name, out var range, out error)) return null;
+                    if (ParseRange(range) is not { } levels) return Fail($"--levels needs a range A-B of levels from 1 to 9999, not '{range}'", out error);
+                    o.Levels = levels;
+                    break;
                 case "--bench-draw":
                     if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return null;
                     o.BenchDrawFrames = benchFrames;
@@ -110,6 +130,11 @@ public sealed class LaunchOptions
                     return Fail($"unknown option '{name}'", out error);
             }
         }
+        bool bot = o.Autoplay || o.Bench;
+        if (o.Levels is not null && !bot) return Fail("--levels needs --autoplay or --bench", out error);
+        if (o.Levels is not null && (o.Level is not null || o.LevelFile is not null)) return Fail("--levels and --level or --level-file exclude each other", out error);
+        if (bot && o.Levels is null && o.Level is null && o.LevelFile is null) return Fail("--autoplay and --bench need --level, --level-file or --levels", out error);
+        if (bot && (o.PrintBoard || o.WriteLevelPath is not null)) return Fail("--autoplay and --bench do not go with --print-board or --write-level", out error);
         if ((o.PrintBoard || o.WriteLevelPath is not null) && o.Level is null && o.LevelFile is null)
             return Fail("--print-board and --write-level need --level or --level-file", out error);
         if (o.BenchDrawFrames is not null && o.Headless) return Fail("--bench-draw measures the window; leave out --headless", out error);
@@ -117,6 +142,15 @@ public sealed class LaunchOptions
         // The last frame is only known when the run has a length.
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;
+    }
+
+    static (int, int)? ParseRange(string text)
+    {
+        var parts = text.Split('-');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)) return null;
+        return a >= 1 && b <= 9999 && a <= b ? (a, b) : null;
     }
 
     static bool TakeInt(IReadOnlyList<string> args, ref int i, string name, int min, int max, out int value, out string? error)

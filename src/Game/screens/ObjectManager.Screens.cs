@@ -51,11 +51,7 @@ public partial class ObjectManager
             BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
             m_canvasMap?.SetActive(true);
             m_canvasGame?.SetActive(false);
-            if (Board is { } board)
-            {
-                board.Reset();
-                board.ActiveMapObjects(false);
-            }
+            if (Board is { } board) board.Reset();
         }, null);
         GameData.adPlayCount = 0;
         AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);

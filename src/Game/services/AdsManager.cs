@@ -144,7 +144,7 @@ public partial class AdsManager : QLSingleton<AdsManager>
         Services.Glue.AnalyticsLogEvent("Ads", placement == Placement.Game ? "ShowInterstitial" : "ShowInterstitialLite", BestLevelText, 1);
         SendAttribution("af_ad_view", "af_adrev_ad_type", "Interstitial");
         BgmManager.Instance.PauseBgm();
-        _interstitialOnScreen = true;
+        lock (threadLock) _interstitialOnScreen = true;
         Services.Ads.ShowInterstitial(unit);
     }
 
@@ -159,8 +159,8 @@ public partial class AdsManager : QLSingleton<AdsManager>
             {
                 rewardVideoShown = false;
                 rewardVideoClosed = false;
+                _videoOnScreen = true;
             }
-            _videoOnScreen = true;
             Services.Ads.ShowRewardedAd(unit);
             return;
         }

@@ -85,7 +85,7 @@ public partial class PuzzleManager
     {
         var b = B(cell);
         if (b is null) return;
-        m_blocks![(int)cell.Y][(int)cell.X] = null;
+        SetBlockAt(cell, null);
         if (b.Exists()) DestroyImmediate(b.GameObject);
     }
 

@@ -16,6 +16,9 @@ public partial class PuzzleManager
     /// <summary>Told each time a settled run made the end-of-turn decisions.</summary>
     internal Action<TurnEnd>? m_onTurnEnd;
 
+    /// <summary>Clearing steps since the engine was made, for the command-line bot.</summary>
+    internal int m_clearingStepCount;
+
     /// <summary>Waits that many seconds of game time once.</summary>
     public IEnumerator Wait(float delay)
     {
@@ -40,6 +43,7 @@ public partial class PuzzleManager
             {
                 m_breakMissionCount = 0;
                 m_comboRate += 1;
+                m_clearingStepCount++;
                 float delayTime = DeleteBlocks(false);
                 yield return StartRoutine(Wait(delayTime));
             }

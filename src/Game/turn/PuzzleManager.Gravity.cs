@@ -14,14 +14,12 @@ public partial class PuzzleManager
 
     VectorGravity Waypoint(Vector2 cell) => new(GetTilePos(cell), cell, GravityAt(cell));
 
-    void PutBlock(Vector2 pos, Block? block) => m_blocks![(int)pos.Y][(int)pos.X] = block;
-
     /// <summary>Swaps two grid entries; the block that lands at <paramref name="to"/> is marked as already there.</summary>
     void SwapToDestination(Vector2 from, Vector2 to)
     {
         var moved = B(from);
-        PutBlock(from, B(to));
-        PutBlock(to, moved);
+        SetBlockAt(from, B(to));
+        SetBlockAt(to, moved);
         if (moved is null) return;
         moved.m_curPos = to;
         moved.m_isReadyMove = true;
@@ -93,8 +91,13 @@ public partial class PuzzleManager
         var e = blocks[found];
         if (!IsFixed(e) && (IsTilePortalEnd(e) || IsTileStart(e))) return false;
         var step = -FallStep(type);
-        for (var c = pos + step; c != e; c += step)
-            if (IsInside(c) && B(c) is { m_isFixed: false }) return false;
+        int between = (int)MathF.Abs(e.X - pos.X + e.Y - pos.Y) - 1;
+        var cell = pos;
+        for (int i = 0; i < between; i++)
+        {
+            cell += step;
+            if (IsInside(cell) && B(cell) is { m_isFixed: false }) return false;
+        }
         return true;
     }
 
@@ -223,16 +226,22 @@ public partial class PuzzleManager
                 if (GravityAt(diag) == g) return diag;
             }
         }
-        var data = m_makeFixedBlockData ?? Array.Empty<Vector2>();
         for (int s = 1; s <= 2; s++)
-        {
-            var side = cur + steps[s];
-            var diag = cur + fall + steps[s];
-            if (IsInside(side) && IsExistFixedBlock(data, side, g) && !IsReadyMoveBlock(side, g)
-                && IsEmptyBlock(side) && IsInside(diag) && IsEmptyBlock(diag))
-                return diag;
-        }
+            if (SlidesUnderSealedSide(cur, s) is { } diag) return diag;
         return null;
+    }
+
+    /// <summary>Slide rule B on side s (1 or 2): the side cell is empty and nothing can reach it from upstream,
+    /// so the block may take the diagonal cell under it; there is no gravity, spawner or portal test here.</summary>
+    Vector2? SlidesUnderSealedSide(Vector2 cur, int s)
+    {
+        var g = GravityAt(cur);
+        var steps = PosChecker.s_gravityCheck[(int)g];
+        var side = cur + steps[s];
+        var diag = cur + steps[0] + steps[s];
+        bool slides = IsInside(side) && IsExistFixedBlock(m_makeFixedBlockData ?? Array.Empty<Vector2>(), side, g)
+                      && !IsReadyMoveBlock(side, g) && IsEmptyBlock(side) && IsInside(diag) && IsEmptyBlock(diag);
+        return slides ? diag : null;
     }
 
     /// <summary>A goal block on a goal cell leaves the board and counts its goal.</summary>
@@ -247,7 +256,7 @@ public partial class PuzzleManager
         {
             if (b.IsDestroyed) return;
             // The cell may have been given to another block meanwhile.
-            if (m_blocks is not null && IsInside(pos) && B(pos) == b) PutBlock(pos, null);
+            if (m_blocks is not null && IsInside(pos) && B(pos) == b) SetBlockAt(pos, null);
             DestroyImmediate(b.GameObject);
         });
     }
@@ -286,7 +295,7 @@ public partial class PuzzleManager
         var path = new List<VectorGravity>(b.m_movePath);
         var c = CarryAcross(b, from, into, arrival, checker);
         c.SetMovePath(path);
-        PutBlock(checker, c);
+        SetBlockAt(checker, c);
         if (last != checker && B(last) != B(checker)) SwapToDestination(checker, last);
         B(last)?.MoveNext(m_blockCurve, m_blockEndCurve, m_endMovePos, m_endMoveTime, m_viewSize);
     }
@@ -301,7 +310,7 @@ public partial class PuzzleManager
         if (b.m_isMoving) return true;
         var arrival = checker - FallStep(GravityAt(checker));
         var into = from + FallStep(entrance.m_gravityType);
-        PutBlock(checker, CarryAcross(b, from, into, arrival, checker));
+        SetBlockAt(checker, CarryAcross(b, from, into, arrival, checker));
         return true;
     }
 
@@ -310,7 +319,7 @@ public partial class PuzzleManager
     Block CarryAcross(Block b, Vector2 from, Vector2 into, Vector2 arrival, Vector2 cell)
     {
         b.m_isMoving = true;
-        PutBlock(from, null);
+        SetBlockAt(from, null);
         b.m_renderer?.FadeTo(0, 0.2f);
         var leave = b.Transform.LocalMoveTo(ExchangePos(into), 0.25f);
         if (m_blockCurve is not null) leave.SetEase(m_blockCurve);

@@ -112,7 +112,7 @@ public partial class PuzzleManager
 
     void PlaceInGrid(Block block, Vector2 cell)
     {
-        m_blocks![(int)cell.Y][(int)cell.X] = block;
+        SetBlockAt(cell, block);
         block.m_curPos = cell;
     }
 
@@ -181,7 +181,7 @@ public partial class PuzzleManager
     }
 
     /// <summary>A tap on a block with a booster chosen: the block changes and is marked, and fires 1.7 s later.</summary>
-    void BoosterTap(Block? block)
+    internal void BoosterTap(Block? block)
     {
         if (block is null)
         {

@@ -60,7 +60,8 @@ public partial class PuzzleManager
     /// <summary>Counts the runs and the square through a block, assigning nothing.</summary>
     public Vector2[][] SameBlockCount(Block block, bool checkAllFly, List<int>? flyChecker)
     {
-        int len = Math.Max(m_boardSizeH, m_boardSizeV);
+        // A square needs four entries even on a board narrower than that.
+        int len = Math.Max(4, Math.Max(m_boardSizeH, m_boardSizeV));
         var lists = new Vector2[3][];
         for (int k = 0; k < 3; k++)
         {

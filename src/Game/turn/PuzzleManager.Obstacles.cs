@@ -7,12 +7,28 @@ namespace LotusCrown;
 public partial class PuzzleManager
 {
     Sequence? m_obstacleSequence;
+    int m_obstacleStepSerial;
+    // Blocks a belt carries are out of the grid until their move ends; a reset must not leave them behind.
+    readonly List<Block> m_beltBlocks = new();
 
     /// <summary>Kills a running obstacle step, so that a reset board never gets its second cascade.</summary>
     public void StopObstacleStep()
     {
+        m_obstacleStepSerial++;
         m_obstacleSequence?.Kill();
         m_obstacleSequence = null;
+        foreach (var b in m_beltBlocks)
+            if (!b.IsDestroyed && !IsInGrid(b)) DestroyImmediate(b.GameObject);
+        m_beltBlocks.Clear();
+    }
+
+    bool IsInGrid(Block b) => m_blocks is not null && IsInside(b.m_curPos) && B(b.m_curPos) == b;
+
+    /// <summary>A tween callback of the step still belongs to the board it started on.</summary>
+    Func<bool> StepAlive()
+    {
+        int serial = m_obstacleStepSerial;
+        return () => !IsDestroyed && serial == m_obstacleStepSerial;
     }
 
     /// <summary>Runs the step; the lists are the spreading kinds counted when the turn began, each with its hit-point sum.</summary>
@@ -110,7 +126,11 @@ public partial class PuzzleManager
         }
     }
 
-    void LoseToBubble() => ShowPopupFailed(true);
+    void LoseToBubble()
+    {
+        ShowPopupFailed(true);
+        m_onTurnEnd?.Invoke(TurnEnd.Lost);
+    }
 
     /// <summary>Plays the bubble reaching its exit at pos, takes the block away and calls done.</summary>
     public void GetBubbleAnimation(Vector2 pos, Action done)
@@ -132,7 +152,7 @@ public partial class PuzzleManager
         b.Transform.ScaleTo(Vector3.Zero, 0.3f).SetDelay(0.8f).SetEase(Ease.InBack).OnComplete(() =>
         {
             if (b.IsDestroyed) return;
-            if (m_blocks is not null && B(pos) == b) PutBlock(pos, null);
+            if (m_blocks is not null && B(pos) == b) SetBlockAt(pos, null);
             DestroyImmediate(b.GameObject);
         });
     }
@@ -147,30 +167,33 @@ public partial class PuzzleManager
 
     void MoveBelts(List<Tile> belts)
     {
+        var alive = StepAlive();
         foreach (var tile in belts)
         {
             var cell = tile.m_tilePos;
             if (tile.IsDestroyed || B(cell) is not { } b) continue;
             var target = BeltTarget(cell);
-            PutBlock(cell, null);
-            if (target is null) ReEnterBelt(cell, b);
+            SetBlockAt(cell, null);
+            m_beltBlocks.Add(b);
+            if (target is null) ReEnterBelt(cell, b, alive);
             var to = target ?? cell + tile.GetNextBeltPos();
             b.Transform.LocalMoveTo(ExchangePos(to), 0.2f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                if (b.IsDestroyed) return;
+                if (b.IsDestroyed || !alive()) return;
+                m_beltBlocks.Remove(b);
                 if (target is not { } t)
                 {
                     DestroyImmediate(b.GameObject);
                     return;
                 }
-                PutBlock(t, b);
+                SetBlockAt(t, b);
                 b.m_curPos = t;
             });
         }
     }
 
     /// <summary>A block that falls off an open chain's end comes back as a copy at the chain's start.</summary>
-    void ReEnterBelt(Vector2 cell, Block leaving)
+    void ReEnterBelt(Vector2 cell, Block leaving, Func<bool> alive)
     {
         var first = CheckFirstBelt(cell);
         var entry = first - T(first).GetNextBeltPos();
@@ -180,10 +203,12 @@ public partial class PuzzleManager
         copy.Init(first);
         copy.CopyBlock(leaving, m_blockObsObjc);
         bool anywhere = leaving.m_isEscapeAnyWhere;
+        m_beltBlocks.Add(copy);
         copy.Transform.LocalMoveTo(ExchangePos(first), 0.2f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (copy.IsDestroyed) return;
-            PutBlock(first, copy);
+            if (copy.IsDestroyed || !alive()) return;
+            m_beltBlocks.Remove(copy);
+            SetBlockAt(first, copy);
             if (copy.m_blockType != BlockType.Escape) return;
             var kind = m_blockObstacles.Find(k => k.m_obstacleId == copy.m_blockIndex);
             if (kind is { m_sprites.Count: > 0 }) copy.ChangeGoalBlock(kind.LastSprite, kind.m_isEscapeAnyWhere);
@@ -223,6 +248,7 @@ public partial class PuzzleManager
     {
         // Two movers may face one block; the first one claims both cells, so the grid keeps matching the drawing.
         var claimed = new HashSet<Vector2>();
+        var alive = StepAlive();
         foreach (var mover in movers)
         {
             if (mover.IsDestroyed) continue;
@@ -237,11 +263,11 @@ public partial class PuzzleManager
             displaced?.Transform.LocalMoveTo(ExchangePos(cell), 0.2f).SetEase(Ease.Linear);
             mover.Transform.LocalMoveTo(ExchangePos(target), 0.2f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                if (mover.IsDestroyed || B(cell) != mover) return;
-                PutBlock(target, mover);
+                if (mover.IsDestroyed || !alive() || B(cell) != mover) return;
+                SetBlockAt(target, mover);
                 mover.m_curPos = target;
                 var back = displaced is { IsDestroyed: false } ? displaced : null;
-                PutBlock(cell, back);
+                SetBlockAt(cell, back);
                 if (back is not null) back.m_curPos = cell;
             });
         }

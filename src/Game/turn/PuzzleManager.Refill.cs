@@ -88,15 +88,7 @@ public partial class PuzzleManager
                 && IsEmptyBlock(side) && IsInside(diag) && IsEmptyBlock(diag))
                 return true;
         }
-        for (int s = 1; s <= 2; s++)
-        {
-            var side = cur + steps[s];
-            var diag = cur + fall + steps[s];
-            if (IsInside(side) && IsExistFixedBlock(data, side, gc) && !IsReadyMoveBlock(side, gc)
-                && IsEmptyBlock(side) && IsInside(diag) && IsEmptyBlock(diag))
-                return true;
-        }
-        return false;
+        return SlidesUnderSealedSide(cur, 1) is not null || SlidesUnderSealedSide(cur, 2) is not null;
     }
 
     /// <summary>Fills every empty spawner, feeds the portals and plans every free block, until every spawner holds a block.</summary>
@@ -123,7 +115,7 @@ public partial class PuzzleManager
                 }
                 int colour = mission.GetRandomBlockNum(mission.IsGameComplete());
                 var block = MakeNewBlock(pos - FallStep(t.m_gravityType), pos, colour, m_addNewBlockDelay * counters[i], true);
-                PutBlock(pos, block);
+                SetBlockAt(pos, block);
                 counters[i]++;
                 if (t.IsCollectStart()) MakeCollectBlock(t, block, map);
                 else if (t.IsEscapeStart() && escapeChance && MakeEscapeBlock(t, block, map, oneEscapeLane)) escapeChance = false;

@@ -119,7 +119,8 @@ public partial class PuzzleManager
     public Vector2[][] SameBlockCount(Vector2 pos, Vector2 originPos, List<int> flyChecker)
     {
         var dump = m_dumpBlocks!;
-        int size = Math.Max(m_boardSizeH, m_boardSizeV);
+        // A square needs four entries, even on a board narrower than four cells.
+        int size = Math.Max(Math.Max(m_boardSizeH, m_boardSizeV), 4);
         var lists = new Vector2[3][];
         for (int i = 0; i < 3; i++) lists[i] = Enumerable.Repeat(new Vector2(-1, -1), size).ToArray();
         int a = Code(pos);
@@ -198,7 +199,7 @@ public partial class PuzzleManager
             b.Transform.ShakePosition(0.1f, 0.07f, 10).SetLoops(3, LoopType.Yoyo);
             cells.Add(p);
             blocks.Add(b);
-            PutBlock(p, null);
+            SetBlockAt(p, null);
         }
         foreach (var b in blocks) b.Transform.ShakePosition(0.3f, 0.1f, 10).SetDelay(0.3f);
         cells = Static.ShuffleList(cells);
@@ -224,7 +225,7 @@ public partial class PuzzleManager
                 float duration = Vector2.Distance(b.m_curPos, cell) * 0.13f;
                 Tween.Kill(b.Transform);
                 b.m_curPos = cell;
-                PutBlock(cell, b);
+                SetBlockAt(cell, b);
                 b.Transform.LocalMoveTo(ExchangePos(cell), duration).SetEase(Ease.InBack);
                 longest = MathF.Max(longest, duration);
             }

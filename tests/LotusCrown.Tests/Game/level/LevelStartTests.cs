@@ -113,6 +113,32 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void A_swap_made_while_the_camera_moves_to_the_next_sub_map_keeps_its_lock_until_its_turn_ends()
+    {
+        // Sub-map 1 has a move on its top row: the 1 at (2, 8) swapped right makes a run of 0s.
+        var rows = PlayFixture.Pattern();
+        rows[0] = "0 0 1 0 2 3 0 1 2";
+        using var f = new PlayFixture(PlayFixture.Level(20, 4, ("0:10", null), ("1:50", rows)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        var mission = Static.s_missionSetting;
+        mission.m_missionQuantities[0][0] = 0;
+        f.Pm.StartRoutine("MovingBlock", f.Pm.MovingBlock(false));
+        Assert.True(f.Host.RunUntil(() => Static.s_selectedMapIndex == 1 && !f.Pm.m_isRunningCoroutine, 60 * 5));
+        Assert.False(f.Pm.m_isDraging);
+        f.Host.RunSeconds(1.4);
+        Assert.True(f.Pm.TrySwap(f.Pm.m_blocks![8][2]!, new Vector2(1, 0)));
+        // The board opening at 1.5 s falls inside the swap: the turn keeps the board until it has settled.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            f.Host.RunFrame();
+            Assert.True(f.Pm.m_isDraging || f.Pm.m_isRunningCoroutine, $"input opened {frame + 1} frames into the swap");
+        }
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging && !f.Pm.m_isRunningCoroutine, 60 * 20));
+        Assert.Equal(1, mission.m_moveCount);
+        Assert.True(f.Pm.IsRoutineRunning("MatchingHint"));
+    }
+
+    [Fact]
     public void Switching_the_block_colliders_leaves_blocks_on_walls_alone()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));

@@ -27,8 +27,12 @@ public class GravityTests
     [InlineData(new[] { "# R #", ".> # ." }, new[] { "# . #", ". # R" })]
     // an empty portal exit on the diagonal holds the block: not even the other side
     [InlineData(new[] { "# R #", ".x # ." }, new[] { "# R #", ". # ." })]
+    // a fixed side cell of another gravity: no slide, and the sealed-line test ends at the cell itself
+    [InlineData(new[] { "X R", ".> X" }, new[] { "X R", ". X" })]
     // rule B: a sealed empty side cell lets the block slide under it
     [InlineData(new[] { "# G", ". R", ". X" }, new[] { "# .", ". G", "R X" })]
+    // rule B has no portal test: it slides into an empty portal exit
+    [InlineData(new[] { "# G", ". R", ".x X" }, new[] { "# .", ". G", "R X" })]
     // holes: crossed to the first cell beyond; not when that cell is taken; never a resting place
     [InlineData(new[] { "R", "_", "." }, new[] { ".", "_", "R" })]
     [InlineData(new[] { "R", "_", "_", "." }, new[] { ".", "_", "_", "R" })]
@@ -136,5 +140,21 @@ public class GravityTests
         Assert.True(board.Pm.IsExistFixedBlock(data, P(0, 0), GravityType.Down));
         // Up from row 4: the first listed entry is the wall at row 1 (the farthest), with R between.
         Assert.False(board.Pm.IsExistFixedBlock(data, P(0, 4), GravityType.Up));
+    }
+
+    [Theory]
+    [InlineData(new[] { "R .x", ".i ." }, 1, 0)]
+    [InlineData(new[] { "R", "_", "." }, 0, 0)]
+    public void An_anywhere_escape_block_keeps_its_flag_through_holes_and_portals(string[] rows, int endX, int endY)
+    {
+        var board = new TurnBoard(rows);
+        var start = board.Block(0, board.H - 1)!;
+        EngineObject.DestroyImmediate(start.GameObject);
+        board.Pm.SetBlock(BoardCatalogue.AnyExitEscapeId, BlockType.Escape, P(0, board.H - 1), 0);
+        board.Settle();
+        var copy = board.Block(endX, endY)!;
+        Assert.Equal(BlockType.Escape, copy.m_blockType);
+        Assert.Equal(BoardCatalogue.AnyExitEscapeId, copy.m_blockIndex);
+        Assert.True(copy.m_isGoalBlock && copy.m_isEscapeAnyWhere);
     }
 }

@@ -146,6 +146,15 @@ public class MatchTests
         Assert.True(g.Pm.CheckMatch());
     }
 
+    [Fact]
+    public void A_square_is_found_on_a_board_narrower_than_four()
+    {
+        var g = new BoardFixture(3);
+        g.Draw("A Y A", "R R Y", "R R A");
+        Assert.True(g.Pm.PreCheckMatch(false));
+        Assert.True(g.Pm.CheckSwapMatch(new List<Block> { g.Block(0, 0)! }, new List<int> { 0, 1, 2, 3 }));
+    }
+
     [Theory]
     [InlineData("R A R R", 1, 0, 3, true)]   // the moved-in block completes the row
     [InlineData("R A R Y", 1, 0, 2, false)]

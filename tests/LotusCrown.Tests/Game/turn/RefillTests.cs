@@ -113,4 +113,42 @@ public class RefillTests
         board.Settle();
         Assert.Equal(new[] { ". . .", ". R ." }, board.Show());
     }
+
+    /// <summary>Breaks the plain bottom block, as a match would, and lets the column refill, until an escape block stands in it.</summary>
+    static bool RefillUntilEscape(TurnBoard board)
+    {
+        for (int round = 0; round < 40; round++)
+        {
+            if (board.Block(0, 0) is { m_blockType: BlockType.None } b)
+            {
+                board.Pm.m_blocks![0][0] = null;
+                EngineObject.DestroyImmediate(b.GameObject);
+            }
+            board.Settle();
+            if (board.Show().Contains("E")) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void An_escape_block_left_on_a_finished_sub_map_does_not_keep_its_kind_from_the_next_one()
+    {
+        var board = new TurnBoard(2, ".q", ".", ".");
+        board.Goal(0, BoardCatalogue.EscapeId, 0, 1);
+        board.Goal(1, BoardCatalogue.EscapeId, 1, 1);
+        var pm = board.Pm;
+        Assert.True(RefillUntilEscape(board));
+        Assert.Contains(BoardCatalogue.EscapeId, pm.m_escapeBlocks);
+
+        // Sub-map 0 is done: the end of the turn makes sub-map 1 the active board.
+        Static.s_missionSetting.m_missionQuantities[0][0] = 0;
+        pm.m_isDoSomeBlocks = true;
+        pm.StartRoutine("MovingBlock", pm.MovingBlock(true));
+        Assert.True(board.Host.RunUntil(() => Static.s_selectedMapIndex == 1 && !pm.m_isRunningCoroutine));
+        Assert.Empty(pm.m_escapeBlocks);
+        Assert.Equal(-1, pm.m_lastEscapeBlockX);
+
+        Assert.True(RefillUntilEscape(board));
+        Assert.Equal(0, Allowance(1, BoardCatalogue.EscapeId));
+    }
 }

@@ -6,14 +6,15 @@ namespace LotusCrown.Tests.Game.turn;
 /// <summary>
 /// A board engine on a headless host whose active sub-map is exactly the drawn board, top row first.
 /// A cell is one token: its content, then any marks.
-/// Content: R A Y G B V colours 0..5, "." empty, "#" wall, "_" hole, "X" a fixed pot, "E" an escape block.
+/// Content: R A Y G B V colours 0..5, "." empty, "#" wall, "_" hole, "X" a fixed pot, "E" an escape block,
+/// "S" a Star, "O" a red Bomb, "H" a red row line.
 /// Marks: v ^ &lt; &gt; gravity (Down is the default), o gravity Nothing, s spawner, e exit, i portal entrance,
 /// x portal exit, g goal exit (an exit), q escape spawner, c collect spawner, b bubble spawner, u bubble exit.
 /// Portals pair in the order they are drawn.
 /// </summary>
 public sealed class TurnBoard
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = HeadlessHost.Fresh();
     public readonly PuzzleManager Pm;
     public int W => Pm.m_boardSizeH;
     public int H => Pm.m_boardSizeV;
@@ -84,6 +85,13 @@ public sealed class TurnBoard
     public TileObstacle TileKind(int id, int hp = 1) => Pm.m_tileObstacles.First(k => k.m_obstacleId == id && k.m_obstacleHp == hp);
     public int BlockKind(int id, int hp = 1) => Pm.m_blockObstacles.FindIndex(k => k.m_obstacleId == id && k.m_obstacleHp == hp);
 
+    /// <summary>A block of colour 1 carrying the catalogue kind, at the cell of the active sub-map.</summary>
+    public Block PutKind(int x, int y, int id, int hp = 1)
+    {
+        Pm.SetBlockObs(1, BlockType.None, P(x, y), BlockKind(id, hp), Static.s_selectedMapIndex);
+        return Block(x, y)!;
+    }
+
     void Draw(string[] rows)
     {
         int map = Static.s_selectedMapIndex;
@@ -123,6 +131,9 @@ public sealed class TurnBoard
                     case '_': tile.SetObstacle(null, null, null, null, false); break;
                     case 'X': Pm.SetBlockObs(1, BlockType.None, pos, BlockKind(BoardCatalogue.PotId), map); break;
                     case 'E': Pm.SetBlock(BoardCatalogue.EscapeId, BlockType.Escape, pos, map); break;
+                    case 'S': Pm.SetBlock(0, BlockType.Star, pos, map); break;
+                    case 'O': Pm.SetBlock(0, BlockType.Bomb, pos, map); break;
+                    case 'H': Pm.SetBlock(0, BlockType.LineH, pos, map); break;
                     default:
                         int colour = "RAYGBV".IndexOf(token[0]);
                         if (colour < 0) colour = token[0] - '0';
@@ -153,6 +164,8 @@ public sealed class TurnBoard
         var t = Tile(x, y);
         if (b is null) return !t.m_isPassable ? "#" : !t.m_isActive ? "_" : ".";
         if (b.m_blockType == BlockType.Escape) return "E";
+        if (b.IsMovingBlock()) return "M";
+        if (b.m_obstacle is { m_isInit: true, m_isOverImage: false, m_obstacleId: not BoardCatalogue.PotId } o) return o.m_obstacleId.ToString();
         if (b.m_isFixed) return "X";
         if (b.m_blockType == BlockType.None && b.m_blockIndex is >= 0 and < 6) return "RAYGBV"[b.m_blockIndex].ToString();
         return "*";

@@ -1,0 +1,235 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// Plays one level on the headless host with the moves the move search finds, turn by turn, until
+/// it is won or lost, and reports each turn and the level as one line of key=value fields.
+/// </summary>
+public sealed class LevelBot
+{
+    /// <summary>Game seconds the bot waits for the board to come to rest before it gives up on the level.</summary>
+    const double RestLimitSeconds = 120;
+
+    readonly HeadlessHost m_host;
+    readonly PuzzleManager m_pm;
+    readonly int m_level;
+    readonly Random? m_pick;
+    readonly TextWriter m_output;
+    readonly Stopwatch m_frameWatch = new();
+    int m_turnEnds;
+    /// <summary>Moves the swap undid on the board as it stands; cleared when a turn goes through.</summary>
+    readonly HashSet<(Vector2, Vector2)> m_undone = new();
+    int m_shuffles;
+    PuzzleManager.TurnEnd? m_levelEnd;
+
+    /// <summary>Update time of every frame, in ticks, split by whether a turn was under way.</summary>
+    public readonly List<long> IdleFrameTicks = new();
+    public readonly List<long> CascadeFrameTicks = new();
+
+    /// <summary>Frames the bot waits at rest before each move, so that a benchmark sees idle frames too.</summary>
+    public int m_idleFramesBeforeMove;
+
+    /// <summary>How the bot swipes: by default it calls the swap directly; true when the swap started.</summary>
+    public Func<Block, Vector2, bool> m_swipe;
+
+    public LevelBot(HeadlessHost host, PuzzleManager pm, int level, int? seed, TextWriter output)
+    {
+        m_swipe = pm.TrySwap;
+        m_host = host;
+        m_pm = pm;
+        m_level = level;
+        m_pick = seed is int s ? new Random(s) : null;
+        m_output = output;
+        pm.m_onTurnEnd = end =>
+        {
+            m_turnEnds++;
+            if (end == PuzzleManager.TurnEnd.Reshuffle) m_shuffles++;
+            if (end is PuzzleManager.TurnEnd.Won or PuzzleManager.TurnEnd.Lost) m_levelEnd = end;
+        };
+    }
+
+    /// <summary>True when the level was won.</summary>
+    public bool Play()
+    {
+        var mission = Static.s_missionSetting;
+        double levelStart = Time.GameTimeExact;
+        long levelTicks = 0;
+        int turn = 0;
+        while (m_levelEnd is null)
+        {
+            if (!RunUntilIdle()) break;
+            if (m_levelEnd is not null) break;
+            for (int i = 0; i < m_idleFramesBeforeMove; i++) Step();
+            double start = Time.GameTimeExact;
+            long ticks = m_frameWatch.ElapsedTicks;
+            int steps = m_pm.m_clearingStepCount;
+            int ends = m_turnEnds;
+            if (PickMove() is not { } move)
+            {
+                Log.Warning($"Bot: level {m_level} has no move the swap takes; the level is given up.");
+                break;
+            }
+            if (!RunUntil(() => m_turnEnds != ends || (!m_pm.m_isDraging && !m_pm.m_isRunningCoroutine))) break;
+            if (m_turnEnds == ends)
+            {
+                Log.Warning($"Bot: the move {Cell(move.from)}>{Cell(move.to)} on level {m_level} was undone.");
+                m_undone.Add(move);
+                continue;
+            }
+            m_undone.Clear();
+            turn++;
+            long turnTicks = m_frameWatch.ElapsedTicks - ticks;
+            levelTicks += turnTicks;
+            m_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"turn n={turn} move={Cell(move.from)}>{Cell(move.to)} steps={m_pm.m_clearingStepCount - steps} score={m_pm.m_getScore} goals={Goals(mission)} time={Time.GameTimeExact - start:0.00}s cpu={Ms(turnTicks):0.0}ms"));
+        }
+        bool won = m_levelEnd == PuzzleManager.TurnEnd.Won;
+        // The end-of-level bonus runs its own cascades; the score counts once they are over.
+        if (won) RunUntilQuiet();
+        int score = m_pm.m_getScore;
+        int stars = mission.m_scores.Count(s => score >= s);
+        m_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level n={m_level} result={(won ? "won" : "lost")} moves={mission.m_moveCount}/{mission.m_limitMoveCount} score={score} stars={stars} shuffles={m_shuffles} time={Time.GameTimeExact - levelStart:0.00}s cpu={Ms(m_frameWatch.ElapsedTicks):0.0}ms"));
+        return won;
+    }
+
+    static string Cell(Vector2 c) => $"{(int)c.X},{(int)c.Y}";
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    static string Goals(MissionSetting mission)
+    {
+        var ids = new List<int>();
+        for (int map = 0; map < mission.m_mapCount && map < mission.m_missionIds.Count; map++)
+            foreach (int id in mission.m_missionIds[map])
+                if (!ids.Contains(id)) ids.Add(id);
+        return ids.Count == 0 ? "none" : string.Join(",", ids.Select(id => $"{id}:{mission.GetMissionAllCount(id)}"));
+    }
+
+    bool IsBusy()
+    {
+        var pm = m_pm;
+        if (pm.m_isDraging || pm.m_isUsingItem || pm.m_isRunningCoroutine || pm.m_isShuffling || pm.m_flyBlocks.Count > 0) return true;
+        foreach (var row in pm.m_blocks!)
+            foreach (var b in row)
+                if (b is not null && (b.m_isMoving || b.m_willBreak)) return true;
+        return false;
+    }
+
+    /// <summary>One frame, timed, filed as idle or cascade.</summary>
+    void Step()
+    {
+        bool busy = IsBusy();
+        long before = m_frameWatch.ElapsedTicks;
+        m_frameWatch.Start();
+        m_host.RunFrame();
+        m_frameWatch.Stop();
+        (busy ? CascadeFrameTicks : IdleFrameTicks).Add(m_frameWatch.ElapsedTicks - before);
+    }
+
+    bool RunUntil(Func<bool> condition)
+    {
+        double limit = Time.GameTimeExact + RestLimitSeconds;
+        while (!condition())
+        {
+            if (Time.GameTimeExact > limit)
+            {
+                Log.Warning($"Bot: level {m_level} did not come to rest in {RestLimitSeconds:0} s of game time; flagged: {m_pm.FlaggedBlocks()}");
+                return false;
+            }
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Runs until the board is at rest and open to input, or the level has ended.</summary>
+    bool RunUntilIdle()
+    {
+        // A frame first, so that what the last step started has begun.
+        Step();
+        return RunUntil(() => !IsBusy());
+    }
+
+    /// <summary>Runs until no cascade has run and nothing has moved for a second: the bonus is over.</summary>
+    void RunUntilQuiet()
+    {
+        // In the game scene the bonus is over when the result popup opens.
+        if (PopupController.Instance?.m_popupComplete is { } result && result.Exists())
+        {
+            RunUntil(() => result.ActiveSelf);
+            return;
+        }
+        double quietSince = Time.GameTimeExact;
+        RunUntil(() =>
+        {
+            var pm = m_pm;
+            bool still = !pm.m_isRunningCoroutine && pm.m_flyBlocks.Count == 0
+                && !pm.m_blocks!.Any(row => row.Any(b => b is not null && (b.m_isMoving || b.m_willBreak)));
+            if (!still) quietSince = Time.GameTimeExact;
+            return Time.GameTimeExact - quietSince >= 1;
+        });
+    }
+
+    /// <summary>Swaps the first (or a random) possible move that the swap accepts; null when none.</summary>
+    (Vector2 from, Vector2 to)? PickMove()
+    {
+        var pm = m_pm;
+        if (!pm.ShuffleCheck())
+        {
+            // The next sub-map may open without a move: the game reshuffles a board like that.
+            pm.m_isDraging = true;
+            pm.ShuffleBlocks();
+            if (!RunUntilIdle() || !pm.ShuffleCheck()) return null;
+        }
+        var groups = pm.m_matchedBlocks.ToList();
+        var order = Enumerable.Range(0, groups.Count).ToList();
+        if (m_pick is not null) order = order.OrderBy(_ => m_pick.Next()).ToList();
+        foreach (int g in order)
+        {
+            if (MoveOf(groups[g]) is not { } move || m_undone.Contains(move)) continue;
+            var block = pm.BlockAt(move.from);
+            if (block is not null && m_swipe(block, move.to - move.from)) return move;
+        }
+        return null;
+    }
+
+    /// <summary>The swipe of a found move: from its first cell to the neighbour where the swap makes the match.</summary>
+    (Vector2 from, Vector2 to)? MoveOf(List<Vector2> group)
+    {
+        var pm = m_pm;
+        var from = group[0];
+        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1) return (from, group[1]);
+        foreach (var d in PosChecker.s_checkCross)
+        {
+            var to = from + d;
+            if (!pm.IsInside(to) || group.Contains(to) || pm.BlockAt(to) is not { } other || pm.BlockAt(from) is not { } moved) continue;
+            if (MatchesAfterSwap(moved, other)) return (from, to);
+        }
+        return null;
+    }
+
+    static readonly List<int> s_allSquares = new() { 0, 1, 2, 3 };
+
+    /// <summary>Whether swapping the two makes a match, as the swap's check sees it; the board is left as it was.</summary>
+    bool MatchesAfterSwap(Block moved, Block other)
+    {
+        var pm = m_pm;
+        var (a, b) = (moved.m_curPos, other.m_curPos);
+        Exchange(a, b);
+        bool match = pm.CheckSwapMatch(new List<Block> { moved, other }, s_allSquares);
+        Exchange(b, a);
+        return match;
+
+        void Exchange(Vector2 p, Vector2 q)
+        {
+            pm.SetBlockAt(p, other);
+            pm.SetBlockAt(q, moved);
+            moved.m_curPos = q;
+            other.m_curPos = p;
+        }
+    }
+}

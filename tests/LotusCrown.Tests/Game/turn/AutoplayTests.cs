@@ -1,0 +1,55 @@
+using System.Text.RegularExpressions;
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.turn;
+
+public class AutoplayTests
+{
+    static string Autoplay(params string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        Assert.Null(error);
+        var output = new StringWriter();
+        Assert.Equal(0, AutoplayCommand.Run(options!, output));
+        return output.ToString();
+    }
+
+    public static IEnumerable<object[]> ShippedLevels() => Enumerable.Range(1, LevelCatalogue.ReleaseMapCount).Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_is_played_to_a_win_or_a_loss_without_a_hitch(int level)
+    {
+        using var log = new LogCapture();
+        var lines = Autoplay("--autoplay", "--levels", $"{level}-{level}", "--seed", "11").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Matches(new Regex($"^level n={level} result=(won|lost) moves=\\d+/\\d+ score=\\d+ stars=[0-3] shuffles=\\d+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), lines[^2]);
+        // A won level ends on its result popup, a lost one on the continue offer.
+        Assert.Equal($"popup n={level} shown={(lines[^2].Contains("result=won") ? "complete" : "continue")}", lines[^1]);
+        Assert.All(lines[..^2], l => Assert.Matches(
+            new Regex("^turn n=\\d+ move=\\d+,\\d+>\\d+,\\d+ steps=\\d+ score=\\d+ goals=\\S+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), l));
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        var pm = PuzzleManager.Instance!;
+        Assert.False(pm.m_isRunningCoroutine || pm.m_isShuffling || pm.m_isUsingItem);
+        Assert.DoesNotContain(pm.m_blocks!.SelectMany(r => r), b => b is not null && (b.m_isMoving || b.m_willBreak || b.m_isItemBreak));
+    }
+
+    [Fact]
+    public void One_seed_gives_the_same_lines_but_for_the_cpu_times()
+    {
+        static string WithoutCpu(string text) => Regex.Replace(text, "cpu=\\d+\\.\\dms", "cpu=");
+        var first = Autoplay("--autoplay", "--levels", "3-4", "--seed", "5");
+        var second = Autoplay("--autoplay", "--levels", "3-4", "--seed", "5");
+        Assert.Equal(WithoutCpu(first), WithoutCpu(second));
+        Assert.Contains("level n=4 ", first);
+    }
+
+    [Fact]
+    public void The_benchmark_reports_idle_and_cascade_frames_and_the_clocks()
+    {
+        var text = Autoplay("--bench", "--levels", "1-1");
+        Assert.Matches(new Regex("bench n=1 idle_frames=\\d+ idle_median=[\\d.]+ms idle_p99=[\\d.]+ms cascade_frames=\\d+ cascade_median=[\\d.]+ms cascade_p99=[\\d.]+ms game=[\\d.]+s wall=[\\d.]+s"), text);
+    }
+}
