@@ -13,11 +13,14 @@ public static class Boot
         Options = options;
         DataFolder.Use(options.DataFolder);
         LogFile.Attach();
-        Log.Info($"Lotus Crown starts {(options.Headless ? "headless" : "in a window")}; data in {DataFolder.Path}");
+        Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
+        // The art is drawn on worker threads while the window opens and the managers start.
+        ScreenArt.Prepare();
+        BoardArt.Prepare();
         Engine.Reset();
         var host = CreateHost(options);
         int status = host.Run(Start);

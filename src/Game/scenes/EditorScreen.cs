@@ -47,7 +47,7 @@ public static class EditorScreen
         rt.SizeDelta = new Vector2(200, 40);
         var row = go.AddComponent<InputList>();
         row.m_title = UiKit.Label(UiKit.Rect("Title", rt, new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(124, 40)), "", 18, Ink, TextAnchor.MiddleLeft);
-        var input = InputField.Create("Input", rt, new Vector2(72, 36), 22);
+        var input = Field(InputField.Create("Input", rt, new Vector2(72, 36), 22));
         var irt = (RectTransform)input.Transform;
         irt.AnchorMin = irt.AnchorMax = new Vector2(1, 0.5f);
         irt.AnchoredPosition = new Vector2(-36, 0);
@@ -93,21 +93,25 @@ public static class EditorScreen
         editor.m_inputScore1 = Setting(top, "Star 1", 3);
         editor.m_inputScore2 = Setting(top, "Star 2", 4);
         editor.m_inputScore3 = Setting(top, "Star 3", 5);
-        editor.m_btnSave = TextButton(top, "Save", new Vector2(60, -178));
-        TextButton(top, "Back", new Vector2(180, -178)).OnClick.AddListener(editor.BackToLevel);
-        var testPlay = TextButton(top, "Test", new Vector2(300, -178));
-        TextButton(top, "Reload", new Vector2(420, -178)).OnClick.AddListener(() => PuzzleManager.Instance?.LoadData());
-        TextButton(top, "Maps", new Vector2(540, -178)).OnClick.AddListener(() => PuzzleManager.Instance?.ResetMapZoom());
-        var particles = ToolToggle(top, "No fx", new Vector2(660, -178));
+        editor.m_btnSave = TextButton(top, "Save", Slot(0));
+        TextButton(top, "Back", Slot(1)).OnClick.AddListener(editor.BackToLevel);
+        var testPlay = TextButton(top, "Test", Slot(2));
+        TextButton(top, "Reload", Slot(3)).OnClick.AddListener(() => PuzzleManager.Instance?.LoadData());
+        TextButton(top, "Maps", Slot(4)).OnClick.AddListener(() => PuzzleManager.Instance?.ResetMapZoom());
+        var particles = ToolToggle(top, "No fx", Slot(5));
         particles.OnValueChanged.AddListener(editor.SetNoParticle);
-        var loadMap = TextButton(top, "Open", new Vector2(660, -24));
-        var saveMap = TextButton(top, "Keep", new Vector2(660, -72));
+        var goals = ToolToggle(top, "Goals", Slot(6));
+        var loadMap = TextButton(top, "Open", new Vector2(500, -28));
+        var saveMap = TextButton(top, "Keep", new Vector2(620, -28));
 
         // Right: the goal panel, its count rows and the spawn ratios.
         var side = Panel("Side", rect, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-110, 40), new Vector2(220, 720));
         editor.m_toggleParent = Grid("Goals", side, new Vector2(0, -8), new Vector2(212, 300), 3);
         editor.m_obstacleQuantityParent = Column("Counts", side, new Vector2(0, -316), new Vector2(212, 200));
         editor.m_blockRatioParents = Column("Ratios", side, new Vector2(0, -520), new Vector2(212, 200));
+        // The goal panel covers part of the board, so it shows only while the designer asks for it.
+        side.GameObject.SetActive(false);
+        goals.OnValueChanged.AddListener(side.GameObject.SetActive);
 
         // Bottom: the tile tools and the four palettes, one scrolling row each.
         var bottom = Panel("Bottom", rect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 190), new Vector2(0, 380));
@@ -137,6 +141,22 @@ public static class EditorScreen
         return editor;
     }
 
+    /// <summary>A light field behind the typed text.</summary>
+    static InputField Field(InputField input)
+    {
+        if (input.GetComponent<Image>() is { } back)
+        {
+            back.Sprite = SpriteRegistry.Get(ScreenArt.Panel);
+            back.Type = Platform.ImageType.Sliced;
+            back.Color = new Color(0.92f, 0.95f, 1f, 1f);
+            back.RaycastTarget = true;
+        }
+        return input;
+    }
+
+    /// <summary>The place of the n-th button of the top panel's button row.</summary>
+    static Vector2 Slot(int n) => new(54 + n * 102, -178);
+
     static RectTransform Panel(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
         var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
@@ -150,9 +170,9 @@ public static class EditorScreen
 
     static InputField Setting(RectTransform top, string title, int slot)
     {
-        var cell = UiKit.Rect(title, top, new Vector2(0, 1), new Vector2(60 + slot * 110, -90), new Vector2(104, 76));
+        var cell = UiKit.Rect(title, top, new Vector2(0, 1), new Vector2(62 + slot * 118, -98), new Vector2(110, 76));
         UiKit.Label(UiKit.Rect("Title", cell, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(104, 24)), title, 18, Ink);
-        var input = InputField.Create("Input", cell, new Vector2(96, 40), 24);
+        var input = Field(InputField.Create("Input", cell, new Vector2(96, 40), 24));
         var irt = (RectTransform)input.Transform;
         irt.AnchorMin = irt.AnchorMax = new Vector2(0.5f, 0);
         irt.AnchoredPosition = new Vector2(0, 22);
@@ -161,7 +181,7 @@ public static class EditorScreen
 
     static Button TextButton(RectTransform parent, string text, Vector2 position)
     {
-        var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(110, 44));
+        var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(96, 44));
         var button = UiKit.Button(rt, ScreenArt.Button, Color.FromBytes(90, 150, 230));
         UiKit.Label(UiKit.Fill("Text", rt), text, 22, Ink);
         return button;
@@ -169,7 +189,7 @@ public static class EditorScreen
 
     static Toggle ToolToggle(RectTransform parent, string text, Vector2 position)
     {
-        var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(110, 44));
+        var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(96, 44));
         UiKit.Image(rt, ScreenArt.Button, Color.FromBytes(120, 130, 150), sliced: true, raycast: true);
         var toggle = rt.GameObject.AddComponent<Toggle>();
         toggle.Graphic = UiKit.Image(UiKit.Fill("On", rt), ScreenArt.Button, Color.FromBytes(255, 190, 60), sliced: true);

@@ -16,5 +16,6 @@ public static class GameManagers
         _ = AdsManager.Instance;
         _ = NotificationManager.Instance;
         _ = AppsFlyerManager.Instance;
+        _ = GameCenterManager.Instance;
     }
 }

@@ -134,7 +134,9 @@ public static class MapScreen
             var stars = UiKit.Rect("Stars", cellRect, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(120, 44));
             cell.m_imageStars = UiKit.Image(stars, ScreenArt.Stars(0));
             var mission = UiKit.Rect("Mission", cellRect, new Vector2(0.5f, 0.5f), new Vector2(50, 60), new Vector2(48, 48));
+            // No picture until the board engine names the stage's goal icon.
             cell.m_missionImage = UiKit.Image(mission, ScreenArt.White);
+            cell.m_missionImage.Sprite = null;
             var smoke = UiKit.Rect("Smoke", cellRect, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(120, 80));
             UiKit.Image(smoke, ScreenArt.Smoke);
             smoke.GameObject.SetActive(false);

@@ -54,6 +54,12 @@ public static class NamedMapPopups
     static InputField Input(RectTransform parent, Vector2 position, string hint)
     {
         var input = InputField.Create("Input", parent, new Vector2(360, 48), 24, hint);
+        if (input.GetComponent<Image>() is { } back)
+        {
+            back.Sprite = SpriteRegistry.Get(ScreenArt.Panel);
+            back.Type = Platform.ImageType.Sliced;
+            back.RaycastTarget = true;
+        }
         var rt = (RectTransform)input.Transform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.AnchoredPosition = position;

@@ -35,10 +35,28 @@ public static class ScreenArt
     static readonly Color Rose = Color.FromBytes(244, 114, 160);
     static readonly Color Leaf = Color.FromBytes(72, 178, 120);
 
-    /// <summary>Draws every sprite once per process; the registry outlives world resets.</summary>
+    static ArtBatch? s_batch;
+
+    /// <summary>Starts drawing the sprites on worker threads; the boot calls it before the window opens.</summary>
+    public static void Prepare()
+    {
+        if (s_batch is not null || SpriteRegistry.Get(Emblem) is not null) return;
+        s_batch = new ArtBatch();
+        Declare();
+        s_batch.Start();
+    }
+
+    /// <summary>Every sprite in the registry, once per process (the registry outlives world resets).</summary>
     public static void DrawAll()
     {
-        if (SpriteRegistry.Get(Emblem) is not null) return;
+        Prepare();
+        if (s_batch is not { } batch) return;
+        s_batch = null;
+        batch.Finish();
+    }
+
+    static void Declare()
+    {
         Register(White, 4, 4, c => c.Clear(Color.White));
         RegisterSliced(Panel, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, Color.White));
         RegisterSliced(Button, 64, 22, c => Bevel(c, 64, 64, 22, Color.White));
@@ -102,22 +120,11 @@ public static class ScreenArt
         });
     }
 
-    static void Register(string name, int w, int h, Action<PixelCanvas> draw)
-    {
-        var canvas = new PixelCanvas(w, h);
-        canvas.Clear(Color.Clear);
-        draw(canvas);
-        SpriteRegistry.Register(canvas.ToSprite(name));
-    }
+    static void Register(string name, int w, int h, Action<PixelCanvas> draw) => s_batch!.Add(name, w, h, draw, clear: true);
 
     /// <summary>A square sprite whose corners keep their shape when it is stretched.</summary>
-    static void RegisterSliced(string name, int side, float border, Action<PixelCanvas> draw)
-    {
-        var canvas = new PixelCanvas(side, side);
-        canvas.Clear(Color.Clear);
-        draw(canvas);
-        SpriteRegistry.Register(canvas.ToSprite(name, 100f, null, new Vector4(border + 2, border + 2, border + 2, border + 2)));
-    }
+    static void RegisterSliced(string name, int side, float border, Action<PixelCanvas> draw) =>
+        s_batch!.Add(name, side, side, draw, 100f, null, new Vector4(border + 2, border + 2, border + 2, border + 2), clear: true);
 
     static void Bevel(PixelCanvas c, int w, int h, float r, Color top, Color? bottom = null)
     {
@@ -162,7 +169,7 @@ public static class ScreenArt
     {
         c.FillCircle(64, 64, 62, Paint.Radial(new(64, 64), 62, Gold.WithAlpha(0.85f), Gold.WithAlpha(0f)));
         c.FillCircle(64, 66, 50, Color.FromBytes(190, 60, 110));
-        c.FillCircle(64, 62, 48, Paint.Radial(new(54, 48), 64, Color.FromBytes(255, 190, 214), Rose));
+        c.FillCircle(64, 62, 48, Paint.Radial(new(54, 48), 64, Color.FromBytes(250, 140, 184), Color.FromBytes(206, 58, 120)));
         for (int i = 0; i < 6; i++)
             c.FillPolygon(ArtKit.Leaf(64, 62, 40, 18, i * 60 + 30), new Color(1, 1, 1, 0.18f));
         c.FillEllipse(50, 40, 14, 7, new Color(1, 1, 1, 0.35f));

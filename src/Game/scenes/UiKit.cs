@@ -49,8 +49,8 @@ public static class UiKit
     public static Label ShadowLabel(Transform parent, string text, float size, Color color, Vector2? offset = null)
     {
         var shadow = Fill("Shadow", parent);
-        shadow.AnchoredPosition = offset ?? new Vector2(0, -3);
-        Label(shadow, text, size, new Color(0.05f, 0.05f, 0.15f, 0.6f));
+        shadow.AnchoredPosition = offset ?? new Vector2(0, -4);
+        Label(shadow, text, size, new Color(0.05f, 0.05f, 0.15f, 0.8f));
         var label = Label(Fill("Text", parent), text, size, color);
         // The shadow follows the text wherever code writes it.
         shadow.GameObject.AddComponent<LabelShadow>().m_source = label;

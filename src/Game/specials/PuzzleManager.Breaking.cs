@@ -26,6 +26,8 @@ public partial class PuzzleManager
         var group = BigBlockGroup(block);
         if (group.Count > 0)
         {
+            // The group breaks through its first cell; the cell that was hit must not stay marked.
+            if (group[0].m_pos != pos) block.m_isMoving = block.m_willBreak = false;
             pos = group[0].m_pos;
             block = B(pos);
             if (block is null) return;

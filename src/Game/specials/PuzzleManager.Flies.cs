@@ -95,6 +95,7 @@ public partial class PuzzleManager
         copy.MakeFly(m_flyObjc);
         if (copy.m_animator is not null) copy.m_animator.Enabled = false;
         copy.Transform.LocalEulerAngles = new Vector3(0, 0, getAngle(from, to) - 90);
+        AchieveManager.Instance?.FlyChecker();
     }
 
     /// <summary>The fly lands on its target's take-off cell: breaks it, hits its cover or fires it.</summary>

@@ -17,12 +17,14 @@ public partial class PuzzleManager
         int starIndex = star.m_starIndex;
         var kind = star.m_starBlockType;
         bool paint = IsBoardReverse();
+        AchieveManager.Instance?.RainBowChecker();
         UseItem(m_prefabStar, pos, 0);
 
+        // Never the star itself: on a star's own colour it would fire itself again and again.
         var struck = new List<Block>();
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
-            if (BlockAt(new Vector2(x, y)) is { } b && b.m_blockIndex == starIndex && !b.m_isLastPang) struck.Add(b);
+            if (BlockAt(new Vector2(x, y)) is { } b && b != star && b.m_blockIndex == starIndex && !b.m_isLastPang) struck.Add(b);
 
         CameraPulse(m_starDelay);
         var fx = FxManager.Instance;
@@ -126,7 +128,7 @@ public partial class PuzzleManager
             var colour = om is not null && starIndex >= 0 && starIndex < om.m_blockColor.Length ? om.m_blockColor[starIndex] : Color.White;
             SetScore(b.Transform.Position, score, colour);
         }
-        CheckMissionCount(0, om?.m_obsScoreId ?? 52, new Vector3(-1, -1, 0), score, null);
+        CheckMissionCount(0, ScoreGoalId, s_noPos, score, null);
         if (!paint) return;
         b.m_willReverseTile = true;
         PaintTile(b.m_curPos);
@@ -137,6 +139,11 @@ public partial class PuzzleManager
     {
         DeleteItemBlockFunc(-1, pos, true, m_bigStarDelay, true, false, 0);
         UseItem(m_prefabBigStar, pos, 0);
+        if (AchieveManager.Instance is { } achieve)
+        {
+            achieve.RainBowChecker();
+            achieve.RainBowChecker();
+        }
         CameraPulse(m_bigStarDelay);
         var fx = FxManager.Instance;
         Tween.DelayedCall(m_bigStarDelay, () => BoardLooks.PlayFx(fx.m_breakBigStar));

@@ -39,6 +39,7 @@ public abstract class GameHost
         {
             InstallBackends();
             start?.Invoke();
+            Started();
             while (!Application.IsQuitting)
             {
                 if (!BeginFrame()) break;
@@ -62,6 +63,9 @@ public abstract class GameHost
 
     /// <summary>Puts in this host's text renderer and audio backend.</summary>
     protected abstract void InstallBackends();
+
+    /// <summary>Runs once the start action has built the first scene, before the first frame.</summary>
+    protected virtual void Started() { }
 
     /// <summary>Reads the window's state and input before a frame; false ends the run.</summary>
     protected virtual bool BeginFrame() => true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 
 namespace LotusCrown.Platform;
 
@@ -39,6 +40,14 @@ public sealed class WindowHost : GameHost
     {
         TextRenderers.Current = RaylibWindow.TextRenderer();
         AudioDevice.Use(RaylibWindow.AudioBackend());
+    }
+
+    /// <summary>The start's garbage (art canvases, parsed tables) goes before the first frame's textures
+    /// and glyphs are added on top of it, which keeps the peak of the process's memory down.</summary>
+    protected override void Started()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     protected override bool BeginFrame()

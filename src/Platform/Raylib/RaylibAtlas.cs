@@ -10,7 +10,7 @@ namespace LotusCrown.Platform;
 /// </summary>
 internal sealed class RaylibAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     public const int Margin = 2;
     /// <summary>Larger pictures keep textures of their own.</summary>
     public const int MaxSide = 512;

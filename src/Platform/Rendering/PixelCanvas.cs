@@ -23,12 +23,23 @@ public sealed class PixelCanvas
     float[] _crossX = new float[16];
     int[] _crossDir = new int[16];
 
-    public PixelCanvas(int width, int height)
+    public PixelCanvas(int width, int height) : this(width, height, null) { }
+
+    /// <summary>A canvas on a buffer the caller lends (at least width × height × 4 floats), cleared here;
+    /// batches of art reuse one buffer per thread instead of leaving a large one behind per picture.</summary>
+    internal PixelCanvas(int width, int height, float[]? buffer)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A canvas needs at least one pixel.");
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        int length = width * height * 4;
+        if (buffer is null) _px = new float[length];
+        else
+        {
+            if (buffer.Length < length) throw new ArgumentException("The buffer is too small for the canvas.", nameof(buffer));
+            Array.Clear(buffer, 0, length);
+            _px = buffer;
+        }
         _delta = new float[width + 2];
         _shade = new float[width * 4];
     }
@@ -39,7 +50,7 @@ public sealed class PixelCanvas
     public void Clear(Color color)
     {
         Premultiply(color, out var r, out var g, out var b, out var a);
-        for (int i = 0; i < _px.Length; i += 4)
+        for (int i = 0, n = Width * Height * 4; i < n; i += 4)
         {
             _px[i] = r;
             _px[i + 1] = g;

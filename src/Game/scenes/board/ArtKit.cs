@@ -10,13 +10,20 @@ public static class ArtKit
     public static Color Darken(Color c, float t) => Color.Lerp(c, new Color(0, 0, 0, c.A), t);
     public static Color Alpha(Color c, float a) => c.WithAlpha(a);
 
-    public static Sprite Register(string name, int w, int h, Action<PixelCanvas> draw, float ppu = 100f, Vector2? pivot = null)
+    /// <summary>Where <see cref="Register"/> puts its sprites while the board's art is being declared.</summary>
+    [ThreadStatic] internal static ArtBatch? s_batch;
+
+    /// <summary>Draws a sprite and registers it; while a batch is open, declares it there instead.</summary>
+    public static void Register(string name, int w, int h, Action<PixelCanvas> draw, float ppu = 100f, Vector2? pivot = null)
     {
+        if (s_batch is { } batch)
+        {
+            batch.Add(name, w, h, draw, ppu, pivot);
+            return;
+        }
         var canvas = new PixelCanvas(w, h);
         draw(canvas);
-        var sprite = canvas.ToSprite(name, ppu, pivot);
-        SpriteRegistry.Register(sprite);
-        return sprite;
+        SpriteRegistry.Register(canvas.ToSprite(name, ppu, pivot));
     }
 
     public static Vector2[] Ellipse(float cx, float cy, float rx, float ry, float rotDeg = 0, int n = 48)

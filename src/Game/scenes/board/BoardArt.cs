@@ -8,16 +8,36 @@ namespace LotusCrown;
 /// </summary>
 public static class BoardArt
 {
+    static ArtBatch? s_batch;
     static bool s_drawn;
 
+    /// <summary>Starts drawing the board's sprites on worker threads, so that they are ready by the time
+    /// a board is built; the boot calls it before the window opens.</summary>
+    public static void Prepare()
+    {
+        if (s_batch is not null || s_drawn && SpriteRegistry.Contains("block_0")) return;
+        var batch = new ArtBatch();
+        ArtKit.s_batch = batch;
+        try
+        {
+            BlockArt.Draw();
+            FrameArt.Draw();
+            ObstacleArt.Draw();
+            EffectArt.Draw();
+        }
+        finally { ArtKit.s_batch = null; }
+        batch.Start();
+        s_batch = batch;
+    }
+
+    /// <summary>Every board sprite in the registry, waiting for the drawing that <see cref="Prepare"/> started.</summary>
     public static void DrawAll()
     {
-        if (s_drawn && SpriteRegistry.Contains("block_0")) return;
+        Prepare();
+        if (s_batch is not { } batch) return;
+        s_batch = null;
+        batch.Finish();
         s_drawn = true;
-        BlockArt.Draw();
-        FrameArt.Draw();
-        ObstacleArt.Draw();
-        EffectArt.Draw();
     }
 
     /// <summary>Every registered sprite name, the board's among them once drawn; not the board's alone.</summary>

@@ -46,14 +46,7 @@ public static class BoardEffects
         Particle("par_obs_404_open", () => BoardScene.Burst("BoxOpen", "fx_puff", new Color(1, 1, 1, 0.8f), 6, 1.5f, 0.6f, 0.45f));
         Particle("par_obs_404_close", () => BoardScene.Burst("BoxClose", "fx_puff", new Color(1, 1, 1, 0.6f), 4, 1f, 0.4f, 0.35f));
 
-        Templates.Register("fx_LineV", () => Sweep("LineV", "fx_beam", 90));
-        Templates.Register("fx_LineH", () => Sweep("LineH", "fx_beam", 0));
-        Templates.Register("fx_Bomb", () => Flash("Bomb", "fx_ring", 2.5f));
-        Templates.Register("fx_Star", () => Flash("Star", "fx_starburst", 1.8f));
-        Templates.Register("fx_LineV3", () => Sweep("LineV3", "fx_beam_wide", 90));
-        Templates.Register("fx_LineH3", () => Sweep("LineH3", "fx_beam_wide", 0));
-        Templates.Register("fx_BigBomb", () => Flash("BigBomb", "fx_ring", 4.5f));
-        Templates.Register("fx_BigStar", () => Flash("BigStar", "fx_starburst", 3.5f));
+        SpecialEffects.Register();
     }
 
     /// <summary>A block's break: a flash of the cell and a ring, plus sparks in the block's colour.</summary>
@@ -87,28 +80,5 @@ public static class BoardEffects
         return go;
     }
 
-    static GameObject Sweep(string name, string sprite, float angle)
-    {
-        var go = new GameObject(name);
-        var r = BoardScene.AddRenderer(go, sprite, BoardScene.OrderParticle + 3);
-        go.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
-        go.Transform.LocalScale = new Vector3(0.2f, 1, 1);
-        go.Transform.ScaleTo(new Vector3(12, 1, 1), 0.35f).SetEase(Ease.OutQuad);
-        r.FadeTo(0, 0.25f).SetDelay(0.3f);
-        var a = go.AddComponent<AutoDestroy>();
-        a.minTime = a.maxTime = 0.6f;
-        return go;
-    }
 
-    static GameObject Flash(string name, string sprite, float scale)
-    {
-        var go = new GameObject(name);
-        var r = BoardScene.AddRenderer(go, sprite, BoardScene.OrderParticle + 3);
-        go.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
-        go.Transform.ScaleTo(new Vector3(scale, scale, 1), 0.35f).SetEase(Ease.OutQuad);
-        r.FadeTo(0, 0.3f).SetDelay(0.25f);
-        var a = go.AddComponent<AutoDestroy>();
-        a.minTime = a.maxTime = 0.6f;
-        return go;
-    }
 }

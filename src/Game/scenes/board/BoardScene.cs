@@ -51,7 +51,6 @@ public static class BoardScene
         Templates.Register(HammerTemplate, BuildHammer);
         Templates.Register(MouseTemplate, () => Layer("MouseExit", OrderParticle, "fx_mouse"));
         Templates.Register(MissionItemTemplate, () => Layer("MissionItem", 100));
-        Templates.Register(StarLineTemplate, BuildStarLine);
         Templates.Register(LineEndTemplate, () => Burst("LineEndEffect", "fx_spark", Color.White, 6, 2.5f, 0.4f));
         Templates.Register(MakeBlockTemplate, BuildMakeItem);
         BoardEffects.Register();
@@ -146,23 +145,6 @@ public static class BoardScene
     {
         var go = Layer("Hammer", OrderParticle + 5, "fx_hammer");
         BoardClips.AddTo(go.AddComponent<Animator>());
-        return go;
-    }
-
-    /// <summary>The star's lightning: a trail that follows the strike and removes itself once faded.</summary>
-    static GameObject BuildStarLine()
-    {
-        var go = new GameObject("StarLine");
-        var trail = go.AddComponent<TrailEffect>();
-        trail.Sprite = SpriteRegistry.Get("fx_starline");
-        trail.PointLifetime = 0.3f;
-        // Stops drawing after a second, so the object goes once the last of it has faded.
-        trail.Lifetime = 1f;
-        trail.StartWidth = 0.35f;
-        trail.EndWidth = 0.05f;
-        trail.StartColor = new Color(1, 1, 0.85f, 1);
-        trail.EndColor = new Color(1, 1, 1, 0);
-        trail.DestroyWhenDone = true;
         return go;
     }
 

@@ -18,11 +18,11 @@ public sealed class EditorFixture
         Pm.SetEditor();
     }
 
-    public List<ObstacleToggle> Toggles() => Canvas.m_toggleParent!.GetComponentsInChildren<ObstacleToggle>();
+    public List<ObstacleToggle> Toggles() => Canvas.m_toggleParent!.GetComponentsInChildren<ObstacleToggle>(includeInactive: true);
 
     public ObstacleToggle Toggle(int id) => Toggles().First(t => t.m_obstacleId == id);
 
-    public List<InputList> CountRows() => Canvas.m_obstacleQuantityParent!.GetComponentsInChildren<InputList>();
+    public List<InputList> CountRows() => Canvas.m_obstacleQuantityParent!.GetComponentsInChildren<InputList>(includeInactive: true);
 
     /// <summary>Types into an input and commits it, as the designer does.</summary>
     public static void Type(InputField? input, string text)
@@ -31,11 +31,11 @@ public sealed class EditorFixture
         input.OnEndEdit.Invoke(text);
     }
 
-    public List<T> Palette<T>(Transform? container) where T : class => container!.GetComponentsInChildren<T>();
+    public List<T> Palette<T>(Transform? container) where T : class => container!.GetComponentsInChildren<T>(includeInactive: true);
 
     /// <summary>Palette children still standing (destroyed buttons leave at the end of the frame).</summary>
     public List<T> Live<T>(Transform? container) where T : Component =>
-        container!.GetComponentsInChildren<T>().Where(c => !c.IsDestroyed && !c.GameObject.IsDestroyed).ToList();
+        container!.GetComponentsInChildren<T>(includeInactive: true).Where(c => !c.IsDestroyed && !c.GameObject.IsDestroyed).ToList();
 
     public GameObject Cell(int x, int y) => Pm.TileAt(new System.Numerics.Vector2(x, y))!.GameObject;
 }

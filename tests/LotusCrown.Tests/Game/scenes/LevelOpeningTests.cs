@@ -35,6 +35,21 @@ public class LevelOpeningTests : IDisposable
     }
 
     [Fact]
+    public void With_the_hammer_chosen_a_swipe_off_the_board_and_the_release_hammer_the_block()
+    {
+        var pm = PuzzleManager.Instance!;
+        Static.s_item1Count = 2;
+        pm.m_selectedItem = ItemType.Hammer;
+        var block = pm.BlockAt(new Vector2(4, 0))!;
+        var from = Camera.Main!.WorldToScreenPoint(block.Transform.Position);
+        _host.RunFrames(_host.Drag(from, from + new Vector2(0, 60), frames: 3));
+        _host.RunFrame();
+        Assert.True(block.m_willBreak && block.m_isHammerBreak);
+        Assert.Equal(1, Static.s_item1Count);
+        Assert.True(pm.m_isUsingItem && pm.m_isDraging);
+    }
+
+    [Fact]
     public void The_level_plays_from_mouse_swipes_to_its_end()
     {
         var pm = PuzzleManager.Instance!;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LotusCrown;
 using LotusCrown.Platform;
 
@@ -38,21 +37,4 @@ sealed class FakeGlue : IServiceGlue
     public Sprite? FindSprite(string name) => SpriteRegistry.Get(name);
     public IReadOnlyList<Sprite?> Banners => BannerList;
     public IReadOnlyList<string> BannerUrls => UrlList;
-}
-
-sealed class FakeCoinGrant : ICoinGrantPopup
-{
-    public int m_giveCoin { get; set; } = 100;
-    public Vector3? CoinPos;
-    public Action? Done;
-    public void SetCoinPos(Vector3 position) => CoinPos = position;
-    public void SetCallback(Action done) => Done = done;
-}
-
-sealed class FakeGiftBox : IStarGiftBoxPopup
-{
-    public bool Free;
-    public Action? Done;
-    public void SetFreeBox() => Free = true;
-    public void SetCallBack(Action done) => Done = done;
 }

@@ -165,6 +165,22 @@ public class ClearingTests
     }
 
     [Fact]
+    public void A_big_block_hit_at_another_cell_breaks_through_its_first_cell_and_leaves_no_mark()
+    {
+        pm.SetBigBlockWithDelete(f.BlockKindIndex(BoardCatalogue.ChestId, 4), P(5, 5), 0);
+        pm.BaseTileCheck();
+        var anchor = pm.m_bigBlockChecker[0].m_pos;
+        var other = pm.m_bigBlockChecker.First(b => b.m_pos != anchor).m_pos;
+        var hit = pm.BlockAt(other)!;
+        // What a fly or a sweep leaves on the cell it reaches.
+        hit.m_isMoving = hit.m_willBreak = true;
+        pm.DeleteItemBlockFunc(-1, other, true, 0, true, false, 0);
+        Settle();
+        Assert.Equal(3, pm.BlockAt(anchor)!.m_obstacleHp);
+        Assert.All(pm.m_bigBlockChecker, c => Assert.False(pm.BlockAt(c.m_pos)!.m_isMoving || pm.BlockAt(c.m_pos)!.m_willBreak));
+    }
+
+    [Fact]
     public void A_goal_that_only_another_sub_map_has_is_not_lowered_here_and_flies_nothing()
     {
         Static.s_missionSetting = new MissionSetting(2) { m_mapCount = 2 };
@@ -215,6 +231,39 @@ public class ClearingTests
         f.Host.RunSeconds(t + 0.05);
         Assert.Equal(5 - lines, Left(50));
         Assert.Equal(5 - bombs, Left(51));
+    }
+
+    [Fact]
+    public void A_covered_line_that_does_not_fire_still_counts_its_goal_at_once()
+    {
+        Goal(50, 5);
+        pm.SetBlockObs(1, BlockType.LineH, P(4, 4), f.BlockKindIndex(401, 2), 0);
+        Assert.Equal(0, pm.CheckItem(P(4, 4), 0));
+        Assert.Equal(4, Left(50));
+    }
+
+    [Fact]
+    public void A_line_inside_a_row_of_five_fires_and_the_star_is_made()
+    {
+        f.Draw("A Y A Y A Y A", "A R R R R R A");
+        Goal(50, 5);
+        f.Block(2, 0)!.m_blockType = BlockType.LineH;
+        pm.CheckMatch();
+        pm.DeleteBlocks(false);
+        f.Host.RunSeconds(1.5);
+        Assert.Equal(BlockType.Star, f.Block(3, 0)?.m_blockType);
+        Assert.Equal(4, Left(50));
+    }
+
+    [Fact]
+    public void The_first_step_form_takes_the_marked_blocks_off_at_once()
+    {
+        f.Draw("R R A");
+        f.Block(0, 0)!.m_willBreak = f.Block(1, 0)!.m_willBreak = true;
+        Assert.Equal(0, pm.DeleteBlocks(true));
+        Assert.Null(f.Block(0, 0));
+        Assert.Null(f.Block(1, 0));
+        Assert.NotNull(f.Block(2, 0));
     }
 
     [Fact]

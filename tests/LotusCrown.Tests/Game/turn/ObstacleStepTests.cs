@@ -99,17 +99,21 @@ public class ObstacleStepTests
         Assert.Equal(3 + goalRaised, Quantity(0, 403));
     }
 
-    [Fact]
-    public void An_untouched_spreading_tile_grows_onto_one_bare_neighbour()
+    [Theory]
+    [InlineData("R", 3)]
+    // the tally counts only tiles under a block, so moss under an empty cell looks touched and does not spread
+    [InlineData(".", 2)]
+    public void An_untouched_spreading_tile_grows_onto_one_bare_neighbour(string corner, int mossAfter)
     {
-        var board = new TurnBoard("R A Y", "G B V", "Y R A");
+        var board = new TurnBoard($"{corner} A Y", "G B V", "Y R A");
         board.Tile(1, 1).SetObstacle(board.TileKind(206), board.Pm.m_tileObsObjc, null, null, false);
-        Step(board, tileIds: new List<int> { 206 }, tileHp: new List<int> { 1 });
+        board.Tile(0, 2).SetObstacle(board.TileKind(206), board.Pm.m_tileObsObjc, null, null, false);
+        Step(board, tileIds: new List<int> { 206 }, tileHp: new List<int> { 2 });
         int moss = 0;
         for (int y = 0; y < 3; y++)
         for (int x = 0; x < 3; x++)
             if (board.Tile(x, y).IsSpread()) moss++;
-        Assert.Equal(2, moss);
+        Assert.Equal(mossAfter, moss);
     }
 
     [Fact]

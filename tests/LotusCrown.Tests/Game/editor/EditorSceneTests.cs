@@ -1,0 +1,128 @@
+using System.Numerics;
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
+using LotusCrown.Tests.Tools.EditorServer;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>The editor in the game scene, with the editor setting pointing at the real server.</summary>
+public sealed class EditorSceneTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+    readonly EditorServerHost _server = new();
+
+    public EditorSceneTests()
+    {
+        _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{_server.Address}}"}""");
+        GameManagers.Create();
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _world.Dispose();
+    }
+
+    static ObjectManager Om => ObjectManager.Instance!;
+
+    bool Pump(Func<bool> condition)
+    {
+        for (int i = 0; i < 3000 && !condition(); i++)
+        {
+            _world.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    bool Idle() => !Om.IsSwitching && Indicator.Instance is { } busy && !busy.IsActive();
+
+    LevelCell StageCell(int stage) => ScrollViewAdapterEditorScroll.Instance!.m_scrollRectAdapter!.VisibleHolders
+        .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == stage);
+
+    [Fact]
+    public void A_designer_opens_a_stage_paints_it_saves_it_and_finds_it_saved_after_a_restart()
+    {
+        var button = Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!;
+        button.OnClick.Invoke();
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+
+        StageCell(1).m_btnLevel!.OnClick.Invoke();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+        Assert.True(board.IsEditorActive);
+
+        Static.s_selectedBlockIndex = 3;
+        var cell = board.TileAt(new(4, 4))!.GameObject;
+        board.PaintTouchStart(cell);
+        board.PaintTouchUp(cell);
+        var canvas = (CanvasEditor)board.m_canvasEditor!;
+        canvas.m_btnSave!.OnClick.Invoke();
+        Assert.True(Pump(Idle));
+        var stored = _server.Store.LoadStage(1)!;
+        Assert.Equal(Static.s_saveMapData, stored);
+        Assert.Equal(3, LevelFile.Read(stored, board.GetLevelShape(), "stored")!.mapData![0].m_dt![4][4][0]);
+
+        canvas.BackToLevel();
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle()));
+        Assert.Equal(1, Static.s_mapDatas[0].m_isSaved);
+
+        // Both programs start again: the game scene anew, the server on its own database.
+        _server.Stop();
+        using var again = new EditorServerHost(_server.Folder);
+        _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{again.Address}}"}""");
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrame();
+        Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+        Assert.Equal(1, Static.s_mapDatas[0].m_isSaved);
+        Assert.Equal(Om.m_levelComplete, StageCell(1).m_btnLevel!.GetComponent<Image>()!.Sprite);
+
+        if (Environment.GetEnvironmentVariable("LOTUS_EDITOR_SHOT") is { Length: > 0 } shot)
+        {
+            StageCell(1).m_btnLevel!.OnClick.Invoke();
+            Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+            var frame = new SoftwareBackend(Screen.Width, Screen.Height);
+            SceneRenderer.Render(frame);
+            PngWriter.Write(shot, Screen.Width, Screen.Height, frame.Pixels);
+        }
+    }
+
+    Vector2 ScreenOf(PuzzleManager board, int x, int y) =>
+        board.m_mainCamera!.WorldToScreenPoint(board.TileAt(new(x, y))!.Transform.Position);
+
+    [Fact]
+    public void The_mouse_paints_a_stroke_over_the_board_and_a_click_puts_a_block()
+    {
+        Static.s_saveMapData = "";
+        ObjectManager.Instance!.ForwardToEditor();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+
+        Static.s_selectedTileType = TileType.Nothing;
+        _world.Host.Drag(ScreenOf(board, 2, 4), ScreenOf(board, 6, 4), frames: 40);
+        _world.Host.RunFrames(45);
+        Assert.Equal(new[] { false, false, false, false, false, true }, Enumerable.Range(2, 6).Select(x => board.TileAt(new(x, 4))!.m_isActive));
+
+        Static.s_selectedTileType = TileType.None;
+        Static.s_selectedBlockIndex = 1;
+        _world.Host.PointerDown(ScreenOf(board, 4, 6));
+        _world.Host.RunFrame();
+        _world.Host.PointerUp(ScreenOf(board, 4, 6));
+        _world.Host.RunFrames(2);
+        Assert.Equal(1, board.BlockAt(new(4, 6))!.m_blockIndex);
+    }
+
+    [Fact]
+    public void Without_the_editor_setting_the_map_has_no_editor_button()
+    {
+        _world.Settings("""{"adsAutoAnswer": "skip"}""");
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrame();
+        Assert.Null(Om.m_canvasMap!.Transform.Find("EditorButton"));
+    }
+}
