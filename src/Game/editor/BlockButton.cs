@@ -14,20 +14,14 @@ public class BlockButton : Behaviour
         m_blockIndex = index;
         m_blockType = blockType;
         if (m_toggle is null) return;
-        PaletteGroup.Join(m_toggle, Transform.Parent);
-        m_toggle.OnValueChanged.AddListener(isOn =>
+        PaletteGroup.Bind(m_toggle, Transform.Parent, otherToggleGroup, () =>
         {
-            if (isOn)
-            {
-                PaletteGroup.SwitchOff(otherToggleGroup);
-                Static.s_selectedBlockIndex = m_blockIndex;
-                Static.s_selectedBlockType = m_blockType;
-            }
-            else
-            {
-                Static.s_selectedBlockIndex = -1;
-                Static.s_selectedBlockType = BlockType.None;
-            }
+            Static.s_selectedBlockIndex = m_blockIndex;
+            Static.s_selectedBlockType = m_blockType;
+        }, () =>
+        {
+            Static.s_selectedBlockIndex = -1;
+            Static.s_selectedBlockType = BlockType.None;
         });
     }
 }

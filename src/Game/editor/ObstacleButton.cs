@@ -19,21 +19,14 @@ public class ObstacleButton : Behaviour
             if (obstacle is BlockObstacle { m_overSprites.Count: > 0 } cover) image.Sprite = SpriteRegistry.Get(cover.m_overSprites[^1]);
         }
         if (m_toggle is null) return;
-        PaletteGroup.Join(m_toggle, Transform.Parent);
-        m_toggle.OnValueChanged.AddListener(isOn =>
+        PaletteGroup.Bind(m_toggle, Transform.Parent, otherToggleGroup, () =>
         {
-            if (isOn)
-            {
-                PaletteGroup.SwitchOff(otherToggleGroup);
-                Static.s_selectedObstacleId = m_obstacleId;
-                Static.s_selectedObstacleHp = m_obstacleHp;
-            }
-            else
-            {
-                Static.s_selectedObstacleId = -1;
-                Static.s_selectedObstacleHp = 0;
-            }
-            Static.s_selectedTileType = TileType.None;
-        });
+            Static.s_selectedObstacleId = m_obstacleId;
+            Static.s_selectedObstacleHp = m_obstacleHp;
+        }, () =>
+        {
+            Static.s_selectedObstacleId = -1;
+            Static.s_selectedObstacleHp = 0;
+        }, () => Static.s_selectedTileType = TileType.None);
     }
 }

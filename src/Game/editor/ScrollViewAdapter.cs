@@ -15,8 +15,6 @@ public class ScrollViewAdapter : Behaviour
     public ListParams m_params = new();
     public ScrollRectAdapter? m_scrollRectAdapter;
 
-    GameObject? _prefabCopy;
-
     protected override void Awake() => s_instance = this;
 
     protected override void OnEnable() => EnsureAdapter();
@@ -29,12 +27,7 @@ public class ScrollViewAdapter : Behaviour
 
     void EnsureAdapter()
     {
-        if (m_params.m_itemPrefab is null && m_prefab is not null && Templates.Exists(m_prefab))
-        {
-            _prefabCopy = Templates.Instantiate(m_prefab, Transform);
-            _prefabCopy.SetActive(false);
-            m_params.m_itemPrefab = _prefabCopy.Transform as RectTransform;
-        }
+        m_params.m_itemPrefab ??= ScrollRectAdapter.TemplateCopy(m_prefab, Transform);
         m_scrollRectAdapter ??= new ScrollRectAdapter(this);
     }
 
@@ -75,33 +68,19 @@ public class ScrollViewAdapter : Behaviour
         }
     }
 
-    public class ScrollRectAdapter : RecyclingListAdapter<ListParams, ItemViewHolder>
+    public class ScrollRectAdapter : TemplateListAdapter<ListParams, ItemViewHolder>
     {
         readonly ScrollViewAdapter _owner;
-        public float m_prefabSize;
-        public float[] m_itemsSizessToUse = Array.Empty<float>();
         public List<LoadData> m_loadList = new();
 
         public ScrollRectAdapter(ScrollViewAdapter owner) => _owner = owner;
 
+        protected override string? RowTemplate => _owner.m_prefab;
+
         public void Init(List<LoadData> rows, ListParams parameters)
         {
             m_loadList = rows;
-            var prefab = parameters.m_itemPrefab;
-            m_prefabSize = prefab is null ? 0f : parameters.ScrollRect?.Horizontal == true ? prefab.Width : prefab.Height;
-            if (m_itemsSizessToUse.Length != rows.Count) m_itemsSizessToUse = new float[rows.Count];
-            Array.Fill(m_itemsSizessToUse, m_prefabSize);
-            base.Init(parameters);
-        }
-
-        protected override float GetItemHeight(int index) => index < m_itemsSizessToUse.Length ? m_itemsSizessToUse[index] : m_prefabSize;
-
-        protected override ItemViewHolder CreateViewsHolder(int itemIndex)
-        {
-            var root = _owner.m_prefab is { } name && Templates.Exists(name) ? Templates.Instantiate(name) : new GameObject("Row", null, rect: true);
-            var holder = new ItemViewHolder();
-            holder.Init(root, itemIndex);
-            return holder;
+            SizeRows(rows.Count, parameters.m_itemPrefab, parameters);
         }
 
         protected override void UpdateViewsHolder(ItemViewHolder holder)

@@ -28,8 +28,6 @@ public partial class ScrollViewAdapterEditorScroll : Behaviour
     public ScrollRectAdapter? m_scrollRectAdapter;
     public int m_buttonCount = 4;
 
-    GameObject? _prefabCopy;
-
     static int StageCount => ObjectManager.Instance?.m_mapCount ?? 1600;
 
     protected override void Awake() => s_instance = this;
@@ -88,12 +86,7 @@ public partial class ScrollViewAdapterEditorScroll : Behaviour
             record.m_obsId = Text(row, "obs_id") ?? "";
         }
 
-        if (m_params.m_itemPrefab is null && m_prefab is not null && Templates.Exists(m_prefab))
-        {
-            _prefabCopy = Templates.Instantiate(m_prefab, Transform);
-            _prefabCopy.SetActive(false);
-            m_params.m_itemPrefab = _prefabCopy.Transform as RectTransform;
-        }
+        m_params.m_itemPrefab ??= ScrollRectAdapter.TemplateCopy(m_prefab, Transform);
         m_params.ScrollRect ??= m_scrollView;
         m_scrollRectAdapter ??= new ScrollRectAdapter(this);
         m_scrollRectAdapter.Init(m_listData, m_params);
@@ -134,33 +127,19 @@ public partial class ScrollViewAdapterEditorScroll : Behaviour
         }
     }
 
-    public class ScrollRectAdapter : RecyclingListAdapter<ListParams, ItemViewHolder>
+    public class ScrollRectAdapter : TemplateListAdapter<ListParams, ItemViewHolder>
     {
         readonly ScrollViewAdapterEditorScroll _owner;
-        public float m_prefabSize;
-        public float[] m_itemsSizessToUse = Array.Empty<float>();
         public List<LevelList> m_levelList = new();
 
         public ScrollRectAdapter(ScrollViewAdapterEditorScroll owner) => _owner = owner;
 
+        protected override string? RowTemplate => _owner.m_prefab;
+
         public void Init(List<LevelList> rows, ListParams parameters)
         {
             m_levelList = rows;
-            var prefab = parameters.m_itemPrefab;
-            m_prefabSize = prefab is null ? 0f : parameters.ScrollRect?.Horizontal == true ? prefab.Width : prefab.Height;
-            if (m_itemsSizessToUse.Length != rows.Count) m_itemsSizessToUse = new float[rows.Count];
-            Array.Fill(m_itemsSizessToUse, m_prefabSize);
-            base.Init(parameters);
-        }
-
-        protected override float GetItemHeight(int index) => index < m_itemsSizessToUse.Length ? m_itemsSizessToUse[index] : m_prefabSize;
-
-        protected override ItemViewHolder CreateViewsHolder(int itemIndex)
-        {
-            var root = _owner.m_prefab is { } name && Templates.Exists(name) ? Templates.Instantiate(name) : new GameObject("Row", null, rect: true);
-            var holder = new ItemViewHolder();
-            holder.Init(root, itemIndex);
-            return holder;
+            SizeRows(rows.Count, parameters.m_itemPrefab, parameters);
         }
 
         protected override void UpdateViewsHolder(ItemViewHolder holder)
