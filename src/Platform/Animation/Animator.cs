@@ -126,10 +126,17 @@ public class Animator : Behaviour
         catch (Exception e) { Log.Error($"Animation callback on '{Name}' failed: {e}"); }
     }
 
+    static readonly ListSnapshot<Animator> s_pass = new();
+
     internal static void Tick()
     {
-        foreach (var a in s_active.ToArray())
-            if (a.IsActiveAndEnabled) a.Step();
+        var active = s_pass.Take(s_active, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (active[i].IsActiveAndEnabled) active[i].Step();
+        }
+        finally { s_pass.Release(active, count); }
     }
 
     internal static void Reset() => s_active.Clear();

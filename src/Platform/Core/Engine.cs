@@ -74,23 +74,12 @@ public static class Engine
         }
     }
 
-    // The frame walks a copy, so behaviours added or removed by a step take effect next frame; the
-    // copy's array is kept from frame to frame.
-    static Behaviour[] s_steps = Array.Empty<Behaviour>();
-    static int s_stepDepth;
+    // The frame walks a copy, so behaviours added or removed by a step take effect next frame.
+    static readonly ListSnapshot<Behaviour> s_steps = new();
 
     static void RunSteps(bool late)
     {
-        int count = s_behaviours.Count;
-        // A step that runs a frame of its own (a test helper) gets a copy of its own.
-        var steps = s_stepDepth == 0 ? s_steps : new Behaviour[count];
-        if (steps.Length < count)
-        {
-            steps = new Behaviour[Math.Max(count, steps.Length * 2)];
-            if (s_stepDepth == 0) s_steps = steps;
-        }
-        s_behaviours.CopyTo(steps);
-        s_stepDepth++;
+        var steps = s_steps.Take(s_behaviours, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -106,11 +95,7 @@ public static class Engine
                 catch (Exception e) { LogFailure(b, e); }
             }
         }
-        finally
-        {
-            s_stepDepth--;
-            Array.Clear(steps, 0, count);
-        }
+        finally { s_steps.Release(steps, count); }
     }
 
     static void RunStarts()

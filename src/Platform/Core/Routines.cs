@@ -23,9 +23,8 @@ internal static class Routines
     }
 
     static readonly Predicate<Routine> s_isDone = r => r.IsDone;
-    // The routines a pass walks, copied first since a step may start or stop others; kept between frames.
-    static Routine[] s_pass = Array.Empty<Routine>();
-    static bool s_inPass;
+    // Copied first, since a step may start or stop others.
+    static readonly ListSnapshot<Routine> s_pass = new();
 
     internal static void StepAll() => Pass(endOfFrame: false);
 
@@ -33,28 +32,17 @@ internal static class Routines
 
     static void Pass(bool endOfFrame)
     {
-        int count = s_running.Count;
-        if (count > 0)
+        var pass = s_pass.Take(s_running, out int count);
+        try
         {
-            var pass = s_inPass ? new Routine[count] : s_pass.Length >= count ? s_pass : s_pass = new Routine[Math.Max(count, s_pass.Length * 2)];
-            s_running.CopyTo(pass);
-            bool outer = !s_inPass;
-            s_inPass = true;
-            try
+            for (int i = 0; i < count; i++)
             {
-                for (int i = 0; i < count; i++)
-                {
-                    var r = pass[i];
-                    if (endOfFrame) { if (r.WaitsForEndOfFrame) r.ResumeAtEndOfFrame(); }
-                    else if (r.IsReady()) r.Advance();
-                }
-            }
-            finally
-            {
-                if (outer) s_inPass = false;
-                Array.Clear(pass, 0, count);
+                var r = pass[i];
+                if (endOfFrame) { if (r.WaitsForEndOfFrame) r.ResumeAtEndOfFrame(); }
+                else if (r.IsReady()) r.Advance();
             }
         }
+        finally { s_pass.Release(pass, count); }
         s_running.RemoveAll(s_isDone);
     }
 

@@ -15,7 +15,7 @@ public static class SceneRenderer
     static readonly List<Camera> s_cameras = new();
     static readonly List<SpriteRenderer> s_found = new();
     static readonly List<DrawItem> s_items = new();
-    static Action<IRenderBackend>[] s_overlays = Array.Empty<Action<IRenderBackend>>();
+    static readonly ListSnapshot<Action<IRenderBackend>> s_overlays = new();
     static bool s_rendering;
     static readonly Comparison<Camera> s_cameraOrder = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.serial.CompareTo(b.serial);
     static readonly Comparison<DrawItem> s_itemOrder = (a, b) =>
@@ -54,15 +54,16 @@ public static class SceneRenderer
             cameras.Clear();
 
             // Overlays added while drawing are drawn from the next frame on.
-            int count = Overlays.Count;
-            var overlays = outer && s_overlays.Length >= count ? s_overlays : new Action<IRenderBackend>[count];
-            if (outer) s_overlays = overlays;
-            Overlays.CopyTo(overlays);
-            for (int i = 0; i < count; i++)
+            var overlays = s_overlays.Take(Overlays, out int count);
+            try
             {
-                try { overlays[i](backend); }
-                catch (Exception e) { Log.Error($"A drawing overlay failed: {e}"); }
+                for (int i = 0; i < count; i++)
+                {
+                    try { overlays[i](backend); }
+                    catch (Exception e) { Log.Error($"A drawing overlay failed: {e}"); }
+                }
             }
+            finally { s_overlays.Release(overlays, count); }
             backend.EndFrame();
         }
         finally

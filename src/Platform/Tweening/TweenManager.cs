@@ -7,20 +7,29 @@ internal static class TweenManager
 
     internal static void Add(Tween tween) => s_tweens.Add(tween);
 
+    static readonly ListSnapshot<Tween> s_pass = new();
+    static readonly Predicate<Tween> s_gone = t => t.parent is not null || !t.IsLive;
+
     internal static void Tick()
     {
         // A snapshot: callbacks may make or kill tweens while the step runs.
-        foreach (var tween in s_tweens.ToArray())
+        var tweens = s_pass.Take(s_tweens, out int count);
+        try
         {
-            if (tween.parent is not null || !tween.IsLive || tween.createdFrame >= Time.FrameCount) continue;
-            try { tween.Step(tween.unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime); }
-            catch (Exception e)
+            for (int i = 0; i < count; i++)
             {
-                Log.Error($"A tween failed and was dropped: {e}");
-                tween.KillSilently();
+                var tween = tweens[i];
+                if (tween.parent is not null || !tween.IsLive || tween.createdFrame >= Time.FrameCount) continue;
+                try { tween.Step(tween.unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime); }
+                catch (Exception e)
+                {
+                    Log.Error($"A tween failed and was dropped: {e}");
+                    tween.KillSilently();
+                }
             }
         }
-        s_tweens.RemoveAll(t => t.parent is not null || !t.IsLive);
+        finally { s_pass.Release(tweens, count); }
+        s_tweens.RemoveAll(s_gone);
     }
 
     static List<Tween> Running()

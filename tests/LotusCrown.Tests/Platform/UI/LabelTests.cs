@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using Xunit;
 
@@ -86,5 +87,60 @@ public class LabelTests
         var glyph = Assert.Single(backend.Draws).Vertices;
         Assert.Equal(left, glyph.Min(v => v.Position.X), 0.01f);
         Assert.Equal(top, glyph.Min(v => v.Position.Y), 0.01f);
+    }
+
+    sealed class CountingRenderer : ITextRenderer
+    {
+        readonly HeadlessTextRenderer _inner = new();
+        public int Measures;
+        public Vector2 Measure(FontAsset? font, string text, float size) { Measures++; return _inner.Measure(font, text, size); }
+        public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
+        public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color) =>
+            _inner.Draw(backend, font, text, topLeft, size, color);
+    }
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("text")]
+    [InlineData("size")]
+    [InlineData("box")]
+    [InlineData("wrap")]
+    [InlineData("font")]
+    public void A_label_keeps_its_layout_until_what_it_depends_on_changes(string change)
+    {
+        var counting = new CountingRenderer();
+        var before = TextRenderers.Current;
+        TextRenderers.Current = counting;
+        try
+        {
+            var canvas = Canvas.Create();
+            var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(300, 100));
+            var label = rt.GameObject.AddComponent<Label>();
+            label.Text = "two words and more";
+            var backend = new RecordingBackend();
+            UiSystem.Draw(backend);
+            var first = backend.Draws.Select(d => d.Vertices).ToArray();
+            Assert.True(counting.Measures > 0);
+
+            counting.Measures = 0;
+            switch (change)
+            {
+                case "text": label.Text = "other words"; break;
+                case "size": label.FontSize = 20; break;
+                case "box": rt.SizeDelta = new Vector2(120, 100); break;
+                case "wrap": label.WordWrap = false; break;
+                case "font": label.Font = new FontAsset("Font_Test", null); break;
+            }
+            backend = new RecordingBackend();
+            UiSystem.Draw(backend);
+
+            if (change == "none")
+            {
+                Assert.Equal(0, counting.Measures);
+                Assert.Equal(first, backend.Draws.Select(d => d.Vertices).ToArray());
+            }
+            else Assert.True(counting.Measures > 0, $"a new {change} was drawn with the old layout");
+        }
+        finally { TextRenderers.Current = before; }
     }
 }
