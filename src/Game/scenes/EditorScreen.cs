@@ -95,7 +95,7 @@ public static class EditorScreen
         editor.m_inputScore3 = Setting(top, "Star 3", 5);
         editor.m_btnSave = TextButton(top, "Save", Slot(0));
         TextButton(top, "Back", Slot(1)).OnClick.AddListener(editor.BackToLevel);
-        var testPlay = TextButton(top, "Test", Slot(2));
+        TextButton(top, "Test", Slot(2)).OnClick.AddListener(() => PuzzleManager.Instance?.StartTestGame());
         TextButton(top, "Reload", Slot(3)).OnClick.AddListener(() => PuzzleManager.Instance?.LoadData());
         TextButton(top, "Maps", Slot(4)).OnClick.AddListener(() => PuzzleManager.Instance?.ResetMapZoom());
         var particles = ToolToggle(top, "No fx", Slot(5));
