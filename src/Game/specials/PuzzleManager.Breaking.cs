@@ -27,17 +27,7 @@ public partial class PuzzleManager
         if (group.Count > 0)
         {
             // The group breaks through its first cell; the cell that was hit must not stay marked.
-            if (group[0].m_pos != pos)
-            {
-                block.m_isMoving = block.m_willBreak = block.m_isItemBreak = false;
-                // The kind a fly gave it is put back here: the break that would revert it hits the first cell.
-                if (block.m_isChangedBlockType)
-                {
-                    block.m_blockType = block.m_originBlockType;
-                    block.m_flyBlockType = BlockType.None;
-                    block.m_isChangedBlockType = false;
-                }
-            }
+            if (group[0].m_pos != pos) block.m_isMoving = block.m_willBreak = block.m_isItemBreak = false;
             pos = group[0].m_pos;
             block = B(pos);
             if (block is null) return;
