@@ -16,7 +16,12 @@ public partial class CanvasEditor
 
     partial void OnZoomOverview(Action? done);
 
+    partial void OnShowStarBar(List<int> scores);
+
     internal void RefreshMoves() => ShowMoves();
+
+    /// <summary>The star bar of a test play, from the level's three star scores.</summary>
+    internal void ShowStarBar(List<int> scores) => OnShowStarBar(scores);
 
     /// <summary>Moves and zooms the board camera to a sub-map; <paramref name="done"/> runs when it is there.</summary>
     internal void ZoomEditor(Vector3 pos, float orthoSize, bool immediate, Action? done) => OnZoom(pos, orthoSize, immediate, done);

@@ -115,6 +115,9 @@ public partial class CanvasEditor
         Indicator.Instance?.Show();
         EditorProtocol.Post(EditorProtocol.SaveStage, _ =>
         {
+            Indicator.Instance?.Hide();
+            // A reply for a scene that is gone has no stage list to update.
+            if (!Live.Is(this)) return;
             if (stage >= 1 && stage <= Static.s_mapDatas.Count)
             {
                 var record = Static.s_mapDatas[stage - 1];
@@ -122,7 +125,6 @@ public partial class CanvasEditor
                 var goals = Mission.m_missionIds;
                 record.m_obsId = goals.Count > 0 && goals[0].Count > 0 ? $"{goals[0][0]}" : "";
             }
-            Indicator.Instance?.Hide();
         }, ("map_name", EditorProtocol.StageName(stage)), ("map_data", QLMisc.EncodeBase64(Static.s_saveMapData)));
     }
 }

@@ -22,6 +22,7 @@ public class PopupLoad : PopupCommon
         EditorProtocol.Post(EditorProtocol.LoadMaps, www =>
         {
             Indicator.Instance?.Hide();
+            if (!Live.Is(this)) return;
             Apply(EditorProtocol.Read(www));
         }, ("map_name", searchName));
     }

@@ -70,7 +70,7 @@ public static class LevelFile
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            root = JsonFiles.Parse(text);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {

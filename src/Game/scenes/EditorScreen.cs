@@ -94,8 +94,11 @@ public static class EditorScreen
         editor.m_inputScore2 = Setting(top, "Star 2", 4);
         editor.m_inputScore3 = Setting(top, "Star 3", 5);
         editor.m_btnSave = TextButton(top, "Save", Slot(0));
-        TextButton(top, "Back", Slot(1)).OnClick.AddListener(editor.BackToLevel);
-        var testPlay = TextButton(top, "Test", Slot(2));
+        var back = TextButton(top, "Back", Slot(1));
+        back.OnClick.AddListener(editor.BackToLevel);
+        editor.m_button = back;
+        editor.m_isCanvas = true;
+        TextButton(top, "Test", Slot(2)).OnClick.AddListener(() => PuzzleManager.Instance?.StartTestGame());
         TextButton(top, "Reload", Slot(3)).OnClick.AddListener(() => PuzzleManager.Instance?.LoadData());
         TextButton(top, "Maps", Slot(4)).OnClick.AddListener(() => PuzzleManager.Instance?.ResetMapZoom());
         var particles = ToolToggle(top, "No fx", Slot(5));

@@ -48,6 +48,7 @@ public static class LevelOpening
         }
         Static.s_selectedMapIndex = 0;
         pm.SetMapData(0);
+        pm.StartStarLineAnimation();
         pm.SetGravityArrow(true);
     }
 

@@ -30,6 +30,7 @@ public partial class AdsManager : QLSingleton<AdsManager>
     bool interstitialShown;
     bool rewardVideoShown;
     bool rewardVideoClosed;
+    bool interstitialFailed;
     public bool isTablet;
 
     // A shown interstitial or video whose end has not been reported yet; a display failure ends only those.
@@ -177,8 +178,13 @@ public partial class AdsManager : QLSingleton<AdsManager>
 
     public void LoadRewardVideo() => Services.Ads.LoadRewardedAd(Define.ApplovinRewardKey);
 
-    /// <summary>Runs one of the three loads by name after a delay of scaled time.</summary>
-    void Invoke(string methodName, float delay) => StartRoutine(coInvoke(methodName, delay));
+    /// <summary>Runs one of the three loads by name after a delay of scaled time. Load failures may be
+    /// reported on another thread, and routines start on the main one.</summary>
+    void Invoke(string methodName, float delay)
+    {
+        if (MainThread.IsMainThread) StartRoutine(coInvoke(methodName, delay));
+        else MainThread.Post(() => { if (!IsDestroyed) StartRoutine(coInvoke(methodName, delay)); });
+    }
 
     IEnumerator coInvoke(string methodName, float delay)
     {
@@ -207,6 +213,12 @@ public partial class AdsManager : QLSingleton<AdsManager>
                 interstitialCallback?.Invoke(true);
                 BgmManager.Instance.ResumeBgm();
                 Services.Glue.AnalyticsLogEvent("Ads", placement == Placement.Light ? "CloseInterstitialLite" : "CloseInterstitial", BestLevelText, 1);
+            }
+            else if (interstitialFailed)
+            {
+                interstitialFailed = false;
+                interstitialCallback?.Invoke(false);
+                BgmManager.Instance.ResumeBgm();
             }
             else if (rewardVideoShown && rewardVideoClosed)
             {
@@ -251,14 +263,13 @@ public partial class AdsManager : QLSingleton<AdsManager>
         Log.Info("OnInterstitialAdFailedToDisplayEvent");
         if (unit == Define.ApplovinIntGameKey) LoadInterstitialGame();
         else if (unit == Define.ApplovinIntLightKey) LoadInterstitialLight();
-        // The request ends here, or its caller would wait for good and the music stay paused.
+        // The poll ends the request with false, or its caller would wait for good and the music stay paused.
         lock (threadLock)
         {
             if (!_interstitialOnScreen) return;
             _interstitialOnScreen = false;
+            interstitialFailed = true;
         }
-        interstitialCallback?.Invoke(false);
-        BgmManager.Instance.ResumeBgm();
     }
 
     void OnInterstitialHiddenEvent(string unit)

@@ -27,7 +27,7 @@ public partial class PuzzleManager
         if (group.Count > 0)
         {
             // The group breaks through its first cell; the cell that was hit must not stay marked.
-            if (group[0].m_pos != pos) block.m_isMoving = block.m_willBreak = false;
+            if (group[0].m_pos != pos) block.m_isMoving = block.m_willBreak = block.m_isItemBreak = false;
             pos = group[0].m_pos;
             block = B(pos);
             if (block is null) return;

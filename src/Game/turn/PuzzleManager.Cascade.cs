@@ -28,6 +28,28 @@ public partial class PuzzleManager
     /// <summary>One run of the cascade; start it by its name so that the board reset can stop it.</summary>
     public IEnumerator MovingBlock(bool isCheckDoSomeBlock)
     {
+        // A fault inside the run must not leave the turn locked: it is reported and the turn ended.
+        var run = CascadeRun();
+        while (true)
+        {
+            object? step;
+            try
+            {
+                if (!run.MoveNext()) yield break;
+                step = run.Current;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Cascade: the run failed and the turn is ended: {e}");
+                EndStuckTurn(null);
+                yield break;
+            }
+            yield return step;
+        }
+    }
+
+    IEnumerator CascadeRun()
+    {
         m_isRunningCoroutine = true;
         m_startTiles.Clear();
         for (int y = 0; y < m_boardSizeV; y++)
@@ -64,7 +86,7 @@ public partial class PuzzleManager
                 yield return StartRoutine(Wait(PollSeconds));
                 if (watch.Expired(this))
                 {
-                    EndStuckTurn();
+                    EndStuckTurn($"Cascade: the turn did not settle in {WatchdogSeconds:0} s of game time and is ended; flagged: {FlaggedBlocks()}");
                     yield break;
                 }
             } while (isMoving);

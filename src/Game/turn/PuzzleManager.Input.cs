@@ -222,6 +222,7 @@ public partial class PuzzleManager
         Tween.DelayedCall(BoosterSeconds, () =>
         {
             ShakeScreen(0, null);
+            AchieveManager.Instance?.ItemChecker();
             m_isUsingItem = false;
             float t = CheckItem(pos, 0);
             if (t <= 0) StartRoutine("MovingBlock", MovingBlock(false));
@@ -235,9 +236,11 @@ public partial class PuzzleManager
         bool hasObstacle = block.m_obstacle.m_isInit;
         bool escape = block.m_blockType == BlockType.Escape;
         var mission = Static.s_missionSetting;
+        var popups = PopupController.Instance;
         switch (item)
         {
             case ItemType.Hammer:
+                CloseHolder(popups?.m_popupItemHammer);
                 if (hasObstacle && !block.m_obstacle.m_isBreakable) return false;
                 if (escape)
                 {
@@ -259,6 +262,7 @@ public partial class PuzzleManager
                 }
                 return true;
             case ItemType.Line:
+                CloseHolder(popups?.m_popupItemLine);
                 if (hasObstacle) return false;
                 switch (block.m_blockType)
                 {
@@ -286,6 +290,7 @@ public partial class PuzzleManager
                 MarkForBooster(block);
                 return true;
             case ItemType.Star:
+                CloseHolder(popups?.m_popupItemStar);
                 if (hasObstacle) return false;
                 switch (block.m_blockType)
                 {
@@ -318,6 +323,11 @@ public partial class PuzzleManager
             b.m_blockIndex = 99;
         }
 
+        static void CloseHolder(GameObject? holder)
+        {
+            if (holder.Exists()) holder.SetActive(false);
+        }
+
         static void MarkForBooster(Block b)
         {
             if (b.m_blockType == BlockType.Star) b.m_isSwap = true;
@@ -330,9 +340,8 @@ public partial class PuzzleManager
     void ShowBoosterAnimation(Block block)
     {
         if (m_prefabHammer is null || !Templates.Exists(m_prefabHammer)) return;
-        Transform? parent = IsEditorActive ? m_canvasEditor!.Transform : IsGameActive ? m_canvasGame!.Transform : null;
-        var go = Templates.Instantiate(m_prefabHammer, parent);
-        // Where the block is seen on screen, whatever the canvas does.
+        // The animation is drawn in board space, so it shows over the block wherever the canvas is.
+        var go = Templates.Instantiate(m_prefabHammer, m_particleParent);
         go.Transform.Position = block.Transform.Position;
         go.Transform.LocalScale = Vector3.One;
         var animator = go.GetComponent<Animator>();

@@ -10,18 +10,24 @@ public partial class PuzzleManager
     /// <summary>Game seconds a run may poll before the turn is ended by force.</summary>
     internal const float WatchdogSeconds = 30;
 
+#if DEBUG
     /// <summary>Game seconds of an unchanged board before a debug build reports what holds the run.</summary>
     const float StillReportSeconds = 10;
+#endif
 
     /// <summary>The time a run started and, in debug builds, when its flagged blocks last changed.</summary>
     sealed class CascadeWatch
     {
         readonly float m_started;
+#if DEBUG
         string m_lastFlags = "";
         float m_lastChange;
         bool m_reported;
 
         public CascadeWatch(float started) => m_started = m_lastChange = started;
+#else
+        public CascadeWatch(float started) => m_started = started;
+#endif
 
         public bool Expired(PuzzleManager pm)
         {
@@ -67,10 +73,11 @@ public partial class PuzzleManager
         return sb.Length == 0 ? "none" : sb.ToString();
     }
 
-    /// <summary>Ends a turn that did not settle: reports it, clears what holds it, unlocks input and decides as after a settled turn.</summary>
-    void EndStuckTurn()
+    /// <summary>Ends a turn that did not settle: reports it (unless already reported), clears what holds it,
+    /// unlocks input and decides as after a settled turn.</summary>
+    void EndStuckTurn(string? warning)
     {
-        Log.Warning($"Cascade: the turn did not settle in {WatchdogSeconds:0} s of game time and is ended; flagged: {FlaggedBlocks()}");
+        if (warning is not null) Log.Warning(warning);
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
         {

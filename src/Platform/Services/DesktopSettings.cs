@@ -128,7 +128,7 @@ public static class DesktopSettings
         if (!File.Exists(path)) return;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject obj) s_values = obj;
+            if (JsonFiles.Parse(File.ReadAllText(path)) is JsonObject obj) s_values = obj;
             else Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
         }
         catch (JsonException e)

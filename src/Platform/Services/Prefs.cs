@@ -165,7 +165,7 @@ public static class Prefs
     static string? Parse(string text)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(text); }
+        try { root = JsonFiles.Parse(text); }
         catch (JsonException e) { return $"not JSON ({e.Message})"; }
         if (root is not JsonObject obj) return "not a JSON object";
 

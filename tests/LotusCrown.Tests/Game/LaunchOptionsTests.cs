@@ -33,6 +33,19 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void The_bot_takes_a_level_or_a_range()
+    {
+        var range = LaunchOptions.Parse(new[] { "--autoplay", "--levels", "2-12", "--seed", "4" }, out var error)!;
+        Assert.Null(error);
+        Assert.True(range.Autoplay);
+        Assert.Equal((2, 12), range.Levels);
+        var bench = LaunchOptions.Parse(new[] { "--bench", "--level", "5" }, out error)!;
+        Assert.Null(error);
+        Assert.True(bench.Bench && !bench.Autoplay);
+        Assert.Equal(5, bench.Level);
+    }
+
+    [Fact]
     public void The_drawing_benchmark_runs_its_frames_in_the_window()
     {
         var o = LaunchOptions.Parse(new[] { "--bench-draw", "600" }, out var error)!;
@@ -65,6 +78,14 @@ public class LaunchOptionsTests
     [InlineData("--bench-draw", "0")]
     [InlineData("--bench-draw", "600", "--headless")]
     [InlineData("--bench-draw", "600", "--frames", "10")]
+    [InlineData("--autoplay")]
+    [InlineData("--bench")]
+    [InlineData("--levels", "1-3")]
+    [InlineData("--autoplay", "--levels", "3-1")]
+    [InlineData("--autoplay", "--levels", "0-2")]
+    [InlineData("--autoplay", "--levels", "1-")]
+    [InlineData("--autoplay", "--levels", "1-2", "--level", "3")]
+    [InlineData("--autoplay", "--level", "3", "--print-board")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -71,7 +71,7 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         if (text is null) return new JsonObject();
         try
         {
-            if (JsonNode.Parse(text) is JsonObject state) return state;
+            if (JsonFiles.Parse(text) is JsonObject state) return state;
         }
         catch (JsonException) { }
         Log.Warning($"{FileName} does not read; game services start from nothing");

@@ -64,7 +64,7 @@ public sealed class DesktopReminders : ILocalNotifications
         if (text is null) return;
         try
         {
-            if (JsonNode.Parse(text) is not JsonArray list) throw new JsonException("not a list");
+            if (JsonFiles.Parse(text) is not JsonArray list) throw new JsonException("not a list");
             foreach (var item in list)
             {
                 if (item is not JsonObject o) continue;
@@ -74,7 +74,7 @@ public sealed class DesktopReminders : ILocalNotifications
                     NotificationManager.SmallIcon, true, due - delay));
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentOutOfRangeException or OverflowException)
         {
             Log.Warning($"{FileName} does not read ({e.Message}); no reminders are scheduled");
             _scheduled.Clear();

@@ -23,7 +23,7 @@ public sealed class StoreLedger
         if (text is null) return ledger;
         try
         {
-            if (JsonNode.Parse(text) is not JsonObject root) throw new JsonException("not an object");
+            if (JsonFiles.Parse(text) is not JsonObject root) throw new JsonException("not an object");
             if (root["owned"] is JsonArray owned)
                 foreach (var id in owned)
                     if (id is JsonValue v && v.TryGetValue(out string? s)) ledger._owned.Add(s);

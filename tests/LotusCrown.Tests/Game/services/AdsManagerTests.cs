@@ -201,6 +201,30 @@ public class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task A_display_failure_and_failed_loads_reported_on_another_thread_are_handled_by_the_frame_loop()
+    {
+        var ads = _w.StartAds();
+        var music = BgmManager.Instance;
+        SoundBank.Apply(music);
+        music.PlayBgm(music.m_bgm1);
+        Static.s_bestLevel = 11;
+        var answers = new List<(bool, int)>();
+        ads.ShowInterstitialAds(AdsManager.Placement.Game, r => answers.Add((r, Environment.CurrentManagedThreadId)));
+        _w.Ads.Calls.Clear();
+        await Task.Run(() =>
+        {
+            _w.Ads.RaiseInterstitialFailedToDisplay(Game);
+            _w.Ads.RaiseRewardedLoadFailed(Reward);
+        });
+        _w.Host.RunUntil(() => answers.Count == 1, 60);
+        Assert.Equal((false, Environment.CurrentManagedThreadId), Assert.Single(answers));
+        Assert.True(music.m_audioSource!.IsPlaying);
+        _w.Host.RunSeconds(3.2);
+        Assert.Single(answers);
+        Assert.Contains($"load {Reward}", _w.Ads.Calls);
+    }
+
+    [Fact]
     public void Failed_loads_are_retried_after_three_seconds()
     {
         _w.StartAds();

@@ -173,11 +173,15 @@ public class ClearingTests
         var other = pm.m_bigBlockChecker.First(b => b.m_pos != anchor).m_pos;
         var hit = pm.BlockAt(other)!;
         // What a fly or a sweep leaves on the cell it reaches.
-        hit.m_isMoving = hit.m_willBreak = true;
+        hit.m_isMoving = hit.m_willBreak = hit.m_isItemBreak = true;
         pm.DeleteItemBlockFunc(-1, other, true, 0, true, false, 0);
         Settle();
         Assert.Equal(3, pm.BlockAt(anchor)!.m_obstacleHp);
-        Assert.All(pm.m_bigBlockChecker, c => Assert.False(pm.BlockAt(c.m_pos)!.m_isMoving || pm.BlockAt(c.m_pos)!.m_willBreak));
+        Assert.All(pm.m_bigBlockChecker, c =>
+        {
+            var b = pm.BlockAt(c.m_pos)!;
+            Assert.False(b.m_isMoving || b.m_willBreak || b.m_isItemBreak);
+        });
     }
 
     [Fact]

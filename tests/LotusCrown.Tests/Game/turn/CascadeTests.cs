@@ -118,6 +118,25 @@ public class CascadeTests
     }
 
     [Fact]
+    public void A_fault_inside_the_run_is_reported_and_the_turn_still_ends()
+    {
+        var board = new TurnBoard("As Ys As", "Y A Y", "R A Y");
+        var pm = board.Pm;
+        // A damaged grid: the first clearing check reads a cell that is not there.
+        var tiles = pm.m_tiles!;
+        var row = tiles[1];
+        tiles[1] = Array.Empty<Tile?>();
+        using var log = new LogCapture();
+        pm.m_isDraging = true;
+        pm.StartRoutine("MovingBlock", pm.MovingBlock(true));
+        tiles[1] = row;
+        board.Host.RunFrames(3);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Cascade: the run failed"));
+        Assert.False(pm.m_isRunningCoroutine);
+        Assert.False(pm.IsRoutineRunning("MovingBlock"));
+    }
+
+    [Fact]
     public void A_board_without_spawners_ends_in_reshuffles_and_a_loss_instead_of_hanging()
     {
         // Distinct colours above the reds: once they are gone no deal ever makes a move.

@@ -31,6 +31,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [Theory]
     [InlineData("{ oops")]
     [InlineData("[true]")]
+    [InlineData("{\"network\": false, \"network\": true}")]
     public void A_damaged_file_gives_the_defaults_with_a_warning(string json)
     {
         using var log = new LogCapture();

@@ -72,6 +72,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"ints\": {\"a\": \"x\"}}")]
     [InlineData("{\"ints\": {\"a\": 1.5}}")]
     [InlineData("{\"strings\": []}")]
+    [InlineData("{\"ints\": {\"a\": 1, \"a\": 2}}")]
     public void A_damaged_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         Clock.Set(() => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));

@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>Test play from the painted board.</summary>
+public class TestPlayTests
+{
+    readonly EditorFixture f = new();
+    PuzzleManager Pm => f.Pm;
+
+    public TestPlayTests() => EditorFixture.Type(f.Canvas.m_inputBlockCount, "4");
+
+    void Paint(int x, int y, int colour)
+    {
+        Static.s_selectedBlockIndex = colour;
+        Pm.PaintTouchStart(f.Cell(x, y));
+        Pm.PaintTouchUp(f.Cell(x, y));
+        Static.s_selectedBlockIndex = -1;
+    }
+
+    [Fact]
+    public void Empty_cells_get_blocks_the_board_settles_and_cells_take_no_touch()
+    {
+        Paint(0, 0, 3);
+        Paint(8, 8, 1);
+        Static.s_selectedTileType = TileType.Nothing;
+        Pm.StartTestGame();
+        Assert.All(Enumerable.Range(0, 81), i => Assert.NotNull(Pm.BlockAt(new(i % 9, i / 9))));
+        Assert.All(Enumerable.Range(0, 81), i => Assert.False(Pm.TileAt(new(i % 9, i / 9))!.GetComponent<BoxCollider2D>()?.Enabled ?? false));
+        Assert.False(Pm.PreCheckMatch(false));
+        Assert.True(Pm.ShuffleCheck());
+        Assert.Equal((-1, -1, TileType.None), (Static.s_selectedBlockIndex, Static.s_selectedObstacleId, Static.s_selectedTileType));
+    }
+
+    [Fact]
+    public void A_goal_left_at_zero_is_gone_from_the_text_and_from_the_played_goals()
+    {
+        f.Toggle(51).m_toggle!.IsOn = true;
+        f.Toggle(2).m_toggle!.IsOn = true;
+        EditorFixture.Type(f.CountRows().Single(r => r.m_obstacleId == 2).m_inputField, "15");
+        Pm.StartTestGame();
+        var map = JsonNode.Parse(Static.s_saveMapData)!["mapData"]![0]!;
+        Assert.Equal("[2]", map["m_id"]!.ToJsonString());
+        Assert.Equal(new[] { 2 }, Static.s_missionSetting.m_missionIds[0]);
+        Assert.Equal(15, Static.s_missionSetting.m_missionQuantities[0][0]);
+    }
+
+    [Fact]
+    public void After_a_test_play_and_a_reload_a_tap_on_a_cell_does_not_take_it_away()
+    {
+        Pm.StartTestGame();
+        Pm.LoadData();
+        Pm.PaintTouchStart(f.Cell(4, 4));
+        Pm.PaintTouchUp(f.Cell(4, 4));
+        Assert.True(Pm.TileAt(new(4, 4))!.m_isActive);
+    }
+
+    [Fact]
+    public void A_one_colour_level_still_starts_with_one_error_line()
+    {
+        var lines = new List<string>();
+        Action<LogLevel, string> sink = (level, line) => { if (level == LogLevel.Error) lines.Add(line); };
+        Log.AddSink(sink);
+        try
+        {
+            EditorFixture.Type(f.Canvas.m_inputBlockCount, "1");
+            Pm.StartTestGame();
+        }
+        finally { Log.RemoveSink(sink); }
+        Assert.Single(lines, l => l.Contains("Test play: sub-map 0"));
+        Assert.NotNull(Pm.BlockAt(new(4, 4)));
+    }
+}

@@ -1,0 +1,39 @@
+using LotusCrown;
+using LotusCrown.Platform;
+using LotusCrown.Tests.Platform.Services;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.services.desktop;
+
+/// <summary>The stand-ins' own files in the data folder can be edited by hand: a damaged one is one warning, never a crash.</summary>
+public sealed class DesktopDataFilesTests : IDisposable
+{
+    readonly HeadlessHost _host = HeadlessHost.Fresh();
+    readonly TempDataFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"owned\": [\"b\"]}" },
+        { StoreLedger.FileName, "{ oops" },
+        { DesktopGameServices.FileName, "{\"achievements\": {}, \"achievements\": {}}" },
+        { DesktopReminders.FileName, "[{\"text\": \"a\", \"text\": \"b\", \"delay_seconds\": 1, \"due\": \"2026-01-01T00:00:00Z\"}]" },
+        { DesktopReminders.FileName, "[{\"delay_seconds\": 9223372036854775807, \"due\": \"2026-01-01T00:00:00Z\"}]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_reads_as_empty_with_one_warning(string file, string content)
+    {
+        File.WriteAllText(_data.File(file), content);
+        using var log = new LogCapture();
+        switch (file)
+        {
+            case StoreLedger.FileName: Assert.Empty(StoreLedger.Load().Owned); break;
+            case DesktopGameServices.FileName: Assert.Empty(DesktopGameServices.State()); break;
+            default: Assert.Empty(new DesktopReminders().Scheduled); break;
+        }
+        Assert.Contains(file, Assert.Single(log.Warnings));
+    }
+}
