@@ -151,8 +151,12 @@ public sealed class DrawBench
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>From the moment named in PERF_T0_NS (nanoseconds since 1970, as the bare loop of the
+    /// team's yardstick takes it from the shell) when that is set, else from the process start.</summary>
     static double SinceProcessStartMs()
     {
+        if (long.TryParse(Environment.GetEnvironmentVariable("PERF_T0_NS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t0) && t0 > 0)
+            return ((DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100 - t0) / 1e6;
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
