@@ -135,8 +135,8 @@ public static class EditorScreen
         editor.m_blockObsParents = PaletteRow(bottom, "BlockObstaclePalette", 2);
         editor.m_normalBlockParents = PaletteRow(bottom, "BlockPalette", 3);
 
-        editor.m_popupLoad = NamedMapPopups.BuildLoad(rect);
-        editor.m_popupSave = NamedMapPopups.BuildSave(rect);
+        editor.m_popupLoad = EditorPopups.BuildLoad(rect);
+        editor.m_popupSave = EditorPopups.BuildSave(rect);
         loadMap.OnClick.AddListener(() => editor.m_popupLoad?.SetActive(!editor.m_popupLoad.ActiveSelf));
         saveMap.OnClick.AddListener(() => editor.m_popupSave?.SetActive(!editor.m_popupSave.ActiveSelf));
 

@@ -65,8 +65,11 @@ public sealed class DesktopGameServices : IGameServicesPlatform
     }
 
     /// <summary>The stored state; a damaged file is reported and reads as empty.</summary>
-    public static JsonObject State()
+    public static JsonObject State() => State(out _);
+
+    static JsonObject State(out bool damaged)
     {
+        damaged = false;
         var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
         if (text is null) return new JsonObject();
         try
@@ -74,13 +77,20 @@ public sealed class DesktopGameServices : IGameServicesPlatform
             if (JsonFiles.Parse(text) is JsonObject state) return state;
         }
         catch (JsonException) { }
+        damaged = true;
         Log.Warning($"{FileName} does not read; game services start from nothing");
         return new JsonObject();
     }
 
     static bool Update(Action<JsonObject> change)
     {
-        var state = State();
+        var state = State(out bool damaged);
+        // The file is left as it is: it may be mended by hand, and what it holds is the player's.
+        if (damaged)
+        {
+            Log.Warning($"{FileName} is damaged, so this report is not written to it");
+            return false;
+        }
         change(state);
         if (GameFiles.WriteText(FileName, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
         Log.Warning($"Could not write {FileName}");

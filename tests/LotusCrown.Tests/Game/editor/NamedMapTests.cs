@@ -16,8 +16,8 @@ public sealed class NamedMapTests : IDisposable
     {
         _board = BoardBuilder.Build();
         var canvas = Canvas.Create("Editor");
-        _load = NamedMapPopups.BuildLoad((RectTransform)canvas.Transform);
-        _save = NamedMapPopups.BuildSave((RectTransform)canvas.Transform);
+        _load = EditorPopups.BuildLoad((RectTransform)canvas.Transform);
+        _save = EditorPopups.BuildSave((RectTransform)canvas.Transform);
     }
 
     public void Dispose() => _w.Dispose();

@@ -36,4 +36,23 @@ public sealed class DesktopDataFilesTests : IDisposable
         }
         Assert.Contains(file, Assert.Single(log.Warnings));
     }
+
+    [Fact]
+    public void A_damaged_game_services_file_is_left_as_it_is_for_mending_and_reports_fail()
+    {
+        const string damaged = "{\"achievements\": {\"a\": 100}, oops";
+        File.WriteAllText(_data.File(DesktopGameServices.FileName), damaged);
+        var services = new DesktopGameServices();
+        services.Authenticate(_ => { });
+        _host.RunFrames(2);
+        Assert.True(services.IsAuthenticated);
+        using var log = new LogCapture();
+        var answers = new List<bool>();
+        services.ReportScore(42, "board", answers.Add);
+        services.ReportProgress("b", 100, answers.Add);
+        _host.RunFrames(2);
+        Assert.Equal(new[] { false, false }, answers);
+        Assert.Equal(damaged, File.ReadAllText(_data.File(DesktopGameServices.FileName)));
+        Assert.All(log.Warnings, w => Assert.Contains(DesktopGameServices.FileName, w));
+    }
 }

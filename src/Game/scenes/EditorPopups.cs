@@ -3,12 +3,14 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>The editor's two named-map popups, each behind a holder that creates it when shown.</summary>
-public static class NamedMapPopups
+/// <summary>The editor's popups (the named-map load and save, a test play's result), each behind a holder that creates it when shown.</summary>
+public static class EditorPopups
 {
     public const string LoadTemplate = "tpl_popup_load_map";
     public const string SaveTemplate = "tpl_popup_save_map";
     public const string RowTemplate = "tpl_named_map_row";
+    public const string ClearedTemplate = "tpl_popup_test_cleared";
+    public const string FailedTemplate = "tpl_popup_test_failed";
 
     const float RowHeight = 56f;
     static readonly Color PanelColour = new(0.1f, 0.14f, 0.24f, 0.96f);
@@ -18,11 +20,17 @@ public static class NamedMapPopups
         if (!Templates.Exists(LoadTemplate)) Templates.Register(LoadTemplate, BuildLoadPopup);
         if (!Templates.Exists(SaveTemplate)) Templates.Register(SaveTemplate, BuildSavePopup);
         if (!Templates.Exists(RowTemplate)) Templates.Register(RowTemplate, BuildRow);
+        if (!Templates.Exists(ClearedTemplate)) Templates.Register(ClearedTemplate, () => BuildResult("Stage cleared"));
+        if (!Templates.Exists(FailedTemplate)) Templates.Register(FailedTemplate, () => BuildResult("Stage failed"));
     }
 
     public static GameObject BuildLoad(RectTransform parent) => Holder("PopupLoad", parent, LoadTemplate);
 
     public static GameObject BuildSave(RectTransform parent) => Holder("PopupSave", parent, SaveTemplate);
+
+    /// <summary>The holder of a test play's result: cleared or failed.</summary>
+    public static GameObject BuildResult(RectTransform parent, bool cleared) =>
+        Holder(cleared ? "PopupTestCleared" : "PopupTestFailed", parent, cleared ? ClearedTemplate : FailedTemplate);
 
     static GameObject Holder(string name, RectTransform parent, string template)
     {
@@ -94,6 +102,15 @@ public static class NamedMapPopups
         popup.m_inputField = Input(panel, new Vector2(200, -60), "name");
         Button(panel, "Save", new Vector2(0, 1), new Vector2(450, -60)).OnClick.AddListener(popup.OnSaveData);
         Button(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 50)).OnClick.AddListener(() => popup.Close(false));
+        return panel.Parent!.GameObject;
+    }
+
+    static GameObject BuildResult(string title)
+    {
+        var panel = Window("PopupTestResult", new Vector2(520, 300));
+        var popup = panel.Parent!.GameObject.AddComponent<PopupTestResult>();
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 60)), title, 40, Color.White);
+        Button(panel, "Edit", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(200, 60)).OnClick.AddListener(popup.OnBackToEditing);
         return panel.Parent!.GameObject;
     }
 
