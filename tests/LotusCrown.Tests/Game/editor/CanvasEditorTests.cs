@@ -240,4 +240,20 @@ public class CanvasEditorTests
         Assert.Same(mission, Static.s_missionSetting);
         Assert.Equal(0, Static.s_selectedMapIndex);
     }
+
+    [Fact]
+    public void Killing_all_tweens_leaves_a_moving_block_where_it_stopped_and_runs_no_callback()
+    {
+        var block = f.Pm.MakeNewBlock(new(0, 0), new(0, 0), 1, 0, false);
+        bool completed = false;
+        block.Transform.MoveTo(new System.Numerics.Vector3(5, 5, 0), 1f).OnComplete(() => completed = true);
+        f.Host.RunFrames(10);
+        f.Pm.DoKillAll();
+        f.Host.RunFrames(3);
+        var stopped = block.Transform.Position;
+        f.Host.RunFrames(60);
+        Assert.Equal(stopped, block.Transform.Position);
+        Assert.False(completed);
+        Assert.InRange(stopped.X, -5f, 4.9f);
+    }
 }
