@@ -10,18 +10,8 @@ public partial class PuzzleManager
     /// <summary>The camera size of the last canvas refresh; the sub-map count change zooms with it.</summary>
     internal float m_editorOrthoSize = 5.67f;
 
-    /// <summary>The editing camera size for a screen: taller screens than 16:9 widen the view, squarish tablets narrow it.</summary>
-    public static float EditingCameraSize(int width, int height, float adsHeight)
-    {
-        const float Base = 5.67f, Tall = 1.7786666f;
-        if (height <= width) return Base;
-        float r = height / (float)width;
-        if (r > Tall) return r * Base / Tall;
-        if (adsHeight <= 90 && r <= 1.5f) return 5.3f;
-        return Base;
-    }
-
-    float EditingCameraSize() => EditingCameraSize(Screen.Width, Screen.Height, ObjectManager.Instance?.m_adsHeight ?? 0);
+    /// <summary>The editor sees the boards at the size play uses.</summary>
+    static float EditingCameraSize() => GetOrthoSize();
 
     /// <summary>Enters editor mode in the middle of the fade into the editor: a fresh goal set, the palettes, every
     /// sub-map shown and one empty board.</summary>

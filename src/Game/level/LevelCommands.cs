@@ -14,7 +14,7 @@ public static class LevelCommands
 
     /// <summary>
     /// The level chosen on the command line, kept outside the world because booting resets the world.
-    /// It is for the game scene to open in place of the level map; no scene reads it yet.
+    /// The play scene opens it in place of the placeholder.
     /// </summary>
     public static (int level, string text, string source)? s_pendingLevel;
 

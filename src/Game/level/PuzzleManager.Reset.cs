@@ -1,14 +1,30 @@
+using System.Numerics;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-// Ending the current level on the board, as far as the boards and the goal set go. The head-up
-// display and the camera join in with the level start.
+// Ending the current level on the board: the head-up display's bar, the goal set, the sub-maps back
+// where the scene put them, no routine or flag of the last level left running, one empty board.
 public partial class PuzzleManager
 {
     public void Reset()
     {
+        if (m_spriteItem.Exists()) m_spriteItem.GameObject.SetActive(false);
+        if (ActiveCanvas is { } canvas)
+        {
+            canvas.ResetStarBar();
+            canvas.InitScoreParent();
+        }
         Static.s_missionSetting = new MissionSetting(m_mapObjects.Length);
+        InitData();
+        for (int i = 0; i < m_mapObjects.Length; i++)
+        {
+            var origin = m_originMapPos[i];
+            m_mapObjects[i].Transform.Position = origin;
+            m_mapPos[i] = new Vector3(origin.X, origin.Y, -10);
+        }
+        m_startSequence?.Kill();
+        m_startSequence = null;
         StopRoutine("MovingBlock");
         StopRoutine("MatchingHint");
         StopRoutine("StartArrow");
@@ -19,17 +35,20 @@ public partial class PuzzleManager
         m_isShuffling = false;
         m_isDoSomeBlocks = false;
         m_comboRate = -1;
-        EnsureMapLists();
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var obstacles in m_missionObstacles) obstacles.Clear();
         m_isDraging = false;
         RemoveAllMap();
+        // Icons still flying under any sub-map go too, not only those of the active one.
+        foreach (var map in m_mapObjects)
+            if (map.Exists()) GameUi.DestroyChildren(map.m_missionParent);
         foreach (var pair in m_portals)
             foreach (var list in pair) list.Clear();
         m_baseTileChecker.Clear();
         m_bigBlockChecker.Clear();
         Static.s_selectedMapIndex = 0;
         for (int i = 0; i < Static.s_missionSetting.m_mapCount; i++) SetTiles(i);
-        SetMapData(0);
+        SetMapData(Static.s_selectedMapIndex);
+        Static.s_loadMapName = "";
     }
 }

@@ -44,4 +44,7 @@ public static class PrefKeys
     public const string SettingsBgmOn = "isBgmOn";
     public const string SettingsSoundFxOn = "isSoundFxOn";
     public const string SettingsNotificationOn = "isNotificationOn";
+
+    /// <summary>1 once the first clear of level 30 was reported to the attribution service.</summary>
+    public const string CheckedEngaged = "CheckedEngaged";
 }

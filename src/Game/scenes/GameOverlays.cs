@@ -29,11 +29,13 @@ public static class GameOverlays
     /// <summary>Popup templates by holder; a holder whose popup is not built yet opens nothing.</summary>
     public static readonly Dictionary<string, string> PopupTemplates = new();
 
-    public static void Build(ObjectManager controller)
+    /// <summary>Builds the overlays and returns the popup host, which registers itself only once the scene has woken.</summary>
+    public static PopupController Build(ObjectManager controller)
     {
-        BuildPopupHost();
+        var host = BuildPopupHost();
         BuildIndicator();
         controller.m_canvaSwitch = BuildSwitch();
+        return host;
     }
 
     static PopupController BuildPopupHost()

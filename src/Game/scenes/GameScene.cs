@@ -14,6 +14,9 @@ public static class GameScene
     /// <summary>The board's width in world units with a margin, which the camera shows whole until a level fits it.</summary>
     const float BoardView = 10.6f;
 
+    /// <summary>The board engine's scale in the scene.</summary>
+    public const float BoardScale = 0.68f;
+
     /// <summary>The backdrop covers the view at the widest zoom a level start uses.</summary>
     const float BackdropScale = 5f;
 
@@ -47,15 +50,19 @@ public static class GameScene
         controller.m_mapCount = 1600;
         BoardArt.FillRegistries(controller);
         var board = BoardBuilder.Build();
+        // Drawn smaller, so a 9x9 board fits the width the camera size rule leaves on a portrait screen.
+        board.Transform.LocalScale = new Vector3(BoardScale, BoardScale, 1);
         board.m_mainCamera = cam;
         controller.m_puzzleManager = board.GameObject;
 
         controller.m_canvasMap = MapScreen.Build(controller).GameObject;
-        controller.m_canvasGame = PlayScreen.Build(controller).GameObject;
+        var hud = PlayScreen.Build(controller, board, cam);
+        controller.m_canvasGame = hud.GameObject;
         controller.m_canvasEditorScroll = EditorStageList.Build().GameObject;
         controller.m_canvasEditor = EditorScreen.Build(board).GameObject;
         EditorStageList.AddMapButton(controller.m_canvasMap);
-        GameOverlays.Build(controller);
+        // The result popup opens from the play screen's own holder.
+        hud.m_popupComplete = GameOverlays.Build(controller).m_popupComplete;
         controller.GameObject.AddComponent<PendingLevelEntry>();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }

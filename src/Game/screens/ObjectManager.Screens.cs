@@ -36,11 +36,7 @@ public partial class ObjectManager
         {
             m_canvasMap?.SetActive(false);
             m_canvasGame?.SetActive(true);
-            if (Board is { } board)
-            {
-                board.LoadData();
-                LevelOpening.PrepareForPlay(board);
-            }
+            if (Board is { } board) board.StartGame(useBooster, sprite, type);
         }, null);
     }
 

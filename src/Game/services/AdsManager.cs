@@ -178,12 +178,14 @@ public partial class AdsManager : QLSingleton<AdsManager>
 
     public void LoadRewardVideo() => Services.Ads.LoadRewardedAd(Define.ApplovinRewardKey);
 
-    /// <summary>Runs one of the three loads by name after a delay of scaled time. Load failures may be
-    /// reported on another thread, and routines start on the main one.</summary>
-    void Invoke(string methodName, float delay)
+    /// <summary>Runs one of the three loads by name after a delay of scaled time.</summary>
+    void Invoke(string methodName, float delay) => OnMainThread(() => StartRoutine(coInvoke(methodName, delay)));
+
+    /// <summary>Events may be reported on another thread; what they start in the game runs on the main one.</summary>
+    void OnMainThread(Action work)
     {
-        if (MainThread.IsMainThread) StartRoutine(coInvoke(methodName, delay));
-        else MainThread.Post(() => { if (!IsDestroyed) StartRoutine(coInvoke(methodName, delay)); });
+        if (MainThread.IsMainThread) work();
+        else MainThread.Post(() => { if (!IsDestroyed) work(); });
     }
 
     IEnumerator coInvoke(string methodName, float delay)
@@ -238,7 +240,9 @@ public partial class AdsManager : QLSingleton<AdsManager>
         StartRoutine(nameof(coCheckCallback), coCheckCallback());
     }
 
-    void OnSdkInitializedEvent()
+    void OnSdkInitializedEvent() => OnMainThread(OnSdkInitialized);
+
+    void OnSdkInitialized()
     {
         Services.AdNetwork.Initialize(Define.AdMobAppId);
         if (!GameData.IsAdsFree)

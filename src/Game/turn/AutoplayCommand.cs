@@ -6,7 +6,8 @@ namespace LotusCrown;
 
 /// <summary>
 /// The command-line bot (--autoplay, with --levels A-B for a range) and the benchmark (--bench): each
-/// level is played on a fresh headless world, one line per turn and one per level.
+/// level is entered in a fresh headless game scene and played, one line per turn, one per level and
+/// one for the popup it ended on.
 /// </summary>
 public static class AutoplayCommand
 {
@@ -51,14 +52,35 @@ public static class AutoplayCommand
         GameManagers.Create();
         var wall = Stopwatch.StartNew();
         double gameStart = Time.GameTimeExact;
-        var pm = LevelOpening.Open(text, source, level);
+        var pm = EnterLevel(host, level, text, source);
         var bot = new LevelBot(host, pm, level, options.Seed, output) { m_idleFramesBeforeMove = options.Bench ? 30 : 0 };
         bot.Play();
+        output.WriteLine($"popup n={level} shown={AwaitResultPopup(host)}");
         if (!options.Bench) return;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"bench n={level} idle_frames={bot.IdleFrameTicks.Count} idle_median={Percentile(bot.IdleFrameTicks, 0.5):0.000}ms idle_p99={Percentile(bot.IdleFrameTicks, 0.99):0.000}ms " +
             $"cascade_frames={bot.CascadeFrameTicks.Count} cascade_median={Percentile(bot.CascadeFrameTicks, 0.5):0.000}ms cascade_p99={Percentile(bot.CascadeFrameTicks, 0.99):0.000}ms " +
             $"game={Time.GameTimeExact - gameStart:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s"));
+    }
+
+    /// <summary>Builds the game scene and enters the level as the map does, through the fade; returns the board once the level has started.</summary>
+    static PuzzleManager EnterLevel(HeadlessHost host, int level, string text, string source)
+    {
+        LevelCommands.s_pendingLevel = (level, text, source);
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        var pm = PuzzleManager.Instance!;
+        host.RunUntil(() => pm.m_startSequence is not null || Static.s_selectedMapIds.Count > 0 && !ObjectManager.Instance!.IsSwitching, 60 * 10);
+        return pm;
+    }
+
+    /// <summary>The popup the level ended on: the result of a won level, the continue offer of a lost one.</summary>
+    static string AwaitResultPopup(HeadlessHost host)
+    {
+        var popups = PopupController.Instance;
+        if (popups is null) return "none";
+        host.RunUntil(() => popups.m_popupComplete!.ActiveSelf || popups.m_popupContinue!.ActiveSelf, 60 * 30);
+        return popups.m_popupComplete!.ActiveSelf ? "complete" : popups.m_popupContinue!.ActiveSelf ? "continue" : "none";
     }
 
     /// <summary>The nearest-rank percentile of frame times, in milliseconds; 0 without frames.</summary>

@@ -157,6 +157,12 @@ public sealed class LevelBot
     /// <summary>Runs until no cascade has run and nothing has moved for a second: the bonus is over.</summary>
     void RunUntilQuiet()
     {
+        // In the game scene the bonus is over when the result popup opens.
+        if (PopupController.Instance?.m_popupComplete is { } result && result.Exists())
+        {
+            RunUntil(() => result.ActiveSelf);
+            return;
+        }
         double quietSince = Time.GameTimeExact;
         RunUntil(() =>
         {

@@ -23,7 +23,9 @@ public partial class PuzzleManager
         {
             if (m_arrowSequence == seq) m_arrowSequence = null;
             // A turn started during the camera move ends by itself and starts the hint then.
-            if (IsDestroyed || m_isRunningCoroutine || m_isUsingItem) return;
+            // A swap made during the camera move holds the lock itself (the move to the next sub-map leaves
+            // input open); its turn's end starts the hint.
+            if (IsDestroyed || m_isRunningCoroutine || m_isUsingItem || (!isFirst && m_isDraging)) return;
             m_isDraging = false;
             ShuffleCheck();
             int r = GameRandom.Range(0, m_matchedBlocks.Count);

@@ -218,16 +218,6 @@ public class CanvasEditorTests
         Assert.Null(f.Pm.BlockAt(1, new(1, 1)));
     }
 
-    [Theory]
-    [InlineData(1080, 1920, 0, 5.67f)]
-    [InlineData(1080, 2340, 0, 6.907f)]
-    [InlineData(1080, 2400, 0, 7.084f)]
-    [InlineData(1536, 2048, 0, 5.3f)]
-    [InlineData(1536, 2048, 91, 5.67f)]
-    [InlineData(1920, 1080, 0, 5.67f)]
-    public void The_editing_camera_size(int width, int height, float ads, float size) =>
-        Assert.Equal(size, PuzzleManager.EditingCameraSize(width, height, ads), 2);
-
     [Fact]
     public void With_the_canvas_hidden_the_editor_operations_change_nothing()
     {

@@ -43,7 +43,8 @@ public class GameSceneTests : IDisposable
         Assert.Equal(1, Static.s_currentLevel);
         Assert.NotEmpty(Engine.FindAll<Tile>());
 
-        // The back key presses the play screen's way back to the map.
+        // Once the goal banner has gone, the back key presses the play screen's way back to the map.
+        Assert.True(_world.Host.RunUntil(() => !PopupController.Instance!.m_popupMissionGoal!.ActiveSelf, 60 * 10));
         _world.Host.PressKey(Key.Escape);
         _world.Host.RunFrames(2);
         Assert.True(Om.IsSwitching);

@@ -14,8 +14,9 @@ public class LevelOpeningTests : IDisposable
         LevelCommands.s_pendingLevel = (1, Resources.LoadText("Maps/0001")!, "Maps/0001");
         Boot.Start();
         _host.RunFrame();
-        // The level opens behind the screen fade.
+        // The level starts behind the screen fade; play opens when the goal banner has gone.
         Assert.True(_host.RunUntil(() => !ObjectManager.Instance!.IsSwitching, 240));
+        Assert.True(_host.RunUntil(() => !PuzzleManager.Instance!.m_isDraging, 60 * 10));
     }
 
     public void Dispose() => LevelCommands.s_pendingLevel = null;

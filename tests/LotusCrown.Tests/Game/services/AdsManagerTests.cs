@@ -252,6 +252,17 @@ public class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task The_sdk_start_reported_on_another_thread_loads_on_the_main_thread()
+    {
+        _w.StartAds();
+        _w.Ads.Calls.Clear();
+        await Task.Run(_w.Ads.RaiseSdkInitialized);
+        Assert.Empty(_w.Ads.Calls);
+        _w.Host.RunFrame();
+        Assert.Equal(new[] { $"load {Light}", $"load {Game}", $"create {Define.ApplovinBannerKey}", $"load {Reward}" }, _w.Ads.Calls);
+    }
+
+    [Fact]
     public void Clicks_send_their_attribution_events()
     {
         var ads = _w.StartAds();

@@ -25,8 +25,10 @@ public class AutoplayTests
         using var log = new LogCapture();
         var lines = Autoplay("--autoplay", "--levels", $"{level}-{level}", "--seed", "11").Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-        Assert.Matches(new Regex($"^level n={level} result=(won|lost) moves=\\d+/\\d+ score=\\d+ stars=[0-3] shuffles=\\d+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), lines[^1]);
-        Assert.All(lines[..^1], l => Assert.Matches(
+        Assert.Matches(new Regex($"^level n={level} result=(won|lost) moves=\\d+/\\d+ score=\\d+ stars=[0-3] shuffles=\\d+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), lines[^2]);
+        // A won level ends on its result popup, a lost one on the continue offer.
+        Assert.Equal($"popup n={level} shown={(lines[^2].Contains("result=won") ? "complete" : "continue")}", lines[^1]);
+        Assert.All(lines[..^2], l => Assert.Matches(
             new Regex("^turn n=\\d+ move=\\d+,\\d+>\\d+,\\d+ steps=\\d+ score=\\d+ goals=\\S+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), l));
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
         var pm = PuzzleManager.Instance!;

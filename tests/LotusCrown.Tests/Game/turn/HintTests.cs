@@ -43,15 +43,16 @@ public class HintTests
     {
         var board = new TurnBoard("R A R", "A R A");
         var pm = board.Pm;
-        pm.m_isDraging = true;
+        // The level start locks input; the move to the next sub-map leaves it open.
+        pm.m_isDraging = isFirst;
         pm.SetGravityArrow(isFirst);
         if (after > 0)
         {
             board.Host.RunSeconds(after - 0.05);
-            Assert.True(pm.m_isDraging);
+            Assert.False(pm.IsRoutineRunning("MatchingHint"));
         }
-        Assert.True(board.Host.RunUntil(() => !pm.m_isDraging, 120));
-        Assert.True(pm.IsRoutineRunning("MatchingHint"));
+        Assert.True(board.Host.RunUntil(() => pm.IsRoutineRunning("MatchingHint"), 120));
+        Assert.False(pm.m_isDraging);
         Assert.True(pm.IsRoutineRunning("StartArrow"));
         Assert.NotEmpty(pm.m_matchedBlocks);
     }

@@ -1,0 +1,212 @@
+using System.Numerics;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// The play screen's canvas with its scene values: the sky header with the moves, level, goals and the
+/// star bar on top, the booster and map buttons below, the three-extra-moves banner, and the goal widget
+/// template the header lays out in a row.
+/// </summary>
+public static class GameHud
+{
+    public const string MissionWidgetTemplate = "MissionObject_Game";
+    public const float HeaderHeight = 250;
+    public const float FooterHeight = 150;
+
+    /// <summary>Builds the play screen's canvas for the main camera; the scene controller, when given, gets the booster stock labels.</summary>
+    public static CanvasGame Build(Camera mainCamera, ObjectManager? controller = null, int sortingOrder = 10)
+    {
+        HudArt.DrawAll();
+        Localization.Initialize();
+        RegisterTemplates();
+        var canvas = Canvas.Create("CanvasGame", sortingOrder);
+        var root = (RectTransform)canvas.Transform;
+        var ui = canvas.GameObject.AddComponent<CanvasGame>();
+        ui.m_isCanvas = true;
+        ui.m_mainCamera = mainCamera;
+        ui.m_missionObjc = MissionWidgetTemplate;
+
+        var header = Rect("Header", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
+        header.GameObject.AddComponent<RectMask>();
+        ui.m_topBgController = SkyHeader(header);
+        var panel = Rect("Panel", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -16));
+        AddImage(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
+
+        ui.m_textLevel = AddLabel(Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(420, 44)),
+            "", 34, Color.FromBytes(255, 222, 120));
+
+        var moves = Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(140, 150));
+        AddImage(moves, HudArt.Slot, Color.White, sliced: true);
+        AddLabel(Rect("Caption", moves, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(140, 34)),
+            Localization.GetTranslation("UI_Moves"), 26, new Color(1, 1, 1, 0.8f));
+        ui.m_textMoveCount = AddLabel(Rect("Count", moves, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(140, 90)),
+            "0", 72, Color.White);
+
+        var goals = Rect("Goals", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(70, -52), new Vector2(480, 120));
+        var row = goals.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        ui.m_missionParent = goals;
+        ui.m_missionBoard = goals;
+        ui.m_missionItemParent = goals;
+
+        var bar = Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 28), new Vector2(400, 26));
+        AddImage(bar, HudArt.BarFrame, Color.White, sliced: true);
+        ui.m_starBarParent = bar;
+        var fill = Rect("Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, -8));
+        ui.m_starBar = AddImage(fill, HudArt.BarFill, Color.White);
+        ui.m_starBar.Type = Platform.ImageType.Filled;
+        ui.m_starBar.FillMethod = FillMethod.Horizontal;
+        ui.m_starBar.FillAmount = 0;
+        ui.m_star = new ScoreStar?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var s = Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400 * (i + 1) / 4f, 3), new Vector2(48, 48));
+            var star = s.GameObject.AddComponent<ScoreStar>();
+            star.m_star = AddImage(s, HudArt.StarOff, Color.White);
+            star.m_starOn = SpriteRegistry.Get(HudArt.StarOn);
+            star.m_starOff = SpriteRegistry.Get(HudArt.StarOff);
+            ui.m_star[i] = star;
+        }
+        ui.m_textScore = AddLabel(Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 28), new Vector2(120, 40)),
+            "0", 30, Color.White);
+        ui.m_textScore.Alignment = TextAnchor.MiddleRight;
+
+        Footer(root, ui, controller);
+        ui.m_textScoreParent = Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return ui;
+    }
+
+    /// <summary>The banner of three extra moves, hidden until it is won; the board engine plays it.</summary>
+    public static RectTransform Get3MoveBanner(CanvasGame ui)
+    {
+        var banner = Rect("Get3Move", (RectTransform)ui.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+        AddImage(banner, HudArt.Banner, Color.White, sliced: true);
+        var label = AddLabel(Rect("Text", banner, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "+3", 72, Color.White);
+        label.RaycastTarget = false;
+        banner.GameObject.SetActive(false);
+        return banner;
+    }
+
+    static TopBgController SkyHeader(RectTransform header)
+    {
+        var sky = header.GameObject.AddComponent<TopBgController>();
+        sky.m_topBg = AddImage(Rect("Sky", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.Sky, Color.FromBytes(0, 186, 255));
+        sky.m_topGradation = AddImage(Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
+        sky.m_topStar = AddImage(Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
+        sky.m_cloudObjc1 = Clouds(header, "Clouds1");
+        sky.m_cloudObjc2 = Clouds(header, "Clouds2");
+        sky.m_topPyramid1 = AddImage(Rect("Hill1", header, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-60, 0), new Vector2(520, 90)), HudArt.Hill, Color.White);
+        sky.m_topPyramid2 = AddImage(Rect("Hill2", header, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(80, 0), new Vector2(560, 70)), HudArt.Hill, Color.White);
+        return sky;
+
+        static RectTransform Clouds(RectTransform parent, string name)
+        {
+            // One strip of 1000 units scrolls left for ever, its twin right behind it.
+            var strip = Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, HeaderHeight));
+            for (int i = 0; i < 3; i++)
+                AddImage(Rect($"Cloud{i}", strip, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(160 + 330 * i, -60 - 40 * (i % 2)), new Vector2(220, 80)),
+                    HudArt.Cloud, Color.White);
+            return strip;
+        }
+    }
+
+    static void Footer(RectTransform root, CanvasGame ui, ObjectManager? controller)
+    {
+        var footer = Rect("Footer", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
+        AddImage(footer, HudArt.Panel, Color.White with { A = 0.7f }, sliced: true);
+        (string name, string? icon, Action click)[] boosters =
+        {
+            ("Hammer", "fx_hammer", ui.SelectItemHammer),
+            ("Line", "block_0_2", ui.SelectItemLine),
+            ("Bomb", "block_0_3", ui.SelectItemBomb),
+            ("Shuffle", HudArt.Shuffle, ui.SelectItemShuffle),
+            ("Star", "block_star", ui.SelecteItemStar),
+        };
+        var stocks = new Label[boosters.Length];
+        for (int i = 0; i < boosters.Length; i++)
+        {
+            var (name, icon, click) = boosters[i];
+            var b = RoundButton(footer, name, new Vector2(150 + 100 * i, 75), icon, click);
+            b.SizeDelta = new Vector2(90, 90);
+            var badge = Rect("Stock", b, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 12), new Vector2(40, 40));
+            AddImage(badge, HudArt.Badge, Color.White);
+            stocks[i] = AddLabel(Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White);
+        }
+        // Hammer, line and star have stocks; the bomb and the shuffle are free.
+        stocks[2].Transform.Parent!.GameObject.SetActive(false);
+        stocks[3].Transform.Parent!.GameObject.SetActive(false);
+        if (controller is not null)
+        {
+            controller.m_textItem1Count = new LabelText(stocks[0]);
+            controller.m_textItem2Count = new LabelText(stocks[1]);
+            controller.m_textItem3Count = new LabelText(stocks[4]);
+            controller.SetTextItemCount();
+        }
+        var map = Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(64, 75), new Vector2(100, 64));
+        AddImage(map, HudArt.Button, Color.White, sliced: true).RaycastTarget = true;
+        var back = map.GameObject.AddComponent<Button>();
+        back.OnClick.AddListener(() =>
+        {
+            FxManager.Instance.PlayClick();
+            ui.BackToLevel();
+        });
+        ui.m_button = back;
+        AddLabel(Rect("Text", map, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation("UI_Map"), 28, Color.White);
+        RoundButton(footer, "Setting", new Vector2(656, 75), null, ui.ShowPopupSetting).SizeDelta = new Vector2(80, 80);
+    }
+
+    static RectTransform RoundButton(RectTransform parent, string name, Vector2 position, string? icon, Action click)
+    {
+        var rt = Rect(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), position, new Vector2(90, 90));
+        AddImage(rt, HudArt.ButtonRound, Color.White).RaycastTarget = true;
+        rt.GameObject.AddComponent<Button>().OnClick.AddListener(click);
+        if (icon is not null)
+        {
+            var image = AddImage(Rect("Icon", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-22, -22)), icon, Color.White);
+            image.RaycastTarget = false;
+        }
+        else AddLabel(Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "II", 34, Color.White);
+        return rt;
+    }
+
+    static void RegisterTemplates()
+    {
+        if (Templates.Exists(MissionWidgetTemplate)) return;
+        Templates.Register(MissionWidgetTemplate, () => MissionWidget(MissionPrefabType.Game, new Vector2(92, 112), 64, 30));
+    }
+
+    /// <summary>A goal widget: icon above, count below, a check mark over the count once met.</summary>
+    public static GameObject MissionWidget(MissionPrefabType type, Vector2 size, float icon, float fontSize)
+    {
+        var go = new GameObject("MissionObject", null, rect: true);
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = size;
+        var widget = go.AddComponent<MissionObject>();
+        widget.m_prefabType = type;
+        widget.m_imageMission = AddImage(Rect("Icon", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(icon, icon)), null, Color.White);
+        widget.m_imageMission.RaycastTarget = false;
+        widget.m_textMissionCount = AddLabel(Rect("Count", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, fontSize + 8)),
+            "0", fontSize, Color.White);
+        var check = AddImage(Rect("Check", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(fontSize + 8, fontSize + 8)), HudArt.Check, Color.White);
+        check.RaycastTarget = false;
+        widget.m_missionChecker = check.GameObject;
+        check.GameObject.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A rectangle between two anchors, placed by its pivot.</summary>
+    internal static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = UiKit.Rect(name, parent, anchorMin, position, size);
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        return rt;
+    }
+
+    internal static Image AddImage(RectTransform rt, string? sprite, Color color, bool sliced = false) =>
+        UiKit.Image(rt, sprite ?? "", color, sliced);
+
+    internal static Label AddLabel(RectTransform rt, string text, float size, Color color) => UiKit.Label(rt, text, size, color);
+}
