@@ -3,7 +3,7 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>The result popup of a won level: level, score, stars and the coins they paid.</summary>
-public class PopupComplete : PopupCommon
+public partial class PopupComplete : PopupCommon
 {
     public Label? m_textLevel;
     public Label? m_textScore;

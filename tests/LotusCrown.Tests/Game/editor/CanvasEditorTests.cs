@@ -246,4 +246,17 @@ public class CanvasEditorTests
         Assert.False(completed);
         Assert.InRange(stopped.X, -5f, 4.9f);
     }
+
+    [Fact]
+    public void A_level_read_and_saved_at_once_keeps_the_goals_of_the_sub_map_never_shown()
+    {
+        Static.s_saveMapData = """{"mapCount":2,"blockCount":5,"moveCount":30,"mapData":[{"m_id":[1],"m_ct":[8],"m_mk":[8]},{"m_id":[2,51],"m_ct":[6,3],"m_mk":[6,3]}]}""";
+        f.Pm.LoadData();
+        Assert.Equal(new[] { 1 }, f.Toggles().Where(t => t.m_toggle!.IsOn).Select(t => t.m_obstacleId));
+        f.Pm.SaveEditedLevel();
+        var maps = JsonNode.Parse(Static.s_saveMapData)!["mapData"]!;
+        Assert.Equal("[2,51]", maps[1]!["m_id"]!.ToJsonString());
+        Assert.Equal("[6,3]", maps[1]!["m_ct"]!.ToJsonString());
+        Assert.Equal("[8]", maps[0]!["m_ct"]!.ToJsonString());
+    }
 }
