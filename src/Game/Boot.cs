@@ -50,7 +50,7 @@ public static class Boot
         GameHost host = options.Headless
             ? new HeadlessHost(options.Width, options.Height)
             : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle);
-        host.FrameLimit = options.Frames ?? options.BenchDrawFrames ?? 0;
+        host.FrameLimit = options.Frames ?? 0;
         if (options.BenchDrawFrames is int benchFrames && host is WindowHost window) window.Bench = new DrawBench(benchFrames);
         host.ScreenshotPath = options.ScreenshotPath;
         return host;

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace LotusCrown.Platform;
 
 /// <summary>
@@ -8,6 +11,14 @@ public static class Engine
 {
     static readonly List<GameObject> s_objects = new();
     static readonly List<Behaviour> s_behaviours = new();
+    // The behaviours whose type has a per-frame step of its own, and the kinds the drawing passes look
+    // for, in the order they were added: the frame walks these instead of every component.
+    static readonly List<Behaviour> s_updaters = new();
+    static readonly List<Behaviour> s_lateUpdaters = new();
+    static readonly List<SpriteRenderer> s_renderers = new();
+    static readonly List<Camera> s_cameras = new();
+    static readonly List<Behaviour> s_guiHandlers = new();
+    static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_steppers = new();
     static readonly List<Behaviour> s_pendingStart = new();
     static readonly List<EngineObject> s_pendingDestroy = new();
     // One list of components waiting to wake per open build; the innermost is last.
@@ -33,6 +44,11 @@ public static class Engine
         }
         s_objects.Clear();
         s_behaviours.Clear();
+        s_updaters.Clear();
+        s_lateUpdaters.Clear();
+        s_renderers.Clear();
+        s_cameras.Clear();
+        s_guiHandlers.Clear();
         s_pendingStart.Clear();
         s_pendingDestroy.Clear();
         s_buildScopes.Clear();
@@ -79,7 +95,7 @@ public static class Engine
 
     static void RunSteps(bool late)
     {
-        var steps = s_steps.Take(s_behaviours, out int count);
+        var steps = s_steps.Take(late ? s_lateUpdaters : s_updaters, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -166,6 +182,12 @@ public static class Engine
         if (component is not Behaviour b) return;
         b.serial = ++s_serial;
         s_behaviours.Add(b);
+        var (update, lateUpdate) = s_steppers.GetOrAdd(b.GetType(), static t => (Declares(t, nameof(Behaviour.Update)), Declares(t, nameof(Behaviour.LateUpdate))));
+        if (update) s_updaters.Add(b);
+        if (lateUpdate) s_lateUpdaters.Add(b);
+        if (b is SpriteRenderer r) s_renderers.Add(r);
+        if (b is Camera camera) s_cameras.Add(camera);
+        if (b is IGuiHandler) s_guiHandlers.Add(b);
         if (Building) { Defer(b); return; }
         if (b.GameObject.ActiveInHierarchy) Wake(b);
     }
@@ -290,7 +312,7 @@ public static class Engine
         else if (target is Component c)
         {
             if (c is Behaviour b) Finish(b);
-            if (c.GameObject.components.Remove(c) && c is Behaviour bb) s_behaviours.Remove(bb);
+            if (c.GameObject.components.Remove(c) && c is Behaviour bb) Forget(bb);
         }
     }
 
@@ -302,9 +324,36 @@ public static class Engine
             RunDisable(b);
             Guard(b, b.OnDestroy);
         }
-        s_behaviours.Remove(b);
+        Forget(b);
         s_pendingStart.Remove(b);
     }
+
+    static void Forget(Behaviour b)
+    {
+        if (!s_behaviours.Remove(b)) return;
+        s_updaters.Remove(b);
+        s_lateUpdaters.Remove(b);
+        if (b is SpriteRenderer r) s_renderers.Remove(r);
+        if (b is Camera camera) s_cameras.Remove(camera);
+        if (b is IGuiHandler) s_guiHandlers.Remove(b);
+    }
+
+    /// <summary>True when the type (or a base below Behaviour) overrides the step; an empty step is never called.</summary>
+    static bool Declares(Type type, string step)
+    {
+        try
+        {
+            var method = type.GetMethod(step, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return method is null || method.DeclaringType != typeof(Behaviour);
+        }
+        catch (AmbiguousMatchException) { return true; }
+    }
+
+    /// <summary>Live sprite renderers, cameras and immediate-mode handlers, in the order they were added
+    /// (active or not): the drawing passes filter and sort them.</summary>
+    internal static List<SpriteRenderer> SpriteRenderers => s_renderers;
+    internal static List<Camera> Cameras => s_cameras;
+    internal static List<Behaviour> GuiHandlers => s_guiHandlers;
 
     /// <summary>Removes every object not kept across scene loads, at once.</summary>
     internal static void DestroySceneObjects()

@@ -46,6 +46,20 @@ public class Transform : Component
 
     public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
 
+    // A drawing pass asks for the same parents' matrices once per child; nothing moves while it draws,
+    // so within one pass each matrix is worked out once, by the same arithmetic as LocalToWorld.
+    long _pass;
+    Matrix4x4 _passMatrix;
+
+    internal Matrix4x4 LocalToWorldInPass(long pass)
+    {
+        if (_pass == pass) return _passMatrix;
+        var m = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldInPass(pass);
+        _pass = pass;
+        _passMatrix = m;
+        return m;
+    }
+
     public Matrix4x4 WorldToLocal
     {
         get

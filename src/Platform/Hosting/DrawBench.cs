@@ -24,20 +24,31 @@ public sealed class DrawBench
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "The benchmark needs at least one frame.");
         Frames = frames;
-        _update = new double[frames];
-        _draw = new double[frames];
-        _total = new double[frames];
-        _cpu = new double[frames];
-        _switches = new double[frames];
-        _calls = new double[frames];
-        _alloc = new double[frames];
-        Warmup = Math.Min(60, frames / 10);
+        int length = Warmup + frames;
+        _update = new double[length];
+        _draw = new double[length];
+        _total = new double[length];
+        _cpu = new double[length];
+        _switches = new double[length];
+        _calls = new double[length];
+        _alloc = new double[length];
     }
 
+    /// <summary>Frames measured, after the warm-up.</summary>
     public int Frames { get; }
 
-    /// <summary>Frames at the start left out of the figures: the first scene loads in them.</summary>
-    public int Warmup { get; }
+    /// <summary>Frames left out of the figures after a scene loads: its first textures, glyphs and code are made in them.</summary>
+    public int Warmup { get; } = 60;
+
+    /// <summary>True once the frames were measured; the host then ends the run.</summary>
+    public bool Done => _count == Warmup + Frames;
+
+    /// <summary>A scene that loads starts the measurement again, so the figures are those of the scene
+    /// the window ends up showing (the level map after the start-up screen).</summary>
+    internal void SceneLoaded()
+    {
+        if (!Done) _count = 0;
+    }
 
     /// <summary>What the window showed, for the report's first line.</summary>
     public string Scene { get; set; } = "";
@@ -66,7 +77,7 @@ public sealed class DrawBench
         long cpu = ThreadCpuNs() - _frameCpu;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         if (double.IsNaN(_firstFrameMs)) _firstFrameMs = SinceProcessStartMs();
-        if (_count >= Frames) return;
+        if (Done) return;
         _draw[_count] = Ms(_drawTicks);
         _update[_count] = Ms(_engineTicks - _drawTicks);
         _total[_count] = Ms(end - _frameStart);
@@ -75,7 +86,7 @@ public sealed class DrawBench
         _calls[_count] = drawCalls;
         _alloc[_count] = alloc;
         _count++;
-        if (_count == Frames) EndLoop();
+        if (Done) EndLoop();
     }
 
     void StartLoop()
@@ -111,7 +122,7 @@ public sealed class DrawBench
         Line(output, "tex_switches", _switches, "F0");
         Line(output, "draw_calls", _calls, "F0");
         Line(output, "alloc_bytes", _alloc, "F0");
-        if (n > 0 && _count == Frames)
+        if (n > 0 && Done)
         {
             double wallMs = (_loopWall1 - _loopWall0) * 1000.0 / Stopwatch.Frequency;
             output.WriteLine(string.Create(inv, $"loop fps {n / (wallMs / 1000):F1} main_cpu_ms_per_frame {(_loopCpu1 - _loopCpu0) / 1e6 / n:F4} alloc_bytes_per_frame {(_loopAlloc1 - _loopAlloc0) / (double)n:F0}"));
@@ -140,8 +151,12 @@ public sealed class DrawBench
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>From the moment named in PERF_T0_NS (nanoseconds since 1970, as the bare loop of the
+    /// team's yardstick takes it from the shell) when that is set, else from the process start.</summary>
     static double SinceProcessStartMs()
     {
+        if (long.TryParse(Environment.GetEnvironmentVariable("PERF_T0_NS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t0) && t0 > 0)
+            return ((DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100 - t0) / 1e6;
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }

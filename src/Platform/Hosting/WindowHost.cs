@@ -46,6 +46,7 @@ public sealed class WindowHost : GameHost
     /// and glyphs are added on top of it, which keeps the peak of the process's memory down.</summary>
     protected override void Started()
     {
+        if (Bench is { } bench) SceneManager.SceneLoaded += _ => bench.SceneLoaded();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -79,7 +80,11 @@ public sealed class WindowHost : GameHost
         // The back buffer still holds this frame until the swap.
         ScreenCapture.ServePending(backend);
         RaylibWindow.EndFrame();
-        Bench?.EndFrame(backend.TextureSwitches, backend.DrawCalls);
+        if (Bench is { } bench)
+        {
+            bench.EndFrame(backend.TextureSwitches, backend.DrawCalls);
+            if (bench.Done) Application.Quit();
+        }
         backend.UnloadReleased();
     }
 

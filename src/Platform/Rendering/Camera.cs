@@ -16,20 +16,20 @@ public class Camera : Behaviour
     /// <summary>Sorting layers this camera draws; empty draws every layer.</summary>
     public HashSet<string> Layers { get; } = new();
 
-    /// <summary>The first active camera tagged "MainCamera".</summary>
+    /// <summary>The first active camera tagged "MainCamera", in the order of the objects and their components.</summary>
     public static Camera? Main
     {
         get
         {
-            foreach (var go in Engine.Objects)
-            {
-                if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-                foreach (var c in go.components)
-                    if (c is Camera cam && !c.IsDestroyed && cam.IsActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
-            }
-            return null;
+            Camera? first = null;
+            foreach (var cam in Engine.Cameras)
+                if (cam.IsActiveAndEnabled && cam.CompareTag(MainCameraTag) && (first is null || IsBefore(cam, first))) first = cam;
+            return first;
         }
     }
+
+    static bool IsBefore(Camera a, Camera b) =>
+        a.GameObject.serial != b.GameObject.serial ? a.GameObject.serial < b.GameObject.serial : a.serial < b.serial;
 
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 

@@ -13,7 +13,6 @@ public static class SceneRenderer
     // Kept from frame to frame so drawing allocates nothing; a capture drawn inside a frame's drawing
     // (a camera rendered off-screen) uses lists of its own.
     static readonly List<Camera> s_cameras = new();
-    static readonly List<SpriteRenderer> s_found = new();
     static readonly List<DrawItem> s_items = new();
     static readonly ListSnapshot<Action<IRenderBackend>> s_overlays = new();
     static bool s_rendering;
@@ -37,8 +36,8 @@ public static class SceneRenderer
         {
             var cameras = outer ? s_cameras : new List<Camera>();
             cameras.Clear();
-            Engine.CollectAll(cameras);
-            cameras.RemoveAll(c => !c.IsActiveAndEnabled);
+            foreach (var c in Engine.Cameras)
+                if (c.IsActiveAndEnabled) cameras.Add(c);
             cameras.Sort(s_cameraOrder);
 
             var first = cameras.Count > 0 ? cameras[0] : null;
@@ -85,39 +84,60 @@ public static class SceneRenderer
     static List<DrawItem> SortedRenderers(bool shared)
     {
         var items = shared ? s_items : new List<DrawItem>();
-        var found = shared ? s_found : new List<SpriteRenderer>();
         items.Clear();
-        found.Clear();
-        Engine.CollectAll(found);
-        foreach (var r in found)
-            if (r.IsActiveAndEnabled && SpriteRegistry.TryGet(r.Sprite, out var sprite))
+        // Only the sort decides the order, so the renderers are taken as the engine keeps them.
+        foreach (var r in Engine.SpriteRenderers)
+            if (r.IsActiveAndEnabled && r.Resolve() is { } sprite)
                 items.Add(new DrawItem(r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
-        found.Clear();
         items.Sort(s_itemOrder);
         return items;
     }
 
+    static long s_pass;
+
+    /// <summary>A camera's world-to-screen mapping, read once per camera: the same arithmetic as
+    /// <see cref="Camera.WorldToScreenPoint"/>, then scaled to the backend.</summary>
+    readonly struct View
+    {
+        readonly Vector3 _centre;
+        readonly float _upp, _halfWidth, _halfHeight;
+        readonly Vector2 _toBackend;
+
+        public View(Camera camera, IRenderBackend backend)
+        {
+            _centre = camera.Transform.Position;
+            _upp = camera.UnitsPerPixel;
+            _halfWidth = Screen.Width / 2f;
+            _halfHeight = Screen.Height / 2f;
+            // Cameras work in the screen's pixels; a backend of another size gets them scaled.
+            _toBackend = new Vector2(
+                Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
+                Screen.Height > 0 ? backend.Height / (float)Screen.Height : 1);
+        }
+
+        public Vector2 ToBackend(Vector3 world) =>
+            (_upp == 0 ? Vector2.Zero : new Vector2(_halfWidth + (world.X - _centre.X) / _upp, _halfHeight - (world.Y - _centre.Y) / _upp)) * _toBackend;
+    }
+
     static void DrawCamera(IRenderBackend backend, Camera camera, List<DrawItem> items)
     {
-        // Cameras work in the screen's pixels; a backend of another size gets them scaled.
-        var toBackend = new Vector2(
-            Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
-            Screen.Height > 0 ? backend.Height / (float)Screen.Height : 1);
+        var view = new View(camera, backend);
+        long pass = ++s_pass;
         foreach (var item in items)
         {
             if (camera.Layers.Count > 0 && !camera.Layers.Contains(item.Renderer.SortingLayer)) continue;
-            Draw(backend, camera, toBackend, item.Renderer, item.Sprite);
+            Draw(backend, view, pass, item.Renderer, item.Sprite);
             LastDrawCount++;
         }
     }
 
-    static void Draw(IRenderBackend backend, Camera camera, Vector2 toBackend, SpriteRenderer r, Sprite sprite)
+    static void Draw(IRenderBackend backend, View view, long pass, SpriteRenderer r, Sprite sprite)
     {
         var world = sprite.WorldSize;
         var size = r.DrawMode == SpriteDrawMode.Simple || r.Size.X <= 0 || r.Size.Y <= 0 ? world : r.Size;
         float left = -sprite.Pivot.X * size.X, bottom = -sprite.Pivot.Y * size.Y;
         float right = left + size.X, top = bottom + size.Y;
-        var matrix = r.Transform.LocalToWorld;
+        var matrix = r.Transform.LocalToWorldInPass(pass);
         var mirror = new Vector2(r.FlipX ? -1 : 1, r.FlipY ? -1 : 1);
         // Texture v runs down from the top while the offset's y runs up, so its y is flipped.
         var offset = new Vector2(r.TextureOffset.X, -r.TextureOffset.Y);
@@ -177,7 +197,7 @@ public static class SceneRenderer
         Vertex Project(float x, float y, Vector2 uv)
         {
             var p = Vector3.Transform(new Vector3(x * mirror.X, y * mirror.Y, 0), matrix);
-            return new Vertex(camera.WorldToScreenPoint(p) * toBackend, uv);
+            return new Vertex(view.ToBackend(p), uv);
         }
     }
 }

@@ -8,6 +8,10 @@ public static class SpriteRegistry
 {
     static readonly Dictionary<string, Sprite> s_sprites = new();
     static readonly List<string> s_names = new();
+    static int s_version;
+
+    /// <summary>Moves on each change, so a renderer may keep the sprite it looked up until then.</summary>
+    internal static int Version => Volatile.Read(ref s_version);
 
     /// <summary>Adds a sprite under its name, replacing one of the same name.</summary>
     public static void Register(Sprite sprite)
@@ -17,6 +21,7 @@ public static class SpriteRegistry
         {
             if (!s_sprites.ContainsKey(sprite.Name)) s_names.Add(sprite.Name);
             s_sprites[sprite.Name] = sprite;
+            s_version++;
         }
     }
 
@@ -28,6 +33,7 @@ public static class SpriteRegistry
             if (!s_sprites.TryGetValue(sprite.Name, out var held) || !ReferenceEquals(held, sprite)) return;
             s_sprites.Remove(sprite.Name);
             s_names.Remove(sprite.Name);
+            s_version++;
         }
     }
 
@@ -63,6 +69,7 @@ public static class SpriteRegistry
         {
             s_sprites.Clear();
             s_names.Clear();
+            s_version++;
         }
     }
 }

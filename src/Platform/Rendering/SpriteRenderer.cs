@@ -6,7 +6,31 @@ namespace LotusCrown.Platform;
 public class SpriteRenderer : Behaviour
 {
     /// <summary>Name of the sprite in the sprite registry; null or unknown draws nothing.</summary>
-    public string? Sprite { get; set; }
+    public string? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            _resolvedVersion = -1;
+        }
+    }
+
+    string? _sprite;
+    Sprite? _resolved;
+    int _resolvedVersion = -1;
+
+    /// <summary>The registered sprite of that name, looked up again only when the name or the registry changed.</summary>
+    internal Sprite? Resolve()
+    {
+        int version = SpriteRegistry.Version;
+        if (_resolvedVersion != version)
+        {
+            _resolved = SpriteRegistry.Get(_sprite);
+            _resolvedVersion = version;
+        }
+        return _resolved;
+    }
     public Color Color { get; set; } = Color.White;
     public string SortingLayer { get; set; } = "Default";
     public int SortingOrder { get; set; }

@@ -17,6 +17,9 @@ public static class Gui
     }
 
     static readonly List<Behaviour> s_found = new();
+    // Objects in the order they were made, then components in theirs.
+    static readonly Comparison<Behaviour> s_order = (a, b) =>
+        a.GameObject.serial != b.GameObject.serial ? a.GameObject.serial.CompareTo(b.GameObject.serial) : a.serial.CompareTo(b.serial);
 
     internal static void Pass(IRenderBackend backend)
     {
@@ -24,7 +27,8 @@ public static class Gui
         s_backend = backend;
         try
         {
-            Engine.CollectAll(s_found);
+            s_found.AddRange(Engine.GuiHandlers);
+            s_found.Sort(s_order);
             foreach (var b in s_found)
                 if (b is IGuiHandler handler && b.IsActiveAndEnabled)
                 {

@@ -52,7 +52,6 @@ public class LaunchOptionsTests
         Assert.Null(error);
         Assert.Equal(600, o.BenchDrawFrames);
         var host = Assert.IsType<WindowHost>(Boot.CreateHost(o));
-        Assert.Equal(600, host.FrameLimit);
         Assert.Equal(600, host.Bench!.Frames);
     }
 
