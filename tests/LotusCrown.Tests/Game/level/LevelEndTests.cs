@@ -187,4 +187,20 @@ public class LevelEndTests
         Assert.Equal(origin.X * 1.5f, f.Pm.m_mapObjects[1].Transform.Position.X, 3);
         Assert.Equal("Level 7", f.Hud.m_textLevel!.Text);
     }
+
+    [Fact]
+    public void Leaving_during_the_bonus_time_notice_records_nothing()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_missionSetting.m_missionQuantities[0][0] = 0;
+        f.Pm.StartRoutine("MovingBlock", f.Pm.MovingBlock(false));
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupBonusTime!.ActiveSelf, 60 * 5));
+        ObjectManager.Instance!.BackToLevel();
+        f.Host.RunSeconds(4);
+        Assert.False(f.Popups.m_popupComplete!.ActiveSelf);
+        Assert.False(f.Pm.m_isLastPang);
+        Assert.Equal(0, Static.s_levelScores[0]);
+        Assert.Equal(1, Static.s_bestLevel);
+    }
 }
