@@ -52,7 +52,7 @@ public class LevelEndTests
         Static.s_bestLevel = 1;
         f.Pm.ShowPopupComplete();
         var popup = Result(f);
-        Assert.Equal(("Level 1", "9000", "+8"), (popup.m_textLevel!.Text, popup.m_textScore!.Text, popup.m_textCoin!.Text));
+        Assert.Equal(("Level 1", "9000", "+8"), (popup.m_textLevel!.Text, popup.m_textScore!.Text, popup.m_textGetCoin!.Text));
         Assert.Equal(coins + 8, Static.s_coinCount);
         Assert.Equal((3, 9000), (Static.s_levelStars[0], Static.s_levelScores[0]));
         Assert.Equal(2, Static.s_bestLevel);
@@ -67,7 +67,7 @@ public class LevelEndTests
         Static.s_bestLevel = 12;
         int coins = Static.s_coinCount;
         f.Pm.ShowPopupComplete();
-        Assert.Equal("+0", Result(f).m_textCoin!.Text);
+        Assert.Equal("+0", Result(f).m_textGetCoin!.Text);
         Assert.Equal(3, Static.s_levelStars[6]);
         Assert.Equal(12, Static.s_bestLevel);
 
@@ -171,7 +171,7 @@ public class LevelEndTests
         Assert.Equal("0", f.Hud.m_textMoveCount!.Text);
         Assert.True(f.Pm.m_getScore >= 2000);
         Assert.Equal((16, 4), (f.Pm.m_resultMoveCount, f.Pm.m_resultRemainMoveCount));
-        Assert.Equal(f.Hud.GetStarCount(), Static.s_levelStars[0]);
+        Assert.Equal(f.Hud.GetStarCount(), Static.s_levelStars[6]);
     }
 
     [Fact]

@@ -43,8 +43,18 @@ public class GameSceneTests : IDisposable
         Assert.Equal(1, Static.s_currentLevel);
         Assert.NotEmpty(Engine.FindAll<Tile>());
 
-        // Once the goal banner has gone, the back key presses the play screen's way back to the map.
-        Assert.True(_world.Host.RunUntil(() => !PopupController.Instance!.m_popupMissionGoal!.ActiveSelf, 60 * 10));
+        // Once the goal banner has gone, level 1's tutorial page holds the board until the back key closes it.
+        var popups = PopupController.Instance!;
+        Assert.True(_world.Host.RunUntil(() => !popups.m_popupMissionGoal!.ActiveSelf, 60 * 10));
+        Assert.True(popups.m_popupTutorial!.ActiveSelf);
+        _world.Host.RunFrame();
+        Assert.True(PuzzleManager.Instance!.m_isDraging);
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.False(popups.m_popupTutorial.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !PuzzleManager.Instance!.m_isDraging, 60 * 3));
+
+        // Then it presses the play screen's way back to the map.
         _world.Host.PressKey(Key.Escape);
         _world.Host.RunFrames(2);
         Assert.True(Om.IsSwitching);
