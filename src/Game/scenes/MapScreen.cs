@@ -141,13 +141,13 @@ public static class MapScreen
         var title = new GameObject("PopupMain", null, rect: true);
         var rt = (RectTransform)title.Transform;
         rt.Stretch();
-        UiKit.Image(UiKit.Fill("Shade", rt), ScreenArt.SplashBackground, raycast: true);
+        UiKit.Image(UiKit.Fill("Shade", rt), ScreenArt.SplashBackground);
         UiKit.Image(UiKit.Rect("Emblem", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(360, 360)), ScreenArt.Emblem);
         UiKit.ShadowLabel(UiKit.Rect("Title", rt, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(680, 120)), Define.GameTitle, 88, Color.FromBytes(255, 238, 170));
         var play = UiKit.Rect("Play", rt, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(440, 140));
         var main = title.AddComponent<PopupMain>();
         main.m_playButton = UiKit.Button(play, ScreenArt.PlayButton);
-        UiKit.ShadowLabel(play, Localization.GetTranslation("UI_Play") is { Length: > 0 } t && t != "UI_Play" ? t : "PLAY", 58, Color.White, new Vector2(0, -4));
+        UiKit.ShadowLabel(play, "PLAY", 58, Color.White, new Vector2(0, -4));
         return title;
     }
 
