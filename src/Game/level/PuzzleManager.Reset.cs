@@ -35,6 +35,10 @@ public partial class PuzzleManager
         m_isShuffling = false;
         m_isDoSomeBlocks = false;
         m_comboRate = -1;
+        // A notice still open would run its end on the next board: the bonus of a level the player has left.
+        if (PopupController.Instance is { } host)
+            foreach (var holder in new[] { host.m_popupBonusTime, host.m_popup5Move })
+                if (holder.Exists()) holder.SetActive(false);
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var obstacles in m_missionObstacles) obstacles.Clear();
         m_isDraging = false;

@@ -76,6 +76,8 @@ public class PopupController : Behaviour
         }
         if (m_popupTutorial is null) return true;
         m_popupTutorial.SetActive(true);
+        var popup = m_popupTutorial.Transform.ChildCount > 0 ? m_popupTutorial.Transform.GetChild(0).GetComponent<PopupTutorial>() : null;
+        if (popup.Exists()) popup.SetTutorial(Templates.Instantiate(m_tutorials[i]));
         return true;
     }
 }

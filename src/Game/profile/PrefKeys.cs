@@ -47,4 +47,8 @@ public static class PrefKeys
 
     /// <summary>1 once the first clear of level 30 was reported to the attribution service.</summary>
     public const string CheckedEngaged = "CheckedEngaged";
+
+    // The store-review prompt: next-level taps counted since the last answer, and the answered campaign id.
+    public const string ReviewCount = "ReviewCount";
+    public const string ReviewId = "ReviewId";
 }

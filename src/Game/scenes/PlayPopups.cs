@@ -4,20 +4,20 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>
-/// The popups of a level's flow as templates: the goal banner, bonus time, five moves left, the
-/// continue offer, the failed and the result popups.
+/// The popups of a level's flow as templates: the goal banner with its three-moves offer, the continue
+/// offer, the failed and the result popups. The notices over the board are in <see cref="PlayNotices"/>.
 /// </summary>
 public static class PlayPopups
 {
     public const string MissionGoal = "PopupMissionGoal";
-    public const string BonusTime = "PopupBonusTime";
-    public const string FiveMove = "Popup5Move";
+    public const string Get3Move = "PopupGet3Move";
     public const string Continue = "PopupContinue";
     public const string Failed = "PopupFailed";
     public const string Complete = "PopupComplete";
     public const string EndWidget = "MissionObject_End";
     public const string StartWidget = "MissionObject_Start";
 
+    public static readonly Color Gold = Color.FromBytes(255, 222, 120);
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
     /// <summary>Registers the templates and names them for their holders on the popup host.</summary>
@@ -25,24 +25,23 @@ public static class PlayPopups
     {
         var holders = GameOverlays.PopupTemplates;
         holders[nameof(PopupController.m_popupMissionGoal)] = MissionGoal;
-        holders[nameof(PopupController.m_popupBonusTime)] = BonusTime;
-        holders[nameof(PopupController.m_popup5Move)] = FiveMove;
+        holders[nameof(PopupController.m_popupGet3Move)] = Get3Move;
         holders[nameof(PopupController.m_popupContinue)] = Continue;
         holders[nameof(PopupController.m_popupFailed)] = Failed;
         holders[nameof(PopupController.m_popupComplete)] = Complete;
+        PlayNotices.Register();
         if (Templates.Exists(Complete)) return;
         HudArt.DrawAll();
         Templates.Register(StartWidget, () => GameHud.MissionWidget(MissionPrefabType.Start, new Vector2(110, 130), 80, 34));
         Templates.Register(EndWidget, () => GameHud.MissionWidget(MissionPrefabType.End, new Vector2(110, 130), 80, 34));
         Templates.Register(MissionGoal, BuildMissionGoal);
-        Templates.Register(BonusTime, () => BuildNotice<PopupBonusTime>(BonusTime, "Popup_BonusTime", "BonusTime"));
-        Templates.Register(FiveMove, () => BuildNotice<Popup5Move>(FiveMove, "Popup_5Move", "Move5"));
+        Templates.Register(Get3Move, BuildGet3Move);
         Templates.Register(Continue, BuildContinue);
         Templates.Register(Failed, BuildFailed);
         Templates.Register(Complete, BuildComplete);
     }
 
-    static (GameObject root, RectTransform panel) Frame(string name, Vector2 size, bool dim = true)
+    internal static (GameObject root, RectTransform panel) Frame(string name, Vector2 size, bool dim = true)
     {
         var root = new GameObject(name, null, rect: true);
         var rt = (RectTransform)root.Transform;
@@ -52,27 +51,44 @@ public static class PlayPopups
             var shade = GameHud.AddImage(rt, HudArt.Sky, Dim);
             shade.RaycastTarget = true; // the board behind takes no taps
         }
-        var panel = GameHud.Rect("Panel", rt, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        GameHud.AddImage(panel, HudArt.Panel, Color.White, sliced: true);
+        var panel = Panel(rt, "Panel", Vector2.Zero, size);
         return (root, panel);
     }
 
-    static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null) =>
-        GameHud.AddLabel(GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size), text, fontSize, color ?? Color.White);
-
-    static Button TextButton(RectTransform parent, string name, Vector2 position, string term, Action click, float width = 200)
+    internal static RectTransform Panel(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
-        var rt = GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(width, 80));
-        GameHud.AddImage(rt, HudArt.Button, Color.White, sliced: true).RaycastTarget = true;
-        var button = rt.GameObject.AddComponent<Button>();
+        var panel = Centered(name, parent, position, size);
+        GameHud.AddImage(panel, HudArt.Panel, Color.White, sliced: true);
+        var rim = Centered("Rim", panel, Vector2.Zero, size + new Vector2(8, 8));
+        GameHud.AddImage(rim, ScreenArt.Panel, Gold.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
+        rim.SetAsFirstSibling();
+        return panel;
+    }
+
+    internal static RectTransform Centered(string name, Transform parent, Vector2 position, Vector2 size) =>
+        GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
+
+    internal static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null) =>
+        GameHud.AddLabel(Centered(name, parent, position, size), text, fontSize, color ?? Color.White);
+
+    internal static Label Title(RectTransform parent, Vector2 position, string term, Color color) =>
+        UiKit.ShadowLabel(Centered("Title", parent, position, new Vector2(560, 64)), Localization.GetTranslation(term), 46, color);
+
+    internal static Button TextButton(RectTransform parent, string name, Vector2 position, string text, Action click, float width = 200, string sprite = HudArt.Button)
+    {
+        var rt = Centered(name, parent, position, new Vector2(width, 84));
+        var button = UiKit.Button(rt, sprite);
         button.OnClick.AddListener(click);
-        GameHud.AddLabel(GameHud.Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation(term), 32, Color.White);
+        UiKit.ShadowLabel(rt, text, 32, Color.White, new Vector2(0, -3));
         return button;
     }
 
+    static Image Icon(RectTransform parent, string name, Vector2 position, float size, string sprite) =>
+        UiKit.Image(Centered(name, parent, position, new Vector2(size, size)), sprite);
+
     static RectTransform GoalRow(RectTransform panel, Vector2 position)
     {
-        var row = GameHud.Rect("Goals", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, new Vector2(560, 140));
+        var row = Centered("Goals", panel, position, new Vector2(560, 140));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -81,81 +97,177 @@ public static class PlayPopups
 
     static GameObject BuildMissionGoal()
     {
-        var (root, panel) = Frame(MissionGoal, new Vector2(620, 330), dim: false);
+        var root = new GameObject(MissionGoal, null, rect: true);
+        ((RectTransform)root.Transform).Stretch();
         var popup = root.AddComponent<PopupMissionGoal>();
         // The banner starts below the screen and rises to rest a little above the centre.
-        panel.AnchoredPosition = new Vector2(0, -1100);
+        var panel = Panel((RectTransform)root.Transform, "Panel", new Vector2(0, PopupMissionGoal.HiddenY), new Vector2(620, 330));
         popup.m_popup = panel;
-        Text(panel, "Title", new Vector2(0, 115), new Vector2(560, 60), Localization.GetTranslation("Popup_MissionGoal_Title"), 44, Color.FromBytes(255, 222, 120));
+        Title(panel, new Vector2(0, 115), "Popup_MissionGoal_Title", Gold);
         Text(panel, "Moves", new Vector2(0, -125), new Vector2(560, 44), Localization.Format("Popup_MissionGoal_Moves", Static.s_missionSetting.m_limitMoveCount), 30);
         popup.m_missionParent = GoalRow(panel, new Vector2(0, 0));
         popup.m_missionObjc = StartWidget;
+        // A tap on a resting banner closes it early, and so does the back key: both start play.
         var close = panel.GameObject.AddComponent<Button>();
         close.OnClick.AddListener(popup.ClosePopup);
         popup.m_button = close;
+
+        // The three-moves offer waits off the right edge and slides in beside the banner.
+        var offer = Panel((RectTransform)root.Transform, "Get3Move", new Vector2(PopupMissionGoal.PanelHiddenX, -300), new Vector2(440, 150));
+        popup.m_popupGet3Move = offer;
+        UiKit.Image(Centered("Video", offer, new Vector2(-160, 0), new Vector2(84, 84)), HudArt.ButtonRound);
+        Icon(offer, "Play", new Vector2(-156, 0), 40, PlayNotices.PlayIcon);
+        Text(offer, "Title", new Vector2(30, 32), new Vector2(300, 50), Localization.GetTranslation("Popup_Get3Move_Title"), 36, Gold);
+        TextButton(offer, "Watch", new Vector2(30, -28), Localization.GetTranslation("Popup_Get3Move_Watch"), popup.OnGet3Moves, 220, HudArt.Banner);
         return root;
     }
 
-    static GameObject BuildNotice<T>(string name, string term, string clip) where T : PopupCommon, new()
+    static GameObject BuildGet3Move()
     {
-        var (root, panel) = Frame(name, new Vector2(560, 180), dim: false);
-        Text(panel, "Text", Vector2.Zero, new Vector2(520, 120), Localization.GetTranslation(term), 52, Color.FromBytes(255, 222, 120));
-        // A pop in, a rest and a fade: the notice's one clip.
-        root.AddComponent<CanvasGroup>();
-        var animator = root.AddComponent<Animator>();
-        animator.AddClip(new AnimationClip(clip, 1.6f)
-            .Scale(0, 0.3f).Scale(0.25f, 1.1f).Scale(0.4f, 1).Scale(1.6f, 1)
-            .Alpha(0, 0).Alpha(0.2f, 1).Alpha(1.3f, 1).Alpha(1.6f, 0));
-        var callback = root.AddComponent<AnimatorCallback>();
-        var popup = root.AddComponent<T>();
-        if (popup is PopupBonusTime bonus) { bonus.m_animatorCallback = callback; bonus.m_clipName = clip; }
-        if (popup is Popup5Move five) five.m_animatorCallback = callback;
+        var (root, panel) = Frame(Get3Move, new Vector2(560, 420));
+        var popup = root.AddComponent<PopupGet3Move>();
+        Title(panel, new Vector2(0, 150), "Popup_Get3Move_Title", Gold);
+        UiKit.ShadowLabel(Centered("Plus", panel, new Vector2(0, 40), new Vector2(300, 120)), "+3", 110, Color.White);
+        Text(panel, "Desc", new Vector2(0, -50), new Vector2(520, 50), Localization.GetTranslation("Popup_Get3Move_Get"), 30);
+        // Only this button starts play after the video, so the back key presses it too.
+        popup.m_button = TextButton(panel, "Play", new Vector2(0, -140), Localization.GetTranslation("Popup_Play"), popup.OnGet3Move, 260, HudArt.Banner);
         return root;
     }
 
     static GameObject BuildContinue()
     {
-        var (root, panel) = Frame(Continue, new Vector2(600, 520));
+        var (root, panel) = Frame(Continue, new Vector2(620, 640));
         var popup = root.AddComponent<PopupContinue>();
-        Text(panel, "Title", new Vector2(0, 200), new Vector2(560, 60), Localization.GetTranslation("Popup_Continue_Title"), 44, Color.FromBytes(255, 222, 120));
-        Text(panel, "Desc", new Vector2(0, 110), new Vector2(560, 80), Localization.GetTranslation("Popup_Continue_Desc"), 28);
-        popup.m_textNeedCoin = Text(panel, "Price", new Vector2(0, 20), new Vector2(560, 60), "", 44);
-        popup.m_textCoin = Text(panel, "Coins", new Vector2(0, -50), new Vector2(560, 40), "", 28, new Color(1, 1, 1, 0.7f));
-        TextButton(panel, "Continue", new Vector2(-110, -170), "Popup_Yes", popup.Continue);
-        popup.m_button = TextButton(panel, "Give up", new Vector2(110, -170), "Popup_No", popup.ShowMissionFailed);
+        Title(panel, new Vector2(0, 260), "Popup_Continue_Title", Gold);
+        Text(panel, "Desc", new Vector2(0, 185), new Vector2(560, 60), Localization.GetTranslation("Popup_Continue_Desc"), 28);
+        UiKit.ShadowLabel(Centered("Plus5", panel, new Vector2(0, 80), new Vector2(300, 120)), "+5", 100, Color.White);
+        var price = Centered("Price", panel, new Vector2(0, -25), new Vector2(260, 70));
+        Icon(price, "Coin", new Vector2(-80, 0), 56, ScreenArt.Coin);
+        popup.m_textNeedCoin = Text(price, "Text", new Vector2(30, 0), new Vector2(160, 60), "", 44, Gold);
+        var wallet = Centered("Wallet", panel, new Vector2(0, -95), new Vector2(260, 44));
+        Icon(wallet, "Coin", new Vector2(-70, 0), 34, ScreenArt.Coin);
+        popup.m_textCoin = Text(wallet, "Text", new Vector2(20, 0), new Vector2(160, 40), "", 28, new Color(1, 1, 1, 0.75f));
+        TextButton(panel, "Continue", new Vector2(0, -175), Localization.GetTranslation("Popup_Yes"), popup.Continue, 300, HudArt.Banner);
+        TextButton(panel, "Shop", new Vector2(-200, -265), Localization.GetTranslation("Popup_Continue_Shop"), popup.OnShowShop, 170);
+        TextButton(panel, "Replay", new Vector2(0, -265), Localization.GetTranslation("Popup_Retry"), popup.Replay, 170);
+        // Giving up is the cancel control: the failed popup follows.
+        popup.m_button = TextButton(panel, "Give up", new Vector2(200, -265), Localization.GetTranslation("Popup_No"), popup.ShowMissionFailed, 170);
         return root;
     }
 
     static GameObject BuildFailed()
     {
-        var (root, panel) = Frame(Failed, new Vector2(600, 520));
+        var (root, panel) = Frame(Failed, new Vector2(620, 640));
         var popup = root.AddComponent<PopupFailed>();
-        Text(panel, "Title", new Vector2(0, 200), new Vector2(560, 60), Localization.GetTranslation("Popup_Failed_Title"), 44, Color.FromBytes(255, 140, 120));
-        popup.m_missionParent = GoalRow(panel, new Vector2(0, 40));
+        Title(panel, new Vector2(0, 260), "Popup_Failed_Title", Color.FromBytes(255, 140, 120));
+        popup.m_missionParent = GoalRow(panel, new Vector2(0, 130));
         popup.m_missionObjc = EndWidget;
-        TextButton(panel, "Retry", new Vector2(-110, -170), "Popup_Retry", popup.Replay);
-        popup.m_button = TextButton(panel, "Map", new Vector2(110, -170), "UI_Map", popup.BackToLevel);
+        Text(panel, "Desc", new Vector2(0, 20), new Vector2(560, 44), Localization.GetTranslation("Popup_Failed_Desc"), 26);
+
+        // The video replay: the offered special's icon on a green button.
+        var offer = TextButton(panel, "RandomItem", new Vector2(40, -70), Localization.GetTranslation("Popup_Failed_Booster"), popup.ReplayWithBooster, 440, HudArt.Banner);
+        var icons = offer.GameObject.AddComponent<FreeItem>();
+        var icon = Centered("Icons", (RectTransform)offer.Transform, new Vector2(-250, 0), new Vector2(96, 96));
+        UiKit.Image(icon, HudArt.ButtonRound);
+        icons.m_item1 = Icon(icon, "Line", Vector2.Zero, 76, "block_0_2").GameObject;
+        icons.m_item2 = Icon(icon, "Bomb", Vector2.Zero, 76, "block_0_3").GameObject;
+        icons.m_item3 = Icon(icon, "Star", Vector2.Zero, 76, "block_star").GameObject;
+        icons.ResetVisible();
+        popup.m_buttonRandomItem = offer.GameObject;
+
+        TextButton(panel, "Retry", new Vector2(-120, -200), Localization.GetTranslation("Popup_Retry"), popup.Replay, 220);
+        popup.m_button = TextButton(panel, "Map", new Vector2(120, -200), Localization.GetTranslation("UI_Map"), popup.BackToLevel, 220);
         return root;
     }
 
     static GameObject BuildComplete()
     {
-        var (root, panel) = Frame(Complete, new Vector2(620, 600));
+        var (root, panel) = Frame(Complete, new Vector2(640, 760));
         var popup = root.AddComponent<PopupComplete>();
-        Text(panel, "Title", new Vector2(0, 240), new Vector2(560, 60), Localization.GetTranslation("Popup_Complete_Title"), 48, Color.FromBytes(255, 222, 120));
-        popup.m_textLevel = Text(panel, "Level", new Vector2(0, 180), new Vector2(560, 50), "", 34);
-        var stars = GameHud.Rect("Stars", panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(360, 110));
-        popup.m_stars = new Image[3];
-        for (int i = 0; i < 3; i++)
-            popup.m_stars[i] = GameHud.AddImage(GameHud.Rect($"Star{i}", stars, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                new Vector2(-120 + 120 * i, i == 1 ? 12 : 0), new Vector2(100, 100)), HudArt.StarOff, Color.White);
-        popup.m_starOn = SpriteRegistry.Get(HudArt.StarOn);
-        popup.m_textScore = Text(panel, "Score", new Vector2(0, -20), new Vector2(560, 60), "0", 48);
-        popup.m_textCoin = Text(panel, "Coin", new Vector2(-120, -90), new Vector2(240, 44), "+0", 32, Color.FromBytes(255, 222, 120));
-        popup.m_textStarCount = Text(panel, "GiftStars", new Vector2(120, -90), new Vector2(240, 44), "", 32);
-        TextButton(panel, "Retry", new Vector2(-190, -210), "Popup_Retry", popup.Replay, 170);
-        popup.m_button = TextButton(panel, "Map", new Vector2(0, -210), "UI_Map", popup.BackToLevel, 170);
-        TextButton(panel, "Next", new Vector2(190, -210), "Popup_Next", popup.NextLevel, 170);
+        Title(panel, new Vector2(0, 325), "Popup_Complete_Title", Gold);
+        popup.m_textLevel = Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
+        BuildStars(panel, popup);
+        popup.m_textScore = UiKit.ShadowLabel(Centered("Score", panel, new Vector2(0, 30), new Vector2(560, 64)), "0", 52, Color.White);
+
+        var coin = Centered("Coin", panel, new Vector2(-140, -45), new Vector2(220, 60));
+        Icon(coin, "Icon", new Vector2(-60, 0), 50, ScreenArt.Coin);
+        popup.m_textGetCoin = Text(coin, "Text", new Vector2(30, 0), new Vector2(140, 50), "+0", 36, Gold);
+        BuildGiftBox(panel, popup);
+
+        var video = TextButton(panel, "FreeCoin", new Vector2(0, -130), "", popup.OnGetFreeCoin, 420, HudArt.Banner);
+        popup.m_buttonFreeCoin = video.GameObject;
+        var reward = video.Transform.Children.Select(c => c.GameObject.GetComponent<Label>()).LastOrDefault(l => l is not null);
+        if (reward is not null) reward.Text = Localization.Format("Popup_Complete_Video", ConfigManager.Instance.RESULT_VIDEO_REWARD);
+        popup.m_textVideoReward = Text((RectTransform)video.Transform, "Amount", new Vector2(170, 0), new Vector2(80, 40), "", 1);
+        popup.m_textVideoReward.GameObject.SetActive(false);
+
+        TextButton(panel, "Retry", new Vector2(-205, -250), Localization.GetTranslation("Popup_Retry"), popup.Replay, 180);
+        popup.m_button = TextButton(panel, "Map", new Vector2(0, -250), Localization.GetTranslation("UI_Map"), popup.BackToLevel, 180);
+        TextButton(panel, "Next", new Vector2(205, -250), Localization.GetTranslation("Popup_Next"), popup.NextLevel, 180, HudArt.Banner);
+        TextButton(panel, "Share", new Vector2(0, -335), Localization.GetTranslation("Popup_Complete_Share"), popup.OnShare, 180);
         return root;
+    }
+
+    /// <summary>Three star slots; each clip lights its stars one after another, with their rating sounds.</summary>
+    static void BuildStars(RectTransform panel, PopupComplete popup)
+    {
+        var stars = Centered("Stars", panel, new Vector2(0, 150), new Vector2(420, 150));
+        var sounds = stars.GameObject.AddComponent<CompleteStar>();
+        sounds.m_audioStarRating1 = AudioClips.Get("showStar");
+        sounds.m_audioStarRating2 = AudioClips.Get("showStar");
+        sounds.m_audioStarRating3 = AudioClips.Get("missionGet");
+        var lit = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Centered($"Star{i}", stars, new Vector2(-135 + 135 * i, i == 1 ? 18 : 0), new Vector2(i == 1 ? 130 : 110, i == 1 ? 130 : 110));
+            UiKit.Image(slot, HudArt.StarOff);
+            lit[i] = UiKit.Image(UiKit.Fill("On", slot), HudArt.StarOn);
+            lit[i].GameObject.SetActive(false);
+        }
+        var animator = stars.GameObject.AddComponent<Animator>();
+        var ratings = new Action[] { sounds.PlayRating1, sounds.PlayRating2, sounds.PlayRating3 };
+        for (int count = 0; count <= 3; count++)
+        {
+            var clip = new AnimationClip($"Popup-Complete_Stars{count}", 0.3f + 0.35f * count);
+            for (int i = 0; i < count; i++)
+            {
+                var star = lit[i];
+                var rating = ratings[i];
+                clip.Event(0.3f + 0.35f * i, () =>
+                {
+                    if (!star.Exists()) return;
+                    star.GameObject.SetActive(true);
+                    star.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+                    star.Transform.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+                    rating();
+                });
+            }
+            animator.AddClip(clip);
+        }
+        popup.m_animator = stars.GameObject.AddComponent<AnimatorCallback>();
+    }
+
+    /// <summary>The star gift box: its progress label, a shine and an arrow once it can be opened.</summary>
+    static void BuildGiftBox(RectTransform panel, PopupComplete popup)
+    {
+        var box = Centered("GiftBox", panel, new Vector2(150, -45), new Vector2(240, 80));
+        popup.m_shine = UiKit.Image(Centered("Shine", box, new Vector2(-70, 0), new Vector2(120, 120)), PlayNotices.Shine).GameObject;
+        var icon = Centered("Icon", box, new Vector2(-70, 0), new Vector2(76, 76));
+        var button = UiKit.Button(icon, ScreenArt.GiftBox);
+        button.OnClick.AddListener(popup.GetReward);
+        popup.m_buttonStarCount = button;
+        popup.m_arrow = UiKit.Image(Centered("Arrow", box, new Vector2(-70, 62), new Vector2(40, 40)), PlayNotices.Arrow).GameObject;
+        popup.m_textStarCount = Text(box, "Count", new Vector2(45, 0), new Vector2(140, 50), "", 32);
+
+        var counter = icon.GameObject.AddComponent<Animator>();
+        var giftStar = icon.GameObject.AddComponent<GiftStar>();
+        giftStar.m_giftBox = icon;
+        for (int n = 1; n <= 3; n++)
+        {
+            var clip = new AnimationClip($"GetGiftStar{n}", 0.25f * n + 0.1f);
+            for (int i = 0; i < n; i++) clip.Event(0.25f * (i + 1), giftStar.SetStarCount);
+            counter.AddClip(clip);
+        }
+        popup.m_animatorGetStar = counter;
     }
 }

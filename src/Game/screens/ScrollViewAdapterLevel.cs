@@ -234,10 +234,6 @@ public class ScrollViewAdapterLevel : Behaviour
                 background.Sprite = allThreeStars ? om?.m_spriteLevelBg2 : om?.m_spriteLevelBg1;
         }
 
-        static void GoalIcon(Image icon, int id)
-        {
-        }
-
         static void SetLabels(LevelCell cell, bool shown, Color color)
         {
             foreach (var label in new[] { cell.m_textLevel, cell.m_textMeshLevel })
@@ -259,7 +255,8 @@ public class ScrollViewAdapterLevel : Behaviour
             }
             icon.GameObject.SetActive(true);
             int id = int.TryParse(obsId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
-            GoalIcon(icon, id);
+            // A negative id, or no board engine, leaves the picture as it was.
+            if (id >= 0 && PuzzleManager.Instance is { } board && Live.Is(board)) icon.Sprite = board.FindMissionSprite(id);
         }
     }
 }

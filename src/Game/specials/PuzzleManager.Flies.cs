@@ -141,13 +141,16 @@ public partial class PuzzleManager
                     target.m_useItemOnce = true;
                     CheckItem(cell, 0);
                     // A multi-cell block takes its hit at its first cell, which alone gets its kind back then;
-                    // the cell the fly gave a kind to stays part of the block and must not keep it.
-                    if (target.Exists() && target.m_isChangedBlockType && target.m_obstacle.m_isInit && target.m_obstacle.m_isBigBlock)
-                    {
-                        target.m_blockType = target.m_originBlockType;
-                        target.m_flyBlockType = BlockType.None;
-                        target.m_isChangedBlockType = false;
-                    }
+                    // the cell the fly gave a kind to stays part of the block and must not keep it. Not before the
+                    // next frame, when the fired special has shown its look by its kind.
+                    if (target.m_obstacle.m_isInit && target.m_obstacle.m_isBigBlock)
+                        Tween.DelayedCall(0, () =>
+                        {
+                            if (!target.Exists() || !target.m_isChangedBlockType) return;
+                            target.m_blockType = target.m_originBlockType;
+                            target.m_flyBlockType = BlockType.None;
+                            target.m_isChangedBlockType = false;
+                        }).SetTarget(target);
                 }
                 else
                 {

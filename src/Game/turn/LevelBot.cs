@@ -151,7 +151,17 @@ public sealed class LevelBot
     {
         // A frame first, so that what the last step started has begun.
         Step();
-        return RunUntil(() => !IsBusy());
+        return RunUntil(() => CloseTutorial() || !IsBusy());
+    }
+
+    /// <summary>A tutorial page holds the board locked until it is closed: the bot closes it as a player would.
+    /// Always false, so the wait goes on until the board opens.</summary>
+    static bool CloseTutorial()
+    {
+        if (PopupController.Instance?.m_popupTutorial is { ActiveSelf: true } holder && holder.Transform.ChildCount > 0
+            && holder.Transform.GetChild(0).GetComponent<PopupTutorial>() is { } page && BackManager.m_activeList.Contains(page))
+            page.OnClose();
+        return false;
     }
 
     /// <summary>Runs until no cascade has run and nothing has moved for a second: the bonus is over.</summary>

@@ -285,7 +285,7 @@ public partial class PuzzleManager
                 var n = FirstNeighbour(c.m_curPos, p =>
                     T(p).m_isActive && B(p) is { } nb && !nb.m_isFixed && !nb.m_obstacle.m_isInit && nb.m_blockType != BlockType.Escape);
                 if (n is not { } to) continue;
-                RaiseSpreadGoal(id);
+                IncreaseMissionCount(id);
                 B(to)!.SpreadBlock(c.m_obstacle, m_blockObsObjc, c.m_obstacleHp);
                 break;
             }
@@ -304,7 +304,7 @@ public partial class PuzzleManager
                 var n = FirstNeighbour(c.m_tilePos, p =>
                     !IsTileFixed(p) && !IsTileHole(p) && !T(p).IsSpread() && T(p).IsNullTileObjc());
                 if (n is not { } to) continue;
-                RaiseSpreadGoal(id);
+                IncreaseMissionCount(id);
                 T(to).SpreadTile(c.m_obstacle, m_tileObsObjc);
                 break;
             }
@@ -321,6 +321,4 @@ public partial class PuzzleManager
         }
         return null;
     }
-
-    void RaiseSpreadGoal(int id) => Static.s_missionSetting.IncreaseMissionCount(id, Static.s_selectedMapIndex);
 }

@@ -37,6 +37,7 @@ public static class BoardArt
         if (s_batch is not { } batch) return;
         s_batch = null;
         batch.Finish();
+        ObstacleArt.DrawIcons();
         s_drawn = true;
     }
 

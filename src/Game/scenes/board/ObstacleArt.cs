@@ -415,8 +415,6 @@ public static class ObstacleArt
         Reg("pie_plate", PiePlate);
         Reg("obs_405_0", PiePlate);
         for (int i = 0; i < BoardCatalogue.BoardArtColours; i++) { int k = i; Reg($"pie_slice_{k}", c => PieSlice(c, k)); }
-
-        DrawIcons();
     }
 
     static void Mirror(PixelCanvas target, Action<PixelCanvas> draw, bool flipX, bool flipY)
@@ -428,8 +426,9 @@ public static class ObstacleArt
                 target.SetPixel(flipX ? S - 1 - x : x, flipY ? S - 1 - y : y, src.GetPixel(x, y));
     }
 
-    /// <summary>Goal icons: each kind's full look, drawn smaller on a round badge.</summary>
-    static void DrawIcons()
+    /// <summary>Goal icons: each kind's full look, drawn smaller on a round badge. They copy the looks, so they
+    /// are drawn once the looks are in the registry.</summary>
+    internal static void DrawIcons()
     {
         var ids = BoardCatalogue.BaseTiles().Cast<Obstacle>().Concat(BoardCatalogue.Tiles()).Concat(BoardCatalogue.MidTiles()).Concat(BoardCatalogue.Blocks())
             .Where(o => o.m_missionSprite is not null).GroupBy(o => o.m_obstacleId).Select(g => g.Last());

@@ -52,7 +52,7 @@ public class LevelEndTests
         Static.s_bestLevel = 1;
         f.Pm.ShowPopupComplete();
         var popup = Result(f);
-        Assert.Equal(("Level 1", "9000", "+8"), (popup.m_textLevel!.Text, popup.m_textScore!.Text, popup.m_textCoin!.Text));
+        Assert.Equal(("Level 1", "9000", "+8"), (popup.m_textLevel!.Text, popup.m_textScore!.Text, popup.m_textGetCoin!.Text));
         Assert.Equal(coins + 8, Static.s_coinCount);
         Assert.Equal((3, 9000), (Static.s_levelStars[0], Static.s_levelScores[0]));
         Assert.Equal(2, Static.s_bestLevel);
@@ -67,7 +67,7 @@ public class LevelEndTests
         Static.s_bestLevel = 12;
         int coins = Static.s_coinCount;
         f.Pm.ShowPopupComplete();
-        Assert.Equal("+0", Result(f).m_textCoin!.Text);
+        Assert.Equal("+0", Result(f).m_textGetCoin!.Text);
         Assert.Equal(3, Static.s_levelStars[6]);
         Assert.Equal(12, Static.s_bestLevel);
 
@@ -171,7 +171,7 @@ public class LevelEndTests
         Assert.Equal("0", f.Hud.m_textMoveCount!.Text);
         Assert.True(f.Pm.m_getScore >= 2000);
         Assert.Equal((16, 4), (f.Pm.m_resultMoveCount, f.Pm.m_resultRemainMoveCount));
-        Assert.Equal(f.Hud.GetStarCount(), Static.s_levelStars[0]);
+        Assert.Equal(f.Hud.GetStarCount(), Static.s_levelStars[6]);
     }
 
     [Fact]
@@ -186,5 +186,21 @@ public class LevelEndTests
         Assert.False(f.Popups.m_popupComplete!.ActiveSelf);
         Assert.Equal(origin.X * 1.5f, f.Pm.m_mapObjects[1].Transform.Position.X, 3);
         Assert.Equal("Level 7", f.Hud.m_textLevel!.Text);
+    }
+
+    [Fact]
+    public void Leaving_during_the_bonus_time_notice_records_nothing()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_missionSetting.m_missionQuantities[0][0] = 0;
+        f.Pm.StartRoutine("MovingBlock", f.Pm.MovingBlock(false));
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupBonusTime!.ActiveSelf, 60 * 5));
+        ObjectManager.Instance!.BackToLevel();
+        f.Host.RunSeconds(4);
+        Assert.False(f.Popups.m_popupComplete!.ActiveSelf);
+        Assert.False(f.Pm.m_isLastPang);
+        Assert.Equal(0, Static.s_levelScores[0]);
+        Assert.Equal(1, Static.s_bestLevel);
     }
 }

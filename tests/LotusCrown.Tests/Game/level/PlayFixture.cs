@@ -15,8 +15,9 @@ sealed class PlayFixture : IDisposable
     public readonly CanvasGame Hud;
     public readonly LogCapture Log = new();
 
-    /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started.</summary>
-    public PlayFixture(string levelText, int level = 1, bool start = true, int seed = 5)
+    /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started. The default
+    /// level has no tutorial page, so play opens when the goal banner has gone.</summary>
+    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5)
     {
         Host = m_world.Host;
         m_world.Settings("""{"adsAutoAnswer": "skip"}""");

@@ -27,6 +27,18 @@ public class BoardLooksTests
     }
 
     [Fact]
+    public void A_goal_icon_shows_its_kind_on_the_badge()
+    {
+        BoardArt.DrawAll();
+        var icon = SpriteRegistry.Get(BoardCatalogue.Icon(BoardCatalogue.PotId))!;
+        // The badge alone is white to pale blue; the pot's look brings darker, warmer pixels.
+        int look = 0;
+        for (int i = 0; i < icon.Pixels.Length; i += 4)
+            if (icon.Pixels[i + 3] > 128 && icon.Pixels[i + 2] < 150) look++;
+        Assert.True(look > 100, $"only {look} pixels of the pot on its icon");
+    }
+
+    [Fact]
     public void The_showcase_board_lays_every_kind_and_renders()
     {
         var pm = BoardShowcase.Build();

@@ -43,8 +43,18 @@ public class GameSceneTests : IDisposable
         Assert.Equal(1, Static.s_currentLevel);
         Assert.NotEmpty(Engine.FindAll<Tile>());
 
-        // Once the goal banner has gone, the back key presses the play screen's way back to the map.
-        Assert.True(_world.Host.RunUntil(() => !PopupController.Instance!.m_popupMissionGoal!.ActiveSelf, 60 * 10));
+        // Once the goal banner has gone, level 1's tutorial page holds the board until the back key closes it.
+        var popups = PopupController.Instance!;
+        Assert.True(_world.Host.RunUntil(() => !popups.m_popupMissionGoal!.ActiveSelf, 60 * 10));
+        Assert.True(popups.m_popupTutorial!.ActiveSelf);
+        _world.Host.RunFrame();
+        Assert.True(PuzzleManager.Instance!.m_isDraging);
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.False(popups.m_popupTutorial.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !PuzzleManager.Instance!.m_isDraging, 60 * 3));
+
+        // Then it presses the play screen's way back to the map.
         _world.Host.PressKey(Key.Escape);
         _world.Host.RunFrames(2);
         Assert.True(Om.IsSwitching);
@@ -99,5 +109,36 @@ public class GameSceneTests : IDisposable
         Assert.True(Application.IsQuitting);
         Assert.NotEmpty(Services.Reminders.Scheduled);
         Assert.DoesNotContain(Services.Reminders.Scheduled, r => r.Title == "old");
+    }
+
+    [Fact]
+    public void A_newcomer_plays_level_one_to_its_result_and_the_back_key_brings_the_map_back_with_it()
+    {
+        GameRandom.Seed(3);
+        var cell = ScrollViewAdapterLevel.Instance!.m_scrollRectAdapter!.VisibleHolders
+            .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == 1);
+        cell.m_btnLevel!.OnClick.Invoke();
+        Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching && Static.s_selectedMapIds.Count > 0, 60 * 10));
+
+        bool won = new LevelBot(_world.Host, PuzzleManager.Instance!, 1, 3, TextWriter.Null).Play();
+        var popups = PopupController.Instance!;
+        Assert.True(_world.Host.RunUntil(() => popups.m_popupComplete!.ActiveSelf || popups.m_popupContinue!.ActiveSelf, 60 * 30));
+
+        // The result's own way back (or, after a loss, giving up and then the failed popup's) is what the key presses.
+        for (int i = 0; i < 4 && !Om.m_canvasMap!.ActiveSelf; i++)
+        {
+            _world.Host.PressKey(Key.Escape);
+            _world.Host.RunUntil(() => Om.m_canvasMap!.ActiveSelf && !Om.IsSwitching, 60 * 3);
+        }
+        Assert.True(Om.m_canvasMap!.ActiveSelf);
+        Assert.False(Om.m_canvasGame!.ActiveSelf);
+        Assert.All(PuzzleManager.Instance!.m_mapObjects, map => Assert.False(map.GameObject.ActiveSelf));
+
+        var first = ScrollViewAdapterLevel.Instance!.m_scrollRectAdapter!.VisibleHolders
+            .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == 1);
+        var look = first.m_btnLevel!.GetComponent<Image>()!.Sprite;
+        Assert.Same(won ? Om.m_levelComplete : Om.m_levelNormal, look);
+        Assert.Equal(won ? 2 : 1, Static.s_bestLevel);
+        if (won) Assert.True(first.m_imageStars!.GameObject.ActiveSelf);
     }
 }

@@ -16,6 +16,11 @@ public class LevelOpeningTests : IDisposable
         _host.RunFrame();
         // The level starts behind the screen fade; play opens when the goal banner has gone.
         Assert.True(_host.RunUntil(() => !ObjectManager.Instance!.IsSwitching, 240));
+        // Level 1 has a tutorial page; its close opens the board.
+        var tutorial = PopupController.Instance!.m_popupTutorial!;
+        Assert.True(_host.RunUntil(() => tutorial.ActiveSelf, 60 * 10));
+        _host.RunFrame();
+        tutorial.Transform.GetChild(0).GetComponent<PopupTutorial>()!.OnClose();
         Assert.True(_host.RunUntil(() => !PuzzleManager.Instance!.m_isDraging, 60 * 10));
     }
 

@@ -42,6 +42,8 @@ public class BigBlockTests
         fly.m_blockType = BlockType.Fly;
         fly.m_flyBlockType = BlockType.Bomb;
         b.Fire(4, 4);
+        b.Run(b.Pm.m_flyDuration + 2 / 60f);
+        Assert.Contains(b.Pm.m_particleParent!.Children, c => c.GameObject.Name == "Bomb");
         b.Settle();
         b.AssertSettled();
         for (int y = 1; y <= 2; y++)
