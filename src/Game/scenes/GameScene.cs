@@ -62,6 +62,7 @@ public static class GameScene
         controller.m_canvasEditor = EditorScreen.Build(board).GameObject;
         EditorStageList.AddMapButton(controller.m_canvasMap);
         // The result popup opens from the play screen's own holder.
+        MapPopups.Register();
         hud.m_popupComplete = GameOverlays.Build(controller).m_popupComplete;
         controller.GameObject.AddComponent<PendingLevelEntry>();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);

@@ -51,7 +51,7 @@ public partial class ObjectManager
             BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
             m_canvasMap?.SetActive(true);
             m_canvasGame?.SetActive(false);
-            if (Board is { } board) board.Reset();
+            HideBoard();
         }, null);
         GameData.adPlayCount = 0;
         AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);
@@ -87,8 +87,16 @@ public partial class ObjectManager
         {
             m_canvasEditorScroll?.SetActive(true);
             m_canvasEditor?.SetActive(false);
-            if (Board is { } board) board.Reset();
+            HideBoard();
         }, null);
+    }
+
+    /// <summary>Ends the level on the board and hides its sub-maps, which the next level start or the editor shows again.</summary>
+    static void HideBoard()
+    {
+        if (Board is not { } board) return;
+        board.Reset();
+        board.ActiveMapObjects(false);
     }
 
     static PuzzleManager? Board => PuzzleManager.Instance is { } board && Live.Is(board) ? board : null;

@@ -132,6 +132,7 @@ public class GameSceneTests : IDisposable
         }
         Assert.True(Om.m_canvasMap!.ActiveSelf);
         Assert.False(Om.m_canvasGame!.ActiveSelf);
+        Assert.All(PuzzleManager.Instance!.m_mapObjects, map => Assert.False(map.GameObject.ActiveSelf));
 
         var first = ScrollViewAdapterLevel.Instance!.m_scrollRectAdapter!.VisibleHolders
             .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == 1);

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The cloud copy of the player's progress, "game_save_data": built from the preferences store and
+/// applied back to it. Numbers travel as 32-bit floats (seven significant digits).</summary>
+public static class CloudSaveData
+{
+    static readonly (string json, string key, string sentinel, int absent)[] s_counts =
+    {
+        ("coinCount", PrefKeys.CoinCount, "-1", 1000),
+        ("item1Count", PrefKeys.Item1Count, "-1", 1),
+        ("item2Count", PrefKeys.Item2Count, "-1", 1),
+        ("item3Count", PrefKeys.Item3Count, "-1", 1),
+        ("starCount", PrefKeys.StarCount, "-1", 0),
+        ("openCount", PrefKeys.GiftBoxOpenCount, "-1", 0),
+    };
+
+    /// <summary>The JSON text, keys in order, without white space; <paramref name="releaseCount"/> records per array.</summary>
+    public static string Build(int releaseCount)
+    {
+        var json = new StringBuilder("{");
+        Array(json, "levelScoreArray", releaseCount, PrefKeys.LevelScore);
+        json.Append(',');
+        Array(json, "levelStarsArray", releaseCount, PrefKeys.LevelStars);
+        int best = Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1);
+        Member(json, "bestLevel", best <= 0 ? 1 : best);
+        foreach (var (name, key, sentinel, absent) in s_counts) Member(json, name, Static.ReadStoredInt(key, sentinel, absent));
+        return json.Append('}').ToString();
+    }
+
+    static void Array(StringBuilder json, string name, int count, Func<int, string> key)
+    {
+        json.Append('"').Append(name).Append("\":[");
+        for (int n = 1; n <= count; n++)
+        {
+            if (n > 1) json.Append(',');
+            json.Append(Number(Prefs.GetInt(key(n), 0)));
+        }
+        json.Append(']');
+    }
+
+    static void Member(StringBuilder json, string name, int value) => json.Append(",\"").Append(name).Append("\":").Append(Number(value));
+
+    /// <summary>A number as the cloud format carries it: a 32-bit float in general format, seven digits at most.</summary>
+    public static string Number(int value) => ((float)value).ToString("G7", CultureInfo.InvariantCulture);
+
+    /// <summary>Writes the cloud copy into the preferences store. Records are restored up to the copy's best level,
+    /// and never past the arrays it carries.</summary>
+    public static void Apply(string? text)
+    {
+        var root = Parse(text);
+        int best = 1;
+        if (Read(root, "bestLevel") is { } b)
+        {
+            best = b;
+            WriteEncoded(PrefKeys.BestLevel, best);
+        }
+        Records(root["levelScoreArray"] as JsonArray, best, PrefKeys.LevelScore);
+        Records(root["levelStarsArray"] as JsonArray, best, PrefKeys.LevelStars);
+        foreach (var (name, key, _, _) in s_counts)
+            if (Read(root, name) is { } value) WriteEncoded(key, value);
+    }
+
+    static JsonObject Parse(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return new JsonObject();
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject obj) return obj;
+            Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"The cloud copy is not valid JSON ({e.Message}); nothing is restored from it.");
+        }
+        return new JsonObject();
+    }
+
+    static void Records(JsonArray? array, int best, Func<int, string> key)
+    {
+        if (array is null) return;
+        int last = Math.Min(best, array.Count);
+        for (int n = 1; n <= last; n++)
+            if (Truncate(array[n - 1]) is { } value) Prefs.SetInt(key(n), value);
+    }
+
+    static int? Read(JsonObject root, string name)
+    {
+        var node = root[name];
+        if (node is null) return null;
+        var value = Truncate(node);
+        if (value is null) Log.Warning($"The cloud copy's \"{name}\" is not a number; it is left as it was.");
+        return value;
+    }
+
+    /// <summary>A number read as a double (fraction and exponent forms too) and truncated towards zero.</summary>
+    static int? Truncate(JsonNode? node)
+    {
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out double d) || !double.IsFinite(d)) return null;
+        return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+    }
+
+    static void WriteEncoded(string key, int value) => Prefs.SetString(key, QLCipher.EncryptXOR(value.ToString(CultureInfo.InvariantCulture)));
+}

@@ -1,0 +1,53 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>The booster shop: three of one booster for coins, or the coin shop over it when coins are short.</summary>
+public class PopupItemShop : PopupCommon
+{
+    public ITextLabel? m_textCoin;
+    public Label? m_textNeedCoin;
+    public int m_itemIndex;
+    public int m_needCoin;
+
+    protected override void Start()
+    {
+        base.Start();
+        WriteCoins();
+        if (Live.Is(m_textNeedCoin)) m_textNeedCoin.Text = $"{m_needCoin}";
+    }
+
+    void WriteCoins()
+    {
+        if (m_textCoin is not null && LabelText.IsLive(m_textCoin)) m_textCoin.Text = $"{Static.s_coinCount}";
+    }
+
+    public void BuyItem()
+    {
+        FxManager.Instance.PlayClick();
+        if (Static.s_coinCount >= m_needCoin)
+        {
+            switch (m_itemIndex)
+            {
+                case 0: Static.s_item1Count += 3; break;
+                case 1: Static.s_item2Count += 3; break;
+                case 2: Static.s_item3Count += 3; break;
+            }
+            Static.s_coinCount = Math.Max(0, Static.s_coinCount - m_needCoin);
+            Static.Instance.SaveUserData();
+            Close(false);
+            return;
+        }
+        if (PopupController.Instance?.m_popupShop is not { } holder || !holder.Exists()) return;
+        holder.SetActive(true);
+        if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupShop>() is not { } shop) return;
+        shop.SetCallback(isNoAds =>
+        {
+            if (!Live.Is(this)) return;
+            if (isNoAds && m_buttonNoAds.Exists()) m_buttonNoAds.SetActive(false);
+            WriteCoins();
+        });
+        // Coins bought land after the purchase answers: the label follows the grant's end too.
+        shop.m_close = WriteCoins;
+    }
+}
