@@ -27,7 +27,7 @@ public partial class CanvasEditor
         {
             if (!TryParse(text, 1, int.MaxValue, out int v)) return;
             Mission.m_limitMoveCount = v;
-            ShowMoves();
+            SetMoveCount();
         });
         Bind(m_inputBlockCount, m.m_blockTypeCount, text =>
         {

@@ -38,10 +38,10 @@ public partial class CanvasEditor : GameUi
     public List<List<int>> m_obstacleCounts = new();
     public bool m_isInit;
 
-    protected override void OnEnable()
+    protected override void OnEnableUi()
     {
-        base.OnEnable();
-        OnEditorShown();
+        base.OnEnableUi();
+        SetLevel(Static.s_selectedLevel);
     }
 
     /// <summary>Builds the three obstacle palettes once, binds the save button and the settings, hides the banner.</summary>

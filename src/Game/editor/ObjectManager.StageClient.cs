@@ -12,9 +12,12 @@ public partial class ObjectManager
     /// Asks the editor server for one stage behind the busy overlay. <paramref name="done"/> gets the
     /// reply's "map_list", or none when the request failed; a successful reply without "map_list" calls nothing.
     /// </summary>
-    public void LoadData(int level, Action<JsonNode?>? done)
+    public void LoadData(int level, Action<JsonNode?>? done) => LoadStage(this, level, done);
+
+    /// <summary>One stage load for any owner; a reply that comes after the owner is gone is dropped.</summary>
+    internal static void LoadStage(Component owner, int level, Action<JsonNode?>? done)
     {
-        PostStageLoad(level, reply =>
+        PostStageLoad(owner, level, reply =>
         {
             try
             {
@@ -32,7 +35,7 @@ public partial class ObjectManager
     /// </summary>
     public void LoadData(int level)
     {
-        PostStageLoad(level, reply =>
+        PostStageLoad(this, level, reply =>
         {
             var text = reply.IsSuccess ? EditorReply.MapDataText(reply.Payload) : null;
             if (text is null)
@@ -51,13 +54,13 @@ public partial class ObjectManager
         });
     }
 
-    void PostStageLoad(int level, Action<EditorReply> handle)
+    static void PostStageLoad(Component owner, int level, Action<EditorReply> handle)
     {
         Indicator.Instance?.Show();
         EditorProtocol.Post(EditorProtocol.LoadStage, www =>
         {
             // A reply for a scene that is gone has nobody to tell.
-            if (!Live.Is(this)) return;
+            if (!Live.Is(owner)) return;
             handle(EditorProtocol.Read(www));
         }, ("map_name", EditorProtocol.StageName(level)));
     }

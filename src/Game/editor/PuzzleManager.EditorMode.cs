@@ -10,9 +10,6 @@ public partial class PuzzleManager
     /// <summary>The camera size of the last canvas refresh; the sub-map count change zooms with it.</summary>
     internal float m_editorOrthoSize = 5.67f;
 
-    /// <summary>The editor sees the boards at the size play uses.</summary>
-    static float EditingCameraSize() => GetOrthoSize();
-
     /// <summary>Enters editor mode in the middle of the fade into the editor: a fresh goal set, the palettes, every
     /// sub-map shown and one empty board.</summary>
     public void SetEditor()
@@ -22,10 +19,8 @@ public partial class PuzzleManager
         StopRoutine("StartArrow");
         Static.s_missionSetting = new MissionSetting(m_mapObjects.Length);
         m_canvasEditor!.Init(m_baseTileObstacles, m_tileObstacles, m_midTileObstacles, m_blockObstacles);
-        foreach (var map in m_mapObjects)
-            if (map.Exists()) map.GameObject.SetActive(true);
+        ActiveMapObjects(true);
         Reset();
-        SetCanvasEditor(true);
     }
 
     /// <summary>Refreshes the canvas from the goal set and shows sub-map 0; <paramref name="isReset"/> also empties the goal panel's lists.</summary>
@@ -34,7 +29,7 @@ public partial class PuzzleManager
         if (!IsEditorActive) return;
         var canvas = m_canvasEditor!;
         var mission = Static.s_missionSetting;
-        canvas.RefreshMoves();
+        canvas.SetMoveCount();
         canvas.NoneBlock();
         canvas.ResetObstacleToggles();
         if (isReset)
@@ -42,14 +37,14 @@ public partial class PuzzleManager
             canvas.InitMissionDatas(m_mapObjects.Length);
             canvas.SetNormalBlockToggle(mission.m_blockTypeCount, 0, false);
         }
-        float size = EditingCameraSize();
+        float size = GetOrthoSize();
         m_editorOrthoSize = size;
         canvas.SetBlockType(mission.m_blockTypeCount);
         canvas.SetMissionDetails(ChangeMapCount);
         canvas.SetBlockRatioPanel(mission.m_blockTypeCount);
         ShowMapSelectors(false);
         canvas.LoadObstacleToggles(0);
-        if (m_mapPos.Count > 0) canvas.ZoomEditor(m_mapPos[0], size, immediate: true, null);
+        if (m_mapPos.Count > 0) canvas.MapZoomImmediate(m_mapPos[0], size, null);
     }
 
     /// <summary>The designer's new sub-map count: every board is rebuilt empty, with a fresh goal panel.</summary>
@@ -69,7 +64,23 @@ public partial class PuzzleManager
         SetMapData(0);
         ShowMapSelectors(false);
         canvas.LoadObstacleToggles(0);
-        if (m_mapPos.Count > 0) canvas.ZoomEditor(m_mapPos[0], m_editorOrthoSize, immediate: true, null);
+        if (m_mapPos.Count > 0) canvas.MapZoomImmediate(m_mapPos[0], m_editorOrthoSize, null);
+    }
+
+    /// <summary>The goal panel follows a level being read: fresh lists before its first sub-map.</summary>
+    void EditorReadLevel(int colours)
+    {
+        if (!IsEditorActive) return;
+        m_canvasEditor!.InitMissionDatas(m_mapObjects.Length);
+        m_canvasEditor.SetNormalBlockToggle(colours, 0, false);
+    }
+
+    /// <summary>Each sub-map's colour and play-goal toggles come before the obstacle goals its cells register.</summary>
+    void EditorReadMap(int index)
+    {
+        if (!IsEditorActive) return;
+        m_canvasEditor!.ResetObstacleToggles();
+        m_canvasEditor.SetNormalBlockToggle(Static.s_missionSetting.m_blockTypeCount, index, false);
     }
 
     void ShowMapSelectors(bool isShown)
@@ -82,7 +93,7 @@ public partial class PuzzleManager
     public void ResetMapZoom()
     {
         if (!IsEditorActive) return;
-        m_canvasEditor!.ZoomOverview(() => ShowMapSelectors(true));
+        m_canvasEditor!.ResetMapZoom(() => ShowMapSelectors(true));
     }
 
     /// <summary>A sub-map picked from the overview: its goal panel, then the zoom to it, after which the selectors hide.</summary>
@@ -90,7 +101,7 @@ public partial class PuzzleManager
     {
         if (!IsEditorActive || index < 0 || index >= m_mapPos.Count) return;
         m_canvasEditor!.LoadObstacleToggles(index);
-        m_canvasEditor.ZoomEditor(m_mapPos[index], EditingCameraSize(), immediate: false, () => ShowMapSelectors(false));
+        m_canvasEditor.MapZoom(m_mapPos[index], GetOrthoSize(), () => ShowMapSelectors(false));
     }
 
     /// <summary>Stops every running tween (not the exempt ones) after 0.02 s, and lets every sound play again.</summary>

@@ -9,7 +9,7 @@ namespace LotusCrown;
 /// The editor's stage list: every editor stage in rows of four level cells on a recycling list, each showing
 /// whether the editor server holds a level for it and, when it does, its main goal.
 /// </summary>
-public partial class ScrollViewAdapterEditorScroll : Behaviour
+public class ScrollViewAdapterEditorScroll : Behaviour
 {
     static ScrollViewAdapterEditorScroll? s_instance;
 
@@ -102,9 +102,6 @@ public partial class ScrollViewAdapterEditorScroll : Behaviour
 
     static string? Text(JsonObject row, string member) => row[member] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
 
-    /// <summary>The picture of a goal id, from the board engine when there is one.</summary>
-    static partial void FindGoalSprite(int id, ref Sprite? sprite);
-
     public class ListParams : ListViewParams
     {
         public RectTransform? m_itemPrefab;
@@ -193,9 +190,7 @@ public partial class ScrollViewAdapterEditorScroll : Behaviour
                 icon.GameObject.SetActive(false);
                 return;
             }
-            Sprite? sprite = null;
-            FindGoalSprite(id, ref sprite);
-            icon.Sprite = sprite;
+            if (PuzzleManager.Instance is { } board) icon.Sprite = board.FindMissionSprite(id);
         }
     }
 }

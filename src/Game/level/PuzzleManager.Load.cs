@@ -38,6 +38,7 @@ public partial class PuzzleManager
         int n = level.blockCount ?? 0;
         if (level.moveCount is int moveCount) mission.m_limitMoveCount = moveCount - a;
         mission.SetBlockTypeCount(n);
+        EditorReadLevel(n);
         if (level.blockRatio is { } ratios)
             for (int p = 0; p < ratios.Count; p++) mission.SetBlockRatio(p, ratios[p]);
         if (level.scores is { } scores)
@@ -51,6 +52,7 @@ public partial class PuzzleManager
             for (int i = 0; i < maps.Count && i < mission.m_mapCount; i++) LoadMap(maps[i], i, source);
 
         Static.s_selectedMapIndex = 0;
+        SetCanvasEditor(false);
         SetMapData(0);
         Static.s_loadMapName = Static.s_loadMapNameTemp;
     }
@@ -59,6 +61,7 @@ public partial class PuzzleManager
     {
         if (i >= m_mapTiles.Count || i >= m_mapObjects.Length || m_mapTiles[i].Length == 0) return;
         var mission = Static.s_missionSetting;
+        EditorReadMap(i);
         UseMapGrids(i);
         m_baseTileChecker.Clear();
 

@@ -52,6 +52,7 @@ public partial class PuzzleManager
         m_bigBlockChecker.Clear();
         Static.s_selectedMapIndex = 0;
         for (int i = 0; i < Static.s_missionSetting.m_mapCount; i++) SetTiles(i);
+        SetCanvasEditor(true);
         SetMapData(Static.s_selectedMapIndex);
         Static.s_loadMapName = "";
     }

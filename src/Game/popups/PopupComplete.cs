@@ -5,7 +5,7 @@ namespace LotusCrown;
 
 /// <summary>The result popup of a won level: its stars, the gift-box progress, the coins the new stars paid,
 /// and the next level (behind the review prompt), a replay, the map, video coins and a share.</summary>
-public class PopupComplete : PopupCommon
+public partial class PopupComplete : PopupCommon
 {
     public Label? m_textLevel;
     public Label? m_textScore;

@@ -87,6 +87,7 @@ public static class EditorScreen
 
         // Top: the level settings and the screen's buttons.
         var top = Panel("Top", rect, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(0, 220));
+        editor.m_textLevel = UiKit.Label(UiKit.Rect("Stage", top, new Vector2(0, 1), new Vector2(110, -28), new Vector2(200, 44)), "", 28, Ink);
         editor.m_inputMoveCount = Setting(top, "Moves", 0);
         editor.m_inputBlockCount = Setting(top, "Colours", 1);
         editor.m_inputMapCount = Setting(top, "Maps", 2);
@@ -140,6 +141,9 @@ public static class EditorScreen
         loadMap.OnClick.AddListener(() => editor.m_popupLoad?.SetActive(!editor.m_popupLoad.ActiveSelf));
         saveMap.OnClick.AddListener(() => editor.m_popupSave?.SetActive(!editor.m_popupSave.ActiveSelf));
 
+        editor.m_popupComplete = EditorPopups.BuildResult(rect, cleared: true);
+        editor.m_popupFailed = EditorPopups.BuildResult(rect, cleared: false);
+        editor.m_mainCamera = board.m_mainCamera;
         board.m_canvasEditor = editor;
         return editor;
     }

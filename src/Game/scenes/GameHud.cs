@@ -89,7 +89,7 @@ public static class GameHud
         return banner;
     }
 
-    static TopBgController SkyHeader(RectTransform header)
+    internal static TopBgController SkyHeader(RectTransform header)
     {
         var sky = header.GameObject.AddComponent<TopBgController>();
         sky.m_topBg = AddImage(Rect("Sky", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.Sky, Color.FromBytes(0, 186, 255));

@@ -10,13 +10,14 @@ public static class MapScreen
     public const float RowHeight = 170f;
     public const float RowSpacing = 10f;
     public const int CellsPerRow = 4;
-    const float ListTop = 150f, ListBottom = 240f;
+    const float ListTop = 250f, ListBottom = 240f, HeaderHeight = 240f;
 
     static readonly Color Ink = Color.FromBytes(44, 52, 86);
 
     public static Canvas Build(ObjectManager controller)
     {
         RegisterRowTemplate();
+        RegisterTitleTemplate();
         controller.m_levelLock = SpriteRegistry.Get(ScreenArt.CellLock);
         controller.m_levelNormal = SpriteRegistry.Get(ScreenArt.CellNormal);
         controller.m_levelComplete = SpriteRegistry.Get(ScreenArt.CellComplete);
@@ -31,7 +32,9 @@ public static class MapScreen
         var root = canvas.Transform;
         UiKit.Image(UiKit.Fill("Background", root), ScreenArt.MapBackground);
         canvas.GameObject.AddComponent<CanvasLevel>();
+        BuildSky(root);
         BuildTopBar(controller, root);
+        BuildRewardButtons(canvas.GameObject.AddComponent<CanvasMapUi>(), root);
         BuildList(root);
         BuildPlayButton(root);
         return canvas;
@@ -52,6 +55,32 @@ public static class MapScreen
         var box = gift.GameObject.AddComponent<ButtonStarGiftBox>();
         giftButton.OnClick.AddListener(box.GetReward);
         controller.m_buttonGiftBox = box;
+    }
+
+    /// <summary>The sky band over the map that follows the local clock.</summary>
+    static void BuildSky(Transform root)
+    {
+        HudArt.DrawAll();
+        var header = UiKit.Rect("TopBg", root, new Vector2(0.5f, 1), new Vector2(0, -HeaderHeight / 2), new Vector2(720, HeaderHeight));
+        header.AnchorMin = new Vector2(0, 1);
+        header.AnchorMax = new Vector2(1, 1);
+        header.SizeDelta = new Vector2(0, HeaderHeight);
+        header.GameObject.AddComponent<RectMask>();
+        GameHud.SkyHeader(header).m_isMain = true;
+    }
+
+    /// <summary>The free-coin video and the shop, under the top bar.</summary>
+    static void BuildRewardButtons(CanvasMapUi map, Transform root)
+    {
+        var coin = UiKit.Rect("FreeCoin", root, new Vector2(0, 1), new Vector2(90, -186), new Vector2(150, 84));
+        map.m_buttonFreeCoin = UiKit.Button(coin, ScreenArt.Button);
+        map.m_buttonFreeCoin.OnClick.AddListener(map.GetFreeCoin);
+        UiKit.Image(UiKit.Rect("Icon", coin, new Vector2(0, 0.5f), new Vector2(36, 2), new Vector2(58, 58)), ScreenArt.Coin);
+        UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(90, 50)), "FREE", 30, Color.White);
+
+        var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-90, -186), new Vector2(150, 84));
+        UiKit.Button(shop, ScreenArt.Button).OnClick.AddListener(map.OnShowShop);
+        UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50)), "SHOP", 32, Color.White);
     }
 
     /// <summary>An icon with its count on a dark pill.</summary>
@@ -95,6 +124,31 @@ public static class MapScreen
         var play = rt.GameObject.AddComponent<LevelButton>();
         play.m_buttonPlay = button;
         play.m_textLevel = UiKit.ShadowLabel(rt, "", 54, Color.White, new Vector2(0, -4));
+    }
+
+    public const string TitleTemplate = "tpl_popup_main";
+
+    static void RegisterTitleTemplate()
+    {
+        GameOverlays.PopupTemplates[nameof(PopupController.m_popupMainImage)] = TitleTemplate;
+        if (Templates.Exists(TitleTemplate)) return;
+        Templates.Register(TitleTemplate, BuildTitle);
+    }
+
+    /// <summary>The title over the map: the emblem, the game's name and the Play button.</summary>
+    static GameObject BuildTitle()
+    {
+        var title = new GameObject("PopupMain", null, rect: true);
+        var rt = (RectTransform)title.Transform;
+        rt.Stretch();
+        UiKit.Image(UiKit.Fill("Shade", rt), ScreenArt.SplashBackground);
+        UiKit.Image(UiKit.Rect("Emblem", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(360, 360)), ScreenArt.Emblem);
+        UiKit.ShadowLabel(UiKit.Rect("Title", rt, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(680, 120)), Define.GameTitle, 88, Color.FromBytes(255, 238, 170));
+        var play = UiKit.Rect("Play", rt, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(440, 140));
+        var main = title.AddComponent<PopupMain>();
+        main.m_playButton = UiKit.Button(play, ScreenArt.PlayButton);
+        UiKit.ShadowLabel(play, "PLAY", 58, Color.White, new Vector2(0, -4));
+        return title;
     }
 
     static void RegisterRowTemplate()

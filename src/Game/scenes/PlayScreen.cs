@@ -13,8 +13,39 @@ public static class PlayScreen
         var hud = GameHud.Build(camera, controller);
         board.m_canvasGame = hud;
         board.m_imageGet3Move = GameHud.Get3MoveBanner(hud);
+        BuildRandomItemButtons(controller, hud);
         PlayPopups.Register();
         hud.GameObject.SetActive(false);
         return hud;
+    }
+
+    /// <summary>The random booster offer, which slides in from the left edge under the header, and its fixed slot.</summary>
+    static void BuildRandomItemButtons(ObjectManager controller, CanvasGame hud)
+    {
+        var lane = UiKit.Rect("RandomItem", hud.Transform, new Vector2(0, 1), new Vector2(0, -GameHud.HeaderHeight - 80), new Vector2(0, 0));
+        controller.m_buttonRandomItem = OfferButton(lane, "ButtonRandomItem", new Vector2(-195, 7), controller.OnGetRandomItem, video: true);
+        controller.m_buttonFixedRandomItem = OfferButton(lane, "ButtonFixedRandomItem", new Vector2(60, -120), controller.OnGetFixedRandomItem, video: true);
+        controller.m_buttonFixedRandomItem.LocalScale = Vector3.Zero;
+    }
+
+    static RectTransform OfferButton(RectTransform lane, string name, Vector2 position, Action click, bool video)
+    {
+        var rt = UiKit.Rect(name, lane, new Vector2(0.5f, 0.5f), position, new Vector2(120, 120));
+        UiKit.Button(rt, HudArt.ButtonRound).OnClick.AddListener(click);
+        var icons = rt.GameObject.AddComponent<FreeItem>();
+        string[] names = { "block_0_2", "block_0_3", "block_star" };
+        var items = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+            items[i] = UiKit.Image(UiKit.Rect($"Item{i}", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 6), new Vector2(84, 84)), names[i]).GameObject;
+        (icons.m_item1, icons.m_item2, icons.m_item3) = (items[0], items[1], items[2]);
+        icons.SetVisible(0);
+        if (video)
+        {
+            var tag = UiKit.Rect("Video", rt, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(96, 34));
+            UiKit.Image(tag, HudArt.Badge, Color.FromBytes(230, 70, 90));
+            UiKit.ShadowLabel(tag, "AD", 24, Color.White);
+        }
+        rt.GameObject.SetActive(false);
+        return rt;
     }
 }

@@ -23,5 +23,8 @@ public class FreeItem : Behaviour
         if (item.Exists()) item.SetActive(true);
     }
 
+    /// <summary>The picture of icon <paramref name="index"/>, or none.</summary>
+    public Sprite? IconSprite(int index) => Item(index) is { } item && item.Exists() ? item.GetComponent<Image>()?.Sprite : null;
+
     public GameObject? Item(int index) => index switch { 0 => m_item1, 1 => m_item2, 2 => m_item3, _ => null };
 }

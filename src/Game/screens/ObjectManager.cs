@@ -132,6 +132,7 @@ public partial class ObjectManager : Behaviour
         Services.SecondAnalytics?.LogScreen("Game");
         if (GameData.IsAdsFree && m_buttonNoAds is not null) m_buttonNoAds.SetActive(false);
         m_moveModifiedList.AddRange(ParseMoveEdit(Resources.LoadText("moveedit")));
+        StartRewards();
     }
 
     /// <summary>One adjustment per line; a line that does not read counts 0, and a final line feed adds a 0.</summary>
@@ -207,26 +208,6 @@ public partial class ObjectManager : Behaviour
     public void SetTextStarCount()
     {
         if (m_textGetStarCount is not null) m_textGetStarCount.Text = $"{Static.s_getStarCount}/{Static.s_rewardStarCount}";
-    }
-
-    /// <summary>Moves the random-booster offer button. Only the move into the fixed slot is built here;
-    /// the offer itself comes with the play screen.</summary>
-    public void ShowButtonRandomItem(bool isEnable, bool isFixed, bool isShow)
-    {
-        if (m_buttonRandomItem is null || isEnable || !isFixed || !isShow) return;
-        var offer = m_buttonRandomItem;
-        if (!offer.GameObject.ActiveInHierarchy) return;
-        offer.ScaleTo(0.3f, 0.5f).SetEase(Ease.InBack);
-        if (m_buttonFixedRandomItem is { } slot)
-        {
-            var target = slot.AnchoredPosition;
-            Tween.To(() => offer.AnchoredPosition, p => offer.AnchoredPosition = p, target, 0.5f)
-                .SetEase(Ease.InBack).SetTarget(offer)
-                .OnComplete(() => offer.GameObject.SetActive(false));
-            slot.LocalScale = Vector3.Zero;
-            slot.GameObject.SetActive(true);
-            slot.ScaleTo(1f, 0.5f).SetDelay(0.4f).SetEase(Ease.OutBack);
-        }
     }
 
     /// <summary>One analytics event, to both analytics services.</summary>

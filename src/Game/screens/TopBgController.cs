@@ -36,7 +36,8 @@ public class TopBgController : Behaviour
     {
         if (!m_isMain) return;
         RestartClouds();
-        m_coCheckTime ??= StartRoutine(nameof(coCheckTime), coCheckTime());
+        // Hiding the map stops its routines, so each return to the map starts the clock again.
+        if (m_coCheckTime is null || m_coCheckTime.IsDone) m_coCheckTime = StartRoutine(nameof(coCheckTime), coCheckTime());
     }
 
     /// <summary>Tints the header for a daylight value, 1 full day, 0 night; values outside 0..1 are clamped.</summary>
@@ -102,7 +103,7 @@ public class TopBgController : Behaviour
     {
         while (true)
         {
-            int h = DateTime.Now.Hour;
+            int h = Clock.LocalNow.Hour;
             Log.Info($"Sky header: local hour {h}");
             int t = 6 - h;
             if (t > 0) t = h + 18;

@@ -230,4 +230,33 @@ public class CanvasEditorTests
         Assert.Same(mission, Static.s_missionSetting);
         Assert.Equal(0, Static.s_selectedMapIndex);
     }
+
+    [Fact]
+    public void Killing_all_tweens_leaves_a_moving_block_where_it_stopped_and_runs_no_callback()
+    {
+        var block = f.Pm.MakeNewBlock(new(0, 0), new(0, 0), 1, 0, false);
+        bool completed = false;
+        block.Transform.MoveTo(new System.Numerics.Vector3(5, 5, 0), 1f).OnComplete(() => completed = true);
+        f.Host.RunFrames(10);
+        f.Pm.DoKillAll();
+        f.Host.RunFrames(3);
+        var stopped = block.Transform.Position;
+        f.Host.RunFrames(60);
+        Assert.Equal(stopped, block.Transform.Position);
+        Assert.False(completed);
+        Assert.InRange(stopped.X, -5f, 4.9f);
+    }
+
+    [Fact]
+    public void A_level_read_and_saved_at_once_keeps_the_goals_of_the_sub_map_never_shown()
+    {
+        Static.s_saveMapData = """{"mapCount":2,"blockCount":5,"moveCount":30,"mapData":[{"m_id":[1],"m_ct":[8],"m_mk":[8]},{"m_id":[2,51],"m_ct":[6,3],"m_mk":[6,3]}]}""";
+        f.Pm.LoadData();
+        Assert.Equal(new[] { 1 }, f.Toggles().Where(t => t.m_toggle!.IsOn).Select(t => t.m_obstacleId));
+        f.Pm.SaveEditedLevel();
+        var maps = JsonNode.Parse(Static.s_saveMapData)!["mapData"]!;
+        Assert.Equal("[2,51]", maps[1]!["m_id"]!.ToJsonString());
+        Assert.Equal("[6,3]", maps[1]!["m_ct"]!.ToJsonString());
+        Assert.Equal("[8]", maps[0]!["m_ct"]!.ToJsonString());
+    }
 }

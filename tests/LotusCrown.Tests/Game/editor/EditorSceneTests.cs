@@ -118,6 +118,48 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_test_play_runs_to_its_result_and_its_popup_leads_back_to_the_boards_as_painted()
+    {
+        Static.s_saveMapData = "";
+        Om.ForwardToEditor();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+        var canvas = board.m_canvasEditor!;
+        Static.s_selectedBlockIndex = 3;
+        board.PaintTouchStart(board.TileAt(new(4, 4))!.GameObject);
+        board.PaintTouchUp(board.TileAt(new(4, 4))!.GameObject);
+        var goal = canvas.m_toggleParent!.GetComponentsInChildren<ObstacleToggle>(includeInactive: true).First(t => t.m_obstacleId == 0);
+        goal.m_toggle!.IsOn = true;
+        EditorFixture.Type(canvas.m_obstacleQuantityParent!.GetComponentsInChildren<InputList>(includeInactive: true).Single().m_inputField, "10");
+
+        board.StartTestGame();
+        Assert.Equal(81, Enumerable.Range(0, 81).Count(i => board.BlockAt(new(i % 9, i / 9)) is not null));
+        Static.s_missionSetting.m_missionQuantities[0][0] = 0;
+        board.StartRoutine("MovingBlock", board.MovingBlock(false));
+        Assert.True(Pump(() => canvas.m_popupComplete!.ActiveSelf));
+
+        canvas.m_popupComplete!.GetComponentInChildren<PopupTestResult>()!.OnBackToEditing();
+        Assert.False(canvas.m_popupComplete.ActiveSelf);
+        Assert.Equal(3, board.BlockAt(new(4, 4))!.m_blockIndex);
+        Assert.Equal(1, Enumerable.Range(0, 81).Count(i => board.BlockAt(new(i % 9, i / 9)) is not null));
+        Assert.Equal(new[] { 0 }, Static.s_missionSetting.m_missionIds[0]);
+        Assert.Equal(10, Static.s_missionSetting.m_missionQuantities[0][0]);
+    }
+
+    [Fact]
+    public void Two_test_plays_in_a_row_spread_the_sub_maps_once_and_set_three_star_thresholds()
+    {
+        Static.s_saveMapData = "";
+        Om.ForwardToEditor();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+        board.StartTestGame();
+        board.StartTestGame();
+        Assert.Equal(board.m_originMapPos[1].X * 1.5f, board.m_mapObjects[1].Transform.Position.X, 3);
+        Assert.Equal(3, board.m_canvasEditor!.m_percentages.Count);
+    }
+
+    [Fact]
     public void Without_the_editor_setting_the_map_has_no_editor_button()
     {
         _world.Settings("""{"adsAutoAnswer": "skip"}""");

@@ -70,7 +70,7 @@ public class TestPlayTests
             Pm.StartTestGame();
         }
         finally { Log.RemoveSink(sink); }
-        Assert.Single(lines, l => l.Contains("Test play: sub-map 0"));
+        Assert.Single(lines, l => l.Contains("sub-map 0 still has"));
         Assert.NotNull(Pm.BlockAt(new(4, 4)));
     }
 }

@@ -65,4 +65,17 @@ public class ReshuffleTests
         Assert.Equal(new[] { "Reshuffle 0", "Reshuffle 1", "Reshuffle 2", "Reshuffle 3", "Reshuffle 4", "Reshuffle 5", "Lost 0" }, ends);
         Assert.True(pm.m_isDraging);
     }
+
+    [Fact]
+    public void A_board_reset_while_the_notice_shows_leaves_no_dealt_block_behind()
+    {
+        var board = new TurnBoard("0 1", "2 3");
+        var pm = board.Pm;
+        var collected = AllCells(board).Select(c => c.block).ToList();
+        pm.ShuffleBlocks();
+        pm.Reset();
+        board.Host.RunSeconds(1.5);
+        Assert.All(collected, b => Assert.True(b.IsDestroyed));
+        Assert.False(pm.m_isRunningCoroutine);
+    }
 }
