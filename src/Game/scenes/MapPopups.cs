@@ -249,8 +249,7 @@ public static class MapPopups
         popup.m_buttonNoAds = rt.GameObject;
         buy.OnClick.AddListener(() =>
         {
-            if (ObjectManager.Instance is null) return;
-            PopupGlue.Buy(rt.GameObject, null, null, null, null, isNoAds =>
+            ObjectManager.Instance?.BuyItem(rt.GameObject, null, null, null, null, isNoAds =>
             {
                 if (isNoAds && Live.Is(popup)) popup.Close(false);
             });

@@ -6,15 +6,10 @@ namespace LotusCrown.Tests.Game.popups;
 public class ShopPopupTests : IDisposable
 {
     readonly PopupScene _s = new();
-    readonly List<(GameObject sender, ITextLabel? coin, Transform? anchor, GameObject? noads)> _bought = new();
-
     public ShopPopupTests()
     {
-        PopupGlue.BuyItem = (sender, coin, anchor, noads, _, callback) =>
-        {
-            _bought.Add((sender, coin, anchor, noads));
-            callback?.Invoke(sender.GetComponent<ShopItem>()!.m_isNoAds);
-        };
+        StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+        _s.Frames(2);
     }
 
     public void Dispose() => _s.Dispose();
@@ -66,7 +61,7 @@ public class ShopPopupTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_hands_its_label_and_coin_anchor_to_the_purchase_and_to_its_free_reward_buttons()
+    public void The_shop_hands_its_label_and_coin_anchor_on_and_a_bought_pack_lands_on_its_counter()
     {
         var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
         _s.Frames();
@@ -76,13 +71,17 @@ public class ShopPopupTests : IDisposable
             Assert.Same(shop.m_textCoin, free!.m_textCoin);
             Assert.Same(shop.m_buttonShop, free.m_buttonShop);
         }
-        var row = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100);
+        int before = Static.s_coinCount;
+        var row = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0);
         PopupScene.Press(row, "Buy");
-        var (sender, coin, anchor, noads) = Assert.Single(_bought);
-        Assert.Same(row.GameObject, sender);
-        Assert.Same(shop.m_textCoin, coin);
-        Assert.Same(shop.m_buttonShop, anchor);
-        Assert.Same(shop.m_noadsItem, noads);
+        Assert.True(_s.Until(() => Host.m_popupGetFreeCoin!.ActiveSelf));
+        var grant = Host.m_popupGetFreeCoin!.Transform.Children[0].GameObject.GetComponent<PopupGetFreeCoin>()!;
+        _s.Frames();
+        Assert.Equal(shop.m_buttonShop!.ScreenPosition, grant.m_buttonShop!.ScreenPosition);
+        Assert.Equal($"{before}", shop.m_textCoin.Text);
+        Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin.ActiveSelf));
+        Assert.Equal(before + 100, Static.s_coinCount);
+        Assert.Equal($"{before + 100}", shop.m_textCoin.Text);
     }
 
     [Fact]
@@ -98,6 +97,8 @@ public class ShopPopupTests : IDisposable
         _s.Frames();
         var noAds = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_isNoAds);
         shop.BuyItem(noAds.GameObject);
+        Assert.True(_s.Until(() => GameData.IsAdsFree));
+        Assert.False(shop.m_noadsItem!.ActiveSelf);
         Assert.False(items.m_buttonNoAds.ActiveSelf);
         Assert.False(shop.m_buttonNoAds.ActiveSelf);
     }
