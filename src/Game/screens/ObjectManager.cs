@@ -190,7 +190,9 @@ public partial class ObjectManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (!ReferenceEquals(s_instance, this)) return;
+        s_instance = null;
+        PopupGlue.ResetStatics();
     }
 
     public void SetTextCoin()
