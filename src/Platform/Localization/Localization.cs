@@ -110,7 +110,6 @@ public static class Localization
                 if (value is JsonValue v && v.TryGetValue(out string? s)) table[key] = s;
                 else Log.Warning($"Localisation term '{key}' in {language} is not text; skipped.");
             }
-            foreach (var text in table.Values) GlyphSet.Add(text);
         }
         else if (node is not null) Log.Warning($"Localisation table {language} is not a JSON object.");
         s_tables[language] = table;

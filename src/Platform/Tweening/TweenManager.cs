@@ -32,29 +32,31 @@ internal static class TweenManager
         s_tweens.RemoveAll(s_gone);
     }
 
-    static List<Tween> Running()
-    {
-        var list = new List<Tween>();
-        foreach (var t in s_tweens)
-            if (t.parent is null && t.IsLive) list.Add(t);
-        return list;
-    }
+    // Kills walk a copy, since completing a tween may start or kill others; the game kills by target every frame.
+    static readonly ListSnapshot<Tween> s_killPass = new();
 
-    internal static int Kill(object target, bool complete)
+    static int KillWhere(object? target, bool complete)
     {
+        var tweens = s_killPass.Take(s_tweens, out int n);
         int count = 0;
-        foreach (var t in Running())
-            if (t.IsLive && t.Matches(target)) { t.Kill(complete); count++; }
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var t = tweens[i];
+                if (t.parent is not null || !t.IsLive) continue;
+                if (target is null ? t.IsExempt : !t.Matches(target)) continue;
+                t.Kill(complete);
+                count++;
+            }
+        }
+        finally { s_killPass.Release(tweens, n); }
         return count;
     }
 
-    internal static int KillAll(bool complete)
-    {
-        int count = 0;
-        foreach (var t in Running())
-            if (t.IsLive && !t.IsExempt) { t.Kill(complete); count++; }
-        return count;
-    }
+    internal static int Kill(object target, bool complete) => KillWhere(target, complete);
+
+    internal static int KillAll(bool complete) => KillWhere(null, complete);
 
     internal static bool IsTweening(object target)
     {
@@ -63,7 +65,16 @@ internal static class TweenManager
         return false;
     }
 
-    internal static int ActiveCount => Running().Count;
+    internal static int ActiveCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var t in s_tweens)
+                if (t.parent is null && t.IsLive) count++;
+            return count;
+        }
+    }
 
     /// <summary>The world was reset: everything goes, without a callback.</summary>
     internal static void Reset()

@@ -21,8 +21,8 @@ public class CanvasGroup : Behaviour
     public static bool AllowsInteraction(GameObject go)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.GameObject.GetComponents<CanvasGroup>())
-                if (g.IsActiveAndEnabled && !g.Interactable) return false;
+            foreach (var c in t.GameObject.components)
+                if (c is CanvasGroup { IsDestroyed: false, Interactable: false } g && g.IsActiveAndEnabled) return false;
         return true;
     }
 }

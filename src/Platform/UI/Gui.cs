@@ -12,7 +12,6 @@ public static class Gui
     public static void Label(Rect screenRect, string text, float fontSize, Color color)
     {
         if (s_backend is null || string.IsNullOrEmpty(text)) return;
-        GlyphSet.Add(text);
         TextRenderers.Current.Draw(s_backend, null, text, new Vector2(screenRect.X, screenRect.Y), fontSize, color);
     }
 

@@ -20,11 +20,7 @@ public class Label : Graphic
     public string Text
     {
         get => _text;
-        set
-        {
-            _text = value ?? "";
-            GlyphSet.Add(_text);
-        }
+        set => _text = value ?? "";
     }
 
     /// <summary>Null uses the default font.</summary>

@@ -23,12 +23,16 @@ public abstract class LayoutGroup : Behaviour
 
     protected internal override void LateUpdate() => Arrange();
 
+    readonly List<RectTransform> _laidOut = new();
+
+    /// <summary>The children that take part, in a list the group keeps and fills again on each call
+    /// (groups arrange every frame): read it at once, and keep no copy of it.</summary>
     protected List<RectTransform> LaidOutChildren()
     {
-        var list = new List<RectTransform>();
+        _laidOut.Clear();
         foreach (var child in Transform.Children)
-            if (child is RectTransform rt && child.GameObject.ActiveSelf && !child.IsDestroyed) list.Add(rt);
-        return list;
+            if (child is RectTransform rt && child.GameObject.ActiveSelf && !child.IsDestroyed) _laidOut.Add(rt);
+        return _laidOut;
     }
 
     /// <summary>Puts a child's top-left corner at (x, y) below and right of the group's top-left corner.</summary>

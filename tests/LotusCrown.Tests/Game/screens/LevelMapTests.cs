@@ -130,4 +130,17 @@ public class LevelMapTests : IDisposable
         cell.OnClickLevel();
         Assert.Equal(0, Static.s_currentLevel);
     }
+
+    [Fact]
+    public void A_stage_without_a_main_goal_shows_no_goal_icon_also_after_one_was_shown()
+    {
+        var map = BuildMap(1);
+        Static.s_mapDatas[0].m_obsId = "3";
+        map.m_scrollRectAdapter!.RefreshAll();
+        var icon = Row(map, 1).m_buttons[0].m_missionImage!;
+        Assert.True(icon.GameObject.ActiveSelf);
+        Static.s_mapDatas[0].m_obsId = "";
+        map.m_scrollRectAdapter.RefreshAll();
+        Assert.False(icon.GameObject.ActiveSelf);
+    }
 }
