@@ -17,10 +17,6 @@ public partial class ObjectManager
     /// <summary>Badges of the reward buttons, as the start step finds the stored claims.</summary>
     void StartRewards()
     {
-        // The popups buy, open the privacy link and remove the ads through this controller.
-        PopupGlue.BuyItem = (sender, textCoin, buttonShop, noadsItem, audio, callback) => BuyItem(sender, textCoin, buttonShop, noadsItem, audio, callback);
-        PopupGlue.OpenPrivacyPolicy = OpenPrivacyPolicy;
-        PopupGlue.DestroyAds = DestroyAds;
         SetGiftButton();
         var facebook = Prefs.GetString(FacebookCoinKey, GameData.FacebookCoinSentinel);
         if (facebook != GameData.FacebookCoinSentinel && (TryDecode(facebook) is not { } text || text == GameData.FacebookCoinClaimed))

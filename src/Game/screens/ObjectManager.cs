@@ -190,9 +190,7 @@ public partial class ObjectManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(s_instance, this)) return;
-        s_instance = null;
-        PopupGlue.ResetStatics();
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
     public void SetTextCoin()
