@@ -14,7 +14,7 @@ public static class EditorScreen
     public const string InputRowTemplate = "tpl_editor_input_row";
     public const string GoalToggleTemplate = "tpl_editor_goal_toggle";
 
-    const float PaletteCell = 64f;
+    const float PaletteCell = 52f;
     static readonly Color PanelColour = new(0.08f, 0.12f, 0.2f, 0.82f);
     static readonly Color Ink = Color.White;
 
@@ -62,7 +62,7 @@ public static class EditorScreen
         rt.SizeDelta = new Vector2(PaletteCell, PaletteCell);
         UiKit.Image(rt, ScreenArt.Panel, new Color(1, 1, 1, 0.25f), sliced: true, raycast: true);
         var goal = go.AddComponent<ObstacleToggle>();
-        var icon = UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52));
+        var icon = UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PaletteCell - 8, PaletteCell - 8));
         goal.m_obstacleImage = UiKit.Image(icon, ScreenArt.White);
         var toggle = go.AddComponent<Toggle>();
         toggle.Graphic = UiKit.Image(UiKit.Fill("On", rt), ScreenArt.Panel, new Color(0.3f, 1f, 0.4f, 0.5f), sliced: true);
@@ -110,16 +110,17 @@ public static class EditorScreen
 
         // Right: the goal panel, its count rows and the spawn ratios.
         var side = Panel("Side", rect, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-110, 40), new Vector2(220, 720));
-        editor.m_toggleParent = Grid("Goals", side, new Vector2(0, -8), new Vector2(212, 300), 3);
-        editor.m_obstacleQuantityParent = Column("Counts", side, new Vector2(0, -316), new Vector2(212, 200));
-        editor.m_blockRatioParents = Column("Ratios", side, new Vector2(0, -520), new Vector2(212, 200));
+        editor.m_toggleParent = Grid("Goals", side, new Vector2(0, -8), new Vector2(212, 240), 3);
+        editor.m_obstacleQuantityParent = Column("Counts", side, new Vector2(0, -252), new Vector2(212, 180));
+        editor.m_blockRatioParents = Column("Ratios", side, new Vector2(0, -436), new Vector2(212, 280));
         // The goal panel covers part of the board, so it shows only while the designer asks for it.
         side.GameObject.SetActive(false);
         goals.OnValueChanged.AddListener(side.GameObject.SetActive);
 
         // Bottom: the tile tools and the four palettes, one scrolling row each.
-        var bottom = Panel("Bottom", rect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 190), new Vector2(0, 380));
-        var tools = UiKit.Rect("Tools", bottom, new Vector2(0, 1), new Vector2(360, -32), new Vector2(720, 64));
+        // Short enough that the board's bottom row stays in sight.
+        var bottom = Panel("Bottom", rect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 150), new Vector2(0, 300));
+        var tools = UiKit.Rect("Tools", bottom, new Vector2(0, 1), new Vector2(360, -30), new Vector2(720, 56));
         editor.m_tileSettingParent = tools;
         var toolGroup = tools.GameObject.AddComponent<ToggleGroup>();
         toolGroup.AllowSwitchOff = true;
@@ -127,7 +128,7 @@ public static class EditorScreen
             { ("Start", editor.StartTile), ("End", editor.EndTile), ("None", editor.NoneTile), ("Cell", editor.NothingTile), ("Gravity", editor.SetGravity) };
         for (int i = 0; i < toolList.Length; i++)
         {
-            var tool = ToolToggle(tools, toolList[i].Name, new Vector2(70 + i * 120, -32));
+            var tool = ToolToggle(tools, toolList[i].Name, new Vector2(70 + i * 120, -28));
             tool.Group = toolGroup;
             tool.OnValueChanged.AddListener(toolList[i].Handler);
         }
@@ -225,7 +226,7 @@ public static class EditorScreen
     /// <summary>A horizontally scrolling row whose content carries the palette's toggle group.</summary>
     static RectTransform PaletteRow(RectTransform bottom, string name, int slot)
     {
-        var viewport = UiKit.Rect(name, bottom, new Vector2(0.5f, 1), new Vector2(0, -104 - slot * 72), new Vector2(700, PaletteCell + 4));
+        var viewport = UiKit.Rect(name, bottom, new Vector2(0.5f, 1), new Vector2(0, -88 - slot * (PaletteCell + 6)), new Vector2(700, PaletteCell + 4));
         viewport.GameObject.AddComponent<RectMask>();
         UiKit.Image(viewport, ScreenArt.White, new Color(1, 1, 1, 0.06f), raycast: true);
         var content = (RectTransform)new GameObject("Content", viewport, rect: true).Transform;

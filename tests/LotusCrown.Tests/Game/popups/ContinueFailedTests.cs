@@ -1,0 +1,89 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.popups;
+
+public class ContinueFailedTests
+{
+    static T Popup<T>(GameObject? holder) where T : class => holder!.Transform.GetChild(0).GetComponent<T>()!;
+
+    static PlayFixture Lost(string? level = null)
+    {
+        var f = new PlayFixture(level ?? PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_missionSetting.m_moveCount = 20;
+        f.Pm.ShowPopupFailed(true);
+        f.Host.RunFrame();
+        return f;
+    }
+
+    [Theory]
+    [InlineData(200, 0, false)]
+    [InlineData(199, 199, true)]
+    public void Continue_pays_the_price_or_opens_the_shop_without_touching_the_coins(int coins, int left, bool shop)
+    {
+        using var f = Lost();
+        Static.s_coinCount = coins;
+        var offer = Popup<PopupContinue>(f.Popups.m_popupContinue);
+        offer.Continue();
+        Assert.Equal(left, Static.s_coinCount);
+        Assert.Equal(shop, f.Popups.m_popupShop!.ActiveSelf);
+        Assert.Equal(shop ? 20 : 25, Static.s_missionSetting.m_limitMoveCount);
+    }
+
+    [Fact]
+    public void Moves_bought_on_a_board_without_a_move_start_a_reshuffle()
+    {
+        using var f = Lost(PlayFixture.Level(20, 4, ("0:10", PlayFixture.Pattern())));
+        // Four colours shifted by two each row leave no swap that makes a run.
+        for (int y = 0; y < 9; y++)
+        for (int x = 0; x < 9; x++)
+            f.Pm.m_blocks![y][x]!.SetColor((x + 2 * y) % 4);
+        Assert.False(f.Pm.ShuffleCheck());
+        f.Pm.m_shuffleCount = 5;
+        Static.s_coinCount = 500;
+        Popup<PopupContinue>(f.Popups.m_popupContinue).Continue();
+        Assert.True(f.Pm.m_isShuffling);
+        Assert.Equal(0, f.Pm.m_shuffleCount);
+    }
+
+    [Fact]
+    public void Giving_up_opens_the_failed_popup_with_the_open_goals_summed_over_the_sub_maps()
+    {
+        using var f = Lost(PlayFixture.Level(20, 5, ("3:0,105:2", null), ("105:4,7:1", null)));
+        var offer = Popup<PopupContinue>(f.Popups.m_popupContinue);
+        Assert.Same(offer, BackManager.FindTarget());
+        offer.m_button!.OnClick.Invoke();
+        f.Host.RunFrames(2);
+        Assert.False(f.Popups.m_popupContinue!.ActiveSelf);
+        var failed = Popup<PopupFailed>(f.Popups.m_popupFailed);
+        var rows = failed.m_missionParent!.Children.Select(c => c.GameObject.GetComponent<MissionObject>()!).ToList();
+        Assert.Equal(new[] { "0", "6", "1" }, rows.Select(r => r.m_textMissionCount!.Text));
+        Assert.Equal(new[] { true, false, false }, rows.Select(r => r.m_missionChecker!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_failed_popup_offers_each_special_and_shows_its_icon()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        var holder = f.Popups.m_popupFailed!;
+        var offers = new HashSet<BlockType>();
+        for (int opening = 0; opening < 40 && offers.Count < 4; opening++)
+        {
+            holder.SetActive(false);
+            f.Host.RunFrame();
+            holder.SetActive(true);
+            f.Host.RunFrame();
+            var failed = Popup<PopupFailed>(holder);
+            var icons = failed.m_buttonRandomItem!.GetComponent<FreeItem>()!;
+            var expected = failed.m_randomItemType switch { BlockType.LineV or BlockType.LineH => 0, BlockType.Bomb => 1, _ => 2 };
+            Assert.Equal(expected, failed.m_itemIndex);
+            Assert.Equal(1, new[] { 0, 1, 2 }.Count(i => icons.Item(i)!.ActiveSelf));
+            Assert.True(icons.Item(expected)!.ActiveSelf);
+            Assert.NotNull(failed.m_randomSprite);
+            offers.Add(failed.m_randomItemType);
+        }
+        Assert.Equal(new[] { BlockType.Bomb, BlockType.LineV, BlockType.LineH, BlockType.Star }.Order(), offers.Order());
+    }
+}

@@ -1,0 +1,111 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.popups;
+
+public class ResultPopupTests
+{
+    static readonly string s_level = PlayFixture.Level(20, 5, ("0:10", null));
+
+    static PlayFixture Playing(string ads = "skip")
+    {
+        var f = new PlayFixture(s_level, ads: ads);
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        return f;
+    }
+
+    static T Popup<T>(GameObject? holder) where T : class => holder!.Transform.GetChild(0).GetComponent<T>()!;
+
+    static PopupComplete Won(PlayFixture f, int score)
+    {
+        f.Pm.m_getScore = score;
+        f.Hud.SetStarBar(score);
+        f.Pm.ShowPopupComplete();
+        return Popup<PopupComplete>(f.Popups.m_popupComplete);
+    }
+
+    [Fact]
+    public void New_stars_count_up_on_the_gift_box_progress_and_light_it_when_full()
+    {
+        using var f = Playing();
+        Static.s_getStarCount = 48;
+        Static.s_rewardStarCount = 50;
+        var popup = Won(f, 9000);
+        Assert.Equal("48/50", popup.m_textStarCount!.Text);
+        var seen = new List<string>();
+        f.Host.RunUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != popup.m_textStarCount.Text) seen.Add(popup.m_textStarCount.Text);
+            return seen.Count == 4;
+        }, 60 * 5);
+        Assert.Equal(new[] { "48/50", "49/50", "50/50", "51/50" }, seen);
+        Assert.Equal(51, Static.s_getStarCount);
+        Assert.True(popup.m_buttonStarCount!.Enabled && popup.m_shine!.ActiveSelf && popup.m_arrow!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(19, false)]
+    [InlineData(20, true)]
+    public void Next_level_passes_the_review_gate_once_and_a_second_tap_opens_nothing(int reviewCount, bool gated)
+    {
+        using var f = Playing();
+        Prefs.SetInt(PrefKeys.ReviewCount, reviewCount);
+        var popup = Won(f, 300);
+        f.Host.RunFrame();
+        popup.NextLevel();
+        popup.NextLevel();
+        Assert.Equal(gated, f.Popups.m_popupReview!.ActiveSelf);
+        Assert.Equal(gated ? 7 : 8, Static.s_currentLevel);
+        Assert.Equal(20, Prefs.GetInt(PrefKeys.ReviewCount, 0));
+    }
+
+    [Fact]
+    public void The_video_coins_open_the_grant_with_the_remote_amount_once()
+    {
+        using var f = Playing(ads: "watch");
+        var grant = new GrantProbe();
+        Templates.Register("test_grant", () =>
+        {
+            var go = new GameObject("grant");
+            go.AddComponent<GrantProbeComponent>().Probe = grant;
+            return go;
+        });
+        f.Popups.m_popupGetFreeCoin!.GetComponent<QLAutoLoader>()!.prefabForLoad = "test_grant";
+        var popup = Won(f, 300);
+        f.Host.RunFrames(60 * 2); // the video is loaded by now
+        popup.OnGetFreeCoin();
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupGetFreeCoin.ActiveSelf, 60 * 15));
+        Assert.Equal(ConfigManager.Instance.RESULT_VIDEO_REWARD, grant.Coins);
+        Assert.False(popup.m_buttonFreeCoin!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_share_runs_again_after_the_first_one_ended()
+    {
+        using var f = Playing();
+        var popup = Won(f, 300);
+        popup.OnShare();
+        Assert.True(popup.m_isProcessing);
+        Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
+        popup.OnShare();
+        Assert.True(popup.m_isProcessing);
+    }
+
+    sealed class GrantProbe
+    {
+        public int Coins;
+    }
+
+    sealed class GrantProbeComponent : Behaviour, ICoinGrantPopup
+    {
+        public GrantProbe? Probe;
+        public int m_giveCoin
+        {
+            get => Probe!.Coins;
+            set => Probe!.Coins = value;
+        }
+        public void SetCoinPos(System.Numerics.Vector3 position) { }
+        public void SetCallback(Action done) { }
+    }
+}
