@@ -143,7 +143,9 @@ public partial class PuzzleManager
             popup.m_textLevel.Font = Localization.GetFont();
         }
         if (popup.m_textScore.Exists()) popup.m_textScore.Text = $"{m_getScore}";
-        int stars = m_canvasGame!.GetStarCount();
+        // Points of a break under an obstacle reach the score but not the bar: count the stars from the score.
+        m_canvasGame!.SetStarBar(m_getScore);
+        int stars = m_canvasGame.GetStarCount();
         int old = StoredStars(level);
         int coins = StarCoins(old, stars);
         popup.SetStarts(stars, stars - old);

@@ -6,7 +6,7 @@ namespace LotusCrown;
 /// <summary>
 /// The look of a line special going off: a glowing head runs each way from the special's cell to the
 /// board's edge, one cell per sweep step, leaving a fading streak. The triple kinds run three lanes, then
-/// three across, when their Part's waves do. Times are read from the board engine's tuning when it starts.
+/// three across, when the effect's two waves do. Times are read from the board engine's tuning when it starts.
 /// </summary>
 public class LineSweep : Behaviour
 {

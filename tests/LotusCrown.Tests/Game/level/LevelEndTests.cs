@@ -61,6 +61,18 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void The_stars_follow_the_final_score_even_when_its_last_points_did_not_reach_the_bar()
+    {
+        // The last break was under an obstacle: its points are in the score, not yet on the bar.
+        using var f = Won(stored: 0, score: 8990);
+        f.Pm.m_getScore = 9000;
+        int coins = Static.s_coinCount;
+        f.Pm.ShowPopupComplete();
+        Assert.Equal(3, Static.s_levelStars[0]);
+        Assert.Equal(coins + 10, Static.s_coinCount);
+    }
+
+    [Fact]
     public void A_worse_replay_keeps_the_stars_and_pays_nothing_and_a_better_one_pays_nothing_again()
     {
         using var f = Won(stored: 3, score: 3000, level: 7);

@@ -273,7 +273,7 @@ public sealed class SpecialBoard
                 yield return $"({x},{y}) moving={b.m_isMoving} willBreak={b.m_willBreak}";
     }
 
-    /// <summary>R-124's end state: nothing moving, nothing marked, nothing in the air.</summary>
+    /// <summary>The settled end state: nothing moving, nothing marked, nothing in the air, so the turn can end.</summary>
     public void AssertSettled()
     {
         Assert.Empty(Flagged());
