@@ -21,7 +21,6 @@ internal static class GameResets
         WorldReset.Register("game-singletons", QLSingletons.ForgetAll);
         WorldReset.Register("game-popups", () => QLPopup.listPopup.Clear());
         WorldReset.Register("game-back-targets", () => BackManager.m_activeList.Clear());
-        WorldReset.Register("game-popup-glue", PopupGlue.ResetStatics);
         WorldReset.Register("game-pictures", () => QLPicture.loadingCount = 0);
         WorldReset.Register("game-scene-controllers", () =>
         {

@@ -15,8 +15,7 @@ public class PopupExit : PopupCommon
 
     public void BuyItem(GameObject sender)
     {
-        if (ObjectManager.Instance is null) return;
-        PopupGlue.Buy(sender, null, null, null, null, isNoAds =>
+        ObjectManager.Instance?.BuyItem(sender, null, null, null, null, isNoAds =>
         {
             if (isNoAds && Live.Is(this) && m_buttonNoAds.Exists()) m_buttonNoAds.SetActive(false);
         });

@@ -117,7 +117,7 @@ public class PopupSetting : PopupCommon
 
     public void OnOpenUrl()
     {
-        if (ObjectManager.Instance is not null) PopupGlue.PrivacyPolicy();
+        ObjectManager.Instance?.OpenPrivacyPolicy();
     }
 
     public void OnWithdrawConsent()

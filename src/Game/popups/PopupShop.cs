@@ -65,8 +65,7 @@ public class PopupShop : PopupCommon, IShopPopup
         {
             if (isNoAds) HideNoAdsButton();
         };
-        if (ObjectManager.Instance is null) return;
-        PopupGlue.Buy(sender, m_textCoin, m_buttonShop, m_noadsItem, m_audioGetCoin, m_callback);
+        ObjectManager.Instance?.BuyItem(sender, m_textCoin, m_buttonShop, m_noadsItem, m_audioGetCoin, m_callback);
     }
 
     public void OnClickRestore()
@@ -79,7 +78,7 @@ public class PopupShop : PopupCommon, IShopPopup
             GameData.IsAdsFree = true;
             if (m_noadsItem.Exists()) m_noadsItem.SetActive(false);
             if (m_buttonRestore.Exists()) m_buttonRestore.SetActive(false);
-            PopupGlue.RemoveAds();
+            ObjectManager.Instance?.DestroyAds();
         });
     }
 

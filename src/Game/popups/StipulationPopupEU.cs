@@ -38,6 +38,6 @@ public class StipulationPopupEU : Behaviour
 
     public void OnOpenUrl()
     {
-        if (ObjectManager.Instance is not null) PopupGlue.PrivacyPolicy();
+        ObjectManager.Instance?.OpenPrivacyPolicy();
     }
 }

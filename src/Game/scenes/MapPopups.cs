@@ -92,18 +92,18 @@ public static class MapPopups
 
     static GameObject BuildSetting(bool inGame)
     {
-        var (root, panel) = PopupKit.Frame(inGame ? SettingInGame : Setting, new Vector2(620, inGame ? 900 : 940), T("Popup_Setting_Title"));
+        var (root, panel) = PopupKit.Frame(inGame ? SettingInGame : Setting, new Vector2(620, inGame ? 920 : 820), T("Popup_Setting_Title"));
         var popup = root.AddComponent<PopupSetting>();
         popup.m_isInGame = inGame;
         CloseButton(panel, popup);
 
-        (popup.m_toggleBgm, popup.m_imageBgm) = SwitchRow(panel, "Music", 290, PopupArt.Music, T("Popup_Setting_Music"));
+        (popup.m_toggleBgm, popup.m_imageBgm) = SwitchRow(panel, "Music", 265, PopupArt.Music, T("Popup_Setting_Music"));
         popup.m_toggleBgm.OnValueChanged.AddListener(popup.OnClickBgm);
-        (popup.m_toggleFx, popup.m_imageFx) = SwitchRow(panel, "Sound", 190, PopupArt.Sound, T("Popup_Setting_Sound"));
+        (popup.m_toggleFx, popup.m_imageFx) = SwitchRow(panel, "Sound", 165, PopupArt.Sound, T("Popup_Setting_Sound"));
         popup.m_toggleFx.OnValueChanged.AddListener(popup.OnClickFx);
 
         var size = new Vector2(500, 84);
-        float y = 70;
+        float y = 50;
         if (inGame)
         {
             PopupKit.Button(panel, "Replay", new Vector2(-130, y), new Vector2(240, 84), T("Popup_Retry"), popup.Replay, PopupArt.ButtonOrange);
@@ -132,7 +132,7 @@ public static class MapPopups
         off.Color = new Color(1, 1, 1, 0.35f);
         var on = PopupKit.Icon(row, "On", new Vector2(-190, 0), new Vector2(70, 70), icon);
         PopupKit.Text(row, "Caption", new Vector2(-20, 0), new Vector2(260, 60), caption, 36, alignment: TextAnchor.MiddleLeft);
-        PopupKit.Text(row, "OffLabel", new Vector2(130, 0), new Vector2(100, 50), "OFF", 26, alignment: TextAnchor.MiddleRight);
+        PopupKit.Text(row, "OffLabel", new Vector2(105, 0), new Vector2(100, 50), "OFF", 26, alignment: TextAnchor.MiddleRight);
         var toggle = PopupKit.CheckBox(row, "Toggle", new Vector2(200, 0));
         return (toggle, on);
     }
@@ -141,49 +141,50 @@ public static class MapPopups
 
     static GameObject BuildShop()
     {
-        var (root, panel) = PopupKit.Frame(Shop, new Vector2(680, 1160), T("Popup_Shop_Title"));
+        var (root, panel) = PopupKit.Frame(Shop, new Vector2(680, 1220), T("Popup_Shop_Title"));
         var popup = root.AddComponent<PopupShop>();
         var close = PopupKit.Close(panel, popup.OnClose);
         popup.m_button = close;
-        var (pill, count) = PopupKit.CoinCounter(panel, new Vector2(0.5f, 1), new Vector2(0, -130));
+        var (pill, count) = PopupKit.CoinCounter(panel, new Vector2(0.5f, 0.5f), new Vector2(0, 480));
         popup.m_buttonShop = pill;
         popup.m_textCoin = new LabelText(count);
         popup.m_audioGetCoin = AudioClips.Get("freeCoin");
 
-        popup.m_buttonFreeCoin = FreeReward(panel, "FreeCoin", new Vector2(-210, 370), FreeRewardType.FreeCoin, PopupArt.Coin, T("Popup_Free"));
-        popup.m_buttonFreeCoinAd = FreeReward(panel, "FreeCoinAd", new Vector2(0, 370), FreeRewardType.FreeCoinAd, PopupArt.Coin, T("Popup_Free"));
-        popup.m_buttonFreeGiftBoxAd = FreeReward(panel, "FreeGiftBoxAd", new Vector2(210, 370), FreeRewardType.FreeGiftBoxAd, PopupArt.Chest, T("Popup_Free"));
+        popup.m_buttonFreeCoin = FreeReward(panel, "FreeCoin", new Vector2(-210, 330), FreeRewardType.FreeCoin, PopupArt.Coin, T("Popup_Free"));
+        popup.m_buttonFreeCoinAd = FreeReward(panel, "FreeCoinAd", new Vector2(0, 330), FreeRewardType.FreeCoinAd, PopupArt.Coin, T("Popup_Free"));
+        popup.m_buttonFreeGiftBoxAd = FreeReward(panel, "FreeGiftBoxAd", new Vector2(210, 330), FreeRewardType.FreeGiftBoxAd, PopupArt.Chest, T("Popup_Free"));
 
         var rows = ShopCatalogue.Rows.Where(r => !r.IsNoAds).ToList();
         for (int i = 0; i < rows.Count; i++)
-        {
-            var at = new Vector2(i % 2 == 0 ? -155 : 155, 200 - 130 * (i / 2));
-            ShopRow(panel, popup, rows[i], at, new Vector2(300, 118));
-        }
+            ShopRow(panel, popup, rows[i], new Vector2(i % 2 == 0 ? -155 : 155, 170 - 146 * (i / 2)), new Vector2(300, 136));
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } noAds)
-        {
-            var row = ShopRow(panel, popup, noAds, new Vector2(0, -350), new Vector2(610, 110));
-            popup.m_noadsItem = row.GameObject;
-        }
-        popup.m_buttonRestore = PopupKit.Button(panel, "Restore", new Vector2(0, -480), new Vector2(360, 76), T("Popup_NoAds_Restore"), popup.OnClickRestore, PopupArt.ButtonGray, 28).GameObject;
+            popup.m_noadsItem = ShopRow(panel, popup, noAds, new Vector2(0, -405), new Vector2(610, 100)).GameObject;
+        popup.m_buttonRestore = PopupKit.Button(panel, "Restore", new Vector2(0, -520), new Vector2(360, 70), T("Popup_NoAds_Restore"), popup.OnClickRestore, PopupArt.ButtonGray, 28).GameObject;
         return root;
     }
 
+    /// <summary>A store row: icon, name and what it grants, and a buy button that shows the store's price.</summary>
     static RectTransform ShopRow(RectTransform panel, PopupShop popup, ShopCatalogue.Row row, Vector2 at, Vector2 size)
     {
         var rt = UiKit.Rect(row.ProductName, panel, C, at, size);
         UiKit.Image(rt, PopupArt.Row, sliced: true);
+        bool wide = size.X > 400;
         string icon = row.IsNoAds ? PopupArt.Video : row.Item1 > 0 ? PopupArt.Chest : PopupArt.Coin;
-        var image = PopupKit.Icon(rt, "Icon", new Vector2(-size.X / 2 + 50, 0), new Vector2(76, 76), icon);
+        var image = PopupKit.Icon(rt, "Icon", wide ? new Vector2(-250, 0) : new Vector2(-100, 28), new Vector2(68, 68), icon);
         if (row.IsNoAds) image.Color = Color.FromBytes(200, 80, 70);
-        PopupKit.Text(rt, "Name", new Vector2(-size.X / 2 + 90 + (size.X - 250) / 2, 18), new Vector2(size.X - 250, 44), row.ProductName, 28, alignment: TextAnchor.MiddleLeft);
-        string detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Item1} x3" : $"{row.Coins}";
-        PopupKit.Text(rt, "Detail", new Vector2(-size.X / 2 + 90 + (size.X - 250) / 2, -22), new Vector2(size.X - 250, 34), detail, 22, PopupKit.Ink with { A = 0.7f }, TextAnchor.MiddleLeft);
-        var buy = PopupKit.Button(rt, "Buy", new Vector2(size.X / 2 - 75, 0), new Vector2(130, 74), "", null, PopupArt.ButtonBlue, 26);
+        string detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Coins}  +{row.Item1} x3" : $"{row.Coins}";
+        float textX = wide ? -200 : -58, textW = wide ? 280 : 200;
+        PopupKit.Text(rt, "Name", new Vector2(textX + textW / 2, wide ? 16 : 42), new Vector2(textW, 40), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
+        PopupKit.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, 30), detail, 20, PopupKit.Ink with { A = 0.7f }, TextAnchor.MiddleLeft);
+        var buy = wide
+            ? PopupKit.Button(rt, "Buy", new Vector2(215, 0), new Vector2(150, 70), "", null, PopupArt.ButtonBlue, 28)
+            : PopupKit.Button(rt, "Buy", new Vector2(0, -36), new Vector2(270, 54), "", null, PopupArt.ButtonBlue, 28);
         var item = rt.GameObject.AddComponent<ShopItem>();
         ShopCatalogue.Fill(item, row);
         item.m_buttonBuy = buy;
-        item.m_textCost = new LabelText(buy.Transform.Find("Text")!.GameObject.GetComponentInChildren<Label>()!);
+        var caption = buy.Transform.Find("Text")!.GameObject.GetComponentsInChildren<Label>(true).Last();
+        item.m_textCost = new PriceText(caption);
+        item.m_textCost.Text = "";
         var sender = rt.GameObject;
         buy.OnClick.AddListener(() => popup.BuyItem(sender));
         return rt;
@@ -248,8 +249,7 @@ public static class MapPopups
         popup.m_buttonNoAds = rt.GameObject;
         buy.OnClick.AddListener(() =>
         {
-            if (ObjectManager.Instance is null) return;
-            PopupGlue.Buy(rt.GameObject, null, null, null, null, isNoAds =>
+            ObjectManager.Instance?.BuyItem(rt.GameObject, null, null, null, null, isNoAds =>
             {
                 if (isNoAds && Live.Is(popup)) popup.Close(false);
             });

@@ -187,7 +187,7 @@ public partial class ObjectManager
         // The coin-grant popup is what credits the coins; without it only the boosters arrive.
         if (item.m_coinCount <= 0 || !Services.Glue.TryOpenCoinGrant(out var popup) || popup is null) return;
         popup.m_giveCoin = item.m_coinCount;
-        if (buttonShop.Exists()) popup.SetCoinPos(buttonShop.Position);
+        if (buttonShop.Exists()) popup.SetCoinPos(buttonShop is RectTransform rect ? rect.WorldPosition : buttonShop.Position);
         popup.SetCallback(() =>
         {
             if (textCoin is not null) textCoin.Text = $"{Static.s_coinCount}";

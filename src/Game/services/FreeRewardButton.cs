@@ -102,7 +102,7 @@ public class FreeRewardButton : Behaviour
     void Grant(ICoinGrantPopup popup, int coins)
     {
         popup.m_giveCoin = coins;
-        if (Live.Is(m_buttonShop)) popup.SetCoinPos(m_buttonShop.Position);
+        if (Live.Is(m_buttonShop)) popup.SetCoinPos(m_buttonShop is RectTransform rect ? rect.WorldPosition : m_buttonShop.Position);
         popup.SetCallback(RefreshCoinText);
     }
 

@@ -11,7 +11,7 @@ public sealed class PopupScene : IDisposable
     public DateTime Now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     public readonly List<(GameObject sender, ITextLabel? textCoin, Transform? anchor, GameObject? noads)> Purchases = new();
 
-    public PopupScene(string settings = """{"adsAutoAnswer": "watch", "storeAnswer": "buy"}""")
+    public PopupScene(string settings = """{"adsAutoAnswer": "watch", "storeAnswer": "buy", "adsSeconds": 1, "adsLoadSeconds": 1}""")
     {
         World.Settings(settings);
         Clock.Set(() => Now);

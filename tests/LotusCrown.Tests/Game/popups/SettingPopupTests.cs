@@ -1,0 +1,137 @@
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.popups;
+
+public class SettingPopupTests : IDisposable
+{
+    readonly PopupScene _s = new("""{"adsAutoAnswer": "watch", "storeAnswer": "buy", "country": "DE"}""");
+
+    public void Dispose() => _s.Dispose();
+
+    static PopupController Host => PopupController.Instance!;
+    static int Release => ObjectManager.Instance!.m_releaseMapCount;
+
+    static void Store(string key, int value) => Prefs.SetString(key, QLCipher.EncryptXOR($"{value}"));
+
+    [Fact]
+    public void A_new_players_copy_holds_zeros_and_the_defaults()
+    {
+        var json = JsonNode.Parse(CloudSaveData.Build(Release))!.AsObject();
+        Assert.Equal(new[] { "levelScoreArray", "levelStarsArray", "bestLevel", "coinCount", "item1Count", "item2Count", "item3Count", "starCount", "openCount" },
+            json.Select(p => p.Key));
+        Assert.Equal(Release, json["levelScoreArray"]!.AsArray().Count);
+        Assert.All(json["levelStarsArray"]!.AsArray(), n => Assert.Equal(0, (int)n!));
+        Assert.Equal(new[] { 1, 1000, 1, 1, 1, 0, 0 }, json.Skip(2).Select(p => (int)p.Value!));
+    }
+
+    [Fact]
+    public void Numbers_travel_as_single_floats()
+    {
+        Assert.Equal("9999999", CloudSaveData.Number(9_999_999));
+        Assert.Equal("1.234568E+07", CloudSaveData.Number(12_345_678));
+        CloudSaveData.Apply("""{"coinCount":1.234568E+07,"item1Count":7.9}""");
+        Assert.Equal(12_345_680, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item1Count, "-1", 0));
+    }
+
+    [Theory]
+    [InlineData("""{"bestLevel":30,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 30, 30)]
+    [InlineData("""{"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 1, -1)]
+    [InlineData("""{"bestLevel":2000000000,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 40, 2000000000)]
+    public void A_load_restores_records_up_to_the_copys_best_level(string template, int restoredUpTo, int bestStored)
+    {
+        Prefs.SetInt("Sc31", 555);
+        var bestBefore = Prefs.GetString(PrefKeys.BestLevel, "0");
+        Prefs.SetInt("St41", 2);
+        var text = template.Replace("LIST", string.Join(",", Enumerable.Range(1, 40).Select(n => n % 3 + 1)));
+        CloudSaveData.Apply(text);
+        for (int n = 1; n <= 40; n++) Assert.Equal(n <= restoredUpTo ? n % 3 + 1 : 0, Prefs.GetInt($"St{n}", 0));
+        Assert.Equal(restoredUpTo >= 31 ? 2 : 555, Prefs.GetInt("Sc31", 0));
+        Assert.Equal(2, Prefs.GetInt("St41", 0));
+        if (bestStored < 0) Assert.Equal(bestBefore, Prefs.GetString(PrefKeys.BestLevel, "0"));
+        else Assert.Equal(bestStored, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
+    }
+
+    [Fact]
+    public void A_copy_with_two_booster_stocks_restores_them_and_leaves_the_rest()
+    {
+        Store(PrefKeys.CoinCount, 321);
+        CloudSaveData.Apply("""{"item2Count":7,"item3Count":0,"coinCount":null}""");
+        Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item2Count, "-1", 1));
+        Assert.Equal(0, Static.ReadStoredInt(PrefKeys.Item3Count, "-1", 1));
+        Assert.Equal(321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+        CloudSaveData.Apply("not json");
+        Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item2Count, "-1", 1));
+    }
+
+    [Fact]
+    public void Save_then_load_through_the_game_services_restores_the_progress_and_restarts()
+    {
+        Store(PrefKeys.CoinCount, 4321);
+        Prefs.SetInt("St1", 3);
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        popup.OnCloudSave();
+        Assert.True(Indicator.Instance!.IsActive());
+        Assert.True(_s.Until(() => !PlayCloudDataManager.Instance.isProcessing && !Indicator.Instance.IsActive(), 60));
+
+        Store(PrefKeys.CoinCount, 5);
+        Prefs.SetInt("St1", 0);
+        SceneManager.Register(Splash.SceneName, () => { });
+        popup.OnCloudLoad();
+        popup.OnCloudLoad(); // a second press while the first runs does nothing
+        Assert.True(_s.Until(() => SceneManager.ActiveSceneName == Splash.SceneName, 120));
+        Assert.Equal(4321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Assert.Equal(3, Prefs.GetInt("St1", 0));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Music_switched_back_on_plays_the_variants_track(bool inGame)
+    {
+        Prefs.SetInt(PrefKeys.BgmOn, 0);
+        var popup = PopupScene.Open<PopupSetting>(inGame ? Host.m_popupSettingInGame : Host.m_popupSetting);
+        _s.Frames();
+        Assert.True(popup.m_toggleBgm!.IsOn);
+        Assert.False(popup.m_imageBgm!.GameObject.ActiveSelf);
+        popup.m_toggleBgm.IsOn = false;
+        var bgm = BgmManager.Instance;
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.BgmOn, 0));
+        Assert.Same(inGame ? bgm.m_bgm2 : bgm.m_bgm1, bgm.m_audioSource!.Clip);
+        Assert.True(popup.m_imageBgm.GameObject.ActiveSelf);
+        popup.m_toggleFx!.IsOn = true;
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.FxOn, 1));
+        Assert.False(popup.m_imageFx!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_editor_button_is_hidden_and_withdrawal_is_offered_in_the_eu()
+    {
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        Assert.False(popup.m_buttonEditor!.ActiveSelf);
+        Assert.True(popup.m_buttonWithdrawConsent!.ActiveSelf);
+        _s.Back();
+        Assert.False(Host.m_popupSetting!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_confirmed_withdrawal_is_stored_so_the_eu_screen_shows_again_after_a_restart()
+    {
+        GameData.IsAcceptedStipulationEU = true;
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        popup.OnWithdrawConsent();
+        _s.Frames();
+        var confirm = Host.m_popupWithdrawConsent!.Transform.Children[0].GameObject.GetComponent<WithdrawConsentPopup>()!;
+        confirm.m_buttonYES!.OnClick.Invoke();
+        Assert.False(Host.m_popupWithdrawConsent.ActiveSelf);
+        Assert.False(Host.m_popupSetting!.ActiveSelf);
+        Assert.True(Host.m_popupStipulationEU!.ActiveSelf);
+        _s.World.Restart();
+        Assert.False(GameData.IsAcceptedStipulationEU);
+    }
+}

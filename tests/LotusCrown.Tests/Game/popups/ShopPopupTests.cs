@@ -1,0 +1,130 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.popups;
+
+public class ShopPopupTests : IDisposable
+{
+    readonly PopupScene _s = new();
+    public ShopPopupTests()
+    {
+        StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+        _s.Frames(2);
+    }
+
+    public void Dispose() => _s.Dispose();
+
+    static PopupController Host => PopupController.Instance!;
+
+    [Fact]
+    public void Every_booster_shop_has_a_price()
+    {
+        foreach (var holder in new[] { Host.m_popupShopHammer, Host.m_popupShopLine, Host.m_popupShopStar })
+        {
+            var shop = PopupScene.Open<PopupItemShop>(holder);
+            Assert.True(shop.m_needCoin > 0);
+            holder!.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_booster_shop_at_the_exact_balance_leaves_no_coins_and_three_boosters(int index)
+    {
+        var holder = new[] { Host.m_popupShopHammer, Host.m_popupShopLine, Host.m_popupShopStar }[index];
+        var shop = PopupScene.Open<PopupItemShop>(holder);
+        _s.Frames();
+        Static.s_coinCount = shop.m_needCoin;
+        int[] before = { Static.s_item1Count, Static.s_item2Count, Static.s_item3Count };
+        shop.BuyItem();
+        int[] after = { Static.s_item1Count, Static.s_item2Count, Static.s_item3Count };
+        Assert.Equal(0, Static.s_coinCount);
+        for (int i = 0; i < 3; i++) Assert.Equal(before[i] + (i == index ? 3 : 0), after[i]);
+        Assert.False(holder!.ActiveSelf);
+        Assert.False(Host.m_popupShop!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Too_few_coins_open_the_coin_shop_over_the_booster_shop_and_change_nothing()
+    {
+        var shop = PopupScene.Open<PopupItemShop>(Host.m_popupShopHammer);
+        _s.Frames();
+        Static.s_coinCount = shop.m_needCoin - 1;
+        int hammers = Static.s_item1Count;
+        shop.BuyItem();
+        Assert.Equal(shop.m_needCoin - 1, Static.s_coinCount);
+        Assert.Equal(hammers, Static.s_item1Count);
+        Assert.True(Host.m_popupShop!.ActiveSelf);
+        Assert.True(Host.m_popupShopHammer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shop_hands_its_label_and_coin_anchor_on_and_a_bought_pack_lands_on_its_counter()
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        Assert.Equal($"{Static.s_coinCount}", shop.m_textCoin!.Text);
+        foreach (var free in new[] { shop.m_buttonFreeCoin, shop.m_buttonFreeCoinAd, shop.m_buttonFreeGiftBoxAd })
+        {
+            Assert.Same(shop.m_textCoin, free!.m_textCoin);
+            Assert.Same(shop.m_buttonShop, free.m_buttonShop);
+        }
+        int before = Static.s_coinCount;
+        var row = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0);
+        PopupScene.Press(row, "Buy");
+        Assert.True(_s.Until(() => Host.m_popupGetFreeCoin!.ActiveSelf));
+        var grant = Host.m_popupGetFreeCoin!.Transform.Children[0].GameObject.GetComponent<PopupGetFreeCoin>()!;
+        _s.Frames();
+        Assert.Equal(shop.m_buttonShop!.ScreenPosition, grant.m_buttonShop!.ScreenPosition);
+        Assert.Equal($"{before}", shop.m_textCoin.Text);
+        Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin.ActiveSelf));
+        Assert.Equal(before + 100, Static.s_coinCount);
+        Assert.Equal($"{before + 100}", shop.m_textCoin.Text);
+    }
+
+    [Fact]
+    public void Buying_no_ads_hides_the_shops_own_offer_through_the_callback_the_booster_shop_gave()
+    {
+        var items = PopupScene.Open<PopupItemShop>(Host.m_popupShopLine);
+        items.m_buttonNoAds = new GameObject("offer");
+        _s.Frames();
+        Static.s_coinCount = 0;
+        items.BuyItem();
+        var shop = Host.m_popupShop!.Transform.Children[0].GameObject.GetComponent<PopupShop>()!;
+        shop.m_buttonNoAds = new GameObject("shop offer");
+        _s.Frames();
+        var noAds = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_isNoAds);
+        shop.BuyItem(noAds.GameObject);
+        Assert.True(_s.Until(() => GameData.IsAdsFree));
+        Assert.False(shop.m_noadsItem!.ActiveSelf);
+        Assert.False(items.m_buttonNoAds.ActiveSelf);
+        Assert.False(shop.m_buttonNoAds.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ads_free_player_sees_no_no_ads_row_nor_restore()
+    {
+        GameData.IsAdsFree = true;
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        Assert.False(shop.m_noadsItem!.ActiveSelf);
+        Assert.False(shop.m_buttonRestore!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_shop_runs_its_close_action_and_hides_the_busy_overlay()
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        int closed = 0;
+        shop.SetCloseCallback(() => closed++);
+        _s.Frames();
+        Indicator.Instance!.Show();
+        _s.Back();
+        Assert.Equal(1, closed);
+        Assert.False(Host.m_popupShop!.ActiveSelf);
+        _s.Frames();
+        Assert.False(Indicator.Instance.IsActive());
+    }
+}
