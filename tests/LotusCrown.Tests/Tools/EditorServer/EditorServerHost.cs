@@ -32,7 +32,13 @@ public sealed class EditorServerHost : IDisposable
 
     public (int Code, JsonObject? Reply) PostForm(string command, Dictionary<string, string> form)
     {
-        using var response = s_client.PostAsync(Address + command, new FormUrlEncodedContent(form)).GetAwaiter().GetResult();
+        using var content = new FormUrlEncodedContent(form);
+        return PostContent(command, content);
+    }
+
+    public (int Code, JsonObject? Reply) PostContent(string command, HttpContent content)
+    {
+        using var response = s_client.PostAsync(Address + command, content).GetAwaiter().GetResult();
         var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         JsonObject? reply = null;
         try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }

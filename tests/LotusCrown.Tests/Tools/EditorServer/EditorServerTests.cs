@@ -111,6 +111,27 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal((code, 1), (status, Status(reply)));
     }
 
+    [Theory]
+    [InlineData("multipart/form-data", "map_info=x")]
+    [InlineData("multipart/form-data; boundary=zz", "--zz\r\nbroken")]
+    [InlineData("application/x-www-form-urlencoded", "map_info=%zz%%")]
+    public void A_form_body_that_cannot_be_read_gets_a_clear_refusal(string contentType, string body)
+    {
+        using var content = new StringContent(body);
+        content.Headers.Remove("Content-Type");
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        var (status, reply) = _server.PostContent(EditorProtocol.LoadStage, content);
+        Assert.Equal((400, 1), (status, Status(reply)));
+    }
+
+    [Fact]
+    public void A_body_over_the_cap_is_refused_unread_and_the_server_goes_on()
+    {
+        var form = new Dictionary<string, string> { ["map_info"] = new string('A', 4 * LevelFile.MaxTextBytes + 1) };
+        Assert.Equal(413, _server.PostForm(EditorProtocol.LoadStage, form).Code);
+        Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
+    }
+
     [Fact]
     public void An_unknown_command_is_not_found() =>
         Assert.Equal(404, _server.Post("drop_everything", ("map_name", "x")).Code);
