@@ -40,6 +40,13 @@ public class LevelOpeningTests : IDisposable
     }
 
     [Fact]
+    public void The_map_title_does_not_cover_a_level_chosen_on_the_command_line()
+    {
+        Assert.True(ObjectManager.Instance!.m_canvasGame!.ActiveSelf);
+        Assert.False(PopupController.Instance!.m_popupMainImage!.ActiveSelf);
+    }
+
+    [Fact]
     public void With_the_hammer_chosen_a_swipe_off_the_board_and_the_release_hammer_the_block()
     {
         var pm = PuzzleManager.Instance!;
