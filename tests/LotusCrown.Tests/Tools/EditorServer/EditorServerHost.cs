@@ -45,6 +45,13 @@ public sealed class EditorServerHost : IDisposable
         return ((int)response.StatusCode, reply);
     }
 
+    /// <summary>Sends a request as it stands; the status code.</summary>
+    public int Send(HttpRequestMessage request)
+    {
+        using var response = s_client.Send(request);
+        return (int)response.StatusCode;
+    }
+
     public static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     /// <summary>Stops listening; the data folder stays for another server.</summary>

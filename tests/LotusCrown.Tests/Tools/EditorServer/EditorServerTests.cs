@@ -132,6 +132,26 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
     }
 
+    [Theory]
+    [InlineData("Origin", "http://example.com")]
+    [InlineData("Origin", "null")]
+    [InlineData("Host", "example.com:5080")]
+    public void A_request_from_a_web_page_is_forbidden_and_changes_nothing(string header, string value)
+    {
+        SaveStage("0006", Level);
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + EditorProtocol.SaveStage)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", "0006"), ("map_data", EditorServerHost.Base64("{\"mapCount\":2}")))),
+            }),
+        };
+        if (header == "Host") request.Headers.Host = value;
+        else request.Headers.Add(header, value);
+        Assert.Equal(403, _server.Send(request));
+        Assert.Equal(Level, _server.Store.LoadStage(6));
+    }
+
     [Fact]
     public void An_unknown_command_is_not_found() =>
         Assert.Equal(404, _server.Post("drop_everything", ("map_name", "x")).Code);
