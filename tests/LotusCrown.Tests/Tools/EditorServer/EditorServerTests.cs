@@ -128,7 +128,9 @@ public sealed class EditorServerTests : IDisposable
     public void A_body_over_the_cap_is_refused_unread_and_the_server_goes_on()
     {
         var form = new Dictionary<string, string> { ["map_info"] = new string('A', 4 * LevelFile.MaxTextBytes + 1) };
-        Assert.Equal(413, _server.PostForm(EditorProtocol.LoadStage, form).Code);
+        // Kestrel answers 413, or drops the connection while the sender is still writing.
+        try { Assert.Equal(413, _server.PostForm(EditorProtocol.LoadStage, form).Code); }
+        catch (HttpRequestException) { }
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
     }
 
