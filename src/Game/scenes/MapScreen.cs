@@ -34,7 +34,9 @@ public static class MapScreen
         canvas.GameObject.AddComponent<CanvasLevel>();
         BuildSky(root);
         BuildTopBar(controller, root);
-        BuildRewardButtons(canvas.GameObject.AddComponent<CanvasMapUi>(), root);
+        var map = canvas.GameObject.AddComponent<CanvasMapUi>();
+        map.m_showTitle = LevelCommands.s_pendingLevel is null;
+        BuildRewardButtons(map, root);
         BuildList(root);
         BuildPlayButton(root);
         return canvas;
@@ -141,7 +143,7 @@ public static class MapScreen
         var title = new GameObject("PopupMain", null, rect: true);
         var rt = (RectTransform)title.Transform;
         rt.Stretch();
-        UiKit.Image(UiKit.Fill("Shade", rt), ScreenArt.SplashBackground);
+        UiKit.Image(UiKit.Fill("Shade", rt), ScreenArt.SplashBackground, raycast: true);
         UiKit.Image(UiKit.Rect("Emblem", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(360, 360)), ScreenArt.Emblem);
         UiKit.ShadowLabel(UiKit.Rect("Title", rt, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(680, 120)), Define.GameTitle, 88, Color.FromBytes(255, 238, 170));
         var play = UiKit.Rect("Play", rt, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(440, 140));

@@ -11,12 +11,14 @@ public class CanvasMapUi : Behaviour
     const long Day = 86400;
 
     public Button? m_buttonFreeCoin;
+    /// <summary>Off when the game opens straight into a level, which the title would cover.</summary>
+    public bool m_showTitle = true;
 
     protected override void Start()
     {
         CountFirstDays();
         var host = PopupController.Instance;
-        if (host is null) return;
+        if (host is null || !m_showTitle) return;
         if (host.m_popupMainImage.Exists())
         {
             host.m_popupMainImage.SetActive(true);
@@ -96,7 +98,7 @@ public class CanvasMapUi : Behaviour
             && host?.m_popupAdvancedReservation is { } holder && holder.Exists())
         {
             holder.SetActive(true);
-            if (FirstChild<IPopupCallback>(holder) is { } reward)
+            if (FirstChild<PopupAdvancedReservation>(holder) is { } reward)
             {
                 reward.SetCallback(CheckDailyBonus);
                 return;

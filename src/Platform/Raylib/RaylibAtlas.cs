@@ -66,8 +66,6 @@ internal sealed class RaylibAtlas : IDisposable
         return new Region(_pages[page], uv, Vector2.Zero);
     }
 
-    public bool IsPage(uint texture) => _pages.Contains(texture);
-
     /// <summary>Lets go of an entry; its place is reused.</summary>
     public void Release(object key)
     {

@@ -15,7 +15,15 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     readonly Queue<Sprite> _released = new();
     readonly Action<Sprite> _onReleased;
 
-    internal RaylibAtlas Atlas { get; } = new();
+    // The world's sprites and the interface's (images, glyphs, effects) keep pages apart, so neither
+    // pass switches back and forth between pages the other filled.
+    readonly RaylibAtlas _worldAtlas = new();
+    readonly RaylibAtlas _interfaceAtlas = new();
+
+    /// <summary>True while the overlays (effects, canvases, developer labels) draw; the scene renderer sets it.</summary>
+    internal bool DrawingInterface { get; set; }
+
+    internal RaylibAtlas Atlas => DrawingInterface ? _interfaceAtlas : _worldAtlas;
 
     public RaylibBackend()
     {
@@ -46,6 +54,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         TextureSwitches = 0;
         DrawCalls = 0;
         _bound = 0;
+        DrawingInterface = false;
         // Our triangles come in either winding; none may be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
@@ -159,7 +168,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         lock (_released)
             while (_released.TryDequeue(out var sprite))
             {
-                Atlas.Release(sprite);
+                _worldAtlas.Release(sprite);
+                _interfaceAtlas.Release(sprite);
                 if (_textures.Remove(sprite, out var held)) Raylib.UnloadTexture(held.Texture);
             }
     }
@@ -199,7 +209,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Sprite.Released -= _onReleased;
         foreach (var (texture, _) in _textures.Values) Raylib.UnloadTexture(texture);
         _textures.Clear();
-        Atlas.Dispose();
+        _worldAtlas.Dispose();
+        _interfaceAtlas.Dispose();
     }
 
     internal static RColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

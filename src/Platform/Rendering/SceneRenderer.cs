@@ -52,6 +52,7 @@ public static class SceneRenderer
             }
             cameras.Clear();
 
+            if (backend is RaylibBackend window) window.DrawingInterface = true;
             // Overlays added while drawing are drawn from the next frame on.
             var overlays = s_overlays.Take(Overlays, out int count);
             try

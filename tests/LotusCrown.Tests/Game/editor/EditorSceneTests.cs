@@ -19,6 +19,8 @@ public sealed class EditorSceneTests : IDisposable
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
         _world.Host.RunFrame();
+        // The game opens on the title; these taps are meant for the map under it.
+        PopupController.Instance?.m_popupMainImage?.SetActive(false);
     }
 
     public void Dispose()

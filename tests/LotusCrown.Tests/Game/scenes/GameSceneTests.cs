@@ -15,6 +15,8 @@ public class GameSceneTests : IDisposable
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
         _world.Host.RunFrame();
+        // The game opens on the title; these taps are meant for the map under it.
+        PopupController.Instance?.m_popupMainImage?.SetActive(false);
     }
 
     public void Dispose() => _world.Dispose();
