@@ -58,7 +58,9 @@ public static class PlayPopups
     internal static RectTransform Panel(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
         var panel = Centered(name, parent, position, size);
-        GameHud.AddImage(panel, HudArt.Panel, Color.White, sliced: true);
+        // Opaque, so the board behind does not show through the text.
+        GameHud.AddImage(panel, ScreenArt.Panel, Color.FromBytes(30, 46, 96), sliced: true);
+        GameHud.AddImage(Centered("Glow", panel, new Vector2(0, size.Y / 4), new Vector2(size.X - 16, size.Y / 2 - 8)), ScreenArt.Panel, new Color(1, 1, 1, 0.06f), sliced: true).RaycastTarget = false;
         var rim = Centered("Rim", panel, Vector2.Zero, size + new Vector2(8, 8));
         GameHud.AddImage(rim, ScreenArt.Panel, Gold.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
         rim.SetAsFirstSibling();
@@ -187,7 +189,7 @@ public static class PlayPopups
         Title(panel, new Vector2(0, 325), "Popup_Complete_Title", Gold);
         popup.m_textLevel = Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
         BuildStars(panel, popup);
-        popup.m_textScore = UiKit.ShadowLabel(Centered("Score", panel, new Vector2(0, 30), new Vector2(560, 64)), "0", 52, Color.White);
+        popup.m_textScore = UiKit.ShadowLabel(Centered("Score", panel, new Vector2(0, 50), new Vector2(560, 64)), "0", 52, Color.White);
 
         var coin = Centered("Coin", panel, new Vector2(-140, -45), new Vector2(220, 60));
         Icon(coin, "Icon", new Vector2(-60, 0), 50, ScreenArt.Coin);
@@ -256,7 +258,7 @@ public static class PlayPopups
         var button = UiKit.Button(icon, ScreenArt.GiftBox);
         button.OnClick.AddListener(popup.GetReward);
         popup.m_buttonStarCount = button;
-        popup.m_arrow = UiKit.Image(Centered("Arrow", box, new Vector2(-70, 62), new Vector2(40, 40)), PlayNotices.Arrow).GameObject;
+        popup.m_arrow = UiKit.Image(Centered("Arrow", box, new Vector2(-70, 56), new Vector2(34, 34)), PlayNotices.Arrow).GameObject;
         popup.m_textStarCount = Text(box, "Count", new Vector2(45, 0), new Vector2(140, 50), "", 32);
 
         var counter = icon.GameObject.AddComponent<Animator>();
