@@ -177,6 +177,8 @@ public partial class PuzzleManager : Behaviour
         m_isDraging = false;
         m_isShuffling = false;
         SetBlockCollider(true);
+        // Bought moves must not meet a board without a move, such as the one a reshuffle loss leaves.
+        ReshuffleIfStuck();
     }
 
     /// <summary>The editor counts as active while its canvas is set and active.</summary>

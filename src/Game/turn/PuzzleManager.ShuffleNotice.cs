@@ -22,7 +22,8 @@ public partial class PuzzleManager
     /// <summary>Bought moves on a board without a move: it is dealt again, as a fresh reshuffle.</summary>
     public void ReshuffleIfStuck()
     {
-        if (ShuffleCheck()) return;
+        // A second call while the deal is under way finds the collected cells empty; it must not count.
+        if (m_isShuffling || ShuffleCheck()) return;
         m_shuffleCount = 0;
         m_isDraging = true;
         ShuffleBlocks();

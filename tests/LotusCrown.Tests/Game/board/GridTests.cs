@@ -125,6 +125,8 @@ public class GridTests
     [Fact]
     public void A_later_engine_replaces_the_instance_and_SetContinue_makes_the_board_playable()
     {
+        // One colour: the board has a move, so continuing does not reshuffle it.
+        Static.s_missionSetting.SetBlockTypeCount(1);
         f.Pm.SetBlocks();
         f.Pm.SetBlockCollider(false);
         f.Pm.m_isDraging = f.Pm.m_isDraged = f.Pm.m_isShuffling = f.Pm.m_isUsingItem = f.Pm.m_isDoSomeBlocks = true;

@@ -67,6 +67,39 @@ public class ReshuffleTests
     }
 
     [Fact]
+    public void Continuing_after_a_reshuffle_loss_on_a_dead_board_starts_a_reshuffle_from_a_count_of_0()
+    {
+        var board = new TurnBoard("0 1 2", "3 4 5", "6 7 8");
+        var pm = board.Pm;
+        var ends = new List<string>();
+        pm.m_onTurnEnd = end => ends.Add($"{end} {pm.m_shuffleCount}");
+        pm.StartRoutine("MovingBlock", pm.MovingBlock(true));
+        Assert.True(board.Host.RunUntil(() => ends.Contains("Lost 0")));
+        ends.Clear();
+
+        Static.s_missionSetting.m_limitMoveCount += 5;
+        pm.SetContinue();
+        Assert.True(pm.m_isShuffling);
+        Assert.True(pm.m_isDraging);
+        Assert.Null(board.Block(0, 0));
+        // The continue offer asks again; the reshuffle under way is left alone.
+        pm.ReshuffleIfStuck();
+        // The dealt board settles as a reshuffle that is the first in a row again.
+        Assert.True(board.Host.RunUntil(() => ends.Count > 0));
+        Assert.Equal("Reshuffle 1", ends[0]);
+    }
+
+    [Fact]
+    public void Continuing_on_a_board_with_a_move_does_not_reshuffle()
+    {
+        var board = new TurnBoard("0 0 1", "2 3 0", "4 5 6");
+        board.Pm.SetContinue();
+        Assert.False(board.Pm.m_isShuffling);
+        Assert.False(board.Pm.m_isDraging);
+        Assert.NotNull(board.Block(0, 0));
+    }
+
+    [Fact]
     public void A_board_reset_while_the_notice_shows_leaves_no_dealt_block_behind()
     {
         var board = new TurnBoard("0 1", "2 3");
