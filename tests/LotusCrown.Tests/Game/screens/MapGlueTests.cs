@@ -188,6 +188,28 @@ public class MapGlueTests : IDisposable
     }
 
     [Fact]
+    public void The_no_ads_purchase_hides_its_entries_and_reports_true_and_no_notice_goes_without_an_address()
+    {
+        _w.World.Settings("""{"storeAnswer": "buy"}""");
+        StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+        var c = Controller();
+        c.m_buttonNoAds = new GameObject("noAdsButton");
+        var sender = new GameObject("entry");
+        var item = sender.AddComponent<ShopItem>();
+        item.m_productId = Define.IAP_NO_ADS;
+        item.m_isNoAds = true;
+        var shopEntry = new GameObject("shopNoAds");
+        var answers = new List<bool>();
+        c.BuyItem(sender, null, null, shopEntry, null, answers.Add);
+        _w.Host.RunFrames(10);
+        Assert.Equal(new[] { true }, answers);
+        Assert.True(GameData.IsAdsFree);
+        Assert.False(sender.ActiveSelf || shopEntry.ActiveSelf || c.m_buttonNoAds.ActiveSelf);
+        Assert.Equal(0, _w.Glue.CoinGrantOpened);
+        Assert.Contains(_w.World.Lines, l => l.Contains("JandiWebhookUrl is not set"));
+    }
+
+    [Fact]
     public void The_notice_names_the_product_after_its_last_dot() =>
         Assert.Equal("coins10", ObjectManager.ProductTail("com.talvenor.iap.lotuscrown.coins10"));
 
