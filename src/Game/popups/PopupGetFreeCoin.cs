@@ -60,6 +60,15 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
         if (ReferenceEquals(request, _current)) m_callback = done;
     }
 
+    /// <summary>Adds a done action to the newest grant, after the one its opener gave: popups under a purchase
+    /// rewrite their own coin label once the bought coins have landed.</summary>
+    public void AddCallback(Action done)
+    {
+        var request = _waiting.Count > 0 ? _waiting.Last() : _current;
+        request.Done += done;
+        if (ReferenceEquals(request, _current) && !_started) m_callback += done;
+    }
+
     /// <summary>The request an opener is setting up: the first one until the grant starts or its opener seals it,
     /// then a waiting one made in this frame; null when none is being set up and none is asked for.</summary>
     Request? Pending(bool create)

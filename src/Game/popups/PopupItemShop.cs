@@ -46,8 +46,10 @@ public class PopupItemShop : PopupCommon
             if (!Live.Is(this)) return;
             if (isNoAds && m_buttonNoAds.Exists()) m_buttonNoAds.SetActive(false);
             WriteCoins();
+            // Bought coins land after the purchase answers: the label follows the grant's end too.
+            if (PopupController.Instance?.m_popupGetFreeCoin is { ActiveSelf: true } grants && grants.Transform.Children.Count > 0
+                && grants.Transform.Children[0].GameObject.GetComponent<PopupGetFreeCoin>() is { } grant)
+                grant.AddCallback(WriteCoins);
         });
-        // Coins bought land after the purchase answers: the label follows the grant's end too.
-        shop.m_close = WriteCoins;
     }
 }

@@ -403,13 +403,13 @@ public static class MapPopups
 
     static GameObject BuildStipulation()
     {
-        var (root, panel) = PopupKit.Frame(Stipulation, new Vector2(640, 760), T("Popup_Stipulation_Title"));
+        var (root, panel) = PopupKit.Frame(Stipulation, new Vector2(640, 600), T("Popup_Stipulation_Title"));
         var popup = root.AddComponent<StipulationPopup>();
-        PopupKit.Text(panel, "Desc", new Vector2(0, 230), new Vector2(580, 90), T("Popup_Stipulation_Desc"), 28, wrap: true);
-        (popup.btnAllow1, var toggle1) = Term(panel, "Term1", 70, T("Popup_Stipulation_Terms"));
+        PopupKit.Text(panel, "Desc", new Vector2(0, 170), new Vector2(580, 90), T("Popup_Stipulation_Desc"), 28, wrap: true);
+        (popup.btnAllow1, var toggle1) = Term(panel, "Term1", 30, T("Popup_Stipulation_Terms"));
         toggle1.OnValueChanged.AddListener(popup.OnToggle1);
         popup.btnAllow1.OnClick.AddListener(popup.OnClickAllow1);
-        (popup.btnAllow2, var toggle2) = Term(panel, "Term2", -80, T("Popup_Stipulation_Privacy"));
+        (popup.btnAllow2, var toggle2) = Term(panel, "Term2", -120, T("Popup_Stipulation_Privacy"));
         toggle2.OnValueChanged.AddListener(popup.OnToggle2);
         popup.btnAllow2.OnClick.AddListener(popup.OnClickAllow2);
         return root;

@@ -85,6 +85,22 @@ public class ShopPopupTests : IDisposable
     }
 
     [Fact]
+    public void Coins_bought_from_the_booster_shop_show_on_its_label_once_they_have_landed()
+    {
+        var items = PopupScene.Open<PopupItemShop>(Host.m_popupShopStar);
+        _s.Frames();
+        Static.s_coinCount = 10;
+        items.BuyItem();
+        var shop = Host.m_popupShop!.Transform.Children[0].GameObject.GetComponent<PopupShop>()!;
+        _s.Frames();
+        shop.BuyItem(shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0).GameObject);
+        Assert.True(_s.Until(() => Host.m_popupGetFreeCoin!.ActiveSelf));
+        Assert.Equal("10", items.m_textCoin!.Text);
+        Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin!.ActiveSelf));
+        Assert.Equal("110", items.m_textCoin.Text);
+    }
+
+    [Fact]
     public void Buying_no_ads_hides_the_shops_own_offer_through_the_callback_the_booster_shop_gave()
     {
         var items = PopupScene.Open<PopupItemShop>(Host.m_popupShopLine);
