@@ -72,7 +72,6 @@ public partial class PuzzleManager
         {
             var block = B(pos);
             if (block is { m_blockType: BlockType.None }) return;
-            var offset = Vector3.Zero;
             var fx = FxManager.Instance;
             switch (block?.m_blockType)
             {
@@ -84,11 +83,11 @@ public partial class PuzzleManager
                     break;
                 case BlockType.Star or BlockType.BigStar:
                     fx.PlayFx(fx.m_showStar);
-                    int map = Static.s_selectedMapIndex;
-                    if (map >= 0 && map < m_mapPos.Count) offset = m_mapPos[map];
                     break;
             }
-            BoardLooks.Spawn(prefab, m_particleParent, ExchangePos(pos) - offset);
+            // The effect parent belongs to the sub-map, so the cell's board position is already the right place;
+            // taking the sub-map's camera target off again would throw a star's burst off the screen.
+            BoardLooks.Spawn(prefab, m_particleParent, ExchangePos(pos));
         }).SetTarget(this);
     }
 

@@ -162,4 +162,23 @@ public class StarTests
         b.Run(0.06f);
         Assert.Equal(1 / 6f, b.Pm.m_lineMaterial.m_mainTextureOffset.Y, 4);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_stars_burst_shows_on_its_own_cell_on_every_sub_map(int map)
+    {
+        // Level 6 has two sub-maps side by side; effects live under the sub-map they belong to.
+        using var f = new level.PlayFixture(Resources.LoadText("Maps/0006")!, 6);
+        Static.s_selectedMapIndex = map;
+        f.Pm.SetMapData(map);
+        var cell = P(4, 4);
+        var star = f.Pm.BlockAt(cell)!;
+        star.m_blockType = BlockType.Star;
+        f.Pm.UseItem(f.Pm.m_prefabStar, cell, 0);
+        f.Host.RunFrames(2);
+        var burst = f.Pm.m_particleParent!.Children.Single(c => c.GameObject.Name == "Star");
+        Assert.True(System.Numerics.Vector3.Distance(star.Transform.Position, burst.Position) < 0.01f,
+            $"burst at {burst.Position}, star at {star.Transform.Position}");
+    }
 }
