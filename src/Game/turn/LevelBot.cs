@@ -88,12 +88,14 @@ public sealed class LevelBot
                 $"turn n={turn} move={Cell(move.from)}>{Cell(move.to)} steps={m_pm.m_clearingStepCount - steps} score={m_pm.m_getScore} goals={Goals(mission)} time={Time.GameTimeExact - start:0.00}s cpu={Ms(turnTicks):0.0}ms"));
         }
         bool won = m_levelEnd == PuzzleManager.TurnEnd.Won;
+        // The bonus spends the moves left, so a win reports the moves played up to it.
+        int used = won ? m_pm.m_resultMoveCount : mission.m_moveCount;
         // The end-of-level bonus runs its own cascades; the score counts once they are over.
         if (won) RunUntilQuiet();
         int score = m_pm.m_getScore;
         int stars = mission.m_scores.Count(s => score >= s);
         m_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level n={m_level} result={(won ? "won" : "lost")} moves={mission.m_moveCount}/{mission.m_limitMoveCount} score={score} stars={stars} shuffles={m_shuffles} time={Time.GameTimeExact - levelStart:0.00}s cpu={Ms(m_frameWatch.ElapsedTicks):0.0}ms"));
+            $"level n={m_level} result={(won ? "won" : "lost")} moves={used}/{mission.m_limitMoveCount} score={score} stars={stars} shuffles={m_shuffles} time={Time.GameTimeExact - levelStart:0.00}s cpu={Ms(m_frameWatch.ElapsedTicks):0.0}ms"));
         return won;
     }
 

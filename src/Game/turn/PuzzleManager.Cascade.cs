@@ -54,7 +54,7 @@ public partial class PuzzleManager
         m_startTiles.Clear();
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
-            if (m_tiles![y][x] is { m_tileType: TileType.Start } t) m_startTiles.Add(t);
+            if (TileAt(new Vector2(x, y)) is { m_tileType: TileType.Start } t) m_startTiles.Add(t);
         var (spreadTileNums, spreadTileNumsHp, spreadBlockNums, spreadBlockNumsHp) = TallySpreading();
 
         var watch = new CascadeWatch(Time.GameTime);
@@ -105,9 +105,9 @@ public partial class PuzzleManager
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
         {
-            var tile = m_tiles![y][x];
+            var tile = TileAt(new Vector2(x, y));
             if (tile is not null && tile.SpreadNum() is var id and >= 0) Add(tileNums, tileHp, id, tile.m_obstacle.m_obstacleHp);
-            var block = m_blocks![y][x];
+            var block = BlockAt(new Vector2(x, y));
             if (block is not null && block.IsSpreadBlock() && !block.IsMovingBlock()) Add(blockNums, blockHp, block.SpreadNum(), block.m_obstacleHp);
         }
         return (tileNums, tileHp, blockNums, blockHp);
@@ -127,11 +127,8 @@ public partial class PuzzleManager
     /// <summary>The motion scan: a block that is not being swapped still moves, or waits to cross a hole.</summary>
     bool IsAnyBlockMoving()
     {
-        for (int y = 0; y < m_boardSizeV; y++)
-        for (int x = 0; x < m_boardSizeH; x++)
+        foreach (var b in AllBlocks())
         {
-            var b = m_blocks![y][x];
-            if (b is null) continue;
             if ((!b.m_isSwap && b.m_isMoving) || (b.m_isMovinHole && b.m_movePath.Count > 0)) return true;
             b.m_isReadyFirstMove = false;
         }

@@ -58,8 +58,7 @@ public partial class PuzzleManager
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
         {
-            var b = m_blocks[y][x];
-            if (b is null) continue;
+            if (BlockAt(new Vector2(x, y)) is not { } b) continue;
             var f = new List<string>();
             if (b.m_isMoving) f.Add("moving");
             if (b.m_willBreak) f.Add("willBreak");
@@ -81,8 +80,7 @@ public partial class PuzzleManager
         for (int y = 0; y < m_boardSizeV; y++)
         for (int x = 0; x < m_boardSizeH; x++)
         {
-            var b = m_blocks![y][x];
-            if (b is null) continue;
+            if (BlockAt(new Vector2(x, y)) is not { } b) continue;
             if (b.m_isMoving || b.m_isMovinHole) Tween.Kill(b.Transform);
             b.m_isMoving = b.m_willBreak = b.m_isItemBreak = b.m_isReadyMove = b.m_isReadyFirstMove = false;
             b.m_isMovinHole = b.m_isSwap = b.m_starSwap = false;

@@ -28,6 +28,8 @@ public class AutoplayTests
         Assert.Matches(new Regex($"^level n={level} result=(won|lost) moves=\\d+/\\d+ score=\\d+ stars=[0-3] shuffles=\\d+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), lines[^2]);
         // A won level ends on its result popup, a lost one on the continue offer.
         Assert.Equal($"popup n={level} shown={(lines[^2].Contains("result=won") ? "complete" : "continue")}", lines[^1]);
+        // Each turn line is one swipe, also when a win's bonus spends the moves left.
+        Assert.Equal(lines.Length - 2, int.Parse(Regex.Match(lines[^2], "moves=(\\d+)/").Groups[1].Value));
         Assert.All(lines[..^2], l => Assert.Matches(
             new Regex("^turn n=\\d+ move=\\d+,\\d+>\\d+,\\d+ steps=\\d+ score=\\d+ goals=\\S+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), l));
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
