@@ -20,6 +20,8 @@ public sealed class AtlasPacker
 
     readonly List<Page> _pages = new();
     readonly List<AtlasPlace> _free = new();
+    // A smaller entry put in a freed place gives back the whole place, not just its own size.
+    readonly Dictionary<AtlasPlace, AtlasPlace> _slots = new();
 
     /// <param name="reservedSide">Each new page starts with a square of this side kept for the owner
     /// (the window keeps white there, so flat shapes draw from the page in use); 0 keeps none.</param>
@@ -57,7 +59,9 @@ public sealed class AtlasPacker
             var f = _free[i];
             if (f.Width + 2 * Margin < w || f.Height + 2 * Margin < h) continue;
             _free.RemoveAt(i);
-            return new AtlasPlace(f.Page, f.X, f.Y, width, height);
+            var reused = new AtlasPlace(f.Page, f.X, f.Y, width, height);
+            if (reused != f) _slots[reused] = f;
+            return reused;
         }
         for (int p = 0; p < _pages.Count; p++)
             if (TryPlace(_pages[p], p, w, h) is { } place) return place;
@@ -68,7 +72,7 @@ public sealed class AtlasPacker
     }
 
     /// <summary>Gives a place back for a later entry of its size or smaller.</summary>
-    public void Free(AtlasPlace place) => _free.Add(place);
+    public void Free(AtlasPlace place) => _free.Add(_slots.Remove(place, out var slot) ? slot : place);
 
     AtlasPlace? TryPlace(Page page, int index, int w, int h)
     {

@@ -39,6 +39,21 @@ public class AtlasPackerTests
     }
 
     [Fact]
+    public void A_freed_place_keeps_its_whole_size_after_a_smaller_entry_used_it()
+    {
+        // Pictures of changing sizes replaced again and again must not grow the pages.
+        var packer = new AtlasPacker(256, 2);
+        for (int i = 0; i < 200; i++)
+        {
+            int side = i % 2 == 0 ? 100 : 50;
+            packer.Free(packer.Place(side, side)!.Value);
+        }
+        Assert.Equal(1, packer.PageCount);
+        var big = packer.Place(100, 100)!.Value;
+        Assert.Equal((0, 2, 2, 100, 100), (big.Page, big.X, big.Y, big.Width, big.Height));
+    }
+
+    [Fact]
     public void The_margin_repeats_the_opposite_edges()
     {
         // 2x2 picture: pixels numbered 1..4 in their red byte.
