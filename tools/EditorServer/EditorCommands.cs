@@ -30,7 +30,10 @@ public sealed class EditorCommands
     public async Task<IResult> Handle(string command, HttpRequest request)
     {
         if (!request.HasFormContentType) return Malformed("the request is not a form post");
-        var form = await request.ReadFormAsync();
+        IFormCollection form;
+        // A broken form body (a multipart without or with a wrong boundary) is the sender's fault, not a server error.
+        try { form = await request.ReadFormAsync(); }
+        catch (InvalidDataException) { return Malformed("the form body cannot be read"); }
         var info = form["map_info"].ToString();
         if (info.Length == 0) return Malformed("the form has no \"map_info\"");
         if (Decode(info) is not { } text) return Malformed("\"map_info\" is not Base64 of UTF-8 text");

@@ -33,11 +33,22 @@ public static class EditorServerApp
 
         var app = builder.Build();
         app.Services.GetRequiredService<StageStore>().Open();
+        // Loopback alone does not keep out a web page in the designer's browser: it may post a form here (it sends
+        // an Origin) or reach us under its own host name through DNS rebinding. The game sends neither.
+        app.Use((context, next) =>
+        {
+            if (context.Request.Headers.Origin.Count == 0 && IsLoopbackHost(context.Request.Host.Host)) return next(context);
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return Task.CompletedTask;
+        });
         app.MapPost(BasePath + "{command}", (string command, HttpRequest request, EditorCommands commands) => commands.Handle(command, request));
         app.Lifetime.ApplicationStarted.Register(() =>
             app.Logger.LogInformation("Editor server at {Address}, database {File}", Address(app), app.Services.GetRequiredService<StageStore>().FilePath));
         return app;
     }
+
+    static bool IsLoopbackHost(string host) =>
+        host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
 
     /// <summary>The base address the game's EditorServer setting takes, once the server listens.</summary>
     public static string Address(WebApplication app)

@@ -208,5 +208,14 @@ public partial class PopupComplete : PopupCommon
         m_isProcessing = false;
     }
 
+    /// <summary>A purchase button of the popup; buying the no-ads product hides the popup's offer of it.</summary>
+    public void BuyItem(GameObject sender)
+    {
+        ObjectManager.Instance?.BuyItem(sender, null, null, null, m_audioGetCoin, isNoAds =>
+        {
+            if (isNoAds && !IsDestroyed && m_buttonNoAds.Exists()) m_buttonNoAds.SetActive(false);
+        });
+    }
+
     public void MapReset() => PuzzleManager.Instance?.LoadData();
 }

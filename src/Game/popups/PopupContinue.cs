@@ -95,6 +95,15 @@ public class PopupContinue : PopupCommon
         failed.SetActive(true);
     }
 
+    /// <summary>A purchase button of the popup; buying the no-ads product hides the popup's offer of it.</summary>
+    public void BuyItem(GameObject sender)
+    {
+        ObjectManager.Instance?.BuyItem(sender, null, null, null, null, isNoAds =>
+        {
+            if (isNoAds && !IsDestroyed && m_buttonNoAds.Exists()) m_buttonNoAds.SetActive(false);
+        });
+    }
+
     public void BackToLevel()
     {
         if (ObjectManager.Instance is not { } om) return;

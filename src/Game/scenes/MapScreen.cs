@@ -37,6 +37,7 @@ public static class MapScreen
         var map = canvas.GameObject.AddComponent<CanvasMapUi>();
         map.m_showTitle = LevelCommands.s_pendingLevel is null;
         BuildRewardButtons(map, root);
+        BuildLinkRewards(controller, root);
         BuildList(root);
         BuildPlayButton(root);
         return canvas;
@@ -83,6 +84,32 @@ public static class MapScreen
         var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-90, -186), new Vector2(150, 84));
         UiKit.Button(shop, ScreenArt.Button).OnClick.AddListener(map.OnShowShop);
         UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50)), "SHOP", 32, Color.White);
+    }
+
+    /// <summary>The gift-box campaign, the social page and the studio's games, each with its coin badge.</summary>
+    static void BuildLinkRewards(ObjectManager controller, Transform root)
+    {
+        var gift = LinkButton(root, "CampaignGift", -120, "GIFT", controller.OnGetGift, out controller.m_textGiftBoxCoin);
+        UiKit.Image(UiKit.Rect("Icon", gift, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(56, 56)), ScreenArt.GiftBox);
+        controller.m_giftBox = gift.GameObject;
+        // The campaign box shows only once remote configuration offers one.
+        gift.GameObject.SetActive(false);
+
+        var social = LinkButton(root, "SocialPage", 0, "CLUB", controller.OpenFacebookPage, out controller.m_textFacebookCoin);
+        controller.m_facebookCoin = social.Find("Badge")!.GameObject;
+        var games = LinkButton(root, "StudioGames", 120, "GAMES", controller.OpenTalvenorGame, out controller.m_textTalvenorCoin);
+        controller.m_talvenorCoin = games.Find("Badge")!.GameObject;
+    }
+
+    static RectTransform LinkButton(Transform root, string name, float x, string caption, Action click, out ITextLabel? badgeText)
+    {
+        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, -186), new Vector2(96, 96));
+        UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(click);
+        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(96, 30)), caption, 22, Color.White);
+        var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(58, 34));
+        UiKit.Image(badge, ScreenArt.Panel, Color.FromBytes(230, 70, 90), sliced: true);
+        badgeText = new LabelText(UiKit.Label(badge, "", 22, Color.White));
+        return rt;
     }
 
     /// <summary>An icon with its count on a dark pill.</summary>

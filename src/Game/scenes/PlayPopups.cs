@@ -207,7 +207,19 @@ public static class PlayPopups
         popup.m_button = TextButton(panel, "Map", new Vector2(0, -250), Localization.GetTranslation("UI_Map"), popup.BackToLevel, 180);
         TextButton(panel, "Next", new Vector2(205, -250), Localization.GetTranslation("Popup_Next"), popup.NextLevel, 180, HudArt.Banner);
         TextButton(panel, "Share", new Vector2(0, -335), Localization.GetTranslation("Popup_Complete_Share"), popup.OnShare, 180);
+        popup.m_audioGetCoin = AudioClips.Get("freeCoin");
+        popup.m_buttonNoAds = NoAdsButton(panel, new Vector2(205, -335), popup.BuyItem);
         return root;
+    }
+
+    /// <summary>The no-ads product's button; the popup hides it once ads are removed.</summary>
+    static GameObject NoAdsButton(RectTransform panel, Vector2 position, Action<GameObject> buy)
+    {
+        var button = TextButton(panel, "NoAds", position, Localization.GetTranslation("Popup_NoAds_Title"), () => { }, 180);
+        var item = button.GameObject.AddComponent<ShopItem>();
+        if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } row) ShopCatalogue.Fill(item, row);
+        button.OnClick.AddListener(() => buy(button.GameObject));
+        return button.GameObject;
     }
 
     /// <summary>Three star slots; each clip lights its stars one after another, with their rating sounds.</summary>

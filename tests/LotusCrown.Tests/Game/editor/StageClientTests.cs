@@ -54,6 +54,17 @@ public sealed class StageClientTests : IDisposable
     public void The_reply_test(string? text, EditorReplyState expected) =>
         Assert.Equal(expected, text is null ? EditorProtocol.Read(null).State : EditorProtocol.Parse(text).State);
 
+    [Theory]
+    [InlineData("{\"map_data\":null}", null)]
+    [InlineData("{}", null)]
+    [InlineData("{\"map_data\":\"eyJtYXBDb3VudCI6MX0=\"}", null)]
+    [InlineData("{\"map_data\":{ \"mapCount\": 1 }}", "{\"mapCount\":1}")]
+    public void Only_an_embedded_level_object_counts_as_map_data(string payload, string? expected)
+    {
+        Assert.Equal(expected, EditorReply.MapDataText(JsonNode.Parse(payload)));
+        Assert.Null(EditorReply.MapDataText(null));
+    }
+
     [Fact]
     public void Without_an_editor_address_no_request_is_sent()
     {

@@ -174,6 +174,32 @@ public class PopupHostTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_gets_the_page_of_its_level_from_the_unsorted_table()
+    {
+        for (int i = 0; i < 23; i++)
+        {
+            string name = $"test_page_{i}";
+            Templates.Register(name, () => new GameObject(name));
+            _host.m_tutorials.Add(name);
+        }
+        Templates.Register("test_popup_tutorial", () =>
+        {
+            var go = new GameObject("tutorial");
+            go.AddComponent<PopupTutorial>();
+            return go;
+        });
+        var holder = new GameObject("holder tutorial", _host.Transform);
+        holder.SetActive(false);
+        holder.AddComponent<QLAutoLoader>().prefabForLoad = "test_popup_tutorial";
+        _host.m_popupTutorial = holder;
+        Static.s_currentLevel = 503;
+
+        Assert.True(_host.ShowTutorial());
+        var popup = holder.Transform.GetChild(0);
+        Assert.Equal(new[] { "test_page_13" }, popup.Children.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
     public void An_animation_without_its_clip_calls_back_on_the_next_frame()
     {
         var go = new GameObject("anim");

@@ -32,11 +32,24 @@ public sealed class EditorServerHost : IDisposable
 
     public (int Code, JsonObject? Reply) PostForm(string command, Dictionary<string, string> form)
     {
-        using var response = s_client.PostAsync(Address + command, new FormUrlEncodedContent(form)).GetAwaiter().GetResult();
+        using var content = new FormUrlEncodedContent(form);
+        return PostContent(command, content);
+    }
+
+    public (int Code, JsonObject? Reply) PostContent(string command, HttpContent content)
+    {
+        using var response = s_client.PostAsync(Address + command, content).GetAwaiter().GetResult();
         var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         JsonObject? reply = null;
         try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
         return ((int)response.StatusCode, reply);
+    }
+
+    /// <summary>Sends a request as it stands; the status code.</summary>
+    public int Send(HttpRequestMessage request)
+    {
+        using var response = s_client.Send(request);
+        return (int)response.StatusCode;
     }
 
     public static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));

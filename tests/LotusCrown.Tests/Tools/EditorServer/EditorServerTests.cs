@@ -111,6 +111,49 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal((code, 1), (status, Status(reply)));
     }
 
+    [Theory]
+    [InlineData("multipart/form-data", "map_info=x")]
+    [InlineData("multipart/form-data; boundary=zz", "--zz\r\nbroken")]
+    [InlineData("application/x-www-form-urlencoded", "map_info=%zz%%")]
+    public void A_form_body_that_cannot_be_read_gets_a_clear_refusal(string contentType, string body)
+    {
+        using var content = new StringContent(body);
+        content.Headers.Remove("Content-Type");
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        var (status, reply) = _server.PostContent(EditorProtocol.LoadStage, content);
+        Assert.Equal((400, 1), (status, Status(reply)));
+    }
+
+    [Fact]
+    public void A_body_over_the_cap_is_refused_unread_and_the_server_goes_on()
+    {
+        var form = new Dictionary<string, string> { ["map_info"] = new string('A', 4 * LevelFile.MaxTextBytes + 1) };
+        // Kestrel answers 413, or drops the connection while the sender is still writing.
+        try { Assert.Equal(413, _server.PostForm(EditorProtocol.LoadStage, form).Code); }
+        catch (HttpRequestException) { }
+        Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
+    }
+
+    [Theory]
+    [InlineData("Origin", "http://example.com")]
+    [InlineData("Origin", "null")]
+    [InlineData("Host", "example.com:5080")]
+    public void A_request_from_a_web_page_is_forbidden_and_changes_nothing(string header, string value)
+    {
+        SaveStage("0006", Level);
+        using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + EditorProtocol.SaveStage)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", "0006"), ("map_data", EditorServerHost.Base64("{\"mapCount\":2}")))),
+            }),
+        };
+        if (header == "Host") request.Headers.Host = value;
+        else request.Headers.Add(header, value);
+        Assert.Equal(403, _server.Send(request));
+        Assert.Equal(Level, _server.Store.LoadStage(6));
+    }
+
     [Fact]
     public void An_unknown_command_is_not_found() =>
         Assert.Equal(404, _server.Post("drop_everything", ("map_name", "x")).Code);
