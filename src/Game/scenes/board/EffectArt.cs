@@ -54,9 +54,10 @@ public static class EffectArt
         for (int k = 0; k < BoardPalette.BlockColours.Length; k++)
         {
             var col = BoardPalette.BlockColours[k];
+            int seed = 11 + k;
             Reg($"lightning_{k}", 64, 192, c =>
             {
-                var rnd = new Random(11 + k);
+                var rnd = new Random(seed);
                 var p = new Vector2(32, 0);
                 for (int i = 0; i < 12; i++)
                 {

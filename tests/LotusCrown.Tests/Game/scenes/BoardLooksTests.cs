@@ -27,6 +27,17 @@ public class BoardLooksTests
     }
 
     [Fact]
+    public void Each_colour_of_lightning_has_a_bolt_of_its_own()
+    {
+        // Drawn later on worker threads, so a drawing must not see its loop's last colour.
+        BoardArt.DrawAll();
+        static byte[] Alpha(Sprite s) => s.Pixels.Where((_, i) => i % 4 == 3).ToArray();
+        var first = Alpha(SpriteRegistry.Get("lightning_0")!);
+        var second = Alpha(SpriteRegistry.Get("lightning_1")!);
+        Assert.False(first.SequenceEqual(second), "lightning_0 and lightning_1 have the same bolt");
+    }
+
+    [Fact]
     public void A_goal_icon_shows_its_kind_on_the_badge()
     {
         BoardArt.DrawAll();
