@@ -171,6 +171,8 @@ public partial class PuzzleManager
     {
         var cur = pos;
         bool slid = false;
+        // Gravities may lead round in a circle; a cell reached twice ends the walk.
+        var reached = new HashSet<Vector2> { pos };
         while (true)
         {
             var rest = cur;
@@ -184,6 +186,7 @@ public partial class PuzzleManager
                 if (!PosChecker.HasGravity(g) || !IsInside(next) || IsTileEnd(cur) || IsTilePortalStart(cur))
                     return IsTileHole(cur) ? rest : cur;
                 if (!IsTileHole(next)) break;
+                if (!reached.Add(next)) return rest;
                 cur = next;
                 crossedHole = true;
             }
@@ -191,6 +194,7 @@ public partial class PuzzleManager
             if ((crossedHole || slid) && path.Count > 0) return rest;
             if (IsEmptyBlock(next) && !IsTilePortalEnd(next))
             {
+                if (!reached.Add(next)) return rest;
                 path.Add(Waypoint(next));
                 cur = next;
                 if (IsTileEnd(next)) return next;

@@ -56,12 +56,15 @@ public partial class PuzzleManager
         var cur = pos;
         bool crossed = false;
         Vector2 next;
+        HashSet<Vector2>? holes = null;
         while (true)
         {
             var g = GravityAt(cur);
             next = cur + FallStep(g);
             if (!PosChecker.HasGravity(g) || !IsInside(next) || IsTileEnd(cur) || IsTilePortalStart(cur)) return false;
             if (!IsTileHole(next)) break;
+            // Holes whose gravities lead into one another are never crossed.
+            if (!(holes ??= new()).Add(next)) return false;
             cur = next;
             crossed = true;
         }

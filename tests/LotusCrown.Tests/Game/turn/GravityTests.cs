@@ -39,6 +39,8 @@ public class GravityTests
     [InlineData(new[] { "R", "_", "G" }, new[] { "R", "_", "G" })]
     [InlineData(new[] { "R", "_" }, new[] { "R", "_" })]
     [InlineData(new[] { "R", ".", "_", "." }, new[] { ".", ".", "_", "R" })]
+    // holes whose gravities lead into one another are never crossed
+    [InlineData(new[] { "R .", "_> _<" }, new[] { "R .", "_ _" })]
     // a portal carries the entrance's block to the exit, where it falls on
     [InlineData(new[] { "R .x", ".i ." }, new[] { ". .", ". R" })]
     public void Blocks_come_to_rest_where_gravity_leads(string[] before, string[] after)
@@ -59,6 +61,15 @@ public class GravityTests
         Assert.False(board.Block(0, 2)!.m_isMovinHole);
         board.Settle();
         Assert.Equal(new[] { ".", ".", "_", "R" }, board.Show());
+    }
+
+    [Fact]
+    public void A_fall_into_a_circle_of_gravities_is_planned_once_round_and_stops()
+    {
+        var board = new TurnBoard("R .", ".> .", ".^ .<");
+        board.Pm.IsAddNewBlock(board.Spawners());
+        Assert.True(board.Pm.RePlaceBlock());
+        Assert.Equal(new[] { ". .", ". .", "R ." }, board.Show());
     }
 
     [Fact]
