@@ -71,12 +71,21 @@ public static class CloudSaveData
         if (string.IsNullOrEmpty(text)) return new JsonObject();
         try
         {
-            if (JsonNode.Parse(text) is JsonObject obj) return obj;
+            if (JsonNode.Parse(text) is JsonObject obj)
+            {
+                // Members are read lazily: a repeated key would otherwise throw halfway through the apply step.
+                _ = obj.Count;
+                return obj;
+            }
             Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
         }
         catch (JsonException e)
         {
             Log.Warning($"The cloud copy is not valid JSON ({e.Message}); nothing is restored from it.");
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"The cloud copy repeats a key ({e.Message}); nothing is restored from it.");
         }
         return new JsonObject();
     }

@@ -67,6 +67,14 @@ public class SettingPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_that_repeats_a_key_is_refused_and_changes_nothing()
+    {
+        Store(PrefKeys.CoinCount, 321);
+        CloudSaveData.Apply("""{"coinCount":5,"bestLevel":3,"coinCount":9}""");
+        Assert.Equal(321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+    }
+
+    [Fact]
     public void Save_then_load_through_the_game_services_restores_the_progress_and_restarts()
     {
         Store(PrefKeys.CoinCount, 4321);
