@@ -26,17 +26,7 @@ public static class EditorStageList
         target.m_isCanvas = true;
         backButton.OnClick.AddListener(target.OnBackToMap);
 
-        var view = (RectTransform)new GameObject("StageList", root, rect: true).Transform;
-        view.AnchorMin = Vector2.Zero;
-        view.AnchorMax = Vector2.One;
-        view.AnchoredPosition = new Vector2(0, (ListBottom - ListTop) / 2f);
-        view.SizeDelta = new Vector2(-20, -(ListTop + ListBottom));
-        UiKit.Image(view, ScreenArt.White, Color.Clear, raycast: true);
-        view.GameObject.AddComponent<RectMask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var content = (RectTransform)new GameObject("Content", view, rect: true).Transform;
-        scroll.Content = content;
-        scroll.Viewport = view;
+        var (view, scroll, content) = UiKit.ScrollViewport("StageList", root, ListTop, ListBottom);
 
         var list = view.GameObject.AddComponent<ScrollViewAdapterEditorScroll>();
         list.m_prefab = MapScreen.RowTemplate;

@@ -6,6 +6,23 @@ namespace LotusCrown;
 /// <summary>Small builders for the screens' UI trees: rectangles, images, labels and buttons.</summary>
 public static class UiKit
 {
+    /// <summary>A masked, scrolling viewport that fills its parent between a top and a bottom margin.</summary>
+    public static (RectTransform View, ScrollRect Scroll, RectTransform Content) ScrollViewport(string name, Transform parent, float top, float bottom)
+    {
+        var view = (RectTransform)new GameObject(name, parent, rect: true).Transform;
+        view.AnchorMin = Vector2.Zero;
+        view.AnchorMax = Vector2.One;
+        view.AnchoredPosition = new Vector2(0, (bottom - top) / 2f);
+        view.SizeDelta = new Vector2(-20, -(top + bottom));
+        Image(view, ScreenArt.White, Color.Clear, raycast: true);
+        view.GameObject.AddComponent<RectMask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = (RectTransform)new GameObject("Content", view, rect: true).Transform;
+        scroll.Content = content;
+        scroll.Viewport = view;
+        return (view, scroll, content);
+    }
+
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
