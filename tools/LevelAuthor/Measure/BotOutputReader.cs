@@ -47,8 +47,8 @@ public sealed class BotOutputReader
             m_errors++;
             Note(line);
         }
-        else if (line.StartsWith("[warn] Bot:", StringComparison.Ordinal)
-                 && (line.Contains("did not come to rest", StringComparison.Ordinal) || line.Contains("is given up", StringComparison.Ordinal)))
+        else if (line.StartsWith("[warn", StringComparison.Ordinal) && line.Contains("] Bot:", StringComparison.Ordinal)
+                 && (line.Contains("did not come to rest", StringComparison.Ordinal) || line.Contains("given up", StringComparison.Ordinal)))
         {
             m_stuck = true;
             Note(line);
@@ -88,9 +88,10 @@ public sealed class BotOutputReader
         {
             "won" => RunOutcome.Won,
             "lost" => RunOutcome.Lost,
+            "error" => RunOutcome.Error,
             _ => RunOutcome.Hang,
         };
-        if (m_stuck) outcome = RunOutcome.Hang;
+        if (m_stuck && outcome != RunOutcome.Error) outcome = RunOutcome.Hang;
         if (outcome == RunOutcome.Hang && m_note.Length == 0) m_note = $"result={result}";
         int used = 0, limit = 0;
         if (f.TryGetValue("moves", out var moves) && moves.Split('/') is [var u, var l])

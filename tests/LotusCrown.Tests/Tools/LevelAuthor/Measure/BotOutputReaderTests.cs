@@ -57,6 +57,8 @@ public class BotOutputReaderTests
     // The bot's own word that the board never settled, or the stuck result, is a hang even with a summary.
     [InlineData("[warn] Bot: level 3 did not come to rest in 120 s of game time; flagged: none\nlevel n=3 result=lost moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
     [InlineData("level n=3 result=stuck moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
+    // An exception inside the level: the game says so on the summary line.
+    [InlineData("[error] Bot: level 3 failed: System.InvalidOperationException: boom\nlevel n=3 result=error", RunOutcome.Error, 1)]
     // An error logged during a level that still ended keeps the result and counts the error.
     [InlineData("[error] Board: a cell out of range\nlevel n=3 result=won moves=4/25 score=900 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Won, 1)]
     public void Trouble_inside_a_level_is_read_into_its_run(string output, RunOutcome outcome, int errors)
