@@ -7,6 +7,10 @@ public static class AuthorCommands
     {
         new("generate", "generate [--range A-B]   write the levels, StageInfo and moveedit from the plan and tuning", GenerateCommand.Run),
         new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run),
+        new("measure", MeasureCommand.Usage, MeasureCommand.Run),
+        new("tune", TuneCommand.Usage, TuneCommand.Run),
+        new("plot", PlotCommand.Usage, PlotCommand.Run),
+        new("sample", SampleCommand.Usage, SampleCommand.Run),
     };
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
