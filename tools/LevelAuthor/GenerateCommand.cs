@@ -23,7 +23,8 @@ public static class GenerateCommand
         return faults.Count == 0 ? 0 : 1;
     }
 
-    public static List<string> Generate(LevelPlan plan, TuningTable tuning, string resources, LevelRange range, out int written)
+    /// <param name="tables">false leaves "StageInfo" and "moveedit" as they are</param>
+    public static List<string> Generate(LevelPlan plan, TuningTable tuning, string resources, LevelRange range, out int written, bool tables = true)
     {
         var faults = new List<string>();
         var generator = new LevelGenerator(plan, tuning);
@@ -38,7 +39,7 @@ public static class GenerateCommand
             WriteIfChanged(LevelFiles.LevelPath(resources, level), text);
             written++;
         }
-        faults.AddRange(WriteTables(plan, resources));
+        if (tables) faults.AddRange(WriteTables(plan, resources));
         return faults;
     }
 
