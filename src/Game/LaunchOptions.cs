@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using LotusCrown.Platform;
 
 namespace LotusCrown;
 
@@ -32,6 +34,10 @@ public sealed class LaunchOptions
     public bool Bench { get; private set; }
     /// <summary>The shipped levels from the first to the last, both included, for the bot.</summary>
     public (int first, int last)? Levels { get; private set; }
+    /// <summary>Which found move the bot plays; null keeps the first (or, seeded, a random) one.</summary>
+    public BotPolicy? Policy { get; private set; }
+    /// <summary>Read the levels "Maps/NNNN" from DIR/Maps/NNNN.json instead of the shipped ones.</summary>
+    public string? LevelDir { get; private set; }
     /// <summary>Run this many frames in the window and print the drawing figures.</summary>
     public int? BenchDrawFrames { get; private set; }
 
@@ -53,8 +59,33 @@ public sealed class LaunchOptions
         "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
         "  --autoplay         play the level with the move search until it is won or lost (--seed picks moves at random)\n" +
         "  --levels A-B       with --autoplay or --bench: play the shipped levels A to B\n" +
+        "  --policy P         with --autoplay or --bench, the move the bot plays: random (a random pick among the\n" +
+        "                     moves found, seeded by --seed: a weak player) or greedy (the move that breaks the most\n" +
+        "                     at once, specials made and goal progress worth more: a good player)\n" +
+        "  --level-dir DIR    with --level or --levels: read level N from DIR/Maps/NNNN.json, not the shipped levels\n" +
         "  --bench            autoplay the level and print frame-time figures\n" +
         "  --bench-draw N     run N frames in the window and print the drawing figures";
+
+    /// <summary>
+    /// The text of level "Maps/NNNN", from the level folder when one is given, else from the shipped
+    /// levels; null when there is none (or it cannot be read, with a log line). Source names it for messages.
+    /// </summary>
+    public string? ReadLevel(int level, out string source)
+    {
+        source = LevelCatalogue.ResourceName(level);
+        if (LevelDir is null) return Resources.LoadText(source);
+        source = Path.Combine(LevelDir, source + ".json");
+        if (!File.Exists(source)) return null;
+        try
+        {
+            return new UTF8Encoding(false).GetString(File.ReadAllBytes(source)).TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read the level file {source}: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -122,6 +153,15 @@ public sealed class LaunchOptions
                     if (ParseRange(range) is not { } levels) return Fail($"--levels needs a range A-B of levels from 1 to 9999, not '{range}'", out error);
                     o.Levels = levels;
                     break;
+                case "--policy":
+                    if (!TakeText(args, ref i, name, out var policy, out error)) return null;
+                    o.Policy = policy switch { "random" => BotPolicy.Random, "greedy" => BotPolicy.Greedy, _ => null };
+                    if (o.Policy is null) return Fail($"--policy needs random or greedy, not '{policy}'", out error);
+                    break;
+                case "--level-dir":
+                    if (!TakeText(args, ref i, name, out var levelDir, out error)) return null;
+                    o.LevelDir = levelDir;
+                    break;
                 case "--bench-draw":
                     if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return null;
                     o.BenchDrawFrames = benchFrames;
@@ -132,6 +172,8 @@ public sealed class LaunchOptions
         }
         bool bot = o.Autoplay || o.Bench;
         if (o.Levels is not null && !bot) return Fail("--levels needs --autoplay or --bench", out error);
+        if (o.Policy is not null && !bot) return Fail("--policy needs --autoplay or --bench", out error);
+        if (o.LevelDir is not null && o.Level is null && o.Levels is null) return Fail("--level-dir needs --level or --levels", out error);
         if (o.Levels is not null && (o.Level is not null || o.LevelFile is not null)) return Fail("--levels and --level or --level-file exclude each other", out error);
         if (bot && o.Levels is null && o.Level is null && o.LevelFile is null) return Fail("--autoplay and --bench need --level, --level-file or --levels", out error);
         if (bot && (o.PrintBoard || o.WriteLevelPath is not null)) return Fail("--autoplay and --bench do not go with --print-board or --write-level", out error);

@@ -1,6 +1,3 @@
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -8,10 +5,6 @@ namespace LotusCrown;
 // Developer tools: the goal-count check of a level text and the text dump. Nothing in the game calls them.
 public partial class PuzzleManager
 {
-    const int GoalPaint = 208;
-    const int PaintCellTileId = 200;
-    static readonly int[] s_paintlessBlockIds = { 405, 421, 430 };
-
     /// <summary>
     /// Recounts each obstacle goal of every sub-map from the level's cells and writes the goals whose stated
     /// quantity differs to "errorMap_{mapId}.txt" in the data folder, one "\n{name} : (stated, counted)" line each.
@@ -19,82 +12,8 @@ public partial class PuzzleManager
     public void CheckMapValidation(int mapId, string mapData)
     {
         Log.Info($"Map Id : {mapId}");
-        JsonNode? root;
-        try { root = JsonNode.Parse(mapData); }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return; }
-        if (root is not JsonObject level || level["mapData"] is not JsonArray maps) return;
-
-        var report = new StringBuilder();
-        foreach (var map in maps.OfType<JsonObject>()) CheckMap(map, report);
-        if (report.Length > 0) GameFiles.WriteText($"errorMap_{mapId}.txt", report.ToString());
-    }
-
-    void CheckMap(JsonObject map, StringBuilder report)
-    {
-        var ids = Numbers(map["m_id"]);
-        var stated = Numbers(map["m_ct"]);
-        bool has208 = ids.Contains(GoalPaint);
-        var counted = new List<(int Id, int Count)>();
-        void Add(int id, int n)
-        {
-            int at = counted.FindIndex(c => c.Id == id);
-            if (at < 0) counted.Add((id, n));
-            else counted[at] = (id, counted[at].Count + n);
-        }
-
-        if (map["m_dt"] is JsonArray rows)
-            foreach (var row in rows.OfType<JsonArray>())
-            foreach (var cellNode in row)
-            {
-                if (cellNode is not JsonArray cell) continue;
-                int obsId = Field(cell, LevelFile.PosBlockObsId), tileId = Field(cell, LevelFile.PosTileObsId);
-                bool active = Field(cell, LevelFile.PosActive) != 0;
-                if (obsId > 0)
-                {
-                    var kind = LevelKinds.Find(m_blockObstacles, obsId, Field(cell, LevelFile.PosBlockObsHp));
-                    if (kind is null) report.Append($"\nno block obstacle ({obsId}, {Field(cell, LevelFile.PosBlockObsHp)}) in the catalogue; cell skipped");
-                    else if (ids.Contains(obsId)) Add(obsId, kind.m_missionCount);
-                }
-                if (tileId > 0)
-                {
-                    var kind = LevelKinds.Find(m_tileObstacles, tileId, Field(cell, LevelFile.PosTileObsHp));
-                    if (kind is null) report.Append($"\nno tile obstacle ({tileId}, {Field(cell, LevelFile.PosTileObsHp)}) in the catalogue; cell skipped");
-                    // Paint layers count for nothing; with the paint goal, every other covered cell counts once.
-                    else if (kind.m_isReverse) continue;
-                    else if (!has208 && ids.Contains(tileId)) Add(tileId, kind.m_missionCount);
-                    else if (has208 && obsId != BoardCatalogue.PieId && active && tileId != PaintCellTileId) Add(GoalPaint, 1);
-                }
-                else if (has208 && !s_paintlessBlockIds.Contains(obsId) && active) Add(GoalPaint, 1);
-            }
-
-        for (int p = 0; p < ids.Count; p++)
-        foreach (var (id, total) in counted.Where(c => c.Id == ids[p]))
-        {
-            // A big block's id stands in each of its four cells.
-            int count = m_blockObstacles.Find(k => k.m_obstacleId == id) is { m_isBigBlock: true } ? total / 4 : total;
-            if (p >= stated.Count) report.Append($"\n{GoalName(id)} : (no quantity, {count})");
-            else if (count != stated[p]) report.Append($"\n{GoalName(id)} : ({stated[p]}, {count})");
-        }
-    }
-
-    static List<int> Numbers(JsonNode? node)
-    {
-        var list = new List<int>();
-        if (node is JsonArray array)
-            foreach (var n in array) list.Add(LevelFile.TryReadNumber(n, out int v) ? v : 0);
-        return list;
-    }
-
-    static int Field(JsonArray cell, int position) =>
-        position < cell.Count && LevelFile.TryReadNumber(cell[position], out int v) ? v : 0;
-
-    string GoalName(int id)
-    {
-        Obstacle? kind = m_blockObstacles.Find(k => k.m_obstacleId == id);
-        kind ??= m_tileObstacles.Find(k => k.m_obstacleId == id);
-        kind ??= m_baseTileObstacles.Find(k => k.m_obstacleId == id);
-        kind ??= m_midTileObstacles.Find(k => k.m_obstacleId == id);
-        return kind?.m_name ?? $"{id}";
+        var report = GoalRecount.Report(mapData, m_blockObstacles, m_tileObstacles, m_baseTileObstacles, m_midTileObstacles);
+        if (report.Length > 0) GameFiles.WriteText($"errorMap_{mapId}.txt", report);
     }
 
     /// <summary>Writes the text as the whole of "Resources/test.txt" in the data folder.</summary>

@@ -88,8 +88,7 @@ public static class LevelCommands
         }
         else
         {
-            source = LevelCatalogue.ResourceName(options.Level!.Value);
-            text = Resources.LoadText(source) ?? "";
+            text = options.ReadLevel(options.Level!.Value, out source) ?? "";
         }
         if (text.Trim().Length == 0)
         {

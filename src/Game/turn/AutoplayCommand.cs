@@ -13,7 +13,7 @@ public static class AutoplayCommand
 {
     public static bool IsRequested(LaunchOptions options) => options.Autoplay || options.Bench;
 
-    /// <summary>Plays the levels; 0 when every level was played to its end, 1 when one could not be read.</summary>
+    /// <summary>Plays the levels; 0 when every level was played to its end, 1 when one could not be read or failed.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
         int exit = 0;
@@ -25,9 +25,37 @@ public static class AutoplayCommand
                 exit = 1;
                 continue;
             }
-            PlayLevel(options, level, text, source, output);
+            if (IsRefused(text, source))
+            {
+                exit = 1;
+                continue;
+            }
+            try
+            {
+                PlayLevel(options, level, text, source, output);
+            }
+            catch (Exception e)
+            {
+                // One level's fault must not cost the levels after it their figures.
+                Log.Error($"Bot: level {level} failed: {e}");
+                output.WriteLine($"level n={level} result=error");
+                exit = 1;
+            }
         }
         return exit;
+    }
+
+    /// <summary>
+    /// A text the level reader refuses outright would leave the game on an empty board, which the bot
+    /// would "win" at once; it is reported (the reader's own line) and not played.
+    /// </summary>
+    static bool IsRefused(string text, string source)
+    {
+        string? refusal = null;
+        // The shape only matters for the faults the reader skips, which are not collected here.
+        if (LevelFile.Read(text, new LevelShape(1, 9, 9), source, line => refusal ??= line) is not null) return false;
+        Log.Error(refusal ?? $"{source}: refused");
+        return true;
     }
 
     static IEnumerable<(int level, string? text, string source)> Levels(LaunchOptions options)
@@ -36,8 +64,7 @@ public static class AutoplayCommand
         {
             for (int n = first; n <= last; n++)
             {
-                var source = LevelCatalogue.ResourceName(n);
-                var text = Resources.LoadText(source);
+                var text = options.ReadLevel(n, out var source);
                 yield return (n, string.IsNullOrWhiteSpace(text) ? null : text, source);
             }
         }
@@ -53,7 +80,11 @@ public static class AutoplayCommand
         var wall = Stopwatch.StartNew();
         double gameStart = Time.GameTimeExact;
         var pm = EnterLevel(host, level, text, source);
-        var bot = new LevelBot(host, pm, level, options.Seed, output) { m_idleFramesBeforeMove = options.Bench ? 30 : 0 };
+        var bot = new LevelBot(host, pm, level, options.Seed, output)
+        {
+            m_idleFramesBeforeMove = options.Bench ? 30 : 0,
+            m_policy = options.Policy ?? BotPolicy.First,
+        };
         bot.Play();
         output.WriteLine($"popup n={level} shown={AwaitResultPopup(host)}");
         if (!options.Bench) return;

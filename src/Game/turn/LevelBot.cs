@@ -7,7 +7,8 @@ namespace LotusCrown;
 
 /// <summary>
 /// Plays one level on the headless host with the moves the move search finds, turn by turn, until
-/// it is won or lost, and reports each turn and the level as one line of key=value fields.
+/// it is won or lost, and reports each turn and the level as one line of key=value fields. Its policy
+/// says which of the found moves it plays.
 /// </summary>
 public sealed class LevelBot
 {
@@ -18,6 +19,7 @@ public sealed class LevelBot
     readonly PuzzleManager m_pm;
     readonly int m_level;
     readonly Random? m_pick;
+    readonly int m_specialsAtStart;
     readonly TextWriter m_output;
     readonly Stopwatch m_frameWatch = new();
     int m_turnEnds;
@@ -36,6 +38,9 @@ public sealed class LevelBot
     /// <summary>How the bot swipes: by default it calls the swap directly; true when the swap started.</summary>
     public Func<Block, Vector2, bool> m_swipe;
 
+    /// <summary>Which found move the bot plays; random and greedy draw from the seed (or an unseeded source).</summary>
+    public BotPolicy m_policy = BotPolicy.First;
+
     public LevelBot(HeadlessHost host, PuzzleManager pm, int level, int? seed, TextWriter output)
     {
         m_swipe = pm.TrySwap;
@@ -44,6 +49,7 @@ public sealed class LevelBot
         m_level = level;
         m_pick = seed is int s ? new Random(s) : null;
         m_output = output;
+        m_specialsAtStart = pm.m_madeSpecialCount;
         pm.m_onTurnEnd = end =>
         {
             m_turnEnds++;
@@ -52,7 +58,8 @@ public sealed class LevelBot
         };
     }
 
-    /// <summary>True when the level was won.</summary>
+    /// <summary>True when the level was won. A level the bot cannot play on (the board does not come to
+    /// rest, or no move is left that the swap takes) ends with a warning and is reported as stuck.</summary>
     public bool Play()
     {
         var mission = Static.s_missionSetting;
@@ -88,6 +95,7 @@ public sealed class LevelBot
                 $"turn n={turn} move={Cell(move.from)}>{Cell(move.to)} steps={m_pm.m_clearingStepCount - steps} score={m_pm.m_getScore} goals={Goals(mission)} time={Time.GameTimeExact - start:0.00}s cpu={Ms(turnTicks):0.0}ms"));
         }
         bool won = m_levelEnd == PuzzleManager.TurnEnd.Won;
+        string result = won ? "won" : m_levelEnd == PuzzleManager.TurnEnd.Lost ? "lost" : "stuck";
         // The bonus spends the moves left, so a win reports the moves played up to it.
         int used = won ? m_pm.m_resultMoveCount : mission.m_moveCount;
         // The end-of-level bonus runs its own cascades; the score counts once they are over.
@@ -95,7 +103,7 @@ public sealed class LevelBot
         int score = m_pm.m_getScore;
         int stars = mission.m_scores.Count(s => score >= s);
         m_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level n={m_level} result={(won ? "won" : "lost")} moves={used}/{mission.m_limitMoveCount} score={score} stars={stars} shuffles={m_shuffles} time={Time.GameTimeExact - levelStart:0.00}s cpu={Ms(m_frameWatch.ElapsedTicks):0.0}ms"));
+            $"level n={m_level} result={result} moves={used}/{mission.m_limitMoveCount} score={score} stars={stars} shuffles={m_shuffles} time={Time.GameTimeExact - levelStart:0.00}s cpu={Ms(m_frameWatch.ElapsedTicks):0.0}ms specials={m_pm.m_madeSpecialCount - m_specialsAtStart}"));
         return won;
     }
 
@@ -186,8 +194,8 @@ public sealed class LevelBot
         });
     }
 
-    /// <summary>Swaps the first (or a random) possible move that the swap accepts; null when none.</summary>
-    (Vector2 from, Vector2 to)? PickMove()
+    /// <summary>Swaps the found move the policy chooses, or the next one when the swap refuses it; null when none is left.</summary>
+    internal (Vector2 from, Vector2 to)? PickMove()
     {
         var pm = m_pm;
         if (!pm.ShuffleCheck())
@@ -197,31 +205,85 @@ public sealed class LevelBot
             pm.ShuffleBlocks();
             if (!RunUntilIdle() || !pm.ShuffleCheck()) return null;
         }
-        var groups = pm.m_matchedBlocks.ToList();
-        var order = Enumerable.Range(0, groups.Count).ToList();
-        if (m_pick is not null) order = order.OrderBy(_ => m_pick.Next()).ToList();
-        foreach (int g in order)
+        foreach (var move in Choices(pm.m_matchedBlocks.ToList()))
         {
-            if (MoveOf(groups[g]) is not { } move || m_undone.Contains(move)) continue;
+            // The same swap swiped from its other block would be undone just the same.
+            if (m_undone.Contains(move) || m_policy == BotPolicy.Greedy && m_undone.Contains((move.to, move.from))) continue;
             var block = pm.BlockAt(move.from);
             if (block is not null && m_swipe(block, move.to - move.from)) return move;
         }
         return null;
     }
 
+    /// <summary>The found moves in the order the policy would play them.</summary>
+    IEnumerable<(Vector2 from, Vector2 to)> Choices(List<List<Vector2>> groups)
+    {
+        if (m_policy == BotPolicy.Greedy)
+        {
+            foreach (var move in ByValue()) yield return move;
+            yield break;
+        }
+        var order = Enumerable.Range(0, groups.Count).ToList();
+        var pick = m_policy == BotPolicy.Random ? m_pick ?? Random.Shared : m_pick;
+        if (pick is not null) order = order.OrderBy(_ => pick.Next()).ToList();
+        foreach (int g in order)
+            if (MoveOf(groups[g]) is { } move) yield return move;
+    }
+
+    /// <summary>
+    /// Every swipe that the swap would keep, the most worth first, equal worths in a random order. The
+    /// whole board is tried, not only the found groups: the search marks the cells of a move it found,
+    /// which can hide a better move through the same blocks.
+    /// </summary>
+    List<(Vector2 from, Vector2 to)> ByValue()
+    {
+        var pm = m_pm;
+        var pick = m_pick ?? Random.Shared;
+        var judge = new MoveValue(pm);
+        var scored = new List<(int value, int tie, int side, (Vector2, Vector2) move)>();
+        for (int y = 0; y < pm.m_boardSizeV; y++)
+        for (int x = 0; x < pm.m_boardSizeH; x++)
+        {
+            var a = new Vector2(x, y);
+            foreach (var d in s_forward)
+            {
+                var b = a + d;
+                if (!pm.IsInside(b) || !pm.IsBlock(a) || !pm.IsBlock(b)) continue;
+                if (!MoveValue.IsPair(pm.BlockAt(a)!, pm.BlockAt(b)!) && !MatchesAfterSwap(pm.BlockAt(a)!, pm.BlockAt(b)!)) continue;
+                int value = judge.Of(a, b), tie = pick.Next();
+                // Either block may be the one swiped; the other way round is tried when the swap refuses the first.
+                scored.Add((value, tie, 0, (a, b)));
+                scored.Add((value, tie, 1, (b, a)));
+            }
+        }
+        return scored.OrderByDescending(s => s.value).ThenBy(s => s.tie).ThenBy(s => s.side).Select(s => s.move).ToList();
+    }
+
+    static readonly Vector2[] s_forward = { new(1, 0), new(0, 1) };
+
     /// <summary>The swipe of a found move: from its first cell to the neighbour where the swap makes the match.</summary>
     (Vector2 from, Vector2 to)? MoveOf(List<Vector2> group)
     {
+        foreach (var move in MovesOf(group)) return move;
+        return null;
+    }
+
+    /// <summary>The swipes from a found move's first cell that make a match (a special pair has just its own).</summary>
+    IEnumerable<(Vector2 from, Vector2 to)> MovesOf(List<Vector2> group)
+    {
         var pm = m_pm;
         var from = group[0];
-        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1) return (from, group[1]);
+        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1)
+        {
+            yield return (from, group[1]);
+            yield break;
+        }
         foreach (var d in PosChecker.s_checkCross)
         {
             var to = from + d;
             if (!pm.IsInside(to) || group.Contains(to) || pm.BlockAt(to) is not { } other || pm.BlockAt(from) is not { } moved) continue;
-            if (MatchesAfterSwap(moved, other)) return (from, to);
+            if (MatchesAfterSwap(moved, other)) yield return (from, to);
         }
-        return null;
     }
 
     static readonly List<int> s_allSquares = new() { 0, 1, 2, 3 };
@@ -229,19 +291,9 @@ public sealed class LevelBot
     /// <summary>Whether swapping the two makes a match, as the swap's check sees it; the board is left as it was.</summary>
     bool MatchesAfterSwap(Block moved, Block other)
     {
-        var pm = m_pm;
-        var (a, b) = (moved.m_curPos, other.m_curPos);
-        Exchange(a, b);
-        bool match = pm.CheckSwapMatch(new List<Block> { moved, other }, s_allSquares);
-        Exchange(b, a);
+        MoveValue.Exchange(m_pm, moved, other);
+        bool match = m_pm.CheckSwapMatch(new List<Block> { moved, other }, s_allSquares);
+        MoveValue.Exchange(m_pm, other, moved);
         return match;
-
-        void Exchange(Vector2 p, Vector2 q)
-        {
-            pm.SetBlockAt(p, other);
-            pm.SetBlockAt(q, moved);
-            moved.m_curPos = q;
-            other.m_curPos = p;
-        }
     }
 }

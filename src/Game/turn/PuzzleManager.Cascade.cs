@@ -19,6 +19,10 @@ public partial class PuzzleManager
     /// <summary>Clearing steps since the engine was made, for the command-line bot.</summary>
     internal int m_clearingStepCount;
 
+    /// <summary>Specials the player's matches made since the engine was made (the end-of-level bonus's
+    /// not counted), for the command-line bot.</summary>
+    internal int m_madeSpecialCount;
+
     /// <summary>Waits that many seconds of game time once.</summary>
     public IEnumerator Wait(float delay)
     {
@@ -66,6 +70,7 @@ public partial class PuzzleManager
                 m_breakMissionCount = 0;
                 m_comboRate += 1;
                 m_clearingStepCount++;
+                if (!m_isLastPang) m_madeSpecialCount += PendingSpecialCount();
                 float delayTime = DeleteBlocks(false);
                 yield return StartRoutine(Wait(delayTime));
             }
@@ -93,6 +98,15 @@ public partial class PuzzleManager
             if (!isWillDelete) break;
         }
         Settle(spreadBlockNums, spreadBlockNumsHp, spreadTileNums, spreadTileNumsHp);
+    }
+
+    /// <summary>The specials the clearing step is about to make from the marked matches.</summary>
+    int PendingSpecialCount()
+    {
+        int n = 0;
+        foreach (var b in AllBlocks())
+            if (b.m_willBreak && !b.IsDestroyed && b.m_willBlockType is not (BlockType.None or BlockType.Escape)) n++;
+        return n;
     }
 
     /// <summary>Spreading obstacles present at the start of the run, by id with their summed hit points.</summary>

@@ -43,6 +43,18 @@ public class LaunchOptionsTests
         Assert.Null(error);
         Assert.True(bench.Bench && !bench.Autoplay);
         Assert.Equal(5, bench.Level);
+        Assert.Null(bench.Policy);
+    }
+
+    [Theory]
+    [InlineData("random", BotPolicy.Random)]
+    [InlineData("greedy", BotPolicy.Greedy)]
+    public void The_bot_takes_a_policy_and_a_level_folder(string policy, BotPolicy expected)
+    {
+        var o = LaunchOptions.Parse(new[] { "--autoplay", "--levels", "1-3", "--policy", policy, "--level-dir", "out/levels" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(expected, o.Policy);
+        Assert.Equal("out/levels", o.LevelDir);
     }
 
     [Fact]
@@ -86,6 +98,14 @@ public class LaunchOptionsTests
     [InlineData("--autoplay", "--levels", "1-")]
     [InlineData("--autoplay", "--levels", "1-2", "--level", "3")]
     [InlineData("--autoplay", "--level", "3", "--print-board")]
+    [InlineData("--autoplay", "--level", "3", "--policy", "best")]
+    [InlineData("--autoplay", "--level", "3", "--policy", "Greedy")]
+    [InlineData("--autoplay", "--level", "3", "--policy")]
+    [InlineData("--autoplay", "--level", "3", "--policy", "random", "--policy", "greedy")]
+    [InlineData("--level", "3", "--policy", "random")]
+    [InlineData("--autoplay", "--level-file", "a.json", "--level-dir", "out")]
+    [InlineData("--level-dir", "out")]
+    [InlineData("--autoplay", "--level", "3", "--level-dir")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -25,7 +25,7 @@ public class AutoplayTests
         using var log = new LogCapture();
         var lines = Autoplay("--autoplay", "--levels", $"{level}-{level}", "--seed", "11").Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-        Assert.Matches(new Regex($"^level n={level} result=(won|lost) moves=\\d+/\\d+ score=\\d+ stars=[0-3] shuffles=\\d+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms$"), lines[^2]);
+        Assert.Matches(new Regex($"^level n={level} result=(won|lost) moves=\\d+/\\d+ score=\\d+ stars=[0-3] shuffles=\\d+ time=\\d+\\.\\d\\ds cpu=\\d+\\.\\dms specials=\\d+$"), lines[^2]);
         // A won level ends on its result popup, a lost one on the continue offer.
         Assert.Equal($"popup n={level} shown={(lines[^2].Contains("result=won") ? "complete" : "continue")}", lines[^1]);
         // Each turn line is one swipe, also when a win's bonus spends the moves left.
@@ -38,14 +38,47 @@ public class AutoplayTests
         Assert.DoesNotContain(pm.m_blocks!.SelectMany(r => r), b => b is not null && (b.m_isMoving || b.m_willBreak || b.m_isItemBreak));
     }
 
-    [Fact]
-    public void One_seed_gives_the_same_lines_but_for_the_cpu_times()
+    [Theory]
+    [InlineData()]
+    [InlineData("--policy", "random")]
+    [InlineData("--policy", "greedy")]
+    public void One_seed_gives_the_same_lines_but_for_the_cpu_times(params string[] policy)
     {
         static string WithoutCpu(string text) => Regex.Replace(text, "cpu=\\d+\\.\\dms", "cpu=");
-        var first = Autoplay("--autoplay", "--levels", "3-4", "--seed", "5");
-        var second = Autoplay("--autoplay", "--levels", "3-4", "--seed", "5");
+        var args = new[] { "--autoplay", "--levels", "3-4", "--seed", "5" }.Concat(policy).ToArray();
+        var first = Autoplay(args);
+        var second = Autoplay(args);
         Assert.Equal(WithoutCpu(first), WithoutCpu(second));
         Assert.Contains("level n=4 ", first);
+    }
+
+    [Fact]
+    public void A_level_folder_is_played_in_place_of_the_shipped_levels_and_a_missing_or_refused_file_fails_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("lc-levels-").FullName;
+        try
+        {
+            // Level 5's board and its 30 moves, written as level 2; no level 3 in the folder; level 4 no JSON.
+            Directory.CreateDirectory(Path.Combine(dir, "Maps"));
+            File.WriteAllText(Path.Combine(dir, "Maps", "0002.json"), Resources.LoadText(LevelCatalogue.ResourceName(5)));
+            File.WriteAllText(Path.Combine(dir, "Maps", "0004.json"), "{\"mapCount\":1,");
+            var options = LaunchOptions.Parse(new[] { "--autoplay", "--levels", "2-4", "--seed", "5", "--level-dir", dir }, out var error)!;
+            Assert.Null(error);
+            using var log = new LogCapture();
+            var output = new StringWriter();
+
+            Assert.Equal(1, AutoplayCommand.Run(options, output));
+
+            Assert.Matches(new Regex("^level n=2 result=(won|lost) moves=\\d+/30 ", RegexOptions.Multiline), output.ToString());
+            Assert.DoesNotContain("level n=3 ", output.ToString());
+            Assert.DoesNotContain("level n=4 ", output.ToString());
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message == $"{Path.Combine(dir, "Maps", "0003.json")}: no level there");
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith($"{Path.Combine(dir, "Maps", "0004.json")}: refused"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

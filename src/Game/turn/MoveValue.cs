@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace LotusCrown;
+
+/// <summary>
+/// What a swap would do at once, for the greedy bot: the blocks its matches break, the specials they
+/// make or fire, the obstacles they hit and the goal units they take. The game's own match pass judges
+/// the exchanged board, so the shapes and the specials are the ones a real swap makes; the board and
+/// every block's marks are as they were when a judgement returns.
+/// </summary>
+public sealed class MoveValue
+{
+    public const int BrokenBlock = 1;
+    public const int FiredSpecial = 4;
+    public const int GoalUnit = 4;
+    public const int SideHit = 1;
+
+    readonly PuzzleManager m_pm;
+    /// <summary>Goal ids of the active sub-map that still want units.</summary>
+    readonly HashSet<int> m_goals = new();
+    readonly List<Block> m_blocks = new();
+    readonly List<Marks> m_saved = new();
+    readonly HashSet<Block> m_leaving = new();
+
+    /// <summary>The match marks of one block, kept across a trial.</summary>
+    readonly record struct Marks(bool WillBreak, BlockType WillBlockType, bool WithH, bool WithV, bool Reverse,
+        bool MakeItem, bool ReadyMakeItem, bool MakeItemChecked, bool CheckedH, bool CheckedV, Block[]? MakeItems);
+
+    public MoveValue(PuzzleManager pm)
+    {
+        m_pm = pm;
+        var mission = Static.s_missionSetting;
+        int map = Static.s_selectedMapIndex;
+        if (map < 0 || map >= mission.m_missionIds.Count || map >= mission.m_missionQuantities.Count) return;
+        var ids = mission.m_missionIds[map];
+        var quantities = mission.m_missionQuantities[map];
+        for (int i = 0; i < ids.Count && i < quantities.Count; i++)
+            if (quantities[i] > 0) m_goals.Add(ids[i]);
+    }
+
+    /// <summary>The worth of the swipe from one cell to its neighbour; 0 when either cell holds no block.</summary>
+    public int Of(Vector2 from, Vector2 to)
+    {
+        var pm = m_pm;
+        if (pm.BlockAt(from) is not { } moved || pm.BlockAt(to) is not { } other) return 0;
+        if (IsPair(moved, other)) return PairValue(moved, other);
+
+        Save();
+        Exchange(pm, moved, other);
+        pm.CheckMatch();
+        int value = Judge();
+        Exchange(pm, other, moved);
+        Restore();
+        return value;
+    }
+
+    /// <summary>Swaps two blocks in the grid as a swipe does, without moving their drawings.</summary>
+    public static void Exchange(PuzzleManager pm, Block moved, Block other)
+    {
+        var (p, q) = (moved.m_curPos, other.m_curPos);
+        pm.SetBlockAt(p, other);
+        pm.SetBlockAt(q, moved);
+        moved.m_curPos = q;
+        other.m_curPos = p;
+    }
+
+    /// <summary>Two specials, or a star and a coloured block: the swap fires them whatever lines up.</summary>
+    public static bool IsPair(Block a, Block b)
+    {
+        bool starA = a.m_blockType == BlockType.Star, starB = b.m_blockType == BlockType.Star;
+        if (starA || starB) return starA && starB || (starA ? b : a).m_blockIndex is >= 0 and <= 98;
+        return PuzzleManager.IsBasicSpecial(a.m_blockType) && PuzzleManager.IsBasicSpecial(b.m_blockType);
+    }
+
+    int PairValue(Block a, Block b)
+    {
+        bool starA = a.m_blockType == BlockType.Star, starB = b.m_blockType == BlockType.Star;
+        if (starA && starB) return 60;
+        if (starA || starB)
+        {
+            var other = starA ? b : a;
+            if (PuzzleManager.IsBasicSpecial(other.m_blockType)) return 40;
+            // The star takes every block of the other's colour.
+            int colour = other.m_blockIndex, count = 0;
+            foreach (var row in m_pm.m_blocks!)
+                foreach (var c in row)
+                    if (c is not null && c.m_blockIndex == colour) count++;
+            return 10 + count * (BrokenBlock + (m_goals.Contains(colour) ? GoalUnit : 0));
+        }
+        return m_pm.MixBlockType(a.m_blockType, b.m_blockType) switch
+        {
+            BlockType.BigBomb or BlockType.LineH3 or BlockType.LineV3 => 30,
+            BlockType.LineC => 20,
+            BlockType.BigFly => 15,
+            _ => 12,
+        };
+    }
+
+    /// <summary>The worth of what the match pass marked.</summary>
+    int Judge()
+    {
+        m_leaving.Clear();
+        int value = 0;
+        for (int i = 0; i < m_blocks.Count; i++)
+        {
+            var b = m_blocks[i];
+            if (b.m_willBreak && !m_saved[i].WillBreak) m_leaving.Add(b);
+            if (b.m_willBlockType == m_saved[i].WillBlockType) continue;
+            value += Made(b.m_willBlockType);
+            // Members merging into the new special leave the board too.
+            foreach (var m in b.m_makeItems) m_leaving.Add(m);
+        }
+        foreach (var b in m_leaving)
+        {
+            value += BrokenBlock;
+            if (b.m_blockType != BlockType.None) value += FiredSpecial;
+            if (m_goals.Contains(b.m_blockIndex)) value += GoalUnit;
+            if (b.m_obstacle.m_isInit && m_goals.Contains(b.m_obstacle.m_obstacleId)) value += GoalUnit;
+            if (m_pm.TileAt(b.m_curPos) is { } tile)
+            {
+                if (tile.m_obstacle.m_isInit && m_goals.Contains(tile.m_obstacle.m_obstacleId)) value += GoalUnit;
+                if (tile.m_baseObstacle.m_isInit && m_goals.Contains(tile.m_baseObstacle.m_obstacleId)) value += GoalUnit;
+            }
+            // Obstacles that break from breaks beside them take a hit from each broken neighbour.
+            foreach (var d in PosChecker.s_checkCross)
+            {
+                if (m_pm.BlockAt(b.m_curPos + d) is not { } n || m_leaving.Contains(n) || !n.IsShouldBreakSide() || !n.IsBreakable()) continue;
+                value += SideHit + (m_goals.Contains(n.m_obstacle.m_obstacleId) ? GoalUnit : 0);
+            }
+        }
+        return value;
+    }
+
+    static int Made(BlockType kind) => kind switch
+    {
+        BlockType.Star => 12,
+        BlockType.Bomb => 8,
+        BlockType.LineH or BlockType.LineV => 6,
+        BlockType.Fly => 5,
+        _ => 0,
+    };
+
+    void Save()
+    {
+        m_blocks.Clear();
+        m_saved.Clear();
+        foreach (var row in m_pm.m_blocks!)
+            foreach (var b in row)
+            {
+                if (b is null) continue;
+                m_blocks.Add(b);
+                m_saved.Add(new Marks(b.m_willBreak, b.m_willBlockType, b.m_isWillBreakWithH, b.m_isWillBreakWithV, b.m_willReverseTile,
+                    b.m_isMakeItem, b.m_isReadyMakeItem, b.m_isMakeItemChecked, b.m_isCheckedH, b.m_isCheckedV,
+                    b.m_makeItems.Count > 0 ? b.m_makeItems.ToArray() : null));
+            }
+    }
+
+    void Restore()
+    {
+        for (int i = 0; i < m_blocks.Count; i++)
+        {
+            var b = m_blocks[i];
+            var s = m_saved[i];
+            b.m_willBreak = s.WillBreak;
+            b.m_willBlockType = s.WillBlockType;
+            b.m_isWillBreakWithH = s.WithH;
+            b.m_isWillBreakWithV = s.WithV;
+            b.m_willReverseTile = s.Reverse;
+            b.m_isMakeItem = s.MakeItem;
+            b.m_isReadyMakeItem = s.ReadyMakeItem;
+            b.m_isMakeItemChecked = s.MakeItemChecked;
+            b.m_isCheckedH = s.CheckedH;
+            b.m_isCheckedV = s.CheckedV;
+            b.m_makeItems.Clear();
+            if (s.MakeItems is not null) b.m_makeItems.AddRange(s.MakeItems);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using LotusCrown.Platform;
+using Xunit;
+using static LotusCrown.Tests.Game.turn.TurnBoard;
+
+namespace LotusCrown.Tests.Game.turn;
+
+/// <summary>The bot's choice among the found moves, and what it reports of a level, on drawn boards.</summary>
+public class LevelBotTests
+{
+    /// <summary>
+    /// Three moves: (2,1) down lines up four reds (a line special); (3,0) left, three reds; (3,1) down, three yellows.
+    /// </summary>
+    static readonly string[] s_board = { "G B R Y G B", "R R A R Y Y" };
+
+    static (Vector2, Vector2) Swap(int x1, int y1, int x2, int y2) => (P(x1, y1), P(x2, y2));
+
+    static bool SameSwap((Vector2 a, Vector2 b) x, (Vector2 a, Vector2 b) y) => x == y || (x.a == y.b && x.b == y.a);
+
+    [Theory]
+    [InlineData(-1, 2, 1, 2, 0)]   // the four reds that make a special beat both rows of three
+    [InlineData(2, 3, 1, 3, 0)]    // with yellow a goal, the three yellows are worth more
+    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(int goalColour, int x1, int y1, int x2, int y2)
+    {
+        var board = new TurnBoard(s_board);
+        if (goalColour >= 0) board.Goal(0, goalColour, 10, 0);
+        var drawn = board.Show();
+        var swiped = new List<(Vector2, Vector2)>();
+        var bot = new LevelBot(board.Host, board.Pm, 1, 3, TextWriter.Null)
+        {
+            m_policy = BotPolicy.Greedy,
+            m_swipe = (b, d) => { swiped.Add((b.m_curPos, b.m_curPos + d)); return true; },
+        };
+
+        var move = bot.PickMove();
+
+        Assert.True(SameSwap(move!.Value, Swap(x1, y1, x2, y2)), $"picked {move}");
+        Assert.Single(swiped);
+        Assert.Equal(drawn, board.Show());
+        Assert.DoesNotContain(board.Pm.m_blocks!.SelectMany(r => r), b => b is not null
+            && (b.m_willBreak || b.m_willBlockType != BlockType.None || b.m_makeItems.Count > 0 || b.m_isMakeItem || b.m_isCheckedH || b.m_isCheckedV));
+    }
+
+    [Fact]
+    public void Greedy_tries_the_best_move_both_ways_round_and_goes_on_when_the_swap_refuses_it()
+    {
+        var board = new TurnBoard(s_board);
+        var tried = new List<(Vector2, Vector2)>();
+        var bot = new LevelBot(board.Host, board.Pm, 1, 3, TextWriter.Null)
+        {
+            m_policy = BotPolicy.Greedy,
+            m_swipe = (b, d) => { tried.Add((b.m_curPos, b.m_curPos + d)); return tried.Count > 2; },
+        };
+        var move = bot.PickMove();
+        Assert.True(SameSwap(tried[0], Swap(2, 1, 2, 0)));
+        Assert.Equal(tried[0], (tried[1].Item2, tried[1].Item1));
+        Assert.False(SameSwap(move!.Value, Swap(2, 1, 2, 0)));
+    }
+
+    [Fact]
+    public void The_summary_counts_the_specials_that_the_players_matches_made()
+    {
+        var board = new TurnBoard(s_board);
+        var mission = Static.s_missionSetting;
+        mission.m_limitMoveCount = 1;
+        board.Pm.m_canvasGame = new GameObject("Play").AddComponent<CanvasGame>();
+        var output = new StringWriter();
+        var bot = new LevelBot(board.Host, board.Pm, 7, 3, output) { m_policy = BotPolicy.Greedy };
+
+        Assert.False(bot.Play());
+
+        var summary = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.StartsWith("level n=7 result=lost moves=1/1 ", summary);
+        Assert.EndsWith(" specials=1", summary);
+        Assert.Contains(board.Pm.m_blocks!.SelectMany(r => r), b => b is { m_blockType: BlockType.LineV });
+    }
+}

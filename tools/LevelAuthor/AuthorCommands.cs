@@ -1,0 +1,51 @@
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>The tool's commands by name; an unknown one prints the usage and exits 2.</summary>
+public static class AuthorCommands
+{
+    public static readonly IReadOnlyList<AuthorCommand> All = new AuthorCommand[]
+    {
+        new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run),
+        new("measure", MeasureCommand.Usage, MeasureCommand.Run),
+        new("tune", TuneCommand.Usage, TuneCommand.Run),
+        new("plot", PlotCommand.Usage, PlotCommand.Run),
+        new("sample", SampleCommand.Usage, SampleCommand.Run),
+    };
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var command = args.Length > 0 ? All.FirstOrDefault(c => c.Name == args[0]) : null;
+        if (command is null)
+        {
+            if (args.Length > 0) error.WriteLine($"unknown command \"{args[0]}\"");
+            Usage(error);
+            return 2;
+        }
+        AuthorOptions options;
+        try
+        {
+            options = AuthorOptions.Parse(args.AsSpan(1));
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine(e.Message);
+            Usage(error);
+            return 2;
+        }
+        try
+        {
+            return command.Run(options, output, error);
+        }
+        catch (PlanException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    static void Usage(TextWriter error)
+    {
+        error.WriteLine("usage: dotnet run --project tools/LevelAuthor -- <command> [options]");
+        foreach (var c in All) error.WriteLine($"  {c.Usage}");
+    }
+}

@@ -1,0 +1,42 @@
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// The options after the command name: "--name value" pairs and bare "--flag"s. The repository root
+/// is found from the working folder unless "--root" names it.
+/// </summary>
+public sealed class AuthorOptions
+{
+    readonly List<(string Name, string? Value)> m_values = new();
+
+    public static AuthorOptions Parse(ReadOnlySpan<string> args)
+    {
+        var options = new AuthorOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || args[i].Length == 2)
+                throw new FormatException($"\"{args[i]}\" is no option");
+            string name = args[i][2..];
+            string? value = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+            options.m_values.Add((name, value));
+        }
+        return options;
+    }
+
+    public bool Has(string name) => m_values.Exists(v => v.Name == name);
+
+    public string? Get(string name) => m_values.FindLast(v => v.Name == name).Value;
+
+    public int GetInt(string name, int fallback)
+    {
+        var text = Get(name);
+        if (text is null) return fallback;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int value))
+            throw new FormatException($"--{name} \"{text}\" is not a whole number");
+        return value;
+    }
+
+    /// <summary>The "--range A-B" of the command (or a single level "N"); all released levels without it.</summary>
+    public LevelRange Range(int levels) => Get("range") is { } text ? LevelRange.Parse(text, levels) : new LevelRange(1, levels);
+
+    public AuthorPaths Paths() => AuthorPaths.Find(Get("root") ?? Directory.GetCurrentDirectory());
+}

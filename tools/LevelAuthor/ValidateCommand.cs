@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// validate [--range A-B] [--resources DIR]: every level file of the range through <see cref="LevelChecks"/>,
+/// and its "StageInfo" row and "moveedit" line; one line per fault, exit 1 on any.
+/// </summary>
+public static class ValidateCommand
+{
+    public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
+    {
+        var paths = options.Paths();
+        var resources = options.Get("resources") ?? paths.ResourcesDir;
+        var plan = LevelPlan.Load(paths.PlanFile);
+        var range = options.Range(plan.Levels);
+        var faults = Validate(resources, range, plan.Levels);
+        foreach (var f in faults) output.WriteLine(f);
+        output.WriteLine($"validate: levels {range}, {faults.Count} fault(s)");
+        return faults.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The faults of the levels in <paramref name="range"/> under <paramref name="resources"/>, each line naming its level.</summary>
+    public static List<string> Validate(string resources, LevelRange range, int released)
+    {
+        var faults = new List<string>();
+        var checks = new LevelChecks();
+        var stages = ReadStages(resources, faults);
+        var moveEdit = ReadMoveEdit(resources, faults);
+        if (stages is not null && stages.Count != released) faults.Add($"StageInfo: {stages.Count} rows, not {released}");
+        if (moveEdit is not null && moveEdit.Count != released) faults.Add($"moveedit: {moveEdit.Count} lines, not {released}");
+
+        foreach (int level in range.Levels)
+        {
+            string name = LevelFiles.FileName(level);
+            string path = LevelFiles.LevelPath(resources, level);
+            if (!File.Exists(path))
+            {
+                faults.Add($"{name}: no file");
+                continue;
+            }
+            var text = File.ReadAllText(path);
+            foreach (var f in checks.Check(text)) faults.Add($"{name}: {f}");
+            if (LevelFile.Read(text, LevelChecks.Shape, name, _ => { }) is not { } data) continue;
+
+            int firstGoal = data.mapData is [{ m_id: [var id, ..] }, ..] ? id : -1;
+            if (stages is not null && level <= stages.Count)
+            {
+                var (mapName, obsId) = stages[level - 1];
+                if (mapName != $"{level}") faults.Add($"StageInfo row {level}: \"map_name\" is \"{mapName}\"");
+                if (obsId != $"{firstGoal}") faults.Add($"StageInfo row {level}: \"obs_id\" is \"{obsId}\", the level's first goal is {firstGoal}");
+            }
+            if (moveEdit is not null && level <= moveEdit.Count && data.moveCount is int moves && (moveEdit[level - 1] < 0 || moveEdit[level - 1] >= moves))
+                faults.Add($"moveedit line {level}: {moveEdit[level - 1]} is not 0 to the level's {moves} moves - 1");
+        }
+        return faults;
+    }
+
+    static List<(string MapName, string ObsId)>? ReadStages(string resources, List<string> faults)
+    {
+        var path = Path.Combine(resources, LevelFiles.StageInfoFile);
+        if (!File.Exists(path))
+        {
+            faults.Add("StageInfo: no file");
+            return null;
+        }
+        try
+        {
+            var rows = JsonNode.Parse(File.ReadAllText(path))?["map_list"]?.AsArray() ?? throw new FormatException("no \"map_list\"");
+            return rows.Select(r => (r?["map_name"]?.GetValue<string>() ?? "", r?["obs_id"]?.GetValue<string>() ?? "")).ToList();
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)
+        {
+            faults.Add($"StageInfo: not a stage table ({e.Message})");
+            return null;
+        }
+    }
+
+    static List<int>? ReadMoveEdit(string resources, List<string> faults)
+    {
+        var path = Path.Combine(resources, LevelFiles.MoveEditFile);
+        if (!File.Exists(path))
+        {
+            faults.Add("moveedit: no file");
+            return null;
+        }
+        var text = File.ReadAllText(path);
+        var lines = text.Split('\n');
+        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
+        var list = new List<int>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (int.TryParse(lines[i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) list.Add(v);
+            else
+            {
+                faults.Add($"moveedit line {i + 1}: \"{lines[i]}\" is not a whole number");
+                list.Add(0);
+            }
+        }
+        return list;
+    }
+}
