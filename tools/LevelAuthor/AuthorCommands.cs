@@ -6,6 +6,10 @@ public static class AuthorCommands
     public static readonly IReadOnlyList<AuthorCommand> All = new AuthorCommand[]
     {
         new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run),
+        new("measure", MeasureCommand.Usage, MeasureCommand.Run),
+        new("tune", TuneCommand.Usage, TuneCommand.Run),
+        new("plot", PlotCommand.Usage, PlotCommand.Run),
+        new("sample", SampleCommand.Usage, SampleCommand.Run),
     };
 
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -1,4 +1,3 @@
-using System.Collections;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -185,27 +184,8 @@ public partial class PopupComplete : PopupCommon
         if (m_isProcessing) return;
         FxManager.Instance.PlayClick();
         m_isProcessing = true;
-        StartRoutine(nameof(ScreenShot), ScreenShot());
-    }
-
-    IEnumerator ScreenShot()
-    {
-        yield return WaitForEndOfFrame.Instance;
-        string path = Path.Combine(DataFolder.Path, "share.png");
-        CaptureRequest? request = null;
-        try { request = ScreenCapture.CaptureScreenshot(path); }
-        catch (Exception e) { Log.Warning($"The share picture could not be taken: {e.Message}"); }
-        if (request is not null)
-        {
-            yield return new WaitUntil(() => request.IsDone);
-            try
-            {
-                if (request.Succeeded) QLNative.Instance.ShareImageNative($"Down Link : {Define.DownLink}", path);
-            }
-            catch (Exception e) { Log.Warning($"The share sheet failed: {e.Message}"); }
-        }
         // A failed capture must not leave sharing dead for the rest of the popup.
-        m_isProcessing = false;
+        StartRoutine(nameof(ScreenShare.ScreenShot), ScreenShare.ScreenShot(() => m_isProcessing = false));
     }
 
     /// <summary>A purchase button of the popup; buying the no-ads product hides the popup's offer of it.</summary>

@@ -40,6 +40,7 @@ public static class MapScreen
         BuildLinkRewards(controller, root);
         BuildList(root);
         BuildPlayButton(root);
+        BuildShareButton(controller, root);
         return canvas;
     }
 
@@ -143,6 +144,15 @@ public static class MapScreen
         var play = rt.GameObject.AddComponent<LevelButton>();
         play.m_buttonPlay = button;
         play.m_textLevel = UiKit.ShadowLabel(rt, "", 54, Color.White, new Vector2(0, -4));
+    }
+
+    /// <summary>The screenshot share, in the corner beside the play button.</summary>
+    static void BuildShareButton(ObjectManager controller, Transform root)
+    {
+        var rt = UiKit.Rect("Share", root, new Vector2(1, 0), new Vector2(-72, 120), new Vector2(100, 100));
+        UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(controller.OnShare);
+        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(100, 40)),
+            Localization.GetTranslation("Popup_Complete_Share"), 24, Color.White);
     }
 
     public const string TitleTemplate = "tpl_popup_main";

@@ -19,13 +19,21 @@ public static class PlayScreen
         return hud;
     }
 
-    /// <summary>The random booster offer, which slides in from the left edge under the header, and its fixed slot.</summary>
+    /// <summary>The random booster offer, which slides in from the left edge, and its fixed slot beside it; their
+    /// strip starts under the header and moves, at each offer, to where it covers no cell.</summary>
     static void BuildRandomItemButtons(ObjectManager controller, CanvasGame hud)
     {
+        var area = GameHud.Rect("RandomItemArea", hud.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
+            new Vector2(0, (GameHud.FooterHeight - GameHud.HeaderHeight) / 2), new Vector2(0, -GameHud.HeaderHeight - GameHud.FooterHeight));
         var lane = UiKit.Rect("RandomItem", hud.Transform, new Vector2(0, 1), new Vector2(0, -GameHud.HeaderHeight - 80), new Vector2(0, 0));
+        var fit = lane.GameObject.AddComponent<OfferLane>();
+        fit.m_area = area;
         controller.m_buttonRandomItem = OfferButton(lane, "ButtonRandomItem", new Vector2(-195, 7), controller.OnGetRandomItem, video: true);
-        controller.m_buttonFixedRandomItem = OfferButton(lane, "ButtonFixedRandomItem", new Vector2(60, -120), controller.OnGetFixedRandomItem, video: true);
+        controller.m_buttonFixedRandomItem = OfferButton(lane, "ButtonFixedRandomItem", new Vector2(265, 7), controller.OnGetFixedRandomItem, video: true);
         controller.m_buttonFixedRandomItem.LocalScale = Vector3.Zero;
+        // Where the two buttons stand when shown, so the strip is kept clear of cells over that width.
+        fit.m_spanX = new Vector2(135 - 60, 265 + 60);
+        fit.m_spanY = new Vector2(7 - 60 - 13, 7 + 60); // the video tag hangs under the button
     }
 
     static RectTransform OfferButton(RectTransform lane, string name, Vector2 position, Action click, bool video)

@@ -56,6 +56,7 @@ public partial class ObjectManager
         icons?.SetVisible(m_itemIndex);
 
         Tween.Kill(offer);
+        offer.Parent?.GameObject.GetComponent<OfferLane>()?.FitClearOf(Board);
         offer.AnchoredPosition = new Vector2(OfferHiddenX, OfferY);
         offer.LocalScale = Vector3.One;
         offer.GameObject.SetActive(true);

@@ -232,4 +232,25 @@ public class MapGlueTests : IDisposable
         Assert.Equal("FAILED \"x\\", doc.RootElement.GetProperty("status").GetString());
         Assert.DoesNotContain("-", doc.RootElement.GetProperty("device_id").GetString());
     }
+
+    [Fact]
+    public void A_share_whose_picture_cannot_be_written_leaves_the_next_share_free()
+    {
+        var c = Controller();
+        // A folder in the picture's place makes the write fail.
+        Directory.CreateDirectory(Path.Combine(_w.World.Folder, ScreenShare.FileName));
+        c.OnShare();
+        c.OnShare();
+        Assert.True(c.m_isProcessing);
+        Assert.True(_w.Host.RunUntil(() => !c.m_isProcessing, 60));
+        Assert.Contains(_w.World.Lines, l => l.Contains("was not written"));
+        Assert.DoesNotContain(_w.World.Lines, l => l.Contains("Shared picture saved"));
+
+        Directory.Delete(Path.Combine(_w.World.Folder, ScreenShare.FileName));
+        c.OnShare();
+        Assert.True(c.m_isProcessing);
+        Assert.True(_w.Host.RunUntil(() => !c.m_isProcessing, 60));
+        Assert.True(File.Exists(Path.Combine(_w.World.Folder, ScreenShare.FileName)));
+        Assert.Single(_w.World.Lines, l => l.Contains("Shared picture saved"));
+    }
 }

@@ -1,0 +1,82 @@
+using LotusCrown.LevelAuthor;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.LevelAuthor.Measure;
+
+public class BotOutputReaderTests
+{
+    static BotOutputReader Read(string output, int from, int to)
+    {
+        var reader = new BotOutputReader(Enumerable.Range(from, to - from + 1), "random", 7);
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) reader.Read(line);
+        return reader;
+    }
+
+    [Fact]
+    public void A_won_and_a_lost_level_give_their_moves_scores_and_the_score_before_the_bonus()
+    {
+        var reader = Read("""
+            [info] Lotus Crown starts headless
+            turn n=1 move=3,4>3,5 steps=2 score=900 goals=0:10 time=1.20s cpu=3.0ms
+            turn n=2 move=1,1>1,2 steps=1 score=2400 goals=0:0 time=1.10s cpu=2.0ms
+            level n=3 result=won moves=2/25 score=14400 stars=3 shuffles=0 time=20.00s cpu=300.0ms specials=4
+            popup n=3 shown=complete
+            turn n=1 move=0,0>0,1 steps=1 score=300 goals=0:9 time=1.00s cpu=1.0ms
+            level n=4 result=lost moves=25/25 score=5100 stars=1 shuffles=2 time=60.00s cpu=400.0ms specials=1
+            popup n=4 shown=continue
+            """, 3, 4);
+
+        Assert.Empty(reader.Finish(killed: false, exitCode: 0));
+        Assert.Equal(new[]
+        {
+            new BotRun(3, "random", 7, RunOutcome.Won, 2, 25, 14400, 2400, 4, 0, 0, ""),
+            new BotRun(4, "random", 7, RunOutcome.Lost, 25, 25, 5100, 5100, 1, 2, 0, ""),
+        }, reader.Runs);
+        Assert.Equal(23, reader.Runs[0].MovesLeft);
+        Assert.False(reader.SawTrouble);
+    }
+
+    [Fact]
+    public void A_killed_process_makes_its_level_a_hang_and_a_crash_an_error_with_the_rest_handed_back()
+    {
+        const string FirstLevel = "level n=3 result=won moves=2/25 score=100 stars=0 shuffles=0 time=1.00s cpu=1.0ms specials=0";
+
+        var killed = Read(FirstLevel + "\nturn n=1 move=0,0>0,1 steps=1 score=300 goals=0:9 time=1.00s cpu=1.0ms", 3, 6);
+        Assert.Equal(new[] { 5, 6 }, killed.Finish(killed: true, exitCode: null));
+        Assert.Equal(RunOutcome.Hang, killed.Runs[1].Outcome);
+        Assert.Equal(4, killed.Runs[1].Level);
+
+        var crashed = Read(FirstLevel + "\nUnhandled exception. System.NullReferenceException: Object reference not set", 3, 5);
+        Assert.Equal(new[] { 5 }, crashed.Finish(killed: false, exitCode: 134));
+        Assert.Equal((4, RunOutcome.Error, 1), (crashed.Runs[1].Level, crashed.Runs[1].Outcome, crashed.Runs[1].Errors));
+        Assert.StartsWith("Unhandled exception", crashed.Runs[1].Note);
+        Assert.True(crashed.SawTrouble);
+    }
+
+    [Theory]
+    // The bot's own word that the board never settled, or the stuck result, is a hang even with a summary.
+    [InlineData("[warn] Bot: level 3 did not come to rest in 120 s of game time; flagged: none\nlevel n=3 result=lost moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
+    [InlineData("level n=3 result=stuck moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
+    // An exception inside the level: the game says so on the summary line.
+    [InlineData("[error] Bot: level 3 failed: System.InvalidOperationException: boom\nlevel n=3 result=error", RunOutcome.Error, 1)]
+    // An error logged during a level that still ended keeps the result and counts the error.
+    [InlineData("[error] Board: a cell out of range\nlevel n=3 result=won moves=4/25 score=900 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Won, 1)]
+    public void Trouble_inside_a_level_is_read_into_its_run(string output, RunOutcome outcome, int errors)
+    {
+        var run = Read(output, 3, 3).Runs.Single();
+        Assert.Equal((outcome, errors), (run.Outcome, run.Errors));
+    }
+
+    [Fact]
+    public void A_level_the_game_could_not_open_is_an_error_and_the_next_level_still_counts()
+    {
+        var reader = Read("""
+            [error] Maps/0004: no level there
+            level n=5 result=lost moves=20/20 score=800 stars=0 shuffles=0 time=1.00s cpu=1.0ms
+            """, 4, 5);
+        Assert.Empty(reader.Finish(killed: false, exitCode: 1));
+        Assert.Equal(new[] { (4, RunOutcome.Error), (5, RunOutcome.Lost) }, reader.Runs.Select(r => (r.Level, r.Outcome)));
+        // The error line belonged to the level that failed, not to the one after it.
+        Assert.Equal(0, reader.Runs[1].Errors);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// Plays work units as parallel bot processes, at most <see cref="Jobs"/> at once. A process that
+/// prints nothing for <see cref="SilenceLimit"/> is killed (its level is a hang); the levels a
+/// failed process never started go back into the queue as a new unit.
+/// </summary>
+public sealed class BotProcessRunner
+{
+    public required string GameDll { get; init; }
+    public required string LevelDir { get; init; }
+    /// <summary>Each process keeps its player data in its own folder under here.</summary>
+    public required string WorkDir { get; init; }
+    public int Jobs { get; init; } = Environment.ProcessorCount;
+    public TimeSpan SilenceLimit { get; init; } = TimeSpan.FromSeconds(120);
+    /// <summary>The output of a process that had trouble is kept here, one file per unit.</summary>
+    public string? TroubleLogDir { get; init; }
+    public TextWriter? Progress { get; init; }
+
+    int m_unitNumber;
+
+    public List<BotRun> Run(IReadOnlyList<WorkUnit> units)
+    {
+        var queue = new ConcurrentQueue<WorkUnit>(units);
+        var runs = new ConcurrentBag<BotRun>();
+        int active = 0, done = 0, total = units.Count;
+        var watch = Stopwatch.StartNew();
+        var lastReport = TimeSpan.Zero;
+        object progressLock = new();
+
+        void Worker()
+        {
+            while (true)
+            {
+                if (!queue.TryDequeue(out var unit))
+                {
+                    if (Volatile.Read(ref active) == 0 && queue.IsEmpty) return;
+                    Thread.Sleep(100);
+                    continue;
+                }
+                Interlocked.Increment(ref active);
+                try
+                {
+                    var (played, rest) = RunUnit(unit);
+                    foreach (var r in played) runs.Add(r);
+                    if (rest.Count > 0)
+                    {
+                        Interlocked.Increment(ref total);
+                        queue.Enqueue(unit with { From = rest[0], To = rest[^1] });
+                    }
+                }
+                finally
+                {
+                    Interlocked.Increment(ref done);
+                    Interlocked.Decrement(ref active);
+                }
+                lock (progressLock)
+                {
+                    if (Progress is not null && watch.Elapsed - lastReport >= TimeSpan.FromSeconds(30))
+                    {
+                        lastReport = watch.Elapsed;
+                        Progress.WriteLine($"measure: {done}/{total} units, {runs.Count} plays, {watch.Elapsed.TotalMinutes:0.0} min");
+                    }
+                }
+            }
+        }
+
+        var threads = Enumerable.Range(0, Math.Max(1, Jobs)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        return runs.OrderBy(r => r.Level).ThenBy(r => r.Policy, StringComparer.Ordinal).ThenBy(r => r.Seed).ToList();
+    }
+
+    (IReadOnlyList<BotRun> runs, IReadOnlyList<int> rest) RunUnit(WorkUnit unit)
+    {
+        int number = Interlocked.Increment(ref m_unitNumber);
+        string data = Path.Combine(WorkDir, $"unit-{number}");
+        Directory.CreateDirectory(data);
+        var reader = new BotOutputReader(unit.Levels, unit.Policy, unit.Seed);
+        var output = new List<string>();
+        bool killed = false;
+        int? exit = null;
+        try
+        {
+            // The shell only joins the log to the output so that each log line falls inside its level;
+            // every argument goes through as its own word.
+            var start = new ProcessStartInfo("/bin/sh")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardInput = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { "-c", "exec \"$0\" \"$@\" 2>&1", "dotnet", GameDll, "--headless", "--autoplay",
+                         "--levels", $"{unit.From}-{unit.To}", "--seed", $"{unit.Seed}", "--policy", unit.Policy,
+                         "--level-dir", LevelDir, "--data", data })
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start) ?? throw new InvalidOperationException("the bot process did not start");
+            process.StandardInput.Close();
+            while (true)
+            {
+                using var silence = new CancellationTokenSource(SilenceLimit);
+                string? line;
+                try
+                {
+                    line = process.StandardOutput.ReadLineAsync(silence.Token).AsTask().GetAwaiter().GetResult();
+                }
+                catch (OperationCanceledException)
+                {
+                    killed = true;
+                    process.Kill(entireProcessTree: true);
+                    break;
+                }
+                if (line is null) break;
+                if (!line.StartsWith("turn ", StringComparison.Ordinal) && !line.StartsWith("[info]", StringComparison.Ordinal)) output.Add(line);
+                reader.Read(line);
+            }
+            process.WaitForExit();
+            exit = process.ExitCode;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            output.Add($"[error] {e.Message}");
+            reader.Read($"[error] the bot process failed: {e.Message}");
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        var rest = reader.Finish(killed, exit);
+        if (reader.SawTrouble && TroubleLogDir is not null)
+        {
+            Directory.CreateDirectory(TroubleLogDir);
+            File.WriteAllLines(Path.Combine(TroubleLogDir, $"{unit.From:0000}-{unit.To:0000}-{unit.Policy}-{unit.Seed}.log"),
+                output.Prepend($"exit={exit?.ToString() ?? "none"} killed={killed}"));
+        }
+        return (reader.Runs, rest);
+    }
+}

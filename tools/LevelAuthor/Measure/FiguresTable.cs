@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// data/figures.csv: one row per level with its band, move count, stars and variant, and for each
+/// policy its seeds, win rate, mean moves left over wins, median score, mean specials made, hangs
+/// and errors, from the runs played on the level file as it is now.
+/// </summary>
+public static class FiguresTable
+{
+    public static readonly string[] Policies = { "random", "greedy" };
+
+    public static string Header => "level,tier,band_min,band_max,moves,star1,star2,star3,variant,"
+        + string.Join(",", Policies.Select(p => $"{p}_seeds,{p}_win_rate,{p}_moves_left,{p}_median_score,{p}_specials,{p}_hangs,{p}_errors"))
+        + ",in_band";
+
+    public static List<FigureRow> Build(LevelPlan plan, TuningTable tuning, RunStore store, string resourcesDir)
+    {
+        var rows = new List<FigureRow>();
+        for (int level = 1; level <= plan.Levels; level++)
+        {
+            var band = plan.BandOf(level);
+            var path = LevelFingerprint.LevelPath(resourcesDir, level);
+            string text = File.Exists(path) ? File.ReadAllText(path) : "";
+            var (moves, stars) = Settings(text);
+            string fingerprint = text.Length > 0 ? LevelFingerprint.Of(text) : "";
+            PolicyFigures? Of(string policy) => store.RunsOf(level, policy, fingerprint) is { Count: > 0 } runs ? PolicyFigures.Of(runs) : null;
+            rows.Add(new FigureRow(level, band.Tier, band.WinRateMin, band.WinRateMax, moves,
+                stars.ElementAtOrDefault(0), stars.ElementAtOrDefault(1), stars.ElementAtOrDefault(2),
+                tuning.Get(level)?.Variant ?? 0, Of("random"), Of("greedy")));
+        }
+        return rows;
+    }
+
+    /// <summary>The move count and star scores a level file holds.</summary>
+    public static (int moves, List<int> stars) Settings(string levelText)
+    {
+        try
+        {
+            if (levelText.Length > 0 && JsonNode.Parse(levelText) is JsonObject o)
+            {
+                LevelFile.TryReadNumber(o["moveCount"], out int moves);
+                var stars = new List<int>();
+                if (o["scores"] is JsonArray scores)
+                    foreach (var s in scores) stars.Add(LevelFile.TryReadNumber(s, out int v) ? v : 0);
+                return (moves, stars);
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // A damaged level shows as no settings; the validator names the fault.
+        }
+        return (0, new List<int>());
+    }
+
+    public static void Save(string path, IEnumerable<FigureRow> rows)
+    {
+        var sb = new StringBuilder(Header).Append('\n');
+        foreach (var r in rows)
+        {
+            sb.Append(Inv(r.Level)).Append(',').Append(r.Tier).Append(',').Append(F2(r.BandMin)).Append(',').Append(F2(r.BandMax))
+              .Append(',').Append(Inv(r.Moves)).Append(',').Append(Inv(r.Star1)).Append(',').Append(Inv(r.Star2)).Append(',').Append(Inv(r.Star3))
+              .Append(',').Append(Inv(r.Variant));
+            foreach (var f in new[] { r.Random, r.Greedy })
+                sb.Append(f is null ? ",,,,,,," : $",{Inv(f.Seeds)},{F2(f.WinRate)},{F1(f.MeanMovesLeft)},{Inv(f.MedianScore)},{F1(f.MeanSpecials)},{Inv(f.Hangs)},{Inv(f.Errors)}");
+            sb.Append(',').Append(r.Random is null ? "" : r.InBand ? "yes" : "no").Append('\n');
+        }
+        File.WriteAllText(path, sb.ToString());
+    }
+
+    /// <summary>The rows of a figures file, read back by the header's column names.</summary>
+    public static List<FigureRow> Load(string path)
+    {
+        var lines = File.ReadAllLines(path);
+        if (lines.Length == 0) return new List<FigureRow>();
+        var columns = lines[0].Split(',').Select((name, i) => (name, i)).ToDictionary(c => c.name, c => c.i);
+        var rows = new List<FigureRow>();
+        foreach (var line in lines.Skip(1).Where(l => l.Length > 0))
+        {
+            var p = line.Split(',');
+            string Text(string c) => columns.TryGetValue(c, out int i) && i < p.Length ? p[i] : "";
+            int I(string c) => int.TryParse(Text(c), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
+            double D(string c) => double.TryParse(Text(c), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : 0;
+            PolicyFigures? Policy(string name)
+            {
+                int seeds = I($"{name}_seeds");
+                if (seeds == 0) return null;
+                return new PolicyFigures(seeds, (int)Math.Round(D($"{name}_win_rate") * seeds), D($"{name}_moves_left"),
+                    I($"{name}_median_score"), D($"{name}_specials"), I($"{name}_hangs"), I($"{name}_errors"));
+            }
+            rows.Add(new FigureRow(I("level"), Text("tier"), D("band_min"), D("band_max"), I("moves"), I("star1"), I("star2"), I("star3"),
+                I("variant"), Policy("random"), Policy("greedy")));
+        }
+        return rows;
+    }
+
+    static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
+    static string F1(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+    static string F2(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,39 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// What a level file plays like, as a short hash: the file without its star scores, which the
+/// bot's game never reads. A run measured on another fingerprint no longer describes the level.
+/// </summary>
+public static class LevelFingerprint
+{
+    public static string Of(string levelText)
+    {
+        string text = levelText;
+        try
+        {
+            if (JsonNode.Parse(levelText) is JsonObject o)
+            {
+                o.Remove("scores");
+                text = o.ToJsonString();
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // A damaged file still gets a fingerprint of its bytes, and the bot reports it.
+        }
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16].ToLowerInvariant();
+    }
+
+    /// <summary>The fingerprint of "Maps/NNNN.json" under the resource folder, or "" when there is no file.</summary>
+    public static string OfLevel(string resourcesDir, int level)
+    {
+        var path = LevelPath(resourcesDir, level);
+        return File.Exists(path) ? Of(File.ReadAllText(path)) : "";
+    }
+
+    public static string LevelPath(string resourcesDir, int level) => Path.Combine(resourcesDir, "Maps", $"{level:0000}.json");
+}

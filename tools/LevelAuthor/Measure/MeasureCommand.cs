@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// measure: plays the levels with the bot over several seeds and policies in parallel processes,
+/// keeps every run in the run store and rewrites data/figures.csv from it. With --stale only the
+/// levels whose file changed since their last measurement (or that lack seeds) are played.
+/// </summary>
+public static class MeasureCommand
+{
+    public const string Usage = "measure [--range A-B] [--seeds 10] [--policy random|greedy|both] [--jobs N] [--stale]   play the levels with the bot, write data/figures.csv";
+
+    public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
+    {
+        var paths = options.Paths();
+        var plan = LevelPlan.Load(paths.PlanFile);
+        var levels = LevelSelection.Parse(options.Get("range"), plan.Levels);
+        int seeds = options.GetInt("seeds", 10);
+        int jobs = options.GetInt("jobs", Environment.ProcessorCount);
+        int chunk = options.GetInt("chunk", 20);
+        var policies = PolicyList(options.Get("policy") ?? "random");
+        if (seeds < 1 || jobs < 1 || chunk < 1) throw new FormatException("--seeds, --jobs and --chunk must be 1 or more");
+
+        string storePath = RunStore.DefaultPath(paths);
+        var store = RunStore.Load(storePath);
+        var fingerprints = new Dictionary<int, string>();
+        foreach (int level in levels)
+        {
+            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level);
+            if (fp.Length == 0) error.WriteLine($"measure: level {level} has no file; skipped");
+            else fingerprints[level] = fp;
+        }
+        var units = new List<WorkUnit>();
+        foreach (var policy in policies)
+        {
+            var todo = fingerprints.Keys
+                .Where(l => !options.Has("stale") || store.RunsOf(l, policy, fingerprints[l]).Count < seeds)
+                .ToList();
+            units.AddRange(WorkUnit.Plan(todo, new[] { policy }, seeds, chunk));
+        }
+
+        string? dll = GameBuild.Release(paths, error);
+        if (dll is null) return 1;
+        var work = Path.Combine(Path.GetTempPath(), $"levelauthor-measure-{Environment.ProcessId}");
+        var watch = Stopwatch.StartNew();
+        int plays = units.Sum(u => u.To - u.From + 1);
+        output.WriteLine($"measure: {plays} plays of {units.Count} units ({string.Join("+", policies)}, {seeds} seeds) on {jobs} processes");
+        var runner = new BotProcessRunner
+        {
+            GameDll = dll,
+            LevelDir = paths.ResourcesDir,
+            WorkDir = work,
+            Jobs = jobs,
+            TroubleLogDir = Path.Combine(Path.GetDirectoryName(storePath)!, "trouble"),
+            Progress = output,
+        };
+        List<BotRun> runs;
+        try
+        {
+            runs = runner.Run(units);
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        watch.Stop();
+
+        store.Replace(runs.Select(r => (r, fingerprints[r.Level])));
+        store.Save(storePath);
+        var rows = FiguresTable.Build(plan, TuningTable.Load(paths.TuningFile), store, paths.ResourcesDir);
+        FiguresTable.Save(paths.FiguresFile, rows);
+
+        var trouble = runs.Where(r => r.Outcome is RunOutcome.Hang or RunOutcome.Error || r.Errors > 0).ToList();
+        foreach (var r in trouble.Take(50))
+            output.WriteLine($"measure: level {r.Level} {r.Policy} seed {r.Seed}: {r.Outcome.ToString().ToLowerInvariant()}{(r.Errors > 0 ? $", {r.Errors} error lines" : "")}: {r.Note}");
+        if (trouble.Count > 50) output.WriteLine($"measure: ... {trouble.Count - 50} more troubled runs in {storePath}");
+        var measured = rows.Where(r => r.Random is not null).ToList();
+        output.WriteLine($"measure: {runs.Count} plays, {runs.Count(r => r.Won)} won, {runs.Count(r => r.Outcome == RunOutcome.Hang)} hangs, " +
+                         $"{runs.Count(r => r.Outcome == RunOutcome.Error || r.Errors > 0)} with errors");
+        output.WriteLine($"measure: {measured.Count(r => r.InBand)} of {measured.Count} measured levels in band; greedy below random on {measured.Count(r => !r.GreedyHolds)}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measure: wall time {watch.Elapsed.TotalSeconds:0.0} s on {jobs} processes; runs in {storePath}; figures in {paths.FiguresFile}"));
+        return 0;
+    }
+
+    public static IReadOnlyList<string> PolicyList(string text) => text switch
+    {
+        "random" => new[] { "random" },
+        "greedy" => new[] { "greedy" },
+        "both" => new[] { "random", "greedy" },
+        _ => throw new FormatException($"--policy \"{text}\" is not random, greedy or both"),
+    };
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// Every play measured so far, with the fingerprint of the level file it was played on: a tab-
+/// separated file under the tool's obj folder, never committed. Measuring a level with a policy
+/// replaces that level's earlier runs of the policy.
+/// </summary>
+public sealed class RunStore
+{
+    const string Header = "level\tpolicy\tseed\tfingerprint\toutcome\tused\tlimit\tscore\tbefore_bonus\tspecials\tshuffles\terrors\tnote";
+
+    readonly List<(BotRun run, string fingerprint)> m_runs = new();
+
+    public IEnumerable<(BotRun run, string fingerprint)> All => m_runs;
+
+    public static string DefaultPath(AuthorPaths paths) => Path.Combine(paths.Root, "tools", "LevelAuthor", "obj", "measure", "runs.tsv");
+
+    /// <summary>The runs of a level with a policy that were played on the given fingerprint.</summary>
+    public List<BotRun> RunsOf(int level, string policy, string fingerprint) =>
+        m_runs.Where(r => r.run.Level == level && r.run.Policy == policy && r.fingerprint == fingerprint).Select(r => r.run).ToList();
+
+    public void Replace(IEnumerable<(BotRun run, string fingerprint)> runs)
+    {
+        var list = runs.ToList();
+        var measured = list.Select(r => (r.run.Level, r.run.Policy)).ToHashSet();
+        m_runs.RemoveAll(r => measured.Contains((r.run.Level, r.run.Policy)));
+        m_runs.AddRange(list);
+        m_runs.Sort((a, b) => (a.run.Level, a.run.Policy, a.run.Seed).CompareTo((b.run.Level, b.run.Policy, b.run.Seed)));
+    }
+
+    public static RunStore Load(string path)
+    {
+        var store = new RunStore();
+        if (!File.Exists(path)) return store;
+        foreach (var line in File.ReadLines(path).Skip(1))
+        {
+            var p = line.Split('\t');
+            if (p.Length < 13 || !Enum.TryParse<RunOutcome>(p[4], out var outcome)) continue;
+            int I(int k) => int.TryParse(p[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
+            store.m_runs.Add((new BotRun(I(0), p[1], I(2), outcome, I(5), I(6), I(7), I(8), I(9), I(10), I(11), p[12]), p[3]));
+        }
+        return store;
+    }
+
+    public void Save(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var sb = new StringBuilder(Header).Append('\n');
+        foreach (var (r, fingerprint) in m_runs)
+            sb.Append(string.Join('\t', r.Level.ToString(CultureInfo.InvariantCulture), r.Policy, r.Seed.ToString(CultureInfo.InvariantCulture),
+                fingerprint, r.Outcome.ToString(), Inv(r.Used), Inv(r.Limit), Inv(r.Score), Inv(r.ScoreBeforeBonus), Inv(r.Specials),
+                Inv(r.Shuffles), Inv(r.Errors), r.Note.Replace('\t', ' '))).Append('\n');
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, sb.ToString());
+        File.Move(temp, path, overwrite: true);
+    }
+
+    static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// sample: CI's check of the shipped levels: every Nth level played with a few seeds of the random
+/// policy in parallel; fails with a line per level on a hang, an error or a win count far outside
+/// the level's band.
+/// </summary>
+public static class SampleCommand
+{
+    public const string Usage = "sample [--every 50] [--seeds 3] [--jobs N]   CI: play every 50th level, exit 1 on a hang, an error or a level far outside its band";
+
+    public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
+    {
+        var paths = options.Paths();
+        var plan = LevelPlan.Load(paths.PlanFile);
+        int every = options.GetInt("every", 50);
+        int seeds = options.GetInt("seeds", 3);
+        int jobs = options.GetInt("jobs", Environment.ProcessorCount);
+        if (every < 1 || seeds < 1 || jobs < 1) throw new FormatException("--every, --seeds and --jobs must be 1 or more");
+        var levels = Enumerable.Range(1, plan.Levels / every).Select(i => i * every).ToList();
+        var missing = levels.Where(l => !File.Exists(LevelFingerprint.LevelPath(paths.ResourcesDir, l))).ToList();
+
+        string? dll = GameBuild.Release(paths, error);
+        if (dll is null) return 1;
+        var watch = Stopwatch.StartNew();
+        var work = Path.Combine(Path.GetTempPath(), $"levelauthor-sample-{Environment.ProcessId}");
+        var units = WorkUnit.Plan(levels.Except(missing).ToList(), new[] { "random" }, seeds, size: 1);
+        List<BotRun> runs;
+        try
+        {
+            runs = new BotProcessRunner { GameDll = dll, LevelDir = paths.ResourcesDir, WorkDir = work, Jobs = jobs }.Run(units);
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+
+        var faults = new List<string>();
+        foreach (int level in missing) faults.Add($"sample: level {level}: no level file");
+        foreach (var group in runs.GroupBy(r => r.Level).OrderBy(g => g.Key))
+            faults.AddRange(Faults(plan.BandOf(group.Key), group.ToList()));
+        foreach (var f in faults) output.WriteLine(f);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"sample: {levels.Count} levels, {runs.Count} plays, {runs.Count(r => r.Won)} won, {faults.Count} faults, {watch.Elapsed.TotalSeconds:0.0} s on {jobs} processes"));
+        return faults.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The fault lines of one sampled level: its hangs, its errors, and a win count far outside the band.</summary>
+    public static IEnumerable<string> Faults(LevelBand band, IReadOnlyList<BotRun> runs)
+    {
+        foreach (var r in runs.Where(r => r.Outcome == RunOutcome.Hang))
+            yield return $"sample: level {band.Level}: hang (seed {r.Seed}): {r.Note}";
+        foreach (var r in runs.Where(r => r.Outcome == RunOutcome.Error || r.Errors > 0))
+            yield return $"sample: level {band.Level}: error (seed {r.Seed}): {r.Note}";
+        int wins = runs.Count(r => r.Won);
+        if (BandCheck.IsFarOutside(wins, runs.Count, band.WinRateMin, band.WinRateMax))
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"sample: level {band.Level}: {wins} of {runs.Count} won, far outside its band {band.WinRateMin:0.00}-{band.WinRateMax:0.00}");
+    }
+}
