@@ -18,11 +18,17 @@ public class LevelBotTests
     static bool SameSwap((Vector2 a, Vector2 b) x, (Vector2 a, Vector2 b) y) => x == y || (x.a == y.b && x.b == y.a);
 
     [Theory]
-    [InlineData(-1, 2, 1, 2, 0)]   // the four reds that make a special beat both rows of three
-    [InlineData(2, 3, 1, 3, 0)]    // with yellow a goal, the three yellows are worth more
-    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(int goalColour, int x1, int y1, int x2, int y2)
+    // the four reds that make a line special beat both rows of three
+    [InlineData("G B R Y G B|R R A R Y Y", -1, 2, 1, 2, 0)]
+    // with yellow a goal, the three yellows are worth more
+    [InlineData("G B R Y G B|R R A R Y Y", 2, 3, 1, 3, 0)]
+    // four yellows that make a line beat one swap that lines up two threes, though it breaks more
+    [InlineData("A A R G B V G Y B|R R A Y V Y Y B Y", -1, 7, 1, 7, 0)]
+    // a T that makes a bomb beats the columns of four that make lines
+    [InlineData("G R Y B|B R V G|R A R Y|Y R G B", -1, 1, 1, 1, 0)]
+    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(string rows, int goalColour, int x1, int y1, int x2, int y2)
     {
-        var board = new TurnBoard(s_board);
+        var board = new TurnBoard(rows.Split('|'));
         if (goalColour >= 0) board.Goal(0, goalColour, 10, 0);
         var drawn = board.Show();
         var swiped = new List<(Vector2, Vector2)>();
