@@ -77,6 +77,8 @@ public sealed class LevelBot
             int ends = m_turnEnds;
             if (PickMove() is not { } move)
             {
+                // A board without moves is reshuffled, and the sixth reshuffle in a row loses the level.
+                if (m_levelEnd is not null) break;
                 Log.Warning($"Bot: level {m_level} has no move the swap takes; the level is given up.");
                 break;
             }
@@ -161,7 +163,7 @@ public sealed class LevelBot
     {
         // A frame first, so that what the last step started has begun.
         Step();
-        return RunUntil(() => CloseTutorial() || !IsBusy());
+        return RunUntil(() => m_levelEnd is not null || CloseTutorial() || !IsBusy());
     }
 
     /// <summary>A tutorial page holds the board locked until it is closed: the bot closes it as a player would.
@@ -203,7 +205,8 @@ public sealed class LevelBot
             // The next sub-map may open without a move: the game reshuffles a board like that.
             pm.m_isDraging = true;
             pm.ShuffleBlocks();
-            if (!RunUntilIdle() || !pm.ShuffleCheck()) return null;
+            m_shuffles++;
+            if (!RunUntilIdle() || m_levelEnd is not null || !pm.ShuffleCheck()) return null;
         }
         foreach (var move in Choices(pm.m_matchedBlocks.ToList()))
         {

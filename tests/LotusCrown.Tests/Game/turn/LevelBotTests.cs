@@ -1,5 +1,6 @@
 using System.Numerics;
 using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
 using Xunit;
 using static LotusCrown.Tests.Game.turn.TurnBoard;
 
@@ -79,5 +80,45 @@ public class LevelBotTests
         Assert.StartsWith("level n=7 result=lost moves=1/1 ", summary);
         Assert.EndsWith(" specials=1", summary);
         Assert.Contains(board.Pm.m_blocks!.SelectMany(r => r), b => b is { m_blockType: BlockType.LineV });
+    }
+
+    static (string summary, List<(LogLevel Level, string Message)> log) PlayToTheEnd(TurnBoard board, Action<LevelBot>? setUp = null)
+    {
+        board.Pm.m_canvasGame = new GameObject("Play").AddComponent<CanvasGame>();
+        var output = new StringWriter();
+        var bot = new LevelBot(board.Host, board.Pm, 4, 3, output);
+        setUp?.Invoke(bot);
+        using var log = new LogCapture();
+        bot.Play();
+        return (output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], log.Lines.ToList());
+    }
+
+    [Fact]
+    public void A_board_that_never_has_a_move_is_lost_by_the_reshuffles_without_a_warning()
+    {
+        var board = new TurnBoard("R A", "Y G");
+        double start = Time.GameTimeExact;
+        var (summary, log) = PlayToTheEnd(board);
+        Assert.StartsWith("level n=4 result=lost moves=0/", summary);
+        Assert.Equal("6", System.Text.RegularExpressions.Regex.Match(summary, "shuffles=(\\d+)").Groups[1].Value);
+        Assert.DoesNotContain(log, l => l.Level >= LogLevel.Warning);
+        // The bot stops waiting when the level is over, not at its give-up limit.
+        Assert.True(Time.GameTimeExact - start < 60, $"{Time.GameTimeExact - start:0.0} s");
+    }
+
+    [Fact]
+    public void A_level_the_bot_cannot_go_on_with_ends_stuck_after_a_warning()
+    {
+        // Every swipe refused: moves exist, none is taken.
+        var (summary, log) = PlayToTheEnd(new TurnBoard(s_board), bot => bot.m_swipe = (_, _) => false);
+        Assert.StartsWith("level n=4 result=stuck moves=0/", summary);
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Message.Contains("no move the swap takes"));
+
+        // A board that never comes to rest: the wait gives up after its limit of game time.
+        var board = new TurnBoard(s_board);
+        board.Pm.m_isUsingItem = true;
+        (summary, log) = PlayToTheEnd(board);
+        Assert.StartsWith("level n=4 result=stuck moves=0/", summary);
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Message.Contains("did not come to rest"));
     }
 }
