@@ -18,9 +18,10 @@ public static class Boot
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
-        // The art is drawn on worker threads while the window opens and the managers start.
+        // The art is drawn and the sounds made on worker threads while the window opens and the managers start.
         ScreenArt.Prepare();
         BoardArt.Prepare();
+        SoundBank.Prepare();
         Engine.Reset();
         var host = CreateHost(options);
         int status = host.Run(Start);

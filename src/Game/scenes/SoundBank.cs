@@ -22,36 +22,56 @@ public static class SoundBank
     public const string MapMusic = "bgm1";
     public const string GameMusic = "bgm2";
 
-    /// <summary>Makes every clip once and registers the template; later calls do nothing.</summary>
+    static Task<(string Name, float[] Samples)[]>? s_synthesis;
+
+    /// <summary>Starts synthesising the clips on a worker thread and returns at once, so the sounds are
+    /// made while the window opens; <see cref="Load"/> registers them.</summary>
+    public static void Prepare()
+    {
+        if (s_synthesis is not null || AudioClips.Contains(GameMusic)) return;
+        s_synthesis = Task.Run(Synthesise);
+    }
+
+    /// <summary>Makes every clip once (or takes those <see cref="Prepare"/> made) and registers them with
+    /// the template, on the calling thread; later calls do nothing.</summary>
     public static void Load()
     {
         if (!Templates.Exists(FxSoundTemplate)) Templates.Register(FxSoundTemplate, BuildFxSound);
         if (AudioClips.Contains(GameMusic)) return;
-        Synth.Register("breakBlock", Pop(880, 520, 0.12f));
-        Synth.Register("breakLine", Sweep(300, 1400, 0.32f, Waveform.Saw, 0.22f));
-        Synth.Register("breakBomb", Boom(0.55f));
-        Synth.Register("breakStar", Arpeggio(new[] { 1047f, 1319f, 1568f, 2093f }, 0.06f, 0.3f));
-        Synth.Register("breakBigStar", Synth.Mix(Rate,
-            (Arpeggio(new[] { 784f, 1047f, 1319f, 1568f, 2093f, 2637f }, 0.07f, 0.3f), 0f, 1f),
-            (Bell(2637, 0.5f, 0.15f), 0.3f, 1f)));
-        Synth.Register("breakLine3", Synth.Concat(
-            Sweep(300, 1200, 0.12f, Waveform.Saw, 0.2f), Sweep(400, 1400, 0.12f, Waveform.Saw, 0.2f), Sweep(500, 1600, 0.16f, Waveform.Saw, 0.2f)));
-        Synth.Register("showStar", Bell(1319, 0.45f, 0.35f));
-        Synth.Register("changeItem", Synth.Concat(Note(660, 0.08f, Waveform.Triangle, 0.35f), Note(990, 0.14f, Waveform.Triangle, 0.35f)));
-        Synth.Register("changeStar", Sweep(500, 1500, 0.26f, Waveform.Sine, 0.35f));
-        Synth.Register("endMoveBlock", Pop(210, 120, 0.08f));
-        Synth.Register("swapBlock", Sweep(420, 640, 0.1f, Waveform.Triangle, 0.3f));
-        Synth.Register("clickButton", Note(1000, 0.04f, Waveform.Sine, 0.35f));
-        Synth.Register("missionGet", Synth.Concat(Bell(784, 0.12f, 0.3f), Bell(1047, 0.25f, 0.3f)));
-        Synth.Register("missionPop", Sweep(600, 900, 0.09f, Waveform.Square, 0.12f));
-        Synth.Register("missionDrop", Sweep(800, 300, 0.2f, Waveform.Triangle, 0.3f));
-        Synth.Register("fly", Synth.Concat(Enumerable.Range(0, 6).Select(i => Note(i % 2 == 0 ? 900 : 1150, 0.035f, Waveform.Triangle, 0.25f)).ToArray()));
-        Synth.Register("stealMouse", Synth.Concat(Sweep(1500, 2500, 0.07f, Waveform.Sine, 0.25f), Sweep(2500, 1500, 0.08f, Waveform.Sine, 0.25f)));
-        Synth.Register("freeCoin", Synth.Concat(Note(988, 0.06f, Waveform.Square, 0.12f), Note(1319, 0.22f, Waveform.Square, 0.12f)));
-        Synth.Register(StartUp, Synth.Concat(Arpeggio(new[] { 523f, 659f, 784f, 1047f }, 0.09f, 0.3f), Bell(1568, 0.6f, 0.3f)));
-        Synth.Register(MapMusic, Music(new[] { 60, 64, 67, 72, 71, 67, 64, 62, 60, 64, 67, 69, 67, 64, 62, 60 }, new[] { 48, 43, 45, 41 }, 110));
-        Synth.Register(GameMusic, Music(new[] { 69, 72, 76, 74, 72, 71, 72, 76, 77, 76, 74, 72, 71, 72, 74, 76 }, new[] { 45, 41, 43, 40 }, 136));
+        var synthesis = s_synthesis;
+        s_synthesis = null;
+        var clips = synthesis is null ? Synthesise() : synthesis.GetAwaiter().GetResult();
+        foreach (var (name, samples) in clips) Synth.Register(name, samples);
     }
+
+    /// <summary>Every clip in registration order. Touches nothing shared, so it may run on any thread.</summary>
+    static (string Name, float[] Samples)[] Synthesise() => new[]
+    {
+        ("breakBlock", Pop(880, 520, 0.12f)),
+        ("breakLine", Sweep(300, 1400, 0.32f, Waveform.Saw, 0.22f)),
+        ("breakBomb", Boom(0.55f)),
+        ("breakStar", Arpeggio(new[] { 1047f, 1319f, 1568f, 2093f }, 0.06f, 0.3f)),
+        ("breakBigStar", Synth.Mix(Rate,
+            (Arpeggio(new[] { 784f, 1047f, 1319f, 1568f, 2093f, 2637f }, 0.07f, 0.3f), 0f, 1f),
+            (Bell(2637, 0.5f, 0.15f), 0.3f, 1f))),
+        ("breakLine3", Synth.Concat(
+            Sweep(300, 1200, 0.12f, Waveform.Saw, 0.2f), Sweep(400, 1400, 0.12f, Waveform.Saw, 0.2f), Sweep(500, 1600, 0.16f, Waveform.Saw, 0.2f))),
+        ("showStar", Bell(1319, 0.45f, 0.35f)),
+        ("changeItem", Synth.Concat(Note(660, 0.08f, Waveform.Triangle, 0.35f), Note(990, 0.14f, Waveform.Triangle, 0.35f))),
+        ("changeStar", Sweep(500, 1500, 0.26f, Waveform.Sine, 0.35f)),
+        ("endMoveBlock", Pop(210, 120, 0.08f)),
+        ("swapBlock", Sweep(420, 640, 0.1f, Waveform.Triangle, 0.3f)),
+        ("clickButton", Note(1000, 0.04f, Waveform.Sine, 0.35f)),
+        ("missionGet", Synth.Concat(Bell(784, 0.12f, 0.3f), Bell(1047, 0.25f, 0.3f))),
+        ("missionPop", Sweep(600, 900, 0.09f, Waveform.Square, 0.12f)),
+        ("missionDrop", Sweep(800, 300, 0.2f, Waveform.Triangle, 0.3f)),
+        ("fly", Synth.Concat(Enumerable.Range(0, 6).Select(i => Note(i % 2 == 0 ? 900 : 1150, 0.035f, Waveform.Triangle, 0.25f)).ToArray())),
+        ("stealMouse", Synth.Concat(Sweep(1500, 2500, 0.07f, Waveform.Sine, 0.25f), Sweep(2500, 1500, 0.08f, Waveform.Sine, 0.25f))),
+        ("freeCoin", Synth.Concat(Note(988, 0.06f, Waveform.Square, 0.12f), Note(1319, 0.22f, Waveform.Square, 0.12f))),
+        (StartUp, Synth.Concat(Arpeggio(new[] { 523f, 659f, 784f, 1047f }, 0.09f, 0.3f), Bell(1568, 0.6f, 0.3f))),
+        (MapMusic, Music(new[] { 60, 64, 67, 72, 71, 67, 64, 62, 60, 64, 67, 69, 67, 64, 62, 60 }, new[] { 48, 43, 45, 41 }, 110)),
+        (GameMusic, Music(new[] { 69, 72, 76, 74, 72, 71, 72, 76, 77, 76, 74, 72, 71, 72, 74, 76 }, new[] { 45, 41, 43, 40 }, 136)),
+    };
 
     /// <summary>Puts the synthesised clips and the sound-object template on the effect manager.</summary>
     public static void Apply(FxManager fx)

@@ -58,6 +58,9 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         // Our triangles come in either winding; none may be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        _windowRight = Width;
+        _windowBottom = Height;
+        SetVisible(0, 0, Width, Height);
         Raylib.EndScissorMode();
         Raylib.ClearBackground(ToRaylib(clear));
     }
@@ -78,27 +81,138 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Emit(region, vertices[..count], c);
     }
 
-    /// <summary>Draws triangles whose texture coordinates are in the region's own 0..1 square.</summary>
+    /// <summary>Draws triangles whose texture coordinates are in the region's own 0..1 square. Triangles
+    /// that lie wholly outside the window or the clip draw no pixel and never reach the batch: the driver
+    /// would clip them, and one clipped vertex sends its whole batch down a much slower path.</summary>
     internal void Emit(RaylibAtlas.Region region, ReadOnlySpan<Vertex> vertices, RColor c)
+    {
+        bool begun = false;
+        for (int i = 0; i + 2 < vertices.Length;)
+        {
+            Vertex a = vertices[i], b = vertices[i + 1], t = vertices[i + 2], d;
+            // Two triangles a-b-c and a-c-d go as one quad, which the batch splits the same way.
+            if (i + 5 < vertices.Length && vertices[i + 3] == a && vertices[i + 4] == t)
+            {
+                d = vertices[i + 5];
+                i += 6;
+            }
+            else
+            {
+                // A lone triangle is a quad whose last corner repeats: its second half has no area.
+                d = t;
+                i += 3;
+            }
+            int oa = Outside(a.Position), ob = Outside(b.Position), oc = Outside(t.Position), od = Outside(d.Position);
+            if ((oa & ob & oc & od) != 0) continue;
+            if (!begun)
+            {
+                Begin(region, c);
+                begun = true;
+            }
+            // Inside a clip the scissor keeps the pixels in; only the window's edges need cutting.
+            if (_clips.Count > 0)
+            {
+                oa = OutsideWindow(a.Position);
+                ob = OutsideWindow(b.Position);
+                oc = OutsideWindow(t.Position);
+                od = OutsideWindow(d.Position);
+            }
+            if ((oa | ob | oc | od) == 0) Quad(region, a, b, t, d);
+            else
+            {
+                Clipped(region, a, b, t, oa | ob | oc);
+                if (d != t) Clipped(region, a, t, d, oa | oc | od);
+            }
+        }
+        if (begun) Rlgl.End();
+    }
+
+    void Begin(RaylibAtlas.Region region, RColor c)
     {
         // Begin resets the batch's texture when the mode changes, so the texture is set on both sides of it.
         Bind(region.Texture);
         Rlgl.SetTexture(region.Texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(region.Texture);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int i = 0; i + 2 < vertices.Length; i += 3)
+    }
+
+    static void Quad(RaylibAtlas.Region region, Vertex a, Vertex b, Vertex c, Vertex d)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Corner(region, a);
+        Corner(region, b);
+        Corner(region, c);
+        Corner(region, d);
+    }
+
+    static void Corner(RaylibAtlas.Region region, Vertex v)
+    {
+        var uv = region.Map(v.Uv);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    // The part of the window drawing can reach: the window, or the innermost clip.
+    float _left, _top, _right = float.MaxValue, _bottom = float.MaxValue;
+    float _windowRight = float.MaxValue, _windowBottom = float.MaxValue;
+
+    int Outside(Vector2 p) =>
+        (p.X < _left ? 1 : 0) | (p.X > _right ? 2 : 0) | (p.Y < _top ? 4 : 0) | (p.Y > _bottom ? 8 : 0);
+
+    int OutsideWindow(Vector2 p) =>
+        (p.X < 0 ? 1 : 0) | (p.X > _windowRight ? 2 : 0) | (p.Y < 0 ? 4 : 0) | (p.Y > _windowBottom ? 8 : 0);
+
+    void SetVisible(int x, int y, int width, int height)
+    {
+        _left = x;
+        _top = y;
+        _right = x + width;
+        _bottom = y + height;
+    }
+
+    readonly Vertex[] _polygon = new Vertex[8], _clipped = new Vertex[8];
+
+    /// <summary>A triangle cut to the window, as the driver would cut it, sent as a fan.</summary>
+    void Clipped(RaylibAtlas.Region region, Vertex a, Vertex b, Vertex c, int edges)
+    {
+        var polygon = _polygon;
+        polygon[0] = a;
+        polygon[1] = b;
+        polygon[2] = c;
+        int n = 3;
+        if ((edges & 1) != 0) n = Cut(polygon, n, 0, 0, keepAbove: true);
+        if ((edges & 2) != 0) n = Cut(polygon, n, 0, _windowRight, keepAbove: false);
+        if ((edges & 4) != 0) n = Cut(polygon, n, 1, 0, keepAbove: true);
+        if ((edges & 8) != 0) n = Cut(polygon, n, 1, _windowBottom, keepAbove: false);
+        // Quad (0, k, k+1, k+2) is the fan's triangles (0, k, k+1) and (0, k+1, k+2).
+        for (int k = 1; k + 1 < n; k += 2)
+            Quad(region, polygon[0], polygon[k], polygon[k + 1], polygon[Math.Min(k + 2, n - 1)]);
+    }
+
+    /// <summary>Keeps the side of an axis line (x when axis is 0, y when 1) that faces the inside.</summary>
+    int Cut(Vertex[] polygon, int n, int axis, float line, bool keepAbove)
+    {
+        var output = _clipped;
+        int m = 0;
+        for (int k = 0; k < n; k++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            for (int k = i; k < i + 3; k++)
+            var p = polygon[k];
+            var q = polygon[(k + 1) % n];
+            float pv = axis == 0 ? p.Position.X : p.Position.Y, qv = axis == 0 ? q.Position.X : q.Position.Y;
+            bool pIn = keepAbove ? pv >= line : pv <= line, qIn = keepAbove ? qv >= line : qv <= line;
+            if (pIn) output[m++] = p;
+            if (pIn != qIn)
             {
-                var v = vertices[k];
-                var uv = region.Map(v.Uv);
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                float f = (line - pv) / (qv - pv);
+                var position = Vector2.Lerp(p.Position, q.Position, f);
+                if (axis == 0) position.X = line;
+                else position.Y = line;
+                output[m++] = new Vertex(position, Vector2.Lerp(p.Uv, q.Uv, f));
             }
         }
-        Rlgl.End();
+        Array.Copy(output, polygon, m);
+        return m;
     }
 
     static bool WithinPicture(ReadOnlySpan<Vertex> vertices)
@@ -120,6 +234,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
             rect = (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
         }
         _clips.Push(rect);
+        SetVisible(rect.X, rect.Y, rect.W, rect.H);
         Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
     }
 
@@ -130,9 +245,14 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         if (_clips.Count > 0)
         {
             var r = _clips.Peek();
+            SetVisible(r.X, r.Y, r.W, r.H);
             Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
         }
-        else Raylib.EndScissorMode();
+        else
+        {
+            SetVisible(0, 0, Width, Height);
+            Raylib.EndScissorMode();
+        }
     }
 
     public void EndFrame()

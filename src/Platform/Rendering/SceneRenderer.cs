@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace LotusCrown.Platform;
 
@@ -6,7 +7,7 @@ namespace LotusCrown.Platform;
 /// sorted by layer, order and creation, then the overlays (the UI) on top.</summary>
 public static class SceneRenderer
 {
-    readonly record struct DrawItem(SpriteRenderer Renderer, Sprite Sprite, int Layer);
+    readonly record struct DrawItem(SpriteRenderer Renderer, Sprite Sprite);
 
     static Vertex[] s_vertices = new Vertex[54];
     static int s_count;
@@ -14,13 +15,10 @@ public static class SceneRenderer
     // (a camera rendered off-screen) uses lists of its own.
     static readonly List<Camera> s_cameras = new();
     static readonly List<DrawItem> s_items = new();
+    static readonly List<UInt128> s_keys = new();
     static readonly ListSnapshot<Action<IRenderBackend>> s_overlays = new();
     static bool s_rendering;
     static readonly Comparison<Camera> s_cameraOrder = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.serial.CompareTo(b.serial);
-    static readonly Comparison<DrawItem> s_itemOrder = (a, b) =>
-        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
-        : a.Renderer.SortingOrder != b.Renderer.SortingOrder ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
-        : a.Renderer.serial.CompareTo(b.Renderer.serial);
 
     /// <summary>Drawn after the cameras, in list order; the UI canvases draw here. Kept across world resets.</summary>
     public static List<Action<IRenderBackend>> Overlays { get; } = new();
@@ -85,14 +83,25 @@ public static class SceneRenderer
     static List<DrawItem> SortedRenderers(bool shared)
     {
         var items = shared ? s_items : new List<DrawItem>();
+        var keys = shared ? s_keys : new List<UInt128>();
         items.Clear();
+        keys.Clear();
         // Only the sort decides the order, so the renderers are taken as the engine keeps them.
         foreach (var r in Engine.SpriteRenderers)
             if (r.IsActiveAndEnabled && r.Resolve() is { } sprite)
-                items.Add(new DrawItem(r, sprite, SortingLayers.IndexOf(r.SortingLayer)));
-        items.Sort(s_itemOrder);
+            {
+                items.Add(new DrawItem(r, sprite));
+                keys.Add(SortKey(r.LayerRank, r.SortingOrder, r.serial));
+            }
+        CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(items));
+        keys.Clear();
         return items;
     }
+
+    /// <summary>Layer, then order, then creation in one number, so the sort compares plain values
+    /// instead of reaching into every renderer.</summary>
+    internal static UInt128 SortKey(int layer, int order, long serial) =>
+        new((ulong)(uint)layer << 32 | (uint)(order ^ int.MinValue), (ulong)serial);
 
     static long s_pass;
 
@@ -103,6 +112,7 @@ public static class SceneRenderer
         readonly Vector3 _centre;
         readonly float _upp, _halfWidth, _halfHeight;
         readonly Vector2 _toBackend;
+        readonly float _width, _height;
 
         public View(Camera camera, IRenderBackend backend)
         {
@@ -111,9 +121,25 @@ public static class SceneRenderer
             _halfWidth = Screen.Width / 2f;
             _halfHeight = Screen.Height / 2f;
             // Cameras work in the screen's pixels; a backend of another size gets them scaled.
+            _width = backend.Width;
+            _height = backend.Height;
             _toBackend = new Vector2(
-                Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
-                Screen.Height > 0 ? backend.Height / (float)Screen.Height : 1);
+                Screen.Width > 0 ? _width / Screen.Width : 1,
+                Screen.Height > 0 ? _height / Screen.Height : 1);
+        }
+
+        /// <summary>True when every vertex lies beyond one edge of the backend's picture, so nothing would show.</summary>
+        public bool Misses(ReadOnlySpan<Vertex> vertices)
+        {
+            bool left = true, right = true, above = true, below = true;
+            foreach (var v in vertices)
+            {
+                left &= v.Position.X < 0;
+                right &= v.Position.X > _width;
+                above &= v.Position.Y < 0;
+                below &= v.Position.Y > _height;
+            }
+            return left || right || above || below;
         }
 
         public Vector2 ToBackend(Vector3 world) =>
@@ -127,12 +153,12 @@ public static class SceneRenderer
         foreach (var item in items)
         {
             if (camera.Layers.Count > 0 && !camera.Layers.Contains(item.Renderer.SortingLayer)) continue;
-            Draw(backend, view, pass, item.Renderer, item.Sprite);
-            LastDrawCount++;
+            if (Draw(backend, view, pass, item.Renderer, item.Sprite)) LastDrawCount++;
         }
     }
 
-    static void Draw(IRenderBackend backend, View view, long pass, SpriteRenderer r, Sprite sprite)
+    /// <summary>Hands a renderer's triangles to the backend; false when they all fall beside its picture.</summary>
+    static bool Draw(IRenderBackend backend, View view, long pass, SpriteRenderer r, Sprite sprite)
     {
         var world = sprite.WorldSize;
         var size = r.DrawMode == SpriteDrawMode.Simple || r.Size.X <= 0 || r.Size.Y <= 0 ? world : r.Size;
@@ -177,7 +203,10 @@ public static class SceneRenderer
                 break;
         }
 
-        backend.DrawTriangles(sprite, s_vertices.AsSpan(0, s_count), r.Color);
+        var drawn = s_vertices.AsSpan(0, s_count);
+        if (view.Misses(drawn)) return false;
+        backend.DrawTriangles(sprite, drawn, r.Color);
+        return true;
 
         // A quad from its top-left to its bottom-right corner in the sprite's local units, with the uv of each.
         void Quad(float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1)

@@ -10,6 +10,9 @@ public static class SortingLayers
 
     public static IReadOnlyList<string> Names => s_names;
 
+    /// <summary>Grows with every <see cref="Set"/>, so renderers know to rank their layer again.</summary>
+    internal static int Version { get; private set; }
+
     /// <summary>Replaces the order; "Default" goes first when the list leaves it out.</summary>
     public static void Set(params string[] names)
     {
@@ -18,6 +21,7 @@ public static class SortingLayers
             if (!list.Contains(n)) list.Add(n);
         if (!list.Contains(Default)) list.Insert(0, Default);
         s_names = list.ToArray();
+        Version++;
     }
 
     /// <summary>The draw rank of a layer; a name not in the list ranks as "Default".</summary>

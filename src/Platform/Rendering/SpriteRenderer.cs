@@ -32,7 +32,32 @@ public class SpriteRenderer : Behaviour
         return _resolved;
     }
     public Color Color { get; set; } = Color.White;
-    public string SortingLayer { get; set; } = "Default";
+    public string SortingLayer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            _layerVersion = -1;
+        }
+    }
+
+    string _layer = SortingLayers.Default;
+    int _layerRank, _layerVersion = -1;
+
+    /// <summary>The draw rank of the layer, worked out again only when the name or the layer list changed.</summary>
+    internal int LayerRank
+    {
+        get
+        {
+            if (_layerVersion != SortingLayers.Version)
+            {
+                _layerRank = SortingLayers.IndexOf(_layer);
+                _layerVersion = SortingLayers.Version;
+            }
+            return _layerRank;
+        }
+    }
     public int SortingOrder { get; set; }
 
     /// <summary>Flips mirror the drawn sprite around its pivot.</summary>

@@ -171,4 +171,20 @@ public class SoundTests : IDisposable
         Assert.NotSame(_bgm.m_bgm1, _bgm.m_bgm2);
         Assert.True(_bgm.m_audioSource!.Loop);
     }
+
+    [Fact]
+    public void Sounds_made_ahead_on_a_worker_are_those_a_plain_load_makes()
+    {
+        var names = SoundBank.EffectNames.Append(SoundBank.StartUp).Append(SoundBank.MapMusic).Append(SoundBank.GameMusic).ToList();
+        var plain = names.ToDictionary(n => n, n => AudioClips.Get(n)!.Samples);
+        AudioClips.Clear();
+        SoundBank.Prepare();
+        SoundBank.Load();
+        Assert.All(names, n => Assert.Equal(plain[n], AudioClips.Get(n)!.Samples));
+        // Once loaded, preparing again makes nothing new.
+        var music = AudioClips.Get(SoundBank.GameMusic);
+        SoundBank.Prepare();
+        SoundBank.Load();
+        Assert.Same(music, AudioClips.Get(SoundBank.GameMusic));
+    }
 }

@@ -59,6 +59,8 @@ public class SceneRendererTests
     [InlineData("Default", 2, "Default", 1, "red")] // then the order
     [InlineData("Default", 1, "Default", 1, "blue")] // then the later one on top
     [InlineData("Default", 1, "Front", -3, "blue")]
+    [InlineData("Default", int.MaxValue, "Default", int.MinValue, "red")]
+    [InlineData("Default", -1, "Default", 0, "blue")]
     public void Sprites_sort_by_layer_then_order_then_creation(string redLayer, int redOrder, string blueLayer, int blueOrder, string top)
     {
         AddCamera();
@@ -66,6 +68,30 @@ public class SceneRendererTests
         AddSprite("test_blue", Vector3.Zero, blueLayer, blueOrder);
         SceneRenderer.Render(_frame);
         Assert.Equal(top == "red" ? Color.Red : Color.Blue, At(50, 50));
+    }
+
+    [Fact]
+    public void A_new_layer_list_reorders_renderers_made_before_it()
+    {
+        AddCamera();
+        AddSprite("test_red", Vector3.Zero, "Front");
+        AddSprite("test_blue", Vector3.Zero);
+        SceneRenderer.Render(_frame);
+        Assert.Equal(Color.Red, At(50, 50));
+        SortingLayers.Set("Front", "Default");
+        SceneRenderer.Render(_frame);
+        Assert.Equal(Color.Blue, At(50, 50));
+    }
+
+    [Fact]
+    public void A_sprite_across_the_edge_draws_and_one_beside_the_screen_is_left_out()
+    {
+        AddCamera();
+        AddSprite("test_red", new Vector3(-5, 0, 0));  // centred on the left edge
+        AddSprite("test_blue", new Vector3(-7, 0, 0)); // wholly left of the screen
+        SceneRenderer.Render(_frame);
+        Assert.Equal(Color.Red, At(2, 50));
+        Assert.Equal(1, SceneRenderer.LastDrawCount);
     }
 
     [Fact]
