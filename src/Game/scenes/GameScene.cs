@@ -77,14 +77,6 @@ public static class GameScene
         var events = new GameObject("EventSystem");
         events.AddComponent<EventSystem>();
         events.AddComponent<EventSystemDragModifier>();
-        if (!DesktopSettings.GetBool("showFps", false)) return;
-        var canvas = Canvas.Create("FPSDisplay", 200);
-        var rt = UiKit.Rect("Label", canvas.Transform, new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = new Vector2(0, 40);
-        var fps = canvas.GameObject.AddComponent<FPSDisplay>();
-        fps.m_label = UiKit.Label(rt, "", 26, new Color(0.5f, 0, 0, 1), TextAnchor.UpperLeft);
-        fps.m_label.RaycastTarget = false;
+        if (DesktopSettings.GetBool("showFps", false)) new GameObject("FPSDisplay").AddComponent<FPSDisplay>();
     }
 }
