@@ -51,6 +51,7 @@ public static class GameScene
         controller.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
         controller.m_mapCount = 1600;
         BoardArt.FillRegistries(controller);
+        PromoArt.FillBanners(controller);
         var board = BoardBuilder.Build();
         // Drawn smaller, so a 9x9 board fits the width the camera size rule leaves on a portrait screen.
         board.Transform.LocalScale = new Vector3(BoardScale, BoardScale, 1);
