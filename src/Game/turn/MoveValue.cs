@@ -21,6 +21,8 @@ public sealed class MoveValue
     readonly List<Block> m_blocks = new();
     readonly List<Marks> m_saved = new();
     readonly HashSet<Block> m_leaving = new();
+    /// <summary>Goal ids counted when a line or a bomb fires.</summary>
+    readonly int m_lineGoal, m_bombGoal;
 
     /// <summary>The match marks of one block, kept across a trial.</summary>
     readonly record struct Marks(bool WillBreak, BlockType WillBlockType, bool WithH, bool WithV, bool Reverse,
@@ -29,6 +31,8 @@ public sealed class MoveValue
     public MoveValue(PuzzleManager pm)
     {
         m_pm = pm;
+        m_lineGoal = ObjectManager.Instance?.m_obsLineId ?? 50;
+        m_bombGoal = ObjectManager.Instance?.m_obsBombId ?? 51;
         var mission = Static.s_missionSetting;
         int map = Static.s_selectedMapIndex;
         if (map < 0 || map >= mission.m_missionIds.Count || map >= mission.m_missionQuantities.Count) return;
@@ -197,7 +201,7 @@ public sealed class MoveValue
             var b = m_blocks[i];
             if (b.m_willBreak && !m_saved[i].WillBreak) m_leaving.Add(b);
             if (b.m_willBlockType == m_saved[i].WillBlockType) continue;
-            made += Made(b.m_willBlockType);
+            made += Made(b.m_willBlockType) + (m_goals.Contains(FiringGoal(b.m_willBlockType)) ? GoalUnit : 0);
             // Members merging into the new special leave the board too.
             foreach (var m in b.m_makeItems) m_leaving.Add(m);
         }
@@ -210,11 +214,12 @@ public sealed class MoveValue
         foreach (var b in m_leaving)
         {
             value += BrokenBlock;
-            if (b.m_blockType != BlockType.None) value += FiredSpecial;
+            if (b.m_blockType != BlockType.None) value += FiredSpecial + (m_goals.Contains(FiringGoal(b.m_blockType)) ? GoalUnit : 0);
             if (m_goals.Contains(b.m_blockIndex)) value += GoalUnit;
             if (b.m_obstacle.m_isInit && m_goals.Contains(b.m_obstacle.m_obstacleId)) value += GoalUnit;
             if (m_pm.TileAt(b.m_curPos) is { } tile)
             {
+                value += GoalUnit * FallingGoalBlocks(b.m_curPos, tile.m_gravityType);
                 if (tile.m_obstacle.m_isInit && m_goals.Contains(tile.m_obstacle.m_obstacleId)) value += GoalUnit;
                 if (tile.m_baseObstacle.m_isInit && m_goals.Contains(tile.m_baseObstacle.m_obstacleId)) value += GoalUnit;
             }
@@ -226,6 +231,32 @@ public sealed class MoveValue
             }
         }
         return value;
+    }
+
+    /// <summary>The goal a special of the kind counts when it fires; -1 for none.</summary>
+    int FiringGoal(BlockType kind) => kind switch
+    {
+        BlockType.LineH or BlockType.LineV => m_lineGoal,
+        BlockType.Bomb => m_bombGoal,
+        _ => -1,
+    };
+
+    /// <summary>Goal blocks that travel to an exit (escape kinds, collect kinds) standing upstream of a
+    /// cell that empties: each falls one cell nearer its exit.</summary>
+    int FallingGoalBlocks(Vector2 cell, GravityType gravity)
+    {
+        if (!PosChecker.HasGravity(gravity)) return 0;
+        var step = PosChecker.s_gravityCheck[(int)gravity][0];
+        int n = 0;
+        for (var p = cell - step; m_pm.IsInside(p) && !m_pm.IsTileFixed(p); p -= step)
+        {
+            if (m_pm.BlockAt(p) is not { } u || m_leaving.Contains(u)) continue;
+            if (u.m_isFixed) break;
+            bool travels = u.m_blockType == BlockType.Escape && m_goals.Contains(u.m_blockIndex)
+                || u.m_obstacle.m_isInit && u.m_obstacle.m_isCollectBlock && m_goals.Contains(u.m_obstacle.m_obstacleId);
+            if (travels) n++;
+        }
+        return n;
     }
 
     static int Made(BlockType kind) => kind switch

@@ -25,12 +25,14 @@ public class LevelBotTests
     [InlineData("G B R Y G B|R R A R Y Y", 2, 3, 1, 3, 0)]
     // four yellows that make a line beat one swap that lines up two threes, though it breaks more
     [InlineData("A A R G B V G Y B|R R A Y V Y Y B Y", -1, 7, 1, 7, 0)]
+    // the row of three under an escape block that is a goal, letting it fall nearer its exit, beats one that hits a pot
+    [InlineData("G E B A V B X G B|R R A R G Y Y B Y", BoardCatalogue.EscapeId, 2, 0, 3, 0)]
     // a T that makes a bomb beats the columns of four that make lines
     [InlineData("G R Y B|B R V G|R A R Y|Y R G B", -1, 1, 1, 1, 0)]
-    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(string rows, int goalColour, int x1, int y1, int x2, int y2)
+    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(string rows, int goal, int x1, int y1, int x2, int y2)
     {
         var board = new TurnBoard(rows.Split('|'));
-        if (goalColour >= 0) board.Goal(0, goalColour, 10, 0);
+        if (goal >= 0) board.Goal(0, goal, 10, 0);
         var drawn = board.Show();
         var swiped = new List<(Vector2, Vector2)>();
         var bot = new LevelBot(board.Host, board.Pm, 1, 3, TextWriter.Null)
