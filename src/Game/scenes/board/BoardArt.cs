@@ -37,7 +37,12 @@ public static class BoardArt
         if (s_batch is not { } batch) return;
         s_batch = null;
         batch.Finish();
-        ObstacleArt.DrawIcons();
+        // The icons copy the looks just registered; they too are drawn on the workers.
+        var icons = new ArtBatch();
+        ArtKit.s_batch = icons;
+        try { ObstacleArt.DrawIcons(); }
+        finally { ArtKit.s_batch = null; }
+        icons.Finish();
         s_drawn = true;
     }
 
