@@ -95,11 +95,23 @@ public static class GameHud
         sky.m_topBg = AddImage(Rect("Sky", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.Sky, Color.FromBytes(0, 186, 255));
         sky.m_topGradation = AddImage(Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
         sky.m_topStar = AddImage(Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
+        sky.m_topDayCircle = DayDial(header);
         sky.m_cloudObjc1 = Clouds(header, "Clouds1");
         sky.m_cloudObjc2 = Clouds(header, "Clouds2");
         sky.m_topPyramid1 = AddImage(Rect("Hill1", header, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-60, 0), new Vector2(520, 90)), HudArt.Hill, Color.White);
         sky.m_topPyramid2 = AddImage(Rect("Hill2", header, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(80, 0), new Vector2(560, 70)), HudArt.Hill, Color.White);
         return sky;
+
+        // A thin upright bar that turns round the middle of the horizon, the sun at its lower end and the moon at
+        // its upper end; its height shrinks towards noon and midnight, so both ride a flat arc over the hills.
+        static RectTransform DayDial(RectTransform parent)
+        {
+            var dial = Rect("DayCircle", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 800));
+            dial.LocalEulerAngles = new Vector3(0, 0, -90);
+            AddImage(UiKit.Rect("Sun", dial, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(128, 128)), HudArt.Sun, Color.White).RaycastTarget = false;
+            AddImage(UiKit.Rect("Moon", dial, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(80, 80)), HudArt.Moon, Color.White).RaycastTarget = false;
+            return dial;
+        }
 
         static RectTransform Clouds(RectTransform parent, string name)
         {

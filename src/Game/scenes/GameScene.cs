@@ -43,8 +43,10 @@ public static class GameScene
         var pond = backdrop.AddComponent<SpriteRenderer>();
         pond.Sprite = ScreenArt.MapBackground;
         pond.SortingOrder = -100;
+        pond.Color = PopupItem.Normal;
 
         var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        controller.m_imageBg = pond;
         // The map lays out rows of four: the shipped count is a multiple of four until every level ships.
         controller.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
         controller.m_mapCount = 1600;

@@ -4,7 +4,7 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>The play screen's pictures, drawn once at start-up: panels, the star bar, stars, the check
-/// mark, the sky header's layers and the booster icons.</summary>
+/// mark, the sky header's layers with its sun and moon, and the booster icons.</summary>
 public static class HudArt
 {
     public const string Panel = "hud_panel";
@@ -19,6 +19,8 @@ public static class HudArt
     public const string Hill = "hud_hill";
     public const string SkyStars = "hud_sky_stars";
     public const string Cloud = "hud_cloud";
+    public const string Sun = "hud_sun";
+    public const string Moon = "hud_moon";
     public const string Button = "hud_button";
     public const string ButtonRound = "hud_button_round";
     public const string Banner = "hud_banner";
@@ -64,6 +66,12 @@ public static class HudArt
             c.FillEllipse(70, 22, 30, 18, white);
             c.FillEllipse(96, 32, 26, 13, white);
         });
+        ArtKit.Register(Sun, 128, 128, c =>
+        {
+            c.FillCircle(64, 64, 62, Paint.Radial(new(64, 64), 62, Color.FromBytes(255, 236, 150, 150), Color.FromBytes(255, 200, 90, 0)));
+            c.FillCircle(64, 64, 36, Paint.Radial(new(56, 54), 40, Color.FromBytes(255, 252, 214), Color.FromBytes(255, 184, 40)));
+        });
+        ArtKit.Register(Moon, 96, 96, Crescent);
         Sliced(Button, 48, 16, c =>
         {
             c.FillRoundedRect(0, 0, 48, 48, 16, Paint.Linear(new(0, 0), new(0, 48), (0f, Color.FromBytes(255, 170, 90)), (1f, Color.FromBytes(226, 96, 50))));
@@ -85,6 +93,21 @@ public static class HudArt
             c.FillRoundedRect(0, 0, 64, 64, 24, Paint.Linear(new(0, 0), new(0, 64), (0f, Color.FromBytes(120, 220, 120)), (1f, Color.FromBytes(40, 150, 70))));
             c.StrokeRoundedRect(2, 2, 60, 60, 22, 3, Color.White);
         });
+    }
+
+    /// <summary>A pale crescent: inside one disc and outside another shifted towards the upper right, edges smoothed.</summary>
+    static void Crescent(PixelCanvas c)
+    {
+        var light = Color.FromBytes(250, 246, 214);
+        for (int y = 0; y < c.Height; y++)
+        for (int x = 0; x < c.Width; x++)
+        {
+            float px = x + 0.5f, py = y + 0.5f;
+            float inside = 34 - Vector2.Distance(new(px, py), new(48, 48));
+            float outside = Vector2.Distance(new(px, py), new(62, 38)) - 28;
+            float cover = Math.Clamp(Math.Min(inside, outside) + 0.5f, 0, 1);
+            if (cover > 0) c.SetPixel(x, y, light with { A = cover });
+        }
     }
 
     /// <summary>Two arrows chasing each other round a circle.</summary>

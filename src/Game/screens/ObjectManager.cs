@@ -28,8 +28,8 @@ public partial class ObjectManager : Behaviour
     public Sprite? m_spriteObsScore;
     public int m_mapCount = 1600;
     public int m_releaseMapCount = 1200;
-    /// <summary>The board background that the booster hint dims.</summary>
-    public Image? m_imageBg;
+    /// <summary>The board background that the booster hint dims; a world picture, as screen images draw over the board.</summary>
+    public SpriteRenderer? m_imageBg;
     public GameObject? m_puzzleManager;
     public GameObject? m_canvasGame;
     public GameObject? m_canvasMap;

@@ -77,6 +77,8 @@ public sealed class LevelBot
             int ends = m_turnEnds;
             if (PickMove() is not { } move)
             {
+                // A board without moves is reshuffled, and the sixth reshuffle in a row loses the level.
+                if (m_levelEnd is not null) break;
                 Log.Warning($"Bot: level {m_level} has no move the swap takes; the level is given up.");
                 break;
             }
@@ -161,7 +163,7 @@ public sealed class LevelBot
     {
         // A frame first, so that what the last step started has begun.
         Step();
-        return RunUntil(() => CloseTutorial() || !IsBusy());
+        return RunUntil(() => m_levelEnd is not null || CloseTutorial() || !IsBusy());
     }
 
     /// <summary>A tutorial page holds the board locked until it is closed: the bot closes it as a player would.
@@ -203,7 +205,8 @@ public sealed class LevelBot
             // The next sub-map may open without a move: the game reshuffles a board like that.
             pm.m_isDraging = true;
             pm.ShuffleBlocks();
-            if (!RunUntilIdle() || !pm.ShuffleCheck()) return null;
+            m_shuffles++;
+            if (!RunUntilIdle() || m_levelEnd is not null || !pm.ShuffleCheck()) return null;
         }
         foreach (var move in Choices(pm.m_matchedBlocks.ToList()))
         {
@@ -249,8 +252,8 @@ public sealed class LevelBot
             {
                 var b = a + d;
                 if (!pm.IsInside(b) || !pm.IsBlock(a) || !pm.IsBlock(b)) continue;
-                if (!MoveValue.IsPair(pm.BlockAt(a)!, pm.BlockAt(b)!) && !MatchesAfterSwap(pm.BlockAt(a)!, pm.BlockAt(b)!)) continue;
-                int value = judge.Of(a, b), tie = pick.Next();
+                if (judge.Of(a, b) is not int value) continue;
+                int tie = pick.Next();
                 // Either block may be the one swiped; the other way round is tried when the swap refuses the first.
                 scored.Add((value, tie, 0, (a, b)));
                 scored.Add((value, tie, 1, (b, a)));
@@ -264,26 +267,16 @@ public sealed class LevelBot
     /// <summary>The swipe of a found move: from its first cell to the neighbour where the swap makes the match.</summary>
     (Vector2 from, Vector2 to)? MoveOf(List<Vector2> group)
     {
-        foreach (var move in MovesOf(group)) return move;
-        return null;
-    }
-
-    /// <summary>The swipes from a found move's first cell that make a match (a special pair has just its own).</summary>
-    IEnumerable<(Vector2 from, Vector2 to)> MovesOf(List<Vector2> group)
-    {
         var pm = m_pm;
         var from = group[0];
-        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1)
-        {
-            yield return (from, group[1]);
-            yield break;
-        }
+        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1) return (from, group[1]);
         foreach (var d in PosChecker.s_checkCross)
         {
             var to = from + d;
             if (!pm.IsInside(to) || group.Contains(to) || pm.BlockAt(to) is not { } other || pm.BlockAt(from) is not { } moved) continue;
-            if (MatchesAfterSwap(moved, other)) yield return (from, to);
+            if (MatchesAfterSwap(moved, other)) return (from, to);
         }
+        return null;
     }
 
     static readonly List<int> s_allSquares = new() { 0, 1, 2, 3 };

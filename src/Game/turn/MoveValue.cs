@@ -21,6 +21,8 @@ public sealed class MoveValue
     readonly List<Block> m_blocks = new();
     readonly List<Marks> m_saved = new();
     readonly HashSet<Block> m_leaving = new();
+    /// <summary>Goal ids counted when a line or a bomb fires.</summary>
+    readonly int m_lineGoal, m_bombGoal;
 
     /// <summary>The match marks of one block, kept across a trial.</summary>
     readonly record struct Marks(bool WillBreak, BlockType WillBlockType, bool WithH, bool WithV, bool Reverse,
@@ -29,6 +31,8 @@ public sealed class MoveValue
     public MoveValue(PuzzleManager pm)
     {
         m_pm = pm;
+        m_lineGoal = ObjectManager.Instance?.m_obsLineId ?? 50;
+        m_bombGoal = ObjectManager.Instance?.m_obsBombId ?? 51;
         var mission = Static.s_missionSetting;
         int map = Static.s_selectedMapIndex;
         if (map < 0 || map >= mission.m_missionIds.Count || map >= mission.m_missionQuantities.Count) return;
@@ -38,20 +42,111 @@ public sealed class MoveValue
             if (quantities[i] > 0) m_goals.Add(ids[i]);
     }
 
-    /// <summary>The worth of the swipe from one cell to its neighbour; 0 when either cell holds no block.</summary>
-    public int Of(Vector2 from, Vector2 to)
+    /// <summary>
+    /// The worth of swapping the blocks of two neighbouring cells; null when the swap would be undone
+    /// (it lines nothing up). A plain row or column of three that nothing crosses is judged from the
+    /// runs alone; every other shape through the game's match pass.
+    /// </summary>
+    public int? Of(Vector2 from, Vector2 to)
     {
         var pm = m_pm;
-        if (pm.BlockAt(from) is not { } moved || pm.BlockAt(to) is not { } other) return 0;
+        if (pm.BlockAt(from) is not { } moved || pm.BlockAt(to) is not { } other) return null;
         if (IsPair(moved, other)) return PairValue(moved, other);
+        // Most swipes line nothing up; the grid tells so before anything is counted.
+        if (!LinesUp(moved.m_blockIndex, to, from) && !LinesUp(other.m_blockIndex, from, to)) return null;
 
-        Save();
         Exchange(pm, moved, other);
-        pm.CheckMatch();
-        int value = Judge();
-        Exchange(pm, other, moved);
-        Restore();
-        return value;
+        try
+        {
+            var a = Runs(moved);
+            var b = Runs(other);
+            if (a is null && b is null) return null;
+            m_leaving.Clear();
+            if (a is null != (b is null) && PlainThree(a ?? b!, m_leaving)) return Worth(0);
+            Save();
+            pm.CheckMatch();
+            int value = Judge();
+            Restore();
+            return value;
+        }
+        finally
+        {
+            Exchange(pm, other, moved);
+        }
+    }
+
+    static readonly List<int> s_allSquares = new() { 0, 1, 2, 3 };
+
+    /// <summary>The row, column and square through the block as the swap's check counts them; null when
+    /// none of them is a match (or the check passes the block over).</summary>
+    Vector2[][]? Runs(Block block)
+    {
+        if (block.m_isMoving || block.IsShouldBreakSide()) return null;
+        var lists = m_pm.SameBlockCount(block, true, s_allSquares);
+        // The count marks the blocks it scanned; only those, not the whole board, need clearing.
+        block.m_isCheckedH = block.m_isCheckedV = false;
+        for (int k = 0; k < 2; k++)
+            foreach (var c in lists[k])
+            {
+                if (c.X < 0) break;
+                if (m_pm.BlockAt(c) is { } b) b.m_isCheckedH = b.m_isCheckedV = false;
+            }
+        bool match = PuzzleManager.CheckBlockCount(lists[0]) >= 3 || PuzzleManager.CheckBlockCount(lists[1]) >= 3
+            || PuzzleManager.CheckBlockCount(lists[2]) >= 4;
+        return match ? lists : null;
+    }
+
+    /// <summary>Whether a block of the colour, swiped from one cell into its neighbour, would stand in a
+    /// row or column of three or a 2x2 square of its colour (the board at rest).</summary>
+    bool LinesUp(int colour, Vector2 cell, Vector2 from)
+    {
+        if (colour is < 0 or > 98) return false;
+        foreach (var (step, across) in s_axes)
+        {
+            bool back = Same(cell - step), on = Same(cell + step);
+            if (back && (on || Same(cell - 2 * step)) || on && Same(cell + 2 * step)) return true;
+            // The squares on this side of the row or column through the cell.
+            if (Same(cell + across) && (back && Same(cell - step + across) || on && Same(cell + step + across))) return true;
+        }
+        return false;
+
+        bool Same(Vector2 c) => c != from && m_pm.IsInside(c) && m_pm.IsSameBlock(c, colour);
+    }
+
+    /// <summary>Each direction a run can take, with the side of it where its squares are looked for; the
+    /// four pairs together cover all four squares.</summary>
+    static readonly (Vector2 step, Vector2 across)[] s_axes =
+    {
+        (new(1, 0), new(0, 1)), (new(1, 0), new(0, -1)), (new(0, 1), new(1, 0)), (new(0, 1), new(-1, 0)),
+    };
+
+    /// <summary>
+    /// A lone row or column of exactly three with nothing of its colour across it that could cross it or
+    /// close a square: the match pass would break the three and make nothing. Fills leaving with them when so.
+    /// </summary>
+    bool PlainThree(Vector2[][] lists, HashSet<Block> leaving)
+    {
+        int row = PuzzleManager.CheckBlockCount(lists[0]), col = PuzzleManager.CheckBlockCount(lists[1]);
+        if (PuzzleManager.CheckBlockCount(lists[2]) >= 4 || (row >= 3) == (col >= 3) || Math.Max(row, col) != 3) return false;
+        var run = row == 3 ? lists[0] : lists[1];
+        var along = row == 3 ? new Vector2(1, 0) : new Vector2(0, 1);
+        var across = row == 3 ? new Vector2(0, 1) : new Vector2(1, 0);
+        int colour = m_pm.BlockAt(run[0])!.m_blockIndex;
+        for (int i = 0; i < 3; i++)
+        {
+            var c = run[i];
+            bool up = IsColour(c + across), down = IsColour(c - across);
+            // A crossing run (an L, a T or a plus) through this member.
+            if (up && (down || IsColour(c + 2 * across)) || down && IsColour(c - 2 * across)) return false;
+            // A square on the member and its neighbour in the run.
+            foreach (var side in new[] { across, -across })
+                if (IsColour(c + side) && (InRun(c + along) && IsColour(c + along + side) || InRun(c - along) && IsColour(c - along + side))) return false;
+        }
+        for (int i = 0; i < 3; i++) leaving.Add(m_pm.BlockAt(run[i])!);
+        return true;
+
+        bool InRun(Vector2 cell) => cell == run[0] || cell == run[1] || cell == run[2];
+        bool IsColour(Vector2 cell) => m_pm.IsInside(cell) && m_pm.IsSameBlock(cell, colour);
     }
 
     /// <summary>Swaps two blocks in the grid as a swipe does, without moving their drawings.</summary>
@@ -100,24 +195,31 @@ public sealed class MoveValue
     int Judge()
     {
         m_leaving.Clear();
-        int value = 0;
+        int made = 0;
         for (int i = 0; i < m_blocks.Count; i++)
         {
             var b = m_blocks[i];
             if (b.m_willBreak && !m_saved[i].WillBreak) m_leaving.Add(b);
             if (b.m_willBlockType == m_saved[i].WillBlockType) continue;
-            value += Made(b.m_willBlockType);
+            made += Made(b.m_willBlockType) + (m_goals.Contains(FiringGoal(b.m_willBlockType)) ? GoalUnit : 0);
             // Members merging into the new special leave the board too.
             foreach (var m in b.m_makeItems) m_leaving.Add(m);
         }
+        return Worth(made);
+    }
+
+    /// <summary>The worth of the blocks leaving the board, on top of the specials made.</summary>
+    int Worth(int value)
+    {
         foreach (var b in m_leaving)
         {
             value += BrokenBlock;
-            if (b.m_blockType != BlockType.None) value += FiredSpecial;
+            if (b.m_blockType != BlockType.None) value += FiredSpecial + (m_goals.Contains(FiringGoal(b.m_blockType)) ? GoalUnit : 0);
             if (m_goals.Contains(b.m_blockIndex)) value += GoalUnit;
             if (b.m_obstacle.m_isInit && m_goals.Contains(b.m_obstacle.m_obstacleId)) value += GoalUnit;
             if (m_pm.TileAt(b.m_curPos) is { } tile)
             {
+                value += GoalUnit * FallingGoalBlocks(b.m_curPos, tile.m_gravityType);
                 if (tile.m_obstacle.m_isInit && m_goals.Contains(tile.m_obstacle.m_obstacleId)) value += GoalUnit;
                 if (tile.m_baseObstacle.m_isInit && m_goals.Contains(tile.m_baseObstacle.m_obstacleId)) value += GoalUnit;
             }
@@ -129,6 +231,32 @@ public sealed class MoveValue
             }
         }
         return value;
+    }
+
+    /// <summary>The goal a special of the kind counts when it fires; -1 for none.</summary>
+    int FiringGoal(BlockType kind) => kind switch
+    {
+        BlockType.LineH or BlockType.LineV => m_lineGoal,
+        BlockType.Bomb => m_bombGoal,
+        _ => -1,
+    };
+
+    /// <summary>Goal blocks that travel to an exit (escape kinds, collect kinds) standing upstream of a
+    /// cell that empties: each falls one cell nearer its exit.</summary>
+    int FallingGoalBlocks(Vector2 cell, GravityType gravity)
+    {
+        if (!PosChecker.HasGravity(gravity)) return 0;
+        var step = PosChecker.s_gravityCheck[(int)gravity][0];
+        int n = 0;
+        for (var p = cell - step; m_pm.IsInside(p) && !m_pm.IsTileFixed(p); p -= step)
+        {
+            if (m_pm.BlockAt(p) is not { } u || m_leaving.Contains(u)) continue;
+            if (u.m_isFixed) break;
+            bool travels = u.m_blockType == BlockType.Escape && m_goals.Contains(u.m_blockIndex)
+                || u.m_obstacle.m_isInit && u.m_obstacle.m_isCollectBlock && m_goals.Contains(u.m_obstacle.m_obstacleId);
+            if (travels) n++;
+        }
+        return n;
     }
 
     static int Made(BlockType kind) => kind switch

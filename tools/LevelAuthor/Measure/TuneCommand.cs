@@ -86,21 +86,26 @@ public static class TuneCommand
         bool greedyShort = greedy.Count > 0 && greedy.Max(r => r.Limit) >= moves
             && Share(greedy, moves) < Share(random, moves) - 1e-9;
 
-        if (verdict == MoveVerdict.InBand && !greedyShort)
+        // A level the bot could not finish is not one to ship, whatever its win rate.
+        bool troubled = random.Concat(greedy).Any(r => r.Outcome is RunOutcome.Hang or RunOutcome.Error);
+
+        if (verdict == MoveVerdict.InBand && !greedyShort && !troubled)
         {
             var stars = Stars(random, greedy, moves);
             var tuned = row with { Moves = moves, Star1 = stars?.Star1 ?? 0, Star2 = stars?.Star2 ?? 0, Star3 = stars?.Star3 ?? 0 };
             return new Decision(tuned, moves == limit ? "in band, kept" : "in band, moves set", verdict);
         }
-        if (verdict == MoveVerdict.TooHard && limit < band.Moves)
+        if (verdict == MoveVerdict.TooHard && limit < band.Moves && !troubled)
             return new Decision(row with { Moves = 0 }, "re-measure with the plan's moves (too hard at the tuned count)", verdict);
         if (row.Variant < maxVariant)
             return new Decision(new TuningRow(row.Level, 0, 0, 0, 0, row.Variant + 1),
-                $"re-rolled ({(greedyShort ? "greedy wins less" : Describe(verdict))})", verdict);
+                $"re-rolled ({Reason()})", verdict);
         // Out of re-rolls: the nearest count it has, listed as an exception.
         var best = Stars(random, greedy, moves);
         return new Decision(row with { Moves = moves, Star1 = best?.Star1 ?? 0, Star2 = best?.Star2 ?? 0, Star3 = best?.Star3 ?? 0 },
-            $"exception ({(greedyShort ? "greedy wins less" : Describe(verdict))}) after {maxVariant} re-rolls", verdict);
+            $"exception ({Reason()}) after {maxVariant} re-rolls", verdict);
+
+        string Reason() => troubled ? "the bot could not finish it" : greedyShort ? "greedy wins less" : Describe(verdict);
     }
 
     static string Describe(MoveVerdict v) => v switch

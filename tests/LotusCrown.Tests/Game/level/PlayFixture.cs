@@ -17,10 +17,10 @@ sealed class PlayFixture : IDisposable
 
     /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started. The default
     /// level has no tutorial page, so play opens when the goal banner has gone.</summary>
-    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip")
+    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask")
     {
         Host = m_world.Host;
-        m_world.Settings($$"""{"adsAutoAnswer": "{{ads}}"}""");
+        m_world.Settings($$"""{"adsAutoAnswer": "{{ads}}", "storeAnswer": "{{store}}"}""");
         GameRandom.Seed(seed);
         GameManagers.Create();
         GameScene.Register();

@@ -8,9 +8,9 @@ public class ContinueFailedTests
 {
     static T Popup<T>(GameObject? holder) where T : class => holder!.Transform.GetChild(0).GetComponent<T>()!;
 
-    static PlayFixture Lost(string? level = null)
+    static PlayFixture Lost(string? level = null, string store = "ask")
     {
-        var f = new PlayFixture(level ?? PlayFixture.Level(20, 5, ("0:10", null)));
+        var f = new PlayFixture(level ?? PlayFixture.Level(20, 5, ("0:10", null)), store: store);
         Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
         Static.s_missionSetting.m_moveCount = 20;
         f.Pm.ShowPopupFailed(true);
@@ -30,6 +30,25 @@ public class ContinueFailedTests
         Assert.Equal(left, Static.s_coinCount);
         Assert.Equal(shop, f.Popups.m_popupShop!.ActiveSelf);
         Assert.Equal(shop ? 20 : 25, Static.s_missionSetting.m_limitMoveCount);
+    }
+
+    [Fact]
+    public void Coins_bought_from_the_continue_offer_show_on_its_label_once_they_have_landed()
+    {
+        using var f = Lost(store: "buy");
+        StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+        f.Host.RunFrames(2);
+        Static.s_coinCount = 10;
+        var offer = Popup<PopupContinue>(f.Popups.m_popupContinue);
+        offer.Continue();
+        f.Host.RunFrame();
+        var shop = Popup<PopupShop>(f.Popups.m_popupShop);
+        shop.BuyItem(shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0).GameObject);
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupGetFreeCoin!.ActiveSelf, 60 * 5));
+        Assert.Equal("10", offer.m_textCoin!.Text);
+        Assert.True(f.Host.RunUntil(() => !f.Popups.m_popupGetFreeCoin!.ActiveSelf, 60 * 10));
+        f.Host.RunFrames(2);
+        Assert.Equal("110", offer.m_textCoin.Text);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public class PlayNoticeTests
     public void A_booster_hint_dims_the_board_while_it_exists_and_its_close_deselects_the_booster(float closeAt)
     {
         using var f = Playing();
-        var bg = new GameObject("Bg", null, rect: true).AddComponent<Image>();
-        ObjectManager.Instance!.m_imageBg = bg;
+        var bg = ObjectManager.Instance!.m_imageBg!;
+        Assert.Equal(PopupItem.Normal, bg.Color);
         Static.s_item1Count = 1;
         f.Pm.SelectItem(ItemType.Hammer);
         var holder = f.Popups.m_popupItemHammer!;

@@ -143,4 +143,28 @@ public class ShopPopupTests : IDisposable
         _s.Frames();
         Assert.False(Indicator.Instance.IsActive());
     }
+
+    public static TheoryData<string> ShopRows => new(ShopCatalogue.Rows.Select(r => r.ProductId));
+
+    [Theory]
+    [MemberData(nameof(ShopRows))]
+    public void Each_shop_row_grants_its_boosters_at_once_its_coins_through_the_grant_and_only_its_own(string productId)
+    {
+        var row = ShopCatalogue.Find(productId)!;
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        var entry = shop.GameObject.GetComponentsInChildren<ShopItem>(true).Single(i => i.m_productId == productId);
+        Assert.Equal((row.Coins, row.Item1, row.Item2, row.Item3, row.IsNoAds),
+            (entry.m_coinCount, entry.m_item1Count, entry.m_item2Count, entry.m_item3Count, entry.m_isNoAds));
+        int coins = Static.s_coinCount;
+        var items = (Static.s_item1Count, Static.s_item2Count, Static.s_item3Count);
+        shop.BuyItem(entry.GameObject);
+        Assert.True(_s.Until(() => !Indicator.Instance!.IsActive()));
+        Assert.Equal((items.Item1 + row.Item1, items.Item2 + row.Item2, items.Item3 + row.Item3),
+            (Static.s_item1Count, Static.s_item2Count, Static.s_item3Count));
+        Assert.Equal(row.Coins > 0, Host.m_popupGetFreeCoin!.ActiveSelf);
+        Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin.ActiveSelf));
+        Assert.Equal(coins + row.Coins, Static.s_coinCount);
+        Assert.Equal(row.IsNoAds, GameData.IsAdsFree);
+    }
 }

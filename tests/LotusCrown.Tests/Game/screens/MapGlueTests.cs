@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using LotusCrown;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.services;
+using LotusCrown.Tests.Platform.Services;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.screens;
@@ -252,5 +254,25 @@ public class MapGlueTests : IDisposable
         Assert.True(_w.Host.RunUntil(() => !c.m_isProcessing, 60));
         Assert.True(File.Exists(Path.Combine(_w.World.Folder, ScreenShare.FileName)));
         Assert.Single(_w.World.Lines, l => l.Contains("Shared picture saved"));
+    }
+
+    [Fact]
+    public void The_stage_result_posts_its_record_with_the_id_stripped_and_lowered_in_key_order()
+    {
+        using var server = new LoopbackServer();
+        _w.World.Settings($$"""{"LogServer": "{{server.Url("")}}"}""");
+        Prefs.SetString(DesktopSettings.InstallIdKey, "AB-cd-12");
+        Controller().SendResult(12, 3400, 20, 5, "FAILED");
+        for (int i = 0; i < 2000 && server.Requests.Count == 0; i++)
+        {
+            _w.Host.RunFrame();
+            Thread.Sleep(5);
+        }
+        var request = Assert.Single(server.Requests);
+        Assert.Equal(("POST", "/LotusC/set_stage_user_data"), (request.Method, request.Path));
+        var field = request.Body.Split('&').Select(p => p.Split('=')).Single(p => p[0] == "map_info");
+        var json = Encoding.UTF8.GetString(Convert.FromBase64String(Uri.UnescapeDataString(field[1])));
+        Assert.Equal(ObjectManager.StageResultJson(12, 3400, 20, 5, "FAILED"), json);
+        Assert.Matches("""^\{"bundle_id":"[a-z.]+","app_version":"[0-9.]+","device_id":"abcd12","stage_num":12,"stage_score":3400,"move_count":20,"remain_move_count":5,"status":"FAILED"\}$""", json);
     }
 }

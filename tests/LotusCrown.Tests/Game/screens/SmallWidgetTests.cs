@@ -41,36 +41,48 @@ public class SmallWidgetTests : IDisposable
         Assert.Equal(shown, string.Concat(new[] { item.m_item1, item.m_item2, item.m_item3 }.Select(g => g.ActiveSelf ? "1" : "0")));
     }
 
-    TopBgController Header(bool main)
+    /// <summary>The header as the scenes build it, with its dial, stars, sky, hills and clouds.</summary>
+    static TopBgController Header(bool main)
     {
         var go = new GameObject("sky", null, rect: true);
         go.SetActive(false);
-        var sky = go.AddComponent<TopBgController>();
+        var sky = GameHud.SkyHeader((RectTransform)go.Transform);
         sky.m_isMain = main;
-        sky.m_topBg = new GameObject("bg", go.Transform, rect: true).AddComponent<Image>();
-        sky.m_topStar = new GameObject("star", go.Transform, rect: true).AddComponent<Image>();
-        sky.m_topDayCircle = (RectTransform)new GameObject("dial", go.Transform, rect: true).Transform;
         go.SetActive(true);
         return sky;
     }
 
     [Theory]
-    [InlineData(12, -180f, 1f)]
-    [InlineData(18, -270f, 0f)]
-    [InlineData(5, -75f, 0f)]
-    [InlineData(6, -90f, 186 / 255f)]
-    public void The_map_header_follows_the_hour(int hour, float angle, float green)
+    [InlineData(12, false, -180f, 330f, 0.5f, 186)] // day keeps the scene's colours
+    [InlineData(12, true, -180f, 450f, 0.5f, 186)]  // the ads-free dial is taller
+    [InlineData(18, false, -270f, 800f, 1f, 155)]   // evening
+    [InlineData(5, false, -75f, 678.36f, 1f, 52)]   // night; the stars' alpha stops at 1
+    [InlineData(6, false, -90f, 800f, 0f, 186)]     // the reset to day
+    public void The_map_header_follows_the_hour(int hour, bool adsFree, float angle, float height, float stars, int skyGreen)
     {
         var at = new DateTime(2026, 3, 10, hour, 10, 0);
         Clock.Set(() => at.ToUniversalTime(), () => at);
+        GameData.IsAdsFree = adsFree;
         var sky = Header(true);
         _world.Host.RunSeconds(0.7);
         Assert.Equal(angle, Normal(sky.m_topDayCircle!.LocalEulerAngles.Z), 1);
-        var bg = sky.m_topBg!.Color;
-        // Day keeps the scene's colour, evening is orange, night dark.
-        if (hour == 18) Assert.Equal(155 / 255f, bg.G, 2);
-        else if (hour == 5) Assert.Equal(52 / 255f, bg.G, 2);
-        else Assert.Equal(green, bg.G, 2);
+        Assert.Equal(height, sky.m_topDayCircle.SizeDelta.Y, 1);
+        Assert.Equal(stars, sky.m_topStar!.Color.A, 2);
+        Assert.Equal(skyGreen / 255f, sky.m_topBg!.Color.G, 2);
+    }
+
+    [Theory]
+    [InlineData(9, 186)]  // under half of the moves used: still day
+    [InlineData(10, 155)] // half: evening
+    [InlineData(12, 52)]  // 60 %: night
+    public void The_play_header_darkens_with_the_moves_used_and_a_new_level_starts_at_day(int used, int skyGreen)
+    {
+        var sky = Header(false);
+        sky.SetTopBg((20 - used) / 20f);
+        _world.Host.RunSeconds(0.7);
+        Assert.Equal(skyGreen / 255f, sky.m_topBg!.Color.G, 2);
+        sky.InitTopBg();
+        Assert.Equal((186 / 255f, -90f), (sky.m_topBg.Color.G, Normal(sky.m_topDayCircle!.LocalEulerAngles.Z)));
     }
 
     static float Normal(float a)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
 using Xunit;
 using static LotusCrown.Tests.Game.turn.TurnBoard;
 
@@ -18,12 +19,20 @@ public class LevelBotTests
     static bool SameSwap((Vector2 a, Vector2 b) x, (Vector2 a, Vector2 b) y) => x == y || (x.a == y.b && x.b == y.a);
 
     [Theory]
-    [InlineData(-1, 2, 1, 2, 0)]   // the four reds that make a special beat both rows of three
-    [InlineData(2, 3, 1, 3, 0)]    // with yellow a goal, the three yellows are worth more
-    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(int goalColour, int x1, int y1, int x2, int y2)
+    // the four reds that make a line special beat both rows of three
+    [InlineData("G B R Y G B|R R A R Y Y", -1, 2, 1, 2, 0)]
+    // with yellow a goal, the three yellows are worth more
+    [InlineData("G B R Y G B|R R A R Y Y", 2, 3, 1, 3, 0)]
+    // four yellows that make a line beat one swap that lines up two threes, though it breaks more
+    [InlineData("A A R G B V G Y B|R R A Y V Y Y B Y", -1, 7, 1, 7, 0)]
+    // the row of three under an escape block that is a goal, letting it fall nearer its exit, beats one that hits a pot
+    [InlineData("G E B A V B X G B|R R A R G Y Y B Y", BoardCatalogue.EscapeId, 2, 0, 3, 0)]
+    // a T that makes a bomb beats the columns of four that make lines
+    [InlineData("G R Y B|B R V G|R A R Y|Y R G B", -1, 1, 1, 1, 0)]
+    public void Greedy_swipes_the_move_worth_the_most_and_leaves_the_board_as_it_was(string rows, int goal, int x1, int y1, int x2, int y2)
     {
-        var board = new TurnBoard(s_board);
-        if (goalColour >= 0) board.Goal(0, goalColour, 10, 0);
+        var board = new TurnBoard(rows.Split('|'));
+        if (goal >= 0) board.Goal(0, goal, 10, 0);
         var drawn = board.Show();
         var swiped = new List<(Vector2, Vector2)>();
         var bot = new LevelBot(board.Host, board.Pm, 1, 3, TextWriter.Null)
@@ -73,5 +82,45 @@ public class LevelBotTests
         Assert.StartsWith("level n=7 result=lost moves=1/1 ", summary);
         Assert.EndsWith(" specials=1", summary);
         Assert.Contains(board.Pm.m_blocks!.SelectMany(r => r), b => b is { m_blockType: BlockType.LineV });
+    }
+
+    static (string summary, List<(LogLevel Level, string Message)> log) PlayToTheEnd(TurnBoard board, Action<LevelBot>? setUp = null)
+    {
+        board.Pm.m_canvasGame = new GameObject("Play").AddComponent<CanvasGame>();
+        var output = new StringWriter();
+        var bot = new LevelBot(board.Host, board.Pm, 4, 3, output);
+        setUp?.Invoke(bot);
+        using var log = new LogCapture();
+        bot.Play();
+        return (output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1], log.Lines.ToList());
+    }
+
+    [Fact]
+    public void A_board_that_never_has_a_move_is_lost_by_the_reshuffles_without_a_warning()
+    {
+        var board = new TurnBoard("R A", "Y G");
+        double start = Time.GameTimeExact;
+        var (summary, log) = PlayToTheEnd(board);
+        Assert.StartsWith("level n=4 result=lost moves=0/", summary);
+        Assert.Equal("6", System.Text.RegularExpressions.Regex.Match(summary, "shuffles=(\\d+)").Groups[1].Value);
+        Assert.DoesNotContain(log, l => l.Level >= LogLevel.Warning);
+        // The bot stops waiting when the level is over, not at its give-up limit.
+        Assert.True(Time.GameTimeExact - start < 60, $"{Time.GameTimeExact - start:0.0} s");
+    }
+
+    [Fact]
+    public void A_level_the_bot_cannot_go_on_with_ends_stuck_after_a_warning()
+    {
+        // Every swipe refused: moves exist, none is taken.
+        var (summary, log) = PlayToTheEnd(new TurnBoard(s_board), bot => bot.m_swipe = (_, _) => false);
+        Assert.StartsWith("level n=4 result=stuck moves=0/", summary);
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Message.Contains("no move the swap takes"));
+
+        // A board that never comes to rest: the wait gives up after its limit of game time.
+        var board = new TurnBoard(s_board);
+        board.Pm.m_isUsingItem = true;
+        (summary, log) = PlayToTheEnd(board);
+        Assert.StartsWith("level n=4 result=stuck moves=0/", summary);
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Message.Contains("did not come to rest"));
     }
 }

@@ -10,9 +10,9 @@ public class TuneCommandTests
     static readonly LevelBand s_band = new(7, 1, 20, "medium", 0.5, 0.9, false, PlanMoves, 0,
         new[] { "colour" }, Array.Empty<string>(), new[] { 1 }, new[] { 5 }, new[] { "full" }, null);
 
-    /// <summary>Runs at a limit: the moves each seed's win needed, "-" for a loss.</summary>
-    static List<BotRun> Runs(string policy, string needs, int limit) => needs.Split(' ').Select((w, seed) => w == "-"
-        ? new BotRun(7, policy, seed + 1, RunOutcome.Lost, limit, limit, 3000, 3000, 2, 0, 0, "")
+    /// <summary>Runs at a limit: the moves each seed's win needed, "-" for a loss, "h" for a hang.</summary>
+    static List<BotRun> Runs(string policy, string needs, int limit) => needs.Split(' ').Select((w, seed) => w is "-" or "h"
+        ? new BotRun(7, policy, seed + 1, w == "h" ? RunOutcome.Hang : RunOutcome.Lost, limit, limit, 3000, 3000, 2, 0, 0, "")
         : new BotRun(7, policy, seed + 1, RunOutcome.Won, int.Parse(w), limit, 8000 + 500 * (limit - int.Parse(w)), 8000, 2, 0, 0, "")).ToList();
 
     [Theory]
@@ -26,6 +26,8 @@ public class TuneCommandTests
     [InlineData("30 - - - - - - - - -", PlanMoves, "", 2, 0, 3, "re-rolled (too hard)")]
     // In band, but the good player wins less often than the weak one.
     [InlineData("10 12 12 14 15 16 18 20 - -", PlanMoves, "10 - - - - - - - - -", 0, 0, 1, "re-rolled (greedy wins less)")]
+    // In band, but one good player's game never came to rest.
+    [InlineData("10 12 12 14 15 16 18 20 - -", PlanMoves, "10 12 12 14 15 16 18 20 h -", 0, 0, 1, "re-rolled (the bot could not finish it)")]
     public void Tune_sets_the_count_keeps_it_or_sends_the_level_back(string random, int limit, string greedy, int variant, int moves, int newVariant, string what)
     {
         var row = new TuningRow(7, limit == PlanMoves ? 0 : limit, 0, 0, 0, variant);

@@ -1,0 +1,108 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.screens;
+
+/// <summary>The map's first appearance in a loaded game scene: the title, the consent screens over it, and what
+/// the title's Play button opens in the middle of its fade.</summary>
+public class MapFirstAppearanceTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+    readonly DateTime _now = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public void Dispose()
+    {
+        Clock.Set(null);
+        _world.Dispose();
+    }
+
+    static PopupController Host => PopupController.Instance!;
+
+    static T Popup<T>(GameObject? holder) where T : Component => holder!.Transform.GetChild(0).GameObject.GetComponent<T>()!;
+
+    void Load(string settings = "{}")
+    {
+        _world.Settings(settings);
+        Clock.Set(() => _now);
+        Lotus.Silence();
+        GameManagers.Create();
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrame();
+    }
+
+    /// <summary>Presses the title's Play button and runs to the frame on which the title goes.</summary>
+    void PlayThroughTheTitle()
+    {
+        Popup<PopupMain>(Host.m_popupMainImage).m_playButton!.OnClick.Invoke();
+        Assert.True(Indicator.Instance!.IsActive());
+        Assert.True(_world.Host.RunUntil(() => !Host.m_popupMainImage!.ActiveSelf, 60 * 5));
+    }
+
+    [Fact]
+    public void A_newcomer_meets_the_title_and_its_play_fades_into_the_daily_bonus()
+    {
+        Load();
+        var om = ObjectManager.Instance!;
+        Assert.True(om.m_canvasMap!.ActiveSelf);
+        Assert.True(Host.m_popupMainImage!.ActiveSelf);
+        Assert.False(Host.m_popupBonus!.ActiveSelf);
+        // The first map start records day 0 of the first-days count.
+        Assert.Equal(1, Prefs.GetInt(CanvasMapUi.AppOpenCountKey, -1));
+
+        PlayThroughTheTitle();
+        Assert.False(Indicator.Instance!.IsActive());
+        // The title goes and the bonus opens while the fade still covers the screen.
+        Assert.True(om.IsSwitching);
+        Assert.True(Host.m_popupBonus.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !om.IsSwitching, 60 * 5));
+        Assert.False(Host.m_popupMainImage.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, false, 0, true, false)]   // the reward first; the bonus waits for its claim
+    [InlineData(true, true, 0, false, true)]    // claimed before: the bonus
+    [InlineData(false, false, 0, false, true)]  // no campaign: the bonus
+    [InlineData(false, false, 60, false, false)] // the bonus is not due yet
+    public void The_fade_opens_the_pre_registration_reward_or_the_daily_bonus(bool campaign, bool claimed, int bonusIn, bool reward, bool bonus)
+    {
+        Load();
+        ConfigManager.Instance.ADVANCED_RESERVATION = campaign;
+        GameData.IsGetReservationReward = claimed;
+        Static.s_dailyBonusTime = $"{Static.NowTime() + bonusIn}";
+
+        PlayThroughTheTitle();
+        Assert.Equal((reward, bonus), (Host.m_popupAdvancedReservation!.ActiveSelf, Host.m_popupBonus!.ActiveSelf));
+        if (!reward) return;
+
+        // The claim hands the coins to the grant; when it ends, the reward closes and the bonus check runs.
+        _world.Host.RunFrames(2);
+        var popup = Popup<PopupAdvancedReservation>(Host.m_popupAdvancedReservation);
+        popup.m_randNum = 3;
+        popup.OnGetBonus();
+        Assert.False(Host.m_popupBonus.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => Host.m_popupBonus.ActiveSelf, 60 * 10));
+        Assert.False(Host.m_popupAdvancedReservation.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Korean", "KR", false, false, "terms")]
+    [InlineData("Korean", "DE", false, false, "terms")] // the Korean terms come first, even in the EU
+    [InlineData("Korean", "DE", true, false, "eu")]
+    [InlineData("Korean", "KR", true, false, "none")]
+    [InlineData("English", "DE", false, false, "eu")]
+    [InlineData("English", "DE", false, true, "none")]
+    [InlineData("English", "US", false, false, "none")]
+    public void The_consent_screen_that_applies_opens_over_the_title(string language, string country, bool terms, bool eu, string shown)
+    {
+        if (terms) Prefs.SetInt(CanvasMapUi.StipulationAllowedKey, 1);
+        if (eu) Prefs.SetInt(PrefKeys.StipulationAllowedEU, 1);
+        Load($$"""{"language": "{{language}}", "country": "{{country}}"}""");
+        Assert.True(Host.m_popupMainImage!.ActiveSelf);
+        Assert.Equal((shown == "terms", shown == "eu"), (Host.m_popupStipulation!.ActiveSelf, Host.m_popupStipulationEU!.ActiveSelf));
+        // Drawn after the title, so over it.
+        Assert.True(Host.m_popupStipulation.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
+        Assert.True(Host.m_popupStipulationEU.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
+    }
+}
