@@ -23,6 +23,7 @@ public static class Boot
         BoardArt.Prepare();
         SoundBank.Prepare();
         Engine.Reset();
+        GameManagers.Prepare();
         var host = CreateHost(options);
         int status = host.Run(Start);
         if (host is WindowHost { Bench: { } bench })

@@ -58,9 +58,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         // Our triangles come in either winding; none may be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
-        _windowRight = Width;
-        _windowBottom = Height;
-        SetVisible(0, 0, Width, Height);
+        _width = Width;
+        _height = Height;
+        SetVisible(0, 0, _width, _height);
+        _scissored = false;
         Raylib.EndScissorMode();
         Raylib.ClearBackground(ToRaylib(clear));
     }
@@ -82,8 +83,9 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Draws triangles whose texture coordinates are in the region's own 0..1 square. Triangles
-    /// that lie wholly outside the window or the clip draw no pixel and never reach the batch: the driver
-    /// would clip them, and one clipped vertex sends its whole batch down a much slower path.</summary>
+    /// that lie wholly outside the window or the clip draw no pixel and never reach the batch; the rest
+    /// are cut to it here. The driver would cut them too, but one cut vertex sends its whole batch down a
+    /// much slower path, and a scissor in its place would end the batch at every clip.</summary>
     internal void Emit(RaylibAtlas.Region region, ReadOnlySpan<Vertex> vertices, RColor c)
     {
         bool begun = false;
@@ -108,14 +110,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
             {
                 Begin(region, c);
                 begun = true;
-            }
-            // Inside a clip the scissor keeps the pixels in; only the window's edges need cutting.
-            if (_clips.Count > 0)
-            {
-                oa = OutsideWindow(a.Position);
-                ob = OutsideWindow(b.Position);
-                oc = OutsideWindow(t.Position);
-                od = OutsideWindow(d.Position);
             }
             if ((oa | ob | oc | od) == 0) Quad(region, a, b, t, d);
             else
@@ -153,27 +147,42 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    // The part of the window drawing can reach: the window, or the innermost clip.
+    // The part of the window drawing can reach: the window, or the innermost clip within it.
     float _left, _top, _right = float.MaxValue, _bottom = float.MaxValue;
-    float _windowRight = float.MaxValue, _windowBottom = float.MaxValue;
+    int _width, _height;
+    bool _scissored;
 
     int Outside(Vector2 p) =>
         (p.X < _left ? 1 : 0) | (p.X > _right ? 2 : 0) | (p.Y < _top ? 4 : 0) | (p.Y > _bottom ? 8 : 0);
 
-    int OutsideWindow(Vector2 p) =>
-        (p.X < 0 ? 1 : 0) | (p.X > _windowRight ? 2 : 0) | (p.Y < 0 ? 4 : 0) | (p.Y > _windowBottom ? 8 : 0);
-
     void SetVisible(int x, int y, int width, int height)
     {
-        _left = x;
-        _top = y;
-        _right = x + width;
-        _bottom = y + height;
+        _left = Math.Max(0, x);
+        _top = Math.Max(0, y);
+        _right = Math.Max(_left, Math.Min(_width, x + width));
+        _bottom = Math.Max(_top, Math.Min(_height, y + height));
+    }
+
+    /// <summary>Raylib's own drawing (the default font) is not cut here: around it the clip becomes a
+    /// scissor, which ends the batch, so only that rare path pays for it.</summary>
+    internal void BeginRaylibDrawing()
+    {
+        if (_clips.Count == 0) return;
+        var r = _clips.Peek();
+        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        _scissored = true;
+    }
+
+    internal void EndRaylibDrawing()
+    {
+        if (!_scissored) return;
+        _scissored = false;
+        Raylib.EndScissorMode();
     }
 
     readonly Vertex[] _polygon = new Vertex[8], _clipped = new Vertex[8];
 
-    /// <summary>A triangle cut to the window, as the driver would cut it, sent as a fan.</summary>
+    /// <summary>A triangle cut to the visible rectangle, sent as a fan.</summary>
     void Clipped(RaylibAtlas.Region region, Vertex a, Vertex b, Vertex c, int edges)
     {
         var polygon = _polygon;
@@ -181,10 +190,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         polygon[1] = b;
         polygon[2] = c;
         int n = 3;
-        if ((edges & 1) != 0) n = Cut(polygon, n, 0, 0, keepAbove: true);
-        if ((edges & 2) != 0) n = Cut(polygon, n, 0, _windowRight, keepAbove: false);
-        if ((edges & 4) != 0) n = Cut(polygon, n, 1, 0, keepAbove: true);
-        if ((edges & 8) != 0) n = Cut(polygon, n, 1, _windowBottom, keepAbove: false);
+        if ((edges & 1) != 0) n = Cut(polygon, n, 0, _left, keepAbove: true);
+        if ((edges & 2) != 0) n = Cut(polygon, n, 0, _right, keepAbove: false);
+        if ((edges & 4) != 0) n = Cut(polygon, n, 1, _top, keepAbove: true);
+        if ((edges & 8) != 0) n = Cut(polygon, n, 1, _bottom, keepAbove: false);
         // Quad (0, k, k+1, k+2) is the fan's triangles (0, k, k+1) and (0, k+1, k+2).
         for (int k = 1; k + 1 < n; k += 2)
             Quad(region, polygon[0], polygon[k], polygon[k + 1], polygon[Math.Min(k + 2, n - 1)]);
@@ -235,7 +244,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         }
         _clips.Push(rect);
         SetVisible(rect.X, rect.Y, rect.W, rect.H);
-        Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
     }
 
     public void PopClip()
@@ -246,13 +254,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         {
             var r = _clips.Peek();
             SetVisible(r.X, r.Y, r.W, r.H);
-            Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
         }
-        else
-        {
-            SetVisible(0, 0, Width, Height);
-            Raylib.EndScissorMode();
-        }
+        else SetVisible(0, 0, _width, _height);
     }
 
     public void EndFrame()

@@ -61,8 +61,11 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         if (face is null || backend is not RaylibBackend window)
         {
             var f = Raylib.GetFontDefault();
-            (backend as RaylibBackend)?.Bind(f.Texture.Id);
+            var own = backend as RaylibBackend;
+            own?.Bind(f.Texture.Id);
+            own?.BeginRaylibDrawing();
             Raylib.DrawTextEx(f, text, topLeft + new Vector2(0, 0.1f * size), size, size / 10f, RaylibBackend.ToRaylib(color));
+            own?.EndRaylibDrawing();
             return;
         }
         var c = RaylibBackend.ToRaylib(color);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace LotusCrown.Platform;
@@ -19,8 +18,15 @@ public sealed class ArtBatch
     Task? _drawing;
     bool _finished;
 
-    /// <summary>Two workers: most of the gain, while the start's peak memory stays low (each holds a canvas).</summary>
-    const int Workers = 2;
+    readonly int _workers;
+
+    /// <summary>Two workers by default: most of the gain, while the start's peak memory stays low (each
+    /// holds a canvas buffer as large as its largest picture); batches of small pictures can take more.</summary>
+    public ArtBatch(int workers = 2)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
+        _workers = workers;
+    }
 
     public int Count => _entries.Count;
 
@@ -41,24 +47,28 @@ public sealed class ArtBatch
         int n = _entries.Count;
         _sprites = new Sprite?[n];
         _failures = new Exception?[n];
-        // Larger pictures first, so no big one is left to run alone at the end.
+        // Larger pictures first, each worker taking the next one as it gets free, so no big one is left
+        // to run alone at the end.
         var order = Enumerable.Range(0, n).OrderByDescending(i => (long)_entries[i].Width * _entries[i].Height).ToArray();
-        _drawing = Task.Run(() =>
-        {
-            // One canvas buffer per worker, grown to the largest picture it drew, and dropped at the end.
-            using var buffers = new ThreadLocal<float[]?>();
-            Parallel.ForEach(Partitioner.Create(order, loadBalance: true), new ParallelOptions { MaxDegreeOfParallelism = Workers },
-                i => DrawOne(i, buffers));
-        });
+        int next = -1;
+        var workers = new Task[Math.Min(_workers, n)];
+        for (int w = 0; w < workers.Length; w++)
+            workers[w] = Task.Run(() =>
+            {
+                // One canvas buffer per worker, grown to the largest picture it drew, and dropped at the end.
+                float[]? buffer = null;
+                for (int k; (k = Interlocked.Increment(ref next)) < n;) DrawOne(order[k], ref buffer);
+            });
+        _drawing = Task.WhenAll(workers);
     }
 
-    void DrawOne(int i, ThreadLocal<float[]?> buffers)
+    void DrawOne(int i, ref float[]? buffer)
     {
         var e = _entries[i];
         try
         {
             int need = e.Width * e.Height * 4;
-            if (buffers.Value is not { } buffer || buffer.Length < need) buffers.Value = buffer = new float[need];
+            if (buffer is null || buffer.Length < need) buffer = new float[need];
             var canvas = new PixelCanvas(e.Width, e.Height, buffer);
             if (e.Clear) canvas.Clear(Color.Clear);
             e.Draw(canvas);

@@ -7,10 +7,11 @@ namespace LotusCrown.Platform;
 /// </summary>
 public static class Http
 {
-    static readonly HttpClient s_client = new(new SocketsHttpHandler { UseCookies = false })
+    // Made at the first request: building the handler costs the start-up several milliseconds.
+    static readonly Lazy<HttpClient> s_client = new(() => new HttpClient(new SocketsHttpHandler { UseCookies = false })
     {
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own
-    };
+    });
 
     /// <summary>The largest reply body taken; a longer one is refused.</summary>
     public const int MaxReplyBytes = 8 * 1024 * 1024;
@@ -78,7 +79,7 @@ public static class Http
             try
             {
                 using var message = build();
-                using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                using var response = await s_client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
                 bytes = await ReadBody(response.Content, token).ConfigureAwait(false);
                 if (bytes is null)

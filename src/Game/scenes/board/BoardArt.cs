@@ -10,13 +10,15 @@ public static class BoardArt
 {
     static ArtBatch? s_batch;
     static bool s_drawn;
+    static readonly int s_workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
 
     /// <summary>Starts drawing the board's sprites on worker threads, so that they are ready by the time
     /// a board is built; the boot calls it before the window opens.</summary>
     public static void Prepare()
     {
         if (s_batch is not null || s_drawn && SpriteRegistry.Contains("block_0")) return;
-        var batch = new ArtBatch();
+        // Board pictures are small, so more workers cost little memory.
+        var batch = new ArtBatch(s_workers);
         ArtKit.s_batch = batch;
         try
         {
@@ -37,7 +39,12 @@ public static class BoardArt
         if (s_batch is not { } batch) return;
         s_batch = null;
         batch.Finish();
-        ObstacleArt.DrawIcons();
+        // The icons copy the looks just registered; they too are drawn on the workers.
+        var icons = new ArtBatch(s_workers);
+        ArtKit.s_batch = icons;
+        try { ObstacleArt.DrawIcons(); }
+        finally { ArtKit.s_batch = null; }
+        icons.Finish();
         s_drawn = true;
     }
 

@@ -8,10 +8,12 @@ namespace LotusCrown.Platform;
 /// Developer toggles in the settings file: "gameServicesSignInFails", "gameServicesReadFails" and
 /// "gameServicesNoAnswer" (opens are never answered).
 /// </summary>
-public static class GameServices
+public static partial class GameServices
 {
     const string Folder = "saved-games";
-    static readonly Regex s_safeName = new("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant);
+    // Built at compile time, so the start-up does not parse it.
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant)]
+    private static partial Regex SafeName();
     static int s_generation;
 
     public static bool IsAuthenticated { get; private set; }
@@ -37,7 +39,7 @@ public static class GameServices
         Answer(() =>
         {
             if (!IsAuthenticated) done(SavedGameStatus.AuthenticationError, null);
-            else if (!s_safeName.IsMatch(name)) done(SavedGameStatus.BadInputError, null);
+            else if (!SafeName().IsMatch(name)) done(SavedGameStatus.BadInputError, null);
             else done(SavedGameStatus.Success, new SavedGame(name));
         });
     }
