@@ -275,4 +275,35 @@ public class MapGlueTests : IDisposable
         Assert.Equal(ObjectManager.StageResultJson(12, 3400, 20, 5, "FAILED"), json);
         Assert.Matches("""^\{"bundle_id":"[a-z.]+","app_version":"[0-9.]+","device_id":"abcd12","stage_num":12,"stage_score":3400,"move_count":20,"remain_move_count":5,"status":"FAILED"\}$""", json);
     }
+
+    [Fact]
+    public void The_free_coin_video_opens_the_coin_grant_once_watched_and_the_button_comes_back_with_the_map()
+    {
+        _w.StartAds();
+        var host = new GameObject("host").AddComponent<PopupController>();
+        host.m_popupGetFreeCoin = new GameObject("grant");
+        host.m_popupGetFreeCoin.SetActive(false);
+        var map = new GameObject("map", null, rect: true);
+        var ui = map.AddComponent<CanvasMapUi>();
+        ui.m_buttonFreeCoin = new GameObject("free", map.Transform, rect: true).AddComponent<Button>();
+        _w.Host.RunFrame();
+
+        // A video closed early changes nothing.
+        ui.GetFreeCoin();
+        _w.Ads.RaiseRewardedHidden(Define.ApplovinRewardKey);
+        _w.Host.RunSeconds(0.5);
+        Assert.False(host.m_popupGetFreeCoin.ActiveSelf);
+        Assert.True(ui.m_buttonFreeCoin.GameObject.ActiveSelf);
+
+        ui.GetFreeCoin();
+        _w.Ads.RaiseReward(Define.ApplovinRewardKey);
+        _w.Ads.RaiseRewardedHidden(Define.ApplovinRewardKey);
+        _w.Host.RunSeconds(0.5);
+        Assert.True(host.m_popupGetFreeCoin.ActiveSelf);
+        Assert.False(ui.m_buttonFreeCoin.GameObject.ActiveSelf);
+
+        map.SetActive(false);
+        map.SetActive(true);
+        Assert.True(ui.m_buttonFreeCoin.GameObject.ActiveSelf);
+    }
 }

@@ -24,8 +24,11 @@ public class SmallWidgetTests : IDisposable
         Assert.Equal(pixels, EventSystemDragModifier.Threshold(cm, dpi));
 
     [Fact]
-    public void The_frame_overlay_prints_time_and_rounded_rate() =>
+    public void The_frame_overlay_prints_time_and_rounded_rate_in_a_line_of_two_percent_of_the_height()
+    {
         Assert.Equal("20.0 ms (50 fps)", FPSDisplay.Text(0.02f));
+        Assert.Equal((38, 19), (FPSDisplay.LabelSize(1920), FPSDisplay.LabelSize(960)));
+    }
 
     [Theory]
     [InlineData(0, "100")]
