@@ -216,13 +216,8 @@ public class MapGlueTests : IDisposable
         Assert.Equal("coins10", ObjectManager.ProductTail("com.talvenor.iap.lotuscrown.coins10"));
 
     [Fact]
-    public void The_no_ads_flag_is_set_exactly_on_the_no_ads_entry()
-    {
-        var item = new GameObject("noads").AddComponent<ShopItem>();
-        item.m_productId = Define.IAP_NO_ADS;
-        item.m_isNoAds = true;
-        Assert.Equal(item.m_productId == Define.IAP_NO_ADS, item.m_isNoAds);
-    }
+    public void The_no_ads_flag_is_set_exactly_on_the_no_ads_entry() =>
+        Assert.All(ShopCatalogue.Rows, row => Assert.Equal(row.ProductId == Define.IAP_NO_ADS, row.IsNoAds));
 
     [Fact]
     public void The_stage_result_stays_valid_json_in_key_order()

@@ -96,7 +96,7 @@ public class SmallWidgetTests : IDisposable
     }
 
     [Fact]
-    public void The_clock_restarts_when_the_map_comes_back()
+    public void The_clock_restarts_when_the_map_comes_back_and_reads_the_hour_again_half_an_hour_later()
     {
         var at = new DateTime(2026, 3, 10, 20, 0, 0);
         Clock.Set(() => at.ToUniversalTime(), () => at);
@@ -107,6 +107,9 @@ public class SmallWidgetTests : IDisposable
         sky.GameObject.SetActive(true);
         _world.Host.RunFrame();
         Assert.True(sky.m_coCheckTime is { IsDone: false });
+        at = new DateTime(2026, 3, 10, 12, 5, 0);
+        _world.Host.RunSeconds(1800.5);
+        Assert.Equal(-180, Normal(sky.m_topDayCircle!.LocalEulerAngles.Z), 1);
     }
 
     [Fact]
