@@ -51,6 +51,7 @@ public static class GameScene
         controller.m_releaseMapCount = LevelCatalogue.ReleaseMapCount;
         controller.m_mapCount = 1600;
         BoardArt.FillRegistries(controller);
+        PromoArt.FillBanners(controller);
         var board = BoardBuilder.Build();
         // Drawn smaller, so a 9x9 board fits the width the camera size rule leaves on a portrait screen.
         board.Transform.LocalScale = new Vector3(BoardScale, BoardScale, 1);
@@ -77,14 +78,6 @@ public static class GameScene
         var events = new GameObject("EventSystem");
         events.AddComponent<EventSystem>();
         events.AddComponent<EventSystemDragModifier>();
-        if (!DesktopSettings.GetBool("showFps", false)) return;
-        var canvas = Canvas.Create("FPSDisplay", 200);
-        var rt = UiKit.Rect("Label", canvas.Transform, new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = new Vector2(0, 40);
-        var fps = canvas.GameObject.AddComponent<FPSDisplay>();
-        fps.m_label = UiKit.Label(rt, "", 26, new Color(0.5f, 0, 0, 1), TextAnchor.UpperLeft);
-        fps.m_label.RaycastTarget = false;
+        if (DesktopSettings.GetBool("showFps", false)) new GameObject("FPSDisplay").AddComponent<FPSDisplay>();
     }
 }

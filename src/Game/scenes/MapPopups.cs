@@ -298,12 +298,23 @@ public static class MapPopups
         var (root, panel) = PopupKit.Frame(Exit, new Vector2(600, 520), T("Popup_Exit_Title"));
         var popup = root.AddComponent<PopupExit>();
         CloseButton(panel, popup);
-        PopupKit.Icon(panel, "Icon", new Vector2(0, 90), new Vector2(130, 130), PopupArt.Heart);
+        if (!CrossPromotion(panel, new Vector2(0, 95))) PopupKit.Icon(panel, "Icon", new Vector2(0, 90), new Vector2(130, 130), PopupArt.Heart);
         PopupKit.Text(panel, "Desc", new Vector2(0, -20), new Vector2(540, 70), T("Popup_Exit_Desc"), 34, wrap: true);
         PopupKit.Button(panel, "MoreGame", new Vector2(0, -110), new Vector2(320, 70), T("Popup_Exit_MoreGame"), popup.MoreGame, PopupArt.ButtonBlue, 28);
         PopupKit.Button(panel, "Yes", new Vector2(-130, -200), new Vector2(230, 90), T("Popup_Yes"), popup.Exit, PopupArt.ButtonOrange);
         popup.m_button = PopupKit.Button(panel, "No", new Vector2(130, -200), new Vector2(230, 90), T("Popup_No"), popup.Close);
         return root;
+    }
+
+    /// <summary>The cross-promotion button, starting on the first of the studio's pictures; false without any.</summary>
+    static bool CrossPromotion(RectTransform panel, Vector2 position)
+    {
+        if (ObjectManager.Instance?.m_banners is not { Length: > 0 } banners || banners[0] is not { } first) return false;
+        var rt = UiKit.Rect("CrossPromotion", panel, C, position, new Vector2(448, 96));
+        var image = UiKit.Image(rt, ScreenArt.White, raycast: true);
+        image.Sprite = first;
+        rt.GameObject.AddComponent<BannerLoop>().m_button = rt.GameObject.AddComponent<Button>();
+        return true;
     }
 
     static GameObject BuildReview()

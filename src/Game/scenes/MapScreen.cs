@@ -47,7 +47,7 @@ public static class MapScreen
     static void BuildTopBar(ObjectManager controller, Transform root)
     {
         var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(690, 110));
-        UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.55f), sliced: true);
+        UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.35f), sliced: true);
 
         controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.2f, 0.5f)));
         controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.58f, 0.5f)));

@@ -230,7 +230,8 @@ public sealed class LevelBot
         var pick = m_policy == BotPolicy.Random ? m_pick ?? Random.Shared : m_pick;
         if (pick is not null) order = order.OrderBy(_ => pick.Next()).ToList();
         foreach (int g in order)
-            if (MoveOf(groups[g]) is { } move) yield return move;
+            foreach (var move in MovesOf(groups[g]))
+                yield return move;
     }
 
     /// <summary>
@@ -264,19 +265,26 @@ public sealed class LevelBot
 
     static readonly Vector2[] s_forward = { new(1, 0), new(0, 1) };
 
-    /// <summary>The swipe of a found move: from its first cell to the neighbour where the swap makes the match.</summary>
-    (Vector2 from, Vector2 to)? MoveOf(List<Vector2> group)
+    /// <summary>
+    /// The swipes of a found move: from its first cell to each neighbour where the swap makes the
+    /// match, in the search's order of directions; a special pair has just its own. The swap may still
+    /// refuse one (a partner that cannot move), and then the next is tried.
+    /// </summary>
+    IEnumerable<(Vector2 from, Vector2 to)> MovesOf(List<Vector2> group)
     {
         var pm = m_pm;
         var from = group[0];
-        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1) return (from, group[1]);
+        if (group.Count == 2 && Vector2.Distance(group[0], group[1]) == 1)
+        {
+            yield return (from, group[1]);
+            yield break;
+        }
         foreach (var d in PosChecker.s_checkCross)
         {
             var to = from + d;
             if (!pm.IsInside(to) || group.Contains(to) || pm.BlockAt(to) is not { } other || pm.BlockAt(from) is not { } moved) continue;
-            if (MatchesAfterSwap(moved, other)) return (from, to);
+            if (MatchesAfterSwap(moved, other)) yield return (from, to);
         }
-        return null;
     }
 
     static readonly List<int> s_allSquares = new() { 0, 1, 2, 3 };

@@ -216,13 +216,8 @@ public class MapGlueTests : IDisposable
         Assert.Equal("coins10", ObjectManager.ProductTail("com.talvenor.iap.lotuscrown.coins10"));
 
     [Fact]
-    public void The_no_ads_flag_is_set_exactly_on_the_no_ads_entry()
-    {
-        var item = new GameObject("noads").AddComponent<ShopItem>();
-        item.m_productId = Define.IAP_NO_ADS;
-        item.m_isNoAds = true;
-        Assert.Equal(item.m_productId == Define.IAP_NO_ADS, item.m_isNoAds);
-    }
+    public void The_no_ads_flag_is_set_exactly_on_the_no_ads_entry() =>
+        Assert.All(ShopCatalogue.Rows, row => Assert.Equal(row.ProductId == Define.IAP_NO_ADS, row.IsNoAds));
 
     [Fact]
     public void The_stage_result_stays_valid_json_in_key_order()
@@ -274,5 +269,36 @@ public class MapGlueTests : IDisposable
         var json = Encoding.UTF8.GetString(Convert.FromBase64String(Uri.UnescapeDataString(field[1])));
         Assert.Equal(ObjectManager.StageResultJson(12, 3400, 20, 5, "FAILED"), json);
         Assert.Matches("""^\{"bundle_id":"[a-z.]+","app_version":"[0-9.]+","device_id":"abcd12","stage_num":12,"stage_score":3400,"move_count":20,"remain_move_count":5,"status":"FAILED"\}$""", json);
+    }
+
+    [Fact]
+    public void The_free_coin_video_opens_the_coin_grant_once_watched_and_the_button_comes_back_with_the_map()
+    {
+        _w.StartAds();
+        var host = new GameObject("host").AddComponent<PopupController>();
+        host.m_popupGetFreeCoin = new GameObject("grant");
+        host.m_popupGetFreeCoin.SetActive(false);
+        var map = new GameObject("map", null, rect: true);
+        var ui = map.AddComponent<CanvasMapUi>();
+        ui.m_buttonFreeCoin = new GameObject("free", map.Transform, rect: true).AddComponent<Button>();
+        _w.Host.RunFrame();
+
+        // A video closed early changes nothing.
+        ui.GetFreeCoin();
+        _w.Ads.RaiseRewardedHidden(Define.ApplovinRewardKey);
+        _w.Host.RunSeconds(0.5);
+        Assert.False(host.m_popupGetFreeCoin.ActiveSelf);
+        Assert.True(ui.m_buttonFreeCoin.GameObject.ActiveSelf);
+
+        ui.GetFreeCoin();
+        _w.Ads.RaiseReward(Define.ApplovinRewardKey);
+        _w.Ads.RaiseRewardedHidden(Define.ApplovinRewardKey);
+        _w.Host.RunSeconds(0.5);
+        Assert.True(host.m_popupGetFreeCoin.ActiveSelf);
+        Assert.False(ui.m_buttonFreeCoin.GameObject.ActiveSelf);
+
+        map.SetActive(false);
+        map.SetActive(true);
+        Assert.True(ui.m_buttonFreeCoin.GameObject.ActiveSelf);
     }
 }

@@ -24,8 +24,11 @@ public class SmallWidgetTests : IDisposable
         Assert.Equal(pixels, EventSystemDragModifier.Threshold(cm, dpi));
 
     [Fact]
-    public void The_frame_overlay_prints_time_and_rounded_rate() =>
+    public void The_frame_overlay_prints_time_and_rounded_rate_in_a_line_of_two_percent_of_the_height()
+    {
         Assert.Equal("20.0 ms (50 fps)", FPSDisplay.Text(0.02f));
+        Assert.Equal((38, 19), (FPSDisplay.LabelSize(1920), FPSDisplay.LabelSize(960)));
+    }
 
     [Theory]
     [InlineData(0, "100")]
@@ -93,7 +96,7 @@ public class SmallWidgetTests : IDisposable
     }
 
     [Fact]
-    public void The_clock_restarts_when_the_map_comes_back()
+    public void The_clock_restarts_when_the_map_comes_back_and_reads_the_hour_again_half_an_hour_later()
     {
         var at = new DateTime(2026, 3, 10, 20, 0, 0);
         Clock.Set(() => at.ToUniversalTime(), () => at);
@@ -104,6 +107,9 @@ public class SmallWidgetTests : IDisposable
         sky.GameObject.SetActive(true);
         _world.Host.RunFrame();
         Assert.True(sky.m_coCheckTime is { IsDone: false });
+        at = new DateTime(2026, 3, 10, 12, 5, 0);
+        _world.Host.RunSeconds(1800.5);
+        Assert.Equal(-180, Normal(sky.m_topDayCircle!.LocalEulerAngles.Z), 1);
     }
 
     [Fact]

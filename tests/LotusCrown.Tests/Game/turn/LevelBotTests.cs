@@ -84,6 +84,15 @@ public class LevelBotTests
         Assert.Contains(board.Pm.m_blocks!.SelectMany(r => r), b => b is { m_blockType: BlockType.LineV });
     }
 
+    [Fact]
+    public void A_found_move_whose_first_partner_cannot_move_is_swiped_the_other_way()
+    {
+        // Red (0,0) lines up both into the fixed pot's cell above (refused) and into (1,0) on its right.
+        var board = new TurnBoard("X R R G", "R G R R");
+        var bot = new LevelBot(board.Host, board.Pm, 1, null, TextWriter.Null);
+        Assert.Equal(Swap(0, 0, 1, 0), bot.PickMove());
+    }
+
     static (string summary, List<(LogLevel Level, string Message)> log) PlayToTheEnd(TurnBoard board, Action<LevelBot>? setUp = null)
     {
         board.Pm.m_canvasGame = new GameObject("Play").AddComponent<CanvasGame>();
