@@ -58,7 +58,7 @@ public sealed class LaunchOptions
         "  --print-board      print the level's boards and goals, then exit\n" +
         "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
         "  --autoplay         play the level with the move search until it is won or lost (--seed picks moves at random)\n" +
-        "  --levels A-B       with --autoplay or --bench: play the shipped levels A to B\n" +
+        "  --levels A-B       with --autoplay or --bench: play the levels A to B\n" +
         "  --policy P         with --autoplay or --bench, the move the bot plays: random (a random pick among the\n" +
         "                     moves found, seeded by --seed: a weak player) or greedy (the move that breaks the most\n" +
         "                     at once, specials made and goal progress worth more: a good player)\n" +
