@@ -7,15 +7,29 @@ namespace LotusCrown.Platform;
 /// sorted by layer, order and creation, then the overlays (the UI) on top.</summary>
 public static class SceneRenderer
 {
-    readonly record struct DrawItem(SpriteRenderer Renderer, Sprite Sprite);
+    /// <summary>A renderer's triangles, already in the backend's pixels: a range of the draw list's vertices.</summary>
+    readonly record struct DrawItem(Sprite Sprite, Color Tint, int Start, int Count);
 
-    static Vertex[] s_vertices = new Vertex[54];
-    static int s_count;
+    /// <summary>What one camera draws this frame, before and after the sort.</summary>
+    sealed class DrawList
+    {
+        public readonly List<DrawItem> Items = new();
+        public readonly List<UInt128> Keys = new();
+        public Vertex[] Vertices = new Vertex[1024];
+        public int Count;
+
+        public void Clear()
+        {
+            Items.Clear();
+            Keys.Clear();
+            Count = 0;
+        }
+    }
+
     // Kept from frame to frame so drawing allocates nothing; a capture drawn inside a frame's drawing
     // (a camera rendered off-screen) uses lists of its own.
     static readonly List<Camera> s_cameras = new();
-    static readonly List<DrawItem> s_items = new();
-    static readonly List<UInt128> s_keys = new();
+    static readonly DrawList s_list = new();
     static readonly ListSnapshot<Action<IRenderBackend>> s_overlays = new();
     static bool s_rendering;
     static readonly Comparison<Camera> s_cameraOrder = (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.serial.CompareTo(b.serial);
@@ -42,12 +56,9 @@ public static class SceneRenderer
             backend.BeginFrame(first is { ClearFrame: true } ? first.BackgroundColor : Color.Black);
             LastDrawCount = 0;
 
-            if (cameras.Count > 0)
-            {
-                var items = SortedRenderers(outer);
-                foreach (var camera in cameras) DrawCamera(backend, camera, items);
-                if (outer) s_items.Clear();
-            }
+            var list = outer ? s_list : new DrawList();
+            foreach (var camera in cameras) DrawCamera(backend, camera, list);
+            list.Clear();
             cameras.Clear();
 
             if (backend is RaylibBackend window) window.DrawingInterface = true;
@@ -76,26 +87,8 @@ public static class SceneRenderer
     {
         backend.BeginFrame(camera.BackgroundColor);
         LastDrawCount = 0;
-        DrawCamera(backend, camera, SortedRenderers(shared: false));
+        DrawCamera(backend, camera, new DrawList());
         backend.EndFrame();
-    }
-
-    static List<DrawItem> SortedRenderers(bool shared)
-    {
-        var items = shared ? s_items : new List<DrawItem>();
-        var keys = shared ? s_keys : new List<UInt128>();
-        items.Clear();
-        keys.Clear();
-        // Only the sort decides the order, so the renderers are taken as the engine keeps them.
-        foreach (var r in Engine.SpriteRenderers)
-            if (r.IsActiveAndEnabled && r.Resolve() is { } sprite)
-            {
-                items.Add(new DrawItem(r, sprite));
-                keys.Add(SortKey(r.LayerRank, r.SortingOrder, r.serial));
-            }
-        CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(items));
-        keys.Clear();
-        return items;
     }
 
     /// <summary>Layer, then order, then creation in one number, so the sort compares plain values
@@ -146,19 +139,36 @@ public static class SceneRenderer
             (_upp == 0 ? Vector2.Zero : new Vector2(_halfWidth + (world.X - _centre.X) / _upp, _halfHeight - (world.Y - _centre.Y) / _upp)) * _toBackend;
     }
 
-    static void DrawCamera(IRenderBackend backend, Camera camera, List<DrawItem> items)
+    /// <summary>Works out the triangles of every renderer the camera sees, leaves out those beside the
+    /// picture, sorts the rest and hands them to the backend.</summary>
+    static void DrawCamera(IRenderBackend backend, Camera camera, DrawList list)
     {
         var view = new View(camera, backend);
         long pass = ++s_pass;
-        foreach (var item in items)
+        list.Clear();
+        // Only the sort decides the order, so the renderers are taken as the engine keeps them.
+        foreach (var r in Engine.SpriteRenderers)
         {
-            if (camera.Layers.Count > 0 && !camera.Layers.Contains(item.Renderer.SortingLayer)) continue;
-            if (Draw(backend, view, pass, item.Renderer, item.Sprite)) LastDrawCount++;
+            if (!r.IsActiveAndEnabled || r.Resolve() is not { } sprite) continue;
+            if (camera.Layers.Count > 0 && !camera.Layers.Contains(r.SortingLayer)) continue;
+            int start = list.Count;
+            Build(list, view, pass, r, sprite);
+            if (view.Misses(list.Vertices.AsSpan(start, list.Count - start)))
+            {
+                list.Count = start;
+                continue;
+            }
+            list.Items.Add(new DrawItem(sprite, r.Color, start, list.Count - start));
+            list.Keys.Add(SortKey(r.LayerRank, r.SortingOrder, r.serial));
         }
+        CollectionsMarshal.AsSpan(list.Keys).Sort(CollectionsMarshal.AsSpan(list.Items));
+        foreach (var item in list.Items)
+            backend.DrawTriangles(item.Sprite, list.Vertices.AsSpan(item.Start, item.Count), item.Tint);
+        LastDrawCount += list.Items.Count;
     }
 
-    /// <summary>Hands a renderer's triangles to the backend; false when they all fall beside its picture.</summary>
-    static bool Draw(IRenderBackend backend, View view, long pass, SpriteRenderer r, Sprite sprite)
+    /// <summary>Adds a renderer's triangles to the list's vertices.</summary>
+    static void Build(DrawList list, View view, long pass, SpriteRenderer r, Sprite sprite)
     {
         var world = sprite.WorldSize;
         var size = r.DrawMode == SpriteDrawMode.Simple || r.Size.X <= 0 || r.Size.Y <= 0 ? world : r.Size;
@@ -168,7 +178,6 @@ public static class SceneRenderer
         var mirror = new Vector2(r.FlipX ? -1 : 1, r.FlipY ? -1 : 1);
         // Texture v runs down from the top while the offset's y runs up, so its y is flipped.
         var offset = new Vector2(r.TextureOffset.X, -r.TextureOffset.Y);
-        s_count = 0;
 
         switch (r.DrawMode)
         {
@@ -203,10 +212,6 @@ public static class SceneRenderer
                 break;
         }
 
-        var drawn = s_vertices.AsSpan(0, s_count);
-        if (view.Misses(drawn)) return false;
-        backend.DrawTriangles(sprite, drawn, r.Color);
-        return true;
 
         // A quad from its top-left to its bottom-right corner in the sprite's local units, with the uv of each.
         void Quad(float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1)
@@ -215,18 +220,21 @@ public static class SceneRenderer
             var b = Project(x1, y0, new Vector2(uv1.X, uv0.Y));
             var c = Project(x1, y1, uv1);
             var d = Project(x0, y1, new Vector2(uv0.X, uv1.Y));
-            if (s_count + 6 > s_vertices.Length) Array.Resize(ref s_vertices, s_vertices.Length * 2);
-            s_vertices[s_count++] = a;
-            s_vertices[s_count++] = b;
-            s_vertices[s_count++] = c;
-            s_vertices[s_count++] = a;
-            s_vertices[s_count++] = c;
-            s_vertices[s_count++] = d;
+            if (list.Count + 6 > list.Vertices.Length) Array.Resize(ref list.Vertices, list.Vertices.Length * 2);
+            var vertices = list.Vertices;
+            vertices[list.Count++] = a;
+            vertices[list.Count++] = b;
+            vertices[list.Count++] = c;
+            vertices[list.Count++] = a;
+            vertices[list.Count++] = c;
+            vertices[list.Count++] = d;
         }
 
         Vertex Project(float x, float y, Vector2 uv)
         {
-            var p = Vector3.Transform(new Vector3(x * mirror.X, y * mirror.Y, 0), matrix);
+            // The sprite lies in its own z = 0 plane, so only the matrix's x and y rows and its translation count.
+            float mx = x * mirror.X, my = y * mirror.Y;
+            var p = new Vector3(mx * matrix.M11 + my * matrix.M21 + matrix.M41, mx * matrix.M12 + my * matrix.M22 + matrix.M42, 0);
             return new Vertex(view.ToBackend(p), uv);
         }
     }
