@@ -5,6 +5,7 @@ public static class AuthorCommands
 {
     public static readonly IReadOnlyList<AuthorCommand> All = new AuthorCommand[]
     {
+        new("generate", "generate [--range A-B]   write the levels, StageInfo and moveedit from the plan and tuning", GenerateCommand.Run),
         new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run),
         new("measure", MeasureCommand.Usage, MeasureCommand.Run),
         new("tune", TuneCommand.Usage, TuneCommand.Run),

@@ -18,7 +18,7 @@ public class BootTests : IDisposable
     string RandomCoveredLevel()
     {
         var path = Path.Combine(_data.FullName, "covered.json");
-        File.WriteAllText(path, Resources.LoadText("Maps/0005")!.Replace("[-1,421,1,", "[-1,401,1,"));
+        File.WriteAllText(path, LotusCrown.Tests.Game.level.HandMadeLevels.Text(5).Replace("[-1,421,1,", "[-1,401,1,"));
         return path;
     }
 

@@ -34,9 +34,9 @@ public class LevelCommandsTests : IDisposable
     public void Print_board_shows_every_row_and_the_goals()
     {
         var output = new StringWriter();
-        Assert.Equal(0, LevelCommands.Run(Parse("--headless", "--level", "3", "--print-board"), output));
+        Assert.Equal(0, LevelCommands.Run(Parse("--headless", "--level-file", HandMadeLevels.Path(3), "--print-board"), output));
         var lines = output.ToString().Split('\n');
-        Assert.StartsWith("Maps/0003: 1 sub-map(s), 25 moves", lines[0]);
+        Assert.StartsWith($"{HandMadeLevels.Path(3)}: 1 sub-map(s), 25 moves", lines[0]);
         Assert.Equal(9, lines.Count(l => l.Contains(" | ")));
         Assert.Contains(lines, l => l.StartsWith(" 4 | ") && l.Contains(".*") && l.Contains(".3h") && l.Contains(".4v"));
         Assert.Contains("goals: 50x4 (spawn 0) 52x5000 (spawn 0)", lines);

@@ -189,7 +189,7 @@ public class LevelEndTests
     [Fact]
     public void The_result_popup_leads_to_the_next_level_started_afresh()
     {
-        using var f = new PlayFixture(Resources.LoadText("Maps/0006")!, 6);
+        using var f = new PlayFixture(HandMadeLevels.Text(6), 6);
         f.Pm.ShowPopupComplete();
         var origin = f.Pm.m_originMapPos[1];
         Result(f).NextLevel();

@@ -79,7 +79,10 @@ public class ShippedLevelTests : IDisposable
             .Concat(pm.m_tileObstacles.Select(k => k.m_obstacleId))
             .Concat(pm.m_midTileObstacles.Select(k => k.m_obstacleId))
             .Concat(pm.m_blockObstacles.Select(k => k.m_obstacleId));
-        Assert.Empty(kinds.Where(id => !ids.Contains(id)).Distinct());
+        // Hermit crabs, sleds and paint arrive after the released levels: their tutorials open on 1201, 1601 and 1401.
+        var later = new[] { 402, 407, BoardCatalogue.PaintId };
+        Assert.DoesNotContain(later, ids.Contains);
+        Assert.Empty(kinds.Where(id => !ids.Contains(id) && !later.Contains(id)).Distinct());
     }
 
     [Fact]

@@ -169,7 +169,7 @@ public class StarTests
     public void A_stars_burst_shows_on_its_own_cell_on_every_sub_map(int map)
     {
         // Level 6 has two sub-maps side by side; effects live under the sub-map they belong to.
-        using var f = new level.PlayFixture(Resources.LoadText("Maps/0006")!, 6);
+        using var f = new level.PlayFixture(level.HandMadeLevels.Text(6), 6);
         Static.s_selectedMapIndex = map;
         f.Pm.SetMapData(map);
         var cell = P(4, 4);

@@ -1,0 +1,52 @@
+using LotusCrown.LevelAuthor;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.LevelAuthor;
+
+/// <summary>The committed levels against the tool: they validate, and the plan makes them again byte for byte.</summary>
+public sealed class ShippedLevelsTests : IDisposable
+{
+    static readonly AuthorPaths s_paths = AuthorPaths.Find(AppContext.BaseDirectory);
+    readonly string m_temp = Path.Combine(Path.GetTempPath(), "lotus-author-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_temp)) Directory.Delete(m_temp, recursive: true);
+    }
+
+    [Fact]
+    public void Every_released_level_and_its_table_rows_pass_validate()
+    {
+        var plan = LevelPlan.Load(s_paths.PlanFile);
+        Assert.Equal(LevelCatalogue.ReleaseMapCount, plan.Levels);
+        Assert.Empty(ValidateCommand.Validate(s_paths.ResourcesDir, new LevelRange(1, plan.Levels), plan.Levels));
+    }
+
+    [Theory]
+    [InlineData(1, 3)]      // the first levels
+    [InlineData(31, 31)]    // a tutorial level: pots
+    [InlineData(553, 554)]  // bubbles arrive, then a level after them
+    [InlineData(1199, 1200)]
+    public void Regenerating_a_range_gives_the_committed_files(int from, int to)
+    {
+        var plan = LevelPlan.Load(s_paths.PlanFile);
+        var faults = GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, new LevelRange(from, to), out int written, tables: false);
+        Assert.Empty(faults);
+        Assert.Equal(to - from + 1, written);
+        for (int level = from; level <= to; level++)
+            Assert.Equal(File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, level)), File.ReadAllText(LevelFiles.LevelPath(m_temp, level)));
+        Assert.False(File.Exists(LevelFiles.LevelPath(m_temp, to + 1 > plan.Levels ? from - 1 : to + 1)));
+    }
+
+    [Fact]
+    public void The_tables_rebuilt_from_the_committed_levels_are_the_committed_tables()
+    {
+        var plan = LevelPlan.Load(s_paths.PlanFile);
+        Directory.CreateDirectory(Path.Combine(m_temp, "Maps"));
+        foreach (var file in Directory.GetFiles(Path.Combine(s_paths.ResourcesDir, "Maps"), "*.json"))
+            File.Copy(file, Path.Combine(m_temp, "Maps", Path.GetFileName(file)));
+        Assert.Empty(GenerateCommand.WriteTables(plan, m_temp));
+        foreach (var name in new[] { LevelFiles.StageInfoFile, LevelFiles.MoveEditFile })
+            Assert.Equal(File.ReadAllText(Path.Combine(s_paths.ResourcesDir, name)), File.ReadAllText(Path.Combine(m_temp, name)));
+    }
+}

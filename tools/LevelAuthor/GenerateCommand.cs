@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>
+/// generate [--range A-B] [--resources DIR]: writes the range's level files from the plan and the
+/// tuning (pinned levels are never rewritten, levels outside the range are left alone), then rebuilds
+/// "StageInfo" and "moveedit" from the files of every released level. Exit 1 with a line per fault.
+/// </summary>
+public static class GenerateCommand
+{
+    public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
+    {
+        var paths = options.Paths();
+        var plan = LevelPlan.Load(paths.PlanFile);
+        var tuning = TuningTable.Load(paths.TuningFile);
+        var resources = options.Get("resources") ?? paths.ResourcesDir;
+        var range = options.Range(plan.Levels);
+        var faults = Generate(plan, tuning, resources, range, out int written);
+        foreach (var f in faults) output.WriteLine(f);
+        output.WriteLine($"generate: levels {range}, {written} written, {faults.Count} fault(s)");
+        return faults.Count == 0 ? 0 : 1;
+    }
+
+    /// <param name="tables">false leaves "StageInfo" and "moveedit" as they are</param>
+    public static List<string> Generate(LevelPlan plan, TuningTable tuning, string resources, LevelRange range, out int written, bool tables = true)
+    {
+        var faults = new List<string>();
+        var generator = new LevelGenerator(plan, tuning);
+        var checks = new LevelChecks();
+        Directory.CreateDirectory(Path.Combine(resources, "Maps"));
+        written = 0;
+        foreach (int level in range.Levels)
+        {
+            if (plan.IsPinned(level)) continue;
+            var text = LevelFile.Write(generator.Generate(level));
+            foreach (var f in checks.Check(text)) faults.Add($"{LevelFiles.FileName(level)}: {f}");
+            WriteIfChanged(LevelFiles.LevelPath(resources, level), text);
+            written++;
+        }
+        if (tables) faults.AddRange(WriteTables(plan, resources));
+        return faults;
+    }
+
+    /// <summary>"StageInfo" (a row per level naming its first goal) and "moveedit" (the plan's adjustment per level).</summary>
+    public static List<string> WriteTables(LevelPlan plan, string resources)
+    {
+        var faults = new List<string>();
+        var stages = new StringBuilder("{\"map_list\":[");
+        var moveEdit = new StringBuilder();
+        for (int level = 1; level <= plan.Levels; level++)
+        {
+            var path = LevelFiles.LevelPath(resources, level);
+            int firstGoal = -1, moves = 0;
+            if (!File.Exists(path)) faults.Add($"{LevelFiles.FileName(level)}: no file");
+            else if (LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is { } data)
+            {
+                firstGoal = data.mapData is [{ m_id: [var id, ..] }, ..] ? id : -1;
+                moves = data.moveCount ?? 0;
+            }
+            if (level > 1) stages.Append(',');
+            stages.Append("{\"map_name\":\"").Append(level.ToString(CultureInfo.InvariantCulture))
+                .Append("\",\"obs_id\":\"").Append(firstGoal.ToString(CultureInfo.InvariantCulture)).Append("\"}");
+            // An adjustment must leave at least one move.
+            int edit = Math.Clamp(plan.BandOf(level).MoveEdit, 0, Math.Max(0, moves - 1));
+            if (level > 1) moveEdit.Append('\n');
+            moveEdit.Append(edit.ToString(CultureInfo.InvariantCulture));
+        }
+        stages.Append("]}");
+        WriteIfChanged(Path.Combine(resources, LevelFiles.StageInfoFile), stages.ToString());
+        WriteIfChanged(Path.Combine(resources, LevelFiles.MoveEditFile), moveEdit.ToString());
+        return faults;
+    }
+
+    /// <summary>An unchanged file keeps its time stamp, so a rebuild after a small range stays small.</summary>
+    static void WriteIfChanged(string path, string text)
+    {
+        if (File.Exists(path) && File.ReadAllText(path) == text) return;
+        File.WriteAllText(path, text);
+    }
+}
