@@ -32,8 +32,42 @@ public class OfferLaneTests
     public void The_offer_and_its_slot_cover_no_cell(int level)
     {
         using var f = new PlayFixture(Resources.LoadText($"Maps/{level:0000}")!, level);
+        Assert.True(OpenPlay(f));
+        AssertClearOfCells(f);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void After_the_camera_moves_to_the_next_sub_map_the_offer_still_covers_no_cell(int level)
+    {
+        using var f = new PlayFixture(Resources.LoadText($"Maps/{level:0000}")!, level);
+        Assert.True(OpenPlay(f));
+        Static.s_selectedMapIndex = 1;
+        f.Pm.MoveNextMap();
+        f.Host.RunSeconds(2);
+        AssertClearOfCells(f);
+    }
+
+    /// <summary>Plays up to the standing offer, closing the level's tutorial page as a player would.</summary>
+    static bool OpenPlay(PlayFixture f)
+    {
+        var tutorial = f.Popups.m_popupTutorial!;
+        if (!f.Host.RunUntil(() => OfferStands() || tutorial.ActiveSelf, 60 * 20)) return false;
+        if (tutorial.ActiveSelf)
+        {
+            f.Host.RunFrame();
+            tutorial.Transform.GetChild(0).GetComponent<PopupTutorial>()!.OnClose();
+        }
+        return f.Host.RunUntil(OfferStands, 60 * 10);
+    }
+
+    static bool OfferStands() =>
+        ObjectManager.Instance!.m_buttonRandomItem is { } offer && offer.GameObject.ActiveSelf && offer.AnchoredPosition.X > 134;
+
+    static void AssertClearOfCells(PlayFixture f)
+    {
         var om = ObjectManager.Instance!;
-        Assert.True(f.Host.RunUntil(() => om.m_buttonRandomItem!.GameObject.ActiveSelf && om.m_buttonRandomItem.AnchoredPosition.X > 134, 60 * 20));
         // The slot as it stands once a booster is chosen.
         var slot = om.m_buttonFixedRandomItem!;
         slot.LocalScale = System.Numerics.Vector3.One;
