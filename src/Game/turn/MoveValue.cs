@@ -10,6 +10,7 @@ namespace LotusCrown;
 /// </summary>
 public sealed class MoveValue
 {
+    // A broken block counts one; what a player aims at counts more. Specials made weigh by kind (see Made).
     public const int BrokenBlock = 1;
     public const int FiredSpecial = 4;
     public const int GoalUnit = 4;
