@@ -104,7 +104,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
                 d = t;
                 i += 3;
             }
-            int oa = Outside(a.Position), ob = Outside(b.Position), oc = Outside(t.Position), od = Outside(d.Position);
+            int oa = _visible.Outside(a.Position), ob = _visible.Outside(b.Position), oc = _visible.Outside(t.Position), od = _visible.Outside(d.Position);
             if ((oa & ob & oc & od) != 0) continue;
             if (!begun)
             {
@@ -148,19 +148,14 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // The part of the window drawing can reach: the window, or the innermost clip within it.
-    float _left, _top, _right = float.MaxValue, _bottom = float.MaxValue;
+    ClipBox _visible = new(0, 0, float.MaxValue, float.MaxValue);
     int _width, _height;
     bool _scissored;
 
-    int Outside(Vector2 p) =>
-        (p.X < _left ? 1 : 0) | (p.X > _right ? 2 : 0) | (p.Y < _top ? 4 : 0) | (p.Y > _bottom ? 8 : 0);
-
     void SetVisible(int x, int y, int width, int height)
     {
-        _left = Math.Max(0, x);
-        _top = Math.Max(0, y);
-        _right = Math.Max(_left, Math.Min(_width, x + width));
-        _bottom = Math.Max(_top, Math.Min(_height, y + height));
+        float left = Math.Max(0, x), top = Math.Max(0, y);
+        _visible = new ClipBox(left, top, Math.Max(left, Math.Min(_width, x + width)), Math.Max(top, Math.Min(_height, y + height)));
     }
 
     /// <summary>Raylib's own drawing (the default font) is not cut here: around it the clip becomes a
@@ -180,48 +175,16 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndScissorMode();
     }
 
-    readonly Vertex[] _polygon = new Vertex[8], _clipped = new Vertex[8];
+    readonly Vertex[] _polygon = new Vertex[8], _scratch = new Vertex[8];
 
     /// <summary>A triangle cut to the visible rectangle, sent as a fan.</summary>
     void Clipped(RaylibAtlas.Region region, Vertex a, Vertex b, Vertex c, int edges)
     {
         var polygon = _polygon;
-        polygon[0] = a;
-        polygon[1] = b;
-        polygon[2] = c;
-        int n = 3;
-        if ((edges & 1) != 0) n = Cut(polygon, n, 0, _left, keepAbove: true);
-        if ((edges & 2) != 0) n = Cut(polygon, n, 0, _right, keepAbove: false);
-        if ((edges & 4) != 0) n = Cut(polygon, n, 1, _top, keepAbove: true);
-        if ((edges & 8) != 0) n = Cut(polygon, n, 1, _bottom, keepAbove: false);
+        int n = _visible.Cut(a, b, c, edges, polygon, _scratch);
         // Quad (0, k, k+1, k+2) is the fan's triangles (0, k, k+1) and (0, k+1, k+2).
         for (int k = 1; k + 1 < n; k += 2)
             Quad(region, polygon[0], polygon[k], polygon[k + 1], polygon[Math.Min(k + 2, n - 1)]);
-    }
-
-    /// <summary>Keeps the side of an axis line (x when axis is 0, y when 1) that faces the inside.</summary>
-    int Cut(Vertex[] polygon, int n, int axis, float line, bool keepAbove)
-    {
-        var output = _clipped;
-        int m = 0;
-        for (int k = 0; k < n; k++)
-        {
-            var p = polygon[k];
-            var q = polygon[(k + 1) % n];
-            float pv = axis == 0 ? p.Position.X : p.Position.Y, qv = axis == 0 ? q.Position.X : q.Position.Y;
-            bool pIn = keepAbove ? pv >= line : pv <= line, qIn = keepAbove ? qv >= line : qv <= line;
-            if (pIn) output[m++] = p;
-            if (pIn != qIn)
-            {
-                float f = (line - pv) / (qv - pv);
-                var position = Vector2.Lerp(p.Position, q.Position, f);
-                if (axis == 0) position.X = line;
-                else position.Y = line;
-                output[m++] = new Vertex(position, Vector2.Lerp(p.Uv, q.Uv, f));
-            }
-        }
-        Array.Copy(output, polygon, m);
-        return m;
     }
 
     static bool WithinPicture(ReadOnlySpan<Vertex> vertices)
