@@ -8,7 +8,7 @@ namespace LotusCrown.LevelAuthor;
 /// </summary>
 public static class TuneCommand
 {
-    public const string Usage = "tune [--range A-B] [--max-variant 6]   set moves and stars in data/tuning.csv from the measured runs";
+    public const string Usage = "tune [--range A-B] [--max-variant 6] [--stars-only]   set moves and stars in data/tuning.csv from the measured runs";
 
     /// <summary>Points a move left is worth in the bonus when a run gives no figure of its own.</summary>
     const double BonusPerMove = 600;
@@ -47,6 +47,14 @@ public static class TuneCommand
             }
             var greedy = store.RunsOf(level, "greedy", fp);
             var row = table.Get(level) ?? new TuningRow(level, 0, 0, 0, 0, 0);
+            if (options.Has("stars-only"))
+            {
+                // The last step: the counts and boards stay as measured, the stars follow the scores at them.
+                var stars = Stars(random, greedy, random.Max(r => r.Limit));
+                table.Set(stars is null ? row : row with { Star1 = stars.Star1, Star2 = stars.Star2, Star3 = stars.Star3 });
+                Note(stars is null ? "no win, stars left" : "stars set", level);
+                continue;
+            }
             var decision = Decide(band, row, random, greedy, maxVariant);
             table.Set(decision.Row);
             Note(decision.What, level);
