@@ -19,5 +19,6 @@ public sealed record LevelBand(
     IReadOnlyList<int> SubMaps,
     IReadOnlyList<int> Colours,
     IReadOnlyList<string> Shapes,
+    double GoalScale,
     /// <summary>The mechanic this level is the first to use, or null.</summary>
     string? Introduces);
