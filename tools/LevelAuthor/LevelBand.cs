@@ -19,6 +19,7 @@ public sealed record LevelBand(
     IReadOnlyList<int> SubMaps,
     IReadOnlyList<int> Colours,
     IReadOnlyList<string> Shapes,
-    double GoalScale,
     /// <summary>The mechanic this level is the first to use, or null.</summary>
-    string? Introduces);
+    string? Introduces,
+    /// <summary>The factor on the band's goal quantities.</summary>
+    double GoalScale = 1.0);

@@ -55,7 +55,7 @@ public sealed class LevelPlan
         string tierName = introduces is not null ? File.firstLevelTier : band.cycle[(level - 1) % band.cycle.Count];
         var tier = File.tiers.Find(t => t.name == tierName)!;
         return new LevelBand(level, band.from, band.to, tier.name, tier.winRateMin, tier.winRateMax, IsPinned(level),
-            band.moves, band.moveEdit, band.goals, band.obstacles, band.subMaps, band.colours, band.shapes, band.goalScale, introduces);
+            band.moves, band.moveEdit, band.goals, band.obstacles, band.subMaps, band.colours, band.shapes, introduces, band.goalScale);
     }
 
     static List<string> Check(PlanFile file)
