@@ -18,6 +18,9 @@ sealed class LevelMaker
     /// <summary>The moves goals are sized for: the start count is generous, so a slow win still fits.</summary>
     int DesignMoves => m_band.Moves * 2 / 3;
 
+    /// <summary>The design moves of one sub-map: each further sub-map costs moves of its own to open up.</summary>
+    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }) * m_band.GoalScale);
+
     public LevelMaker(LevelPlan plan, LevelBand band, AuthorRandom rng)
     {
         m_plan = plan;
@@ -32,8 +35,8 @@ sealed class LevelMaker
 
     public List<SubMapDraft> Build()
     {
-        m_subMaps = m_intro ? m_band.SubMaps.Min() : m_rng.Pick(m_band.SubMaps, n => n == 1 ? 4 : (int)(1 + 4 * m_hard));
-        Colours = m_intro ? m_band.Colours.Min() : m_rng.Pick(m_band.Colours, n => n == m_band.Colours.Min() ? 3 : (int)(1 + 4 * m_hard));
+        m_subMaps = m_intro ? m_band.SubMaps.Min() : m_rng.Pick(m_band.SubMaps, n => n == 1 ? 5 : (int)(1 + 3 * m_hard));
+        Colours = m_intro ? m_band.Colours.Min() : m_rng.Pick(m_band.Colours, n => n == m_band.Colours.Min() ? 3 : (int)(1 + 2 * m_hard));
         var used = new List<string>();
         var maps = new List<SubMapDraft>();
         for (int k = 0; k < m_subMaps; k++)
@@ -48,16 +51,16 @@ sealed class LevelMaker
             used.Add(feature);
             Place(sub, feature, asGoal: true);
             // Harder levels add a second obstacle that is no goal of its own.
-            if (featured is null && !m_intro && m_rng.Chance(m_hard * 0.8))
+            if (featured is null && !m_intro && m_rng.Chance(m_hard * 0.5))
             {
                 var extras = m_band.Obstacles.Where(o => o != feature && !used.Contains(o) && Mechanics.IsObstacle(o)).ToList();
                 if (extras.Count > 0)
                 {
                     var extra = m_rng.Pick(extras);
-                    Place(sub, extra, asGoal: IsQuiet(extra) ? false : m_rng.Chance(0.5));
+                    Place(sub, extra, asGoal: !IsQuiet(extra) && m_rng.Chance(0.3));
                 }
             }
-            if (sub.Goals.Count == 0 || (!m_intro && sub.Goals.Count == 1 && m_rng.Chance(0.25 + 0.3 * m_hard))) ColourGoals(sub, sub.Goals.Count == 0 ? 0 : 1);
+            if (sub.Goals.Count == 0 || (!m_intro && sub.Goals.Count == 1 && m_rng.Chance(0.2))) ColourGoals(sub, sub.Goals.Count == 0 ? 0 : 1);
             maps.Add(sub);
         }
         return maps;
@@ -82,8 +85,9 @@ sealed class LevelMaker
 
     int Amount(int easy, int hard)
     {
-        double scale = Math.Clamp(DesignMoves / (double)m_subMaps / 30.0, 0.5, 1.5);
-        int n = (int)Math.Round((easy + (hard - easy) * m_hard) * scale * 1.4);
+        double scale = Math.Clamp(Share / 30.0, 0.4, 1.5);
+        // Harder tiers get a little more to clear; mostly they get fewer moves from the measuring.
+        int n = (int)Math.Round((easy + (hard - easy) * m_hard * 0.5) * scale * 1.2);
         return Math.Max(1, n + m_rng.Range(-1, 1));
     }
 
@@ -94,8 +98,7 @@ sealed class LevelMaker
         int count = already > 0 ? 1 : (m_intro || Colours < 3 ? 1 : m_rng.Range(1, 2));
         // A random player clears about 0.6 blocks of one colour a move with four colours.
         double perMove = 0.6 * 4.0 / Colours;
-        int share = DesignMoves / m_subMaps;
-        int q = Math.Clamp((int)Math.Round(share * perMove * (0.8 + 0.6 * m_hard)), 6, 60);
+        int q = Math.Clamp((int)Math.Round(Share * perMove * (0.8 + 0.15 * m_hard)), 6, 60);
         var colours = Enumerable.Range(0, Colours).ToList();
         for (int i = 0; i < count && colours.Count > 0; i++)
         {
@@ -108,20 +111,20 @@ sealed class LevelMaker
     void Place(SubMapDraft sub, string kind, bool asGoal)
     {
         var b = sub.Board;
-        int share = DesignMoves / m_subMaps;
+        int share = Share;
         switch (kind)
         {
             case Mechanics.Colour:
                 ColourGoals(sub, 0);
                 break;
             case "line":
-                sub.AddGoal(50, Math.Clamp(share / (m_intro ? 6 : 4), 3, 12));
+                sub.AddGoal(50, Math.Clamp(share / 7, 2, 8));
                 break;
             case "bomb":
-                sub.AddGoal(51, Math.Clamp(share / (m_intro ? 10 : 7), 2, 8));
+                sub.AddGoal(51, Math.Clamp(share / 13, 1, 5));
                 break;
             case "score":
-                sub.AddGoal(52, Math.Max(2000, share * (280 + (int)(220 * m_hard)) / 500 * 500));
+                sub.AddGoal(52, Math.Max(1500, share * (140 + (int)(40 * m_hard)) / 500 * 500));
                 break;
             case "lily-pad":
                 Cells(sub, asGoal, BoardCatalogue.LilyPadId, Amount(8, 18), (x, y) => b.SetBase(x, y, BoardCatalogue.LilyPadId), fixedKind: false);
@@ -133,7 +136,7 @@ sealed class LevelMaker
                 break;
             }
             case "moss":
-                Cells(sub, asGoal, 206, Amount(3, 7), (x, y) => b.SetTile(x, y, 206, 1), fixedKind: false);
+                Cells(sub, asGoal, 206, Amount(2, 4), (x, y) => b.SetTile(x, y, 206, 1), fixedKind: false);
                 break;
             case "pot":
             {
@@ -150,12 +153,13 @@ sealed class LevelMaker
                 break;
             }
             case "steamer":
-                Cells(sub, asGoal, 404, Amount(4, 8), (x, y) => b.SetBlockObstacle(x, y, 404, 2), fixedKind: true);
+                Cells(sub, asGoal, 404, Amount(3, 6), (x, y) => b.SetBlockObstacle(x, y, 404, 2), fixedKind: true);
                 break;
             case "pie":
             {
-                int hp = m_rng.Chance(0.5) ? 5 : 6 + m_rng.Next(Math.Min(Colours, BoardCatalogue.BoardArtColours));
-                Cells(sub, asGoal, BoardCatalogue.PieId, Amount(2, 6), (x, y) => b.SetBlockObstacle(x, y, BoardCatalogue.PieId, hp), fixedKind: true);
+                // Mostly single-coloured pies: a pie of every colour wants a hit of each.
+                int hp = m_rng.Chance(0.2) ? 5 : 6 + m_rng.Next(Math.Min(Colours, BoardCatalogue.BoardArtColours));
+                Cells(sub, asGoal, BoardCatalogue.PieId, Amount(1, 2), (x, y) => b.SetBlockObstacle(x, y, BoardCatalogue.PieId, hp), fixedKind: true);
                 break;
             }
             case "chameleon":
@@ -165,7 +169,7 @@ sealed class LevelMaker
                 break;
             }
             case "slime":
-                Cells(sub, asGoal, 403, Amount(2, 5), (x, y) => b.SetBlockObstacle(x, y, 403, 1), fixedKind: true);
+                Cells(sub, asGoal, 403, Amount(2, 3), (x, y) => b.SetBlockObstacle(x, y, 403, 1), fixedKind: true);
                 break;
             case "granite":
                 Cells(sub, false, BoardCatalogue.GraniteId, Amount(2, 6), (x, y) => b.SetBlockObstacle(x, y, BoardCatalogue.GraniteId, 1), fixedKind: true);
@@ -219,6 +223,17 @@ sealed class LevelMaker
         // The first level of a kind keeps it off the edges, where a random hand seldom matches.
         var cells = BoardPatterns.Layout(sub.Board, m_rng, target, inner: m_intro);
         if (fixedKind) cells = KeepPassable(sub.Board, cells);
+        // The level that first shows a kind shows enough of it: top up what passability took away.
+        if (fixedKind && m_band.Introduces is not null)
+            for (int tries = 0; cells.Count < target && tries < 60; tries++)
+            {
+                int x = m_rng.Range(1, M), y = m_rng.Range(1, N - 2);
+                var more = new List<(int X, int Y)>(cells) { (x, y) };
+                if (x != M) more.Add((BoardDraft.Mirror(x), y));
+                if (more.Skip(cells.Count).Any(c => cells.Contains(c) || !sub.Board.IsFree(c.X, c.Y))) continue;
+                var kept = KeepPassable(sub.Board, more);
+                if (kept.Count == more.Count) cells = kept;
+            }
         foreach (var (x, y) in cells) lay(x, y);
         if (asGoal) sub.AddGoal(goalId, cells.Count);
     }
@@ -301,7 +316,7 @@ sealed class LevelMaker
     {
         var b = sub.Board;
         var exits = b.CellsOfType(BoardDraft.TileEnd).Where(c => b[c.X, c.Y][LevelFile.PosMidId] == 0).ToList();
-        if (!m_intro && exits.Count > 4)
+        if (!m_intro && exits.Count > 4 && m_rng.Chance(m_hard * 0.5))
         {
             // Exits under a symmetric part of the bottom row: the middle, or the two sides.
             bool middle = m_rng.Chance(0.5);
@@ -311,12 +326,12 @@ sealed class LevelMaker
         if (exits.Count == 0) return;
         foreach (var (x, y) in exits) b.SetMid(x, y, 502);
         var columns = exits.Select(e => e.X).ToHashSet();
-        int pairs = m_intro ? 1 : m_rng.Range(1, 2);
+        int pairs = !m_intro && m_rng.Chance(m_hard * 0.5) ? 2 : 1;
         int placed = 0;
         for (int tries = 0; placed < pairs * 2 && tries < 40; tries++)
         {
             var free = columns.Where(x => x <= M).OrderBy(x => x).ToList();
-            int cx = m_rng.Pick(free), cy = m_rng.Range(N - 3, N - 2);
+            int cx = m_rng.Pick(free), cy = m_rng.Range(3, 4);
             int mx = BoardDraft.Mirror(cx);
             if (!b.IsFree(cx, cy) || !b.IsFree(mx, cy)) continue;
             b.SetBlockCode(cx, cy, id);
@@ -325,11 +340,11 @@ sealed class LevelMaker
         }
         // Harder ones bring more seeds down from spawners over the middle columns.
         int made = 0;
-        if (!m_intro && m_rng.Chance(m_hard))
+        if (!m_intro && m_rng.Chance(m_hard * 0.5))
         {
             foreach (var (x, y) in b.CellsOfType(BoardDraft.TileStart).Where(c => c.X == M))
                 b.SetMid(x, y, 503);
-            if (b.CellsOfType(BoardDraft.TileStart).Any(c => c.X == M)) made = m_rng.Range(1, 3);
+            if (b.CellsOfType(BoardDraft.TileStart).Any(c => c.X == M)) made = 1;
         }
         if (asGoal && placed + made > 0) sub.AddGoal(id, placed + made, made);
     }
@@ -340,7 +355,7 @@ sealed class LevelMaker
         var starts = b.CellsOfType(BoardDraft.TileStart).Where(c => Math.Abs(c.X - M) == 2 || (m_intro && c.X == M)).ToList();
         if (starts.Count == 0) starts = b.CellsOfType(BoardDraft.TileStart).Take(1).ToList();
         foreach (var (x, y) in starts) b.SetMid(x, y, 504);
-        int q = m_intro ? 3 : Amount(3, 6);
+        int q = m_intro ? 3 : Amount(3, 4);
         if (asGoal) sub.AddGoal(BoardCatalogue.CollectId, q, q);
     }
 
@@ -356,7 +371,7 @@ sealed class LevelMaker
         if (left < 0) return;
         b.SetMid(left, ey, 506);
         b.SetMid(BoardDraft.Mirror(left), ey, 506);
-        int q = m_intro ? 2 : Amount(2, 5);
+        int q = m_intro ? 2 : Amount(2, 3);
         if (asGoal) sub.AddGoal(BoardCatalogue.BubbleId, q, q);
     }
 

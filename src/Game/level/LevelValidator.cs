@@ -8,6 +8,8 @@ namespace LotusCrown;
 /// </summary>
 public sealed class LevelValidator
 {
+    public const int MaxColours = 9;
+
     readonly LevelShape m_shape;
     readonly List<TileObstacle> m_base;
     readonly List<TileObstacle> m_tiles;
@@ -31,7 +33,8 @@ public sealed class LevelValidator
         if (level is null) return faults;
 
         if (level.mapCount is null) faults.Add("no \"mapCount\"");
-        if (level.blockCount is not (>= 1 and <= 6)) faults.Add($"\"blockCount\" {level.blockCount} is not 1 to 6");
+        // The editor offers one to nine colours; the format packs colours 0-9 with the specials.
+        if (level.blockCount is not (>= 1 and <= MaxColours)) faults.Add($"\"blockCount\" {level.blockCount} is not 1 to {MaxColours}");
         if (level.moveCount is not > 0) faults.Add($"\"moveCount\" {level.moveCount} is not positive");
         var scores = level.scores ?? new List<int>();
         if (scores.Count != 3 || scores[0] <= 0 || scores[1] <= scores[0] || scores[2] <= scores[1])

@@ -1,8 +1,9 @@
 namespace LotusCrown.Tests.Game.level;
 
 /// <summary>
-/// Three of the hand-made levels the game shipped before the generated ones, kept as fixtures for the
-/// tests that need their particular boards (a star in the middle, two sub-maps, a granite pair).
+/// Hand-made levels the game shipped before the generated ones, kept as fixtures for the tests that need
+/// their particular boards (a star in the middle, two sub-maps, a granite pair, two sub-maps on screen at
+/// once, four layered sub-maps).
 /// </summary>
 public static class HandMadeLevels
 {

@@ -58,6 +58,20 @@ public class LevelValidatorTests
     }
 
     [Theory]
+    [InlineData(1, true)]
+    [InlineData(6, true)]
+    [InlineData(9, true)]
+    [InlineData(0, false)]
+    [InlineData(10, false)]
+    public void The_editor_s_one_to_nine_colours_are_accepted(int colours, bool sound)
+    {
+        string weights = string.Join(",", Enumerable.Repeat(100, colours));
+        var faults = m_validator.Validate(Level(head: $"\"mapCount\":1,\"blockCount\":{colours},\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[{weights}]"));
+        if (sound) Assert.Empty(faults);
+        else Assert.Contains(faults, f => f.Contains("is not 1 to 9"));
+    }
+
+    [Theory]
     [MemberData(nameof(Traps))]
     public void Each_trap_is_named(string text, string fault)
     {

@@ -31,7 +31,7 @@ public class OfferLaneTests
     [InlineData(12)] // a full board
     public void The_offer_and_its_slot_cover_no_cell(int level)
     {
-        using var f = new PlayFixture(Resources.LoadText($"Maps/{level:0000}")!, level);
+        using var f = new PlayFixture(HandMadeLevels.Text(level), level);
         Assert.True(OpenPlay(f));
         AssertClearOfCells(f);
     }
@@ -41,7 +41,7 @@ public class OfferLaneTests
     [InlineData(7)]
     public void After_the_camera_moves_to_the_next_sub_map_the_offer_still_covers_no_cell(int level)
     {
-        using var f = new PlayFixture(Resources.LoadText($"Maps/{level:0000}")!, level);
+        using var f = new PlayFixture(HandMadeLevels.Text(level), level);
         Assert.True(OpenPlay(f));
         Static.s_selectedMapIndex = 1;
         f.Pm.MoveNextMap();
