@@ -19,7 +19,7 @@ sealed class LevelMaker
     int DesignMoves => m_band.Moves * 2 / 3;
 
     /// <summary>The design moves of one sub-map: each further sub-map costs moves of its own to open up.</summary>
-    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }));
+    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }) * m_band.GoalScale);
 
     public LevelMaker(LevelPlan plan, LevelBand band, AuthorRandom rng)
     {
@@ -223,6 +223,17 @@ sealed class LevelMaker
         // The first level of a kind keeps it off the edges, where a random hand seldom matches.
         var cells = BoardPatterns.Layout(sub.Board, m_rng, target, inner: m_intro);
         if (fixedKind) cells = KeepPassable(sub.Board, cells);
+        // The level that first shows a kind shows enough of it: top up what passability took away.
+        if (fixedKind && m_band.Introduces is not null)
+            for (int tries = 0; cells.Count < target && tries < 60; tries++)
+            {
+                int x = m_rng.Range(1, M), y = m_rng.Range(1, N - 2);
+                var more = new List<(int X, int Y)>(cells) { (x, y) };
+                if (x != M) more.Add((BoardDraft.Mirror(x), y));
+                if (more.Skip(cells.Count).Any(c => cells.Contains(c) || !sub.Board.IsFree(c.X, c.Y))) continue;
+                var kept = KeepPassable(sub.Board, more);
+                if (kept.Count == more.Count) cells = kept;
+            }
         foreach (var (x, y) in cells) lay(x, y);
         if (asGoal) sub.AddGoal(goalId, cells.Count);
     }
