@@ -128,11 +128,43 @@ public class MapFirstAppearanceTests : IDisposable
         Assert.True(_world.Host.RunUntil(() => BannerOnScreen() is not null && !om.IsSwitching, 60 * 10));
         Assert.Equal(before, om.m_moveBottom.Select(p => (p.AnchoredPosition, p.SizeDelta)).ToArray());
         Assert.Equal(System.Numerics.Vector3.Zero, om.m_adsPos);
-        var banner = BannerOnScreen()!.Value;
-        var hidden = Engine.FindAll<Button>()
-            .Where(b => b.GameObject.ActiveInHierarchy && b.Transform.IsChildOf(om.m_canvasMap!.Transform))
+        Assert.Empty(ButtonsUnder(BannerOnScreen()!.Value, om.m_canvasMap!));
+        // Nor on the play screen, whose header carries no button.
+        om.m_canvasMap!.SetActive(false);
+        om.m_canvasGame!.SetActive(true);
+        _world.Host.RunFrame();
+        Assert.Empty(ButtonsUnder(BannerOnScreen()!.Value, om.m_canvasGame));
+    }
+
+    static List<string> ButtonsUnder(Rect banner, GameObject screen) =>
+        Engine.FindAll<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && b.Transform.IsChildOf(screen.Transform))
             .Where(b => Overlap(banner, ((RectTransform)b.Transform).ScreenBounds))
             .Select(b => b.GameObject.Name).ToList();
+
+    [Fact]
+    public void The_banner_hides_no_button_of_a_popup_over_the_map()
+    {
+        Load("""{"adsAutoAnswer": "skip"}""");
+        _world.Host.RunSeconds(2);
+        PlayThroughTheTitle();
+        Assert.True(_world.Host.RunUntil(() => BannerOnScreen() is not null && !ObjectManager.Instance!.IsSwitching, 60 * 10));
+        var hidden = new List<string>();
+        int seen = 0;
+        foreach (var field in typeof(PopupController).GetFields().Where(f => f.FieldType == typeof(GameObject) && f.Name.StartsWith("m_popup", StringComparison.Ordinal)))
+        {
+            if (field.GetValue(Host) is not GameObject holder || !holder.Exists()) continue;
+            holder.SetActive(true);
+            _world.Host.RunSeconds(1);
+            if (BannerOnScreen() is { } banner)
+            {
+                seen++;
+                hidden.AddRange(ButtonsUnder(banner, holder).Select(name => $"{field.Name}/{name}"));
+            }
+            if (holder.Exists()) holder.SetActive(false);
+            _world.Host.RunFrames(2);
+        }
         Assert.Empty(hidden);
+        Assert.True(seen > 20, $"the banner showed over {seen} popups");
     }
 }
