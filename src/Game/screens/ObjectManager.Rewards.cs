@@ -9,7 +9,6 @@ public partial class ObjectManager
 {
     public const string GiftBoxIdKey = "GiftBoxId";
     public const string FacebookCoinKey = "IsGetFacebookCoin";
-    public const string TalvenorRewardTimeKey = "TalvenorRewardTime";
 
     /// <summary>The built-in campaign id, read while "GiftBoxId" was never written; the default of the remote id.</summary>
     public const string GiftBoxSentinel = "5808";
@@ -89,7 +88,7 @@ public partial class ObjectManager
         Links.Open(QLNative.IsFacebookAppInstalled() ? Define.FacebookPageAppLink : Define.FacebookPageUrl);
 
     static long TalvenorRewardTime() =>
-        long.TryParse(Prefs.GetString(TalvenorRewardTimeKey, "0"), out var t) ? t : 0;
+        long.TryParse(Prefs.GetString(PrefKeys.TalvenorRewardTime, "0"), out var t) ? t : 0;
 
     public void OpenTalvenorGame()
     {
@@ -99,7 +98,7 @@ public partial class ObjectManager
         if (TalvenorRewardTime() - now > 0) return;
         if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = (Instance ?? this).m_talvenorCoinCount;
         m_talvenorCoin?.SetActive(false);
-        Prefs.SetString(TalvenorRewardTimeKey, $"{now + 86400}");
+        Prefs.SetString(PrefKeys.TalvenorRewardTime, $"{now + 86400}");
         Prefs.Save();
     }
 
