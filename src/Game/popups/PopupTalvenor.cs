@@ -30,7 +30,7 @@ public class PopupTalvenor : PopupCommon
                 holder.SetActive(true);
                 if (holder.Transform.Children.Count > 0 && holder.Transform.Children[0].GameObject.GetComponent<PopupGetFreeCoin>() is { } grant
                     && ObjectManager.Instance is { } om)
-                    grant.m_giveCoin = om.m_talvenorCoinCount;
+                    PopupGetFreeCoin.Ask(grant, om.m_talvenorCoinCount);
             }
             if (ObjectManager.Instance?.m_talvenorCoin is { } marker && marker.Exists()) marker.SetActive(false);
             Prefs.SetString(PrefKeys.TalvenorRewardTime, $"{now + PopupBonus.Day}");

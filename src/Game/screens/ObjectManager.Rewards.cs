@@ -59,7 +59,7 @@ public partial class ObjectManager
         var config = ConfigManager.Instance;
         // A campaign without coins grants nothing, whatever the scene shows.
         if (config.GIFTBOX_COIN <= 0 || !Services.Glue.HasCoinGrantHolder) return;
-        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = config.GIFTBOX_COIN;
+        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) PopupGetFreeCoin.Ask(popup, config.GIFTBOX_COIN);
         m_giftBox?.SetActive(false);
         Prefs.SetString(GiftBoxIdKey, QLCipher.EncryptXOR($"{config.GIFTBOX_ID}"));
         Prefs.Save();
@@ -74,7 +74,7 @@ public partial class ObjectManager
             int coins = (Instance ?? this).m_facebookCoinCount;
             Tween.DelayedCall(1f, () =>
             {
-                if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = coins;
+                if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) PopupGetFreeCoin.Ask(popup, coins);
             }, unscaled: true);
             Prefs.SetString(FacebookCoinKey, QLCipher.EncryptXOR(GameData.FacebookCoinClaimed));
             Prefs.Save();
@@ -96,7 +96,7 @@ public partial class ObjectManager
         Links.Open(Define.MoreGameUrl);
         long now = Static.NowTime();
         if (TalvenorRewardTime() - now > 0) return;
-        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = (Instance ?? this).m_talvenorCoinCount;
+        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) PopupGetFreeCoin.Ask(popup, (Instance ?? this).m_talvenorCoinCount);
         m_talvenorCoin?.SetActive(false);
         Prefs.SetString(PrefKeys.TalvenorRewardTime, $"{now + 86400}");
         Prefs.Save();
