@@ -20,4 +20,6 @@ public sealed record LevelBand(
     IReadOnlyList<int> Colours,
     IReadOnlyList<string> Shapes,
     /// <summary>The mechanic this level is the first to use, or null.</summary>
-    string? Introduces);
+    string? Introduces,
+    /// <summary>The factor on the band's goal quantities.</summary>
+    double GoalScale = 1.0);

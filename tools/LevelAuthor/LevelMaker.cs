@@ -19,7 +19,7 @@ sealed class LevelMaker
     int DesignMoves => m_band.Moves * 2 / 3;
 
     /// <summary>The design moves of one sub-map: each further sub-map costs moves of its own to open up.</summary>
-    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }));
+    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }) * m_band.GoalScale);
 
     public LevelMaker(LevelPlan plan, LevelBand band, AuthorRandom rng)
     {

@@ -55,7 +55,7 @@ public sealed class LevelPlan
         string tierName = introduces is not null ? File.firstLevelTier : band.cycle[(level - 1) % band.cycle.Count];
         var tier = File.tiers.Find(t => t.name == tierName)!;
         return new LevelBand(level, band.from, band.to, tier.name, tier.winRateMin, tier.winRateMax, IsPinned(level),
-            band.moves, band.moveEdit, band.goals, band.obstacles, band.subMaps, band.colours, band.shapes, introduces);
+            band.moves, band.moveEdit, band.goals, band.obstacles, band.subMaps, band.colours, band.shapes, introduces, band.goalScale);
     }
 
     static List<string> Check(PlanFile file)
@@ -106,6 +106,7 @@ public sealed class LevelPlan
             if (b.subMaps.Count == 0 || b.subMaps.Any(n => n is < 1 or > Mechanics.MaxSubMaps)) faults.Add($"{band}: sub-map counts must be 1 to {Mechanics.MaxSubMaps}");
             if (b.colours.Count == 0 || b.colours.Any(n => n is < 1 or > 9)) faults.Add($"{band}: colour counts must be 1 to 9");
             if (b.shapes.Count == 0) faults.Add($"{band}: no board shapes");
+            if (!(b.goalScale > 0 && b.goalScale <= 2)) faults.Add($"{band}: goalScale {b.goalScale} is not above 0 and at most 2");
             foreach (var s in b.shapes.Where(s => !Mechanics.IsShape(s))) faults.Add($"{band}: \"{s}\" is no board shape");
         }
         if (expected != file.levels + 1) faults.Add($"the bands end at {expected - 1}, not at level {file.levels}");

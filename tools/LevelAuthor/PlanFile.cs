@@ -48,4 +48,6 @@ public sealed class PlanBand
     public List<int> subMaps { get; set; } = new();
     public List<int> colours { get; set; } = new();
     public List<string> shapes { get; set; } = new();
+    /// <summary>Scales every goal quantity the band's levels are given: below 1 lightens a band that measures too hard.</summary>
+    public double goalScale { get; set; } = 1.0;
 }

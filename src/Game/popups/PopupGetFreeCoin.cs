@@ -10,6 +10,8 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
     public const string ManyCoinsClip = "FreeCoinsMove2";
     public const string OneCoinClip = "FreeCoinMove";
     const float FlightSeconds = 0.5f;
+    /// <summary>What a grant credits when its opener names no amount.</summary>
+    public const int DefaultCoins = 100;
 
     public RectTransform? m_coin;
     public RectTransform[] m_coins = Array.Empty<RectTransform>();
@@ -25,7 +27,7 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
 
     sealed class Request
     {
-        public int Coins = 100;
+        public int Coins = DefaultCoins;
         public Action? Done;
         public Vector3? CoinPos;
         public int Frame;
@@ -44,6 +46,14 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
     {
         get => Pending(create: false)?.Coins ?? _current.Coins;
         set => Pending(create: true)!.Coins = value;
+    }
+
+    /// <summary>Asks for a grant of its own: sealed at once, so that another opener in the same frame or while
+    /// this popup runs queues its coins instead of rewriting these.</summary>
+    public static void Ask(ICoinGrantPopup grant, int coins)
+    {
+        grant.m_giveCoin = coins;
+        grant.SetCallback(static () => { });
     }
 
     public void SetCoinPos(Vector3 position)

@@ -6,8 +6,6 @@ namespace LotusCrown;
 /// <summary>The studio's other games: banners that open their store pages, and coins on close once a day.</summary>
 public class PopupTalvenor : PopupCommon
 {
-    public const string RewardTimeKey = "TalvenorRewardTime";
-
     public void OpenUrl(Image image)
     {
         FxManager.Instance.PlayClick();
@@ -23,7 +21,7 @@ public class PopupTalvenor : PopupCommon
 
     public void OnClose()
     {
-        if (!long.TryParse(Prefs.GetString(RewardTimeKey, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var due)) due = 0;
+        if (!long.TryParse(Prefs.GetString(PrefKeys.TalvenorRewardTime, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var due)) due = 0;
         long now = Static.NowTime();
         if (due - now < 1)
         {
@@ -32,10 +30,10 @@ public class PopupTalvenor : PopupCommon
                 holder.SetActive(true);
                 if (holder.Transform.Children.Count > 0 && holder.Transform.Children[0].GameObject.GetComponent<PopupGetFreeCoin>() is { } grant
                     && ObjectManager.Instance is { } om)
-                    grant.m_giveCoin = om.m_talvenorCoinCount;
+                    PopupGetFreeCoin.Ask(grant, om.m_talvenorCoinCount);
             }
             if (ObjectManager.Instance?.m_talvenorCoin is { } marker && marker.Exists()) marker.SetActive(false);
-            Prefs.SetString(RewardTimeKey, $"{now + PopupBonus.Day}");
+            Prefs.SetString(PrefKeys.TalvenorRewardTime, $"{now + PopupBonus.Day}");
             Prefs.Save();
         }
         Close();

@@ -33,6 +33,9 @@ public static class PrefKeys
     public const string DailyGiftBoxCheckerTime = "DailyGiftBoxCheckerTime";
     public const string DailyFreeCoinCheckerTime = "DailyFreeCoinCheckerTime";
 
+    /// <summary>When the studio-games reward may be claimed again, in plain Unix seconds.</summary>
+    public const string TalvenorRewardTime = "TalvenorRewardTime";
+
     /// <summary>1 after a failed game-services sign-in, 0 after a successful one.</summary>
     public const string GameCenterFail = "GameCenterFail";
 

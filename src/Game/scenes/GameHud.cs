@@ -124,9 +124,14 @@ public static class GameHud
         }
     }
 
+    public const string FooterName = "Footer";
+
+    /// <summary>The booster bar along the bottom of the play screen.</summary>
+    public static RectTransform Footer(CanvasGame hud) => (RectTransform)hud.Transform.Find(FooterName)!;
+
     static void Footer(RectTransform root, CanvasGame ui, ObjectManager? controller)
     {
-        var footer = Rect("Footer", root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
+        var footer = Rect(FooterName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
         AddImage(footer, HudArt.Panel, Color.White with { A = 0.7f }, sliced: true);
         (string name, string? icon, Action click)[] boosters =
         {

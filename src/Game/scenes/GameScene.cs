@@ -61,6 +61,8 @@ public static class GameScene
         controller.m_canvasMap = MapScreen.Build(controller).GameObject;
         var hud = PlayScreen.Build(controller, board, cam);
         controller.m_canvasGame = hud.GameObject;
+        // The play screen's footer comes second: the board's offset for the banner is read from it.
+        controller.m_moveBottom = new[] { MapScreen.Bottom(controller.m_canvasMap), GameHud.Footer(hud) };
         controller.m_canvasEditorScroll = EditorStageList.Build().GameObject;
         controller.m_canvasEditor = EditorScreen.Build(board).GameObject;
         EditorStageList.AddMapButton(controller.m_canvasMap);

@@ -10,7 +10,10 @@ public static class MapScreen
     public const float RowHeight = 170f;
     public const float RowSpacing = 10f;
     public const int CellsPerRow = 4;
-    const float ListTop = 250f, ListBottom = 240f, HeaderHeight = 240f;
+    /// <summary>The band along the top of the screen that the banner covers, so the top bar and its buttons stand below it.</summary>
+    const float BannerBand = 70f;
+    const float ListTop = 250f + BannerBand, ListBottom = 240f, HeaderHeight = 240f + BannerBand;
+    const float TopBarY = -70f - BannerBand, ButtonRowY = -186f - BannerBand;
 
     static readonly Color Ink = Color.FromBytes(44, 52, 86);
 
@@ -39,14 +42,21 @@ public static class MapScreen
         BuildRewardButtons(map, root);
         BuildLinkRewards(controller, root);
         BuildList(root);
-        BuildPlayButton(root);
-        BuildShareButton(controller, root);
+        var bottom = GameHud.Rect(BottomName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ListBottom));
+        BuildPlayButton(bottom);
+        BuildShareButton(controller, bottom);
         return canvas;
     }
 
+    /// <summary>The full-width panel under the list that holds the play and share buttons; one of the bottom
+    /// panels the banner set-up saves and restores.</summary>
+    public const string BottomName = "Bottom";
+
+    public static RectTransform Bottom(GameObject canvasMap) => (RectTransform)canvasMap.Transform.Find(BottomName)!;
+
     static void BuildTopBar(ObjectManager controller, Transform root)
     {
-        var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(690, 110));
+        var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, TopBarY), new Vector2(690, 110));
         UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.35f), sliced: true);
 
         controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.2f, 0.5f)));
@@ -76,13 +86,13 @@ public static class MapScreen
     /// <summary>The free-coin video and the shop, under the top bar.</summary>
     static void BuildRewardButtons(CanvasMapUi map, Transform root)
     {
-        var coin = UiKit.Rect("FreeCoin", root, new Vector2(0, 1), new Vector2(90, -186), new Vector2(150, 84));
+        var coin = UiKit.Rect("FreeCoin", root, new Vector2(0, 1), new Vector2(90, ButtonRowY), new Vector2(150, 84));
         map.m_buttonFreeCoin = UiKit.Button(coin, ScreenArt.Button);
         map.m_buttonFreeCoin.OnClick.AddListener(map.GetFreeCoin);
         UiKit.Image(UiKit.Rect("Icon", coin, new Vector2(0, 0.5f), new Vector2(36, 2), new Vector2(58, 58)), ScreenArt.Coin);
         UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(90, 50)), "FREE", 30, Color.White);
 
-        var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-90, -186), new Vector2(150, 84));
+        var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-90, ButtonRowY), new Vector2(150, 84));
         UiKit.Button(shop, ScreenArt.Button).OnClick.AddListener(map.OnShowShop);
         UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50)), "SHOP", 32, Color.White);
     }
@@ -104,7 +114,7 @@ public static class MapScreen
 
     static RectTransform LinkButton(Transform root, string name, float x, string caption, Action click, out ITextLabel? badgeText)
     {
-        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, -186), new Vector2(96, 96));
+        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, ButtonRowY), new Vector2(96, 96));
         UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(click);
         UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(96, 30)), caption, 22, Color.White);
         var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(58, 34));

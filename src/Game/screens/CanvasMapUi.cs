@@ -126,7 +126,12 @@ public class CanvasMapUi : Behaviour
         AdsManager.Instance.ShowRewardVideo(rewarded =>
         {
             if (!rewarded) return;
-            if (PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists()) holder.SetActive(true);
+            if (PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists())
+            {
+                holder.SetActive(true);
+                // A grant already running (the social reward, a purchase) queues these coins behind its own.
+                if (FirstChild<ICoinGrantPopup>(holder) is { } grant) PopupGetFreeCoin.Ask(grant, PopupGetFreeCoin.DefaultCoins);
+            }
             if (m_buttonFreeCoin.Exists()) m_buttonFreeCoin.GameObject.SetActive(false);
         });
     }

@@ -16,6 +16,9 @@ public partial class ObjectManager
     /// <summary>A video was requested from one of the two buttons and has not answered yet.</summary>
     bool m_isRandomItemRequest;
 
+    /// <summary>This offer's reward was given: neither its button nor its fixed slot gives another.</summary>
+    bool m_isRandomItemSpent;
+
     internal int RandomItemIndex => m_itemIndex;
     internal BlockType RandomItemType => m_randomItemType;
 
@@ -35,6 +38,7 @@ public partial class ObjectManager
 
     void SlideOfferIn(RectTransform offer)
     {
+        m_isRandomItemSpent = false;
         m_randNum = GameRandom.Range(0, 3);
         switch (m_randNum)
         {
@@ -73,7 +77,7 @@ public partial class ObjectManager
 
     void OfferToFixedSlot(RectTransform offer)
     {
-        if (!offer.GameObject.ActiveSelf) return;
+        if (!offer.GameObject.ActiveSelf || m_isRandomItemSpent) return;
         Tween.Kill(offer);
         SetClickable(offer, false);
         offer.ScaleTo(0.3f, OfferMove).SetEase(Ease.InBack);
@@ -127,7 +131,7 @@ public partial class ObjectManager
     /// <summary>A reward lands only on a resting board of a level still in play; a pending video takes no second tap.</summary>
     void RedeemOffer(bool fixedSlot)
     {
-        if (m_isRandomItemRequest || !IsBoardIdleForOffer()) return;
+        if (m_isRandomItemRequest || m_isRandomItemSpent || !IsBoardIdleForOffer()) return;
         (Instance ?? this).AnalyticsLogEvent("ShowVideoAds_InGame", "Click", "Get Random Item", 0);
         var button = fixedSlot ? m_buttonFixedRandomItem : m_buttonRandomItem;
         m_isRandomItemRequest = true;
@@ -140,9 +144,11 @@ public partial class ObjectManager
                 if (button.Exists()) SetClickable(button, true);
                 return;
             }
+            m_isRandomItemSpent = true;
             Board?.SetRandomItemBlock(m_randomItemType, m_randomSprite?.Name);
-            if (fixedSlot) ShowButtonRandomItem(false, true, false);
-            else ShowButtonRandomItem(false, false, false);
+            // A booster chosen while the answer was on its way has sent the offer to the slot: both go.
+            if (m_buttonRandomItem.Exists() && m_buttonRandomItem.GameObject.ActiveSelf) SlideOfferOut(m_buttonRandomItem);
+            if (m_buttonFixedRandomItem.Exists() && m_buttonFixedRandomItem.GameObject.ActiveSelf) FixedSlotAway();
         });
     }
 

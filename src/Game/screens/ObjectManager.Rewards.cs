@@ -9,7 +9,6 @@ public partial class ObjectManager
 {
     public const string GiftBoxIdKey = "GiftBoxId";
     public const string FacebookCoinKey = "IsGetFacebookCoin";
-    public const string TalvenorRewardTimeKey = "TalvenorRewardTime";
 
     /// <summary>The built-in campaign id, read while "GiftBoxId" was never written; the default of the remote id.</summary>
     public const string GiftBoxSentinel = "5808";
@@ -60,7 +59,7 @@ public partial class ObjectManager
         var config = ConfigManager.Instance;
         // A campaign without coins grants nothing, whatever the scene shows.
         if (config.GIFTBOX_COIN <= 0 || !Services.Glue.HasCoinGrantHolder) return;
-        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = config.GIFTBOX_COIN;
+        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) PopupGetFreeCoin.Ask(popup, config.GIFTBOX_COIN);
         m_giftBox?.SetActive(false);
         Prefs.SetString(GiftBoxIdKey, QLCipher.EncryptXOR($"{config.GIFTBOX_ID}"));
         Prefs.Save();
@@ -75,7 +74,7 @@ public partial class ObjectManager
             int coins = (Instance ?? this).m_facebookCoinCount;
             Tween.DelayedCall(1f, () =>
             {
-                if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = coins;
+                if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) PopupGetFreeCoin.Ask(popup, coins);
             }, unscaled: true);
             Prefs.SetString(FacebookCoinKey, QLCipher.EncryptXOR(GameData.FacebookCoinClaimed));
             Prefs.Save();
@@ -89,7 +88,7 @@ public partial class ObjectManager
         Links.Open(QLNative.IsFacebookAppInstalled() ? Define.FacebookPageAppLink : Define.FacebookPageUrl);
 
     static long TalvenorRewardTime() =>
-        long.TryParse(Prefs.GetString(TalvenorRewardTimeKey, "0"), out var t) ? t : 0;
+        long.TryParse(Prefs.GetString(PrefKeys.TalvenorRewardTime, "0"), out var t) ? t : 0;
 
     public void OpenTalvenorGame()
     {
@@ -97,9 +96,9 @@ public partial class ObjectManager
         Links.Open(Define.MoreGameUrl);
         long now = Static.NowTime();
         if (TalvenorRewardTime() - now > 0) return;
-        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) popup.m_giveCoin = (Instance ?? this).m_talvenorCoinCount;
+        if (Services.Glue.TryOpenCoinGrant(out var popup) && popup is not null) PopupGetFreeCoin.Ask(popup, (Instance ?? this).m_talvenorCoinCount);
         m_talvenorCoin?.SetActive(false);
-        Prefs.SetString(TalvenorRewardTimeKey, $"{now + 86400}");
+        Prefs.SetString(PrefKeys.TalvenorRewardTime, $"{now + 86400}");
         Prefs.Save();
     }
 

@@ -85,6 +85,9 @@ public class ScrollViewAdapterLevel : Behaviour
         {
             float height = m_params.m_itemPrefab?.Height ?? 0f;
             m_contents.AnchoredPosition = new Vector2(0, (ScrollRow(r, b, k) - 1) * (m_params.Spacing + height) + m_padding.Top);
+            // Near the first rows the start row lies one row short of the top; the view clamps only on a drag,
+            // so clamp here or an empty row's height shows above the map.
+            if (m_params.ScrollRect is { } view && view.Clamp() != Vector2.Zero) view.StopMovement();
             m_scrollRectAdapter.Refresh();
         }
     }

@@ -36,13 +36,28 @@ public class Transform : Component
     {
         get
         {
+            // Most objects stand still: the matrix is kept until its position, rotation or scale changes.
+            if (_matrixValid && Same(_matrixPosition, _localPosition) && Same(_matrixEuler, _localEuler) && Same(_matrixScale, _localScale))
+                return _localMatrix;
             const float deg = MathF.PI / 180f;
             var rotation = Matrix4x4.CreateRotationY(_localEuler.Y * deg)
                          * Matrix4x4.CreateRotationX(_localEuler.X * deg)
                          * Matrix4x4.CreateRotationZ(_localEuler.Z * deg);
-            return Matrix4x4.CreateScale(_localScale) * rotation * Matrix4x4.CreateTranslation(_localPosition);
+            _localMatrix = Matrix4x4.CreateScale(_localScale) * rotation * Matrix4x4.CreateTranslation(_localPosition);
+            (_matrixPosition, _matrixEuler, _matrixScale, _matrixValid) = (_localPosition, _localEuler, _localScale, true);
+            return _localMatrix;
         }
     }
+
+    Matrix4x4 _localMatrix;
+    Vector3 _matrixPosition, _matrixEuler, _matrixScale;
+    bool _matrixValid;
+
+    // Bit for bit, so that a -0 or a NaN is never taken for the value it compares equal (or unequal) to.
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
 

@@ -89,4 +89,23 @@ public class CoinGrantTests : IDisposable
         Assert.True(_s.Until(() => !Holder.ActiveSelf));
         Assert.Equal(before + 30, Static.s_coinCount);
     }
+
+    [Fact]
+    public void The_map_video_paid_while_the_social_grant_runs_credits_its_coins_after_it()
+    {
+        _s.World.Settings("""{"adsAutoAnswer": "watch", "adsSeconds": 0, "adsLoadSeconds": 0}""");
+        Links.Launcher = _ => true;
+        try
+        {
+            var om = ObjectManager.Instance!;
+            int before = Static.s_coinCount;
+            om.OpenFacebookPage();
+            Assert.True(_s.Until(() => Static.s_coinCount > before, 180));
+            // The social grant is now flying; the video is paid before it is done.
+            om.m_canvasMap!.GetComponent<CanvasMapUi>()!.GetFreeCoin();
+            Assert.True(_s.Until(() => !Holder.ActiveSelf, 1200));
+            Assert.Equal(before + om.m_facebookCoinCount + 100, Static.s_coinCount);
+        }
+        finally { Links.UseDefaultLauncher(); }
+    }
 }

@@ -10,7 +10,7 @@ public class PrefKeysTests
     {
         "BestLevel", "CoinCount", "Item1Count", "Item2Count", "Item3Count", "StarCount", "GiftBoxOpenCount",
         "DailyBonusTime", "DailyVideoBonusTime", "AdsFree", "GetReservationReward", "StipulationAllowedEU",
-        "DayCheckerTime", "DailyGiftBoxCheckerTime", "DailyFreeCoinCheckerTime", "GameCenterFail",
+        "DayCheckerTime", "DailyGiftBoxCheckerTime", "DailyFreeCoinCheckerTime", "TalvenorRewardTime", "GameCenterFail",
         "IsBgmOn", "IsFxOn", "isBgmOn", "isSoundFxOn", "isNotificationOn", "CheckedEngaged", "ReviewCount", "ReviewId",
     };
 

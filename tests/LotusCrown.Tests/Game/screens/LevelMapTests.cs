@@ -43,11 +43,13 @@ public class LevelMapTests : IDisposable
         Assert.Equal(1200, LevelButton.CurrentLevel(1200, 1201));
     }
 
-    ScrollViewAdapterLevel BuildMap(int best, params int[] stars)
+    ScrollViewAdapterLevel BuildMap(int best, params int[] stars) => BuildReleasedMap(12, best, stars);
+
+    ScrollViewAdapterLevel BuildReleasedMap(int released, int best, params int[] stars)
     {
         ScreenArt.DrawAll();
         var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
-        controller.m_releaseMapCount = 12;
+        controller.m_releaseMapCount = released;
         controller.GetStageInfo();
         Static.s_bestLevel = best;
         Static.s_levelStars.Clear();
@@ -76,8 +78,23 @@ public class LevelMapTests : IDisposable
         Assert.All(cells.Skip(1), c => Assert.Same(om.m_levelLock, c.m_btnLevel!.GetComponent<Image>()!.Sprite));
         Assert.All(cells.Skip(1), c => Assert.False(c.m_btnLevel!.Enabled));
         Assert.False(cells[2].m_boarderBanner!.GameObject.ActiveSelf);
-        // The first rows sit above the top: the offset is the top inset less one row.
-        Assert.Equal(map.m_padding.Top - (MapScreen.RowSpacing + MapScreen.RowHeight), map.m_contents!.AnchoredPosition.Y, 3);
+    }
+
+    // The start row for a best level of 1 to 4 is row 0, one row short of the top: the map must not open
+    // with an empty row above it. Further on, the start row stays where the row arithmetic puts it.
+    [Theory]
+    [InlineData(1, 12)]
+    [InlineData(4, 12)]
+    [InlineData(4, 1200)]
+    [InlineData(9, 1200)]
+    public void The_map_opens_on_its_start_row_with_no_gap_above_the_first(int best, int released)
+    {
+        var map = BuildReleasedMap(released, best);
+        var view = map.m_scrollView!;
+        Assert.Equal(System.Numerics.Vector2.Zero, view.Clamp());
+        int row = ScrollViewAdapterLevel.ScrollRow(released, best, 4);
+        if (row > 0)
+            Assert.Equal((row - 1) * (MapScreen.RowSpacing + MapScreen.RowHeight) + map.m_padding.Top, map.m_contents!.AnchoredPosition.Y, 3);
     }
 
     [Fact]

@@ -105,4 +105,66 @@ public class MapFirstAppearanceTests : IDisposable
         Assert.True(Host.m_popupStipulation.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
         Assert.True(Host.m_popupStipulationEU.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
     }
+
+    /// <summary>The stand-in banner's strip on the screen, or null while none shows.</summary>
+    static Rect? BannerOnScreen() =>
+        Engine.FindAll<BannerStrip>().Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (Rect?)((RectTransform)b.Transform.Find("Strip")!).ScreenBounds).FirstOrDefault();
+
+    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    [Fact]
+    public void The_play_sets_up_the_banner_which_moves_no_panel_and_hides_no_button_of_the_map()
+    {
+        Load("""{"adsAutoAnswer": "skip"}""");
+        var om = ObjectManager.Instance!;
+        Assert.True(om.m_moveBottom.Length >= 2);
+        var before = om.m_moveBottom.Select(p => (p.AnchoredPosition, p.SizeDelta)).ToArray();
+        // The stand-in loads its banner in a second of real time.
+        _world.Host.RunSeconds(2);
+        Assert.Null(BannerOnScreen());
+
+        PlayThroughTheTitle();
+        Assert.True(_world.Host.RunUntil(() => BannerOnScreen() is not null && !om.IsSwitching, 60 * 10));
+        Assert.Equal(before, om.m_moveBottom.Select(p => (p.AnchoredPosition, p.SizeDelta)).ToArray());
+        Assert.Equal(System.Numerics.Vector3.Zero, om.m_adsPos);
+        Assert.Empty(ButtonsUnder(BannerOnScreen()!.Value, om.m_canvasMap!));
+        // Nor on the play screen, whose header carries no button.
+        om.m_canvasMap!.SetActive(false);
+        om.m_canvasGame!.SetActive(true);
+        _world.Host.RunFrame();
+        Assert.Empty(ButtonsUnder(BannerOnScreen()!.Value, om.m_canvasGame));
+    }
+
+    static List<string> ButtonsUnder(Rect banner, GameObject screen) =>
+        Engine.FindAll<Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && b.Transform.IsChildOf(screen.Transform))
+            .Where(b => Overlap(banner, ((RectTransform)b.Transform).ScreenBounds))
+            .Select(b => b.GameObject.Name).ToList();
+
+    [Fact]
+    public void The_banner_hides_no_button_of_a_popup_over_the_map()
+    {
+        Load("""{"adsAutoAnswer": "skip"}""");
+        _world.Host.RunSeconds(2);
+        PlayThroughTheTitle();
+        Assert.True(_world.Host.RunUntil(() => BannerOnScreen() is not null && !ObjectManager.Instance!.IsSwitching, 60 * 10));
+        var hidden = new List<string>();
+        int seen = 0;
+        foreach (var field in typeof(PopupController).GetFields().Where(f => f.FieldType == typeof(GameObject) && f.Name.StartsWith("m_popup", StringComparison.Ordinal)))
+        {
+            if (field.GetValue(Host) is not GameObject holder || !holder.Exists()) continue;
+            holder.SetActive(true);
+            _world.Host.RunSeconds(1);
+            if (BannerOnScreen() is { } banner)
+            {
+                seen++;
+                hidden.AddRange(ButtonsUnder(banner, holder).Select(name => $"{field.Name}/{name}"));
+            }
+            if (holder.Exists()) holder.SetActive(false);
+            _world.Host.RunFrames(2);
+        }
+        Assert.Empty(hidden);
+        Assert.True(seen > 20, $"the banner showed over {seen} popups");
+    }
 }

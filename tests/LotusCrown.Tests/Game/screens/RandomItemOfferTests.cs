@@ -108,6 +108,33 @@ public class RandomItemOfferTests : IDisposable
         Assert.False(_offer.GameObject.ActiveSelf);
     }
 
+    // Before the answer: the offer is already flying to the slot. After it: the offer is sliding out.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.2)]
+    public void A_booster_chosen_around_the_answer_of_a_watched_video_leaves_no_second_reward(double boosterAfter)
+    {
+        _c.ShowButtonRandomItem(true, false, false);
+        _w.Host.RunSeconds(0.6);
+        _c.OnGetRandomItem();
+        _w.Ads.RaiseReward(Define.ApplovinRewardKey);
+        _w.Ads.RaiseRewardedHidden(Define.ApplovinRewardKey);
+        if (boosterAfter > 0) _w.Host.RunSeconds(boosterAfter);
+        _c.ShowButtonRandomItem(false, true, true);
+        _w.Host.RunSeconds(1.5);
+        Assert.False(_offer.GameObject.ActiveSelf);
+        Assert.False(_slot.GameObject.ActiveSelf);
+        _c.OnGetFixedRandomItem();
+        _c.OnGetRandomItem();
+        Assert.Equal(1, _w.Ads.Count("show "));
+
+        // The next level's offer is a fresh one.
+        _c.ShowButtonRandomItem(true, false, false);
+        _w.Host.RunSeconds(0.6);
+        _c.OnGetRandomItem();
+        Assert.Equal(2, _w.Ads.Count("show "));
+    }
+
     [Fact]
     public void A_tap_during_a_cascade_requests_no_video()
     {

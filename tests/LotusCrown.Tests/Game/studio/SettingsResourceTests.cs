@@ -36,4 +36,14 @@ public class SettingsResourceTests : IDisposable
         Static.Instance.SaveUserData();
         Assert.Single(_world.Lines, l => l.Contains("not saved"));
     }
+
+    [Fact]
+    public void Settings_read_ahead_on_a_worker_are_the_ones_the_managers_use()
+    {
+        File.WriteAllText(Path.Combine(_resources, "QuellitSettings.json"), "{\"xorKey\": \"k3y\"}");
+        GameManagers.Prepare();
+        GameManagers.Create();
+        Assert.Equal("k3y", QuellitSettings.XorKey);
+        Assert.DoesNotContain(_world.Lines, l => l.Contains("QuellitSettings"));
+    }
 }

@@ -71,6 +71,24 @@ public class SceneRendererTests
     }
 
     [Fact]
+    public void A_sprite_moved_scaled_or_turned_after_a_frame_draws_where_it_now_is()
+    {
+        AddCamera();
+        var r = AddSprite("test_red", Vector3.Zero);
+        SceneRenderer.Render(_frame);
+        Assert.Equal(Color.Red, At(50, 50));
+        r.Transform.LocalPosition = new Vector3(2, 0, 0);
+        SceneRenderer.Render(_frame);
+        Assert.Equal((Gray, Color.Red), (At(50, 50), At(70, 50)));
+        r.Transform.LocalScale = new Vector3(3, 1, 1);
+        SceneRenderer.Render(_frame);
+        Assert.Equal(Color.Red, At(57, 50));
+        r.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        SceneRenderer.Render(_frame);
+        Assert.Equal((Gray, Color.Red), (At(57, 50), At(70, 37)));
+    }
+
+    [Fact]
     public void A_new_layer_list_reorders_renderers_made_before_it()
     {
         AddCamera();

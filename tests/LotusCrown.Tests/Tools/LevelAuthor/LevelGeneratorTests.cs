@@ -1,0 +1,105 @@
+using LotusCrown.LevelAuthor;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.LevelAuthor;
+
+public sealed class LevelGeneratorTests : IDisposable
+{
+    static readonly AuthorPaths s_paths = AuthorPaths.Find(AppContext.BaseDirectory);
+    static readonly LevelPlan s_plan = LevelPlan.Load(s_paths.PlanFile);
+    readonly string m_temp = Path.Combine(Path.GetTempPath(), "lotus-gen-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_temp)) Directory.Delete(m_temp, recursive: true);
+    }
+
+    static TuningTable Tuning(params TuningRow[] rows)
+    {
+        var table = new TuningTable();
+        foreach (var r in rows) table.Set(r);
+        return table;
+    }
+
+    static string Boards(LevelData level) => LevelFile.Write(new LevelData { mapCount = level.mapCount, blockCount = level.blockCount, mapData = level.mapData });
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(777)]
+    public void Moves_and_stars_leave_the_board_alone_and_a_variant_re_rolls_it(int level)
+    {
+        var plain = new LevelGenerator(s_plan, new TuningTable()).Generate(level);
+        var tuned = new LevelGenerator(s_plan, Tuning(new TuningRow(level, 17, 900, 1800, 2700, 0))).Generate(level);
+        var rolled = new LevelGenerator(s_plan, Tuning(new TuningRow(level, 0, 0, 0, 0, 1))).Generate(level);
+
+        Assert.Equal(s_plan.BandOf(level).Moves, plain.moveCount);
+        Assert.Equal(17, tuned.moveCount);
+        Assert.Equal(new[] { 900, 1800, 2700 }, tuned.scores);
+        Assert.Equal(Boards(plain), Boards(tuned));
+        Assert.NotEqual(Boards(plain), Boards(rolled));
+        Assert.Equal(plain.moveCount, rolled.moveCount);
+    }
+
+    [Fact]
+    public void A_pinned_level_is_never_rewritten_and_levels_outside_the_range_are_left_alone()
+    {
+        var text = File.ReadAllText(s_paths.PlanFile).Replace("\"pinned\": []", "\"pinned\": [2]");
+        var plan = LevelPlan.Parse(text, "plan");
+        Directory.CreateDirectory(Path.Combine(m_temp, "Maps"));
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, 2), "hand-made");
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, 4), "outside");
+
+        GenerateCommand.Generate(plan, new TuningTable(), m_temp, new LevelRange(1, 3), out int written, tables: false);
+
+        Assert.Equal(2, written);
+        Assert.Equal("hand-made", File.ReadAllText(LevelFiles.LevelPath(m_temp, 2)));
+        Assert.Equal("outside", File.ReadAllText(LevelFiles.LevelPath(m_temp, 4)));
+        Assert.True(File.Exists(LevelFiles.LevelPath(m_temp, 3)));
+    }
+
+    [Fact]
+    public void Each_mechanic_first_appears_on_its_first_level()
+    {
+        // What a level uses, read back from its cells and goals by the mechanic's catalogue ids.
+        var ids = new Dictionary<string, int[]>
+        {
+            ["lily-pad"] = new[] { 300 }, ["lotus-group"] = new[] { 301 }, ["reed-bed"] = new[] { 302, 303 }, ["pot"] = new[] { 400 },
+            ["vine-net"] = new[] { 401 }, ["escape"] = new[] { 100 }, ["lantern"] = new[] { 101 }, ["frost"] = new[] { 201 },
+            ["portal"] = new[] { 500, 501 }, ["belt"] = new[] { 202, 203, 204, 205 }, ["moss"] = new[] { 206 }, ["granite"] = new[] { 421 },
+            ["steamer"] = new[] { 404 }, ["wall"] = new[] { 200 }, ["chest"] = new[] { 420 }, ["collect"] = new[] { 417, 504 },
+            ["totem"] = new[] { 430 }, ["water"] = new[] { 507, 508 }, ["slime"] = new[] { 403 }, ["bubble"] = new[] { 418, 505, 506 },
+            ["pie"] = new[] { 405 }, ["chameleon"] = new[] { 406 }, ["crab"] = new[] { 402 }, ["paint"] = new[] { 208 }, ["sled"] = new[] { 407 },
+            ["line"] = new[] { 50 }, ["bomb"] = new[] { 51 }, ["score"] = new[] { 52 },
+        };
+        var firstSeen = new Dictionary<string, int>();
+        for (int level = 1; level <= s_plan.Levels; level++)
+        {
+            var data = LevelFile.Read(File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, level)), LevelChecks.Shape, "level")!;
+            var used = new HashSet<int>();
+            foreach (var map in data.mapData!)
+            {
+                used.UnionWith(map.m_id);
+                foreach (var cell in map.m_dt!.SelectMany(r => r))
+                    foreach (int p in new[] { LevelFile.PosBlock, LevelFile.PosBlockObsId, LevelFile.PosBaseId, LevelFile.PosMidId, LevelFile.PosTileObsId })
+                        used.Add(cell[p]);
+            }
+            foreach (var (name, kinds) in ids)
+                if (!firstSeen.ContainsKey(name) && kinds.Any(used.Contains)) firstSeen[name] = level;
+        }
+        foreach (var (name, _) in ids)
+        {
+            int planned = s_plan.Mechanic(name).level;
+            if (planned > s_plan.Levels) Assert.False(firstSeen.ContainsKey(name), $"{name} is used before level {planned}");
+            else Assert.Equal((name, planned), (name, firstSeen.GetValueOrDefault(name)));
+        }
+    }
+
+    [Fact]
+    public void An_unknown_command_prints_the_usage_and_exits_2()
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, AuthorCommands.Run(new[] { "regenerate" }, TextWriter.Null, error));
+        Assert.Contains("unknown command \"regenerate\"", error.ToString());
+        Assert.Contains("generate [--range A-B]", error.ToString());
+    }
+}
