@@ -48,15 +48,16 @@ public static class MoveTuner
     }
 
     /// <summary>
-    /// Stars from win scores: the first at a typical win (the median of the weak player's wins), the
-    /// third at a good one (the median of the good player's wins), the second between; rounded down to
+    /// Stars from win scores: the first low enough that a typical win passes it (the lower quartile of the
+    /// weak player's wins, so a win seldom ends without a star), the third at a good one (the median of
+    /// the good player's wins), the second between; rounded down to
     /// tens below 1,000 and hundreds above, so the wins named still reach them, and always ascending.
     /// Null when neither player won.
     /// </summary>
     public static StarScores? ChooseStars(IReadOnlyList<int> typicalWins, IReadOnlyList<int> goodWins)
     {
         if (typicalWins.Count == 0 && goodWins.Count == 0) return null;
-        int typical = PolicyFigures.Median(typicalWins.Count > 0 ? typicalWins : goodWins);
+        int typical = LowerQuartile(typicalWins.Count > 0 ? typicalWins : goodWins);
         int good = goodWins.Count > 0 ? PolicyFigures.Median(goodWins) : typicalWins.Order().ElementAt(typicalWins.Count * 3 / 4);
         int star1 = Math.Max(100, RoundDown(typical));
         int star3 = Math.Max(RoundDown(good), RoundUp(star1 * 6 / 5));
@@ -65,6 +66,8 @@ public static class MoveTuner
         if (star2 >= star3) star3 = star2 + Step(star2);
         return new StarScores(star1, star2, star3);
     }
+
+    static int LowerQuartile(IReadOnlyList<int> wins) => wins.Order().ElementAt((wins.Count - 1) / 4);
 
     /// <summary>
     /// The score a won run would have reached with <paramref name="moves"/> as its limit: the bonus

@@ -31,13 +31,13 @@ public class MoveTunerTests
     }
 
     [Theory]
-    [InlineData(new[] { 4230, 5120, 6070 }, new[] { 9870, 12340, 15010 }, 5100, 8700, 12300)]
+    [InlineData(new[] { 4230, 5120, 6070 }, new[] { 9870, 12340, 15010 }, 4200, 8300, 12300)]
     // The good player's wins score lower: the third star still lies above the first.
     [InlineData(new[] { 5000 }, new[] { 4000 }, 5000, 5500, 6000)]
     // Tiny scores still give positive, ascending stars of at least a hundred.
     [InlineData(new[] { 55 }, new int[0], 100, 110, 120)]
     // Only the good player won: its wins stand in for the typical one.
-    [InlineData(new int[0], new[] { 700, 800, 990 }, 800, 880, 960)]
+    [InlineData(new int[0], new[] { 700, 800, 990 }, 700, 770, 840)]
     public void Stars_ascend_from_the_typical_win_to_the_good_one(int[] typical, int[] good, int star1, int star2, int star3)
     {
         var stars = MoveTuner.ChooseStars(typical, good)!;
