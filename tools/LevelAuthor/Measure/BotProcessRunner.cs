@@ -12,8 +12,6 @@ public sealed class BotProcessRunner
 {
     public required string GameDll { get; init; }
     public required string LevelDir { get; init; }
-    /// <summary>Each process keeps its player data in its own folder under here.</summary>
-    public required string WorkDir { get; init; }
     public int Jobs { get; init; } = Environment.ProcessorCount;
     public TimeSpan SilenceLimit { get; init; } = TimeSpan.FromSeconds(120);
     /// <summary>The output of a process that had trouble is kept here, one file per unit.</summary>
@@ -21,8 +19,23 @@ public sealed class BotProcessRunner
     public TextWriter? Progress { get; init; }
 
     int m_unitNumber;
+    /// <summary>Each process keeps its player data in its own folder under here, made and removed by <see cref="Run"/>.</summary>
+    string m_workDir = "";
 
     public List<BotRun> Run(IReadOnlyList<WorkUnit> units)
+    {
+        m_workDir = Path.Combine(Path.GetTempPath(), $"levelauthor-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            return RunAll(units);
+        }
+        finally
+        {
+            try { Directory.Delete(m_workDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    List<BotRun> RunAll(IReadOnlyList<WorkUnit> units)
     {
         var queue = new ConcurrentQueue<WorkUnit>(units);
         var runs = new ConcurrentBag<BotRun>();
@@ -77,7 +90,7 @@ public sealed class BotProcessRunner
     (IReadOnlyList<BotRun> runs, IReadOnlyList<int> rest) RunUnit(WorkUnit unit)
     {
         int number = Interlocked.Increment(ref m_unitNumber);
-        string data = Path.Combine(WorkDir, $"unit-{number}");
+        string data = Path.Combine(m_workDir, $"unit-{number}");
         Directory.CreateDirectory(data);
         var reader = new BotOutputReader(unit.Levels, unit.Policy, unit.Seed);
         var output = new List<string>();

@@ -43,7 +43,6 @@ public static class MeasureCommand
 
         string? dll = GameBuild.Release(paths, error);
         if (dll is null) return 1;
-        var work = Path.Combine(Path.GetTempPath(), $"levelauthor-measure-{Environment.ProcessId}");
         var watch = Stopwatch.StartNew();
         int plays = units.Sum(u => u.To - u.From + 1);
         output.WriteLine($"measure: {plays} plays of {units.Count} units ({string.Join("+", policies)}, {seeds} seeds) on {jobs} processes");
@@ -51,20 +50,11 @@ public static class MeasureCommand
         {
             GameDll = dll,
             LevelDir = paths.ResourcesDir,
-            WorkDir = work,
             Jobs = jobs,
             TroubleLogDir = Path.Combine(Path.GetDirectoryName(storePath)!, "trouble"),
             Progress = output,
         };
-        List<BotRun> runs;
-        try
-        {
-            runs = runner.Run(units);
-        }
-        finally
-        {
-            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        var runs = runner.Run(units);
         watch.Stop();
 
         store.Replace(runs.Select(r => (r, fingerprints[r.Level])));

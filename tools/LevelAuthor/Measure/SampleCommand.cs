@@ -26,17 +26,8 @@ public static class SampleCommand
         string? dll = GameBuild.Release(paths, error);
         if (dll is null) return 1;
         var watch = Stopwatch.StartNew();
-        var work = Path.Combine(Path.GetTempPath(), $"levelauthor-sample-{Environment.ProcessId}");
         var units = WorkUnit.Plan(levels.Except(missing).ToList(), new[] { "random" }, seeds, size: 1);
-        List<BotRun> runs;
-        try
-        {
-            runs = new BotProcessRunner { GameDll = dll, LevelDir = paths.ResourcesDir, WorkDir = work, Jobs = jobs }.Run(units);
-        }
-        finally
-        {
-            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        var runs = new BotProcessRunner { GameDll = dll, LevelDir = paths.ResourcesDir, Jobs = jobs }.Run(units);
 
         var faults = new List<string>();
         foreach (int level in missing) faults.Add($"sample: level {level}: no level file");
