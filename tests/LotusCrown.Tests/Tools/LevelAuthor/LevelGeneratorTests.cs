@@ -102,4 +102,17 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Contains("unknown command \"regenerate\"", error.ToString());
         Assert.Contains("generate [--range A-B]", error.ToString());
     }
+
+    [Theory]
+    // A misspelt range would otherwise measure all 1,200 levels.
+    [InlineData("measure --rnage 1-5", "\"--rnage\" is no option of measure")]
+    [InlineData("tune --stars-only 1-5", "--stars-only takes no value")]
+    [InlineData("generate --range", "--range needs a value")]
+    public void An_option_the_command_does_not_take_is_refused_before_it_runs(string args, string message)
+    {
+        // The root holds no solution, so a command that ran anyway would fail with exit 1.
+        var error = new StringWriter();
+        Assert.Equal(2, AuthorCommands.Run(args.Split(' ').Concat(new[] { "--root", m_temp }).ToArray(), TextWriter.Null, error));
+        Assert.Contains(message, error.ToString());
+    }
 }
