@@ -95,6 +95,18 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void A_level_file_the_reader_refuses_is_a_fault_of_the_tables_not_a_silent_row()
+    {
+        Directory.CreateDirectory(Path.Combine(m_temp, "Maps"));
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, 1), "{ damaged");
+
+        var faults = GenerateCommand.WriteTables(s_plan, m_temp);
+
+        Assert.Contains(faults, f => f.StartsWith(LevelFiles.FileName(1), StringComparison.Ordinal) && f.Contains("refused"));
+        Assert.Contains(faults, f => f == $"{LevelFiles.FileName(2)}: no file");
+    }
+
+    [Fact]
     public void An_unknown_command_prints_the_usage_and_exits_2()
     {
         var error = new StringWriter();
