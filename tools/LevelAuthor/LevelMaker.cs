@@ -372,13 +372,14 @@ sealed class LevelMaker
         int sy = N - 3;
         if (!b.IsFree(M, sy)) return;
         b.SetMid(M, sy, 505);
-        // Its exits sit low at the two sides, so a bubble has a long way to drift.
-        int ey = 1;
+        // Its exits sit low at the two sides, so a bubble has a long way to drift; on the level that
+        // first shows bubbles, on the bottom row, for one more move to learn them.
+        int ey = m_intro ? 0 : 1;
         int left = Enumerable.Range(0, M).FirstOrDefault(x => b.IsFree(x, ey) && b.IsFree(BoardDraft.Mirror(x), ey), -1);
         if (left < 0) return;
         b.SetMid(left, ey, 506);
         b.SetMid(BoardDraft.Mirror(left), ey, 506);
-        int q = m_intro ? 2 : Amount(2, 3);
+        int q = m_intro ? Math.Max(1, (int)Math.Round(2 * m_goals)) : Amount(2, 3);
         if (asGoal) sub.AddGoal(BoardCatalogue.BubbleId, q, q);
     }
 
