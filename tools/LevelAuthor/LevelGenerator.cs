@@ -22,7 +22,7 @@ public sealed class LevelGenerator
         var band = m_plan.BandOf(level);
         var row = m_tuning.Get(level);
         var rng = new AuthorRandom(m_plan.Seed, level, row?.Variant ?? 0);
-        var make = new LevelMaker(m_plan, band, rng);
+        var make = new LevelMaker(m_plan, band, rng, row?.Goals ?? TuningRow.FullGoals);
         var maps = make.Build();
 
         int moves = row is { Moves: > 0 } ? row.Moves : band.Moves;

@@ -11,6 +11,8 @@ sealed class LevelMaker
     /// <summary>0 for a first level or an intro, towards 1 for the hardest tier.</summary>
     readonly double m_hard;
     readonly bool m_intro;
+    /// <summary>The level's own share of the band's goals, from its tuning row: 1 unless measuring moved it.</summary>
+    readonly double m_goals;
     int m_subMaps;
 
     public int Colours { get; private set; }
@@ -19,24 +21,29 @@ sealed class LevelMaker
     int DesignMoves => m_band.Moves * 2 / 3;
 
     /// <summary>The design moves of one sub-map: each further sub-map costs moves of its own to open up.</summary>
-    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }) * m_band.GoalScale);
+    int Share => (int)(DesignMoves / (double)m_subMaps * (m_subMaps switch { 1 => 1.0, 2 => 0.75, _ => 0.55 }) * m_band.GoalScale * m_goals);
 
-    public LevelMaker(LevelPlan plan, LevelBand band, AuthorRandom rng)
+    public LevelMaker(LevelPlan plan, LevelBand band, AuthorRandom rng, int goalsPercent = TuningRow.FullGoals)
     {
         m_plan = plan;
         m_band = band;
         m_rng = rng;
         m_intro = band.Introduces is not null || band.Tier == plan.File.firstLevelTier;
-        m_hard = band.Tier switch
+        m_goals = goalsPercent / 100.0;
+        double tier = band.Tier switch
         {
             "intro" => 0.0, "relief" => 0.15, "easy" => 0.3, "medium" => 0.5, "hard" => 0.75, "harder" => 0.9, _ => 0.5,
         };
+        // A level eased or stiffened by measuring also gets softer or tougher obstacles.
+        m_hard = Math.Min(1.0, tier * m_goals);
     }
 
     public List<SubMapDraft> Build()
     {
         m_subMaps = m_intro ? m_band.SubMaps.Min() : m_rng.Pick(m_band.SubMaps, n => n == 1 ? 5 : (int)(1 + 3 * m_hard));
         Colours = m_intro ? m_band.Colours.Min() : m_rng.Pick(m_band.Colours, n => n == m_band.Colours.Min() ? 3 : (int)(1 + 2 * m_hard));
+        // An eased level plays with the band's fewest colours: more matches fall by themselves.
+        if (m_goals < 1.0) Colours = m_band.Colours.Min();
         var used = new List<string>();
         var maps = new List<SubMapDraft>();
         for (int k = 0; k < m_subMaps; k++)
@@ -365,13 +372,14 @@ sealed class LevelMaker
         int sy = N - 3;
         if (!b.IsFree(M, sy)) return;
         b.SetMid(M, sy, 505);
-        // Its exits sit low at the two sides, so a bubble has a long way to drift.
-        int ey = 1;
+        // Its exits sit low at the two sides, so a bubble has a long way to drift; on the level that
+        // first shows bubbles, on the bottom row, for one more move to learn them.
+        int ey = m_intro ? 0 : 1;
         int left = Enumerable.Range(0, M).FirstOrDefault(x => b.IsFree(x, ey) && b.IsFree(BoardDraft.Mirror(x), ey), -1);
         if (left < 0) return;
         b.SetMid(left, ey, 506);
         b.SetMid(BoardDraft.Mirror(left), ey, 506);
-        int q = m_intro ? 2 : Amount(2, 3);
+        int q = m_intro ? Math.Max(1, (int)Math.Round(2 * m_goals)) : Amount(2, 3);
         if (asGoal) sub.AddGoal(BoardCatalogue.BubbleId, q, q);
     }
 

@@ -3,10 +3,10 @@ using System.Text;
 
 namespace LotusCrown.LevelAuthor;
 
-/// <summary>data/tuning.csv: "level,moves,star1,star2,star3,variant", one row per tuned level, by level.</summary>
+/// <summary>data/tuning.csv: "level,moves,star1,star2,star3,variant,goals", one row per tuned level, by level.</summary>
 public sealed class TuningTable
 {
-    public const string Header = "level,moves,star1,star2,star3,variant";
+    public const string Header = "level,moves,star1,star2,star3,variant,goals";
 
     readonly SortedDictionary<int, TuningRow> m_rows = new();
 
@@ -28,13 +28,14 @@ public sealed class TuningTable
         {
             if (lines[i].Trim().Length == 0) continue;
             var parts = lines[i].Split(',');
-            var values = new int[6];
-            if (parts.Length != 6 || !parts.Select((p, k) => int.TryParse(p.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[k])).All(ok => ok))
-                throw new PlanException($"{path}:{i + 1}: \"{lines[i]}\" is not six whole numbers");
+            var values = new int[7];
+            if (parts.Length != 7 || !parts.Select((p, k) => int.TryParse(p.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[k])).All(ok => ok))
+                throw new PlanException($"{path}:{i + 1}: \"{lines[i]}\" is not seven whole numbers");
             if (values[0] < 1 || values.Skip(1).Any(v => v < 0))
                 throw new PlanException($"{path}:{i + 1}: a level below 1 or a negative value");
+            if (values[6] is < 1 or > 400) throw new PlanException($"{path}:{i + 1}: goals {values[6]} is not a share of 1 to 400 percent");
             if (table.m_rows.ContainsKey(values[0])) throw new PlanException($"{path}:{i + 1}: level {values[0]} has a row already");
-            table.Set(new TuningRow(values[0], values[1], values[2], values[3], values[4], values[5]));
+            table.Set(new TuningRow(values[0], values[1], values[2], values[3], values[4], values[5], values[6]));
         }
         return table;
     }
@@ -44,7 +45,7 @@ public sealed class TuningTable
         var sb = new StringBuilder();
         sb.Append(Header).Append('\n');
         foreach (var r in m_rows.Values)
-            sb.Append(string.Join(",", new[] { r.Level, r.Moves, r.Star1, r.Star2, r.Star3, r.Variant }.Select(v => v.ToString(CultureInfo.InvariantCulture)))).Append('\n');
+            sb.Append(string.Join(",", new[] { r.Level, r.Moves, r.Star1, r.Star2, r.Star3, r.Variant, r.Goals }.Select(v => v.ToString(CultureInfo.InvariantCulture)))).Append('\n');
         File.WriteAllText(path, sb.ToString());
     }
 }

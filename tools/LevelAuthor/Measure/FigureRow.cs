@@ -1,6 +1,9 @@
 namespace LotusCrown.LevelAuthor;
 
-/// <summary>One level's row of figures.csv: its band, its settings and the figures of each policy (null when not measured).</summary>
+/// <summary>
+/// One level's row of figures.csv: its band, its settings, the figures of each policy (null when not
+/// measured) and the fingerprint of the level file they were measured on.
+/// </summary>
 public sealed record FigureRow(
     int Level,
     string Tier,
@@ -12,7 +15,8 @@ public sealed record FigureRow(
     int Star3,
     int Variant,
     PolicyFigures? Random,
-    PolicyFigures? Greedy)
+    PolicyFigures? Greedy,
+    string Fingerprint = "")
 {
     public bool InBand => Random is { Seeds: > 0 } r && r.WinRate >= BandMin - 1e-9 && r.WinRate <= BandMax + 1e-9;
 

@@ -7,18 +7,21 @@ namespace LotusCrown.LevelAuthor;
 /// <summary>
 /// data/figures.csv: one row per level with its band, move count, stars and variant, and for each
 /// policy its seeds, win rate, mean moves left over wins, median score, mean specials made, hangs
-/// and errors, from the runs played on the level file as it is now.
+/// and errors, from the runs played on the level file as it is now. The runs themselves stay on the
+/// machine that played them, so a level with no runs here keeps its committed row while the file it
+/// was measured on is unchanged: measuring a range in a fresh checkout loses no other level's figures.
 /// </summary>
 public static class FiguresTable
 {
     public static readonly string[] Policies = { "random", "greedy" };
 
-    public static string Header => "level,tier,band_min,band_max,moves,star1,star2,star3,variant,"
+    public static string Header => "level,tier,band_min,band_max,moves,star1,star2,star3,variant,fingerprint,"
         + string.Join(",", Policies.Select(p => $"{p}_seeds,{p}_win_rate,{p}_moves_left,{p}_median_score,{p}_specials,{p}_hangs,{p}_errors"))
         + ",in_band";
 
-    public static List<FigureRow> Build(LevelPlan plan, TuningTable tuning, RunStore store, string resourcesDir)
+    public static List<FigureRow> Build(LevelPlan plan, TuningTable tuning, RunStore store, string resourcesDir, IEnumerable<FigureRow>? committed = null)
     {
+        var earlier = (committed ?? Array.Empty<FigureRow>()).Where(r => r.Fingerprint.Length > 0).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.Last());
         var rows = new List<FigureRow>();
         for (int level = 1; level <= plan.Levels; level++)
         {
@@ -27,10 +30,14 @@ public static class FiguresTable
             string text = File.Exists(path) ? File.ReadAllText(path) : "";
             var (moves, stars) = Settings(text);
             string fingerprint = text.Length > 0 ? LevelFingerprint.Of(text) : "";
-            PolicyFigures? Of(string policy) => store.RunsOf(level, policy, fingerprint) is { Count: > 0 } runs ? PolicyFigures.Of(runs) : null;
+            var before = fingerprint.Length > 0 && earlier.TryGetValue(level, out var row) && row.Fingerprint == fingerprint ? row : null;
+            PolicyFigures? Of(string policy) => store.RunsOf(level, policy, fingerprint) is { Count: > 0 } runs ? PolicyFigures.Of(runs)
+                : policy == "random" ? before?.Random : before?.Greedy;
+            var random = Of("random");
+            var greedy = Of("greedy");
             rows.Add(new FigureRow(level, band.Tier, band.WinRateMin, band.WinRateMax, moves,
                 stars.ElementAtOrDefault(0), stars.ElementAtOrDefault(1), stars.ElementAtOrDefault(2),
-                tuning.Get(level)?.Variant ?? 0, Of("random"), Of("greedy")));
+                tuning.Get(level)?.Variant ?? 0, random, greedy, random is null && greedy is null ? "" : fingerprint));
         }
         return rows;
     }
@@ -63,7 +70,7 @@ public static class FiguresTable
         {
             sb.Append(Inv(r.Level)).Append(',').Append(r.Tier).Append(',').Append(F2(r.BandMin)).Append(',').Append(F2(r.BandMax))
               .Append(',').Append(Inv(r.Moves)).Append(',').Append(Inv(r.Star1)).Append(',').Append(Inv(r.Star2)).Append(',').Append(Inv(r.Star3))
-              .Append(',').Append(Inv(r.Variant));
+              .Append(',').Append(Inv(r.Variant)).Append(',').Append(r.Fingerprint);
             foreach (var f in new[] { r.Random, r.Greedy })
                 sb.Append(f is null ? ",,,,,,," : $",{Inv(f.Seeds)},{F2(f.WinRate)},{F1(f.MeanMovesLeft)},{Inv(f.MedianScore)},{F1(f.MeanSpecials)},{Inv(f.Hangs)},{Inv(f.Errors)}");
             sb.Append(',').Append(r.Random is null ? "" : r.InBand ? "yes" : "no").Append('\n');
@@ -92,7 +99,7 @@ public static class FiguresTable
                     I($"{name}_median_score"), D($"{name}_specials"), I($"{name}_hangs"), I($"{name}_errors"));
             }
             rows.Add(new FigureRow(I("level"), Text("tier"), D("band_min"), D("band_max"), I("moves"), I("star1"), I("star2"), I("star3"),
-                I("variant"), Policy("random"), Policy("greedy")));
+                I("variant"), Policy("random"), Policy("greedy"), Text("fingerprint")));
         }
         return rows;
     }

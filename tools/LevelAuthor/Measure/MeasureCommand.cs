@@ -59,7 +59,8 @@ public static class MeasureCommand
 
         store.Replace(runs.Select(r => (r, fingerprints[r.Level])));
         store.Save(storePath);
-        var rows = FiguresTable.Build(plan, TuningTable.Load(paths.TuningFile), store, paths.ResourcesDir);
+        var committed = File.Exists(paths.FiguresFile) ? FiguresTable.Load(paths.FiguresFile) : null;
+        var rows = FiguresTable.Build(plan, TuningTable.Load(paths.TuningFile), store, paths.ResourcesDir, committed);
         FiguresTable.Save(paths.FiguresFile, rows);
 
         var trouble = runs.Where(r => r.Outcome is RunOutcome.Hang or RunOutcome.Error || r.Errors > 0).ToList();

@@ -4,7 +4,8 @@ namespace LotusCrown.LevelAuthor;
 /// tune: from the runs measured on each level file as it is now, sets the level's move count (its
 /// random-policy win rate inside the band) and star scores in data/tuning.csv. A level that no move
 /// count brings into its band, or on which the good player wins less than the weak one, is re-rolled
-/// (its variant raised, its moves back to the plan's generous start) to be measured again.
+/// (its variant raised, its moves back to the plan's generous start) to be measured again; after two
+/// plain re-rolls a level too hard or too easy also gets a fifth less or a quarter more to clear.
 /// </summary>
 public static class TuneCommand
 {
@@ -108,14 +109,31 @@ public static class TuneCommand
         if (verdict == MoveVerdict.TooHard && limit < band.Moves && !troubled)
             return new Decision(row with { Moves = 0 }, "re-measure with the plan's moves (too hard at the tuned count)", verdict);
         if (row.Variant < maxVariant)
-            return new Decision(new TuningRow(row.Level, 0, 0, 0, 0, row.Variant + 1),
-                $"re-rolled ({Reason()})", verdict);
+        {
+            int goals = NextGoals(row, verdict, troubled || greedyShort);
+            return new Decision(new TuningRow(row.Level, 0, 0, 0, 0, row.Variant + 1, goals),
+                $"re-rolled ({Reason()}{(goals == row.Goals ? "" : $", goals {goals} %")})", verdict);
+        }
         // Out of re-rolls: the nearest count it has, listed as an exception.
         var best = Stars(random, greedy, moves);
         return new Decision(row with { Moves = moves, Star1 = best?.Star1 ?? 0, Star2 = best?.Star2 ?? 0, Star3 = best?.Star3 ?? 0 },
             $"exception ({Reason()}) after {maxVariant} re-rolls", verdict);
 
         string Reason() => troubled ? "the bot could not finish it" : greedyShort ? "greedy wins less" : Describe(verdict);
+    }
+
+    /// <summary>Plain re-rolls of the board come first; a level still too hard or too easy after them also gets less or more to clear.</summary>
+    public const int PlainReRolls = 2;
+
+    static int NextGoals(TuningRow row, MoveVerdict verdict, bool otherTrouble)
+    {
+        if (row.Variant < PlainReRolls || otherTrouble) return row.Goals;
+        return verdict switch
+        {
+            MoveVerdict.TooHard => Math.Max(20, row.Goals * 4 / 5),
+            MoveVerdict.TooEasy => Math.Min(200, row.Goals * 5 / 4),
+            _ => row.Goals,
+        };
     }
 
     static string Describe(MoveVerdict v) => v switch

@@ -41,6 +41,20 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void A_smaller_share_of_goals_gives_less_to_clear_and_the_fewest_colours()
+    {
+        // Over a stretch of late levels, so every kind of goal the band can give is in the sum.
+        var levels = Enumerable.Range(900, 40).ToList();
+        int Total(int goals) => levels.Sum(l => new LevelGenerator(s_plan, Tuning(new TuningRow(l, 0, 0, 0, 0, 3, goals))).Generate(l)
+            .mapData!.Sum(m => m.m_ct!.Sum()));
+        var eased = levels.Select(l => new LevelGenerator(s_plan, Tuning(new TuningRow(l, 0, 0, 0, 0, 3, 60))).Generate(l)).ToList();
+
+        Assert.True(Total(60) < Total(100) * 0.8, $"{Total(60)} against {Total(100)}");
+        Assert.True(Total(150) > Total(100), $"{Total(150)} against {Total(100)}");
+        Assert.All(eased, l => Assert.Equal(s_plan.BandOf(900).Colours.Min(), l.blockCount));
+    }
+
+    [Fact]
     public void A_pinned_level_is_never_rewritten_and_levels_outside_the_range_are_left_alone()
     {
         var text = File.ReadAllText(s_paths.PlanFile).Replace("\"pinned\": []", "\"pinned\": [2]");

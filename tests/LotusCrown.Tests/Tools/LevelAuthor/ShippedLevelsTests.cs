@@ -49,4 +49,26 @@ public sealed class ShippedLevelsTests : IDisposable
         foreach (var name in new[] { LevelFiles.StageInfoFile, LevelFiles.MoveEditFile })
             Assert.Equal(File.ReadAllText(Path.Combine(s_paths.ResourcesDir, name)), File.ReadAllText(Path.Combine(m_temp, name)));
     }
+
+    [Fact]
+    public void The_committed_figures_describe_the_committed_levels_and_put_each_in_its_band()
+    {
+        var plan = LevelPlan.Load(s_paths.PlanFile);
+        var rows = FiguresTable.Load(s_paths.FiguresFile).ToDictionary(r => r.Level);
+        var faults = new List<string>();
+        for (int level = 1; level <= plan.Levels; level++)
+        {
+            if (plan.BandOf(level).Pinned) continue;
+            if (!rows.TryGetValue(level, out var row)) { faults.Add($"{level}: no row"); continue; }
+            string text = File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, level));
+            var (moves, stars) = FiguresTable.Settings(text);
+            if (row.Fingerprint != LevelFingerprint.Of(text)) faults.Add($"{level}: measured on another file");
+            if ((row.Moves, row.Star1, row.Star2, row.Star3) != (moves, stars[0], stars[1], stars[2])) faults.Add($"{level}: moves or stars differ from the file");
+            if (row.Random is not { Seeds: >= 10 } random || row.Greedy is not { Seeds: >= 10 } greedy) { faults.Add($"{level}: fewer than 10 seeds a policy"); continue; }
+            if (!row.InBand) faults.Add($"{level}: random win rate {random.WinRate:0.00} outside {row.BandMin:0.00}-{row.BandMax:0.00}");
+            if (!row.GreedyHolds) faults.Add($"{level}: greedy wins {greedy.WinRate:0.00}, less than random");
+            if (random.Hangs + random.Errors + greedy.Hangs + greedy.Errors > 0) faults.Add($"{level}: a hang or an error");
+        }
+        Assert.Empty(faults);
+    }
 }
