@@ -81,8 +81,9 @@ public sealed class LevelValidator
 
             if (code > 50 && code != LevelBlockCode.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
                 faults.Add($"{at}: block code {code} is no escape kind");
-            if (code is >= 0 and <= 50 && code % 10 >= colours && code != 50)
-                faults.Add($"{at}: block colour {code % 10} is beyond the level's {colours} colours");
+            // Code 50 is a fly of colour 10.
+            if (code is >= 0 and <= 50 && (code == 50 ? 10 : code % 10) is var colour && colour >= colours)
+                faults.Add($"{at}: block colour {colour} is beyond the level's {colours} colours");
 
             int obsId = cell[LevelFile.PosBlockObsId];
             if (obsId >= 1)

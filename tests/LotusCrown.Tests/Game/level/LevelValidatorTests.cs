@@ -38,6 +38,8 @@ public class LevelValidatorTests
         yield return Case(Level(new() { [(1, 1)] = Cell(0, 401, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "colour 0");
         yield return Case(Level(new() { [(1, 1)] = Cell(20, 401, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "colour 0");
         yield return Case(Level(new() { [(1, 1)] = Cell(417, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "no escape kind");
+        // Code 50 is a fly of colour 10, which no level of at most nine colours has.
+        yield return Case(Level(new() { [(1, 1)] = Cell(50, -1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "block colour 10 is beyond");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, 400, 7, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0) }), "not in the catalogue");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 503, 1, -1, 0, 0) }), "no spawner");
         yield return Case(Level(new() { [(1, 1)] = Cell(-1, -1, 0, 0, 0, 1, 0, 0, 502, 1, -1, 0, 0) }), "no exit");
