@@ -46,6 +46,13 @@ public static class AuthorCommands
             error.WriteLine(e.Message);
             return 1;
         }
+        catch (FormatException e)
+        {
+            // A value the command reads late (a range, a count) is as much a usage error as a misspelt option.
+            error.WriteLine(e.Message);
+            error.WriteLine($"usage: {command.Usage}");
+            return 2;
+        }
     }
 
     static void Usage(TextWriter error)

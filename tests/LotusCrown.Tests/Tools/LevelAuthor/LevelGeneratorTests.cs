@@ -108,6 +108,18 @@ public sealed class LevelGeneratorTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("validate --range 5-1", "range \"5-1\" is not inside 1-1200")]
+    [InlineData("measure --seeds 0", "must be 1 or more")]
+    [InlineData("tune --max-variant many", "--max-variant \"many\" is not a whole number")]
+    public void A_bad_option_value_is_a_usage_error_not_a_crash(string args, string message)
+    {
+        // Each of these is refused before the command reads or plays anything.
+        var error = new StringWriter();
+        Assert.Equal(2, AuthorCommands.Run(args.Split(' ').Concat(new[] { "--root", s_paths.Root }).ToArray(), TextWriter.Null, error));
+        Assert.Contains(message, error.ToString());
+    }
+
     [Fact]
     public void A_level_file_the_reader_refuses_is_a_fault_of_the_tables_not_a_silent_row()
     {
