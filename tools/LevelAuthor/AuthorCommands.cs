@@ -5,12 +5,14 @@ public static class AuthorCommands
 {
     public static readonly IReadOnlyList<AuthorCommand> All = new AuthorCommand[]
     {
-        new("generate", "generate [--range A-B]   write the levels, StageInfo and moveedit from the plan and tuning", GenerateCommand.Run),
-        new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run),
-        new("measure", MeasureCommand.Usage, MeasureCommand.Run),
-        new("tune", TuneCommand.Usage, TuneCommand.Run),
-        new("plot", PlotCommand.Usage, PlotCommand.Run),
-        new("sample", SampleCommand.Usage, SampleCommand.Run),
+        new("generate", "generate [--range A-B]   write the levels, StageInfo and moveedit from the plan and tuning", GenerateCommand.Run,
+            new[] { "range", "resources" }),
+        new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run,
+            new[] { "range", "resources" }),
+        new("measure", MeasureCommand.Usage, MeasureCommand.Run, new[] { "range", "seeds", "policy", "jobs", "chunk" }, new[] { "stale" }),
+        new("tune", TuneCommand.Usage, TuneCommand.Run, new[] { "range", "max-variant" }, new[] { "stars-only" }),
+        new("plot", PlotCommand.Usage, PlotCommand.Run, Array.Empty<string>()),
+        new("sample", SampleCommand.Usage, SampleCommand.Run, new[] { "every", "seeds", "jobs" }),
     };
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -26,6 +28,8 @@ public static class AuthorCommands
         try
         {
             options = AuthorOptions.Parse(args.AsSpan(1));
+            // A misspelt or misplaced option would otherwise be dropped and the command run on every level.
+            options.Check(command.Name, command.Values.Append("root").ToList(), command.Flags ?? Array.Empty<string>());
         }
         catch (FormatException e)
         {

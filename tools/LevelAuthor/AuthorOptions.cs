@@ -22,6 +22,23 @@ public sealed class AuthorOptions
         return options;
     }
 
+    /// <summary>Refuses an option the command does not take, a value after a flag and a valued option without one.</summary>
+    public void Check(string command, IReadOnlyCollection<string> values, IReadOnlyCollection<string> flags)
+    {
+        foreach (var (name, value) in m_values)
+        {
+            if (values.Contains(name))
+            {
+                if (value is null) throw new FormatException($"--{name} needs a value");
+            }
+            else if (flags.Contains(name))
+            {
+                if (value is not null) throw new FormatException($"--{name} takes no value, not \"{value}\"");
+            }
+            else throw new FormatException($"\"--{name}\" is no option of {command}");
+        }
+    }
+
     public bool Has(string name) => m_values.Exists(v => v.Name == name);
 
     public string? Get(string name) => m_values.FindLast(v => v.Name == name).Value;

@@ -63,12 +63,15 @@ public static class GenerateCommand
         {
             var path = LevelFiles.LevelPath(resources, level);
             int firstGoal = -1, moves = 0;
+            string? refusal = null;
             if (!File.Exists(path)) faults.Add($"{LevelFiles.FileName(level)}: no file");
-            else if (LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is { } data)
+            else if (LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), line => refusal ??= line) is { } data)
             {
-                firstGoal = data.mapData is [{ m_id: [var id, ..] }, ..] ? id : -1;
+                firstGoal = LevelFiles.FirstGoal(data);
                 moves = data.moveCount ?? 0;
             }
+            // A pinned or hand-made file the reader refuses would otherwise get a row naming no goal, in silence.
+            else faults.Add(refusal ?? $"{LevelFiles.FileName(level)}: refused");
             if (level > 1) stages.Append(',');
             stages.Append("{\"map_name\":\"").Append(level.ToString(CultureInfo.InvariantCulture))
                 .Append("\",\"obs_id\":\"").Append(firstGoal.ToString(CultureInfo.InvariantCulture)).Append("\"}");

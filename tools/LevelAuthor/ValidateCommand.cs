@@ -43,7 +43,7 @@ public static class ValidateCommand
             foreach (var f in checks.Check(text)) faults.Add($"{name}: {f}");
             if (LevelFile.Read(text, LevelChecks.Shape, name, _ => { }) is not { } data) continue;
 
-            int firstGoal = data.mapData is [{ m_id: [var id, ..] }, ..] ? id : -1;
+            int firstGoal = LevelFiles.FirstGoal(data);
             if (stages is not null && level <= stages.Count)
             {
                 var (mapName, obsId) = stages[level - 1];

@@ -104,8 +104,13 @@ public sealed class LevelValidator
             {
                 var entry = LevelKinds.Find(m_base, baseId, cell[LevelFile.PosBaseHp]);
                 if (entry is null) faults.Add($"{at}: base layer ({baseId}, {cell[LevelFile.PosBaseHp]}) is not in the catalogue");
-                else if (entry.m_isFind && !claimedBase.Contains(new Vector2(x, y)))
-                    ClaimFootprint(grid, x, y, entry.m_findPos, LevelFile.PosBaseId, claimedBase, at, faults);
+                else if (entry.m_isFind)
+                {
+                    if (!claimedBase.Contains(new Vector2(x, y)))
+                        ClaimFootprint(grid, x, y, entry.m_findPos, LevelFile.PosBaseId, claimedBase, at, faults);
+                    if (Tile(cell[LevelFile.PosTileObsId], cell[LevelFile.PosTileObsHp]) is { m_isBelt: true })
+                        faults.Add($"{at}: a base group stands on a belt");
+                }
             }
 
             int midId = cell[LevelFile.PosMidId];

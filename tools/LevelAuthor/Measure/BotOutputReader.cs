@@ -6,7 +6,8 @@ namespace LotusCrown.LevelAuthor;
 /// Reads what one bot process prints (its output and its log, in order) while it plays the levels
 /// of a work unit one after the other, and turns each level into a <see cref="BotRun"/>. A level
 /// without a summary line is a hang when the process was killed, an error otherwise; the levels
-/// after it were never started and are handed back to be played again.
+/// after it were never started and are handed back to be played again. What is logged between a
+/// level's summary and its "popup" line (the result popup opening) still belongs to that level.
 /// </summary>
 public sealed class BotOutputReader
 {
@@ -18,6 +19,8 @@ public sealed class BotOutputReader
     int m_errors;
     bool m_stuck;
     string m_note = "";
+    /// <summary>The run whose level printed its summary but not yet its "popup" line, or -1.</summary>
+    int m_ending = -1;
 
     public BotOutputReader(IEnumerable<int> levels, string policy, int seed)
     {
@@ -36,16 +39,23 @@ public sealed class BotOutputReader
 
     public void Read(string line)
     {
-        if (line.StartsWith("turn ", StringComparison.Ordinal))
+        if (line.StartsWith("popup ", StringComparison.Ordinal))
+            m_ending = -1;
+        else if (line.StartsWith("turn ", StringComparison.Ordinal))
         {
+            m_ending = -1;
             if (Fields(line).TryGetValue("score", out var s) && TryInt(s, out int score)) m_lastTurnScore = score;
         }
         else if (line.StartsWith("level ", StringComparison.Ordinal))
             ReadSummary(line);
         else if (line.StartsWith("[error]", StringComparison.Ordinal) || line.StartsWith("Unhandled exception", StringComparison.Ordinal))
         {
-            m_errors++;
-            Note(line);
+            if (m_ending >= 0) Amend(run => run with { Errors = run.Errors + 1, Note = run.Note.Length > 0 ? run.Note : Clip(line) });
+            else
+            {
+                m_errors++;
+                Note(line);
+            }
         }
         else if (line.StartsWith("[warn", StringComparison.Ordinal) && line.Contains("] Bot:", StringComparison.Ordinal)
                  && (line.Contains("did not come to rest", StringComparison.Ordinal) || line.Contains("given up", StringComparison.Ordinal)))
@@ -58,6 +68,17 @@ public sealed class BotOutputReader
     /// <summary>Closes the unit when its process has ended; returns the levels that were never started.</summary>
     public IReadOnlyList<int> Finish(bool killed, int? exitCode)
     {
+        if (m_ending >= 0)
+        {
+            // The process died while the last level's result popup opened: that level failed, the next never started.
+            var outcome = killed ? RunOutcome.Hang : RunOutcome.Error;
+            string note = killed ? "killed: no output for too long" : exitCode is int c ? $"exit {c} before the result popup" : "no popup line";
+            Amend(run => run with { Outcome = outcome, Note = run.Note.Length > 0 ? run.Note : note });
+            m_ending = -1;
+            var all = m_pending.ToList();
+            m_pending.Clear();
+            return all;
+        }
         if (m_pending.Count == 0) return Array.Empty<int>();
         int level = m_pending.Dequeue();
         SawTrouble = true;
@@ -74,6 +95,14 @@ public sealed class BotOutputReader
     {
         var f = Fields(line);
         if (!f.TryGetValue("n", out var n) || !TryInt(n, out int level)) return;
+        if (m_ending >= 0 && m_runs[m_ending].Level == level)
+        {
+            // The game failed after the level's summary and says so with a second one.
+            if (f.GetValueOrDefault("result") == "error") Amend(run => run with { Outcome = RunOutcome.Error });
+            m_ending = -1;
+            return;
+        }
+        m_ending = -1;
         // A level the game could not open prints no summary; the next one's summary passes it.
         while (m_pending.Count > 0 && m_pending.Peek() != level && m_pending.Contains(level))
         {
@@ -104,11 +133,19 @@ public sealed class BotOutputReader
         if (outcome != RunOutcome.Won && outcome != RunOutcome.Lost || m_errors > 0) SawTrouble = true;
         m_runs.Add(new BotRun(level, m_policy, m_seed, outcome, used, limit, score, before,
             IntOf(f, "specials"), IntOf(f, "shuffles"), m_errors, m_note));
+        m_ending = m_runs.Count - 1;
         Reset();
+    }
+
+    void Amend(Func<BotRun, BotRun> change)
+    {
+        m_runs[m_ending] = change(m_runs[m_ending]);
+        SawTrouble = true;
     }
 
     void Add(int level, RunOutcome outcome, string note)
     {
+        m_ending = -1;
         m_runs.Add(new BotRun(level, m_policy, m_seed, outcome, 0, 0, 0, 0, 0, 0, m_errors, note));
         Reset();
     }
@@ -123,8 +160,10 @@ public sealed class BotOutputReader
 
     void Note(string line)
     {
-        if (m_note.Length == 0) m_note = line.Length > 160 ? line[..160] : line;
+        if (m_note.Length == 0) m_note = Clip(line);
     }
+
+    static string Clip(string line) => line.Length > 160 ? line[..160] : line;
 
     string NoteOr(string fallback) => m_note.Length > 0 ? m_note : fallback;
 

@@ -26,7 +26,7 @@ public static class FiguresTable
         for (int level = 1; level <= plan.Levels; level++)
         {
             var band = plan.BandOf(level);
-            var path = LevelFingerprint.LevelPath(resourcesDir, level);
+            var path = LevelFiles.LevelPath(resourcesDir, level);
             string text = File.Exists(path) ? File.ReadAllText(path) : "";
             var (moves, stars) = Settings(text);
             string fingerprint = text.Length > 0 ? LevelFingerprint.Of(text) : "";

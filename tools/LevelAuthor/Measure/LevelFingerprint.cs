@@ -31,9 +31,7 @@ public static class LevelFingerprint
     /// <summary>The fingerprint of "Maps/NNNN.json" under the resource folder, or "" when there is no file.</summary>
     public static string OfLevel(string resourcesDir, int level)
     {
-        var path = LevelPath(resourcesDir, level);
+        var path = LevelFiles.LevelPath(resourcesDir, level);
         return File.Exists(path) ? Of(File.ReadAllText(path)) : "";
     }
-
-    public static string LevelPath(string resourcesDir, int level) => Path.Combine(resourcesDir, "Maps", $"{level:0000}.json");
 }

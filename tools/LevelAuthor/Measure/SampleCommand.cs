@@ -21,7 +21,7 @@ public static class SampleCommand
         int jobs = options.GetInt("jobs", Environment.ProcessorCount);
         if (every < 1 || seeds < 1 || jobs < 1) throw new FormatException("--every, --seeds and --jobs must be 1 or more");
         var levels = Enumerable.Range(1, plan.Levels / every).Select(i => i * every).ToList();
-        var missing = levels.Where(l => !File.Exists(LevelFingerprint.LevelPath(paths.ResourcesDir, l))).ToList();
+        var missing = levels.Where(l => !File.Exists(LevelFiles.LevelPath(paths.ResourcesDir, l))).ToList();
 
         string? dll = GameBuild.Release(paths, error);
         if (dll is null) return 1;

@@ -82,7 +82,9 @@ public static class TuneCommand
         int limit = random.Max(r => r.Limit);
         var needs = random.Select(r => r.Won ? r.Used : (int?)null).ToList();
         var measured = PolicyFigures.Of(random);
-        var choice = MoveTuner.ChooseMoves(needs, limit, band.WinRateMin, band.WinRateMax)!;
+        // No run reached its summary line (every process killed or failed): no count to choose from.
+        var choice = MoveTuner.ChooseMoves(needs, limit, band.WinRateMin, band.WinRateMax)
+            ?? new MoveChoice(band.Moves, 0, MoveVerdict.TooHard);
 
         // A move count already tuned and found in band stays: its figures are the ones measured.
         bool tunedBefore = limit < band.Moves;

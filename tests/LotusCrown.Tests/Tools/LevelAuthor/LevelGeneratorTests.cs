@@ -109,11 +109,36 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void A_level_file_the_reader_refuses_is_a_fault_of_the_tables_not_a_silent_row()
+    {
+        Directory.CreateDirectory(Path.Combine(m_temp, "Maps"));
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, 1), "{ damaged");
+
+        var faults = GenerateCommand.WriteTables(s_plan, m_temp);
+
+        Assert.Contains(faults, f => f.StartsWith(LevelFiles.FileName(1), StringComparison.Ordinal) && f.Contains("refused"));
+        Assert.Contains(faults, f => f == $"{LevelFiles.FileName(2)}: no file");
+    }
+
+    [Fact]
     public void An_unknown_command_prints_the_usage_and_exits_2()
     {
         var error = new StringWriter();
         Assert.Equal(2, AuthorCommands.Run(new[] { "regenerate" }, TextWriter.Null, error));
         Assert.Contains("unknown command \"regenerate\"", error.ToString());
         Assert.Contains("generate [--range A-B]", error.ToString());
+    }
+
+    [Theory]
+    // A misspelt range would otherwise measure all 1,200 levels.
+    [InlineData("measure --rnage 1-5", "\"--rnage\" is no option of measure")]
+    [InlineData("tune --stars-only 1-5", "--stars-only takes no value")]
+    [InlineData("generate --range", "--range needs a value")]
+    public void An_option_the_command_does_not_take_is_refused_before_it_runs(string args, string message)
+    {
+        // The root holds no solution, so a command that ran anyway would fail with exit 1.
+        var error = new StringWriter();
+        Assert.Equal(2, AuthorCommands.Run(args.Split(' ').Concat(new[] { "--root", m_temp }).ToArray(), TextWriter.Null, error));
+        Assert.Contains(message, error.ToString());
     }
 }

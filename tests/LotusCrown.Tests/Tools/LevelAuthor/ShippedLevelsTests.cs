@@ -60,7 +60,7 @@ public sealed class ShippedLevelsTests : IDisposable
         {
             if (plan.BandOf(level).Pinned) continue;
             if (!rows.TryGetValue(level, out var row)) { faults.Add($"{level}: no row"); continue; }
-            string text = File.ReadAllText(LevelFingerprint.LevelPath(s_paths.ResourcesDir, level));
+            string text = File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, level));
             var (moves, stars) = FiguresTable.Settings(text);
             if (row.Fingerprint != LevelFingerprint.Of(text)) faults.Add($"{level}: measured on another file");
             if ((row.Moves, row.Star1, row.Star2, row.Star3) != (moves, stars[0], stars[1], stars[2])) faults.Add($"{level}: moves or stars differ from the file");

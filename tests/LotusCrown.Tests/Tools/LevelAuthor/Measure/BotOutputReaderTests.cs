@@ -39,7 +39,7 @@ public class BotOutputReaderTests
     [Fact]
     public void A_killed_process_makes_its_level_a_hang_and_a_crash_an_error_with_the_rest_handed_back()
     {
-        const string FirstLevel = "level n=3 result=won moves=2/25 score=100 stars=0 shuffles=0 time=1.00s cpu=1.0ms specials=0";
+        const string FirstLevel = "level n=3 result=won moves=2/25 score=100 stars=0 shuffles=0 time=1.00s cpu=1.0ms specials=0\npopup n=3 shown=complete";
 
         var killed = Read(FirstLevel + "\nturn n=1 move=0,0>0,1 steps=1 score=300 goals=0:9 time=1.00s cpu=1.0ms", 3, 6);
         Assert.Equal(new[] { 5, 6 }, killed.Finish(killed: true, exitCode: null));
@@ -68,11 +68,45 @@ public class BotOutputReaderTests
     }
 
     [Fact]
+    public void Trouble_between_a_level_s_summary_and_its_popup_line_belongs_to_that_level()
+    {
+        // An error while the result popup opens is charged to the level that ended, not to the next one.
+        var reader = Read("""
+            level n=3 result=lost moves=25/25 score=5100 stars=1 shuffles=0 time=60.00s cpu=400.0ms specials=1
+            [error] UI event listener failed: boom
+            popup n=3 shown=continue
+            level n=4 result=won moves=9/25 score=9000 stars=2 shuffles=0 time=20.00s cpu=300.0ms specials=2
+            popup n=4 shown=complete
+            """, 3, 4);
+        Assert.Equal(new[] { (3, RunOutcome.Lost, 1), (4, RunOutcome.Won, 0) }, reader.Runs.Select(r => (r.Level, r.Outcome, r.Errors)));
+        Assert.True(reader.SawTrouble);
+
+        // A level that threw after its summary gets a second summary with result=error: the level is an error.
+        var last = Read("""
+            level n=5 result=won moves=9/25 score=9000 stars=2 shuffles=0 time=20.00s cpu=300.0ms specials=2
+            [error] Bot: level 5 failed: System.InvalidOperationException: boom
+            level n=5 result=error
+            """, 5, 5);
+        Assert.Empty(last.Finish(killed: false, exitCode: 1));
+        Assert.Equal((RunOutcome.Error, 1), (last.Runs.Single().Outcome, last.Runs.Single().Errors));
+        Assert.StartsWith("[error] Bot: level 5 failed", last.Runs.Single().Note);
+
+        // The process died before the popup line: that level failed, and the next, never started, goes back.
+        var died = Read("""
+            level n=6 result=won moves=9/25 score=9000 stars=2 shuffles=0 time=20.00s cpu=300.0ms specials=2
+            Unhandled exception. System.NullReferenceException: Object reference not set
+            """, 6, 8);
+        Assert.Equal(new[] { 7, 8 }, died.Finish(killed: false, exitCode: 134));
+        Assert.Equal((6, RunOutcome.Error, 1), (died.Runs.Single().Level, died.Runs.Single().Outcome, died.Runs.Single().Errors));
+    }
+
+    [Fact]
     public void A_level_the_game_could_not_open_is_an_error_and_the_next_level_still_counts()
     {
         var reader = Read("""
             [error] Maps/0004: no level there
             level n=5 result=lost moves=20/20 score=800 stars=0 shuffles=0 time=1.00s cpu=1.0ms
+            popup n=5 shown=continue
             """, 4, 5);
         Assert.Empty(reader.Finish(killed: false, exitCode: 1));
         Assert.Equal(new[] { (4, RunOutcome.Error), (5, RunOutcome.Lost) }, reader.Runs.Select(r => (r.Level, r.Outcome)));

@@ -13,7 +13,7 @@ public sealed class FiguresTableTests : IDisposable
     public void Dispose() => Directory.Delete(m_temp, recursive: true);
 
     void Level(int level, int moves, int star1) =>
-        File.WriteAllText(LevelFingerprint.LevelPath(m_temp, level), $"{{\"moveCount\":{moves},\"scores\":[{star1},{star1 + 100},{star1 + 200}]}}");
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, level), $"{{\"moveCount\":{moves},\"scores\":[{star1},{star1 + 100},{star1 + 200}]}}");
 
     static BotRun Win(int level, string policy, int seed) => new(level, policy, seed, RunOutcome.Won, 10, 20, 5000, 4000, 3, 0, 0, "");
 

@@ -32,6 +32,8 @@ public class TuneCommandTests
     [InlineData("10 12 12 14 15 16 18 20 - -", PlanMoves, "10 - - - - - - - - -", 0, 0, 1, "re-rolled (greedy wins less)")]
     // In band, but one good player's game never came to rest.
     [InlineData("10 12 12 14 15 16 18 20 - -", PlanMoves, "10 12 12 14 15 16 18 20 h -", 0, 0, 1, "re-rolled (the bot could not finish it)")]
+    // No run came to its summary line (every process killed): no count to set, a new roll.
+    [InlineData("h h h h h h h h h h", 0, "", 0, 0, 1, "re-rolled (the bot could not finish it)")]
     public void Tune_sets_the_count_keeps_it_or_sends_the_level_back(string random, int limit, string greedy, int variant, int moves, int newVariant, string what, int goals = 100)
     {
         var row = new TuningRow(7, limit == PlanMoves ? 0 : limit, 0, 0, 0, variant);
