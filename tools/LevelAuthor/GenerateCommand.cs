@@ -34,7 +34,17 @@ public static class GenerateCommand
         foreach (int level in range.Levels)
         {
             if (plan.IsPinned(level)) continue;
-            var text = LevelFile.Write(generator.Generate(level));
+            string text;
+            try
+            {
+                text = LevelFile.Write(generator.Generate(level));
+            }
+            catch (PlanException e)
+            {
+                // The level's old file stays; the fault names why no new one was made.
+                faults.Add($"{LevelFiles.FileName(level)}: {e.Message}");
+                continue;
+            }
             foreach (var f in checks.Check(text)) faults.Add($"{LevelFiles.FileName(level)}: {f}");
             WriteIfChanged(LevelFiles.LevelPath(resources, level), text);
             written++;

@@ -56,7 +56,11 @@ sealed class LevelMaker
 
             string feature = featured ?? ChooseFeature(used);
             used.Add(feature);
+            string before = Snapshot(sub);
             Place(sub, feature, asGoal: true);
+            // The level that introduces a mechanic is no level without it.
+            if (featured is not null && Snapshot(sub) == before)
+                throw new PlanException($"level {m_band.Level}: no room on the board to show \"{featured}\", the mechanic it introduces");
             // Harder levels add a second obstacle that is no goal of its own.
             if (featured is null && !m_intro && m_rng.Chance(m_hard * 0.5))
             {
@@ -72,6 +76,9 @@ sealed class LevelMaker
         }
         return maps;
     }
+
+    static string Snapshot(SubMapDraft sub) =>
+        string.Join(",", sub.Board.Grid().SelectMany(row => row.SelectMany(c => c))) + "|" + string.Join(",", sub.Goals);
 
     /// <summary>Kinds that change the board's flow rather than give a goal.</summary>
     static bool IsQuiet(string kind) => kind is "belt" or "portal" or "water" or "granite" or "wall";
@@ -369,12 +376,12 @@ sealed class LevelMaker
     void Bubble(SubMapDraft sub, bool asGoal)
     {
         var b = sub.Board;
-        int sy = N - 3;
+        // On the level that first shows bubbles they start a row higher, for one more move to learn them.
+        int sy = m_intro ? N - 2 : N - 3;
         if (!b.IsFree(M, sy)) return;
         b.SetMid(M, sy, 505);
-        // Its exits sit low at the two sides, so a bubble has a long way to drift; on the level that
-        // first shows bubbles, on the bottom row, for one more move to learn them.
-        int ey = m_intro ? 0 : 1;
+        // Its exits sit low at the two sides, so a bubble has a long way to drift.
+        int ey = 1;
         int left = Enumerable.Range(0, M).FirstOrDefault(x => b.IsFree(x, ey) && b.IsFree(BoardDraft.Mirror(x), ey), -1);
         if (left < 0) return;
         b.SetMid(left, ey, 506);

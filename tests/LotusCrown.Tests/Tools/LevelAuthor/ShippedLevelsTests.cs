@@ -71,4 +71,21 @@ public sealed class ShippedLevelsTests : IDisposable
         }
         Assert.Empty(faults);
     }
+
+    [Fact]
+    public void The_level_that_introduces_a_goal_kind_asks_for_it_on_its_first_board()
+    {
+        var plan = LevelPlan.Load(s_paths.PlanFile);
+        var missing = new List<string>();
+        foreach (var m in plan.File.mechanics.Where(m => m.level <= plan.Levels && Mechanics.Find(m.name) is { Goal: >= 0 }))
+        {
+            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, m.level)))!;
+            var goals = level["mapData"]![0]!["m_id"]!.AsArray().Select(g => (int)g!).ToList();
+            int goal = Mechanics.Find(m.name)!.Goal;
+            // A reed bed stands (its catalogue id) or lies (the next one).
+            var kinds = m.name == "reed-bed" ? new[] { goal, goal + 1 } : new[] { goal };
+            if (!goals.Intersect(kinds).Any()) missing.Add($"{m.level} ({m.name}): goals {string.Join(",", goals)}");
+        }
+        Assert.Empty(missing);
+    }
 }
