@@ -1,3 +1,4 @@
+using LotusCrown.Platform;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
@@ -17,6 +18,12 @@ public sealed class BotProcessRunner
     /// <summary>The output of a process that had trouble is kept here, one file per unit.</summary>
     public string? TroubleLogDir { get; init; }
     public TextWriter? Progress { get; init; }
+
+    /// <summary>
+    /// The device the bot plays on: no country, so the machine's region never turns on the regional
+    /// move and star rules, and a level measures the same wherever it is measured.
+    /// </summary>
+    public const string BotSettings = "{\"country\": \"\"}";
 
     int m_unitNumber;
     /// <summary>Each process keeps its player data in its own folder under here, made and removed by <see cref="Run"/>.</summary>
@@ -92,6 +99,7 @@ public sealed class BotProcessRunner
         int number = Interlocked.Increment(ref m_unitNumber);
         string data = Path.Combine(m_workDir, $"unit-{number}");
         Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, DesktopSettings.FileName), BotSettings);
         var reader = new BotOutputReader(unit.Levels, unit.Policy, unit.Seed);
         var output = new List<string>();
         bool killed = false;
