@@ -50,7 +50,8 @@ sealed class LevelMaker
         {
             var sub = new SubMapDraft();
             string? featured = k == 0 && m_band.Introduces is { } intro && Mechanics.NeedsBand(intro) ? intro : null;
-            string shape = featured is not null || (m_intro && k == 0) ? "full" : m_rng.Pick(m_band.Shapes);
+            // A level that introduces something shows it on a plain board; other easy levels vary their shape.
+            string shape = featured is not null || (m_band.Introduces is not null && k == 0) ? "full" : m_rng.Pick(m_band.Shapes);
             BoardPatterns.ApplyShape(sub.Board, shape, m_rng);
             sub.Board.Seal();
 

@@ -30,6 +30,8 @@ public static class ValidateCommand
         if (stages is not null && stages.Count != released) faults.Add($"StageInfo: {stages.Count} rows, not {released}");
         if (moveEdit is not null && moveEdit.Count != released) faults.Add($"moveedit: {moveEdit.Count} lines, not {released}");
 
+        // Two levels that differ only in moves and stars are one level twice.
+        var boards = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (int level in range.Levels)
         {
             string name = LevelFiles.FileName(level);
@@ -42,6 +44,10 @@ public static class ValidateCommand
             var text = File.ReadAllText(path);
             foreach (var f in checks.Check(text)) faults.Add($"{name}: {f}");
             if (LevelFile.Read(text, LevelChecks.Shape, name, _ => { }) is not { } data) continue;
+
+            string board = LevelFile.Write(new LevelData { mapCount = data.mapCount, blockCount = data.blockCount, blockRatio = data.blockRatio, mapData = data.mapData });
+            if (boards.TryGetValue(board, out int same)) faults.Add($"{name}: the same boards and goals as level {same}; raise its variant in tuning.csv");
+            else boards[board] = level;
 
             int firstGoal = LevelFiles.FirstGoal(data);
             if (stages is not null && level <= stages.Count)

@@ -88,4 +88,20 @@ public sealed class ShippedLevelsTests : IDisposable
         }
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void Two_levels_that_differ_only_in_moves_and_stars_are_a_validate_fault()
+    {
+        var plan = LevelPlan.Load(s_paths.PlanFile);
+        GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, new LevelRange(1, 2), out _, tables: false);
+        var copy = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(m_temp, 1)))!;
+        copy["moveCount"] = 30;
+        copy["scores"] = new System.Text.Json.Nodes.JsonArray(100, 200, 300);
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, 3), copy.ToJsonString());
+
+        var faults = ValidateCommand.Validate(m_temp, new LevelRange(1, 3), 3);
+
+        Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise its variant in tuning.csv", faults);
+        Assert.DoesNotContain(faults, f => f.StartsWith("Maps/0002.json", StringComparison.Ordinal));
+    }
 }
