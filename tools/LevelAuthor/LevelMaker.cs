@@ -60,7 +60,7 @@ sealed class LevelMaker
             string before = Snapshot(sub);
             Place(sub, feature, asGoal: true);
             // The level that introduces a mechanic is no level without it.
-            if (featured is not null && Snapshot(sub) == before)
+            if (featured is not null && !Shows(featured, sub, before))
                 throw new PlanException($"level {m_band.Level}: no room on the board to show \"{featured}\", the mechanic it introduces");
             // Harder levels add a second obstacle that is no goal of its own.
             if (featured is null && !m_intro && m_rng.Chance(m_hard * 0.5))
@@ -78,7 +78,15 @@ sealed class LevelMaker
         return maps;
     }
 
-    static string Snapshot(SubMapDraft sub) =>
+    /// <summary>
+    /// Whether placing <paramref name="featured"/> showed it: a goal kind must ask for its goal, since a
+    /// placement can lay part of the mechanic (a bubble spawner with no room for its exits) and give up;
+    /// a kind of no goal must have changed the board.
+    /// </summary>
+    internal static bool Shows(string featured, SubMapDraft sub, string before) =>
+        Mechanics.GoalIds(featured) is { Count: > 0 } ids ? sub.Goals.Exists(g => ids.Contains(g.Id)) : Snapshot(sub) != before;
+
+    internal static string Snapshot(SubMapDraft sub) =>
         string.Join(",", sub.Board.Grid().SelectMany(row => row.SelectMany(c => c))) + "|" + string.Join(",", sub.Goals);
 
     /// <summary>Kinds that change the board's flow rather than give a goal.</summary>

@@ -57,6 +57,11 @@ public static class Mechanics
 
     public static bool IsGoal(string name) => name == Colour || Find(name) is { Goal: >= 0 };
 
+    /// <summary>The goal ids a level asks for a mechanic by; a reed bed stands (its catalogue id) or lies (the next one).</summary>
+    public static IReadOnlyList<int> GoalIds(string name) => Find(name) is { Goal: >= 0 } k
+        ? name == "reed-bed" ? new[] { k.Goal, k.Goal + 1 } : new[] { k.Goal }
+        : Array.Empty<int>();
+
     public static bool IsObstacle(string name) => Find(name) is { Obstacle: true };
 
     public static bool IsShape(string name) => Shapes.Contains(name);

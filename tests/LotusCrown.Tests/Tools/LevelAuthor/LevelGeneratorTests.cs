@@ -54,6 +54,24 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.All(eased, l => Assert.Equal(s_plan.BandOf(900).Colours.Min(), l.blockCount));
     }
 
+    // Laid: the placement changed the board; goal: the goal it asked for (0 for none).
+    [Theory]
+    [InlineData("bubble", true, 0, false)]   // a spawner with no room for its exits gave up
+    [InlineData("bubble", true, BoardCatalogue.BubbleId, true)]
+    [InlineData("reed-bed", true, 303, true)] // a lying reed bed
+    [InlineData("pot", false, 3, false)]     // fell back to a colour goal
+    [InlineData("belt", true, 0, true)]
+    [InlineData("belt", false, 0, false)]
+    public void The_level_that_introduces_a_mechanic_shows_it_only_when_its_goal_or_board_says_so(string featured, bool laid, int goal, bool shows)
+    {
+        var sub = new SubMapDraft();
+        sub.Board.Seal();
+        string before = LevelMaker.Snapshot(sub);
+        if (laid) sub.Board.SetMid(BoardDraft.Mid, 2, 505);
+        if (goal > 0) sub.AddGoal(goal, 2);
+        Assert.Equal(shows, LevelMaker.Shows(featured, sub, before));
+    }
+
     [Fact]
     public void A_pinned_level_is_never_rewritten_and_levels_outside_the_range_are_left_alone()
     {

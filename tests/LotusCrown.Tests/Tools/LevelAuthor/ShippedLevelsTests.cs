@@ -81,10 +81,7 @@ public sealed class ShippedLevelsTests : IDisposable
         {
             var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, m.level)))!;
             var goals = level["mapData"]![0]!["m_id"]!.AsArray().Select(g => (int)g!).ToList();
-            int goal = Mechanics.Find(m.name)!.Goal;
-            // A reed bed stands (its catalogue id) or lies (the next one).
-            var kinds = m.name == "reed-bed" ? new[] { goal, goal + 1 } : new[] { goal };
-            if (!goals.Intersect(kinds).Any()) missing.Add($"{m.level} ({m.name}): goals {string.Join(",", goals)}");
+            if (!goals.Intersect(Mechanics.GoalIds(m.name)).Any()) missing.Add($"{m.level} ({m.name}): goals {string.Join(",", goals)}");
         }
         Assert.Empty(missing);
     }
