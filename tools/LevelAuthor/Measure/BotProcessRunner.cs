@@ -23,7 +23,16 @@ public sealed class BotProcessRunner
     /// The device the bot plays on: no country, so the machine's region never turns on the regional
     /// move and star rules, and a level measures the same wherever it is measured.
     /// </summary>
-    public const string BotSettings = "{\"country\": \"\"}";
+    const string BotSettings = "{\"country\": \"\"}";
+
+    /// <summary>One process's own player-data folder under <paramref name="workDir"/>, holding the bot's device settings.</summary>
+    internal static string MakeDataFolder(string workDir, int number)
+    {
+        string data = Path.Combine(workDir, $"unit-{number}");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, DesktopSettings.FileName), BotSettings);
+        return data;
+    }
 
     int m_unitNumber;
     /// <summary>Each process keeps its player data in its own folder under here, made and removed by <see cref="Run"/>.</summary>
@@ -96,10 +105,7 @@ public sealed class BotProcessRunner
 
     (IReadOnlyList<BotRun> runs, IReadOnlyList<int> rest) RunUnit(WorkUnit unit)
     {
-        int number = Interlocked.Increment(ref m_unitNumber);
-        string data = Path.Combine(m_workDir, $"unit-{number}");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, DesktopSettings.FileName), BotSettings);
+        string data = MakeDataFolder(m_workDir, Interlocked.Increment(ref m_unitNumber));
         var reader = new BotOutputReader(unit.Levels, unit.Policy, unit.Seed);
         var output = new List<string>();
         bool killed = false;

@@ -18,7 +18,8 @@ public class BotSettingsTests
             CultureInfo.CurrentCulture = new CultureInfo("ko-KR");
             Assert.True(LevelRegion.IsRegionalCountry(DesktopSettings.Country));
 
-            File.WriteAllText(folder.File(DesktopSettings.FileName), BotProcessRunner.BotSettings);
+            // The folder the runner hands each bot process as its data folder.
+            DataFolder.Use(BotProcessRunner.MakeDataFolder(folder.Path, 1));
             DesktopSettings.Reload();
             Assert.Equal("", DesktopSettings.Country);
             Assert.False(LevelRegion.IsRegionalCountry(QLNative.Instance.UserLocaleCountryCode));
