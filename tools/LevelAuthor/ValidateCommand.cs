@@ -4,7 +4,7 @@ namespace LotusCrown.LevelAuthor;
 
 /// <summary>
 /// validate [--range A-B] [--resources DIR]: every level file of the range through <see cref="LevelChecks"/>,
-/// and its "StageInfo" row and "moveedit" line; one line per fault, exit 1 on any.
+/// its "StageInfo" row and "moveedit" line, and no two levels alike; one line per fault, exit 1 on any.
 /// </summary>
 public static class ValidateCommand
 {
@@ -30,8 +30,19 @@ public static class ValidateCommand
         if (stages is not null && stages.Count != released) faults.Add($"StageInfo: {stages.Count} rows, not {released}");
         if (moveEdit is not null && moveEdit.Count != released) faults.Add($"moveedit: {moveEdit.Count} lines, not {released}");
 
-        // Two levels that differ only in moves and stars are one level twice.
-        var boards = new Dictionary<string, int>(StringComparer.Ordinal);
+        // Two levels that differ only in moves and stars are one level twice. The range's levels are held
+        // against every released level, so a range re-rolled into a copy of a level outside it is caught.
+        var read = new Dictionary<int, (LevelData Data, string Board)>();
+        var twins = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        for (int level = 1; level <= Math.Max(released, range.To); level++)
+        {
+            string path = LevelFiles.LevelPath(resources, level);
+            if (!File.Exists(path) || LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is not { } data) continue;
+            string board = Board(data);
+            read[level] = (data, board);
+            if (!twins.TryGetValue(board, out var levels)) twins[board] = levels = new List<int>();
+            levels.Add(level);
+        }
         foreach (int level in range.Levels)
         {
             string name = LevelFiles.FileName(level);
@@ -43,11 +54,14 @@ public static class ValidateCommand
             }
             var text = File.ReadAllText(path);
             foreach (var f in checks.Check(text)) faults.Add($"{name}: {f}");
-            if (LevelFile.Read(text, LevelChecks.Shape, name, _ => { }) is not { } data) continue;
+            if (!read.TryGetValue(level, out var own)) continue;
+            var data = own.Data;
 
-            string board = LevelFile.Write(new LevelData { mapCount = data.mapCount, blockCount = data.blockCount, blockRatio = data.blockRatio, mapData = data.mapData });
-            if (boards.TryGetValue(board, out int same)) faults.Add($"{name}: the same boards and goals as level {same}; raise its variant in tuning.csv");
-            else boards[board] = level;
+            // The later level of a pair names the earlier one; the earlier names the later only when that lies outside the range.
+            var alike = twins[own.Board];
+            int twin = alike.FirstOrDefault(o => o < level);
+            if (twin == 0) twin = alike.FirstOrDefault(o => o > level && !range.Contains(o));
+            if (twin > 0) faults.Add($"{name}: the same boards and goals as level {twin}; raise level {Math.Max(level, twin)}'s variant in tuning.csv");
 
             int firstGoal = LevelFiles.FirstGoal(data);
             if (stages is not null && level <= stages.Count)
@@ -61,6 +75,10 @@ public static class ValidateCommand
         }
         return faults;
     }
+
+    /// <summary>A level without its moves and stars, the part that makes it the level it is.</summary>
+    static string Board(LevelData data) =>
+        LevelFile.Write(new LevelData { mapCount = data.mapCount, blockCount = data.blockCount, blockRatio = data.blockRatio, mapData = data.mapData });
 
     static List<(string MapName, string ObsId)>? ReadStages(string resources, List<string> faults)
     {

@@ -98,7 +98,10 @@ public sealed class ShippedLevelsTests : IDisposable
 
         var faults = ValidateCommand.Validate(m_temp, new LevelRange(1, 3), 3);
 
-        Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise its variant in tuning.csv", faults);
-        Assert.DoesNotContain(faults, f => f.StartsWith("Maps/0002.json", StringComparison.Ordinal));
+        Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise level 3's variant in tuning.csv", faults);
+        Assert.DoesNotContain(faults, f => f.StartsWith("Maps/0002.json", StringComparison.Ordinal) || f.StartsWith("Maps/0001.json", StringComparison.Ordinal));
+        // Validating one level of the pair alone still finds its twin outside the range.
+        Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise level 3's variant in tuning.csv", ValidateCommand.Validate(m_temp, new LevelRange(3, 3), 3));
+        Assert.Contains("Maps/0001.json: the same boards and goals as level 3; raise level 3's variant in tuning.csv", ValidateCommand.Validate(m_temp, new LevelRange(1, 2), 3));
     }
 }
