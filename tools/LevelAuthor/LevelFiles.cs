@@ -12,4 +12,8 @@ public static class LevelFiles
 
     /// <summary>The level's "StageInfo" goal: the first goal id of sub-map 0, or -1 without one.</summary>
     public static int FirstGoal(LevelData level) => level.mapData is [{ m_id: [var id, ..] }, ..] ? id : -1;
+
+    /// <summary>A level without its moves and stars, the part that makes it the level it is.</summary>
+    public static string Boards(LevelData level) =>
+        LevelFile.Write(new LevelData { mapCount = level.mapCount, blockCount = level.blockCount, blockRatio = level.blockRatio, mapData = level.mapData });
 }

@@ -57,10 +57,10 @@ sealed class LevelMaker
 
             string feature = featured ?? ChooseFeature(used);
             used.Add(feature);
-            string before = Snapshot(sub);
+            string? before = featured is null ? null : Snapshot(sub);
             Place(sub, feature, asGoal: true);
             // The level that introduces a mechanic is no level without it.
-            if (featured is not null && !Shows(featured, sub, before))
+            if (featured is not null && !Shows(featured, sub, before!))
                 throw new PlanException($"level {m_band.Level}: no room on the board to show \"{featured}\", the mechanic it introduces");
             // Harder levels add a second obstacle that is no goal of its own.
             if (featured is null && !m_intro && m_rng.Chance(m_hard * 0.5))

@@ -38,7 +38,7 @@ public static class ValidateCommand
         {
             string path = LevelFiles.LevelPath(resources, level);
             if (!File.Exists(path) || LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is not { } data) continue;
-            string board = Board(data);
+            string board = LevelFiles.Boards(data);
             read[level] = (data, board);
             if (!twins.TryGetValue(board, out var levels)) twins[board] = levels = new List<int>();
             levels.Add(level);
@@ -75,10 +75,6 @@ public static class ValidateCommand
         }
         return faults;
     }
-
-    /// <summary>A level without its moves and stars, the part that makes it the level it is.</summary>
-    static string Board(LevelData data) =>
-        LevelFile.Write(new LevelData { mapCount = data.mapCount, blockCount = data.blockCount, blockRatio = data.blockRatio, mapData = data.mapData });
 
     static List<(string MapName, string ObsId)>? ReadStages(string resources, List<string> faults)
     {

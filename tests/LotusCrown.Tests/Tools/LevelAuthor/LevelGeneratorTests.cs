@@ -21,8 +21,6 @@ public sealed class LevelGeneratorTests : IDisposable
         return table;
     }
 
-    static string Boards(LevelData level) => LevelFile.Write(new LevelData { mapCount = level.mapCount, blockCount = level.blockCount, mapData = level.mapData });
-
     [Theory]
     [InlineData(100)]
     [InlineData(777)]
@@ -35,8 +33,8 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Equal(s_plan.BandOf(level).Moves, plain.moveCount);
         Assert.Equal(17, tuned.moveCount);
         Assert.Equal(new[] { 900, 1800, 2700 }, tuned.scores);
-        Assert.Equal(Boards(plain), Boards(tuned));
-        Assert.NotEqual(Boards(plain), Boards(rolled));
+        Assert.Equal(LevelFiles.Boards(plain), LevelFiles.Boards(tuned));
+        Assert.NotEqual(LevelFiles.Boards(plain), LevelFiles.Boards(rolled));
         Assert.Equal(plain.moveCount, rolled.moveCount);
     }
 
