@@ -15,9 +15,6 @@ public sealed class EditorCommands
     /// <summary>Stages the editor addresses.</summary>
     public const int StageCount = 1600;
 
-    // Readable replies: the texts are for designers, and nothing here is embedded in a page.
-    static readonly JsonSerializerOptions s_json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     readonly StageStore m_store;
     readonly ILogger<EditorCommands> m_log;
 
@@ -33,14 +30,17 @@ public sealed class EditorCommands
         IFormCollection form;
         // A broken form body (a multipart without or with a wrong boundary) is the sender's fault, not a server error.
         try { form = await request.ReadFormAsync(); }
-        catch (InvalidDataException) { return Malformed("the form body cannot be read"); }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's own refusal (a body over the cap): one line, the status it chose.
+            m_log.LogWarning("Request refused: {Reason}", e.Message);
+            return Malformed(e.Message, e.StatusCode);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException) { return Malformed("the form body cannot be read"); }
         var info = form["map_info"].ToString();
         if (info.Length == 0) return Malformed("the form has no \"map_info\"");
         if (Decode(info) is not { } text) return Malformed("\"map_info\" is not Base64 of UTF-8 text");
-        JsonObject? members;
-        try { members = JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException) { members = null; }
-        if (members is null) return Malformed("\"map_info\" is not a JSON object");
+        if (Members(text) is not { } members) return Malformed("\"map_info\" is not a JSON object of readable texts");
 
         return command switch
         {
@@ -60,8 +60,14 @@ public sealed class EditorCommands
         var list = new JsonObject();
         // A stage never stored answers with an empty payload: the editor then keeps the text it holds.
         var stored = m_store.LoadStage(stage);
-        if (stored is not null) list["map_data"] = StageText.Embed(stored);
-        return Reply(0, stored is null ? "not stored" : "ok", list);
+        if (stored is null) return Reply(0, "not stored", list);
+        if (StageText.Embed(stored) is not { } level)
+        {
+            m_log.LogWarning("Stage {Stage}: the stored text cannot be sent (a lone surrogate escape?); load refused", EditorProtocol.StageName(stage));
+            return Refuse($"the stored text of stage {EditorProtocol.StageName(stage)} cannot be sent; save the stage again");
+        }
+        list["map_data"] = level;
+        return Reply(0, "ok", list);
     }
 
     IResult LoadAllStages()
@@ -93,12 +99,20 @@ public sealed class EditorCommands
         if (Member(members, "map_name") is not { } search) return Refuse("\"map_name\" is missing");
         var rows = new JsonArray();
         foreach (var map in m_store.FindMaps(search))
+        {
+            // One stored text no reply can carry must not hide the other maps.
+            if (StageText.Embed(map.MapData) is not { } level)
+            {
+                m_log.LogWarning("Named map {Id} \"{Name}\": the stored text cannot be sent (a lone surrogate escape?); left out of the list", map.Id, map.Name);
+                continue;
+            }
             rows.Add(new JsonObject
             {
                 ["id"] = map.Id.ToString(CultureInfo.InvariantCulture),
                 ["map_name"] = map.Name,
-                ["map_data"] = StageText.Embed(map.MapData),
+                ["map_data"] = level,
             });
+        }
         return Reply(0, "ok", rows);
     }
 
@@ -138,6 +152,22 @@ public sealed class EditorCommands
         return null;
     }
 
+    /// <summary>
+    /// The request object, every name and text already read once: a name given twice or a lone surrogate
+    /// escape would otherwise throw at the first lookup. Null when it is no such object.
+    /// </summary>
+    static JsonObject? Members(string text)
+    {
+        try
+        {
+            if (Platform.JsonFiles.Parse(text) is not JsonObject members) return null;
+            foreach (var (_, node) in members)
+                if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String) v.GetValue<string>();
+            return members;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
+    }
+
     static int? Stage(JsonObject members) =>
         int.TryParse(Member(members, "map_name"), NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage is >= 1 and <= StageCount
             ? stage
@@ -170,11 +200,11 @@ public sealed class EditorCommands
     {
         var reply = Packet(status, message, warnings);
         if (list is not null) reply["map_list"] = list;
-        return Results.Text(reply.ToJsonString(s_json), "application/json", Encoding.UTF8);
+        return Results.Text(reply.ToJsonString(StageText.Json), "application/json", Encoding.UTF8);
     }
 
     static IResult Refuse(string message) => Reply(1, message, null);
 
-    static IResult Malformed(string message) =>
-        Results.Text(Packet(1, message).ToJsonString(s_json), "application/json", Encoding.UTF8, StatusCodes.Status400BadRequest);
+    static IResult Malformed(string message, int code = StatusCodes.Status400BadRequest) =>
+        Results.Text(Packet(1, message).ToJsonString(StageText.Json), "application/json", Encoding.UTF8, code);
 }

@@ -15,9 +15,13 @@ public static class EditorServerApp
 
     /// <summary>Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
     /// command line ("--Port 5081"), the environment or appsettings.json.</summary>
-    public static WebApplication Create(string[] args)
+    public static WebApplication Create(string[] args) => Create(args, null);
+
+    /// <summary>As <see cref="Create(string[])"/>, with a hook on the logging (tests read what the server logs).</summary>
+    internal static WebApplication Create(string[] args, Action<ILoggingBuilder>? logging)
     {
         var builder = WebApplication.CreateBuilder(args);
+        logging?.Invoke(builder.Logging);
         int port = builder.Configuration.GetValue("Port", DefaultPort);
         var folder = builder.Configuration.GetValue<string>("DataFolder") ?? "data";
         folder = Path.GetFullPath(Path.Combine(builder.Environment.ContentRootPath, folder));

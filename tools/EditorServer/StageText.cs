@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown.EditorServer;
 
@@ -27,6 +29,8 @@ public sealed class StageText
         var lines = new List<string>();
         var level = LevelFile.Read(text, s_shape, source, lines.Add);
         if (level is null) return new StageText { Refusal = lines.FirstOrDefault() ?? $"{source}: refused" };
+        // Stored, it would fail every load and listing that includes it.
+        if (Embed(text) is null) return new StageText { Refusal = $"{source}: refused, the text holds a string no reply can carry (a lone surrogate escape such as \"\\ud800\")" };
         var maps = level.mapData ?? new List<LevelMapData>();
         var result = new StageText { ObsId = maps.Count > 0 && maps[0].m_id.Count > 0 ? maps[0].m_id[0] : null };
         result.Warnings.AddRange(lines);
@@ -34,8 +38,23 @@ public sealed class StageText
         return result;
     }
 
-    /// <summary>The level text as an embedded reply object; stored texts always parse.</summary>
-    public static JsonNode? Embed(string text) => JsonNode.Parse(text);
+    /// <summary>How replies are printed. Readable: the texts are for designers, and nothing here is embedded in a page.</summary>
+    public static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>
+    /// The level text as an embedded reply object, or null when it cannot go out again: a lone surrogate
+    /// escape ("\ud800") reads as JSON, but no reply can print it.
+    /// </summary>
+    public static JsonNode? Embed(string text)
+    {
+        try
+        {
+            var node = JsonFiles.Parse(text);
+            node?.ToJsonString(Json);
+            return node;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
+    }
 
     static void CheckCells(LevelMapData map, int i, string source, List<string> warnings)
     {

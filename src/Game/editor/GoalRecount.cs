@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown;
 
@@ -34,7 +35,8 @@ public static class GoalRecount
         IReadOnlyList<TileObstacle> baseTiles, IReadOnlyList<MidTileObstacle> mids)
     {
         JsonNode? root;
-        try { root = JsonNode.Parse(mapData); }
+        // A name given twice fails here, not at the first lookup further on.
+        try { root = JsonFiles.Parse(mapData); }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return ""; }
         if (root is not JsonObject level || level["mapData"] is not JsonArray maps) return "";
 

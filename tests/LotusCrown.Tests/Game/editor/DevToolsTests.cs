@@ -57,7 +57,9 @@ public sealed class DevToolsTests : IDisposable
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"mapData\":3}")]
-    public void A_text_without_sub_maps_gives_no_report(string text)
+    [InlineData("{\"mapData\":[],\"mapData\":[]}")]
+    [InlineData("{\"mapData\":[{\"m_id\":[301],\"m_id\":[301],\"m_ct\":[1]}]}")]
+    public void A_text_that_does_not_parse_gives_no_report(string text)
     {
         f.Pm.CheckMapValidation(9, text);
         Assert.Null(Report(9));

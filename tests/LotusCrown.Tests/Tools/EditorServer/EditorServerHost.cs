@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using LotusCrown.EditorServer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace LotusCrown.Tests.Tools.EditorServer;
 
@@ -14,12 +15,17 @@ public sealed class EditorServerHost : IDisposable
     public readonly string Address;
     readonly bool _ownsFolder;
     static readonly HttpClient s_client = new();
+    readonly LogLines _log = new();
+
+    /// <summary>Every line the server logged at warning or above, with the exception's text when one came with it.</summary>
+    public IReadOnlyList<string> LogLines => _log.Lines;
 
     public EditorServerHost(string? folder = null)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "lotus-editor-" + Guid.NewGuid().ToString("N"));
-        App = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", Folder, "--Logging:LogLevel:Default", "Warning" });
+        App = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", Folder, "--Logging:LogLevel:Default", "Warning" },
+            logging => logging.AddProvider(_log));
         App.StartAsync().GetAwaiter().GetResult();
         Address = EditorServerApp.Address(App);
     }

@@ -114,6 +114,7 @@ public sealed class EditorServerTests : IDisposable
     [Theory]
     [InlineData("multipart/form-data", "map_info=x")]
     [InlineData("multipart/form-data; boundary=zz", "--zz\r\nbroken")]
+    [InlineData("multipart/form-data; boundary=zz", "--yy\r\nContent-Disposition: form-data; name=\"map_info\"\r\n\r\nx\r\n--yy--\r\n")]
     [InlineData("application/x-www-form-urlencoded", "map_info=%zz%%")]
     public void A_form_body_that_cannot_be_read_gets_a_clear_refusal(string contentType, string body)
     {
@@ -132,6 +133,49 @@ public sealed class EditorServerTests : IDisposable
         try { Assert.Equal(413, _server.PostForm(EditorProtocol.LoadStage, form).Code); }
         catch (HttpRequestException) { }
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
+        Assert.DoesNotContain(_server.LogLines, line => line.Contains("   at "));
+    }
+
+    // The escape is ASCII, so it survives every layer up to the server's own JSON reader.
+    const string LoneSurrogate = "\\ud800";
+
+    [Theory]
+    [InlineData(EditorProtocol.LoadStage)]
+    [InlineData(EditorProtocol.SaveStage)]
+    [InlineData(EditorProtocol.LoadMaps)]
+    [InlineData(EditorProtocol.SaveMap)]
+    [InlineData(EditorProtocol.DeleteMaps)]
+    public void A_name_holding_a_lone_surrogate_is_refused(string command)
+    {
+        var info = $$"""{"map_name":"{{LoneSurrogate}}","map_ids":"{{LoneSurrogate}}","map_data":"{{EditorServerHost.Base64(Level)}}"}""";
+        var (code, reply) = _server.PostForm(command, new Dictionary<string, string> { ["map_info"] = EditorServerHost.Base64(info) });
+        Assert.Equal(1, Status(reply));
+        Assert.Contains(code, new[] { 200, 400 });
+        Assert.Empty(_server.Store.FindMaps(""));
+        Assert.Empty(_server.Store.AllStages());
+    }
+
+    [Fact]
+    public void A_text_the_server_could_not_serve_again_is_refused_and_a_stored_one_hides_no_other_row()
+    {
+        var text = $$"""{"mapCount":1,"colour":"{{LoneSurrogate}}","mapData":[{"m_id":[301],"m_ct":[4],"m_mk":[0]}]}""";
+        var (code, reply) = SaveStage("0008", text);
+        Assert.Equal((200, 1), (code, Status(reply)));
+        Assert.Null(_server.Store.LoadStage(8));
+        Assert.Equal(1, Status(_server.Post(EditorProtocol.SaveMap, ("map_name", "bad"), ("map_data", EditorServerHost.Base64(text))).Reply));
+        Assert.Empty(_server.Store.FindMaps(""));
+
+        // Rows stored before the server checked this: the listing skips them with a line, the load refuses.
+        _server.Store.SaveMap("bad", text);
+        _server.Store.SaveMap("good", Level);
+        _server.Store.SaveStage(8, text, 301);
+        var (listed, maps) = _server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal((200, 0), (listed, Status(maps)));
+        Assert.Equal("good", Assert.Single(maps!["map_list"]!.AsArray())!["map_name"]!.GetValue<string>());
+        Assert.Contains(_server.LogLines, line => line.Contains("bad"));
+        var (loaded, stage) = _server.Post(EditorProtocol.LoadStage, ("map_name", "0008"));
+        Assert.Equal((200, 1), (loaded, Status(stage)));
+        Assert.Single(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply!["map_list"]!.AsArray());
     }
 
     [Theory]
