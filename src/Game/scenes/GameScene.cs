@@ -5,7 +5,7 @@ namespace LotusCrown;
 
 /// <summary>
 /// The game scene: the scene controller with the board engine, the four screens (level map, play screen,
-/// editor stage list, level editor), the popup host, the busy overlay and the fade of every screen change.
+/// editor stage list, level editor), the popup host, the busy overlay, the fade of every screen change and the achievement manager.
 /// </summary>
 public static class GameScene
 {
@@ -70,6 +70,8 @@ public static class GameScene
         MapPopups.Register();
         hud.m_popupComplete = GameOverlays.Build(controller).m_popupComplete;
         controller.GameObject.AddComponent<PendingLevelEntry>();
+        // The level achievements count only while the game scene holds their manager.
+        new GameObject("AchieveManager").AddComponent<AchieveManager>();
         BuildInputAndOverlay();
         BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }

@@ -8,7 +8,7 @@ namespace LotusCrown;
 /// <summary>
 /// Game services on the desktop: the local sign-in of the platform's stand-in (shared with the cloud
 /// save; "gameServicesSignInFails" makes it fail), with the leaderboard scores and unlocked achievements
-/// kept in "game-services.json" of the data folder. The two screens are log lines listing that state.
+/// kept in "game-services.json" of the data folder. The two screens list that state on a sheet over the window.
 /// </summary>
 public sealed class DesktopGameServices : IGameServicesPlatform
 {
@@ -25,13 +25,18 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         var boards = State()["leaderboards"] as JsonObject;
         var text = boards is null || boards.Count == 0 ? "no scores" : string.Join(", ", boards.Select(b => $"{b.Key}: {b.Value}"));
         Log.Info($"Game services: leaderboards screen ({text})");
+        GameServicesPanel.Open("Leaderboards", boards?.Select(b => $"{b.Key}: {b.Value}").ToList() ?? new List<string>(), "No scores yet");
     }
 
     public void ShowAchievementsUI()
     {
         var unlocked = State()["achievements"] as JsonObject;
         Log.Info($"Game services: achievements screen ({unlocked?.Count ?? 0} unlocked{(unlocked is { Count: > 0 } ? ": " + string.Join(", ", unlocked.Select(a => a.Key)) : "")})");
+        GameServicesPanel.Open("Achievements", unlocked?.Select(a => $"{a.Key}: {Progress(a.Value)}").ToList() ?? new List<string>(), "Nothing unlocked yet");
     }
+
+    static string Progress(JsonNode? value) =>
+        value is JsonValue v && v.TryGetValue(out double p) && p < 100 ? $"{p.ToString("0.#", CultureInfo.InvariantCulture)}%" : "unlocked";
 
     public void ReportScore(long score, string board, Action<bool> done)
     {

@@ -15,7 +15,8 @@ public static class StandInUi
     /// <summary>A stand-in panel covers the window this frame (or closed in it): the game leaves the back key
     /// to it, as a phone gives it to the ad or the store sheet on top.</summary>
     public static bool CoversWindow =>
-        s_coveredFrame == Time.FrameCount || GameObject.FindFirstObjectByType<AdPanel>() is not null || GameObject.FindFirstObjectByType<StorePanel>() is not null;
+        s_coveredFrame == Time.FrameCount || GameObject.FindFirstObjectByType<AdPanel>() is not null || GameObject.FindFirstObjectByType<StorePanel>() is not null
+        || GameServicesPanel.Current is not null;
 
     /// <summary>Called by a panel each frame it is open.</summary>
     public static void MarkCovered() => s_coveredFrame = Time.FrameCount;
