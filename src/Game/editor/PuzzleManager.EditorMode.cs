@@ -54,6 +54,8 @@ public partial class PuzzleManager
         var canvas = m_canvasEditor!;
         var mission = Static.s_missionSetting;
         mission.InitMissionData(m_mapObjects.Length);
+        // That gave weights to all six colours; only those in play may spawn (and be written).
+        mission.SetBlockTypeCount(mission.m_blockTypeCount);
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var entries in m_missionObstacles) entries.Clear();
         canvas.ResetObstacleToggles();

@@ -49,6 +49,23 @@ public class TestPlayTests
     }
 
     [Fact]
+    public void A_new_sub_map_count_keeps_the_colours_in_play_in_the_saved_text_and_on_the_board()
+    {
+        EditorFixture.Type(f.Canvas.m_inputMapCount, "2");
+        f.Toggle(1).m_toggle!.IsOn = true;
+        EditorFixture.Type(f.CountRows().Single().m_inputField, "3");
+        Pm.StartTestGame();
+
+        var level = JsonNode.Parse(Static.s_saveMapData)!;
+        Assert.Equal((4, "[100,100,100,100]"), (level["blockCount"]!.GetValue<int>(), level["blockRatio"]!.ToJsonString()));
+        var validator = new LevelValidator(new LevelShape(4, 9, 9), BoardCatalogue.BaseTiles(), BoardCatalogue.Tiles(), BoardCatalogue.MidTiles(), BoardCatalogue.Blocks());
+        Assert.DoesNotContain(validator.Validate(Static.s_saveMapData), fault => fault.Contains("blockRatio"));
+        var colours = Enumerable.Range(0, 2).SelectMany(m => Enumerable.Range(0, 81).Select(i => Pm.BlockAt(m, new(i % 9, i / 9))))
+            .OfType<Block>().Select(b => b.m_blockIndex).Distinct().Order();
+        Assert.Equal(new[] { 0, 1, 2, 3 }, colours);
+    }
+
+    [Fact]
     public void After_a_test_play_and_a_reload_a_tap_on_a_cell_does_not_take_it_away()
     {
         Pm.StartTestGame();
