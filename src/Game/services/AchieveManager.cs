@@ -63,7 +63,7 @@ public class AchieveManager : Behaviour
     public void IcePopChecker() { }
     public void GingerChecker() { }
     public void FlyChecker() { }
-    public void MouseChecker() { }
+    public virtual void MouseChecker() { }
     public void ItemChecker() { }
     public void RainBowChecker() { }
     public void GiftBoxChecker() { }

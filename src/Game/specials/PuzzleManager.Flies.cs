@@ -53,7 +53,7 @@ public partial class PuzzleManager
         if (copy is null)
         {
             // Without a block look the flight still takes its time, so the cascade waits as it would.
-            Tween.DelayedCall(delay + m_flyDuration, () => FlyArrival(null, target, targetCell, carried, colour, isReverse));
+            Tween.DelayedCall(delay + m_flyDuration, () => FlyArrival(null, target, targetCell, carried, colour, isReverse)).SetId(m_flights);
             return;
         }
         copy.Init(from);
@@ -67,12 +67,24 @@ public partial class PuzzleManager
         m_flyBlocks.Add(copy);
 
         var fx = FxManager.Instance;
-        Tween.DelayedCall(delay, () => BoardLooks.PlayFx(fx.m_fly));
+        Tween.DelayedCall(delay, () => BoardLooks.PlayFx(fx.m_fly)).SetId(m_flights);
         var parent = copy.Transform.Parent;
         var path = FlyPath(ExchangePos(from), ExchangePos(targetCell))
             .Select(p => parent is null ? p : parent.TransformPoint(p)).ToArray();
-        copy.Transform.PathTo(path, m_flyDuration, PathType.CatmullRom).SetEase(Ease.Linear).SetDelay(delay)
+        copy.Transform.PathTo(path, m_flyDuration, PathType.CatmullRom).SetEase(Ease.Linear).SetDelay(delay).SetId(m_flights)
             .OnComplete(() => FlyArrival(copy, target, targetCell, copy.m_flyBlockType, copy.m_blockIndex, isReverse));
+    }
+
+    /// <summary>The id of every flight's tween, so that a turn ended by force can stop them all.</summary>
+    readonly object m_flights = new();
+
+    /// <summary>Stops every fly still in flight: none lands after this, and their copies go.</summary>
+    internal void StopFlights()
+    {
+        Tween.Kill(m_flights);
+        foreach (var copy in m_flyBlocks)
+            if (copy.Exists() && !IsInGrid(copy)) Destroy(copy.GameObject);
+        m_flyBlocks.Clear();
     }
 
     /// <summary>The 20 points of the flight's curve, board-local, ending on the target cell.</summary>

@@ -61,7 +61,7 @@ public partial class PuzzleManager
             if (TileAt(new Vector2(x, y)) is { m_tileType: TileType.Start } t) m_startTiles.Add(t);
         var (spreadTileNums, spreadTileNumsHp, spreadBlockNums, spreadBlockNumsHp) = TallySpreading();
 
-        var watch = new CascadeWatch(Time.GameTime);
+        var watch = new CascadeWatch(this);
         bool isWillDelete = true;
         while (true)
         {
@@ -91,7 +91,7 @@ public partial class PuzzleManager
                 yield return StartRoutine(Wait(PollSeconds));
                 if (watch.Expired(this))
                 {
-                    EndStuckTurn($"Cascade: the turn did not settle in {WatchdogSeconds:0} s of game time and is ended; flagged: {FlaggedBlocks()}");
+                    EndStuckTurn($"Cascade: the turn stood still for {WatchdogSeconds:0} s of game time without settling and is ended; flagged: {FlaggedBlocks()}");
                     yield break;
                 }
             } while (isMoving);

@@ -68,7 +68,9 @@ public partial class PuzzleManager
             {
                 if (mid.m_isInit && mid.m_isBubbleEnd && o.m_isBubble)
                 {
-                    GetBubbleAnimation(p, LoseToBubble);
+                    // A board reset meanwhile (a replay, the way back to the map) ends this level's loss too.
+                    var alive = StepAlive();
+                    GetBubbleAnimation(p, () => { if (alive()) LoseToBubble(); });
                     return;
                 }
                 movers.Add(b);
@@ -128,6 +130,7 @@ public partial class PuzzleManager
 
     void LoseToBubble()
     {
+        AchieveManager.Instance?.MouseChecker();
         ShowPopupFailed(true);
         m_onTurnEnd?.Invoke(TurnEnd.Lost);
     }

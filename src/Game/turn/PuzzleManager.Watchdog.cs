@@ -7,7 +7,7 @@ namespace LotusCrown;
 // A safety net under the cascade: a run whose board never settles would keep input locked for good.
 public partial class PuzzleManager
 {
-    /// <summary>Game seconds a run may poll before the turn is ended by force.</summary>
+    /// <summary>Game seconds a run may poll without any change on the board before the turn is ended by force.</summary>
     internal const float WatchdogSeconds = 30;
 
 #if DEBUG
@@ -15,39 +15,68 @@ public partial class PuzzleManager
     const float StillReportSeconds = 10;
 #endif
 
-    /// <summary>The time a run started and, in debug builds, when its flagged blocks last changed.</summary>
+    /// <summary>When the board of a run last changed. A long cascade that keeps moving is never cut; only one that
+    /// stands still for the whole allowance is.</summary>
     sealed class CascadeWatch
     {
-        readonly float m_started;
-#if DEBUG
-        string m_lastFlags = "";
+        int m_lastLook;
         float m_lastChange;
+#if DEBUG
         bool m_reported;
-
-        public CascadeWatch(float started) => m_started = m_lastChange = started;
-#else
-        public CascadeWatch(float started) => m_started = started;
 #endif
+
+        public CascadeWatch(PuzzleManager pm)
+        {
+            m_lastLook = pm.BoardLook();
+            m_lastChange = Time.GameTime;
+        }
 
         public bool Expired(PuzzleManager pm)
         {
             float now = Time.GameTime;
-#if DEBUG
-            var flags = pm.FlaggedBlocks();
-            if (flags != m_lastFlags)
+            int look = pm.BoardLook();
+            if (look != m_lastLook)
             {
-                m_lastFlags = flags;
+                m_lastLook = look;
                 m_lastChange = now;
+#if DEBUG
                 m_reported = false;
+#endif
+                return false;
             }
-            else if (!m_reported && now - m_lastChange >= StillReportSeconds)
+#if DEBUG
+            if (!m_reported && now - m_lastChange >= StillReportSeconds)
             {
                 m_reported = true;
-                Log.Info($"Cascade: nothing has changed for {StillReportSeconds:0} s; flagged: {flags}");
+                Log.Info($"Cascade: nothing has changed for {StillReportSeconds:0} s; flagged: {pm.FlaggedBlocks()}");
             }
 #endif
-            return now - m_started >= WatchdogSeconds;
+            return now - m_lastChange >= WatchdogSeconds;
         }
+    }
+
+    /// <summary>A fingerprint of what a run changes: which block stands in each cell and where it is drawn, how many
+    /// clearing steps ran, and where each fly is. Equal fingerprints mean nothing moved, broke, was made or flew.</summary>
+    int BoardLook()
+    {
+        var h = new HashCode();
+        h.Add(m_clearingStepCount);
+        if (m_blocks is not null)
+            foreach (var row in m_blocks)
+                foreach (var b in row)
+                {
+                    if (b is null || b.IsDestroyed)
+                    {
+                        h.Add(0);
+                        continue;
+                    }
+                    h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b));
+                    h.Add(b.Transform.LocalPosition);
+                }
+        h.Add(m_flyBlocks.Count);
+        foreach (var fly in m_flyBlocks)
+            if (!fly.IsDestroyed) h.Add(fly.Transform.Position);
+        return h.ToHashCode();
     }
 
     /// <summary>Every block that holds a run, with the flags that hold it, and the flights still under way.</summary>
@@ -91,7 +120,7 @@ public partial class PuzzleManager
             b.m_curPos = new Vector2(x, y);
             b.Transform.LocalPosition = ExchangePos(b.m_curPos);
         }
-        m_flyBlocks.Clear();
+        StopFlights();
         m_comboRate = -1;
         m_isShuffling = false;
         m_isDoSomeBlocks = false;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.level;
 using Xunit;
@@ -24,14 +25,14 @@ public class CascadeTests
         return board;
     }
 
-    static List<PuzzleManager.TurnEnd> RunTurn(TurnBoard board)
+    static List<PuzzleManager.TurnEnd> RunTurn(TurnBoard board, int maxSeconds = 40)
     {
         var pm = board.Pm;
         var ends = new List<PuzzleManager.TurnEnd>();
         pm.m_onTurnEnd = ends.Add;
         pm.m_isDraging = true;
         pm.StartRoutine("MovingBlock", pm.MovingBlock(true));
-        Assert.True(board.Host.RunUntil(() => ends.Count > 0, 60 * 40));
+        Assert.True(board.Host.RunUntil(() => ends.Count > 0, 60 * maxSeconds));
         return ends;
     }
 
@@ -115,6 +116,66 @@ public class CascadeTests
         Assert.False(pm.m_isRunningCoroutine);
         Assert.Contains(ends.Single(), new[] { PuzzleManager.TurnEnd.NextTurn, PuzzleManager.TurnEnd.Reshuffle });
         if (ends.Single() == PuzzleManager.TurnEnd.NextTurn) Assert.False(pm.m_isDraging);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_turn_that_keeps_changing_past_the_watchdogs_allowance_is_not_cut(bool stillAfterwards)
+    {
+        var board = new TurnBoard("As Ys As", "Y A Y", "R A Y");
+        var pm = board.Pm;
+        // A block that creeps away and back for 40 s holds the poll while the board keeps changing.
+        var slow = board.Block(1, 1)!;
+        var home = slow.Transform.LocalPosition;
+        slow.m_isMoving = true;
+        Tween.Sequence()
+            .Append(slow.Transform.LocalMoveTo(home + new Vector3(0.5f, 0, 0), 20).SetEase(Ease.Linear))
+            .Append(slow.Transform.LocalMoveTo(home, 20).SetEase(Ease.Linear))
+            .AppendCallback(() => slow.m_isMoving = false);
+        // Then, in the second case, a flight that never lands holds a board that stands still.
+        if (stillAfterwards) pm.m_flyBlocks.Add(board.Block(0, 0)!);
+        using var log = new LogCapture();
+        double start = Time.GameTimeExact;
+
+        RunTurn(board, maxSeconds: 90);
+
+        double took = Time.GameTimeExact - start;
+        if (stillAfterwards)
+        {
+            Assert.InRange(took, 40 + PuzzleManager.WatchdogSeconds - 0.05, 40 + PuzzleManager.WatchdogSeconds + 1);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        }
+        else
+        {
+            Assert.InRange(took, 40, 41);
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        }
+    }
+
+    [Fact]
+    public void A_turn_ended_by_the_watchdog_lands_no_fly_afterwards()
+    {
+        var board = new TurnBoard("As Ys As", "Y A Y", "R A Y");
+        var pm = board.Pm;
+        var fly = board.Block(0, 0)!;
+        fly.m_blockType = BlockType.Fly;
+        // A flight that waits longer than the watchdog's allowance before it sets off.
+        pm.CheckFly(new Vector2(0, 0), 40);
+        var copy = Assert.Single(pm.m_flyBlocks);
+        var target = pm.m_blocks!.SelectMany(r => r).Single(b => b is not null && b != fly && b.m_isMoving)!;
+        var cell = target.m_curPos;
+        using var log = new LogCapture();
+
+        RunTurn(board);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        board.Host.RunSeconds(15);
+
+        Assert.Empty(pm.m_flyBlocks);
+        Assert.False(copy.Exists());
+        Assert.True(target.Exists());
+        Assert.Same(target, pm.BlockAt(cell));
+        Assert.Equal(BlockType.None, target.m_blockType);
     }
 
     [Fact]

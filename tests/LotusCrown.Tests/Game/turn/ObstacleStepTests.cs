@@ -152,12 +152,13 @@ public class ObstacleStepTests
         var board = new TurnBoard(".u A Y");
         board.PutKind(0, 0, BoardCatalogue.BubbleId);
         Belt(board, 2, 0, 204);
+        var achievements = new GameObject("Achievements").AddComponent<CountingAchievements>();
         var ends = new List<string>();
-        board.Pm.m_onTurnEnd = end => ends.Add($"{end} {Time.GameTime:0.0}");
+        board.Pm.m_onTurnEnd = end => ends.Add($"{end} {Time.GameTime:0.0} hook {achievements.Mice}");
         board.Pm.DoSomeObstacle(None, None, None, None);
         board.Host.RunSeconds(1.5);
         // The level is lost when the bubble's exit animation ends.
-        Assert.Equal(new[] { "Lost 1.1" }, ends);
+        Assert.Equal(new[] { "Lost 1.1 hook 1" }, ends);
         Assert.Equal(new[] { "A", "Y" }, board.Show()[0].Split(' ').Skip(1));
         Assert.False(board.Pm.m_isRunningCoroutine);
     }
@@ -169,5 +170,11 @@ public class ObstacleStepTests
         for (int x = 0; x < 4; x++) Belt(board, x, 0, 204);
         Assert.Equal(P(0, 0), board.Pm.CheckFirstBelt(P(3, 0)));
         Assert.Equal(P(0, 0), board.Pm.CheckFirstBelt(P(0, 0)));
+    }
+
+    sealed class CountingAchievements : AchieveManager
+    {
+        public int Mice;
+        public override void MouseChecker() => Mice++;
     }
 }
