@@ -76,12 +76,13 @@ public static class PlayPopups
     internal static Label Title(RectTransform parent, Vector2 position, string term, Color color) =>
         UiKit.ShadowLabel(Centered("Title", parent, position, new Vector2(560, 64)), Localization.GetTranslation(term), 46, color);
 
-    internal static Button TextButton(RectTransform parent, string name, Vector2 position, string text, Action click, float width = 200, string sprite = HudArt.Button)
+    internal static Button TextButton(RectTransform parent, string name, Vector2 position, string text, Action click, float width = 200, string sprite = HudArt.Button,
+        float fontSize = 32)
     {
         var rt = Centered(name, parent, position, new Vector2(width, 84));
         var button = UiKit.Button(rt, sprite);
         button.OnClick.AddListener(click);
-        UiKit.ShadowLabel(rt, text, 32, Color.White, new Vector2(0, -3));
+        UiKit.ShadowLabel(rt, text, fontSize, Color.White, new Vector2(0, -3));
         return button;
     }
 
@@ -140,6 +141,7 @@ public static class PlayPopups
     {
         var (root, panel) = Frame(Continue, new Vector2(620, 640));
         var popup = root.AddComponent<PopupContinue>();
+        popup.m_nativeAdObject = UnderNativeAd(root, panel);
         Title(panel, new Vector2(0, 260), "Popup_Continue_Title", Gold);
         Text(panel, "Desc", new Vector2(0, 185), new Vector2(560, 60), Localization.GetTranslation("Popup_Continue_Desc"), 28);
         UiKit.ShadowLabel(Centered("Plus5", panel, new Vector2(0, 80), new Vector2(300, 120)), "+5", 100, Color.White);
@@ -186,6 +188,7 @@ public static class PlayPopups
     {
         var (root, panel) = Frame(Complete, new Vector2(640, 760));
         var popup = root.AddComponent<PopupComplete>();
+        popup.m_nativeAdObject = UnderNativeAd(root, panel);
         Title(panel, new Vector2(0, 325), "Popup_Complete_Title", Gold);
         popup.m_textLevel = Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
         BuildStars(panel, popup);
@@ -212,10 +215,19 @@ public static class PlayPopups
         return root;
     }
 
+    /// <summary>Raises the panel and puts the native ad card under it, the two centred together.</summary>
+    static NativeAdObject UnderNativeAd(GameObject root, RectTransform panel)
+    {
+        const float gap = 24;
+        float height = panel.SizeDelta.Y, total = height + gap + NativeAdArea.Size.Y;
+        panel.AnchoredPosition = new Vector2(0, total / 2 - height / 2);
+        return NativeAdArea.Build((RectTransform)root.Transform, new Vector2(0, NativeAdArea.Size.Y / 2 - total / 2));
+    }
+
     /// <summary>The no-ads product's button; the popup hides it once ads are removed.</summary>
     static GameObject NoAdsButton(RectTransform panel, Vector2 position, Action<GameObject> buy)
     {
-        var button = TextButton(panel, "NoAds", position, Localization.GetTranslation("Popup_NoAds_Title"), () => { }, 180);
+        var button = TextButton(panel, "NoAds", position, Localization.GetTranslation("Popup_NoAds_Title"), () => { }, 200, fontSize: 26);
         var item = button.GameObject.AddComponent<ShopItem>();
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } row) ShopCatalogue.Fill(item, row);
         button.OnClick.AddListener(() => buy(button.GameObject));

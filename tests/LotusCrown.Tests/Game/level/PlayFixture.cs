@@ -16,11 +16,12 @@ sealed class PlayFixture : IDisposable
     public readonly LogCapture Log = new();
 
     /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started. The default
-    /// level has no tutorial page, so play opens when the goal banner has gone.</summary>
-    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask")
+    /// level has no tutorial page, so play opens when the goal banner has gone.
+    /// <paramref name="settings"/> adds entries to the settings file ("\"key\": value, ...").</summary>
+    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask", string settings = "")
     {
         Host = m_world.Host;
-        m_world.Settings($$"""{"adsAutoAnswer": "{{ads}}", "storeAnswer": "{{store}}"}""");
+        m_world.Settings($$"""{{{settings}}{{(settings == "" ? "" : ", ")}}"adsAutoAnswer": "{{ads}}", "storeAnswer": "{{store}}"}""");
         GameRandom.Seed(seed);
         GameManagers.Create();
         GameScene.Register();

@@ -1,0 +1,67 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.popups;
+
+/// <summary>The native ad card of the built result and continue popups.</summary>
+public class NativeAdAreaTests
+{
+    static T Popup<T>(GameObject? holder) where T : class => holder!.Transform.GetChild(0).GetComponent<T>()!;
+
+    static PlayFixture Playing(string outcome)
+    {
+        var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), settings: $"\"adsNative\": \"{outcome}\", \"adsLoadSeconds\": 1");
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        return f;
+    }
+
+    static void AssertShows(NativeAdObject? view, Component popup, bool filled)
+    {
+        Assert.NotNull(view);
+        Assert.True(view.Transform.IsChildOf(popup.Transform));
+        Assert.Equal(filled, view.m_nativeObject!.ActiveInHierarchy);
+        Assert.Equal(!filled, view.m_crossObject!.ActiveInHierarchy);
+        Assert.Equal(filled, view.m_isShownNativeAd);
+        if (filled) Assert.Equal(AdsManager.Instance.GetNativeAd()!.Headline, view.m_textTitle!.Text);
+        else Assert.NotNull(view.m_crossObject.GetComponent<BannerLoop>());
+    }
+
+    [Theory]
+    [InlineData("fill", true)]
+    [InlineData("noFill", false)]
+    public void The_result_and_continue_popups_show_the_native_ad_once_it_loads_and_the_cross_promotion_otherwise(string outcome, bool filled)
+    {
+        using var f = Playing(outcome);
+        f.Pm.ShowPopupComplete();
+        var complete = Popup<PopupComplete>(f.Hud.m_popupComplete);
+        f.Host.RunSeconds(1.5);
+        AssertShows(complete.m_nativeAdObject, complete, filled);
+
+        f.Hud.m_popupComplete!.SetActive(false);
+        f.Pm.ShowPopupFailed(true);
+        f.Host.RunSeconds(1.5);
+        var offer = Popup<PopupContinue>(f.Popups.m_popupContinue);
+        AssertShows(offer.m_nativeAdObject, offer, filled);
+    }
+
+    [Fact]
+    public void The_shop_over_the_continue_offer_switches_the_ads_click_areas_off_until_it_closes()
+    {
+        using var f = Playing("fill");
+        Static.s_missionSetting.m_moveCount = 20;
+        f.Pm.ShowPopupFailed(true);
+        f.Host.RunSeconds(1.5);
+        var offer = Popup<PopupContinue>(f.Popups.m_popupContinue);
+        var areas = offer.m_nativeAdObject!.GetComponentsInChildren<BoxCollider2D>(true);
+        Assert.Equal(6, areas.Count);
+        Assert.All(areas, a => Assert.True(a.Enabled));
+
+        Static.s_coinCount = 0;
+        offer.Continue();
+        f.Host.RunFrame();
+        Assert.All(areas, a => Assert.False(a.Enabled));
+        Popup<PopupShop>(f.Popups.m_popupShop).OnClose();
+        Assert.All(areas, a => Assert.True(a.Enabled));
+    }
+}
