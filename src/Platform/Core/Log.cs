@@ -3,6 +3,10 @@ namespace LotusCrown.Platform;
 /// <summary>The game's log: standard error, plus whatever sinks are attached (the log file).</summary>
 public static class Log
 {
+    /// <summary>Longer lines are cut to this many characters and a marker, so one huge value (a damaged
+    /// setting, say) cannot bury the log.</summary>
+    public const int MaxLineLength = 4096;
+
     static readonly object s_lock = new();
     static readonly List<Action<LogLevel, string>> s_sinks = new();
 
@@ -29,6 +33,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
+        message = Cut(message);
         Action<LogLevel, string>[] sinks;
         lock (s_lock)
         {
@@ -36,6 +41,13 @@ public static class Log
             sinks = s_sinks.ToArray();
         }
         foreach (var sink in sinks) sink(level, message);
+    }
+
+    static string Cut(string message)
+    {
+        if (message.Length <= MaxLineLength) return message;
+        int keep = char.IsHighSurrogate(message[MaxLineLength - 1]) ? MaxLineLength - 1 : MaxLineLength;
+        return $"{message[..keep]} … [cut: {message.Length - keep} more characters]";
     }
 
     /// <summary>The level as the log lines show it, on standard error and in the log file alike.</summary>

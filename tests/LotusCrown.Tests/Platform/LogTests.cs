@@ -1,0 +1,37 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Platform.Services;
+using Xunit;
+
+namespace LotusCrown.Tests.Platform;
+
+public sealed class LogTests : IDisposable
+{
+    readonly TempDataFolder _data = new();
+
+    public void Dispose()
+    {
+        LogFile.Detach();
+        _data.Dispose();
+    }
+
+    /// <summary>A line carrying a huge value (a 20 MB setting, say) is cut with a marker, in every sink and
+    /// the log file alike, so the log stays readable; a line within the cap is left whole.</summary>
+    [Fact]
+    public void A_line_over_the_cap_is_cut_with_a_marker()
+    {
+        LogFile.Attach();
+        var huge = "value " + new string('x', 20_000_000);
+        var fits = new string('y', Log.MaxLineLength);
+        using var log = new LogCapture();
+        Log.Warning(huge);
+        Log.Warning(fits);
+        LogFile.Detach();
+
+        var cut = log.Lines[0].Message;
+        Assert.StartsWith("value xxx", cut);
+        Assert.InRange(cut.Length, Log.MaxLineLength, Log.MaxLineLength + 64);
+        Assert.EndsWith($"[cut: {huge.Length - Log.MaxLineLength} more characters]", cut);
+        Assert.Equal(fits, log.Lines[1].Message);
+        Assert.InRange(new FileInfo(LogFile.CurrentPath).Length, 0, 3 * Log.MaxLineLength);
+    }
+}
