@@ -108,16 +108,20 @@ public class ConfigManager : QLSingleton<ConfigManager>
         FetchValues();
     }
 
-    /// <summary>Copies the service's current value of every key into its field, in field order.</summary>
+    /// <summary>Copies the service's current value of every key into its field, in field order. A value of the
+    /// wrong kind for its field ("five" for a count) leaves the field as it was, with one line.</summary>
     public void FetchValues()
     {
         var service = _service ?? Services.RemoteConfig;
         foreach (var field in s_fields)
         {
             var value = service.GetValue(field.Name);
-            if (field.FieldType == typeof(int)) field.SetValue(this, unchecked((int)value.LongValue));
-            else if (field.FieldType == typeof(bool)) field.SetValue(this, value.BooleanValue);
-            else field.SetValue(this, value.StringValue);
+            bool isInt = field.FieldType == typeof(int);
+            object? read = isInt ? (value.TryGetInt(out var i) ? i : null)
+                : field.FieldType == typeof(bool) ? (value.TryGetBoolean(out var b) ? b : null)
+                : value.StringValue;
+            if (read is not null) field.SetValue(this, read);
+            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {(isInt ? "a whole number" : "true or false")}; it keeps {field.GetValue(this)}");
         }
         Log.Info("Remote configuration values fetched.");
     }

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace LotusCrown;
 
-/// <summary>One remote value, read as a 64-bit integer, a bool or a text.</summary>
+/// <summary>One remote value, read as a whole number, true or false, or a text.</summary>
 public readonly struct ConfigValue
 {
     readonly object? _value;
@@ -13,26 +13,47 @@ public readonly struct ConfigValue
     /// <summary>A value the service does not hold.</summary>
     public bool IsEmpty => _value is null;
 
-    public long LongValue => _value switch
+    /// <summary>The value as a whole number for a field of that kind: a number, or a text holding one. A text
+    /// that holds none, true or false, or a number out of the field's range is no whole number.</summary>
+    public bool TryGetInt(out int value)
     {
-        long l => l,
-        int i => i,
-        bool b => b ? 1 : 0,
-        double d when double.IsFinite(d) => (long)d,
-        string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
-        JsonElement { ValueKind: JsonValueKind.Number } e when e.TryGetInt64(out var l) => l,
-        _ => 0,
-    };
+        value = 0;
+        long? whole = _value switch
+        {
+            long l => l,
+            int i => i,
+            double d when double.IsFinite(d) && d >= long.MinValue && d <= long.MaxValue => (long)d,
+            string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
+            JsonElement { ValueKind: JsonValueKind.Number } e when e.TryGetInt64(out var l) => l,
+            _ => null,
+        };
+        if (whole is not (>= int.MinValue and <= int.MaxValue)) return false;
+        value = (int)whole.Value;
+        return true;
+    }
 
-    /// <summary>JSON true and false, and the texts "true", "false", "1" and "0"; anything else is false.</summary>
-    public bool BooleanValue => _value switch
+    /// <summary>The value as true or false for a field of that kind: true and false, 1 and 0, and the texts
+    /// "true", "false", "1" and "0".</summary>
+    public bool TryGetBoolean(out bool value)
     {
-        bool b => b,
-        long l => l == 1,
-        int i => i == 1,
-        string s => s.Trim() is var t && (t == "1" || t.Equals("true", StringComparison.OrdinalIgnoreCase)),
-        _ => false,
-    };
+        bool? flag = _value switch
+        {
+            bool b => b,
+            long l and (0 or 1) => l == 1,
+            int i and (0 or 1) => i == 1,
+            string s => s.Trim() switch
+            {
+                "1" => true,
+                "0" => false,
+                var t when t.Equals("true", StringComparison.OrdinalIgnoreCase) => true,
+                var t when t.Equals("false", StringComparison.OrdinalIgnoreCase) => false,
+                _ => null,
+            },
+            _ => null,
+        };
+        value = flag ?? false;
+        return flag is not null;
+    }
 
     public string StringValue => _value switch
     {

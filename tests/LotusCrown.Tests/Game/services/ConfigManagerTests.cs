@@ -61,6 +61,19 @@ public class ConfigManagerTests : IDisposable
         Assert.Equal(100, config.GIFTBOX_COIN); // not in the file: its default
     }
 
+    [Fact]
+    public async Task An_override_of_the_wrong_kind_keeps_the_default_with_one_line()
+    {
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e12, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 7}""");
+        Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
+        Assert.True(config.SHOW_ADS_ON_FAIL);
+        Assert.Equal(5808, config.GIFTBOX_ID);
+        Assert.Equal(0, config.ADS_TIME_LIMIT);
+        Assert.Equal(7, config.DAILY_FREE_COIN);
+        foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT" })
+            Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key));
+    }
+
     [Theory]
     [InlineData("success", 7, "Remote data loaded and ready")]
     [InlineData("failure", 5, "Fetch failed for unknown reason")]
