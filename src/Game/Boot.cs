@@ -14,6 +14,7 @@ public static class Boot
         DataFolder.Use(options.DataFolder);
         LogFile.Attach();
         Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
+        GameFiles.RemoveStaleTemporaries();
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;

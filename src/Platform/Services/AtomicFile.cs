@@ -1,9 +1,36 @@
+using System.Text.RegularExpressions;
+
 namespace LotusCrown.Platform;
 
 /// <summary>Writes a whole file so that a crash leaves either the old content or the new, never half of it:
 /// a temporary file in the same folder, flushed to disk, then renamed over the target.</summary>
-internal static class AtomicFile
+internal static partial class AtomicFile
 {
+    // ".NAME.ID.tmp", the name Write gives its temporary file.
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
+
+    /// <summary>Removes the temporary files that a kill between a write and its rename left in the folder
+    /// and below it. One younger than a minute may be another running game's write in progress.</summary>
+    internal static void RemoveStale(string folder)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp", options))
+        {
+            if (!TemporaryName().IsMatch(Path.GetFileName(path))) continue;
+            try
+            {
+                if (File.GetLastWriteTimeUtc(path) > DateTime.UtcNow.AddMinutes(-1)) continue;
+                File.Delete(path);
+                Log.Info($"Removed {path}, left by a save that was cut off");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove {path}, left by a save that was cut off: {e.Message}");
+            }
+        }
+    }
+
     internal static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(path)!;

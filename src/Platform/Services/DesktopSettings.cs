@@ -125,19 +125,15 @@ public static class DesktopSettings
         s_loadedFrom = path;
         s_values = new JsonObject();
         s_warned.Clear();
-        if (!File.Exists(path)) return;
+        if (GameFiles.Read(FileName, "the settings keep their defaults").Text is not { } text) return;
         try
         {
-            if (JsonFiles.Parse(File.ReadAllText(path)) is JsonObject obj) s_values = obj;
+            if (JsonFiles.Parse(text) is JsonObject obj) s_values = obj;
             else Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
         }
         catch (JsonException e)
         {
             Log.Warning($"Settings file {path} is not valid JSON ({e.Message}); using the defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read settings file {path} ({e.Message}); using the defaults");
         }
     }
 }

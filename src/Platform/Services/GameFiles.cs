@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace LotusCrown.Platform;
@@ -6,6 +7,10 @@ namespace LotusCrown.Platform;
 /// refused with a log line; failures answer null or false, never throw.</summary>
 public static class GameFiles
 {
+    /// <summary>The largest data file the game reads. Real profiles, ledgers and cloud copies are a few KiB;
+    /// a larger file is refused unread, so a damaged one can neither exhaust memory nor be taken for empty.</summary>
+    public const long MaxReadBytes = 4L * 1024 * 1024;
+
     /// <summary>The full path of a file in the data folder, or null when the path is refused.</summary>
     public static string? FullPath(string relative)
     {
@@ -20,25 +25,44 @@ public static class GameFiles
         return full is not null && File.Exists(full);
     }
 
-    public static string? ReadText(string relative)
-    {
-        var bytes = ReadBytes(relative);
-        return bytes is null ? null : new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
-    }
+    public static string? ReadText(string relative) => Read(relative, "it counts as missing").Text;
 
     public static bool WriteText(string relative, string text) => WriteBytes(relative, new UTF8Encoding(false).GetBytes(text));
 
     /// <summary>The file's bytes, or null when it is missing, refused or unreadable.</summary>
-    public static byte[]? ReadBytes(string relative)
+    public static byte[]? ReadBytes(string relative) => Read(relative, "it counts as missing").Bytes;
+
+    /// <summary>
+    /// The one way the game reads its data files. No file is an empty <see cref="DataRead"/>. A folder in the
+    /// file's place, a file over <see cref="MaxReadBytes"/> or a failed read (permission, lock, disk) is one
+    /// warning naming the file, the problem and <paramref name="consequence"/>, and a failed read: the
+    /// caller keeps the file as it is and writes nothing over it.
+    /// </summary>
+    public static DataRead Read(string relative, string consequence)
     {
         var full = FullPath(relative);
-        if (full is null || !File.Exists(full)) return null;
-        try { return File.ReadAllBytes(full); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (full is null) return default;
+        string problem;
+        if (Directory.Exists(full)) problem = "it is a folder";
+        else
         {
-            Log.Error($"Could not read {full}: {e.Message}");
-            return null;
+            try
+            {
+                using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+                long length = stream.Length;
+                if (length <= MaxReadBytes)
+                {
+                    var bytes = new byte[length];
+                    stream.ReadExactly(bytes);
+                    return DataRead.Of(bytes);
+                }
+                problem = $"{length.ToString(CultureInfo.InvariantCulture)} bytes, over the {MaxReadBytes >> 20} MiB cap";
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return default; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
         }
+        Log.Warning($"{full} cannot be read ({problem}); it is kept as it is, and {consequence}");
+        return DataRead.Unreadable;
     }
 
     /// <summary>Writes atomically, creating folders on the way; false when refused or failed.</summary>
@@ -55,6 +79,16 @@ public static class GameFiles
         {
             Log.Error($"Could not write {full}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Removes what saves cut off by a kill left behind; the start does this once.</summary>
+    public static void RemoveStaleTemporaries()
+    {
+        try { AtomicFile.RemoveStale(DataFolder.Path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for temporary files left in {DataFolder.Path}: {e.Message}");
         }
     }
 

@@ -22,10 +22,8 @@ public static class Prefs
     static string? s_loadedFrom;
     static bool s_dirty;
     // Set when the file could be neither read nor moved aside: saving would overwrite the player's profile.
+    // That was said once when it was read; the saves that follow are skipped quietly.
     static bool s_keepFile;
-
-    /// <summary>How the file is read; tests replace it to provoke a read error.</summary>
-    internal static Func<string, string> ReadFile = File.ReadAllText;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -86,7 +84,6 @@ public static class Prefs
             if (s_loadedFrom is null || !s_dirty) return;
             if (s_keepFile)
             {
-                Log.Error($"Preferences not saved: {s_loadedFrom} could not be read, and it is kept as it is");
                 s_dirty = false;
                 return;
             }
@@ -144,16 +141,9 @@ public static class Prefs
         Reload();
         s_loadedFrom = path;
         SubscribeQuit();
-        if (!File.Exists(path)) return;
-
-        string text;
-        try { text = ReadFile(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read preferences {path}: {e.Message}; starting with an empty store that is not saved over it");
-            s_keepFile = true;
-            return;
-        }
+        var read = GameFiles.Read(FileName, "this session's progress cannot be saved");
+        s_keepFile = read.Failed;
+        if (read.Text is not { } text) return;
 
         var problem = Parse(text);
         if (problem is null) return;
@@ -248,7 +238,7 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved to {aside}: {e.Message}; starting with an empty store that is not saved over it");
+            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved to {aside}: {e.Message}; it is kept as it is, and this session's progress cannot be saved");
             s_keepFile = true;
         }
     }

@@ -40,4 +40,26 @@ public class BootTests : IDisposable
         Assert.Contains("o401/1", first);
         Assert.Equal(first, PrintBoard("--headless", "--level-file", level, "--print-board", "--seed", "7"));
     }
+
+    /// <summary>A kill between a save's write and its rename leaves ".NAME.ID.tmp" behind; the next start
+    /// removes those, in the saved-games folder too, and nothing else (not one that may be a save in progress).</summary>
+    [Fact]
+    public void The_start_removes_the_temporary_files_of_interrupted_saves()
+    {
+        var id = Guid.NewGuid().ToString("N");
+        var stale = new[] { $".prefs.json.{id}.tmp", Path.Combine("saved-games", $".cloud.{id}.tmp") };
+        var kept = new[] { ".prefs.json.tmp", "notes.tmp", $"prefs.json.{id}.tmp", Path.Combine("saved-games", "cloud"), $".reminders.json.{id}.tmp" };
+        Directory.CreateDirectory(Path.Combine(_data.FullName, "saved-games"));
+        foreach (var name in stale.Concat(kept))
+        {
+            var path = Path.Combine(_data.FullName, name);
+            File.WriteAllText(path, "x");
+            if (!name.StartsWith(".reminders")) File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-5));
+        }
+
+        Assert.Equal(0, Boot.Run(LaunchOptions.Parse(new List<string> { "--headless", "--frames", "1", "--data", _data.FullName }, out _)!));
+
+        Assert.All(stale, name => Assert.False(File.Exists(Path.Combine(_data.FullName, name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(_data.FullName, name)), name));
+    }
 }

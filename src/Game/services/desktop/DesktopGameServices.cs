@@ -14,7 +14,11 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 {
     public const string FileName = "game-services.json";
 
-    public void Activate() => Log.Info("Game services: client activated");
+    public void Activate()
+    {
+        Log.Info("Game services: client activated");
+        State(); // a file that does not read is said at start, not first at a report
+    }
 
     public bool IsAuthenticated => GameServices.IsAuthenticated;
 
@@ -75,8 +79,9 @@ public sealed class DesktopGameServices : IGameServicesPlatform
     static JsonObject State(out bool damaged)
     {
         damaged = false;
-        var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
-        if (text is null) return new JsonObject();
+        var read = GameFiles.Read(FileName, "game services start from nothing and write nothing to it");
+        damaged = read.Failed;
+        if (read.Text is not { } text) return new JsonObject();
         try
         {
             if (JsonFiles.Parse(text) is JsonObject state) return state;
@@ -93,7 +98,7 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         // The file is left as it is: it may be mended by hand, and what it holds is the player's.
         if (damaged)
         {
-            Log.Warning($"{FileName} is damaged, so this report is not written to it");
+            Log.Warning($"{FileName} did not read, so this report is not written to it");
             return false;
         }
         change(state);

@@ -15,15 +15,18 @@ public sealed class DesktopReminders : ILocalNotifications
     public const string FileName = "reminders.json";
 
     readonly List<Reminder> _scheduled = new();
+    // The file did not read: it is kept as it is (it may be mended by hand) and this session writes nothing to it.
+    bool _readOnly;
+    // Read on first use: a world reset makes a fresh stand-in, and only the one in use should report the file.
+    bool _read;
 
-    public DesktopReminders() => Read();
-
-    public IReadOnlyList<Reminder> Scheduled => _scheduled;
+    public IReadOnlyList<Reminder> Scheduled { get { Read(); return _scheduled; } }
 
     public void SetActivity(string activityClassName) { }
 
     public void Schedule(Reminder reminder)
     {
+        Read();
         _scheduled.Add(reminder);
         var due = reminder.Delay.ToString(@"d\.hh\:mm\:ss", CultureInfo.InvariantCulture);
         ServiceEvents.Record("reminders", "scheduled", new Dictionary<string, string>
@@ -37,6 +40,7 @@ public sealed class DesktopReminders : ILocalNotifications
 
     public void CancelAll()
     {
+        Read();
         int count = _scheduled.Count;
         _scheduled.Clear();
         ServiceEvents.Record("reminders", "cancelled", new Dictionary<string, string> { ["count"] = count.ToString(CultureInfo.InvariantCulture) });
@@ -45,6 +49,11 @@ public sealed class DesktopReminders : ILocalNotifications
 
     void Write()
     {
+        if (_readOnly)
+        {
+            Log.Warning($"{FileName} did not read, so the reminders are not written to it");
+            return;
+        }
         var list = new JsonArray();
         foreach (var r in _scheduled)
             list.Add(new JsonObject
@@ -60,8 +69,11 @@ public sealed class DesktopReminders : ILocalNotifications
 
     void Read()
     {
-        var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
-        if (text is null) return;
+        if (_read) return;
+        _read = true;
+        var read = GameFiles.Read(FileName, "no reminders are kept in it this session");
+        _readOnly = read.Failed;
+        if (read.Text is not { } text) return;
         try
         {
             if (JsonFiles.Parse(text) is not JsonArray list) throw new JsonException("not a list");
@@ -76,8 +88,9 @@ public sealed class DesktopReminders : ILocalNotifications
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentOutOfRangeException or OverflowException)
         {
-            Log.Warning($"{FileName} does not read ({e.Message}); no reminders are scheduled");
+            Log.Warning($"{FileName} does not read ({e.Message}); no reminders are scheduled, and it is kept as it is");
             _scheduled.Clear();
+            _readOnly = true;
         }
     }
 }

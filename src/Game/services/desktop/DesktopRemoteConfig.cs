@@ -100,8 +100,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
     internal static Dictionary<string, object> ReadOverrides()
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        var text = GameFiles.Exists(OverrideFile) ? GameFiles.ReadText(OverrideFile) : null;
-        if (text is null) return values;
+        if (GameFiles.Read(OverrideFile, "the remote values keep their defaults").Text is not { } text) return values;
         try
         {
             using var doc = JsonDocument.Parse(text);

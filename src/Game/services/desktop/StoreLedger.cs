@@ -19,8 +19,9 @@ public sealed class StoreLedger
     public static StoreLedger Load()
     {
         var ledger = new StoreLedger();
-        var text = GameFiles.Exists(FileName) ? GameFiles.ReadText(FileName) : null;
-        if (text is null) return ledger;
+        var read = GameFiles.Read(FileName, "the desktop store starts with nothing owned and writes no purchase to it");
+        ledger._readOnly = read.Failed;
+        if (read.Text is not { } text) return ledger;
         try
         {
             if (JsonFiles.Parse(text) is not JsonObject root) throw new JsonException("not an object");
@@ -62,7 +63,7 @@ public sealed class StoreLedger
     {
         if (_readOnly)
         {
-            Log.Warning($"{FileName} is damaged, so this purchase is not written to it");
+            Log.Warning($"{FileName} did not read, so this purchase is not written to it");
             return;
         }
         var root = new JsonObject { ["owned"] = new JsonArray(_owned.Select(id => (JsonNode?)id).ToArray()), ["purchases"] = _purchases.DeepClone() };

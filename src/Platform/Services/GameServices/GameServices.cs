@@ -53,14 +53,15 @@ public static partial class GameServices
         });
     }
 
-    /// <summary>Reads the saved game; a game never written reads as no bytes.</summary>
+    /// <summary>Reads the saved game; a game never written reads as no bytes, one that cannot be read fails.</summary>
     public static void ReadSavedGame(SavedGame game, Action<SavedGameStatus, byte[]?> done)
     {
         Answer(() =>
         {
             if (!IsAuthenticated) { done(SavedGameStatus.AuthenticationError, null); return; }
             if (DesktopSettings.GetBool("gameServicesReadFails", false)) { done(SavedGameStatus.InternalError, null); return; }
-            done(SavedGameStatus.Success, GameFiles.Exists(PathOf(game)) ? GameFiles.ReadBytes(PathOf(game)) : null);
+            var read = GameFiles.Read(PathOf(game), "the cloud load fails");
+            done(read.Failed ? SavedGameStatus.InternalError : SavedGameStatus.Success, read.Bytes);
         });
     }
 

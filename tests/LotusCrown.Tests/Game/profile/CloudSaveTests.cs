@@ -66,6 +66,35 @@ public class CloudSaveTests : IDisposable
         Assert.False(_overlay.GameObject.ActiveSelf);
     }
 
+    /// <summary>A cloud copy the file layer cannot read is a failed read with its own line, never "no data".</summary>
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("over the cap")]
+    [InlineData("a folder")]
+    public void A_cloud_copy_that_cannot_be_read_is_a_failure_and_is_kept(string damage)
+    {
+        Save("text A");
+        var path = Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName);
+        if (damage == "over the cap") File.WriteAllText(path, "text A".PadRight((int)GameFiles.MaxReadBytes + 1));
+        if (damage == "a folder")
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+        }
+        var before = damage == "a folder" ? null : File.ReadAllBytes(path);
+        Delivery delivery;
+        using (damage == "unreadable" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
+            delivery = Load();
+
+        Assert.Equal(1, delivery.Calls);
+        Assert.Null(delivery.Text);
+        Assert.DoesNotContain(_world.Lines, l => l.Contains("No Data saved to the cloud"));
+        Assert.Contains(_world.Lines, l => l.Contains("Error reading Saved Game"));
+        Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains(path));
+        if (before is null) Assert.True(Directory.Exists(path));
+        else Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
     [Fact]
     public void A_saved_game_never_written_delivers_no_text()
     {

@@ -12,7 +12,6 @@ public sealed class PrefsTests : IDisposable
     public void Dispose()
     {
         Clock.Set(null);
-        Prefs.ReadFile = File.ReadAllText;
         _data.Dispose();
     }
 
@@ -122,34 +121,35 @@ public sealed class PrefsTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_read_is_never_saved_over()
+    /// <summary>A profile another program holds locked, or a folder where the profile should be: the store
+    /// says once that this session cannot be saved, and the saves leave the disk alone.</summary>
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("a folder")]
+    public void A_file_that_cannot_be_read_is_never_saved_over_and_is_reported_once(string damage)
     {
         const string profile = "{\"ints\":{\"CoinCount\":900}}";
-        File.WriteAllText(_data.File(Prefs.FileName), profile);
-        Prefs.Reload();
-        Prefs.ReadFile = _ => throw new IOException("device busy");
-        var lines = new List<string>();
-        Action<LogLevel, string> sink = (_, line) => lines.Add(line);
-        Log.AddSink(sink);
-        Log.WriteToStandardError = false;
-        try
+        var path = _data.File(Prefs.FileName);
+        var kept = damage == "a folder" ? Path.Combine(path, "keep.json") : path;
+        if (damage == "a folder") Directory.CreateDirectory(path);
+        File.WriteAllText(kept, profile);
+        using (var log = new LogCapture())
+        using (damage == "unreadable" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
         {
             Assert.Equal(0, Prefs.GetInt("CoinCount"));
-            Prefs.SetInt("CoinCount", 5);
-            Prefs.Save();
-        }
-        finally
-        {
-            Log.WriteToStandardError = true;
-            Log.RemoveSink(sink);
+            for (int save = 1; save <= 3; save++)
+            {
+                Prefs.SetInt("CoinCount", save);
+                Prefs.Save();
+            }
+            Application.Quit();
+            var line = Assert.Single(log.Warnings);
+            Assert.Contains(path, line);
+            Assert.Contains("this session's progress cannot be saved", line);
         }
 
-        Assert.Equal(profile, File.ReadAllText(_data.File(Prefs.FileName)));
-        Assert.Contains(lines, l => l.Contains("Could not read preferences"));
-        Assert.Contains(lines, l => l.Contains("Preferences not saved"));
-
-        Prefs.ReadFile = File.ReadAllText;
+        Assert.Equal(profile, File.ReadAllText(kept));
+        if (damage == "a folder") return;
         Prefs.Reload();
         Assert.Equal(900, Prefs.GetInt("CoinCount"));
     }

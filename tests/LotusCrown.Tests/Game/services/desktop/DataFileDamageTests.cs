@@ -1,0 +1,152 @@
+using LotusCrown;
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
+using LotusCrown.Tests.Platform.Services;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.services.desktop;
+
+/// <summary>
+/// Every data file the game reads, damaged in every way a disk or a hand can damage it: the game starts,
+/// says so in the log, and leaves the player's bytes exactly as they were, even after it tried to write.
+/// "Unreadable" is a file another program holds locked: the read fails as a permission error would, and it
+/// fails for root too (a chmod does not stop root).
+/// </summary>
+public sealed class DataFileDamageTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+    FileStream? _lock;
+
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _world.Dispose();
+    }
+
+    // A sound file of each kind, as the game would have written it.
+    static readonly Dictionary<string, string> s_sound = new()
+    {
+        [Prefs.FileName] = """{"ints":{"CoinCount":900}}""",
+        [DesktopSettings.FileName] = """{"storeAnswer":"buy"}""",
+        [StoreLedger.FileName] = """{"owned":["lotus_noads"],"purchases":[]}""",
+        [DesktopGameServices.FileName] = """{"leaderboards":{"b":50},"achievements":{"a":100}}""",
+        [DesktopRemoteConfig.OverrideFile] = """{"ADS_PLAY_COUNT_LIMIT":3}""",
+        [DesktopReminders.FileName] = """[{"due":"2030-01-01T00:00:00.0000000Z","delay_seconds":60,"title":"t","text":"x"}]""",
+    };
+
+    public static TheoryData<string, string> Cases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var file in s_sound.Keys)
+            foreach (var damage in new[] { "unreadable", "over the cap", "a folder", "garbage" })
+                data.Add(file, damage);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_game_starts_reports_the_file_and_leaves_it_byte_for_byte(string file, string damage)
+    {
+        var path = Path.Combine(_world.Folder, file);
+        byte[] before = damage switch
+        {
+            "over the cap" => System.Text.Encoding.UTF8.GetBytes(s_sound[file].PadRight((int)GameFiles.MaxReadBytes + 1)),
+            "garbage" => "{ oops"u8.ToArray(),
+            _ => System.Text.Encoding.UTF8.GetBytes(s_sound[file]),
+        };
+        if (damage == "a folder")
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllBytes(Path.Combine(path, "keep.txt"), before);
+        }
+        else File.WriteAllBytes(path, before);
+        if (damage == "unreadable") _lock = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+
+        using var log = new LogCapture();
+        StartTheGame();
+        Assert.Contains(log.Warnings, w => w.Contains(file));
+
+        WriteAsThePlayerWould(file, _world.Host);
+        _lock?.Dispose();
+        _lock = null;
+
+        if (damage == "a folder") Assert.Equal(before, File.ReadAllBytes(Path.Combine(path, "keep.txt")));
+        else if (damage == "garbage" && file == Prefs.FileName)
+            Assert.Equal(before, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"))));
+        else Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    /// <summary>A 3 GB file (sparse, so it costs no disk) is refused before any of it is read: the game starts,
+    /// and the file is neither read into memory nor replaced.</summary>
+    [Theory]
+    [InlineData(Prefs.FileName)]
+    [InlineData(DesktopSettings.FileName)]
+    [InlineData(StoreLedger.FileName)]
+    public void A_3_GB_file_is_refused_at_once_and_kept(string file)
+    {
+        const long size = 3L << 30;
+        var path = Path.Combine(_world.Folder, file);
+        var head = System.Text.Encoding.UTF8.GetBytes(s_sound[file]);
+        using (var stream = File.Create(path))
+        {
+            stream.Write(head);
+            stream.SetLength(size);
+        }
+        var written = File.GetLastWriteTimeUtc(path);
+
+        using var log = new LogCapture();
+        StartTheGame();
+        WriteAsThePlayerWould(file, _world.Host);
+
+        Assert.Contains(log.Warnings, w => w.Contains(file) && w.Contains("MiB"));
+        Assert.Equal(size, new FileInfo(path).Length);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        using var read = File.OpenRead(path);
+        var start = new byte[head.Length];
+        read.ReadExactly(start);
+        Assert.Equal(head, start);
+    }
+
+    /// <summary>A fresh world (the stand-ins read their files as they are made) and the game's start, run
+    /// until the map is up. Each frame is followed by a pause that lets the start-up's worker threads (the
+    /// remote values' check and fetch) answer: headless frames alone can outrun them.</summary>
+    void StartTheGame()
+    {
+        _world.Restart();
+        Boot.Start();
+        bool Up() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null && ConfigManager.Instance.Fetching is { IsCompleted: true };
+        for (int i = 0; i < 60 * 30 && !Up(); i++)
+        {
+            _world.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        Assert.True(Up());
+    }
+
+    /// <summary>The write each file's owner makes in play: a save, a purchase, a score, a reminder.</summary>
+    static void WriteAsThePlayerWould(string file, HeadlessHost host)
+    {
+        switch (file)
+        {
+            case Prefs.FileName:
+                Prefs.SetInt("CoinCount", 5);
+                Prefs.Save();
+                Application.Quit();
+                break;
+            case StoreLedger.FileName:
+                StoreLedger.Load().Record("lotus_noads", ProductType.NonConsumable, 1.99m, "USD");
+                break;
+            case DesktopGameServices.FileName:
+                var services = new DesktopGameServices();
+                services.Authenticate(_ => { });
+                host.RunFrames(2);
+                services.ReportScore(60, "b", _ => { });
+                services.ReportProgress("c", 100, _ => { });
+                host.RunFrames(2);
+                break;
+            case DesktopReminders.FileName:
+                new DesktopReminders().Schedule(new Reminder(TimeSpan.FromHours(1), "t", "y", Color.White, NotificationManager.SmallIcon, true, Clock.UtcNow));
+                break;
+        }
+    }
+}
