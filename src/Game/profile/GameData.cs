@@ -27,8 +27,6 @@ public partial class GameData : QLSingleton<GameData>
     public static bool useBooster;
     public static Sprite? randomItemSprite;
 
-    protected override void Awake() => base.Awake();
-
     public static bool IsAdsFree
     {
         get => Prefs.GetInt(PrefKeys.AdsFree, 0) == AdsFreePurchased;

@@ -11,8 +11,6 @@ public partial class CanvasGame : GameUi
     public Image? m_imageStar;
     public List<MissionObject> m_missionObjects = new();
 
-    protected override void OnEnableUi() => base.OnEnableUi();
-
     public void InitMissionParent()
     {
         m_missionObjects.Clear();
