@@ -24,6 +24,7 @@ internal static class PlatformSystems
         EngineSystems.Register("ui", FramePhase.Input, UiOrder, UiEventSystem.Step);
         ApplicationPause.Attach();
         UiSystem.AttachOverlay();
+        UiEventSystem.AttachToGestures();
         EngineSystems.Register("animators", FramePhase.Update, AnimatorsOrder, Animator.Tick);
         EngineSystems.Register("tweens", FramePhase.Update, TweensOrder, TweenManager.Tick);
         EngineSystems.Register("audio", FramePhase.LateUpdate, AudioOrder, AudioDevice.Tick);
@@ -31,7 +32,7 @@ internal static class PlatformSystems
         // Every platform subsystem that keeps static state, in the order they are put back.
         WorldReset.Register("input", Input.Reset);
         WorldReset.Register("ui", () => { UiSystem.Reset(); UiEventSystem.Reset(); EffectRenderer.Reset(); ApplicationPause.Reset(); Localization.Reset(); });
-        WorldReset.Register("gestures", Gestures.Reset);
+        WorldReset.Register("gestures", () => { Gestures.Reset(); UiEventSystem.AttachToGestures(); });
         WorldReset.Register("tweens", TweenManager.Reset);
         WorldReset.Register("animators", Animator.Reset);
         WorldReset.Register("audio", AudioDevice.ResetWorld);

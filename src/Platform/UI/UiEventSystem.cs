@@ -32,10 +32,13 @@ public static class UiEventSystem
     /// <summary>True when a UI raycast target is under the screen point.</summary>
     public static bool IsPointerOverUi(Vector2 screen) => UiSystem.Raycast(screen) is not null;
 
+    /// <summary>Lets the UI keep the presses over its elements from the gestures; done again after each
+    /// reset of the world, which clears the gestures' hook.</summary>
+    internal static void AttachToGestures() => Gestures.PointerBlocked ??= s_blocks;
+
     /// <summary>The input phase, after the raw input and before the gestures.</summary>
     internal static void Step()
     {
-        Gestures.PointerBlocked ??= s_blocks;
         foreach (var e in Input.FrameEvents)
         {
             switch (e.Kind)
