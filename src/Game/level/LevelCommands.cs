@@ -41,7 +41,6 @@ public static class LevelCommands
         try
         {
             if (LevelFile.Read(text, pm.GetLevelShape(), source) is not { } data) return 1;
-            Static.s_saveMapData = text;
             pm.ApplyLevel(data, source);
             return RunTools(options, pm, source, output);
         }
