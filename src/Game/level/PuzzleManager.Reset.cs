@@ -23,21 +23,11 @@ public partial class PuzzleManager
             m_mapObjects[i].Transform.Position = origin;
             m_mapPos[i] = new Vector3(origin.X, origin.Y, -10);
         }
-        m_startSequence?.Kill();
-        m_startSequence = null;
-        StopRoutine("MovingBlock");
-        StopRoutine("MatchingHint");
-        StopRoutine("StartArrow");
-        StopObstacleStep();
-        StopGravityArrow();
-        // A run stopped half-way would leave these set, and the next level's first turn would skip its obstacle step.
-        m_isRunningCoroutine = false;
-        m_isShuffling = false;
-        m_isDoSomeBlocks = false;
-        m_comboRate = -1;
-        // A notice still open would run its end on the next board: the bonus of a level the player has left.
+        StopTurn();
+        // A notice still open would run its end on the next board: the bonus of a level the player has left, or
+        // the continue offer and the failed popup of a turn that ended during the fade to a replay.
         if (PopupController.Instance is { } host)
-            foreach (var holder in new[] { host.m_popupBonusTime, host.m_popup5Move })
+            foreach (var holder in new[] { host.m_popupBonusTime, host.m_popup5Move, host.m_popupContinue, host.m_popupFailed })
                 if (holder.Exists()) holder.SetActive(false);
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var obstacles in m_missionObstacles) obstacles.Clear();
@@ -55,5 +45,25 @@ public partial class PuzzleManager
         SetCanvasEditor(true);
         SetMapData(Static.s_selectedMapIndex);
         Static.s_loadMapName = "";
+    }
+
+    /// <summary>Stops the running turn where it is: its runs, the obstacle step, the flights and the board's
+    /// delayed steps (goal counts, the bonus's run), so that nothing of it reaches the next level.</summary>
+    public void StopTurn()
+    {
+        m_startSequence?.Kill();
+        m_startSequence = null;
+        Tween.Kill(this);
+        StopRoutine("MovingBlock");
+        StopRoutine("MatchingHint");
+        StopRoutine("StartArrow");
+        StopObstacleStep();
+        StopGravityArrow();
+        StopFlights();
+        // A run stopped half-way would leave these set, and the next level's first turn would skip its obstacle step.
+        m_isRunningCoroutine = false;
+        m_isShuffling = false;
+        m_isDoSomeBlocks = false;
+        m_comboRate = -1;
     }
 }

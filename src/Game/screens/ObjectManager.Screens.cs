@@ -32,6 +32,8 @@ public partial class ObjectManager
     {
         BgmManager.Instance.StopBgm();
         FxManager.Instance.ClearSameTimeClips();
+        // A replay leaves a level whose turn may still run: it must not end during the fade, over the fresh level.
+        Board?.StopTurn();
         Switch(() =>
         {
             m_canvasMap?.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.services;
 using Xunit;
@@ -214,5 +215,31 @@ public class LevelEndTests
         Assert.False(f.Pm.m_isLastPang);
         Assert.Equal(0, Static.s_levelScores[0]);
         Assert.Equal(1, Static.s_bestLevel);
+    }
+
+    [Fact]
+    public void A_replay_pressed_during_the_last_moves_cascade_leaves_the_old_turns_end_out_of_the_new_level()
+    {
+        // One move; the 1 at (2, 8) swapped right makes a run of 0s, far from the 50 the goal asks.
+        var rows = PlayFixture.Pattern();
+        rows[0] = "0 0 1 0 2 3 0 1 2";
+        using var f = new PlayFixture(PlayFixture.Level(1, 4, ("0:50", rows)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_coinCount = 500;
+        Assert.True(f.Pm.TrySwap(f.Pm.m_blocks![8][2]!, new Vector2(1, 0)));
+        f.Host.RunSeconds(0.5);
+        // The cascade of the last move still runs, and would end before the fade covers the screen.
+        Assert.True(f.Pm.m_isRunningCoroutine);
+        f.Hud.ShowPopupSetting();
+        f.Host.RunFrame();
+        f.Popups.m_popupSettingInGame!.Transform.GetChild(0).GetComponent<PopupSetting>()!.Replay();
+
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupMissionGoal!.ActiveSelf, 60 * 20));
+        f.Host.RunSeconds(3);
+        Assert.False(f.Popups.m_popupContinue!.ActiveSelf);
+        Assert.False(f.Popups.m_popupFailed!.ActiveSelf);
+        Assert.Equal(0, Static.s_missionSetting.m_moveCount);
+        Assert.Equal(500, Static.s_coinCount);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Message == "game over");
     }
 }

@@ -99,13 +99,16 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void The_reset_clears_every_container_flying_icons_and_the_turn_flags()
+    public void The_reset_clears_every_container_flying_icons_the_turn_flags_and_the_lost_levels_popups()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null), ("1:5", null)));
         foreach (var map in f.Pm.m_mapObjects) new GameObject("Icon", map.m_missionParent);
         f.Pm.m_isRunningCoroutine = true;
         f.Pm.m_isShuffling = true;
+        f.Popups.m_popupContinue!.SetActive(true);
+        f.Popups.m_popupFailed!.SetActive(true);
         f.Pm.Reset();
+        Assert.False(f.Popups.m_popupContinue.ActiveSelf || f.Popups.m_popupFailed.ActiveSelf);
         Assert.All(f.Pm.m_mapObjects, m => Assert.Equal(0, m.m_missionParent!.ChildCount));
         Assert.False(f.Pm.m_isRunningCoroutine || f.Pm.m_isShuffling || f.Pm.m_isDraging);
         Assert.Equal(f.Pm.m_originMapPos[1], f.Pm.m_mapObjects[1].Transform.Position);
