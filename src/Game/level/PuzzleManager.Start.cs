@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using LotusCrown.Platform;
 
@@ -54,7 +55,21 @@ public partial class PuzzleManager
     /// <summary>Stops every timed routine of the board engine.</summary>
     public void StopCoroutine() => StopAllRoutines();
 
+    /// <summary>The routine that lays a level's boards; the screen change keeps the screen covered while it runs.</summary>
+    public const string LayBoardsRoutine = "LayBoards";
+
+    /// <summary>True while a level start is still laying its boards.</summary>
+    public bool IsLayingBoards => IsRoutineRunning(LayBoardsRoutine);
+
+    /// <summary>Starts the level held in <see cref="Static.s_saveMapData"/>. The first part runs at once; building
+    /// the boards costs more than a frame (most of all the first time), so it goes on over the next frames.</summary>
     public void StartGame(bool useBooster, Sprite? sprite, BlockType type)
+    {
+        StopRoutine(LayBoardsRoutine);
+        StartRoutine(LayBoardsRoutine, LayBoards(useBooster, sprite, type));
+    }
+
+    IEnumerator LayBoards(bool useBooster, Sprite? sprite, BlockType type)
     {
         if (ObjectManager.Instance?.m_buttonFixedRandomItem is { } fixedItem && fixedItem.Exists()) fixedItem.GameObject.SetActive(false);
         GameData.useBooster = useBooster;
@@ -98,11 +113,13 @@ public partial class PuzzleManager
         Static.s_selectedBlockIndex = -1;
         Static.s_selectedBlockType = BlockType.None;
 
+        yield return null;
         SetBlocks();
         float size = GetOrthoSize();
         var built = Static.s_selectedMapIds;
         for (int k = 0; k < built.Count; k++)
         {
+            yield return null;
             int id = built[k];
             SetMapData(id);
             ReadyBoard(id);

@@ -9,9 +9,9 @@ public partial class ObjectManager
     /// <summary>True while a screen change runs; controls that may be pressed twice test it.</summary>
     public bool IsSwitching => m_canvaSwitch is not null && m_canvaSwitch.ActiveSelf;
 
-    /// <summary>Runs the fade: <paramref name="done1"/> at full cover, <paramref name="done2"/> once it has cleared.
-    /// Without a fade canvas nothing happens.</summary>
-    public void Switch(Action? done1, Action? done2)
+    /// <summary>Runs the fade: <paramref name="done1"/> at full cover, <paramref name="done2"/> once it has cleared;
+    /// the cover stays while <paramref name="covered"/> holds. Without a fade canvas nothing happens.</summary>
+    public void Switch(Action? done1, Action? done2, Func<bool>? covered = null)
     {
         var controller = Instance ?? this;
         if (controller.m_canvaSwitch is not { } fade) return;
@@ -24,7 +24,7 @@ public partial class ObjectManager
             fade.SetActive(false);
             return;
         }
-        canvas.SwitchAnimation(() => done1?.Invoke(), () => done2?.Invoke());
+        canvas.SwitchAnimation(() => done1?.Invoke(), () => done2?.Invoke(), covered);
     }
 
     /// <summary>Enters the level held in <see cref="Static.s_saveMapData"/>.</summary>
@@ -39,7 +39,7 @@ public partial class ObjectManager
             m_canvasMap?.SetActive(false);
             m_canvasGame?.SetActive(true);
             if (Board is { } board) board.StartGame(useBooster, sprite, type);
-        }, null);
+        }, null, () => Board is { IsLayingBoards: true });
     }
 
     /// <summary>Leaves the play screen for the level map. Tweens are killed before the fade starts, so the fade survives.</summary>

@@ -21,6 +21,28 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void The_boards_are_laid_over_several_frames_all_under_the_full_cover()
+    {
+        // Built at once, the boards stalled the fade for a frame of several times a frame's length.
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null), ("1:10", null)), start: false, untilCovered: true);
+        var cover = ObjectManager.Instance!.m_canvaSwitch!.GetComponent<CanvasSwitch>()!.m_imageSwitch!;
+        string Board() => string.Join(",", Enumerable.Range(0, 2).SelectMany(m => Enumerable.Range(0, 81).Select(i =>
+            $"{(f.Pm.TileAt(m, new(i % 9, i / 9)) is null ? "-" : "t")}{f.Pm.BlockAt(m, new(i % 9, i / 9))?.m_blockIndex}")));
+        var alphas = new List<float>();
+        for (string before = Board(); f.Pm.m_startSequence is null && alphas.Count < 100; )
+        {
+            f.Host.RunFrame();
+            string now = Board();
+            if (now != before) alphas.Add(cover.Color.A);
+            before = now;
+        }
+        Assert.InRange(alphas.Count, 2, 99);
+        Assert.All(alphas, a => Assert.Equal(1f, a));
+        Assert.Equal(1f, cover.Color.A);
+        Assert.True(f.Host.RunUntil(() => !ObjectManager.Instance.IsSwitching, 60));
+    }
+
+    [Fact]
     public void A_one_sub_map_level_starts_on_sub_map_0_and_opens_the_goal_popup_at_once()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10,1:12", null)), start: false);

@@ -15,10 +15,11 @@ sealed class PlayFixture : IDisposable
     public readonly CanvasGame Hud;
     public readonly LogCapture Log = new();
 
-    /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started. The default
-    /// level has no tutorial page, so play opens when the goal banner has gone.
+    /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started; with
+    /// <paramref name="untilCovered"/> it stops as soon as the fade covers the screen, before the level starts. The
+    /// default level has no tutorial page, so play opens when the goal banner has gone.
     /// <paramref name="settings"/> adds entries to the settings file ("\"key\": value, ...").</summary>
-    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask", string settings = "")
+    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask", string settings = "", bool untilCovered = false)
     {
         Host = m_world.Host;
         m_world.Settings($$"""{{{settings}}{{(settings == "" ? "" : ", ")}}"adsAutoAnswer": "{{ads}}", "storeAnswer": "{{store}}"}""");
@@ -29,6 +30,12 @@ sealed class PlayFixture : IDisposable
         SceneManager.LoadScene(GameScene.Name);
         Pm = PuzzleManager.Instance!;
         Hud = Pm.m_canvasGame!;
+        if (untilCovered)
+        {
+            var cover = ObjectManager.Instance!.m_canvaSwitch!.GetComponent<CanvasSwitch>()!.m_imageSwitch!;
+            if (!Host.RunUntil(() => cover.Color.A >= 1f, 120)) throw new InvalidOperationException("The fade did not cover the screen.");
+            return;
+        }
         if (!Host.RunUntil(() => Pm.m_startSequence is not null, 120)) throw new InvalidOperationException("The level did not start.");
         if (start) Host.RunFrames(2);
     }
