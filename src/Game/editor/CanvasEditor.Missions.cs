@@ -73,9 +73,9 @@ public partial class CanvasEditor
     static IEnumerable<(int Id, string? Sprite)> SpecialGoals()
     {
         var om = ObjectManager.Instance;
-        yield return (om?.m_obsLineId ?? 50, om?.m_spriteObsLine?.Name);
-        yield return (om?.m_obsBombId ?? 51, om?.m_spriteObsBomb?.Name);
-        yield return (om?.m_obsScoreId ?? 52, om?.m_spriteObsScore?.Name);
+        yield return (om?.m_obsLineId ?? BoardCatalogue.LineGoalId, om?.m_spriteObsLine?.Name);
+        yield return (om?.m_obsBombId ?? BoardCatalogue.BombGoalId, om?.m_spriteObsBomb?.Name);
+        yield return (om?.m_obsScoreId ?? BoardCatalogue.ScoreGoalId, om?.m_spriteObsScore?.Name);
     }
 
     /// <summary>Rebuilds the toggles of the colours in play and of the line, bomb and score goals for a sub-map.</summary>

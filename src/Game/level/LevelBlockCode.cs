@@ -5,6 +5,9 @@ public static class LevelBlockCode
 {
     public const int StarCode = 99;
 
+    /// <summary>The highest code of a coloured block (a fly of colour 10); the codes above it are goal-block ids and the star.</summary>
+    public const int LastColourCode = 50;
+
     /// <summary>The code the writer stores for a block; kinds without a code are written as plain blocks.</summary>
     public static int EncodeBlock(int blockIndex, BlockType blockType) => blockType switch
     {
@@ -19,7 +22,7 @@ public static class LevelBlockCode
     public static (int colorIndex, BlockType blockType) DecodeBlock(int code, Func<int, bool> isEscapeKind)
     {
         if (code == StarCode) return (StarCode, BlockType.Star);
-        if (code > 50) return (code, isEscapeKind(code) ? BlockType.Escape : BlockType.None);
+        if (code > LastColourCode) return (code, isEscapeKind(code) ? BlockType.Escape : BlockType.None);
         if (code >= 40) return (code - 40, BlockType.Fly);
         if (code >= 30) return (code - 30, BlockType.Bomb);
         if (code >= 20) return (code - 20, BlockType.LineV);

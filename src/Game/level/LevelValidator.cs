@@ -79,10 +79,10 @@ public sealed class LevelValidator
             int tileType = cell[LevelFile.PosTileType];
             if (tileType is < 0 or > 2) faults.Add($"{at}: tile type {tileType} is not 0 to 2");
 
-            if (code > 50 && code != LevelBlockCode.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
+            if (code > LevelBlockCode.LastColourCode && code != LevelBlockCode.StarCode && m_blocks.Find(o => o.m_obstacleId == code) is not { m_isEscapeBlock: true })
                 faults.Add($"{at}: block code {code} is no escape kind");
-            // Code 50 is a fly of colour 10.
-            if (code is >= 0 and <= 50 && (code == 50 ? 10 : code % 10) is var colour && colour >= colours)
+            // The last colour code is a fly of colour 10.
+            if (code is >= 0 and <= LevelBlockCode.LastColourCode && (code == LevelBlockCode.LastColourCode ? 10 : code % 10) is var colour && colour >= colours)
                 faults.Add($"{at}: block colour {colour} is beyond the level's {colours} colours");
 
             int obsId = cell[LevelFile.PosBlockObsId];
@@ -144,7 +144,7 @@ public sealed class LevelValidator
         for (int j = 0; j < map.m_id.Count; j++)
         {
             int id = map.m_id[j], quantity = map.m_ct[j];
-            bool known = id is >= 0 and <= 10 or 50 or 51 or 52
+            bool known = id is >= 0 and <= 10 or BoardCatalogue.LineGoalId or BoardCatalogue.BombGoalId or BoardCatalogue.ScoreGoalId
                 || m_blocks.Exists(o => o.m_obstacleId == id) || m_tiles.Exists(o => o.m_obstacleId == id)
                 || m_base.Exists(o => o.m_obstacleId == id) || m_mids.Exists(o => o.m_obstacleId == id);
             if (!known) faults.Add($"{where}: goal id {id} is no colour, special, score or catalogue id");

@@ -120,7 +120,7 @@ public partial class PuzzleManager
         if (TileAt(pos) is not { } tile) return;
 
         int code = cell[LevelFile.PosBlock];
-        if (code > 50 && code != LevelBlockCode.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
+        if (code > LevelBlockCode.LastColourCode && code != LevelBlockCode.StarCode && !m_blockObstacles.Exists(o => o.m_obstacleId == code))
         {
             Log.Warning($"{source}: sub-map {i} cell ({x}, {y}) has block code {code}, which names no block kind; no block placed");
             code = -1;

@@ -66,10 +66,10 @@ public partial class PuzzleManager
         ShowMissionCount(obsId, Math.Max(count, 0));
         if (AchieveManager.Instance is { } achieve)
         {
-            if (obsId == 100) achieve.IcePopChecker();
-            else if (obsId == 201) achieve.CrackerChecker();
-            else if (obsId == 400) achieve.BerryChecker();
-            else if (obsId == 417 || obsId == 418) achieve.GingerChecker();
+            if (obsId == BoardCatalogue.EscapeId) achieve.IcePopChecker();
+            else if (obsId == BoardCatalogue.FrostId) achieve.CrackerChecker();
+            else if (obsId == BoardCatalogue.PotId) achieve.BerryChecker();
+            else if (obsId is BoardCatalogue.CollectId or BoardCatalogue.BubbleId) achieve.GingerChecker();
         }
         FxManager.Instance.PlayFx(FxManager.Instance.m_missionGet, 1);
         if (!icon.Exists()) return;

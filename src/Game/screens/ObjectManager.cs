@@ -20,9 +20,9 @@ public partial class ObjectManager : Behaviour
 
     internal static void ResetStatics() => s_instance = null;
 
-    public int m_obsLineId = 50;
-    public int m_obsBombId = 51;
-    public int m_obsScoreId = 52;
+    public int m_obsLineId = BoardCatalogue.LineGoalId;
+    public int m_obsBombId = BoardCatalogue.BombGoalId;
+    public int m_obsScoreId = BoardCatalogue.ScoreGoalId;
     public Sprite? m_spriteObsLine;
     public Sprite? m_spriteObsBomb;
     public Sprite? m_spriteObsScore;

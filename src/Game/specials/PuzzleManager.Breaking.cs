@@ -9,7 +9,7 @@ public partial class PuzzleManager
 {
     static readonly Vector3 s_noPos = new(-1, -1, 0);
 
-    static int ScoreGoalId => ObjectManager.Instance?.m_obsScoreId ?? 52;
+    static int ScoreGoalId => ObjectManager.Instance?.m_obsScoreId ?? BoardCatalogue.ScoreGoalId;
 
     List<BaseTile> BigBlockGroup(Block block)
         => block.m_obstacle.m_isInit && block.m_obstacle.m_isBigBlock

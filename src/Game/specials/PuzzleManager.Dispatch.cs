@@ -7,8 +7,8 @@ namespace LotusCrown;
 // object and sound, the board shake and the star line's end object.
 public partial class PuzzleManager
 {
-    static int LineGoalId => ObjectManager.Instance?.m_obsLineId ?? 50;
-    static int BombGoalId => ObjectManager.Instance?.m_obsBombId ?? 51;
+    static int LineGoalId => ObjectManager.Instance?.m_obsLineId ?? BoardCatalogue.LineGoalId;
+    static int BombGoalId => ObjectManager.Instance?.m_obsBombId ?? BoardCatalogue.BombGoalId;
 
     /// <summary>Fires the special at the cell by its kind; returns when its effect ends (0 when nothing fired).</summary>
     public float CheckItem(Vector2 pos, float delay)

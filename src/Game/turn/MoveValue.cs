@@ -32,8 +32,8 @@ public sealed class MoveValue
     public MoveValue(PuzzleManager pm)
     {
         m_pm = pm;
-        m_lineGoal = ObjectManager.Instance?.m_obsLineId ?? 50;
-        m_bombGoal = ObjectManager.Instance?.m_obsBombId ?? 51;
+        m_lineGoal = ObjectManager.Instance?.m_obsLineId ?? BoardCatalogue.LineGoalId;
+        m_bombGoal = ObjectManager.Instance?.m_obsBombId ?? BoardCatalogue.BombGoalId;
         var mission = Static.s_missionSetting;
         int map = Static.s_selectedMapIndex;
         if (map < 0 || map >= mission.m_missionIds.Count || map >= mission.m_missionQuantities.Count) return;

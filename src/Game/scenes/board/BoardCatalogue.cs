@@ -28,6 +28,11 @@ public static class BoardCatalogue
     public const int GraniteId = 421;
     public const int TotemId = 430;
 
+    // Goal ids that name no obstacle: the line and bomb specials made, and the score.
+    public const int LineGoalId = 50;
+    public const int BombGoalId = 51;
+    public const int ScoreGoalId = 52;
+
     /// <summary>Sounds of the obstacle kinds, synthesised under these names.</summary>
     public static readonly AudioClip BreakSound = Synth.Register("obstacleBreak", Synth.Mix(Synth.DefaultSampleRate,
         (Synth.Envelope(Synth.Noise(0.14f, 0.6f, 201), 0.002f, 0.05f, 0.3f, 0.08f), 0f, 1f),
