@@ -94,7 +94,7 @@ public partial class PuzzleManager : Behaviour
     public Material? m_lineMaterial;
     public Transform? m_spriteItem;
     public RectTransform? m_imageGet3Move;
-    static PuzzleManager? _instance;
+    static readonly SceneSingleton<PuzzleManager> s_instance = new(SingletonPolicy.LastReplaces);
     internal Vector2[]? m_makeFixedBlockData;
     internal int m_makeFixedBlockCount;
     internal Vector2[]? m_makeWillBreakBlockData;
@@ -119,24 +119,24 @@ public partial class PuzzleManager : Behaviour
     internal List<List<Vector2>> m_matchedBlocks = new();
 
     /// <summary>The board engine of the game scene; null until one is created. A later one replaces an earlier one.</summary>
-    public static PuzzleManager? Instance => _instance;
+    public static PuzzleManager? Instance => s_instance.Registered;
 
     /// <summary>A reset world has no board engine; the next one registers itself.</summary>
     internal static void ResetStatics()
     {
-        _instance = null;
+        s_instance.Forget();
         s_isNoParticle = false;
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => s_instance.Claim(this);
 
     /// <summary>Registers the engine as soon as a builder has made it: inside a scene build the
     /// creation step waits until the whole scene stands, but the placement code needs the engine.</summary>
-    internal void RegisterAsInstance() => _instance = this;
+    internal void RegisterAsInstance() => s_instance.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        s_instance.Release(this);
     }
 
     protected override void OnEnable() => SetTouchHandlers(true);

@@ -5,9 +5,9 @@ namespace LotusCrown;
 /// <summary>The named-map list of the load popup, one row per map on a recycling list.</summary>
 public class ScrollViewAdapter : Behaviour
 {
-    static ScrollViewAdapter? s_instance;
+    static readonly SceneSingleton<ScrollViewAdapter> s_instance = new(SingletonPolicy.LastReplaces);
 
-    public static ScrollViewAdapter? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static ScrollViewAdapter? Instance => s_instance.Instance;
 
     /// <summary>Template name of a row; its rectangle's height is the row height.</summary>
     public string? m_prefab;
@@ -15,14 +15,14 @@ public class ScrollViewAdapter : Behaviour
     public ListParams m_params = new();
     public ScrollRectAdapter? m_scrollRectAdapter;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void OnEnable() => EnsureAdapter();
 
     protected override void OnDestroy()
     {
         m_scrollRectAdapter?.Dispose();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     void EnsureAdapter()

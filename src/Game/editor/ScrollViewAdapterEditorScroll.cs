@@ -11,9 +11,9 @@ namespace LotusCrown;
 /// </summary>
 public class ScrollViewAdapterEditorScroll : Behaviour
 {
-    static ScrollViewAdapterEditorScroll? s_instance;
+    static readonly SceneSingleton<ScrollViewAdapterEditorScroll> s_instance = new(SingletonPolicy.LastReplaces);
 
-    public static ScrollViewAdapterEditorScroll? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static ScrollViewAdapterEditorScroll? Instance => s_instance.Instance;
 
     static readonly Color s_savedText = new(1, 1, 1, 1);
     static readonly Color s_unsavedText = new(114 / 255f, 52 / 255f, 23 / 255f, 1);
@@ -30,7 +30,7 @@ public class ScrollViewAdapterEditorScroll : Behaviour
 
     static int StageCount => ObjectManager.Instance?.m_mapCount ?? 1600;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void Start() => UpdateItems();
 
@@ -43,7 +43,7 @@ public class ScrollViewAdapterEditorScroll : Behaviour
     protected override void OnDestroy()
     {
         m_scrollRectAdapter?.Dispose();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     /// <summary>The row the list starts at: a few rows above the selected stage's.</summary>

@@ -6,12 +6,12 @@ namespace LotusCrown;
 /// child 0 (its auto-loader), so the opener can set the popup's values before the popup's first step.</summary>
 public class PopupController : Behaviour
 {
-    static PopupController? s_instance;
+    static readonly SceneSingleton<PopupController> s_instance = new(SingletonPolicy.LastReplaces);
 
     /// <summary>The host of the loaded game scene, or null; a later host replaces an earlier one.</summary>
-    public static PopupController? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static PopupController? Instance => s_instance.Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_instance.Forget();
 
     /// <summary>Levels with a tutorial page; entry i goes with page i (authored in this order).</summary>
     readonly int[] m_tutorialStage = { 1, 2, 3, 4, 5, 6, 11, 31, 34, 44, 46, 59, 53, 503, 151, 253, 553, 721, 198, 711, 1201, 1601, 1401 };
@@ -56,11 +56,11 @@ public class PopupController : Behaviour
     public GameObject? m_popupAdvancedReservation;
     public GameObject? m_popupGet3Move;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     /// <summary>Opens the current level's tutorial page and returns true; else slides in the random booster

@@ -6,22 +6,22 @@ namespace LotusCrown;
 /// Calls do not nest: one hide ends any number of shows.</summary>
 public partial class Indicator : Behaviour
 {
-    static Indicator? s_instance;
+    static readonly SceneSingleton<Indicator> s_instance = new(SingletonPolicy.LastReplaces);
 
     /// <summary>The overlay of the loaded game scene, or null; a later overlay replaces an earlier one.</summary>
-    public static Indicator? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static Indicator? Instance => s_instance.Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_instance.Forget();
 
     protected override void Awake()
     {
-        s_instance = this;
+        s_instance.Claim(this);
         Hide();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     public void Show() => GameObject.SetActive(true);

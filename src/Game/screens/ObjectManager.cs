@@ -13,12 +13,12 @@ namespace LotusCrown;
 /// </summary>
 public partial class ObjectManager : Behaviour
 {
-    static ObjectManager? s_instance;
+    static readonly SceneSingleton<ObjectManager> s_instance = new(SingletonPolicy.FirstStays);
 
     /// <summary>The first live controller created, or null while no game scene is loaded.</summary>
-    public static ObjectManager? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static ObjectManager? Instance => s_instance.Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_instance.Forget();
 
     public int m_obsLineId = BoardCatalogue.LineGoalId;
     public int m_obsBombId = BoardCatalogue.BombGoalId;
@@ -106,7 +106,7 @@ public partial class ObjectManager : Behaviour
     /// <summary>Wake step: register, then read the stage table and the profile, and write the profile back.</summary>
     protected override void Awake()
     {
-        if (!Live.Is(s_instance)) s_instance = this;
+        s_instance.Claim(this);
         var profile = Static.Instance;
         profile.LoadGiftBoxOpenCount();
         GetStageInfo();
@@ -190,7 +190,7 @@ public partial class ObjectManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     public void SetTextCoin()

@@ -11,11 +11,11 @@ namespace LotusCrown;
 /// </summary>
 public class ScrollViewAdapterLevel : Behaviour
 {
-    static ScrollViewAdapterLevel? s_instance;
+    static readonly SceneSingleton<ScrollViewAdapterLevel> s_instance = new(SingletonPolicy.LastReplaces);
 
-    public static ScrollViewAdapterLevel? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static ScrollViewAdapterLevel? Instance => s_instance.Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_instance.Forget();
 
     /// <summary>Template name of a row; its rectangle's height is the row height.</summary>
     public string? m_prefab;
@@ -30,7 +30,7 @@ public class ScrollViewAdapterLevel : Behaviour
     /// <summary>An unused copy of the row template, kept for its size.</summary>
     GameObject? _prefabCopy;
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Claim(this);
 
     protected override void OnEnable()
     {
@@ -44,7 +44,7 @@ public class ScrollViewAdapterLevel : Behaviour
     protected override void OnDestroy()
     {
         m_scrollRectAdapter?.Dispose();
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     static int ReleaseMapCount => ObjectManager.Instance?.m_releaseMapCount ?? 1200;

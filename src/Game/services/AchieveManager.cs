@@ -8,10 +8,10 @@ namespace LotusCrown;
 /// </summary>
 public class AchieveManager : Behaviour
 {
-    static AchieveManager? s_instance;
+    static readonly SceneSingleton<AchieveManager> s_instance = new(SingletonPolicy.LastReplaces);
 
     /// <summary>The game scene's manager, or null while none is loaded.</summary>
-    public static AchieveManager? Instance => Live.Is(s_instance) ? s_instance : null;
+    public static AchieveManager? Instance => s_instance.Instance;
 
     public int[] m_levelChecker = { 10, 50, 100, 200, 400, 600, 1000 };
     public string[] m_levelCheckerId = Define.Achievements;
@@ -36,13 +36,13 @@ public class AchieveManager : Behaviour
     public int[] m_giftBoxChecker = { 5, 30 };
     public string[] m_giftBoxCheckerId = Array.Empty<string>();
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => s_instance.Claim(this);
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_instance.Forget();
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_instance.Release(this);
     }
 
     /// <summary>A level was won: unlock the achievement of that level, when it has one. Replays report again.</summary>
