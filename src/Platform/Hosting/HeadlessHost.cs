@@ -47,12 +47,28 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Called after the late updates of each frame, where a window would draw.</summary>
     public Action? Draw { get; set; }
 
+    // The keyboard as a window reports it: the presses queued since the last frame and the keys down now.
+    readonly WindowKeys _windowKeys = new();
+    readonly HashSet<Key> _keysDown = new();
+    readonly List<Key> _keysPressed = new();
+
     public void RunFrame()
     {
         if (_script.Count > 0)
         {
-            foreach (var e in _script[0]) Input.Enqueue(e);
+            _keysPressed.Clear();
+            foreach (var e in _script[0])
+            {
+                if (e.Kind == InputEventKind.KeyDown)
+                {
+                    _keysPressed.Add(e.Key);
+                    _keysDown.Add(e.Key);
+                }
+                else if (e.Kind == InputEventKind.KeyUp) _keysDown.Remove(e.Key);
+                else Input.Enqueue(e);
+            }
             _script.RemoveAt(0);
+            _windowKeys.Read(_keysPressed, _keysDown, _keysDown.Contains, Input.Enqueue);
         }
         Engine.Frame(StepSeconds, StepSeconds, DrawFrame);
     }
@@ -116,6 +132,13 @@ public sealed class HeadlessHost : GameHost
     {
         At(0).Add(InputEvent.KeyDown(key));
         At(1).Add(InputEvent.KeyUp(key));
+    }
+
+    /// <summary>Presses and releases the key within the next frame, as a quick tap between two frames.</summary>
+    public void TapKey(Key key)
+    {
+        At(0).Add(InputEvent.KeyDown(key));
+        At(0).Add(InputEvent.KeyUp(key));
     }
 
     /// <summary>Types the characters on the next frame.</summary>

@@ -7,6 +7,17 @@ internal static class RaylibKeys
 {
     internal static readonly (Key Key, KeyboardKey Raylib)[] Map = Build();
 
+    /// <summary>Our keys, for a look at which are down.</summary>
+    internal static readonly Key[] Keys = Map.Select(m => m.Key).ToArray();
+
+    static readonly Dictionary<KeyboardKey, Key> s_ours = Map.ToDictionary(m => m.Raylib, m => m.Key);
+    static readonly Dictionary<Key, KeyboardKey> s_raylib = Map.ToDictionary(m => m.Key, m => m.Raylib);
+
+    /// <summary>Our key for a Raylib key code, or <see cref="Key.None"/> for one the game does not read.</summary>
+    internal static Key FromRaylib(int code) => s_ours.GetValueOrDefault((KeyboardKey)code, Key.None);
+
+    internal static KeyboardKey ToRaylib(Key key) => s_raylib[key];
+
     static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>

@@ -57,6 +57,9 @@ internal static class RaylibWindow
     /// <summary>Sound through the audio device, or silence (with one log line) when none opens.</summary>
     internal static IAudioBackend AudioBackend() => (IAudioBackend?)RaylibAudioBackend.TryOpen() ?? new SilentAudioBackend();
 
+    static readonly WindowKeys s_keys = new();
+    static readonly List<Key> s_pressed = new();
+
     internal static void ReadInput(ref Vector2 lastMouse)
     {
         var mouse = Raylib.GetMousePosition();
@@ -70,11 +73,11 @@ internal static class RaylibWindow
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.Enqueue(InputEvent.Scroll(wheel));
 
-        foreach (var (key, rl) in RaylibKeys.Map)
-        {
-            if (Raylib.IsKeyPressed(rl)) Input.Enqueue(InputEvent.KeyDown(key));
-            if (Raylib.IsKeyReleased(rl)) Input.Enqueue(InputEvent.KeyUp(key));
-        }
+        // The press queue keeps a key tapped between two frames, which the key states no longer show.
+        s_pressed.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (RaylibKeys.FromRaylib(k) is var key and not Key.None) s_pressed.Add(key);
+        s_keys.Read(s_pressed, RaylibKeys.Keys, key => Raylib.IsKeyDown(RaylibKeys.ToRaylib(key)), Input.Enqueue);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;

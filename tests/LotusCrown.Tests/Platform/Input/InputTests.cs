@@ -25,6 +25,50 @@ public class InputTests
         Assert.False(PlatformInput.BackKeyPressed);
     }
 
+    [Theory]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Backspace, true)]
+    [InlineData(Key.A, false)]
+    public void A_key_pressed_and_released_within_one_frame_is_seen_in_that_frame(Key key, bool back)
+    {
+        _host.TapKey(key);
+        _host.RunFrame();
+        Assert.True(PlatformInput.GetKeyDown(key));
+        Assert.True(PlatformInput.GetKeyUp(key));
+        Assert.False(PlatformInput.GetKey(key));
+        Assert.Equal(back, PlatformInput.BackKeyPressed);
+        _host.RunFrame();
+        Assert.False(PlatformInput.GetKeyDown(key) || PlatformInput.GetKeyUp(key) || PlatformInput.BackKeyPressed);
+    }
+
+    /// <summary>Frames of a window's keyboard: "queued keys|keys down now", keys as letters.</summary>
+    [Theory]
+    // A tap between two frames is only in the queue.
+    [InlineData(new[] { "A|" }, "1:+A-A")]
+    // Held over frames: pressed once, released when it is up.
+    [InlineData(new[] { "A|A", "|A", "|" }, "1:+A 3:-A")]
+    // Held, then released and pressed again between two frames.
+    [InlineData(new[] { "A|A", "A|A", "|" }, "1:+A 2:-A+A 3:-A")]
+    // Two taps within one frame.
+    [InlineData(new[] { "AA|" }, "1:+A-A+A-A")]
+    // A press the full queue had no room for is still seen down.
+    [InlineData(new[] { "|B", "|" }, "1:+B 2:-B")]
+    public void The_window_keyboard_gives_each_press_and_release_in_order(string[] frames, string expected)
+    {
+        var keys = new WindowKeys();
+        var seen = new List<string>();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var parts = frames[i].Split('|');
+            var queued = parts[0].Select(c => Key.A + (c - 'A')).ToList();
+            var down = parts[1].Select(c => Key.A + (c - 'A')).ToHashSet();
+            var events = "";
+            keys.Read(queued, new[] { Key.A, Key.B }, down.Contains, e => events += $"{(e.Kind == InputEventKind.KeyDown ? '+' : '-')}{e.Key}");
+            if (events.Length > 0) seen.Add($"{i + 1}:{events}");
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
     [Fact]
     public void Other_keys_are_not_the_back_key()
     {

@@ -71,6 +71,22 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Quick_taps_of_backspace_and_escape_within_one_frame_still_edit_and_cancel()
+    {
+        _field.Text = "10";
+        _field.ActivateInputField();
+        _host.TypeText("56");
+        _host.RunFrame();
+        _host.TapKey(Key.Backspace);
+        _host.RunFrame();
+        Assert.Equal("105", _field.Text);
+        _host.TapKey(Key.Escape);
+        _host.RunFrame();
+        Assert.False(_field.IsFocused);
+        Assert.Equal("10", _field.Text);
+    }
+
+    [Fact]
     public void The_caret_blinks_after_the_text_only_while_the_input_has_the_keyboard()
     {
         _field.Text = "12";
