@@ -54,7 +54,7 @@ public static class Boot
             ? new HeadlessHost(options.Width, options.Height)
             : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle);
         host.FrameLimit = options.Frames ?? 0;
-        if (options.BenchDrawFrames is int benchFrames && host is WindowHost window) window.Bench = new DrawBench(benchFrames);
+        if (options.BenchDrawFrames is int benchFrames && host is WindowHost window) window.Bench = new DrawBench(benchFrames) { PassingScenes = { SplashScene.Name } };
         host.ScreenshotPath = options.ScreenshotPath;
         return host;
     }

@@ -13,25 +13,30 @@ namespace LotusCrown.Platform;
 public sealed class DrawBench
 {
     readonly double[] _update, _draw, _total, _cpu, _switches, _calls, _alloc;
-    int _count;
+    int _count, _warmFrames;
+    bool _warming = true, _passing;
+    double _warmStart;
+    readonly Func<double> _clock;
     long _frameStart, _frameCpu, _engineStart, _engineTicks, _drawStart, _drawTicks, _allocStart;
     long _loopAlloc0, _loopCpu0, _loopWall0;
     long _loopAlloc1, _loopCpu1, _loopWall1;
     int _gc0, _gc1, _gc2;
     double _firstFrameMs = double.NaN;
 
-    public DrawBench(int frames)
+    /// <param name="clock">Seconds of unscaled game time; the engine's clock unless a test gives its own.</param>
+    public DrawBench(int frames, Func<double>? clock = null)
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "The benchmark needs at least one frame.");
         Frames = frames;
-        int length = Warmup + frames;
-        _update = new double[length];
-        _draw = new double[length];
-        _total = new double[length];
-        _cpu = new double[length];
-        _switches = new double[length];
-        _calls = new double[length];
-        _alloc = new double[length];
+        _clock = clock ?? (() => Time.UnscaledTimeExact);
+        _warmStart = _clock();
+        _update = new double[frames];
+        _draw = new double[frames];
+        _total = new double[frames];
+        _cpu = new double[frames];
+        _switches = new double[frames];
+        _calls = new double[frames];
+        _alloc = new double[frames];
     }
 
     /// <summary>Frames measured, after the warm-up.</summary>
@@ -40,14 +45,28 @@ public sealed class DrawBench
     /// <summary>Frames left out of the figures after a scene loads: its first textures, glyphs and code are made in them.</summary>
     public int Warmup { get; } = 60;
 
+    /// <summary>Game time left out as well: on a fast machine 60 frames pass before a level's fade has even
+    /// covered the screen, and the frame that lays its boards would be measured.</summary>
+    public double WarmupSeconds { get; } = 2;
+
+    /// <summary>Scenes the run only passes through (the start-up screen): none of their frames is measured,
+    /// however long they last.</summary>
+    public HashSet<string> PassingScenes { get; } = new();
+
     /// <summary>True once the frames were measured; the host then ends the run.</summary>
-    public bool Done => _count == Warmup + Frames;
+    public bool Done => _count == Frames;
 
     /// <summary>A scene that loads starts the measurement again, so the figures are those of the scene
-    /// the window ends up showing (the level map after the start-up screen).</summary>
-    internal void SceneLoaded()
+    /// the window ends up showing (the level map after the start-up screen). The host also calls it for
+    /// the first scene, before the first frame.</summary>
+    internal void SceneLoaded(string name)
     {
-        if (!Done) _count = 0;
+        if (Done) return;
+        _count = 0;
+        _warmFrames = 0;
+        _warming = true;
+        _warmStart = _clock();
+        _passing = PassingScenes.Contains(name);
     }
 
     /// <summary>What the window showed, for the report's first line.</summary>
@@ -55,7 +74,11 @@ public sealed class DrawBench
 
     internal void BeginFrame()
     {
-        if (_count == Warmup) StartLoop();
+        if (_warming && !_passing && _warmFrames >= Warmup && _clock() - _warmStart >= WarmupSeconds)
+        {
+            _warming = false;
+            StartLoop();
+        }
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _frameCpu = ThreadCpuNs();
         _frameStart = Stopwatch.GetTimestamp();
@@ -78,6 +101,11 @@ public sealed class DrawBench
         long alloc = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         if (double.IsNaN(_firstFrameMs)) _firstFrameMs = SinceProcessStartMs();
         if (Done) return;
+        if (_warming)
+        {
+            _warmFrames++;
+            return;
+        }
         _draw[_count] = Ms(_drawTicks);
         _update[_count] = Ms(_engineTicks - _drawTicks);
         _total[_count] = Ms(end - _frameStart);
@@ -113,8 +141,8 @@ public sealed class DrawBench
     public void Write(TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        int n = Math.Max(0, _count - Warmup);
-        output.WriteLine(string.Create(inv, $"bench-draw scene {(Scene.Length > 0 ? Scene : "-")} frames {n} warmup {Warmup}"));
+        int n = _count;
+        output.WriteLine(string.Create(inv, $"bench-draw scene {(Scene.Length > 0 ? Scene : "-")} frames {n} warmup {_warmFrames} warmup_s {WarmupSeconds:F1}"));
         Line(output, "update_ms", _update, "F3");
         Line(output, "draw_ms", _draw, "F3");
         Line(output, "total_ms", _total, "F3");
@@ -134,13 +162,13 @@ public sealed class DrawBench
 
     void Line(TextWriter output, string name, double[] values, string format)
     {
-        int n = _count - Warmup;
+        int n = _count;
         if (n <= 0)
         {
             output.WriteLine($"{name} p50 nan p99 nan mean nan");
             return;
         }
-        var sorted = values[Warmup.._count];
+        var sorted = values[.._count];
         double mean = sorted.Average();
         Array.Sort(sorted);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

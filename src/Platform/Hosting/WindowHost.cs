@@ -46,7 +46,11 @@ public sealed class WindowHost : GameHost
     /// and glyphs are added on top of it, which keeps the peak of the process's memory down.</summary>
     protected override void Started()
     {
-        if (Bench is { } bench) SceneManager.SceneLoaded += _ => bench.SceneLoaded();
+        if (Bench is { } bench)
+        {
+            bench.SceneLoaded(SceneManager.ActiveSceneName);
+            SceneManager.SceneLoaded += bench.SceneLoaded;
+        }
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
