@@ -88,30 +88,7 @@ public partial class PuzzleManager
             if (m_canvasGame.m_topBgController.Exists()) m_canvasGame.m_topBgController.InitTopBg();
             m_canvasGame.InitMissionParent();
         }
-        StopRoutine("MatchingHint");
-        StopRoutine("StartArrow");
-        m_escapeBlocks.Clear();
-        m_lastEscapeBlockX = -1;
-        m_getScore = 0;
-        m_breakMissionCount = 0;
-        m_isLastPang = false;
-        m_isDoSomeBlocks = false;
-        Static.s_selectedMapIndex = 0;
-
-        foreach (var map in m_mapObjects)
-            if (map.m_mapSelector.Exists()) map.m_mapSelector.SetActive(false);
-        for (int i = 0; i < m_mapObjects.Length && i < m_mapPos.Count; i++)
-        {
-            var t = m_mapObjects[i].Transform;
-            t.Position *= 1.5f;
-            m_mapPos[i] = new Vector3(t.Position.X, t.Position.Y, -10);
-        }
-
-        Static.s_selectedObstacleId = -1;
-        Static.s_selectedObstacleHp = 0;
-        Static.s_selectedTileType = TileType.Nothing;
-        Static.s_selectedBlockIndex = -1;
-        Static.s_selectedBlockType = BlockType.None;
+        PrepareStart(TileType.Nothing);
 
         yield return null;
         SetBlocks();
@@ -120,16 +97,7 @@ public partial class PuzzleManager
         for (int k = 0; k < built.Count; k++)
         {
             yield return null;
-            int id = built[k];
-            SetMapData(id);
-            ReadyBoard(id);
-            SetOutLine();
-            HideTilesForPlay();
-            foreach (var row in m_blocks!)
-                foreach (var block in row) block?.m_movePath.Clear();
-            var c = GetMapPos();
-            m_mapMovePos[k] = c;
-            m_mapPos[k] += WorldOffset(k, c);
+            ReadySubMap(k, built[k]);
         }
         SetMapData(Static.s_selectedMapIndex);
 
@@ -153,6 +121,50 @@ public partial class PuzzleManager
         }
         seq.OnComplete(OpenMissionPopup);
         m_startSequence = seq;
+    }
+
+    /// <summary>What a level start and a test play do before the boards are filled: the turn's score and
+    /// goal state cleared, sub-map 0 selected, the sub-maps spread out for the camera, and the editor's
+    /// brush emptied, its tile kind set to <paramref name="brush"/>.</summary>
+    void PrepareStart(TileType brush)
+    {
+        StopRoutine("MatchingHint");
+        StopRoutine("StartArrow");
+        m_escapeBlocks.Clear();
+        m_lastEscapeBlockX = -1;
+        m_getScore = 0;
+        m_breakMissionCount = 0;
+        m_isLastPang = false;
+        m_isDoSomeBlocks = false;
+        Static.s_selectedMapIndex = 0;
+
+        ShowMapSelectors(false);
+        for (int i = 0; i < m_mapObjects.Length; i++)
+        {
+            var t = m_mapObjects[i].Transform;
+            t.Position *= 1.5f;
+            if (i < m_mapPos.Count) m_mapPos[i] = new Vector3(t.Position.X, t.Position.Y, -10);
+        }
+
+        Static.s_selectedObstacleId = -1;
+        Static.s_selectedObstacleHp = 0;
+        Static.s_selectedTileType = brush;
+        Static.s_selectedBlockIndex = -1;
+        Static.s_selectedBlockType = BlockType.None;
+    }
+
+    /// <summary>Settles the k-th built sub-map for play and notes where the camera finds it.</summary>
+    void ReadySubMap(int k, int id)
+    {
+        SetMapData(id);
+        ReadyBoard(id);
+        SetOutLine();
+        HideTilesForPlay();
+        foreach (var row in m_blocks!)
+            foreach (var block in row) block?.m_movePath.Clear();
+        var offset = GetMapPos();
+        if (k < m_mapMovePos.Count) m_mapMovePos[k] = offset;
+        if (k < m_mapPos.Count) m_mapPos[k] += WorldOffset(k, offset);
     }
 
     /// <summary>A board-local offset of sub-map k as a world offset: the board's object may be scaled to fit the screen.</summary>
