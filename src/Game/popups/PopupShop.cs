@@ -78,6 +78,9 @@ public class PopupShop : PopupCommon, IShopPopup
             GameData.IsAdsFree = true;
             if (m_noadsItem.Exists()) m_noadsItem.SetActive(false);
             if (m_buttonRestore.Exists()) m_buttonRestore.SetActive(false);
+            // The offers go as after a purchase, the map's included.
+            HideNoAdsButton();
+            if (ObjectManager.Instance?.m_buttonNoAds is { } mapOffer && mapOffer.Exists()) mapOffer.SetActive(false);
             ObjectManager.Instance?.DestroyAds();
         });
     }

@@ -399,13 +399,15 @@ public static class MapPopups
         var popup = root.AddComponent<PopupTalvenor>();
         popup.m_button = PopupKit.Close(panel, popup.OnClose);
         var banners = ObjectManager.Instance?.m_banners ?? Array.Empty<Sprite?>();
-        for (int i = 0; i < banners.Length && i < 4; i++)
+        // Three banners fill the sheet above the link to all of the studio's games.
+        for (int i = 0; i < banners.Length && i < 3; i++)
         {
             var rt = UiKit.Rect($"Banner{i}", panel, C, new Vector2(0, 220 - 140 * i), new Vector2(560, 120));
             var image = UiKit.Image(rt, ScreenArt.White, raycast: true);
             image.Sprite = banners[i];
             rt.GameObject.AddComponent<Button>().OnClick.AddListener(() => popup.OpenUrl(image));
         }
+        PopupKit.Button(panel, "MoreGame", new Vector2(0, -205), new Vector2(360, 84), T("Popup_Exit_MoreGame"), () => ObjectManager.Instance?.OpenTalvenorGame(), PopupArt.ButtonBlue, 30);
         PopupKit.Text(panel, "Reward", new Vector2(0, -330), new Vector2(560, 50), T("Popup_Talvenor_Reward"), 28);
         return root;
     }

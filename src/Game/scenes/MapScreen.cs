@@ -3,7 +3,8 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>The level map screen: its top bar of coins, stars and the star gift box, the level list and the play button.</summary>
+/// <summary>The level map screen: its top bar of coins, stars, the game-services button and the star gift box, the row of
+/// reward and offer buttons under it, the level list, and the play button between settings, share and achievements.</summary>
 public static class MapScreen
 {
     public const string RowTemplate = "tpl_map_row";
@@ -45,6 +46,7 @@ public static class MapScreen
         var bottom = GameHud.Rect(BottomName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ListBottom));
         BuildPlayButton(bottom);
         BuildShareButton(controller, bottom);
+        BuildCornerButtons(bottom);
         return canvas;
     }
 
@@ -59,8 +61,9 @@ public static class MapScreen
         var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, TopBarY), new Vector2(690, 110));
         UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.35f), sliced: true);
 
-        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.2f, 0.5f)));
-        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.58f, 0.5f)));
+        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.17f, 0.5f)));
+        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.5f, 0.5f)));
+        BuildGameServicesButton(bar);
 
         var gift = UiKit.Rect("GiftBox", bar, new Vector2(1, 0.5f), new Vector2(-66, 4), new Vector2(104, 104));
         UiKit.Image(gift, ScreenArt.GiftBox, raycast: true);
@@ -83,41 +86,95 @@ public static class MapScreen
         GameHud.SkyHeader(header).m_isMain = true;
     }
 
+    /// <summary>The game-services button between the stars and the gift box: it opens the achievements and looks
+    /// greyed while the player is signed out.</summary>
+    static void BuildGameServicesButton(RectTransform bar)
+    {
+        MapButtonArt.DrawAll();
+        var rt = UiKit.Rect("GameCenter", bar, new Vector2(0.74f, 0.5f), new Vector2(0, 2), new Vector2(90, 90));
+        var button = UiKit.Button(rt, MapButtonArt.ServicesOff);
+        var services = rt.GameObject.AddComponent<ButtonGameCenter>();
+        services.m_buttonGameCenter = button;
+        services.m_spriteEnableButton = SpriteRegistry.Get(MapButtonArt.ServicesOn);
+        services.m_spriteDisableButton = SpriteRegistry.Get(MapButtonArt.ServicesOff);
+        services.m_imageGoogle = UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(60, 60)), MapButtonArt.GamePad).GameObject;
+        button.OnClick.AddListener(services.OnShowAchievement);
+    }
+
+    /// <summary>Settings at the bottom left, above the editor's place; the achievements at the bottom right, under the share.</summary>
+    static void BuildCornerButtons(Transform bottom)
+    {
+        MapButtonArt.DrawAll();
+        var setting = IconButton(bottom, "Setting", new Vector2(0, 0), new Vector2(72, CornerTopY), MapButtonArt.Gear);
+        setting.OnClick.AddListener(() => OpenPopup(p => p.m_popupSetting));
+        var achievements = IconButton(bottom, "Achievements", new Vector2(1, 0), new Vector2(-72, CornerLowY), MapButtonArt.Trophy);
+        achievements.OnClick.AddListener(achievements.GameObject.AddComponent<ButtonGoogleGame>().OnShowAchievement);
+    }
+
+    const float CornerTopY = 170f, CornerLowY = 62f;
+
+    static Button IconButton(Transform parent, string name, Vector2 anchor, Vector2 position, string icon, float size = 96)
+    {
+        var rt = UiKit.Rect(name, parent, anchor, position, new Vector2(size, size));
+        var button = UiKit.Button(rt, ScreenArt.RoundButton);
+        UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(size * 0.62f, size * 0.62f)), icon);
+        return button;
+    }
+
+    /// <summary>Opens a popup of the host, for the map's buttons that have no handler of their own.</summary>
+    static void OpenPopup(Func<PopupController, GameObject?> holder)
+    {
+        FxManager.Instance.PlayClick();
+        if (PopupController.Instance is { } host && holder(host) is { } popup && popup.Exists()) popup.SetActive(true);
+    }
+
     /// <summary>The free-coin video and the shop, under the top bar.</summary>
     static void BuildRewardButtons(CanvasMapUi map, Transform root)
     {
-        var coin = UiKit.Rect("FreeCoin", root, new Vector2(0, 1), new Vector2(90, ButtonRowY), new Vector2(150, 84));
+        var coin = UiKit.Rect("FreeCoin", root, new Vector2(0, 1), new Vector2(80, ButtonRowY), new Vector2(130, 84));
         map.m_buttonFreeCoin = UiKit.Button(coin, ScreenArt.Button);
         map.m_buttonFreeCoin.OnClick.AddListener(map.GetFreeCoin);
-        UiKit.Image(UiKit.Rect("Icon", coin, new Vector2(0, 0.5f), new Vector2(36, 2), new Vector2(58, 58)), ScreenArt.Coin);
-        UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(90, 50)), "FREE", 30, Color.White);
+        UiKit.Image(UiKit.Rect("Icon", coin, new Vector2(0, 0.5f), new Vector2(32, 2), new Vector2(50, 50)), ScreenArt.Coin);
+        UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(74, 50)), "FREE", 26, Color.White);
 
-        var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-90, ButtonRowY), new Vector2(150, 84));
+        var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-80, ButtonRowY), new Vector2(130, 84));
         UiKit.Button(shop, ScreenArt.Button).OnClick.AddListener(map.OnShowShop);
-        UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 50)), "SHOP", 32, Color.White);
+        UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 50)), "SHOP", 30, Color.White);
     }
 
-    /// <summary>The gift-box campaign, the social page and the studio's games, each with its coin badge.</summary>
+    /// <summary>The round buttons between the free coins and the shop: the gift-box campaign, the social page and the
+    /// studio's games, each with its coin badge, and the no-ads offer.</summary>
     static void BuildLinkRewards(ObjectManager controller, Transform root)
     {
-        var gift = LinkButton(root, "CampaignGift", -120, "GIFT", controller.OnGetGift, out controller.m_textGiftBoxCoin);
+        var gift = LinkButton(root, "CampaignGift", -RowSlot * 1.5f, "GIFT", controller.OnGetGift, out controller.m_textGiftBoxCoin);
         UiKit.Image(UiKit.Rect("Icon", gift, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(56, 56)), ScreenArt.GiftBox);
         controller.m_giftBox = gift.GameObject;
         // The campaign box shows only once remote configuration offers one.
         gift.GameObject.SetActive(false);
 
-        var social = LinkButton(root, "SocialPage", 0, "CLUB", controller.OpenFacebookPage, out controller.m_textFacebookCoin);
+        var social = LinkButton(root, "SocialPage", -RowSlot * 0.5f, "CLUB", controller.OpenFacebookPage, out controller.m_textFacebookCoin);
         controller.m_facebookCoin = social.Find("Badge")!.GameObject;
-        var games = LinkButton(root, "StudioGames", 120, "GAMES", controller.OpenTalvenorGame, out controller.m_textTalvenorCoin);
+        // The studio's games open their popup of banners, whose close pays the day's coins.
+        var games = LinkButton(root, "StudioGames", RowSlot * 0.5f, "GAMES", () => OpenPopup(p => p.m_popupTalvenorGame), out controller.m_textTalvenorCoin);
         controller.m_talvenorCoin = games.Find("Badge")!.GameObject;
+
+        var noAds = LinkButton(root, "NoAds", RowSlot * 1.5f, "NO ADS", () => OpenPopup(p => p.m_popupNoAds), out _);
+        noAds.Find("Badge")!.GameObject.SetActive(false);
+        MapButtonArt.DrawAll();
+        UiKit.Image(UiKit.Rect("Icon", noAds, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(52, 52)), MapButtonArt.NoAds);
+        controller.m_buttonNoAds = noAds.GameObject;
     }
+
+    /// <summary>The distance between the round buttons of the row, which fit four between the free coins and the shop.</summary>
+    const float RowSlot = 106f;
 
     static RectTransform LinkButton(Transform root, string name, float x, string caption, Action click, out ITextLabel? badgeText)
     {
-        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, ButtonRowY), new Vector2(96, 96));
+        var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, ButtonRowY), new Vector2(92, 92));
         UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(click);
-        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(96, 30)), caption, 22, Color.White);
-        var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(58, 34));
+        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(92, 30)), caption, 21, Color.White);
+        // Inside the button's corner, so it does not reach the next button of the row.
+        var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-18, -4), new Vector2(58, 34));
         UiKit.Image(badge, ScreenArt.Panel, Color.FromBytes(230, 70, 90), sliced: true);
         badgeText = new LabelText(UiKit.Label(badge, "", 22, Color.White));
         return rt;
@@ -159,7 +216,7 @@ public static class MapScreen
     /// <summary>The screenshot share, in the corner beside the play button.</summary>
     static void BuildShareButton(ObjectManager controller, Transform root)
     {
-        var rt = UiKit.Rect("Share", root, new Vector2(1, 0), new Vector2(-72, 120), new Vector2(100, 100));
+        var rt = UiKit.Rect("Share", root, new Vector2(1, 0), new Vector2(-72, CornerTopY), new Vector2(96, 96));
         UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(controller.OnShare);
         UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(100, 40)),
             Localization.GetTranslation("Popup_Complete_Share"), 24, Color.White);

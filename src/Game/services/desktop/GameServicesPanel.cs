@@ -45,7 +45,8 @@ public sealed class GameServicesPanel : Behaviour
         shade.RectTransform.Stretch();
         shade.RaycastTarget = true;
         var sheet = StandInUi.Box("Sheet", root, Color.FromBytes(245, 245, 250));
-        StandInUi.Place(sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 900));
+        // As tall as its list: the title and note above, the close button below.
+        StandInUi.Place(sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 360 + 62 * Lines.Count));
         var title = StandInUi.Text("Title", sheet.Transform, Title, 50);
         title.Color = Color.FromBytes(30, 30, 40);
         StandInUi.Place(title, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(580, 70));
