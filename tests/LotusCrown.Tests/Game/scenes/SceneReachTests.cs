@@ -142,7 +142,6 @@ public class SceneReachTests : IDisposable
         Assert.Single(Engine.FindAll<AchieveManager>());
         Assert.True(om.m_buttonNoAds!.Transform.IsChildOf(om.m_canvasMap!.Transform));
         Assert.True(om.m_buttonNoAds.ActiveInHierarchy);
-        // The result and continue popups' native ad areas join this list once they are built.
 
         // Both achievements buttons open the achievements screen.
         Host.RunFrames(3);
@@ -156,6 +155,21 @@ public class SceneReachTests : IDisposable
             Assert.Null(GameServicesPanel.Current);
             Assert.False(PopupController.Instance!.m_popupExit!.ActiveSelf);
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_and_continue_popups_each_hold_their_native_ad_area(bool result)
+    {
+        OpenMap();
+        var holder = result
+            ? ObjectManager.Instance!.m_canvasGame!.GetComponent<CanvasGame>()!.m_popupComplete
+            : PopupController.Instance!.m_popupContinue;
+        var template = holder!.GetComponent<QLAutoLoader>()!.prefabForLoad!;
+        var popup = Templates.Instantiate(template);
+        var area = Assert.Single(popup.GetComponentsInChildren<NativeAdObject>(true));
+        Assert.Same(area, result ? popup.GetComponent<PopupComplete>()!.m_nativeAdObject : popup.GetComponent<PopupContinue>()!.m_nativeAdObject);
     }
 
     [Fact]
