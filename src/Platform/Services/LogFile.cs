@@ -73,7 +73,9 @@ public static class LogFile
 
     static void CloseWriter()
     {
-        s_writer?.Dispose();
+        // Closing flushes what is buffered, which fails again on a full disk; the file is closed all the same.
+        try { s_writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         s_writer = null;
         s_openPath = null;
     }

@@ -34,4 +34,18 @@ public sealed class LogTests : IDisposable
         Assert.Equal(fits, log.Lines[1].Message);
         Assert.InRange(new FileInfo(LogFile.CurrentPath).Length, 0, 3 * Log.MaxLineLength);
     }
+
+    /// <summary>A full disk under the log file (here /dev/full, which answers every write so) turns the log
+    /// file off with one line on standard error; the game goes on logging elsewhere and never throws.</summary>
+    [Fact]
+    public void A_full_disk_turns_the_log_file_off_without_stopping_the_game()
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(Path.Combine(_data.Path, LogFile.FileName), "/dev/full");
+        LogFile.Attach();
+        using var log = new LogCapture();
+        Log.Info("first");
+        Log.Info("second");
+        Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
+    }
 }
