@@ -24,6 +24,8 @@ public static class Prefs
     // Set when the file could be neither read nor moved aside: saving would overwrite the player's profile.
     // That was said once when it was read; the saves that follow are skipped quietly.
     static bool s_keepFile;
+    // Set while saves fail (a full disk): the first failure is said, the next ones until a save works are not.
+    static bool s_saveFailing;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -91,10 +93,12 @@ public static class Prefs
             {
                 AtomicFile.Write(s_loadedFrom, Serialize());
                 s_dirty = false;
+                s_saveFailing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Could not save preferences to {s_loadedFrom}: {e.Message}");
+                if (!s_saveFailing) Log.Error($"Could not save preferences to {s_loadedFrom}: {e.Message}; the next saves try again");
+                s_saveFailing = true;
             }
         }
     }
@@ -107,6 +111,7 @@ public static class Prefs
             s_loadedFrom = null;
             s_dirty = false;
             s_keepFile = false;
+            s_saveFailing = false;
             ClearValues();
         }
     }

@@ -153,4 +153,34 @@ public sealed class PrefsTests : IDisposable
         Prefs.Reload();
         Assert.Equal(900, Prefs.GetInt("CoinCount"));
     }
+
+    /// <summary>A disk that refuses every write (the data folder gone, a full disk) is said once, not at every
+    /// save; the store keeps its changes and the first save that works again writes them all.</summary>
+    [Fact]
+    public void Saves_that_fail_on_the_disk_are_said_once_and_the_next_good_save_writes_everything()
+    {
+        Prefs.SetInt("CoinCount", 1);
+        Prefs.Save();
+        Directory.Delete(_data.Path, recursive: true);
+        File.WriteAllText(_data.Path, "not a folder");
+        using (var log = new LogCapture())
+        {
+            for (int save = 2; save <= 4; save++)
+            {
+                Prefs.SetInt("CoinCount", save);
+                Prefs.Save();
+            }
+            Assert.Contains("Could not save", Assert.Single(log.Warnings));
+        }
+
+        File.Delete(_data.Path);
+        Directory.CreateDirectory(_data.Path);
+        using (var log = new LogCapture())
+        {
+            Prefs.Save();
+            Assert.Empty(log.Warnings);
+        }
+        Prefs.Reload();
+        Assert.Equal(4, Prefs.GetInt("CoinCount"));
+    }
 }
