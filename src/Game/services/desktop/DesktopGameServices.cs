@@ -14,10 +14,13 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 {
     public const string FileName = "game-services.json";
 
+    // The file did not read: it was said once, it is kept as it is, and this session writes nothing to it.
+    bool _readOnly;
+
     public void Activate()
     {
         Log.Info("Game services: client activated");
-        State(); // a file that does not read is said at start, not first at a report
+        Current(); // a file that does not read is said at start, not first at a report
     }
 
     public bool IsAuthenticated => GameServices.IsAuthenticated;
@@ -26,7 +29,7 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 
     public void ShowLeaderboardUI()
     {
-        var boards = State()["leaderboards"] as JsonObject;
+        var boards = Current()["leaderboards"] as JsonObject;
         var text = boards is null || boards.Count == 0 ? "no scores" : string.Join(", ", boards.Select(b => $"{b.Key}: {b.Value}"));
         Log.Info($"Game services: leaderboards screen ({text})");
         GameServicesPanel.Open("Leaderboards", boards?.Select(b => $"{b.Key}: {b.Value}").ToList() ?? new List<string>(), "No scores yet");
@@ -34,7 +37,7 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 
     public void ShowAchievementsUI()
     {
-        var unlocked = State()["achievements"] as JsonObject;
+        var unlocked = Current()["achievements"] as JsonObject;
         Log.Info($"Game services: achievements screen ({unlocked?.Count ?? 0} unlocked{(unlocked is { Count: > 0 } ? ": " + string.Join(", ", unlocked.Select(a => a.Key)) : "")})");
         GameServicesPanel.Open("Achievements", unlocked?.Select(a => $"{a.Key}: {Progress(a.Value)}").ToList() ?? new List<string>(), "Nothing unlocked yet");
     }
@@ -76,6 +79,9 @@ public sealed class DesktopGameServices : IGameServicesPlatform
     /// <summary>The stored state; a damaged file is reported and reads as empty.</summary>
     public static JsonObject State() => State(out _);
 
+    /// <summary>The stored state, read afresh; once a read failed, empty without another read or line.</summary>
+    JsonObject Current() => _readOnly ? new JsonObject() : State(out _readOnly);
+
     static JsonObject State(out bool damaged)
     {
         damaged = false;
@@ -92,11 +98,11 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         return new JsonObject();
     }
 
-    static bool Update(Action<JsonObject> change)
+    bool Update(Action<JsonObject> change)
     {
-        var state = State(out bool damaged);
+        var state = Current();
         // The file is left as it is: it may be mended by hand, and what it holds is the player's.
-        if (damaged)
+        if (_readOnly)
         {
             Log.Warning($"{FileName} did not read, so this report is not written to it");
             return false;

@@ -55,4 +55,27 @@ public sealed class DesktopDataFilesTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(_data.File(DesktopGameServices.FileName)));
         Assert.All(log.Warnings, w => Assert.Contains(DesktopGameServices.FileName, w));
     }
+
+    /// <summary>A game-services file that does not read is said once, at the start; each report after that
+    /// is one line that it is not written, not a second account of the read.</summary>
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("garbage")]
+    public void A_game_services_file_that_does_not_read_is_said_once_and_then_once_per_report(string damage)
+    {
+        var path = _data.File(DesktopGameServices.FileName);
+        File.WriteAllText(path, damage == "garbage" ? "{ oops" : "{\"leaderboards\":{\"b\":50}}");
+        using var locked = damage == "unreadable" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null;
+        using var log = new LogCapture();
+        var services = new DesktopGameServices();
+        services.Activate();
+        Assert.Single(log.Warnings);
+        services.Authenticate(_ => { });
+        _host.RunFrames(2);
+        services.ReportScore(60, "b", _ => { });
+        services.ReportProgress("a", 100, _ => { });
+        _host.RunFrames(2);
+        Assert.Equal(3, log.Warnings.Count());
+        Assert.Equal(2, log.Warnings.Count(w => w.Contains("not written")));
+    }
 }
