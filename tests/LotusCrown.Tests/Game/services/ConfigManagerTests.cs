@@ -50,13 +50,14 @@ public class ConfigManagerTests : IDisposable
     [Fact]
     public async Task Override_values_are_read_as_the_fields_need_them()
     {
-        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4294967301, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4294967301, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "RESULT_VIDEO_REWARD": 4294967336, "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
         Assert.False(config.ADS_BANNER_ENABLED);
         Assert.False(config.SHOW_ADS_ON_FAIL);
         Assert.True(config.REVIEW_POPUP_IOS_NATIVE_WITH_UI);
         Assert.True(config.ADVANCED_RESERVATION);
         Assert.Equal(6001, config.GIFTBOX_ID);
+        Assert.Equal(40, config.RESULT_VIDEO_REWARD); // 2^32 + 40, narrowed to 32 bits
         Assert.Equal("https://example.test/p", config.PRIVACY_POLICY_URL);
         Assert.Equal(100, config.GIFTBOX_COIN); // not in the file: its default
     }
@@ -64,7 +65,7 @@ public class ConfigManagerTests : IDisposable
     [Fact]
     public async Task An_override_of_the_wrong_kind_keeps_the_default_with_one_line()
     {
-        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e12, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 7}""");
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e30, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 7}""");
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
         Assert.True(config.SHOW_ADS_ON_FAIL);
         Assert.Equal(5808, config.GIFTBOX_ID);
