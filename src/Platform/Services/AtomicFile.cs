@@ -11,10 +11,15 @@ internal static partial class AtomicFile
     private static partial Regex TemporaryName();
 
     /// <summary>Removes the temporary files that a kill between a write and its rename left in the folder
-    /// and below it. One younger than a minute may be another running game's write in progress.</summary>
+    /// and in the folders the game writes below it (two deep at most: "Resources/Maps"); a data folder given
+    /// on the command line may hold much else. One younger than a minute may be another running game's
+    /// write in progress.</summary>
     internal static void RemoveStale(string folder)
     {
-        var options = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        var options = new EnumerationOptions
+        {
+            RecurseSubdirectories = true, MaxRecursionDepth = 2, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true,
+        };
         foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp", options))
         {
             if (!TemporaryName().IsMatch(Path.GetFileName(path))) continue;
