@@ -12,6 +12,11 @@ public static class Boot
     {
         Options = options;
         DataFolder.Use(options.DataFolder);
+        if (!DataFolder.TryCreate(out var problem))
+        {
+            Log.Error($"Lotus Crown cannot keep its data in {options.DataFolder ?? DataFolder.DefaultPath()}: {problem}");
+            return 1;
+        }
         LogFile.Attach();
         Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
         GameFiles.RemoveStaleTemporaries();

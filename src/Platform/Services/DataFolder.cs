@@ -25,6 +25,23 @@ public static class DataFolder
         }
     }
 
+    /// <summary>Makes the folder in use; false, with the reason, when it cannot be made (a file in its place,
+    /// no permission), in which case nothing the player does could be kept.</summary>
+    public static bool TryCreate(out string problem)
+    {
+        try
+        {
+            _ = Path;
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Uses this folder instead of the default (the --data option, tests); null goes back to the default.</summary>
     public static void Use(string? path)
     {

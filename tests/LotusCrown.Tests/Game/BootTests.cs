@@ -67,4 +67,17 @@ public class BootTests : IDisposable
         Assert.All(stale, name => Assert.False(File.Exists(Path.Combine(_data.FullName, name)), name));
         Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(_data.FullName, name)), name));
     }
+
+    /// <summary>A file where the data folder should be: the game cannot keep anything, so it says so in one
+    /// line and ends, without a stack trace and without touching the file.</summary>
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_the_start_with_one_line()
+    {
+        var file = Path.Combine(_data.FullName, "not-a-folder");
+        File.WriteAllText(file, "mine");
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        Assert.Equal(1, Boot.Run(LaunchOptions.Parse(new List<string> { "--headless", "--frames", "1", "--data", file }, out _)!));
+        Assert.Contains(file, Assert.Single(log.Warnings));
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
 }
