@@ -27,6 +27,8 @@ public sealed class LevelBot
     readonly HashSet<(Vector2, Vector2)> m_undone = new();
     int m_shuffles;
     PuzzleManager.TurnEnd? m_levelEnd;
+    /// <summary>Set once a wait ran out: the level's result is then "stuck", whatever it reached.</summary>
+    bool m_gaveUpWaiting;
 
     /// <summary>Update time of every frame, in ticks, split by whether a turn was under way.</summary>
     public readonly List<long> IdleFrameTicks = new();
@@ -97,11 +99,12 @@ public sealed class LevelBot
                 $"turn n={turn} move={Cell(move.from)}>{Cell(move.to)} steps={m_pm.m_clearingStepCount - steps} score={m_pm.m_getScore} goals={Goals(mission)} time={Time.GameTimeExact - start:0.00}s cpu={Ms(turnTicks):0.0}ms"));
         }
         bool won = m_levelEnd == PuzzleManager.TurnEnd.Won;
-        string result = won ? "won" : m_levelEnd == PuzzleManager.TurnEnd.Lost ? "lost" : "stuck";
         // The bonus spends the moves left, so a win reports the moves played up to it.
         int used = won ? m_pm.m_resultMoveCount : mission.m_moveCount;
         // The end-of-level bonus runs its own cascades; the score counts once they are over.
         if (won) RunUntilQuiet();
+        // A board that never settled is stuck even when the level ended, so readers need only this field.
+        string result = m_gaveUpWaiting || m_levelEnd is null ? "stuck" : won ? "won" : "lost";
         int score = m_pm.m_getScore;
         int stars = mission.m_scores.Count(s => score >= s);
         m_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -151,6 +154,7 @@ public sealed class LevelBot
             if (Time.GameTimeExact > limit)
             {
                 Log.Warning($"Bot: level {m_level} did not come to rest in {RestLimitSeconds:0} s of game time; flagged: {m_pm.FlaggedBlocks()}");
+                m_gaveUpWaiting = true;
                 return false;
             }
             Step();

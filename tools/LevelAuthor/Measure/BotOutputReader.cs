@@ -17,8 +17,8 @@ public sealed class BotOutputReader
     readonly List<BotRun> m_runs = new();
     int m_lastTurnScore;
     int m_errors;
-    bool m_stuck;
     string m_note = "";
+    string m_botWarning = "";
     /// <summary>The run whose level printed its summary but not yet its "popup" line, or -1.</summary>
     int m_ending = -1;
 
@@ -57,12 +57,9 @@ public sealed class BotOutputReader
                 Note(line);
             }
         }
-        else if (line.StartsWith("[warn", StringComparison.Ordinal) && line.Contains("] Bot:", StringComparison.Ordinal)
-                 && (line.Contains("did not come to rest", StringComparison.Ordinal) || line.Contains("given up", StringComparison.Ordinal)))
-        {
-            m_stuck = true;
-            Note(line);
-        }
+        // The result field alone says whether a level was stuck; the bot's first warning says why.
+        else if (line.StartsWith("[warn", StringComparison.Ordinal) && line.Contains("] Bot:", StringComparison.Ordinal) && m_botWarning.Length == 0)
+            m_botWarning = Clip(line);
     }
 
     /// <summary>Closes the unit when its process has ended; returns the levels that were never started.</summary>
@@ -120,8 +117,7 @@ public sealed class BotOutputReader
             "error" => RunOutcome.Error,
             _ => RunOutcome.Hang,
         };
-        if (m_stuck && outcome != RunOutcome.Error) outcome = RunOutcome.Hang;
-        if (outcome == RunOutcome.Hang && m_note.Length == 0) m_note = $"result={result}";
+        if (outcome == RunOutcome.Hang && m_note.Length == 0) m_note = m_botWarning.Length > 0 ? m_botWarning : $"result={result}";
         int used = 0, limit = 0;
         if (f.TryGetValue("moves", out var moves) && moves.Split('/') is [var u, var l])
         {
@@ -154,8 +150,8 @@ public sealed class BotOutputReader
     {
         m_lastTurnScore = 0;
         m_errors = 0;
-        m_stuck = false;
         m_note = "";
+        m_botWarning = "";
     }
 
     void Note(string line)

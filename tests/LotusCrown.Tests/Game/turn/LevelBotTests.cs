@@ -132,4 +132,35 @@ public class LevelBotTests
         Assert.StartsWith("level n=4 result=stuck moves=0/", summary);
         Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Message.Contains("did not come to rest"));
     }
+
+    [Fact]
+    public void A_won_level_whose_bonus_never_settles_ends_stuck()
+    {
+        // The one move lines up the three reds of the goal; then a block that never stops keeps the bonus from ending.
+        var board = new TurnBoard("G B R Y", "R R G B");
+        var mission = Static.s_missionSetting;
+        mission.m_missionIds[0].Clear();
+        mission.m_missionQuantities[0].Clear();
+        mission.m_missionMakeCounts[0].Clear();
+        mission.m_missionSprites[0].Clear();
+        board.Goal(0, 0, 3, 0);
+        var (summary, log) = PlayToTheEnd(board, bot =>
+        {
+            var ended = board.Pm.m_onTurnEnd;
+            board.Pm.m_onTurnEnd = end =>
+            {
+                ended?.Invoke(end);
+                if (end == PuzzleManager.TurnEnd.Won) new GameObject("Spinning").AddComponent<EndlessCascade>().m_pm = board.Pm;
+            };
+        });
+        Assert.StartsWith("level n=4 result=stuck ", summary);
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Message.Contains("did not come to rest"));
+    }
+
+    /// <summary>Holds the board engine's run flag up every frame, as a cascade that never ends would.</summary>
+    sealed class EndlessCascade : Behaviour
+    {
+        public PuzzleManager? m_pm;
+        protected internal override void Update() => m_pm!.m_isRunningCoroutine = true;
+    }
 }

@@ -54,8 +54,9 @@ public class BotOutputReaderTests
     }
 
     [Theory]
-    // The bot's own word that the board never settled, or the stuck result, is a hang even with a summary.
-    [InlineData("[warn] Bot: level 3 did not come to rest in 120 s of game time; flagged: none\nlevel n=3 result=lost moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
+    // The stuck result is a hang; a warning of the bot's before a plain result does not make one.
+    [InlineData("[warn] Bot: level 3 did not come to rest in 120 s of game time; flagged: none\nlevel n=3 result=stuck moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
+    [InlineData("[warn] Bot: the move 1,2>1,3 on level 3 was undone.\nlevel n=3 result=lost moves=25/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Lost, 0)]
     [InlineData("level n=3 result=stuck moves=4/25 score=0 stars=0 shuffles=0 time=1.00s cpu=1.0ms", RunOutcome.Hang, 0)]
     // An exception inside the level: the game says so on the summary line.
     [InlineData("[error] Bot: level 3 failed: System.InvalidOperationException: boom\nlevel n=3 result=error", RunOutcome.Error, 1)]
