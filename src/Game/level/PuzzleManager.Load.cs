@@ -15,12 +15,23 @@ public partial class PuzzleManager
     /// </summary>
     public void LoadData(string? source = null)
     {
+        foreach (var _ in LoadSteps(source)) { }
+    }
+
+    /// <summary><see cref="LoadData"/> in steps, a pause after the empty grids and after each sub-map's cells,
+    /// for a caller that spreads the work over frames.</summary>
+    internal IEnumerable<object?> LoadSteps(string? source = null)
+    {
         var text = Static.s_saveMapData;
         source ??= Static.s_loadMapNameTemp.Length > 0 ? $"map \"{Static.s_loadMapNameTemp}\"" : $"level {Static.s_currentLevel}";
         var level = string.IsNullOrEmpty(text) ? null : LevelFile.Read(text, GetLevelShape(), source);
         // No level, or a refused one, still empties the boards.
-        if (level is null) Reset();
-        else ApplyLevel(level, source);
+        if (level is null)
+        {
+            Reset();
+            yield break;
+        }
+        foreach (var step in ApplyLevelSteps(level, source)) yield return step;
     }
 
     /// <summary>
@@ -28,6 +39,11 @@ public partial class PuzzleManager
     /// <see cref="Static.s_missionSetting"/>, the cells into every sub-map. The one way a level reaches the boards.
     /// </summary>
     public void ApplyLevel(LevelData level, string source)
+    {
+        foreach (var _ in ApplyLevelSteps(level, source)) { }
+    }
+
+    IEnumerable<object?> ApplyLevelSteps(LevelData level, string source)
     {
         Reset();
         var mission = Static.s_missionSetting;
@@ -49,7 +65,11 @@ public partial class PuzzleManager
 
         for (int i = 0; i < mission.m_mapCount; i++) SetTiles(i);
         if (level.mapData is { } maps)
-            for (int i = 0; i < maps.Count && i < mission.m_mapCount; i++) LoadMap(maps[i], i, source);
+            for (int i = 0; i < maps.Count && i < mission.m_mapCount; i++)
+            {
+                yield return null;
+                LoadMap(maps[i], i, source);
+            }
 
         Static.s_selectedMapIndex = 0;
         SetCanvasEditor(false);

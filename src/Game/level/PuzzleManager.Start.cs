@@ -62,7 +62,8 @@ public partial class PuzzleManager
     public bool IsLayingBoards => IsRoutineRunning(LayBoardsRoutine);
 
     /// <summary>Starts the level held in <see cref="Static.s_saveMapData"/>. The first part runs at once; building
-    /// the boards costs more than a frame (most of all the first time), so it goes on over the next frames.</summary>
+    /// the boards costs more than a frame (most of all the first time), so it goes on over the next frames: one
+    /// for each sub-map's cells, one for the fill, one for each sub-map's settling.</summary>
     public void StartGame(bool useBooster, Sprite? sprite, BlockType type)
     {
         StopRoutine(LayBoardsRoutine);
@@ -80,7 +81,7 @@ public partial class PuzzleManager
         ObjectManager.Instance?.AnalyticsLogEvent("Level", "Start", $"{Static.s_currentLevel}", 0);
         InitData();
         ActiveMapObjects(true);
-        LoadData();
+        foreach (var step in LoadSteps()) yield return step;
 
         if (IsGameActive)
         {
