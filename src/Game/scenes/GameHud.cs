@@ -11,8 +11,22 @@ namespace LotusCrown;
 public static class GameHud
 {
     public const string MissionWidgetTemplate = "MissionObject_Game";
-    public const float HeaderHeight = 250;
+    /// <summary>The header's content; the banner band, when there is one, lies above it.</summary>
+    public const float HeaderHeight = 210;
     public const float FooterHeight = 150;
+    public const string HeaderName = "Header";
+    static readonly Vector2 GoalWidgetSize = new(88, 100);
+
+    /// <summary>The height of the banner at the top of the screen in the canvas's units, with a small margin;
+    /// none for a player who never sees a banner. The window keeps its size, so it holds for the run.</summary>
+    internal static float BannerBand(Canvas canvas)
+    {
+        if (GameData.IsAdsFree || !ConfigManager.Instance.ADS_BANNER_ENABLED) return 0;
+        return MathF.Ceiling(Services.AdNetwork.StandardBannerHeight / MathF.Max(0.01f, canvas.ScaleFactor)) + 4;
+    }
+
+    /// <summary>The header's full height, its banner band included.</summary>
+    public static float TopHeight(CanvasGame hud) => ((RectTransform)hud.Transform.Find(HeaderName)!).SizeDelta.Y;
 
     /// <summary>Builds the play screen's canvas for the main camera; the scene controller, when given, gets the booster stock labels.</summary>
     public static CanvasGame Build(Camera mainCamera, ObjectManager? controller = null, int sortingOrder = 10)
@@ -27,23 +41,25 @@ public static class GameHud
         ui.m_mainCamera = mainCamera;
         ui.m_missionObjc = MissionWidgetTemplate;
 
-        var header = Rect("Header", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, HeaderHeight));
+        // The banner band on top, behind which only the sky shows; the header's content stands under it.
+        float band = BannerBand(canvas);
+        var header = Rect(HeaderName, root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, band + HeaderHeight));
         header.GameObject.AddComponent<RectMask>();
-        ui.m_topBgController = SkyHeader(header);
-        var panel = Rect("Panel", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16, -16));
+        ui.m_topBgController = SkyHeader(header, band);
+        var panel = Rect("Panel", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, HeaderHeight - 16));
         AddImage(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
 
-        ui.m_textLevel = AddLabel(Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(420, 44)),
-            "", 34, Color.FromBytes(255, 222, 120));
+        ui.m_textLevel = AddLabel(Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(420, 38)),
+            "", 30, Color.FromBytes(255, 222, 120));
 
-        var moves = Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(140, 150));
+        var moves = Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -10), new Vector2(130, 140));
         AddImage(moves, HudArt.Slot, Color.White, sliced: true);
-        AddLabel(Rect("Caption", moves, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(140, 34)),
-            Localization.GetTranslation("UI_Moves"), 26, new Color(1, 1, 1, 0.8f));
-        ui.m_textMoveCount = AddLabel(Rect("Count", moves, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(140, 90)),
-            "0", 72, Color.White);
+        AddLabel(Rect("Caption", moves, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(130, 32)),
+            Localization.GetTranslation("UI_Moves"), 24, new Color(1, 1, 1, 0.8f));
+        ui.m_textMoveCount = AddLabel(Rect("Count", moves, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(130, 84)),
+            "0", 68, Color.White);
 
-        var goals = Rect("Goals", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(70, -52), new Vector2(480, 120));
+        var goals = Rect("Goals", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(70, -42), new Vector2(480, GoalWidgetSize.Y));
         var row = goals.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -51,7 +67,7 @@ public static class GameHud
         ui.m_missionBoard = goals;
         ui.m_missionItemParent = goals;
 
-        var bar = Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 28), new Vector2(400, 26));
+        var bar = Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 22), new Vector2(400, 26));
         AddImage(bar, HudArt.BarFrame, Color.White, sliced: true);
         ui.m_starBarParent = bar;
         var fill = Rect("Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, -8));
@@ -62,15 +78,15 @@ public static class GameHud
         ui.m_star = new ScoreStar?[3];
         for (int i = 0; i < 3; i++)
         {
-            var s = Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400 * (i + 1) / 4f, 3), new Vector2(48, 48));
+            var s = Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400 * (i + 1) / 4f, 3), new Vector2(44, 44));
             var star = s.GameObject.AddComponent<ScoreStar>();
             star.m_star = AddImage(s, HudArt.StarOff, Color.White);
             star.m_starOn = SpriteRegistry.Get(HudArt.StarOn);
             star.m_starOff = SpriteRegistry.Get(HudArt.StarOff);
             ui.m_star[i] = star;
         }
-        ui.m_textScore = AddLabel(Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 28), new Vector2(120, 40)),
-            "0", 30, Color.White);
+        ui.m_textScore = AddLabel(Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 22), new Vector2(120, 36)),
+            "0", 28, Color.White);
         ui.m_textScore.Alignment = TextAnchor.MiddleRight;
 
         Footer(root, ui, controller);
@@ -89,15 +105,16 @@ public static class GameHud
         return banner;
     }
 
-    internal static TopBgController SkyHeader(RectTransform header)
+    /// <summary>The sky behind a header; its clouds drift <paramref name="cloudsBelow"/> units under the header's top.</summary>
+    internal static TopBgController SkyHeader(RectTransform header, float cloudsBelow = 0)
     {
         var sky = header.GameObject.AddComponent<TopBgController>();
         sky.m_topBg = AddImage(Rect("Sky", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.Sky, Color.FromBytes(0, 186, 255));
         sky.m_topGradation = AddImage(Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
         sky.m_topStar = AddImage(Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
         sky.m_topDayCircle = DayDial(header);
-        sky.m_cloudObjc1 = Clouds(header, "Clouds1");
-        sky.m_cloudObjc2 = Clouds(header, "Clouds2");
+        sky.m_cloudObjc1 = Clouds(header, "Clouds1", cloudsBelow);
+        sky.m_cloudObjc2 = Clouds(header, "Clouds2", cloudsBelow);
         sky.m_topPyramid1 = AddImage(Rect("Hill1", header, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-60, 0), new Vector2(520, 90)), HudArt.Hill, Color.White);
         sky.m_topPyramid2 = AddImage(Rect("Hill2", header, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(80, 0), new Vector2(560, 70)), HudArt.Hill, Color.White);
         return sky;
@@ -113,12 +130,13 @@ public static class GameHud
             return dial;
         }
 
-        static RectTransform Clouds(RectTransform parent, string name)
+        static RectTransform Clouds(RectTransform parent, string name, float below)
         {
             // One strip of 1000 units scrolls left for ever, its twin right behind it.
             var strip = Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, HeaderHeight));
+            var clouds = Rect("Clouds", strip, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -below), Vector2.Zero);
             for (int i = 0; i < 3; i++)
-                AddImage(Rect($"Cloud{i}", strip, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(160 + 330 * i, -60 - 40 * (i % 2)), new Vector2(220, 80)),
+                AddImage(Rect($"Cloud{i}", clouds, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(160 + 330 * i, -60 - 40 * (i % 2)), new Vector2(220, 80)),
                     HudArt.Cloud, Color.White);
             return strip;
         }
@@ -191,7 +209,7 @@ public static class GameHud
     static void RegisterTemplates()
     {
         if (Templates.Exists(MissionWidgetTemplate)) return;
-        Templates.Register(MissionWidgetTemplate, () => MissionWidget(MissionPrefabType.Game, new Vector2(92, 112), 64, 30));
+        Templates.Register(MissionWidgetTemplate, () => MissionWidget(MissionPrefabType.Game, GoalWidgetSize, 58, 28));
     }
 
     /// <summary>A goal widget: icon above, count below, a check mark over the count once met.</summary>

@@ -14,7 +14,8 @@ public static class MapScreen
     /// <summary>The band along the top of the screen that the banner covers, so the top bar and its buttons stand below it.</summary>
     const float BannerBand = 70f;
     const float ListTop = 250f + BannerBand, ListBottom = 240f, HeaderHeight = 240f + BannerBand;
-    const float TopBarY = -70f - BannerBand, ButtonRowY = -186f - BannerBand;
+    internal const float TopBarY = -70f - BannerBand;
+    const float ButtonRowY = -186f - BannerBand;
 
     static readonly Color Ink = Color.FromBytes(44, 52, 86);
 

@@ -23,9 +23,10 @@ public static class PlayScreen
     /// strip starts under the header and moves, at each offer, to where it covers no cell.</summary>
     static void BuildRandomItemButtons(ObjectManager controller, CanvasGame hud)
     {
+        float top = GameHud.TopHeight(hud);
         var area = GameHud.Rect("RandomItemArea", hud.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
-            new Vector2(0, (GameHud.FooterHeight - GameHud.HeaderHeight) / 2), new Vector2(0, -GameHud.HeaderHeight - GameHud.FooterHeight));
-        var lane = UiKit.Rect("RandomItem", hud.Transform, new Vector2(0, 1), new Vector2(0, -GameHud.HeaderHeight - 80), new Vector2(0, 0));
+            new Vector2(0, (GameHud.FooterHeight - top) / 2), new Vector2(0, -top - GameHud.FooterHeight));
+        var lane = UiKit.Rect("RandomItem", hud.Transform, new Vector2(0, 1), new Vector2(0, -top - 80), new Vector2(0, 0));
         var fit = lane.GameObject.AddComponent<OfferLane>();
         fit.m_area = area;
         controller.m_buttonRandomItem = OfferButton(lane, "ButtonRandomItem", new Vector2(-195, 7), controller.OnGetRandomItem, video: true);

@@ -42,7 +42,9 @@ public static class SupporterPanels
     {
         var language = SupporterLanguages.Current;
         var font = FontLibrary.Find(SupporterLanguages.FontOf(language));
-        var (root, panel) = PopupKit.Frame(Template, new Vector2(640, 1080), null);
+        // Short enough that its title ribbon stays under the banner.
+        const float height = 1030;
+        var (root, panel) = PopupKit.Frame(Template, new Vector2(640, height), null);
         var popup = root.AddComponent<SupporterPanel>();
         popup.m_language = language;
         popup.rtPopup = panel;
@@ -54,10 +56,10 @@ public static class SupporterPanels
         popup.txtTitle1 = UiKit.ShadowLabel(ribbon, "", 40, Color.White);
         popup.txtTitle2 = Title(panel, "Title2", -120, 34, font);
         popup.txtTitle4 = Title(panel, "Title4", -170, 26, font);
-        popup.txtTitle3 = Title(panel, "Title3", -(1080 - 60), 36, font);
+        popup.txtTitle3 = Title(panel, "Title3", -(height - 60), 36, font);
         if (font is not null) popup.txtTitle1.Font = font;
 
-        var view = UiKit.Rect("Cards", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(580, 760));
+        var view = UiKit.Rect("Cards", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(580, 740));
         UiKit.Image(view, PopupArt.Row, new Color(1, 1, 1, 0.5f), sliced: true, raycast: true);
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();

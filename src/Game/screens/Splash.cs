@@ -39,7 +39,12 @@ public class Splash : Behaviour
 
     protected override void Awake() => Time.TargetFrameRate = 60;
 
-    protected override void Start() => StartRoutine(nameof(StartUp), StartUp());
+    protected override void Start()
+    {
+        // A restart (after a cloud load) comes here with the banner still wanted; the title's Play asks for it again.
+        AdsManager.Registered?.HideBanner();
+        StartRoutine(nameof(StartUp), StartUp());
+    }
 
     IEnumerator StartUp()
     {

@@ -18,10 +18,12 @@ sealed class PlayFixture : IDisposable
     /// <summary>With <paramref name="start"/> false the fixture stops on the frame the level started; with
     /// <paramref name="untilCovered"/> it stops as soon as the fade covers the screen, before the level starts. The
     /// default level has no tutorial page, so play opens when the goal banner has gone.
-    /// <paramref name="settings"/> adds entries to the settings file ("\"key\": value, ...").</summary>
-    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask", string settings = "", bool untilCovered = false)
+    /// <paramref name="settings"/> adds entries to the settings file ("\"key\": value, ..."); <paramref name="screen"/> sizes the window.</summary>
+    public PlayFixture(string levelText, int level = 7, bool start = true, int seed = 5, string ads = "skip", string store = "ask", string settings = "", bool untilCovered = false,
+        (int Width, int Height)? screen = null)
     {
         Host = m_world.Host;
+        if (screen is { } size) (Screen.Width, Screen.Height) = size;
         m_world.Settings($$"""{{{settings}}{{(settings == "" ? "" : ", ")}}"adsAutoAnswer": "{{ads}}", "storeAnswer": "{{store}}"}""");
         GameRandom.Seed(seed);
         GameManagers.Create();

@@ -106,15 +106,10 @@ public class MapFirstAppearanceTests : IDisposable
         Assert.True(Host.m_popupStipulationEU.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
     }
 
-    /// <summary>The stand-in banner's strip on the screen, or null while none shows.</summary>
-    static Rect? BannerOnScreen() =>
-        Engine.FindAll<BannerStrip>().Where(b => b.GameObject.ActiveInHierarchy)
-            .Select(b => (Rect?)((RectTransform)b.Transform.Find("Strip")!).ScreenBounds).FirstOrDefault();
-
-    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+    static Rect? BannerOnScreen() => BannerCover.OnScreen();
 
     [Fact]
-    public void The_play_sets_up_the_banner_which_moves_no_panel_and_hides_no_button_of_the_map()
+    public void The_play_sets_up_the_banner_which_moves_no_panel_and_covers_no_button_or_text_of_the_map()
     {
         Load("""{"adsAutoAnswer": "skip"}""");
         var om = ObjectManager.Instance!;
@@ -128,22 +123,18 @@ public class MapFirstAppearanceTests : IDisposable
         Assert.True(_world.Host.RunUntil(() => BannerOnScreen() is not null && !om.IsSwitching, 60 * 10));
         Assert.Equal(before, om.m_moveBottom.Select(p => (p.AnchoredPosition, p.SizeDelta)).ToArray());
         Assert.Equal(System.Numerics.Vector3.Zero, om.m_adsPos);
-        Assert.Empty(ButtonsUnder(BannerOnScreen()!.Value, om.m_canvasMap!));
-        // Nor on the play screen, whose header carries no button.
+        Assert.Empty(Covered(BannerOnScreen()!.Value, om.m_canvasMap!));
+        // Nor on the play screen.
         om.m_canvasMap!.SetActive(false);
         om.m_canvasGame!.SetActive(true);
         _world.Host.RunFrame();
-        Assert.Empty(ButtonsUnder(BannerOnScreen()!.Value, om.m_canvasGame));
+        Assert.Empty(Covered(BannerOnScreen()!.Value, om.m_canvasGame));
     }
 
-    static List<string> ButtonsUnder(Rect banner, GameObject screen) =>
-        Engine.FindAll<Button>()
-            .Where(b => b.GameObject.ActiveInHierarchy && b.Transform.IsChildOf(screen.Transform))
-            .Where(b => Overlap(banner, ((RectTransform)b.Transform).ScreenBounds))
-            .Select(b => b.GameObject.Name).ToList();
+    static List<string> Covered(Rect banner, GameObject screen) => BannerCover.Under(banner, screen.Transform);
 
     [Fact]
-    public void The_banner_hides_no_button_of_a_popup_over_the_map()
+    public void The_banner_covers_no_button_or_text_of_a_popup_over_the_map()
     {
         Load("""{"adsAutoAnswer": "skip"}""");
         _world.Host.RunSeconds(2);
@@ -159,7 +150,7 @@ public class MapFirstAppearanceTests : IDisposable
             if (BannerOnScreen() is { } banner)
             {
                 seen++;
-                hidden.AddRange(ButtonsUnder(banner, holder).Select(name => $"{field.Name}/{name}"));
+                hidden.AddRange(Covered(banner, holder).Select(name => $"{field.Name}/{name}"));
             }
             if (holder.Exists()) holder.SetActive(false);
             _world.Host.RunFrames(2);
