@@ -67,7 +67,20 @@ public static class GameHud
         ui.m_missionBoard = goals;
         ui.m_missionItemParent = goals;
 
-        var bar = Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 22), new Vector2(400, 26));
+        StarBar(ui, Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 22), new Vector2(400, 26)), 44);
+        ui.m_textScore = AddLabel(Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 22), new Vector2(120, 36)),
+            "0", 28, Color.White);
+        ui.m_textScore.Alignment = TextAnchor.MiddleRight;
+
+        Footer(root, ui, controller);
+        ui.m_textScoreParent = Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return ui;
+    }
+
+    /// <summary>The star bar in <paramref name="bar"/>: its frame, the fill the score drives and the three stars
+    /// the canvas places along it at the level's star scores.</summary>
+    internal static void StarBar(GameUi ui, RectTransform bar, float starSize)
+    {
         AddImage(bar, HudArt.BarFrame, Color.White, sliced: true);
         ui.m_starBarParent = bar;
         var fill = Rect("Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, -8));
@@ -76,22 +89,16 @@ public static class GameHud
         ui.m_starBar.FillMethod = FillMethod.Horizontal;
         ui.m_starBar.FillAmount = 0;
         ui.m_star = new ScoreStar?[3];
+        float width = bar.SizeDelta.X;
         for (int i = 0; i < 3; i++)
         {
-            var s = Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400 * (i + 1) / 4f, 3), new Vector2(44, 44));
+            var s = Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width * (i + 1) / 4f, 3), new Vector2(starSize, starSize));
             var star = s.GameObject.AddComponent<ScoreStar>();
             star.m_star = AddImage(s, HudArt.StarOff, Color.White);
             star.m_starOn = SpriteRegistry.Get(HudArt.StarOn);
             star.m_starOff = SpriteRegistry.Get(HudArt.StarOff);
             ui.m_star[i] = star;
         }
-        ui.m_textScore = AddLabel(Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 22), new Vector2(120, 36)),
-            "0", 28, Color.White);
-        ui.m_textScore.Alignment = TextAnchor.MiddleRight;
-
-        Footer(root, ui, controller);
-        ui.m_textScoreParent = Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        return ui;
     }
 
     /// <summary>The banner of three extra moves, hidden until it is won; the board engine plays it.</summary>

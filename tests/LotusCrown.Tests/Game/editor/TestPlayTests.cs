@@ -66,6 +66,29 @@ public class TestPlayTests
     }
 
     [Fact]
+    public void The_editor_screen_shows_the_moves_score_and_stars_of_test_play_and_a_swap_changes_them()
+    {
+        var canvas = f.Canvas;
+        // The board engine's own start step enters editor mode afresh; it runs with the first frame.
+        f.Host.RunFrame();
+        EditorFixture.Type(canvas.m_inputMoveCount, "20");
+        f.Toggle(2).m_toggle!.IsOn = true;
+        EditorFixture.Type(f.CountRows().Single(r => r.m_obstacleId == 2).m_inputField, "500");
+        Pm.StartTestGame();
+        Assert.All(new Component?[] { canvas.m_textMoveCount, canvas.m_textScore, canvas.m_starBar }, c => Assert.True(c!.Transform.IsChildOf(canvas.Transform)));
+        Assert.Equal(3, canvas.m_star.Count(s => s is not null && s.Transform.IsChildOf(canvas.m_starBarParent!)));
+        Assert.Equal(("20", "0"), (canvas.m_textMoveCount!.Text, canvas.m_textScore!.Text));
+
+        // The filled board settles first.
+        Assert.True(f.Host.RunUntil(() => Enumerable.Range(0, 81).All(i => Pm.BlockAt(new(i % 9, i / 9)) is { m_isMoving: false }), 60 * 5));
+        // The bot swipes the first move it finds.
+        Assert.NotNull(new LevelBot(f.Host, Pm, 1, 7, TextWriter.Null).PickMove());
+        Assert.True(f.Host.RunUntil(() => canvas.m_textMoveCount.Text == "19" && Pm.m_getScore > 0, 60 * 5));
+        Assert.Equal($"{Pm.m_getScore}", canvas.m_textScore.Text);
+        Assert.True(canvas.m_starBar!.FillAmount > 0);
+    }
+
+    [Fact]
     public void After_a_test_play_and_a_reload_a_tap_on_a_cell_does_not_take_it_away()
     {
         Pm.StartTestGame();

@@ -68,10 +68,10 @@ public class BannerClearanceTests
         Assert.True(header.YMax <= top, $"the header ends at {header.YMax}, the board starts at {top}");
     }
 
-    [Fact]
-    public void After_a_cloud_load_restart_the_banner_stays_off_the_start_up_screen_and_the_title()
+    /// <summary>The game scene past its title, with the banner up over the map.</summary>
+    static StudioWorld OnTheMap()
     {
-        using var world = new StudioWorld();
+        var world = new StudioWorld();
         world.Settings("""{"adsAutoAnswer": "skip"}""");
         Lotus.Silence();
         GameManagers.Create();
@@ -81,12 +81,32 @@ public class BannerClearanceTests
         world.Host.RunSeconds(2);
         var title = PopupController.Instance!.m_popupMainImage!;
         title.Transform.GetChild(0).GetComponent<PopupMain>()!.m_playButton!.OnClick.Invoke();
-        Assert.True(world.Host.RunUntil(() => BannerCover.OnScreen() is not null, 60 * 10));
+        Assert.True(world.Host.RunUntil(() => BannerCover.OnScreen() is not null && !ObjectManager.Instance!.IsSwitching, 60 * 10));
+        return world;
+    }
 
+    [Fact]
+    public void The_editors_stage_list_shows_no_banner()
+    {
+        using var world = OnTheMap();
+        ObjectManager.Instance!.ForwardToStageEditor();
+        Assert.True(world.Host.RunUntil(() => ObjectManager.Instance.m_canvasEditorScroll!.ActiveSelf && !ObjectManager.Instance.IsSwitching, 60 * 5));
+        Assert.Null(BannerCover.OnScreen());
+    }
+
+    [Fact]
+    public void After_a_cloud_load_restart_the_banner_stays_off_the_start_up_screen_and_the_title()
+    {
+        using var world = OnTheMap();
         PopupSetting.ApplyCloudData(null);
         world.Host.RunFrame();
         Assert.Equal(Splash.SceneName, SceneManager.ActiveSceneName);
-        Assert.True(world.Host.RunUntil(() => PopupController.Instance?.m_popupMainImage is { ActiveSelf: true }, 60 * 20));
+        // The start-up screen waits on a worker's check: it gets a turn between the frames.
+        Assert.True(world.Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            return PopupController.Instance?.m_popupMainImage is { ActiveSelf: true };
+        }, 60 * 30));
         world.Host.RunSeconds(2);
         Assert.Null(BannerCover.OnScreen());
     }
