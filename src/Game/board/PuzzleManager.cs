@@ -171,11 +171,8 @@ public partial class PuzzleManager : Behaviour
     public void SetContinue()
     {
         SetMoveCount();
-        m_isUsingItem = false;
-        m_isDoSomeBlocks = false;
         m_isDraged = false;
-        m_isDraging = false;
-        m_isShuffling = false;
+        ReleaseTurn("a bought continue");
         SetBlockCollider(true);
         // Bought moves must not meet a board without a move, such as the one a reshuffle loss leaves.
         ReshuffleIfStuck();

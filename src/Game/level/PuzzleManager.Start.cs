@@ -106,7 +106,7 @@ public partial class PuzzleManager
         if (IsGameActive && first < m_mapPos.Count) m_canvasGame!.MapZoomImmediate(m_mapPos[first], size, () => { });
         if (IsGameActive) m_canvasGame!.InitStarBar(Static.s_missionSetting.m_scores);
         StartStarLineAnimation();
-        m_isDraging = true;
+        LockInput("the level's opening");
 
         m_startSequence?.Kill();
         var seq = Tween.Sequence().SetTarget(this);

@@ -207,8 +207,7 @@ public sealed class LevelBot
         if (!pm.ShuffleCheck())
         {
             // The next sub-map may open without a move: the game reshuffles a board like that.
-            pm.m_isDraging = true;
-            pm.ShuffleBlocks();
+            pm.Reshuffle("the bot found a sub-map without a move");
             m_shuffles++;
             if (!RunUntilIdle() || m_levelEnd is not null || !pm.ShuffleCheck()) return null;
         }

@@ -156,14 +156,14 @@ public partial class PuzzleManager
         if (m_isShuffling)
         {
             m_isDoSomeBlocks = false;
-            m_isDraging = false;
+            UnlockInput("a reshuffle settled");
             m_isShuffling = false;
             DecideAndGoOn(countReshuffle: true);
         }
         else if (m_isDoSomeBlocks)
         {
             m_isDoSomeBlocks = false;
-            m_isDraging = false;
+            UnlockInput("the turn settled");
             DecideAndGoOn(countReshuffle: false);
         }
         else
@@ -192,8 +192,7 @@ public partial class PuzzleManager
             m_onTurnEnd?.Invoke(TurnEnd.NextTurn);
             return;
         }
-        m_isDraging = true;
-        ShuffleBlocks();
+        Reshuffle("no move is left");
         if (countReshuffle) m_shuffleCount += 1;
         m_onTurnEnd?.Invoke(TurnEnd.Reshuffle);
     }
@@ -213,14 +212,14 @@ public partial class PuzzleManager
                 if (!shown) StartBonus();
             }
             else StartBonus();
-            m_isDraging = true;
+            LockInput("the level is won");
             return TurnEnd.Won;
         }
         if (mission.IsGameOver() || m_shuffleCount > 4)
         {
             Log.Info("game over");
             ShowPopupFailed(true);
-            m_isDraging = true;
+            LockInput("the level is lost");
             m_shuffleCount = 0;
             return TurnEnd.Lost;
         }

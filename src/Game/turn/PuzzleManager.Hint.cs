@@ -26,7 +26,7 @@ public partial class PuzzleManager
             // A swap made during the camera move holds the lock itself (the move to the next sub-map leaves
             // input open); its turn's end starts the hint.
             if (IsDestroyed || m_isRunningCoroutine || m_isUsingItem || (!isFirst && m_isDraging)) return;
-            m_isDraging = false;
+            UnlockInput("the hint opens the board");
             ShuffleCheck();
             int r = GameRandom.Range(0, m_matchedBlocks.Count);
             StopRoutine("MatchingHint");

@@ -95,7 +95,7 @@ public partial class PuzzleManager
 
         ResetHintBlocks();
         SelectItem(ItemType.None);
-        m_isDraging = true;
+        LockInput("a swap");
 
         var oPos = block.m_curPos;
         var nPos = temp.m_curPos;
@@ -132,7 +132,7 @@ public partial class PuzzleManager
         if (!dragged.Exists() || !temp.Exists() || B(nPos) != dragged || B(oPos) != temp)
         {
             // The board was reset under the swap.
-            m_isDraging = false;
+            UnlockInput("the board was reset under the swap");
             return;
         }
         if (IsSwipeItems(dragged, temp))
@@ -154,7 +154,7 @@ public partial class PuzzleManager
         {
             foreach (var b in new[] { dragged, temp })
                 b.m_isSwap = b.m_isTouched = b.m_willBreak = b.m_isItemBreak = false;
-            m_isDraging = false;
+            UnlockInput("a swap undone");
             if (B(nPos) == dragged && B(oPos) == temp)
             {
                 PlaceInGrid(dragged, oPos);
@@ -214,7 +214,7 @@ public partial class PuzzleManager
             return;
         }
 
-        m_isDraging = true;
+        LockInput("a booster");
         ResetHintBlocks();
         ShowBoosterAnimation(block);
         Static.Instance.SaveUserData();

@@ -25,7 +25,6 @@ public partial class PuzzleManager
         // A second call while the deal is under way finds the collected cells empty; it must not count.
         if (m_isShuffling || ShuffleCheck()) return;
         m_shuffleCount = 0;
-        m_isDraging = true;
-        ShuffleBlocks();
+        Reshuffle("bought moves on a board without a move");
     }
 }

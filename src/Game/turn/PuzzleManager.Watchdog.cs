@@ -121,12 +121,10 @@ public partial class PuzzleManager
             b.Transform.LocalPosition = ExchangePos(b.m_curPos);
         }
         StopFlights();
-        m_comboRate = -1;
-        m_isShuffling = false;
-        m_isDoSomeBlocks = false;
-        m_isDraging = false;
-        m_isUsingItem = false;
-        m_isRunningCoroutine = false;
+#if DEBUG
+        Log.Info($"Cascade: the input lock was last {m_lockWriter}");
+#endif
+        ReleaseTurn("the turn is ended by force");
         DecideAndGoOn(countReshuffle: false);
     }
 }
