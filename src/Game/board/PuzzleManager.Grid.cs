@@ -86,27 +86,30 @@ public partial class PuzzleManager
     /// <summary>Fills every empty playable cell of every built sub-map with a random block.</summary>
     public void SetBlocks()
     {
-        foreach (int index in Static.s_selectedMapIds)
+        foreach (int index in Static.s_selectedMapIds) SetBlocks(index);
+    }
+
+    /// <summary>Fills the empty playable cells of one built sub-map.</summary>
+    internal void SetBlocks(int index)
+    {
+        var tiles = m_mapTiles[index];
+        if (tiles is null || m_mapBlocks[index] is null) return;
+        for (int i = 0; i < tiles.Length; i++)
+        for (int j = 0; j < tiles[i].Length; j++)
         {
-            var tiles = m_mapTiles[index];
-            if (tiles is null || m_mapBlocks[index] is null) continue;
-            for (int i = 0; i < tiles.Length; i++)
-            for (int j = 0; j < tiles[i].Length; j++)
+            var cell = new Vector2(j, i);
+            var tile = TileAt(index, cell);
+            if (tile is null || !tile.m_isActive || !tile.m_isPassable) continue;
+            var block = BlockAt(index, cell);
+            if (block is null)
             {
-                var cell = new Vector2(j, i);
-                var tile = TileAt(index, cell);
-                if (tile is null || !tile.m_isActive || !tile.m_isPassable) continue;
-                var block = BlockAt(index, cell);
-                if (block is null)
-                {
-                    int color = Static.s_missionSetting.GetRandomBlockNum();
-                    m_blockParent = m_mapObjects[index].m_blockParent;
-                    m_tileParent = m_mapObjects[index].m_tileParent;
-                    block = MakeNewBlock(cell, cell, color, 0, false);
-                    SetBlockAt(index, cell, block);
-                }
-                block.SetColliderEnabled(true);
+                int color = Static.s_missionSetting.GetRandomBlockNum();
+                m_blockParent = m_mapObjects[index].m_blockParent;
+                m_tileParent = m_mapObjects[index].m_tileParent;
+                block = MakeNewBlock(cell, cell, color, 0, false);
+                SetBlockAt(index, cell, block);
             }
+            block.SetColliderEnabled(true);
         }
     }
 

@@ -63,7 +63,7 @@ public partial class PuzzleManager
 
     /// <summary>Starts the level held in <see cref="Static.s_saveMapData"/>. The first part runs at once; building
     /// the boards costs more than a frame (most of all the first time), so it goes on over the next frames: one
-    /// for each sub-map's cells, one for the fill, one for each sub-map's settling.</summary>
+    /// for each sub-map's cells, one for each sub-map's fill, one for each sub-map's settling.</summary>
     public void StartGame(bool useBooster, Sprite? sprite, BlockType type)
     {
         StopRoutine(LayBoardsRoutine);
@@ -91,8 +91,11 @@ public partial class PuzzleManager
         }
         PrepareStart(TileType.Nothing);
 
-        yield return null;
-        SetBlocks();
+        foreach (int index in Static.s_selectedMapIds)
+        {
+            yield return null;
+            SetBlocks(index);
+        }
         float size = GetOrthoSize();
         var built = Static.s_selectedMapIds;
         for (int k = 0; k < built.Count; k++)
