@@ -31,7 +31,8 @@ public partial class PuzzleManager
                 if (holder.Exists()) holder.SetActive(false);
         foreach (var ids in m_missionObstacleIds) ids.Clear();
         foreach (var obstacles in m_missionObstacles) obstacles.Clear();
-        UnlockInput("the level reset");
+        // A booster whose fire the way out killed would otherwise hold the next level's board shut.
+        ReleaseTurn("the level reset");
         RemoveAllMap();
         // Icons still flying under any sub-map go too, not only those of the active one.
         foreach (var map in m_mapObjects)

@@ -4,9 +4,30 @@ using Xunit;
 
 namespace LotusCrown.Tests.Game.turn;
 
-/// <summary>The turn's input lock: who wrote it last, as a debug build tells when the watchdog ends a turn.</summary>
+/// <summary>The turn's input lock: released with the turn by a level reset, and who wrote it last, as a debug
+/// build tells when the watchdog ends a turn.</summary>
 public class InputLockTests
 {
+    [Fact]
+    public void Leaving_for_the_map_while_a_booster_waits_to_fire_leaves_the_next_level_open_to_play()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 4, ("0:50", PlayFixture.Pattern())));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_item1Count = 1;
+        f.Pm.m_selectedItem = ItemType.Hammer;
+        f.Pm.BoosterTap(f.Pm.m_blocks![4][4]);
+        Assert.True(f.Pm.m_isUsingItem && f.Pm.m_isDraging);
+        // The way to the map kills the booster's fire before it comes.
+        f.Hud.BackToLevel();
+        var om = ObjectManager.Instance!;
+        Assert.True(f.Host.RunUntil(() => om.m_canvasMap!.ActiveSelf && !f.Hud.GameObject.ActiveSelf, 60 * 10));
+
+        om.ForwardToGame(false, null, BlockType.None);
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupMissionGoal!.ActiveSelf, 60 * 20));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Assert.False(f.Pm.m_isUsingItem);
+    }
+
 #if DEBUG
     [Fact]
     public void The_watchdog_names_the_last_writer_of_the_lock_then_releases_the_turn()
