@@ -48,6 +48,8 @@ public partial class ObjectManager
         BgmManager.Instance.StopBgm();
         Tween.KillAll();
         FxManager.Instance.ClearSameTimeClips();
+        // Killing the tweens does not stop the turn's routine: it could still end the level during the fade.
+        Board?.StopTurn();
         Switch(() =>
         {
             BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
@@ -85,6 +87,7 @@ public partial class ObjectManager
     {
         Tween.KillAll();
         FxManager.Instance.ClearSameTimeClips();
+        Board?.StopTurn();
         Switch(() =>
         {
             m_canvasEditorScroll?.SetActive(true);

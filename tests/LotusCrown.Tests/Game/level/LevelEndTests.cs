@@ -242,4 +242,52 @@ public class LevelEndTests
         Assert.Equal(500, Static.s_coinCount);
         Assert.DoesNotContain(f.Log.Lines, l => l.Message == "game over");
     }
+
+    [Theory]
+    [InlineData("map", 0.66)]
+    [InlineData("map", 0.84)]
+    [InlineData("stage editor", 0.66)]
+    public void Leaving_during_the_last_moves_cascade_ends_no_turn_during_the_fade(string to, double after)
+    {
+        var rows = PlayFixture.Pattern();
+        rows[0] = "0 0 1 0 2 3 0 1 2";
+        using var f = new PlayFixture(PlayFixture.Level(1, 4, ("0:50", rows)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        var ends = new List<PuzzleManager.TurnEnd>();
+        f.Pm.m_onTurnEnd = ends.Add;
+        Assert.True(f.Pm.TrySwap(f.Pm.m_blocks![8][2]!, new Vector2(1, 0)));
+        // Left late in the cascade: without the stop it would end the level before the fade covers the screen.
+        f.Host.RunSeconds(after);
+        Assert.Empty(ends);
+        var om = ObjectManager.Instance!;
+        if (to == "map") f.Hud.BackToLevel();
+        else om.BackToStageEditor();
+
+        f.Host.RunSeconds(3);
+        Assert.False(om.IsSwitching);
+        Assert.Empty(ends);
+        Assert.DoesNotContain(f.Log.Lines, l => l.Message == "game over");
+    }
+
+    [Fact]
+    public void Leaving_for_the_map_while_a_booster_waits_to_fire_leaves_the_next_level_playable()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 4, ("0:50", PlayFixture.Pattern())));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        f.Pm.m_selectedItem = ItemType.Hammer;
+        Static.s_item1Count = 3;
+        f.Pm.BoosterTap(f.Pm.m_blocks![4][4]!);
+        Assert.True(f.Pm.m_isUsingItem);
+        f.Host.RunSeconds(0.5);
+        f.Hud.BackToLevel();
+        var om = ObjectManager.Instance!;
+        Assert.True(f.Host.RunUntil(() => om.m_canvasMap!.ActiveSelf && !om.IsSwitching, 60 * 5));
+
+        om.ForwardToGame(false, null, BlockType.None);
+        // Play opens when the goal banner has gone.
+        Assert.True(f.Host.RunUntil(() => !om.IsSwitching && !f.Pm.m_isDraging, 60 * 20));
+        Assert.False(f.Pm.m_isUsingItem);
+        f.Hud.ShowPopupSetting();
+        Assert.True(f.Popups.m_popupSettingInGame!.ActiveSelf);
+    }
 }
