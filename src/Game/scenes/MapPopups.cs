@@ -141,7 +141,8 @@ public static class MapPopups
 
     static GameObject BuildShop()
     {
-        var (root, panel) = PopupKit.Frame(Shop, new Vector2(680, 1220), T("Popup_Shop_Title"));
+        // Short enough that its title ribbon, which rises above the panel, stays inside the window.
+        var (root, panel) = PopupKit.Frame(Shop, new Vector2(680, 1160), T("Popup_Shop_Title"));
         var popup = root.AddComponent<PopupShop>();
         var close = PopupKit.Close(panel, popup.OnClose);
         popup.m_button = close;
@@ -173,9 +174,13 @@ public static class MapPopups
         var image = PopupKit.Icon(rt, "Icon", wide ? new Vector2(-250, 0) : new Vector2(-100, 28), new Vector2(68, 68), icon);
         if (row.IsNoAds) image.Color = Color.FromBytes(200, 80, 70);
         string detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Coins}  +{row.Item1} x3" : $"{row.Coins}";
-        float textX = wide ? -200 : -58, textW = wide ? 280 : 200;
-        PopupKit.Text(rt, "Name", new Vector2(textX + textW / 2, wide ? 16 : 42), new Vector2(textW, 40), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
-        PopupKit.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, 30), detail, 20, PopupKit.Ink with { A = 0.7f }, TextAnchor.MiddleLeft);
+        // A wide row's text runs from beside the icon to a little short of the price button, its detail on two lines.
+        float textX = wide ? -205 : -58, textW = wide ? 330 : 200;
+        PopupKit.Text(rt, "Name", new Vector2(textX + textW / 2, wide ? 26 : 42), new Vector2(textW, 36), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
+        var info = PopupKit.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, wide ? 52 : 30), detail, wide ? 18 : 20,
+            PopupKit.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
+        info.BestFit = wide;
+        info.MinFontSize = 12;
         var buy = wide
             ? PopupKit.Button(rt, "Buy", new Vector2(215, 0), new Vector2(150, 70), "", null, PopupArt.ButtonBlue, 28)
             : PopupKit.Button(rt, "Buy", new Vector2(0, -36), new Vector2(270, 54), "", null, PopupArt.ButtonBlue, 28);

@@ -254,6 +254,22 @@ public static class MapScreen
         Templates.Register(RowTemplate, BuildRow);
     }
 
+    /// <summary>The box of a cell's level number, inside the round face of the cell.</summary>
+    public static readonly Vector2 LevelNumberBox = new(92, 60);
+
+    /// <summary>The level number in a cell: four-digit levels shrink to stay inside the face.</summary>
+    static Label LevelNumber(RectTransform button)
+    {
+        var box = UiKit.Rect("Number", button, new Vector2(0.5f, 0.5f), Vector2.Zero, LevelNumberBox);
+        var label = UiKit.ShadowLabel(box, "", 50, Color.White);
+        foreach (var l in box.GetComponentsInChildren<Label>(true))
+        {
+            l.BestFit = true;
+            l.MinFontSize = 24;
+        }
+        return label;
+    }
+
     /// <summary>A row of four level cells; the third carries the banner of the banner row.</summary>
     static GameObject BuildRow()
     {
@@ -280,7 +296,7 @@ public static class MapScreen
 
             var buttonRect = UiKit.Rect("Button", cellRect, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(128, 128));
             cell.m_btnLevel = UiKit.Button(buttonRect, ScreenArt.CellLock);
-            cell.m_textMeshLevel = UiKit.ShadowLabel(buttonRect, "", 50, Color.White);
+            cell.m_textMeshLevel = LevelNumber(buttonRect);
 
             var stars = UiKit.Rect("Stars", cellRect, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(120, 44));
             cell.m_imageStars = UiKit.Image(stars, ScreenArt.Stars(0));

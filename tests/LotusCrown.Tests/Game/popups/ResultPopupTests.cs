@@ -26,6 +26,18 @@ public class ResultPopupTests
     }
 
     [Fact]
+    public void Remove_ads_fits_its_button_with_a_margin()
+    {
+        using var f = Playing();
+        var button = (RectTransform)Won(f, 300).m_buttonNoAds!.Transform;
+        var caption = button.GetComponentsInChildren<Label>(true).Last();
+        Assert.Equal(Localization.GetTranslation("Popup_NoAds_Title"), caption.Text);
+        // The real font's letters run up to a fifth wider than the headless measure.
+        float width = caption.PreferredSize(float.MaxValue).X * 1.2f;
+        Assert.True(width + 2 * 12 <= button.Rect.Width, $"the caption takes {width} of {button.Rect.Width}");
+    }
+
+    [Fact]
     public void New_stars_count_up_on_the_gift_box_progress_and_light_it_when_full()
     {
         using var f = Playing();

@@ -16,6 +16,35 @@ public class ShopPopupTests : IDisposable
 
     static PopupController Host => PopupController.Instance!;
 
+    /// <summary>The real font's letters run up to a fifth wider than the headless measure.</summary>
+    const float WiderFont = 1.2f;
+
+    static float TextWidth(Label label) =>
+        label.LayoutLines(label.RectTransform.Rect.Width, label.ComputeFittedSize()).Max(l => l.Width) * WiderFont;
+
+    [Fact]
+    public void The_coin_shop_keeps_its_title_in_the_window_and_the_no_ads_text_clear_of_its_price()
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames(2);
+        var ribbon = ((RectTransform)shop.Transform.Find("Panel")!.Find("Title")!).ScreenBounds;
+        Assert.True(ribbon.YMin >= 0 && ribbon.YMax <= Screen.Height, $"the ribbon spans {ribbon.YMin} to {ribbon.YMax}");
+
+        // Left edges in the row's units (every part is centred on the row's middle).
+        static float Left(RectTransform part) => part.AnchoredPosition.X - part.Rect.Width / 2;
+        var row = shop.m_noadsItem!.Transform;
+        float price = Left((RectTransform)row.Find("Buy")!);
+        foreach (var name in new[] { "Name", "Detail" })
+        {
+            var label = row.Find(name)!.GetComponent<Label>()!;
+            var box = label.RectTransform;
+            float right = Left(box) + TextWidth(label);
+            Assert.True(right < price, $"{name} runs to {right}, the price starts at {price}");
+            var lines = label.LayoutLines(box.Rect.Width, label.ComputeFittedSize());
+            Assert.True(lines.Count * 1.2f * label.ComputeFittedSize() <= box.Rect.Height + 0.5f, $"{name} takes {lines.Count} lines");
+        }
+    }
+
     [Fact]
     public void Every_booster_shop_has_a_price()
     {

@@ -62,6 +62,31 @@ public class LevelMapTests : IDisposable
     static ScrollViewAdapterLevel.ItemViewHolder Row(ScrollViewAdapterLevel map, int row) => map.m_scrollRectAdapter!.GetHolder(row)!;
 
     [Fact]
+    public void Every_level_number_up_to_1200_fits_inside_the_round_face_of_its_cell()
+    {
+        var map = BuildReleasedMap(1200, 1);
+        var label = Row(map, 1).m_buttons[0].m_textMeshLevel!;
+        var box = label.RectTransform.Rect;
+        var button = ((RectTransform)label.Transform.Parent!.Parent!).Rect;
+        // The face is a circle of radius 50 of the 128-unit cell art, 2 units above its middle. The digits, 0.73 of
+        // the font size high, stand in the box's full width at the largest size in it.
+        const float faceRadius = 50, digitHeight = 0.73f;
+        var face = new System.Numerics.Vector2(button.Center.X, button.Center.Y + 2 * button.Height / 128);
+        var corner = new System.Numerics.Vector2(box.XMax, box.Center.Y + digitHeight * label.FontSize / 2) - face;
+        Assert.True(corner.Length() <= faceRadius, $"the number's box reaches {corner.Length()} from the face's centre");
+
+        var misfits = new List<string>();
+        for (int level = 1; level <= 1200; level++)
+        {
+            label.Text = $"{level}";
+            float size = label.ComputeFittedSize();
+            var lines = label.LayoutLines(box.Width, size);
+            if (lines.Count != 1 || lines[0].Width > box.Width || size < 30) misfits.Add($"{level} at {size}");
+        }
+        Assert.Empty(misfits);
+    }
+
+    [Fact]
     public void A_new_player_sees_the_banner_first_then_level_one_current_and_the_rest_locked()
     {
         var map = BuildMap(1);
