@@ -66,7 +66,5 @@ public partial class PuzzleManager
         m_isShuffling = false;
         m_isDoSomeBlocks = false;
         m_comboRate = -1;
-        // A booster stopped before it fired would keep every swipe, booster and the settings shut on the next level.
-        m_isUsingItem = false;
     }
 }

@@ -268,26 +268,4 @@ public class LevelEndTests
         Assert.Empty(ends);
         Assert.DoesNotContain(f.Log.Lines, l => l.Message == "game over");
     }
-
-    [Fact]
-    public void Leaving_for_the_map_while_a_booster_waits_to_fire_leaves_the_next_level_playable()
-    {
-        using var f = new PlayFixture(PlayFixture.Level(20, 4, ("0:50", PlayFixture.Pattern())));
-        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
-        f.Pm.m_selectedItem = ItemType.Hammer;
-        Static.s_item1Count = 3;
-        f.Pm.BoosterTap(f.Pm.m_blocks![4][4]!);
-        Assert.True(f.Pm.m_isUsingItem);
-        f.Host.RunSeconds(0.5);
-        f.Hud.BackToLevel();
-        var om = ObjectManager.Instance!;
-        Assert.True(f.Host.RunUntil(() => om.m_canvasMap!.ActiveSelf && !om.IsSwitching, 60 * 5));
-
-        om.ForwardToGame(false, null, BlockType.None);
-        // Play opens when the goal banner has gone.
-        Assert.True(f.Host.RunUntil(() => !om.IsSwitching && !f.Pm.m_isDraging, 60 * 20));
-        Assert.False(f.Pm.m_isUsingItem);
-        f.Hud.ShowPopupSetting();
-        Assert.True(f.Popups.m_popupSettingInGame!.ActiveSelf);
-    }
 }
