@@ -43,7 +43,8 @@ public static class EditorStageList
     public static void AddMapButton(GameObject? canvasMap)
     {
         if (canvasMap is null || !EditorProtocol.IsOn || canvasMap.GetComponent<CanvasLevel>() is not { } level) return;
-        var rt = UiKit.Rect("EditorButton", canvasMap.Transform, new Vector2(0, 0), new Vector2(80, 60), new Vector2(120, 56));
+        // Between the level list and the play button; the corners hold the map's own buttons.
+        var rt = UiKit.Rect("EditorButton", canvasMap.Transform, new Vector2(0.5f, 0), new Vector2(0, 215), new Vector2(140, 40));
         var button = UiKit.Button(rt, ScreenArt.Button, Color.FromBytes(120, 90, 200));
         UiKit.Label(UiKit.Fill("Text", rt), "Editor", 24, Color.White);
         button.OnClick.AddListener(level.ShowEditor);

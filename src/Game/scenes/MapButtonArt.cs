@@ -3,12 +3,13 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>The icons of the map's own buttons: settings, no ads, and the game-services and achievements buttons.</summary>
+/// <summary>The icons of the map's own buttons: settings, no ads, the leaderboards, and the game-services and achievements buttons.</summary>
 public static class MapButtonArt
 {
     public const string Gear = "map_icon_gear";
     public const string NoAds = "map_icon_noads";
     public const string Trophy = "map_icon_trophy";
+    public const string Podium = "map_icon_podium";
     public const string GamePad = "map_icon_gamepad";
     /// <summary>The game-services button while signed in, and greyed while signed out.</summary>
     public const string ServicesOn = "map_button_services_on";
@@ -41,6 +42,13 @@ public static class MapButtonArt
             c.FillRect(35, 46, 10, 14, gold);
             c.FillRoundedRect(24, 58, 32, 12, 4, Color.FromBytes(200, 140, 40));
             c.FillStar(40, 28, 10, 4, 5, 0, Color.FromBytes(255, 246, 200));
+        });
+        ArtKit.Register(Podium, 80, 80, c =>
+        {
+            c.FillRoundedRect(8, 44, 21, 26, 3, Color.FromBytes(214, 222, 236));
+            c.FillRoundedRect(29, 30, 22, 40, 3, Color.FromBytes(255, 214, 80));
+            c.FillRoundedRect(51, 52, 21, 18, 3, Color.FromBytes(222, 150, 90));
+            c.FillStar(40, 16, 11, 5, 5, 0, Ink);
         });
         ArtKit.Register(GamePad, 80, 80, c =>
         {

@@ -4,7 +4,7 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>The level map screen: its top bar of coins, stars, the game-services button and the star gift box, the row of
-/// reward and offer buttons under it, the level list, and the play button between settings, share and achievements.</summary>
+/// reward and offer buttons under it, the level list, and the play button between settings and the leaderboards, share and achievements.</summary>
 public static class MapScreen
 {
     public const string RowTemplate = "tpl_map_row";
@@ -102,12 +102,14 @@ public static class MapScreen
         button.OnClick.AddListener(services.OnShowAchievement);
     }
 
-    /// <summary>Settings at the bottom left, above the editor's place; the achievements at the bottom right, under the share.</summary>
+    /// <summary>Settings and the leaderboards at the bottom left; the share and the achievements at the bottom right.</summary>
     static void BuildCornerButtons(Transform bottom)
     {
         MapButtonArt.DrawAll();
         var setting = IconButton(bottom, "Setting", new Vector2(0, 0), new Vector2(72, CornerTopY), MapButtonArt.Gear);
         setting.OnClick.AddListener(() => OpenPopup(p => p.m_popupSetting));
+        var leaderboards = IconButton(bottom, "Leaderboards", new Vector2(0, 0), new Vector2(72, CornerLowY), MapButtonArt.Podium);
+        leaderboards.OnClick.AddListener(() => GameCenterManager.Instance.ShowLeaderBoard());
         var achievements = IconButton(bottom, "Achievements", new Vector2(1, 0), new Vector2(-72, CornerLowY), MapButtonArt.Trophy);
         achievements.OnClick.AddListener(achievements.GameObject.AddComponent<ButtonGoogleGame>().OnShowAchievement);
     }

@@ -134,7 +134,7 @@ public class SceneReachTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_holds_the_achievement_manager_and_the_map_its_achievements_and_no_ads_buttons()
+    public void The_scene_holds_the_achievement_manager_and_the_map_its_game_services_and_no_ads_buttons()
     {
         OpenMap();
         var om = ObjectManager.Instance!;
@@ -143,13 +143,18 @@ public class SceneReachTests : IDisposable
         Assert.True(om.m_buttonNoAds!.Transform.IsChildOf(om.m_canvasMap!.Transform));
         Assert.True(om.m_buttonNoAds.ActiveInHierarchy);
 
-        // Both achievements buttons open the achievements screen.
+        // Both achievements buttons open the achievements screen, and the leaderboard button the leaderboards.
         Host.RunFrames(3);
-        foreach (var button in new Component?[] { om.m_canvasMap.GetComponentInChildren<ButtonGameCenter>(true), om.m_canvasMap.GetComponentInChildren<ButtonGoogleGame>(true) })
+        foreach (var (button, sheet) in new (Component?, string)[]
+        {
+            (om.m_canvasMap.GetComponentInChildren<ButtonGameCenter>(true), "Achievements"),
+            (om.m_canvasMap.GetComponentInChildren<ButtonGoogleGame>(true), "Achievements"),
+            (Find(om.m_canvasMap, "Leaderboards"), "Leaderboards"),
+        })
         {
             Assert.NotNull(button);
             Tap(button.GetComponent<Button>()!);
-            Assert.Equal("Achievements", GameServicesPanel.Current?.Title);
+            Assert.Equal(sheet, GameServicesPanel.Current?.Title);
             Host.PressKey(Key.Escape);
             Host.RunFrames(2);
             Assert.Null(GameServicesPanel.Current);
