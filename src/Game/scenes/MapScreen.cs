@@ -257,7 +257,7 @@ public static class MapScreen
     }
 
     /// <summary>The box of a cell's level number, inside the round face of the cell.</summary>
-    public static readonly Vector2 LevelNumberBox = new(92, 60);
+    public static readonly Vector2 LevelNumberBox = new(84, 60);
 
     /// <summary>The level number in a cell: four-digit levels shrink to stay inside the face.</summary>
     static Label LevelNumber(RectTransform button)
