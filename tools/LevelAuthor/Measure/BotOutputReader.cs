@@ -57,8 +57,8 @@ public sealed class BotOutputReader
                 Note(line);
             }
         }
-        // The result field alone says whether a level was stuck; the bot's first warning says why.
-        else if (line.StartsWith("[warn", StringComparison.Ordinal) && line.Contains("] Bot:", StringComparison.Ordinal) && m_botWarning.Length == 0)
+        // The result field alone says whether a level was stuck; the bot's last warning, the one that ended play, says why.
+        else if (line.StartsWith("[warn", StringComparison.Ordinal) && line.Contains("] Bot:", StringComparison.Ordinal))
             m_botWarning = Clip(line);
     }
 

@@ -69,6 +69,19 @@ public class BotOutputReaderTests
     }
 
     [Fact]
+    public void A_hang_is_noted_with_the_warning_that_ended_play_not_an_earlier_one()
+    {
+        var run = Read("""
+            [warn] Bot: the move 1,2>1,3 on level 3 was undone.
+            turn n=1 move=0,0>0,1 steps=1 score=300 goals=0:9 time=1.00s cpu=1.0ms
+            [warn] Bot: level 3 did not come to rest in 120 s of game time; flagged: (2,3) Normal/1 moving
+            level n=3 result=stuck moves=1/25 score=300 stars=0 shuffles=0 time=1.00s cpu=1.0ms
+            """, 3, 3).Runs.Single();
+        Assert.Equal(RunOutcome.Hang, run.Outcome);
+        Assert.StartsWith("[warn] Bot: level 3 did not come to rest", run.Note);
+    }
+
+    [Fact]
     public void Trouble_between_a_level_s_summary_and_its_popup_line_belongs_to_that_level()
     {
         // An error while the result popup opens is charged to the level that ended, not to the next one.
