@@ -11,11 +11,15 @@ public static class MapScreen
     public const float RowHeight = 170f;
     public const float RowSpacing = 10f;
     public const int CellsPerRow = 4;
-    /// <summary>The band along the top of the screen that the banner covers, so the top bar and its buttons stand below it.</summary>
-    const float BannerBand = 70f;
-    const float ListTop = 250f + BannerBand, ListBottom = 240f, HeaderHeight = 240f + BannerBand;
-    internal const float TopBarY = -70f - BannerBand;
-    const float ButtonRowY = -186f - BannerBand;
+    /// <summary>The band along the top of the screen that the banner covers, so the top bar and its buttons stand below it:
+    /// the sky's 70 units, or the banner's height where a narrow window makes that more. Set when the map is built; the
+    /// window keeps its size for the run.</summary>
+    static float s_bannerBand = MinBannerBand;
+    const float MinBannerBand = 70f, ListBottom = 240f;
+    static float ListTop => 250f + s_bannerBand;
+    static float HeaderHeight => 240f + s_bannerBand;
+    internal static float TopBarY => -70f - s_bannerBand;
+    static float ButtonRowY => -186f - s_bannerBand;
 
     static readonly Color Ink = Color.FromBytes(44, 52, 86);
 
@@ -34,6 +38,7 @@ public static class MapScreen
         controller.m_spriteLevelBg2 = SpriteRegistry.Get(ScreenArt.RowBg2);
 
         var canvas = Canvas.Create("CanvasMap");
+        s_bannerBand = MathF.Max(MinBannerBand, GameHud.BannerBand(canvas));
         var root = canvas.Transform;
         UiKit.Image(UiKit.Fill("Background", root), ScreenArt.MapBackground);
         canvas.GameObject.AddComponent<CanvasLevel>();
@@ -62,8 +67,9 @@ public static class MapScreen
         var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, TopBarY), new Vector2(690, 110));
         UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.35f), sliced: true);
 
-        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.17f, 0.5f)));
-        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.5f, 0.5f)));
+        // The counters' icons stand out on their left, the coin's still inside the bar.
+        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.186f, 0.5f)));
+        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.526f, 0.5f)));
         BuildGameServicesButton(bar);
 
         var gift = UiKit.Rect("GiftBox", bar, new Vector2(1, 0.5f), new Vector2(-66, 4), new Vector2(104, 104));
@@ -92,7 +98,7 @@ public static class MapScreen
     static void BuildGameServicesButton(RectTransform bar)
     {
         MapButtonArt.DrawAll();
-        var rt = UiKit.Rect("GameCenter", bar, new Vector2(0.74f, 0.5f), new Vector2(0, 2), new Vector2(90, 90));
+        var rt = UiKit.Rect("GameCenter", bar, new Vector2(0.754f, 0.5f), new Vector2(0, 2), new Vector2(90, 90));
         var button = UiKit.Button(rt, MapButtonArt.ServicesOff);
         var services = rt.GameObject.AddComponent<ButtonGameCenter>();
         services.m_buttonGameCenter = button;
@@ -186,10 +192,10 @@ public static class MapScreen
     /// <summary>An icon with its count on a dark pill.</summary>
     static Label Counter(RectTransform bar, string name, string icon, Vector2 anchor)
     {
-        var pill = UiKit.Rect(name, bar, anchor, Vector2.Zero, new Vector2(220, 68));
+        var pill = UiKit.Rect(name, bar, anchor, Vector2.Zero, new Vector2(200, 68));
         UiKit.Image(pill, ScreenArt.Panel, new Color(0, 0, 0, 0.3f), sliced: true);
         UiKit.Image(UiKit.Rect("Icon", pill, new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(78, 78)), icon);
-        var text = UiKit.Rect("Count", pill, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(150, 60));
+        var text = UiKit.Rect("Count", pill, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(130, 60));
         return UiKit.ShadowLabel(text, "0", 40, Color.White);
     }
 

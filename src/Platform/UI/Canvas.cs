@@ -10,7 +10,8 @@ public class Canvas : Behaviour
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
-    /// <summary>0 scales by width, 1 by height, in between a blend of both (in log space).</summary>
+    /// <summary>0 scales by width, 1 by height, in between a blend of both (in log space). A window narrower than
+    /// the reference always scales by width, so a layout made for the reference width never runs off its sides.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int SortingOrder { get; set; }
@@ -30,6 +31,7 @@ public class Canvas : Behaviour
         if (reference.X <= 0 || reference.Y <= 0 || Screen.Width <= 0 || Screen.Height <= 0) return 1f;
         float logW = MathF.Log2(Screen.Width / reference.X);
         float logH = MathF.Log2(Screen.Height / reference.Y);
+        if (logW < logH) return Screen.Width / reference.X;
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
