@@ -35,6 +35,7 @@ internal static class GameResets
             Services.UseDesktop();
             AdsManager.ResetStatics();
             AchieveManager.ResetStatics();
+            StandInUi.ResetStatics();
         });
     }
 }

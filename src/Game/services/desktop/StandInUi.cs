@@ -21,6 +21,9 @@ public static class StandInUi
     /// <summary>Called by a panel each frame it is open.</summary>
     public static void MarkCovered() => s_coveredFrame = Time.FrameCount;
 
+    /// <summary>A new world's clock starts at frame 0 again: a frame stamped in the old one would cover its own.</summary>
+    internal static void ResetStatics() => s_coveredFrame = -1;
+
     /// <summary>A plain white square, for areas with square corners.</summary>
     public static Sprite PlainSprite
     {

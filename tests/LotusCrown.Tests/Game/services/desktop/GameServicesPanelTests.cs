@@ -51,6 +51,22 @@ public class GameServicesPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_of_the_last_world_covers_no_frame_of_the_next()
+    {
+        var panel = GameServicesPanel.Open("Achievements", new List<string> { "a" }, "none");
+        _w.Host.RunFrames(4);
+        int covered = Time.FrameCount;
+        Assert.True(StandInUi.CoversWindow);
+        panel.Close();
+
+        // The new world's clock passes the same frame number: the back key must reach the game there.
+        var host = HeadlessHost.Fresh();
+        host.RunFrames(covered);
+        Assert.Equal(covered, Time.FrameCount);
+        Assert.False(StandInUi.CoversWindow);
+    }
+
+    [Fact]
     public void A_long_list_is_summed_up_so_it_stays_on_the_sheet()
     {
         var lines = Enumerable.Range(1, 20).Select(i => $"a{i}").ToList();
