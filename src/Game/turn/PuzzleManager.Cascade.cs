@@ -89,9 +89,9 @@ public partial class PuzzleManager
                     else isWillDelete = PreCheckMatch(false);
                 }
                 yield return StartRoutine(Wait(PollSeconds));
-                if (watch.Expired(this))
+                if (watch.Expired(this) is { } why)
                 {
-                    EndStuckTurn($"Cascade: the turn stood still for {WatchdogSeconds:0} s of game time without settling and is ended; flagged: {FlaggedBlocks()}");
+                    EndStuckTurn($"Cascade: the turn {why} without settling and is ended; flagged: {FlaggedBlocks()}");
                     yield break;
                 }
             } while (isMoving);

@@ -10,15 +10,20 @@ public partial class PuzzleManager
     /// <summary>Game seconds a run may poll without any change on the board before the turn is ended by force.</summary>
     internal const float WatchdogSeconds = 30;
 
+    /// <summary>Game seconds a run may go on however much its board changes. Blocks circling through a loop of
+    /// portals or gravity never stand still and never settle; the longest real cascades take well under 20 s.</summary>
+    internal const float LongestRunSeconds = 120;
+
 #if DEBUG
     /// <summary>Game seconds of an unchanged board before a debug build reports what holds the run.</summary>
     const float StillReportSeconds = 10;
 #endif
 
-    /// <summary>When the board of a run last changed. A long cascade that keeps moving is never cut; only one that
-    /// stands still for the whole allowance is.</summary>
+    /// <summary>When a run began and when its board last changed. A long cascade that keeps moving is not cut; one
+    /// that stands still for the whole allowance is, and so is one that has not settled after the longest run.</summary>
     sealed class CascadeWatch
     {
+        readonly float m_started;
         int m_lastLook;
         float m_lastChange;
 #if DEBUG
@@ -28,12 +33,14 @@ public partial class PuzzleManager
         public CascadeWatch(PuzzleManager pm)
         {
             m_lastLook = pm.BoardLook();
-            m_lastChange = Time.GameTime;
+            m_started = m_lastChange = Time.GameTime;
         }
 
-        public bool Expired(PuzzleManager pm)
+        /// <summary>Why the run is to be ended now, or null while it may go on.</summary>
+        public string? Expired(PuzzleManager pm)
         {
             float now = Time.GameTime;
+            if (now - m_started >= LongestRunSeconds) return $"kept changing for {LongestRunSeconds:0} s of game time";
             int look = pm.BoardLook();
             if (look != m_lastLook)
             {
@@ -42,7 +49,7 @@ public partial class PuzzleManager
 #if DEBUG
                 m_reported = false;
 #endif
-                return false;
+                return null;
             }
 #if DEBUG
             if (!m_reported && now - m_lastChange >= StillReportSeconds)
@@ -51,7 +58,7 @@ public partial class PuzzleManager
                 Log.Info($"Cascade: nothing has changed for {StillReportSeconds:0} s; flagged: {pm.FlaggedBlocks()}");
             }
 #endif
-            return now - m_lastChange >= WatchdogSeconds;
+            return now - m_lastChange >= WatchdogSeconds ? $"stood still for {WatchdogSeconds:0} s of game time" : null;
         }
     }
 

@@ -154,6 +154,24 @@ public class CascadeTests
     }
 
     [Fact]
+    public void A_board_that_circles_for_ever_is_still_ended_by_the_watchdog()
+    {
+        // A column that feeds itself through a portal, with a hole and no spawner: its blocks circle for ever,
+        // so the board never stands still.
+        var board = new TurnBoard("Rx", "A", ".i");
+        using var log = new LogCapture();
+        double start = Time.GameTimeExact;
+
+        var ends = RunTurn(board, maxSeconds: (int)PuzzleManager.LongestRunSeconds + 10);
+
+        Assert.InRange(Time.GameTimeExact - start, PuzzleManager.LongestRunSeconds - 0.05, PuzzleManager.LongestRunSeconds + 1);
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"kept changing for {PuzzleManager.LongestRunSeconds:0} s", warning.Message);
+        Assert.False(board.Pm.m_isRunningCoroutine);
+        Assert.Single(ends);
+    }
+
+    [Fact]
     public void A_turn_ended_by_the_watchdog_lands_no_fly_afterwards()
     {
         var board = new TurnBoard("As Ys As", "Y A Y", "R A Y");
