@@ -18,13 +18,14 @@ public partial class PuzzleManager
         foreach (var _ in LoadSteps(source)) { }
     }
 
-    /// <summary><see cref="LoadData"/> in steps, a pause after the empty grids and after each sub-map's cells,
+    /// <summary><see cref="LoadData"/> in steps, a pause after the reading, after the empty grids and after each sub-map's cells,
     /// for a caller that spreads the work over frames.</summary>
     internal IEnumerable<object?> LoadSteps(string? source = null)
     {
         var text = Static.s_saveMapData;
         source ??= Static.s_loadMapNameTemp.Length > 0 ? $"map \"{Static.s_loadMapNameTemp}\"" : $"level {Static.s_currentLevel}";
         var level = string.IsNullOrEmpty(text) ? null : LevelFile.Read(text, GetLevelShape(), source);
+        yield return null;
         // No level, or a refused one, still empties the boards.
         if (level is null)
         {

@@ -61,9 +61,10 @@ public partial class PuzzleManager
     /// <summary>True while a level start is still laying its boards.</summary>
     public bool IsLayingBoards => IsRoutineRunning(LayBoardsRoutine);
 
-    /// <summary>Starts the level held in <see cref="Static.s_saveMapData"/>. The first part runs at once; building
-    /// the boards costs more than a frame (most of all the first time), so it goes on over the next frames: one
-    /// for each sub-map's cells, one for each sub-map's fill, one for each sub-map's settling.</summary>
+    /// <summary>Starts the level held in <see cref="Static.s_saveMapData"/>. The first part runs at once, and the
+    /// frame that first draws the play screen lays nothing; building the boards costs more than a frame (most of
+    /// all the first time), so it goes on over the next frames: one for the reading, one for the empty grids, one for each sub-map's cells, one for each sub-map's fill, one
+    /// for each sub-map's settling.</summary>
     public void StartGame(bool useBooster, Sprite? sprite, BlockType type)
     {
         StopRoutine(LayBoardsRoutine);
@@ -79,6 +80,8 @@ public partial class PuzzleManager
         GameData.adPlayCount += 1;
         m_flyBlocks.Clear();
         ObjectManager.Instance?.AnalyticsLogEvent("Level", "Start", $"{Static.s_currentLevel}", 0);
+        // The play screen's first drawing is a frame's work of its own.
+        yield return null;
         InitData();
         ActiveMapObjects(true);
         foreach (var step in LoadSteps()) yield return step;

@@ -29,13 +29,19 @@ public class LevelStartTests
         string Board() => string.Join(",", Enumerable.Range(0, 2).SelectMany(m => Enumerable.Range(0, 81).Select(i =>
             $"{(f.Pm.TileAt(m, new(i % 9, i / 9)) is null ? "-" : "t")}{f.Pm.BlockAt(m, new(i % 9, i / 9))?.m_blockIndex}")));
         var alphas = new List<float>();
+        // The frame that first draws the play screen is long enough on its own: nothing is laid in it.
+        bool laidAsTheScreenShowed = false;
         for (string before = Board(); f.Pm.m_startSequence is null && alphas.Count < 100; )
         {
+            bool shown = f.Hud.GameObject.ActiveSelf;
+            var rules = Static.s_missionSetting;
             f.Host.RunFrame();
             string now = Board();
             if (now != before) alphas.Add(cover.Color.A);
+            if (!shown && f.Hud.GameObject.ActiveSelf) laidAsTheScreenShowed = now != before || rules != Static.s_missionSetting;
             before = now;
         }
+        Assert.False(laidAsTheScreenShowed);
         Assert.InRange(alphas.Count, 2, 99);
         Assert.All(alphas, a => Assert.Equal(1f, a));
         Assert.Equal(1f, cover.Color.A);
