@@ -72,9 +72,18 @@ public class BoardLooksTests
 
         var backend = new SoftwareBackend(Screen.Width, Screen.Height);
         SceneRenderer.Render(backend);
-        var path = Environment.GetEnvironmentVariable("BOARD_SHOT") ?? Path.Combine(Path.GetTempPath(), "board-showcase.png");
-        Assert.True(backend.CapturePng(path));
-        Assert.False(ScreenCapture.IsBlank(path));
+        // A picture of its own unless one is asked for: test runs side by side must not read each other's half-written file.
+        var asked = Environment.GetEnvironmentVariable("BOARD_SHOT");
+        var path = asked ?? Path.Combine(Path.GetTempPath(), $"board-showcase-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.True(backend.CapturePng(path));
+            Assert.False(ScreenCapture.IsBlank(path));
+        }
+        finally
+        {
+            if (asked is null) File.Delete(path);
+        }
     }
 
     [Fact]
