@@ -54,7 +54,7 @@ public static class EditorPopups
     static Button Button(RectTransform parent, string text, Vector2 anchor, Vector2 position, Vector2? size = null)
     {
         var rt = UiKit.Rect(text, parent, anchor, position, size ?? new Vector2(120, 48));
-        var button = UiKit.Button(rt, ScreenArt.Button, Color.FromBytes(90, 150, 230));
+        var button = UiKit.Button(rt, ScreenArt.Button, UiPalette.EditorButton);
         UiKit.Label(UiKit.Fill("Text", rt), text, 22, Color.White);
         return button;
     }

@@ -203,7 +203,7 @@ public static class EditorScreen
     static Button TextButton(RectTransform parent, string text, Vector2 position)
     {
         var rt = UiKit.Rect(text, parent, new Vector2(0, 1), position, new Vector2(96, 44));
-        var button = UiKit.Button(rt, ScreenArt.Button, Color.FromBytes(90, 150, 230));
+        var button = UiKit.Button(rt, ScreenArt.Button, UiPalette.EditorButton);
         UiKit.Label(UiKit.Fill("Text", rt), text, 22, Ink);
         return button;
     }

@@ -50,7 +50,7 @@ public static class GameHud
         AddImage(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
 
         ui.m_textLevel = AddLabel(Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(420, 38)),
-            "", 30, Color.FromBytes(255, 222, 120));
+            "", 30, UiPalette.TextGold);
 
         var moves = Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -10), new Vector2(130, 140));
         AddImage(moves, HudArt.Slot, Color.White, sliced: true);

@@ -27,8 +27,6 @@ public static class HudArt
     public const string Shuffle = "hud_shuffle";
     public const string Badge = "hud_badge";
 
-    static readonly Color Gold = Color.FromBytes(255, 206, 64);
-
     public static void DrawAll()
     {
         if (SpriteRegistry.Contains(Banner)) return;
@@ -41,7 +39,7 @@ public static class HudArt
         });
         ArtKit.Register(BarFill, 64, 16, c => c.FillRect(0, 0, 64, 16, Paint.Linear(new(0, 0), new(0, 16),
             (0f, Color.FromBytes(255, 236, 140)), (1f, Color.FromBytes(240, 150, 30)))));
-        ArtKit.Register(StarOn, 64, 64, c => Star(c, Gold, ArtKit.Darken(Gold, 0.35f)));
+        ArtKit.Register(StarOn, 64, 64, c => Star(c, UiPalette.StarGold, ArtKit.Darken(UiPalette.StarGold, 0.35f)));
         ArtKit.Register(StarOff, 64, 64, c => Star(c, Color.FromBytes(96, 104, 130), Color.FromBytes(56, 60, 80)));
         ArtKit.Register(Check, 64, 64, c =>
         {

@@ -34,7 +34,6 @@ public static class MapPopups
     public const string GiftBoxCloseClip = "GiftBoxClose";
 
     static readonly Vector2 C = new(0.5f, 0.5f);
-    static readonly Color Gold = Color.FromBytes(255, 222, 120);
 
     public static void Register()
     {
@@ -119,7 +118,7 @@ public static class MapPopups
         y -= 104;
         popup.m_buttonWithdrawConsent = PopupKit.Button(panel, "WithdrawConsent", new Vector2(0, y), size, T("Popup_Setting_Consent"), popup.OnWithdrawConsent, PopupArt.ButtonGray).GameObject;
         popup.m_buttonEditor = PopupKit.Button(panel, "Editor", new Vector2(0, y - 104), size, "Editor", popup.GoToEditor, PopupArt.ButtonGray).GameObject;
-        PopupKit.Text(panel, "Version", new Vector2(0, -(panel.SizeDelta.Y / 2) + 34), new Vector2(400, 30), $"v{typeof(MapPopups).Assembly.GetName().Version?.ToString(3)}", 22, PopupKit.Ink with { A = 0.6f });
+        PopupKit.Text(panel, "Version", new Vector2(0, -(panel.SizeDelta.Y / 2) + 34), new Vector2(400, 30), $"v{typeof(MapPopups).Assembly.GetName().Version?.ToString(3)}", 22, UiPalette.Ink with { A = 0.6f });
         return root;
     }
 
@@ -172,13 +171,13 @@ public static class MapPopups
         bool wide = size.X > 400;
         string icon = row.IsNoAds ? PopupArt.Video : row.Item1 > 0 ? PopupArt.Chest : PopupArt.Coin;
         var image = PopupKit.Icon(rt, "Icon", wide ? new Vector2(-250, 0) : new Vector2(-100, 28), new Vector2(68, 68), icon);
-        if (row.IsNoAds) image.Color = Color.FromBytes(200, 80, 70);
+        if (row.IsNoAds) image.Color = UiPalette.NoAds;
         string detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Coins}  +{row.Item1} x3" : $"{row.Coins}";
         // A wide row's text runs from beside the icon to a little short of the price button, its detail on two lines.
         float textX = wide ? -205 : -58, textW = wide ? 330 : 200;
         PopupKit.Text(rt, "Name", new Vector2(textX + textW / 2, wide ? 26 : 42), new Vector2(textW, 36), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
         var info = PopupKit.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, wide ? 52 : 30), detail, wide ? 18 : 20,
-            PopupKit.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
+            UiPalette.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
         info.BestFit = wide;
         info.MinFontSize = 12;
         var buy = wide
@@ -242,7 +241,7 @@ public static class MapPopups
         var (root, panel) = PopupKit.Frame(NoAds, new Vector2(600, 560), T("Popup_NoAds_Title"));
         var popup = root.AddComponent<PopupNoAds>();
         CloseButton(panel, popup);
-        PopupKit.Icon(panel, "Icon", new Vector2(0, 80), new Vector2(150, 150), PopupArt.Video).Color = Color.FromBytes(200, 80, 70);
+        PopupKit.Icon(panel, "Icon", new Vector2(0, 80), new Vector2(150, 150), PopupArt.Video).Color = UiPalette.NoAds;
         PopupKit.Text(panel, "Desc", new Vector2(0, -40), new Vector2(520, 80), T("Popup_NoAds_Desc"), 30, wrap: true);
         var rt = UiKit.Rect("NoAdsItem", panel, C, new Vector2(0, -170), new Vector2(320, 100));
         var buy = UiKit.Button(rt, PopupArt.ButtonGreen);
@@ -349,7 +348,7 @@ public static class MapPopups
         glow.Sprite = SpriteRegistry.Get(HudArt.Badge);
         glow.Color = new Color(1, 0.9f, 0.5f, 0.35f);
         popup.m_imageItem = PopupKit.Icon(panel, "Item", new Vector2(0, 50), new Vector2(200, 200), PopupArt.Coin);
-        popup.m_textItemCount = PopupKit.Text(panel, "Count", new Vector2(0, -90), new Vector2(300, 70), "", 54, Color.FromBytes(230, 110, 40));
+        popup.m_textItemCount = PopupKit.Text(panel, "Count", new Vector2(0, -90), new Vector2(300, 70), "", 54, UiPalette.RewardCount);
         popup.m_dailyBonus = AudioClips.Get("freeCoin");
         var ads = PopupKit.Button(panel, "Video", new Vector2(-130, -220), new Vector2(240, 90), T("Popup_Double"), null, PopupArt.ButtonBlue, 30);
         PopupKit.Icon((RectTransform)ads.Transform, "Icon", new Vector2(-90, 0), new Vector2(48, 48), PopupArt.Video);
@@ -370,8 +369,8 @@ public static class MapPopups
         UiKit.Image(r2, PopupArt.Row, sliced: true);
         popup.m_imageItem1 = PopupKit.Icon(r1, "Item", new Vector2(0, 20), new Vector2(150, 150), PopupArt.Coin);
         popup.m_imageItem2 = PopupKit.Icon(r2, "Item", new Vector2(0, 20), new Vector2(150, 150), PopupArt.Coin);
-        popup.m_textItemCount1 = PopupKit.Text(r1, "Count", new Vector2(0, -80), new Vector2(200, 50), "", 40, Color.FromBytes(230, 110, 40));
-        popup.m_textItemCount2 = PopupKit.Text(r2, "Count", new Vector2(0, -80), new Vector2(200, 50), "", 40, Color.FromBytes(230, 110, 40));
+        popup.m_textItemCount1 = PopupKit.Text(r1, "Count", new Vector2(0, -80), new Vector2(200, 50), "", 40, UiPalette.RewardCount);
+        popup.m_textItemCount2 = PopupKit.Text(r2, "Count", new Vector2(0, -80), new Vector2(200, 50), "", 40, UiPalette.RewardCount);
         popup.m_openChest = popup.m_getChest = popup.m_getItem = AudioClips.Get("freeCoin");
         var ads = PopupKit.Button(panel, "Video", new Vector2(-140, -280), new Vector2(250, 90), T("Popup_Double"), () => popup.ClickedAds(GiftBoxCloseClip + " Double"), PopupArt.ButtonBlue, 30);
         PopupKit.Icon((RectTransform)ads.Transform, "Icon", new Vector2(-95, 0), new Vector2(48, 48), PopupArt.Video);
@@ -393,7 +392,7 @@ public static class MapPopups
         var popup = root.AddComponent<PopupAdvancedReservation>();
         PopupKit.Text(panel, "Desc", new Vector2(0, 180), new Vector2(540, 80), T("Popup_AdvancedReservation_Desc"), 28, wrap: true);
         popup.m_imageItem = PopupKit.Icon(panel, "Item", new Vector2(0, 30), new Vector2(180, 180), PopupArt.Coin);
-        popup.m_textItemCount = PopupKit.Text(panel, "Count", new Vector2(0, -100), new Vector2(300, 70), "", 54, Color.FromBytes(230, 110, 40));
+        popup.m_textItemCount = PopupKit.Text(panel, "Count", new Vector2(0, -100), new Vector2(300, 70), "", 54, UiPalette.RewardCount);
         popup.m_dailyBonus = AudioClips.Get("freeCoin");
         popup.m_button = PopupKit.Button(panel, "Claim", new Vector2(0, -220), new Vector2(300, 96), T("Popup_Claim"), popup.OnGetBonus);
         return root;

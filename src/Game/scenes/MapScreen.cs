@@ -184,7 +184,7 @@ public static class MapScreen
         UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(92, 30)), caption, 21, Color.White);
         // Inside the button's corner, so it does not reach the next button of the row.
         var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-18, -4), new Vector2(58, 34));
-        UiKit.Image(badge, ScreenArt.Panel, Color.FromBytes(230, 70, 90), sliced: true);
+        UiKit.Image(badge, ScreenArt.Panel, UiPalette.Tag, sliced: true);
         badgeText = new LabelText(UiKit.Label(badge, "", 22, Color.White));
         return rt;
     }

@@ -22,7 +22,7 @@ public static class NativeAdArea
         view.m_imageNativeAdsImage = Part(UiKit.Image(PlayPopups.Centered("Image", native, new Vector2(-160, -6), new Vector2(240, 126)), ScreenArt.White));
         view.m_imageNativeIcon = Part(UiKit.Image(PlayPopups.Centered("Icon", native, new Vector2(10, 40), new Vector2(64, 64)), ScreenArt.White));
         view.m_imageAdChoiceIcon = Part(UiKit.Image(GameHud.Rect("AdChoices", native, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12, -10), new Vector2(24, 16)), ScreenArt.White));
-        view.m_textTitle = Part(PlayPopups.Text(native, "Title", new Vector2(168, 40), new Vector2(230, 40), "", 24, PlayPopups.Gold));
+        view.m_textTitle = Part(PlayPopups.Text(native, "Title", new Vector2(168, 40), new Vector2(230, 40), "", 24, UiPalette.TextGold));
         view.m_textTitle.Alignment = TextAnchor.MiddleLeft;
         view.m_textDesc = Part(PlayPopups.Text(native, "Desc", new Vector2(135, -8), new Vector2(310, 48), "", 19));
         view.m_textDesc.Alignment = TextAnchor.MiddleLeft;

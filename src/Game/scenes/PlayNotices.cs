@@ -59,7 +59,7 @@ public static class PlayNotices
         });
         ArtKit.Register(Arrow, 64, 64, c =>
         {
-            c.FillPolygon(new Vector2[] { new(8, 18), new(56, 18), new(32, 56) }, Color.FromBytes(255, 206, 64));
+            c.FillPolygon(new Vector2[] { new(8, 18), new(56, 18), new(32, 56) }, UiPalette.StarGold);
             c.StrokePolygon(new Vector2[] { new(8, 18), new(56, 18), new(32, 56) }, 3, Color.White);
         });
     }
@@ -131,7 +131,7 @@ public static class PlayNotices
         UiKit.Image(bottom, HudArt.Panel, Color.White, sliced: true).RaycastTarget = true;
         popup.m_bottom = bottom;
         UiKit.Image(PlayPopups.Centered("Icon", bottom, new Vector2(-250, 30), new Vector2(120, 120)), SpriteRegistry.Contains(icon) ? icon : HudArt.ButtonRound);
-        PlayPopups.Text(bottom, "Desc", new Vector2(50, 60), new Vector2(460, 60), Localization.GetTranslation(term), 32, PlayPopups.Gold);
+        PlayPopups.Text(bottom, "Desc", new Vector2(50, 60), new Vector2(460, 60), Localization.GetTranslation(term), 32, UiPalette.TextGold);
         PlayPopups.Text(bottom, "Hint", new Vector2(50, 5), new Vector2(460, 50), Localization.GetTranslation("Popup_Item_Hint"), 26);
         popup.m_button = PlayPopups.TextButton(bottom, "Close", new Vector2(0, -80), Localization.GetTranslation("Popup_Cancel"), popup.ClosePopup, 220);
         return root;

@@ -17,7 +17,6 @@ public static class PlayPopups
     public const string EndWidget = "MissionObject_End";
     public const string StartWidget = "MissionObject_Start";
 
-    public static readonly Color Gold = Color.FromBytes(255, 222, 120);
     static readonly Color Dim = new(0, 0, 0, 0.55f);
 
     /// <summary>Registers the templates and names them for their holders on the popup host.</summary>
@@ -62,7 +61,7 @@ public static class PlayPopups
         GameHud.AddImage(panel, ScreenArt.Panel, Color.FromBytes(30, 46, 96), sliced: true);
         GameHud.AddImage(Centered("Glow", panel, new Vector2(0, size.Y / 4), new Vector2(size.X - 16, size.Y / 2 - 8)), ScreenArt.Panel, new Color(1, 1, 1, 0.06f), sliced: true).RaycastTarget = false;
         var rim = Centered("Rim", panel, Vector2.Zero, size + new Vector2(8, 8));
-        GameHud.AddImage(rim, ScreenArt.Panel, Gold.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
+        GameHud.AddImage(rim, ScreenArt.Panel, UiPalette.TextGold.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
         rim.SetAsFirstSibling();
         return panel;
     }
@@ -106,7 +105,7 @@ public static class PlayPopups
         // The banner starts below the screen and rises to rest a little above the centre.
         var panel = Panel((RectTransform)root.Transform, "Panel", new Vector2(0, PopupMissionGoal.HiddenY), new Vector2(620, 330));
         popup.m_popup = panel;
-        Title(panel, new Vector2(0, 115), "Popup_MissionGoal_Title", Gold);
+        Title(panel, new Vector2(0, 115), "Popup_MissionGoal_Title", UiPalette.TextGold);
         Text(panel, "Moves", new Vector2(0, -125), new Vector2(560, 44), Localization.Format("Popup_MissionGoal_Moves", Static.s_missionSetting.m_limitMoveCount), 30);
         popup.m_missionParent = GoalRow(panel, new Vector2(0, 0));
         popup.m_missionObjc = StartWidget;
@@ -120,7 +119,7 @@ public static class PlayPopups
         popup.m_popupGet3Move = offer;
         UiKit.Image(Centered("Video", offer, new Vector2(-160, 0), new Vector2(84, 84)), HudArt.ButtonRound);
         Icon(offer, "Play", new Vector2(-156, 0), 40, PlayNotices.PlayIcon);
-        Text(offer, "Title", new Vector2(30, 32), new Vector2(300, 50), Localization.GetTranslation("Popup_Get3Move_Title"), 36, Gold);
+        Text(offer, "Title", new Vector2(30, 32), new Vector2(300, 50), Localization.GetTranslation("Popup_Get3Move_Title"), 36, UiPalette.TextGold);
         TextButton(offer, "Watch", new Vector2(30, -28), Localization.GetTranslation("Popup_Get3Move_Watch"), popup.OnGet3Moves, 220, HudArt.Banner);
         return root;
     }
@@ -129,7 +128,7 @@ public static class PlayPopups
     {
         var (root, panel) = Frame(Get3Move, new Vector2(560, 420));
         var popup = root.AddComponent<PopupGet3Move>();
-        Title(panel, new Vector2(0, 150), "Popup_Get3Move_Title", Gold);
+        Title(panel, new Vector2(0, 150), "Popup_Get3Move_Title", UiPalette.TextGold);
         UiKit.ShadowLabel(Centered("Plus", panel, new Vector2(0, 40), new Vector2(300, 120)), "+3", 110, Color.White);
         Text(panel, "Desc", new Vector2(0, -50), new Vector2(520, 50), Localization.GetTranslation("Popup_Get3Move_Get"), 30);
         // Only this button starts play after the video, so the back key presses it too.
@@ -142,12 +141,12 @@ public static class PlayPopups
         var (root, panel) = Frame(Continue, new Vector2(620, 640));
         var popup = root.AddComponent<PopupContinue>();
         popup.m_nativeAdObject = UnderNativeAd(root, panel);
-        Title(panel, new Vector2(0, 260), "Popup_Continue_Title", Gold);
+        Title(panel, new Vector2(0, 260), "Popup_Continue_Title", UiPalette.TextGold);
         Text(panel, "Desc", new Vector2(0, 185), new Vector2(560, 60), Localization.GetTranslation("Popup_Continue_Desc"), 28);
         UiKit.ShadowLabel(Centered("Plus5", panel, new Vector2(0, 80), new Vector2(300, 120)), "+5", 100, Color.White);
         var price = Centered("Price", panel, new Vector2(0, -25), new Vector2(260, 70));
         Icon(price, "Coin", new Vector2(-80, 0), 56, ScreenArt.Coin);
-        popup.m_textNeedCoin = Text(price, "Text", new Vector2(30, 0), new Vector2(160, 60), "", 44, Gold);
+        popup.m_textNeedCoin = Text(price, "Text", new Vector2(30, 0), new Vector2(160, 60), "", 44, UiPalette.TextGold);
         var wallet = Centered("Wallet", panel, new Vector2(0, -95), new Vector2(260, 44));
         Icon(wallet, "Coin", new Vector2(-70, 0), 34, ScreenArt.Coin);
         popup.m_textCoin = Text(wallet, "Text", new Vector2(20, 0), new Vector2(160, 40), "", 28, new Color(1, 1, 1, 0.75f));
@@ -189,14 +188,14 @@ public static class PlayPopups
         var (root, panel) = Frame(Complete, new Vector2(640, 760));
         var popup = root.AddComponent<PopupComplete>();
         popup.m_nativeAdObject = UnderNativeAd(root, panel);
-        Title(panel, new Vector2(0, 325), "Popup_Complete_Title", Gold);
+        Title(panel, new Vector2(0, 325), "Popup_Complete_Title", UiPalette.TextGold);
         popup.m_textLevel = Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
         BuildStars(panel, popup);
         popup.m_textScore = UiKit.ShadowLabel(Centered("Score", panel, new Vector2(0, 50), new Vector2(560, 64)), "0", 52, Color.White);
 
         var coin = Centered("Coin", panel, new Vector2(-140, -45), new Vector2(220, 60));
         Icon(coin, "Icon", new Vector2(-60, 0), 50, ScreenArt.Coin);
-        popup.m_textGetCoin = Text(coin, "Text", new Vector2(30, 0), new Vector2(140, 50), "+0", 36, Gold);
+        popup.m_textGetCoin = Text(coin, "Text", new Vector2(30, 0), new Vector2(140, 50), "+0", 36, UiPalette.TextGold);
         BuildGiftBox(panel, popup);
 
         var video = TextButton(panel, "FreeCoin", new Vector2(0, -130), "", popup.OnGetFreeCoin, 420, HudArt.Banner);

@@ -51,7 +51,7 @@ public static class PlayScreen
         if (video)
         {
             var tag = UiKit.Rect("Video", rt, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(96, 34));
-            UiKit.Image(tag, HudArt.Badge, Color.FromBytes(230, 70, 90));
+            UiKit.Image(tag, HudArt.Badge, UiPalette.Tag);
             UiKit.ShadowLabel(tag, "AD", 24, Color.White);
         }
         rt.GameObject.SetActive(false);

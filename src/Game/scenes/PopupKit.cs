@@ -7,7 +7,6 @@ namespace LotusCrown;
 /// title, buttons with a caption, labels, icons and the close cross.</summary>
 public static class PopupKit
 {
-    public static readonly Color Ink = Color.FromBytes(92, 58, 36);
     public static readonly Color Dim = new(0, 0, 0, 0.6f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -32,7 +31,7 @@ public static class PopupKit
     public static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool wrap = false)
     {
-        var label = UiKit.Label(UiKit.Rect(name, parent, Centre, position, size), text, fontSize, color ?? Ink, alignment);
+        var label = UiKit.Label(UiKit.Rect(name, parent, Centre, position, size), text, fontSize, color ?? UiPalette.Ink, alignment);
         label.WordWrap = wrap;
         return label;
     }

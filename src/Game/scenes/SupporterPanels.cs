@@ -82,7 +82,7 @@ public static class SupporterPanels
     static Label Title(RectTransform panel, string name, float fromTop, float size, FontAsset? font)
     {
         var rt = UiKit.Rect(name, panel, new Vector2(0.5f, 1), new Vector2(0, fromTop), new Vector2(580, 50));
-        var label = UiKit.Label(rt, "", size, PopupKit.Ink);
+        var label = UiKit.Label(rt, "", size, UiPalette.Ink);
         if (font is not null) label.Font = font;
         return label;
     }
