@@ -43,23 +43,23 @@ public static class GameHud
 
         // The banner band on top, behind which only the sky shows; the header's content stands under it.
         float band = BannerBand(canvas);
-        var header = Rect(HeaderName, root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, band + HeaderHeight));
+        var header = UiKit.Rect(HeaderName, root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, band + HeaderHeight));
         header.GameObject.AddComponent<RectMask>();
         ui.m_topBgController = SkyHeader(header, band);
-        var panel = Rect("Panel", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, HeaderHeight - 16));
-        AddImage(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
+        var panel = UiKit.Rect("Panel", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, HeaderHeight - 16));
+        UiKit.Image(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
 
-        ui.m_textLevel = AddLabel(Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(420, 38)),
+        ui.m_textLevel = UiKit.Label(UiKit.Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(420, 38)),
             "", 30, UiPalette.TextGold);
 
-        var moves = Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -10), new Vector2(130, 140));
-        AddImage(moves, HudArt.Slot, Color.White, sliced: true);
-        AddLabel(Rect("Caption", moves, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(130, 32)),
+        var moves = UiKit.Rect("Moves", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -10), new Vector2(130, 140));
+        UiKit.Image(moves, HudArt.Slot, Color.White, sliced: true);
+        UiKit.Label(UiKit.Rect("Caption", moves, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(130, 32)),
             Localization.GetTranslation("UI_Moves"), 24, new Color(1, 1, 1, 0.8f));
-        ui.m_textMoveCount = AddLabel(Rect("Count", moves, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(130, 84)),
+        ui.m_textMoveCount = UiKit.Label(UiKit.Rect("Count", moves, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(130, 84)),
             "0", 68, Color.White);
 
-        var goals = Rect("Goals", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(70, -42), new Vector2(480, GoalWidgetSize.Y));
+        var goals = UiKit.Rect("Goals", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(70, -42), new Vector2(480, GoalWidgetSize.Y));
         var row = goals.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -67,13 +67,13 @@ public static class GameHud
         ui.m_missionBoard = goals;
         ui.m_missionItemParent = goals;
 
-        StarBar(ui, Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 22), new Vector2(400, 26)), 44);
-        ui.m_textScore = AddLabel(Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 22), new Vector2(120, 36)),
+        StarBar(ui, UiKit.Rect("StarBar", panel, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(20, 22), new Vector2(400, 26)), 44);
+        ui.m_textScore = UiKit.Label(UiKit.Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 22), new Vector2(120, 36)),
             "0", 28, Color.White);
         ui.m_textScore.Alignment = TextAnchor.MiddleRight;
 
         Footer(root, ui, controller);
-        ui.m_textScoreParent = Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        ui.m_textScoreParent = UiKit.Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         return ui;
     }
 
@@ -81,10 +81,10 @@ public static class GameHud
     /// the canvas places along it at the level's star scores.</summary>
     internal static void StarBar(GameUi ui, RectTransform bar, float starSize)
     {
-        AddImage(bar, HudArt.BarFrame, Color.White, sliced: true);
+        UiKit.Image(bar, HudArt.BarFrame, Color.White, sliced: true);
         ui.m_starBarParent = bar;
-        var fill = Rect("Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, -8));
-        ui.m_starBar = AddImage(fill, HudArt.BarFill, Color.White);
+        var fill = UiKit.Rect("Fill", bar, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-8, -8));
+        ui.m_starBar = UiKit.Image(fill, HudArt.BarFill, Color.White);
         ui.m_starBar.Type = Platform.ImageType.Filled;
         ui.m_starBar.FillMethod = FillMethod.Horizontal;
         ui.m_starBar.FillAmount = 0;
@@ -92,9 +92,9 @@ public static class GameHud
         float width = bar.SizeDelta.X;
         for (int i = 0; i < 3; i++)
         {
-            var s = Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width * (i + 1) / 4f, 3), new Vector2(starSize, starSize));
+            var s = UiKit.Rect($"Star{i}", bar, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width * (i + 1) / 4f, 3), new Vector2(starSize, starSize));
             var star = s.GameObject.AddComponent<ScoreStar>();
-            star.m_star = AddImage(s, HudArt.StarOff, Color.White);
+            star.m_star = UiKit.Image(s, HudArt.StarOff, Color.White);
             star.m_starOn = SpriteRegistry.Get(HudArt.StarOn);
             star.m_starOff = SpriteRegistry.Get(HudArt.StarOff);
             ui.m_star[i] = star;
@@ -104,9 +104,9 @@ public static class GameHud
     /// <summary>The banner of three extra moves, hidden until it is won; the board engine plays it.</summary>
     public static RectTransform Get3MoveBanner(CanvasGame ui)
     {
-        var banner = Rect("Get3Move", (RectTransform)ui.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
-        AddImage(banner, HudArt.Banner, Color.White, sliced: true);
-        var label = AddLabel(Rect("Text", banner, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "+3", 72, Color.White);
+        var banner = UiKit.Rect("Get3Move", (RectTransform)ui.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
+        UiKit.Image(banner, HudArt.Banner, Color.White, sliced: true);
+        var label = UiKit.Label(UiKit.Rect("Text", banner, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "+3", 72, Color.White);
         label.RaycastTarget = false;
         banner.GameObject.SetActive(false);
         return banner;
@@ -116,34 +116,34 @@ public static class GameHud
     internal static TopBgController SkyHeader(RectTransform header, float cloudsBelow = 0)
     {
         var sky = header.GameObject.AddComponent<TopBgController>();
-        sky.m_topBg = AddImage(Rect("Sky", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.Sky, Color.FromBytes(0, 186, 255));
-        sky.m_topGradation = AddImage(Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
-        sky.m_topStar = AddImage(Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
+        sky.m_topBg = UiKit.Image(UiKit.Rect("Sky", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.Sky, Color.FromBytes(0, 186, 255));
+        sky.m_topGradation = UiKit.Image(UiKit.Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
+        sky.m_topStar = UiKit.Image(UiKit.Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
         sky.m_topDayCircle = DayDial(header);
         sky.m_cloudObjc1 = Clouds(header, "Clouds1", cloudsBelow);
         sky.m_cloudObjc2 = Clouds(header, "Clouds2", cloudsBelow);
-        sky.m_topPyramid1 = AddImage(Rect("Hill1", header, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-60, 0), new Vector2(520, 90)), HudArt.Hill, Color.White);
-        sky.m_topPyramid2 = AddImage(Rect("Hill2", header, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(80, 0), new Vector2(560, 70)), HudArt.Hill, Color.White);
+        sky.m_topPyramid1 = UiKit.Image(UiKit.Rect("Hill1", header, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-60, 0), new Vector2(520, 90)), HudArt.Hill, Color.White);
+        sky.m_topPyramid2 = UiKit.Image(UiKit.Rect("Hill2", header, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(80, 0), new Vector2(560, 70)), HudArt.Hill, Color.White);
         return sky;
 
         // A thin upright bar that turns round the middle of the horizon, the sun at its lower end and the moon at
         // its upper end; its height shrinks towards noon and midnight, so both ride a flat arc over the hills.
         static RectTransform DayDial(RectTransform parent)
         {
-            var dial = Rect("DayCircle", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 800));
+            var dial = UiKit.Rect("DayCircle", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 800));
             dial.LocalEulerAngles = new Vector3(0, 0, -90);
-            AddImage(UiKit.Rect("Sun", dial, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(128, 128)), HudArt.Sun, Color.White).RaycastTarget = false;
-            AddImage(UiKit.Rect("Moon", dial, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(80, 80)), HudArt.Moon, Color.White).RaycastTarget = false;
+            UiKit.Image(UiKit.Rect("Sun", dial, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(128, 128)), HudArt.Sun, Color.White);
+            UiKit.Image(UiKit.Rect("Moon", dial, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(80, 80)), HudArt.Moon, Color.White);
             return dial;
         }
 
         static RectTransform Clouds(RectTransform parent, string name, float below)
         {
             // One strip of 1000 units scrolls left for ever, its twin right behind it.
-            var strip = Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, HeaderHeight));
-            var clouds = Rect("Clouds", strip, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -below), Vector2.Zero);
+            var strip = UiKit.Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, HeaderHeight));
+            var clouds = UiKit.Rect("Clouds", strip, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -below), Vector2.Zero);
             for (int i = 0; i < 3; i++)
-                AddImage(Rect($"Cloud{i}", clouds, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(160 + 330 * i, -60 - 40 * (i % 2)), new Vector2(220, 80)),
+                UiKit.Image(UiKit.Rect($"Cloud{i}", clouds, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(160 + 330 * i, -60 - 40 * (i % 2)), new Vector2(220, 80)),
                     HudArt.Cloud, Color.White);
             return strip;
         }
@@ -156,8 +156,8 @@ public static class GameHud
 
     static void Footer(RectTransform root, CanvasGame ui, ObjectManager? controller)
     {
-        var footer = Rect(FooterName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
-        AddImage(footer, HudArt.Panel, Color.White with { A = 0.7f }, sliced: true);
+        var footer = UiKit.Rect(FooterName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
+        UiKit.Image(footer, HudArt.Panel, Color.White with { A = 0.7f }, sliced: true);
         (string name, string? icon, Action click)[] boosters =
         {
             ("Hammer", "fx_hammer", ui.SelectItemHammer),
@@ -172,9 +172,9 @@ public static class GameHud
             var (name, icon, click) = boosters[i];
             var b = RoundButton(footer, name, new Vector2(150 + 100 * i, 75), icon, click);
             b.SizeDelta = new Vector2(90, 90);
-            var badge = Rect("Stock", b, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 12), new Vector2(40, 40));
-            AddImage(badge, HudArt.Badge, Color.White);
-            stocks[i] = AddLabel(Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White);
+            var badge = UiKit.Rect("Stock", b, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 12), new Vector2(40, 40));
+            UiKit.Image(badge, HudArt.Badge, Color.White);
+            stocks[i] = UiKit.Label(UiKit.Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White);
         }
         // Hammer, line and star have stocks; the bomb and the shuffle are free.
         stocks[2].Transform.Parent!.GameObject.SetActive(false);
@@ -186,8 +186,8 @@ public static class GameHud
             controller.m_textItem3Count = new LabelText(stocks[4]);
             controller.SetTextItemCount();
         }
-        var map = Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(64, 75), new Vector2(100, 64));
-        AddImage(map, HudArt.Button, Color.White, sliced: true).RaycastTarget = true;
+        var map = UiKit.Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(64, 75), new Vector2(100, 64));
+        UiKit.Image(map, HudArt.Button, Color.White, sliced: true, raycast: true);
         var back = map.GameObject.AddComponent<Button>();
         back.OnClick.AddListener(() =>
         {
@@ -195,21 +195,17 @@ public static class GameHud
             ui.BackToLevel();
         });
         ui.m_button = back;
-        AddLabel(Rect("Text", map, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation("UI_Map"), 28, Color.White);
+        UiKit.Label(UiKit.Rect("Text", map, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation("UI_Map"), 28, Color.White);
         RoundButton(footer, "Setting", new Vector2(656, 75), null, ui.ShowPopupSetting).SizeDelta = new Vector2(80, 80);
     }
 
     static RectTransform RoundButton(RectTransform parent, string name, Vector2 position, string? icon, Action click)
     {
-        var rt = Rect(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), position, new Vector2(90, 90));
-        AddImage(rt, HudArt.ButtonRound, Color.White).RaycastTarget = true;
+        var rt = UiKit.Rect(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), position, new Vector2(90, 90));
+        UiKit.Image(rt, HudArt.ButtonRound, Color.White, raycast: true);
         rt.GameObject.AddComponent<Button>().OnClick.AddListener(click);
-        if (icon is not null)
-        {
-            var image = AddImage(Rect("Icon", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-22, -22)), icon, Color.White);
-            image.RaycastTarget = false;
-        }
-        else AddLabel(Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "II", 34, Color.White);
+        if (icon is not null) UiKit.Image(UiKit.Rect("Icon", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-22, -22)), icon, Color.White);
+        else UiKit.Label(UiKit.Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "II", 34, Color.White);
         return rt;
     }
 
@@ -227,28 +223,14 @@ public static class GameHud
         rt.SizeDelta = size;
         var widget = go.AddComponent<MissionObject>();
         widget.m_prefabType = type;
-        widget.m_imageMission = AddImage(Rect("Icon", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(icon, icon)), null, Color.White);
-        widget.m_imageMission.RaycastTarget = false;
-        widget.m_textMissionCount = AddLabel(Rect("Count", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, fontSize + 8)),
+        widget.m_imageMission = UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(icon, icon)),
+            null, Color.White);
+        widget.m_textMissionCount = UiKit.Label(UiKit.Rect("Count", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(size.X, fontSize + 8)),
             "0", fontSize, Color.White);
-        var check = AddImage(Rect("Check", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(fontSize + 8, fontSize + 8)), HudArt.Check, Color.White);
-        check.RaycastTarget = false;
+        var check = UiKit.Image(UiKit.Rect("Check", rt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(fontSize + 8, fontSize + 8)),
+            HudArt.Check, Color.White);
         widget.m_missionChecker = check.GameObject;
         check.GameObject.SetActive(false);
         return go;
     }
-
-    /// <summary>A rectangle between two anchors, placed by its pivot.</summary>
-    internal static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rt = UiKit.Rect(name, parent, anchorMin, position, size);
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        return rt;
-    }
-
-    internal static Image AddImage(RectTransform rt, string? sprite, Color color, bool sliced = false) =>
-        UiKit.Image(rt, sprite ?? "", color, sliced);
-
-    internal static Label AddLabel(RectTransform rt, string text, float size, Color color) => UiKit.Label(rt, text, size, color);
 }

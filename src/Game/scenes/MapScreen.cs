@@ -49,7 +49,7 @@ public static class MapScreen
         BuildRewardButtons(map, root);
         BuildLinkRewards(controller, root);
         BuildList(root);
-        var bottom = GameHud.Rect(BottomName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ListBottom));
+        var bottom = UiKit.Rect(BottomName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ListBottom));
         BuildPlayButton(bottom);
         BuildShareButton(controller, bottom);
         BuildCornerButtons(bottom);

@@ -12,29 +12,26 @@ public static class NativeAdArea
     /// <summary>Builds the card under <paramref name="parent"/> at <paramref name="position"/> (from its centre).</summary>
     public static NativeAdObject Build(RectTransform parent, Vector2 position)
     {
-        var area = PlayPopups.Panel(parent, "NativeAd", position, Size);
+        var area = PopupKit.Play.Panel(parent, "NativeAd", position, Size);
         var view = area.GameObject.AddComponent<NativeAdObject>();
         view.m_crossObject = CrossPromotion(area);
 
         var native = UiKit.Fill("Native", area);
         view.m_nativeObject = native.GameObject;
         // The picture keeps its height; the ad's proportions give its width.
-        view.m_imageNativeAdsImage = Part(UiKit.Image(PlayPopups.Centered("Image", native, new Vector2(-160, -6), new Vector2(240, 126)), ScreenArt.White));
-        view.m_imageNativeIcon = Part(UiKit.Image(PlayPopups.Centered("Icon", native, new Vector2(10, 40), new Vector2(64, 64)), ScreenArt.White));
-        view.m_imageAdChoiceIcon = Part(UiKit.Image(GameHud.Rect("AdChoices", native, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12, -10), new Vector2(24, 16)), ScreenArt.White));
-        view.m_textTitle = Part(PlayPopups.Text(native, "Title", new Vector2(168, 40), new Vector2(230, 40), "", 24, UiPalette.TextGold));
-        view.m_textTitle.Alignment = TextAnchor.MiddleLeft;
-        view.m_textDesc = Part(PlayPopups.Text(native, "Desc", new Vector2(135, -8), new Vector2(310, 48), "", 19));
-        view.m_textDesc.Alignment = TextAnchor.MiddleLeft;
-        view.m_textDesc.WordWrap = true;
-        var install = PlayPopups.Centered("Install", native, new Vector2(195, -58), new Vector2(170, 52));
+        view.m_imageNativeAdsImage = Part(PopupKit.Icon(native, "Image", new Vector2(-160, -6), new Vector2(240, 126), ScreenArt.White));
+        view.m_imageNativeIcon = Part(PopupKit.Icon(native, "Icon", new Vector2(10, 40), new Vector2(64, 64), ScreenArt.White));
+        view.m_imageAdChoiceIcon = Part(UiKit.Image(UiKit.Rect("AdChoices", native, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12, -10), new Vector2(24, 16)), ScreenArt.White));
+        view.m_textTitle = Part(PopupKit.Play.Text(native, "Title", new Vector2(168, 40), new Vector2(230, 40), "", 24, UiPalette.TextGold, TextAnchor.MiddleLeft));
+        view.m_textDesc = Part(PopupKit.Play.Text(native, "Desc", new Vector2(135, -8), new Vector2(310, 48), "", 19, alignment: TextAnchor.MiddleLeft, wrap: true));
+        var install = PopupKit.Centered("Install", native, new Vector2(195, -58), new Vector2(170, 52));
         UiKit.Image(install, HudArt.Banner, sliced: true);
         view.m_buttonInstall = install.GameObject;
-        view.m_textInstall = Part(PlayPopups.Text(install, "Text", Vector2.Zero, new Vector2(160, 44), "", 24));
+        view.m_textInstall = Part(PopupKit.Play.Text(install, "Text", Vector2.Zero, new Vector2(160, 44), "", 24));
         native.GameObject.SetActive(false);
 
         // Marks the card as an ad whichever content it shows.
-        var badge = GameHud.Rect("AdBadge", area, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(44, 24));
+        var badge = UiKit.Rect("AdBadge", area, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(44, 24));
         UiKit.Image(badge, HudArt.Badge, Color.FromBytes(230, 170, 60));
         UiKit.Label(badge, "Ad", 16, Color.White);
         return view;
@@ -53,7 +50,7 @@ public static class NativeAdArea
     {
         PromoArt.DrawAll();
         var first = ObjectManager.Instance?.m_banners is { Length: > 0 } banners && banners[0] is { } b ? b : SpriteRegistry.Get(PromoArt.Banners[0]);
-        var rt = PlayPopups.Centered("CrossPromotion", area, new Vector2(0, -6), new Vector2(448, 96));
+        var rt = PopupKit.Centered("CrossPromotion", area, new Vector2(0, -6), new Vector2(448, 96));
         var image = UiKit.Image(rt, ScreenArt.White, raycast: true);
         image.Sprite = first;
         rt.GameObject.AddComponent<BannerLoop>().m_button = rt.GameObject.AddComponent<Button>();

@@ -69,7 +69,7 @@ public static class PlayNotices
     {
         var root = new GameObject(name, null, rect: true);
         ((RectTransform)root.Transform).Stretch();
-        var ribbon = PlayPopups.Centered("Ribbon", root.Transform, new Vector2(0, 80), new Vector2(640, 170));
+        var ribbon = PopupKit.Centered("Ribbon", root.Transform, new Vector2(0, 80), new Vector2(640, 170));
         UiKit.Image(ribbon, HudArt.Banner, Color.White, sliced: true);
         UiKit.ShadowLabel(ribbon, Localization.GetTranslation(term), 58, Color.White);
         root.AddComponent<CanvasGroup>();
@@ -101,23 +101,23 @@ public static class PlayNotices
         var popup = root.AddComponent<PopupShuffling>();
         popup.m_canvasGroup = root.AddComponent<CanvasGroup>();
         popup.m_canvasGroup.BlocksRaycasts = false;
-        var panel = PlayPopups.Panel((RectTransform)root.Transform, "Popup", new Vector2(0, 60), new Vector2(600, 190));
+        var panel = PopupKit.Play.Panel((RectTransform)root.Transform, "Popup", new Vector2(0, 60), new Vector2(600, 190));
         popup.m_popup = panel;
-        UiKit.Image(PlayPopups.Centered("Icon", panel, new Vector2(-220, 0), new Vector2(110, 110)), HudArt.Shuffle);
-        PlayPopups.Text(panel, "Text", new Vector2(60, 0), new Vector2(440, 150), Localization.GetTranslation("Popup_Shuffling"), 36).WordWrap = true;
+        PopupKit.Icon(panel, "Icon", new Vector2(-220, 0), new Vector2(110, 110), HudArt.Shuffle);
+        PopupKit.Play.Text(panel, "Text", new Vector2(60, 0), new Vector2(440, 150), Localization.GetTranslation("Popup_Shuffling"), 36, wrap: true);
         return root;
     }
 
     static GameObject BuildTutorial()
     {
-        var (root, panel) = PlayPopups.Frame(Tutorial, new Vector2(620, 720));
+        var (root, panel) = PopupKit.Play.Frame(Tutorial, new Vector2(620, 720));
         var popup = root.AddComponent<PopupTutorial>();
-        var ribbon = PlayPopups.Centered("Ribbon", panel, new Vector2(0, 350), new Vector2(420, 90));
+        var ribbon = PopupKit.Centered("Ribbon", panel, new Vector2(0, 350), new Vector2(420, 90));
         UiKit.Image(ribbon, HudArt.Banner, Color.White, sliced: true);
         UiKit.ShadowLabel(ribbon, Localization.Format("UI_Level", Static.s_currentLevel), 40, Color.White);
-        popup.m_popup = PlayPopups.Centered("Page", panel, new Vector2(0, -30), new Vector2(560, 520));
+        popup.m_popup = PopupKit.Centered("Page", panel, new Vector2(0, -30), new Vector2(560, 520));
         // The close button is the only way on: it starts play, and the back key presses it.
-        popup.m_button = PlayPopups.TextButton(panel, "Close", new Vector2(0, -300), Localization.GetTranslation("Popup_Ok"), popup.OnClose, 240, HudArt.Banner);
+        popup.m_button = PopupKit.Play.Button(panel, "Close", new Vector2(0, -300), new Vector2(240, 84), Localization.GetTranslation("Popup_Ok"), popup.OnClose, HudArt.Banner);
         return root;
     }
 
@@ -127,13 +127,13 @@ public static class PlayNotices
         ((RectTransform)root.Transform).Stretch();
         var popup = root.AddComponent<PopupItem>();
         // The hint sits at the bottom over the booster bar and leaves the board free for the tap.
-        var bottom = GameHud.Rect("Bottom", root.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(0, 260));
+        var bottom = UiKit.Rect("Bottom", root.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(0, 260));
         UiKit.Image(bottom, HudArt.Panel, Color.White, sliced: true).RaycastTarget = true;
         popup.m_bottom = bottom;
-        UiKit.Image(PlayPopups.Centered("Icon", bottom, new Vector2(-250, 30), new Vector2(120, 120)), SpriteRegistry.Contains(icon) ? icon : HudArt.ButtonRound);
-        PlayPopups.Text(bottom, "Desc", new Vector2(50, 60), new Vector2(460, 60), Localization.GetTranslation(term), 32, UiPalette.TextGold);
-        PlayPopups.Text(bottom, "Hint", new Vector2(50, 5), new Vector2(460, 50), Localization.GetTranslation("Popup_Item_Hint"), 26);
-        popup.m_button = PlayPopups.TextButton(bottom, "Close", new Vector2(0, -80), Localization.GetTranslation("Popup_Cancel"), popup.ClosePopup, 220);
+        PopupKit.Icon(bottom, "Icon", new Vector2(-250, 30), new Vector2(120, 120), SpriteRegistry.Contains(icon) ? icon : HudArt.ButtonRound);
+        PopupKit.Play.Text(bottom, "Desc", new Vector2(50, 60), new Vector2(460, 60), Localization.GetTranslation(term), 32, UiPalette.TextGold);
+        PopupKit.Play.Text(bottom, "Hint", new Vector2(50, 5), new Vector2(460, 50), Localization.GetTranslation("Popup_Item_Hint"), 26);
+        popup.m_button = PopupKit.Play.Button(bottom, "Close", new Vector2(0, -80), new Vector2(220, 84), Localization.GetTranslation("Popup_Cancel"), popup.ClosePopup);
         return root;
     }
 }

@@ -17,7 +17,6 @@ public static class PlayPopups
     public const string EndWidget = "MissionObject_End";
     public const string StartWidget = "MissionObject_Start";
 
-    static readonly Color Dim = new(0, 0, 0, 0.55f);
 
     /// <summary>Registers the templates and names them for their holders on the popup host.</summary>
     public static void Register()
@@ -40,57 +39,11 @@ public static class PlayPopups
         Templates.Register(Complete, BuildComplete);
     }
 
-    internal static (GameObject root, RectTransform panel) Frame(string name, Vector2 size, bool dim = true)
-    {
-        var root = new GameObject(name, null, rect: true);
-        var rt = (RectTransform)root.Transform;
-        rt.Stretch();
-        if (dim)
-        {
-            var shade = GameHud.AddImage(rt, HudArt.Sky, Dim);
-            shade.RaycastTarget = true; // the board behind takes no taps
-        }
-        var panel = Panel(rt, "Panel", Vector2.Zero, size);
-        return (root, panel);
-    }
-
-    internal static RectTransform Panel(RectTransform parent, string name, Vector2 position, Vector2 size)
-    {
-        var panel = Centered(name, parent, position, size);
-        // Opaque, so the board behind does not show through the text.
-        GameHud.AddImage(panel, ScreenArt.Panel, Color.FromBytes(30, 46, 96), sliced: true);
-        GameHud.AddImage(Centered("Glow", panel, new Vector2(0, size.Y / 4), new Vector2(size.X - 16, size.Y / 2 - 8)), ScreenArt.Panel, new Color(1, 1, 1, 0.06f), sliced: true).RaycastTarget = false;
-        var rim = Centered("Rim", panel, Vector2.Zero, size + new Vector2(8, 8));
-        GameHud.AddImage(rim, ScreenArt.Panel, UiPalette.TextGold.WithAlpha(0.18f), sliced: true).RaycastTarget = false;
-        rim.SetAsFirstSibling();
-        return panel;
-    }
-
-    internal static RectTransform Centered(string name, Transform parent, Vector2 position, Vector2 size) =>
-        GameHud.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-
-    internal static Label Text(RectTransform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color? color = null) =>
-        GameHud.AddLabel(Centered(name, parent, position, size), text, fontSize, color ?? Color.White);
-
-    internal static Label Title(RectTransform parent, Vector2 position, string term, Color color) =>
-        UiKit.ShadowLabel(Centered("Title", parent, position, new Vector2(560, 64)), Localization.GetTranslation(term), 46, color);
-
-    internal static Button TextButton(RectTransform parent, string name, Vector2 position, string text, Action click, float width = 200, string sprite = HudArt.Button,
-        float fontSize = 32)
-    {
-        var rt = Centered(name, parent, position, new Vector2(width, 84));
-        var button = UiKit.Button(rt, sprite);
-        button.OnClick.AddListener(click);
-        UiKit.ShadowLabel(rt, text, fontSize, Color.White, new Vector2(0, -3));
-        return button;
-    }
-
-    static Image Icon(RectTransform parent, string name, Vector2 position, float size, string sprite) =>
-        UiKit.Image(Centered(name, parent, position, new Vector2(size, size)), sprite);
+    static string T(string term) => Localization.GetTranslation(term);
 
     static RectTransform GoalRow(RectTransform panel, Vector2 position)
     {
-        var row = Centered("Goals", panel, position, new Vector2(560, 140));
+        var row = PopupKit.Centered("Goals", panel, position, new Vector2(560, 140));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 12;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -103,10 +56,10 @@ public static class PlayPopups
         ((RectTransform)root.Transform).Stretch();
         var popup = root.AddComponent<PopupMissionGoal>();
         // The banner starts below the screen and rises to rest a little above the centre.
-        var panel = Panel((RectTransform)root.Transform, "Panel", new Vector2(0, PopupMissionGoal.HiddenY), new Vector2(620, 330));
+        var panel = PopupKit.Play.Panel((RectTransform)root.Transform, "Panel", new Vector2(0, PopupMissionGoal.HiddenY), new Vector2(620, 330));
         popup.m_popup = panel;
-        Title(panel, new Vector2(0, 115), "Popup_MissionGoal_Title", UiPalette.TextGold);
-        Text(panel, "Moves", new Vector2(0, -125), new Vector2(560, 44), Localization.Format("Popup_MissionGoal_Moves", Static.s_missionSetting.m_limitMoveCount), 30);
+        PopupKit.Title(panel, new Vector2(0, 115), T("Popup_MissionGoal_Title"), UiPalette.TextGold);
+        PopupKit.Play.Text(panel, "Moves", new Vector2(0, -125), new Vector2(560, 44), Localization.Format("Popup_MissionGoal_Moves", Static.s_missionSetting.m_limitMoveCount), 30);
         popup.m_missionParent = GoalRow(panel, new Vector2(0, 0));
         popup.m_missionObjc = StartWidget;
         // A tap on a resting banner closes it early, and so does the back key: both start play.
@@ -115,100 +68,100 @@ public static class PlayPopups
         popup.m_button = close;
 
         // The three-moves offer waits off the right edge and slides in beside the banner.
-        var offer = Panel((RectTransform)root.Transform, "Get3Move", new Vector2(PopupMissionGoal.PanelHiddenX, -300), new Vector2(440, 150));
+        var offer = PopupKit.Play.Panel((RectTransform)root.Transform, "Get3Move", new Vector2(PopupMissionGoal.PanelHiddenX, -300), new Vector2(440, 150));
         popup.m_popupGet3Move = offer;
-        UiKit.Image(Centered("Video", offer, new Vector2(-160, 0), new Vector2(84, 84)), HudArt.ButtonRound);
-        Icon(offer, "Play", new Vector2(-156, 0), 40, PlayNotices.PlayIcon);
-        Text(offer, "Title", new Vector2(30, 32), new Vector2(300, 50), Localization.GetTranslation("Popup_Get3Move_Title"), 36, UiPalette.TextGold);
-        TextButton(offer, "Watch", new Vector2(30, -28), Localization.GetTranslation("Popup_Get3Move_Watch"), popup.OnGet3Moves, 220, HudArt.Banner);
+        PopupKit.Icon(offer, "Video", new Vector2(-160, 0), new Vector2(84, 84), HudArt.ButtonRound);
+        PopupKit.Icon(offer, "Play", new Vector2(-156, 0), new Vector2(40, 40), PlayNotices.PlayIcon);
+        PopupKit.Play.Text(offer, "Title", new Vector2(30, 32), new Vector2(300, 50), T("Popup_Get3Move_Title"), 36, UiPalette.TextGold);
+        PopupKit.Play.Button(offer, "Watch", new Vector2(30, -28), new Vector2(220, 84), T("Popup_Get3Move_Watch"), popup.OnGet3Moves, HudArt.Banner);
         return root;
     }
 
     static GameObject BuildGet3Move()
     {
-        var (root, panel) = Frame(Get3Move, new Vector2(560, 420));
+        var (root, panel) = PopupKit.Play.Frame(Get3Move, new Vector2(560, 420));
         var popup = root.AddComponent<PopupGet3Move>();
-        Title(panel, new Vector2(0, 150), "Popup_Get3Move_Title", UiPalette.TextGold);
-        UiKit.ShadowLabel(Centered("Plus", panel, new Vector2(0, 40), new Vector2(300, 120)), "+3", 110, Color.White);
-        Text(panel, "Desc", new Vector2(0, -50), new Vector2(520, 50), Localization.GetTranslation("Popup_Get3Move_Get"), 30);
+        PopupKit.Title(panel, new Vector2(0, 150), T("Popup_Get3Move_Title"), UiPalette.TextGold);
+        UiKit.ShadowLabel(PopupKit.Centered("Plus", panel, new Vector2(0, 40), new Vector2(300, 120)), "+3", 110, Color.White);
+        PopupKit.Play.Text(panel, "Desc", new Vector2(0, -50), new Vector2(520, 50), T("Popup_Get3Move_Get"), 30);
         // Only this button starts play after the video, so the back key presses it too.
-        popup.m_button = TextButton(panel, "Play", new Vector2(0, -140), Localization.GetTranslation("Popup_Play"), popup.OnGet3Move, 260, HudArt.Banner);
+        popup.m_button = PopupKit.Play.Button(panel, "Play", new Vector2(0, -140), new Vector2(260, 84), T("Popup_Play"), popup.OnGet3Move, HudArt.Banner);
         return root;
     }
 
     static GameObject BuildContinue()
     {
-        var (root, panel) = Frame(Continue, new Vector2(620, 640));
+        var (root, panel) = PopupKit.Play.Frame(Continue, new Vector2(620, 640));
         var popup = root.AddComponent<PopupContinue>();
         popup.m_nativeAdObject = UnderNativeAd(root, panel);
-        Title(panel, new Vector2(0, 260), "Popup_Continue_Title", UiPalette.TextGold);
-        Text(panel, "Desc", new Vector2(0, 185), new Vector2(560, 60), Localization.GetTranslation("Popup_Continue_Desc"), 28);
-        UiKit.ShadowLabel(Centered("Plus5", panel, new Vector2(0, 80), new Vector2(300, 120)), "+5", 100, Color.White);
-        var price = Centered("Price", panel, new Vector2(0, -25), new Vector2(260, 70));
-        Icon(price, "Coin", new Vector2(-80, 0), 56, ScreenArt.Coin);
-        popup.m_textNeedCoin = Text(price, "Text", new Vector2(30, 0), new Vector2(160, 60), "", 44, UiPalette.TextGold);
-        var wallet = Centered("Wallet", panel, new Vector2(0, -95), new Vector2(260, 44));
-        Icon(wallet, "Coin", new Vector2(-70, 0), 34, ScreenArt.Coin);
-        popup.m_textCoin = Text(wallet, "Text", new Vector2(20, 0), new Vector2(160, 40), "", 28, new Color(1, 1, 1, 0.75f));
-        TextButton(panel, "Continue", new Vector2(0, -175), Localization.GetTranslation("Popup_Yes"), popup.Continue, 300, HudArt.Banner);
-        TextButton(panel, "Shop", new Vector2(-200, -265), Localization.GetTranslation("Popup_Continue_Shop"), popup.OnShowShop, 170);
-        TextButton(panel, "Replay", new Vector2(0, -265), Localization.GetTranslation("Popup_Retry"), popup.Replay, 170);
+        PopupKit.Title(panel, new Vector2(0, 260), T("Popup_Continue_Title"), UiPalette.TextGold);
+        PopupKit.Play.Text(panel, "Desc", new Vector2(0, 185), new Vector2(560, 60), T("Popup_Continue_Desc"), 28);
+        UiKit.ShadowLabel(PopupKit.Centered("Plus5", panel, new Vector2(0, 80), new Vector2(300, 120)), "+5", 100, Color.White);
+        var price = PopupKit.Centered("Price", panel, new Vector2(0, -25), new Vector2(260, 70));
+        PopupKit.Icon(price, "Coin", new Vector2(-80, 0), new Vector2(56, 56), ScreenArt.Coin);
+        popup.m_textNeedCoin = PopupKit.Play.Text(price, "Text", new Vector2(30, 0), new Vector2(160, 60), "", 44, UiPalette.TextGold);
+        var wallet = PopupKit.Centered("Wallet", panel, new Vector2(0, -95), new Vector2(260, 44));
+        PopupKit.Icon(wallet, "Coin", new Vector2(-70, 0), new Vector2(34, 34), ScreenArt.Coin);
+        popup.m_textCoin = PopupKit.Play.Text(wallet, "Text", new Vector2(20, 0), new Vector2(160, 40), "", 28, new Color(1, 1, 1, 0.75f));
+        PopupKit.Play.Button(panel, "Continue", new Vector2(0, -175), new Vector2(300, 84), T("Popup_Yes"), popup.Continue, HudArt.Banner);
+        PopupKit.Play.Button(panel, "Shop", new Vector2(-200, -265), new Vector2(170, 84), T("Popup_Continue_Shop"), popup.OnShowShop);
+        PopupKit.Play.Button(panel, "Replay", new Vector2(0, -265), new Vector2(170, 84), T("Popup_Retry"), popup.Replay);
         // Giving up is the cancel control: the failed popup follows.
-        popup.m_button = TextButton(panel, "Give up", new Vector2(200, -265), Localization.GetTranslation("Popup_No"), popup.ShowMissionFailed, 170);
+        popup.m_button = PopupKit.Play.Button(panel, "Give up", new Vector2(200, -265), new Vector2(170, 84), T("Popup_No"), popup.ShowMissionFailed);
         return root;
     }
 
     static GameObject BuildFailed()
     {
-        var (root, panel) = Frame(Failed, new Vector2(620, 640));
+        var (root, panel) = PopupKit.Play.Frame(Failed, new Vector2(620, 640));
         var popup = root.AddComponent<PopupFailed>();
-        Title(panel, new Vector2(0, 260), "Popup_Failed_Title", Color.FromBytes(255, 140, 120));
+        PopupKit.Title(panel, new Vector2(0, 260), T("Popup_Failed_Title"), Color.FromBytes(255, 140, 120));
         popup.m_missionParent = GoalRow(panel, new Vector2(0, 130));
         popup.m_missionObjc = EndWidget;
-        Text(panel, "Desc", new Vector2(0, 20), new Vector2(560, 44), Localization.GetTranslation("Popup_Failed_Desc"), 26);
+        PopupKit.Play.Text(panel, "Desc", new Vector2(0, 20), new Vector2(560, 44), T("Popup_Failed_Desc"), 26);
 
         // The video replay: the offered special's icon on a green button.
-        var offer = TextButton(panel, "RandomItem", new Vector2(40, -70), Localization.GetTranslation("Popup_Failed_Booster"), popup.ReplayWithBooster, 440, HudArt.Banner);
+        var offer = PopupKit.Play.Button(panel, "RandomItem", new Vector2(40, -70), new Vector2(440, 84), T("Popup_Failed_Booster"), popup.ReplayWithBooster, HudArt.Banner);
         var icons = offer.GameObject.AddComponent<FreeItem>();
-        var icon = Centered("Icons", (RectTransform)offer.Transform, new Vector2(-250, 0), new Vector2(96, 96));
+        var icon = PopupKit.Centered("Icons", (RectTransform)offer.Transform, new Vector2(-250, 0), new Vector2(96, 96));
         UiKit.Image(icon, HudArt.ButtonRound);
-        icons.m_item1 = Icon(icon, "Line", Vector2.Zero, 76, "block_0_2").GameObject;
-        icons.m_item2 = Icon(icon, "Bomb", Vector2.Zero, 76, "block_0_3").GameObject;
-        icons.m_item3 = Icon(icon, "Star", Vector2.Zero, 76, "block_star").GameObject;
+        icons.m_item1 = PopupKit.Icon(icon, "Line", Vector2.Zero, new Vector2(76, 76), "block_0_2").GameObject;
+        icons.m_item2 = PopupKit.Icon(icon, "Bomb", Vector2.Zero, new Vector2(76, 76), "block_0_3").GameObject;
+        icons.m_item3 = PopupKit.Icon(icon, "Star", Vector2.Zero, new Vector2(76, 76), "block_star").GameObject;
         icons.ResetVisible();
         popup.m_buttonRandomItem = offer.GameObject;
 
-        TextButton(panel, "Retry", new Vector2(-120, -200), Localization.GetTranslation("Popup_Retry"), popup.Replay, 220);
-        popup.m_button = TextButton(panel, "Map", new Vector2(120, -200), Localization.GetTranslation("UI_Map"), popup.BackToLevel, 220);
+        PopupKit.Play.Button(panel, "Retry", new Vector2(-120, -200), new Vector2(220, 84), T("Popup_Retry"), popup.Replay);
+        popup.m_button = PopupKit.Play.Button(panel, "Map", new Vector2(120, -200), new Vector2(220, 84), T("UI_Map"), popup.BackToLevel);
         return root;
     }
 
     static GameObject BuildComplete()
     {
-        var (root, panel) = Frame(Complete, new Vector2(640, 760));
+        var (root, panel) = PopupKit.Play.Frame(Complete, new Vector2(640, 760));
         var popup = root.AddComponent<PopupComplete>();
         popup.m_nativeAdObject = UnderNativeAd(root, panel);
-        Title(panel, new Vector2(0, 325), "Popup_Complete_Title", UiPalette.TextGold);
-        popup.m_textLevel = Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
+        PopupKit.Title(panel, new Vector2(0, 325), T("Popup_Complete_Title"), UiPalette.TextGold);
+        popup.m_textLevel = PopupKit.Play.Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
         BuildStars(panel, popup);
-        popup.m_textScore = UiKit.ShadowLabel(Centered("Score", panel, new Vector2(0, 50), new Vector2(560, 64)), "0", 52, Color.White);
+        popup.m_textScore = UiKit.ShadowLabel(PopupKit.Centered("Score", panel, new Vector2(0, 50), new Vector2(560, 64)), "0", 52, Color.White);
 
-        var coin = Centered("Coin", panel, new Vector2(-140, -45), new Vector2(220, 60));
-        Icon(coin, "Icon", new Vector2(-60, 0), 50, ScreenArt.Coin);
-        popup.m_textGetCoin = Text(coin, "Text", new Vector2(30, 0), new Vector2(140, 50), "+0", 36, UiPalette.TextGold);
+        var coin = PopupKit.Centered("Coin", panel, new Vector2(-140, -45), new Vector2(220, 60));
+        PopupKit.Icon(coin, "Icon", new Vector2(-60, 0), new Vector2(50, 50), ScreenArt.Coin);
+        popup.m_textGetCoin = PopupKit.Play.Text(coin, "Text", new Vector2(30, 0), new Vector2(140, 50), "+0", 36, UiPalette.TextGold);
         BuildGiftBox(panel, popup);
 
-        var video = TextButton(panel, "FreeCoin", new Vector2(0, -130), "", popup.OnGetFreeCoin, 420, HudArt.Banner);
+        var video = PopupKit.Play.Button(panel, "FreeCoin", new Vector2(0, -130), new Vector2(420, 84), "", popup.OnGetFreeCoin, HudArt.Banner);
         popup.m_buttonFreeCoin = video.GameObject;
         var reward = video.Transform.Children.Select(c => c.GameObject.GetComponent<Label>()).LastOrDefault(l => l is not null);
         if (reward is not null) reward.Text = Localization.Format("Popup_Complete_Video", ConfigManager.Instance.RESULT_VIDEO_REWARD);
-        popup.m_textVideoReward = Text((RectTransform)video.Transform, "Amount", new Vector2(170, 0), new Vector2(80, 40), "", 1);
+        popup.m_textVideoReward = PopupKit.Play.Text((RectTransform)video.Transform, "Amount", new Vector2(170, 0), new Vector2(80, 40), "", 1);
         popup.m_textVideoReward.GameObject.SetActive(false);
 
-        TextButton(panel, "Retry", new Vector2(-205, -250), Localization.GetTranslation("Popup_Retry"), popup.Replay, 180);
-        popup.m_button = TextButton(panel, "Map", new Vector2(0, -250), Localization.GetTranslation("UI_Map"), popup.BackToLevel, 180);
-        TextButton(panel, "Next", new Vector2(205, -250), Localization.GetTranslation("Popup_Next"), popup.NextLevel, 180, HudArt.Banner);
-        TextButton(panel, "Share", new Vector2(0, -335), Localization.GetTranslation("Popup_Complete_Share"), popup.OnShare, 180);
+        PopupKit.Play.Button(panel, "Retry", new Vector2(-205, -250), new Vector2(180, 84), T("Popup_Retry"), popup.Replay);
+        popup.m_button = PopupKit.Play.Button(panel, "Map", new Vector2(0, -250), new Vector2(180, 84), T("UI_Map"), popup.BackToLevel);
+        PopupKit.Play.Button(panel, "Next", new Vector2(205, -250), new Vector2(180, 84), T("Popup_Next"), popup.NextLevel, HudArt.Banner);
+        PopupKit.Play.Button(panel, "Share", new Vector2(0, -335), new Vector2(180, 84), T("Popup_Complete_Share"), popup.OnShare);
         popup.m_audioGetCoin = AudioClips.Get("freeCoin");
         popup.m_buttonNoAds = NoAdsButton(panel, new Vector2(205, -335), popup.BuyItem);
         return root;
@@ -226,7 +179,7 @@ public static class PlayPopups
     /// <summary>The no-ads product's button; the popup hides it once ads are removed.</summary>
     static GameObject NoAdsButton(RectTransform panel, Vector2 position, Action<GameObject> buy)
     {
-        var button = TextButton(panel, "NoAds", position, Localization.GetTranslation("Popup_NoAds_Title"), () => { }, 200, fontSize: 26);
+        var button = PopupKit.Play.Button(panel, "NoAds", position, new Vector2(200, 84), T("Popup_NoAds_Title"), () => { }, fontSize: 26);
         var item = button.GameObject.AddComponent<ShopItem>();
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } row) ShopCatalogue.Fill(item, row);
         button.OnClick.AddListener(() => buy(button.GameObject));
@@ -236,7 +189,7 @@ public static class PlayPopups
     /// <summary>Three star slots; each clip lights its stars one after another, with their rating sounds.</summary>
     static void BuildStars(RectTransform panel, PopupComplete popup)
     {
-        var stars = Centered("Stars", panel, new Vector2(0, 150), new Vector2(420, 150));
+        var stars = PopupKit.Centered("Stars", panel, new Vector2(0, 150), new Vector2(420, 150));
         var sounds = stars.GameObject.AddComponent<CompleteStar>();
         sounds.m_audioStarRating1 = AudioClips.Get("showStar");
         sounds.m_audioStarRating2 = AudioClips.Get("showStar");
@@ -244,7 +197,7 @@ public static class PlayPopups
         var lit = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = Centered($"Star{i}", stars, new Vector2(-135 + 135 * i, i == 1 ? 18 : 0), new Vector2(i == 1 ? 130 : 110, i == 1 ? 130 : 110));
+            var slot = PopupKit.Centered($"Star{i}", stars, new Vector2(-135 + 135 * i, i == 1 ? 18 : 0), new Vector2(i == 1 ? 130 : 110, i == 1 ? 130 : 110));
             UiKit.Image(slot, HudArt.StarOff);
             lit[i] = UiKit.Image(UiKit.Fill("On", slot), HudArt.StarOn);
             lit[i].GameObject.SetActive(false);
@@ -275,14 +228,14 @@ public static class PlayPopups
     /// <summary>The star gift box: its progress label, a shine and an arrow once it can be opened.</summary>
     static void BuildGiftBox(RectTransform panel, PopupComplete popup)
     {
-        var box = Centered("GiftBox", panel, new Vector2(150, -45), new Vector2(240, 80));
-        popup.m_shine = UiKit.Image(Centered("Shine", box, new Vector2(-70, 0), new Vector2(120, 120)), PlayNotices.Shine).GameObject;
-        var icon = Centered("Icon", box, new Vector2(-70, 0), new Vector2(76, 76));
+        var box = PopupKit.Centered("GiftBox", panel, new Vector2(150, -45), new Vector2(240, 80));
+        popup.m_shine = PopupKit.Icon(box, "Shine", new Vector2(-70, 0), new Vector2(120, 120), PlayNotices.Shine).GameObject;
+        var icon = PopupKit.Centered("Icon", box, new Vector2(-70, 0), new Vector2(76, 76));
         var button = UiKit.Button(icon, ScreenArt.GiftBox);
         button.OnClick.AddListener(popup.GetReward);
         popup.m_buttonStarCount = button;
-        popup.m_arrow = UiKit.Image(Centered("Arrow", box, new Vector2(-70, 56), new Vector2(34, 34)), PlayNotices.Arrow).GameObject;
-        popup.m_textStarCount = Text(box, "Count", new Vector2(45, 0), new Vector2(140, 50), "", 32);
+        popup.m_arrow = PopupKit.Icon(box, "Arrow", new Vector2(-70, 56), new Vector2(34, 34), PlayNotices.Arrow).GameObject;
+        popup.m_textStarCount = PopupKit.Play.Text(box, "Count", new Vector2(45, 0), new Vector2(140, 50), "", 32);
 
         var counter = icon.GameObject.AddComponent<Animator>();
         var giftStar = icon.GameObject.AddComponent<GiftStar>();

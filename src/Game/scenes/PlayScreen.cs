@@ -24,7 +24,7 @@ public static class PlayScreen
     static void BuildRandomItemButtons(ObjectManager controller, CanvasGame hud)
     {
         float top = GameHud.TopHeight(hud);
-        var area = GameHud.Rect("RandomItemArea", hud.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
+        var area = UiKit.Rect("RandomItemArea", hud.Transform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
             new Vector2(0, (GameHud.FooterHeight - top) / 2), new Vector2(0, -top - GameHud.FooterHeight));
         var lane = UiKit.Rect("RandomItem", hud.Transform, new Vector2(0, 1), new Vector2(0, -top - 80), new Vector2(0, 0));
         var fit = lane.GameObject.AddComponent<OfferLane>();

@@ -44,7 +44,7 @@ public static class SupporterPanels
         var font = FontLibrary.Find(SupporterLanguages.FontOf(language));
         // Short enough that its title ribbon stays under the banner.
         const float height = 1030;
-        var (root, panel) = PopupKit.Frame(Template, new Vector2(640, height), null);
+        var (root, panel) = PopupKit.Map.Frame(Template, new Vector2(640, height));
         var popup = root.AddComponent<SupporterPanel>();
         popup.m_language = language;
         popup.rtPopup = panel;
@@ -96,8 +96,8 @@ public static class SupporterPanels
         card.m_language = language;
         card.isFemale = female;
         card.imgPicture = PopupKit.Icon(rt, "Picture", new Vector2(-215, 0), new Vector2(100, 100), Avatar);
-        card.txtName = PopupKit.Text(rt, "Name", new Vector2(50, 36), new Vector2(420, 44), name, 32, alignment: TextAnchor.MiddleLeft);
-        card.txtLanguage = PopupKit.Text(rt, "Language", new Vector2(50, -20), new Vector2(420, 70), "", 24, alignment: TextAnchor.MiddleLeft, wrap: true);
+        card.txtName = PopupKit.Map.Text(rt, "Name", new Vector2(50, 36), new Vector2(420, 44), name, 32, alignment: TextAnchor.MiddleLeft);
+        card.txtLanguage = PopupKit.Map.Text(rt, "Language", new Vector2(50, -20), new Vector2(420, 70), "", 24, alignment: TextAnchor.MiddleLeft, wrap: true);
         if (font is not null) card.txtLanguage.Font = font;
         foreach (var code in codes)
             switch (code)

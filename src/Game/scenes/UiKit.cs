@@ -32,6 +32,15 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>A rectangle between two anchors, placed by its pivot.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rt = Rect(name, parent, anchorMin, position, size);
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        return rt;
+    }
+
     /// <summary>A rectangle that fills its parent.</summary>
     public static RectTransform Fill(string name, Transform parent)
     {
@@ -40,7 +49,7 @@ public static class UiKit
         return rt;
     }
 
-    public static Image Image(RectTransform rt, string sprite, Color? color = null, bool sliced = false, bool raycast = false)
+    public static Image Image(RectTransform rt, string? sprite, Color? color = null, bool sliced = false, bool raycast = false)
     {
         var image = rt.GameObject.AddComponent<Image>();
         image.Sprite = SpriteRegistry.Get(sprite);
