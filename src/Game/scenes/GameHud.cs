@@ -21,9 +21,18 @@ public static class GameHud
     /// none for a player who never sees a banner. The window keeps its size, so it holds for the run.</summary>
     internal static float BannerBand(Canvas canvas)
     {
-        if (GameData.IsAdsFree || !ConfigManager.Instance.ADS_BANNER_ENABLED) return 0;
-        return MathF.Ceiling(Services.AdNetwork.StandardBannerHeight / MathF.Max(0.01f, canvas.ScaleFactor)) + 4;
+        float pixels = BannerPixels();
+        return pixels <= 0 ? 0 : MathF.Ceiling(pixels / MathF.Max(0.01f, canvas.ScaleFactor)) + 4;
     }
+
+    /// <summary>The banner's height in screen pixels; none for a player who never sees a banner.</summary>
+    internal static float BannerPixels() =>
+        GameData.IsAdsFree || !ConfigManager.Instance.ADS_BANNER_ENABLED ? 0 : Services.AdNetwork.StandardBannerHeight;
+
+    /// <summary>The room, in screen pixels, between the window's top (or bottom) and a full board: the camera size rule
+    /// gives the board its share of the window's height, in its middle.</summary>
+    internal static float RoomBesideBoard() =>
+        Screen.Height / 2f * (1 - BoardTuning.BoardSize / 2f * GameScene.BoardScale / PuzzleManager.GetOrthoSize());
 
     /// <summary>The header's full height, its banner band included.</summary>
     public static float TopHeight(CanvasGame hud) => ((RectTransform)hud.Transform.Find(HeaderName)!).SizeDelta.Y;
@@ -43,10 +52,13 @@ public static class GameHud
 
         // The banner band on top, behind which only the sky shows; the header's content stands under it.
         float band = BannerBand(canvas);
-        var header = UiKit.Rect(HeaderName, root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, band + HeaderHeight));
+        // On a squat, landscape or small window the row shrinks to the room over the board.
+        float room = RoomBesideBoard() / MathF.Max(0.01f, canvas.ScaleFactor), fit = Math.Clamp((room - band) / HeaderHeight, 0.01f, 1);
+        var header = UiKit.Rect(HeaderName, root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, band + HeaderHeight * fit));
         header.GameObject.AddComponent<RectMask>();
         ui.m_topBgController = SkyHeader(header, band);
-        var panel = UiKit.Rect("Panel", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(-16, HeaderHeight - 16));
+        var panel = UiKit.Rect("Panel", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8 * fit), new Vector2(-16, HeaderHeight - 16));
+        panel.LocalScale = new Vector3(fit, fit, 1);
         UiKit.Image(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
 
         ui.m_textLevel = UiKit.Label(UiKit.Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(420, 38)),
@@ -73,6 +85,8 @@ public static class GameHud
         ui.m_textScore.Alignment = TextAnchor.MiddleRight;
 
         Footer(root, ui, controller);
+        float footerFit = Math.Clamp(room / FooterHeight, 0.01f, 1);
+        Footer(ui).LocalScale = new Vector3(footerFit, footerFit, 1);
         ui.m_textScoreParent = UiKit.Rect("Scores", root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         return ui;
     }

@@ -41,6 +41,7 @@ public static class GameOverlays
     static PopupController BuildPopupHost()
     {
         var canvas = Canvas.Create("PopupController", PopupOrder);
+        FitPopups(canvas);
         var host = canvas.GameObject.AddComponent<PopupController>();
         var fields = typeof(PopupController);
         foreach (var name in HolderNames)
@@ -54,6 +55,24 @@ public static class GameOverlays
         // A page whose popup cannot open would leave the level waiting for a close that never comes.
         if (host.m_popupTutorial?.GetComponent<QLAutoLoader>()?.prefabForLoad is not null) host.m_tutorials = TutorialPages.Register();
         return host;
+    }
+
+    /// <summary>The popups, centred, are laid out on the reference window with its top 70 units left to the banner: the
+    /// whole reference shows on any window, and it shrinks where the banner needs more than those 70 units.</summary>
+    static void FitPopups(Canvas canvas)
+    {
+        const float bannerBand = 70;
+        canvas.MatchWidthOrHeight = 1;
+        float half = canvas.ReferenceResolution.Y / 2;
+        canvas.MaxScaleFactor = MathF.Max(0.001f, (Screen.Height / 2f - GameHud.BannerPixels()) / (half - bannerBand));
+    }
+
+    /// <summary>How many popup units one unit of the map makes on the window: popups shrink on some windows.</summary>
+    internal static float PopupUnitsPerMapUnit()
+    {
+        var map = ObjectManager.Instance?.m_canvasMap?.GetComponent<Canvas>();
+        var popups = PopupController.Instance?.GetComponent<Canvas>();
+        return map is null || popups is null ? 1 : map.ScaleFactor / MathF.Max(0.001f, popups.ScaleFactor);
     }
 
     static void BuildIndicator()

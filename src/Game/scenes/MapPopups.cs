@@ -267,7 +267,7 @@ public static class MapPopups
         UiKit.Image(UiKit.Fill("Dim", rt), ScreenArt.White, new Color(0, 0, 0, 0.35f), raycast: true);
         var popup = root.AddComponent<PopupGetFreeCoin>();
         // Over the map's own coin counter, under the banner.
-        var (pill, count) = PopupKit.CoinCounter(rt, new Vector2(0.5f, 1), new Vector2(-207, MapScreen.TopBarY));
+        var (pill, count) = PopupKit.CoinCounter(rt, new Vector2(0.5f, 1), new Vector2(-207, MapScreen.TopBarY) * GameOverlays.PopupUnitsPerMapUnit());
         popup.m_buttonShop = pill;
         popup.m_textCoin = count;
         popup.m_endPoint = (RectTransform)pill.Transform.Find("Icon")!;

@@ -16,8 +16,11 @@ public class Canvas : Behaviour
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The most screen pixels per canvas unit, for a layout that must leave room on the window.</summary>
+    public float MaxScaleFactor { get; set; } = float.PositiveInfinity;
+
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor => ComputeScale(ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor => MathF.Min(ComputeScale(ReferenceResolution, MatchWidthOrHeight), MaxScaleFactor);
 
     public RectTransform RectTransform => Transform as RectTransform
         ?? throw new InvalidOperationException($"Canvas '{Name}' needs a rect transform.");

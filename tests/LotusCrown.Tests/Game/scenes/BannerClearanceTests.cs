@@ -21,51 +21,64 @@ public class BannerClearanceTests
         return f;
     }
 
-    // The popups are laid out for a portrait window at least as tall as 9:16; on a squat, a landscape or a tiny
-    // window they do not fit the window at all, so only the play screen itself is held to it there.
+    /// <summary>The default window, other phones' shapes, a squat and a landscape window, small ones and extremes.</summary>
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 540, 960 }, { 720, 1280 }, { 1080, 2400 }, { 540, 1200 }, { 360, 640 }, { 200, 360 }, { 600, 800 }, { 960, 540 }, { 8192, 300 },
+    };
+
     [Theory]
-    [InlineData(540, 960, true)]
-    [InlineData(720, 1280, true)]
-    [InlineData(1080, 2400, true)]
-    [InlineData(360, 640, false)]
-    [InlineData(200, 360, false)]
-    [InlineData(600, 800, false)]
-    [InlineData(960, 540, false)]
-    [InlineData(8192, 300, false)]
-    public void The_play_screen_and_its_level_popups_show_nothing_under_the_banner(int width, int height, bool popups)
+    [MemberData(nameof(Sizes))]
+    public void The_play_screen_and_every_popup_over_it_show_nothing_under_the_banner_nor_out_of_the_window(int width, int height)
     {
         using var f = WithBanner(width, height);
         var banner = BannerCover.OnScreen()!.Value;
         Assert.Equal(BannerStrip.PhoneHeightPixels, banner.Height, 1);
         Assert.Contains(f.Hud.m_missionParent!.Children, c => c.GameObject.ActiveSelf);
         Assert.Empty(BannerCover.Under(banner, f.Hud.Transform));
-        if (!popups) return;
 
-        // The popups a level opens over the play screen while the banner stays up.
-        var covered = new List<string>();
-        foreach (var holder in new[] { f.Popups.m_popupMissionGoal, f.Popups.m_popupGet3Move, f.Popups.m_popupContinue, f.Popups.m_popupFailed, f.Popups.m_popupSettingInGame })
+        var faults = new List<string>();
+        int seen = 0;
+        foreach (var name in GameOverlays.HolderNames)
         {
-            holder!.SetActive(true);
+            var holder = (GameObject?)typeof(PopupController).GetField(name)!.GetValue(f.Popups);
+            if (holder is null || !holder.Exists()) continue;
+            holder.SetActive(true);
             f.Host.RunSeconds(1);
-            covered.AddRange(BannerCover.Under(banner, holder.Transform).Select(n => $"{holder.Name}: {n}"));
-            holder.SetActive(false);
+            faults.AddRange(BannerCover.OutOfWindow(holder.Transform).Select(n => $"{name}: out of the window: {n}"));
+            // The result popup and the shop hide the banner while they are open.
+            if (BannerCover.OnScreen() is not null)
+            {
+                seen++;
+                faults.AddRange(BannerCover.Under(banner, holder.Transform).Select(n => $"{name}: under the banner: {n}"));
+            }
+            if (holder.Exists()) holder.SetActive(false);
+            AdsManager.Instance.ShowBanner();
             f.Host.RunFrames(2);
         }
-        Assert.Empty(covered);
+        Assert.Empty(faults);
+        Assert.True(seen > 20, $"the banner showed over {seen} popups");
     }
 
+    // The camera size rule fixes the board's share of the window, so on a squat, a landscape or a small window
+    // the header and the footer shrink to the room the board leaves them.
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(720, 1280)]
-    [InlineData(540, 1200)]
-    public void Under_the_banner_the_header_still_leaves_the_board_clear(int width, int height)
+    [MemberData(nameof(Sizes))]
+    public void Under_the_banner_the_header_and_the_footer_still_leave_the_board_clear(int width, int height)
     {
         using var f = WithBanner(width, height);
         var header = ((RectTransform)f.Hud.Transform.Find(GameHud.HeaderName)!).ScreenBounds;
+        var footer = GameHud.Footer(f.Hud).ScreenBounds;
         var camera = f.Pm.m_mainCamera!;
-        float top = Engine.FindAll<Tile>().Where(t => t.m_isActive && t.GetComponent<SpriteRenderer>() is { Enabled: true })
-            .Min(t => camera.WorldToScreenPoint(t.Transform.Position + new Vector3(0, 0.5f * MathF.Abs(t.Transform.LossyScale.Y) * 0.9f, 0)).Y);
+        var tiles = Engine.FindAll<Tile>().Where(t => t.m_isActive && t.GetComponent<SpriteRenderer>() is { Enabled: true }).ToList();
+        Vector3 Edge(Tile t) => new(0, 0.5f * MathF.Abs(t.Transform.LossyScale.Y) * 0.9f, 0);
+        float top = tiles.Min(t => camera.WorldToScreenPoint(t.Transform.Position + Edge(t)).Y);
+        float bottom = tiles.Max(t => camera.WorldToScreenPoint(t.Transform.Position - Edge(t)).Y);
         Assert.True(header.YMax <= top, $"the header ends at {header.YMax}, the board starts at {top}");
+        Assert.True(footer.YMin >= bottom, $"the footer starts at {footer.YMin}, the board ends at {bottom}");
+        // The board's fit: the camera size rule, and a full board in the middle of the window.
+        Assert.Equal(PuzzleManager.GetOrthoSize(), camera.OrthographicSize, 3);
+        Assert.Equal(height / 2f, (top + bottom) / 2, 1);
     }
 
     /// <summary>The game scene past its title, with the banner up over the map.</summary>

@@ -12,27 +12,39 @@ static class BannerCover
 
     /// <summary>Every shown button and non-empty text under <paramref name="screen"/> whose rectangle, as far as the
     /// masks above it let it show, meets the banner's; by name.</summary>
-    public static List<string> Under(Rect banner, Transform screen)
+    public static List<string> Under(Rect banner, Transform screen) =>
+        Shown(screen).Where(p => p.Area is { } r && r.XMin < banner.XMax && banner.XMin < r.XMax && r.YMin < banner.YMax && banner.YMin < r.YMax)
+            .Select(p => p.Name).ToList();
+
+    /// <summary>Every shown button and non-empty text under <paramref name="screen"/> that reaches out of the window.</summary>
+    public static List<string> OutOfWindow(Transform screen)
     {
-        var found = new List<string>();
+        const float slack = 1;
+        return Shown(screen).Where(p => p.Area is { } r && (r.XMin < -slack || r.YMin < -slack || r.XMax > Screen.Width + slack || r.YMax > Screen.Height + slack))
+            .Select(p => $"{p.Name} at {p.Area}").ToList();
+    }
+
+    /// <summary>The buttons and non-empty texts shown under <paramref name="screen"/>, each with its rectangle as far as the
+    /// masks above it let it show (none when nothing of it shows).</summary>
+    static IEnumerable<(string Name, Rect? Area)> Shown(Transform screen)
+    {
         foreach (var button in Engine.FindAll<Button>().Where(b => Shown(b, screen)))
-            if (Meets(banner, button.Transform)) found.Add($"button {Path(button.Transform, screen)}");
+            yield return ($"button {Path(button.Transform, screen)}", Drawn(button.Transform));
         foreach (var label in Engine.FindAll<Label>().Where(l => Shown(l, screen) && l.Text.Trim().Length > 0 && l.Color.A > 0))
-            if (Meets(banner, label.Transform)) found.Add($"text {Path(label.Transform, screen)} \"{label.Text}\"");
-        return found;
+            yield return ($"text {Path(label.Transform, screen)} \"{label.Text}\"", Drawn(label.Transform));
     }
 
     static bool Shown(Behaviour b, Transform screen) => b.GameObject.ActiveInHierarchy && b.Enabled && b.Transform.IsChildOf(screen);
 
-    static bool Meets(Rect banner, Transform t)
+    static Rect? Drawn(Transform t)
     {
         var r = ((RectTransform)t).ScreenBounds;
         for (var p = t.Parent; p is not null; p = p.Parent)
         {
-            if (p.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0 }) return false;
+            if (p.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0 }) return null;
             if (p.GameObject.GetComponent<RectMask>() is not null) r = Clip(r, ((RectTransform)p).ScreenBounds);
         }
-        return r.Width > 0 && r.Height > 0 && r.XMin < banner.XMax && banner.XMin < r.XMax && r.YMin < banner.YMax && banner.YMin < r.YMax;
+        return r.Width > 0 && r.Height > 0 ? r : null;
     }
 
     static Rect Clip(Rect a, Rect b) =>
