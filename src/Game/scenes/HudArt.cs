@@ -30,9 +30,9 @@ public static class HudArt
     public static void DrawAll()
     {
         if (SpriteRegistry.Contains(Banner)) return;
-        Sliced(Panel, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, new Color(0.06f, 0.09f, 0.22f, 0.78f)));
-        Sliced(Slot, 40, 12, c => c.FillRoundedRect(0, 0, 40, 40, 12, new Color(1, 1, 1, 0.16f)));
-        Sliced(BarFrame, 32, 12, c =>
+        ArtKit.RegisterSliced(Panel, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, new Color(0.06f, 0.09f, 0.22f, 0.78f)));
+        ArtKit.RegisterSliced(Slot, 40, 12, c => c.FillRoundedRect(0, 0, 40, 40, 12, new Color(1, 1, 1, 0.16f)));
+        ArtKit.RegisterSliced(BarFrame, 32, 12, c =>
         {
             c.FillRoundedRect(0, 0, 32, 32, 12, new Color(0.02f, 0.04f, 0.1f, 0.9f));
             c.StrokeRoundedRect(1, 1, 30, 30, 11, 2, new Color(1, 1, 1, 0.35f));
@@ -70,7 +70,7 @@ public static class HudArt
             c.FillCircle(64, 64, 36, Paint.Radial(new(56, 54), 40, Color.FromBytes(255, 252, 214), Color.FromBytes(255, 184, 40)));
         });
         ArtKit.Register(Moon, 96, 96, Crescent);
-        Sliced(Button, 48, 16, c =>
+        ArtKit.RegisterSliced(Button, 48, 16, c =>
         {
             c.FillRoundedRect(0, 0, 48, 48, 16, Paint.Linear(new(0, 0), new(0, 48), (0f, Color.FromBytes(255, 170, 90)), (1f, Color.FromBytes(226, 96, 50))));
             c.StrokeRoundedRect(1, 1, 46, 46, 15, 2, new Color(1, 1, 1, 0.5f));
@@ -86,7 +86,7 @@ public static class HudArt
             c.FillCircle(24, 24, 22, Color.FromBytes(226, 64, 64));
             c.StrokeCircle(24, 24, 22, 2.5f, Color.White);
         });
-        Sliced(Banner, 64, 24, c =>
+        ArtKit.RegisterSliced(Banner, 64, 24, c =>
         {
             c.FillRoundedRect(0, 0, 64, 64, 24, Paint.Linear(new(0, 0), new(0, 64), (0f, Color.FromBytes(120, 220, 120)), (1f, Color.FromBytes(40, 150, 70))));
             c.StrokeRoundedRect(2, 2, 60, 60, 22, 3, Color.White);
@@ -134,13 +134,5 @@ public static class HudArt
         c.FillStar(32, 34, 30, 13, 5, 0, rim);
         c.FillStar(32, 33, 25, 11, 5, 0, fill);
         c.FillCircle(26, 26, 4, new Color(1, 1, 1, 0.5f));
-    }
-
-    /// <summary>A square panel whose corners keep their shape when it is stretched.</summary>
-    static void Sliced(string name, int side, int border, Action<PixelCanvas> draw)
-    {
-        var canvas = new PixelCanvas(side, side);
-        draw(canvas);
-        SpriteRegistry.Register(canvas.ToSprite(name, 100f, null, new Vector4(border, border, border, border)));
     }
 }

@@ -31,17 +31,17 @@ public static class PopupArt
     public static void DrawAll()
     {
         if (SpriteRegistry.Contains(Chest)) return;
-        Sliced(Panel, 96, 32, c =>
+        ArtKit.RegisterSliced(Panel, 96, 32, c =>
         {
             c.FillRoundedRect(0, 0, 96, 96, 30, Brown);
             c.FillRoundedRect(5, 5, 86, 86, 26, Paint.Linear(new(0, 0), new(0, 96), (0f, Cream), (1f, Color.FromBytes(246, 226, 196))));
         });
-        Sliced(Ribbon, 64, 24, c =>
+        ArtKit.RegisterSliced(Ribbon, 64, 24, c =>
         {
             c.FillRoundedRect(0, 0, 64, 64, 22, Paint.Linear(new(0, 0), new(0, 64), (0f, Color.FromBytes(250, 124, 96)), (1f, Color.FromBytes(206, 70, 66))));
             c.StrokeRoundedRect(2, 2, 60, 60, 20, 3, new Color(1, 1, 1, 0.6f));
         });
-        Sliced(Row, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, Color.FromBytes(236, 214, 180)));
+        ArtKit.RegisterSliced(Row, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, Color.FromBytes(236, 214, 180)));
         ButtonLook(ButtonGreen, Color.FromBytes(130, 220, 90), Color.FromBytes(56, 156, 64));
         ButtonLook(ButtonBlue, Color.FromBytes(110, 186, 255), Color.FromBytes(44, 104, 214));
         ButtonLook(ButtonGray, Color.FromBytes(190, 190, 196), Color.FromBytes(128, 128, 138));
@@ -143,17 +143,10 @@ public static class PopupArt
     static Vector2[] Arc(float cx, float cy, float r) =>
         Enumerable.Range(0, 13).Select(i => -0.9f + 1.8f * i / 12f).Select(a => new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a))).ToArray();
 
-    static void ButtonLook(string name, Color top, Color bottom) => Sliced(name, 64, 22, c =>
+    static void ButtonLook(string name, Color top, Color bottom) => ArtKit.RegisterSliced(name, 64, 22, c =>
     {
         c.FillRoundedRect(0, 4, 64, 60, 22, ArtKit.Darken(bottom, 0.35f));
         c.FillRoundedRect(0, 0, 64, 58, 22, Paint.Linear(new(0, 0), new(0, 58), (0f, top), (1f, bottom)));
         c.StrokeRoundedRect(2, 2, 60, 54, 20, 2.5f, new Color(1, 1, 1, 0.55f));
     });
-
-    static void Sliced(string name, int side, int border, Action<PixelCanvas> draw)
-    {
-        var canvas = new PixelCanvas(side, side);
-        draw(canvas);
-        SpriteRegistry.Register(canvas.ToSprite(name, 100f, null, new Vector4(border, border, border, border)));
-    }
 }

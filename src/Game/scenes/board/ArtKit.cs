@@ -26,6 +26,15 @@ public static class ArtKit
         SpriteRegistry.Register(canvas.ToSprite(name, ppu, pivot));
     }
 
+    /// <summary>Draws a square sprite whose corners (<paramref name="border"/> pixels on each side) keep their shape
+    /// when it is stretched, and registers it at once.</summary>
+    public static void RegisterSliced(string name, int side, int border, Action<PixelCanvas> draw)
+    {
+        var canvas = new PixelCanvas(side, side);
+        draw(canvas);
+        SpriteRegistry.Register(canvas.ToSprite(name, 100f, null, new Vector4(border, border, border, border)));
+    }
+
     public static Vector2[] Ellipse(float cx, float cy, float rx, float ry, float rotDeg = 0, int n = 48)
     {
         var pts = new Vector2[n];
