@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace LotusCrown.Platform;
@@ -141,6 +142,10 @@ public static class SceneRenderer
 
     /// <summary>Works out the triangles of every renderer the camera sees, leaves out those beside the
     /// picture, sorts the rest and hands them to the backend.</summary>
+    // The ahead-of-time image leaves this method out. Compiled quick and unoptimised, its loop over the
+    // renderers was compiled again on the spot the first time a level's boards filled the screen: a
+    // frame of 30 to 60 ms in the middle of the fade. Optimised from its first call, it never is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void DrawCamera(IRenderBackend backend, Camera camera, DrawList list)
     {
         var view = new View(camera, backend);

@@ -257,4 +257,12 @@ public class SceneRendererTests
         Assert.Equal(Color.Black, At(50, 50));
         Assert.Equal(Color.White, At(8, 2));
     }
+
+    [Fact]
+    public void The_loop_over_every_renderer_runs_optimised_from_the_first_frame()
+    {
+        // Left to the tiered compiler it was recompiled in the middle of a level's fade, one frame of 30 to 60 ms.
+        var method = typeof(SceneRenderer).GetMethod("DrawCamera", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        Assert.True(method.MethodImplementationFlags.HasFlag(System.Reflection.MethodImplAttributes.AggressiveOptimization));
+    }
 }
