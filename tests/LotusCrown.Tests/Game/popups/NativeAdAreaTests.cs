@@ -30,6 +30,7 @@ public class NativeAdAreaTests
     [Theory]
     [InlineData("fill", true)]
     [InlineData("noFill", false)]
+    [InlineData("fail", false)]
     public void The_result_and_continue_popups_show_the_native_ad_once_it_loads_and_the_cross_promotion_otherwise(string outcome, bool filled)
     {
         using var f = Playing(outcome);
@@ -62,6 +63,32 @@ public class NativeAdAreaTests
         f.Host.RunFrame();
         Assert.All(areas, a => Assert.False(a.Enabled));
         Popup<PopupShop>(f.Popups.m_popupShop).OnClose();
+        Assert.All(areas, a => Assert.True(a.Enabled));
+    }
+
+    [Fact]
+    public void The_review_prompt_and_the_star_gift_box_over_the_result_switch_the_ads_click_areas_off_until_they_close()
+    {
+        using var f = Playing("fill");
+        Prefs.SetInt(PrefKeys.ReviewCount, ConfigManager.Instance.REVIEW_POPUP_LEVEL);
+        (Static.s_getStarCount, Static.s_rewardStarCount) = (50, 50);
+        f.Pm.ShowPopupComplete();
+        var complete = Popup<PopupComplete>(f.Hud.m_popupComplete);
+        f.Host.RunSeconds(1.5);
+        var areas = complete.m_nativeAdObject!.GetComponentsInChildren<BoxCollider2D>(true);
+        Assert.Equal(6, areas.Count);
+        Assert.All(areas, a => Assert.True(a.Enabled));
+
+        complete.NextLevel();
+        f.Host.RunFrame();
+        Assert.All(areas, a => Assert.False(a.Enabled));
+        Popup<PopupReview>(f.Popups.m_popupReview).OnRemindLater();
+        Assert.All(areas, a => Assert.True(a.Enabled));
+
+        complete.GetReward();
+        f.Host.RunFrame();
+        Assert.All(areas, a => Assert.False(a.Enabled));
+        Popup<PopupStarGiftBox>(f.Popups.m_popupStarGiftBox).ClaimGift("Claim");
         Assert.All(areas, a => Assert.True(a.Enabled));
     }
 }
