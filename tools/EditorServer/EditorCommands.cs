@@ -73,7 +73,8 @@ public sealed class EditorCommands
     IResult LoadAllStages()
     {
         var rows = new JsonArray();
-        foreach (var row in m_store.AllStages())
+        var unreadable = new List<long>();
+        foreach (var row in m_store.AllStages(unreadable))
             rows.Add(new JsonObject
             {
                 ["id"] = row.Id.ToString(CultureInfo.InvariantCulture),
@@ -81,6 +82,8 @@ public sealed class EditorCommands
                 ["is_saved"] = "1",
                 ["obs_id"] = row.ObsId is int id ? id.ToString(CultureInfo.InvariantCulture) : null,
             });
+        foreach (long id in unreadable)
+            m_log.LogWarning("Stage record {Id}: its stage number or goal id does not fit 32 bits; left out of the list", id);
         return Reply(0, "ok", rows);
     }
 

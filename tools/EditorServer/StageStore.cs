@@ -89,15 +89,28 @@ public sealed class StageStore
         return cmd.ExecuteScalar() as string;
     }
 
-    public List<StageRow> AllStages()
+    /// <summary>Every stored stage. A row whose stage or goal id does not fit 32 bits (the file edited by hand)
+    /// is left out, and its record id goes to <paramref name="unreadable"/>.</summary>
+    public List<StageRow> AllStages(List<long>? unreadable = null)
     {
         using var db = Connect();
         using var cmd = Command(db, null, "SELECT id, stage, obs_id FROM stages ORDER BY stage;");
         using var reader = cmd.ExecuteReader();
         var rows = new List<StageRow>();
         while (reader.Read())
-            rows.Add(new StageRow(reader.GetInt64(0), reader.GetInt32(1), reader.IsDBNull(2) ? null : reader.GetInt32(2)));
+        {
+            long id = reader.GetInt64(0);
+            int? obsId = reader.IsDBNull(2) ? null : Int32(reader, 2);
+            if (Int32(reader, 1) is int stage && (obsId is not null || reader.IsDBNull(2))) rows.Add(new StageRow(id, stage, obsId));
+            else unreadable?.Add(id);
+        }
         return rows;
+    }
+
+    static int? Int32(SqliteDataReader reader, int column)
+    {
+        try { return reader.GetInt32(column); }
+        catch (OverflowException) { return null; }
     }
 
     /// <summary>Saves a named map; a second save under the same name replaces its text.</summary>

@@ -139,6 +139,25 @@ public sealed class EditorServerTests : IDisposable
     // The escape is ASCII, so it survives every layer up to the server's own JSON reader.
     const string LoneSurrogate = "\\ud800";
 
+    [Fact]
+    public void A_stage_row_whose_numbers_do_not_fit_hides_no_other_row()
+    {
+        SaveStage("0002", Level);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_server.Store.FilePath}"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            // A file edited by hand: numbers no 32-bit field takes.
+            cmd.CommandText = "INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES (5, '{}', 99999999999, ''), (99999999999, '{}', 301, '');";
+            cmd.ExecuteNonQuery();
+        }
+        var (code, reply) = _server.Post(EditorProtocol.LoadAllStages, ("map_name", "map"));
+        Assert.Equal((200, 0), (code, Status(reply)));
+        Assert.Equal("0002", Assert.Single(reply!["map_list"]!.AsArray())!["map_name"]!.GetValue<string>());
+        Assert.Equal(2, _server.LogLines.Count(line => line.Contains("does not fit")));
+        Assert.DoesNotContain(_server.LogLines, line => line.Contains("   at "));
+    }
+
     [Theory]
     [InlineData(EditorProtocol.LoadStage)]
     [InlineData(EditorProtocol.SaveStage)]
