@@ -17,7 +17,6 @@ public static class PlayPopups
     public const string EndWidget = "MissionObject_End";
     public const string StartWidget = "MissionObject_Start";
 
-
     /// <summary>Registers the templates and names them for their holders on the popup host.</summary>
     public static void Register()
     {

@@ -3,7 +3,8 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>Shape outlines and shading helpers for the board's procedural art (canvas pixels, y down).</summary>
+/// <summary>Shape outlines, shading and sprite registering for the procedural art of the board, the play screen and
+/// the popups (canvas pixels, y down).</summary>
 public static class ArtKit
 {
     public static Color Lighten(Color c, float t) => Color.Lerp(c, Color.White.WithAlpha(c.A), t);
