@@ -25,6 +25,7 @@ public static class MapScreen
 
     public static Canvas Build(ObjectManager controller)
     {
+        MapButtonArt.DrawAll();
         RegisterRowTemplate();
         RegisterTitleTemplate();
         controller.m_levelLock = SpriteRegistry.Get(ScreenArt.CellLock);
@@ -97,7 +98,6 @@ public static class MapScreen
     /// greyed while the player is signed out.</summary>
     static void BuildGameServicesButton(RectTransform bar)
     {
-        MapButtonArt.DrawAll();
         var rt = UiKit.Rect("GameCenter", bar, new Vector2(0.754f, 0.5f), new Vector2(0, 2), new Vector2(90, 90));
         var button = UiKit.Button(rt, MapButtonArt.ServicesOff);
         var services = rt.GameObject.AddComponent<ButtonGameCenter>();
@@ -111,7 +111,6 @@ public static class MapScreen
     /// <summary>Settings and the leaderboards at the bottom left; the share and the achievements at the bottom right.</summary>
     static void BuildCornerButtons(Transform bottom)
     {
-        MapButtonArt.DrawAll();
         var setting = IconButton(bottom, "Setting", new Vector2(0, 0), new Vector2(72, CornerTopY), MapButtonArt.Gear);
         setting.OnClick.AddListener(() => OpenPopup(p => p.m_popupSetting));
         var leaderboards = IconButton(bottom, "Leaderboards", new Vector2(0, 0), new Vector2(72, CornerLowY), MapButtonArt.Podium);
@@ -169,7 +168,6 @@ public static class MapScreen
 
         var noAds = LinkButton(root, "NoAds", RowSlot * 1.5f, "NO ADS", () => OpenPopup(p => p.m_popupNoAds), out _);
         noAds.Find("Badge")!.GameObject.SetActive(false);
-        MapButtonArt.DrawAll();
         UiKit.Image(UiKit.Rect("Icon", noAds, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(52, 52)), MapButtonArt.NoAds);
         controller.m_buttonNoAds = noAds.GameObject;
     }
