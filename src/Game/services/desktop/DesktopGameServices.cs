@@ -29,10 +29,9 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 
     public void ShowLeaderboardUI()
     {
-        var boards = Current()["leaderboards"] as JsonObject;
-        var text = boards is null || boards.Count == 0 ? "no scores" : string.Join(", ", boards.Select(b => $"{b.Key}: {b.Value}"));
-        Log.Info($"Game services: leaderboards screen ({text})");
-        GameServicesPanel.Open("Leaderboards", boards?.Select(b => $"{b.Key}: {b.Value}").ToList() ?? new List<string>(), "No scores yet");
+        var scores = (Current()["leaderboards"] as JsonObject)?.Select(b => $"{b.Key}: {b.Value}").ToList() ?? new List<string>();
+        Log.Info($"Game services: leaderboards screen ({(scores.Count == 0 ? "no scores" : string.Join(", ", scores))})");
+        GameServicesPanel.Open("Leaderboards", scores, "No scores yet");
     }
 
     public void ShowAchievementsUI()

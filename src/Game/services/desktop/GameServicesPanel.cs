@@ -41,24 +41,15 @@ public sealed class GameServicesPanel : Behaviour
 
     void Build(Transform root)
     {
-        var shade = StandInUi.Box("Shade", root, new Color(0, 0, 0, 0.7f), rounded: false);
-        shade.RectTransform.Stretch();
-        shade.RaycastTarget = true;
-        var sheet = StandInUi.Box("Sheet", root, Color.FromBytes(245, 245, 250));
         // As tall as its list: the title and note above, the close button below.
-        StandInUi.Place(sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 360 + 62 * Lines.Count));
-        var title = StandInUi.Text("Title", sheet.Transform, Title, 50);
-        title.Color = Color.FromBytes(30, 30, 40);
-        StandInUi.Place(title, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(580, 70));
-        var note = StandInUi.Text("Note", sheet.Transform, "Desktop game services", 26);
-        note.Color = Color.FromBytes(90, 90, 100);
-        StandInUi.Place(note, new Vector2(0.5f, 1), new Vector2(0, -125), new Vector2(580, 40));
+        var sheet = StandInUi.Sheet(root, new Vector2(620, 360 + 62 * Lines.Count), Title, 50);
+        StandInUi.SheetLine(sheet, "Note", "Desktop game services", 26, StandInUi.NoteInk, -125, 40);
         for (int i = 0; i < Lines.Count; i++)
         {
             var row = StandInUi.Box($"Row{i}", sheet.Transform, Color.FromBytes(228, 230, 240));
             StandInUi.Place(row, new Vector2(0.5f, 1), new Vector2(0, -190 - 62 * i), new Vector2(560, 54));
             var text = StandInUi.Text("Text", row.Transform, Lines[i], 28, TextAnchor.MiddleLeft);
-            text.Color = Color.FromBytes(30, 30, 40);
+            text.Color = StandInUi.SheetInk;
             StandInUi.Place(text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 50));
         }
         var close = StandInUi.Button("Close", sheet.Transform, "Close", Color.FromBytes(236, 120, 72), Close);

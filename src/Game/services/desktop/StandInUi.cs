@@ -96,6 +96,30 @@ public static class StandInUi
         rt.SizeDelta = size;
     }
 
+    /// <summary>The ink of a light sheet's text, and the grey of its note.</summary>
+    public static readonly Color SheetInk = Color.FromBytes(30, 30, 40), NoteInk = Color.FromBytes(90, 90, 100);
+
+    /// <summary>A light sheet of <paramref name="size"/> in the window's middle, over a shade that takes the taps
+    /// meant for the game, headed by <paramref name="title"/>: the store's confirmation and the game-services screens.</summary>
+    public static Image Sheet(Transform root, Vector2 size, string title, float titleSize)
+    {
+        var shade = Box("Shade", root, new Color(0, 0, 0, 0.7f), rounded: false);
+        shade.RectTransform.Stretch();
+        var sheet = Box("Sheet", root, Color.FromBytes(245, 245, 250));
+        Place(sheet, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        SheetLine(sheet, "Title", title, titleSize, SheetInk, -70, 70);
+        return sheet;
+    }
+
+    /// <summary>A line of text across a sheet, <paramref name="y"/> units under its top.</summary>
+    public static Label SheetLine(Image sheet, string name, string text, float size, Color color, float y, float height)
+    {
+        var label = Text(name, sheet.Transform, text, size);
+        label.Color = color;
+        Place(label, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(580, height));
+        return label;
+    }
+
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static Label Caption(Button button) => button.GetComponentInChildren<Label>()!;
 }
