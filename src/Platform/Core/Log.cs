@@ -33,7 +33,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        message = Cut(message);
+        message = Cut(Escape(message));
         Action<LogLevel, string>[] sinks;
         lock (s_lock)
         {
@@ -42,6 +42,29 @@ public static class Log
         }
         foreach (var sink in sinks) sink(level, message);
     }
+
+    /// <summary>Control characters (line breaks, terminal escape codes) written as escapes, so a value read from a
+    /// file or a server can neither start a line of its own in the log nor drive the terminal.</summary>
+    internal static string Escape(string message)
+    {
+        int first = 0;
+        while (first < message.Length && !NeedsEscape(message[first])) first++;
+        if (first == message.Length) return message;
+        var text = new System.Text.StringBuilder(message.Length + 16).Append(message, 0, first);
+        for (int i = first; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (!NeedsEscape(c)) text.Append(c);
+            else if (c == '\n') text.Append("\\n");
+            else if (c == '\r') text.Append("\\r");
+            else if (c == '\t') text.Append("\\t");
+            else text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
+    }
+
+    // U+2028 and U+2029 end a line in some editors and viewers, though they are not control characters.
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     static string Cut(string message)
     {

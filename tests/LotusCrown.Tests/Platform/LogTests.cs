@@ -35,6 +35,26 @@ public sealed class LogTests : IDisposable
         Assert.InRange(new FileInfo(LogFile.CurrentPath).Length, 0, 3 * Log.MaxLineLength);
     }
 
+    /// <summary>A value holding a line break or a terminal escape (a hand-edited key, a server reply) cannot forge a
+    /// line of its own nor drive the terminal: control characters are written as escapes, in every sink.</summary>
+    [Theory]
+    [InlineData("key\n[error] forged", "key\\n[error] forged")]
+    [InlineData("key\r\n2026-01-01T00:00:00.000Z [error] forged", "key\\r\\n2026-01-01T00:00:00.000Z [error] forged")]
+    [InlineData("red \u001b[31mtext\u001b[0m", "red \\u001b[31mtext\\u001b[0m")]
+    [InlineData("next\u0085line\u2028and\u2029more\u0007", "next\\u0085line\\u2028and\\u2029more\\u0007")]
+    [InlineData("tab\there, plain ü ok", "tab\\there, plain ü ok")]
+    public void Control_characters_in_a_value_are_escaped_so_no_line_is_forged(string value, string written)
+    {
+        LogFile.Attach();
+        using var log = new LogCapture();
+        Log.Warning($"Setting \"{value}\" is unknown");
+        LogFile.Detach();
+
+        Assert.Equal($"Setting \"{written}\" is unknown", Assert.Single(log.Lines).Message);
+        var lines = File.ReadAllLines(LogFile.CurrentPath);
+        Assert.EndsWith($"[warn] Setting \"{written}\" is unknown", Assert.Single(lines));
+    }
+
     /// <summary>A full disk under the log file (here /dev/full, which answers every write so) turns the log
     /// file off with one line on standard error; the game goes on logging elsewhere and never throws.</summary>
     [Fact]
