@@ -17,15 +17,21 @@ public static class EventsFile
 
     public static string CurrentPath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
+    /// <summary>How the file is opened for an append (tests put a disk that fills up mid-write here). Unbuffered,
+    /// so a write that fails leaves nothing waiting to be flushed at close.</summary>
+    internal static Func<string, Stream> OpenForAppend = path =>
+        new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+
     public static void Append(string service, string name, IEnumerable<KeyValuePair<string, string>> parameters, long? value = null)
     {
-        var line = Line(service, name, parameters, value);
+        var line = new UTF8Encoding(false).GetBytes(Line(service, name, parameters, value) + "\n");
         lock (s_lock)
         {
             try
             {
                 Directory.CreateDirectory(DataFolder.Path);
-                File.AppendAllText(CurrentPath, line + "\n", new UTF8Encoding(false));
+                using var stream = OpenForAppend(CurrentPath);
+                WriteWhole(stream, line);
                 s_failed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -34,6 +40,32 @@ public static class EventsFile
                 if (!s_failed) Log.Warning($"Could not write the events file ({e.Message})");
                 s_failed = true;
             }
+        }
+    }
+
+    /// <summary>Appends the line whole or not at all: a write the disk cuts short is cut back off the file, and a
+    /// half line left by an earlier cut (a kill mid-write) is ended first, so this line is not glued to it.</summary>
+    static void WriteWhole(Stream stream, byte[] line)
+    {
+        long start = stream.Length;
+        bool ended = true;
+        if (start > 0)
+        {
+            stream.Position = start - 1;
+            ended = stream.ReadByte() == '\n';
+        }
+        stream.Position = start;
+        try
+        {
+            if (!ended) stream.WriteByte((byte)'\n');
+            stream.Write(line);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            try { stream.SetLength(start); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
     }
 

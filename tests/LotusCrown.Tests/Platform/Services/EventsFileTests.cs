@@ -7,7 +7,41 @@ public class EventsFileTests : IDisposable
 {
     readonly TempDataFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        EventsFile.OpenForAppend = s_open;
+        _folder.Dispose();
+    }
+
+    static readonly Func<string, Stream> s_open = EventsFile.OpenForAppend;
+
+    /// <summary>A disk that fills up in the middle of a write: the first part of each write lands, then it fails.</summary>
+    sealed class FillingDisk(Stream inner, int room) : Stream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            if (buffer.Length > room) throw new IOException("No space left on device");
+        }
+        public override void WriteByte(byte value) => Write(new[] { value });
+        public override bool CanRead => true;
+        public override bool CanSeek => true;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+        public override void SetLength(long value) => inner.SetLength(value);
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    static Dictionary<string, string> Params(string text) => new() { ["text"] = text };
 
     [Fact]
     public void Each_event_is_one_object_a_line_with_its_text_kept_as_given()
@@ -21,5 +55,37 @@ public class EventsFileTests : IDisposable
         Assert.Equal("clicked \"now\"\nok", events[0].GetProperty("params").GetProperty("interstitial lite").GetString());
         Assert.Equal(7, events[1].GetProperty("value").GetInt64());
         Assert.EndsWith("Z", events[0].GetProperty("time").GetString());
+    }
+
+    /// <summary>An event line is written whole or not at all: a write the disk cuts short leaves nothing of it, and
+    /// the next event (the disk freed again) is a line of its own that reads back.</summary>
+    [Fact]
+    public void A_write_cut_short_by_a_full_disk_leaves_no_half_line()
+    {
+        EventsFile.Append("analytics", "first", Params("a"));
+        var before = File.ReadAllBytes(EventsFile.CurrentPath);
+        EventsFile.OpenForAppend = path => new FillingDisk(s_open(path), 20);
+        using (var log = new LogCapture())
+        {
+            EventsFile.Append("analytics", "lost", Params("b"));
+            Assert.Contains("No space left on device", Assert.Single(log.Warnings));
+        }
+        Assert.Equal(before, File.ReadAllBytes(EventsFile.CurrentPath));
+
+        EventsFile.OpenForAppend = s_open;
+        EventsFile.Append("analytics", "third", Params("c"));
+        Assert.Equal(new[] { "first", "third" }, EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()));
+    }
+
+    /// <summary>A half line already in the file (a kill mid-write, a cut that could not be taken back) is ended before
+    /// the next event, which is then read back; the half line is skipped.</summary>
+    [Fact]
+    public void A_stray_half_line_does_not_swallow_the_next_event()
+    {
+        EventsFile.Append("analytics", "first", Params("a"));
+        File.AppendAllText(EventsFile.CurrentPath, "{\"time\":\"2026-");
+        EventsFile.Append("analytics", "second", Params("b"));
+        Assert.Equal(3, File.ReadAllLines(EventsFile.CurrentPath).Length);
+        Assert.Equal(new[] { "first", "second" }, EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()));
     }
 }
