@@ -19,7 +19,8 @@ public static class Boot
         }
         LogFile.Attach();
         Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
-        GameFiles.RemoveStaleTemporaries();
+        // The folders the game writes in: cached pictures, the editor's exported levels and its test text.
+        GameFiles.RemoveStaleTemporaries(QLPicture.CacheFolder, "Resources", "Resources/Maps");
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;

@@ -10,28 +10,28 @@ internal static partial class AtomicFile
     [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
 
-    /// <summary>Removes the temporary files that a kill between a write and its rename left in the folder
-    /// and in the folders the game writes below it (two deep at most: "Resources/Maps"); a data folder given
-    /// on the command line may hold much else. One younger than a minute may be another running game's
-    /// write in progress.</summary>
-    internal static void RemoveStale(string folder)
+    /// <summary>Removes the temporary files that a kill between a write and its rename left in each of these
+    /// folders, and in none below them: a data folder given on the command line may hold much else. One
+    /// younger than a minute may be another running game's write in progress.</summary>
+    internal static void RemoveStale(IEnumerable<string> folders)
     {
-        var options = new EnumerationOptions
+        var options = new EnumerationOptions { RecurseSubdirectories = false, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true };
+        foreach (var folder in folders)
         {
-            RecurseSubdirectories = true, MaxRecursionDepth = 2, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = true,
-        };
-        foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp", options))
-        {
-            if (!TemporaryName().IsMatch(Path.GetFileName(path))) continue;
-            try
+            if (!Directory.Exists(folder)) continue;
+            foreach (var path in Directory.EnumerateFiles(folder, ".*.tmp", options))
             {
-                if (File.GetLastWriteTimeUtc(path) > DateTime.UtcNow.AddMinutes(-1)) continue;
-                File.Delete(path);
-                Log.Info($"Removed {path}, left by a save that was cut off");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not remove {path}, left by a save that was cut off: {e.Message}");
+                if (!TemporaryName().IsMatch(Path.GetFileName(path))) continue;
+                try
+                {
+                    if (File.GetLastWriteTimeUtc(path) > DateTime.UtcNow.AddMinutes(-1)) continue;
+                    File.Delete(path);
+                    Log.Info($"Removed {path}, left by a save that was cut off");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Could not remove {path}, left by a save that was cut off: {e.Message}");
+                }
             }
         }
     }

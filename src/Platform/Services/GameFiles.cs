@@ -82,10 +82,12 @@ public static class GameFiles
         }
     }
 
-    /// <summary>Removes what saves cut off by a kill left behind; the start does this once.</summary>
-    public static void RemoveStaleTemporaries()
+    /// <summary>Removes what saves cut off by a kill left behind, in the data folder, the platform's saved games
+    /// and <paramref name="gameFolders"/> (relative paths of the folders the game writes in); the start does this once.</summary>
+    public static void RemoveStaleTemporaries(params string[] gameFolders)
     {
-        try { AtomicFile.RemoveStale(DataFolder.Path); }
+        var folders = gameFolders.Prepend(GameServices.Folder).Select(FullPath).OfType<string>().Prepend(DataFolder.Path);
+        try { AtomicFile.RemoveStale(folders); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not look for temporary files left in {DataFolder.Path}: {e.Message}");

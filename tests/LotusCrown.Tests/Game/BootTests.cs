@@ -42,17 +42,23 @@ public class BootTests : IDisposable
     }
 
     /// <summary>A kill between a save's write and its rename leaves ".NAME.ID.tmp" behind; the next start
-    /// removes those, in the saved-games and exported-levels folders too, and nothing else: not one that may
-    /// be a save in progress, nor anything deeper than the game writes (a --data that names a home folder).</summary>
+    /// removes those, in the folders the game makes there too (saved games, cached pictures, exported levels), and
+    /// nothing else: not one that may be a save in progress, nor one in any other folder (a --data that names a
+    /// user's own folder).</summary>
     [Fact]
     public void The_start_removes_the_temporary_files_of_interrupted_saves()
     {
         var id = Guid.NewGuid().ToString("N");
-        var stale = new[] { $".prefs.json.{id}.tmp", Path.Combine("saved-games", $".cloud.{id}.tmp"), Path.Combine("Resources", "Maps", $".stage1.json.{id}.tmp") };
+        var stale = new[]
+        {
+            $".prefs.json.{id}.tmp", Path.Combine("saved-games", $".cloud.{id}.tmp"), Path.Combine("Resources", "Maps", $".stage1.json.{id}.tmp"),
+            Path.Combine("Resources", $".test.txt.{id}.tmp"), Path.Combine("pictures", $".abc.png.{id}.tmp"),
+        };
         var kept = new[]
         {
             ".prefs.json.tmp", "notes.tmp", $"prefs.json.{id}.tmp", Path.Combine("saved-games", "cloud"), $".reminders.json.{id}.tmp",
-            Path.Combine("projects", "app", "src", $".config.json.{id}.tmp"),
+            Path.Combine("projects", "app", "src", $".config.json.{id}.tmp"), Path.Combine("mydocs", $".thesis.docx.{id}.tmp"),
+            Path.Combine("Resources", "Other", $".stage1.json.{id}.tmp"),
         };
         foreach (var name in stale.Concat(kept))
         {

@@ -10,7 +10,7 @@ namespace LotusCrown.Platform;
 /// </summary>
 public static partial class GameServices
 {
-    const string Folder = "saved-games";
+    internal const string Folder = "saved-games";
     // Built at compile time, so the start-up does not parse it.
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant)]
     private static partial Regex SafeName();
