@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -68,23 +67,32 @@ public sealed class LaunchOptions
 
     /// <summary>
     /// The text of level "Maps/NNNN", from the level folder when one is given, else from the shipped
-    /// levels; null when there is none (or it cannot be read, with a log line). Source names it for messages.
+    /// levels, never read past the level cap. Null, with one log line, when there is none, it is blank or
+    /// it cannot be read. Source names it for messages.
     /// </summary>
     public string? ReadLevel(int level, out string source)
     {
         source = LevelCatalogue.ResourceName(level);
-        if (LevelDir is null) return Resources.LoadText(source);
-        source = Path.Combine(LevelDir, source + ".json");
-        if (!File.Exists(source)) return null;
-        try
+        string? text = null;
+        bool there;
+        if (LevelDir is null)
         {
-            return new UTF8Encoding(false).GetString(File.ReadAllBytes(source)).TrimStart('\uFEFF');
+            there = Resources.Exists(source);
+            if (there) text = Resources.LoadText(source, LotusCrown.LevelFile.MaxTextBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Error($"Could not read the level file {source}: {e.Message}");
+            source = Path.Combine(LevelDir, source + ".json");
+            there = File.Exists(source) || Directory.Exists(source);
+            if (there) text = LotusCrown.LevelFile.ReadFile(source);
+        }
+        // An unreadable file has had its line already.
+        if (!there || text is not null && text.Trim().Length == 0)
+        {
+            Log.Error($"{source}: no level there");
             return null;
         }
+        return text;
     }
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>

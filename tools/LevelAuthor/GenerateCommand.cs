@@ -65,7 +65,8 @@ public static class GenerateCommand
             int firstGoal = -1, moves = 0;
             string? refusal = null;
             if (!File.Exists(path)) faults.Add($"{LevelFiles.FileName(level)}: no file");
-            else if (LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), line => refusal ??= line) is { } data)
+            else if (LevelFile.ReadFile(path, line => refusal ??= line) is { } text
+                     && LevelFile.Read(text, LevelChecks.Shape, LevelFiles.FileName(level), line => refusal ??= line) is { } data)
             {
                 firstGoal = LevelFiles.FirstGoal(data);
                 moves = data.moveCount ?? 0;

@@ -37,7 +37,8 @@ public static class ValidateCommand
         for (int level = 1; level <= Math.Max(released, range.To); level++)
         {
             string path = LevelFiles.LevelPath(resources, level);
-            if (!File.Exists(path) || LevelFile.Read(File.ReadAllText(path), LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is not { } data) continue;
+            if (!File.Exists(path) || LevelFile.ReadFile(path, _ => { }) is not { } text
+                || LevelFile.Read(text, LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is not { } data) continue;
             string board = LevelFiles.Boards(data);
             read[level] = (data, board);
             if (!twins.TryGetValue(board, out var levels)) twins[board] = levels = new List<int>();
@@ -52,7 +53,7 @@ public static class ValidateCommand
                 faults.Add($"{name}: no file");
                 continue;
             }
-            var text = File.ReadAllText(path);
+            if (LevelFile.ReadFile(path, line => faults.Add($"{name}: {line}")) is not { } text) continue;
             foreach (var f in checks.Check(text)) faults.Add($"{name}: {f}");
             if (!read.TryGetValue(level, out var own)) continue;
             var data = own.Data;

@@ -72,29 +72,17 @@ public static class LevelCommands
     static bool TryReadLevel(LaunchOptions options, out string text, out string source)
     {
         text = "";
-        if (options.LevelFile is { } path)
-        {
-            source = path;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Log.Error($"Could not read the level file {path}: {e.Message}");
-                return false;
-            }
-        }
-        else
+        if (options.LevelFile is not { } path)
         {
             text = options.ReadLevel(options.Level!.Value, out source) ?? "";
+            return text.Length > 0;
         }
-        if (text.Trim().Length == 0)
-        {
-            Log.Error($"{source}: no level there");
-            return false;
-        }
-        return true;
+        source = path;
+        if (LevelFile.ReadFile(path) is not { } read) return false;
+        text = read;
+        if (text.Trim().Length > 0) return true;
+        Log.Error($"{source}: no level there");
+        return false;
     }
 
     /// <summary>Every sub-map's cells, top row first, then its goals.</summary>

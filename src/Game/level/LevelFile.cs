@@ -85,6 +85,18 @@ public static class LevelFile
         return new Reader(source, shape, report).ReadLevel(obj);
     }
 
+    /// <summary>
+    /// The text of a level file on disk, never read past <see cref="MaxTextBytes"/> (a pipe or a device
+    /// included); null with one line (to <paramref name="report"/>, else the log) when there is no such file,
+    /// a folder is in its place, it is over the cap or it cannot be read.
+    /// </summary>
+    public static string? ReadFile(string path, Action<string>? report = null)
+    {
+        var text = CappedFile.ReadText(path, MaxTextBytes, out var problem);
+        if (text is null) Refuse($"Could not read the level file {path}: {problem ?? "there is no such file"}", report);
+        return text;
+    }
+
     static void Refuse(string message, Action<string>? report)
     {
         if (report is null) Log.Error(message);

@@ -19,9 +19,9 @@ public static class AutoplayCommand
         int exit = 0;
         foreach (var (level, text, source) in Levels(options))
         {
+            // A missing, blank or unreadable level has had its line.
             if (text is null)
             {
-                Log.Error($"{source}: no level there");
                 exit = 1;
                 continue;
             }
@@ -65,7 +65,7 @@ public static class AutoplayCommand
             for (int n = first; n <= last; n++)
             {
                 var text = options.ReadLevel(n, out var source);
-                yield return (n, string.IsNullOrWhiteSpace(text) ? null : text, source);
+                yield return (n, text, source);
             }
         }
         else if (LevelCommands.s_pendingLevel is var (level, text, source))

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -19,17 +18,17 @@ public static class Resources
 
     public static bool Exists(string name) => FindFile(name) is not null;
 
-    /// <summary>The text of the resource: tried as given, then with ".json", then ".txt"; null when missing.</summary>
-    public static string? LoadText(string name)
+    /// <summary>
+    /// The text of the resource: tried as given, then with ".json", then ".txt"; null when missing, or (with a
+    /// log line) when it cannot be read or is over <paramref name="maxBytes"/>, which it is never read past.
+    /// </summary>
+    public static string? LoadText(string name, int maxBytes = (int)GameFiles.MaxReadBytes)
     {
         var file = FindFile(name);
         if (file is null) return null;
-        try { return new UTF8Encoding(false).GetString(File.ReadAllBytes(file)).TrimStart('\uFEFF'); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read resource \"{name}\" ({file}): {e.Message}");
-            return null;
-        }
+        var text = CappedFile.ReadText(file, maxBytes, out var problem);
+        if (text is null && problem is not null) Log.Error($"Could not read resource \"{name}\" ({file}): {problem}");
+        return text;
     }
 
     /// <summary>The resource parsed as JSON; null (with a log line) when its text is not JSON.</summary>

@@ -1,3 +1,4 @@
+using System.IO.Pipes;
 using LotusCrown.Platform;
 using Xunit;
 
@@ -14,10 +15,57 @@ public class LevelCommandsTests : IDisposable
         LevelRegion.CountryCode = () => "US";
     }
 
+    AnonymousPipeServerStream? m_pipe;
+    Task? m_writer;
+
     public void Dispose()
     {
         LevelRegion.CountryCode = m_country;
+        if (m_pipe is not null)
+        {
+            // With its read end closed the writer ends too, read or not.
+            m_pipe.DisposeLocalCopyOfClientHandle();
+            try { m_writer!.Wait(); } catch (AggregateException) { }
+            m_pipe.Dispose();
+        }
         Directory.Delete(m_dir, true);
+    }
+
+    /// <summary>A path that reads as a pipe holding <paramref name="bytes"/>, written from another thread.</summary>
+    string Pipe(byte[] bytes)
+    {
+        m_pipe = new AnonymousPipeServerStream(PipeDirection.Out);
+        var pipe = m_pipe;
+        m_writer = Task.Run(() =>
+        {
+            pipe.Write(bytes);
+            pipe.Dispose();
+        });
+        return $"/proc/self/fd/{pipe.GetClientHandleAsString()}";
+    }
+
+    /// <summary>Puts at <paramref name="path"/> a thing of the kind that no level file is.</summary>
+    void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "over the cap":
+                File.WriteAllText(path, new string(' ', LevelFile.MaxTextBytes + 1));
+                break;
+            case "sparse":
+                using (var file = File.Create(path)) file.SetLength(3L << 30);
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "pipe":
+                // Past the cap by less than a pipe's buffer, so the writer ends however little is read.
+                File.CreateSymbolicLink(path, Pipe(new byte[LevelFile.MaxTextBytes + 100]));
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
     }
 
     static LaunchOptions Parse(params string[] args) => LaunchOptions.Parse(args, out _)!;
@@ -87,5 +135,39 @@ public class LevelCommandsTests : IDisposable
         HeadlessHost.Fresh(); // booting resets the world; the choice stays
         Assert.Equal((2, Resources.LoadText("Maps/0002")!, "Maps/0002"), LevelCommands.s_pendingLevel);
         LevelCommands.s_pendingLevel = null;
+    }
+
+    [Theory]
+    [InlineData("--level-file", "over the cap", "it is 1048577 bytes, over the 1 MiB cap")]
+    [InlineData("--level-file", "sparse", "it is 3221225472 bytes, over the 1 MiB cap")]
+    [InlineData("--level-file", "device", "it holds more than the 1 MiB cap")]
+    [InlineData("--level-file", "pipe", "it holds more than the 1 MiB cap")]
+    [InlineData("--level-file", "folder", "it is a folder")]
+    [InlineData("--level-dir", "over the cap", "it is 1048577 bytes, over the 1 MiB cap")]
+    [InlineData("--level-dir", "sparse", "it is 3221225472 bytes, over the 1 MiB cap")]
+    [InlineData("--level-dir", "device", "it holds more than the 1 MiB cap")]
+    [InlineData("--level-dir", "pipe", "it holds more than the 1 MiB cap")]
+    [InlineData("--level-dir", "folder", "it is a folder")]
+    public void A_level_file_over_the_cap_or_of_no_file_kind_is_refused_unread_with_one_line(string option, string kind, string problem)
+    {
+        string path = option == "--level-file" ? Path.Combine(m_dir, "in.json") : Path.Combine(m_dir, "Maps", "0003.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Make(kind, path);
+        var options = option == "--level-file" ? Parse("--headless", "--level-file", path) : Parse("--headless", "--level", "3", "--level-dir", m_dir);
+        using var log = new LogCapture();
+
+        Assert.Equal(1, LevelCommands.Run(options, TextWriter.Null));
+
+        var line = Assert.Single(log.Lines);
+        Assert.Equal((LogLevel.Error, $"Could not read the level file {path}: {problem}"), line);
+        Assert.Null(LevelCommands.s_pendingLevel);
+    }
+
+    [Fact]
+    public void A_level_piped_in_is_read()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, LevelCommands.Run(Parse("--headless", "--level-file", Pipe(File.ReadAllBytes(HandMadeLevels.Path(3))), "--print-board"), output));
+        Assert.Contains("1 sub-map(s), 25 moves", output.ToString());
     }
 }

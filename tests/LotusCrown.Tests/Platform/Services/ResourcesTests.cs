@@ -63,6 +63,23 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(2, log.Warnings.Count());
     }
 
+    [Theory]
+    [InlineData("sparse", 4 << 20, "it is 3221225472 bytes, over the 4 MiB cap")]
+    [InlineData("device", 4 << 20, "it holds more than the 4 MiB cap")]
+    [InlineData("small", 4, "it is 5 bytes, over the 4-byte cap")]
+    public void A_resource_is_never_read_past_its_cap(string kind, int cap, string problem)
+    {
+        var path = Path.Combine(_dir, "resources", "Maps", "0003.json");
+        if (kind == "sparse") using (var file = File.Create(path)) file.SetLength(3L << 30);
+        else if (kind == "device") File.CreateSymbolicLink(path, "/dev/zero");
+        else File.WriteAllText(path, "12345");
+        using var log = new LogCapture();
+
+        Assert.Null(cap == 4 << 20 ? Resources.LoadText("Maps/0003") : Resources.LoadText("Maps/0003", cap));
+
+        Assert.Equal((LogLevel.Error, $"Could not read resource \"Maps/0003\" ({path}): {problem}"), Assert.Single(log.Lines));
+    }
+
     [Fact]
     public void The_default_root_is_the_resources_folder_next_to_the_executable()
     {

@@ -149,6 +149,18 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void A_level_file_over_the_cap_is_a_fault_of_the_tables_and_of_validate_read_no_further()
+    {
+        Directory.CreateDirectory(Path.Combine(m_temp, "Maps"));
+        var path = LevelFiles.LevelPath(m_temp, 1);
+        using (var file = File.Create(path)) file.SetLength(3L << 30);
+        string fault = $"Could not read the level file {path}: it is 3221225472 bytes, over the 1 MiB cap";
+
+        Assert.Contains(fault, GenerateCommand.WriteTables(s_plan, m_temp));
+        Assert.Contains($"{LevelFiles.FileName(1)}: {fault}", ValidateCommand.Validate(m_temp, new LevelRange(1, 1), 1));
+    }
+
+    [Fact]
     public void An_unknown_command_prints_the_usage_and_exits_2()
     {
         var error = new StringWriter();
