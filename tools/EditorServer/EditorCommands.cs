@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
 
 namespace LotusCrown.EditorServer;
 
@@ -15,6 +16,9 @@ public sealed class EditorCommands
     /// <summary>Stages the editor addresses.</summary>
     public const int StageCount = 1600;
 
+    /// <summary>The longest named-map name, in characters (Unicode code points).</summary>
+    public const int MaxNameLength = 64;
+
     readonly StageStore m_store;
     readonly ILogger<EditorCommands> m_log;
 
@@ -26,7 +30,7 @@ public sealed class EditorCommands
 
     public async Task<IResult> Handle(string command, HttpRequest request)
     {
-        if (!request.HasFormContentType) return Malformed("the request is not a form post");
+        if (!request.HasFormContentType) return Failed("the request is not a form post");
         IFormCollection form;
         // A broken form body (a multipart without or with a wrong boundary) is the sender's fault, not a server error.
         try { form = await request.ReadFormAsync(); }
@@ -34,24 +38,36 @@ public sealed class EditorCommands
         {
             // Kestrel's own refusal (a body over the cap): one line, the status it chose.
             m_log.LogWarning("Request refused: {Reason}", e.Message);
-            return Malformed(e.Message, e.StatusCode);
+            return Failed(e.Message, e.StatusCode);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException) { return Malformed("the form body cannot be read"); }
+        catch (Exception e) when (e is InvalidDataException or IOException) { return Failed("the form body cannot be read"); }
         var info = form["map_info"].ToString();
-        if (info.Length == 0) return Malformed("the form has no \"map_info\"");
-        if (Decode(info) is not { } text) return Malformed("\"map_info\" is not Base64 of UTF-8 text");
-        if (Members(text) is not { } members) return Malformed("\"map_info\" is not a JSON object of readable texts");
+        if (info.Length == 0) return Failed("the form has no \"map_info\"");
+        if (Decode(info) is not { } text) return Failed("\"map_info\" is not Base64 of UTF-8 text");
+        if (Members(text) is not { } members) return Failed("\"map_info\" is not a JSON object of readable texts");
 
-        return command switch
+        try
         {
-            EditorProtocol.LoadStage => LoadStage(members),
-            EditorProtocol.LoadAllStages => LoadAllStages(),
-            EditorProtocol.SaveStage => SaveStage(members),
-            EditorProtocol.LoadMaps => LoadMaps(members),
-            EditorProtocol.SaveMap => SaveMap(members),
-            EditorProtocol.DeleteMaps => DeleteMaps(members),
-            _ => Results.Json(Packet(1, $"unknown command \"{command}\""), statusCode: StatusCodes.Status404NotFound),
-        };
+            return command switch
+            {
+                EditorProtocol.LoadStage => LoadStage(members),
+                EditorProtocol.LoadAllStages => LoadAllStages(),
+                EditorProtocol.SaveStage => SaveStage(members),
+                EditorProtocol.LoadMaps => LoadMaps(members),
+                EditorProtocol.SaveMap => SaveMap(members),
+                EditorProtocol.DeleteMaps => DeleteMaps(members),
+                _ => Results.Json(Packet(1, $"unknown command \"{command}\""), statusCode: StatusCodes.Status404NotFound),
+            };
+        }
+        catch (SqliteException e)
+        {
+            // A file made read-only, held by a hand edit past the wait, a full disk: the designer tries again later.
+            bool write = command is EditorProtocol.SaveStage or EditorProtocol.SaveMap or EditorProtocol.DeleteMaps;
+            string reason = StageStore.Reason(e);
+            m_log.LogWarning("{Command} refused, the database {File} cannot be {Done}: {Reason}", command, m_store.FilePath, write ? "written" : "read", reason);
+            return Failed(write ? $"the database cannot be written now ({reason}); nothing was saved" : $"the database cannot be read now ({reason})",
+                StatusCodes.Status503ServiceUnavailable);
+        }
     }
 
     IResult LoadStage(JsonObject members)
@@ -59,7 +75,13 @@ public sealed class EditorCommands
         if (Stage(members) is not int stage) return Refuse(StageRefusal(members));
         var list = new JsonObject();
         // A stage never stored answers with an empty payload: the editor then keeps the text it holds.
-        var stored = m_store.LoadStage(stage);
+        string? stored;
+        try { stored = m_store.LoadStage(stage); }
+        catch (InvalidDataException e)
+        {
+            m_log.LogWarning("Stage {Stage}: {Why} (the database edited by hand?); load refused", EditorProtocol.StageName(stage), e.Message);
+            return Refuse($"stage {EditorProtocol.StageName(stage)}: {e.Message}; save the stage again");
+        }
         if (stored is null) return Reply(0, "not stored", list);
         if (StageText.Embed(stored) is not { } level)
         {
@@ -73,7 +95,7 @@ public sealed class EditorCommands
     IResult LoadAllStages()
     {
         var rows = new JsonArray();
-        var unreadable = new List<long>();
+        var unreadable = new List<(long Id, string Why)>();
         foreach (var row in m_store.AllStages(unreadable))
             rows.Add(new JsonObject
             {
@@ -82,8 +104,8 @@ public sealed class EditorCommands
                 ["is_saved"] = "1",
                 ["obs_id"] = row.ObsId is int id ? id.ToString(CultureInfo.InvariantCulture) : null,
             });
-        foreach (long id in unreadable)
-            m_log.LogWarning("Stage record {Id}: its stage number or goal id does not fit 32 bits; left out of the list", id);
+        foreach (var (id, why) in unreadable)
+            m_log.LogWarning("Stage record {Id}: its stage number or goal id {Why}; left out of the list", id, why);
         return Reply(0, "ok", rows);
     }
 
@@ -101,7 +123,8 @@ public sealed class EditorCommands
     {
         if (Member(members, "map_name") is not { } search) return Refuse("\"map_name\" is missing");
         var rows = new JsonArray();
-        foreach (var map in m_store.FindMaps(search))
+        var unreadable = new List<long>();
+        foreach (var map in m_store.FindMaps(search, unreadable))
         {
             // One stored text no reply can carry must not hide the other maps.
             if (StageText.Embed(map.MapData) is not { } level)
@@ -116,6 +139,8 @@ public sealed class EditorCommands
                 ["map_data"] = level,
             });
         }
+        foreach (long id in unreadable)
+            m_log.LogWarning("Named map {Id}: its name or text is not text (the database edited by hand?); left out of the list", id);
         return Reply(0, "ok", rows);
     }
 
@@ -123,6 +148,7 @@ public sealed class EditorCommands
     {
         var name = Member(members, "map_name");
         if (string.IsNullOrWhiteSpace(name)) return Refuse("a named map needs a name");
+        if (NameFault(name) is { } fault) return Failed(fault);
         if (LevelText(members, "named map", out var text, out var check) is { } refused) return refused;
         m_store.SaveMap(name, text);
         m_log.LogInformation("Named map saved ({Warnings} warnings)", check.Warnings.Count);
@@ -171,6 +197,19 @@ public sealed class EditorCommands
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
     }
 
+    /// <summary>Why a named map's name cannot be stored, or null. Names show in every listing, one to a line.</summary>
+    static string? NameFault(string name)
+    {
+        int count = 0;
+        foreach (var rune in name.EnumerateRunes())
+        {
+            if (Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                return $"a named map's name may not hold control characters or line breaks (U+{rune.Value:X4} at character {count + 1})";
+            if (++count > MaxNameLength) return $"a named map's name holds at most {MaxNameLength} characters";
+        }
+        return null;
+    }
+
     static int? Stage(JsonObject members) =>
         int.TryParse(Member(members, "map_name"), NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage is >= 1 and <= StageCount
             ? stage
@@ -208,6 +247,7 @@ public sealed class EditorCommands
 
     static IResult Refuse(string message) => Reply(1, message, null);
 
-    static IResult Malformed(string message, int code = StatusCodes.Status400BadRequest) =>
+    /// <summary>A refusal with an HTTP error code: the request itself is at fault (400) or the database is (503).</summary>
+    static IResult Failed(string message, int code = StatusCodes.Status400BadRequest) =>
         Results.Text(Packet(1, message).ToJsonString(StageText.Json), "application/json", Encoding.UTF8, code);
 }

@@ -13,9 +13,25 @@ public static class EditorServerApp
     public const int DefaultPort = 5080;
     public const string BasePath = "/LotusC/";
 
-    /// <summary>Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
+    /// <summary>Builds the server; a database it cannot open throws <see cref="StoreUnusableException"/>.
+    /// Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
     /// command line ("--Port 5081"), the environment or appsettings.json.</summary>
     public static WebApplication Create(string[] args) => Create(args, null);
+
+    /// <summary>Builds and runs the server until it is stopped; a database it cannot open is one line on
+    /// <paramref name="errors"/> and exit code 1.</summary>
+    public static int Run(string[] args, TextWriter errors)
+    {
+        WebApplication app;
+        try { app = Create(args); }
+        catch (StoreUnusableException e)
+        {
+            errors.WriteLine("Editor server: " + e.Message);
+            return 1;
+        }
+        app.Run();
+        return 0;
+    }
 
     /// <summary>As <see cref="Create(string[])"/>, with a hook on the logging (tests read what the server logs).</summary>
     internal static WebApplication Create(string[] args, Action<ILoggingBuilder>? logging)
@@ -36,7 +52,12 @@ public static class EditorServerApp
         builder.Services.AddSingleton<EditorCommands>();
 
         var app = builder.Build();
-        app.Services.GetRequiredService<StageStore>().Open();
+        try { app.Services.GetRequiredService<StageStore>().Open(); }
+        catch (StoreUnusableException)
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
         // Loopback alone does not keep out a web page in the designer's browser: it may post a form here (it sends
         // an Origin) or reach us under its own host name through DNS rebinding. The game sends neither.
         app.Use((context, next) =>

@@ -1,5 +1,4 @@
 using LotusCrown.EditorServer;
 
 // The editor server: stages and named maps for the game's level editor, on this machine only.
-var app = EditorServerApp.Create(args);
-app.Run();
+return EditorServerApp.Run(args, Console.Error);

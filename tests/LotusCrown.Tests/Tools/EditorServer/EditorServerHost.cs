@@ -60,6 +60,18 @@ public sealed class EditorServerHost : IDisposable
 
     public static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
+    /// <summary>A level text the game's reader takes without a skip line.</summary>
+    public const string Level = """{"mapCount":1,"blockCount":4,"moveCount":20,"scores":[300,3000,9000],"blockRatio":[100,100,100,100],"mapData":[{"m_id":[301,2],"m_ct":[4,10],"m_mk":[0,0]}]}""";
+
+    public static int Status(JsonObject? reply) => reply!["result_packet"]!["status"]!.GetValue<int>();
+    public static string Message(JsonObject? reply) => reply!["result_packet"]!["message"]!.GetValue<string>();
+
+    public (int Code, JsonObject? Reply) SaveStage(string stage, string text) =>
+        Post(EditorProtocol.SaveStage, ("map_name", stage), ("map_data", Base64(text)));
+
+    public (int Code, JsonObject? Reply) SaveMap(string name, string text) =>
+        Post(EditorProtocol.SaveMap, ("map_name", name), ("map_data", Base64(text)));
+
     /// <summary>Stops listening; the data folder stays for another server.</summary>
     public void Stop() => App.StopAsync().GetAwaiter().GetResult();
 

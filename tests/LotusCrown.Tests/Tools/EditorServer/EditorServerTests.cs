@@ -1,29 +1,22 @@
 using System.Text.Json.Nodes;
 using LotusCrown.EditorServer;
 using Xunit;
+using static LotusCrown.Tests.Tools.EditorServer.EditorServerHost;
 
 namespace LotusCrown.Tests.Tools.EditorServer;
 
 /// <summary>The editor server on its own: what it stores, what it refuses, and that it keeps what it stored.</summary>
 public sealed class EditorServerTests : IDisposable
 {
-    const string Level = """{"mapCount":1,"blockCount":4,"moveCount":20,"scores":[300,3000,9000],"blockRatio":[100,100,100,100],"mapData":[{"m_id":[301,2],"m_ct":[4,10],"m_mk":[0,0]}]}""";
-
     readonly EditorServerHost _server = new();
 
     public void Dispose() => _server.Dispose();
-
-    static int Status(JsonObject? reply) => reply!["result_packet"]!["status"]!.GetValue<int>();
-    static string Message(JsonObject? reply) => reply!["result_packet"]!["message"]!.GetValue<string>();
-
-    (int Code, JsonObject? Reply) SaveStage(string stage, string text) =>
-        _server.Post(EditorProtocol.SaveStage, ("map_name", stage), ("map_data", EditorServerHost.Base64(text)));
 
     [Fact]
     public void The_database_is_made_on_first_start_and_keeps_its_stages_across_a_restart()
     {
         Assert.True(File.Exists(Path.Combine(_server.Folder, StageStore.FileName)));
-        Assert.Equal(0, Status(SaveStage("0007", Level).Reply));
+        Assert.Equal(0, Status(_server.SaveStage("0007", Level).Reply));
         _server.Stop();
 
         using var again = new EditorServerHost(_server.Folder);
@@ -40,8 +33,8 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("\"text\"")]
     public void A_text_the_level_reader_refuses_is_never_stored_and_the_old_text_stays(string text)
     {
-        SaveStage("0003", Level);
-        var (code, reply) = SaveStage("0003", text);
+        _server.SaveStage("0003", Level);
+        var (code, reply) = _server.SaveStage("0003", text);
         Assert.Equal((200, 1), (code, Status(reply)));
         Assert.Contains("refused", Message(reply));
         Assert.Equal(Level, _server.Store.LoadStage(3));
@@ -51,7 +44,7 @@ public sealed class EditorServerTests : IDisposable
     public void An_oversized_text_is_refused()
     {
         var big = "{\"mapCount\":1,\"pad\":\"" + new string('x', LevelFile.MaxTextBytes) + "\"}";
-        var (_, reply) = SaveStage("0004", big);
+        var (_, reply) = _server.SaveStage("0004", big);
         Assert.Equal(1, Status(reply));
         Assert.Null(_server.Store.LoadStage(4));
     }
@@ -60,7 +53,7 @@ public sealed class EditorServerTests : IDisposable
     public void A_text_with_skip_lines_is_stored_and_the_reply_carries_the_warnings()
     {
         const string text = """{"mapCount":1,"colour":3,"mapData":[{"m_id":[1],"m_ct":[1],"m_mk":[0],"m_dt":[[[-1,999,1,0,0,1,0,0,0,0,0,0,0]]]}]}""";
-        var (_, reply) = SaveStage("0012", text);
+        var (_, reply) = _server.SaveStage("0012", text);
         Assert.Equal(0, Status(reply));
         var warnings = reply!["result_packet"]!["warnings"]!.AsArray().Select(w => w!.GetValue<string>()).ToList();
         Assert.Contains(warnings, w => w.Contains("\"colour\" is no level key"));
@@ -72,7 +65,7 @@ public sealed class EditorServerTests : IDisposable
     [Fact]
     public void A_save_that_fails_before_it_commits_keeps_the_old_text()
     {
-        SaveStage("0005", Level);
+        _server.SaveStage("0005", Level);
         _server.Store.BeforeCommit = () => throw new IOException("power cut");
         Assert.ThrowsAny<Exception>(() => _server.Store.SaveStage(5, "{\"mapCount\":2}", null));
         _server.Store.BeforeCommit = null;
@@ -88,7 +81,7 @@ public sealed class EditorServerTests : IDisposable
     public void Stage_numbers_outside_the_editor_stages_are_refused(string stage)
     {
         Assert.Equal(1, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", stage)).Reply));
-        Assert.Equal(1, Status(SaveStage(stage, Level).Reply));
+        Assert.Equal(1, Status(_server.SaveStage(stage, Level).Reply));
     }
 
     [Fact]
@@ -142,7 +135,7 @@ public sealed class EditorServerTests : IDisposable
     [Fact]
     public void A_stage_row_whose_numbers_do_not_fit_hides_no_other_row()
     {
-        SaveStage("0002", Level);
+        _server.SaveStage("0002", Level);
         using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_server.Store.FilePath}"))
         {
             db.Open();
@@ -178,7 +171,7 @@ public sealed class EditorServerTests : IDisposable
     public void A_text_the_server_could_not_serve_again_is_refused_and_a_stored_one_hides_no_other_row()
     {
         var text = $$"""{"mapCount":1,"colour":"{{LoneSurrogate}}","mapData":[{"m_id":[301],"m_ct":[4],"m_mk":[0]}]}""";
-        var (code, reply) = SaveStage("0008", text);
+        var (code, reply) = _server.SaveStage("0008", text);
         Assert.Equal((200, 1), (code, Status(reply)));
         Assert.Null(_server.Store.LoadStage(8));
         Assert.Equal(1, Status(_server.Post(EditorProtocol.SaveMap, ("map_name", "bad"), ("map_data", EditorServerHost.Base64(text))).Reply));
@@ -203,7 +196,7 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("Host", "example.com:5080")]
     public void A_request_from_a_web_page_is_forbidden_and_changes_nothing(string header, string value)
     {
-        SaveStage("0006", Level);
+        _server.SaveStage("0006", Level);
         using var request = new HttpRequestMessage(HttpMethod.Post, _server.Address + EditorProtocol.SaveStage)
         {
             Content = new FormUrlEncodedContent(new Dictionary<string, string>
@@ -240,6 +233,33 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(1, Status(_server.Post(EditorProtocol.DeleteMaps, ("map_ids", id)).Reply));
         Assert.Equal(1, Status(_server.Post(EditorProtocol.DeleteMaps, ("map_ids", "1 OR 1=1")).Reply));
         Assert.Equal(2, _server.Store.FindMaps("").Count);
+    }
+
+    [Theory]
+    [InlineData("n", EditorCommands.MaxNameLength + 1)]
+    [InlineData("n", 2_500_000)]
+    [InlineData("a\0b", 1)]
+    [InlineData("a\nb", 1)]
+    [InlineData("a\rb", 1)]
+    [InlineData("a\tb", 1)]
+    [InlineData("a\u001b[31mb", 1)]
+    [InlineData("a\u007fb", 1)]
+    [InlineData("a\u0085b", 1)]
+    [InlineData("a\u2028b", 1)]
+    public void A_named_map_name_too_long_or_holding_control_characters_is_refused(string part, int repeat)
+    {
+        var name = string.Concat(Enumerable.Repeat(part, repeat));
+        var (code, reply) = _server.SaveMap(name, Level);
+        Assert.Equal((400, 1), (code, Status(reply)));
+        Assert.Empty(_server.Store.FindMaps(""));
+    }
+
+    [Fact]
+    public void A_named_map_name_of_the_cap_counts_characters_not_code_units()
+    {
+        var name = new string('n', EditorCommands.MaxNameLength - 1) + "\U0001F338";
+        Assert.Equal(0, Status(_server.SaveMap(name, Level).Reply));
+        Assert.Equal(name, Assert.Single(_server.Store.FindMaps("")).Name);
     }
 
     [Fact]

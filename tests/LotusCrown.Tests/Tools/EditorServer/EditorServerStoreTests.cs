@@ -1,0 +1,153 @@
+using System.Text.Json.Nodes;
+using LotusCrown.EditorServer;
+using Microsoft.Data.Sqlite;
+using Xunit;
+using static LotusCrown.Tests.Tools.EditorServer.EditorServerHost;
+
+namespace LotusCrown.Tests.Tools.EditorServer;
+
+/// <summary>The editor server over a database it cannot write, a damaged one, and one edited by hand.</summary>
+public sealed class EditorServerStoreTests : IDisposable
+{
+    readonly EditorServerHost _server = new();
+
+    public void Dispose() => _server.Dispose();
+
+    /// <summary>A connection of the test's own, outside the server's pool, as a hand edit in an SQLite shell.</summary>
+    SqliteConnection Shell()
+    {
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _server.Store.FilePath, Pooling = false }.ToString());
+        db.Open();
+        return db;
+    }
+
+    void Sql(string sql)
+    {
+        using var db = Shell();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    List<string> Names(JsonObject? reply) =>
+        reply!["map_list"]!.AsArray().Select(row => row!["map_name"]!.GetValue<string>()).ToList();
+
+    [Theory]
+    [InlineData("read-only")]
+    [InlineData("held by another writer")]
+    public void A_store_that_cannot_write_refuses_saves_with_503_and_loads_go_on(string fault)
+    {
+        Assert.Equal(0, Status(_server.SaveStage("0002", Level).Reply));
+        Assert.Equal(0, Status(_server.SaveMap("forest", Level).Reply));
+        string mapId = _server.Store.FindMaps("")[0].Id.ToString();
+
+        SqliteConnection? holder = null;
+        if (fault == "read-only") _server.Store.ReadOnly = true;
+        else
+        {
+            holder = Shell();
+            using var begin = holder.CreateCommand();
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+        }
+        // Every write goes through one path; the held file costs the wait of each, so one save shows it there.
+        var writes = holder is null
+            ? new[] { _server.SaveStage("0002", "{\"mapCount\":2}"), _server.SaveMap("forest", "{\"mapCount\":2}"), _server.Post(EditorProtocol.DeleteMaps, ("map_ids", mapId)) }
+            : new[] { _server.SaveStage("0002", "{\"mapCount\":2}") };
+        foreach (var (code, reply) in writes)
+        {
+            Assert.Equal((503, 1), (code, Status(reply)));
+            Assert.Contains("nothing was saved", Message(reply));
+        }
+
+        Assert.Equal(JsonNode.Parse(Level)!.ToJsonString(), _server.Post(EditorProtocol.LoadStage, ("map_name", "0002")).Reply!["map_list"]!["map_data"]!.ToJsonString());
+        Assert.Equal(new[] { "0002" }, Names(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply));
+        Assert.Equal(new[] { "forest" }, Names(_server.Post(EditorProtocol.LoadMaps, ("map_name", "")).Reply));
+        Assert.Equal(writes.Length, _server.LogLines.Count);
+        Assert.DoesNotContain(_server.LogLines, line => line.Contains('\n'));
+        holder?.Dispose();
+
+        // Once the file can be written again, so can the server.
+        _server.Store.ReadOnly = false;
+        Assert.Equal(0, Status(_server.SaveStage("0002", "{\"mapCount\":2}").Reply));
+    }
+
+    [Theory]
+    [InlineData("not a database", "is damaged")]
+    [InlineData("damaged schema", "is damaged")]
+    [InlineData("a folder in its place", "cannot be opened")]
+    [InlineData("a file in the folder's place", "cannot be made")]
+    public void A_database_that_cannot_be_opened_stops_the_start_with_one_line_naming_it(string damage, string said)
+    {
+        _server.Stop();
+        SqliteConnection.ClearAllPools();
+        string file = _server.Store.FilePath, folder = _server.Folder;
+        if (damage == "not a database") File.WriteAllText(file, new string('x', 8192));
+        else if (damage == "a folder in its place")
+        {
+            File.Delete(file);
+            Directory.CreateDirectory(file);
+        }
+        else if (damage == "a file in the folder's place")
+        {
+            folder = file;
+            file = folder;
+        }
+        else
+        {
+            // Keep the header, so SQLite takes it for its own, and overwrite the schema page behind it.
+            using var stream = new FileStream(file, FileMode.Open);
+            stream.Position = 100;
+            stream.Write(Enumerable.Repeat((byte)0xEE, 400).ToArray());
+        }
+        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(_server.Store.FilePath + side);
+
+        var errors = new StringWriter();
+        int exit = EditorServerApp.Run(new[] { "--Port", "0", "--DataFolder", folder }, errors);
+        Assert.Equal(1, exit);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(file, line);
+        Assert.Contains(said, line);
+    }
+
+    [Theory]
+    [InlineData("'abc'", "301", "is not a whole number")]
+    [InlineData("5.5", "301", "is not a whole number")]
+    [InlineData("x'05'", "301", "is not a whole number")]
+    [InlineData("5", "'boom'", "is not a whole number")]
+    [InlineData("5", "3.01", "is not a whole number")]
+    [InlineData("5", "x'01'", "is not a whole number")]
+    [InlineData("5", "99999999999", "does not fit")]
+    public void A_stage_row_whose_values_are_not_of_their_column_kind_is_left_out_with_one_line(string stage, string obsId, string reason)
+    {
+        _server.SaveStage("0002", Level);
+        // Whole numbers written as text ('7') take the column's kind when stored; these do not.
+        Sql($"INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES ({stage}, '{Level}', {obsId}, '');");
+        var (code, reply) = _server.Post(EditorProtocol.LoadAllStages, ("map_name", "map"));
+        Assert.Equal((200, 0), (code, Status(reply)));
+        Assert.Equal(new[] { "0002" }, Names(reply));
+        Assert.Contains(reason, Assert.Single(_server.LogLines));
+    }
+
+    [Theory]
+    [InlineData("x'62616421'", "'" + Level + "'")]
+    [InlineData("'bad!'", "x'7b7d'")]
+    public void A_named_map_row_that_is_not_text_is_left_out_with_one_line(string name, string mapData)
+    {
+        _server.SaveMap("good", Level);
+        Sql($"INSERT INTO maps (name, map_data, saved_at) VALUES ({name}, {mapData}, '');");
+        var (code, reply) = _server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal((200, 0), (code, Status(reply)));
+        Assert.Equal(new[] { "good" }, Names(reply));
+        Assert.Contains("is not text", Assert.Single(_server.LogLines));
+    }
+
+    [Fact]
+    public void A_stage_whose_stored_text_is_not_text_is_refused_with_one_line()
+    {
+        Sql("INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES (9, x'7b7d', 301, '');");
+        var (code, reply) = _server.Post(EditorProtocol.LoadStage, ("map_name", "0009"));
+        Assert.Equal((200, 1), (code, Status(reply)));
+        Assert.Contains("is not text", Assert.Single(_server.LogLines));
+    }
+}
