@@ -50,20 +50,28 @@ public static class CloudSaveData
     public static string Number(int value) => ((float)value).ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>Writes the cloud copy into the preferences store. Records are restored up to the copy's best level,
-    /// and never past the arrays it carries.</summary>
-    public static void Apply(string? text)
+    /// never past the <paramref name="releaseCount"/> released levels nor the arrays it carries: a damaged copy's
+    /// huge best level would otherwise write a profile too large to be read again. A copy holding a member of the
+    /// wrong kind restores nothing; a best level outside the released levels or a negative count is left as it was.</summary>
+    public static void Apply(string? text, int releaseCount)
     {
         var root = Parse(text);
         int best = 1;
         if (Read(root, "bestLevel") is { } b)
         {
             best = b;
-            WriteEncoded(PrefKeys.BestLevel, best);
+            if (b >= 1 && b <= releaseCount) WriteEncoded(PrefKeys.BestLevel, b);
+            else Log.Warning($"The cloud copy's \"bestLevel\" ({b}) is outside 1 to {releaseCount}, the released levels; it is left as it was.");
         }
-        Records(root["levelScoreArray"] as JsonArray, best, PrefKeys.LevelScore);
-        Records(root["levelStarsArray"] as JsonArray, best, PrefKeys.LevelStars);
+        int last = Math.Min(best, releaseCount);
+        Records(root["levelScoreArray"] as JsonArray, last, PrefKeys.LevelScore);
+        Records(root["levelStarsArray"] as JsonArray, last, PrefKeys.LevelStars);
         foreach (var (name, key, _, _) in s_counts)
-            if (Read(root, name) is { } value) WriteEncoded(key, value);
+        {
+            if (Read(root, name) is not { } value) continue;
+            if (value >= 0) WriteEncoded(key, value);
+            else Log.Warning($"The cloud copy's \"{name}\" ({value}) is negative; it is left as it was.");
+        }
     }
 
     static JsonObject Parse(string? text)
@@ -75,7 +83,9 @@ public static class CloudSaveData
             {
                 // Members are read lazily: a repeated key would otherwise throw halfway through the apply step.
                 _ = obj.Count;
-                return obj;
+                if (WrongKind(obj) is not { } problem) return obj;
+                Log.Warning($"The cloud copy's {problem}; nothing is restored from it.");
+                return new JsonObject();
             }
             Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
         }
@@ -90,22 +100,30 @@ public static class CloudSaveData
         return new JsonObject();
     }
 
-    static void Records(JsonArray? array, int best, Func<int, string> key)
+    /// <summary>The first member the copy holds in a kind it never carries, or null: a copy of the wrong shape is
+    /// damaged as a whole, not a source of a few values.</summary>
+    static string? WrongKind(JsonObject root)
     {
-        if (array is null) return;
-        int last = Math.Min(best, array.Count);
-        for (int n = 1; n <= last; n++)
-            if (Truncate(array[n - 1]) is { } value) Prefs.SetInt(key(n), value);
+        foreach (var name in new[] { "levelScoreArray", "levelStarsArray" })
+        {
+            if (!root.TryGetPropertyValue(name, out var node)) continue;
+            if (node is not JsonArray array) return $"\"{name}\" is not a list";
+            for (int i = 0; i < array.Count; i++)
+                if (Truncate(array[i]) is null) return $"\"{name}\" holds an entry that is not a number (at {i})";
+        }
+        foreach (var name in s_counts.Select(c => c.json).Prepend("bestLevel"))
+            if (root.TryGetPropertyValue(name, out var node) && Truncate(node) is null) return $"\"{name}\" is not a number";
+        return null;
     }
 
-    static int? Read(JsonObject root, string name)
+    static void Records(JsonArray? array, int last, Func<int, string> key)
     {
-        var node = root[name];
-        if (node is null) return null;
-        var value = Truncate(node);
-        if (value is null) Log.Warning($"The cloud copy's \"{name}\" is not a number; it is left as it was.");
-        return value;
+        if (array is null) return;
+        last = Math.Min(last, array.Count);
+        for (int n = 1; n <= last; n++) Prefs.SetInt(key(n), Truncate(array[n - 1])!.Value);
     }
+
+    static int? Read(JsonObject root, string name) => root[name] is { } node ? Truncate(node) : null;
 
     /// <summary>A number read as a double (fraction and exponent forms too) and truncated towards zero.</summary>
     static int? Truncate(JsonNode? node)

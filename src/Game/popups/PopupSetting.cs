@@ -82,7 +82,7 @@ public class PopupSetting : PopupCommon
     /// <summary>Writes the loaded copy into the store and restarts from the start-up scene, also when nothing was read.</summary>
     public static void ApplyCloudData(string? text)
     {
-        CloudSaveData.Apply(text);
+        CloudSaveData.Apply(text, ObjectManager.Instance?.m_releaseMapCount ?? 0);
         SceneManager.LoadScene(Splash.SceneName);
     }
 

@@ -26,6 +26,9 @@ public static class Prefs
     static bool s_keepFile;
     // Set while saves fail (a full disk): the first failure is said, the next ones until a save works are not.
     static bool s_saveFailing;
+    // Set while the store is larger than a read of its file allows: saving it would lose the whole profile at the
+    // next start, so the file is kept as it is. Said once; a save once it fits again goes through.
+    static bool s_tooLarge;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -89,9 +92,18 @@ public static class Prefs
                 s_dirty = false;
                 return;
             }
+            var bytes = Serialize();
+            if (bytes.Length > GameFiles.MaxReadBytes)
+            {
+                if (!s_tooLarge)
+                    Log.Error($"Preferences would be {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes, over the {GameFiles.MaxReadBytes >> 20} MiB a read allows; {s_loadedFrom} is kept as it is, and this session's progress cannot be saved");
+                s_tooLarge = true;
+                return;
+            }
+            s_tooLarge = false;
             try
             {
-                AtomicFile.Write(s_loadedFrom, Serialize());
+                AtomicFile.Write(s_loadedFrom, bytes);
                 s_dirty = false;
                 s_saveFailing = false;
             }
@@ -103,6 +115,13 @@ public static class Prefs
         }
     }
 
+    /// <summary>False while the profile cannot be kept: its file could not be read (and is kept as it is) or the store
+    /// has grown past what a read allows. What changes meanwhile is gone at the next start.</summary>
+    public static bool CanSave
+    {
+        get { lock (s_lock) { EnsureLoaded(); return !s_keepFile && !s_tooLarge; } }
+    }
+
     /// <summary>Forgets what is in memory (unsaved changes too), so the next use reads the file again, as a restart would.</summary>
     public static void Reload()
     {
@@ -112,6 +131,7 @@ public static class Prefs
             s_dirty = false;
             s_keepFile = false;
             s_saveFailing = false;
+            s_tooLarge = false;
             ClearValues();
         }
     }

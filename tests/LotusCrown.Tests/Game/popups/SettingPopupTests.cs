@@ -31,7 +31,7 @@ public class SettingPopupTests : IDisposable
     {
         Assert.Equal("9999999", CloudSaveData.Number(9_999_999));
         Assert.Equal("1.234568E+07", CloudSaveData.Number(12_345_678));
-        CloudSaveData.Apply("""{"coinCount":1.234568E+07,"item1Count":7.9}""");
+        CloudSaveData.Apply("""{"coinCount":1.234568E+07,"item1Count":7.9}""", Release);
         Assert.Equal(12_345_680, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
         Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item1Count, "-1", 0));
     }
@@ -39,14 +39,14 @@ public class SettingPopupTests : IDisposable
     [Theory]
     [InlineData("""{"bestLevel":30,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 30, 30)]
     [InlineData("""{"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 1, -1)]
-    [InlineData("""{"bestLevel":2000000000,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 40, 2000000000)]
+    [InlineData("""{"bestLevel":2000000000,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 40, -1)]
     public void A_load_restores_records_up_to_the_copys_best_level(string template, int restoredUpTo, int bestStored)
     {
         Prefs.SetInt("Sc31", 555);
         var bestBefore = Prefs.GetString(PrefKeys.BestLevel, "0");
         Prefs.SetInt("St41", 2);
         var text = template.Replace("LIST", string.Join(",", Enumerable.Range(1, 40).Select(n => n % 3 + 1)));
-        CloudSaveData.Apply(text);
+        CloudSaveData.Apply(text, Release);
         for (int n = 1; n <= 40; n++) Assert.Equal(n <= restoredUpTo ? n % 3 + 1 : 0, Prefs.GetInt($"St{n}", 0));
         Assert.Equal(restoredUpTo >= 31 ? 2 : 555, Prefs.GetInt("Sc31", 0));
         Assert.Equal(2, Prefs.GetInt("St41", 0));
@@ -58,11 +58,11 @@ public class SettingPopupTests : IDisposable
     public void A_copy_with_two_booster_stocks_restores_them_and_leaves_the_rest()
     {
         Store(PrefKeys.CoinCount, 321);
-        CloudSaveData.Apply("""{"item2Count":7,"item3Count":0,"coinCount":null}""");
+        CloudSaveData.Apply("""{"item2Count":7,"item3Count":0}""", Release);
         Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item2Count, "-1", 1));
         Assert.Equal(0, Static.ReadStoredInt(PrefKeys.Item3Count, "-1", 1));
         Assert.Equal(321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
-        CloudSaveData.Apply("not json");
+        CloudSaveData.Apply("not json", Release);
         Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item2Count, "-1", 1));
     }
 
@@ -70,8 +70,95 @@ public class SettingPopupTests : IDisposable
     public void A_copy_that_repeats_a_key_is_refused_and_changes_nothing()
     {
         Store(PrefKeys.CoinCount, 321);
-        CloudSaveData.Apply("""{"coinCount":5,"bestLevel":3,"coinCount":9}""");
+        CloudSaveData.Apply("""{"coinCount":5,"bestLevel":3,"coinCount":9}""", Release);
         Assert.Equal(321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+    }
+
+    /// <summary>A damaged copy's best level of 300,001 with two lists as long once wrote 600,000 records, a profile
+    /// too large to be read again, which ended all saving. Records stop at the released levels, the best level is
+    /// left as it was, and the profile saves and reads back.</summary>
+    [Fact]
+    public void A_copy_with_a_best_level_past_the_released_levels_restores_no_record_past_them()
+    {
+        Store(PrefKeys.BestLevel, 12);
+        var list = string.Join(",", Enumerable.Repeat("3", 300_000));
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            CloudSaveData.Apply($$"""{"levelScoreArray":[{{list}}],"levelStarsArray":[{{list}}],"bestLevel":300001,"coinCount":50}""", Release);
+            Assert.Contains("\"bestLevel\" (300001)", Assert.Single(log.Warnings));
+        }
+        Assert.Equal(3, Prefs.GetInt($"St{Release}", 0));
+        Assert.False(Prefs.HasKey($"St{Release + 1}"));
+        Assert.False(Prefs.HasKey($"Sc{Release + 1}"));
+        Assert.Equal(12, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
+        Assert.Equal(50, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Prefs.Save();
+        Assert.True(Prefs.CanSave);
+        Assert.InRange(new FileInfo(Path.Combine(DataFolder.Path, Prefs.FileName)).Length, 1, GameFiles.MaxReadBytes / 4);
+    }
+
+    /// <summary>A best level outside the released levels, or a negative count, is left as it was with one line;
+    /// the rest of the copy is restored.</summary>
+    [Theory]
+    [InlineData("bestLevel", 0)]
+    [InlineData("bestLevel", -3)]
+    [InlineData("bestLevel", 1201)]
+    [InlineData("coinCount", -1)]
+    [InlineData("item1Count", -5)]
+    [InlineData("item2Count", -1)]
+    [InlineData("item3Count", -2000000000)]
+    [InlineData("starCount", -2)]
+    [InlineData("openCount", -1)]
+    public void A_value_out_of_range_is_left_as_it_was_with_one_line(string member, int value)
+    {
+        Assert.Equal(1200, Release);
+        var key = member switch
+        {
+            "bestLevel" => PrefKeys.BestLevel, "coinCount" => PrefKeys.CoinCount, "item1Count" => PrefKeys.Item1Count,
+            "item2Count" => PrefKeys.Item2Count, "item3Count" => PrefKeys.Item3Count, "starCount" => PrefKeys.StarCount, _ => PrefKeys.GiftBoxOpenCount,
+        };
+        Store(key, 7);
+        var copy = new JsonObject { [member] = value, ["levelStarsArray"] = new JsonArray(2) };
+        if (member != "bestLevel") copy["bestLevel"] = 1;
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            CloudSaveData.Apply(copy.ToJsonString(), Release);
+            var line = Assert.Single(log.Warnings);
+            Assert.Contains($"\"{member}\" ({value})", line);
+            Assert.Contains("left as it was", line);
+        }
+        Assert.Equal(7, Static.ReadStoredInt(key, "0", 0));
+        if (member != "bestLevel") Assert.Equal(2, Prefs.GetInt("St1", 0));
+    }
+
+    /// <summary>A copy holding a member of a kind it never carries (a text or an object where a list or a number
+    /// belongs, a list entry that is no number, a null) is damaged as a whole: one line, nothing restored.</summary>
+    [Theory]
+    [InlineData("levelScoreArray", "{}")]
+    [InlineData("levelStarsArray", "\"3,3\"")]
+    [InlineData("levelScoreArray", "[10,\"20\",30]")]
+    [InlineData("levelStarsArray", "[1,null,3]")]
+    [InlineData("bestLevel", "\"3\"")]
+    [InlineData("coinCount", "null")]
+    [InlineData("item1Count", "true")]
+    [InlineData("openCount", "[1]")]
+    public void A_copy_with_a_member_of_the_wrong_kind_restores_nothing(string member, string json)
+    {
+        Store(PrefKeys.CoinCount, 321);
+        Store(PrefKeys.BestLevel, 1);
+        var copy = JsonNode.Parse("""{"levelScoreArray":[10,20,30],"levelStarsArray":[1,2,3],"bestLevel":3,"coinCount":5,"item1Count":4,"openCount":2}""")!.AsObject();
+        copy[member] = JsonNode.Parse(json);
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            CloudSaveData.Apply(copy.ToJsonString(), Release);
+            var line = Assert.Single(log.Warnings);
+            Assert.Contains($"\"{member}\"", line);
+            Assert.Contains("nothing is restored", line);
+        }
+        Assert.Equal(321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Assert.Equal(1, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 0));
+        Assert.False(Prefs.HasKey("Sc1"));
+        Assert.False(Prefs.HasKey("St2"));
     }
 
     [Fact]

@@ -137,6 +137,7 @@ public sealed class PrefsTests : IDisposable
         using (damage == "unreadable" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
         {
             Assert.Equal(0, Prefs.GetInt("CoinCount"));
+            Assert.False(Prefs.CanSave);
             for (int save = 1; save <= 3; save++)
             {
                 Prefs.SetInt("CoinCount", save);
@@ -182,5 +183,37 @@ public sealed class PrefsTests : IDisposable
         }
         Prefs.Reload();
         Assert.Equal(4, Prefs.GetInt("CoinCount"));
+    }
+
+    /// <summary>A store grown past what a read allows (a damaged cloud copy, say) is never saved: the file would be
+    /// refused at the next start and everything in it lost. The file stays as it was, this is said once, and a save
+    /// once the store fits again goes through.</summary>
+    [Fact]
+    public void A_store_too_large_to_read_back_is_not_saved_and_the_file_is_kept()
+    {
+        Prefs.SetInt("CoinCount", 900);
+        Prefs.Save();
+        var path = _data.File(Prefs.FileName);
+        var before = File.ReadAllBytes(path);
+        using (var log = new LogCapture())
+        {
+            Prefs.SetString("huge", new string('x', (int)GameFiles.MaxReadBytes));
+            Prefs.Save();
+            Prefs.SetInt("CoinCount", 901);
+            Prefs.Save();
+            Application.Quit();
+            var line = Assert.Single(log.Warnings);
+            Assert.Contains(path, line);
+            Assert.Contains("cannot be saved", line);
+            Assert.False(Prefs.CanSave);
+        }
+        Assert.Equal(before, File.ReadAllBytes(path));
+
+        Prefs.DeleteKey("huge");
+        Prefs.Save();
+        Assert.True(Prefs.CanSave);
+        Prefs.Reload();
+        Assert.Equal(901, Prefs.GetInt("CoinCount"));
+        Assert.False(Prefs.HasKey("huge"));
     }
 }
