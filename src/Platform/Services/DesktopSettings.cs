@@ -7,7 +7,7 @@ namespace LotusCrown.Platform;
 /// <summary>
 /// What the phone would tell the game about itself, read on the desktop from "settings.json" in the data
 /// folder: a flat JSON object ({"country": "KR", "network": false, ...}). A missing file means defaults;
-/// a damaged one is reported and ignored. The service stand-ins read their developer toggles here too.
+/// a damaged one (a list, an object or a null among its values too) is reported and ignored. The service stand-ins read their developer toggles here too.
 /// </summary>
 public static class DesktopSettings
 {
@@ -128,8 +128,10 @@ public static class DesktopSettings
         if (GameFiles.Read(FileName, "the settings keep their defaults").Text is not { } text) return;
         try
         {
-            if (JsonFiles.Parse(text) is JsonObject obj) s_values = obj;
-            else Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
+            if (JsonFiles.Parse(text) is not JsonObject obj) Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
+            else if (obj.FirstOrDefault(p => p.Value is not JsonValue) is { Key: { } key })
+                Log.Warning($"Settings file {path} holds \"{key}\", which is not a text, a number or true/false; using the defaults");
+            else s_values = obj;
         }
         catch (JsonException e)
         {

@@ -67,6 +67,15 @@ public sealed class DesktopReminders : ILocalNotifications
             Log.Warning($"Could not write {FileName}");
     }
 
+    /// <summary>A member of an entry; one of another kind than the file is written with (a null too) makes the file damaged.</summary>
+    static T? Member<T>(JsonObject entry, string name)
+    {
+        if (!entry.TryGetPropertyValue(name, out var node)) return default;
+        if (node is JsonValue v && v.GetValueKind() == (typeof(T) == typeof(string) ? JsonValueKind.String : JsonValueKind.Number) && v.TryGetValue(out T? value))
+            return value;
+        throw new JsonException($"\"{name}\" of an entry is not {(typeof(T) == typeof(string) ? "text" : "a whole number")}");
+    }
+
     void Read()
     {
         if (_read) return;
@@ -79,10 +88,10 @@ public sealed class DesktopReminders : ILocalNotifications
             if (JsonFiles.Parse(text) is not JsonArray list) throw new JsonException("not a list");
             foreach (var item in list)
             {
-                if (item is not JsonObject o) continue;
-                var delay = TimeSpan.FromSeconds(o["delay_seconds"]?.GetValue<long>() ?? 0);
-                var due = DateTime.Parse(o["due"]?.GetValue<string>() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-                _scheduled.Add(new Reminder(delay, o["title"]?.GetValue<string>() ?? "", o["text"]?.GetValue<string>() ?? "", Color.White,
+                if (item is not JsonObject o) throw new JsonException("an entry is not an object");
+                var delay = TimeSpan.FromSeconds(Member<long>(o, "delay_seconds"));
+                var due = DateTime.Parse(Member<string>(o, "due") ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+                _scheduled.Add(new Reminder(delay, Member<string>(o, "title") ?? "", Member<string>(o, "text") ?? "", Color.White,
                     NotificationManager.SmallIcon, true, due - delay));
             }
         }

@@ -96,7 +96,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
         }
     }
 
-    /// <summary>The override file's values; a missing file is none, a damaged one is reported and counts as none.</summary>
+    /// <summary>The override file's values; a missing file is none, a damaged one (a list, an object or a null among
+    /// its values too) is reported and counts as none.</summary>
     internal static Dictionary<string, object> ReadOverrides()
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -119,8 +120,13 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
                     JsonValueKind.Number => p.Value.TryGetInt64(out var l) ? l : p.Value.GetDouble(),
                     _ => null,
                 };
-                if (value is null) Log.Warning($"{OverrideFile}: \"{p.Name}\" is not a number, text or true/false; skipped");
-                else values[p.Name] = value;
+                if (value is null)
+                {
+                    Log.Warning($"{OverrideFile}: \"{p.Name}\" is not a number, text or true/false; the remote values keep their defaults");
+                    values.Clear();
+                    return values;
+                }
+                values[p.Name] = value;
             }
         }
         catch (JsonException e)

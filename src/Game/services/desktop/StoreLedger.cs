@@ -25,17 +25,29 @@ public sealed class StoreLedger
         try
         {
             if (JsonFiles.Parse(text) is not JsonObject root) throw new JsonException("not an object");
-            if (root["owned"] is JsonArray owned)
-                foreach (var id in owned)
+            // A member of a kind the ledger never writes is damage: read as empty, the next purchase would drop what it holds.
+            if (root.TryGetPropertyValue("owned", out var owned))
+            {
+                if (owned is not JsonArray ids) throw new JsonException("\"owned\" is not a list");
+                foreach (var id in ids)
                     if (id is JsonValue v && v.TryGetValue(out string? s)) ledger._owned.Add(s);
-            if (root["purchases"] is JsonArray purchases)
-                foreach (var p in purchases) ledger._purchases.Add(p?.DeepClone());
+                    else throw new JsonException("\"owned\" holds an entry that is not a product id");
+            }
+            if (root.TryGetPropertyValue("purchases", out var purchases))
+            {
+                if (purchases is not JsonArray list) throw new JsonException("\"purchases\" is not a list");
+                foreach (var p in list)
+                    if (p is JsonObject purchase) ledger._purchases.Add(purchase.DeepClone());
+                    else throw new JsonException("\"purchases\" holds an entry that is not a purchase");
+            }
         }
         catch (JsonException e)
         {
             // The file is left as it is: it may be mended by hand, and nothing owned is dropped from it.
             Log.Warning($"{FileName} does not read ({e.Message}); the desktop store starts with nothing owned");
             ledger._readOnly = true;
+            ledger._owned.Clear();
+            ledger._purchases.Clear();
         }
         return ledger;
     }

@@ -95,11 +95,14 @@ public class ConfigManagerTests : IDisposable
     [Theory]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": [9]}""")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": {"value": 9}}""")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": null}""")]
     public async Task A_damaged_override_file_is_reported_and_the_defaults_stay(string text)
     {
         var config = await Fetch(text);
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
-        Assert.Contains(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(DesktopRemoteConfig.OverrideFile));
+        Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(DesktopRemoteConfig.OverrideFile));
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public sealed class DesktopSettingsTests : IDisposable
     [InlineData("{ oops")]
     [InlineData("[true]")]
     [InlineData("{\"network\": false, \"network\": true}")]
+    [InlineData("{\"network\": false, \"storeAnswer\": [\"buy\"]}")]
+    [InlineData("{\"network\": false, \"storeAnswer\": {\"value\": \"buy\"}}")]
+    [InlineData("{\"network\": false, \"storeAnswer\": null}")]
     public void A_damaged_file_gives_the_defaults_with_a_warning(string json)
     {
         using var log = new LogCapture();

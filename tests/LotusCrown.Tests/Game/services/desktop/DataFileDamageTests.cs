@@ -34,11 +34,22 @@ public sealed class DataFileDamageTests : IDisposable
         [DesktopReminders.FileName] = """[{"due":"2030-01-01T00:00:00.0000000Z","delay_seconds":60,"title":"t","text":"x"}]""",
     };
 
+    // Valid JSON of a shape the file never has: a member of the wrong kind makes the whole file one that does not read.
+    static readonly Dictionary<string, string> s_wrongShape = new()
+    {
+        [Prefs.FileName] = """{"ints":[900]}""",
+        [DesktopSettings.FileName] = """{"storeAnswer":["buy"]}""",
+        [StoreLedger.FileName] = """{"owned":"lotus_noads","purchases":{"p":1}}""",
+        [DesktopGameServices.FileName] = """{"leaderboards":11,"achievements":{"a":100}}""",
+        [DesktopRemoteConfig.OverrideFile] = """{"ADS_PLAY_COUNT_LIMIT":{"value":3}}""",
+        [DesktopReminders.FileName] = """[5,{"due":"2030-01-01T00:00:00.0000000Z","delay_seconds":60,"title":"t","text":"x"}]""",
+    };
+
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
         foreach (var file in s_sound.Keys)
-            foreach (var damage in new[] { "unreadable", "over the cap", "a folder", "garbage" })
+            foreach (var damage in new[] { "unreadable", "over the cap", "a folder", "garbage", "wrong shape" })
                 data.Add(file, damage);
         return data;
     }
@@ -52,6 +63,7 @@ public sealed class DataFileDamageTests : IDisposable
         {
             "over the cap" => System.Text.Encoding.UTF8.GetBytes(s_sound[file].PadRight((int)GameFiles.MaxReadBytes + 1)),
             "garbage" => "{ oops"u8.ToArray(),
+            "wrong shape" => System.Text.Encoding.UTF8.GetBytes(s_wrongShape[file]),
             _ => System.Text.Encoding.UTF8.GetBytes(s_sound[file]),
         };
         if (damage == "a folder")
@@ -71,7 +83,7 @@ public sealed class DataFileDamageTests : IDisposable
         _lock = null;
 
         if (damage == "a folder") Assert.Equal(before, File.ReadAllBytes(Path.Combine(path, "keep.txt")));
-        else if (damage == "garbage" && file == Prefs.FileName)
+        else if (damage is "garbage" or "wrong shape" && file == Prefs.FileName)
             Assert.Equal(before, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"))));
         else Assert.Equal(before, File.ReadAllBytes(path));
     }

@@ -20,6 +20,21 @@ public sealed class DesktopDataFilesTests : IDisposable
         { DesktopGameServices.FileName, "{\"achievements\": {}, \"achievements\": {}}" },
         { DesktopReminders.FileName, "[{\"text\": \"a\", \"text\": \"b\", \"delay_seconds\": 1, \"due\": \"2026-01-01T00:00:00Z\"}]" },
         { DesktopReminders.FileName, "[{\"delay_seconds\": 9223372036854775807, \"due\": \"2026-01-01T00:00:00Z\"}]" },
+        // Valid JSON of the wrong shape: read as empty, the next write would drop what the file holds.
+        { StoreLedger.FileName, "{\"owned\": \"a\", \"purchases\": []}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": {\"t\": {}}}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\", 7], \"purchases\": []}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [\"t\"]}" },
+        { StoreLedger.FileName, "{\"owned\": null}" },
+        { DesktopGameServices.FileName, "{\"leaderboards\": 11}" },
+        { DesktopGameServices.FileName, "{\"leaderboards\": {\"b\": \"50\"}}" },
+        { DesktopGameServices.FileName, "{\"leaderboards\": {\"b\": 50.5}}" },
+        { DesktopGameServices.FileName, "{\"achievements\": [\"a\"]}" },
+        { DesktopGameServices.FileName, "{\"achievements\": {\"a\": true}}" },
+        { DesktopReminders.FileName, "[\"soon\", {\"delay_seconds\": 1, \"due\": \"2026-01-01T00:00:00Z\"}]" },
+        { DesktopReminders.FileName, "[{\"delay_seconds\": \"60\", \"due\": \"2026-01-01T00:00:00Z\"}]" },
+        { DesktopReminders.FileName, "[{\"delay_seconds\": 60, \"due\": \"2026-01-01T00:00:00Z\", \"title\": 5}]" },
+        { DesktopReminders.FileName, "[{\"delay_seconds\": 60, \"due\": \"2026-01-01T00:00:00Z\", \"text\": null}]" },
     };
 
     [Theory]
