@@ -208,9 +208,11 @@ public static class GameHud
             FxManager.Instance.PlayClick();
             ui.BackToLevel();
         });
-        ui.m_button = back;
         UiKit.Label(UiKit.Rect("Text", map, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation("UI_Map"), 28, Color.White);
-        RoundButton(footer, "Setting", new Vector2(656, 75), null, ui.ShowPopupSetting).SizeDelta = new Vector2(80, 80);
+        var pause = RoundButton(footer, "Setting", new Vector2(656, 75), null, ui.ShowPopupSetting);
+        pause.SizeDelta = new Vector2(80, 80);
+        // A phone's back key pauses rather than leaves: the attempt is lost only from the pause popup's Map.
+        ui.m_button = pause.GameObject.GetComponent<Button>();
     }
 
     static RectTransform RoundButton(RectTransform parent, string name, Vector2 position, string? icon, Action click)

@@ -34,7 +34,7 @@ public class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_newcomer_picks_level_one_plays_and_comes_back_to_the_map()
+    public void A_newcomer_picks_level_one_pauses_with_the_back_key_and_leaves_from_the_pause_popup()
     {
         var cell = ScrollViewAdapterLevel.Instance!.m_scrollRectAdapter!.VisibleHolders
             .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == 1 && c.m_btnLevel!.Enabled);
@@ -56,12 +56,24 @@ public class GameSceneTests : IDisposable
         Assert.False(popups.m_popupTutorial.ActiveSelf);
         Assert.True(_world.Host.RunUntil(() => !PuzzleManager.Instance!.m_isDraging, 60 * 3));
 
-        // Then it presses the play screen's way back to the map.
+        // Then it pauses: the pause popup opens over the level, and the key again closes it with the attempt kept.
         _world.Host.PressKey(Key.Escape);
         _world.Host.RunFrames(2);
-        Assert.True(Om.IsSwitching);
-        Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching, 120));
-        Assert.True(Om.m_canvasMap.ActiveSelf);
+        Assert.True(popups.m_popupSettingInGame!.ActiveSelf);
+        Assert.False(Om.IsSwitching);
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.False(popups.m_popupSettingInGame.ActiveSelf);
+        Assert.False(Om.IsSwitching);
+        Assert.True(Om.m_canvasGame.ActiveSelf);
+        Assert.Equal(1, Static.s_currentLevel);
+
+        // Leaving takes the pause popup's own Map.
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        var map = popups.m_popupSettingInGame.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Map");
+        Tap(map);
+        Assert.True(_world.Host.RunUntil(() => Om.m_canvasMap.ActiveSelf && !Om.IsSwitching, 60 * 10));
         Assert.False(Om.m_canvasGame.ActiveSelf);
     }
 
