@@ -7,7 +7,12 @@ public class LabelShadow : Behaviour
 {
     public Label? m_source;
 
-    protected override void LateUpdate()
+    // Also at the start, which runs before the first frame that draws it: a fresh popup shows its shadows at once.
+    protected override void Start() => Follow();
+
+    protected override void LateUpdate() => Follow();
+
+    void Follow()
     {
         if (m_source is null || GetComponent<Label>() is not { } shadow) return;
         if (shadow.Text != m_source.Text) shadow.Text = m_source.Text;

@@ -62,7 +62,7 @@ public static class Engine
     }
 
     /// <summary>Steps one frame: input, queued work, start, update, routines, systems, late update,
-    /// drawing (by the host), end of frame, deferred destroys and a pending scene load.</summary>
+    /// the start of what those made, drawing (by the host), end of frame, deferred destroys and a pending scene load.</summary>
     public static void Frame(double deltaSeconds, double unscaledDeltaSeconds, Action? draw = null)
     {
         InFrame = true;
@@ -77,6 +77,7 @@ public static class Engine
             EngineSystems.Tick(FramePhase.Update);
             RunSteps(late: true);
             EngineSystems.Tick(FramePhase.LateUpdate);
+            RunStartsBeforeDraw();
             draw?.Invoke();
             Routines.EndOfFrame();
             EngineSystems.Tick(FramePhase.EndOfFrame);
@@ -126,6 +127,13 @@ public static class Engine
             b.started = true;
             Guard(b, b.Start);
         }
+    }
+
+    // What this frame's steps opened is drawn this frame, so it starts first: a popup's start step fills
+    // its labels, and it must never be seen empty. A start that opens more is followed, a bounded number of rounds.
+    static void RunStartsBeforeDraw()
+    {
+        for (int round = 0; round < 8 && s_pendingStart.Count > 0; round++) RunStarts();
     }
 
     /// <summary>A step that throws is logged and the frame goes on, as the engine does.</summary>

@@ -27,15 +27,47 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_added_during_update_starts_next_frame_not_inside_its_creator()
+    public void A_component_added_during_update_starts_before_that_frame_is_drawn_not_inside_its_creator()
     {
         var go = new GameObject("a");
         var spawner = go.AddComponent<Spawner>();
         _host.RunFrame();
         var child = spawner.Spawned!;
-        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, child.Steps);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start" }, child.Steps);
         _host.RunFrame();
         Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate" }, child.Steps);
+    }
+
+    [Fact]
+    public void What_a_late_step_opens_has_started_when_the_frame_is_drawn_and_so_has_what_its_start_opens()
+    {
+        var opener = new GameObject("a").AddComponent<LateOpener>();
+        string[]? seenAtDraw = null;
+        Engine.Frame(1 / 60.0, 1 / 60.0, () => seenAtDraw = opener.Opened!.Steps.Concat(opener.Opened.Inner!.Steps).ToArray());
+        Assert.Equal(new[] { "o.Awake", "o.OnEnable", "o.Start", "i.Awake", "i.OnEnable", "i.Start" }, seenAtDraw);
+    }
+
+    class LateOpener : Behaviour
+    {
+        public Nested? Opened;
+        protected internal override void LateUpdate()
+        {
+            Opened ??= new GameObject("popup").AddComponent<Nested>();
+        }
+    }
+
+    class Nested : Recorder
+    {
+        public Recorder? Inner;
+        public Nested() => Label = "o";
+        protected internal override void Start()
+        {
+            base.Start();
+            Inner = new GameObject("inner").AddComponent<Recorder>();
+            Inner.Label = "i";
+            Inner.Steps.Clear();
+            Inner.Steps.AddRange(new[] { "i.Awake", "i.OnEnable" });
+        }
     }
 
     class Spawner : Behaviour
