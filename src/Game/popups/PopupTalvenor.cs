@@ -6,6 +6,21 @@ namespace LotusCrown;
 /// <summary>The studio's other games: banners that open their store pages, and coins on close once a day.</summary>
 public class PopupTalvenor : PopupCommon
 {
+    /// <summary>The line that promises the daily coins: shown only while they are due.</summary>
+    public GameObject? m_reward;
+
+    protected override void Start()
+    {
+        if (m_reward.Exists()) m_reward.SetActive(IsRewardDue(Static.NowTime()));
+        base.Start();
+    }
+
+    static bool IsRewardDue(long now)
+    {
+        if (!long.TryParse(Prefs.GetString(PrefKeys.TalvenorRewardTime, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var due)) due = 0;
+        return due - now < 1;
+    }
+
     public void OpenUrl(Image image)
     {
         FxManager.Instance.PlayClick();
@@ -21,9 +36,8 @@ public class PopupTalvenor : PopupCommon
 
     public void OnClose()
     {
-        if (!long.TryParse(Prefs.GetString(PrefKeys.TalvenorRewardTime, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var due)) due = 0;
         long now = Static.NowTime();
-        if (due - now < 1)
+        if (IsRewardDue(now))
         {
             if (PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists())
             {

@@ -411,7 +411,7 @@ public static class MapPopups
             rt.GameObject.AddComponent<Button>().OnClick.AddListener(() => popup.OpenUrl(image));
         }
         PopupKit.Map.Button(panel, "MoreGame", new Vector2(0, -205), new Vector2(360, 84), T("Popup_Exit_MoreGame"), () => ObjectManager.Instance?.OpenTalvenorGame(), PopupArt.ButtonBlue, 30);
-        PopupKit.Map.Text(panel, "Reward", new Vector2(0, -330), new Vector2(560, 50), T("Popup_Talvenor_Reward"), 28);
+        popup.m_reward = PopupKit.Map.Text(panel, "Reward", new Vector2(0, -330), new Vector2(560, 50), T("Popup_Talvenor_Reward"), 28).GameObject;
         return root;
     }
 

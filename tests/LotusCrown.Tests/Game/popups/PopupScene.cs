@@ -48,6 +48,16 @@ public sealed class PopupScene : IDisposable
         Host.RunFrames(2);
     }
 
+    /// <summary>A real press and release of the pointer on the middle of the target, held a frame.</summary>
+    public void Tap(Component target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenPosition;
+        Host.PointerDown(at);
+        Host.RunFrame();
+        Host.PointerUp(at);
+        Host.RunFrames(2);
+    }
+
     /// <summary>The named button under the popup, pressed as a tap would.</summary>
     public static void Press(Component popup, string name) => Find<Button>(popup, name).OnClick.Invoke();
 

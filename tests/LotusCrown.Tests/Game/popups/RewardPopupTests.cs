@@ -159,4 +159,29 @@ public class RewardPopupTests : IDisposable
         Assert.False(Host.m_popupGetFreeCoin!.ActiveSelf);
         Assert.Equal(coins + ObjectManager.Instance.m_talvenorCoinCount, Static.s_coinCount);
     }
+
+    [Fact]
+    public void The_studio_games_popup_promises_the_daily_coins_only_while_they_are_due()
+    {
+        bool Promised() => Host.m_popupTalvenorGame!.GetComponentsInChildren<Label>().Any(l => l.Text == Localization.GetTranslation("Popup_Talvenor_Reward"));
+        Host.m_popupMainImage!.SetActive(false); // the title lies over the map
+        var popup = PopupScene.Open<PopupTalvenor>(Host.m_popupTalvenorGame);
+        _s.Frames();
+        Assert.True(Promised());
+        _s.Tap(PopupScene.Find<Button>(popup, "Close"));
+        Assert.True(Host.m_popupGetFreeCoin!.ActiveSelf);
+        Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin!.ActiveSelf && !Host.m_popupTalvenorGame!.ActiveSelf));
+
+        _s.Now = _s.Now.AddHours(23);
+        PopupScene.Open<PopupTalvenor>(Host.m_popupTalvenorGame);
+        _s.Frames();
+        Assert.False(Promised());
+        Host.m_popupTalvenorGame!.SetActive(false);
+        _s.Frames();
+
+        _s.Now = _s.Now.AddHours(2);
+        PopupScene.Open<PopupTalvenor>(Host.m_popupTalvenorGame);
+        _s.Frames();
+        Assert.True(Promised());
+    }
 }
