@@ -48,8 +48,8 @@ public partial class PuzzleManager
         Static.s_loadMapName = "";
     }
 
-    /// <summary>Stops the running turn where it is: its runs, the obstacle step, the flights and the board's
-    /// delayed steps (goal counts, the bonus's run), so that nothing of it reaches the next level.</summary>
+    /// <summary>Stops the running turn where it is: its runs, the obstacle step, the flights, the board's
+    /// delayed steps (goal counts, the bonus's run) and the extra moves' banner, so that nothing of it reaches the next level.</summary>
     public void StopTurn()
     {
         m_startSequence?.Kill();
@@ -61,6 +61,7 @@ public partial class PuzzleManager
         StopObstacleStep();
         StopGravityArrow();
         StopFlights();
+        StopExtraMovesBanner();
         // A run stopped half-way would leave these set, and the next level's first turn would skip its obstacle step.
         m_isRunningCoroutine = false;
         m_isShuffling = false;

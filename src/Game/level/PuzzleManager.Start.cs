@@ -327,6 +327,15 @@ public partial class PuzzleManager
         });
     }
 
+    /// <summary>The banner's three moves belong to the level they were earned in: leaving it ends the banner
+    /// unpaid, before its end could add them to the next level or leave it frozen over that level.</summary>
+    void StopExtraMovesBanner()
+    {
+        if (!m_imageGet3Move.Exists()) return;
+        Tween.Kill(m_imageGet3Move);
+        m_imageGet3Move.GameObject.SetActive(false);
+    }
+
     /// <summary>The orthographic size of both cameras in play, for the window's client size.</summary>
     public static float GetOrthoSize() => GetOrthoSize(Screen.Width, Screen.Height, ObjectManager.Instance?.m_adsHeight ?? 0);
 

@@ -194,4 +194,40 @@ public class LevelStartTests
         Assert.True(block.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.False(f.Pm.m_imageGet3Move!.GameObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Replay")]
+    [InlineData("Map")]
+    public void Leaving_the_level_as_the_extra_moves_banner_starts_leaves_its_moves_with_that_level(string way)
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), start: false, ads: "watch");
+        var goal = f.Popups.m_popupMissionGoal!;
+        Assert.True(f.Host.RunUntil(() => goal.ActiveSelf, 60 * 10));
+        f.Host.RunSeconds(1);
+        f.Tap(PlayFixture.Find(goal, "Watch"));
+        var offer = f.Popups.m_popupGet3Move!;
+        Assert.True(f.Host.RunUntil(() => offer.ActiveSelf, 60 * 15));
+        f.Host.RunSeconds(1);
+        f.Tap(offer.Transform.GetChild(0).GetComponent<PopupGet3Move>()!.m_button!);
+        var banner = f.Pm.m_imageGet3Move!.GameObject;
+        f.Tap(PlayFixture.Find(f.Hud.GameObject, "Setting"));
+        // Well inside the banner's first half second: its grant would land after the fade, on the next level.
+        Assert.True(banner.ActiveSelf);
+        Assert.True(banner.Transform.LocalScale.X < 0.9f);
+        f.Tap(PlayFixture.Find(f.Popups.m_popupSettingInGame!, way));
+
+        var om = ObjectManager.Instance!;
+        if (way == "Map")
+        {
+            // The way out shows an interstitial, watched to its end here.
+            Assert.True(f.Host.RunUntil(() => om.m_canvasMap!.ActiveSelf && !om.IsSwitching, 60 * 30));
+            om.ForwardToGame(false, null, BlockType.None);
+        }
+        Assert.True(f.Host.RunUntil(() => goal.ActiveSelf, 60 * 10));
+        bool shownOnTheNextLevel = banner.ActiveSelf;
+        f.Host.RunSeconds(2);
+        Assert.Equal(20, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal("20", f.Hud.m_textMoveCount!.Text);
+        Assert.False(shownOnTheNextLevel || banner.ActiveSelf);
+    }
 }
