@@ -55,6 +55,7 @@ public class PopupController : Behaviour
     public GameObject? m_popupWithdrawConsent;
     public GameObject? m_popupAdvancedReservation;
     public GameObject? m_popupGet3Move;
+    public GameObject? m_popupStoreRefused;
 
     protected override void Awake() => s_instance.Claim(this);
 

@@ -5,8 +5,8 @@ namespace LotusCrown;
 
 /// <summary>
 /// The notices over the board as templates: the tutorial popup, the booster hints, the shuffle notice,
-/// five moves left and bonus time. Timed notices have no back-key button; the tutorial's is its close,
-/// which starts play.
+/// five moves left and bonus time; and the store's refusal, over the map or the board. Timed notices have
+/// no back-key button; the tutorial's is its close, which starts play.
 /// </summary>
 public static class PlayNotices
 {
@@ -17,6 +17,7 @@ public static class PlayNotices
     public const string ItemHammer = "PopupItemHammer";
     public const string ItemLine = "PopupItemLine";
     public const string ItemStar = "PopupItemStar";
+    public const string StoreRefused = "PopupStoreRefused";
 
     public const string PlayIcon = "popup_play";
     public const string Shine = "popup_shine";
@@ -32,11 +33,13 @@ public static class PlayNotices
         holders[nameof(PopupController.m_popupItemHammer)] = ItemHammer;
         holders[nameof(PopupController.m_popupItemLine)] = ItemLine;
         holders[nameof(PopupController.m_popupItemStar)] = ItemStar;
+        holders[nameof(PopupController.m_popupStoreRefused)] = StoreRefused;
         if (Templates.Exists(Tutorial)) return;
         DrawArt();
         Templates.Register(BonusTime, () => BuildTimed<PopupBonusTime>(BonusTime, "Popup_BonusTime", "BonusTime"));
         Templates.Register(FiveMove, () => BuildTimed<Popup5Move>(FiveMove, "Popup_5Move", "Move5"));
         Templates.Register(Shuffling, BuildShuffling);
+        Templates.Register(StoreRefused, BuildStoreRefused);
         Templates.Register(Tutorial, BuildTutorial);
         Templates.Register(ItemHammer, () => BuildItem(ItemHammer, "Popup_ItemShop_Hammer", "fx_hammer"));
         Templates.Register(ItemLine, () => BuildItem(ItemLine, "Popup_ItemShop_Line", "block_0_2"));
@@ -105,6 +108,19 @@ public static class PlayNotices
         popup.m_popup = panel;
         PopupKit.Icon(panel, "Icon", new Vector2(-220, 0), new Vector2(110, 110), HudArt.Shuffle);
         PopupKit.Play.Text(panel, "Text", new Vector2(60, 0), new Vector2(440, 150), Localization.GetTranslation("Popup_Shuffling"), 36, wrap: true);
+        return root;
+    }
+
+    /// <summary>The store's refusal, in the shuffle notice's look: a panel over the screen with the reason.</summary>
+    static GameObject BuildStoreRefused()
+    {
+        var root = new GameObject(StoreRefused, null, rect: true);
+        ((RectTransform)root.Transform).Stretch();
+        var popup = root.AddComponent<PopupStoreRefused>();
+        popup.m_canvasGroup = root.AddComponent<CanvasGroup>();
+        popup.m_canvasGroup.BlocksRaycasts = false;
+        var panel = PopupKit.Play.Panel((RectTransform)root.Transform, "Popup", new Vector2(0, 60), new Vector2(640, 220));
+        PopupKit.Play.Text(panel, "Text", Vector2.Zero, new Vector2(580, 190), Localization.GetTranslation("Popup_Shop_NoSave"), 34, wrap: true);
         return root;
     }
 

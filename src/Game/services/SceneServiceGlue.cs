@@ -21,6 +21,11 @@ public sealed class SceneServiceGlue : IServiceGlue
         if (PopupController.Instance?.m_popupAdsRequestError is { } holder && holder.Exists()) holder.SetActive(true);
     }
 
+    public void ShowStoreRefused()
+    {
+        if (PopupController.Instance?.m_popupStoreRefused is { } holder && holder.Exists()) holder.SetActive(true);
+    }
+
     public bool HasCoinGrantHolder => PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists();
 
     public bool TryOpenCoinGrant(out ICoinGrantPopup? popup) => TryOpen(PopupController.Instance?.m_popupGetFreeCoin, out popup);

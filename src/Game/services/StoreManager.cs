@@ -40,6 +40,15 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
             callback?.Invoke(false);
             return;
         }
+        // Coins and boosters live in the profile: paid for while it cannot be saved, they would be gone at the next
+        // start. Goods owned for good are kept by the store itself and restored.
+        if (iapController.Product(productId) is { Type: ProductType.Consumable } && !Prefs.CanSave)
+        {
+            Log.Warning($"The purchase of {productId} is refused before payment: the profile cannot be saved, so what it grants would be lost");
+            Services.Glue.ShowStoreRefused();
+            callback?.Invoke(false);
+            return;
+        }
         performMode = Mode.Purchase;
         _callback = callback;
         iapController.InitiatePurchase(productId);

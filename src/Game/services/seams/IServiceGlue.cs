@@ -14,6 +14,9 @@ public interface IServiceGlue
     /// <summary>Opens the ad-not-ready notice, when the popup host has its holder.</summary>
     void ShowAdError();
 
+    /// <summary>Opens the notice that the store refused a purchase because the profile cannot be saved.</summary>
+    void ShowStoreRefused();
+
     /// <summary>The popup host and its coin-grant holder exist.</summary>
     bool HasCoinGrantHolder { get; }
 

@@ -196,4 +196,55 @@ public class ShopPopupTests : IDisposable
         Assert.Equal(coins + row.Coins, Static.s_coinCount);
         Assert.Equal(row.IsNoAds, GameData.IsAdsFree);
     }
+
+    /// <summary>With a profile that cannot be saved (unreadable, over the cap, a folder), coins or boosters paid for
+    /// would be gone at the next start: the store refuses them before it asks for payment, says so in one line and
+    /// on screen, and records no purchase. The no-ads product, kept by the store's own ledger, still sells.</summary>
+    [Theory]
+    [InlineData("unreadable", "coins")]
+    [InlineData("over the cap", "coins")]
+    [InlineData("a folder", "coins")]
+    [InlineData("unreadable", "boosters")]
+    [InlineData("a folder", "boosters")]
+    public void A_purchase_of_coins_or_boosters_is_refused_before_payment_while_the_profile_cannot_be_saved(string damage, string goods)
+    {
+        var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
+        Prefs.Save();
+        if (damage == "over the cap") File.WriteAllText(prefs, "{}".PadRight((int)GameFiles.MaxReadBytes + 1));
+        if (damage == "a folder")
+        {
+            File.Delete(prefs);
+            Directory.CreateDirectory(prefs);
+        }
+        using var locked = damage == "unreadable" ? new FileStream(prefs, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
+        Prefs.Reload();
+        Assert.False(Prefs.CanSave);
+
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        var rows = shop.GameObject.GetComponentsInChildren<ShopItem>(true);
+        var entry = goods == "coins" ? rows.First(i => i.m_coinCount > 0 && !i.m_isNoAds) : rows.First(i => i.m_item1Count + i.m_item2Count + i.m_item3Count > 0);
+        var before = (Static.s_coinCount, Static.s_item1Count, Static.s_item2Count, Static.s_item3Count);
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            shop.BuyItem(entry.GameObject);
+            _s.Frames(2);
+            Assert.Contains("refused before payment", Assert.Single(log.Warnings));
+        }
+        Assert.False(Indicator.Instance!.IsActive());
+        Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
+        Assert.False(File.Exists(Path.Combine(DataFolder.Path, StoreLedger.FileName)));
+        Assert.False(Host.m_popupGetFreeCoin!.ActiveSelf);
+        Assert.Equal(before, (Static.s_coinCount, Static.s_item1Count, Static.s_item2Count, Static.s_item3Count));
+
+        var notice = Host.m_popupStoreRefused!;
+        Assert.True(notice.ActiveSelf);
+        var text = notice.GetComponentsInChildren<Label>(true).Single();
+        Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), text.Text);
+        Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));
+
+        shop.BuyItem(rows.First(i => i.m_isNoAds).GameObject);
+        Assert.True(_s.Until(() => GameData.IsAdsFree));
+        Assert.False(notice.ActiveSelf);
+    }
 }

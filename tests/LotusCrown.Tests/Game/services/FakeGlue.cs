@@ -7,7 +7,7 @@ namespace LotusCrown.Tests.Game.services;
 sealed class FakeGlue : IServiceGlue
 {
     public readonly List<string> Analytics = new();
-    public int FadePaints, AdErrors;
+    public int FadePaints, AdErrors, StoreRefusals;
     public bool HasHolders = true;
     public FakeCoinGrant? CoinGrant = new();
     public FakeGiftBox? GiftBox = new();
@@ -18,6 +18,7 @@ sealed class FakeGlue : IServiceGlue
     public void AnalyticsLogEvent(string category, string action, string label, long value) => Analytics.Add($"{category}/{action}/{label}/{value}");
     public void PaintFadeBlack() => FadePaints++;
     public void ShowAdError() => AdErrors++;
+    public void ShowStoreRefused() => StoreRefusals++;
     public bool HasCoinGrantHolder => HasHolders;
 
     public bool TryOpenCoinGrant(out ICoinGrantPopup? popup)
