@@ -32,6 +32,9 @@ public partial class CanvasEditor : GameUi
     public GameObject? m_popupSave;
     public GameObject? m_popupLoad;
     public GameObject? m_popupError;
+    /// <summary>The lowest panel along the top and the panel along the bottom: the board shows between them.</summary>
+    public RectTransform? m_boardTop;
+    public RectTransform? m_boardBottom;
     public List<BlockObstacle> m_blockObstacles = new();
     public List<List<string?>> m_obstacleSprites = new();
     public List<List<int>> m_obstacleIds = new();
@@ -63,6 +66,18 @@ public partial class CanvasEditor : GameUi
         SetMissionDetails(null);
         AdsManager.Instance.HideBanner();
     }
+
+    /// <summary>The part of the screen, in pixels (y down), where the board is seen and touched: the canvas between
+    /// its top and bottom panels; the whole canvas when the panels leave no room between them.</summary>
+    public Rect BoardArea()
+    {
+        var whole = ((RectTransform)Transform).ScreenBounds;
+        float top = Edge(m_boardTop, whole.YMin, r => r.YMax), bottom = Edge(m_boardBottom, whole.YMax, r => r.YMin);
+        return bottom - top >= 1 ? new Rect(whole.X, top, whole.Width, bottom - top) : whole;
+    }
+
+    static float Edge(RectTransform? panel, float none, Func<Rect, float> edge) =>
+        panel.Exists() && panel.GameObject.ActiveInHierarchy ? edge(panel.ScreenBounds) : none;
 
     // Exclusion sets: the containers whose picks a pick of this palette switches off.
     Transform?[] TileExclusion => new[] { m_midTileObsParents, m_normalBlockParents, m_blockObsParents, m_tileSettingParent };

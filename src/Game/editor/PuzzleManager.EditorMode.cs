@@ -85,17 +85,60 @@ public partial class PuzzleManager
         m_canvasEditor.SetNormalBlockToggle(Static.s_missionSetting.m_blockTypeCount, index, false);
     }
 
+    /// <summary>Shows the selectors of the built sub-maps, or hides them all: a selector is drawn, and one over a
+    /// sub-map the level does not have would frame nothing that a tap could pick.</summary>
     void ShowMapSelectors(bool isShown)
     {
-        foreach (var map in m_mapObjects)
-            if (map.Exists() && map.m_mapSelector.Exists()) map.m_mapSelector.SetActive(isShown);
+        for (int i = 0; i < m_mapObjects.Length; i++)
+        {
+            var map = m_mapObjects[i];
+            if (map.Exists() && map.m_mapSelector.Exists()) map.m_mapSelector.SetActive(isShown && Static.s_selectedMapIds.Contains(i));
+        }
     }
 
     /// <summary>The overview of every sub-map; its selectors show once the zoom is there.</summary>
     public void ResetMapZoom()
     {
         if (!IsEditorActive) return;
-        m_canvasEditor!.ResetMapZoom(() => ShowMapSelectors(true));
+        var (pos, size) = OverviewFraming();
+        m_canvasEditor!.ResetMapZoom(pos, size, () => ShowMapSelectors(true));
+    }
+
+    /// <summary>Board cells of room kept around the built sub-maps in the overview.</summary>
+    const float OverviewMargin = 0.6f;
+
+    /// <summary>Where the overview's camera looks and its size: every built sub-map whole, with a margin, centred in
+    /// the part of the screen the editor's panels leave to the board, whatever the window's shape.</summary>
+    internal (Vector3 Position, float Size) OverviewFraming()
+    {
+        var fallback = (new Vector3(3.2f, -3.2f, -10), 12f);
+        var camera = m_mainCamera;
+        if (!camera.Exists() || !(camera.UnitsPerPixel > 0) || m_canvasEditor is not { } canvas) return fallback;
+        float hx = m_boardSizeH * m_viewSize / 2f + OverviewMargin, hy = m_boardSizeV * m_viewSize / 2f + OverviewMargin;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (int id in Static.s_selectedMapIds)
+        {
+            if (id < 0 || id >= m_mapObjects.Length || !m_mapObjects[id].Exists()) continue;
+            var t = m_mapObjects[id].Transform;
+            foreach (var corner in new[] { new Vector3(-hx, -hy, 0), new Vector3(hx, hy, 0) })
+            {
+                var w = t.TransformPoint(corner);
+                min = Vector2.Min(min, new Vector2(w.X, w.Y));
+                max = Vector2.Max(max, new Vector2(w.X, w.Y));
+            }
+        }
+        var area = canvas.BoardArea();
+        if (min.X > max.X || area.Width < 1 || area.Height < 1) return fallback;
+
+        var extent = max - min;
+        float upp = MathF.Max(extent.X / area.Width, extent.Y / area.Height);
+        // The camera's own ratio of size to units per pixel, so its view is fitted however it maps the screen.
+        float size = upp * camera.OrthographicSize / camera.UnitsPerPixel;
+        var centre = (min + max) / 2;
+        var viewCentre = camera.WorldToScreenPoint(camera.Transform.Position);
+        var shift = area.Center - viewCentre;
+        return (new Vector3(centre.X - shift.X * upp, centre.Y + shift.Y * upp, -10), size);
     }
 
     /// <summary>A sub-map picked from the overview: its goal panel, then the zoom to it, after which the selectors hide.</summary>

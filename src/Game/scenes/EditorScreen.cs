@@ -108,7 +108,7 @@ public static class EditorScreen
         var loadMap = TextButton(top, "Open", new Vector2(500, -28));
         var saveMap = TextButton(top, "Keep", new Vector2(620, -28));
 
-        TestPlayStrip(editor, rect);
+        editor.m_boardTop = TestPlayStrip(editor, rect);
 
         // Right: the goal panel, its count rows and the spawn ratios.
         var side = Panel("Side", rect, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-110, 40), new Vector2(220, 720));
@@ -122,6 +122,7 @@ public static class EditorScreen
         // Bottom: the tile tools and the four palettes, one scrolling row each.
         // Short enough that the board's bottom row stays in sight.
         var bottom = Panel("Bottom", rect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 150), new Vector2(0, 300));
+        editor.m_boardBottom = bottom;
         var tools = UiKit.Rect("Tools", bottom, new Vector2(0, 1), new Vector2(360, -30), new Vector2(720, 56));
         editor.m_tileSettingParent = tools;
         var toolGroup = tools.GameObject.AddComponent<ToggleGroup>();
@@ -152,7 +153,7 @@ public static class EditorScreen
     }
 
     /// <summary>Under the top panel, what test play acts on: the moves left, the star bar and the score.</summary>
-    static void TestPlayStrip(CanvasEditor editor, RectTransform root)
+    static RectTransform TestPlayStrip(CanvasEditor editor, RectTransform root)
     {
         var strip = Panel("TestPlay", root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -254), new Vector2(0, 56));
         UiKit.Label(UiKit.Rect("MovesTitle", strip, new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(96, 40)), Localization.GetTranslation("UI_Moves"), 20, Ink,
@@ -160,6 +161,7 @@ public static class EditorScreen
         editor.m_textMoveCount = UiKit.Label(UiKit.Rect("Moves", strip, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(80, 44)), "0", 30, Ink, TextAnchor.MiddleLeft);
         GameHud.StarBar(editor, UiKit.Rect("StarBar", strip, new Vector2(0.5f, 0.5f), new Vector2(40, -2), new Vector2(340, 20)), 38);
         editor.m_textScore = UiKit.Label(UiKit.Rect("Score", strip, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(120, 44)), "0", 28, Ink, TextAnchor.MiddleRight);
+        return strip;
     }
 
     /// <summary>A light field behind the typed text.</summary>

@@ -44,6 +44,10 @@ public static class GameScene
         pond.Sprite = ScreenArt.MapBackground;
         pond.SortingOrder = -100;
         pond.Color = PopupItem.Normal;
+        var cover = backdrop.AddComponent<ViewBackdrop>();
+        cover.m_camera = cam;
+        cover.m_renderer = pond;
+        cover.m_scale = BackdropScale;
 
         var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
         controller.m_imageBg = pond;

@@ -122,9 +122,12 @@ public partial class GameUi : BackManager
         if (m_mainCamera.Exists()) m_mainCamera.Transform.MoveTo(pos, duration);
     }
 
-    public void ResetMapZoom(Action? done)
+    public void ResetMapZoom(Action? done) => ResetMapZoom(new Vector3(3.2f, -3.2f, -10), 12, done);
+
+    /// <summary>The zoom out to the sub-maps' overview, framed as the caller fits it; no sub-map is edited meanwhile.</summary>
+    public void ResetMapZoom(Vector3 pos, float orthoSize, Action? done)
     {
-        MapZoom(new Vector3(3.2f, -3.2f, -10), 12, done);
+        MapZoom(pos, orthoSize, done);
         Static.s_selectedMapIndex = -1;
     }
 

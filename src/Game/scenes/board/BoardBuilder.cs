@@ -9,6 +9,12 @@ public static class BoardBuilder
     /// <summary>Containers sit 12 cells apart, so they stay apart after the level start spreads them by 1.5.</summary>
     public const float MapSpacing = 12f;
 
+    /// <summary>The overview's frame of a sub-map that a tap selects.</summary>
+    public const string SelectorSprite = "map_selector";
+
+    /// <summary>The selector's frame lies just outside the board's own outline.</summary>
+    const float SelectorMargin = 0.4f;
+
     public static PuzzleManager Build(Transform? parent = null)
     {
         BoardScene.RegisterTemplates();
@@ -29,6 +35,10 @@ public static class BoardBuilder
             sel.AddComponent<MapSelector>().m_mapIndex = i;
             var box = sel.AddComponent<BoxCollider2D>();
             box.Size = new Vector2(BoardTuning.BoardSize, BoardTuning.BoardSize);
+            // Its frame is drawn above every cell, so a tap on the sub-map picks the selector, never a cell under it.
+            var frame = BoardScene.AddRenderer(sel, SelectorSprite, BoardScene.OrderSelector);
+            frame.DrawMode = SpriteDrawMode.Sliced;
+            frame.Size = new Vector2(BoardTuning.BoardSize + SelectorMargin, BoardTuning.BoardSize + SelectorMargin);
             sel.SetActive(false);
             map.m_mapSelector = sel;
             maps[i] = map;

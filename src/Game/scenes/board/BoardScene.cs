@@ -28,7 +28,7 @@ public static class BoardScene
 
     /// <summary>Sorting orders within the board's layer, bottom to top.</summary>
     public const int OrderTile = 0, OrderBase = 2, OrderTileLayer = 4, OrderMid = 6, OrderBlock = 10, OrderCover = 14,
-        OrderParticle = 40, OrderArrow = 20;
+        OrderParticle = 40, OrderArrow = 20, OrderSelector = 30;
 
     public const int MapCount = 4;
 

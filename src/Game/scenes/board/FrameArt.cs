@@ -82,9 +82,17 @@ public static class FrameArt
         if (mark == 2) c.FillRoundedRect(30, 74, 40, 6, 3, fill);
     }
 
+    /// <summary>The overview's selector: a faint veil in a gold frame thick enough to read on the smallest overview.</summary>
+    static void Selector(PixelCanvas c)
+    {
+        c.FillRoundedRect(0, 0, 128, 128, 44, Color.White.WithAlpha(0.08f));
+        c.StrokeRoundedRect(11, 11, 106, 106, 34, 20, Color.FromBytes(255, 210, 70).WithAlpha(0.95f));
+    }
+
     public static void Draw()
     {
         ArtKit.Register("tile_cell", 100, 100, Tile);
+        ArtKit.RegisterSliced(BoardBuilder.SelectorSprite, 128, 48, Selector);
         ArtKit.Register("arrow_plain", 100, 100, c => ArrowDown(c, new Color(1, 1, 1, 0.9f), 0));
         ArtKit.Register("arrow_start", 100, 100, c => ArrowDown(c, Color.FromBytes(140, 255, 170, 230), 1));
         ArtKit.Register("arrow_end", 100, 100, c => ArrowDown(c, Color.FromBytes(255, 220, 120, 230), 2));
