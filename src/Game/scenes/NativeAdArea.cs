@@ -30,10 +30,11 @@ public static class NativeAdArea
         view.m_textInstall = Part(PopupKit.Play.Text(install, "Text", Vector2.Zero, new Vector2(160, 44), "", 24));
         native.GameObject.SetActive(false);
 
-        // Marks the card as an ad whichever content it shows.
+        // Marks the card as an ad whichever content it shows, unless the player is ads-free.
         var badge = UiKit.Rect("AdBadge", area, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(44, 24));
         UiKit.Image(badge, HudArt.Badge, Color.FromBytes(230, 170, 60));
         UiKit.Label(badge, "Ad", 16, Color.White);
+        badge.GameObject.AddComponent<AdBadge>();
         return view;
     }
 

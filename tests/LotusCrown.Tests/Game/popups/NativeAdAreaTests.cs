@@ -47,6 +47,39 @@ public class NativeAdAreaTests
     }
 
     [Fact]
+    public void The_card_carries_its_ad_mark_only_for_a_player_who_is_shown_ads()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), store: "buy", settings: "\"adsNative\": \"noFill\"");
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+        f.Host.RunFrames(2);
+        static GameObject Mark(Component popup) => popup.GameObject.GetComponentsInChildren<AdBadge>(true).Single().GameObject;
+
+        f.Pm.ShowPopupComplete();
+        f.Host.RunFrames(60);
+        var complete = Popup<PopupComplete>(f.Hud.m_popupComplete);
+        Assert.True(Mark(complete).ActiveInHierarchy);
+        // Bought from the card's own popup: the mark goes while it stays open.
+        var at = ((RectTransform)complete.m_buttonNoAds!.Transform).ScreenPosition;
+        f.Host.PointerDown(at);
+        f.Host.RunFrame();
+        f.Host.PointerUp(at);
+        Assert.True(f.Host.RunUntil(() => GameData.IsAdsFree, 60 * 5));
+        f.Host.RunFrames(2);
+        Assert.False(Mark(complete).ActiveInHierarchy);
+
+        // An ads-free player's card never shows it, from its first drawn frame.
+        f.Hud.m_popupComplete!.SetActive(false);
+        bool? shownAtFirstDraw = null;
+        f.Host.Draw = () => shownAtFirstDraw ??= f.Popups.m_popupContinue!.Transform.ChildCount > 0
+            ? Mark(Popup<PopupContinue>(f.Popups.m_popupContinue)).ActiveInHierarchy : null;
+        f.Pm.ShowPopupFailed(true);
+        f.Host.RunFrames(2);
+        f.Host.Draw = null;
+        Assert.False(shownAtFirstDraw);
+    }
+
+    [Fact]
     public void The_shop_over_the_continue_offer_switches_the_ads_click_areas_off_until_it_closes()
     {
         using var f = Playing("fill");

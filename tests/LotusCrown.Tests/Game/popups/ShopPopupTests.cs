@@ -148,14 +148,31 @@ public class ShopPopupTests : IDisposable
         Assert.False(shop.m_buttonNoAds.ActiveSelf);
     }
 
-    [Fact]
-    public void An_ads_free_player_sees_no_no_ads_row_nor_restore()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_ads_free_player_sees_no_no_ads_row_nor_restore_and_the_sheet_closes_up_under_the_store_rows(bool boughtHere)
     {
-        GameData.IsAdsFree = true;
+        Host.m_popupMainImage!.SetActive(false); // the title lies over the map
+        GameData.IsAdsFree = !boughtHere;
         var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
-        _s.Frames();
+        _s.Frames(30);
+        var panel = (RectTransform)shop.Transform.Find("Panel")!;
+        float RowsToTop() => Rows().Min(r => r.YMin) - panel.ScreenBounds.YMin;
+        IEnumerable<Rect> Rows() => shop.GameObject.GetComponentsInChildren<ShopItem>().Where(i => !i.m_isNoAds).Select(i => ((RectTransform)i.Transform).ScreenBounds);
+        float before = RowsToTop();
+        if (boughtHere)
+        {
+            _s.Tap(shop.m_noadsItem!.Transform.Find("Buy")!);
+            Assert.True(_s.Until(() => GameData.IsAdsFree));
+            _s.Frames(2);
+        }
         Assert.False(shop.m_noadsItem!.ActiveSelf);
         Assert.False(shop.m_buttonRestore!.ActiveSelf);
+        float foot = panel.ScreenBounds.YMax - Rows().Max(r => r.YMax);
+        Assert.True(foot < 0.1f * panel.ScreenBounds.Height, $"{foot} px of the sheet's foot under the last store row");
+        Assert.True(foot > 0, "the last store row runs off the sheet");
+        if (boughtHere) Assert.Equal(before, RowsToTop(), 1);
     }
 
     [Fact]
