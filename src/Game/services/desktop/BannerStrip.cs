@@ -28,7 +28,13 @@ public sealed class BannerStrip : Behaviour
         bar.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
         var text = StandInUi.Text("Text", bar.Transform, "Ad banner (desktop stand-in)", MathF.Max(12f, units * 0.5f));
         text.Color = Color.FromBytes(60, 48, 20);
-        text.RectTransform.Stretch();
+        // One line that shrinks to the strip: a narrow window would otherwise wrap it and cut its second line.
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 6f;
+        var box = text.RectTransform;
+        box.Stretch();
+        box.SizeDelta = new Vector2(-2 * units * 0.2f, 0);
         canvas.GameObject.SetActive(false);
         return strip;
     }
