@@ -51,7 +51,10 @@ public static class HudArt
         ArtKit.Register(Sky, 16, 16, c => c.Clear(Color.White));
         ArtKit.Register(SkyGradient, 16, 128, c => c.FillRect(0, 0, 16, 128, Paint.Linear(new(0, 0), new(0, 128),
             (0f, new Color(1, 1, 1, 0)), (1f, new Color(1, 1, 1, 0.85f)))));
-        ArtKit.Register(Hill, 256, 64, c => c.FillEllipse(128, 70, 150, 48, Color.White));
+        // Opaque along its foot and clear along its top: sampled as a tile, each edge would draw a thin line of the other.
+        var hill = new PixelCanvas(256, 64);
+        hill.FillEllipse(128, 70, 150, 48, Color.White);
+        SpriteRegistry.Register(new Sprite(Hill, hill.Width, hill.Height, hill.ToRgba()) { ClampEdges = true });
         ArtKit.Register(SkyStars, 256, 96, c =>
         {
             var random = new Random(11);

@@ -6,7 +6,8 @@ namespace LotusCrown.Platform;
 /// <summary>
 /// The window's texture pages: sprites and glyphs are copied onto a few large textures as they are
 /// first drawn, so a frame binds a handful of textures instead of one per picture. Each entry gets a
-/// margin of its own opposite edges, so smooth sampling at its edges matches a texture of its own.
+/// margin of its own opposite edges (of its own edges for a sprite that clamps them), so smooth sampling at its
+/// edges matches a texture of its own.
 /// </summary>
 internal sealed class RaylibAtlas : IDisposable
 {
@@ -34,14 +35,14 @@ internal sealed class RaylibAtlas : IDisposable
 
     /// <summary>The region of an entry, uploading its pixels the first time and again when its version
     /// moves; false when it is too large for a page.</summary>
-    public bool TryGet(object key, int width, int height, ReadOnlySpan<byte> rgba, int version, out Region region)
+    public bool TryGet(object key, int width, int height, ReadOnlySpan<byte> rgba, int version, out Region region, bool clampEdges = false)
     {
         region = default;
         if (_entries.TryGetValue(key, out var held))
         {
             if (held.Version != version)
             {
-                Upload(held.Place, rgba);
+                Upload(held.Place, rgba, clampEdges);
                 _entries[key] = (held.Place, version);
             }
             region = RegionOf(held.Place);
@@ -49,7 +50,7 @@ internal sealed class RaylibAtlas : IDisposable
         }
         if (!Takes(width, height) || _packer.Place(width, height) is not { } place) return false;
         while (_pages.Count <= place.Page) AddPage();
-        Upload(place, rgba);
+        Upload(place, rgba, clampEdges);
         _entries[key] = (place, version);
         region = RegionOf(place);
         return true;
@@ -87,12 +88,12 @@ internal sealed class RaylibAtlas : IDisposable
         Upload(_packer.Reserved(_pages.Count - 1), white);
     }
 
-    unsafe void Upload(AtlasPlace place, ReadOnlySpan<byte> rgba)
+    unsafe void Upload(AtlasPlace place, ReadOnlySpan<byte> rgba, bool clampEdges = false)
     {
         int pw = place.Width + 2 * Margin, ph = place.Height + 2 * Margin;
         int need = pw * ph * 4;
         if (_scratch.Length < need) _scratch = new byte[need];
-        AtlasPacker.Pad(rgba, place.Width, place.Height, Margin, _scratch);
+        AtlasPacker.Pad(rgba, place.Width, place.Height, Margin, _scratch, clampEdges);
         var texture = new Texture2D { Id = _pages[place.Page], Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         fixed (byte* p = _scratch)
             Raylib.UpdateTextureRec(texture, new Rectangle(place.X - Margin, place.Y - Margin, pw, ph), p);

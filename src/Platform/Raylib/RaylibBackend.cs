@@ -77,7 +77,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         if (sprite is null) region = Atlas.White(_bound);
         // A texture offset or tiling reaches past the picture's edges and needs a repeating texture of its own.
         else if (!WithinPicture(vertices[..count])
-                 || !Atlas.TryGet(sprite, sprite.Width, sprite.Height, sprite.Pixels, sprite.Version, out region))
+                 || !Atlas.TryGet(sprite, sprite.Width, sprite.Height, sprite.Pixels, sprite.Version, out region, sprite.ClampEdges))
             region = new RaylibAtlas.Region(TextureOf(sprite).Id, Vector2.Zero, Vector2.One);
         Emit(region, vertices[..count], c);
     }
@@ -284,7 +284,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         // Repeat lets a texture offset scroll the picture; bilinear keeps scaled sprites smooth.
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        Raylib.SetTextureWrap(texture, sprite.ClampEdges ? TextureWrap.Clamp : TextureWrap.Repeat);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[sprite] = (texture, sprite.Version);
         return texture;

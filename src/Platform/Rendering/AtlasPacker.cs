@@ -93,21 +93,22 @@ public sealed class AtlasPacker
     }
 
     /// <summary>Copies an RGBA picture into <paramref name="padded"/> with a margin all round made of the
-    /// picture's opposite edges, so smooth sampling at an edge blends what a repeating texture would.</summary>
-    public static void Pad(ReadOnlySpan<byte> rgba, int width, int height, int margin, Span<byte> padded)
+    /// picture's opposite edges, so smooth sampling at an edge blends what a repeating texture would; with
+    /// <paramref name="clampEdges"/> the margin repeats each edge's own pixels instead.</summary>
+    public static void Pad(ReadOnlySpan<byte> rgba, int width, int height, int margin, Span<byte> padded, bool clampEdges = false)
     {
         int pw = width + 2 * margin, ph = height + 2 * margin;
         if (padded.Length < pw * ph * 4) throw new ArgumentException("The padded buffer is too small.", nameof(padded));
         for (int y = 0; y < ph; y++)
         {
-            int sy = Wrap(y - margin, height);
+            int sy = clampEdges ? Math.Clamp(y - margin, 0, height - 1) : Wrap(y - margin, height);
             var srcRow = rgba.Slice(sy * width * 4, width * 4);
             var dstRow = padded.Slice(y * pw * 4, pw * 4);
             srcRow.CopyTo(dstRow.Slice(margin * 4));
             for (int x = 0; x < margin; x++)
             {
-                srcRow.Slice(Wrap(x - margin, width) * 4, 4).CopyTo(dstRow.Slice(x * 4));
-                srcRow.Slice(Wrap(x, width) * 4, 4).CopyTo(dstRow.Slice((margin + width + x) * 4));
+                srcRow.Slice((clampEdges ? 0 : Wrap(x - margin, width)) * 4, 4).CopyTo(dstRow.Slice(x * 4));
+                srcRow.Slice((clampEdges ? width - 1 : Wrap(x, width)) * 4, 4).CopyTo(dstRow.Slice((margin + width + x) * 4));
             }
         }
     }

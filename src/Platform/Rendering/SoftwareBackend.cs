@@ -107,6 +107,7 @@ public sealed class SoftwareBackend : IRenderBackend
         bool textured = sprite is not null;
         int tw = sprite?.Width ?? 1, th = sprite?.Height ?? 1;
         var tex = sprite?.Pixels;
+        bool clamp = sprite?.ClampEdges == true;
 
         // Edge functions step by a constant along a row.
         float d0 = -(p2.Y - p1.Y), d1 = -(p0.Y - p2.Y), d2 = -(p1.Y - p0.Y);
@@ -130,7 +131,7 @@ public sealed class SoftwareBackend : IRenderBackend
                     float l0 = w0 * inv, l1 = w1 * inv, l2 = w2 * inv;
                     float u = v0.Uv.X * l0 + v1.Uv.X * l1 + v2.Uv.X * l2;
                     float v = v0.Uv.Y * l0 + v1.Uv.Y * l1 + v2.Uv.Y * l2;
-                    c *= Bilinear ? SampleBilinear(tex!, tw, th, u, v) : SampleNearest(tex!, tw, th, u, v);
+                    c *= Bilinear ? SampleBilinear(tex!, tw, th, u, v, clamp) : SampleNearest(tex!, tw, th, u, v, clamp);
                 }
                 if (c.W <= 0) continue;
 
@@ -161,15 +162,17 @@ public sealed class SoftwareBackend : IRenderBackend
         return new Vector4(tex[i] * k, tex[i + 1] * k, tex[i + 2] * k, a);
     }
 
-    static Vector4 SampleNearest(byte[] tex, int w, int h, float u, float v) =>
-        Texel(tex, w, Wrap((int)MathF.Floor(u * w), w), Wrap((int)MathF.Floor(v * h), h));
+    static int Edge(int i, int n, bool clamp) => clamp ? Math.Clamp(i, 0, n - 1) : Wrap(i, n);
 
-    static Vector4 SampleBilinear(byte[] tex, int w, int h, float u, float v)
+    static Vector4 SampleNearest(byte[] tex, int w, int h, float u, float v, bool clamp) =>
+        Texel(tex, w, Edge((int)MathF.Floor(u * w), w, clamp), Edge((int)MathF.Floor(v * h), h, clamp));
+
+    static Vector4 SampleBilinear(byte[] tex, int w, int h, float u, float v, bool clamp)
     {
         float sx = u * w - 0.5f, sy = v * h - 0.5f;
         int ix = (int)MathF.Floor(sx), iy = (int)MathF.Floor(sy);
         float fx = sx - ix, fy = sy - iy;
-        int xa = Wrap(ix, w), xb = Wrap(ix + 1, w), ya = Wrap(iy, h), yb = Wrap(iy + 1, h);
+        int xa = Edge(ix, w, clamp), xb = Edge(ix + 1, w, clamp), ya = Edge(iy, h, clamp), yb = Edge(iy + 1, h, clamp);
         var top = Vector4.Lerp(Texel(tex, w, xa, ya), Texel(tex, w, xb, ya), fx);
         var bottom = Vector4.Lerp(Texel(tex, w, xa, yb), Texel(tex, w, xb, yb), fx);
         return Vector4.Lerp(top, bottom, fy);

@@ -31,6 +31,11 @@ public sealed class Sprite
     /// <summary>Left, bottom, right, top border in pixels for nine-slice drawing; zero draws it stretched.</summary>
     public Vector4 Border { get; init; }
 
+    /// <summary>Smooth sampling at the picture's edges holds the edge pixels instead of blending in the opposite
+    /// edge, as a picture that tiles wants. For pictures opaque along one edge and clear along the opposite one
+    /// (a hill on a transparent sky), which would otherwise draw a thin line of the one edge along the other.</summary>
+    public bool ClampEdges { get; init; }
+
     /// <summary>Grows each time <see cref="NotifyPixelsChanged"/> is called, so a backend that keeps a
     /// texture of this sprite knows to upload it again. Registered art never changes, so it stays 0.</summary>
     public int Version { get; private set; }

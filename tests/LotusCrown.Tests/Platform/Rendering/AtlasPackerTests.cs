@@ -53,14 +53,16 @@ public class AtlasPackerTests
         Assert.Equal((0, 2, 2, 100, 100), (big.Page, big.X, big.Y, big.Width, big.Height));
     }
 
-    [Fact]
-    public void The_margin_repeats_the_opposite_edges()
+    [Theory]
+    [InlineData(false, new byte[] { 4, 3, 4, 3, 2, 1, 2, 1, 4, 3, 4, 3, 2, 1, 2, 1 })]
+    [InlineData(true, new byte[] { 1, 1, 2, 2, 1, 1, 2, 2, 3, 3, 4, 4, 3, 3, 4, 4 })]
+    public void The_margin_repeats_the_opposite_edges_or_for_a_clamped_picture_its_own(bool clampEdges, byte[] expected)
     {
         // 2x2 picture: pixels numbered 1..4 in their red byte.
         byte[] rgba = { 1, 0, 0, 0, 2, 0, 0, 0, 3, 0, 0, 0, 4, 0, 0, 0 };
         var padded = new byte[4 * 4 * 4];
-        AtlasPacker.Pad(rgba, 2, 2, 1, padded);
+        AtlasPacker.Pad(rgba, 2, 2, 1, padded, clampEdges);
         var reds = Enumerable.Range(0, 16).Select(i => padded[i * 4]).ToArray();
-        Assert.Equal(new byte[] { 4, 3, 4, 3, 2, 1, 2, 1, 4, 3, 4, 3, 2, 1, 2, 1 }, reds);
+        Assert.Equal(expected, reds);
     }
 }
