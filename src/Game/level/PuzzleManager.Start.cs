@@ -336,8 +336,8 @@ public partial class PuzzleManager
         m_imageGet3Move.GameObject.SetActive(false);
     }
 
-    /// <summary>The orthographic size of both cameras in play, for the window's client size.</summary>
-    public static float GetOrthoSize() => GetOrthoSize(Screen.Width, Screen.Height, ObjectManager.Instance?.m_adsHeight ?? 0);
+    /// <summary>The orthographic size of both cameras in play, for the screen's column.</summary>
+    public static float GetOrthoSize() => GetOrthoSize((int)Screen.Column.Width, (int)Screen.Column.Height, ObjectManager.Instance?.m_adsHeight ?? 0);
 
     /// <summary>The camera size rule: 5.67 up to a 16:9 portrait, taller screens in proportion, and 5.3 for
     /// squat portraits (3:2 and wider) when no tall banner sits below.</summary>

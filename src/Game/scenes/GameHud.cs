@@ -16,6 +16,11 @@ public static class GameHud
     public const float FooterHeight = 150;
     public const string HeaderName = "Header";
     static readonly Vector2 GoalWidgetSize = new(88, 100);
+    /// <summary>The least size, in screen pixels, of the header's texts: a small window draws the header small.</summary>
+    public const float MinTextPixels = 10;
+    const float GoalCountSize = 28;
+    /// <summary>The goal widgets' count size for the header as built, which they are made after.</summary>
+    static float s_goalCountSize = GoalCountSize;
 
     /// <summary>The height of the banner at the top of the screen in the canvas's units, with a small margin;
     /// none for a player who never sees a banner. The window keeps its size, so it holds for the run.</summary>
@@ -83,6 +88,10 @@ public static class GameHud
         ui.m_textScore = UiKit.Label(UiKit.Rect("Score", panel, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(-14, 22), new Vector2(120, 36)),
             "0", 28, Color.White);
         ui.m_textScore.Alignment = TextAnchor.MiddleRight;
+        // On a small window the header is drawn small: its texts keep a size that can be read.
+        float readable = MinTextPixels / MathF.Max(0.0001f, canvas.ScaleFactor * fit);
+        foreach (var label in panel.GameObject.GetComponentsInChildren<Label>()) label.FontSize = MathF.Max(label.FontSize, readable);
+        s_goalCountSize = MathF.Max(GoalCountSize, readable);
 
         Footer(root, ui, controller);
         float footerFit = Math.Clamp(room / FooterHeight, 0.01f, 1);
@@ -228,7 +237,7 @@ public static class GameHud
     static void RegisterTemplates()
     {
         if (Templates.Exists(MissionWidgetTemplate)) return;
-        Templates.Register(MissionWidgetTemplate, () => MissionWidget(MissionPrefabType.Game, GoalWidgetSize, 58, 28));
+        Templates.Register(MissionWidgetTemplate, () => MissionWidget(MissionPrefabType.Game, GoalWidgetSize, 58, s_goalCountSize));
     }
 
     /// <summary>A goal widget: icon above, count below, a check mark over the count once met.</summary>

@@ -32,7 +32,7 @@ public static class GameScene
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
-        float aspect = Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
+        float aspect = cam.Aspect;
         cam.OrthographicSize = MathF.Max(BoardView / 2f, BoardView / 2f / aspect);
         cam.BackgroundColor = Color.FromBytes(24, 62, 86);
         camera.Transform.Position = new Vector3(0, -0.6f, -10);

@@ -94,7 +94,8 @@ public static class Gestures
         if (s_touching || s_blocked) End();
         s_start = s_last = s_current = position;
         s_dragging = false;
-        s_blocked = PointerBlocked?.Invoke(position) == true;
+        // Beside the screen's column there is nothing to touch.
+        s_blocked = !Screen.Column.Contains(position) || PointerBlocked?.Invoke(position) == true;
         if (s_blocked) return;
         s_touching = true;
         s_picked = Pick(position);

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace LotusCrown.Platform;
 
-/// <summary>An orthographic camera: its position is the centre of the view, its size half the view's height in world units.</summary>
+/// <summary>An orthographic camera: its position is the centre of the view, its size half the view's height in world units.
+/// The view is the screen's column (<see cref="Screen.Column"/>); nothing it sees is drawn beside it.</summary>
 public class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
@@ -31,25 +32,29 @@ public class Camera : Behaviour
     static bool IsBefore(Camera a, Camera b) =>
         a.GameObject.serial != b.GameObject.serial ? a.GameObject.serial < b.GameObject.serial : a.serial < b.serial;
 
-    public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
+    /// <summary>The view's width to its height: the screen's column's.</summary>
+    public float Aspect => Screen.Column is { Height: > 0 } column ? column.Width / column.Height : 1f;
 
     /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel => Screen.Height == 0 ? 0 : OrthographicSize * 2f / Screen.Height;
+    public float UnitsPerPixel => Screen.Column.Height == 0 ? 0 : OrthographicSize * 2f / Screen.Column.Height;
 
-    /// <summary>Screen pixels (origin top-left, y down) to the world plane z = 0.</summary>
+    /// <summary>Screen pixels (origin top-left, y down) to the world plane z = 0. The view is the screen's column,
+    /// centred on the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)
     {
         var centre = Transform.Position;
+        var middle = Screen.Column.Center;
         float upp = UnitsPerPixel;
-        return new Vector3(centre.X + (screen.X - Screen.Width / 2f) * upp, centre.Y - (screen.Y - Screen.Height / 2f) * upp, 0);
+        return new Vector3(centre.X + (screen.X - middle.X) * upp, centre.Y - (screen.Y - middle.Y) * upp, 0);
     }
 
     /// <summary>A world point to screen pixels (origin top-left, y down).</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
         var centre = Transform.Position;
+        var middle = Screen.Column.Center;
         float upp = UnitsPerPixel;
         if (upp == 0) return Vector2.Zero;
-        return new Vector2(Screen.Width / 2f + (world.X - centre.X) / upp, Screen.Height / 2f - (world.Y - centre.Y) / upp);
+        return new Vector2(middle.X + (world.X - centre.X) / upp, middle.Y - (world.Y - centre.Y) / upp);
     }
 }

@@ -92,6 +92,8 @@ public static class SceneRenderer
         backend.EndFrame();
     }
 
+
+
     /// <summary>Layer, then order, then creation in one number, so the sort compares plain values
     /// instead of reaching into every renderer.</summary>
     internal static UInt128 SortKey(int layer, int order, long serial) =>
@@ -104,32 +106,39 @@ public static class SceneRenderer
     readonly struct View
     {
         readonly Vector3 _centre;
-        readonly float _upp, _halfWidth, _halfHeight;
+        readonly float _upp, _middleX, _middleY;
         readonly Vector2 _toBackend;
-        readonly float _width, _height;
+        readonly float _left, _right, _height;
+
+        /// <summary>The column's edges in the backend's pixels.</summary>
+        public float Left => _left;
+        public float Right => _right;
 
         public View(Camera camera, IRenderBackend backend)
         {
             _centre = camera.Transform.Position;
             _upp = camera.UnitsPerPixel;
-            _halfWidth = Screen.Width / 2f;
-            _halfHeight = Screen.Height / 2f;
+            var middle = Screen.Column.Center;
+            _middleX = middle.X;
+            _middleY = middle.Y;
             // Cameras work in the screen's pixels; a backend of another size gets them scaled.
-            _width = backend.Width;
             _height = backend.Height;
             _toBackend = new Vector2(
-                Screen.Width > 0 ? _width / Screen.Width : 1,
+                Screen.Width > 0 ? backend.Width / (float)Screen.Width : 1,
                 Screen.Height > 0 ? _height / Screen.Height : 1);
+            var column = Screen.Column;
+            _left = column.X * _toBackend.X;
+            _right = column.XMax * _toBackend.X;
         }
 
-        /// <summary>True when every vertex lies beyond one edge of the backend's picture, so nothing would show.</summary>
+        /// <summary>True when every vertex lies beyond one edge of the column in the backend's picture, so nothing would show.</summary>
         public bool Misses(ReadOnlySpan<Vertex> vertices)
         {
             bool left = true, right = true, above = true, below = true;
             foreach (var v in vertices)
             {
-                left &= v.Position.X < 0;
-                right &= v.Position.X > _width;
+                left &= v.Position.X < _left;
+                right &= v.Position.X > _right;
                 above &= v.Position.Y < 0;
                 below &= v.Position.Y > _height;
             }
@@ -137,7 +146,7 @@ public static class SceneRenderer
         }
 
         public Vector2 ToBackend(Vector3 world) =>
-            (_upp == 0 ? Vector2.Zero : new Vector2(_halfWidth + (world.X - _centre.X) / _upp, _halfHeight - (world.Y - _centre.Y) / _upp)) * _toBackend;
+            (_upp == 0 ? Vector2.Zero : new Vector2(_middleX + (world.X - _centre.X) / _upp, _middleY - (world.Y - _centre.Y) / _upp)) * _toBackend;
     }
 
     /// <summary>Works out the triangles of every renderer the camera sees, leaves out those beside the
@@ -167,8 +176,18 @@ public static class SceneRenderer
             list.Keys.Add(SortKey(r.LayerRank, r.SortingOrder, r.serial));
         }
         CollectionsMarshal.AsSpan(list.Keys).Sort(CollectionsMarshal.AsSpan(list.Items));
+        // A camera sees the screen's column; beside it, on a wide window, only the sprites that cover its width show.
+        bool sides = Screen.HasSides;
+        if (sides)
+        {
+            foreach (var item in list.Items)
+                if (item.Count == 6) ScreenBackdrop.DrawBeside(backend, item.Sprite, list.Vertices.AsSpan(item.Start, item.Count), item.Tint, view.Left, view.Right);
+            int left = (int)MathF.Round(view.Left), right = (int)MathF.Round(view.Right);
+            backend.PushClip(left, 0, right - left, backend.Height);
+        }
         foreach (var item in list.Items)
             backend.DrawTriangles(item.Sprite, list.Vertices.AsSpan(item.Start, item.Count), item.Tint);
+        if (sides) backend.PopClip();
         LastDrawCount += list.Items.Count;
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LotusCrown.Platform;
 
 /// <summary>A screen-space canvas: the root of a rect tree, laid out for a reference resolution and
-/// scaled to the window. Canvases draw after the cameras, in ascending sorting order.</summary>
+/// scaled to the screen's column (<see cref="Screen.Column"/>). Canvases draw after the cameras, in ascending sorting order.</summary>
 public class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(720, 1280);
@@ -31,10 +31,11 @@ public class Canvas : Behaviour
 
     internal static float ComputeScale(Vector2 reference, float match)
     {
-        if (reference.X <= 0 || reference.Y <= 0 || Screen.Width <= 0 || Screen.Height <= 0) return 1f;
-        float logW = MathF.Log2(Screen.Width / reference.X);
-        float logH = MathF.Log2(Screen.Height / reference.Y);
-        if (logW < logH) return Screen.Width / reference.X;
+        var column = Screen.Column;
+        if (reference.X <= 0 || reference.Y <= 0 || column.Width <= 0 || column.Height <= 0) return 1f;
+        float logW = MathF.Log2(column.Width / reference.X);
+        float logH = MathF.Log2(column.Height / reference.Y);
+        if (logW < logH) return column.Width / reference.X;
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
@@ -47,7 +48,8 @@ public class Canvas : Behaviour
     internal static Vector2 ScreenSizeInUnits(RectTransform root)
     {
         float s = ScaleFactorOf(root);
-        return s <= 0 ? Vector2.Zero : new Vector2(Screen.Width / s, Screen.Height / s);
+        var column = Screen.Column;
+        return s <= 0 ? Vector2.Zero : new Vector2(column.Width / s, column.Height / s);
     }
 
     /// <summary>Creates a canvas object at the top of the scene.</summary>

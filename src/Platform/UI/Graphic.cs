@@ -23,6 +23,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Draws with the combined alpha of the canvas groups above it.</summary>
     protected internal abstract void Draw(IRenderBackend backend, float groupAlpha);
 
+    /// <summary>The colour it draws in under the canvas groups' combined alpha.</summary>
+    internal Color DrawColor(float groupAlpha) => EffectiveColor(groupAlpha);
+
     protected Color EffectiveColor(float groupAlpha)
     {
         var c = Color * StateTint;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LotusCrown.Platform;
 
 /// <summary>The transform of a canvas element: anchors, pivot and size inside its parent's rectangle.
-/// Canvas units have y upwards; the root of a rect tree stands for the whole screen, scaled by its canvas.
+/// Canvas units have y upwards; the root of a rect tree stands for the screen's column, scaled by its canvas.
 /// The local position, scale and z rotation of the transform apply on top, around the pivot.</summary>
 public class RectTransform : Transform
 {
@@ -13,7 +13,7 @@ public class RectTransform : Transform
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
-    /// <summary>True for the top of a rect tree: it covers the screen.</summary>
+    /// <summary>True for the top of a rect tree: it covers the screen's column.</summary>
     public bool IsRoot => Parent is not RectTransform;
 
     /// <summary>The rectangle in this element's own space, relative to its pivot.</summary>
@@ -83,7 +83,7 @@ public class RectTransform : Transform
             if (IsRoot)
             {
                 float s = Canvas.ScaleFactorOf(this);
-                return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(Screen.Width / 2f, Screen.Height / 2f);
+                return Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(Screen.Column.Center);
             }
             return LocalToParent * ((RectTransform)Parent!).LocalToScreen;
         }

@@ -42,11 +42,22 @@ public static class UiSystem
     /// <summary>The overlay drawn after the cameras: effects, the canvases above them, then developer labels.</summary>
     public static void DrawOverlay(IRenderBackend backend)
     {
+        bool sides = Screen.HasSides;
+        if (sides) PushColumn(backend);
         EffectRenderer.Draw(backend);
+        if (sides) backend.PopClip();
         Draw(backend);
         Gui.Pass(backend);
     }
 
+    static void PushColumn(IRenderBackend backend)
+    {
+        var column = Screen.Column;
+        backend.PushClip((int)column.X, (int)column.Y, (int)column.Width, (int)column.Height);
+    }
+
+    /// <summary>Draws the canvases in the screen's column. On a window with sides, each canvas first draws there
+    /// what it has of the screen's background; nothing else of it shows beside the column.</summary>
     public static void Draw(IRenderBackend backend)
     {
         bool outer = !s_inPass;
@@ -55,7 +66,17 @@ public static class UiSystem
         try
         {
             FillSorted(canvases);
-            foreach (var canvas in canvases) DrawBranch(canvas.Transform, backend, 1f);
+            bool sides = Screen.HasSides;
+            foreach (var canvas in canvases)
+            {
+                if (sides)
+                {
+                    DrawSides(canvas.Transform, backend, 1f);
+                    PushColumn(backend);
+                }
+                DrawBranch(canvas.Transform, backend, 1f);
+                if (sides) backend.PopClip();
+            }
         }
         finally
         {
@@ -97,6 +118,45 @@ public static class UiSystem
         if (clipped) backend.PopClip();
     }
 
+    static readonly List<Vertex> s_quad = new();
+
+    /// <summary>What a branch draws beside the screen's column: its plain pictures that cover the column's width
+    /// (<see cref="ScreenBackdrop"/>). A mask as wide as the column lets them out at its own height; a narrower one keeps
+    /// its branch inside the column.</summary>
+    static void DrawSides(Transform t, IRenderBackend backend, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed || t is not RectTransform rt) return;
+        var components = go.components;
+        bool masked = false;
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed) continue;
+            if (c is CanvasGroup { Enabled: true } g) alpha *= g.Alpha;
+            if (c is RectMask { Enabled: true }) masked = true;
+        }
+        if (alpha <= 0f) return;
+        var column = Screen.Column;
+        if (masked)
+        {
+            var b = rt.ScreenBounds;
+            if (!ScreenBackdrop.Covers(b.XMin, b.XMax, column.XMin, column.XMax)) return;
+            backend.PushClip(0, (int)MathF.Floor(b.Y), backend.Width, (int)MathF.Ceiling(b.Height));
+        }
+        foreach (var c in components)
+        {
+            if (c is not Image { IsDestroyed: false, Enabled: true } image || image.ActiveSprite is not { } sprite) continue;
+            if (!(image.Type == ImageType.Simple || image.Type == ImageType.Sliced && sprite.Border == Vector4.Zero)) continue;
+            var color = image.DrawColor(alpha);
+            if (color.A <= 0f) continue;
+            s_quad.Clear();
+            image.BuildVertices(s_quad);
+            ScreenBackdrop.DrawBeside(backend, sprite, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_quad), color, column.XMin, column.XMax);
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawSides(t.GetChild(i), backend, alpha);
+        if (masked) backend.PopClip();
+    }
+
     /// <summary>Every raycast target under the screen point, topmost first.</summary>
     public static List<Graphic> RaycastAll(Vector2 screen)
     {
@@ -125,6 +185,8 @@ public static class UiSystem
 
     static void CollectHits(Vector2 screen, List<Graphic> hits, List<Canvas> canvases)
     {
+        // Beside the screen's column only the background shows: nothing there takes the pointer.
+        if (!Screen.Column.Contains(screen)) return;
         FillSorted(canvases);
         foreach (var canvas in canvases) Collect(canvas.Transform, screen, hits);
         hits.Reverse();

@@ -1,6 +1,5 @@
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.screens;
-using LotusCrown.Tests.Game.studio;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.scenes;
@@ -18,20 +17,11 @@ public class MapLayoutTests
     [InlineData(900, 700)]
     public void Every_button_of_the_map_stands_apart_inside_the_window_with_its_text_inside(int width, int height)
     {
-        using var world = new StudioWorld();
-        (Screen.Width, Screen.Height) = (width, height);
         // A developer build, so its editor button shows too.
-        world.Settings("""{"adsAutoAnswer": "skip", "EditorServer": "http://127.0.0.1:9/LotusC/"}""");
-        Lotus.Silence();
-        GameManagers.Create();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        world.Host.RunFrame();
-        PopupController.Instance!.m_popupMainImage!.SetActive(false);
+        using var world = WindowShapeTests.MapWorld(width, height, """{"adsAutoAnswer": "skip", "EditorServer": "http://127.0.0.1:9/LotusC/"}""");
         var om = ObjectManager.Instance!;
         om.m_giftBox!.SetActive(true);
-        AdsManager.Instance.ShowBanner();
-        Assert.True(world.Host.RunUntil(() => BannerCover.OnScreen() is not null, 60 * 5));
+        world.Host.RunFrame();
 
         var map = om.m_canvasMap!.Transform;
         var list = map.Find("LevelList")!;

@@ -105,10 +105,12 @@ public class SceneRendererTests
     public void A_sprite_across_the_edge_draws_and_one_beside_the_screen_is_left_out()
     {
         AddCamera();
-        AddSprite("test_red", new Vector3(-5, 0, 0));  // centred on the left edge
-        AddSprite("test_blue", new Vector3(-7, 0, 0)); // wholly left of the screen
+        // A camera sees the square screen's middle 9:16, 56 px from x = 22.
+        AddSprite("test_red", new Vector3(-2.8f, 0, 0));  // centred on its left edge
+        AddSprite("test_blue", new Vector3(-4.8f, 0, 0)); // wholly left of it
         SceneRenderer.Render(_frame);
-        Assert.Equal(Color.Red, At(2, 50));
+        Assert.Equal(Color.Red, At(24, 50));
+        Assert.Equal(Gray, At(20, 50));
         Assert.Equal(1, SceneRenderer.LastDrawCount);
     }
 
@@ -190,25 +192,26 @@ public class SceneRendererTests
         SpriteRegistry.Register(c.ToSprite("test_frame", 10, border: new Vector4(10, 10, 10, 10)));
         var sliced = AddSprite("test_frame", Vector3.Zero);
         sliced.DrawMode = SpriteDrawMode.Sliced;
-        sliced.Size = new Vector2(8, 8); // 80 px: 10 px red frame, 60 px blue inside
+        sliced.Size = new Vector2(5, 5); // 50 px: 10 px red frame, 30 px blue inside
         SceneRenderer.Render(_frame);
-        Assert.Equal(Color.Red, At(15, 50));
-        Assert.Equal(Color.Blue, At(25, 50));
-        Assert.Equal(Color.Blue, At(75, 50));
-        Assert.Equal(Color.Red, At(85, 50));
-        Assert.Equal(Gray, At(5, 50));
+        Assert.Equal(Color.Red, At(30, 50));
+        Assert.Equal(Color.Blue, At(40, 50));
+        Assert.Equal(Color.Blue, At(60, 50));
+        Assert.Equal(Color.Red, At(70, 50));
+        Assert.Equal(Gray, At(23, 50));
 
         sliced.GameObject.SetActive(false);
         var tiled = AddSprite("test_halves", Vector3.Zero);
         tiled.DrawMode = SpriteDrawMode.Tiled;
-        tiled.Size = new Vector2(6, 1); // three 20 px tiles from x = 20
+        tiled.Size = new Vector2(5, 1); // two and a half 20 px tiles from x = 25
         SceneRenderer.Render(_frame);
-        foreach (int x in new[] { 25, 45, 65 })
+        foreach (int x in new[] { 26, 46 })
         {
             Assert.Equal(Color.Red, At(x, 50));
             Assert.Equal(Color.Blue, At(x + 10, 50));
         }
-        Assert.Equal(Gray, At(15, 50));
+        Assert.Equal(Color.Red, At(70, 50));
+        Assert.Equal(Gray, At(23, 50));
     }
 
     [Fact]

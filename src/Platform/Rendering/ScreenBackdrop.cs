@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// Fills the sides a wide window leaves beside the screen's column with the screen's background: a plain picture
+/// that covers the column from edge to edge (a screen's backdrop, a popup's dim, the sky behind a header) goes on
+/// past the column's edges, mirrored at each edge so that it meets itself without a seam. Nothing else shows there.
+/// </summary>
+public static class ScreenBackdrop
+{
+    /// <summary>More copies than this on a side are left to the clear colour (a window hundreds of times wider than tall).</summary>
+    const int MaxCopies = 64;
+
+    // Drawing runs on the main thread; a copy is drawn before the next is made.
+    static readonly Vertex[] s_copy = new Vertex[6];
+
+    /// <summary>True when the span from <paramref name="left"/> to <paramref name="right"/> covers the column's.</summary>
+    public static bool Covers(float left, float right, float columnLeft, float columnRight) =>
+        left <= columnLeft + 0.5f && right >= columnRight - 0.5f;
+
+    /// <summary>Draws a quad (six vertices in the backend's pixels) beside the column <paramref name="columnLeft"/> to
+    /// <paramref name="columnRight"/> when it is upright and covers the column: each copy mirrors its neighbour, and
+    /// shows only its own column-wide stretch of the side.</summary>
+    public static void DrawBeside(IRenderBackend backend, Sprite? sprite, ReadOnlySpan<Vertex> quad, Color tint, float columnLeft, float columnRight)
+    {
+        if (quad.Length != 6 || !IsUpright(quad, out float left, out float right) || !Covers(left, right, columnLeft, columnRight)) return;
+        float w = columnRight - columnLeft;
+        if (w < 1) return;
+        int leftCopies = Math.Min(MaxCopies, (int)MathF.Ceiling(columnLeft / w));
+        int rightCopies = Math.Min(MaxCopies, (int)MathF.Ceiling((backend.Width - columnRight) / w));
+        // Copy k mirrors copy k - 1 at their shared edge: the odd copies are mirror images, the even ones the quad shifted.
+        for (int k = 1; k <= leftCopies; k++)
+        {
+            float edge = columnLeft - (k - 1) * w;
+            for (int i = 0; i < 6; i++)
+            {
+                float x = quad[i].Position.X;
+                s_copy[i] = quad[i] with { Position = new Vector2(k % 2 == 1 ? 2 * columnLeft - x - (k - 1) * w : x - k * w, quad[i].Position.Y) };
+            }
+            Draw(backend, sprite, tint, edge - w, edge);
+        }
+        for (int k = 1; k <= rightCopies; k++)
+        {
+            float edge = columnRight + (k - 1) * w;
+            for (int i = 0; i < 6; i++)
+            {
+                float x = quad[i].Position.X;
+                s_copy[i] = quad[i] with { Position = new Vector2(k % 2 == 1 ? 2 * columnRight - x + (k - 1) * w : x + k * w, quad[i].Position.Y) };
+            }
+            Draw(backend, sprite, tint, edge, edge + w);
+        }
+    }
+
+    static void Draw(IRenderBackend backend, Sprite? sprite, Color tint, float from, float to)
+    {
+        int a = (int)MathF.Round(from), b = (int)MathF.Round(to);
+        backend.PushClip(a, 0, b - a, backend.Height);
+        backend.DrawTriangles(sprite, s_copy, tint);
+        backend.PopClip();
+    }
+
+    /// <summary>True when the corners stand on two upright edges (no rotation), with the span they cover.</summary>
+    static bool IsUpright(ReadOnlySpan<Vertex> quad, out float left, out float right)
+    {
+        left = right = quad[0].Position.X;
+        foreach (var v in quad)
+        {
+            left = MathF.Min(left, v.Position.X);
+            right = MathF.Max(right, v.Position.X);
+        }
+        foreach (var v in quad)
+            if (MathF.Abs(v.Position.X - left) > 0.01f && MathF.Abs(v.Position.X - right) > 0.01f) return false;
+        return true;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Platform.Core;
+
+/// <summary>A window wider than 9:16 lays out, draws and takes the pointer in its middle 9:16; the sides show the screen's
+/// background only.</summary>
+public class ScreenColumnTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 540)]
+    [InlineData(720, 1280, 0, 720)]
+    [InlineData(300, 533, 0, 300)] // a hair wider than 9:16 rounds to the whole window
+    [InlineData(400, 900, 0, 400)] // narrower: the whole window
+    [InlineData(960, 540, 328, 304)]
+    [InlineData(1280, 720, 437, 405)]
+    [InlineData(8192, 1, 4095, 1)]
+    public void The_column_is_the_middle_nine_sixteenths_of_a_wider_window(int width, int height, int x, int columnWidth) =>
+        Assert.Equal(new Rect(x, 0, columnWidth, height), Screen.ColumnOf(width, height));
+
+    // 100x40 window: a column 22 px wide from x = 39 to 61. The backdrop is red on its left half, blue on its right.
+    static (HeadlessHost Host, SoftwareBackend Frame) Wide()
+    {
+        var host = HeadlessHost.Fresh(100, 40);
+        var halves = new PixelCanvas(22, 2);
+        halves.Clear(Color.Blue);
+        halves.FillRect(0, 0, 11, 2, Color.Red);
+        SpriteRegistry.Register(halves.ToSprite("test_backdrop", 1));
+        var plain = new PixelCanvas(1, 1);
+        plain.Clear(Color.White);
+        SpriteRegistry.Register(plain.ToSprite("test_white", 1));
+        return (host, new SoftwareBackend(100, 40) { Bilinear = false });
+    }
+
+    static Image AddImage(Transform parent, string name, string sprite, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    {
+        var rt = (RectTransform)new GameObject(name, parent, rect: true).Transform;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.SizeDelta = size;
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = SpriteRegistry.Get(sprite);
+        return image;
+    }
+
+    [Fact]
+    public void Beside_the_column_the_backdrop_goes_on_mirrored_and_nothing_else_shows()
+    {
+        var (_, frame) = Wide();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.BackgroundColor = Color.Black;
+        // A world sprite from the middle of the column out past its right edge is cut at the edge.
+        var wide = new GameObject("wide").AddComponent<SpriteRenderer>();
+        wide.Sprite = "test_white";
+        wide.Transform.LocalScale = new Vector3(20, 1, 1);
+        wide.Transform.Position = new Vector3(10, 0, 0);
+        var canvas = Canvas.Create();
+        var backdrop = AddImage(canvas.Transform, "Backdrop", "test_backdrop", Vector2.Zero, Vector2.One, Vector2.Zero);
+        // Parked past the column's right edge, as hidden panels are: it must not show on the side.
+        var parked = AddImage(canvas.Transform, "Parked", "test_white", new Vector2(1.5f, 0.5f), new Vector2(1.5f, 0.5f), new Vector2(300, 300));
+
+        SceneRenderer.Render(frame);
+
+        var column = Screen.Column;
+        Assert.Equal(new Rect(39, 0, 22, 40), column);
+        Assert.Equal(Color.Red, frame.GetPixel(40, 20));
+        Assert.Equal(Color.Blue, frame.GetPixel(60, 20));
+        // Mirrored at each edge: a pixel beside an edge repeats the one as far inside it; a column's width further out
+        // the copy is mirrored back, the column itself again.
+        for (int d = 0; d < 22; d++)
+        {
+            Assert.Equal(frame.GetPixel(39 + d, 10), frame.GetPixel(38 - d, 10));
+            Assert.Equal(frame.GetPixel(60 - d, 10), frame.GetPixel(61 + d, 10));
+            if (83 + d < 100) Assert.Equal(frame.GetPixel(39 + d, 10), frame.GetPixel(83 + d, 10));
+            if (16 - d >= 0) Assert.Equal(frame.GetPixel(60 - d, 10), frame.GetPixel(16 - d, 10));
+        }
+        var square = parked.RectTransform.ScreenBounds;
+        Assert.True(square.Width >= 5 && !Screen.Column.Contains(square.Center));
+        Assert.NotEqual(Color.White, frame.GetPixel((int)square.Center.X, (int)square.Center.Y));
+
+        // Without the backdrop the sides keep the clear colour: the sprite's part past the edge and the parked square stay out.
+        backdrop.Enabled = false;
+        SceneRenderer.Render(frame);
+        Assert.Equal(Color.White, frame.GetPixel(55, 20));
+        Assert.Equal(Color.Black, frame.GetPixel(65, 20));
+        Assert.Equal(Color.Black, frame.GetPixel(20, 20));
+        Assert.Equal(Color.Black, frame.GetPixel((int)square.Center.X, (int)square.Center.Y));
+    }
+
+    [Fact]
+    public void A_press_beside_the_column_reaches_neither_the_canvas_nor_the_board()
+    {
+        var (host, _) = Wide();
+        var cam = new GameObject("cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var block = new GameObject("block");
+        block.AddComponent<BoxCollider2D>().Size = new Vector2(1000, 1000);
+        var canvas = Canvas.Create();
+        var parked = AddImage(canvas.Transform, "Parked", "test_white", new Vector2(1.5f, 0.5f), new Vector2(1.5f, 0.5f), new Vector2(300, 300));
+        parked.RaycastTarget = true;
+        var touched = new List<GameObject?>();
+        Gestures.TouchStart += e => touched.Add(e.PickedObject);
+
+        var parkedAt = parked.RectTransform.ScreenPosition;
+        Assert.False(Screen.Column.Contains(parkedAt));
+        Assert.Null(UiSystem.Raycast(parkedAt));
+        host.PointerDown(new Vector2(10, 20));
+        host.RunFrame();
+        host.PointerUp(new Vector2(10, 20));
+        host.RunFrame();
+        Assert.Empty(touched);
+
+        // In the column the same press touches the board, with the camera's view centred there.
+        host.PointerDown(new Vector2(50, 20));
+        host.RunFrame();
+        Assert.Equal(new[] { block }, touched);
+        Assert.Equal(0, cam.ScreenToWorldPoint(new Vector2(50, 20)).X, 3);
+    }
+}
