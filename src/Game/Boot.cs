@@ -58,7 +58,7 @@ public static class Boot
     {
         GameHost host = options.Headless
             ? new HeadlessHost(options.Width, options.Height)
-            : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle);
+            : new WindowHost(options.Width, options.Height, GameIdentity.Current.WindowTitle) { FitToMonitor = !options.SizeGiven };
         host.FrameLimit = options.Frames ?? 0;
         if (options.BenchDrawFrames is int benchFrames && host is WindowHost window) window.Bench = new DrawBench(benchFrames) { PassingScenes = { SplashScene.Name } };
         host.ScreenshotPath = options.ScreenshotPath;

@@ -42,6 +42,8 @@ public sealed class LaunchOptions
 
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>--width or --height was given: the window keeps that size whatever the screen.</summary>
+    public bool SizeGiven { get; private set; }
 
     public const string Usage =
         "usage: LotusCrown [--headless] [--frames N] [--screenshot PATH] [--data DIR] [--seed N] [--width W] [--height H]\n" +
@@ -50,8 +52,8 @@ public sealed class LaunchOptions
         "  --screenshot PATH  write the last frame to PATH as a PNG (needs --frames)\n" +
         "  --data DIR         keep the player's data in DIR\n" +
         "  --seed N           seed the random source with the integer N\n" +
-        "  --width W          window width in pixels (default 540)\n" +
-        "  --height H         window height in pixels (default 960)\n" +
+        "  --width W          window width in pixels (default 540, less on a short screen)\n" +
+        "  --height H         window height in pixels (default 960, less on a short screen)\n" +
         "  --level N          open level N (1 to 9999)\n" +
         "  --level-file PATH  open the level in the file PATH\n" +
         "  --print-board      print the level's boards and goals, then exit\n" +
@@ -122,10 +124,12 @@ public sealed class LaunchOptions
                 case "--width":
                     if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var w, out error)) return null;
                     o.Width = w;
+                    o.SizeGiven = true;
                     break;
                 case "--height":
                     if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var h, out error)) return null;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--screenshot":
                     if (!TakeText(args, ref i, name, out var shot, out error)) return null;

@@ -24,12 +24,22 @@ public sealed class WindowHost : GameHost
     /// figures show the cost of a frame, not the wait for the next one.</summary>
     public DrawBench? Bench { get; set; }
 
+    /// <summary>The size was not asked for: a monitor too short for it gets a smaller window of the same shape
+    /// (<see cref="WindowSize.FitToMonitor"/>).</summary>
+    public bool FitToMonitor { get; set; }
+
     /// <summary>Paints a frame; runs where the engine draws, after the late updates. The scene by default.</summary>
     public Action<IRenderBackend>? Draw { get; set; } = SceneRenderer.Render;
 
     protected override bool Open()
     {
         if (!RaylibWindow.Open(Width, Height, Title, vsync: Bench is null)) return false;
+        // The monitor is known once the window is open.
+        if (FitToMonitor && WindowSize.FitToMonitor(Width, Height, RaylibWindow.MonitorHeight()) is var (width, height) && (width, height) != (Width, Height))
+        {
+            RaylibWindow.Resize(width, height);
+            Log.Info($"The window opens at {width}x{height}, to fit the screen's height.");
+        }
         Application.IsHeadless = false;
         _backend = new RaylibBackend();
         RaylibWindow.UpdateScreen();

@@ -28,6 +28,22 @@ internal static class RaylibWindow
 
     internal static void Close() => Raylib.CloseWindow();
 
+    /// <summary>The height of the monitor the window opened on, in pixels; 0 when it is not known.</summary>
+    internal static int MonitorHeight()
+    {
+        int height = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        return height > 0 ? height : 0;
+    }
+
+    /// <summary>Gives the open window a new size, centred on its monitor.</summary>
+    internal static void Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        int monitor = Raylib.GetCurrentMonitor();
+        int left = Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), top = Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
+        Raylib.SetWindowPosition(left, top);
+    }
+
     internal static (bool ClosePressed, bool Focused, bool Minimised) State() =>
         (Raylib.WindowShouldClose(), Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 

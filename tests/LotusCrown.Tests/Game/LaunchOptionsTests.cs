@@ -16,6 +16,17 @@ public class LaunchOptionsTests
         Assert.Null(o.DataFolder);
         Assert.Null(o.Seed);
         Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.True(Boot.CreateHost(o) is WindowHost { FitToMonitor: true });
+    }
+
+    [Theory]
+    [InlineData("--width", "540")]
+    [InlineData("--height", "700")]
+    public void A_size_given_is_kept_whatever_the_monitor(string option, string value)
+    {
+        var o = LaunchOptions.Parse(new[] { option, value }, out _)!;
+        Assert.True(o.SizeGiven);
+        Assert.True(Boot.CreateHost(o) is WindowHost { FitToMonitor: false });
     }
 
     [Fact]
