@@ -38,6 +38,7 @@ public partial class ObjectManager
         {
             m_canvasMap?.SetActive(false);
             m_canvasGame?.SetActive(true);
+            ClosePause();
             if (Board is { } board) board.StartGame(useBooster, sprite, type);
         }, null, () => Board is { IsLayingBoards: true });
     }
@@ -99,9 +100,16 @@ public partial class ObjectManager
     /// <summary>Ends the level on the board and hides its sub-maps, which the next level start or the editor shows again.</summary>
     static void HideBoard()
     {
+        ClosePause();
         if (Board is not { } board) return;
         board.Reset();
         board.ActiveMapObjects(false);
+    }
+
+    /// <summary>A pause opened during a level's last move stays under the outcome that came over it: it goes with that level.</summary>
+    static void ClosePause()
+    {
+        if (PopupController.Instance?.m_popupSettingInGame is { } pause && pause.Exists() && pause.ActiveSelf) pause.SetActive(false);
     }
 
     static PuzzleManager? Board => PuzzleManager.Instance is { } board && Live.Is(board) ? board : null;
