@@ -4,7 +4,7 @@ using System.Text;
 namespace LotusCrown.Platform;
 
 /// <summary>
-/// Reads a text file someone may hand the game (a level file, a resource) without ever holding more than
+/// Reads a file someone may hand the game (a level file, a resource, a data file) without ever holding more than
 /// a cap: the length is checked before reading, and a pipe or a device, whose length says nothing, is read
 /// to at most one byte past the cap.
 /// </summary>
@@ -19,6 +19,14 @@ public static class CappedFile
     /// for a bad file.
     /// </summary>
     public static string? ReadText(string path, int maxBytes, out string? problem)
+    {
+        if (ReadBytes(path, maxBytes, out problem) is not { } bytes) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd().TrimStart('\uFEFF');
+    }
+
+    /// <summary>The file's bytes, null as for <see cref="ReadText"/>.</summary>
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem)
     {
         problem = null;
         if (Directory.Exists(path))
@@ -50,8 +58,8 @@ public static class CappedFile
                 problem = $"it holds more than the {CapText(maxBytes)} cap";
                 return null;
             }
-            using var reader = new StreamReader(new MemoryStream(buffer, 0, total), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
-            return reader.ReadToEnd().TrimStart('\uFEFF');
+            Array.Resize(ref buffer, total);
+            return buffer;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

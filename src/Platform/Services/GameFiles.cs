@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace LotusCrown.Platform;
@@ -42,25 +41,9 @@ public static class GameFiles
     {
         var full = FullPath(relative);
         if (full is null) return default;
-        string problem;
-        if (Directory.Exists(full)) problem = "it is a folder";
-        else
-        {
-            try
-            {
-                using var stream = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
-                long length = stream.Length;
-                if (length <= MaxReadBytes)
-                {
-                    var bytes = new byte[length];
-                    stream.ReadExactly(bytes);
-                    return DataRead.Of(bytes);
-                }
-                problem = $"{length.ToString(CultureInfo.InvariantCulture)} bytes, over the {MaxReadBytes >> 20} MiB cap";
-            }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return default; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
-        }
+        // Capped as it is read: a device or a pipe in the file's place tells no length, or a false one.
+        if (CappedFile.ReadBytes(full, (int)MaxReadBytes, out var problem) is { } bytes) return DataRead.Of(bytes);
+        if (problem is null) return default;
         Log.Warning($"{full} cannot be read ({problem}); it is kept as it is, and {consequence}");
         return DataRead.Unreadable;
     }

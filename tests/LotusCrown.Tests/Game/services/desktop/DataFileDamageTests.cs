@@ -1,3 +1,4 @@
+using System.IO.Pipes;
 using LotusCrown;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.studio;
@@ -17,9 +18,19 @@ public sealed class DataFileDamageTests : IDisposable
     readonly StudioWorld _world = new();
     FileStream? _lock;
 
+    AnonymousPipeServerStream? _pipe;
+    Task? _writer;
+
     public void Dispose()
     {
         _lock?.Dispose();
+        if (_pipe is not null)
+        {
+            // With its read end closed the writer ends too, read or not.
+            _pipe.DisposeLocalCopyOfClientHandle();
+            try { _writer!.Wait(); } catch (AggregateException) { }
+            _pipe.Dispose();
+        }
         _world.Dispose();
     }
 
@@ -117,6 +128,44 @@ public sealed class DataFileDamageTests : IDisposable
         var start = new byte[head.Length];
         read.ReadExactly(start);
         Assert.Equal(head, start);
+    }
+
+    /// <summary>A device or a pipe in a file's place tells no length: /dev/zero is refused once the cap is read,
+    /// the link kept as it is; a pipe holding a sound file reads as that file. Neither crashes the start.</summary>
+    [Theory]
+    [InlineData(Prefs.FileName, "a device")]
+    [InlineData(DesktopSettings.FileName, "a device")]
+    [InlineData(StoreLedger.FileName, "a device")]
+    [InlineData(Prefs.FileName, "a pipe")]
+    [InlineData(DesktopSettings.FileName, "a pipe")]
+    [InlineData(DesktopRemoteConfig.OverrideFile, "a pipe")]
+    public void A_device_or_a_pipe_in_a_files_place_is_read_no_further_than_the_cap(string file, string kind)
+    {
+        var path = Path.Combine(_world.Folder, file);
+        if (kind == "a device") File.CreateSymbolicLink(path, "/dev/zero");
+        else
+        {
+            var pipe = _pipe = new AnonymousPipeServerStream(PipeDirection.Out);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(s_sound[file]);
+            _writer = Task.Run(() =>
+            {
+                pipe.Write(bytes);
+                pipe.Dispose();
+            });
+            File.CreateSymbolicLink(path, $"/proc/self/fd/{pipe.GetClientHandleAsString()}");
+        }
+
+        using var log = new LogCapture();
+        StartTheGame();
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        if (kind == "a device")
+        {
+            Assert.Contains(log.Warnings, w => w.Contains(file) && w.Contains("more than the 4 MiB cap"));
+            WriteAsThePlayerWould(file, _world.Host);
+            Assert.Equal("/dev/zero", File.ResolveLinkTarget(path, false)?.FullName);
+        }
+        else Assert.DoesNotContain(log.Warnings, w => w.Contains(file));
     }
 
     /// <summary>A fresh world (the stand-ins read their files as they are made) and the game's start, run
