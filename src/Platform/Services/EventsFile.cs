@@ -18,9 +18,14 @@ public static class EventsFile
     public static string CurrentPath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
     /// <summary>How the file is opened for an append (tests put a disk that fills up mid-write here). Unbuffered,
-    /// so a write that fails leaves nothing waiting to be flushed at close.</summary>
+    /// so a write that fails leaves nothing waiting to be flushed at close. Held alone while the line is written:
+    /// another game running on the same data folder would otherwise write at the same end, over this line, or
+    /// have its own line cut back with a failed one.</summary>
     internal static Func<string, Stream> OpenForAppend = path =>
-        new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+        new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+
+    // Another game holds the file for the moment of one write; past this it is taken for a failure.
+    const int OpenTries = 50;
 
     public static void Append(string service, string name, IEnumerable<KeyValuePair<string, string>> parameters, long? value = null)
     {
@@ -30,8 +35,7 @@ public static class EventsFile
             try
             {
                 Directory.CreateDirectory(DataFolder.Path);
-                using var stream = OpenForAppend(CurrentPath);
-                WriteWhole(stream, line);
+                AppendLine(CurrentPath, line);
                 s_failed = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,6 +44,23 @@ public static class EventsFile
                 if (!s_failed) Log.Warning($"Could not write the events file ({e.Message})");
                 s_failed = true;
             }
+        }
+    }
+
+    /// <summary>Opens the file and appends the line; another running game does the same at the same time.</summary>
+    internal static void AppendLine(string path, byte[] line)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            Stream stream;
+            try { stream = OpenForAppend(path); }
+            catch (IOException e) when (tries < OpenTries && e is not (FileNotFoundException or DirectoryNotFoundException))
+            {
+                Thread.Sleep(2);
+                continue;
+            }
+            using (stream) WriteWhole(stream, line);
+            return;
         }
     }
 

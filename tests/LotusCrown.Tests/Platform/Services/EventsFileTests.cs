@@ -88,4 +88,27 @@ public class EventsFileTests : IDisposable
         Assert.Equal(3, File.ReadAllLines(EventsFile.CurrentPath).Length);
         Assert.Equal(new[] { "first", "second" }, EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()));
     }
+
+    /// <summary>Two games running on one data folder append at the same time, each through its own handle: no
+    /// line of either is written over or cut back by the other.</summary>
+    [Fact]
+    public async Task Two_writers_at_once_lose_no_line()
+    {
+        EventsFile.Append("analytics", "first", Params("a"));
+        var path = EventsFile.CurrentPath;
+        const int Writers = 4, Lines = 200;
+        var start = new Barrier(Writers);
+        var writers = Enumerable.Range(0, Writers).Select(w => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            for (int n = 0; n < Lines; n++)
+                EventsFile.AppendLine(path, System.Text.Encoding.UTF8.GetBytes($"{{\"event\":\"w{w}-{n}\"}}\n"));
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        await Task.WhenAll(writers);
+
+        var events = EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()).ToList();
+        Assert.Equal("first", events[0]);
+        Assert.Equal(Writers * Lines + 1, events.Count);
+        Assert.Equal(Writers * Lines + 1, File.ReadAllLines(path).Length);
+    }
 }
