@@ -107,13 +107,13 @@ public partial class CanvasEditor
     }
 
     /// <summary>Writes the boards into the level text and stores it as the edited stage; the stage shows as saved
-    /// whatever the server answers.</summary>
+    /// whatever the server answers (a refusal is a line in the log).</summary>
     public void SaveStage()
     {
         PuzzleManager.Instance?.SaveEditedLevel();
         int stage = Static.s_selectedLevel;
         Indicator.Instance?.Show();
-        EditorProtocol.Post(EditorProtocol.SaveStage, _ =>
+        EditorProtocol.Save(EditorProtocol.SaveStage, $"stage {EditorProtocol.StageName(stage)}", _ =>
         {
             Indicator.Instance?.Hide();
             // A reply for a scene that is gone has no stage list to update.

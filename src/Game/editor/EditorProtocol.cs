@@ -63,6 +63,53 @@ public static class EditorProtocol
         }, Timeout);
     }
 
+    /// <summary>
+    /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. The editor shows no answer to a save, so one
+    /// that is refused (a name the server does not take, a database it cannot write) or gets no reply is one line
+    /// in the log with the server's own message.
+    /// </summary>
+    public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members)
+    {
+        if (!IsOn)
+        {
+            done(null);
+            return;
+        }
+        bool said = false;
+        void Say(string why)
+        {
+            Log.Warning($"Editor server: {what} was not saved: {why}");
+            said = true;
+        }
+        QLWWW.Instance.POST(Define.EditorServer + command, Form(members), www =>
+        {
+            try
+            {
+                if (www is null)
+                {
+                    if (!said) Say("the server did not answer");
+                }
+                else if (Message(www.Text) is var (status, message) && status != 0)
+                    Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
+                done(www);
+            }
+            finally { www?.Dispose(); }
+        }, Timeout, www => Say($"{Message(www.Text).Text ?? "no message"} ({www.Error})"));
+    }
+
+    /// <summary>A reply's status and message, read leniently: a reply of another shape has neither.</summary>
+    static (double? Status, string? Text) Message(string text)
+    {
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject root && root["result_packet"] is JsonObject packet)
+                return (packet["status"] is JsonValue s && s.TryGetValue(out double status) ? Math.Truncate(status) : null,
+                        packet["message"] is JsonValue m && m.TryGetValue(out string? message) ? message : null);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
+        return (null, null);
+    }
+
     /// <summary>Applies the reply test to what the post handed back.</summary>
     public static EditorReply Read(HttpRequest? www) => www is null ? EditorReply.None : Parse(www.Text);
 

@@ -19,7 +19,7 @@ public class PopupSave : PopupCommon
         var name = m_inputField.Text;
         Static.s_loadMapNameTemp = name;
         Indicator.Instance?.Show();
-        EditorProtocol.Post(EditorProtocol.SaveMap, _ => Indicator.Instance?.Hide(),
+        EditorProtocol.Save(EditorProtocol.SaveMap, $"the named map \"{name}\"", _ => Indicator.Instance?.Hide(),
             ("map_name", name), ("map_data", QLMisc.EncodeBase64(Static.s_saveMapData)));
     }
 }

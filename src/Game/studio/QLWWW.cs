@@ -20,23 +20,27 @@ public class QLWWW : QLSingleton<QLWWW>
             : Http.Get(url, LeakCeilingSeconds, null);
     }
 
-    public void POST(string url, IReadOnlyDictionary<string, string> form, Action<HttpRequest?>? callback, float timeout = 10f)
-        => Request("POST", url, form, callback, timeout);
+    /// <summary>Posts a form; <paramref name="callback"/> gets the request, or null when it failed. A caller that must say
+    /// why a server refused it gets the refused request (its status and reply) in <paramref name="refused"/> first.</summary>
+    public void POST(string url, IReadOnlyDictionary<string, string> form, Action<HttpRequest?>? callback, float timeout = 10f,
+        Action<HttpRequest>? refused = null)
+        => Request("POST", url, form, callback, timeout, refused);
 
     public void GET(string url, Action<HttpRequest?>? callback, float timeout = 10f)
         => Request("GET", url, null, callback, timeout);
 
-    void Request(string method, string url, IReadOnlyDictionary<string, string>? form, Action<HttpRequest?>? callback, float timeout)
+    void Request(string method, string url, IReadOnlyDictionary<string, string>? form, Action<HttpRequest?>? callback, float timeout,
+        Action<HttpRequest>? refused = null)
     {
         if (!Network.IsReachable)
         {
             Deliver(callback, null);
             return;
         }
-        StartRoutine(nameof(WaitForRequest), WaitForRequest(Send(method, url, form, timeout), callback, timeout));
+        StartRoutine(nameof(WaitForRequest), WaitForRequest(Send(method, url, form, timeout), callback, timeout, refused));
     }
 
-    public IEnumerator WaitForRequest(HttpRequest www, Action<HttpRequest?>? callback, float timeout)
+    public IEnumerator WaitForRequest(HttpRequest www, Action<HttpRequest?>? callback, float timeout, Action<HttpRequest>? refused = null)
     {
         float timer = 0f;
         bool abandoned = false;
@@ -52,10 +56,12 @@ public class QLWWW : QLSingleton<QLWWW>
             yield return null;
             if (www.IsDone || !string.IsNullOrEmpty(www.Error)) break;
         }
-        Deliver(callback, !abandoned && www.IsDone && string.IsNullOrEmpty(www.Error) ? www : null);
+        bool ok = !abandoned && www.IsDone && string.IsNullOrEmpty(www.Error);
+        if (!ok && !abandoned && www.StatusCode > 0 && refused is not null) Deliver(refused, www);
+        Deliver(callback, ok ? www : null);
     }
 
-    static void Deliver(Action<HttpRequest?>? callback, HttpRequest? www)
+    static void Deliver<T>(Action<T>? callback, T www)
     {
         if (callback is null) return;
         try { callback(www); }

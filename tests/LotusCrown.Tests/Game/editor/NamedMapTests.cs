@@ -126,4 +126,37 @@ public sealed class NamedMapTests : IDisposable
         _w.World.Host.RunFrame();
         Assert.Equal("keep me", _save.GetComponentInChildren<PopupSave>()!.m_inputField!.Text);
     }
+
+    /// <summary>The editor shows no answer to a save: a named map the server refuses (a name over the cap, with a
+    /// line break, no level text) or a stage it cannot write gives one line with the server's own message.</summary>
+    [Theory]
+    [InlineData("name over the cap", "holds at most 64 characters")]
+    [InlineData("name with a line break", "may not hold control characters")]
+    [InlineData("no level text", "not saved: ")]
+    [InlineData("database read-only", "the database cannot be written now")]
+    public void A_refused_save_is_one_line_with_the_servers_message(string fault, string said)
+    {
+        Static.s_saveMapData = fault == "no level text" ? "oops" : Level;
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        if (fault == "database read-only")
+        {
+            _w.Server.Store.ReadOnly = true;
+            bool done = false;
+            EditorProtocol.Save(EditorProtocol.SaveStage, "stage 0004", _ => done = true, ("map_name", "0004"), ("map_data", QLMisc.EncodeBase64(Level)));
+            Assert.True(_w.Pump(() => done));
+        }
+        else
+        {
+            _save.SetActive(true);
+            _w.World.Host.RunFrame();
+            var popup = _save.GetComponentInChildren<PopupSave>()!;
+            popup.m_inputField!.Text = fault switch { "name over the cap" => new string('a', 65), "name with a line break" => "one\ntwo", _ => "plain" };
+            popup.OnSaveData();
+            Assert.True(_w.Pump(() => !_w.Overlay.IsActive()));
+        }
+        var line = Assert.Single(log.Warnings, w => w.StartsWith("Editor server:"));
+        Assert.Contains("was not saved", line);
+        Assert.Contains(said, line);
+        Assert.Empty(_w.Server.Store.FindMaps(""));
+    }
 }
