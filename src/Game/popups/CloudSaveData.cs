@@ -52,7 +52,7 @@ public static class CloudSaveData
     /// <summary>Writes the cloud copy into the preferences store. Records are restored up to the copy's best level,
     /// never past the <paramref name="releaseCount"/> released levels nor the arrays it carries: a damaged copy's
     /// huge best level would otherwise write a profile too large to be read again. A copy holding a member of the
-    /// wrong kind restores nothing; a best level outside the released levels or a negative count is left as it was.</summary>
+    /// wrong kind restores nothing; a best level past the one after the released levels, or a negative count, is left as it was.</summary>
     public static void Apply(string? text, int releaseCount)
     {
         var root = Parse(text);
@@ -60,8 +60,9 @@ public static class CloudSaveData
         if (Read(root, "bestLevel") is { } b)
         {
             best = b;
-            if (b >= 1 && b <= releaseCount) WriteEncoded(PrefKeys.BestLevel, b);
-            else Log.Warning($"The cloud copy's \"bestLevel\" ({b}) is outside 1 to {releaseCount}, the released levels; it is left as it was.");
+            // One past the last released level is the best of a player who has won them all.
+            if (b >= 1 && b <= releaseCount + 1) WriteEncoded(PrefKeys.BestLevel, b);
+            else Log.Warning($"The cloud copy's \"bestLevel\" ({b}) is outside 1 to {releaseCount + 1}, the released levels and the one after them; it is left as it was.");
         }
         int last = Math.Min(best, releaseCount);
         Records(root["levelScoreArray"] as JsonArray, last, PrefKeys.LevelScore);

@@ -97,12 +97,31 @@ public class SettingPopupTests : IDisposable
         Assert.InRange(new FileInfo(Path.Combine(DataFolder.Path, Prefs.FileName)).Length, 1, GameFiles.MaxReadBytes / 4);
     }
 
+    /// <summary>A player who has won the last released level has the level after it as best: the copy the game
+    /// writes then is restored whole, best level included.</summary>
+    [Fact]
+    public void The_copy_of_a_player_who_won_every_level_is_restored_with_its_best_level()
+    {
+        Store(PrefKeys.BestLevel, Release + 1);
+        Prefs.SetInt($"St{Release}", 3);
+        var copy = CloudSaveData.Build(Release);
+        Store(PrefKeys.BestLevel, 1);
+        Prefs.DeleteKey($"St{Release}");
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            CloudSaveData.Apply(copy, Release);
+            Assert.Empty(log.Warnings);
+        }
+        Assert.Equal(Release + 1, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
+        Assert.Equal(3, Prefs.GetInt($"St{Release}", 0));
+    }
+
     /// <summary>A best level outside the released levels, or a negative count, is left as it was with one line;
     /// the rest of the copy is restored.</summary>
     [Theory]
     [InlineData("bestLevel", 0)]
     [InlineData("bestLevel", -3)]
-    [InlineData("bestLevel", 1201)]
+    [InlineData("bestLevel", 1202)]
     [InlineData("coinCount", -1)]
     [InlineData("item1Count", -5)]
     [InlineData("item2Count", -1)]
