@@ -38,7 +38,8 @@ public static class EventsFile
                 AppendLine(CurrentPath, line);
                 s_failed = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // A pipe or a device in the file's place cannot be appended to as a file (NotSupportedException).
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 // One line per spell of failures, so a full disk does not flood the log.
                 if (!s_failed) Log.Warning($"Could not write the events file ({e.Message})");

@@ -77,6 +77,17 @@ public class EventsFileTests : IDisposable
         Assert.Equal(new[] { "first", "third" }, EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()));
     }
 
+    /// <summary>A pipe in the file's place has no end to append at: one line, and the event is dropped.</summary>
+    [Fact]
+    public void A_pipe_in_the_files_place_is_one_line_not_a_throw()
+    {
+        EventsFile.OpenForAppend = _ => new System.IO.Pipes.AnonymousPipeServerStream(System.IO.Pipes.PipeDirection.Out);
+        using var log = new LogCapture();
+        EventsFile.Append("analytics", "lost", Params("a"));
+        EventsFile.Append("analytics", "lost", Params("b"));
+        Assert.Contains("Could not write the events file", Assert.Single(log.Warnings));
+    }
+
     /// <summary>A half line already in the file (a kill mid-write, a cut that could not be taken back) is ended before
     /// the next event, which is then read back; the half line is skipped.</summary>
     [Fact]
