@@ -92,8 +92,6 @@ public static class SceneRenderer
         backend.EndFrame();
     }
 
-
-
     /// <summary>Layer, then order, then creation in one number, so the sort compares plain values
     /// instead of reaching into every renderer.</summary>
     internal static UInt128 SortKey(int layer, int order, long serial) =>
@@ -176,12 +174,13 @@ public static class SceneRenderer
             list.Keys.Add(SortKey(r.LayerRank, r.SortingOrder, r.serial));
         }
         CollectionsMarshal.AsSpan(list.Keys).Sort(CollectionsMarshal.AsSpan(list.Items));
-        // A camera sees the screen's column; beside it, on a wide window, only the sprites that cover its width show.
+        // A camera sees the screen's column; beside it, on a wide window, only the backdrop shows: the sprites at the
+        // back that cover its width. An effect grown as wide over the board (a blast's ring) stays inside.
         bool sides = Screen.HasSides;
         if (sides)
         {
             foreach (var item in list.Items)
-                if (item.Count == 6) ScreenBackdrop.DrawBeside(backend, item.Sprite, list.Vertices.AsSpan(item.Start, item.Count), item.Tint, view.Left, view.Right);
+                if (item.Count != 6 || !ScreenBackdrop.DrawBeside(backend, item.Sprite, list.Vertices.AsSpan(item.Start, item.Count), item.Tint, view.Left, view.Right)) break;
             int left = (int)MathF.Round(view.Left), right = (int)MathF.Round(view.Right);
             backend.PushClip(left, 0, right - left, backend.Height);
         }

@@ -21,12 +21,12 @@ public static class ScreenBackdrop
 
     /// <summary>Draws a quad (six vertices in the backend's pixels) beside the column <paramref name="columnLeft"/> to
     /// <paramref name="columnRight"/> when it is upright and covers the column: each copy mirrors its neighbour, and
-    /// shows only its own column-wide stretch of the side.</summary>
-    public static void DrawBeside(IRenderBackend backend, Sprite? sprite, ReadOnlySpan<Vertex> quad, Color tint, float columnLeft, float columnRight)
+    /// shows only its own column-wide stretch of the side. False when the quad does not cover the column.</summary>
+    public static bool DrawBeside(IRenderBackend backend, Sprite? sprite, ReadOnlySpan<Vertex> quad, Color tint, float columnLeft, float columnRight)
     {
-        if (quad.Length != 6 || !IsUpright(quad, out float left, out float right) || !Covers(left, right, columnLeft, columnRight)) return;
+        if (quad.Length != 6 || !IsUpright(quad, out float left, out float right) || !Covers(left, right, columnLeft, columnRight)) return false;
         float w = columnRight - columnLeft;
-        if (w < 1) return;
+        if (w < 1) return true;
         int leftCopies = Math.Min(MaxCopies, (int)MathF.Ceiling(columnLeft / w));
         int rightCopies = Math.Min(MaxCopies, (int)MathF.Ceiling((backend.Width - columnRight) / w));
         // Copy k mirrors copy k - 1 at their shared edge: the odd copies are mirror images, the even ones the quad shifted.
@@ -50,6 +50,7 @@ public static class ScreenBackdrop
             }
             Draw(backend, sprite, tint, edge, edge + w);
         }
+        return true;
     }
 
     static void Draw(IRenderBackend backend, Sprite? sprite, Color tint, float from, float to)

@@ -89,6 +89,33 @@ public class ScreenColumnTests
     }
 
     [Fact]
+    public void Beside_the_column_only_the_backdrop_at_the_back_goes_on_not_an_effect_drawn_over_the_board()
+    {
+        var (_, frame) = Wide();
+        new GameObject("cam").AddComponent<Camera>().BackgroundColor = Color.Black;
+        var pond = new GameObject("pond").AddComponent<SpriteRenderer>();
+        pond.Sprite = "test_white";
+        pond.Color = Color.Green;
+        pond.SortingOrder = -100;
+        pond.Transform.LocalScale = new Vector3(100, 100, 1);
+        var cell = new GameObject("cell").AddComponent<SpriteRenderer>();
+        cell.Sprite = "test_white";
+        cell.Transform.LocalScale = new Vector3(1, 1, 1);
+        // A blast's ring grown past the column's width, drawn over the board.
+        var ring = new GameObject("ring").AddComponent<SpriteRenderer>();
+        ring.Sprite = "test_white";
+        ring.Color = Color.Red;
+        ring.SortingOrder = 40;
+        ring.Transform.LocalScale = new Vector3(30, 2, 1);
+
+        SceneRenderer.Render(frame);
+
+        Assert.Equal(Color.Red, frame.GetPixel(50, 20));
+        Assert.Equal(Color.Green, frame.GetPixel(20, 20));
+        Assert.Equal(Color.Green, frame.GetPixel(80, 20));
+    }
+
+    [Fact]
     public void A_press_beside_the_column_reaches_neither_the_canvas_nor_the_board()
     {
         var (host, _) = Wide();
