@@ -24,8 +24,8 @@ public static class EventsFile
     internal static Func<string, Stream> OpenForAppend = path =>
         new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
 
-    // Another game holds the file for the moment of one write; past this it is taken for a failure.
-    const int OpenTries = 50;
+    // Another game holds the file for the moment of one write; held longer than this, it is taken for a failure.
+    const int OpenWaitMilliseconds = 1000;
 
     public static void Append(string service, string name, IEnumerable<KeyValuePair<string, string>> parameters, long? value = null)
     {
@@ -51,11 +51,13 @@ public static class EventsFile
     /// <summary>Opens the file and appends the line; another running game does the same at the same time.</summary>
     internal static void AppendLine(string path, byte[] line)
     {
-        for (int tries = 1; ; tries++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
         {
             Stream stream;
             try { stream = OpenForAppend(path); }
-            catch (IOException e) when (tries < OpenTries && e is not (FileNotFoundException or DirectoryNotFoundException))
+            // Only a file that is there can be held by another game; a full disk's refusal to make it is no reason to wait.
+            catch (IOException) when (waited.ElapsedMilliseconds < OpenWaitMilliseconds && File.Exists(path))
             {
                 Thread.Sleep(2);
                 continue;
