@@ -129,7 +129,9 @@ public sealed class EditorCommands
             // One stored text no reply can carry must not hide the other maps.
             if (StageText.Embed(map.MapData) is not { } level)
             {
-                m_log.LogWarning("Named map {Id} \"{Name}\": the stored text cannot be sent (a lone surrogate escape?); left out of the list", map.Id, map.Name);
+                // A name stored before names were checked may hold a line break: written as JSON, it stays on its line.
+                m_log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent (a lone surrogate escape?); left out of the list",
+                    map.Id, JsonSerializer.Serialize(map.Name));
                 continue;
             }
             rows.Add(new JsonObject

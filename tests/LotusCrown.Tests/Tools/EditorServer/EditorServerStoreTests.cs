@@ -143,6 +143,19 @@ public sealed class EditorServerStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_map_left_out_of_the_list_is_named_on_one_line_whatever_its_old_name_holds()
+    {
+        // A name from before the name check, and a text no reply can carry.
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES ('old' || char(10) || '[error] forged', '{\"a\":\"\\ud800\"}', '');");
+        var (code, reply) = _server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal((200, 0), (code, Status(reply)));
+        Assert.Empty(Names(reply));
+        var line = Assert.Single(_server.LogLines);
+        Assert.Contains("cannot be sent", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
     public void A_stage_whose_stored_text_is_not_text_is_refused_with_one_line()
     {
         Sql("INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES (9, x'7b7d', 301, '');");
