@@ -49,7 +49,37 @@ public static class EditorProtocol
     /// Posts one command. <paramref name="done"/> gets the finished request, or none at once when the
     /// network or the address is missing; the request is disposed after it returns.
     /// </summary>
-    public static void Post(string command, Action<HttpRequest?> done, params (string Name, string Value)[] members)
+    public static void Post(string command, Action<HttpRequest?> done, params (string Name, string Value)[] members) =>
+        Send(command, done, null, members);
+
+    /// <summary>
+    /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. The editor shows no answer to a save, so one
+    /// that is refused (a name the server does not take, a database it cannot write) or gets no reply is one line
+    /// in the log with the server's own message.
+    /// </summary>
+    public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members)
+    {
+        bool said = false;
+        void Say(string why)
+        {
+            Log.Warning($"Editor server: {what} was not saved: {why}");
+            said = true;
+        }
+        Send(command, www =>
+        {
+            // Without an address nothing was sent, so nothing failed.
+            if (www is null)
+            {
+                if (!said && IsOn) Say("the server did not answer");
+            }
+            else if (Message(www.Text) is var (status, message) && status != 0)
+                Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
+            done(www);
+        }, www => Say($"{Message(www.Text).Text ?? "no message"} ({www.Error})"), members);
+    }
+
+    /// <summary><paramref name="refused"/> gets a request the server answered with an HTTP error, before <paramref name="done"/>.</summary>
+    static void Send(string command, Action<HttpRequest?> done, Action<HttpRequest>? refused, (string Name, string Value)[] members)
     {
         if (!IsOn)
         {
@@ -60,41 +90,7 @@ public static class EditorProtocol
         {
             try { done(www); }
             finally { www?.Dispose(); }
-        }, Timeout);
-    }
-
-    /// <summary>
-    /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. The editor shows no answer to a save, so one
-    /// that is refused (a name the server does not take, a database it cannot write) or gets no reply is one line
-    /// in the log with the server's own message.
-    /// </summary>
-    public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members)
-    {
-        if (!IsOn)
-        {
-            done(null);
-            return;
-        }
-        bool said = false;
-        void Say(string why)
-        {
-            Log.Warning($"Editor server: {what} was not saved: {why}");
-            said = true;
-        }
-        QLWWW.Instance.POST(Define.EditorServer + command, Form(members), www =>
-        {
-            try
-            {
-                if (www is null)
-                {
-                    if (!said) Say("the server did not answer");
-                }
-                else if (Message(www.Text) is var (status, message) && status != 0)
-                    Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
-                done(www);
-            }
-            finally { www?.Dispose(); }
-        }, Timeout, www => Say($"{Message(www.Text).Text ?? "no message"} ({www.Error})"));
+        }, Timeout, refused);
     }
 
     /// <summary>A reply's status and message, read leniently: a reply of another shape has neither.</summary>
