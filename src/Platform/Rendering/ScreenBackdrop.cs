@@ -27,30 +27,26 @@ public static class ScreenBackdrop
         if (quad.Length != 6 || !IsUpright(quad, out float left, out float right) || !Covers(left, right, columnLeft, columnRight)) return false;
         float w = columnRight - columnLeft;
         if (w < 1) return true;
-        int leftCopies = Math.Min(MaxCopies, (int)MathF.Ceiling(columnLeft / w));
-        int rightCopies = Math.Min(MaxCopies, (int)MathF.Ceiling((backend.Width - columnRight) / w));
-        // Copy k mirrors copy k - 1 at their shared edge: the odd copies are mirror images, the even ones the quad shifted.
-        for (int k = 1; k <= leftCopies; k++)
-        {
-            float edge = columnLeft - (k - 1) * w;
-            for (int i = 0; i < 6; i++)
-            {
-                float x = quad[i].Position.X;
-                s_copy[i] = quad[i] with { Position = new Vector2(k % 2 == 1 ? 2 * columnLeft - x - (k - 1) * w : x - k * w, quad[i].Position.Y) };
-            }
-            Draw(backend, sprite, tint, edge - w, edge);
-        }
-        for (int k = 1; k <= rightCopies; k++)
-        {
-            float edge = columnRight + (k - 1) * w;
-            for (int i = 0; i < 6; i++)
-            {
-                float x = quad[i].Position.X;
-                s_copy[i] = quad[i] with { Position = new Vector2(k % 2 == 1 ? 2 * columnRight - x + (k - 1) * w : x + k * w, quad[i].Position.Y) };
-            }
-            Draw(backend, sprite, tint, edge, edge + w);
-        }
+        DrawSide(backend, sprite, quad, tint, columnLeft, -w, Math.Min(MaxCopies, (int)MathF.Ceiling(columnLeft / w)));
+        DrawSide(backend, sprite, quad, tint, columnRight, w, Math.Min(MaxCopies, (int)MathF.Ceiling((backend.Width - columnRight) / w)));
         return true;
+    }
+
+    /// <summary>The copies on one side: from the column's <paramref name="edge"/> outwards, one column width
+    /// <paramref name="step"/> (negative to the left) each. Copy k mirrors copy k - 1 at their shared edge: the odd
+    /// copies are mirror images, the even ones the quad shifted.</summary>
+    static void DrawSide(IRenderBackend backend, Sprite? sprite, ReadOnlySpan<Vertex> quad, Color tint, float edge, float step, int copies)
+    {
+        for (int k = 1; k <= copies; k++)
+        {
+            float inner = edge + (k - 1) * step;
+            for (int i = 0; i < 6; i++)
+            {
+                float x = quad[i].Position.X;
+                s_copy[i] = quad[i] with { Position = new Vector2(k % 2 == 1 ? 2 * edge - x + (k - 1) * step : x + k * step, quad[i].Position.Y) };
+            }
+            Draw(backend, sprite, tint, MathF.Min(inner, inner + step), MathF.Max(inner, inner + step));
+        }
     }
 
     static void Draw(IRenderBackend backend, Sprite? sprite, Color tint, float from, float to)
