@@ -127,6 +127,14 @@ public sealed class HeadlessHost : GameHost
         return frames + 2;
     }
 
+    /// <summary>Presses the pointer at <paramref name="position"/> on the next frame and releases it there on the one
+    /// after: a tap held a frame, as the window sees a click.</summary>
+    public void PressPointer(Vector2 position)
+    {
+        At(0).Add(InputEvent.PointerDown(position));
+        At(1).Add(InputEvent.PointerUp(position));
+    }
+
     /// <summary>Presses the key on the next frame and releases it on the one after.</summary>
     public void PressKey(Key key)
     {

@@ -32,10 +32,8 @@ public sealed class MapOverviewTests : IDisposable
 
     void Press(Vector2 at)
     {
-        _world.Host.PointerDown(at);
-        _world.Host.RunFrame();
-        _world.Host.PointerUp(at);
-        _world.Host.RunFrame();
+        _world.Host.PressPointer(at);
+        _world.Host.RunFrames(2);
     }
 
     IEnumerable<GameObject> Selectors => Board.m_mapObjects.Select(m => m.m_mapSelector!);

@@ -52,11 +52,8 @@ sealed class PlayFixture : IDisposable
     /// <summary>A real tap at the control's place, so a hidden or covered control is not pressed.</summary>
     public void Tap(Component control)
     {
-        var at = ((RectTransform)control.Transform).ScreenPosition;
-        Host.PointerDown(at);
-        Host.RunFrame();
-        Host.PointerUp(at);
-        Host.RunFrames(2);
+        Host.PressPointer(((RectTransform)control.Transform).ScreenPosition);
+        Host.RunFrames(3);
     }
 
     public void Dispose()

@@ -60,10 +60,8 @@ public class NativeAdAreaTests
         var complete = Popup<PopupComplete>(f.Hud.m_popupComplete);
         Assert.True(Mark(complete).ActiveInHierarchy);
         // Bought from the card's own popup: the mark goes while it stays open.
-        var at = ((RectTransform)complete.m_buttonNoAds!.Transform).ScreenPosition;
-        f.Host.PointerDown(at);
+        f.Host.PressPointer(((RectTransform)complete.m_buttonNoAds!.Transform).ScreenPosition);
         f.Host.RunFrame();
-        f.Host.PointerUp(at);
         Assert.True(f.Host.RunUntil(() => GameData.IsAdsFree, 60 * 5));
         f.Host.RunFrames(2);
         Assert.False(Mark(complete).ActiveInHierarchy);

@@ -51,11 +51,8 @@ public sealed class PopupScene : IDisposable
     /// <summary>A real press and release of the pointer on the middle of the target, held a frame.</summary>
     public void Tap(Component target)
     {
-        var at = ((RectTransform)target.Transform).ScreenPosition;
-        Host.PointerDown(at);
-        Host.RunFrame();
-        Host.PointerUp(at);
-        Host.RunFrames(2);
+        Host.PressPointer(((RectTransform)target.Transform).ScreenPosition);
+        Host.RunFrames(3);
     }
 
     /// <summary>The named button under the popup, pressed as a tap would.</summary>

@@ -79,11 +79,8 @@ public class GameSceneTests : IDisposable
 
     void Tap(Component target)
     {
-        var at = ((RectTransform)target.Transform).ScreenPosition;
-        _world.Host.PointerDown(at);
-        _world.Host.RunFrame();
-        _world.Host.PointerUp(at);
-        _world.Host.RunFrames(2);
+        _world.Host.PressPointer(((RectTransform)target.Transform).ScreenPosition);
+        _world.Host.RunFrames(3);
     }
 
     [Fact]

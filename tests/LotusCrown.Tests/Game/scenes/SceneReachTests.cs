@@ -92,11 +92,8 @@ public class SceneReachTests : IDisposable
     /// <summary>A real tap at the button's place, so a hidden or covered button fails.</summary>
     void Tap(Component button)
     {
-        var at = ((RectTransform)button.Transform).ScreenPosition;
-        Host.PointerDown(at);
-        Host.RunFrame();
-        Host.PointerUp(at);
-        Host.RunFrames(2);
+        Host.PressPointer(((RectTransform)button.Transform).ScreenPosition);
+        Host.RunFrames(3);
     }
 
     static Button Find(GameObject? screen, string name) =>

@@ -32,10 +32,8 @@ public class WindowShapeTests
 
     static void Press(HeadlessHost host, Vector2 at)
     {
-        host.PointerDown(at);
-        host.RunFrame();
-        host.PointerUp(at);
-        host.RunFrames(2);
+        host.PressPointer(at);
+        host.RunFrames(3);
     }
 
     static bool Inside(Rect inner, Rect outer) =>
