@@ -101,17 +101,15 @@ public sealed class AtlasPacker
         if (padded.Length < pw * ph * 4) throw new ArgumentException("The padded buffer is too small.", nameof(padded));
         for (int y = 0; y < ph; y++)
         {
-            int sy = clampEdges ? Math.Clamp(y - margin, 0, height - 1) : Wrap(y - margin, height);
+            int sy = TexelIndex.Of(y - margin, height, clampEdges);
             var srcRow = rgba.Slice(sy * width * 4, width * 4);
             var dstRow = padded.Slice(y * pw * 4, pw * 4);
             srcRow.CopyTo(dstRow.Slice(margin * 4));
             for (int x = 0; x < margin; x++)
             {
-                srcRow.Slice((clampEdges ? 0 : Wrap(x - margin, width)) * 4, 4).CopyTo(dstRow.Slice(x * 4));
-                srcRow.Slice((clampEdges ? width - 1 : Wrap(x, width)) * 4, 4).CopyTo(dstRow.Slice((margin + width + x) * 4));
+                srcRow.Slice(TexelIndex.Of(x - margin, width, clampEdges) * 4, 4).CopyTo(dstRow.Slice(x * 4));
+                srcRow.Slice(TexelIndex.Of(width + x, width, clampEdges) * 4, 4).CopyTo(dstRow.Slice((margin + width + x) * 4));
             }
         }
     }
-
-    static int Wrap(int i, int n) => ((i % n) + n) % n;
 }

@@ -145,13 +145,6 @@ public sealed class SoftwareBackend : IRenderBackend
         }
     }
 
-    static int Wrap(int i, int n)
-    {
-        if ((uint)i < (uint)n) return i;
-        i %= n;
-        return i < 0 ? i + n : i;
-    }
-
     /// <summary>A premultiplied texel.</summary>
     static Vector4 Texel(byte[] tex, int w, int x, int y)
     {
@@ -162,17 +155,15 @@ public sealed class SoftwareBackend : IRenderBackend
         return new Vector4(tex[i] * k, tex[i + 1] * k, tex[i + 2] * k, a);
     }
 
-    static int Edge(int i, int n, bool clamp) => clamp ? Math.Clamp(i, 0, n - 1) : Wrap(i, n);
-
     static Vector4 SampleNearest(byte[] tex, int w, int h, float u, float v, bool clamp) =>
-        Texel(tex, w, Edge((int)MathF.Floor(u * w), w, clamp), Edge((int)MathF.Floor(v * h), h, clamp));
+        Texel(tex, w, TexelIndex.Of((int)MathF.Floor(u * w), w, clamp), TexelIndex.Of((int)MathF.Floor(v * h), h, clamp));
 
     static Vector4 SampleBilinear(byte[] tex, int w, int h, float u, float v, bool clamp)
     {
         float sx = u * w - 0.5f, sy = v * h - 0.5f;
         int ix = (int)MathF.Floor(sx), iy = (int)MathF.Floor(sy);
         float fx = sx - ix, fy = sy - iy;
-        int xa = Edge(ix, w, clamp), xb = Edge(ix + 1, w, clamp), ya = Edge(iy, h, clamp), yb = Edge(iy + 1, h, clamp);
+        int xa = TexelIndex.Of(ix, w, clamp), xb = TexelIndex.Of(ix + 1, w, clamp), ya = TexelIndex.Of(iy, h, clamp), yb = TexelIndex.Of(iy + 1, h, clamp);
         var top = Vector4.Lerp(Texel(tex, w, xa, ya), Texel(tex, w, xb, ya), fx);
         var bottom = Vector4.Lerp(Texel(tex, w, xa, yb), Texel(tex, w, xb, yb), fx);
         return Vector4.Lerp(top, bottom, fy);
