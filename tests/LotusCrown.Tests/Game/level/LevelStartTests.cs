@@ -204,17 +204,17 @@ public class LevelStartTests
         var goal = f.Popups.m_popupMissionGoal!;
         Assert.True(f.Host.RunUntil(() => goal.ActiveSelf, 60 * 10));
         f.Host.RunSeconds(1);
-        f.Tap(PlayFixture.Find(goal, "Watch"));
+        f.Host.Tap(SceneTaps.Find(goal, "Watch"));
         var offer = f.Popups.m_popupGet3Move!;
         Assert.True(f.Host.RunUntil(() => offer.ActiveSelf, 60 * 15));
         f.Host.RunSeconds(1);
-        f.Tap(offer.Transform.GetChild(0).GetComponent<PopupGet3Move>()!.m_button!);
+        f.Host.Tap(offer.Transform.GetChild(0).GetComponent<PopupGet3Move>()!.m_button!);
         var banner = f.Pm.m_imageGet3Move!.GameObject;
-        f.Tap(PlayFixture.Find(f.Hud.GameObject, "Setting"));
+        f.Host.Tap(SceneTaps.Find(f.Hud.GameObject, "Setting"));
         // Well inside the banner's first half second: its grant would land after the fade, on the next level.
         Assert.True(banner.ActiveSelf);
         Assert.True(banner.Transform.LocalScale.X < 0.9f);
-        f.Tap(PlayFixture.Find(f.Popups.m_popupSettingInGame!, way));
+        f.Host.Tap(SceneTaps.Find(f.Popups.m_popupSettingInGame!, way));
 
         var om = ObjectManager.Instance!;
         if (way == "Map")

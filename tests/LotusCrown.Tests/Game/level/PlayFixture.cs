@@ -44,18 +44,6 @@ sealed class PlayFixture : IDisposable
 
     public PopupController Popups => PopupController.Instance!;
 
-    /// <summary>The button of that name under <paramref name="root"/>, shown or not.</summary>
-    public static Button Find(GameObject root, string name) =>
-        root.GetComponentsInChildren<Button>(true).SingleOrDefault(b => b.GameObject.Name == name)
-        ?? throw new InvalidOperationException($"no button {name} on {root.Name}");
-
-    /// <summary>A real tap at the control's place, so a hidden or covered control is not pressed.</summary>
-    public void Tap(Component control)
-    {
-        Host.PressPointer(((RectTransform)control.Transform).ScreenPosition);
-        Host.RunFrames(3);
-    }
-
     public void Dispose()
     {
         Log.Dispose();

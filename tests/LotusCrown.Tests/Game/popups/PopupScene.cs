@@ -48,13 +48,6 @@ public sealed class PopupScene : IDisposable
         Host.RunFrames(2);
     }
 
-    /// <summary>A real press and release of the pointer on the middle of the target, held a frame.</summary>
-    public void Tap(Component target)
-    {
-        Host.PressPointer(((RectTransform)target.Transform).ScreenPosition);
-        Host.RunFrames(3);
-    }
-
     /// <summary>The named button under the popup, pressed as a tap would.</summary>
     public static void Press(Component popup, string name) => Find<Button>(popup, name).OnClick.Invoke();
 

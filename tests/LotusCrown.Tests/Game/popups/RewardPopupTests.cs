@@ -168,7 +168,7 @@ public class RewardPopupTests : IDisposable
         var popup = PopupScene.Open<PopupTalvenor>(Host.m_popupTalvenorGame);
         _s.Frames();
         Assert.True(Promised());
-        _s.Tap(PopupScene.Find<Button>(popup, "Close"));
+        _s.Host.Tap(PopupScene.Find<Button>(popup, "Close"));
         Assert.True(Host.m_popupGetFreeCoin!.ActiveSelf);
         Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin!.ActiveSelf && !Host.m_popupTalvenorGame!.ActiveSelf));
 

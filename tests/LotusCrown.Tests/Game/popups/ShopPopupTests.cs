@@ -163,7 +163,7 @@ public class ShopPopupTests : IDisposable
         float before = RowsToTop();
         if (boughtHere)
         {
-            _s.Tap(shop.m_noadsItem!.Transform.Find("Buy")!);
+            _s.Host.Tap(shop.m_noadsItem!.Transform.Find("Buy")!);
             Assert.True(_s.Until(() => GameData.IsAdsFree));
             _s.Frames(2);
         }

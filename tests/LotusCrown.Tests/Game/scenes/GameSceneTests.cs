@@ -72,15 +72,9 @@ public class GameSceneTests : IDisposable
         _world.Host.PressKey(Key.Escape);
         _world.Host.RunFrames(2);
         var map = popups.m_popupSettingInGame.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Map");
-        Tap(map);
+        _world.Host.Tap(map);
         Assert.True(_world.Host.RunUntil(() => Om.m_canvasMap.ActiveSelf && !Om.IsSwitching, 60 * 10));
         Assert.False(Om.m_canvasGame.ActiveSelf);
-    }
-
-    void Tap(Component target)
-    {
-        _world.Host.PressPointer(((RectTransform)target.Transform).ScreenPosition);
-        _world.Host.RunFrames(3);
     }
 
     [Fact]
@@ -89,17 +83,17 @@ public class GameSceneTests : IDisposable
         var play = GameObject.FindFirstObjectByType<LevelButton>()!.m_buttonPlay!;
         int presses = 0;
         play.OnClick.AddListener(() => presses++);
-        Tap(play);
+        _world.Host.Tap(play);
         Assert.Equal(1, presses);
         Assert.True(Om.IsSwitching);
         Om.m_canvasMap!.SetActive(true); // keep the map under the fade for the second tap
-        Tap(play);
+        _world.Host.Tap(play);
         Assert.Equal(1, presses);
 
         Assert.True(_world.Host.RunUntil(() => !Om.IsSwitching, 120));
         Om.m_canvasMap.SetActive(true);
         Indicator.Instance!.Show();
-        Tap(play);
+        _world.Host.Tap(play);
         Assert.Equal(1, presses);
     }
 

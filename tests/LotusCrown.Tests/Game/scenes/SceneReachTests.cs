@@ -89,17 +89,6 @@ public class SceneReachTests : IDisposable
         Host.RunFrames(2);
     }
 
-    /// <summary>A real tap at the button's place, so a hidden or covered button fails.</summary>
-    void Tap(Component button)
-    {
-        Host.PressPointer(((RectTransform)button.Transform).ScreenPosition);
-        Host.RunFrames(3);
-    }
-
-    static Button Find(GameObject? screen, string name) =>
-        screen!.GetComponentsInChildren<Button>(true).SingleOrDefault(b => b.GameObject.Name == name)
-        ?? throw new Xunit.Sdk.XunitException($"no button {name} on {screen.Name}");
-
     [Fact]
     public void The_holder_table_is_the_hosts_and_every_holder_only_a_button_opens_has_one()
     {
@@ -125,7 +114,7 @@ public class SceneReachTests : IDisposable
         Assert.NotNull(holder.GetComponent<QLAutoLoader>()!.prefabForLoad);
         Assert.False(holder.ActiveSelf);
 
-        Tap(Find(onMap ? om.m_canvasMap : om.m_canvasGame, buttonName));
+        Host.Tap(SceneTaps.Find(onMap ? om.m_canvasMap : om.m_canvasGame, buttonName));
 
         Assert.True(holder.ActiveSelf, $"{buttonName} did not open {holderName}");
         Assert.NotNull(holder.Transform.GetChild(0).GetComponent<PopupCommon>());
@@ -147,11 +136,11 @@ public class SceneReachTests : IDisposable
         {
             (om.m_canvasMap.GetComponentInChildren<ButtonGameCenter>(true), "Achievements"),
             (om.m_canvasMap.GetComponentInChildren<ButtonGoogleGame>(true), "Achievements"),
-            (Find(om.m_canvasMap, "Leaderboards"), "Leaderboards"),
+            (SceneTaps.Find(om.m_canvasMap, "Leaderboards"), "Leaderboards"),
         })
         {
             Assert.NotNull(button);
-            Tap(button.GetComponent<Button>()!);
+            Host.Tap(button.GetComponent<Button>()!);
             Assert.Equal(sheet, GameServicesPanel.Current?.Title);
             Host.PressKey(Key.Escape);
             Host.RunFrames(2);
@@ -183,10 +172,10 @@ public class SceneReachTests : IDisposable
         StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
         var om = ObjectManager.Instance!;
         var offer = PopupController.Instance!.m_popupNoAds!;
-        Tap(om.m_buttonNoAds!.GetComponent<Button>()!);
+        Host.Tap(om.m_buttonNoAds!.GetComponent<Button>()!);
         var popup = offer.Transform.GetChild(0).GetComponent<PopupNoAds>()!;
 
-        Tap(popup.m_buttonNoAds!.GetComponent<Button>()!);
+        Host.Tap(popup.m_buttonNoAds!.GetComponent<Button>()!);
         Assert.True(Host.RunUntil(() => GameData.IsAdsFree, 600));
         Host.RunFrames(2);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.screens;
 using LotusCrown.Tests.Game.studio;
@@ -30,12 +29,6 @@ public class WindowShapeTests
         return world;
     }
 
-    static void Press(HeadlessHost host, Vector2 at)
-    {
-        host.PressPointer(at);
-        host.RunFrames(3);
-    }
-
     static bool Inside(Rect inner, Rect outer) =>
         inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
 
@@ -61,7 +54,7 @@ public class WindowShapeTests
         Assert.NotEmpty(rows);
         Assert.True(list.YMin >= banner.YMax - 0.5f, $"the list {list} is under the banner {banner}");
         var cell = rows.SelectMany(r => r).First(c => c.m_btnIndex == 1);
-        Press(world.Host, ((RectTransform)cell.m_btnLevel!.Transform).ScreenPosition);
+        world.Host.Tap(cell.m_btnLevel!);
         Assert.True(world.Host.RunUntil(() => om.m_canvasGame!.ActiveSelf && !om.IsSwitching, 60 * 5));
         Assert.Equal(1, Static.s_currentLevel);
 
@@ -113,7 +106,7 @@ public class WindowShapeTests
         Assert.Empty(outside);
 
         var button = root.GetComponentsInChildren<Button>().First(b => b.GameObject.Name is "Close" or "Cancel");
-        Press(world.Host, ((RectTransform)button.Transform).ScreenPosition);
+        world.Host.Tap(button);
         world.Host.RunFrames(2);
         if (sheet == "services") Assert.Null(GameServicesPanel.Current);
         else Assert.True(answered);
