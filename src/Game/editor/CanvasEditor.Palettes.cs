@@ -73,4 +73,12 @@ public partial class CanvasEditor
     public void SetNoParticle(bool isOn) => PuzzleManager.s_isNoParticle = isOn;
 
     public void BackToLevel() => ObjectManager.Instance?.BackToStageEditor();
+
+    /// <summary>The back key. In a test play, which looks like a level, it ends the play and brings the design
+    /// back, as the result's Edit does; leaving would drop every unsaved edit. Otherwise it is the Back button.</summary>
+    public void BackKey()
+    {
+        if (PuzzleManager.Instance is { m_isTestPlaying: true } board && Live.Is(board)) board.EndTestGame();
+        else BackToLevel();
+    }
 }

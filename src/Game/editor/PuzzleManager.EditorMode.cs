@@ -26,6 +26,8 @@ public partial class PuzzleManager
     /// <summary>Refreshes the canvas from the goal set and shows sub-map 0; <paramref name="isReset"/> also empties the goal panel's lists.</summary>
     public void SetCanvasEditor(bool isReset)
     {
+        // A board reset or a level read: the boards hold no test play from here on, in the editor or not.
+        m_isTestPlaying = false;
         if (!IsEditorActive) return;
         var canvas = m_canvasEditor!;
         var mission = Static.s_missionSetting;
@@ -51,6 +53,8 @@ public partial class PuzzleManager
     void ChangeMapCount(int count)
     {
         if (!IsEditorActive) return;
+        // Fresh empty boards are the designer's to paint, whatever they held.
+        m_isTestPlaying = false;
         var canvas = m_canvasEditor!;
         var mission = Static.s_missionSetting;
         mission.InitMissionData(m_mapObjects.Length);

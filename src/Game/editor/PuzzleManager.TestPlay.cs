@@ -3,9 +3,14 @@ namespace LotusCrown;
 // Test play: the edited level played at once on the boards as painted, under the editor canvas.
 public partial class PuzzleManager
 {
+    /// <summary>The boards hold a test play, not the design: the design is the level text the play began from.
+    /// Set by a test play's start; cleared when a level text is read back or the boards are rebuilt.</summary>
+    internal bool m_isTestPlaying;
+
     /// <summary>
     /// Writes the edited level into the level text, reads it straight back (so every test play starts from a
     /// freshly read board), fills the empty cells and settles each sub-map, then shows sub-map 0 ready to play.
+    /// During a test play the text is not written again: the test starts over from the design.
     /// </summary>
     public void StartTestGame()
     {
@@ -29,5 +34,12 @@ public partial class PuzzleManager
             if (m_mapPos.Count > 0) canvas.MapZoomImmediate(m_mapPos[0], GetOrthoSize(), null);
         }
         StartStarLineAnimation();
+        m_isTestPlaying = IsEditorActive;
+    }
+
+    /// <summary>Ends a test play: the design it began from back on the boards, as the result's Edit does.</summary>
+    public void EndTestGame()
+    {
+        if (m_isTestPlaying) LoadData();
     }
 }

@@ -110,7 +110,10 @@ public static class EditorPopups
         var panel = Window("PopupTestResult", new Vector2(520, 300));
         var popup = panel.Parent!.GameObject.AddComponent<PopupTestResult>();
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(480, 60)), title, 40, Color.White);
-        Button(panel, "Edit", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(200, 60)).OnClick.AddListener(popup.OnBackToEditing);
+        var edit = Button(panel, "Edit", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(200, 60));
+        edit.OnClick.AddListener(popup.OnBackToEditing);
+        // The back key ends the test play here too.
+        popup.m_button = edit;
         return panel.Parent!.GameObject;
     }
 

@@ -97,7 +97,10 @@ public static class EditorScreen
         editor.m_btnSave = TextButton(top, "Save", Slot(0));
         var back = TextButton(top, "Back", Slot(1));
         back.OnClick.AddListener(editor.BackToLevel);
-        editor.m_button = back;
+        // The back key's own button, never drawn nor hit: it ends a test play where the Back button leaves.
+        var backKey = new GameObject("BackKey", rect, rect: true).AddComponent<Button>();
+        backKey.OnClick.AddListener(editor.BackKey);
+        editor.m_button = backKey;
         editor.m_isCanvas = true;
         TextButton(top, "Test", Slot(2)).OnClick.AddListener(() => PuzzleManager.Instance?.StartTestGame());
         TextButton(top, "Reload", Slot(3)).OnClick.AddListener(() => PuzzleManager.Instance?.LoadData());

@@ -161,6 +161,126 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(3, board.m_canvasEditor!.m_percentages.Count);
     }
 
+    /// <summary>Opens the editor on a new stage with one painted block and one goal; returns the board.</summary>
+    PuzzleManager OpenPaintedStage(int stage)
+    {
+        Static.s_selectedLevel = stage;
+        Static.s_saveMapData = "";
+        Om.ForwardToEditor();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+        var canvas = board.m_canvasEditor!;
+        Static.s_selectedBlockIndex = 3;
+        _world.Host.PressPointer(ScreenOf(board, 4, 4));
+        _world.Host.RunFrames(2);
+        Static.s_selectedBlockIndex = -1;
+        canvas.m_toggleParent!.GetComponentsInChildren<ObstacleToggle>(includeInactive: true).First(t => t.m_obstacleId == 0).m_toggle!.IsOn = true;
+        EditorFixture.Type(canvas.m_obstacleQuantityParent!.GetComponentsInChildren<InputList>(includeInactive: true).Single().m_inputField, "10");
+        Assert.Equal(3, board.BlockAt(new(4, 4))?.m_blockIndex);
+        return board;
+    }
+
+    /// <summary>A press on the editor screen's button of that name, as the designer's click.</summary>
+    void PressButton(PuzzleManager board, string name)
+    {
+        var button = board.m_canvasEditor!.Transform.GetComponentsInChildren<Button>()
+            .Single(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
+        _world.Host.PressPointer(((RectTransform)button.Transform).ScreenBounds.Center);
+        _world.Host.RunFrames(2);
+    }
+
+    static int BlockCount(PuzzleManager board) => Enumerable.Range(0, 81).Count(i => board.BlockAt(new(i % 9, i / 9)) is not null);
+
+    /// <summary>Test play under way: every cell filled, and one move played and settled.</summary>
+    void PlayOneMove(PuzzleManager board)
+    {
+        Assert.Equal(81, BlockCount(board));
+        var moves = board.m_canvasEditor!.m_textMoveCount!;
+        string before = moves.Text;
+        Assert.NotNull(new LevelBot(_world.Host, board, 1, 7, TextWriter.Null).PickMove());
+        Assert.True(_world.Host.RunUntil(() => moves.Text != before && !board.m_isRunningCoroutine && !board.m_isDraging, 60 * 10));
+    }
+
+    [Fact]
+    public void Save_and_test_during_a_test_play_act_on_the_design_and_never_on_the_played_board()
+    {
+        var board = OpenPaintedStage(9);
+        PressButton(board, "Test");
+        var design = Static.s_saveMapData;
+        Assert.Equal(1, LevelFile.Read(design, board.GetLevelShape(), "design")!.mapData![0].m_dt!.SelectMany(r => r).Count(c => c[0] >= 0));
+        PlayOneMove(board);
+
+        PressButton(board, "Save");
+        Assert.True(Pump(Idle));
+        Assert.Equal(design, _server.Store.LoadStage(9));
+        Assert.Equal(1, Static.s_mapDatas[8].m_isSaved);
+
+        // A second test starts over from the design, and Reload then brings the design back, not a played board.
+        PlayOneMove(board);
+        PressButton(board, "Test");
+        Assert.Equal(design, Static.s_saveMapData);
+        Assert.Equal(board.m_canvasEditor!.m_textMoveCount!.Text, $"{Static.s_missionSetting.m_limitMoveCount}");
+        PressButton(board, "Reload");
+        Assert.Equal(1, BlockCount(board));
+        Assert.Equal(3, board.BlockAt(new(4, 4))!.m_blockIndex);
+        Assert.Equal(10, Static.s_missionSetting.m_missionQuantities[0][0]);
+
+        // Edits after the test play are the design again.
+        Static.s_selectedBlockIndex = 1;
+        _world.Host.PressPointer(ScreenOf(board, 2, 2));
+        _world.Host.RunFrames(2);
+        PressButton(board, "Save");
+        Assert.True(Pump(Idle));
+        Assert.Equal(1, LevelFile.Read(_server.Store.LoadStage(9)!, board.GetLevelShape(), "stored")!.mapData![0].m_dt![2][2][0]);
+    }
+
+    [Fact]
+    public void The_back_key_ends_a_test_play_with_the_design_back_and_outside_one_leaves_for_the_stage_list()
+    {
+        var board = OpenPaintedStage(10);
+        var canvas = board.m_canvasEditor!;
+        PressButton(board, "Test");
+        PlayOneMove(board);
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.False(Om.IsSwitching);
+        Assert.True(Om.m_canvasEditor!.ActiveSelf);
+        Assert.Equal(1, BlockCount(board));
+        Assert.Equal(3, board.BlockAt(new(4, 4))!.m_blockIndex);
+        // The cells take the brush again.
+        Static.s_selectedBlockIndex = 1;
+        _world.Host.PressPointer(ScreenOf(board, 2, 2));
+        _world.Host.RunFrames(2);
+        Static.s_selectedBlockIndex = -1;
+        Assert.Equal(1, board.BlockAt(new(2, 2))?.m_blockIndex);
+
+        // On a test play's result the key is its Edit.
+        PressButton(board, "Test");
+        Static.s_missionSetting.m_missionQuantities[0][0] = 0;
+        board.StartRoutine("MovingBlock", board.MovingBlock(false));
+        Assert.True(Pump(() => canvas.m_popupComplete!.ActiveSelf));
+        _world.Host.RunFrame();
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.False(canvas.m_popupComplete!.ActiveSelf);
+        Assert.Equal(2, BlockCount(board));
+        Assert.True(Om.m_canvasEditor.ActiveSelf);
+
+        // Editing, the key is the Back button: off to the stage list.
+        _world.Host.PressKey(Key.Escape);
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && !Om.m_canvasEditor.ActiveSelf && Idle()));
+    }
+
+    [Fact]
+    public void The_back_button_during_a_test_play_still_leaves_for_the_stage_list()
+    {
+        var board = OpenPaintedStage(11);
+        PressButton(board, "Test");
+        PressButton(board, "Back");
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && !Om.m_canvasEditor!.ActiveSelf && Idle()));
+        Assert.False(board.m_isTestPlaying);
+    }
+
     [Fact]
     public void Without_the_editor_setting_the_map_has_no_editor_button()
     {
