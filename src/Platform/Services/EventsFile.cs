@@ -56,8 +56,8 @@ public static class EventsFile
         {
             Stream stream;
             try { stream = OpenForAppend(path); }
-            // Only a file that is there can be held by another game; a full disk's refusal to make it is no reason to wait.
-            catch (IOException) when (waited.ElapsedMilliseconds < OpenWaitMilliseconds && File.Exists(path))
+            // Only another game's hold is worth the wait; a full disk, a missing folder or a link to nowhere fails at once.
+            catch (IOException e) when (waited.ElapsedMilliseconds < OpenWaitMilliseconds && HeldByAnother(e))
             {
                 Thread.Sleep(2);
                 continue;
@@ -66,6 +66,17 @@ public static class EventsFile
             return;
         }
     }
+
+    /// <summary>The open failed because another handle holds the file: a sharing or lock violation on Windows, the
+    /// lock already taken (EWOULDBLOCK) elsewhere, which .NET reports with the error number as the HResult.</summary>
+    internal static bool HeldByAnother(IOException e)
+    {
+        if (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException) return false;
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is ErrorSharingViolation or ErrorLockViolation;
+        return e.HResult == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock);
+    }
+
+    const int ErrorSharingViolation = 32, ErrorLockViolation = 33, LinuxWouldBlock = 11, BsdWouldBlock = 35;
 
     /// <summary>Appends the line whole or not at all: a write the disk cuts short is cut back off the file, and a
     /// half line left by an earlier cut (a kill mid-write) is ended first, so this line is not glued to it.</summary>

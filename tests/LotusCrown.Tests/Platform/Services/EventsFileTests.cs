@@ -13,7 +13,9 @@ public class EventsFileTests : IDisposable
         _folder.Dispose();
     }
 
-    static readonly Func<string, Stream> s_open = EventsFile.OpenForAppend;
+    // The real open, taken in a static constructor: a field initialiser may run only at its first read, after a test swapped it.
+    static readonly Func<string, Stream> s_open;
+    static EventsFileTests() => s_open = EventsFile.OpenForAppend;
 
     /// <summary>A disk that fills up in the middle of a write: the first part of each write lands, then it fails.</summary>
     sealed class FillingDisk(Stream inner, int room) : Stream
@@ -86,6 +88,51 @@ public class EventsFileTests : IDisposable
         EventsFile.Append("analytics", "lost", Params("a"));
         EventsFile.Append("analytics", "lost", Params("b"));
         Assert.Contains("Could not write the events file", Assert.Single(log.Warnings));
+    }
+
+    /// <summary>Only another game's hold on the file is waited for: a link to a missing folder (which reads as an
+    /// existing file) or an open that fails for any other reason is tried once, named in one line, and the event dropped.</summary>
+    [Theory]
+    [InlineData("link to a missing folder")]
+    [InlineData("read error")]
+    public void An_open_that_fails_for_another_reason_than_a_hold_is_tried_once(string failure)
+    {
+        // A written event first ends any spell of failures an earlier test left, so this one is logged.
+        EventsFile.Append("analytics", "first", Params("a"));
+        int tries = 0;
+        if (failure == "read error")
+        {
+            EventsFile.OpenForAppend = _ => { tries++; throw new IOException("Input/output error", 5); };
+        }
+        else
+        {
+            File.Delete(EventsFile.CurrentPath);
+            File.CreateSymbolicLink(EventsFile.CurrentPath, System.IO.Path.Combine(_folder.Path, "gone", "events.jsonl"));
+            EventsFile.OpenForAppend = path => { tries++; return s_open(path); };
+        }
+        Assert.True(File.Exists(EventsFile.CurrentPath));
+        using var log = new LogCapture();
+        EventsFile.Append("analytics", "lost", Params("a"));
+        Assert.Equal(1, tries);
+        Assert.Contains("Could not write the events file", Assert.Single(log.Warnings));
+    }
+
+    /// <summary>A file another handle holds is tried again until the hold ends, and the line then goes in.</summary>
+    [Fact]
+    public void An_open_refused_by_a_hold_is_tried_again_until_the_hold_ends()
+    {
+        EventsFile.Append("analytics", "first", Params("a"));
+        var hold = new FileStream(EventsFile.CurrentPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        int tries = 0;
+        EventsFile.OpenForAppend = path =>
+        {
+            if (++tries == 3) hold.Dispose();
+            return s_open(path);
+        };
+        EventsFile.Append("analytics", "second", Params("b"));
+        hold.Dispose();
+        Assert.Equal(3, tries);
+        Assert.Equal(new[] { "first", "second" }, EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()));
     }
 
     /// <summary>A half line already in the file (a kill mid-write, a cut that could not be taken back) is ended before
