@@ -33,6 +33,11 @@ public sealed class WindowHost : GameHost
 
     protected override bool Open()
     {
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return false;
+        }
         if (!RaylibWindow.Open(Width, Height, Title, vsync: Bench is null)) return false;
         // The monitor is known once the window is open.
         if (FitToMonitor && WindowSize.FitToMonitor(Width, Height, RaylibWindow.MonitorHeight()) is var (width, height) && (width, height) != (Width, Height))

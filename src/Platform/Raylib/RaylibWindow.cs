@@ -26,6 +26,11 @@ internal static class RaylibWindow
         return true;
     }
 
+    /// <summary>Why the window library would find no display here; null when it would. Its own start cannot be
+    /// asked: on that failure it carries on and crashes.</summary>
+    internal static string? DisplayFailure() =>
+        OperatingSystem.IsLinux() ? X11Display.Failure(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+
     internal static void Close() => Raylib.CloseWindow();
 
     /// <summary>The height of the monitor the window opened on, in pixels; 0 when it is not known.</summary>
