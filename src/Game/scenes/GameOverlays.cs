@@ -49,6 +49,7 @@ public static class GameOverlays
         {
             var holder = UiKit.Fill(name, canvas.Transform).GameObject;
             holder.SetActive(false);
+            holder.AddComponent<HolderOnTop>();
             var loader = holder.AddComponent<QLAutoLoader>();
             loader.prefabForLoad = PopupTemplates.TryGetValue(name, out var template) && Templates.Exists(template) ? template : null;
             fields.GetField(name)!.SetValue(host, holder);

@@ -1,4 +1,5 @@
 using LotusCrown.Platform;
+using LotusCrown.Tests.Game.popups;
 using LotusCrown.Tests.Game.studio;
 using Xunit;
 
@@ -101,9 +102,41 @@ public class MapFirstAppearanceTests : IDisposable
         Load($$"""{"language": "{{language}}", "country": "{{country}}"}""");
         Assert.True(Host.m_popupMainImage!.ActiveSelf);
         Assert.Equal((shown == "terms", shown == "eu"), (Host.m_popupStipulation!.ActiveSelf, Host.m_popupStipulationEU!.ActiveSelf));
-        // Drawn after the title, so over it.
-        Assert.True(Host.m_popupStipulation.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
-        Assert.True(Host.m_popupStipulationEU.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
+        // Opened after the title, so drawn over it.
+        foreach (var consent in new[] { Host.m_popupStipulation, Host.m_popupStipulationEU }.Where(h => h.ActiveSelf))
+            Assert.True(consent.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void The_back_key_on_the_title_opens_the_quit_question_over_it_and_the_title_stays_for_play()
+    {
+        Load();
+        var host = _world.Host;
+        host.RunFrame();
+        host.PressKey(Key.Escape);
+        host.RunFrames(3);
+        Assert.True(Host.m_popupExit!.ActiveSelf);
+
+        // The question is what the player sees and touches: its own parts are topmost, the title's Play lies under its dim.
+        var exit = Popup<PopupExit>(Host.m_popupExit);
+        var play = Popup<PopupMain>(Host.m_popupMainImage).m_playButton!;
+        foreach (var part in new Component[] { exit.m_button!, PopupScene.Find<Label>(exit, "Desc"), play })
+        {
+            var top = UiSystem.Raycast(((RectTransform)part.Transform).ScreenPosition);
+            Assert.True(top is not null && top.Transform.IsChildOf(exit.Transform), $"{part.GameObject.Name} is under {top?.GameObject.Name}");
+        }
+        host.PressPointer(((RectTransform)play.Transform).ScreenPosition);
+        host.RunFrames(3);
+        Assert.False(Indicator.Instance!.IsActive());
+
+        // Declined, it leaves the title as it was, and Play leads to a map with no question waiting on it.
+        host.PressPointer(((RectTransform)exit.m_button!.Transform).ScreenPosition);
+        host.RunFrames(3);
+        Assert.False(Host.m_popupExit.ActiveSelf);
+        Assert.True(Host.m_popupMainImage!.ActiveSelf);
+        host.PressPointer(((RectTransform)play.Transform).ScreenPosition);
+        Assert.True(host.RunUntil(() => !Host.m_popupMainImage.ActiveSelf, 60 * 5));
+        Assert.False(Host.m_popupExit.ActiveSelf);
     }
 
     static Rect? BannerOnScreen() => BannerCover.OnScreen();
