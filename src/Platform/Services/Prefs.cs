@@ -115,11 +115,12 @@ public static class Prefs
         }
     }
 
-    /// <summary>False while the profile cannot be kept: its file could not be read (and is kept as it is) or the store
-    /// has grown past what a read allows. What changes meanwhile is gone at the next start.</summary>
+    /// <summary>False while the profile cannot be kept: its file could not be read (and is kept as it is), the store
+    /// has grown past what a read allows, or the last save failed on the disk (a full one). What changes meanwhile
+    /// is gone at the next start. True again once a save goes through.</summary>
     public static bool CanSave
     {
-        get { lock (s_lock) { EnsureLoaded(); return !s_keepFile && !s_tooLarge; } }
+        get { lock (s_lock) { EnsureLoaded(); return !s_keepFile && !s_tooLarge && !s_saveFailing; } }
     }
 
     /// <summary>Forgets what is in memory (unsaved changes too), so the next use reads the file again, as a restart would.</summary>

@@ -75,8 +75,9 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
             case "duplicate":
                 MainThread.Post(() =>
                 {
+                    if (Record(product) is not { } transaction) return;
                     // The same purchase, receipt and all, delivered a second time.
-                    var receipt = ReceiptOf(product.Id, _ledger.Record(product.Id, product.Type, product.LocalizedPrice, product.IsoCurrencyCode));
+                    var receipt = ReceiptOf(product.Id, transaction);
                     product.Receipt = receipt;
                     _listener?.ProcessPurchase(product);
                     product.Receipt = receipt;
@@ -99,9 +100,17 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
 
     void Deliver(StoreProduct product, bool withReceipt)
     {
-        var transaction = _ledger.Record(product.Id, product.Type, product.LocalizedPrice, product.IsoCurrencyCode);
+        if (Record(product) is not { } transaction) return;
         product.Receipt = withReceipt ? ReceiptOf(product.Id, transaction) : null;
         Complete(product, _listener?.ProcessPurchase(product));
+    }
+
+    /// <summary>The purchase's transaction in the ledger; null, and the purchase failed, when the ledger could not keep it.</summary>
+    string? Record(StoreProduct product)
+    {
+        if (_ledger.Record(product.Id, product.Type, product.LocalizedPrice, product.IsoCurrencyCode) is { } transaction) return transaction;
+        _listener?.OnPurchaseFailed(product, PurchaseFailureReason.Unknown);
+        return null;
     }
 
     /// <summary>A consumed product holds no receipt; one owned for good keeps it.</summary>

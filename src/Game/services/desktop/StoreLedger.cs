@@ -54,32 +54,38 @@ public sealed class StoreLedger
 
     bool _readOnly;
 
-    /// <summary>Notes one purchase and returns its transaction id.</summary>
-    public string Record(string productId, ProductType type, decimal price, string currency)
+    /// <summary>Notes one purchase and returns its transaction id; null when it could not be written (a ledger that
+    /// did not read, a full disk), and then it is not noted at all: a purchase in no record did not happen.</summary>
+    public string? Record(string productId, ProductType type, decimal price, string currency)
     {
         var transaction = "desktop-" + Guid.NewGuid().ToString("N");
-        if (type == ProductType.NonConsumable) _owned.Add(productId);
-        _purchases.Add(new JsonObject
+        bool owned = type == ProductType.NonConsumable && _owned.Add(productId);
+        var purchase = new JsonObject
         {
             ["transaction"] = transaction,
             ["product"] = productId,
             ["price"] = price.ToString(CultureInfo.InvariantCulture),
             ["currency"] = currency,
             ["time"] = Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
-        });
-        Save();
-        return transaction;
+        };
+        _purchases.Add(purchase);
+        if (Save()) return transaction;
+        // Kept in memory, it would reach the file with the next purchase that writes, as if it had been paid.
+        _purchases.Remove(purchase);
+        if (owned) _owned.Remove(productId);
+        return null;
     }
 
-    void Save()
+    bool Save()
     {
         if (_readOnly)
         {
-            Log.Warning($"{FileName} did not read, so this purchase is not written to it");
-            return;
+            Log.Warning($"{FileName} did not read, so this purchase is not written to it and fails");
+            return false;
         }
         var root = new JsonObject { ["owned"] = new JsonArray(_owned.Select(id => (JsonNode?)id).ToArray()), ["purchases"] = _purchases.DeepClone() };
-        if (!GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })))
-            Log.Warning($"Could not write {FileName}");
+        if (GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
+        Log.Warning($"Could not write {FileName}, so this purchase fails");
+        return false;
     }
 }

@@ -264,4 +264,82 @@ public class ShopPopupTests : IDisposable
         Assert.True(_s.Until(() => GameData.IsAdsFree));
         Assert.False(notice.ActiveSelf);
     }
+
+    static string Ledger => Path.Combine(DataFolder.Path, StoreLedger.FileName);
+
+    /// <summary>On a full disk the profile's save fails before the purchase: coins are refused before payment with the
+    /// unusable profile's notice, and no ledger is written. With space back, the first purchase's save goes through
+    /// and the coins sell again, their payment in the ledger.</summary>
+    [Fact]
+    public void On_a_full_disk_coins_are_refused_once_a_save_has_failed_and_sell_again_when_space_returns()
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        var coins = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0);
+        int before = Static.s_coinCount;
+        using (new LotusCrown.Tests.Platform.Services.FullDisk())
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            Prefs.SetInt(PrefKeys.FxOn, 0);
+            Prefs.Save();
+            Assert.False(Prefs.CanSave);
+            shop.BuyItem(coins.GameObject);
+            _s.Frames(2);
+            Assert.Contains(log.Warnings, w => w.Contains("refused before payment"));
+            Assert.True(Host.m_popupStoreRefused!.ActiveSelf);
+            Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), Host.m_popupStoreRefused.GetComponentsInChildren<Label>(true).Single().Text);
+            Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
+            Assert.Equal(before, Static.s_coinCount);
+        }
+        Assert.True(_s.Until(() => !Host.m_popupStoreRefused.ActiveSelf, 60 * 4));
+        Assert.False(File.Exists(Ledger));
+
+        shop.BuyItem(coins.GameObject);
+        Assert.True(_s.Until(() => Static.s_coinCount == before + 100));
+        Assert.True(Prefs.CanSave);
+        Assert.Contains(coins.m_productId, File.ReadAllText(Ledger));
+        Prefs.Reload();
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.FxOn, 1));
+    }
+
+    /// <summary>A purchase the ledger cannot write (the disk filled after the last good save, or a ledger that did not
+    /// read) fails, coins and the no-ads product alike: nothing is granted and the store records nothing.</summary>
+    [Theory]
+    [InlineData("a full disk", "coins")]
+    [InlineData("a full disk", "no ads")]
+    [InlineData("a ledger that did not read", "coins")]
+    [InlineData("a ledger that did not read", "no ads")]
+    public void A_purchase_whose_ledger_write_fails_is_a_failed_purchase(string damage, string goods)
+    {
+        const string damaged = "{ oops";
+        if (damage == "a ledger that did not read")
+        {
+            File.WriteAllText(Ledger, damaged);
+            // The store reads its ledger as it initialises.
+            StoreManager.Instance.isInit = false;
+            StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+            _s.Frames(2);
+        }
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        var rows = shop.GameObject.GetComponentsInChildren<ShopItem>(true);
+        var entry = goods == "coins" ? rows.First(i => i.m_coinCount == 100 && i.m_item1Count == 0) : rows.First(i => i.m_isNoAds);
+        int before = Static.s_coinCount;
+        using (damage == "a full disk" ? new LotusCrown.Tests.Platform.Services.FullDisk() : null)
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            Assert.True(Prefs.CanSave);
+            shop.BuyItem(entry.GameObject);
+            Assert.True(_s.Until(() => !Indicator.Instance!.IsActive()));
+            _s.Frames(60);
+            Assert.Contains(log.Warnings, w => w.Contains(StoreLedger.FileName) && w.Contains("fails"));
+            Assert.Contains(log.Lines, l => l.Message.Contains("Inapp purchase failed"));
+        }
+        Assert.Equal(before, Static.s_coinCount);
+        Assert.False(GameData.IsAdsFree);
+        Assert.False(Host.m_popupGetFreeCoin!.ActiveSelf);
+        Assert.False(StoreManager.Instance.IsPurchased(Define.IAP_NO_ADS));
+        if (damage == "a full disk") Assert.False(File.Exists(Ledger));
+        else Assert.Equal(damaged, File.ReadAllText(Ledger));
+    }
 }

@@ -172,6 +172,7 @@ public sealed class PrefsTests : IDisposable
                 Prefs.Save();
             }
             Assert.Contains("Could not save", Assert.Single(log.Warnings));
+            Assert.False(Prefs.CanSave);
         }
 
         File.Delete(_data.Path);
@@ -181,6 +182,7 @@ public sealed class PrefsTests : IDisposable
             Prefs.Save();
             Assert.Empty(log.Warnings);
         }
+        Assert.True(Prefs.CanSave);
         Prefs.Reload();
         Assert.Equal(4, Prefs.GetInt("CoinCount"));
     }
