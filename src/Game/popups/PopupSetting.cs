@@ -67,6 +67,14 @@ public class PopupSetting : PopupCommon
     {
         var cloud = PlayCloudDataManager.Instance;
         if (cloud.isProcessing) return;
+        // A profile that cannot be saved is not the player's progress (an unreadable file gives an empty one), or not
+        // for long: copied out, it would replace a good cloud copy. A load still works.
+        if (!Prefs.CanSaveNow())
+        {
+            Platform.Log.Warning("The cloud save is refused: the profile cannot be saved on this device, so the cloud copy is kept as it is");
+            PopupStoreRefused.Show(PopupStoreRefused.CloudSaveTerm);
+            return;
+        }
         Indicator.Instance?.Show();
         cloud.SaveToCloud(CloudSaveData.Build(ObjectManager.Instance?.m_releaseMapCount ?? 0));
     }

@@ -2,17 +2,34 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>Why the store refused a purchase of coins or boosters: the profile cannot be saved, so what was paid
-/// for would be gone at the next start. It shows long enough to be read, fades and closes itself; taps go through.</summary>
+/// <summary>Why the store refused a purchase of coins or boosters, or the settings a cloud save: the profile cannot be
+/// saved, so what was paid for would be gone at the next start, and the copy would not be the player's progress. It
+/// shows long enough to be read, fades and closes itself; taps go through.</summary>
 public class PopupStoreRefused : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
+    public const string StoreTerm = "Popup_Shop_NoSave", CloudSaveTerm = "Popup_Setting_CloudNoSave";
 
     public CanvasGroup? m_canvasGroup;
+    public Label? m_text;
+    /// <summary>The reason shown; the opener sets it before the first step.</summary>
+    public string m_term = StoreTerm;
+
+    /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>.</summary>
+    public static void Show(string term)
+    {
+        if (PopupController.Instance?.m_popupStoreRefused is not { } holder || !holder.Exists()) return;
+        holder.SetActive(true);
+        if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupStoreRefused>() is not { } notice) return;
+        notice.m_term = term;
+        // A notice already showing says the newer reason.
+        if (Live.Is(notice.m_text)) notice.m_text.Text = Localization.GetTranslation(term);
+    }
 
     protected override void Start()
     {
         base.Start();
+        if (Live.Is(m_text)) m_text.Text = Localization.GetTranslation(m_term);
         // Real time: an ad or a paused level may hold game time still.
         var seq = Tween.Sequence().SetTarget(this).SetUpdate(true);
         seq.AppendInterval(ShowSeconds);

@@ -5,7 +5,7 @@ namespace LotusCrown;
 
 /// <summary>
 /// The notices over the board as templates: the tutorial popup, the booster hints, the shuffle notice,
-/// five moves left and bonus time; and the store's refusal, over the map or the board. Timed notices have
+/// five moves left and bonus time; and the refusal of the store or the cloud save, over the map or the board. Timed notices have
 /// no back-key button; the tutorial's is its close, which starts play.
 /// </summary>
 public static class PlayNotices
@@ -120,7 +120,7 @@ public static class PlayNotices
         popup.m_canvasGroup = root.AddComponent<CanvasGroup>();
         popup.m_canvasGroup.BlocksRaycasts = false;
         var panel = PopupKit.Play.Panel((RectTransform)root.Transform, "Popup", new Vector2(0, 60), new Vector2(640, 220));
-        PopupKit.Play.Text(panel, "Text", Vector2.Zero, new Vector2(580, 190), Localization.GetTranslation("Popup_Shop_NoSave"), 34, wrap: true);
+        popup.m_text = PopupKit.Play.Text(panel, "Text", Vector2.Zero, new Vector2(580, 190), Localization.GetTranslation(PopupStoreRefused.StoreTerm), 34, wrap: true);
         return root;
     }
 

@@ -23,7 +23,7 @@ public sealed class SceneServiceGlue : IServiceGlue
 
     public void ShowStoreRefused()
     {
-        if (PopupController.Instance?.m_popupStoreRefused is { } holder && holder.Exists()) holder.SetActive(true);
+        PopupStoreRefused.Show(PopupStoreRefused.StoreTerm);
     }
 
     public bool HasCoinGrantHolder => PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists();

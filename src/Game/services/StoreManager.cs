@@ -42,7 +42,7 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
         }
         // Coins and boosters live in the profile: paid for while it cannot be saved, they would be gone at the next
         // start. Goods owned for good are kept by the store itself and restored.
-        if (iapController.Product(productId) is { Type: ProductType.Consumable } && !ProfileSaves())
+        if (iapController.Product(productId) is { Type: ProductType.Consumable } && !Prefs.CanSaveNow())
         {
             Log.Warning($"The purchase of {productId} is refused before payment: the profile cannot be saved, so what it grants would be lost");
             Services.Glue.ShowStoreRefused();
@@ -52,14 +52,6 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
         performMode = Mode.Purchase;
         _callback = callback;
         iapController.InitiatePurchase(productId);
-    }
-
-    /// <summary>Whether the profile can be saved; a save that failed (a full disk) is tried once more first, so a
-    /// disk with room again sells again at once.</summary>
-    static bool ProfileSaves()
-    {
-        if (!Prefs.CanSave) Prefs.Save();
-        return Prefs.CanSave;
     }
 
     public void RestoreIAP(Action<bool>? callback)

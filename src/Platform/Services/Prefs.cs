@@ -123,6 +123,14 @@ public static class Prefs
         get { lock (s_lock) { EnsureLoaded(); return !s_keepFile && !s_tooLarge && !s_saveFailing; } }
     }
 
+    /// <summary><see cref="CanSave"/> asked before something is paid for or copied out of the profile: a save that
+    /// failed is tried once more first, so a disk with room again counts at once.</summary>
+    public static bool CanSaveNow()
+    {
+        if (!CanSave) Save();
+        return CanSave;
+    }
+
     /// <summary>Forgets what is in memory (unsaved changes too), so the next use reads the file again, as a restart would.</summary>
     public static void Reload()
     {

@@ -201,6 +201,67 @@ public class SettingPopupTests : IDisposable
         Assert.Equal(3, Prefs.GetInt("St1", 0));
     }
 
+    /// <summary>With a prefs.json the game cannot use, the session's profile is an empty one: copied out, it replaced a
+    /// good cloud copy (level 51, 4,321 coins) with level 1 and 1,000 coins. The save is refused before anything is
+    /// written, with one line and a notice; a load from the cloud still restores the copy. "Unreadable" is held locked
+    /// as well as at 000, so the read fails for root too.</summary>
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("a folder")]
+    [InlineData("5 MiB")]
+    [InlineData("3 GB sparse")]
+    public void A_cloud_save_is_refused_while_the_profile_cannot_be_saved_and_a_load_still_works(string damage)
+    {
+        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllText(copy, """{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321,"item1Count":2,"item2Count":2,"item3Count":2,"starCount":0,"openCount":0}""");
+        var good = File.ReadAllBytes(copy);
+        var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
+        Prefs.Save();
+        switch (damage)
+        {
+            case "a folder":
+                File.Delete(prefs);
+                Directory.CreateDirectory(prefs);
+                break;
+            case "5 MiB":
+                File.WriteAllText(prefs, "{}".PadRight(5 << 20));
+                break;
+            case "3 GB sparse":
+                using (var stream = File.Create(prefs)) stream.SetLength(3L << 30);
+                break;
+        }
+        using var locked = damage == "unreadable" ? new FileStream(prefs, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
+        if (locked is not null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(prefs, UnixFileMode.None);
+        Prefs.Reload();
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+
+        int signIns = GameServices.SignInAttempts;
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            popup.OnCloudSave();
+            _s.Frames(10);
+            Assert.Contains("cloud save is refused", Assert.Single(log.Warnings));
+        }
+        Assert.Equal(good, File.ReadAllBytes(copy));
+        Assert.Equal(signIns, GameServices.SignInAttempts);
+        Assert.False(Indicator.Instance!.IsActive());
+        var notice = Host.m_popupStoreRefused!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(Localization.GetTranslation("Popup_Setting_CloudNoSave"), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.NotEqual("Popup_Setting_CloudNoSave", Localization.GetTranslation("Popup_Setting_CloudNoSave"));
+        Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));
+
+        SceneManager.Register(Splash.SceneName, () => { });
+        popup.OnCloudLoad();
+        Assert.True(_s.Until(() => SceneManager.ActiveSceneName == Splash.SceneName, 120));
+        Assert.Equal(4321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Assert.Equal(51, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 0));
+        Assert.Equal(good, File.ReadAllBytes(copy));
+        if (locked is not null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
