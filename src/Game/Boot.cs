@@ -18,11 +18,12 @@ public static class Boot
             return 1;
         }
         LogFile.Attach();
-        Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
+        Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) || DevToolCommands.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
         // The folders the game writes in: cached pictures, the editor's exported levels and its test text.
         GameFiles.RemoveStaleTemporaries(QLPicture.CacheFolder, "Resources", "Resources/Maps");
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
+        if (DevToolCommands.Run(options, Console.Out) is int toolExit) return toolExit;
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
         // The art is drawn and the sounds made on worker threads while the window opens and the managers start.

@@ -40,6 +40,11 @@ public sealed class LaunchOptions
     /// <summary>Run this many frames in the window and print the drawing figures.</summary>
     public int? BenchDrawFrames { get; private set; }
 
+    /// <summary>The developer's goal-count check of the levels (all released ones, or --levels), then exit.</summary>
+    public bool CheckLevels { get; private set; }
+    /// <summary>The editor server's stages from this one on, exported into the data folder's level files, then exit.</summary>
+    public int? ExportStagesFrom { get; private set; }
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     /// <summary>--width or --height was given: the window keeps that size whatever the screen.</summary>
@@ -59,13 +64,21 @@ public sealed class LaunchOptions
         "  --print-board      print the level's boards and goals, then exit\n" +
         "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
         "  --autoplay         play the level with the move search until it is won or lost (--seed picks moves at random)\n" +
-        "  --levels A-B       with --autoplay or --bench: play the levels A to B\n" +
+        "  --levels A-B       with --autoplay or --bench: play the levels A to B; with --check-levels: check them\n" +
         "  --policy P         with --autoplay or --bench, the move the bot plays: random (a random pick among the\n" +
         "                     moves found, seeded by --seed: a weak player) or greedy (the move that breaks the most\n" +
         "                     at once, specials made and goal progress worth more: a good player)\n" +
-        "  --level-dir DIR    with --level or --levels: read level N from DIR/Maps/NNNN.json, not the shipped levels\n" +
+        "  --level-dir DIR    with --level, --levels or --check-levels: read level N from DIR/Maps/NNNN.json, not the\n" +
+        "                     shipped levels\n" +
         "  --bench            autoplay the level and print frame-time figures\n" +
-        "  --bench-draw N     run N frames in the window and print the drawing figures";
+        "  --bench-draw N     run N frames in the window and print the drawing figures\n" +
+        "  --check-levels     check each goal's stated quantity against the level's cells, levels 1 to 1200 (or\n" +
+        "                     --levels A-B), headless; one line per level that differs, its report errorMap_N.txt in the\n" +
+        "                     data folder; exit 1 when a level differs or is no level text, or no level was found\n" +
+        "  --export-stages N  export the editor server's stages N, N+1, ... up to 1200 into Resources/Maps/NNNN.json in\n" +
+        "                     the data folder, stopping at the first stage without a level (needs \"EditorServer\" in the\n" +
+        "                     data folder's settings.json); exit 0 when it wrote a stage and stopped at one without a\n" +
+        "                     level or after 1200, else 1";
 
     /// <summary>
     /// The text of level "Maps/NNNN", from the level folder when one is given, else from the shipped
@@ -174,6 +187,13 @@ public sealed class LaunchOptions
                     if (!TakeText(args, ref i, name, out var levelDir, out error)) return null;
                     o.LevelDir = levelDir;
                     break;
+                case "--check-levels":
+                    o.CheckLevels = true;
+                    break;
+                case "--export-stages":
+                    if (!TakeInt(args, ref i, name, 1, 9999, out var firstStage, out error)) return null;
+                    o.ExportStagesFrom = firstStage;
+                    break;
                 case "--bench-draw":
                     if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return null;
                     o.BenchDrawFrames = benchFrames;
@@ -182,10 +202,12 @@ public sealed class LaunchOptions
                     return Fail($"unknown option '{name}'", out error);
             }
         }
+        if (o.CheckLevels || o.ExportStagesFrom is not null)
+            return DevToolConflict(o, seen) is { } conflict ? Fail(conflict, out error) : o;
         bool bot = o.Autoplay || o.Bench;
-        if (o.Levels is not null && !bot) return Fail("--levels needs --autoplay or --bench", out error);
+        if (o.Levels is not null && !bot) return Fail("--levels needs --autoplay, --bench or --check-levels", out error);
         if (o.Policy is not null && !bot) return Fail("--policy needs --autoplay or --bench", out error);
-        if (o.LevelDir is not null && o.Level is null && o.Levels is null) return Fail("--level-dir needs --level or --levels", out error);
+        if (o.LevelDir is not null && o.Level is null && o.Levels is null) return Fail("--level-dir needs --level, --levels or --check-levels", out error);
         if (o.Levels is not null && (o.Level is not null || o.LevelFile is not null)) return Fail("--levels and --level or --level-file exclude each other", out error);
         if (bot && o.Levels is null && o.Level is null && o.LevelFile is null) return Fail("--autoplay and --bench need --level, --level-file or --levels", out error);
         if (bot && (o.PrintBoard || o.WriteLevelPath is not null)) return Fail("--autoplay and --bench do not go with --print-board or --write-level", out error);
@@ -196,6 +218,17 @@ public sealed class LaunchOptions
         // The last frame is only known when the run has a length.
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;
+    }
+
+    static readonly string[] s_checkLevelsOptions = { "--levels", "--level-dir", "--data", "--headless" };
+    static readonly string[] s_exportStagesOptions = { "--data", "--headless" };
+
+    /// <summary>The developer tools run headless in a world of their own, so any option of play, the bot or the window is refused.</summary>
+    static string? DevToolConflict(LaunchOptions o, HashSet<string> given)
+    {
+        var (tool, allowed) = o.CheckLevels ? ("--check-levels", s_checkLevelsOptions) : ("--export-stages", s_exportStagesOptions);
+        var other = given.FirstOrDefault(n => n != tool && !allowed.Contains(n));
+        return other is null ? null : $"{tool} goes only with {string.Join(", ", allowed[..^1])} or {allowed[^1]}, not {other}";
     }
 
     static (int, int)? ParseRange(string text)

@@ -32,13 +32,18 @@ public static class GoalRecount
     /// catalogue entry; empty when every goal agrees or the text is no level.
     /// </summary>
     public static string Report(string mapData, IReadOnlyList<BlockObstacle> blocks, IReadOnlyList<TileObstacle> tiles,
+        IReadOnlyList<TileObstacle> baseTiles, IReadOnlyList<MidTileObstacle> mids) =>
+        TryReport(mapData, blocks, tiles, baseTiles, mids) ?? "";
+
+    /// <summary>As <see cref="Report"/>, but null when the text is no level (it does not parse, or has no "mapData" list).</summary>
+    public static string? TryReport(string mapData, IReadOnlyList<BlockObstacle> blocks, IReadOnlyList<TileObstacle> tiles,
         IReadOnlyList<TileObstacle> baseTiles, IReadOnlyList<MidTileObstacle> mids)
     {
         JsonNode? root;
         // A name given twice fails here, not at the first lookup further on.
         try { root = JsonFiles.Parse(mapData); }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return ""; }
-        if (root is not JsonObject level || level["mapData"] is not JsonArray maps) return "";
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return null; }
+        if (root is not JsonObject level || level["mapData"] is not JsonArray maps) return null;
 
         var report = new StringBuilder();
         var kinds = new Catalogue(blocks, tiles, baseTiles, mids);

@@ -17,7 +17,7 @@ public partial class ObjectManager
     /// <summary>One stage load for any owner; a reply that comes after the owner is gone is dropped.</summary>
     internal static void LoadStage(Component owner, int level, Action<JsonNode?>? done)
     {
-        PostStageLoad(owner, level, reply =>
+        PostStageLoad(owner, level, (_, reply) =>
         {
             try
             {
@@ -33,35 +33,59 @@ public partial class ObjectManager
     /// files in the data folder, one request at a time; stops at the first stage that fails or has no level.
     /// The overlay stays up from the first request until the export stops.
     /// </summary>
-    public void LoadData(int level)
+    public void LoadData(int level) => ExportStages(level, null);
+
+    /// <summary>
+    /// The bulk export of <see cref="LoadData(int)"/>; <paramref name="told"/> hears of each stage written and,
+    /// last, of the stage where it stopped and why (with the server's message when it refused the stage).
+    /// </summary>
+    internal void ExportStages(int level, Action<int, StageExportStep, string?>? told)
     {
-        PostStageLoad(this, level, reply =>
+        PostStageLoad(this, level, (www, reply) =>
         {
             var text = reply.IsSuccess ? EditorReply.MapDataText(reply.Payload) : null;
             if (text is null)
             {
-                Log.Info($"Stage export stopped at stage {level}: no level text.");
+                var step = www is null ? StageExportStep.NoReply
+                    : reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                    : reply.IsSuccess ? StageExportStep.NoLevel
+                    : StageExportStep.NotAReply;
+                Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
                 Indicator.Instance?.Hide();
+                told?.Invoke(level, step, step == StageExportStep.Refused ? ServerMessage(reply) : null);
                 return;
             }
-            if (!GameFiles.WriteText(ExportFileName(level), text) || level + 1 > m_releaseMapCount)
+            if (!GameFiles.WriteText(ExportFileName(level), text))
             {
                 Indicator.Instance?.Hide();
+                told?.Invoke(level, StageExportStep.WriteFailed, null);
+                return;
+            }
+            told?.Invoke(level, StageExportStep.Written, null);
+            if (level + 1 > m_releaseMapCount)
+            {
+                Indicator.Instance?.Hide();
+                told?.Invoke(level, StageExportStep.LastReleased, null);
                 return;
             }
             // The next request starts inside this handler; its reply comes in a later frame, so nothing piles up.
-            LoadData(level + 1);
+            ExportStages(level + 1, told);
         });
     }
 
-    static void PostStageLoad(Component owner, int level, Action<EditorReply> handle)
+    static string? ServerMessage(EditorReply reply) =>
+        reply.Root?["result_packet"] is JsonObject packet && packet["message"] is JsonValue m && m.TryGetValue(out string? text)
+            ? text
+            : null;
+
+    static void PostStageLoad(Component owner, int level, Action<HttpRequest?, EditorReply> handle)
     {
         Indicator.Instance?.Show();
         EditorProtocol.Post(EditorProtocol.LoadStage, www =>
         {
             // A reply for a scene that is gone has nobody to tell.
             if (!Live.Is(owner)) return;
-            handle(EditorProtocol.Read(www));
+            handle(www, EditorProtocol.Read(www));
         }, ("map_name", EditorProtocol.StageName(level)));
     }
 

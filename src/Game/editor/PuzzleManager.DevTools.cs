@@ -9,12 +9,24 @@ public partial class PuzzleManager
     /// Recounts each obstacle goal of every sub-map from the level's cells and writes the goals whose stated
     /// quantity differs to "errorMap_{mapId}.txt" in the data folder, one "\n{name} : (stated, counted)" line each.
     /// </summary>
-    public void CheckMapValidation(int mapId, string mapData)
+    public void CheckMapValidation(int mapId, string mapData) => ValidateMap(mapId, mapData);
+
+    /// <summary>The check of <see cref="CheckMapValidation"/>, telling its caller what it found.</summary>
+    internal MapCheck ValidateMap(int mapId, string mapData)
     {
         Log.Info($"Map Id : {mapId}");
-        var report = GoalRecount.Report(mapData, m_blockObstacles, m_tileObstacles, m_baseTileObstacles, m_midTileObstacles);
-        if (report.Length > 0) GameFiles.WriteText($"errorMap_{mapId}.txt", report);
+        var report = GoalRecount.TryReport(mapData, m_blockObstacles, m_tileObstacles, m_baseTileObstacles, m_midTileObstacles);
+        if (report is null)
+        {
+            Log.Warning($"Map Id : {mapId} is no level text (it does not parse, or has no \"mapData\" list); its goals are not checked");
+            return new MapCheck(null, false);
+        }
+        bool saved = report.Length > 0 && GameFiles.WriteText(ErrorMapFile(mapId), report);
+        return new MapCheck(report, saved);
     }
+
+    /// <summary>Where the check's report of a level goes, relative to the data folder.</summary>
+    public static string ErrorMapFile(int mapId) => $"errorMap_{mapId}.txt";
 
     /// <summary>Writes the text as the whole of "Resources/test.txt" in the data folder.</summary>
     public void WriteMapDataToFile(string data) => GameFiles.WriteText("Resources/test.txt", data);

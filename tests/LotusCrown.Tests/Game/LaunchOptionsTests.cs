@@ -69,6 +69,21 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void The_developer_tools_take_their_own_options()
+    {
+        var check = LaunchOptions.Parse(new[] { "--check-levels", "--levels", "2-5", "--level-dir", "out", "--headless", "--data", "d" }, out var error)!;
+        Assert.Null(error);
+        Assert.True(check.CheckLevels);
+        Assert.Equal((2, 5), check.Levels);
+        Assert.Equal("out", check.LevelDir);
+        Assert.True(LaunchOptions.Parse(new[] { "--check-levels", "--level-dir", "out" }, out _)!.CheckLevels);
+        var export = LaunchOptions.Parse(new[] { "--export-stages", "7", "--data", "d" }, out error)!;
+        Assert.Null(error);
+        Assert.Equal(7, export.ExportStagesFrom);
+        Assert.False(export.CheckLevels);
+    }
+
+    [Fact]
     public void The_drawing_benchmark_runs_its_frames_in_the_window()
     {
         var o = LaunchOptions.Parse(new[] { "--bench-draw", "600" }, out var error)!;
@@ -117,6 +132,18 @@ public class LaunchOptionsTests
     [InlineData("--autoplay", "--level-file", "a.json", "--level-dir", "out")]
     [InlineData("--level-dir", "out")]
     [InlineData("--autoplay", "--level", "3", "--level-dir")]
+    [InlineData("--check-levels", "--level", "3")]
+    [InlineData("--check-levels", "--autoplay")]
+    [InlineData("--check-levels", "--frames", "10")]
+    [InlineData("--check-levels", "--levels", "5-2")]
+    [InlineData("--check-levels", "--check-levels")]
+    [InlineData("--check-levels", "--export-stages", "1")]
+    [InlineData("--export-stages")]
+    [InlineData("--export-stages", "0")]
+    [InlineData("--export-stages", "10000")]
+    [InlineData("--export-stages", "one")]
+    [InlineData("--export-stages", "1", "--levels", "1-3")]
+    [InlineData("--export-stages", "1", "--level-dir", "out")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -1,0 +1,86 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>
+/// --check-levels: the scene controller's goal-count check over the levels, run as fast as the headless host
+/// goes. One line per level whose goals differ from its cells (its report is in the data folder), one per
+/// level that cannot be read or is no level text, and a summary.
+/// </summary>
+public static class CheckLevelsCommand
+{
+    /// <summary>Builds the board engine whose catalogues the check counts by; tests put one with kinds of their own.</summary>
+    internal static Func<PuzzleManager> s_buildBoard = () => BoardBuilder.Build();
+
+    /// <summary>0 when every level found agrees; 1 when one differs, cannot be read, is no level, or none was found.</summary>
+    public static int Run(LaunchOptions options, TextWriter output)
+    {
+        var (host, controller) = DevToolCommands.World();
+        s_buildBoard();
+        var (first, last) = options.Levels ?? (1, controller.m_releaseMapCount);
+        int checkedCount = 0, differ = 0, missing = 0, faulty = 0;
+        bool unreadable = false;
+
+        string? Read(int level)
+        {
+            var (text, present) = ReadLevel(options.LevelDir, level, out var source);
+            unreadable = present && text is null;
+            if (unreadable)
+            {
+                // The reader has said why in the log.
+                output.WriteLine($"level {level}: {source} cannot be read");
+                faulty++;
+            }
+            return text;
+        }
+
+        void Heard(int level, MapCheck? check)
+        {
+            if (check is null)
+            {
+                if (!unreadable) missing++;
+                return;
+            }
+            if (!check.IsLevel)
+            {
+                output.WriteLine($"level {level}: no level text (it does not parse, or has no \"mapData\" list)");
+                faulty++;
+                return;
+            }
+            checkedCount++;
+            var file = PuzzleManager.ErrorMapFile(level);
+            if (!check.Differs)
+            {
+                // A report left by an earlier run would speak of a level that now agrees.
+                if (GameFiles.Exists(file)) GameFiles.Delete(file);
+                return;
+            }
+            differ++;
+            var lines = check.Report!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            output.WriteLine($"level {level}: {string.Join("; ", lines)}{(check.Saved ? "" : $" ({file} could not be written)")}");
+        }
+
+        var check = controller.StartRoutine(nameof(ObjectManager.checkValidation), controller.checkValidation(first, last, Read, Heard));
+        host.RunUntil(() => check.IsDone, int.MaxValue);
+
+        var summary = $"level check {first}-{last}: {checkedCount} checked, {differ} with goals that differ from the cells, {missing} missing or empty";
+        if (faulty > 0) summary += $", {faulty} not readable as a level";
+        if (differ > 0) summary += $"; reports errorMap_N.txt in {DataFolder.Path}";
+        output.WriteLine(summary);
+        return differ > 0 || faulty > 0 || checkedCount == 0 ? 1 : 0;
+    }
+
+    /// <summary>Level "Maps/NNNN" from the level folder or the shipped levels: its text (null when missing or
+    /// unreadable), whether a file is there at all, and where it was looked for.</summary>
+    static (string? Text, bool Present) ReadLevel(string? levelDir, int level, out string source)
+    {
+        var name = LevelCatalogue.ResourceName(level);
+        if (levelDir is null)
+        {
+            source = $"resource \"{name}\"";
+            return Resources.Exists(name) ? (Resources.LoadText(name, LevelFile.MaxTextBytes), true) : (null, false);
+        }
+        source = Path.Combine(levelDir, name + ".json");
+        return File.Exists(source) || Directory.Exists(source) ? (LevelFile.ReadFile(source), true) : (null, false);
+    }
+}

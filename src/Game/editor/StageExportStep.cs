@@ -1,0 +1,18 @@
+namespace LotusCrown;
+
+/// <summary>One step of the bulk export of stages: a stage written, or why the export stopped there.</summary>
+public enum StageExportStep
+{
+    Written,
+    /// <summary>No reply: no network, an HTTP error or the time-out.</summary>
+    NoReply,
+    /// <summary>A reply that is not JSON, lacks "result_packet" or its numeric "status".</summary>
+    NotAReply,
+    /// <summary>A status other than 0.</summary>
+    Refused,
+    /// <summary>A successful reply without a level under "map_list"/"map_data": the server holds none.</summary>
+    NoLevel,
+    WriteFailed,
+    /// <summary>The stage written was the last released one, or past it.</summary>
+    LastReleased,
+}

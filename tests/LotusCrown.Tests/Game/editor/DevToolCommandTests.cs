@@ -1,0 +1,183 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Tools.EditorServer;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>--check-levels and --export-stages, run as a developer runs them: the command line through the boot.</summary>
+public sealed class DevToolCommandTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("lotus-devtools-").FullName;
+    readonly string _levels = Directory.CreateTempSubdirectory("lotus-devtools-levels-").FullName;
+    readonly Func<PuzzleManager> _buildBoard = CheckLevelsCommand.s_buildBoard;
+
+    public DevToolCommandTests() => Directory.CreateDirectory(Path.Combine(_levels, "Maps"));
+
+    public void Dispose()
+    {
+        CheckLevelsCommand.s_buildBoard = _buildBoard;
+        LogFile.Detach();
+        DataFolder.Use(null);
+        DesktopSettings.Reload();
+        Directory.Delete(_data, recursive: true);
+        Directory.Delete(_levels, recursive: true);
+    }
+
+    (int Exit, string[] Lines) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(output);
+        int exit;
+        try { exit = Boot.Run(LaunchOptions.Parse(args.Concat(new[] { "--data", _data }).ToList(), out var error) ?? throw new ArgumentException(error)); }
+        finally { Console.SetOut(console); }
+        return (exit, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    static string Cell(int obs = -1, int obsHp = 0, int active = 1, int tile = 0, int tileHp = 0) =>
+        $"[-1,{obs},{obsHp},0,0,{active},0,0,0,0,0,{tile},{tileHp}]";
+
+    static string Level(string ids, string counts, params string[] cells) =>
+        $"{{\"mapData\":[{{\"m_id\":[{ids}],\"m_ct\":[{counts}],\"m_mk\":[],\"m_dt\":[[{string.Join(",", cells)}]]}}]}}";
+
+    void Put(int level, string text) => File.WriteAllText(Path.Combine(_levels, "Maps", $"{level:0000}.json"), text);
+
+    string ErrorMap(int level) => Path.Combine(_data, $"errorMap_{level}.txt");
+
+    [Fact]
+    public void The_check_reports_each_level_whose_goals_differ_from_its_cells_and_writes_its_report()
+    {
+        // A kind that counts three towards its goal, as the studio's stacked obstacles do.
+        CheckLevelsCommand.s_buildBoard = () =>
+        {
+            var pm = BoardBuilder.Build();
+            pm.m_blockObstacles.Add(new BlockObstacle { m_obstacleId = 301, m_obstacleHp = 1, m_missionCount = 3, m_name = "Stack", m_isBreakable = true });
+            return pm;
+        };
+        Put(1, Level("301", "12", Cell(301, 1), Cell(301, 1), Cell(301, 1)));
+        var chest = Cell(BoardCatalogue.ChestId, 4);
+        Put(2, Level($"{BoardCatalogue.ChestId}", "1", chest, chest, chest, chest));
+        // The paint goal counts the two plain cells and the frosted one, none of the rest.
+        Put(3, Level("208", "1",
+            Cell(), Cell(), Cell(active: 0), Cell(tile: BoardCatalogue.PaintId, tileHp: 1), Cell(tile: BoardCatalogue.WallId, tileHp: 1),
+            Cell(BoardCatalogue.PieId, 5), Cell(BoardCatalogue.GraniteId, 1), Cell(BoardCatalogue.TotemId, 2), Cell(tile: BoardCatalogue.FrostId, tileHp: 1)));
+        File.WriteAllText(ErrorMap(1), "an old report");
+
+        var (exit, lines) = Run("--check-levels", "--levels", "1-4", "--level-dir", _levels);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[]
+        {
+            "level 1: Stack : (12, 9)",
+            "level 3: Lotus paint : (1, 3)",
+            $"level check 1-4: 3 checked, 2 with goals that differ from the cells, 1 missing or empty; reports errorMap_N.txt in {_data}",
+        }, lines);
+        Assert.Equal("\nStack : (12, 9)", File.ReadAllText(ErrorMap(1)));
+        Assert.Equal("\nLotus paint : (1, 3)", File.ReadAllText(ErrorMap(3)));
+        Assert.False(File.Exists(ErrorMap(2)));
+    }
+
+    [Fact]
+    public void Levels_that_agree_exit_0_and_take_away_an_old_report_of_theirs()
+    {
+        var chest = Cell(BoardCatalogue.ChestId, 4);
+        Put(2, Level($"{BoardCatalogue.ChestId}", "1", chest, chest, chest, chest));
+        File.WriteAllText(ErrorMap(2), "\nTreasure chest : (2, 1)");
+        File.WriteAllText(ErrorMap(7), "a level not checked keeps its report");
+
+        var (exit, lines) = Run("--check-levels", "--levels", "2-2", "--level-dir", _levels);
+
+        Assert.Equal(0, exit);
+        Assert.Equal("level check 2-2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty", Assert.Single(lines));
+        Assert.False(File.Exists(ErrorMap(2)));
+        Assert.True(File.Exists(ErrorMap(7)));
+    }
+
+    [Theory]
+    [InlineData("not json", "level 1: no level text (it does not parse, or has no \"mapData\" list)", ", 1 not readable as a level")]
+    [InlineData("{\"mapCount\":1}", "level 1: no level text (it does not parse, or has no \"mapData\" list)", ", 1 not readable as a level")]
+    [InlineData("folder", "level 1: {levels}/Maps/0001.json cannot be read", ", 1 not readable as a level")]
+    [InlineData("", null, "")]
+    public void A_level_that_is_no_level_or_a_range_with_none_fails_with_a_line(string content, string? line, string tail)
+    {
+        if (content == "folder") Directory.CreateDirectory(Path.Combine(_levels, "Maps", "0001.json"));
+        else if (content.Length > 0) Put(1, content);
+
+        var (exit, lines) = Run("--check-levels", "--levels", "1-1", "--level-dir", _levels);
+
+        Assert.Equal(1, exit);
+        var expected = new List<string>();
+        if (line is not null) expected.Add(line.Replace("{levels}", _levels));
+        expected.Add($"level check 1-1: 0 checked, 0 with goals that differ from the cells, {(content.Length == 0 ? 1 : 0)} missing or empty{tail}");
+        Assert.Equal(expected, lines);
+    }
+
+    [Fact]
+    public void The_shipped_levels_are_checked_without_a_level_folder()
+    {
+        var (exit, lines) = Run("--check-levels", "--levels", "1-30");
+        Assert.Equal(0, exit);
+        Assert.Equal("level check 1-30: 30 checked, 0 with goals that differ from the cells, 0 missing or empty", Assert.Single(lines));
+    }
+
+    void UseServer(EditorServerHost server)
+    {
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\"}}");
+        DesktopSettings.Reload();
+    }
+
+    string Exported(int stage) => Path.Combine(_data, "Resources", "Maps", $"{stage:0000}.json");
+
+    [Theory]
+    [InlineData(new[] { 1, 2, 4 }, 1, new[] { 1, 2 }, 0, "export stopped at stage 3: the editor server holds no level for it; 2 stages written")]
+    [InlineData(new[] { 1200, 1201 }, 1200, new[] { 1200 }, 0, "export ended after stage 1200, the last released stage is 1200; 1 stage written")]
+    [InlineData(new[] { 6 }, 5, new int[0], 1, "export stopped at stage 5: the editor server holds no level for it; 0 stages written")]
+    [InlineData(new int[0], 1601, new int[0], 1,
+        "export stopped at stage 1601: the editor server refused it (\"map_name\" is no stage number from 1 to 1600); 0 stages written")]
+    public void The_export_writes_each_stage_the_server_holds_and_says_where_and_why_it_stopped(int[] stored, int first, int[] written, int exit, string last)
+    {
+        using var server = new EditorServerHost();
+        foreach (int stage in stored)
+            Assert.Equal(0, EditorServerHost.Status(server.SaveStage(EditorProtocol.StageName(stage), EditorServerHost.Level.Replace("20", $"{stage}")).Reply));
+        UseServer(server);
+
+        var (code, lines) = Run("--export-stages", $"{first}");
+
+        Assert.Equal(written.Select(s => $"stage {s} written to {Exported(s)}").Append(last), lines);
+        Assert.Equal(exit, code);
+        foreach (int stage in written) Assert.Equal(EditorServerHost.Level.Replace("20", $"{stage}"), File.ReadAllText(Exported(stage)));
+        Assert.All(stored.Except(written), s => Assert.False(File.Exists(Exported(s))));
+    }
+
+    [Fact]
+    public void An_exported_stage_plays_from_the_data_folder_as_a_level_folder()
+    {
+        using var server = new EditorServerHost();
+        server.SaveStage("0001", EditorServerHost.Level);
+        UseServer(server);
+        Assert.Equal(0, Run("--export-stages", "1").Exit);
+
+        var (exit, lines) = Run("--headless", "--level-dir", Path.Combine(_data, "Resources"), "--level", "1", "--print-board");
+
+        Assert.Equal(0, exit);
+        Assert.StartsWith($"{Exported(1)}: 1 sub-map(s), 20 moves", lines[0]);
+    }
+
+    [Fact]
+    public void Without_a_server_set_or_answering_the_export_writes_nothing_and_exits_1()
+    {
+        var (exit, lines) = Run("--export-stages", "1");
+        Assert.Equal(1, exit);
+        Assert.Equal($"export: no editor server is set (\"EditorServer\" in {Path.Combine(_data, "settings.json")})", Assert.Single(lines));
+
+        var server = new EditorServerHost();
+        var address = server.Address;
+        server.Dispose();
+        UseServer(server);
+        (exit, lines) = Run("--export-stages", "1");
+        Assert.Equal(1, exit);
+        Assert.Equal($"export stopped at stage 1: no answer from the editor server at {address} (not running, an HTTP error or 10 s without a reply); 0 stages written",
+            Assert.Single(lines));
+        Assert.False(File.Exists(Exported(1)));
+    }
+}
