@@ -35,6 +35,8 @@ public partial class CanvasEditor : GameUi
     /// <summary>The lowest panel along the top and the panel along the bottom: the board shows between them.</summary>
     public RectTransform? m_boardTop;
     public RectTransform? m_boardBottom;
+    /// <summary>The goal panel along the right, over the board while it is shown.</summary>
+    public RectTransform? m_boardSide;
     public List<BlockObstacle> m_blockObstacles = new();
     public List<List<string?>> m_obstacleSprites = new();
     public List<List<int>> m_obstacleIds = new();
@@ -68,12 +70,24 @@ public partial class CanvasEditor : GameUi
     }
 
     /// <summary>The part of the screen, in pixels (y down), where the board is seen and touched: the canvas between
-    /// its top and bottom panels; the whole canvas when the panels leave no room between them.</summary>
+    /// its top and bottom panels and left of the goal panel while that shows; the whole canvas (or its whole
+    /// width) when the panels leave no room.</summary>
     public Rect BoardArea()
     {
         var whole = ((RectTransform)Transform).ScreenBounds;
         float top = Edge(m_boardTop, whole.YMin, r => r.YMax), bottom = Edge(m_boardBottom, whole.YMax, r => r.YMin);
-        return bottom - top >= 1 ? new Rect(whole.X, top, whole.Width, bottom - top) : whole;
+        if (bottom - top < 1) return whole;
+        float right = Edge(m_boardSide, whole.XMax, r => r.XMin);
+        if (right - whole.X < 1) right = whole.XMax;
+        return new Rect(whole.X, top, right - whole.X, bottom - top);
+    }
+
+    /// <summary>Shows or hides the goal panel; an overview on screen is framed again beside it (or across the
+    /// room it leaves), so no sub-map stays under the panel.</summary>
+    public void ShowGoalPanel(bool isShown)
+    {
+        if (m_boardSide.Exists()) m_boardSide.GameObject.SetActive(isShown);
+        if (Static.s_selectedMapIndex < 0) PuzzleManager.Instance?.ResetMapZoom();
     }
 
     static float Edge(RectTransform? panel, float none, Func<Rect, float> edge) =>

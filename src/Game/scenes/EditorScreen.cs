@@ -119,8 +119,9 @@ public static class EditorScreen
         editor.m_obstacleQuantityParent = Column("Counts", side, new Vector2(0, -252), new Vector2(212, 180));
         editor.m_blockRatioParents = Column("Ratios", side, new Vector2(0, -436), new Vector2(212, 280));
         // The goal panel covers part of the board, so it shows only while the designer asks for it.
+        editor.m_boardSide = side;
         side.GameObject.SetActive(false);
-        goals.OnValueChanged.AddListener(side.GameObject.SetActive);
+        goals.OnValueChanged.AddListener(editor.ShowGoalPanel);
 
         // Bottom: the tile tools and the four palettes, one scrolling row each.
         // Short enough that the board's bottom row stays in sight.

@@ -109,4 +109,50 @@ public sealed class MapOverviewTests : IDisposable
             Assert.True(Static.s_selectedMapIndex == 3, $"{w}x{h}: a press on sub-map 3 picked {Static.s_selectedMapIndex}");
         }
     }
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(300, 533)]
+    public void With_the_goal_panel_open_the_overview_keeps_every_sub_map_beside_it_and_a_press_picks_each(int w, int h)
+    {
+        Screen.Width = w;
+        Screen.Height = h;
+        _world.Host.RunFrame();
+        EditorFixture.Type(Canvas.m_inputMapCount, "4");
+        var goals = Canvas.Transform.GetComponentsInChildren<Toggle>(includeInactive: true).Single(t => t.GameObject.Name == "Goals");
+        var panel = Canvas.m_boardSide!;
+
+        void Beside(string when)
+        {
+            var covered = panel.ScreenBounds;
+            for (int map = 0; map < 4; map++)
+                foreach (var corner in new[] { ScreenOf(map, -4.5f, 4.5f), ScreenOf(map, 4.5f, -4.5f), ScreenOf(map, 4.5f, 4.5f), ScreenOf(map, -4.5f, -4.5f) })
+                    Assert.False(covered.Contains(corner), $"{w}x{h}, {when}: sub-map {map}'s corner {corner} lies under the goal panel {covered}");
+        }
+
+        // The panel opened while the overview is up: the overview is framed again.
+        Overview();
+        Press(((RectTransform)goals.Transform).ScreenBounds.Center);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !Canvas.isZooming, 120));
+        Beside("panel opened over the overview");
+
+        for (int map = 3; map >= 0; map--)
+        {
+            Press(ScreenOf(map, 0, 0));
+            Assert.True(_world.Host.RunUntil(() => !Canvas.isZooming, 120));
+            Assert.True(Static.s_selectedMapIndex == map, $"{w}x{h}: a press on sub-map {map} picked {Static.s_selectedMapIndex}");
+            // The panel already open when the overview comes up.
+            Overview();
+            Beside("overview with the panel open");
+        }
+
+        // Closed again, the overview is framed across the whole width.
+        Press(((RectTransform)goals.Transform).ScreenBounds.Center);
+        Assert.True(_world.Host.RunUntil(() => !Canvas.isZooming, 120));
+        Assert.False(panel.GameObject.ActiveSelf);
+        Assert.Equal(((RectTransform)Canvas.Transform).ScreenBounds.Width, Canvas.BoardArea().Width, 1);
+        Assert.Equal(Board.OverviewFraming().Size, Cam.OrthographicSize, 3);
+    }
 }
