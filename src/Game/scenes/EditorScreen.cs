@@ -242,7 +242,7 @@ public static class EditorScreen
         return rt;
     }
 
-    /// <summary>A horizontally scrolling row whose content carries the palette's toggle group.</summary>
+    /// <summary>A horizontally scrolling row whose content, sized to its buttons, carries the palette's toggle group.</summary>
     static RectTransform PaletteRow(RectTransform bottom, string name, int slot)
     {
         var viewport = UiKit.Rect(name, bottom, new Vector2(0.5f, 1), new Vector2(0, -88 - slot * (PaletteCell + 6)), new Vector2(700, PaletteCell + 4));
@@ -250,9 +250,13 @@ public static class EditorScreen
         UiKit.Image(viewport, ScreenArt.White, new Color(1, 1, 1, 0.06f), raycast: true);
         var content = (RectTransform)new GameObject("Content", viewport, rect: true).Transform;
         content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(4000, PaletteCell);
+        content.SizeDelta = new Vector2(0, PaletteCell);
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;
+        // As wide as its buttons, so a fling stops at the last one; the block palette changes with the colours.
+        var fit = content.GameObject.AddComponent<ContentSizeFitter>();
+        fit.FitWidth = true;
+        fit.FitHeight = false;
         var group = content.GameObject.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = true;
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();

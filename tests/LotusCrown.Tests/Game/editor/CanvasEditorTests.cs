@@ -30,6 +30,32 @@ public class CanvasEditorTests
         Assert.Equal((2, BlockType.LineV), (buttons[goals + 6 + 2].m_blockIndex, buttons[goals + 6 + 2].m_blockType));
     }
 
+    [Theory]
+    [InlineData("4")]
+    [InlineData("9")]
+    public void Each_palette_scrolls_to_its_last_button_and_no_further(string colours)
+    {
+        EditorFixture.Type(C.m_inputBlockCount, colours);
+        f.Host.RunFrames(2);
+        foreach (var content in new[] { C.m_tileObsParents, C.m_midTileObsParents, C.m_blockObsParents, C.m_normalBlockParents })
+        {
+            var buttons = f.Live<Toggle>(content).Select(t => (RectTransform)t.Transform).ToList();
+            var view = ((RectTransform)content!.Parent!).ScreenBounds;
+            var inside = ((RectTransform)content).ScreenBounds;
+            Assert.Equal(buttons[^1].ScreenBounds.XMax - buttons[0].ScreenBounds.XMin, inside.Width, 1);
+
+            // Flung hard towards its end, again and again: the last button comes to rest at the right edge.
+            for (int i = 0; i < 6; i++)
+            {
+                f.Host.Drag(new(view.XMax - 8, view.Center.Y), new(view.XMin + 8, view.Center.Y), frames: 4);
+                f.Host.RunFrames(60);
+            }
+            float end = buttons[^1].ScreenBounds.XMax;
+            if (inside.Width > view.Width) Assert.Equal(view.XMax, end, 1);
+            else Assert.Equal(view.XMin, buttons[0].ScreenBounds.XMin, 1);
+        }
+    }
+
     [Fact]
     public void A_second_set_up_builds_nothing_new()
     {
