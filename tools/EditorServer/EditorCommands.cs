@@ -149,7 +149,7 @@ public sealed class EditorCommands
     IResult SaveMap(JsonObject members)
     {
         var name = Member(members, "map_name");
-        if (string.IsNullOrWhiteSpace(name)) return Refuse("a named map needs a name");
+        if (name is null) return Refuse("\"map_name\" is missing");
         if (NameFault(name) is { } fault) return Failed(fault);
         if (LevelText(members, "named map", out var text, out var check) is { } refused) return refused;
         m_store.SaveMap(name, text);
@@ -202,6 +202,7 @@ public sealed class EditorCommands
     /// <summary>Why a named map's name cannot be stored, or null. Names show in every listing, one to a line.</summary>
     static string? NameFault(string name)
     {
+        if (string.IsNullOrWhiteSpace(name)) return "a named map needs a name";
         int count = 0;
         foreach (var rune in name.EnumerateRunes())
         {

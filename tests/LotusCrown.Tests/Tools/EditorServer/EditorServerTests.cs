@@ -236,6 +236,9 @@ public sealed class EditorServerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("", 1)]
+    [InlineData(" ", 3)]
+    [InlineData("\u3000", 1)]
     [InlineData("n", EditorCommands.MaxNameLength + 1)]
     [InlineData("n", 2_500_000)]
     [InlineData("a\0b", 1)]
@@ -246,7 +249,7 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("a\u007fb", 1)]
     [InlineData("a\u0085b", 1)]
     [InlineData("a\u2028b", 1)]
-    public void A_named_map_name_too_long_or_holding_control_characters_is_refused(string part, int repeat)
+    public void A_named_map_name_blank_too_long_or_holding_control_characters_is_refused(string part, int repeat)
     {
         var name = string.Concat(Enumerable.Repeat(part, repeat));
         var (code, reply) = _server.SaveMap(name, Level);
