@@ -21,6 +21,7 @@ public sealed class EditorCommands
 
     readonly StageStore m_store;
     readonly ILogger<EditorCommands> m_log;
+    int m_damageSaid;
 
     public EditorCommands(StageStore store, ILogger<EditorCommands> log)
     {
@@ -62,11 +63,18 @@ public sealed class EditorCommands
         catch (SqliteException e)
         {
             // A file made read-only, held by a hand edit past the wait, a full disk: the designer tries again later.
+            // A damaged file stays damaged: saves are refused until it is replaced.
             bool write = command is EditorProtocol.SaveStage or EditorProtocol.SaveMap or EditorProtocol.DeleteMaps;
             string reason = StageStore.Reason(e);
+            if (m_store.Damaged && Interlocked.Exchange(ref m_damageSaid, 1) == 0)
+                m_log.LogError("The database {File} is damaged ({Reason}); saves are refused from now on: stop the server, then move the file aside or put back a copy",
+                    m_store.FilePath, reason);
             m_log.LogWarning("{Command} refused, the database {File} cannot be {Done}: {Reason}", command, m_store.FilePath, write ? "written" : "read", reason);
-            return Failed(write ? $"the database cannot be written now ({reason}); nothing was saved" : $"the database cannot be read now ({reason})",
-                StatusCodes.Status503ServiceUnavailable);
+            string message = !write ? $"the database cannot be read now ({reason})"
+                : m_store.Damaged ? "the database is damaged; nothing was saved"
+                : m_store.OpenedReadOnly ? "the database is read-only; nothing was saved"
+                : $"the database cannot be written now ({reason}); nothing was saved";
+            return Failed(message, StatusCodes.Status503ServiceUnavailable);
         }
     }
 

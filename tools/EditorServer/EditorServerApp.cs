@@ -52,12 +52,17 @@ public static class EditorServerApp
         builder.Services.AddSingleton<EditorCommands>();
 
         var app = builder.Build();
-        try { app.Services.GetRequiredService<StageStore>().Open(); }
+        var store = app.Services.GetRequiredService<StageStore>();
+        try { store.Open(); }
         catch (StoreUnusableException)
         {
             ((IDisposable)app).Dispose();
             throw;
         }
+        if (store.OpenedReadOnly)
+            app.Logger.LogWarning("The database {File} is read-only: loads and listings answer, saves are refused until the server is started on a file it may write", store.FilePath);
+        if (store.CheckCutShort)
+            app.Logger.LogWarning("The check of the database {File} stopped after {Seconds} s; the rest of it is checked as requests read it", store.FilePath, store.CheckLimit.TotalSeconds);
         // Loopback alone does not keep out a web page in the designer's browser: it may post a form here (it sends
         // an Origin) or reach us under its own host name through DNS rebinding. The game sends neither.
         app.Use((context, next) =>

@@ -14,8 +14,11 @@ public sealed class StageStore
     /// <summary>How long a statement waits for another writer (a hand edit holding the file) before it gives up.</summary>
     public const int BusySeconds = 3;
 
+    /// <summary>How long the check of the file at the start may take; a bigger file is checked in part, and the rest as requests read it.</summary>
+    public const int CheckSeconds = 5;
+
     readonly string m_connection;
-    readonly string m_readOnlyConnection;
+    string m_readOnlyConnection;
 
     public string FilePath { get; }
 
@@ -25,54 +28,140 @@ public sealed class StageStore
     /// <summary>Opens the file read-only from now on, as SQLite does with a file it may not write (tests run as root, whom file modes do not stop).</summary>
     internal bool ReadOnly;
 
+    /// <summary>The start's check gives up after this long.</summary>
+    internal TimeSpan CheckLimit = TimeSpan.FromSeconds(CheckSeconds);
+
+    /// <summary>The file or its folder could not be written at the start: it was opened read-only, and every save is refused until a restart.</summary>
+    public bool OpenedReadOnly { get; private set; }
+
+    /// <summary>The start's check ran out of time before it reached the end of the file.</summary>
+    public bool CheckCutShort { get; private set; }
+
+    /// <summary>A request met damage in the file: saves are refused from then on, so nothing more goes into it.</summary>
+    public bool Damaged { get; private set; }
+
     public StageStore(string folder)
     {
         FilePath = Path.Combine(folder, FileName);
-        m_connection = Connection(SqliteOpenMode.ReadWriteCreate);
-        m_readOnlyConnection = Connection(SqliteOpenMode.ReadOnly);
+        m_connection = Connection(FilePath, SqliteOpenMode.ReadWriteCreate);
+        m_readOnlyConnection = Connection(FilePath, SqliteOpenMode.ReadOnly);
     }
 
     // The default wait is 30 s: the editor's request would give up first, and the designer would see nothing.
-    string Connection(SqliteOpenMode mode) =>
-        new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = mode, DefaultTimeout = BusySeconds }.ToString();
+    static string Connection(string source, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, DefaultTimeout = BusySeconds }.ToString();
 
-    /// <summary>Makes the file and its tables on first start. A file SQLite cannot open or read throws
-    /// <see cref="StoreUnusableException"/> with one line naming it.</summary>
+    /// <summary>Makes the file and its tables on first start, and checks an existing file. A file SQLite cannot
+    /// open or read, or one the check finds damaged, throws <see cref="StoreUnusableException"/> with one line naming it.
+    /// A file that this user may not write, or one in a folder he may not write, is opened read-only.</summary>
     public void Open()
     {
+        string folder = Path.GetDirectoryName(FilePath)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Directory.CreateDirectory(folder);
+            if (File.Exists(FilePath) && (!Writable(FilePath) || !Writable(folder))) OpenReadOnly();
             using var db = Connect();
-            Execute(db, null, "PRAGMA journal_mode=WAL;");
-            Execute(db, null, """
-                CREATE TABLE IF NOT EXISTS stages (
-                    id INTEGER PRIMARY KEY AUTOINCREMENT,
-                    stage INTEGER NOT NULL UNIQUE,
-                    map_data TEXT NOT NULL,
-                    obs_id INTEGER NULL,
-                    saved_at TEXT NOT NULL);
-                CREATE TABLE IF NOT EXISTS maps (
-                    id INTEGER PRIMARY KEY AUTOINCREMENT,
-                    name TEXT NOT NULL UNIQUE,
-                    map_data TEXT NOT NULL,
-                    saved_at TEXT NOT NULL);
-                """);
+            if (!OpenedReadOnly)
+            {
+                Execute(db, null, "PRAGMA journal_mode=WAL;");
+                Execute(db, null, """
+                    CREATE TABLE IF NOT EXISTS stages (
+                        id INTEGER PRIMARY KEY AUTOINCREMENT,
+                        stage INTEGER NOT NULL UNIQUE,
+                        map_data TEXT NOT NULL,
+                        obs_id INTEGER NULL,
+                        saved_at TEXT NOT NULL);
+                    CREATE TABLE IF NOT EXISTS maps (
+                        id INTEGER PRIMARY KEY AUTOINCREMENT,
+                        name TEXT NOT NULL UNIQUE,
+                        map_data TEXT NOT NULL,
+                        saved_at TEXT NOT NULL);
+                    """);
+            }
+            else if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('stages', 'maps');") != 2)
+                throw new StoreUnusableException($"the database {FilePath} cannot be opened (it is read-only and holds no editor tables)", null);
+            if (Check(db) is { } damage)
+                throw new StoreUnusableException($"the database {FilePath} is damaged ({damage}); move it aside to start with an empty one, or put back a copy", null);
         }
         catch (SqliteException e)
         {
-            throw new StoreUnusableException(e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB
+            throw new StoreUnusableException(IsDamage(e)
                 ? $"the database {FilePath} is damaged ({Reason(e)}); move it aside to start with an empty one, or put back a copy"
                 : $"the database {FilePath} cannot be opened ({Reason(e)})", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreUnusableException($"the database folder {Path.GetDirectoryName(FilePath)} cannot be made ({e.Message})", e);
+            throw new StoreUnusableException($"the database folder {folder} cannot be made ({e.Message})", e);
         }
     }
 
+    /// <summary>From now on every connection reads only. Without a write-ahead log left behind, SQLite is told
+    /// that nobody changes the file: it then needs no lock files beside it, which a read-only folder cannot take.</summary>
+    void OpenReadOnly()
+    {
+        OpenedReadOnly = ReadOnly = true;
+        var wal = new FileInfo(FilePath + "-wal");
+        if (wal.Exists && wal.Length > 0) return;
+        m_readOnlyConnection = Connection(new Uri(Path.GetFullPath(FilePath)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+    }
+
+    /// <summary>Whether this user may write the file or folder. A mode with no write bit at all counts as
+    /// read-only for root too, who passes every access check: the designer made it read-only on purpose.</summary>
+    static bool Writable(string path)
+    {
+        if (OperatingSystem.IsWindows()) return !File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly) || Directory.Exists(path);
+        const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        return (File.GetUnixFileMode(path) & anyWrite) != 0 && access(path, W_OK) == 0;
+    }
+
+    const int W_OK = 2;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int access([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>SQLite's quick check, stopped after <see cref="CheckLimit"/>; the first fault it names, on one line, or null.</summary>
+    string? Check(SqliteConnection db)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        SQLitePCL.raw.sqlite3_progress_handler(db.Handle, 100, _ => clock.Elapsed >= CheckLimit ? 1 : 0, null);
+        try
+        {
+            using var cmd = Command(db, null, "PRAGMA quick_check;");
+            using var reader = cmd.ExecuteReader();
+            var faults = new List<string>();
+            while (reader.Read())
+                faults.AddRange(reader.GetString(0).Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+            faults.RemoveAll(line => line is "ok" || line.StartsWith("*** in database", StringComparison.Ordinal));
+            return faults.Count == 0 ? null : faults[0];
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_INTERRUPT)
+        {
+            CheckCutShort = true;
+            return null;
+        }
+        finally { SQLitePCL.raw.sqlite3_progress_handler(db.Handle, 0, null, null); }
+    }
+
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+
     /// <summary>SQLite's own words for what went wrong, without the code and the quotes around them.</summary>
     public static string Reason(SqliteException e) => SQLitePCL.raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string();
+
+    /// <summary>Runs one piece of work on a fresh connection; damage it meets is remembered.</summary>
+    T Use<T>(Func<SqliteConnection, T> work)
+    {
+        try
+        {
+            using var db = Connect();
+            return work(db);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            Damaged = true;
+            throw;
+        }
+    }
 
     SqliteConnection Connect()
     {
@@ -87,6 +176,12 @@ public sealed class StageStore
         cmd.ExecuteNonQuery();
     }
 
+    static long Scalar(SqliteConnection db, string sql)
+    {
+        using var cmd = Command(db, null, sql);
+        return (long)cmd.ExecuteScalar()!;
+    }
+
     static SqliteCommand Command(SqliteConnection db, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
         var cmd = db.CreateCommand();
@@ -98,13 +193,18 @@ public sealed class StageStore
 
     static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
+    /// <summary>One transaction; refused without touching the file once damage has been met in it.</summary>
     void Write(Action<SqliteConnection, SqliteTransaction> work)
     {
-        using var db = Connect();
-        using var tx = db.BeginTransaction();
-        work(db, tx);
-        BeforeCommit?.Invoke();
-        tx.Commit();
+        if (Damaged) throw new SqliteException("the file is damaged", SQLitePCL.raw.SQLITE_CORRUPT);
+        Use(db =>
+        {
+            using var tx = db.BeginTransaction();
+            work(db, tx);
+            BeforeCommit?.Invoke();
+            tx.Commit();
+            return true;
+        });
     }
 
     public void SaveStage(int stage, string mapData, int? obsId) => Write((db, tx) => Execute(db, tx, """
@@ -114,21 +214,19 @@ public sealed class StageStore
 
     /// <summary>The stored text of a stage; null when none is stored. A stored value that is not text
     /// (the file edited by hand) throws <see cref="InvalidDataException"/>: read as text it would be a different level.</summary>
-    public string? LoadStage(int stage)
+    public string? LoadStage(int stage) => Use(db =>
     {
-        using var db = Connect();
         using var cmd = Command(db, null, "SELECT map_data FROM stages WHERE stage = $stage;", ("$stage", stage));
         using var reader = cmd.ExecuteReader();
         if (!reader.Read()) return null;
         return Text(reader, 0) ?? throw new InvalidDataException("its stored text is not text");
-    }
+    });
 
     /// <summary>Every stored stage. A row whose stage or goal id is not a whole number or does not fit 32 bits
     /// (the file edited by hand) is left out, and its record id and why go to <paramref name="unreadable"/>.
     /// SQLite keeps a value of another kind as it was written, and reading it as a number would make it 0.</summary>
-    public List<StageRow> AllStages(List<(long Id, string Why)>? unreadable = null)
+    public List<StageRow> AllStages(List<(long Id, string Why)>? unreadable = null) => Use(db =>
     {
-        using var db = Connect();
         using var cmd = Command(db, null, "SELECT id, stage, obs_id FROM stages ORDER BY stage;");
         using var reader = cmd.ExecuteReader();
         var rows = new List<StageRow>();
@@ -146,7 +244,7 @@ public sealed class StageStore
             else unreadable?.Add((id, "does not fit 32 bits"));
         }
         return rows;
-    }
+    });
 
     static int? Int32(SqliteDataReader reader, int column)
     {
@@ -166,9 +264,8 @@ public sealed class StageStore
 
     /// <summary>Named maps whose name contains the search text (letters of either case); empty text lists all, oldest first.
     /// A row whose name or text is not text (the file edited by hand) is left out, and its record id goes to <paramref name="unreadable"/>.</summary>
-    public List<NamedMap> FindMaps(string search, List<long>? unreadable = null)
+    public List<NamedMap> FindMaps(string search, List<long>? unreadable = null) => Use(db =>
     {
-        using var db = Connect();
         using var cmd = Command(db, null, """
             SELECT id, name, map_data FROM maps
             WHERE $search = '' OR instr(lower(name), lower($search)) > 0
@@ -182,7 +279,7 @@ public sealed class StageStore
             else unreadable?.Add(reader.GetInt64(0));
         }
         return maps;
-    }
+    });
 
     /// <summary>Deletes the maps with these ids; the number deleted.</summary>
     public int DeleteMaps(IReadOnlyList<long> ids)

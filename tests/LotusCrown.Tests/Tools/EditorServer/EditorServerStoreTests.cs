@@ -29,6 +29,25 @@ public sealed class EditorServerStoreTests : IDisposable
         cmd.ExecuteNonQuery();
     }
 
+    long Scalar(string sql)
+    {
+        using var db = Shell();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    /// <summary>Fills one page of the file with zeros, as a disk that lost a sector.</summary>
+    static void ZeroPage(string file, long page)
+    {
+        using var stream = new FileStream(file, FileMode.Open);
+        var header = new byte[18];
+        stream.ReadExactly(header);
+        int size = header[16] << 8 | header[17];
+        stream.Position = (page - 1) * size;
+        stream.Write(new byte[size]);
+    }
+
     List<string> Names(JsonObject? reply) =>
         reply!["map_list"]!.AsArray().Select(row => row!["map_name"]!.GetValue<string>()).ToList();
 
@@ -73,12 +92,97 @@ public sealed class EditorServerStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_database_read_only_at_the_start_is_opened_read_only_and_only_saves_are_refused(bool fileToo)
+    {
+        // File modes are the Unix way of making it read-only.
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(0, Status(_server.SaveStage("0002", Level).Reply));
+        Assert.Equal(0, Status(_server.SaveMap("forest", Level).Reply));
+        string mapId = _server.Store.FindMaps("")[0].Id.ToString();
+        _server.Stop();
+        SqliteConnection.ClearAllPools();
+        string file = _server.Store.FilePath, folder = _server.Folder;
+        var stored = File.ReadAllBytes(file);
+        var (fileMode, folderMode) = (File.GetUnixFileMode(file), File.GetUnixFileMode(folder));
+        const UnixFileMode read = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode enter = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        try
+        {
+            // Read-only by its modes, which hold even when the tests run as root.
+            if (fileToo) File.SetUnixFileMode(file, read);
+            File.SetUnixFileMode(folder, read | enter);
+            using var readOnly = new EditorServerHost(folder);
+            Assert.Contains("is read-only", Assert.Single(readOnly.LogLines));
+
+            foreach (var (code, reply) in new[]
+            {
+                readOnly.SaveStage("0002", "{\"mapCount\":2}"), readOnly.SaveMap("desert", Level), readOnly.Post(EditorProtocol.DeleteMaps, ("map_ids", mapId)),
+            })
+                Assert.Equal((503, 1, "the database is read-only; nothing was saved"), (code, Status(reply), Message(reply)));
+            Assert.Equal(JsonNode.Parse(Level)!.ToJsonString(),
+                readOnly.Post(EditorProtocol.LoadStage, ("map_name", "0002")).Reply!["map_list"]!["map_data"]!.ToJsonString());
+            Assert.Equal(new[] { "0002" }, Names(readOnly.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply));
+            Assert.Equal(new[] { "forest" }, Names(readOnly.Post(EditorProtocol.LoadMaps, ("map_name", "")).Reply));
+            readOnly.Stop();
+            SqliteConnection.ClearAllPools();
+            Assert.Equal(stored, File.ReadAllBytes(file));
+            Assert.Equal(new[] { file }, Directory.GetFiles(folder));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, folderMode);
+            File.SetUnixFileMode(file, fileMode);
+        }
+    }
+
+    [Theory]
+    [InlineData(EditorProtocol.LoadMaps)]
+    [InlineData(EditorProtocol.SaveMap)]
+    public void Damage_met_while_running_refuses_every_save_after_it_and_loads_of_sound_rows_go_on(string finder)
+    {
+        _server.SaveStage("0002", Level);
+        _server.SaveMap("forest", Level);
+        long mapsPage = Scalar("SELECT rootpage FROM sqlite_master WHERE name = 'maps';");
+        Sql("PRAGMA wal_checkpoint(TRUNCATE);");
+        SqliteConnection.ClearAllPools();
+        ZeroPage(_server.Store.FilePath, mapsPage);
+
+        var found = finder == EditorProtocol.LoadMaps ? _server.Post(EditorProtocol.LoadMaps, ("map_name", "")) : _server.SaveMap("desert", Level);
+        Assert.Equal((503, 1), (found.Code, Status(found.Reply)));
+        // The stages are on sound pages, but nothing more goes into a damaged file.
+        var (code, reply) = _server.SaveStage("0003", Level);
+        Assert.Equal((503, 1, "the database is damaged; nothing was saved"), (code, Status(reply), Message(reply)));
+        Assert.Null(_server.Store.LoadStage(3));
+        Assert.Equal(Level, _server.Store.LoadStage(2));
+        Assert.Single(_server.LogLines, line => line.Contains("saves are refused from now on"));
+    }
+
+    [Fact]
+    public void A_check_that_runs_out_of_time_lets_the_server_start_on_the_file()
+    {
+        Assert.False(_server.Store.CheckCutShort);
+        for (int stage = 1; stage <= 40; stage++) _server.SaveStage(stage.ToString("0000"), Level);
+        _server.Stop();
+        SqliteConnection.ClearAllPools();
+        var store = new StageStore(_server.Folder) { CheckLimit = TimeSpan.Zero };
+        store.Open();
+        Assert.True(store.CheckCutShort);
+        Assert.Equal(Level, store.LoadStage(40));
+    }
+
+    [Theory]
     [InlineData("not a database", "is damaged")]
+    [InlineData("a zeroed page", "is damaged")]
+    [InlineData("a wrong free-page count", "should be 3")]
+    [InlineData("a read-only empty file", "holds no editor tables")]
     [InlineData("damaged schema", "is damaged")]
     [InlineData("a folder in its place", "cannot be opened")]
     [InlineData("a file in the folder's place", "cannot be made")]
     public void A_database_that_cannot_be_opened_stops_the_start_with_one_line_naming_it(string damage, string said)
     {
+        _server.SaveStage("0002", Level);
         _server.Stop();
         SqliteConnection.ClearAllPools();
         string file = _server.Store.FilePath, folder = _server.Folder;
@@ -93,6 +197,20 @@ public sealed class EditorServerStoreTests : IDisposable
             folder = file;
             file = folder;
         }
+        else if (damage == "a zeroed page") ZeroPage(file, 2);
+        else if (damage == "a wrong free-page count")
+        {
+            // Every page still reads; only the check sees the header's count of free pages is false.
+            using var stream = new FileStream(file, FileMode.Open);
+            stream.Position = 36;
+            stream.Write([0, 0, 0, 3]);
+        }
+        else if (damage == "a read-only empty file")
+        {
+            File.WriteAllBytes(file, []);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead);
+            else File.SetAttributes(file, FileAttributes.ReadOnly);
+        }
         else
         {
             // Keep the header, so SQLite takes it for its own, and overwrite the schema page behind it.
@@ -102,8 +220,12 @@ public sealed class EditorServerStoreTests : IDisposable
         }
         foreach (var side in new[] { "-wal", "-shm" }) File.Delete(_server.Store.FilePath + side);
 
+        // Fails here rather than hanging in Run on a server that started.
+        var args = new[] { "--Port", "0", "--DataFolder", folder };
+        var started = Record.Exception(() => ((IDisposable)EditorServerApp.Create(args)).Dispose());
+        Assert.IsType<StoreUnusableException>(started);
         var errors = new StringWriter();
-        int exit = EditorServerApp.Run(new[] { "--Port", "0", "--DataFolder", folder }, errors);
+        int exit = EditorServerApp.Run(args, errors);
         Assert.Equal(1, exit);
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(file, line);
