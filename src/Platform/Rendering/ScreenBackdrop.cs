@@ -19,12 +19,16 @@ public static class ScreenBackdrop
     public static bool Covers(float left, float right, float columnLeft, float columnRight) =>
         left <= columnLeft + 0.5f && right >= columnRight - 0.5f;
 
+    /// <summary>True when the quad (six vertices in the backend's pixels) is upright and covers the column.</summary>
+    public static bool Covers(ReadOnlySpan<Vertex> quad, float columnLeft, float columnRight) =>
+        quad.Length == 6 && IsUpright(quad, out float left, out float right) && Covers(left, right, columnLeft, columnRight);
+
     /// <summary>Draws a quad (six vertices in the backend's pixels) beside the column <paramref name="columnLeft"/> to
     /// <paramref name="columnRight"/> when it is upright and covers the column: each copy mirrors its neighbour, and
     /// shows only its own column-wide stretch of the side. False when the quad does not cover the column.</summary>
     public static bool DrawBeside(IRenderBackend backend, Sprite? sprite, ReadOnlySpan<Vertex> quad, Color tint, float columnLeft, float columnRight)
     {
-        if (quad.Length != 6 || !IsUpright(quad, out float left, out float right) || !Covers(left, right, columnLeft, columnRight)) return false;
+        if (!Covers(quad, columnLeft, columnRight)) return false;
         float w = columnRight - columnLeft;
         if (w < 1) return true;
         DrawSide(backend, sprite, quad, tint, columnLeft, -w, Math.Min(MaxCopies, (int)MathF.Ceiling(columnLeft / w)));

@@ -56,12 +56,14 @@ public static class UiSystem
         backend.PushClip((int)column.X, (int)column.Y, (int)column.Width, (int)column.Height);
     }
 
-    /// <summary>Draws the canvases in the screen's column. On a window with sides, each canvas first draws there
-    /// what it has of the screen's background; nothing else of it shows beside the column.</summary>
+    /// <summary>Draws the canvases in the screen's column. On a window with sides, a plain picture that covers the
+    /// column's width (<see cref="ScreenBackdrop"/>) is drawn beside it too, right with its own drawing in the column,
+    /// so the sides add no texture change; nothing else of a canvas shows beside the column.</summary>
     public static void Draw(IRenderBackend backend)
     {
         bool outer = !s_inPass;
         var canvases = outer ? s_sorted : new List<Canvas>();
+        var clips = outer ? s_clips : new ClipTrail();
         s_inPass = true;
         try
         {
@@ -71,22 +73,52 @@ public static class UiSystem
             {
                 if (sides)
                 {
-                    DrawSides(canvas.Transform, backend, 1f);
-                    PushColumn(backend);
+                    var column = Screen.Column;
+                    clips.Push(backend, ((int)column.X, (int)column.Y, (int)column.Width, (int)column.Height));
                 }
-                DrawBranch(canvas.Transform, backend, 1f);
-                if (sides) backend.PopClip();
+                DrawBranch(canvas.Transform, backend, 1f, sides, clips);
+                if (sides) clips.Pop(backend);
             }
         }
         finally
         {
             canvases.Clear();
+            clips.Clear();
             if (outer) s_inPass = false;
         }
     }
 
+    /// <summary>The clips a canvas's drawing has pushed (the column's, then its masks'), and the clips its side copies
+    /// take in their place: a mask as wide as the column lets them out at its own height.</summary>
+    sealed class ClipTrail
+    {
+        public readonly List<(int X, int Y, int W, int H)> Column = new();
+        public readonly List<(int X, int Y, int W, int H)> Beside = new();
+
+        public void Push(IRenderBackend backend, (int X, int Y, int W, int H) clip)
+        {
+            backend.PushClip(clip.X, clip.Y, clip.W, clip.H);
+            Column.Add(clip);
+        }
+
+        public void Pop(IRenderBackend backend)
+        {
+            backend.PopClip();
+            Column.RemoveAt(Column.Count - 1);
+        }
+
+        public void Clear()
+        {
+            Column.Clear();
+            Beside.Clear();
+        }
+    }
+
+    static readonly ClipTrail s_clips = new();
+
     // Components are walked in place (live ones only), as GetComponents would list them, without the list.
-    static void DrawBranch(Transform t, IRenderBackend backend, float alpha)
+    // beside: the branch may still show beside the column (no narrower mask above it).
+    static void DrawBranch(Transform t, IRenderBackend backend, float alpha, bool beside, ClipTrail clips)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -100,61 +132,61 @@ public static class UiSystem
         if (alpha <= 0f) return;
         foreach (var c in components)
             if (!c.IsDestroyed && c is RectMask m) { masked = m.Enabled; break; }
-        bool clipped = false;
-        if (t is RectTransform rt && masked)
+        bool clipped = false, besideClipped = false;
+        if (t is not RectTransform rt) beside = false;
+        else if (masked)
         {
             var b = rt.ScreenBounds;
-            backend.PushClip((int)MathF.Floor(b.X), (int)MathF.Floor(b.Y), (int)MathF.Ceiling(b.Width), (int)MathF.Ceiling(b.Height));
+            int y = (int)MathF.Floor(b.Y), h = (int)MathF.Ceiling(b.Height);
+            clips.Push(backend, ((int)MathF.Floor(b.X), y, (int)MathF.Ceiling(b.Width), h));
             clipped = true;
+            if (beside && ScreenBackdrop.Covers(b.XMin, b.XMax, Screen.Column.XMin, Screen.Column.XMax))
+            {
+                clips.Beside.Add((0, y, backend.Width, h));
+                besideClipped = true;
+            }
+            else beside = false;
         }
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic graphic || graphic.IsDestroyed) continue;
             if (!graphic.Enabled || graphic.Transform is not RectTransform) continue;
-            try { graphic.Draw(backend, alpha); }
+            try
+            {
+                graphic.Draw(backend, alpha);
+                if (beside && graphic is Image image) DrawBeside(image, backend, alpha, clips);
+            }
             catch (Exception e) { Log.Error($"Drawing {graphic.GetType().Name} on '{go.Name}' failed: {e.Message}"); }
         }
-        for (int i = 0; i < t.ChildCount; i++) DrawBranch(t.GetChild(i), backend, alpha);
-        if (clipped) backend.PopClip();
+        for (int i = 0; i < t.ChildCount; i++) DrawBranch(t.GetChild(i), backend, alpha, beside, clips);
+        if (besideClipped) clips.Beside.RemoveAt(clips.Beside.Count - 1);
+        if (clipped) clips.Pop(backend);
     }
 
     static readonly List<Vertex> s_quad = new();
 
-    /// <summary>What a branch draws beside the screen's column: its plain pictures that cover the column's width
-    /// (<see cref="ScreenBackdrop"/>). A mask as wide as the column lets them out at its own height; a narrower one keeps
-    /// its branch inside the column.</summary>
-    static void DrawSides(Transform t, IRenderBackend backend, float alpha)
+    /// <summary>The copies of a plain picture that covers the column's width, beside the column. The column's clips
+    /// make way for the side's while they draw, and come back after.</summary>
+    static void DrawBeside(Image image, IRenderBackend backend, float alpha, ClipTrail clips)
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed || t is not RectTransform rt) return;
-        var components = go.components;
-        bool masked = false;
-        foreach (var c in components)
-        {
-            if (c.IsDestroyed) continue;
-            if (c is CanvasGroup { Enabled: true } g) alpha *= g.Alpha;
-            if (c is RectMask { Enabled: true }) masked = true;
-        }
-        if (alpha <= 0f) return;
+        if (image.ActiveSprite is not { } sprite) return;
+        if (!(image.Type == ImageType.Simple || image.Type == ImageType.Sliced && sprite.Border == Vector4.Zero)) return;
+        var color = image.DrawColor(alpha);
+        if (color.A <= 0f) return;
+        s_quad.Clear();
+        image.BuildVertices(s_quad);
         var column = Screen.Column;
-        if (masked)
+        var quad = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_quad);
+        // Most pictures are narrower than the column: they leave the clips alone.
+        if (!ScreenBackdrop.Covers(quad, column.XMin, column.XMax)) return;
+        foreach (var _ in clips.Column) backend.PopClip();
+        foreach (var c in clips.Beside) backend.PushClip(c.X, c.Y, c.W, c.H);
+        try { ScreenBackdrop.DrawBeside(backend, sprite, quad, color, column.XMin, column.XMax); }
+        finally
         {
-            var b = rt.ScreenBounds;
-            if (!ScreenBackdrop.Covers(b.XMin, b.XMax, column.XMin, column.XMax)) return;
-            backend.PushClip(0, (int)MathF.Floor(b.Y), backend.Width, (int)MathF.Ceiling(b.Height));
+            foreach (var _ in clips.Beside) backend.PopClip();
+            foreach (var c in clips.Column) backend.PushClip(c.X, c.Y, c.W, c.H);
         }
-        foreach (var c in components)
-        {
-            if (c is not Image { IsDestroyed: false, Enabled: true } image || image.ActiveSprite is not { } sprite) continue;
-            if (!(image.Type == ImageType.Simple || image.Type == ImageType.Sliced && sprite.Border == Vector4.Zero)) continue;
-            var color = image.DrawColor(alpha);
-            if (color.A <= 0f) continue;
-            s_quad.Clear();
-            image.BuildVertices(s_quad);
-            ScreenBackdrop.DrawBeside(backend, sprite, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_quad), color, column.XMin, column.XMax);
-        }
-        for (int i = 0; i < t.ChildCount; i++) DrawSides(t.GetChild(i), backend, alpha);
-        if (masked) backend.PopClip();
     }
 
     /// <summary>Every raycast target under the screen point, topmost first.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LotusCrown.Platform;
+using LotusCrown.Tests.Platform.UI;
 using Xunit;
 
 namespace LotusCrown.Tests.Platform.Core;
@@ -86,6 +87,43 @@ public class ScreenColumnTests
         Assert.Equal(Color.Black, frame.GetPixel(65, 20));
         Assert.Equal(Color.Black, frame.GetPixel(20, 20));
         Assert.Equal(Color.Black, frame.GetPixel((int)square.Center.X, (int)square.Center.Y));
+    }
+
+    static readonly Color Yellow = new(1, 1, 0, 1);
+
+    [Fact]
+    public void A_picture_draws_its_side_copies_with_itself_and_a_mask_lets_them_out_only_as_wide_as_it_is()
+    {
+        var (_, frame) = Wide();
+        var canvas = Canvas.Create();
+        AddImage(canvas.Transform, "Backdrop", "test_backdrop", Vector2.Zero, Vector2.One, Vector2.Zero);
+        // A strip masked to the column's width and the top quarter, holding a picture as tall as the window; and a
+        // mask half the column wide whose picture covers the column but must stay in the mask.
+        var strip = AddImage(canvas.Transform, "Strip", "test_white", new Vector2(0, 0.75f), Vector2.One, Vector2.Zero);
+        strip.Color = new Color(0, 0, 0, 0);
+        strip.GameObject.AddComponent<RectMask>();
+        var sky = AddImage(strip.Transform, "Sky", "test_white", new Vector2(0, -3), Vector2.One, Vector2.Zero);
+        sky.Color = Color.Green;
+        var narrow = AddImage(canvas.Transform, "Narrow", "test_white", new Vector2(0.25f, 0), new Vector2(0.75f, 0.5f), Vector2.Zero);
+        narrow.Color = new Color(0, 0, 0, 0);
+        narrow.GameObject.AddComponent<RectMask>();
+        AddImage(narrow.Transform, "Inside", "test_white", new Vector2(-0.5f, 0), new Vector2(1.5f, 1), Vector2.Zero).Color = Yellow;
+
+        var drawn = new RecordingBackend();
+        SceneRenderer.Render(drawn);
+        var pictures = drawn.Draws.Select(d => d.Sprite?.Name).Where((name, i) => i == 0 || name != drawn.Draws[i - 1].Sprite?.Name);
+        Assert.Equal(new[] { "test_backdrop", "test_white" }, pictures);
+
+        SceneRenderer.Render(frame);
+        var top = strip.RectTransform.ScreenBounds;
+        Assert.True(top.Height >= 8, $"strip {top}");
+        foreach (int x in new[] { 5, 20, 80, 95 })
+        {
+            Assert.Equal(Color.Green, frame.GetPixel(x, (int)top.Center.Y));
+            Assert.NotEqual(Color.Green, frame.GetPixel(x, (int)top.YMax + 2));
+            for (int y = 0; y < 40; y++) Assert.NotEqual(Yellow, frame.GetPixel(x, y));
+        }
+        Assert.Equal(Yellow, frame.GetPixel(50, 30));
     }
 
     [Fact]
