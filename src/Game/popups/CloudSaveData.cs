@@ -84,7 +84,7 @@ public static class CloudSaveData
             {
                 // Members are read lazily: a repeated key would otherwise throw halfway through the apply step.
                 _ = obj.Count;
-                if (WrongKind(obj) is not { } problem) return obj;
+                if (Problem(obj) is not { } problem) return obj;
                 Log.Warning($"The cloud copy's {problem}; nothing is restored from it.");
                 return new JsonObject();
             }
@@ -102,19 +102,13 @@ public static class CloudSaveData
     }
 
     /// <summary>The first member the copy holds in a kind it never carries, or null: a copy of the wrong shape is
-    /// damaged as a whole, not a source of a few values.</summary>
-    static string? WrongKind(JsonObject root)
+    /// damaged as a whole, not a source of a few values. Its numbers are finite ones.</summary>
+    static string? Problem(JsonObject root)
     {
-        foreach (var name in new[] { "levelScoreArray", "levelStarsArray" })
-        {
-            if (!root.TryGetPropertyValue(name, out var node)) continue;
-            if (node is not JsonArray array) return $"\"{name}\" is not a list";
-            for (int i = 0; i < array.Count; i++)
-                if (Truncate(array[i]) is null) return $"\"{name}\" holds an entry that is not a number (at {i})";
-        }
-        foreach (var name in s_counts.Select(c => c.json).Prepend("bestLevel"))
-            if (root.TryGetPropertyValue(name, out var node) && Truncate(node) is null) return $"\"{name}\" is not a number";
-        return null;
+        static bool Fits(JsonNode? node) => Truncate(node) is not null;
+        return WrongKind.Entries(root, "levelScoreArray", MemberKind.List, Fits, "a number")
+            ?? WrongKind.Entries(root, "levelStarsArray", MemberKind.List, Fits, "a number")
+            ?? s_counts.Select(c => c.json).Prepend("bestLevel").Select(name => WrongKind.Member(root, name, Fits, "a number")).FirstOrDefault(p => p is not null);
     }
 
     static void Records(JsonArray? array, int last, Func<int, string> key)

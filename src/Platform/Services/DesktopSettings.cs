@@ -23,24 +23,24 @@ public static class DesktopSettings
     {
         var node = Find(key);
         if (node is null) return defaultValue;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String) return v.GetValue<string>();
-        return WrongKind(key, "text", defaultValue);
+        if (WrongKind.Fits(node, MemberKind.Text)) return node.GetValue<string>();
+        return Mismatch(key, MemberKind.Text, defaultValue);
     }
 
     public static int GetInt(string key, int defaultValue)
     {
         var node = Find(key);
         if (node is null) return defaultValue;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int i)) return i;
-        return WrongKind(key, "an integer", defaultValue);
+        if (WrongKind.Fits(node, MemberKind.Integer)) return node.GetValue<int>();
+        return Mismatch(key, MemberKind.Integer, defaultValue);
     }
 
     public static bool GetBool(string key, bool defaultValue)
     {
         var node = Find(key);
         if (node is null) return defaultValue;
-        if (node is JsonValue v && v.GetValueKind() is JsonValueKind.True or JsonValueKind.False) return v.GetValue<bool>();
-        return WrongKind(key, "true or false", defaultValue);
+        if (WrongKind.Fits(node, MemberKind.TrueFalse)) return node.GetValue<bool>();
+        return Mismatch(key, MemberKind.TrueFalse, defaultValue);
     }
 
     /// <summary>The two-letter device country: the "country" setting, else the OS region; "" when unknown.</summary>
@@ -110,11 +110,12 @@ public static class DesktopSettings
         }
     }
 
-    static T WrongKind<T>(string key, string expected, T defaultValue)
+    /// <summary>A value that is plain but not of the kind asked for: the file reads, and this one setting keeps its default.</summary>
+    static T Mismatch<T>(string key, MemberKind expected, T defaultValue)
     {
         bool first;
         lock (s_lock) first = s_warned.Add(key);
-        if (first) Log.Warning($"Setting \"{key}\" in {FileName} should be {expected}; using {defaultValue}");
+        if (first) Log.Warning($"Setting \"{key}\" in {FileName} should be {WrongKind.Describe(expected)}; using {defaultValue}");
         return defaultValue;
     }
 
@@ -129,8 +130,8 @@ public static class DesktopSettings
         try
         {
             if (JsonFiles.Parse(text) is not JsonObject obj) Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
-            else if (obj.FirstOrDefault(p => p.Value is not JsonValue) is { Key: { } key })
-                Log.Warning($"Settings file {path} holds \"{key}\", which is not a text, a number or true/false; using the defaults");
+            else if (WrongKind.Values(obj, MemberKind.Plain) is { } problem)
+                Log.Warning($"Settings file {path} does not read ({problem}); using the defaults");
             else s_values = obj;
         }
         catch (JsonException e)

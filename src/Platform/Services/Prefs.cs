@@ -193,27 +193,21 @@ public static class Prefs
         catch (JsonException e) { return $"not JSON ({e.Message})"; }
         if (root is not JsonObject obj) return "not a JSON object";
 
+        if ((WrongKind.Entries(obj, "ints", MemberKind.Object, MemberKind.Integer)
+                ?? WrongKind.Entries(obj, "floats", MemberKind.Object, n => n is JsonValue v && TryReadFloat(v, out _), "a number")
+                ?? WrongKind.Entries(obj, "strings", MemberKind.Object, MemberKind.Text)) is { } problem)
+            return problem;
         foreach (var (section, node) in obj)
         {
-            if (section is not ("ints" or "floats" or "strings")) continue;
-            if (node is not JsonObject values) return $"\"{section}\" is not an object";
+            if (section is not ("ints" or "floats" or "strings") || node is not JsonObject values) continue;
             foreach (var (key, value) in values)
             {
-                if (value is not JsonValue v) return $"\"{section}.{key}\" is not a plain value";
+                var v = (JsonValue)value!;
                 switch (section)
                 {
-                    case "ints":
-                        if (v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out int i)) return $"\"ints.{key}\" is not an integer";
-                        s_ints[key] = i;
-                        break;
-                    case "floats":
-                        if (!TryReadFloat(v, out var f)) return $"\"floats.{key}\" is not a number";
-                        s_floats[key] = f;
-                        break;
-                    default:
-                        if (v.GetValueKind() != JsonValueKind.String) return $"\"strings.{key}\" is not a string";
-                        s_strings[key] = v.GetValue<string>();
-                        break;
+                    case "ints": s_ints[key] = v.GetValue<int>(); break;
+                    case "floats": TryReadFloat(v, out var f); s_floats[key] = f; break;
+                    case "strings": s_strings[key] = v.GetValue<string>(); break;
                 }
             }
         }

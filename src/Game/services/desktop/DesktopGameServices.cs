@@ -91,28 +91,15 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         try
         {
             if (JsonFiles.Parse(text) is not JsonObject state) problem = "not an object";
-            else if (WrongKind(state) is { } wrong) problem = wrong;
+            // A score that is no whole number, say: read as empty, the file would be written over by the next report.
+            else if ((WrongKind.Entries(state, "leaderboards", MemberKind.Object, MemberKind.WholeNumber)
+                         ?? WrongKind.Entries(state, "achievements", MemberKind.Object, MemberKind.Number)) is { } wrong) problem = wrong;
             else return state;
         }
         catch (JsonException e) { problem = e.Message; }
         damaged = true;
         Log.Warning($"{FileName} does not read ({problem}); game services start from nothing");
         return new JsonObject();
-    }
-
-    /// <summary>The first member of a kind this file never holds, or null: read as empty, such a file would be
-    /// written over by the next report and lose what it holds.</summary>
-    static string? WrongKind(JsonObject state)
-    {
-        foreach (var (name, entry) in new[] { ("leaderboards", "a whole-number score"), ("achievements", "a number") })
-        {
-            if (!state.TryGetPropertyValue(name, out var node)) continue;
-            if (node is not JsonObject members) return $"\"{name}\" is not an object";
-            foreach (var (key, value) in members)
-                if (value is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || (name == "leaderboards" ? !v.TryGetValue(out long _) : !v.TryGetValue(out double _)))
-                    return $"\"{name}.{key}\" is not {entry}";
-        }
-        return null;
     }
 
     bool Update(Action<JsonObject> change)

@@ -67,14 +67,21 @@ public sealed class DesktopReminders : ILocalNotifications
             Log.Warning($"Could not write {FileName}");
     }
 
-    /// <summary>A member of an entry; one of another kind than the file is written with (a null too) makes the file damaged.</summary>
-    static T? Member<T>(JsonObject entry, string name)
+    /// <summary>The first entry member of another kind than the file is written with (a null too), or null.</summary>
+    static string? Problem(JsonArray list)
     {
-        if (!entry.TryGetPropertyValue(name, out var node)) return default;
-        if (node is JsonValue v && v.GetValueKind() == (typeof(T) == typeof(string) ? JsonValueKind.String : JsonValueKind.Number) && v.TryGetValue(out T? value))
-            return value;
-        throw new JsonException($"\"{name}\" of an entry is not {(typeof(T) == typeof(string) ? "text" : "a whole number")}");
+        if (WrongKind.Entries(list, MemberKind.Object) is { } problem) return problem;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = (JsonObject)list[i]!;
+            if ((WrongKind.Member(entry, "delay_seconds", MemberKind.WholeNumber) ?? WrongKind.Member(entry, "due", MemberKind.Text)
+                    ?? WrongKind.Member(entry, "title", MemberKind.Text) ?? WrongKind.Member(entry, "text", MemberKind.Text)) is { } wrong)
+                return $"entry {i.ToString(CultureInfo.InvariantCulture)}: {wrong}";
+        }
+        return null;
     }
+
+    static string Text(JsonObject entry, string name) => entry[name]?.GetValue<string>() ?? "";
 
     void Read()
     {
@@ -86,13 +93,13 @@ public sealed class DesktopReminders : ILocalNotifications
         try
         {
             if (JsonFiles.Parse(text) is not JsonArray list) throw new JsonException("not a list");
+            if (Problem(list) is { } problem) throw new JsonException(problem);
             foreach (var item in list)
             {
-                if (item is not JsonObject o) throw new JsonException("an entry is not an object");
-                var delay = TimeSpan.FromSeconds(Member<long>(o, "delay_seconds"));
-                var due = DateTime.Parse(Member<string>(o, "due") ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-                _scheduled.Add(new Reminder(delay, Member<string>(o, "title") ?? "", Member<string>(o, "text") ?? "", Color.White,
-                    NotificationManager.SmallIcon, true, due - delay));
+                var o = (JsonObject)item!;
+                var delay = TimeSpan.FromSeconds(o["delay_seconds"]?.GetValue<long>() ?? 0);
+                var due = DateTime.Parse(Text(o, "due"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+                _scheduled.Add(new Reminder(delay, Text(o, "title"), Text(o, "text"), Color.White, NotificationManager.SmallIcon, true, due - delay));
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentOutOfRangeException or OverflowException)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -110,23 +111,23 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
                 Log.Warning($"{OverrideFile} is not a JSON object; the remote values keep their defaults");
                 return values;
             }
-            foreach (var p in doc.RootElement.EnumerateObject())
+            // Read as a document, a name given twice keeps its last value.
+            var obj = new JsonObject();
+            foreach (var p in doc.RootElement.EnumerateObject()) obj[p.Name] = JsonSerializer.SerializeToNode(p.Value);
+            if (WrongKind.Values(obj, MemberKind.Plain) is { } problem)
             {
-                object? value = p.Value.ValueKind switch
+                Log.Warning($"{OverrideFile} does not read ({problem}); the remote values keep their defaults");
+                return values;
+            }
+            foreach (var (name, node) in obj)
+            {
+                var v = (JsonValue)node!;
+                values[name] = v.GetValueKind() switch
                 {
-                    JsonValueKind.True => true,
-                    JsonValueKind.False => false,
-                    JsonValueKind.String => p.Value.GetString(),
-                    JsonValueKind.Number => p.Value.TryGetInt64(out var l) ? l : p.Value.GetDouble(),
-                    _ => null,
+                    JsonValueKind.String => v.GetValue<string>(),
+                    JsonValueKind.Number => v.TryGetValue(out long l) ? l : v.GetValue<double>(),
+                    var kind => kind == JsonValueKind.True,
                 };
-                if (value is null)
-                {
-                    Log.Warning($"{OverrideFile}: \"{p.Name}\" is not a number, text or true/false; the remote values keep their defaults");
-                    values.Clear();
-                    return values;
-                }
-                values[p.Name] = value;
             }
         }
         catch (JsonException e)

@@ -26,20 +26,13 @@ public sealed class StoreLedger
         {
             if (JsonFiles.Parse(text) is not JsonObject root) throw new JsonException("not an object");
             // A member of a kind the ledger never writes is damage: read as empty, the next purchase would drop what it holds.
-            if (root.TryGetPropertyValue("owned", out var owned))
-            {
-                if (owned is not JsonArray ids) throw new JsonException("\"owned\" is not a list");
-                foreach (var id in ids)
-                    if (id is JsonValue v && v.TryGetValue(out string? s)) ledger._owned.Add(s);
-                    else throw new JsonException("\"owned\" holds an entry that is not a product id");
-            }
-            if (root.TryGetPropertyValue("purchases", out var purchases))
-            {
-                if (purchases is not JsonArray list) throw new JsonException("\"purchases\" is not a list");
-                foreach (var p in list)
-                    if (p is JsonObject purchase) ledger._purchases.Add(purchase.DeepClone());
-                    else throw new JsonException("\"purchases\" holds an entry that is not a purchase");
-            }
+            if ((WrongKind.Entries(root, "owned", MemberKind.List, MemberKind.Text)
+                    ?? WrongKind.Entries(root, "purchases", MemberKind.List, MemberKind.Object)) is { } problem)
+                throw new JsonException(problem);
+            if (root["owned"] is JsonArray ids)
+                foreach (var id in ids) ledger._owned.Add(id!.GetValue<string>());
+            if (root["purchases"] is JsonArray list)
+                foreach (var purchase in list) ledger._purchases.Add(purchase!.DeepClone());
         }
         catch (JsonException e)
         {
