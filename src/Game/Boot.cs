@@ -6,7 +6,7 @@ namespace LotusCrown;
 public static class Boot
 {
     /// <summary>The options of the running game, for code that needs them after start-up.</summary>
-    public static LaunchOptions Options { get; private set; } = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
+    public static LaunchOptions Options { get; internal set; } = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
 
     public static int Run(LaunchOptions options)
     {

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
 
     public int? Seed { get; private set; }
 
+    /// <summary>The developer keys: the editor's text dump and the result popup's reload from the editor server.</summary>
+    public bool DevKeys { get; private set; }
+
     /// <summary>Level options (the level subsystem's commands): the level to open, from the resources or a file.</summary>
     public int? Level { get; private set; }
     public string? LevelFile { get; private set; }
@@ -57,6 +60,8 @@ public sealed class LaunchOptions
         "  --screenshot PATH  write the last frame to PATH as a PNG (needs --frames)\n" +
         "  --data DIR         keep the player's data in DIR\n" +
         "  --seed N           seed the random source with the integer N\n" +
+        "  --dev-keys         developer keys: Ctrl+D in the editor writes the level text to DATA/Resources/test.txt;\n" +
+        "                     Ctrl+L on a won level's result plays the level again as the editor server holds it\n" +
         "  --width W          window width in pixels (default 540, less on a short screen)\n" +
         "  --height H         window height in pixels (default 960, less on a short screen)\n" +
         "  --level N          open level N (1 to 9999)\n" +
@@ -133,6 +138,9 @@ public sealed class LaunchOptions
                 case "--seed":
                     if (!TakeInt(args, ref i, name, int.MinValue, int.MaxValue, out var seed, out error)) return null;
                     o.Seed = seed;
+                    break;
+                case "--dev-keys":
+                    o.DevKeys = true;
                     break;
                 case "--width":
                     if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var w, out error)) return null;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown;
 
@@ -8,4 +9,35 @@ public partial class PopupComplete
     /// <summary>Asks the editor server for the stage of the current level behind the busy overlay. <paramref name="done"/>
     /// gets the reply's "map_list", or none on failure; a successful reply without it calls nothing.</summary>
     public void LoadData(Action<JsonNode?>? done) => ObjectManager.LoadStage(this, Static.s_currentLevel, done);
+
+    /// <summary>
+    /// The developer key: plays this level again as the editor server holds it, so a stage just saved in the
+    /// editor can be tried where players meet it. A failed load or a stage the server never stored leaves the
+    /// result on screen with a line in the log.
+    /// </summary>
+    public void ReloadStage()
+    {
+        // One request at a time, and none once the next level is on its way.
+        if (m_isLoading || Indicator.Instance?.IsActive() == true) return;
+        string stage = EditorProtocol.StageName(Static.s_currentLevel);
+        LoadData(list =>
+        {
+            if (!IsActiveAndEnabled) return;
+            if (list is null)
+            {
+                Log.Warning($"Stage {stage} could not be loaded from the editor server; the result stays");
+                return;
+            }
+            if (EditorReply.MapDataText(list) is not { } text)
+            {
+                Log.Warning($"The editor server holds no level for stage {stage}; the result stays");
+                return;
+            }
+            if (ObjectManager.Instance is not { } om) return;
+            Log.Info($"Stage {stage} from the editor server: playing it again");
+            Static.s_saveMapData = text;
+            Close(false);
+            om.ForwardToGame(false, null, BlockType.None);
+        });
+    }
 }

@@ -28,6 +28,26 @@ public partial class PuzzleManager
     /// <summary>Where the check's report of a level goes, relative to the data folder.</summary>
     public static string ErrorMapFile(int mapId) => $"errorMap_{mapId}.txt";
 
+    const string DumpFile = "Resources/test.txt";
+
     /// <summary>Writes the text as the whole of "Resources/test.txt" in the data folder.</summary>
-    public void WriteMapDataToFile(string data) => GameFiles.WriteText("Resources/test.txt", data);
+    public void WriteMapDataToFile(string data)
+    {
+        // A failed write has its line already.
+        if (GameFiles.WriteText(DumpFile, data)) Log.Info($"Level text written to {GameFiles.FullPath(DumpFile)}");
+    }
+
+    /// <summary>The developer key of the editor: dumps the boards as painted, as a save would send them, and leaves
+    /// the held level text as it was, so the editor's Reload still goes back to it.</summary>
+    public void DumpEditedLevel()
+    {
+        if (!IsEditorActive) return;
+        var held = Static.s_saveMapData;
+        SaveData();
+        var text = Static.s_saveMapData;
+        Static.s_saveMapData = held;
+        // The writer leaves the last built sub-map active; painting must land on the one shown.
+        if (Static.s_selectedMapIndex >= 0) SetMapData(Static.s_selectedMapIndex);
+        WriteMapDataToFile(text);
+    }
 }

@@ -78,6 +78,7 @@ public static class EditorScreen
         var root = canvas.GameObject;
         root.SetActive(false);
         var editor = root.AddComponent<CanvasEditor>();
+        root.AddComponent<DeveloperKey>().Bind(Key.D, () => PuzzleManager.Instance?.DumpEditedLevel());
         editor.m_btnTileObs = PaletteButtonTemplate;
         editor.m_btnBlockObs = PaletteButtonTemplate;
         editor.m_btnBlocks = BlockButtonTemplate;

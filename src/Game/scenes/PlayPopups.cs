@@ -139,6 +139,7 @@ public static class PlayPopups
     {
         var (root, panel) = PopupKit.Play.Frame(Complete, new Vector2(640, 760));
         var popup = root.AddComponent<PopupComplete>();
+        root.AddComponent<DeveloperKey>().Bind(Key.L, popup.ReloadStage);
         popup.m_nativeAdObject = UnderNativeAd(root, panel);
         PopupKit.Title(panel, new Vector2(0, 325), T("Popup_Complete_Title"), UiPalette.TextGold);
         popup.m_textLevel = PopupKit.Play.Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);

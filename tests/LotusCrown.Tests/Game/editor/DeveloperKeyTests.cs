@@ -1,0 +1,91 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
+using LotusCrown.Tests.Game.studio;
+using LotusCrown.Tests.Tools.EditorServer;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>The developer keys, pressed as a developer does: Ctrl and a letter, only with --dev-keys.</summary>
+public sealed class DeveloperKeyTests : IDisposable
+{
+    public void Dispose() => Boot.Options = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
+
+    static void DevKeys() => Boot.Options = LaunchOptions.Parse(new[] { "--dev-keys" }, out _)!;
+
+    static void CtrlPress(HeadlessHost host, Key key)
+    {
+        host.PressKey(Key.LeftControl);
+        host.PressKey(key);
+        host.RunFrames(3);
+    }
+
+    [Fact]
+    public void Ctrl_D_in_the_editor_dumps_the_painted_level_and_keeps_the_held_text()
+    {
+        using var world = new StudioWorld();
+        var f = new EditorFixture();
+        // The board engine's start step sets up the editor first, as when the editor opens.
+        f.Host.RunFrame();
+        const string loaded = """{"mapCount":1,"blockCount":5,"moveCount":30,"mapData":[{"m_id":[1],"m_ct":[8],"m_mk":[8]}]}""";
+        Static.s_saveMapData = loaded;
+        f.Pm.LoadData();
+        Static.s_selectedBlockIndex = 3;
+        f.Pm.PaintTouchStart(f.Cell(4, 4));
+        f.Pm.PaintTouchUp(f.Cell(4, 4));
+        var dump = Path.Combine(world.Folder, "Resources", "test.txt");
+
+        CtrlPress(f.Host, Key.D);
+        Assert.False(File.Exists(dump), "without --dev-keys the key does nothing");
+
+        DevKeys();
+        CtrlPress(f.Host, Key.D);
+        var level = LevelFile.Read(File.ReadAllText(dump), f.Pm.GetLevelShape(), "dump")!;
+        Assert.Equal((30, 3), (level.moveCount, level.mapData![0].m_dt![4][4][0]));
+        // The editor's Reload still goes back to the stage as loaded.
+        Assert.Equal(loaded, Static.s_saveMapData);
+        Assert.Contains($"Info: Level text written to {dump}", world.Lines);
+
+        // D alone is a letter typed in the editor's fields.
+        File.Delete(dump);
+        f.Host.PressKey(Key.D);
+        f.Host.RunFrames(3);
+        Assert.False(File.Exists(dump));
+    }
+
+    [Fact]
+    public void Ctrl_L_on_the_won_result_plays_the_level_again_as_the_editor_server_holds_it()
+    {
+        using var server = new EditorServerHost();
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), level: 7, settings: $"\"EditorServer\": \"{server.Address}\"");
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        DevKeys();
+        f.Pm.ShowPopupComplete();
+        var result = f.Popups.m_popupComplete!;
+        f.Host.RunFrame();
+
+        bool Pump(Func<bool> condition)
+        {
+            for (int i = 0; i < 3000 && !condition(); i++)
+            {
+                f.Host.RunFrame();
+                Thread.Sleep(1);
+            }
+            return condition();
+        }
+        bool Idle() => Indicator.Instance is { } busy && !busy.IsActive();
+
+        // A stage the server never stored: the result stays.
+        CtrlPress(f.Host, Key.L);
+        Assert.True(Pump(() => Idle() && f.Log.Count(LogLevel.Warning) > 0));
+        Assert.Contains((LogLevel.Warning, "The editor server holds no level for stage 0007; the result stays"), f.Log.Lines);
+        Assert.True(result.ActiveSelf);
+
+        var stored = PlayFixture.Level(33, 4, ("0:12", null));
+        Assert.Equal(0, EditorServerHost.Status(server.SaveStage("0007", stored).Reply));
+        CtrlPress(f.Host, Key.L);
+        Assert.True(Pump(() => !result.ActiveSelf && Static.s_missionSetting.m_limitMoveCount == 33 && f.Pm.m_startSequence is not null));
+        Assert.Equal(7, Static.s_currentLevel);
+        Assert.Equal(4, Static.s_missionSetting.m_blockTypeCount);
+    }
+}
