@@ -17,6 +17,9 @@ public static class DataFolder
                 var path = s_override ?? DefaultPath();
                 if (s_created != path)
                 {
+                    // A missing home is a broken account, not a folder to make: making it could land anywhere.
+                    if (s_override is null && HomeProblem() is { } problem)
+                        throw new DirectoryNotFoundException($"{problem} (set XDG_DATA_HOME or give --data DIR)");
                     Directory.CreateDirectory(path);
                     s_created = path;
                 }
@@ -57,9 +60,24 @@ public static class DataFolder
     public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg))
+        if (UsesXdg(xdg))
             return System.IO.Path.Combine(xdg, GameIdentity.Current.DataFolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", GameIdentity.Current.DataFolderName);
+        return System.IO.Path.Combine(Home(), ".local", "share", GameIdentity.Current.DataFolderName);
+    }
+
+    static bool UsesXdg([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? xdg) => !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg);
+
+    // Unverified: the verified form answers "" for a home that does not exist, which would put the folder under
+    // the working folder.
+    static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+
+    /// <summary>Why the home folder the default path lies in cannot hold it, or null when it can (or is not used).</summary>
+    static string? HomeProblem()
+    {
+        if (UsesXdg(Environment.GetEnvironmentVariable("XDG_DATA_HOME"))) return null;
+        var home = Home();
+        if (home.Length == 0) return "there is no home folder";
+        if (!System.IO.Path.IsPathFullyQualified(home)) return $"the home folder {home} is not a full path";
+        return Directory.Exists(home) ? null : $"the home folder {home} does not exist";
     }
 }

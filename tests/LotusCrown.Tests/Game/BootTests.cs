@@ -86,4 +86,31 @@ public class BootTests : IDisposable
         Assert.Contains(file, Assert.Single(log.Warnings));
         Assert.Equal("mine", File.ReadAllText(file));
     }
+
+    /// <summary>A home folder that is not there (and no XDG_DATA_HOME): the data folder is refused in one line
+    /// like one that cannot be made, and nothing is made in its place or under the working folder.</summary>
+    [Fact]
+    public void A_home_that_does_not_exist_ends_the_start_with_one_line()
+    {
+        var home = Path.Combine(_data.FullName, "gone");
+        var work = Directory.CreateDirectory(Path.Combine(_data.FullName, "work")).FullName;
+        var (oldHome, oldXdg, oldWork) = (Environment.GetEnvironmentVariable("HOME"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.CurrentDirectory);
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.CurrentDirectory = work;
+            using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+            Assert.Equal(1, Boot.Run(LaunchOptions.Parse(new List<string> { "--headless", "--frames", "1" }, out _)!));
+            Assert.Contains($"the home folder {home} does not exist", Assert.Single(log.Warnings));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.CurrentDirectory = oldWork;
+        }
+        Assert.False(Directory.Exists(home));
+        Assert.Empty(Directory.GetFileSystemEntries(work));
+    }
 }
