@@ -18,7 +18,7 @@ public static class Boot
             return 1;
         }
         LogFile.Attach();
-        Log.Info($"Lotus Crown starts {(options.Headless || AutoplayCommand.IsRequested(options) || DevToolCommands.IsRequested(options) ? "headless" : "in a window")}; data in {DataFolder.Path}");
+        Log.Info($"Lotus Crown starts {(OpensWindow(options) ? "in a window" : "headless")}; data in {DataFolder.Path}");
         // The folders the game writes in: cached pictures, the editor's exported levels and its test text.
         GameFiles.RemoveStaleTemporaries(QLPicture.CacheFolder, "Resources", "Resources/Maps");
         // Seeded before the level tools, whose boards draw random colours too.
@@ -41,6 +41,11 @@ public static class Boot
         }
         return status;
     }
+
+    /// <summary>False for the commands that print or write and exit, the bot and the developer tools, which never open one.</summary>
+    static bool OpensWindow(LaunchOptions options) =>
+        !options.Headless && !AutoplayCommand.IsRequested(options) && !DevToolCommands.IsRequested(options)
+        && !options.PrintBoard && options.WriteLevelPath is null;
 
     /// <summary>Registers the scenes and loads the first one into a fresh world.</summary>
     public static void Start()

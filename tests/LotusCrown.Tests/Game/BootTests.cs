@@ -113,4 +113,20 @@ public class BootTests : IDisposable
         Assert.False(Directory.Exists(home));
         Assert.Empty(Directory.GetFileSystemEntries(work));
     }
+
+    /// <summary>The commands that print or write a level and exit open no window, and the log says so.</summary>
+    [Theory]
+    [InlineData("--print-board")]
+    [InlineData("--write-level")]
+    public void A_level_command_logs_a_headless_start(string command)
+    {
+        var args = new List<string> { "--level", "1", command, "--data", _data.FullName };
+        if (command == "--write-level") args.Insert(3, Path.Combine(_data.FullName, "out.json"));
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        var console = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try { Assert.Equal(0, Boot.Run(LaunchOptions.Parse(args, out _)!)); }
+        finally { Console.SetOut(console); }
+        Assert.Contains(log.Lines, l => l.Message.StartsWith("Lotus Crown starts headless;"));
+    }
 }
