@@ -67,6 +67,8 @@ public class ScrollViewAdapterEditorScroll : Behaviour
                 var reply = EditorProtocol.Read(www);
                 // A failed request leaves the list without rows; leaving and coming back asks again.
                 if (reply.IsSuccess && reply.Payload is JsonArray rows) ApplyRows(rows);
+                else if (www is null || reply.State == EditorReplyState.Refused)
+                    Log.Warning($"Editor server {Define.EditorServer}: {(www is null ? "no answer to" : "refused")} the stage list; the list stays empty until it is opened again");
             }
             finally { Indicator.Instance?.Hide(); }
         }, ("map_name", "map"));

@@ -116,12 +116,13 @@ public sealed class StageListTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_stage_list_request_leaves_the_list_without_rows()
+    public void A_failed_stage_list_request_leaves_the_list_without_rows_and_says_so_once()
     {
         _w.Server.Stop();
         _w.Controller.m_canvasEditorScroll!.SetActive(true);
         Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && Time.FrameCount > 5));
         Assert.False(_list.m_scrollRectAdapter!.IsInitialized);
+        Assert.Single(_w.World.Lines, l => l == $"Warning: Editor server {_w.Server.Address}: no answer to the stage list; the list stays empty until it is opened again");
     }
 
     static JsonObject Row(string name, string saved, string? obsId = "") => new()
