@@ -57,7 +57,7 @@ public sealed class LaunchOptions
         "usage: LotusCrown [--headless] [--frames N] [--screenshot PATH] [--data DIR] [--seed N] [--width W] [--height H]\n" +
         "  --headless         run without a window\n" +
         "  --frames N         stop after N frames (N >= 1)\n" +
-        "  --screenshot PATH  write the last frame to PATH as a PNG (needs --frames)\n" +
+        "  --screenshot PATH  write the last frame to PATH as a PNG (needs --frames; headless, texts are drawn as boxes)\n" +
         "  --data DIR         keep the player's data in DIR\n" +
         "  --seed N           seed the random source with the integer N\n" +
         "  --dev-keys         developer keys: Ctrl+D in the editor writes the level text to DATA/Resources/test.txt;\n" +
