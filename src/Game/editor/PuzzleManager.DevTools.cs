@@ -37,11 +37,17 @@ public partial class PuzzleManager
         if (GameFiles.WriteText(DumpFile, data)) Log.Info($"Level text written to {GameFiles.FullPath(DumpFile)}");
     }
 
-    /// <summary>The developer key of the editor: dumps the boards as painted, as a save would send them, and leaves
-    /// the held level text as it was, so the editor's Reload still goes back to it.</summary>
+    /// <summary>The developer key of the editor: dumps the design as a save would send it (the boards as painted, or
+    /// during a test play the text the play began from), and leaves the held level text as it was, so the editor's
+    /// Reload still goes back to it.</summary>
     public void DumpEditedLevel()
     {
         if (!IsEditorActive) return;
+        if (m_isTestPlaying)
+        {
+            WriteMapDataToFile(Static.s_saveMapData);
+            return;
+        }
         var held = Static.s_saveMapData;
         SaveData();
         var text = Static.s_saveMapData;

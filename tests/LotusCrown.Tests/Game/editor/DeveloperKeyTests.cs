@@ -46,6 +46,11 @@ public sealed class DeveloperKeyTests : IDisposable
         Assert.Equal(loaded, Static.s_saveMapData);
         Assert.Contains($"Info: Level text written to {dump}", world.Lines);
 
+        // A test play's boards are half played: the design it began from is dumped.
+        f.Pm.StartTestGame();
+        CtrlPress(f.Host, Key.D);
+        Assert.Equal(Static.s_saveMapData, File.ReadAllText(dump));
+
         // D alone is a letter typed in the editor's fields.
         File.Delete(dump);
         f.Host.PressKey(Key.D);
