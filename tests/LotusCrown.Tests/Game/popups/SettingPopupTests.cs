@@ -282,6 +282,37 @@ public class SettingPopupTests : IDisposable
         Assert.False(popup.m_imageFx!.GameObject.ActiveSelf);
     }
 
+    /// <summary>What each row says and ticks, read as the player reads it.</summary>
+    static (string state, bool ticked) Row(PopupSetting popup, string row)
+    {
+        var rt = PopupScene.Find<RectTransform>(popup, row);
+        var state = rt.GameObject.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name != "Caption");
+        var tick = rt.GameObject.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "Tick");
+        return (state.Text, tick.Enabled && tick.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Each_switch_row_says_the_state_the_player_is_in_and_a_press_changes_it(int music, int sound)
+    {
+        Prefs.SetInt(PrefKeys.BgmOn, music);
+        Prefs.SetInt(PrefKeys.FxOn, sound);
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames(2);
+        static (string, bool) Says(int on) => on == 1 ? ("ON", true) : ("OFF", false);
+        Assert.Equal(Says(music), Row(popup, "Music"));
+        Assert.Equal(Says(sound), Row(popup, "Sound"));
+
+        _s.Host.Tap(popup.m_toggleBgm!);
+        Assert.Equal(1 - music, Prefs.GetInt(PrefKeys.BgmOn, 1));
+        Assert.Equal(Says(1 - music), Row(popup, "Music"));
+        Assert.Equal(Says(sound), Row(popup, "Sound"));
+        _s.Host.Tap(popup.m_toggleFx!);
+        Assert.Equal(1 - sound, Prefs.GetInt(PrefKeys.FxOn, 1));
+        Assert.Equal(Says(1 - sound), Row(popup, "Sound"));
+    }
+
     [Fact]
     public void The_editor_button_is_hidden_and_withdrawal_is_offered_in_the_eu()
     {
