@@ -86,6 +86,7 @@ public static class GameOverlays
         spinner.GameObject.AddComponent<Spinner>();
         var text = UiKit.Rect("Text", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(600, 60));
         UiKit.ShadowLabel(text, Localization.GetTranslation("Popup_Indicator"), 40, Color.White);
+        canvas.GameObject.AddComponent<BusySign>().m_group = canvas.GameObject.AddComponent<CanvasGroup>();
         canvas.GameObject.AddComponent<Indicator>();
     }
 

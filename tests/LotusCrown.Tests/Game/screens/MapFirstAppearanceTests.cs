@@ -107,6 +107,52 @@ public class MapFirstAppearanceTests : IDisposable
             Assert.True(consent.Transform.GetSiblingIndex() > Host.m_popupMainImage.Transform.GetSiblingIndex());
     }
 
+    /// <summary>How opaque the graphic is drawn: its own alpha through the groups above it, none while it is hidden.</summary>
+    static float Drawn(Graphic graphic)
+    {
+        if (!graphic.GameObject.ActiveInHierarchy || !graphic.Enabled) return 0;
+        float alpha = graphic.Color.A;
+        for (var t = graphic.Transform; t is not null; t = t.Parent)
+            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+                if (group.Enabled) alpha *= group.Alpha;
+        return alpha;
+    }
+
+    [Fact]
+    public void Play_on_the_title_takes_no_second_press_and_flashes_no_busy_sign_and_a_long_wait_shows_it()
+    {
+        Load();
+        var host = _world.Host;
+        host.RunFrame();
+        var overlay = Indicator.Instance!;
+        var signs = overlay.GameObject.GetComponentsInChildren<Graphic>(true);
+        var play = Popup<PopupMain>(Host.m_popupMainImage).m_playButton!;
+        host.PressPointer(((RectTransform)play.Transform).ScreenPosition);
+        int busy = 0;
+        for (int frame = 0; Host.m_popupMainImage!.ActiveSelf && frame < 60 * 5; frame++)
+        {
+            host.RunFrame();
+            if (!overlay.IsActive()) continue;
+            busy++;
+            // The overlay takes the taps while it waits, but draws nothing over the title.
+            Assert.Same(overlay.GameObject.GetComponentInChildren<Image>(), UiSystem.Raycast(((RectTransform)play.Transform).ScreenPosition));
+            Assert.All(signs, g => Assert.Equal(0, Drawn(g)));
+        }
+        Assert.True(busy > 20, $"busy for {busy} frames");
+        Assert.False(Host.m_popupMainImage.ActiveSelf);
+
+        // A wait that lasts shows the dim, the spinner and "Please wait".
+        Assert.True(host.RunUntil(() => !ObjectManager.Instance!.IsSwitching, 60 * 5));
+        overlay.Show();
+        host.RunFrames(90);
+        var text = signs.OfType<Label>().First(l => l.Text == Localization.GetTranslation("Popup_Indicator"));
+        Assert.Equal(text.Color.A, Drawn(text), 3);
+        overlay.Hide();
+        overlay.Show();
+        host.RunFrame();
+        Assert.Equal(0, Drawn(text));
+    }
+
     [Fact]
     public void The_back_key_on_the_title_opens_the_quit_question_over_it_and_the_title_stays_for_play()
     {
