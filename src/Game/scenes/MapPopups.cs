@@ -354,10 +354,15 @@ public static class MapPopups
         popup.m_imageItem = PopupKit.Icon(panel, "Item", new Vector2(0, 50), new Vector2(200, 200), PopupArt.Coin);
         popup.m_textItemCount = PopupKit.Map.Text(panel, "Count", new Vector2(0, -90), new Vector2(300, 70), "", 54, UiPalette.RewardCount);
         popup.m_dailyBonus = AudioClips.Get("freeCoin");
-        var ads = PopupKit.Map.Button(panel, "Video", new Vector2(-130, -220), new Vector2(240, 90), T("Popup_Double"), null, PopupArt.ButtonBlue, 30);
+        // A row, so the Claim button stands centred once the video has been watched and its button goes.
+        var buttons = PopupKit.Centered("Buttons", panel, new Vector2(0, -220), new Vector2(540, 90));
+        var row = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 20;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        var ads = PopupKit.Map.Button(buttons, "Video", Vector2.Zero, new Vector2(240, 90), T("Popup_Double"), null, PopupArt.ButtonBlue, 30);
         PopupKit.Icon((RectTransform)ads.Transform, "Icon", new Vector2(-90, 0), new Vector2(48, 48), PopupArt.Video);
         ads.OnClick.AddListener(() => popup.ClickedAds(ads.GameObject));
-        PopupKit.Map.Button(panel, "Claim", new Vector2(130, -220), new Vector2(240, 90), T("Popup_Claim"), popup.OnGetBonus);
+        PopupKit.Map.Button(buttons, "Claim", Vector2.Zero, new Vector2(240, 90), T("Popup_Claim"), popup.OnGetBonus);
         return root;
     }
 

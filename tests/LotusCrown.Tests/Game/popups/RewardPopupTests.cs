@@ -53,6 +53,27 @@ public class RewardPopupTests : IDisposable
     }
 
     [Fact]
+    public void After_the_video_the_lone_claim_button_stands_centred_and_takes_a_press()
+    {
+        var bonus = OpenBonus(3);
+        var panel = PopupScene.Find<RectTransform>(bonus, "Panel").ScreenBounds;
+        var video = PopupScene.Find<Button>(bonus, "Video");
+        var claim = PopupScene.Find<Button>(bonus, "Claim");
+        float Centre(Component c) => ((RectTransform)c.Transform).ScreenBounds.Center.X;
+        // Side by side, the pair is centred.
+        Assert.Equal(panel.Center.X, (Centre(video) + Centre(claim)) / 2, 1);
+        VideoReady();
+        _s.Host.Tap(video);
+        Assert.True(_s.Until(() => !video.GameObject.ActiveSelf, 600));
+        _s.Frames();
+        Assert.Equal(panel.Center.X, Centre(claim), 1);
+        int before = Static.s_coinCount;
+        _s.Host.Tap(claim);
+        Assert.Equal(before + 200, Static.s_coinCount);
+        Assert.False(Host.m_popupBonus!.ActiveSelf);
+    }
+
+    [Fact]
     public void Seeded_draws_reach_all_four_kinds()
     {
         GameRandom.Seed(7);
