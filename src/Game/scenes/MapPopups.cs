@@ -176,14 +176,19 @@ public static class MapPopups
         string icon = row.IsNoAds ? PopupArt.Video : row.Item1 > 0 ? PopupArt.Chest : PopupArt.Coin;
         var image = PopupKit.Icon(rt, "Icon", wide ? new Vector2(-250, 0) : new Vector2(-100, 28), new Vector2(68, 68), icon);
         if (row.IsNoAds) image.Color = UiPalette.NoAds;
-        string detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Coins}  +{row.Item1} x3" : $"{row.Coins}";
+        // A coin pack's name says all it grants; a bundle adds its boosters under it, the no-ads row what it does.
+        string? detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Coins}  +{row.Item1} x3" : null;
         // A wide row's text runs from beside the icon to a little short of the price button, its detail on two lines.
         float textX = wide ? -205 : -58, textW = wide ? 330 : 200;
-        PopupKit.Map.Text(rt, "Name", new Vector2(textX + textW / 2, wide ? 26 : 42), new Vector2(textW, 36), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
-        var info = PopupKit.Map.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, wide ? 52 : 30), detail, wide ? 18 : 20,
-            UiPalette.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
-        info.BestFit = wide;
-        info.MinFontSize = 12;
+        float nameY = wide ? 26 : detail is null ? 28 : 42;
+        PopupKit.Map.Text(rt, "Name", new Vector2(textX + textW / 2, nameY), new Vector2(textW, 36), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
+        if (detail is not null)
+        {
+            var info = PopupKit.Map.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, wide ? 52 : 30), detail, wide ? 18 : 20,
+                UiPalette.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
+            info.BestFit = wide;
+            info.MinFontSize = 12;
+        }
         var buy = wide
             ? PopupKit.Map.Button(rt, "Buy", new Vector2(215, 0), new Vector2(150, 70), "", null, PopupArt.ButtonBlue, 28)
             : PopupKit.Map.Button(rt, "Buy", new Vector2(0, -36), new Vector2(270, 54), "", null, PopupArt.ButtonBlue, 28);

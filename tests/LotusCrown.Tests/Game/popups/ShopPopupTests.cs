@@ -46,6 +46,23 @@ public class ShopPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_pack_says_its_coins_once_and_a_bundle_adds_its_boosters()
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames(2);
+        foreach (var item in shop.GetComponentsInChildren<ShopItem>().Where(i => !i.m_isNoAds))
+        {
+            var texts = item.GameObject.GetComponentsInChildren<Label>()
+                .Where(l => l.GameObject.ActiveInHierarchy && l.Text.Trim().Length > 0 && !l.Transform.IsChildOf(item.m_buttonBuy!.Transform))
+                .Select(l => l.Text).ToList();
+            var expected = item.m_item1Count > 0
+                ? new[] { item.m_productName, $"+{item.m_coinCount}  +{item.m_item1Count} x3" }
+                : new[] { item.m_productName };
+            Assert.Equal(expected, texts);
+        }
+    }
+
+    [Fact]
     public void Every_booster_shop_has_a_price()
     {
         foreach (var holder in new[] { Host.m_popupShopHammer, Host.m_popupShopLine, Host.m_popupShopStar })
