@@ -11,6 +11,8 @@ public class PendingLevelEntry : Behaviour
     {
         if (LevelCommands.s_pendingLevel is not { } pending || ObjectManager.Instance is not { } controller) return;
         LevelCommands.s_pendingLevel = null;
+        // The title, skipped here, is where the store is set up; the level's shops sell all the same.
+        Splash.SetupStore();
         Static.s_saveMapData = pending.text;
         Static.s_currentLevel = pending.level;
         controller.ForwardToGame(false, null, BlockType.None);

@@ -30,6 +30,10 @@ public class Splash : Behaviour
         "com.talvenor.iap.lotuscrown.bundle10", "com.talvenor.iap.lotuscrown.bundle30",
     };
 
+    /// <summary>Registers the game's products with the store: here at start-up, and as a level chosen on the command
+    /// line opens, since that start skips this screen.</summary>
+    public static void SetupStore() => StoreManager.Instance.SetupIap(Define.GooglePubkey, ConsumableProducts, new[] { Define.IAP_NO_ADS });
+
     public bool IsLoading { get; private set; }
 
     /// <summary>The dependency check failed, so the remote values keep their defaults for this run.</summary>
@@ -51,7 +55,7 @@ public class Splash : Behaviour
         // The deferred app link is asked for on a phone only.
         Services.Social.Initialize(() => Services.Social.ActivateApp());
         GameCenterManager.Instance.Init();
-        StoreManager.Instance.SetupIap(Define.GooglePubkey, ConsumableProducts, new[] { Define.IAP_NO_ADS });
+        SetupStore();
         Services.SecondAnalytics?.LogScreen("Splash");
         if (Prefs.GetInt(PrefKeys.FxOn, 1) == 1 && Prefs.GetInt(PrefKeys.BgmOn, 1) == 1 && GetComponent<AudioSource>() is { } source)
         {
