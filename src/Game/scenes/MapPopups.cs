@@ -254,8 +254,9 @@ public static class MapPopups
         PopupKit.Map.Text(panel, "Desc", new Vector2(0, -40), new Vector2(520, 80), T("Popup_NoAds_Desc"), 30, wrap: true);
         var rt = PopupKit.Centered("NoAdsItem", panel, new Vector2(0, -170), new Vector2(320, 100));
         var buy = UiKit.Button(rt, PopupArt.ButtonGreen);
-        var label = UiKit.ShadowLabel(UiKit.Fill("Text", rt), "", 38, Color.White);
+        // The item before its label: its start writes the price before the shadow's start copies the text.
         var item = rt.GameObject.AddComponent<ShopItem>();
+        var label = UiKit.ShadowLabel(UiKit.Fill("Text", rt), "", 38, Color.White);
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } row) ShopCatalogue.Fill(item, row);
         item.m_buttonBuy = buy;
         item.m_textCost = new LabelText(label);
