@@ -43,6 +43,7 @@ public static class ExportStagesCommand
                 StageExportStep.Refused => $"export stopped at stage {stage}: the editor server refused it ({OneLine(message) ?? "no message"})",
                 StageExportStep.NotAReply => $"export stopped at stage {stage}: the editor server's reply is not a stage reply (see the log)",
                 StageExportStep.WriteFailed => $"export stopped at stage {stage}: {GameFiles.FullPath(ObjectManager.ExportFileName(stage))} could not be written (see the log)",
+                _ when !Network.IsReachable => $"export stopped at stage {stage}: the network is off (\"network\": false in {DesktopSettings.FileName})",
                 _ => $"export stopped at stage {stage}: no answer from the editor server at {Define.EditorServer} (not running, an HTTP error or {EditorProtocol.Timeout:0} s without a reply)",
             };
         });

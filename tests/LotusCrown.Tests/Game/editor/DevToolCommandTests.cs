@@ -120,9 +120,9 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal("level check 1-30: 30 checked, 0 with goals that differ from the cells, 0 missing or empty", Assert.Single(lines));
     }
 
-    void UseServer(EditorServerHost server)
+    void UseServer(EditorServerHost server, bool network = true)
     {
-        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\"}}");
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\", \"network\": {(network ? "true" : "false")}}}");
         DesktopSettings.Reload();
     }
 
@@ -164,7 +164,7 @@ public sealed class DevToolCommandTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_server_set_or_answering_the_export_writes_nothing_and_exits_1()
+    public void Without_a_server_set_or_answering_or_a_network_the_export_writes_nothing_and_exits_1()
     {
         var (exit, lines) = Run("--export-stages", "1");
         Assert.Equal(1, exit);
@@ -179,5 +179,12 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal($"export stopped at stage 1: no answer from the editor server at {address} (not running, an HTTP error or 10 s without a reply); 0 stages written",
             Assert.Single(lines));
         Assert.False(File.Exists(Exported(1)));
+
+        using var running = new EditorServerHost();
+        running.SaveStage("0001", EditorServerHost.Level);
+        UseServer(running, network: false);
+        (exit, lines) = Run("--export-stages", "1");
+        Assert.Equal(1, exit);
+        Assert.Equal("export stopped at stage 1: the network is off (\"network\": false in settings.json); 0 stages written", Assert.Single(lines));
     }
 }
