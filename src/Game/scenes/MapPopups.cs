@@ -162,7 +162,7 @@ public static class MapPopups
         for (int i = 0; i < rows.Count; i++)
             ShopRow(panel, popup, rows[i], new Vector2(i % 2 == 0 ? -155 : 155, 170 - 146 * (i / 2)), new Vector2(300, 136));
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } noAds)
-            popup.m_noadsItem = ShopRow(panel, popup, noAds, new Vector2(0, -405), new Vector2(610, 100)).GameObject;
+            popup.m_noadsItem = ShopRow(panel, popup, noAds, new Vector2(0, -410), new Vector2(610, 124)).GameObject;
         popup.m_buttonRestore = PopupKit.Map.Button(panel, "Restore", new Vector2(0, -520), new Vector2(360, 70), T("Popup_NoAds_Restore"), popup.OnClickRestore, PopupArt.ButtonGray, 28).GameObject;
         return root;
     }
@@ -178,19 +178,16 @@ public static class MapPopups
         if (row.IsNoAds) image.Color = UiPalette.NoAds;
         // A coin pack's name says all it grants; a bundle adds its boosters under it, the no-ads row what it does.
         string? detail = row.IsNoAds ? T("Popup_NoAds_Desc") : row.Item1 > 0 ? $"+{row.Coins}  +{row.Item1} x3" : null;
-        // A wide row's text runs from beside the icon to a little short of the price button, its detail on two lines.
-        float textX = wide ? -205 : -58, textW = wide ? 330 : 200;
-        float nameY = wide ? 26 : detail is null ? 28 : 42;
+        // A wide row's text runs from beside the icon to a little short of the price button, its detail on up to three lines.
+        float textX = wide ? -205 : -58, textW = wide ? 290 : 200;
+        float nameY = wide ? 38 : detail is null ? 28 : 42;
         PopupKit.Map.Text(rt, "Name", new Vector2(textX + textW / 2, nameY), new Vector2(textW, 36), row.ProductName, 26, alignment: TextAnchor.MiddleLeft);
+        // 22 units keep 10 pixels on the smallest window the game reads on.
         if (detail is not null)
-        {
-            var info = PopupKit.Map.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -18 : 12), new Vector2(textW, wide ? 52 : 30), detail, wide ? 18 : 20,
+            PopupKit.Map.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -22 : 12), new Vector2(textW, wide ? 80 : 30), detail, 22,
                 UiPalette.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
-            info.BestFit = wide;
-            info.MinFontSize = 12;
-        }
         var buy = wide
-            ? PopupKit.Map.Button(rt, "Buy", new Vector2(215, 0), new Vector2(150, 70), "", null, PopupArt.ButtonBlue, 28)
+            ? PopupKit.Map.Button(rt, "Buy", new Vector2(220, 0), new Vector2(140, 70), "", null, PopupArt.ButtonBlue, 28)
             : PopupKit.Map.Button(rt, "Buy", new Vector2(0, -36), new Vector2(270, 54), "", null, PopupArt.ButtonBlue, 28);
         var item = rt.GameObject.AddComponent<ShopItem>();
         ShopCatalogue.Fill(item, row);

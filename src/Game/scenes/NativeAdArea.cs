@@ -23,7 +23,7 @@ public static class NativeAdArea
         view.m_imageNativeIcon = Part(PopupKit.Icon(native, "Icon", new Vector2(10, 40), new Vector2(64, 64), ScreenArt.White));
         view.m_imageAdChoiceIcon = Part(UiKit.Image(UiKit.Rect("AdChoices", native, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12, -10), new Vector2(24, 16)), ScreenArt.White));
         view.m_textTitle = Part(PopupKit.Play.Text(native, "Title", new Vector2(168, 40), new Vector2(230, 40), "", 24, UiPalette.TextGold, TextAnchor.MiddleLeft));
-        view.m_textDesc = Part(PopupKit.Play.Text(native, "Desc", new Vector2(135, -8), new Vector2(310, 48), "", 19, alignment: TextAnchor.MiddleLeft, wrap: true));
+        view.m_textDesc = Part(PopupKit.Play.Text(native, "Desc", new Vector2(135, -6), new Vector2(310, 52), "", 22, alignment: TextAnchor.MiddleLeft, wrap: true));
         var install = PopupKit.Centered("Install", native, new Vector2(195, -58), new Vector2(170, 52));
         UiKit.Image(install, HudArt.Banner, sliced: true);
         view.m_buttonInstall = install.GameObject;
@@ -31,9 +31,9 @@ public static class NativeAdArea
         native.GameObject.SetActive(false);
 
         // Marks the card as an ad whichever content it shows, unless the player is ads-free.
-        var badge = UiKit.Rect("AdBadge", area, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(44, 24));
+        var badge = UiKit.Rect("AdBadge", area, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(52, 30));
         UiKit.Image(badge, HudArt.Badge, Color.FromBytes(230, 170, 60));
-        UiKit.Label(badge, "Ad", 16, Color.White);
+        UiKit.Label(badge, "Ad", 22, Color.White);
         badge.GameObject.AddComponent<AdBadge>();
         return view;
     }

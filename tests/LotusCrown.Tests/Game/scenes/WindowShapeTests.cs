@@ -74,6 +74,43 @@ public class WindowShapeTests
         Assert.Empty(faults);
     }
 
+    /// <summary>The drawn texts under <paramref name="root"/> smaller than <see cref="Readable"/> pixels, best fit included.</summary>
+    static IEnumerable<string> Small(string where, Transform root) =>
+        root.GetComponentsInChildren<Label>()
+            .Where(l => l.GameObject.ActiveInHierarchy && l.Enabled && l.Color.A > 0 && l.Text.Trim().Length > 0)
+            .Select(l => (l, pixels: l.ComputeFittedSize() * l.RectTransform.ScreenBounds.Height / l.RectTransform.Rect.Height))
+            .Where(t => t.pixels < Readable - 0.01f)
+            .Select(t => $"{where}: \"{t.l.Text}\" ({t.l.GameObject.Name} in {t.l.Transform.Parent?.GameObject.Name}) is {t.pixels:0.0} px");
+
+    /// <summary>The smallest window the README calls readable, and the default one: the map, every popup as it rests
+    /// after opening, and the play screen draw their texts at <see cref="Readable"/> pixels or more.</summary>
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    public void Every_text_reads_from_the_smallest_readable_window_up(int width, int height)
+    {
+        using var world = MapWorld(width, height);
+        var om = ObjectManager.Instance!;
+        var faults = Small("map", om.m_canvasMap!.Transform).ToList();
+        var host = PopupController.Instance!;
+        foreach (var name in GameOverlays.HolderNames.Where(n => n != nameof(PopupController.m_popupTutorial)))
+        {
+            if (typeof(PopupController).GetField(name)!.GetValue(host) is not GameObject holder) continue;
+            holder.SetActive(true);
+            world.Host.RunFrames(90);
+            faults.AddRange(Small(name, holder.Transform));
+            holder.SetActive(false);
+            world.Host.RunFrame();
+        }
+        Static.s_currentLevel = 1;
+        Static.s_saveMapData = Resources.LoadText("Maps/0001")!;
+        om.ForwardToGame(false, null, BlockType.None);
+        Assert.True(world.Host.RunUntil(() => om.m_canvasGame!.ActiveSelf && !om.IsSwitching, 60 * 5));
+        world.Host.RunFrames(60);
+        faults.AddRange(Small("play", om.m_canvasGame!.Transform));
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     public static TheoryData<int, int, string> Sheets()
     {
         var data = new TheoryData<int, int, string>();
