@@ -18,11 +18,17 @@ public static class DevToolCommands
         return null;
     }
 
-    /// <summary>A fresh headless world holding the scene controller, past its start step.</summary>
+    /// <summary>A fresh headless world holding the scene controller, past its start step, which leaves the
+    /// player's profile alone.</summary>
     internal static (HeadlessHost Host, ObjectManager Controller) World()
     {
         var host = HeadlessHost.Fresh();
-        var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        var holder = new GameObject("ObjectManager");
+        // Inactive until the controller knows it serves a tool, so its wake step sees that.
+        holder.SetActive(false);
+        var controller = holder.AddComponent<ObjectManager>();
+        controller.m_isDeveloperTool = true;
+        holder.SetActive(true);
         host.RunFrame();
         return (host, controller);
     }

@@ -103,10 +103,20 @@ public partial class ObjectManager : Behaviour
     public Sprite? m_spriteLevelBg2;
     public List<int> m_moveModifiedList = new();
 
+    /// <summary>Set before the wake step by the developer tools, whose controller serves the level check and the
+    /// stage export alone: it leaves the profile, the rewards and analytics to the game.</summary>
+    public bool m_isDeveloperTool;
+
     /// <summary>Wake step: register, then read the stage table and the profile, and write the profile back.</summary>
     protected override void Awake()
     {
         s_instance.Claim(this);
+        if (m_isDeveloperTool)
+        {
+            // A tool run in a player's data folder must not rewrite the profile it has no use for.
+            GetStageInfo();
+            return;
+        }
         var profile = Static.Instance;
         profile.LoadGiftBoxOpenCount();
         GetStageInfo();
@@ -120,6 +130,7 @@ public partial class ObjectManager : Behaviour
     /// <summary>Start step: the registries and the move adjustments.</summary>
     protected override void Start()
     {
+        if (m_isDeveloperTool) return;
         foreach (var name in particlePrefabs)
             if (Templates.Exists(name)) prefabsDic[name] = name;
         // The art is drawn at start-up into one registry; the atlas name, when set, picks the sprites whose names begin with it.

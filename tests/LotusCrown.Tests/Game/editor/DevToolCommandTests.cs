@@ -120,6 +120,28 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal("level check 1-30: 30 checked, 0 with goals that differ from the cells, 0 missing or empty", Assert.Single(lines));
     }
 
+    [Theory]
+    [InlineData("--check-levels", "{\"ints\":{},\"floats\":{},\"strings\":{\"CoinCount\":\"not a stored number\",\"BestLevel\":\"dA==\"}}")]
+    [InlineData("--check-levels", "a profile that does not parse")]
+    [InlineData("--export-stages", "{\"ints\":{},\"floats\":{},\"strings\":{\"CoinCount\":\"not a stored number\",\"BestLevel\":\"dA==\"}}")]
+    public void A_developer_tool_leaves_the_players_profile_and_events_as_they_are(string tool, string profile)
+    {
+        // A player's profile the game itself would rewrite at its start (a coin count that does not decode loads
+        // as 0; a file that does not parse is moved aside): a tool run in that data folder must not.
+        var prefs = Path.Combine(_data, Prefs.FileName);
+        File.WriteAllText(prefs, profile);
+        using var server = new EditorServerHost();
+        server.SaveStage("0001", EditorServerHost.Level);
+        UseServer(server);
+
+        var (exit, _) = tool == "--check-levels" ? Run(tool, "--levels", "1-2") : Run(tool, "1");
+
+        Assert.Equal(0, exit);
+        Assert.Equal(profile, File.ReadAllText(prefs));
+        Assert.Equal(new[] { prefs }, Directory.GetFiles(_data, Prefs.FileName + "*"));
+        Assert.False(File.Exists(Path.Combine(_data, "events.jsonl")));
+    }
+
     void UseServer(EditorServerHost server, bool network = true)
     {
         File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\", \"network\": {(network ? "true" : "false")}}}");
