@@ -92,20 +92,7 @@ public sealed class LaunchOptions
     /// </summary>
     public string? ReadLevel(int level, out string source)
     {
-        source = LevelCatalogue.ResourceName(level);
-        string? text = null;
-        bool there;
-        if (LevelDir is null)
-        {
-            there = Resources.Exists(source);
-            if (there) text = Resources.LoadText(source, LotusCrown.LevelFile.MaxTextBytes);
-        }
-        else
-        {
-            source = Path.Combine(LevelDir, source + ".json");
-            there = File.Exists(source) || Directory.Exists(source);
-            if (there) text = LotusCrown.LevelFile.ReadFile(source);
-        }
+        var text = FindLevel(level, out source, out bool there);
         // An unreadable file has had its line already.
         if (!there || text is not null && text.Trim().Length == 0)
         {
@@ -113,6 +100,23 @@ public sealed class LaunchOptions
             return null;
         }
         return text;
+    }
+
+    /// <summary>
+    /// The text of level "Maps/NNNN" as it is, without a line of its own: null when there is none or it cannot be
+    /// read (the reader has said why). <paramref name="there"/> tells whether a file or resource is there at all.
+    /// </summary>
+    internal string? FindLevel(int level, out string source, out bool there)
+    {
+        source = LevelCatalogue.ResourceName(level);
+        if (LevelDir is null)
+        {
+            there = Resources.Exists(source);
+            return there ? Resources.LoadText(source, LotusCrown.LevelFile.MaxTextBytes) : null;
+        }
+        source = Path.Combine(LevelDir, source + ".json");
+        there = File.Exists(source) || Directory.Exists(source);
+        return there ? LotusCrown.LevelFile.ReadFile(source) : null;
     }
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>

@@ -23,7 +23,7 @@ public static class CheckLevelsCommand
 
         string? Read(int level)
         {
-            var (text, present) = ReadLevel(options.LevelDir, level, out var source);
+            var text = options.FindLevel(level, out var source, out bool present);
             unreadable = present && text is null;
             if (unreadable)
             {
@@ -68,19 +68,5 @@ public static class CheckLevelsCommand
         if (differ > 0) summary += $"; reports errorMap_N.txt in {DataFolder.Path}";
         output.WriteLine(summary);
         return differ > 0 || faulty > 0 || checkedCount == 0 ? 1 : 0;
-    }
-
-    /// <summary>Level "Maps/NNNN" from the level folder or the shipped levels: its text (null when missing or
-    /// unreadable), whether a file is there at all, and where it was looked for.</summary>
-    static (string? Text, bool Present) ReadLevel(string? levelDir, int level, out string source)
-    {
-        var name = LevelCatalogue.ResourceName(level);
-        if (levelDir is null)
-        {
-            source = $"resource \"{name}\"";
-            return Resources.Exists(name) ? (Resources.LoadText(name, LevelFile.MaxTextBytes), true) : (null, false);
-        }
-        source = Path.Combine(levelDir, name + ".json");
-        return File.Exists(source) || Directory.Exists(source) ? (LevelFile.ReadFile(source), true) : (null, false);
     }
 }
