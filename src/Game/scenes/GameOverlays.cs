@@ -54,9 +54,6 @@ public static class GameOverlays
             loader.prefabForLoad = PopupTemplates.TryGetValue(name, out var template) && Templates.Exists(template) ? template : null;
             fields.GetField(name)!.SetValue(host, holder);
         }
-        // A booster shop short of coins opens the coin shop over itself, so the booster shops lie just under it.
-        foreach (var shop in new[] { host.m_popupShopHammer, host.m_popupShopLine, host.m_popupShopStar })
-            shop!.Transform.SetSiblingIndex(host.m_popupShop!.Transform.GetSiblingIndex());
         // A page whose popup cannot open would leave the level waiting for a close that never comes.
         if (host.m_popupTutorial?.GetComponent<QLAutoLoader>()?.prefabForLoad is not null) host.m_tutorials = TutorialPages.Register();
         return host;

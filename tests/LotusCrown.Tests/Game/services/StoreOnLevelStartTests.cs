@@ -36,4 +36,36 @@ public class StoreOnLevelStartTests
         Assert.True(f.Host.RunUntil(() => !f.Popups.m_popupGetFreeCoin!.ActiveSelf, 60 * 10));
         Assert.Equal(110, Static.s_coinCount);
     }
+
+    /// <summary>Whichever booster shop is short of coins, and whether or not the coin shop was open before, the coin
+    /// shop it opens is the one drawn on top: a tap on its close button closes it, not the booster shop under it.</summary>
+    [Theory]
+    [InlineData("Hammer", false)]
+    [InlineData("Line", true)]
+    [InlineData("Star", true)]
+    public void The_coin_shop_a_booster_shop_opens_is_on_top_whatever_was_opened_before(string booster, bool coinShopBefore)
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_coinCount = 10;
+        (Static.s_item1Count, Static.s_item2Count, Static.s_item3Count) = (0, 0, 0);
+        var coinShop = f.Popups.m_popupShop!;
+        if (coinShopBefore)
+        {
+            coinShop.SetActive(true);
+            f.Host.RunFrames(3);
+            f.Host.Tap(SceneTaps.Find(coinShop, "Close"));
+            Assert.True(f.Host.RunUntil(() => !coinShop.ActiveSelf, 60 * 2));
+        }
+        var boosterShop = booster switch { "Hammer" => f.Popups.m_popupShopHammer!, "Line" => f.Popups.m_popupShopLine!, _ => f.Popups.m_popupShopStar! };
+
+        f.Host.Tap(SceneTaps.Find(f.Hud.GameObject, booster));
+        Assert.True(boosterShop.ActiveSelf);
+        f.Host.Tap(SceneTaps.Find(boosterShop, "Buy"));
+        Assert.True(coinShop.ActiveSelf);
+        Assert.True(coinShop.Transform.GetSiblingIndex() > boosterShop.Transform.GetSiblingIndex());
+        f.Host.Tap(SceneTaps.Find(coinShop, "Close"));
+        Assert.True(f.Host.RunUntil(() => !coinShop.ActiveSelf, 60 * 2));
+        Assert.True(boosterShop.ActiveSelf);
+    }
 }
