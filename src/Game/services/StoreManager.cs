@@ -37,6 +37,8 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
     {
         if (iapController is null)
         {
+            // The shop still opens without a store; a Buy that does nothing needs its line.
+            Log.Warning($"The purchase of {productId} fails: the store did not initialise");
             callback?.Invoke(false);
             return;
         }
@@ -59,6 +61,7 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
         performMode = Mode.Restore;
         if (iapController is null || iapExtensions is null)
         {
+            Log.Warning("The restore fails: the store did not initialise");
             callback?.Invoke(false);
             return;
         }

@@ -52,8 +52,13 @@ public class StoreManagerTests : IDisposable
         var store = Setup(settings);
         Assert.False(store.isInit);
         var answers = new List<bool>();
-        store.PerformIAP(Coins10, answers.Add);
-        store.RestoreIAP(answers.Add);
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            store.PerformIAP(Coins10, answers.Add);
+            store.RestoreIAP(answers.Add);
+            // Each refusal is said: the shop gives no other sign that a press did nothing.
+            Assert.Equal(new[] { $"The purchase of {Coins10} fails: the store did not initialise", "The restore fails: the store did not initialise" }, log.Warnings);
+        }
         Assert.Equal(new[] { false, false }, answers);
         Assert.Equal("", store.GetLocalizedPrice(Coins10));
     }
