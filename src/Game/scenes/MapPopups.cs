@@ -186,11 +186,12 @@ public static class MapPopups
         if (detail is not null)
             PopupKit.Map.Text(rt, "Detail", new Vector2(textX + textW / 2, wide ? -22 : 12), new Vector2(textW, wide ? 80 : 30), detail, 22,
                 UiPalette.Ink with { A = 0.7f }, TextAnchor.MiddleLeft, wrap: wide);
+        // The item before its button: its start writes the price before the caption's shadow copies the text.
+        var item = rt.GameObject.AddComponent<ShopItem>();
+        ShopCatalogue.Fill(item, row);
         var buy = wide
             ? PopupKit.Map.Button(rt, "Buy", new Vector2(220, 0), new Vector2(140, 70), "", null, PopupArt.ButtonBlue, 28)
             : PopupKit.Map.Button(rt, "Buy", new Vector2(0, -36), new Vector2(270, 54), "", null, PopupArt.ButtonBlue, 28);
-        var item = rt.GameObject.AddComponent<ShopItem>();
-        ShopCatalogue.Fill(item, row);
         item.m_buttonBuy = buy;
         var caption = buy.Transform.Find("Text")!.GameObject.GetComponentsInChildren<Label>(true).Last();
         item.m_textCost = new PriceText(caption);
