@@ -37,23 +37,16 @@ public partial class PuzzleManager
         if (GameFiles.WriteText(DumpFile, data)) Log.Info($"Level text written to {GameFiles.FullPath(DumpFile)}");
     }
 
-    /// <summary>The developer key of the editor: dumps the design as a save would send it (the boards as painted, or
+    /// <summary>The developer key of the editor: dumps the design as Save would send it (the boards as painted, or
     /// during a test play the text the play began from), and leaves the held level text as it was, so the editor's
     /// Reload still goes back to it.</summary>
     public void DumpEditedLevel()
     {
         if (!IsEditorActive) return;
-        if (m_isTestPlaying)
-        {
-            WriteMapDataToFile(Static.s_saveMapData);
-            return;
-        }
         var held = Static.s_saveMapData;
-        SaveData();
+        SaveEditedLevel();
         var text = Static.s_saveMapData;
         Static.s_saveMapData = held;
-        // The writer leaves the last built sub-map active; painting must land on the one shown.
-        if (Static.s_selectedMapIndex >= 0) SetMapData(Static.s_selectedMapIndex);
         WriteMapDataToFile(text);
     }
 }

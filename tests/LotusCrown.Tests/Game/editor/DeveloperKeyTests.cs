@@ -38,10 +38,13 @@ public sealed class DeveloperKeyTests : IDisposable
         CtrlPress(f.Host, Key.D);
         Assert.False(File.Exists(dump), "without --dev-keys the key does nothing");
 
+        // A goal switched on with no count is one Save leaves out.
+        f.Toggle(50).m_toggle!.IsOn = true;
         DevKeys();
         CtrlPress(f.Host, Key.D);
         var level = LevelFile.Read(File.ReadAllText(dump), f.Pm.GetLevelShape(), "dump")!;
         Assert.Equal((30, 3), (level.moveCount, level.mapData![0].m_dt![4][4][0]));
+        Assert.Equal(new[] { 1 }, level.mapData[0].m_id);
         // The editor's Reload still goes back to the stage as loaded.
         Assert.Equal(loaded, Static.s_saveMapData);
         Assert.Contains($"Info: Level text written to {dump}", world.Lines);
