@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LotusCrown.Platform;
 using Xunit;
 
@@ -18,21 +17,8 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var game = typeof(Program).Assembly.Location;
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var a in new[] { game, "--frames", "90", "--screenshot", shot, "--data", dir.FullName }) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            _ = process.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            try { await process.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
-            string errors = await stderr;
-            Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors}");
+            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--data", dir.FullName }, TimeSpan.FromMinutes(2));
+            Assert.True(exit == 0, $"exit {exit}: {errors}");
 
             var png = ImageReader.Read(shot);
             // 540x960, or less of the same shape on a screen too short for it with the window's frame.

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using LotusCrown.Platform;
+using LotusCrown.Tests.Smoke;
 using Xunit;
 
 namespace LotusCrown.Tests.Platform.Hosting;
@@ -45,24 +45,14 @@ public class DisplayCheckTests
         var dir = Directory.CreateTempSubdirectory("lotus-nodisplay-");
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "5", "--data", dir.FullName }, TimeSpan.FromMinutes(1), environment =>
             {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var a in new[] { typeof(Program).Assembly.Location, "--frames", "5", "--data", dir.FullName }) start.ArgumentList.Add(a);
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            if (display is not null) start.Environment["DISPLAY"] = display;
-            if (wayland is not null) start.Environment["WAYLAND_DISPLAY"] = wayland;
-            using var process = Process.Start(start)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            _ = process.StandardOutput.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-            try { await process.WaitForExitAsync(timeout.Token); }
-            catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
-            string errors = await stderr;
-            Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}: {errors}");
+                environment.Remove("DISPLAY");
+                environment.Remove("WAYLAND_DISPLAY");
+                if (display is not null) environment["DISPLAY"] = display;
+                if (wayland is not null) environment["WAYLAND_DISPLAY"] = wayland;
+            });
+            Assert.True(exit == 1, $"exit {exit}: {errors}");
             var last = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
             Assert.StartsWith("[error] Lotus Crown cannot open its window: ", last);
             Assert.Contains("--headless", last);
