@@ -120,7 +120,7 @@ public static class MapPopups
         return root;
     }
 
-    /// <summary>An icon, a caption, the state ("ON" or "OFF") and a check box ticked while the thing is on; the toggle
+    /// <summary>An icon, a caption, the state (on or off) and a check box ticked while the thing is on; the toggle
     /// under the box is on while the thing is switched off, and the icon shows bright while it is on.</summary>
     static (Toggle, Image) SwitchRow(RectTransform panel, string name, float y, string icon, string caption)
     {
@@ -130,12 +130,14 @@ public static class MapPopups
         off.Color = new Color(1, 1, 1, 0.35f);
         var on = PopupKit.Icon(row, "On", new Vector2(-190, 0), new Vector2(70, 70), icon);
         PopupKit.Map.Text(row, "Caption", new Vector2(-20, 0), new Vector2(260, 60), caption, 36, alignment: TextAnchor.MiddleLeft);
-        var state = PopupKit.Map.Text(row, "State", new Vector2(105, 0), new Vector2(100, 50), SwitchRowLook.On, 26, alignment: TextAnchor.MiddleRight);
+        var state = PopupKit.Map.Text(row, "State", new Vector2(105, 0), new Vector2(100, 50), T("Popup_Setting_On"), 26, alignment: TextAnchor.MiddleRight);
         var toggle = PopupKit.CheckBox(row, "Toggle", new Vector2(200, 0));
         var look = row.GameObject.AddComponent<SwitchRowLook>();
         look.m_toggle = toggle;
         look.m_tick = toggle.Graphic;
         look.m_state = state;
+        look.m_onText = T("Popup_Setting_On");
+        look.m_offText = T("Popup_Setting_Off");
         toggle.Graphic = null;
         return (toggle, on);
     }

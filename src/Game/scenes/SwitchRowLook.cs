@@ -2,15 +2,14 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>A settings row says the state the player is in: "ON" with a ticked box while the thing plays, "OFF" with an
-/// empty one while it is switched off. The toggle under it stays on for off, as its handlers expect.</summary>
+/// <summary>A settings row says the state the player is in, in the player's language: on with a ticked box while the
+/// thing plays, off with an empty one while it is switched off. The toggle under it stays on for off, as its handlers expect.</summary>
 public class SwitchRowLook : Behaviour
 {
-    public const string On = "ON", Off = "OFF";
-
     public Toggle? m_toggle;
     public Graphic? m_tick;
     public Label? m_state;
+    public string m_onText = "", m_offText = "";
 
     // Followed each frame: the popup sets the stored state without notifying.
     protected override void LateUpdate()
@@ -18,6 +17,6 @@ public class SwitchRowLook : Behaviour
         if (!Live.Is(m_toggle)) return;
         bool playing = !m_toggle.IsOn;
         if (Live.Is(m_tick)) m_tick.Enabled = playing;
-        if (Live.Is(m_state)) m_state.Text = playing ? On : Off;
+        if (Live.Is(m_state)) m_state.Text = playing ? m_onText : m_offText;
     }
 }

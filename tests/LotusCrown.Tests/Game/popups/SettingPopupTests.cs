@@ -314,6 +314,24 @@ public class SettingPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_korean_player_reads_the_switch_rows_state_in_korean()
+    {
+        _s.World.Settings("""{"adsAutoAnswer": "watch", "language": "Korean"}""");
+        SceneManager.LoadScene(GameScene.Name);
+        _s.Frames();
+        Prefs.SetInt(PrefKeys.BgmOn, 1);
+        Prefs.SetInt(PrefKeys.FxOn, 0);
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames(2);
+        try
+        {
+            Assert.Equal(("켜짐", true), Row(popup, "Music"));
+            Assert.Equal(("꺼짐", false), Row(popup, "Sound"));
+        }
+        finally { Localization.SetLanguage("English"); }
+    }
+
+    [Fact]
     public void The_editor_button_is_hidden_and_withdrawal_is_offered_in_the_eu()
     {
         var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
