@@ -181,13 +181,7 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     /// <summary>A press on the editor screen's button of that name, as the designer's click.</summary>
-    void PressButton(PuzzleManager board, string name)
-    {
-        var button = board.m_canvasEditor!.Transform.GetComponentsInChildren<Button>()
-            .Single(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy);
-        _world.Host.PressPointer(((RectTransform)button.Transform).ScreenBounds.Center);
-        _world.Host.RunFrames(2);
-    }
+    void PressButton(PuzzleManager board, string name) => _world.Host.Tap(SceneTaps.Find(board.m_canvasEditor!.GameObject, name));
 
     static int BlockCount(PuzzleManager board) => Enumerable.Range(0, 81).Count(i => board.BlockAt(new(i % 9, i / 9)) is not null);
 

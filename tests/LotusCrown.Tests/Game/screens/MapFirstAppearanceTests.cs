@@ -171,13 +171,11 @@ public class MapFirstAppearanceTests : IDisposable
             var top = UiSystem.Raycast(((RectTransform)part.Transform).ScreenPosition);
             Assert.True(top is not null && top.Transform.IsChildOf(exit.Transform), $"{part.GameObject.Name} is under {top?.GameObject.Name}");
         }
-        host.PressPointer(((RectTransform)play.Transform).ScreenPosition);
-        host.RunFrames(3);
+        host.Tap(play);
         Assert.False(Indicator.Instance!.IsActive());
 
         // Declined, it leaves the title as it was, and Play leads to a map with no question waiting on it.
-        host.PressPointer(((RectTransform)exit.m_button!.Transform).ScreenPosition);
-        host.RunFrames(3);
+        host.Tap(exit.m_button!);
         Assert.False(Host.m_popupExit.ActiveSelf);
         Assert.True(Host.m_popupMainImage!.ActiveSelf);
         host.PressPointer(((RectTransform)play.Transform).ScreenPosition);
