@@ -42,6 +42,12 @@ public partial class CanvasEditor : GameUi
     public List<List<int>> m_obstacleIds = new();
     public List<List<int>> m_obstacleCounts = new();
     public bool m_isInit;
+    /// <summary>The branches whose controls change the design: the level settings, the goal panel, the tile
+    /// tools and the palettes. A test play dims them and takes their presses away.</summary>
+    public List<CanvasGroup> m_designControls = new();
+
+    /// <summary>How much of a design control shows while a test play holds it.</summary>
+    const float HeldAlpha = 0.45f;
 
     protected override void OnEnableUi()
     {
@@ -88,6 +94,18 @@ public partial class CanvasEditor : GameUi
     {
         if (m_boardSide.Exists()) m_boardSide.GameObject.SetActive(isShown);
         if (Static.s_selectedMapIndex < 0) PuzzleManager.Instance?.ResetMapZoom();
+    }
+
+    /// <summary>Offers the design controls, or, during a test play, shows them dimmed and lets no press reach
+    /// them: an edit made then would be lost when the play ends and the design is read back.</summary>
+    public void OfferDesignControls(bool isOffered)
+    {
+        foreach (var group in m_designControls)
+        {
+            if (!group.Exists()) continue;
+            group.Interactable = isOffered;
+            group.Alpha = isOffered ? 1f : HeldAlpha;
+        }
     }
 
     static float Edge(RectTransform? panel, float none, Func<Rect, float> edge) =>

@@ -27,7 +27,7 @@ public partial class PuzzleManager
     public void SetCanvasEditor(bool isReset)
     {
         // A board reset or a level read: the boards hold no test play from here on, in the editor or not.
-        m_isTestPlaying = false;
+        SetTestPlaying(false);
         if (!IsEditorActive) return;
         var canvas = m_canvasEditor!;
         var mission = Static.s_missionSetting;
@@ -54,7 +54,7 @@ public partial class PuzzleManager
     {
         if (!IsEditorActive) return;
         // Fresh empty boards are the designer's to paint, whatever they held.
-        m_isTestPlaying = false;
+        SetTestPlaying(false);
         var canvas = m_canvasEditor!;
         var mission = Static.s_missionSetting;
         mission.InitMissionData(m_mapObjects.Length);

@@ -1,3 +1,5 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
 // Test play: the edited level played at once on the boards as painted, under the editor canvas.
@@ -6,6 +8,13 @@ public partial class PuzzleManager
     /// <summary>The boards hold a test play, not the design: the design is the level text the play began from.
     /// Set by a test play's start; cleared when a level text is read back or the boards are rebuilt.</summary>
     internal bool m_isTestPlaying;
+
+    /// <summary>Marks the test play begun or over; the editor's design controls are held for as long as it runs.</summary>
+    void SetTestPlaying(bool isOn)
+    {
+        m_isTestPlaying = isOn;
+        if (m_canvasEditor.Exists()) m_canvasEditor.OfferDesignControls(!isOn);
+    }
 
     /// <summary>
     /// Writes the edited level into the level text, reads it straight back (so every test play starts from a
@@ -34,7 +43,7 @@ public partial class PuzzleManager
             if (m_mapPos.Count > 0) canvas.MapZoomImmediate(m_mapPos[0], GetOrthoSize(), null);
         }
         StartStarLineAnimation();
-        m_isTestPlaying = IsEditorActive;
+        SetTestPlaying(IsEditorActive);
     }
 
     /// <summary>Ends a test play: the design it began from back on the boards, as the result's Edit does.</summary>

@@ -89,12 +89,13 @@ public static class EditorScreen
         // Top: the level settings and the screen's buttons.
         var top = Panel("Top", rect, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(0, 220));
         editor.m_textLevel = UiKit.Label(UiKit.Rect("Stage", top, new Vector2(0, 1), new Vector2(110, -28), new Vector2(200, 44)), "", 28, Ink);
-        editor.m_inputMoveCount = Setting(top, "Moves", 0);
-        editor.m_inputBlockCount = Setting(top, "Colours", 1);
-        editor.m_inputMapCount = Setting(top, "Maps", 2);
-        editor.m_inputScore1 = Setting(top, "Star 1", 3);
-        editor.m_inputScore2 = Setting(top, "Star 2", 4);
-        editor.m_inputScore3 = Setting(top, "Star 3", 5);
+        // The settings, the goal panel, the tile tools and the palettes edit the design; a test play holds them.
+        editor.m_inputMoveCount = Setting(editor, top, "Moves", 0);
+        editor.m_inputBlockCount = Setting(editor, top, "Colours", 1);
+        editor.m_inputMapCount = Setting(editor, top, "Maps", 2);
+        editor.m_inputScore1 = Setting(editor, top, "Star 1", 3);
+        editor.m_inputScore2 = Setting(editor, top, "Star 2", 4);
+        editor.m_inputScore3 = Setting(editor, top, "Star 3", 5);
         editor.m_btnSave = TextButton(top, "Save", Slot(0));
         var back = TextButton(top, "Back", Slot(1));
         back.OnClick.AddListener(editor.BackToLevel);
@@ -116,9 +117,9 @@ public static class EditorScreen
 
         // Right: the goal panel, its count rows and the spawn ratios.
         var side = Panel("Side", rect, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-110, 40), new Vector2(220, 720));
-        editor.m_toggleParent = Grid("Goals", side, new Vector2(0, -8), new Vector2(212, 240), 3);
-        editor.m_obstacleQuantityParent = Column("Counts", side, new Vector2(0, -252), new Vector2(212, 180));
-        editor.m_blockRatioParents = Column("Ratios", side, new Vector2(0, -436), new Vector2(212, 280));
+        editor.m_toggleParent = Design(editor, Grid("Goals", side, new Vector2(0, -8), new Vector2(212, 240), 3));
+        editor.m_obstacleQuantityParent = Design(editor, Column("Counts", side, new Vector2(0, -252), new Vector2(212, 180)));
+        editor.m_blockRatioParents = Design(editor, Column("Ratios", side, new Vector2(0, -436), new Vector2(212, 280)));
         // The goal panel covers part of the board, so it shows only while the designer asks for it.
         editor.m_boardSide = side;
         side.GameObject.SetActive(false);
@@ -129,7 +130,7 @@ public static class EditorScreen
         var bottom = Panel("Bottom", rect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 150), new Vector2(0, 300));
         editor.m_boardBottom = bottom;
         var tools = UiKit.Rect("Tools", bottom, new Vector2(0, 1), new Vector2(360, -30), new Vector2(720, 56));
-        editor.m_tileSettingParent = tools;
+        editor.m_tileSettingParent = Design(editor, tools);
         var toolGroup = tools.GameObject.AddComponent<ToggleGroup>();
         toolGroup.AllowSwitchOff = true;
         (string Name, Action<bool> Handler)[] toolList =
@@ -140,10 +141,10 @@ public static class EditorScreen
             tool.Group = toolGroup;
             tool.OnValueChanged.AddListener(toolList[i].Handler);
         }
-        editor.m_tileObsParents = PaletteRow(bottom, "TilePalette", 0);
-        editor.m_midTileObsParents = PaletteRow(bottom, "MidPalette", 1);
-        editor.m_blockObsParents = PaletteRow(bottom, "BlockObstaclePalette", 2);
-        editor.m_normalBlockParents = PaletteRow(bottom, "BlockPalette", 3);
+        editor.m_tileObsParents = PaletteRow(editor, bottom, "TilePalette", 0);
+        editor.m_midTileObsParents = PaletteRow(editor, bottom, "MidPalette", 1);
+        editor.m_blockObsParents = PaletteRow(editor, bottom, "BlockObstaclePalette", 2);
+        editor.m_normalBlockParents = PaletteRow(editor, bottom, "BlockPalette", 3);
 
         editor.m_popupLoad = EditorPopups.BuildLoad(rect);
         editor.m_popupSave = EditorPopups.BuildSave(rect);
@@ -196,9 +197,16 @@ public static class EditorScreen
         return rt;
     }
 
-    static InputField Setting(RectTransform top, string title, int slot)
+    /// <summary>Makes the branch one of the design controls a test play holds (the panel behind it stays as it is).</summary>
+    static RectTransform Design(CanvasEditor editor, RectTransform branch)
     {
-        var cell = UiKit.Rect(title, top, new Vector2(0, 1), new Vector2(62 + slot * 118, -98), new Vector2(110, 76));
+        editor.m_designControls.Add(branch.GameObject.AddComponent<CanvasGroup>());
+        return branch;
+    }
+
+    static InputField Setting(CanvasEditor editor, RectTransform top, string title, int slot)
+    {
+        var cell = Design(editor, UiKit.Rect(title, top, new Vector2(0, 1), new Vector2(62 + slot * 118, -98), new Vector2(110, 76)));
         UiKit.Label(UiKit.Rect("Title", cell, new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(104, 24)), title, 18, Ink);
         var input = Field(InputField.Create("Input", cell, new Vector2(96, 40), 24));
         var irt = (RectTransform)input.Transform;
@@ -244,9 +252,9 @@ public static class EditorScreen
     }
 
     /// <summary>A horizontally scrolling row whose content, sized to its buttons, carries the palette's toggle group.</summary>
-    static RectTransform PaletteRow(RectTransform bottom, string name, int slot)
+    static RectTransform PaletteRow(CanvasEditor editor, RectTransform bottom, string name, int slot)
     {
-        var viewport = UiKit.Rect(name, bottom, new Vector2(0.5f, 1), new Vector2(0, -88 - slot * (PaletteCell + 6)), new Vector2(700, PaletteCell + 4));
+        var viewport = Design(editor, UiKit.Rect(name, bottom, new Vector2(0.5f, 1), new Vector2(0, -88 - slot * (PaletteCell + 6)), new Vector2(700, PaletteCell + 4)));
         viewport.GameObject.AddComponent<RectMask>();
         UiKit.Image(viewport, ScreenArt.White, new Color(1, 1, 1, 0.06f), raycast: true);
         var content = (RectTransform)new GameObject("Content", viewport, rect: true).Transform;

@@ -275,6 +275,130 @@ public sealed class EditorSceneTests : IDisposable
         Assert.False(board.m_isTestPlaying);
     }
 
+    static Toggle ToggleNamed(PuzzleManager board, string name) =>
+        board.m_canvasEditor!.GetComponentsInChildren<Toggle>(true).Single(t => t.GameObject.Name == name);
+
+    static Toggle GoalToggle(PuzzleManager board, int id) =>
+        board.m_canvasEditor!.m_toggleParent!.GetComponentsInChildren<ObstacleToggle>(true).Single(t => t.m_obstacleId == id && !t.IsDestroyed).m_toggle!;
+
+    /// <summary>A click on the input, the text typed and Enter, as the designer edits a field.</summary>
+    void TypeInto(InputField? input, string text)
+    {
+        _world.Host.Tap(input!);
+        // The click leaves the old text in; the designer clears it (outside a field Backspace is the back key).
+        if (input!.IsFocused)
+            for (int i = input.Text.Length; i > 0; i--)
+            {
+                _world.Host.PressKey(Key.Backspace);
+                _world.Host.RunFrames(2);
+            }
+        _world.Host.TypeText(text);
+        _world.Host.RunFrame();
+        _world.Host.PressKey(Key.Enter);
+        _world.Host.RunFrames(2);
+    }
+
+    /// <summary>The designer's edits by hand: 7 moves, colour 1 picked and put at (2, 2), colour 1's goal switched on.</summary>
+    void EditByHand(PuzzleManager board)
+    {
+        TypeInto(board.m_canvasEditor!.m_inputMoveCount, "7");
+        var colour = board.m_canvasEditor.m_normalBlockParents!.GetComponentsInChildren<BlockButton>(true)
+            .First(b => b.m_blockIndex == 1 && b.m_blockType == BlockType.None && !b.IsDestroyed);
+        _world.Host.Tap(colour.m_toggle!);
+        _world.Host.PressPointer(ScreenOf(board, 2, 2));
+        _world.Host.RunFrames(2);
+        _world.Host.Tap(GoalToggle(board, 1));
+    }
+
+    [Fact]
+    public void During_a_test_play_the_design_controls_take_no_press_and_after_its_edit_they_edit_again()
+    {
+        var board = OpenPaintedStage(12);
+        var canvas = board.m_canvasEditor!;
+        var mission = () => Static.s_missionSetting;
+        _world.Host.Tap(ToggleNamed(board, "Goals"));
+        PressButton(board, "Test");
+        var design = Static.s_saveMapData;
+        int moves = mission().m_limitMoveCount;
+
+        EditByHand(board);
+        TypeInto(canvas.m_inputMapCount, "2");
+        Assert.True(board.m_isTestPlaying);
+        Assert.Equal((moves, $"{moves}", 1), (mission().m_limitMoveCount, canvas.m_inputMoveCount!.Text, mission().m_mapCount));
+        Assert.Equal(-1, Static.s_selectedBlockIndex);
+        Assert.False(GoalToggle(board, 1).IsOn);
+        Assert.Equal(new[] { 0 }, mission().m_missionIds[0]);
+        Assert.Equal(81, BlockCount(board));
+        PressButton(board, "Save");
+        Assert.True(Pump(Idle));
+        Assert.Equal(design, _server.Store.LoadStage(12));
+
+        // The result's Edit brings the design back, and the same presses edit it.
+        mission().m_missionQuantities[0][0] = 0;
+        board.StartRoutine("MovingBlock", board.MovingBlock(false));
+        Assert.True(Pump(() => canvas.m_popupComplete!.ActiveSelf));
+        _world.Host.Tap(SceneTaps.Find(canvas.m_popupComplete, "Edit"));
+        Assert.False(board.m_isTestPlaying);
+        EditByHand(board);
+        TypeInto(canvas.m_obstacleQuantityParent!.GetComponentsInChildren<InputList>(true).Single(r => r.m_obstacleId == 1 && !r.IsDestroyed).m_inputField, "5");
+        Assert.Equal(1, board.BlockAt(new(2, 2))?.m_blockIndex);
+        PressButton(board, "Save");
+        Assert.True(Pump(Idle));
+        Assert.Equal(Static.s_saveMapData, _server.Store.LoadStage(12));
+        PressButton(board, "Reload");
+        Assert.Equal((7, 2), (mission().m_limitMoveCount, BlockCount(board)));
+        Assert.Equal(new[] { 0, 1 }, mission().m_missionIds[0]);
+        Assert.Equal(new[] { 10, 5 }, mission().m_missionQuantities[0]);
+
+        TypeInto(canvas.m_inputMapCount, "2");
+        Assert.Equal((2, 0), (mission().m_mapCount, BlockCount(board)));
+    }
+
+    [Fact]
+    public void Every_way_out_of_a_test_play_offers_the_design_controls_again()
+    {
+        var board = OpenPaintedStage(13);
+        var canvas = board.m_canvasEditor!;
+        int typed = 20;
+        bool MovesTakeTyping()
+        {
+            TypeInto(canvas.m_inputMoveCount, $"{++typed}");
+            return Static.s_missionSetting.m_limitMoveCount == typed;
+        }
+        void Test()
+        {
+            PressButton(board, "Test");
+            Assert.False(MovesTakeTyping());
+        }
+
+        Test();
+        PressButton(board, "Reload");
+        Assert.True(MovesTakeTyping());
+
+        Test();
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.True(MovesTakeTyping());
+
+        bool stored = false;
+        EditorProtocol.Post(EditorProtocol.SaveMap, _ => stored = true, ("map_name", "kept"), ("map_data", QLMisc.EncodeBase64(Static.s_saveMapData)));
+        Assert.True(Pump(() => stored));
+        Test();
+        PressButton(board, "Open");
+        Assert.True(Pump(() => ScrollViewAdapter.Instance is { m_listData.Count: 1 } && Idle()));
+        _world.Host.RunFrame();
+        _world.Host.Tap(canvas.m_popupLoad!.GetComponentsInChildren<LoadList>().First(row => row.m_mapName == "kept" && row.GameObject.ActiveInHierarchy).m_buttonLoad!);
+        _world.Host.Tap(SceneTaps.Find(canvas.m_popupLoad, "Close"));
+        Assert.True(MovesTakeTyping());
+
+        Test();
+        PressButton(board, "Back");
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+        StageCell(13).m_btnLevel!.OnClick.Invoke();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        Assert.True(MovesTakeTyping());
+    }
+
     [Fact]
     public void Without_the_editor_setting_the_map_has_no_editor_button()
     {
