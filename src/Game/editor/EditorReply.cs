@@ -18,6 +18,10 @@ public sealed class EditorReply
 
     public bool IsSuccess => State == EditorReplyState.Success;
 
+    /// <summary>The server's "message" in "result_packet", or null when it has none that is text.</summary>
+    public string? Message =>
+        Root?["result_packet"] is JsonObject packet && packet["message"] is JsonValue m && m.TryGetValue(out string? text) ? text : null;
+
     /// <summary>"map_list", or null when it is absent or null.</summary>
     public JsonNode? Payload => Root is not null && Root.TryGetPropertyValue("map_list", out var list) ? list : null;
 

@@ -52,7 +52,7 @@ public partial class ObjectManager
                     : StageExportStep.NotAReply;
                 Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
                 Indicator.Instance?.Hide();
-                told?.Invoke(level, step, step == StageExportStep.Refused ? ServerMessage(reply) : null);
+                told?.Invoke(level, step, step == StageExportStep.Refused ? reply.Message : null);
                 return;
             }
             if (!GameFiles.WriteText(ExportFileName(level), text))
@@ -72,11 +72,6 @@ public partial class ObjectManager
             ExportStages(level + 1, told);
         });
     }
-
-    static string? ServerMessage(EditorReply reply) =>
-        reply.Root?["result_packet"] is JsonObject packet && packet["message"] is JsonValue m && m.TryGetValue(out string? text)
-            ? text
-            : null;
 
     static void PostStageLoad(Component owner, int level, Action<HttpRequest?, EditorReply> handle)
     {
