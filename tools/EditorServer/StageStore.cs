@@ -82,19 +82,19 @@ public sealed class StageStore
             else if (Scalar(db, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('stages', 'maps');") != 2)
                 throw new StoreUnusableException($"the database {FilePath} cannot be opened (it is read-only and holds no editor tables)", null);
             if (Check(db) is { } damage)
-                throw new StoreUnusableException($"the database {FilePath} is damaged ({damage}); move it aside to start with an empty one, or put back a copy", null);
+                throw new StoreUnusableException(DamagedLine(damage), null);
         }
         catch (SqliteException e)
         {
-            throw new StoreUnusableException(IsDamage(e)
-                ? $"the database {FilePath} is damaged ({Reason(e)}); move it aside to start with an empty one, or put back a copy"
-                : $"the database {FilePath} cannot be opened ({Reason(e)})", e);
+            throw new StoreUnusableException(IsDamage(e) ? DamagedLine(Reason(e)) : $"the database {FilePath} cannot be opened ({Reason(e)})", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreUnusableException($"the database folder {folder} cannot be made ({e.Message})", e);
         }
     }
+
+    string DamagedLine(string why) => $"the database {FilePath} is damaged ({why}); move it aside to start with an empty one, or put back a copy";
 
     /// <summary>From now on every connection reads only. Without a write-ahead log left behind, SQLite is told
     /// that nobody changes the file: it then needs no lock files beside it, which a read-only folder cannot take.</summary>
