@@ -1,6 +1,7 @@
 using LotusCrown.Platform;
 using LotusCrown.Tests.Tools.EditorServer;
 using Xunit;
+using static LotusCrown.Tests.Game.editor.GoalCheckText;
 
 namespace LotusCrown.Tests.Game.editor;
 
@@ -33,12 +34,6 @@ public sealed class DevToolCommandTests : IDisposable
         finally { Console.SetOut(console); }
         return (exit, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
-
-    static string Cell(int obs = -1, int obsHp = 0, int active = 1, int tile = 0, int tileHp = 0) =>
-        $"[-1,{obs},{obsHp},0,0,{active},0,0,0,0,0,{tile},{tileHp}]";
-
-    static string Level(string ids, string counts, params string[] cells) =>
-        $"{{\"mapData\":[{{\"m_id\":[{ids}],\"m_ct\":[{counts}],\"m_mk\":[],\"m_dt\":[[{string.Join(",", cells)}]]}}]}}";
 
     void Put(int level, string text) => File.WriteAllText(Path.Combine(_levels, "Maps", $"{level:0000}.json"), text);
 

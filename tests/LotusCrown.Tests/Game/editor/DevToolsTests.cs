@@ -2,6 +2,7 @@ using LotusCrown.Platform;
 using LotusCrown.Tests.Game.board;
 using LotusCrown.Tests.Game.studio;
 using Xunit;
+using static LotusCrown.Tests.Game.editor.GoalCheckText;
 
 namespace LotusCrown.Tests.Game.editor;
 
@@ -12,13 +13,6 @@ public sealed class DevToolsTests : IDisposable
     readonly BoardFixture f = new();
 
     public void Dispose() => _world.Dispose();
-
-    /// <summary>A cell of the check: block obstacle, active flag and tile layer; the rest as an empty cell.</summary>
-    static string Cell(int obs = -1, int obsHp = 0, int active = 1, int tile = 0, int tileHp = 0) =>
-        $"[-1,{obs},{obsHp},0,0,{active},0,0,0,0,0,{tile},{tileHp}]";
-
-    static string Level(string ids, string counts, params string[] cells) =>
-        $"{{\"mapData\":[{{\"m_id\":[{ids}],\"m_ct\":[{counts}],\"m_mk\":[],\"m_dt\":[[{string.Join(",", cells)}]]}}]}}";
 
     string? Report(int id) => GameFiles.ReadText($"errorMap_{id}.txt");
 
