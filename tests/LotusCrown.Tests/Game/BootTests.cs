@@ -22,7 +22,8 @@ public class BootTests : IDisposable
         return path;
     }
 
-    string PrintBoard(params string[] args)
+    /// <summary>What the run prints; it must end with exit 0.</summary>
+    string Printed(params string[] args)
     {
         var output = new StringWriter();
         var console = Console.Out;
@@ -36,9 +37,9 @@ public class BootTests : IDisposable
     public void A_seed_makes_the_printed_board_repeat()
     {
         var level = RandomCoveredLevel();
-        string first = PrintBoard("--headless", "--level-file", level, "--print-board", "--seed", "7");
+        string first = Printed("--headless", "--level-file", level, "--print-board", "--seed", "7");
         Assert.Contains("o401/1", first);
-        Assert.Equal(first, PrintBoard("--headless", "--level-file", level, "--print-board", "--seed", "7"));
+        Assert.Equal(first, Printed("--headless", "--level-file", level, "--print-board", "--seed", "7"));
     }
 
     /// <summary>A kill between a save's write and its rename leaves ".NAME.ID.tmp" behind; the next start
@@ -120,13 +121,10 @@ public class BootTests : IDisposable
     [InlineData("--write-level")]
     public void A_level_command_logs_a_headless_start(string command)
     {
-        var args = new List<string> { "--level", "1", command, "--data", _data.FullName };
-        if (command == "--write-level") args.Insert(3, Path.Combine(_data.FullName, "out.json"));
+        var args = new List<string> { "--level", "1", command };
+        if (command == "--write-level") args.Add(Path.Combine(_data.FullName, "out.json"));
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
-        var console = Console.Out;
-        Console.SetOut(TextWriter.Null);
-        try { Assert.Equal(0, Boot.Run(LaunchOptions.Parse(args, out _)!)); }
-        finally { Console.SetOut(console); }
+        Printed(args.ToArray());
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Lotus Crown starts headless;"));
     }
 }
