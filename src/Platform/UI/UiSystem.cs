@@ -52,8 +52,15 @@ public static class UiSystem
 
     static void PushColumn(IRenderBackend backend)
     {
+        var (x, y, w, h) = ColumnClip();
+        backend.PushClip(x, y, w, h);
+    }
+
+    /// <summary>The screen's column in whole pixels, as every clip to it takes it.</summary>
+    static (int X, int Y, int W, int H) ColumnClip()
+    {
         var column = Screen.Column;
-        backend.PushClip((int)column.X, (int)column.Y, (int)column.Width, (int)column.Height);
+        return ((int)column.X, (int)column.Y, (int)column.Width, (int)column.Height);
     }
 
     /// <summary>Draws the canvases in the screen's column. On a window with sides, a plain picture that covers the
@@ -71,11 +78,7 @@ public static class UiSystem
             bool sides = Screen.HasSides;
             foreach (var canvas in canvases)
             {
-                if (sides)
-                {
-                    var column = Screen.Column;
-                    clips.Push(backend, ((int)column.X, (int)column.Y, (int)column.Width, (int)column.Height));
-                }
+                if (sides) clips.Push(backend, ColumnClip());
                 DrawBranch(canvas.Transform, backend, 1f, sides, clips);
                 if (sides) clips.Pop(backend);
             }
