@@ -39,6 +39,9 @@ public partial class CanvasEditor
     public void NoneBlock() =>
         PaletteGroup.SwitchOff(new[] { m_midTileObsParents, m_tileObsParents, m_blockObsParents, m_normalBlockParents });
 
+    /// <summary>The tile tool switched off; its off handler clears the tool's brush.</summary>
+    public void NoneTool() => PaletteGroup.SwitchOff(new[] { m_tileSettingParent });
+
     public void StartTile(bool isOn) => TileTool(isOn, TileType.Start);
     public void EndTile(bool isOn) => TileTool(isOn, TileType.End);
     public void NoneTile(bool isOn) => TileTool(isOn, TileType.None);

@@ -400,6 +400,28 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_tool_lit_when_a_test_play_begins_is_off_after_it_so_what_shows_picked_is_what_a_tap_does()
+    {
+        var board = OpenPaintedStage(14);
+        var cellTool = ToggleNamed(board, "Cell");
+        _world.Host.Tap(cellTool);
+        PressButton(board, "Test");
+        Assert.False(cellTool.IsOn);
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+        Assert.False(board.m_isTestPlaying);
+
+        _world.Host.PressPointer(ScreenOf(board, 6, 6));
+        _world.Host.RunFrames(2);
+        Assert.Equal(cellTool.IsOn, !board.TileAt(new(6, 6))!.m_isActive);
+        // Picked again, the tool does what it shows.
+        _world.Host.Tap(cellTool);
+        _world.Host.PressPointer(ScreenOf(board, 6, 6));
+        _world.Host.RunFrames(2);
+        Assert.False(board.TileAt(new(6, 6))!.m_isActive);
+    }
+
+    [Fact]
     public void Without_the_editor_setting_the_map_has_no_editor_button()
     {
         _world.Settings("""{"adsAutoAnswer": "skip"}""");
