@@ -57,9 +57,20 @@ public partial class CanvasEditor
             int position = i;
             Bind(inputs[i], position < Mission.m_scores.Count ? Mission.m_scores[position] : 0, text =>
             {
-                if (TryParse(text, 1, int.MaxValue, out int v) && position < Mission.m_scores.Count) Mission.m_scores[position] = v;
+                if (!TryParse(text, 1, int.MaxValue, out int v) || position >= Mission.m_scores.Count) return;
+                Mission.m_scores[position] = v;
+                ShowStarMarkers();
             });
         }
+        ShowStarMarkers();
+    }
+
+    /// <summary>The star bar emptied, its markers at the design's thresholds: a past test play's, or another
+    /// stage's, would tell the designer wrong where the stars fall.</summary>
+    public void ShowStarMarkers()
+    {
+        ResetStarBar();
+        InitStarBar(Mission.m_scores);
     }
 
     void SetColourCount(int count)

@@ -40,7 +40,7 @@ public partial class PuzzleManager
             var canvas = m_canvasEditor!;
             // The play emptied the brush; a tool left lit would promise a paint that a tap no longer does.
             canvas.NoneTool();
-            canvas.InitStarBar(Static.s_missionSetting.m_scores);
+            canvas.ShowStarMarkers();
             canvas.LoadObstacleToggles(0);
             if (m_mapPos.Count > 0) canvas.MapZoomImmediate(m_mapPos[0], GetOrthoSize(), null);
         }

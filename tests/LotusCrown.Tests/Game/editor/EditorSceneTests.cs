@@ -422,6 +422,25 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void After_a_test_play_the_star_markers_follow_the_star_fields()
+    {
+        var board = OpenPaintedStage(17);
+        var canvas = board.m_canvasEditor!;
+        float Marker(int i) => ((RectTransform)canvas.m_star[i]!.Transform).AnchoredPosition.X / canvas.m_starBarParent!.Width;
+        PressButton(board, "Test");
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.RunFrames(2);
+
+        var scores = Static.s_missionSetting.m_scores;
+        TypeInto(canvas.m_inputScore1, $"{scores[2]}");
+        Assert.Equal(1 / 1.5f, Marker(0), 3);
+        TypeInto(canvas.m_inputScore3, $"{scores[2] * 2}");
+        Assert.Equal(1 / 3f, Marker(0), 3);
+        Assert.Equal(scores[1] / (scores[2] * 1.5f), Marker(1), 3);
+        Assert.Equal(3, canvas.m_percentages.Count);
+    }
+
+    [Fact]
     public void Without_the_editor_setting_the_map_has_no_editor_button()
     {
         _world.Settings("""{"adsAutoAnswer": "skip"}""");
