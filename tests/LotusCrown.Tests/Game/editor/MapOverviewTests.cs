@@ -109,6 +109,7 @@ public sealed class MapOverviewTests : IDisposable
             Assert.True(Static.s_selectedMapIndex == 3, $"{w}x{h}: a press on sub-map 3 picked {Static.s_selectedMapIndex}");
         }
     }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
