@@ -210,7 +210,7 @@ public sealed class EditorCommands
     /// <summary>Why a named map's name cannot be stored, or null. Names show in every listing, one to a line.</summary>
     static string? NameFault(string name)
     {
-        if (string.IsNullOrWhiteSpace(name)) return "a named map needs a name";
+        if (IsBlank(name)) return "a named map needs a name";
         int count = 0;
         foreach (var rune in name.EnumerateRunes())
         {
@@ -219,6 +219,14 @@ public sealed class EditorCommands
             if (++count > MaxNameLength) return $"a named map's name holds at most {MaxNameLength} characters";
         }
         return null;
+    }
+
+    /// <summary>Nothing a listing would show: spaces, and format characters such as U+200B or U+202E, which draw nothing.</summary>
+    static bool IsBlank(string name)
+    {
+        foreach (var rune in name.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune) && Rune.GetUnicodeCategory(rune) != UnicodeCategory.Format) return false;
+        return true;
     }
 
     static int? Stage(JsonObject members) =>

@@ -11,13 +11,15 @@ public sealed class StageStore
 {
     public const string FileName = "editor.sqlite";
 
-    /// <summary>How long a statement waits for another writer (a hand edit holding the file) before it gives up.</summary>
+    /// <summary>How long a save waits for its turn among the server's own writes, and then for another program
+    /// (a hand edit holding the file), before it gives up.</summary>
     public const int BusySeconds = 3;
 
     /// <summary>How long the check of the file at the start may take; a bigger file is checked in part, and the rest as requests read it.</summary>
     public const int CheckSeconds = 5;
 
     readonly string m_connection;
+    readonly WriteTurns m_turns = new();
     string m_readOnlyConnection;
 
     public string FilePath { get; }
@@ -193,18 +195,25 @@ public sealed class StageStore
 
     static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
-    /// <summary>One transaction; refused without touching the file once damage has been met in it.</summary>
+    /// <summary>One transaction, in its turn after the server's other writes; refused without touching the file
+    /// once damage has been met in it. A turn that does not come within <see cref="BusySeconds"/> means the writes
+    /// ahead wait for another program, and is refused as SQLite refuses a file another program holds.</summary>
     void Write(Action<SqliteConnection, SqliteTransaction> work)
     {
         if (Damaged) throw new SqliteException("the file is damaged", SQLitePCL.raw.SQLITE_CORRUPT);
-        Use(db =>
+        if (!m_turns.Take(TimeSpan.FromSeconds(BusySeconds))) throw new SqliteException("another program holds the file", SQLitePCL.raw.SQLITE_BUSY);
+        try
         {
-            using var tx = db.BeginTransaction();
-            work(db, tx);
-            BeforeCommit?.Invoke();
-            tx.Commit();
-            return true;
-        });
+            Use(db =>
+            {
+                using var tx = db.BeginTransaction();
+                work(db, tx);
+                BeforeCommit?.Invoke();
+                tx.Commit();
+                return true;
+            });
+        }
+        finally { m_turns.Give(); }
     }
 
     public void SaveStage(int stage, string mapData, int? obsId) => Write((db, tx) => Execute(db, tx, """

@@ -91,6 +91,31 @@ public sealed class EditorServerStoreTests : IDisposable
         Assert.Equal(0, Status(_server.SaveStage("0002", "{\"mapCount\":2}").Reply));
     }
 
+    [Fact]
+    public void Many_clients_saving_at_once_are_all_stored_in_turn_with_no_locked_refusal()
+    {
+        // Each save holds the file a little longer than usual, so the clients' saves overlap as under a team's load.
+        _server.Store.BeforeCommit = () => Thread.Sleep(4);
+        const int clients = 50, saves = 12;
+        var answers = new System.Collections.Concurrent.ConcurrentBag<(int Code, string Message)>();
+        var threads = Enumerable.Range(1, clients).Select(c => new Thread(() =>
+        {
+            for (int i = 0; i < saves; i++)
+            {
+                var (code, reply) = c % 2 == 0 ? _server.SaveStage($"{c:0000}", Level) : _server.SaveMap($"map {c}", Level);
+                answers.Add((code, reply is null ? "" : Message(reply)));
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Equal(clients * saves, answers.Count);
+        Assert.DoesNotContain(answers, a => a.Code != 200);
+        Assert.Equal(clients / 2, _server.Store.AllStages().Count);
+        Assert.Equal(clients / 2, _server.Store.FindMaps("").Count);
+        Assert.Empty(_server.LogLines);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
