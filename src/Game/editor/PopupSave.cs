@@ -2,7 +2,7 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>The named-map save popup: stores the level text held now under a typed name.</summary>
+/// <summary>The named-map save popup: stores the design under a typed name, as Save would send it.</summary>
 public class PopupSave : PopupCommon
 {
     public InputField? m_inputField;
@@ -15,11 +15,14 @@ public class PopupSave : PopupCommon
 
     public void OnSaveData()
     {
-        if (!m_inputField.Exists() || m_inputField.Text.Length == 0 || string.IsNullOrEmpty(Static.s_saveMapData)) return;
+        if (!m_inputField.Exists() || m_inputField.Text.Length == 0) return;
+        // A designer who keeps a board expects that board, not the text last saved or tested.
+        var text = PuzzleManager.Instance is { } board ? board.EditedLevelText() : Static.s_saveMapData;
+        if (string.IsNullOrEmpty(text)) return;
         var name = m_inputField.Text;
         Static.s_loadMapNameTemp = name;
         Indicator.Instance?.Show();
         EditorProtocol.Save(EditorProtocol.SaveMap, $"the named map \"{name}\"", _ => Indicator.Instance?.Hide(),
-            ("map_name", name), ("map_data", QLMisc.EncodeBase64(Static.s_saveMapData)));
+            ("map_name", name), ("map_data", QLMisc.EncodeBase64(text)));
     }
 }

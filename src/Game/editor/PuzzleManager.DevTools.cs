@@ -42,11 +42,6 @@ public partial class PuzzleManager
     /// Reload still goes back to it.</summary>
     public void DumpEditedLevel()
     {
-        if (!IsEditorActive) return;
-        var held = Static.s_saveMapData;
-        SaveEditedLevel();
-        var text = Static.s_saveMapData;
-        Static.s_saveMapData = held;
-        WriteMapDataToFile(text);
+        if (IsEditorActive) WriteMapDataToFile(EditedLevelText());
     }
 }

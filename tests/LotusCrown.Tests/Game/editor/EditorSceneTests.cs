@@ -440,6 +440,47 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(3, canvas.m_percentages.Count);
     }
 
+    /// <summary>Keep, a name typed into its popup and the popup's Save, as the designer keeps a named map; its stored text.</summary>
+    string Keep(PuzzleManager board, string name)
+    {
+        var popup = board.m_canvasEditor!.m_popupSave!;
+        PressButton(board, "Keep");
+        _world.Host.RunFrame();
+        TypeInto(popup.GetComponentInChildren<PopupSave>()!.m_inputField, name);
+        _world.Host.Tap(SceneTaps.Find(popup, "Save"));
+        Assert.True(Pump(() => Idle() && _server.Store.FindMaps(name).Count == 1));
+        _world.Host.Tap(SceneTaps.Find(popup, "Close"));
+        return _server.Store.FindMaps(name).Single().MapData;
+    }
+
+    [Fact]
+    public void Keep_stores_the_board_as_painted_and_during_a_test_play_the_design_the_play_began_from()
+    {
+        var board = OpenPaintedStage(15);
+        PressButton(board, "Save");
+        Assert.True(Pump(Idle));
+        var held = Static.s_saveMapData;
+
+        Static.s_selectedObstacleId = BoardCatalogue.LilyPadId;
+        Static.s_selectedObstacleHp = 1;
+        foreach (var (x, y) in new[] { (2, 2), (6, 6) })
+        {
+            _world.Host.PressPointer(ScreenOf(board, x, y));
+            _world.Host.RunFrames(2);
+        }
+        Static.s_selectedObstacleId = -1;
+        var cells = LevelFile.Read(Keep(board, "walkkeep"), board.GetLevelShape(), "kept")!.mapData![0].m_dt!;
+        var pads = Enumerable.Range(0, 81).Where(i => cells[i / 9][i % 9][LevelFile.PosBaseId] == BoardCatalogue.LilyPadId).Select(i => (i % 9, i / 9));
+        Assert.Equal(new[] { (2, 2), (6, 6) }, pads);
+        // As the dump, Keep leaves the held text alone: Reload still goes back to the last save.
+        Assert.Equal(held, Static.s_saveMapData);
+
+        PressButton(board, "Test");
+        var design = Static.s_saveMapData;
+        PlayOneMove(board);
+        Assert.Equal(design, Keep(board, "walkplay"));
+    }
+
     [Fact]
     public void Without_the_editor_setting_the_map_has_no_editor_button()
     {
