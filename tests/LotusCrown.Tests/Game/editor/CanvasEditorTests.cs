@@ -162,6 +162,32 @@ public class CanvasEditorTests
         Assert.Equal(7, C.m_obstacleCounts[0][C.m_obstacleIds[0].IndexOf(401)]);
     }
 
+    /// <summary>Holes, then the obstacle painted cell by cell; its goal switched on shows, and Save writes, the board's quantity.</summary>
+    [Theory]
+    [InlineData(401, 2, 0, 2)]
+    [InlineData(BoardCatalogue.PaintId, 5, 21, 55)]
+    public void A_painted_goal_offers_and_saves_the_quantity_the_board_holds(int id, int painted, int holes, int quantity)
+    {
+        void Tap(int cell)
+        {
+            f.Pm.PaintTouchStart(f.Cell(cell % 9, cell / 9));
+            f.Pm.PaintTouchUp(f.Cell(cell % 9, cell / 9));
+        }
+        Static.s_selectedTileType = TileType.Nothing;
+        for (int i = 0; i < holes; i++) Tap(i);
+        Static.s_selectedTileType = TileType.None;
+        Static.s_selectedObstacleId = id;
+        Static.s_selectedObstacleHp = 1;
+        for (int i = 0; i < painted; i++) Tap(45 + i);
+        Static.s_selectedObstacleId = -1;
+
+        f.Toggle(id).m_toggle!.IsOn = true;
+        Assert.Equal($"{quantity}", f.CountRows().Single(r => r.m_obstacleId == id).m_inputField!.Text);
+        f.Pm.SaveEditedLevel();
+        var map = JsonNode.Parse(Static.s_saveMapData)!["mapData"]![0]!;
+        Assert.Equal(($"[{id}]", $"[{quantity}]"), (map["m_id"]!.ToJsonString(), map["m_ct"]!.ToJsonString()));
+    }
+
     [Fact]
     public void A_goal_switched_on_with_no_count_is_dropped_at_save_and_a_counted_one_is_kept()
     {
