@@ -150,7 +150,7 @@ public partial class PuzzleManager
         int coins = StarCoins(old, stars);
         popup.SetStarts(stars, stars - old);
         popup.SetCoin(coins);
-        Static.s_coinCount += coins;
+        Static.s_coinCount = Static.Added(Static.s_coinCount, coins);
         Static.Instance.SaveUserMapData(level, stars, m_getScore);
     }
 

@@ -42,7 +42,7 @@ public partial class PopupComplete : PopupCommon
                 m_animatorGetStar.GetComponent<GiftStar>()?.SetTextStarCount(m_textStarCount, n);
             });
         GameCenterManager.Instance.ReportLeaderboard(Define.LEADER_BOARD_LEVEL, Static.s_bestLevel);
-        Static.s_getStarCount += n;
+        Static.s_getStarCount = Static.Added(Static.s_getStarCount, n);
         Static.Instance.SaveStarCount();
         SetGiftBoxState();
     }

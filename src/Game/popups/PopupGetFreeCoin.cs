@@ -176,7 +176,7 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
     void Land(int coins)
     {
         if (m_audioFreeCoinEnd is not null) FxManager.Instance.PlayFx(m_audioFreeCoinEnd, 1f, 0f);
-        Static.s_coinCount += coins;
+        Static.s_coinCount = Static.Added(Static.s_coinCount, coins);
         Static.Instance.SaveUserData();
         ShowBalance();
     }

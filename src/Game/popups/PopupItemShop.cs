@@ -29,9 +29,9 @@ public class PopupItemShop : PopupCommon
         {
             switch (m_itemIndex)
             {
-                case 0: Static.s_item1Count += 3; break;
-                case 1: Static.s_item2Count += 3; break;
-                case 2: Static.s_item3Count += 3; break;
+                case 0: Static.s_item1Count = Static.Added(Static.s_item1Count, 3); break;
+                case 1: Static.s_item2Count = Static.Added(Static.s_item2Count, 3); break;
+                case 2: Static.s_item3Count = Static.Added(Static.s_item3Count, 3); break;
             }
             Static.s_coinCount = Math.Max(0, Static.s_coinCount - m_needCoin);
             Static.Instance.SaveUserData();

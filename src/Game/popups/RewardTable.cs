@@ -35,10 +35,10 @@ public static class RewardTable
     {
         switch (kind)
         {
-            case 0: Static.s_item1Count += amount; break;
-            case 1: Static.s_item2Count += amount; break;
-            case 2: Static.s_item3Count += amount; break;
-            case 3: Static.s_coinCount += amount; break;
+            case 0: Static.s_item1Count = Static.Added(Static.s_item1Count, amount); break;
+            case 1: Static.s_item2Count = Static.Added(Static.s_item2Count, amount); break;
+            case 2: Static.s_item3Count = Static.Added(Static.s_item3Count, amount); break;
+            case 3: Static.s_coinCount = Static.Added(Static.s_coinCount, amount); break;
         }
     }
 

@@ -179,9 +179,9 @@ public partial class ObjectManager
     static void Grant(ShopItem item, ITextLabel? textCoin, Transform? buttonShop, AudioClip? audioGetCoin)
     {
         if (audioGetCoin is not null) FxManager.Instance.PlayFx(audioGetCoin, 1f, 0f);
-        Static.s_item1Count += item.m_item1Count;
-        Static.s_item2Count += item.m_item2Count;
-        Static.s_item3Count += item.m_item3Count;
+        Static.s_item1Count = Static.Added(Static.s_item1Count, item.m_item1Count);
+        Static.s_item2Count = Static.Added(Static.s_item2Count, item.m_item2Count);
+        Static.s_item3Count = Static.Added(Static.s_item3Count, item.m_item3Count);
         Static.Instance.SaveUserData();
         // The coin-grant popup is what credits the coins; without it only the boosters arrive.
         if (item.m_coinCount <= 0 || !Services.Glue.TryOpenCoinGrant(out var popup) || popup is null) return;

@@ -56,6 +56,21 @@ public class ResultPopupTests
         Assert.True(popup.m_buttonStarCount!.Enabled && popup.m_shine!.ActiveSelf && popup.m_arrow!.ActiveSelf);
     }
 
+    /// <summary>A win's coins and new stars stop at the most a profile holds, where they once wrapped negative.</summary>
+    [Theory]
+    [InlineData(Static.MaxCount - 1, Static.MaxCount)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_win_adds_no_coins_or_stars_past_the_ceiling(int count, int expected)
+    {
+        using var f = Playing();
+        Static.s_coinCount = count;
+        Static.s_getStarCount = count;
+        Won(f, 9000);
+        Assert.Equal(expected, Static.s_coinCount);
+        Assert.Equal(expected, Static.s_getStarCount);
+        Assert.Equal(expected, Static.ReadStoredInt(PrefKeys.StarCount, "-1", 0));
+    }
+
     [Theory]
     [InlineData(19, false)]
     [InlineData(20, true)]

@@ -1,0 +1,16 @@
+namespace LotusCrown;
+
+public partial class Static
+{
+    /// <summary>The most coins, stars or boosters a profile holds: far past any play, exact as the cloud copy's
+    /// float, and over a billion short of the largest int, so no grant (the largest is 14,000 coins) can wrap it.</summary>
+    public const int MaxCount = 1_000_000_000;
+
+    /// <summary>A count of coins, stars or boosters with <paramref name="amount"/> added: it stops at
+    /// <see cref="MaxCount"/> rather than wrapping, and a count already past it (a profile edited by hand) is not cut.</summary>
+    public static int Added(int count, int amount)
+    {
+        long sum = (long)count + amount;
+        return (int)Math.Clamp(sum, int.MinValue, Math.Max(count, MaxCount));
+    }
+}

@@ -1,0 +1,62 @@
+using LotusCrown.Platform;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.popups;
+
+/// <summary>Coins and boosters stop at the most a profile holds instead of wrapping to a negative count, whichever way
+/// the game adds them; a count already past it (a copy once loaded as 2,147,483,647) is not cut either.</summary>
+public class CountCeilingTests : IDisposable
+{
+    readonly PopupScene _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    static PopupController Host => PopupController.Instance!;
+
+    [Theory]
+    [InlineData("coin grant", Static.MaxCount - 1, Static.MaxCount)]
+    [InlineData("coin grant", int.MaxValue, int.MaxValue)]
+    [InlineData("daily coins", Static.MaxCount - 1, Static.MaxCount)]
+    [InlineData("daily coins", int.MaxValue, int.MaxValue)]
+    [InlineData("daily booster", int.MaxValue, int.MaxValue)]
+    [InlineData("booster shop", Static.MaxCount - 1, Static.MaxCount)]
+    [InlineData("booster shop", int.MaxValue, int.MaxValue)]
+    [InlineData("bundle", Static.MaxCount - 1, Static.MaxCount)]
+    [InlineData("bundle", int.MaxValue, int.MaxValue)]
+    public void An_add_at_the_ceiling_stops_there_and_is_saved(string path, int count, int expected)
+    {
+        bool coins = path is "coin grant" or "daily coins";
+        if (coins) Static.s_coinCount = count;
+        else Static.s_item1Count = count;
+        switch (path)
+        {
+            case "coin grant":
+                var grant = PopupScene.Open<PopupGetFreeCoin>(Host.m_popupGetFreeCoin);
+                grant.m_giveCoin = 500;
+                Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin!.ActiveSelf));
+                break;
+            case "daily coins" or "daily booster":
+                var bonus = PopupScene.Open<PopupBonus>(Host.m_popupBonus);
+                _s.Frames();
+                bonus.m_randNum = coins ? 3 : 0;
+                bonus.OnGetBonus();
+                break;
+            case "booster shop":
+                var shop = PopupScene.Open<PopupItemShop>(Host.m_popupShopHammer);
+                _s.Frames();
+                Static.s_coinCount = shop.m_needCoin;
+                shop.BuyItem();
+                break;
+            case "bundle":
+                StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
+                _s.Frames(2);
+                var store = PopupScene.Open<PopupShop>(Host.m_popupShop);
+                _s.Frames();
+                store.BuyItem(store.GetComponentsInChildren<ShopItem>(true).First(i => i.m_item1Count > 0).GameObject);
+                Assert.True(_s.Until(() => Host.m_popupGetFreeCoin!.ActiveSelf));
+                break;
+        }
+        Assert.Equal(expected, coins ? Static.s_coinCount : Static.s_item1Count);
+        Assert.Equal(expected, Static.ReadStoredInt(coins ? PrefKeys.CoinCount : PrefKeys.Item1Count, "-1", 0));
+    }
+}
