@@ -52,26 +52,33 @@ public static class CloudSaveData
     /// <summary>Writes the cloud copy into the preferences store. Records are restored up to the copy's best level,
     /// never past the <paramref name="releaseCount"/> released levels nor the arrays it carries: a damaged copy's
     /// huge best level would otherwise write a profile too large to be read again. A copy holding a member of the
-    /// wrong kind restores nothing; a best level past the one after the released levels, or a negative count, is left as it was.</summary>
+    /// wrong kind restores nothing. A value no play gives is left as it was and decides nothing else: a best level
+    /// past the one after the released levels, a count that is negative or past <see cref="Static.MaxCount"/>, a
+    /// level's stars outside 0 to 3 or a negative score.</summary>
     public static void Apply(string? text, int releaseCount)
     {
         var root = Parse(text);
+        // A refused best level restores the records as a copy without one does.
         int best = 1;
         if (Read(root, "bestLevel") is { } b)
         {
-            best = b;
             // One past the last released level is the best of a player who has won them all.
-            if (b >= 1 && b <= releaseCount + 1) WriteEncoded(PrefKeys.BestLevel, b);
-            else Log.Warning($"The cloud copy's \"bestLevel\" ({b}) is outside 1 to {releaseCount + 1}, the released levels and the one after them; it is left as it was.");
+            if (b >= 1 && b <= releaseCount + 1)
+            {
+                best = (int)b;
+                WriteEncoded(PrefKeys.BestLevel, best);
+            }
+            else Log.Warning($"The cloud copy's \"bestLevel\" ({Shown(b)}) is outside 1 to {releaseCount + 1}, the released levels and the one after them; it is left as it was.");
         }
         int last = Math.Min(best, releaseCount);
-        Records(root["levelScoreArray"] as JsonArray, last, PrefKeys.LevelScore);
-        Records(root["levelStarsArray"] as JsonArray, last, PrefKeys.LevelStars);
+        Records(root, "levelScoreArray", last, PrefKeys.LevelScore, int.MaxValue);
+        Records(root, "levelStarsArray", last, PrefKeys.LevelStars, 3);
         foreach (var (name, key, _, _) in s_counts)
         {
             if (Read(root, name) is not { } value) continue;
-            if (value >= 0) WriteEncoded(key, value);
-            else Log.Warning($"The cloud copy's \"{name}\" ({value}) is negative; it is left as it was.");
+            if (value >= 0 && value <= Static.MaxCount) WriteEncoded(key, (int)value);
+            else if (value < 0) Log.Warning($"The cloud copy's \"{name}\" ({Shown(value)}) is negative; it is left as it was.");
+            else Log.Warning($"The cloud copy's \"{name}\" ({Shown(value)}) is past {Static.MaxCount.ToString("N0", CultureInfo.InvariantCulture)}, the most a profile holds; it is left as it was.");
         }
     }
 
@@ -111,21 +118,31 @@ public static class CloudSaveData
             ?? s_counts.Select(c => c.json).Prepend("bestLevel").Select(name => WrongKind.Member(root, name, Fits, "a number")).FirstOrDefault(p => p is not null);
     }
 
-    static void Records(JsonArray? array, int last, Func<int, string> key)
+    static void Records(JsonObject root, string name, int last, Func<int, string> key, int most)
     {
-        if (array is null) return;
+        if (root[name] is not JsonArray array) return;
         last = Math.Min(last, array.Count);
-        for (int n = 1; n <= last; n++) Prefs.SetInt(key(n), Truncate(array[n - 1])!.Value);
+        int refused = 0;
+        for (int n = 1; n <= last; n++)
+        {
+            double value = Truncate(array[n - 1])!.Value;
+            if (value >= 0 && value <= most) Prefs.SetInt(key(n), (int)value);
+            else refused++;
+        }
+        if (refused > 0)
+            Log.Warning($"The cloud copy's \"{name}\" holds {refused} level{(refused == 1 ? "" : "s")} outside 0 to {most.ToString(CultureInfo.InvariantCulture)}; those records are left as they were.");
     }
 
-    static int? Read(JsonObject root, string name) => root[name] is { } node ? Truncate(node) : null;
+    static double? Read(JsonObject root, string name) => root[name] is { } node ? Truncate(node) : null;
 
     /// <summary>A number read as a double (fraction and exponent forms too) and truncated towards zero.</summary>
-    static int? Truncate(JsonNode? node)
+    static double? Truncate(JsonNode? node)
     {
         if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out double d) || !double.IsFinite(d)) return null;
-        return (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
+        return Math.Truncate(d);
     }
+
+    static string Shown(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     static void WriteEncoded(string key, int value) => Prefs.SetString(key, QLCipher.EncryptXOR(value.ToString(CultureInfo.InvariantCulture)));
 }

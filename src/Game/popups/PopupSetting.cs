@@ -68,10 +68,13 @@ public class PopupSetting : PopupCommon
         var cloud = PlayCloudDataManager.Instance;
         if (cloud.isProcessing) return;
         // A profile that cannot be saved is not the player's progress (an unreadable file gives an empty one), or not
-        // for long: copied out, it would replace a good cloud copy. A load still works.
-        if (!Prefs.CanSaveNow())
+        // for long; nor is the empty one that replaced a damaged file. Copied out, it would replace a good cloud copy.
+        // A load still works, and is the way back.
+        string? refused = Prefs.MovedAside ? "this session's profile started empty in place of a damaged one"
+            : !Prefs.CanSaveNow() ? "the profile cannot be saved on this device" : null;
+        if (refused is not null)
         {
-            Platform.Log.Warning("The cloud save is refused: the profile cannot be saved on this device, so the cloud copy is kept as it is");
+            Platform.Log.Warning($"The cloud save is refused: {refused}, so the cloud copy is kept as it is");
             PopupStoreRefused.Show(PopupStoreRefused.CloudSaveTerm);
             return;
         }

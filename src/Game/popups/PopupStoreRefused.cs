@@ -9,6 +9,8 @@ public class PopupStoreRefused : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
     public const string StoreTerm = "Popup_Shop_NoSave", CloudSaveTerm = "Popup_Setting_CloudNoSave";
+    /// <summary>A cloud save the platform could not write (a full disk): the copy saved before is kept.</summary>
+    public const string CloudSaveFailedTerm = "Popup_Setting_CloudSaveFailed";
 
     public CanvasGroup? m_canvasGroup;
     public Label? m_text;

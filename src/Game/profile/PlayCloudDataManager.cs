@@ -111,7 +111,11 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
 
     void OnGameSave(SavedGameStatus status)
     {
-        if (status != SavedGameStatus.Success) Log.Warning("Error Saving" + status);
+        if (status != SavedGameStatus.Success)
+        {
+            Log.Warning($"The cloud save failed ({status}); the copy saved before is kept.");
+            PopupStoreRefused.Show(PopupStoreRefused.CloudSaveFailedTerm);
+        }
         HideIndicator();
         isProcessing = false;
     }

@@ -29,6 +29,7 @@ public static class Prefs
     // Set while the store is larger than a read of its file allows: saving it would lose the whole profile at the
     // next start, so the file is kept as it is. Said once; a save once it fits again goes through.
     static bool s_tooLarge;
+    static bool s_movedAside;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -141,6 +142,7 @@ public static class Prefs
             s_keepFile = false;
             s_saveFailing = false;
             s_tooLarge = false;
+            s_movedAside = false;
             ClearValues();
         }
     }
@@ -253,6 +255,13 @@ public static class Prefs
         return buffer.ToArray();
     }
 
+    /// <summary>True when this session's file was damaged and moved aside: the store started empty, so it saves, but it
+    /// is not the player's profile.</summary>
+    public static bool MovedAside
+    {
+        get { lock (s_lock) { EnsureLoaded(); return s_movedAside; } }
+    }
+
     /// <summary>Keeps a damaged file for the player (or support) rather than overwriting it on the next save.</summary>
     static void MoveAside(string path, string problem)
     {
@@ -262,6 +271,7 @@ public static class Prefs
         try
         {
             File.Move(path, aside);
+            s_movedAside = true;
             Log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started with an empty store");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,12 +34,16 @@ public class SettingPopupTests : IDisposable
         CloudSaveData.Apply("""{"coinCount":1.234568E+07,"item1Count":7.9}""", Release);
         Assert.Equal(12_345_680, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
         Assert.Equal(7, Static.ReadStoredInt(PrefKeys.Item1Count, "-1", 0));
+        // The most a profile holds travels exactly.
+        Assert.Equal("1E+09", CloudSaveData.Number(Static.MaxCount));
+        CloudSaveData.Apply("""{"coinCount":1E+09}""", Release);
+        Assert.Equal(Static.MaxCount, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
     }
 
     [Theory]
     [InlineData("""{"bestLevel":30,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 30, 30)]
     [InlineData("""{"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 1, -1)]
-    [InlineData("""{"bestLevel":2000000000,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 40, -1)]
+    [InlineData("""{"bestLevel":2000000000,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 1, -1)]
     public void A_load_restores_records_up_to_the_copys_best_level(string template, int restoredUpTo, int bestStored)
     {
         Prefs.SetInt("Sc31", 555);
@@ -75,8 +79,8 @@ public class SettingPopupTests : IDisposable
     }
 
     /// <summary>A damaged copy's best level of 300,001 with two lists as long once wrote 600,000 records, a profile
-    /// too large to be read again, which ended all saving. Records stop at the released levels, the best level is
-    /// left as it was, and the profile saves and reads back.</summary>
+    /// too large to be read again, which ended all saving. The best level is left as it was and decides nothing, so
+    /// the records go as for a copy without one, and the profile saves and reads back.</summary>
     [Fact]
     public void A_copy_with_a_best_level_past_the_released_levels_restores_no_record_past_them()
     {
@@ -87,7 +91,9 @@ public class SettingPopupTests : IDisposable
             CloudSaveData.Apply($$"""{"levelScoreArray":[{{list}}],"levelStarsArray":[{{list}}],"bestLevel":300001,"coinCount":50}""", Release);
             Assert.Contains("\"bestLevel\" (300001)", Assert.Single(log.Warnings));
         }
-        Assert.Equal(3, Prefs.GetInt($"St{Release}", 0));
+        Assert.Equal(3, Prefs.GetInt("St1", 0));
+        Assert.False(Prefs.HasKey("St2"));
+        Assert.False(Prefs.HasKey($"St{Release}"));
         Assert.False(Prefs.HasKey($"St{Release + 1}"));
         Assert.False(Prefs.HasKey($"Sc{Release + 1}"));
         Assert.Equal(12, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
@@ -116,19 +122,22 @@ public class SettingPopupTests : IDisposable
         Assert.Equal(3, Prefs.GetInt($"St{Release}", 0));
     }
 
-    /// <summary>A best level outside the released levels, or a negative count, is left as it was with one line;
-    /// the rest of the copy is restored.</summary>
+    /// <summary>A best level outside the released levels, or a count that is negative or past what a profile holds
+    /// (so that the next grant would wrap it), is left as it was with one line; the rest of the copy is restored.</summary>
     [Theory]
-    [InlineData("bestLevel", 0)]
-    [InlineData("bestLevel", -3)]
-    [InlineData("bestLevel", 1202)]
-    [InlineData("coinCount", -1)]
-    [InlineData("item1Count", -5)]
-    [InlineData("item2Count", -1)]
-    [InlineData("item3Count", -2000000000)]
-    [InlineData("starCount", -2)]
-    [InlineData("openCount", -1)]
-    public void A_value_out_of_range_is_left_as_it_was_with_one_line(string member, int value)
+    [InlineData("bestLevel", 0.0)]
+    [InlineData("bestLevel", -3.0)]
+    [InlineData("bestLevel", 1202.0)]
+    [InlineData("coinCount", -1.0)]
+    [InlineData("item1Count", -5.0)]
+    [InlineData("item2Count", -1.0)]
+    [InlineData("item3Count", -2000000000.0)]
+    [InlineData("starCount", -2.0)]
+    [InlineData("openCount", -1.0)]
+    [InlineData("coinCount", 1e30)]
+    [InlineData("item1Count", 1000000064.0)]
+    [InlineData("starCount", 2147483647.0)]
+    public void A_value_out_of_range_is_left_as_it_was_with_one_line(string member, double value)
     {
         Assert.Equal(1200, Release);
         var key = member switch
@@ -143,11 +152,70 @@ public class SettingPopupTests : IDisposable
         {
             CloudSaveData.Apply(copy.ToJsonString(), Release);
             var line = Assert.Single(log.Warnings);
-            Assert.Contains($"\"{member}\" ({value})", line);
+            Assert.Contains($"\"{member}\" ({value.ToString(System.Globalization.CultureInfo.InvariantCulture)})", line);
             Assert.Contains("left as it was", line);
         }
         Assert.Equal(7, Static.ReadStoredInt(key, "0", 0));
         if (member != "bestLevel") Assert.Equal(2, Prefs.GetInt("St1", 0));
+    }
+
+    /// <summary>A level's record outside what a play gives (stars past 0 to 3, a negative score) is left as it was,
+    /// one line for each list; the others are restored.</summary>
+    [Fact]
+    public void A_record_out_of_range_is_left_as_it_was()
+    {
+        Prefs.SetInt("St2", 1);
+        Prefs.SetInt("St3", 2);
+        Prefs.SetInt("St4", 1);
+        Prefs.SetInt("Sc2", 50);
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            CloudSaveData.Apply("""{"bestLevel":5,"levelScoreArray":[100,-1e12,200,300,0],"levelStarsArray":[3,99,4,-1,0]}""", Release);
+            Assert.Equal(2, log.Warnings.Count());
+            Assert.Contains(log.Warnings, w => w.Contains("\"levelStarsArray\"") && w.Contains("3 levels") && w.Contains("left as they were"));
+            Assert.Contains(log.Warnings, w => w.Contains("\"levelScoreArray\"") && w.Contains("1 level ") && w.Contains("left as they were"));
+        }
+        Assert.Equal(new[] { 3, 1, 2, 1, 0 }, Enumerable.Range(1, 5).Select(n => Prefs.GetInt($"St{n}", -9)));
+        Assert.Equal(new[] { 100, 50, 200, 300, 0 }, Enumerable.Range(1, 5).Select(n => Prefs.GetInt($"Sc{n}", -9)));
+    }
+
+    /// <summary>A copy of absurd values, loaded by the player: the best level it carries is refused and so restores no
+    /// record past level 1, nothing past what a profile holds arrives, and the next coins add up as they should.</summary>
+    [Fact]
+    public void An_absurd_copy_changes_nothing_it_refuses_and_the_next_coins_add_up()
+    {
+        int release = Release;
+        Store(PrefKeys.BestLevel, 8);
+        Store(PrefKeys.CoinCount, 4321);
+        Store(PrefKeys.StarCount, 12);
+        Store(PrefKeys.Item1Count, 2);
+        for (int n = 1; n <= 7; n++) Prefs.SetInt($"St{n}", 3);
+        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        string List(string value) => string.Join(",", Enumerable.Repeat(value, release));
+        File.WriteAllText(copy, $$"""{"levelScoreArray":[{{List("-1e12")}}],"levelStarsArray":[{{List("99")}}],"bestLevel":1e30,"coinCount":1e30,"item1Count":1e30,"item2Count":1,"item3Count":1,"starCount":1e30,"openCount":0}""");
+
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        SceneManager.Register(Splash.SceneName, () => { });
+        _s.Host.Tap(popup.m_buttonLoad!.GetComponent<Button>()!);
+        Assert.True(_s.Until(() => SceneManager.ActiveSceneName == Splash.SceneName, 120));
+
+        Assert.Equal(8, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 0));
+        Assert.Equal(4321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Assert.Equal(12, Static.ReadStoredInt(PrefKeys.StarCount, "-1", 0));
+        Assert.Equal(2, Static.ReadStoredInt(PrefKeys.Item1Count, "-1", 0));
+        Assert.All(Enumerable.Range(1, 7), n => Assert.Equal(3, Prefs.GetInt($"St{n}", 0)));
+        Assert.All(Enumerable.Range(8, release - 7), n => Assert.False(Prefs.HasKey($"St{n}")));
+        Assert.Equal(0, Prefs.GetInt("Sc1", 0));
+
+        Static.Instance.LoadUserData();
+        SceneManager.LoadScene(GameScene.Name);
+        _s.Frames();
+        var grant = PopupScene.Open<PopupGetFreeCoin>(Host.m_popupGetFreeCoin);
+        grant.m_giveCoin = 500;
+        Assert.True(_s.Until(() => !Host.m_popupGetFreeCoin!.ActiveSelf));
+        Assert.Equal(4821, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
     }
 
     /// <summary>A copy holding a member of a kind it never carries (a text or an object where a list or a number
@@ -202,14 +270,16 @@ public class SettingPopupTests : IDisposable
     }
 
     /// <summary>With a prefs.json the game cannot use, the session's profile is an empty one: copied out, it replaced a
-    /// good cloud copy (level 51, 4,321 coins) with level 1 and 1,000 coins. The save is refused before anything is
-    /// written, with one line and a notice; a load from the cloud still restores the copy. "Unreadable" is held locked
-    /// as well as at 000, so the read fails for root too.</summary>
+    /// good cloud copy (level 51, 4,321 coins) with level 1 and 1,000 coins. That holds too for a damaged file moved
+    /// aside, though the empty profile then saves. The save is refused before anything is written, with one line and a
+    /// notice; a load from the cloud still restores the copy. "Unreadable" is held locked as well as at 000, so the read
+    /// fails for root too.</summary>
     [Theory]
     [InlineData("unreadable")]
     [InlineData("a folder")]
     [InlineData("5 MiB")]
     [InlineData("3 GB sparse")]
+    [InlineData("moved aside")]
     public void A_cloud_save_is_refused_while_the_profile_cannot_be_saved_and_a_load_still_works(string damage)
     {
         var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
@@ -227,6 +297,9 @@ public class SettingPopupTests : IDisposable
             case "5 MiB":
                 File.WriteAllText(prefs, "{}".PadRight(5 << 20));
                 break;
+            case "moved aside":
+                File.WriteAllText(prefs, new string('#', 1 << 20));
+                break;
             case "3 GB sparse":
                 using (var stream = File.Create(prefs)) stream.SetLength(3L << 30);
                 break;
@@ -236,6 +309,14 @@ public class SettingPopupTests : IDisposable
         Prefs.Reload();
         var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
         _s.Frames();
+        if (damage == "moved aside")
+        {
+            Assert.Single(Directory.GetFiles(DataFolder.Path, Prefs.FileName + ".damaged-*"));
+            // The session's empty profile saves: only the copy would carry it over the good one.
+            Prefs.SetInt(PrefKeys.FxOn, 0);
+            Prefs.Save();
+            Assert.True(Prefs.CanSaveNow());
+        }
 
         int signIns = GameServices.SignInAttempts;
         using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
@@ -260,6 +341,37 @@ public class SettingPopupTests : IDisposable
         Assert.Equal(51, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 0));
         Assert.Equal(good, File.ReadAllBytes(copy));
         if (locked is not null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(prefs, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    /// <summary>A disk that fills after the profile's last save refuses the cloud copy's write: the copy saved before
+    /// is kept, and the player reads why, with one line in the log.</summary>
+    [Fact]
+    public void A_cloud_save_the_disk_refuses_keeps_the_old_copy_and_says_so()
+    {
+        Store(PrefKeys.CoinCount, 4321);
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        var save = popup.m_buttonSave!.GetComponent<Button>()!;
+        bool Done() => !PlayCloudDataManager.Instance.isProcessing && !Indicator.Instance!.IsActive();
+        _s.Host.Tap(save);
+        Assert.True(_s.Until(Done, 60));
+        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
+        var good = File.ReadAllBytes(copy);
+        var notice = Host.m_popupStoreRefused!;
+        Assert.False(notice.ActiveSelf);
+
+        using (new LotusCrown.Tests.Platform.Services.FullDisk())
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            _s.Host.Tap(save);
+            Assert.True(_s.Until(Done, 60));
+            Assert.Contains("the copy saved before is kept", Assert.Single(log.Warnings, w => w.Contains("cloud")));
+            Assert.True(notice.ActiveSelf);
+            Assert.Equal(Localization.GetTranslation("Popup_Setting_CloudSaveFailed"), notice.GetComponentsInChildren<Label>(true).Single().Text);
+            Assert.NotEqual("Popup_Setting_CloudSaveFailed", Localization.GetTranslation("Popup_Setting_CloudSaveFailed"));
+        }
+        Assert.Equal(good, File.ReadAllBytes(copy));
+        Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));
     }
 
     [Theory]

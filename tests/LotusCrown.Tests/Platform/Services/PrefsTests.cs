@@ -92,6 +92,11 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("a", 4);        // the store works on, and its next save leaves the damaged copy alone
         Prefs.Save();
         Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(Prefs.CanSave);
+        Assert.True(Prefs.MovedAside);
+        Prefs.Reload();              // the next start reads the profile saved meanwhile
+        Assert.Equal(4, Prefs.GetInt("a"));
+        Assert.False(Prefs.MovedAside);
     }
 
     [Fact]
