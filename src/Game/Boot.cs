@@ -11,6 +11,12 @@ public static class Boot
     public static int Run(LaunchOptions options)
     {
         Options = options;
+        // A window that cannot open is refused before the start line, the data folder and the log.
+        if (OpensWindow(options) && DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return 1;
+        }
         DataFolder.Use(options.DataFolder);
         if (!DataFolder.TryCreate(out var problem))
         {

@@ -16,6 +16,7 @@ internal static class RaylibWindow
         if (vsync && Time.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        X11Display.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open the game window.");
@@ -27,7 +28,8 @@ internal static class RaylibWindow
     }
 
     /// <summary>Why the window library would find no display here; null when it would. Its own start cannot be
-    /// asked: on that failure it carries on and crashes.</summary>
+    /// asked: on that failure it carries on and crashes, or waits for good. A display that passes stays
+    /// connected until <see cref="Open"/> has opened the window.</summary>
     internal static string? DisplayFailure() =>
         OperatingSystem.IsLinux() ? X11Display.Failure(Environment.GetEnvironmentVariable("DISPLAY")) : null;
 

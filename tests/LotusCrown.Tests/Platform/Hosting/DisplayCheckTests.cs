@@ -33,19 +33,65 @@ public class DisplayCheckTests
         Assert.Contains("xvfb-run", line);
     }
 
+    const string Silent = "a display that never answers";
+
     /// <summary>The built game, started as a newcomer on a server would, ends with the one line and exit 1 instead of
-    /// crashing inside the window library.</summary>
+    /// crashing inside the window library or waiting for good, and says nothing and makes nothing before it.</summary>
     [Theory]
-    [InlineData(null, null)]
-    [InlineData(null, "wayland-lotus-none")]
-    [InlineData(":987", null)]
-    public async Task The_game_without_a_display_says_what_to_do_and_exits_1(string? display, string? wayland)
+    [InlineData(null, null, "there is no display")]
+    [InlineData(null, "wayland-lotus-none", "DISPLAY is not set")]
+    [InlineData(":987", null, "the display \":987\" does not open")]
+    [InlineData(Silent, null, "does not answer")]
+    public async Task The_game_without_a_display_says_what_to_do_and_exits_1(string? display, string? wayland, string reason)
+    {
+        using var silent = display == Silent ? SilentDisplay.Listen() : null;
+        await AssertRefused(silent?.Name ?? display, wayland, reason);
+    }
+
+    /// <summary>Displays that take the connection but cannot carry the window: without GLX the window library crashes,
+    /// and a stopped server never answers.</summary>
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData("-extension GLX", false, "has no GLX")]
+    [InlineData("", true, "does not answer")]
+    public async Task A_display_that_cannot_carry_the_window_is_refused_in_one_line(string options, bool stopped, string reason)
+    {
+        using var server = VirtualDisplay.Start(options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        if (stopped) server.Stop();
+        await AssertRefused(server.Name, null, reason);
+    }
+
+    /// <summary>A virtual display resets (here: ends) when its last client leaves, so the check's own connection has
+    /// to last until the window holds one.</summary>
+    [Fact]
+    [Trait("Category", "Window")]
+    public async Task The_window_opens_on_a_virtual_display_whose_only_client_is_the_game()
+    {
+        using var server = VirtualDisplay.Start("-terminate");
+        var dir = Directory.CreateTempSubdirectory("lotus-terminate-");
+        try
+        {
+            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "5", "--data", dir.FullName }, TimeSpan.FromMinutes(2), environment =>
+            {
+                environment["DISPLAY"] = server.Name;
+                environment.Remove("WAYLAND_DISPLAY");
+            });
+            Assert.True(exit == 0, $"exit {exit}: {errors}");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    static async Task AssertRefused(string? display, string? wayland, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("lotus-nodisplay-");
         try
         {
-            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "5", "--data", dir.FullName }, TimeSpan.FromMinutes(1), environment =>
+            var data = Path.Combine(dir.FullName, "data");
+            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "5", "--data", data }, TimeSpan.FromMinutes(1), environment =>
             {
                 environment.Remove("DISPLAY");
                 environment.Remove("WAYLAND_DISPLAY");
@@ -53,11 +99,12 @@ public class DisplayCheckTests
                 if (wayland is not null) environment["WAYLAND_DISPLAY"] = wayland;
             });
             Assert.True(exit == 1, $"exit {exit}: {errors}");
-            var last = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
-            Assert.StartsWith("[error] Lotus Crown cannot open its window: ", last);
-            Assert.Contains("--headless", last);
-            Assert.Contains("xvfb-run", last);
-            Assert.DoesNotContain("GLFW", errors);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith("[error] Lotus Crown cannot open its window: ", line);
+            Assert.Contains(reason, line);
+            Assert.Contains("--headless", line);
+            Assert.Contains("xvfb-run", line);
+            Assert.False(Directory.Exists(data), "the data folder was made before the refusal");
         }
         finally
         {
