@@ -311,7 +311,7 @@ public partial class Block
     }
 
     // Always a delayed call, even with no delay: the caller finishes its own step before any callback runs.
-    void After(float delay, Action action) => Track(Tween.DelayedCall(Math.Max(0, delay), action));
+    void After(float delay, Action action) => Later(delay, action);
 
     /// <summary>The break effect of a block without obstacle.</summary>
     public void BreakBlock(Transform? particleParent, ItemTween? itemTween, Action? done)
@@ -330,7 +330,7 @@ public partial class Block
             {
                 m_animator.Enabled = true;
                 m_animator.Play(itemTween.m_blockAnimation);
-                if (done is not null) tweenId = Tween.DelayedCall(itemTween.m_blockDuration, done);
+                if (done is not null) tweenId = Later(itemTween.m_blockDuration, done);
                 return;
             }
         }

@@ -236,7 +236,7 @@ public partial class Block : BlockObject
         m_isItemBreak = true;
         m_isMakeItem = false;
         if (changeImmediate) ShowItem();
-        var call = Tween.DelayedCall(delay, () =>
+        Later(delay, () =>
         {
             if (!changeImmediate)
             {
@@ -245,14 +245,12 @@ public partial class Block : BlockObject
             }
             m_isMoving = false;
             m_willBreak = false;
-            var end = Tween.DelayedCall(0.1f, () =>
+            Later(0.1f, () =>
             {
                 m_isItemBreak = false;
                 done?.Invoke();
             });
-            if (!IsDestroyed) Track(end);
         });
-        Track(call);
 
         void ShowItem()
         {
@@ -260,6 +258,15 @@ public partial class Block : BlockObject
             if (doRotate && m_blockType != BlockType.Fly)
                 Transform.LocalRotateTo(new Vector3(0, 0, -360), rotateDuration).SetRelative().SetEase(Ease.Linear);
         }
+    }
+
+    /// <summary>A delayed call that ends with this block, destroyed or reset: its closures look cells up again, and a
+    /// call outliving its board would act on whatever block the next board holds there.</summary>
+    internal Tween Later(float delay, Action action)
+    {
+        var call = Tween.DelayedCall(Math.Max(0, delay), action).SetTarget(this);
+        Track(call);
+        return call;
     }
 
     /// <summary>Records a tween so that a reset can kill it; finished ones are dropped on the way.</summary>

@@ -141,7 +141,7 @@ public partial class PuzzleManager
             var fx = FxManager.Instance;
             BoardLooks.PlayFx(fx.m_breakLine3);
             BoardLooks.PlayFx(fx.m_breakLine);
-        });
+        }).SetTarget(this);
         for (int k = -1; k <= 1; k++)
         {
             var start = pos + (columns ? s_right : s_up) * k;

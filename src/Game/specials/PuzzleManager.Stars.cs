@@ -28,7 +28,7 @@ public partial class PuzzleManager
 
         CameraPulse(m_starDelay);
         var fx = FxManager.Instance;
-        Tween.DelayedCall(m_starDelay, () => BoardLooks.PlayFx(fx.m_breakLine3));
+        Tween.DelayedCall(m_starDelay, () => BoardLooks.PlayFx(fx.m_breakLine3)).SetTarget(this);
         struck = Static.ShuffleList(struck);
         int n = struck.Count;
         float wait = m_starLineWait + 2 * m_starLineDuration;
@@ -105,7 +105,7 @@ public partial class PuzzleManager
                 if (target.Exists()) target.ShakeBlock();
                 AddLineEndParticle(new Vector2(end.X, end.Y), tEnd - tStrike);
             });
-        });
+        }).SetTarget(this);
     }
 
     /// <summary>A block the star turned into a special is in place: it scores and, on a paint board, paints now.</summary>
@@ -146,7 +146,7 @@ public partial class PuzzleManager
         }
         CameraPulse(m_bigStarDelay);
         var fx = FxManager.Instance;
-        Tween.DelayedCall(m_bigStarDelay, () => BoardLooks.PlayFx(fx.m_breakBigStar));
+        Tween.DelayedCall(m_bigStarDelay, () => BoardLooks.PlayFx(fx.m_breakBigStar)).SetTarget(this);
         ShakeScreen(m_bigStarDelay + 0.05f, null);
         bool paint = IsBoardReverse();
         for (int r = 0; r < m_boardSizeV; r++)
