@@ -66,6 +66,8 @@ public partial class PuzzleManager
         m_isRunningCoroutine = false;
         m_isShuffling = false;
         m_isDoSomeBlocks = false;
+        // The bonus is part of the turn; left set, it would hold the back key off in the editor and on the stage list.
+        m_isLastPang = false;
         m_comboRate = -1;
     }
 }

@@ -142,4 +142,28 @@ public sealed class TestPlayLeavingTests : IDisposable
         var stored = LevelFile.Read(_server.Store.LoadStage(Stage)!, board.GetLevelShape(), "stored")!;
         Assert.Equal(81, stored.mapData![0].m_dt!.SelectMany(r => r).Count(c => c[0] >= 0));
     }
+
+    [Theory]
+    [InlineData("Reload")]
+    [InlineData("Back")]
+    public void After_leaving_a_test_play_in_its_bonus_the_back_key_works_in_the_editor_and_on_the_stage_list(string press)
+    {
+        var board = OpenPaintedStage();
+        BreakBlocks(board, inBonus: true);
+        // The key itself does nothing during the bonus.
+        Press(board, "Escape");
+        Assert.True(board.m_isTestPlaying);
+        Assert.False(Om.IsSwitching);
+
+        Press(board, press);
+        if (press == "Reload")
+        {
+            Assert.False(board.m_isTestPlaying);
+            Press(board, "Escape");
+        }
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && !Om.m_canvasEditor!.ActiveSelf && Idle()));
+
+        Host.PressKey(Key.Escape);
+        Assert.True(Pump(() => Om.m_canvasMap!.ActiveSelf && !Om.m_canvasEditorScroll!.ActiveSelf && Idle()));
+    }
 }
