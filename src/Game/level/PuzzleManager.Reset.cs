@@ -34,9 +34,14 @@ public partial class PuzzleManager
         // A booster whose fire the way out killed would otherwise hold the next level's board shut.
         ReleaseTurn("the level reset");
         RemoveAllMap();
-        // Icons still flying under any sub-map go too, not only those of the active one.
+        // Icons still flying and break effects under any sub-map go too, not only those of the active one: a way out
+        // that killed every tween leaves effects that would never fade nor remove themselves over the next board.
         foreach (var map in m_mapObjects)
-            if (map.Exists()) GameUi.DestroyChildren(map.m_missionParent);
+            if (map.Exists())
+            {
+                GameUi.DestroyChildren(map.m_missionParent);
+                GameUi.DestroyChildren(map.m_particleParent);
+            }
         foreach (var pair in m_portals)
             foreach (var list in pair) list.Clear();
         m_baseTileChecker.Clear();

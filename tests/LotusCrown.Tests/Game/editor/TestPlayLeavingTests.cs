@@ -166,4 +166,20 @@ public sealed class TestPlayLeavingTests : IDisposable
         Host.PressKey(Key.Escape);
         Assert.True(Pump(() => Om.m_canvasMap!.ActiveSelf && !Om.m_canvasEditorScroll!.ActiveSelf && Idle()));
     }
+
+    [Fact]
+    public void Leaving_the_editor_right_after_a_match_leaves_no_break_effect_for_the_next_stage()
+    {
+        var board = OpenPaintedStage();
+        BreakBlocks(board, inBonus: false);
+        Assert.Contains(board.m_mapObjects, m => m.m_particleParent!.ChildCount > 0);
+        PressButton(board, "Back");
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle()));
+
+        Static.s_selectedLevel = Stage + 1;
+        Static.s_saveMapData = "";
+        Om.ForwardToEditor();
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        Assert.All(board.m_mapObjects, m => Assert.Equal(0, m.m_particleParent!.ChildCount));
+    }
 }
