@@ -177,39 +177,48 @@ public static class GameHud
     /// <summary>The booster bar along the bottom of the play screen.</summary>
     public static RectTransform Footer(CanvasGame hud) => (RectTransform)hud.Transform.Find(FooterName)!;
 
+    const float MapX = 64, MapWidth = 100, SettingX = 656, SettingSize = 80, BoosterSize = 90;
+
+    /// <summary>Booster <paramref name="i"/> of <paramref name="count"/>: the buttons share the room between the map
+    /// and settings buttons out evenly, the same gap before, between and after them.</summary>
+    static float BoosterX(int i, int count)
+    {
+        float from = MapX + MapWidth / 2, to = SettingX - SettingSize / 2;
+        float gap = (to - from - count * BoosterSize) / (count + 1);
+        return from + gap + BoosterSize / 2 + i * (gap + BoosterSize);
+    }
+
     static void Footer(RectTransform root, CanvasGame ui, ObjectManager? controller)
     {
         var footer = UiKit.Rect(FooterName, root, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, FooterHeight));
         UiKit.Image(footer, HudArt.Panel, Color.White with { A = 0.7f }, sliced: true);
-        (string name, string? icon, Action click)[] boosters =
+        // Only boosters a block tap acts on: the switch and the shuffle have no button.
+        (string name, string? icon, Action click, bool stock)[] boosters =
         {
-            ("Hammer", "fx_hammer", ui.SelectItemHammer),
-            ("Line", "block_0_2", ui.SelectItemLine),
-            ("Bomb", "block_0_3", ui.SelectItemBomb),
-            ("Shuffle", HudArt.Shuffle, ui.SelectItemShuffle),
-            ("Star", "block_star", ui.SelecteItemStar),
+            ("Hammer", "fx_hammer", ui.SelectItemHammer, true),
+            ("Line", "block_0_2", ui.SelectItemLine, true),
+            ("Bomb", "block_0_3", ui.SelectItemBomb, false),
+            ("Star", "block_star", ui.SelecteItemStar, true),
         };
-        var stocks = new Label[boosters.Length];
+        var stocks = new List<Label>();
         for (int i = 0; i < boosters.Length; i++)
         {
-            var (name, icon, click) = boosters[i];
-            var b = RoundButton(footer, name, new Vector2(150 + 100 * i, 75), icon, click);
-            b.SizeDelta = new Vector2(90, 90);
+            var (name, icon, click, stock) = boosters[i];
+            var b = RoundButton(footer, name, new Vector2(BoosterX(i, boosters.Length), 75), icon, click);
+            b.SizeDelta = new Vector2(BoosterSize, BoosterSize);
+            if (!stock) continue;
             var badge = UiKit.Rect("Stock", b, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 12), new Vector2(40, 40));
             UiKit.Image(badge, HudArt.Badge, Color.White);
-            stocks[i] = UiKit.Label(UiKit.Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White);
+            stocks.Add(UiKit.Label(UiKit.Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White));
         }
-        // Hammer, line and star have stocks; the bomb and the shuffle are free.
-        stocks[2].Transform.Parent!.GameObject.SetActive(false);
-        stocks[3].Transform.Parent!.GameObject.SetActive(false);
         if (controller is not null)
         {
             controller.m_textItem1Count = new LabelText(stocks[0]);
             controller.m_textItem2Count = new LabelText(stocks[1]);
-            controller.m_textItem3Count = new LabelText(stocks[4]);
+            controller.m_textItem3Count = new LabelText(stocks[2]);
             controller.SetTextItemCount();
         }
-        var map = UiKit.Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(64, 75), new Vector2(100, 64));
+        var map = UiKit.Rect("Map", footer, new Vector2(0, 0), new Vector2(0, 0), new Vector2(0.5f, 0.5f), new Vector2(MapX, 75), new Vector2(MapWidth, 64));
         UiKit.Image(map, HudArt.Button, Color.White, sliced: true, raycast: true);
         var back = map.GameObject.AddComponent<Button>();
         back.OnClick.AddListener(() =>
@@ -218,8 +227,8 @@ public static class GameHud
             ui.BackToLevel();
         });
         UiKit.Label(UiKit.Rect("Text", map, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), Localization.GetTranslation("UI_Map"), 28, Color.White);
-        var pause = RoundButton(footer, "Setting", new Vector2(656, 75), null, ui.ShowPopupSetting);
-        pause.SizeDelta = new Vector2(80, 80);
+        var pause = RoundButton(footer, "Setting", new Vector2(SettingX, 75), null, ui.ShowPopupSetting);
+        pause.SizeDelta = new Vector2(SettingSize, SettingSize);
         // A phone's back key pauses rather than leaves: the attempt is lost only from the pause popup's Map.
         ui.m_button = pause.GameObject.GetComponent<Button>();
     }
