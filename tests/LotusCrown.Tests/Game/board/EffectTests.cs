@@ -19,6 +19,36 @@ public class EffectTests
         Assert.InRange(Time.GameTime, 1.49f, 1.52f);
     }
 
+    /// <summary>The text shows the score in its colour, holds it 0.2 s, fades out over the next 0.3 s while it rises
+    /// 0.3 units, and goes when the rise ends.</summary>
+    [Fact]
+    public void A_score_text_shows_the_score_in_its_colour_then_fades_as_it_rises_and_goes()
+    {
+        var go = new GameObject("score", null, rect: true);
+        go.Transform.LocalPosition = new System.Numerics.Vector3(1, 2, 0);
+        var text = go.AddComponent<TextScore>();
+        text.m_label = go.AddComponent<Label>();
+        var red = new Color(1, 0, 0, 1);
+        text.SetScore(120, red);
+        Assert.Equal("120", text.m_label.Text);
+        Assert.Equal(red, text.m_label.Color);
+
+        var seen = new List<(float Time, float Alpha, float Y)>();
+        while (!go.IsDestroyed && seen.Count < 60)
+        {
+            host.RunFrame();
+            seen.Add((Time.GameTime, text.m_label.Alpha, go.Transform.LocalPosition.Y));
+        }
+        Assert.True(go.IsDestroyed);
+        Assert.All(seen.Where(s => s.Time <= 0.2f), s => Assert.InRange(s.Alpha, 0.999f, 1f));
+        var fading = seen.Where(s => s.Time > 0.21f && s.Time < 0.49f).ToList();
+        Assert.NotEmpty(fading);
+        Assert.All(fading, s => Assert.InRange(s.Alpha, 0.0001f, 0.99f));
+        Assert.Equal(0, seen[^1].Alpha, 0.001f);
+        Assert.Equal(2.3f, seen[^1].Y, 0.001f);
+        Assert.InRange(seen[^1].Time, 0.49f, 0.52f);
+    }
+
     [Fact]
     public void SetColor_alternates_the_checkerboard_colours_by_child_position()
     {
