@@ -229,11 +229,12 @@ public static class MapPopups
 
     static GameObject BuildItemShop(string name, int itemIndex, string icon, string term)
     {
-        var (root, panel) = PopupKit.Map.Frame(name, new Vector2(600, 640), T("Popup_Shop_Title"));
+        var shop = ShopCatalogue.BoosterShops.First(s => s.ItemIndex == itemIndex);
+        var (root, panel) = PopupKit.Map.Frame(name, new Vector2(600, 640), T(shop.TitleTerm));
         var popup = root.AddComponent<PopupItemShop>();
         CloseButton(panel, popup);
         popup.m_itemIndex = itemIndex;
-        popup.m_needCoin = ShopCatalogue.BoosterShops.First(s => s.ItemIndex == itemIndex).NeedCoin;
+        popup.m_needCoin = shop.NeedCoin;
         var (_, count) = PopupKit.CoinCounter(panel, new Vector2(0.5f, 1), new Vector2(0, -130));
         popup.m_textCoin = new LabelText(count);
         PopupKit.Icon(panel, "Icon", new Vector2(0, 70), new Vector2(170, 170), icon);

@@ -250,7 +250,7 @@ public static class MapScreen
         var play = UiKit.Rect("Play", rt, new Vector2(0.5f, 0), new Vector2(0, 260), new Vector2(440, 140));
         var main = title.AddComponent<PopupMain>();
         main.m_playButton = UiKit.Button(play, ScreenArt.PlayButton);
-        UiKit.ShadowLabel(play, "PLAY", 58, Color.White, new Vector2(0, -4));
+        UiKit.ShadowLabel(play, Localization.GetTranslation("Popup_Main_Play"), 58, Color.White, new Vector2(0, -4));
         return title;
     }
 

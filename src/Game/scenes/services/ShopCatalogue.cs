@@ -1,3 +1,6 @@
+using System.Globalization;
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
 /// <summary>
@@ -6,9 +9,16 @@ namespace LotusCrown;
 /// </summary>
 public static class ShopCatalogue
 {
-    public sealed record Row(string ProductId, string ProductName, int Coins, int Item1, int Item2, int Item3, bool IsNoAds, decimal Price);
+    /// <summary>A store product; <paramref name="NameTerm"/> is the localisation term of its name, which a coin
+    /// pack fills with its coins.</summary>
+    public sealed record Row(string ProductId, string NameTerm, int Coins, int Item1, int Item2, int Item3, bool IsNoAds, decimal Price)
+    {
+        /// <summary>The product's name in the player's language.</summary>
+        public string ProductName => Localization.Format(NameTerm, Coins.ToString("N0", CultureInfo.InvariantCulture));
+    }
 
-    public sealed record BoosterShop(int ItemIndex, int NeedCoin);
+    /// <summary>A booster's shop: the booster's index, its price in coins and the term of the shop's title.</summary>
+    public sealed record BoosterShop(int ItemIndex, int NeedCoin, string TitleTerm);
 
     /// <summary>The desktop store's currency; every price below is in it.</summary>
     public const string Currency = "USD";
@@ -30,25 +40,27 @@ public static class ShopCatalogue
 
     public static IReadOnlyList<string> NonConsumables => new[] { Define.IAP_NO_ADS };
 
+    const string CoinsTerm = "Popup_Shop_Coins";
+
     public static IReadOnlyList<Row> Rows => new[]
     {
-        new Row("com.talvenor.iap.lotuscrown.coins1", "100 Coins", 100, 0, 0, 0, false, 0.99m),
-        new Row("com.talvenor.iap.lotuscrown.coins5", "550 Coins", 550, 0, 0, 0, false, 4.99m),
-        new Row("com.talvenor.iap.lotuscrown.coins10", "1,200 Coins", 1200, 0, 0, 0, false, 9.99m),
-        new Row("com.talvenor.iap.lotuscrown.coins30", "3,800 Coins", 3800, 0, 0, 0, false, 29.99m),
-        new Row("com.talvenor.iap.lotuscrown.coins50", "6,500 Coins", 6500, 0, 0, 0, false, 49.99m),
-        new Row("com.talvenor.iap.lotuscrown.coins100", "14,000 Coins", 14000, 0, 0, 0, false, 99.99m),
-        new Row("com.talvenor.iap.lotuscrown.bundle10", "Starter Bundle", 1000, 3, 3, 3, false, 9.99m),
-        new Row("com.talvenor.iap.lotuscrown.bundle30", "Big Bundle", 3000, 10, 10, 10, false, 29.99m),
-        new Row(Define.IAP_NO_ADS, "No Ads", 0, 0, 0, 0, true, 2.99m),
+        new Row("com.talvenor.iap.lotuscrown.coins1", CoinsTerm, 100, 0, 0, 0, false, 0.99m),
+        new Row("com.talvenor.iap.lotuscrown.coins5", CoinsTerm, 550, 0, 0, 0, false, 4.99m),
+        new Row("com.talvenor.iap.lotuscrown.coins10", CoinsTerm, 1200, 0, 0, 0, false, 9.99m),
+        new Row("com.talvenor.iap.lotuscrown.coins30", CoinsTerm, 3800, 0, 0, 0, false, 29.99m),
+        new Row("com.talvenor.iap.lotuscrown.coins50", CoinsTerm, 6500, 0, 0, 0, false, 49.99m),
+        new Row("com.talvenor.iap.lotuscrown.coins100", CoinsTerm, 14000, 0, 0, 0, false, 99.99m),
+        new Row("com.talvenor.iap.lotuscrown.bundle10", "Popup_Shop_StarterBundle", 1000, 3, 3, 3, false, 9.99m),
+        new Row("com.talvenor.iap.lotuscrown.bundle30", "Popup_Shop_BigBundle", 3000, 10, 10, 10, false, 29.99m),
+        new Row(Define.IAP_NO_ADS, "Popup_Shop_NoAds", 0, 0, 0, 0, true, 2.99m),
     };
 
     /// <summary>Hammer, line and star: three boosters for these coins.</summary>
     public static readonly IReadOnlyList<BoosterShop> BoosterShops = new[]
     {
-        new BoosterShop(0, 300),
-        new BoosterShop(1, 450),
-        new BoosterShop(2, 600),
+        new BoosterShop(0, 300, "Popup_ItemShop_Title_Hammer"),
+        new BoosterShop(1, 450, "Popup_ItemShop_Title_Line"),
+        new BoosterShop(2, 600, "Popup_ItemShop_Title_Star"),
     };
 
     public static Row? Find(string productId) => Rows.FirstOrDefault(r => r.ProductId == productId);
