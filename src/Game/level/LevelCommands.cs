@@ -78,7 +78,7 @@ public static class LevelCommands
             return text.Length > 0;
         }
         source = path;
-        if (LevelFile.ReadFile(path) is not { } read) return false;
+        if (LevelFile.ReadFile(path, anyKind: true) is not { } read) return false;
         text = read;
         if (text.Trim().Length > 0) return true;
         Log.Error($"{source}: no level there");

@@ -86,13 +86,14 @@ public static class LevelFile
     }
 
     /// <summary>
-    /// The text of a level file on disk, never read past <see cref="MaxTextBytes"/> (a pipe or a device
-    /// included); null with one line (to <paramref name="report"/>, else the log) when there is no such file,
-    /// a folder is in its place, it is over the cap or it cannot be read.
+    /// The text of a level file on disk, never read past <see cref="MaxTextBytes"/>; null with one line (to
+    /// <paramref name="report"/>, else the log) when there is no such file, a folder is in its place, it is over
+    /// the cap or it cannot be read. Only a regular file is read, unless <paramref name="anyKind"/> (a path the
+    /// player named, such as a pipe of a shell) lets a pipe or a device be read to the cap.
     /// </summary>
-    public static string? ReadFile(string path, Action<string>? report = null)
+    public static string? ReadFile(string path, Action<string>? report = null, bool anyKind = false)
     {
-        var text = CappedFile.ReadText(path, MaxTextBytes, out var problem);
+        var text = CappedFile.ReadText(path, MaxTextBytes, out var problem, anyKind);
         if (text is null) Refuse($"Could not read the level file {path}: {problem ?? "there is no such file"}", report);
         return text;
     }

@@ -5,8 +5,9 @@ namespace LotusCrown.Platform;
 
 /// <summary>
 /// Reads a file someone may hand the game (a level file, a resource, a data file) without ever holding more than
-/// a cap: the length is checked before reading, and a pipe or a device, whose length says nothing, is read
-/// to at most one byte past the cap.
+/// a cap: the length is checked before reading. Only a regular file is read, unless the caller takes any kind (a
+/// level the player pipes in): a pipe or a device, whose length says nothing, is then read to at most one byte
+/// past the cap.
 /// </summary>
 public static class CappedFile
 {
@@ -14,24 +15,29 @@ public static class CappedFile
 
     /// <summary>
     /// The file's text: UTF-8 unless a byte order mark says otherwise, the mark taken off. Null when there is
-    /// no such file (<paramref name="problem"/> null), or when a folder is in its place, it is over
-    /// <paramref name="maxBytes"/> or the read failed (<paramref name="problem"/> says which). Never throws
-    /// for a bad file.
+    /// no such file (<paramref name="problem"/> null), or when a folder (or, without <paramref name="anyKind"/>,
+    /// anything but a regular file) is in its place, it is over <paramref name="maxBytes"/> or the read failed
+    /// (<paramref name="problem"/> says which). Never throws for a bad file.
     /// </summary>
-    public static string? ReadText(string path, int maxBytes, out string? problem)
+    public static string? ReadText(string path, int maxBytes, out string? problem, bool anyKind = false)
     {
-        if (ReadBytes(path, maxBytes, out problem) is not { } bytes) return null;
+        if (ReadBytes(path, maxBytes, out problem, anyKind) is not { } bytes) return null;
         using var reader = new StreamReader(new MemoryStream(bytes), new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd().TrimStart('\uFEFF');
     }
 
     /// <summary>The file's bytes, null as for <see cref="ReadText"/>.</summary>
-    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem)
+    public static byte[]? ReadBytes(string path, int maxBytes, out string? problem, bool anyKind = false)
     {
         problem = null;
         if (Directory.Exists(path))
         {
             problem = "it is a folder";
+            return null;
+        }
+        if (!anyKind && FileKind.NotRegular(path) is { } kind)
+        {
+            problem = $"it is {kind}, not a regular file";
             return null;
         }
         try

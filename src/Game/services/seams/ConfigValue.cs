@@ -13,9 +13,9 @@ public readonly struct ConfigValue
     /// <summary>A value the service does not hold.</summary>
     public bool IsEmpty => _value is null;
 
-    /// <summary>The value as a whole number for a field of that kind: a number, or a text holding one, read as
-    /// a 64-bit integer and narrowed to 32 bits. A text that holds none, true or false, or a number beyond
-    /// 64 bits is no whole number.</summary>
+    /// <summary>The value as a whole number for a field of that kind: a number, or a text holding one, that fits
+    /// 32 bits. A text that holds none, true or false, a number with a fraction or one past 32 bits is no whole
+    /// number: cut or narrowed, it would be another count than the one sent.</summary>
     public bool TryGetInt(out int value)
     {
         value = 0;
@@ -23,13 +23,13 @@ public readonly struct ConfigValue
         {
             long l => l,
             int i => i,
-            double d when double.IsFinite(d) && d >= long.MinValue && d < long.MaxValue => (long)d,
+            double d when double.IsFinite(d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue => (long)d,
             string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) => l,
             JsonElement { ValueKind: JsonValueKind.Number } e when e.TryGetInt64(out var l) => l,
             _ => null,
         };
-        if (whole is null) return false;
-        value = unchecked((int)whole.Value);
+        if (whole is not (>= int.MinValue and <= int.MaxValue)) return false;
+        value = (int)whole.Value;
         return true;
     }
 

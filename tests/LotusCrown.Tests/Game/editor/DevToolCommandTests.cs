@@ -1,4 +1,5 @@
 using LotusCrown.Platform;
+using LotusCrown.Tests.Platform.Services;
 using LotusCrown.Tests.Tools.EditorServer;
 using Xunit;
 using static LotusCrown.Tests.Game.editor.GoalCheckText;
@@ -92,10 +93,12 @@ public sealed class DevToolCommandTests : IDisposable
     [InlineData("not json", "level 1: no level text (it does not parse, or has no \"mapData\" list)", ", 1 not readable as a level")]
     [InlineData("{\"mapCount\":1}", "level 1: no level text (it does not parse, or has no \"mapData\" list)", ", 1 not readable as a level")]
     [InlineData("folder", "level 1: {levels}/Maps/0001.json cannot be read", ", 1 not readable as a level")]
+    [InlineData("fifo", "level 1: {levels}/Maps/0001.json cannot be read", ", 1 not readable as a level")]
     [InlineData("", null, "")]
     public void A_level_that_is_no_level_or_a_range_with_none_fails_with_a_line(string content, string? line, string tail)
     {
         if (content == "folder") Directory.CreateDirectory(Path.Combine(_levels, "Maps", "0001.json"));
+        else if (content == "fifo") Fifo.Make(Path.Combine(_levels, "Maps", "0001.json"));
         else if (content.Length > 0) Put(1, content);
 
         var (exit, lines) = Run("--check-levels", "--levels", "1-1", "--level-dir", _levels);

@@ -145,8 +145,8 @@ public class LevelCommandsTests : IDisposable
     [InlineData("--level-file", "folder", "it is a folder")]
     [InlineData("--level-dir", "over the cap", "it is 1048577 bytes, over the 1 MiB cap")]
     [InlineData("--level-dir", "sparse", "it is 3221225472 bytes, over the 1 MiB cap")]
-    [InlineData("--level-dir", "device", "it holds more than the 1 MiB cap")]
-    [InlineData("--level-dir", "pipe", "it holds more than the 1 MiB cap")]
+    [InlineData("--level-dir", "device", "it is a device, not a regular file")]
+    [InlineData("--level-dir", "pipe", "it is a pipe, not a regular file")]
     [InlineData("--level-dir", "folder", "it is a folder")]
     public void A_level_file_over_the_cap_or_of_no_file_kind_is_refused_unread_with_one_line(string option, string kind, string problem)
     {

@@ -50,14 +50,15 @@ public class ConfigManagerTests : IDisposable
     [Fact]
     public async Task Override_values_are_read_as_the_fields_need_them()
     {
-        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4294967301, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "RESULT_VIDEO_REWARD": 4294967336, "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
-        Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "RESULT_VIDEO_REWARD": 40.0, "TUTORIAL_ADS_FREE_LEVEL": -2147483648, "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
+        Assert.Equal(4, config.ADS_PLAY_COUNT_LIMIT);
         Assert.False(config.ADS_BANNER_ENABLED);
         Assert.False(config.SHOW_ADS_ON_FAIL);
         Assert.True(config.REVIEW_POPUP_IOS_NATIVE_WITH_UI);
         Assert.True(config.ADVANCED_RESERVATION);
         Assert.Equal(6001, config.GIFTBOX_ID);
-        Assert.Equal(40, config.RESULT_VIDEO_REWARD); // 2^32 + 40, narrowed to 32 bits
+        Assert.Equal(40, config.RESULT_VIDEO_REWARD); // a whole number written with a point
+        Assert.Equal(int.MinValue, config.TUTORIAL_ADS_FREE_LEVEL);
         Assert.Equal("https://example.test/p", config.PRIVACY_POLICY_URL);
         Assert.Equal(100, config.GIFTBOX_COIN); // not in the file: its default
     }
@@ -65,13 +66,18 @@ public class ConfigManagerTests : IDisposable
     [Fact]
     public async Task An_override_of_the_wrong_kind_keeps_the_default_with_one_line()
     {
-        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e30, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 7}""");
+        // Past 32 bits or with a fraction, a count is no count: narrowed or cut, it would be some other number.
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e30, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 2147483648, "GIFTBOX_COIN": 2.5, "RESULT_VIDEO_REWARD": 4294967336, "REVIEW_POPUP_ID": "-2147483649", "REVIEW_POPUP_LEVEL": 7}""");
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
         Assert.True(config.SHOW_ADS_ON_FAIL);
         Assert.Equal(5808, config.GIFTBOX_ID);
         Assert.Equal(0, config.ADS_TIME_LIMIT);
-        Assert.Equal(7, config.DAILY_FREE_COIN);
-        foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT" })
+        Assert.Equal(5, config.DAILY_FREE_COIN);
+        Assert.Equal(100, config.GIFTBOX_COIN);
+        Assert.Equal(30, config.RESULT_VIDEO_REWARD);
+        Assert.Equal(1, config.REVIEW_POPUP_ID);
+        Assert.Equal(7, config.REVIEW_POPUP_LEVEL);
+        foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT", "DAILY_FREE_COIN", "GIFTBOX_COIN", "RESULT_VIDEO_REWARD", "REVIEW_POPUP_ID" })
             Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key));
     }
 

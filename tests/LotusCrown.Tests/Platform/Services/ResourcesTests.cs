@@ -65,7 +65,7 @@ public sealed class ResourcesTests : IDisposable
 
     [Theory]
     [InlineData("sparse", 4 << 20, "it is 3221225472 bytes, over the 4 MiB cap")]
-    [InlineData("device", 4 << 20, "it holds more than the 4 MiB cap")]
+    [InlineData("device", 4 << 20, "it is a device, not a regular file")]
     [InlineData("small", 4, "it is 5 bytes, over the 4-byte cap")]
     public void A_resource_is_never_read_past_its_cap(string kind, int cap, string problem)
     {

@@ -130,8 +130,9 @@ public sealed class DataFileDamageTests : IDisposable
         Assert.Equal(head, start);
     }
 
-    /// <summary>A device or a pipe in a file's place tells no length: /dev/zero is refused once the cap is read,
-    /// the link kept as it is; a pipe holding a sound file reads as that file. Neither crashes the start.</summary>
+    /// <summary>Only a regular file is read: a device, a pipe with a writer at its end or a named pipe without one
+    /// (whose open would wait for good) is the file that does not read, one line, and the thing is left in its place
+    /// after the owner's write.</summary>
     [Theory]
     [InlineData(Prefs.FileName, "a device")]
     [InlineData(DesktopSettings.FileName, "a device")]
@@ -139,10 +140,14 @@ public sealed class DataFileDamageTests : IDisposable
     [InlineData(Prefs.FileName, "a pipe")]
     [InlineData(DesktopSettings.FileName, "a pipe")]
     [InlineData(DesktopRemoteConfig.OverrideFile, "a pipe")]
-    public void A_device_or_a_pipe_in_a_files_place_is_read_no_further_than_the_cap(string file, string kind)
+    [InlineData(Prefs.FileName, "a FIFO")]
+    [InlineData(DesktopSettings.FileName, "a FIFO")]
+    [InlineData(DesktopGameServices.FileName, "a FIFO")]
+    public void A_device_or_a_pipe_in_a_files_place_is_refused_unread_and_kept(string file, string kind)
     {
         var path = Path.Combine(_world.Folder, file);
         if (kind == "a device") File.CreateSymbolicLink(path, "/dev/zero");
+        else if (kind == "a FIFO") Fifo.Make(path);
         else
         {
             var pipe = _pipe = new AnonymousPipeServerStream(PipeDirection.Out);
@@ -154,18 +159,17 @@ public sealed class DataFileDamageTests : IDisposable
             });
             File.CreateSymbolicLink(path, $"/proc/self/fd/{pipe.GetClientHandleAsString()}");
         }
+        var link = File.ResolveLinkTarget(path, false)?.FullName;
 
         using var log = new LogCapture();
         StartTheGame();
+        WriteAsThePlayerWould(file, _world.Host);
 
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
-        if (kind == "a device")
-        {
-            Assert.Contains(log.Warnings, w => w.Contains(file) && w.Contains("more than the 4 MiB cap"));
-            WriteAsThePlayerWould(file, _world.Host);
-            Assert.Equal("/dev/zero", File.ResolveLinkTarget(path, false)?.FullName);
-        }
-        else Assert.DoesNotContain(log.Warnings, w => w.Contains(file));
+        var named = kind == "a device" ? "a device" : "a pipe";
+        Assert.Contains(log.Warnings, w => w.Contains(file) && w.Contains($"it is {named}, not a regular file"));
+        Assert.Equal(link, File.ResolveLinkTarget(path, false)?.FullName);
+        Assert.Equal(named, FileKind.NotRegular(path));
     }
 
     /// <summary>A fresh world (the stand-ins read their files as they are made) and the game's start, run

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// What stands at a path, links followed. The game reads its own files only where a regular file stands: opening a
+/// pipe waits for a writer that may never come, and a device or a socket is no file anyone wrote for the game.
+/// </summary>
+public static class FileKind
+{
+    /// <summary>Null for a regular file, a folder, nothing at all, or where the system cannot tell (the open that
+    /// follows says what is wrong); else what stands there, as a problem names it: "a pipe", "a device", "a socket".</summary>
+    public static unsafe string? NotRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        // statx, unlike stat, lays its answer out the same on every architecture.
+        byte* answer = stackalloc byte[StatxSize];
+        try
+        {
+            if (Statx(AtCurrentFolder, path, 0, StatxType, answer) != 0) return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        if ((*(uint*)answer & StatxType) == 0) return null;
+        return (*(ushort*)(answer + ModeOffset) & TypeMask) switch
+        {
+            RegularType or FolderType => null,
+            PipeType => "a pipe",
+            CharacterDeviceType or BlockDeviceType => "a device",
+            SocketType => "a socket",
+            _ => "no regular file",
+        };
+    }
+
+    const int AtCurrentFolder = -100, StatxSize = 256, ModeOffset = 28;
+    const uint StatxType = 1;
+    const int TypeMask = 0xF000, PipeType = 0x1000, CharacterDeviceType = 0x2000, FolderType = 0x4000,
+        BlockDeviceType = 0x6000, RegularType = 0x8000, SocketType = 0xC000;
+
+    [DllImport("libc", EntryPoint = "statx")]
+    static extern unsafe int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte* answer);
+}
