@@ -1,17 +1,21 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace LotusCrown.Platform;
 
 /// <summary>Appends every log line to a file named after the game's data folder ("NAME.log") in the data
-/// folder, with a UTC timestamp and level.</summary>
+/// folder, with a UTC timestamp and level. Another game or tool on the same folder appends to the same file: each
+/// line goes in whole, with one write at the file's end as the system finds it.</summary>
 public static class LogFile
 {
     public static string FileName => GameIdentity.Current.DataFolderName + ".log";
 
     static readonly object s_lock = new();
     static readonly Action<LogLevel, string> s_sink = Append;
-    static StreamWriter? s_writer;
+    static readonly UTF8Encoding s_utf8 = new(false);
+    static Stream? s_writer;
     static string? s_openPath;
     static bool s_attached, s_failed;
 
@@ -55,11 +59,10 @@ public static class LogFile
                 if (s_writer is null || s_openPath != path)
                 {
                     CloseWriter();
-                    var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                    s_writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                    s_writer = OpenForAppend(path);
                     s_openPath = path;
                 }
-                s_writer.WriteLine($"{stamp} [{tag}] {message}");
+                s_writer.Write(s_utf8.GetBytes($"{stamp} [{tag}] {message}\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -71,9 +74,29 @@ public static class LogFile
         }
     }
 
+    /// <summary>The file opened in the system's append mode, unbuffered. .NET's FileMode.Append only starts at the end
+    /// it saw at the open; each write then lands where this process thinks the end is, over another's lines.</summary>
+    static Stream OpenForAppend(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        int fd = Open(path, WriteOnly | Create | AppendMode | CloseOnExec, 0x1B6);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(error)}", error);
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+    }
+
+    // The flags of Linux on x86-64 and ARM.
+    const int WriteOnly = 0x1, Create = 0x40, AppendMode = 0x400, CloseOnExec = 0x80000;
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
     static void CloseWriter()
     {
-        // Closing flushes what is buffered, which fails again on a full disk; the file is closed all the same.
+        // A close that fails (a full disk) leaves the file closed all the same.
         try { s_writer?.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         s_writer = null;

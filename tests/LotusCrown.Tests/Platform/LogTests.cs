@@ -1,5 +1,7 @@
 using LotusCrown.Platform;
+using System.Text.RegularExpressions;
 using LotusCrown.Tests.Platform.Services;
+using LotusCrown.Tests.Smoke;
 using Xunit;
 
 namespace LotusCrown.Tests.Platform;
@@ -67,5 +69,22 @@ public sealed class LogTests : IDisposable
         Log.Info("first");
         Log.Info("second");
         Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
+    }
+
+    /// <summary>Two games or tools on one data folder append to one log: every line of both is there, whole, none
+    /// written over by the other or fused with one of its lines.</summary>
+    [Fact]
+    public async Task Two_processes_on_one_data_folder_keep_every_log_line_whole()
+    {
+        var args = new[] { "--check-levels", "--levels", "1-1200", "--headless", "--data", _data.Path };
+        var runs = await Task.WhenAll(GameProcess.Run(args, TimeSpan.FromMinutes(2)), GameProcess.Run(args, TimeSpan.FromMinutes(2)));
+        Assert.All(runs, run => Assert.Equal(0, run.Exit));
+
+        var lines = File.ReadAllLines(Path.Combine(_data.Path, LogFile.FileName));
+        Assert.All(lines, line => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[\w+\] [^\[]*$", line));
+        var levels = lines.Select(l => Regex.Match(l, @"\[info\] Map Id : (\d+)$")).Where(m => m.Success).GroupBy(m => m.Groups[1].Value).ToList();
+        Assert.Equal(1200, levels.Count);
+        Assert.All(levels, level => Assert.Equal(2, level.Count()));
+        Assert.Equal(2, lines.Count(l => l.Contains("starts headless")));
     }
 }
