@@ -14,6 +14,11 @@ public static class EventsFile
 
     static readonly object s_lock = new();
     static bool s_failed;
+    // When a hold last outlasted the wait: until a few seconds later, events are dropped without an open.
+    static DateTimeOffset? s_heldAt;
+
+    /// <summary>The clock of the spell of a hold (tests move it by hand).</summary>
+    internal static TimeProvider Time = TimeProvider.System;
 
     public static string CurrentPath => System.IO.Path.Combine(DataFolder.Path, FileName);
 
@@ -21,22 +26,32 @@ public static class EventsFile
     /// so a write that fails leaves nothing waiting to be flushed at close. Held alone while the line is written:
     /// another game running on the same data folder would otherwise write at the same end, over this line, or
     /// have its own line cut back with a failed one.</summary>
-    internal static Func<string, Stream> OpenForAppend = path =>
-        new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+    internal static Func<string, Stream> OpenForAppend = OpenOrMake;
 
     // Another game holds the file for the moment of one write; held longer than this, it is taken for a failure.
     const int OpenWaitMilliseconds = 1000;
+    static readonly TimeSpan HeldRetry = TimeSpan.FromSeconds(3);
 
     public static void Append(string service, string name, IEnumerable<KeyValuePair<string, string>> parameters, long? value = null)
     {
         var line = new UTF8Encoding(false).GetBytes(Line(service, name, parameters, value) + "\n");
         lock (s_lock)
         {
+            var now = Time.GetUtcNow();
+            // A clock set back ends the spell rather than stretching it.
+            if (s_heldAt is { } heldAt && now >= heldAt && now - heldAt < HeldRetry) return;
             try
             {
                 Directory.CreateDirectory(DataFolder.Path);
-                AppendLine(CurrentPath, line);
+                AppendLine(CurrentPath, line, waitForHold: s_heldAt is null);
                 s_failed = false;
+                s_heldAt = null;
+            }
+            catch (IOException e) when (HeldByAnother(e))
+            {
+                s_heldAt = Time.GetUtcNow();
+                if (!s_failed) Log.Warning($"Could not write the events file ({e.Message}); events are dropped while another program holds it");
+                s_failed = true;
             }
             // A pipe or a device in the file's place cannot be appended to as a file (NotSupportedException).
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -48,8 +63,9 @@ public static class EventsFile
         }
     }
 
-    /// <summary>Opens the file and appends the line; another running game does the same at the same time.</summary>
-    internal static void AppendLine(string path, byte[] line)
+    /// <summary>Opens the file and appends the line; another running game does the same at the same time. A hold
+    /// of the file is waited for (up to a second) only when <paramref name="waitForHold"/>.</summary>
+    internal static void AppendLine(string path, byte[] line, bool waitForHold = true)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (true)
@@ -57,7 +73,7 @@ public static class EventsFile
             Stream stream;
             try { stream = OpenForAppend(path); }
             // Only another game's hold is worth the wait; a full disk, a missing folder or a link to nowhere fails at once.
-            catch (IOException e) when (waited.ElapsedMilliseconds < OpenWaitMilliseconds && HeldByAnother(e))
+            catch (IOException e) when (waitForHold && waited.ElapsedMilliseconds < OpenWaitMilliseconds && HeldByAnother(e))
             {
                 Thread.Sleep(2);
                 continue;
@@ -66,6 +82,26 @@ public static class EventsFile
             return;
         }
     }
+
+    /// <summary>The file, made when nothing stands at the path. A link to a missing file is not followed to make
+    /// one: the events would go wherever the link points, outside the data folder.</summary>
+    static Stream OpenOrMake(string path)
+    {
+        try { return Open(path, FileMode.Open); }
+        catch (FileNotFoundException)
+        {
+            if (new FileInfo(path).LinkTarget is { } target)
+                throw new IOException($"{path} is a link to {target}, which does not exist; no file is made through a link");
+        }
+        // A new file only: a link put there since is refused, not followed.
+        try { return Open(path, FileMode.CreateNew); }
+        catch (IOException) when (File.Exists(path) && new FileInfo(path).LinkTarget is null)
+        {
+            return Open(path, FileMode.Open); // another game made it meanwhile
+        }
+    }
+
+    static FileStream Open(string path, FileMode mode) => new(path, mode, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
 
     /// <summary>The open failed because another handle holds the file: a sharing or lock violation on Windows, the
     /// lock already taken (EWOULDBLOCK) elsewhere, which .NET reports with the error number as the HResult.</summary>

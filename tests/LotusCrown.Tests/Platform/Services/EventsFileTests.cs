@@ -6,10 +6,13 @@ namespace LotusCrown.Tests.Platform.Services;
 public class EventsFileTests : IDisposable
 {
     readonly TempDataFolder _folder = new();
+    string? _outside;
 
     public void Dispose()
     {
+        if (_outside is not null) Directory.Delete(_outside, recursive: true);
         EventsFile.OpenForAppend = s_open;
+        EventsFile.Time = TimeProvider.System;
         _folder.Dispose();
     }
 
@@ -91,15 +94,20 @@ public class EventsFileTests : IDisposable
     }
 
     /// <summary>Only another game's hold on the file is waited for: a link to a missing folder (which reads as an
-    /// existing file) or an open that fails for any other reason is tried once, named in one line, and the event dropped.</summary>
+    /// existing file), a link to a missing file (never made through the link) or an open that fails for any other
+    /// reason is tried once, named in one line, and the event dropped.</summary>
     [Theory]
     [InlineData("link to a missing folder")]
+    [InlineData("link to a missing file")]
     [InlineData("read error")]
     public void An_open_that_fails_for_another_reason_than_a_hold_is_tried_once(string failure)
     {
         // A written event first ends any spell of failures an earlier test left, so this one is logged.
         EventsFile.Append("analytics", "first", Params("a"));
         int tries = 0;
+        // A folder outside the data folder, there, for the link to a missing file.
+        _outside = Directory.CreateTempSubdirectory("lotus-crown-outside-").FullName;
+        var target = System.IO.Path.Combine(failure == "link to a missing file" ? _outside : _folder.File("gone"), "events.jsonl");
         if (failure == "read error")
         {
             EventsFile.OpenForAppend = _ => { tries++; throw new IOException("Input/output error", 5); };
@@ -107,7 +115,7 @@ public class EventsFileTests : IDisposable
         else
         {
             File.Delete(EventsFile.CurrentPath);
-            File.CreateSymbolicLink(EventsFile.CurrentPath, System.IO.Path.Combine(_folder.Path, "gone", "events.jsonl"));
+            File.CreateSymbolicLink(EventsFile.CurrentPath, target);
             EventsFile.OpenForAppend = path => { tries++; return s_open(path); };
         }
         Assert.True(File.Exists(EventsFile.CurrentPath));
@@ -115,6 +123,45 @@ public class EventsFileTests : IDisposable
         EventsFile.Append("analytics", "lost", Params("a"));
         Assert.Equal(1, tries);
         Assert.Contains("Could not write the events file", Assert.Single(log.Warnings));
+        Assert.False(File.Exists(target));
+    }
+
+    /// <summary>A hold that outlasts the wait costs that one wait: the events after it are dropped without an open
+    /// while the hold lasts, the file is tried again (without a wait) only every few seconds, and once the hold is
+    /// gone events go in again. One line for the whole spell.</summary>
+    [Fact]
+    public void A_hold_that_outlasts_the_wait_drops_later_events_at_once_and_is_tried_again_every_few_seconds()
+    {
+        EventsFile.Append("analytics", "first", Params("a"));
+        var clock = new ManualClock();
+        EventsFile.Time = clock;
+        using var hold = new FileStream(EventsFile.CurrentPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        int tries = 0;
+        EventsFile.OpenForAppend = path => { tries++; return s_open(path); };
+        using var log = new LogCapture();
+
+        EventsFile.Append("analytics", "waited for", Params("b"));
+        Assert.True(tries > 1);
+        tries = 0;
+        for (int n = 0; n < 5; n++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.5));
+            EventsFile.Append("analytics", "dropped", Params("c"));
+        }
+        Assert.Equal(0, tries);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        EventsFile.Append("analytics", "tried once", Params("d"));
+        Assert.Equal(1, tries);
+
+        hold.Dispose();
+        EventsFile.Append("analytics", "still in the spell", Params("e"));
+        Assert.Equal(1, tries);
+        clock.Advance(TimeSpan.FromSeconds(5));
+        EventsFile.Append("analytics", "after", Params("f"));
+        EventsFile.Append("analytics", "next", Params("g"));
+
+        Assert.Contains("Could not write the events file", Assert.Single(log.Warnings));
+        Assert.Equal(new[] { "first", "after", "next" }, EventsFile.ReadAll().Select(e => e.GetProperty("event").GetString()));
     }
 
     /// <summary>A file another handle holds is tried again until the hold ends, and the line then goes in.</summary>
