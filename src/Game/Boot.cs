@@ -32,6 +32,12 @@ public static class Boot
         if (DevToolCommands.Run(options, Console.Out) is int toolExit) return toolExit;
         if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
         if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
+        // A level text the reader refuses would open on a board the file never held.
+        if (LevelCommands.s_pendingLevel is var (_, pendingText, pendingSource) && LevelFile.IsRefused(pendingText, pendingSource))
+        {
+            LevelCommands.s_pendingLevel = null;
+            return 1;
+        }
         // The art is drawn and the sounds made on worker threads while the window opens and the managers start.
         ScreenArt.Prepare();
         BoardArt.Prepare();

@@ -25,6 +25,12 @@ public static class LevelFile
     /// <summary>Numbers are single-precision in the format; beyond this they are no longer exact.</summary>
     public const int MaxMagnitude = 16_777_216;
 
+    /// <summary>
+    /// The most moves a level may give. Each move left over becomes a fired line in the bonus of a won level,
+    /// about a sixth of a second each, so this keeps the bonus under a minute; the shipped levels give at most 60.
+    /// </summary>
+    public const int MaxMoveCount = 200;
+
     /// <summary>The largest level text read, in UTF-8 bytes; a full level of four sub-maps is far below it.</summary>
     public const int MaxTextBytes = 1 << 20;
 
@@ -56,7 +62,8 @@ public static class LevelFile
 
     /// <summary>
     /// Reads a level text for a board of the given shape. Null (with one error line naming
-    /// <paramref name="source"/>) when the text is no JSON object; otherwise every fault is skipped
+    /// <paramref name="source"/>) when the text is no JSON object or its move count is no whole number from 1 to
+    /// <see cref="MaxMoveCount"/>; otherwise every fault is skipped
     /// with a warning line. With <paramref name="report"/> the faults go there instead of the log.
     /// </summary>
     public static LevelData? Read(string text, LevelShape shape, string source, Action<string>? report = null)
@@ -82,7 +89,26 @@ public static class LevelFile
             Refuse($"{source}: refused, the level text is not a JSON object", report);
             return null;
         }
+        // Checked before anything is skipped, so the refusal is the text's first line.
+        if (obj.TryGetPropertyValue("moveCount", out var moves) && (!TryReadNumber(moves, out int moveCount) || moveCount < 1 || moveCount > MaxMoveCount))
+        {
+            Refuse($"{source}: refused, \"moveCount\" {moves?.ToJsonString() ?? "null"} is not a whole number of moves from 1 to {MaxMoveCount}", report);
+            return null;
+        }
         return new Reader(source, shape, report).ReadLevel(obj);
+    }
+
+    /// <summary>
+    /// Whether the reader refuses the text outright; the refusal is logged as an error. A game started on such a
+    /// text would play a board the file never held.
+    /// </summary>
+    public static bool IsRefused(string text, string source)
+    {
+        string? refusal = null;
+        // The shape only matters for the faults the reader skips, which are not collected here.
+        if (Read(text, new LevelShape(1, 9, 9), source, line => refusal ??= line) is not null) return false;
+        Log.Error(refusal ?? $"{source}: refused");
+        return true;
     }
 
     /// <summary>
@@ -208,7 +234,7 @@ public static class LevelFile
 
             level.mapCount = ReadCount(obj, "mapCount", 1, containers);
             level.blockCount = ReadCount(obj, "blockCount", 0, MaxColours);
-            level.moveCount = ReadCount(obj, "moveCount", -MaxMagnitude, MaxMagnitude);
+            level.moveCount = ReadCount(obj, "moveCount", 1, MaxMoveCount);
 
             if (ReadArray(obj, "scores") is { } scores)
             {

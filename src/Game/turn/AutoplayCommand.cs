@@ -25,7 +25,8 @@ public static class AutoplayCommand
                 exit = 1;
                 continue;
             }
-            if (IsRefused(text, source))
+            // A text the reader refuses would leave an empty board, which the bot would "win" at once.
+            if (LevelFile.IsRefused(text, source))
             {
                 exit = 1;
                 continue;
@@ -43,19 +44,6 @@ public static class AutoplayCommand
             }
         }
         return exit;
-    }
-
-    /// <summary>
-    /// A text the level reader refuses outright would leave the game on an empty board, which the bot
-    /// would "win" at once; it is reported (the reader's own line) and not played.
-    /// </summary>
-    static bool IsRefused(string text, string source)
-    {
-        string? refusal = null;
-        // The shape only matters for the faults the reader skips, which are not collected here.
-        if (LevelFile.Read(text, new LevelShape(1, 9, 9), source, line => refusal ??= line) is not null) return false;
-        Log.Error(refusal ?? $"{source}: refused");
-        return true;
     }
 
     static IEnumerable<(int level, string? text, string source)> Levels(LaunchOptions options)

@@ -127,4 +127,26 @@ public class BootTests : IDisposable
         Printed(args.ToArray());
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Lotus Crown starts headless;"));
     }
+
+    /// <summary>A level text the reader refuses opens no made-up board of 100 moves: the start ends with the reader's line.</summary>
+    [Theory]
+    [InlineData("--level-file", "{\"mapCount\":1,\"moveCount\":-5,\"mapData\":[]}", "\"moveCount\" -5 is not a whole number")]
+    [InlineData("--level-dir", "{\"mapCount\":1,\"moveCount\":100000,\"mapData\":[]}", "\"moveCount\" 100000 is not a whole number")]
+    [InlineData("--level-file", "not a level", "not valid JSON")]
+    public void A_level_text_the_reader_refuses_ends_the_start_with_one_line(string option, string text, string reason)
+    {
+        var maps = Directory.CreateDirectory(Path.Combine(_data.FullName, "levels", "Maps"));
+        File.WriteAllText(Path.Combine(maps.FullName, "0003.json"), text);
+        var args = option == "--level-file"
+            ? new[] { "--level-file", Path.Combine(maps.FullName, "0003.json") }
+            : new[] { "--level-dir", maps.Parent!.FullName, "--level", "3" };
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+
+        int exit = Boot.Run(LaunchOptions.Parse(args.Concat(new[] { "--headless", "--frames", "30", "--data", _data.FullName }).ToList(), out _)!);
+
+        Assert.Equal(1, exit);
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(reason, line.Message);
+        Assert.Null(LevelCommands.s_pendingLevel);
+    }
 }

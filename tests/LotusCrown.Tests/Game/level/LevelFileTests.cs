@@ -62,8 +62,8 @@ public class LevelFileTests
     [InlineData("1.6777216E+07", 16777216)]
     public void Numbers_are_single_precision_truncated_toward_zero(string number, int expected)
     {
-        var level = LevelFile.Read($"{{\"moveCount\":{number}}}", Shape, "fixture")!;
-        Assert.Equal(expected, level.moveCount);
+        var level = LevelFile.Read($"{{\"scores\":[{number}]}}", Shape, "fixture")!;
+        Assert.Equal(expected, level.scores![0]);
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public class LevelFileTests
     public void Large_numbers_are_written_in_exponent_form_that_reads_back(int value, string expected)
     {
         Assert.Equal(expected, LevelFile.FormatNumber(value));
-        Assert.Equal(value, LevelFile.Read($"{{\"moveCount\":{expected}}}", Shape, "fixture")!.moveCount);
+        Assert.Equal(value, LevelFile.Read($"{{\"scores\":[{expected}]}}", Shape, "fixture")!.scores![0]);
     }
 
     [Theory]
@@ -90,6 +90,29 @@ public class LevelFileTests
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("Maps/0042", line.Message);
+    }
+
+    /// <summary>A move count below one plays a level that shows it; one of thousands keeps the bonus of a won level
+    /// converting moves for hours. Either is refused with one line that comes before any skipped entry's.</summary>
+    [Theory]
+    [InlineData("-5", false)]
+    [InlineData("0", false)]
+    [InlineData("0.5", false)]
+    [InlineData("201", false)]
+    [InlineData("100000", false)]
+    [InlineData("\"20\"", false)]
+    [InlineData("null", false)]
+    [InlineData("1", true)]
+    [InlineData("200", true)]
+    public void A_move_count_outside_1_to_200_refuses_the_level(string moves, bool read)
+    {
+        using var log = new LogCapture();
+        var level = LevelFile.Read($"{{\"moveCont\":3,\"moveCount\":{moves}}}", Shape, "Maps/0042");
+        Assert.Equal(read, level is not null);
+        if (read) return;
+        var line = log.Lines[0];
+        Assert.Equal((LogLevel.Error, $"Maps/0042: refused, \"moveCount\" {moves} is not a whole number of moves from 1 to 200"), line);
+        Assert.Single(log.Lines);
     }
 
     public static IEnumerable<object[]> BrokenFixtures()
