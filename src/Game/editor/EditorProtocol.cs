@@ -53,6 +53,36 @@ public static class EditorProtocol
         Send(command, done, null, members);
 
     /// <summary>
+    /// Posts a load, as <see cref="Post"/>. A request the server answered with an HTTP error reaches <paramref name="done"/>
+    /// as none with its <see cref="Refusal"/>; one with no reply at all, as none without (<see cref="NoReplyReason"/> says why).
+    /// </summary>
+    public static void Load(string command, Action<HttpRequest?, string?> done, params (string Name, string Value)[] members)
+    {
+        string? refusal = null;
+        Send(command, www => done(www, www is null ? refusal : null), www => refusal = Refusal(www), members);
+    }
+
+    /// <summary>A request the server answered with an HTTP error, on one line: its status and the server's own message.</summary>
+    public static string Refusal(HttpRequest www) => $"HTTP {www.StatusCode}: {OneLine(Message(www.Text).Text) ?? "no message"}";
+
+    /// <summary>Why a request got no reply at all: no address set, one that is no http or https address, the network off, or silence.</summary>
+    public static string NoReplyReason() =>
+        !IsOn ? "no editor server is set"
+        : AddressProblem() is { } problem ? problem
+        : !Network.IsReachable ? "the network is off"
+        : $"no answer (not running, or {Timeout:0} s without a reply)";
+
+    /// <summary>Null for an http or https address; else what is wrong with it. Such an address is never sent to.</summary>
+    public static string? AddressProblem() =>
+        Uri.TryCreate(Define.EditorServer, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? null
+            : $"the address \"{OneLine(Define.EditorServer)}\" is not an http or https address";
+
+    /// <summary>A server's text on one line: control characters (a line break, a terminal escape) become spaces.</summary>
+    public static string? OneLine(string? text) =>
+        text is null ? null : new string(text.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
+
+    /// <summary>
     /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. The editor shows no answer to a save, so one
     /// that is refused (a name the server does not take, a database it cannot write) or gets no reply is one line
     /// in the log with the server's own message.
@@ -70,7 +100,7 @@ public static class EditorProtocol
             // Without an address nothing was sent, so nothing failed.
             if (www is null)
             {
-                if (!said && IsOn) Say("the server did not answer");
+                if (!said && IsOn) Say(NoReplyReason());
             }
             else if (Message(www.Text) is var (status, message) && status != 0)
                 Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));

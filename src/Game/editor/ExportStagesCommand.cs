@@ -22,6 +22,11 @@ public static class ExportStagesCommand
             output.WriteLine($"export: no editor server is set (\"{nameof(Define.EditorServer)}\" in {Path.Combine(DataFolder.Path, DesktopSettings.FileName)})");
             return 1;
         }
+        if (EditorProtocol.AddressProblem() is { } problem)
+        {
+            output.WriteLine($"export: the editor server setting is unusable, {problem} (\"{nameof(Define.EditorServer)}\" in {Path.Combine(DataFolder.Path, DesktopSettings.FileName)})");
+            return 1;
+        }
         var (host, controller) = DevToolCommands.World();
         int written = 0, quiet = 0;
         string? stop = null;
@@ -40,11 +45,11 @@ public static class ExportStagesCommand
             {
                 StageExportStep.LastReleased => $"export ended after stage {stage}, the last released stage is {controller.m_releaseMapCount}",
                 StageExportStep.NoLevel => $"export stopped at stage {stage}: the editor server holds no level for it",
-                StageExportStep.Refused => $"export stopped at stage {stage}: the editor server refused it ({OneLine(message) ?? "no message"})",
+                StageExportStep.Refused => $"export stopped at stage {stage}: the editor server refused it ({EditorProtocol.OneLine(message) ?? "no message"})",
                 StageExportStep.NotAReply => $"export stopped at stage {stage}: the editor server's reply is not a stage reply (see the log)",
                 StageExportStep.WriteFailed => $"export stopped at stage {stage}: {GameFiles.FullPath(ObjectManager.ExportFileName(stage))} could not be written (see the log)",
                 _ when !Network.IsReachable => $"export stopped at stage {stage}: the network is off (\"network\": false in {DesktopSettings.FileName})",
-                _ => $"export stopped at stage {stage}: no answer from the editor server at {Define.EditorServer} (not running, an HTTP error or {EditorProtocol.Timeout:0} s without a reply)",
+                _ => $"export stopped at stage {stage}: no answer from the editor server at {Define.EditorServer} (not running, or {EditorProtocol.Timeout:0} s without a reply)",
             };
         });
 
@@ -59,8 +64,4 @@ public static class ExportStagesCommand
         output.WriteLine($"{stop}; {written} stage{(written == 1 ? "" : "s")} written");
         return clean && written > 0 ? 0 : 1;
     }
-
-    /// <summary>A server's message on one console line: control characters (a line break, a terminal escape) become spaces.</summary>
-    static string? OneLine(string? message) =>
-        message is null ? null : new string(message.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
 }

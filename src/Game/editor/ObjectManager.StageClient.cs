@@ -14,14 +14,21 @@ public partial class ObjectManager
     /// </summary>
     public void LoadData(int level, Action<JsonNode?>? done) => LoadStage(this, level, done);
 
-    /// <summary>One stage load for any owner; a reply that comes after the owner is gone is dropped.</summary>
-    internal static void LoadStage(Component owner, int level, Action<JsonNode?>? done)
+    /// <summary>One stage load for any owner; a reply that comes after the owner is gone is dropped. <paramref name="failed"/>
+    /// hears why a load failed, before <paramref name="done"/> gets none.</summary>
+    internal static void LoadStage(Component owner, int level, Action<JsonNode?>? done, Action<string>? failed = null)
     {
-        PostStageLoad(owner, level, (_, reply) =>
+        PostStageLoad(owner, level, (www, reply, refusal) =>
         {
             try
             {
-                if (!reply.IsSuccess) done?.Invoke(null);
+                if (!reply.IsSuccess)
+                {
+                    failed?.Invoke(refusal ?? (www is null ? EditorProtocol.NoReplyReason()
+                        : reply.State == EditorReplyState.Refused ? $"refused: {EditorProtocol.OneLine(reply.Message) ?? "no message"}"
+                        : "the reply is not a stage reply"));
+                    done?.Invoke(null);
+                }
                 else if (reply.Payload is { } list) done?.Invoke(list);
             }
             finally { Indicator.Instance?.Hide(); }
@@ -41,18 +48,18 @@ public partial class ObjectManager
     /// </summary>
     internal void ExportStages(int level, Action<int, StageExportStep, string?>? told)
     {
-        PostStageLoad(this, level, (www, reply) =>
+        PostStageLoad(this, level, (www, reply, refusal) =>
         {
             var text = reply.IsSuccess ? EditorReply.MapDataText(reply.Payload) : null;
             if (text is null)
             {
-                var step = www is null ? StageExportStep.NoReply
-                    : reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                var step = refusal is not null || reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                    : www is null ? StageExportStep.NoReply
                     : reply.IsSuccess ? StageExportStep.NoLevel
                     : StageExportStep.NotAReply;
                 Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
                 Indicator.Instance?.Hide();
-                told?.Invoke(level, step, step == StageExportStep.Refused ? reply.Message : null);
+                told?.Invoke(level, step, refusal ?? (step == StageExportStep.Refused ? reply.Message : null));
                 return;
             }
             if (!GameFiles.WriteText(ExportFileName(level), text))
@@ -73,14 +80,16 @@ public partial class ObjectManager
         });
     }
 
-    static void PostStageLoad(Component owner, int level, Action<HttpRequest?, EditorReply> handle)
+    /// <summary><paramref name="handle"/> gets the request (none when it failed), the reply test's verdict and, for a request the
+    /// server answered with an HTTP error, its status and message.</summary>
+    static void PostStageLoad(Component owner, int level, Action<HttpRequest?, EditorReply, string?> handle)
     {
         Indicator.Instance?.Show();
-        EditorProtocol.Post(EditorProtocol.LoadStage, www =>
+        EditorProtocol.Load(EditorProtocol.LoadStage, (www, failure) =>
         {
             // A reply for a scene that is gone has nobody to tell.
             if (!Live.Is(owner)) return;
-            handle(www, EditorProtocol.Read(www));
+            handle(www, EditorProtocol.Read(www), failure);
         }, ("map_name", EditorProtocol.StageName(level)));
     }
 

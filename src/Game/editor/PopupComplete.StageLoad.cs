@@ -20,12 +20,13 @@ public partial class PopupComplete
         // One request at a time, and none once the next level is on its way.
         if (m_isLoading || Indicator.Instance?.IsActive() == true) return;
         string stage = EditorProtocol.StageName(Static.s_currentLevel);
-        LoadData(list =>
+        string? why = null;
+        ObjectManager.LoadStage(this, Static.s_currentLevel, list =>
         {
             if (!IsActiveAndEnabled) return;
             if (list is null)
             {
-                Log.Warning($"Stage {stage} could not be loaded from the editor server; the result stays");
+                Log.Warning($"Editor server {Define.EditorServer}: stage {stage} was not loaded ({why}); the result stays");
                 return;
             }
             if (EditorReply.MapDataText(list) is not { } text)
@@ -38,6 +39,6 @@ public partial class PopupComplete
             Static.s_saveMapData = text;
             Close(false);
             om.ForwardToGame(false, null, BlockType.None);
-        });
+        }, failure => why = failure);
     }
 }

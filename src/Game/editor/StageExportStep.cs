@@ -4,11 +4,11 @@ namespace LotusCrown;
 public enum StageExportStep
 {
     Written,
-    /// <summary>No reply: no network, an HTTP error or the time-out.</summary>
+    /// <summary>No reply: no network or the time-out.</summary>
     NoReply,
     /// <summary>A reply that is not JSON, lacks "result_packet" or its numeric "status".</summary>
     NotAReply,
-    /// <summary>A status other than 0.</summary>
+    /// <summary>A status other than 0, or an HTTP error (its message then holds the status).</summary>
     Refused,
     /// <summary>A successful reply without a level under "map_list"/"map_data": the server holds none.</summary>
     NoLevel,

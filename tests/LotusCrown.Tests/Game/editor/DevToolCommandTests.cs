@@ -158,15 +158,37 @@ public sealed class DevToolCommandTests : IDisposable
     {
         using var server = new EditorServerHost();
         foreach (int stage in stored)
-            Assert.Equal(0, EditorServerHost.Status(server.SaveStage(EditorProtocol.StageName(stage), EditorServerHost.Level.Replace("20", $"{stage}")).Reply));
+            Assert.Equal(0, EditorServerHost.Status(server.SaveStage(EditorProtocol.StageName(stage), EditorServerHost.Level.Replace("9000", $"{9000 + stage}")).Reply));
         UseServer(server);
 
         var (code, lines) = Run("--export-stages", $"{first}");
 
         Assert.Equal(written.Select(s => $"stage {s} written to {Exported(s)}").Append(last), lines);
         Assert.Equal(exit, code);
-        foreach (int stage in written) Assert.Equal(EditorServerHost.Level.Replace("20", $"{stage}"), File.ReadAllText(Exported(stage)));
+        foreach (int stage in written) Assert.Equal(EditorServerHost.Level.Replace("9000", $"{9000 + stage}"), File.ReadAllText(Exported(stage)));
         Assert.All(stored.Except(written), s => Assert.False(File.Exists(Exported(s))));
+    }
+
+    [Fact]
+    public void An_HTTP_error_or_an_address_that_is_not_http_stops_the_export_with_the_reason()
+    {
+        using var server = new EditorServerHost();
+        server.SaveStage("0001", EditorServerHost.Level);
+        UseServer(server);
+        DeveloperKeyTests.DropStages(server);
+
+        var (exit, lines) = Run("--export-stages", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal("export stopped at stage 1: the editor server refused it (HTTP 503: the database cannot be read now (SQL logic error)); 0 stages written",
+            Assert.Single(lines));
+
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), "{\"EditorServer\": \"file:///tmp/LotusC/\"}");
+        DesktopSettings.Reload();
+        (exit, lines) = Run("--export-stages", "1");
+        Assert.Equal(1, exit);
+        Assert.Equal($"export: the editor server setting is unusable, the address \"file:///tmp/LotusC/\" is not an http or https address (\"EditorServer\" in {Path.Combine(_data, "settings.json")})",
+            Assert.Single(lines));
     }
 
     [Fact]
@@ -196,7 +218,7 @@ public sealed class DevToolCommandTests : IDisposable
         UseServer(server);
         (exit, lines) = Run("--export-stages", "1");
         Assert.Equal(1, exit);
-        Assert.Equal($"export stopped at stage 1: no answer from the editor server at {address} (not running, an HTTP error or 10 s without a reply); 0 stages written",
+        Assert.Equal($"export stopped at stage 1: no answer from the editor server at {address} (not running, or 10 s without a reply); 0 stages written",
             Assert.Single(lines));
         Assert.False(File.Exists(Exported(1)));
 

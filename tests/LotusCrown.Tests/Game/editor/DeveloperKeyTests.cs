@@ -96,4 +96,43 @@ public sealed class DeveloperKeyTests : IDisposable
         Assert.Equal(7, Static.s_currentLevel);
         Assert.Equal(4, Static.s_missionSetting.m_blockTypeCount);
     }
+
+    /// <summary>A load that fails leaves the result up, and the line says which server and why: its HTTP status and
+    /// message, silence, or an address the game never sends to.</summary>
+    [Theory]
+    [InlineData("503", "HTTP 503: the database cannot be read now (SQL logic error)")]
+    [InlineData("stopped", "no answer (not running, or 10 s without a reply)")]
+    [InlineData("ftp", "the address \"ftp://127.0.0.1/LotusC/\" is not an http or https address")]
+    public void A_failed_Ctrl_L_names_the_server_and_why(string fault, string why)
+    {
+        using var server = new EditorServerHost();
+        string address = fault == "ftp" ? "ftp://127.0.0.1/LotusC/" : server.Address;
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), level: 7, settings: $"\"EditorServer\": \"{address}\"");
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        if (fault == "503") DropStages(server);
+        if (fault == "stopped") server.Stop();
+        DevKeys();
+        f.Pm.ShowPopupComplete();
+        f.Host.RunFrame();
+
+        CtrlPress(f.Host, Key.L);
+        for (int i = 0; i < 3000 && !f.Log.Lines.Any(l => l.Message.Contains("the result stays")); i++)
+        {
+            f.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal($"Editor server {address}: stage 0007 was not loaded ({why}); the result stays", f.Log.Lines.Single(l => l.Message.Contains("the result stays")).Message);
+        Assert.True(f.Popups.m_popupComplete!.ActiveSelf);
+    }
+
+    /// <summary>A table gone from under the running server: every load answers 503 with the reason.</summary>
+    internal static void DropStages(EditorServerHost server)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.Store.FilePath};Pooling=False");
+        db.Open();
+        using var drop = db.CreateCommand();
+        drop.CommandText = "DROP TABLE stages;";
+        drop.ExecuteNonQuery();
+    }
 }

@@ -156,10 +156,10 @@ public sealed class StageClientTests : IDisposable
     [Fact]
     public void The_bulk_export_from_1199_writes_two_files_then_stops_with_the_overlay_hidden()
     {
-        foreach (int stage in new[] { 1199, 1200, 1201 }) Store(stage, Level.Replace("20", $"{stage}"));
+        foreach (int stage in new[] { 1199, 1200, 1201 }) Store(stage, Level.Replace("9000", $"{9000 + stage}"));
         _w.Controller.LoadData(1199);
         Assert.True(_w.Pump(() => GameFiles.Exists(ObjectManager.ExportFileName(1200)) && !_w.Overlay.IsActive()));
-        Assert.Equal(Level.Replace("20", "1199"), GameFiles.ReadText(ObjectManager.ExportFileName(1199)));
+        Assert.Equal(Level.Replace("9000", "10199"), GameFiles.ReadText(ObjectManager.ExportFileName(1199)));
         Assert.False(GameFiles.Exists(ObjectManager.ExportFileName(1201)));
     }
 
