@@ -15,10 +15,17 @@ public static class CheckLevelsCommand
     /// <summary>0 when every level found agrees; 1 when one differs, cannot be read, is no level, or none was found.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
+        // "--level-dir DATA/Resources/Maps" for "DATA/Resources" would count every level missing.
+        var folder = options.LevelDir is { } dir ? Path.Combine(dir, "Maps") : null;
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            output.WriteLine($"level check: there is no folder {folder} (--level-dir names the folder that holds Maps)");
+            return 1;
+        }
         var (host, controller) = DevToolCommands.World();
         s_buildBoard();
         var (first, last) = options.Levels ?? (1, controller.m_releaseMapCount);
-        int checkedCount = 0, differ = 0, missing = 0, faulty = 0;
+        int checkedCount = 0, differ = 0, misses = 0, missing = 0, faulty = 0, saved = 0;
         bool unreadable = false;
 
         string? Read(int level)
@@ -55,18 +62,32 @@ public static class CheckLevelsCommand
                 if (GameFiles.Exists(file)) GameFiles.Delete(file);
                 return;
             }
-            differ++;
             var lines = check.Report!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            output.WriteLine($"level {level}: {string.Join("; ", lines)}{(check.Saved ? "" : $" ({file} could not be written)")}");
+            var outside = lines.Where(l => l.EndsWith(GoalRecount.CatalogueMiss, StringComparison.Ordinal)).ToList();
+            var differing = lines.Except(outside).ToList();
+            string unsaved = check.Saved ? "" : $" ({file} could not be written)";
+            if (check.Saved) saved++;
+            if (differing.Count > 0)
+            {
+                differ++;
+                output.WriteLine($"level {level}: {string.Join("; ", differing)}{unsaved}");
+            }
+            if (outside.Count > 0)
+            {
+                misses++;
+                output.WriteLine($"level {level}: {string.Join("; ", outside)}{(differing.Count > 0 ? "" : unsaved)}");
+            }
         }
 
         var check = controller.StartRoutine(nameof(ObjectManager.checkValidation), controller.checkValidation(first, last, Read, Heard));
         host.RunUntil(() => check.IsDone, int.MaxValue);
 
         var summary = $"level check {first}-{last}: {checkedCount} checked, {differ} with goals that differ from the cells, {missing} missing or empty";
+        if (folder is not null) summary += $" in {folder}";
+        if (misses > 0) summary += $", {misses} with cells outside the catalogue";
         if (faulty > 0) summary += $", {faulty} not readable as a level";
-        if (differ > 0) summary += $"; reports errorMap_N.txt in {DataFolder.Path}";
+        if (saved > 0) summary += $"; reports errorMap_N.txt in {DataFolder.Path}";
         output.WriteLine(summary);
-        return differ > 0 || faulty > 0 || checkedCount == 0 ? 1 : 0;
+        return differ > 0 || misses > 0 || faulty > 0 || checkedCount == 0 ? 1 : 0;
     }
 }

@@ -27,6 +27,9 @@ public static class GoalRecount
         }
     }
 
+    /// <summary>The end of a report line for a cell naming no catalogue entry; no "; ", which joins report lines on the console.</summary>
+    public const string CatalogueMiss = " in the catalogue, cell skipped";
+
     /// <summary>
     /// One "\n{name} : (stated, counted)" line per goal whose quantity differs, and one per cell naming no
     /// catalogue entry; empty when every goal agrees or the text is no level.
@@ -74,13 +77,13 @@ public static class GoalRecount
                 if (obsId > 0)
                 {
                     var kind = LevelKinds.Find(kinds.Blocks, obsId, Field(cell, LevelFile.PosBlockObsHp));
-                    if (kind is null) report.Append($"\nno block obstacle ({obsId}, {Field(cell, LevelFile.PosBlockObsHp)}) in the catalogue; cell skipped");
+                    if (kind is null) report.Append($"\nno block obstacle ({obsId}, {Field(cell, LevelFile.PosBlockObsHp)}){CatalogueMiss}");
                     else if (ids.Contains(obsId)) Add(obsId, kind.m_missionCount);
                 }
                 if (tileId > 0)
                 {
                     var kind = LevelKinds.Find(kinds.Tiles, tileId, Field(cell, LevelFile.PosTileObsHp));
-                    if (kind is null) report.Append($"\nno tile obstacle ({tileId}, {Field(cell, LevelFile.PosTileObsHp)}) in the catalogue; cell skipped");
+                    if (kind is null) report.Append($"\nno tile obstacle ({tileId}, {Field(cell, LevelFile.PosTileObsHp)}){CatalogueMiss}");
                     // Paint layers count for nothing; with the paint goal, every other covered cell counts once.
                     else if (kind.m_isReverse) continue;
                     else if (!has208 && ids.Contains(tileId)) Add(tileId, kind.m_missionCount);

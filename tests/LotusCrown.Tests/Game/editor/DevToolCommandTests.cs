@@ -40,6 +40,8 @@ public sealed class DevToolCommandTests : IDisposable
 
     string ErrorMap(int level) => Path.Combine(_data, $"errorMap_{level}.txt");
 
+    string Maps => Path.Combine(_levels, "Maps");
+
     [Fact]
     public void The_check_reports_each_level_whose_goals_differ_from_its_cells_and_writes_its_report()
     {
@@ -66,7 +68,7 @@ public sealed class DevToolCommandTests : IDisposable
         {
             "level 1: Stack : (12, 9)",
             "level 3: Lotus paint : (1, 3)",
-            $"level check 1-4: 3 checked, 2 with goals that differ from the cells, 1 missing or empty; reports errorMap_N.txt in {_data}",
+            $"level check 1-4: 3 checked, 2 with goals that differ from the cells, 1 missing or empty in {Maps}; reports errorMap_N.txt in {_data}",
         }, lines);
         Assert.Equal("\nStack : (12, 9)", File.ReadAllText(ErrorMap(1)));
         Assert.Equal("\nLotus paint : (1, 3)", File.ReadAllText(ErrorMap(3)));
@@ -84,7 +86,7 @@ public sealed class DevToolCommandTests : IDisposable
         var (exit, lines) = Run("--check-levels", "--levels", "2-2", "--level-dir", _levels);
 
         Assert.Equal(0, exit);
-        Assert.Equal("level check 2-2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty", Assert.Single(lines));
+        Assert.Equal($"level check 2-2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty in {Maps}", Assert.Single(lines));
         Assert.False(File.Exists(ErrorMap(2)));
         Assert.True(File.Exists(ErrorMap(7)));
     }
@@ -106,8 +108,39 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal(1, exit);
         var expected = new List<string>();
         if (line is not null) expected.Add(line.Replace("{levels}", _levels));
-        expected.Add($"level check 1-1: 0 checked, 0 with goals that differ from the cells, {(content.Length == 0 ? 1 : 0)} missing or empty{tail}");
+        expected.Add($"level check 1-1: 0 checked, 0 with goals that differ from the cells, {(content.Length == 0 ? 1 : 0)} missing or empty in {Maps}{tail}");
         Assert.Equal(expected, lines);
+    }
+
+    [Fact]
+    public void A_level_folder_without_Maps_is_named_rather_than_counting_every_level_missing()
+    {
+        var (exit, lines) = Run("--check-levels", "--level-dir", Maps);
+        Assert.Equal(1, exit);
+        Assert.Equal($"level check: there is no folder {Path.Combine(Maps, "Maps")} (--level-dir names the folder that holds Maps)", Assert.Single(lines));
+    }
+
+    /// <summary>A cell naming no catalogue entry is a fault of its own, not a goal that differs; a report that could not be
+    /// written is said on the level's line and not pointed at by the summary.</summary>
+    [Fact]
+    public void A_catalogue_miss_has_its_own_line_and_count_and_an_unwritten_report_is_not_pointed_at()
+    {
+        Put(1, Level("", "", Cell(999, 1), Cell(998, 2)));
+        var chest = Cell(BoardCatalogue.ChestId, 4);
+        Put(2, Level($"{BoardCatalogue.ChestId}", "3", chest, chest, chest, chest, Cell(997, 1)));
+        Directory.CreateDirectory(ErrorMap(1));
+        Directory.CreateDirectory(ErrorMap(2));
+
+        var (exit, lines) = Run("--check-levels", "--levels", "1-2", "--level-dir", _levels);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[]
+        {
+            "level 1: no block obstacle (999, 1) in the catalogue, cell skipped; no block obstacle (998, 2) in the catalogue, cell skipped (errorMap_1.txt could not be written)",
+            "level 2: Treasure chest : (3, 1) (errorMap_2.txt could not be written)",
+            "level 2: no block obstacle (997, 1) in the catalogue, cell skipped",
+            $"level check 1-2: 2 checked, 1 with goals that differ from the cells, 0 missing or empty in {Maps}, 2 with cells outside the catalogue",
+        }, lines);
     }
 
     [Fact]

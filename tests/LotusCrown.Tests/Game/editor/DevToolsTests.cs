@@ -45,7 +45,7 @@ public sealed class DevToolsTests : IDisposable
     public void A_short_quantity_list_and_an_unknown_kind_are_reported_without_a_crash()
     {
         f.Pm.CheckMapValidation(8, Level("201,401", "5", Cell(tile: BoardCatalogue.FrostId, tileHp: 1), Cell(401, 1), Cell(999, 1), "[1]"));
-        Assert.Equal("\nno block obstacle (999, 1) in the catalogue; cell skipped\nFrost 1 : (5, 1)\nVine net 1 : (no quantity, 1)", Report(8));
+        Assert.Equal("\nno block obstacle (999, 1) in the catalogue, cell skipped\nFrost 1 : (5, 1)\nVine net 1 : (no quantity, 1)", Report(8));
     }
 
     [Theory]
