@@ -90,9 +90,12 @@ public sealed class LaunchOptions
     /// levels, never read past the level cap. Null, with one log line, when there is none, it is blank or
     /// it cannot be read. Source names it for messages.
     /// </summary>
-    public string? ReadLevel(int level, out string source)
+    public string? ReadLevel(int level, out string source) => ReadLevel(LevelDir, level, out source);
+
+    /// <summary>As <see cref="ReadLevel(int, out string)"/>, from <paramref name="levelDir"/> (null: the shipped levels).</summary>
+    public static string? ReadLevel(string? levelDir, int level, out string source)
     {
-        var text = FindLevel(level, out source, out bool there);
+        var text = FindLevel(levelDir, level, out source, out bool there);
         // An unreadable file has had its line already.
         if (!there || text is not null && text.Trim().Length == 0)
         {
@@ -106,15 +109,17 @@ public sealed class LaunchOptions
     /// The text of level "Maps/NNNN" as it is, without a line of its own: null when there is none or it cannot be
     /// read (the reader has said why). <paramref name="there"/> tells whether a file or resource is there at all.
     /// </summary>
-    internal string? FindLevel(int level, out string source, out bool there)
+    internal string? FindLevel(int level, out string source, out bool there) => FindLevel(LevelDir, level, out source, out there);
+
+    static string? FindLevel(string? levelDir, int level, out string source, out bool there)
     {
         source = LevelCatalogue.ResourceName(level);
-        if (LevelDir is null)
+        if (levelDir is null)
         {
             there = Resources.Exists(source);
             return there ? Resources.LoadText(source, LotusCrown.LevelFile.MaxTextBytes) : null;
         }
-        source = Path.Combine(LevelDir, source + ".json");
+        source = Path.Combine(levelDir, source + ".json");
         there = File.Exists(source) || Directory.Exists(source);
         return there ? LotusCrown.LevelFile.ReadFile(source) : null;
     }

@@ -19,6 +19,12 @@ public static class LevelCommands
     public static (int level, string text, string source)? s_pendingLevel;
 
     /// <summary>
+    /// The --level-dir folder the level in play came from: its result's "Next" plays on in that folder. A level
+    /// entered from the map is a shipped one and clears it.
+    /// </summary>
+    public static string? s_levelFolder;
+
+    /// <summary>
     /// Reads the chosen level. With --print-board or --write-level it runs them and returns the exit
     /// code; otherwise it keeps the level in <see cref="s_pendingLevel"/> and returns null, and the game boots on.
     /// </summary>
@@ -28,6 +34,7 @@ public static class LevelCommands
         if (!options.PrintBoard && options.WriteLevelPath is null)
         {
             s_pendingLevel = (options.Level ?? 1, text, source);
+            s_levelFolder = options.LevelFile is null ? options.LevelDir : null;
             return null;
         }
 

@@ -122,7 +122,7 @@ public partial class PopupComplete : PopupCommon
     void LoadNextLevel()
     {
         if (ObjectManager.Instance is not { } om || !om.m_canvaSwitch.Exists()) return;
-        var text = Static.s_currentLevel <= om.m_releaseMapCount ? Resources.LoadText($"Maps/{Static.s_currentLevel:0000}") : null;
+        var text = NextLevelText(om, Static.s_currentLevel);
         if (string.IsNullOrEmpty(text))
         {
             BackToLevel();
@@ -131,6 +131,16 @@ public partial class PopupComplete : PopupCommon
         Static.s_saveMapData = text;
         om.ForwardToGame(false, null, BlockType.None);
         Close(false);
+    }
+
+    /// <summary>The next level's text: from the level folder the game was started on, else the shipped one; none where
+    /// there is no such level (the folder's missing or refused one has its line in the log).</summary>
+    static string? NextLevelText(ObjectManager om, int level)
+    {
+        if (LevelCommands.s_levelFolder is not { } folder)
+            return level <= om.m_releaseMapCount ? Resources.LoadText(LevelCatalogue.ResourceName(level)) : null;
+        var text = LaunchOptions.ReadLevel(folder, level, out var source);
+        return text is null || LevelFile.IsRefused(text, source) ? null : text;
     }
 
     public void Replay()

@@ -45,6 +45,7 @@ public class LevelButton : Behaviour
         if (string.IsNullOrEmpty(text)) return false;
         Static.s_saveMapData = text;
         Static.s_currentLevel = level;
+        LevelCommands.s_levelFolder = null;
         controller.ForwardToGame(false, null, BlockType.None);
         return true;
     }

@@ -201,6 +201,38 @@ public class LevelEndTests
         Assert.Equal("Level 7", f.Hud.m_textLevel!.Text);
     }
 
+    /// <summary>A level opened from --level-dir goes on with the folder's next level, never the shipped one of that
+    /// number; past the folder's last level the result leads back to the map, with the folder's line in the log.</summary>
+    [Fact]
+    public void Next_after_a_level_from_a_level_folder_plays_the_folders_next_level()
+    {
+        var folder = Directory.CreateTempSubdirectory("lotus-next-").FullName;
+        try
+        {
+            var maps = Directory.CreateDirectory(Path.Combine(folder, "Maps")).FullName;
+            File.WriteAllText(Path.Combine(maps, "0006.json"), HandMadeLevels.Text(6));
+            File.WriteAllText(Path.Combine(maps, "0007.json"), PlayFixture.Level(33, 4, ("0:12", null)));
+            Assert.Null(LevelCommands.Run(LaunchOptions.Parse(new[] { "--level-dir", folder, "--level", "6" }, out _)!, TextWriter.Null));
+            using var f = new PlayFixture(HandMadeLevels.Text(6), 6);
+
+            f.Pm.ShowPopupComplete();
+            Result(f).NextLevel();
+            Assert.True(f.Host.RunUntil(() => f.Popups.m_popupMissionGoal!.ActiveSelf, 60 * 10));
+            Assert.Equal((7, 33, 4), (Static.s_currentLevel, Static.s_missionSetting.m_limitMoveCount, Static.s_missionSetting.m_blockTypeCount));
+
+            f.Pm.ShowPopupComplete();
+            Result(f).NextLevel();
+            Assert.True(f.Host.RunUntil(() => !f.Popups.m_popupComplete!.ActiveSelf && !ObjectManager.Instance!.IsSwitching, 60 * 10));
+            Assert.Contains((LogLevel.Error, $"{Path.Combine(maps, "0008.json")}: no level there"), f.Log.Lines);
+            Assert.False(f.Pm.IsGameActive);
+        }
+        finally
+        {
+            LevelCommands.s_levelFolder = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Leaving_during_the_bonus_time_notice_records_nothing()
     {
