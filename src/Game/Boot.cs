@@ -11,6 +11,11 @@ public static class Boot
     public static int Run(LaunchOptions options)
     {
         Options = options;
+        if (options.Help)
+        {
+            Console.Out.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
         // A window that cannot open is refused before the start line, the data folder and the log.
         if (OpensWindow(options) && DisplayCheck.Problem() is { } noDisplay)
         {

@@ -10,6 +10,9 @@ public sealed class LaunchOptions
 
     public bool Headless { get; private set; }
 
+    /// <summary>--help or -h: print the usage and exit, whatever else is given.</summary>
+    public bool Help { get; private set; }
+
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class LaunchOptions
 
     public const string Usage =
         "usage: LotusCrown [--headless] [--frames N] [--screenshot PATH] [--data DIR] [--seed N] [--width W] [--height H]\n" +
+        "  --help, -h         print this and exit\n" +
         "  --headless         run without a window\n" +
         "  --frames N         stop after N frames (N >= 1)\n" +
         "  --screenshot PATH  write the last frame to PATH as a PNG (needs --frames; headless, texts are drawn as boxes)\n" +
@@ -140,6 +144,9 @@ public sealed class LaunchOptions
                 case "--headless":
                     o.Headless = true;
                     break;
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
                 case "--frames":
                     if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var frames, out error)) return null;
                     o.Frames = frames;
@@ -219,6 +226,7 @@ public sealed class LaunchOptions
                     return Fail($"unknown option '{name}'", out error);
             }
         }
+        if (o.Help) return o;
         if (o.CheckLevels || o.ExportStagesFrom is not null)
             return DevToolConflict(o, seen) is { } conflict ? Fail(conflict, out error) : o;
         bool bot = o.Autoplay || o.Bench;

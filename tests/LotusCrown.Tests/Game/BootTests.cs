@@ -149,4 +149,24 @@ public class BootTests : IDisposable
         Assert.Contains(reason, line.Message);
         Assert.Null(LevelCommands.s_pendingLevel);
     }
+
+    /// <summary>Asking for the usage is no error: it goes to standard output, exit 0, and the start goes no further.</summary>
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--check-levels", "--help")]
+    public void Help_prints_the_usage_on_standard_output_and_exits_0(params string[] args)
+    {
+        var data = Path.Combine(_data.FullName, "never-made");
+        var printed = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(printed);
+        int exit;
+        try { exit = Boot.Run(LaunchOptions.Parse(args.Concat(new[] { "--data", data }).ToList(), out var error) ?? throw new ArgumentException(error)); }
+        finally { Console.SetOut(console); }
+
+        Assert.Equal(0, exit);
+        Assert.Equal(LaunchOptions.Usage + Environment.NewLine, printed.ToString());
+        Assert.False(Directory.Exists(data));
+    }
 }
