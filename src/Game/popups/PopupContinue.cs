@@ -21,7 +21,7 @@ public class PopupContinue : PopupCommon
 
     void SetTextCoin()
     {
-        if (m_textCoin.Exists()) m_textCoin.Text = $"{Static.s_coinCount}";
+        if (m_textCoin.Exists()) m_textCoin.Text = $"{PopupGetFreeCoin.ShownCoins()}";
     }
 
     public void Continue()

@@ -3,8 +3,9 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>The coin grant: its coins fly to the counter and credit the amount as they land. A grant asked for
-/// while one runs waits its turn and runs in the same popup when the running one is done.</summary>
+/// <summary>The coin grant: its coins fly to the counter and credit the amount as they land; coins a purchase has
+/// already saved only fly. A grant asked for while one runs waits its turn and runs in the same popup when the
+/// running one is done.</summary>
 public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
 {
     public const string ManyCoinsClip = "FreeCoinsMove2";
@@ -30,6 +31,8 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
         public int Coins = DefaultCoins;
         public Action? Done;
         public Vector3? CoinPos;
+        /// <summary>The coins are in the profile already; landing only counts them on the counter.</summary>
+        public bool Credited;
         public int Frame;
         /// <summary>Its opener has given the done action, the last thing openers set.</summary>
         public bool Sealed;
@@ -38,6 +41,8 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
     Request _current = new();
     readonly Queue<Request> _waiting = new();
     bool _started;
+    /// <summary>Coins of the running credited grant that have not landed yet.</summary>
+    int _unlanded;
     (Vector2 position, Vector2 size)[] _coinLayout = Array.Empty<(Vector2, Vector2)>();
     (Vector2 position, Vector2 size) _oneCoinLayout;
 
@@ -61,6 +66,8 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
         if (Pending(create: false) is { } next && !ReferenceEquals(next, _current)) next.CoinPos = position;
         else MoveCounter(position);
     }
+
+    public void SetCredited() => Pending(create: true)!.Credited = true;
 
     public void SetCallback(Action done)
     {
@@ -109,6 +116,7 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
 
     void Run()
     {
+        _unlanded = _current.Credited ? _current.Coins : 0;
         ShowBalance();
         if (!Live.Is(m_animatorCallback)) return;
         if (m_coins.Length > 0) m_animatorCallback.Play(ManyCoinsClip, ManyCoinFlight);
@@ -117,8 +125,21 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
 
     void ShowBalance()
     {
-        if (Live.Is(m_textCoin)) m_textCoin.Text = $"{Static.s_coinCount}";
+        if (Live.Is(m_textCoin)) m_textCoin.Text = $"{Shown()}";
     }
+
+    /// <summary>The balance without the credited coins still to land, the running grant's and those waiting.</summary>
+    int Shown()
+    {
+        long unlanded = (_started ? _unlanded : _current.Credited ? _current.Coins : 0) + _waiting.Where(r => r.Credited).Sum(r => (long)r.Coins);
+        return (int)Math.Max(0, Static.s_coinCount - unlanded);
+    }
+
+    /// <summary>The balance a coin label shows: bought coins already saved count once they have landed.</summary>
+    public static int ShownCoins() =>
+        PopupController.Instance?.m_popupGetFreeCoin is { ActiveInHierarchy: true } holder && holder.Transform.Children.Count > 0
+        && holder.Transform.Children[0].GameObject.GetComponent<PopupGetFreeCoin>() is { } grant && Live.Is(grant)
+            ? grant.Shown() : Static.s_coinCount;
 
     /// <summary>What coin i of n credits of g: ten coins share g exactly, the tenth taking the remainder.</summary>
     public static int ShareOf(int i, int g) => g > 9 ? g / 10 + (i == 9 ? g % 10 : 0) : i < g ? 1 : 0;
@@ -176,8 +197,16 @@ public class PopupGetFreeCoin : PopupCommon, ICoinGrantPopup
     void Land(int coins)
     {
         if (m_audioFreeCoinEnd is not null) FxManager.Instance.PlayFx(m_audioFreeCoinEnd, 1f, 0f);
-        Static.s_coinCount = Static.Added(Static.s_coinCount, coins);
-        Static.Instance.SaveUserData();
+        if (_current.Credited)
+        {
+            _unlanded -= coins;
+            ObjectManager.Instance?.SetTextCoin();
+        }
+        else
+        {
+            Static.s_coinCount = Static.Added(Static.s_coinCount, coins);
+            Static.Instance.SaveUserData();
+        }
         ShowBalance();
     }
 

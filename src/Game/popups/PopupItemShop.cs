@@ -19,7 +19,7 @@ public class PopupItemShop : PopupCommon
 
     void WriteCoins()
     {
-        if (m_textCoin is not null && LabelText.IsLive(m_textCoin)) m_textCoin.Text = $"{Static.s_coinCount}";
+        if (m_textCoin is not null && LabelText.IsLive(m_textCoin)) m_textCoin.Text = $"{PopupGetFreeCoin.ShownCoins()}";
     }
 
     public void BuyItem()

@@ -54,4 +54,8 @@ public static class PrefKeys
     // The store-review prompt: next-level taps counted since the last answer, and the answered campaign id.
     public const string ReviewCount = "ReviewCount";
     public const string ReviewId = "ReviewId";
+
+    /// <summary>The store transactions whose grant is in the profile, the newest last, separated by spaces: saved with
+    /// the grant itself, so that a purchase the store delivers again is not granted twice.</summary>
+    public const string DeliveredPurchases = "DeliveredPurchases";
 }

@@ -158,7 +158,7 @@ public partial class ObjectManager
         if (sender?.GetComponent<ShopItem>() is not { } item) return;
         FxManager.Instance.PlayClick();
         Indicator.Instance?.Show();
-        StoreManager.Instance.PerformIAP(item.m_productId, success =>
+        StoreManager.Instance.PerformIAP(item.m_productId, PurchaseGrant.Of(item), success =>
         {
             Indicator.Instance?.Hide();
             bool noAds = success && item.m_isNoAds;
@@ -170,27 +170,27 @@ public partial class ObjectManager
                 if (m_buttonNoAds.Exists()) m_buttonNoAds.SetActive(false);
                 (Instance ?? this).DestroyAds();
             }
-            else if (success) Grant(item, textCoin, buttonShop, audioGetCoin);
+            else if (success) ShowGrant(item, textCoin, buttonShop, audioGetCoin);
             if (success) SendMessageJandi(ProductTail(item.m_productId));
             callback?.Invoke(noAds);
         });
     }
 
-    static void Grant(ShopItem item, ITextLabel? textCoin, Transform? buttonShop, AudioClip? audioGetCoin)
+    /// <summary>The store has granted and saved the purchase before answering; the coin-grant popup only shows its coins
+    /// flying in.</summary>
+    static void ShowGrant(ShopItem item, ITextLabel? textCoin, Transform? buttonShop, AudioClip? audioGetCoin)
     {
         if (audioGetCoin is not null) FxManager.Instance.PlayFx(audioGetCoin, 1f, 0f);
-        Static.s_item1Count = Static.Added(Static.s_item1Count, item.m_item1Count);
-        Static.s_item2Count = Static.Added(Static.s_item2Count, item.m_item2Count);
-        Static.s_item3Count = Static.Added(Static.s_item3Count, item.m_item3Count);
-        Static.Instance.SaveUserData();
-        // The coin-grant popup is what credits the coins; without it only the boosters arrive.
         if (item.m_coinCount <= 0 || !Services.Glue.TryOpenCoinGrant(out var popup) || popup is null) return;
         popup.m_giveCoin = item.m_coinCount;
+        popup.SetCredited();
         if (buttonShop.Exists()) popup.SetCoinPos(buttonShop is RectTransform rect ? rect.WorldPosition : buttonShop.Position);
         popup.SetCallback(() =>
         {
             if (textCoin is not null) textCoin.Text = $"{Static.s_coinCount}";
         });
+        // The save before the answer wrote the whole balance on the counter; it counts the coins as they land instead.
+        Instance?.SetTextCoin();
     }
 
     /// <summary>The part of a product id after its last ".".</summary>

@@ -206,7 +206,7 @@ public partial class ObjectManager : Behaviour
 
     public void SetTextCoin()
     {
-        if (m_textCoin is not null) m_textCoin.Text = $"{Static.s_coinCount}";
+        if (m_textCoin is not null) m_textCoin.Text = $"{PopupGetFreeCoin.ShownCoins()}";
     }
 
     public void SetTextItemCount()

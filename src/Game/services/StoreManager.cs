@@ -6,8 +6,9 @@ namespace LotusCrown;
 
 /// <summary>
 /// The in-app store: registers the products once, starts a purchase or a restore, reports each outcome
-/// to the one waiting callback and sends the revenue events. What a purchase grants is the caller's
-/// business, from the shop entry that was tapped.
+/// to the one waiting callback and sends the revenue events. What a purchase of coins or boosters grants (the
+/// tapped shop entry's, or the shop data's for a purchase the store delivers again at a start) is saved in the
+/// profile before the store may count the purchase done; the caller only shows it arriving.
 /// </summary>
 public class StoreManager : QLSingleton<StoreManager>, IStoreListener
 {
@@ -23,6 +24,7 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
     public Mode performMode;
     public bool isInit;
     Action<bool>? _callback;
+    PurchaseGrant? _grant;
 
     public void SetupIap(string googleApiKey, IReadOnlyList<string>? consumable, IReadOnlyList<string>? nonConsumable)
     {
@@ -33,12 +35,16 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
         Services.Store.Initialize(configuration, this);
     }
 
-    public void PerformIAP(string productId, Action<bool>? callback)
+    public void PerformIAP(string productId, Action<bool>? callback) => PerformIAP(productId, null, callback);
+
+    /// <summary>A purchase whose coins and boosters are <paramref name="grant"/> (the shop data's when null).</summary>
+    public void PerformIAP(string productId, PurchaseGrant? grant, Action<bool>? callback)
     {
         if (iapController is null)
         {
-            // The shop still opens without a store; a Buy that does nothing needs its line.
+            // The shop still opens without a store; a Buy that does nothing needs its line and its notice.
             Log.Warning($"The purchase of {productId} fails: the store did not initialise");
+            Services.Glue.ShowPurchaseFailed();
             callback?.Invoke(false);
             return;
         }
@@ -53,6 +59,7 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
         }
         performMode = Mode.Purchase;
         _callback = callback;
+        _grant = grant;
         iapController.InitiatePurchase(productId);
     }
 
@@ -93,13 +100,19 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
     public PurchaseProcessingResult ProcessPurchase(StoreProduct product)
     {
         Log.Info($"ProcessPurchase {product.AvailableToPurchase}");
+        bool buying = performMode == Mode.Purchase && _callback is not null;
         if (!product.HasReceipt)
         {
             Log.Info("IAP no receipt");
+            if (buying) Services.Glue.ShowPurchaseFailed();
             TakeCallback()?.Invoke(false);
             return PurchaseProcessingResult.Complete;
         }
-        if (_callback is null) return PurchaseProcessingResult.Complete;
+        // Granted and saved before the store hears "complete"; a grant only in memory keeps the purchase pending.
+        var grant = product.Type == ProductType.Consumable ? (buying ? _grant : null) ?? PurchaseGrant.Of(product.Id) : null;
+        bool kept = grant?.Deliver(product.TransactionId) ?? true;
+        var result = kept ? PurchaseProcessingResult.Complete : PurchaseProcessingResult.Pending;
+        if (_callback is null) return result;
         switch (performMode)
         {
             case Mode.Restore:
@@ -110,12 +123,15 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
                 SendRevenue(product);
                 break;
         }
-        return PurchaseProcessingResult.Complete;
+        return result;
     }
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
     {
         Log.Info($"Inapp purchase failed : {reason}");
+        // The player who cancelled knows; any other failure would otherwise leave the shop as if nothing happened.
+        if (reason != PurchaseFailureReason.UserCancelled && performMode == Mode.Purchase && _callback is not null)
+            Services.Glue.ShowPurchaseFailed();
         TakeCallback()?.Invoke(false);
     }
 
@@ -124,7 +140,11 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
     Action<bool>? TakeCallback()
     {
         var waiting = _callback;
-        if (performMode != Mode.Restore) _callback = null;
+        if (performMode != Mode.Restore)
+        {
+            _callback = null;
+            _grant = null;
+        }
         return waiting;
     }
 

@@ -124,11 +124,12 @@ public static class Prefs
         get { lock (s_lock) { EnsureLoaded(); return !s_keepFile && !s_tooLarge && !s_saveFailing; } }
     }
 
-    /// <summary><see cref="CanSave"/> asked before something is paid for or copied out of the profile: a save that
-    /// failed is tried once more first, so a disk with room again counts at once.</summary>
+    /// <summary><see cref="CanSave"/> asked before something is paid for or copied out of the profile: what is not saved
+    /// yet is saved first, so a disk that filled since the last good save counts before payment, and one with room
+    /// again counts at once.</summary>
     public static bool CanSaveNow()
     {
-        if (!CanSave) Save();
+        Save();
         return CanSave;
     }
 

@@ -31,6 +31,9 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
                 else Log.Warning($"Desktop store: \"{id}\" has no price in the shop data and is not sold");
             if (_products.Count == 0) { listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable); return; }
             listener.OnInitialized(this, this);
+            // Paid for but not kept by the game (a kill, a failed save): delivered again, as a real store does at start.
+            foreach (var (transaction, id) in _ledger.Pending)
+                if (_products.TryGetValue(id, out var product)) Deliver(product, transaction);
         });
     }
 
@@ -77,11 +80,8 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
                 {
                     if (Record(product) is not { } transaction) return;
                     // The same purchase, receipt and all, delivered a second time.
-                    var receipt = ReceiptOf(product.Id, transaction);
-                    product.Receipt = receipt;
-                    _listener?.ProcessPurchase(product);
-                    product.Receipt = receipt;
-                    Complete(product, _listener?.ProcessPurchase(product));
+                    Deliver(product, transaction);
+                    Deliver(product, transaction);
                 });
                 break;
             case "timeout": _pending = productId; break;
@@ -101,8 +101,24 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
     void Deliver(StoreProduct product, bool withReceipt)
     {
         if (Record(product) is not { } transaction) return;
+        Deliver(product, transaction, withReceipt);
+    }
+
+    /// <summary>Hands a recorded purchase to the game. A coin or booster purchase is done only when the game answers
+    /// that it has kept what it bought; until then it stays pending in the ledger, and the next start delivers it again.</summary>
+    void Deliver(StoreProduct product, string transaction, bool withReceipt = true)
+    {
         product.Receipt = withReceipt ? ReceiptOf(product.Id, transaction) : null;
-        Complete(product, _listener?.ProcessPurchase(product));
+        product.TransactionId = transaction;
+        var result = _listener?.ProcessPurchase(product);
+        if (product.Type != ProductType.Consumable) return;
+        if (result == PurchaseProcessingResult.Complete)
+        {
+            _ledger.Confirm(transaction);
+            // A consumed product holds no receipt.
+            product.Receipt = null;
+        }
+        else Log.Warning($"Desktop store: the purchase of {product.Id} stays pending until the game has saved what it bought; the next start delivers it again");
     }
 
     /// <summary>The purchase's transaction in the ledger; null, and the purchase failed, when the ledger could not keep it.</summary>
@@ -111,12 +127,6 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
         if (_ledger.Record(product.Id, product.Type, product.LocalizedPrice, product.IsoCurrencyCode) is { } transaction) return transaction;
         _listener?.OnPurchaseFailed(product, PurchaseFailureReason.Unknown);
         return null;
-    }
-
-    /// <summary>A consumed product holds no receipt; one owned for good keeps it.</summary>
-    static void Complete(StoreProduct product, PurchaseProcessingResult? result)
-    {
-        if (result == PurchaseProcessingResult.Complete && product.Type == ProductType.Consumable) product.Receipt = null;
     }
 
     void Fail(StoreProduct product, PurchaseFailureReason reason) => MainThread.Post(() => _listener?.OnPurchaseFailed(product, reason));

@@ -6,7 +6,8 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>The desktop store's own record, "store-ledger.json" in the data folder: the products owned
-/// for good and every purchase made, so a restore has something to restore.</summary>
+/// for good and every purchase made, so a restore has something to restore. A coin or booster purchase is
+/// "pending" until the game has kept what it bought; one without the mark is done.</summary>
 public sealed class StoreLedger
 {
     public const string FileName = "store-ledger.json";
@@ -15,6 +16,18 @@ public sealed class StoreLedger
     readonly JsonArray _purchases = new();
 
     public IReadOnlyCollection<string> Owned => _owned;
+
+    /// <summary>The purchases paid for whose grant the game has not confirmed, oldest first.</summary>
+    public IReadOnlyList<(string Transaction, string Product)> Pending =>
+        _purchases.OfType<JsonObject>().Where(IsPending)
+            .Select(p => (Text(p, "transaction"), Text(p, "product")))
+            .Where(p => p.Item1 is not null && p.Item2 is not null)
+            .Select(p => (p.Item1!, p.Item2!)).ToList();
+
+    static bool IsPending(JsonObject purchase) => purchase["pending"] is JsonValue v && v.GetValueKind() == JsonValueKind.True;
+
+    static string? Text(JsonObject purchase, string member) =>
+        purchase[member] is JsonValue v && v.TryGetValue<string>(out var text) ? text : null;
 
     public static StoreLedger Load()
     {
@@ -61,24 +74,38 @@ public sealed class StoreLedger
             ["currency"] = currency,
             ["time"] = Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
         };
+        if (type == ProductType.Consumable) purchase["pending"] = true;
         _purchases.Add(purchase);
-        if (Save()) return transaction;
+        if (Save("so this purchase fails")) return transaction;
         // Kept in memory, it would reach the file with the next purchase that writes, as if it had been paid.
         _purchases.Remove(purchase);
         if (owned) _owned.Remove(productId);
         return null;
     }
 
-    bool Save()
+    /// <summary>Marks a pending purchase done once the game has kept its grant. False when the mark could not be
+    /// written: the purchase then stays pending, in memory as in the file, and the next start delivers it again,
+    /// which grants nothing once the profile holds it.</summary>
+    public bool Confirm(string transaction)
+    {
+        var purchase = _purchases.OfType<JsonObject>().FirstOrDefault(p => IsPending(p) && Text(p, "transaction") == transaction);
+        if (purchase is null) return false;
+        purchase.Remove("pending");
+        if (Save("so this purchase stays pending")) return true;
+        purchase["pending"] = true;
+        return false;
+    }
+
+    bool Save(string consequence)
     {
         if (_readOnly)
         {
-            Log.Warning($"{FileName} did not read, so this purchase is not written to it and fails");
+            Log.Warning($"{FileName} did not read and is not written to, {consequence}");
             return false;
         }
         var root = new JsonObject { ["owned"] = new JsonArray(_owned.Select(id => (JsonNode?)id).ToArray()), ["purchases"] = _purchases.DeepClone() };
         if (GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
-        Log.Warning($"Could not write {FileName}, so this purchase fails");
+        Log.Warning($"Could not write {FileName}, {consequence}");
         return false;
     }
 }

@@ -7,6 +7,8 @@ public interface ICoinGrantPopup
 {
     int m_giveCoin { get; set; }
     void SetCoinPos(Vector3 position);
+    /// <summary>The coins are in the saved profile already (a purchase): they only fly, and the counter counts them as they land.</summary>
+    void SetCredited();
     /// <summary>Runs once the coins have been credited. The popup may keep <see cref="m_giveCoin"/> as an auto-property.</summary>
     void SetCallback(Action done);
 }

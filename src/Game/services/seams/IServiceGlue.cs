@@ -17,6 +17,9 @@ public interface IServiceGlue
     /// <summary>Opens the notice that the store refused a purchase because the profile cannot be saved.</summary>
     void ShowStoreRefused();
 
+    /// <summary>Opens the notice that a purchase did not go through (the store failed it, or its record could not be written).</summary>
+    void ShowPurchaseFailed();
+
     /// <summary>The popup host and its coin-grant holder exist.</summary>
     bool HasCoinGrantHolder { get; }
 

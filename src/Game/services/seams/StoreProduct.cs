@@ -13,4 +13,6 @@ public sealed class StoreProduct
     /// <summary>The store's receipt of the purchase; null when it holds none.</summary>
     public string? Receipt { get; set; }
     public bool HasReceipt => !string.IsNullOrEmpty(Receipt);
+    /// <summary>The purchase being delivered; the same on every delivery of it, so that one is granted once.</summary>
+    public string? TransactionId { get; set; }
 }

@@ -133,6 +133,7 @@ public class ResultPopupTests
             set => Probe!.Coins = value;
         }
         public void SetCoinPos(System.Numerics.Vector3 position) { }
+        public void SetCredited() { }
         public void SetCallback(Action done) { }
     }
 }

@@ -25,6 +25,7 @@ public class SceneServiceGlueTests : IDisposable
     {
         public int m_giveCoin { get; set; }
         public void SetCoinPos(Vector3 position) { }
+        public void SetCredited() { }
         public void SetCallback(Action done) { }
     }
 
