@@ -319,11 +319,61 @@ public class ShopPopupTests : IDisposable
         Assert.Equal(0, Prefs.GetInt(PrefKeys.FxOn, 1));
     }
 
+    /// <summary>A disk that fills while the profile holds changes not saved yet is caught before payment: the check
+    /// saves them first, the save fails, and the coins are refused with the unusable profile's notice.</summary>
+    [Fact]
+    public void A_disk_that_fills_after_the_last_good_save_is_caught_before_payment()
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        Prefs.Save();
+        Assert.True(Prefs.CanSave);
+        Prefs.SetInt(PrefKeys.FxOn, 0);
+        int before = Static.s_coinCount;
+        using (new LotusCrown.Tests.Platform.Services.FullDisk())
+        {
+            shop.BuyItem(shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0).GameObject);
+            _s.Frames(2);
+            Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
+            Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), Host.m_popupStoreRefused!.GetComponentsInChildren<Label>(true).Single().Text);
+        }
+        Assert.False(File.Exists(Ledger));
+        Assert.Equal(before, Static.s_coinCount);
+    }
+
+    /// <summary>The game killed at any moment after Buy, the coins still flying or not yet answered: what the profile
+    /// holds at the next start is what the ledger says was bought, and nothing stays pending.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(120)]
+    [InlineData(200)]
+    public void Coins_paid_for_are_in_the_saved_profile_whenever_the_game_is_killed_after_Buy(int frames)
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        var row = shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0);
+        int before = Static.s_coinCount;
+        PopupScene.Press(row, "Buy");
+        _s.Frames(frames);
+        if (frames == 20) Assert.True(Host.m_popupGetFreeCoin!.ActiveSelf);
+        _s.World.Restart();
+        var ledger = File.Exists(Ledger) ? File.ReadAllText(Ledger) : "";
+        int bought = ledger.Split(row.m_productId).Length - 1;
+        if (frames >= 2) Assert.Equal(1, bought);
+        Assert.DoesNotContain("pending", ledger);
+        Assert.Equal(before + 100 * bought, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+    }
+
     /// <summary>A purchase the ledger cannot write (the disk filled after the last good save, or a ledger that did not
-    /// read) fails, coins and the no-ads product alike: nothing is granted and the store records nothing.</summary>
+    /// read) fails, coins and the no-ads product alike: nothing is granted, the store records nothing, not even in
+    /// memory (a restore later grants no ads), and the shop says the purchase did not go through.</summary>
     [Theory]
     [InlineData("a full disk", "coins")]
     [InlineData("a full disk", "no ads")]
+    [InlineData("a full disk", "no ads, then a restore")]
     [InlineData("a ledger that did not read", "coins")]
     [InlineData("a ledger that did not read", "no ads")]
     public void A_purchase_whose_ledger_write_fails_is_a_failed_purchase(string damage, string goods)
@@ -348,9 +398,16 @@ public class ShopPopupTests : IDisposable
             Assert.True(Prefs.CanSave);
             shop.BuyItem(entry.GameObject);
             Assert.True(_s.Until(() => !Indicator.Instance!.IsActive()));
+            Assert.True(Host.m_popupStoreRefused!.ActiveSelf);
+            Assert.Equal(Localization.GetTranslation("Popup_Shop_Failed"), Host.m_popupStoreRefused.GetComponentsInChildren<Label>(true).Single().Text);
             _s.Frames(60);
             Assert.Contains(log.Warnings, w => w.Contains(StoreLedger.FileName) && w.Contains("fails"));
             Assert.Contains(log.Lines, l => l.Message.Contains("Inapp purchase failed"));
+        }
+        if (goods.EndsWith("restore"))
+        {
+            shop.OnClickRestore();
+            Assert.True(_s.Until(() => !Indicator.Instance!.IsActive()));
         }
         Assert.Equal(before, Static.s_coinCount);
         Assert.False(GameData.IsAdsFree);

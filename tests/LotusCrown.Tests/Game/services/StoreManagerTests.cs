@@ -30,18 +30,92 @@ public class StoreManagerTests : IDisposable
         return answers;
     }
 
+    /// <summary>Each outcome reaches the callback once; a failure the player did not choose is said on screen, and a
+    /// purchase delivered twice is granted once.</summary>
     [Theory]
-    [InlineData("buy", "True")]
-    [InlineData("cancel", "False")]
-    [InlineData("fail", "False")]
-    [InlineData("noReceipt", "False")]
-    [InlineData("duplicate", "True")]
-    [InlineData("timeout", "")]
-    public void A_purchase_reports_its_outcome_once(string answer, string expected)
+    [InlineData("buy", "True", 0, 1)]
+    [InlineData("cancel", "False", 0, 0)]
+    [InlineData("fail", "False", 1, 0)]
+    [InlineData("noReceipt", "False", 1, 0)]
+    [InlineData("duplicate", "True", 0, 1)]
+    [InlineData("timeout", "", 0, 0)]
+    public void A_purchase_reports_its_outcome_once(string answer, string expected, int notices, int grants)
     {
         var store = Setup($$"""{"storeAnswer": "{{answer}}"}""");
         Assert.True(store.isInit);
+        int before = StoredCoins();
         Assert.Equal(expected, string.Join(",", Buy(store, Coins10)));
+        Assert.Equal(notices, _w.Glue.PurchaseFailures);
+        Assert.Equal(before + grants * ShopCatalogue.Find(Coins10)!.Coins, StoredCoins());
+    }
+
+    static int StoredCoins() => Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000);
+
+    static (int, int, int, int) StoredGoods() => (StoredCoins(), Static.ReadStoredInt(PrefKeys.Item1Count, "-1", 1),
+        Static.ReadStoredInt(PrefKeys.Item2Count, "-1", 1), Static.ReadStoredInt(PrefKeys.Item3Count, "-1", 1));
+
+    static string Ledger => Path.Combine(DataFolder.Path, StoreLedger.FileName);
+
+    static int PendingInLedger() => File.ReadAllText(Ledger).Split("\"pending\"").Length - 1;
+
+    /// <summary>A kill (or a failed write) anywhere between the payment and its confirmation: the profile save fails,
+    /// so the purchase stays pending and the next start grants it; or the ledger's confirmation fails after the grant
+    /// was saved, so the next start confirms it and adds nothing. Either way the goods arrive exactly once.</summary>
+    [Theory]
+    [InlineData("nothing", "com.talvenor.iap.lotuscrown.coins10")]
+    [InlineData("the profile save", "com.talvenor.iap.lotuscrown.coins10")]
+    [InlineData("the profile save", "com.talvenor.iap.lotuscrown.bundle10")]
+    [InlineData("the ledger's confirmation", "com.talvenor.iap.lotuscrown.coins10")]
+    [InlineData("the ledger's confirmation", "com.talvenor.iap.lotuscrown.bundle10")]
+    public void A_purchase_cut_off_between_payment_and_confirmation_is_granted_exactly_once(string fails, string productId)
+    {
+        var row = ShopCatalogue.Find(productId)!;
+        var store = Setup("""{"storeAnswer": "buy"}""");
+        var (coins, item1, item2, item3) = StoredGoods();
+        RefusedWrites? refused = null;
+        var answers = new List<bool>();
+        store.PerformIAP(productId, ok =>
+        {
+            answers.Add(ok);
+            // The answer comes after the grant is saved and before the store hears it was.
+            if (fails == "the ledger's confirmation") refused = new RefusedWrites(Ledger);
+        });
+        if (fails == "the profile save") refused = new RefusedWrites(Path.Combine(DataFolder.Path, Prefs.FileName));
+        _w.Host.RunFrames(10);
+        Assert.Equal(new[] { true }, answers);
+        refused!?.Dispose();
+        Assert.Equal(fails == "nothing" ? 0 : 1, PendingInLedger());
+
+        var expected = (coins + row.Coins, item1 + row.Item1, item2 + row.Item2, item3 + row.Item3);
+        for (int start = 0; start < 2; start++)
+        {
+            _w.World.Restart();
+            Setup();
+            Assert.Equal(expected, StoredGoods());
+            Assert.Equal(0, PendingInLedger());
+        }
+        Assert.Single(File.ReadAllText(Ledger).Split(productId)[1..]);
+    }
+
+    /// <summary>A data file that reads but cannot be written, as on a disk that filled: a folder takes its place until
+    /// disposed, and then the file is back as it was.</summary>
+    sealed class RefusedWrites : IDisposable
+    {
+        readonly string _path, _aside;
+
+        public RefusedWrites(string path)
+        {
+            _path = path;
+            _aside = path + ".aside";
+            if (File.Exists(path)) File.Move(path, _aside);
+            Directory.CreateDirectory(path);
+        }
+
+        public void Dispose()
+        {
+            Directory.Delete(_path);
+            if (File.Exists(_aside)) File.Move(_aside, _path);
+        }
     }
 
     [Theory]
