@@ -143,10 +143,10 @@ public static class GameHud
         sky.m_topGradation = UiKit.Image(UiKit.Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
         sky.m_topStar = UiKit.Image(UiKit.Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
         sky.m_topDayCircle = DayDial(header);
-        sky.m_cloudObjc1 = Clouds(header, "Clouds1", cloudsBelow);
-        sky.m_cloudObjc2 = Clouds(header, "Clouds2", cloudsBelow);
-        sky.m_topPyramid1 = UiKit.Image(UiKit.Rect("Hill1", header, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(-60, 0), new Vector2(520, 90)), HudArt.Hill, Color.White);
-        sky.m_topPyramid2 = UiKit.Image(UiKit.Rect("Hill2", header, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(80, 0), new Vector2(560, 70)), HudArt.Hill, Color.White);
+        sky.m_cloudObjc1 = Clouds(header, "Clouds1", HudArt.Clouds1, 0, cloudsBelow);
+        sky.m_cloudObjc2 = Clouds(header, "Clouds2", HudArt.Clouds2, -HudArt.CloudsPeriod, cloudsBelow);
+        sky.m_topPyramid1 = UiKit.Image(UiKit.Rect("Hill1", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 90)), HudArt.Hill1, Color.White);
+        sky.m_topPyramid2 = UiKit.Image(UiKit.Rect("Hill2", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 70)), HudArt.Hill2, Color.White);
         return sky;
 
         // A thin upright bar that turns round the middle of the horizon, the sun at its lower end and the moon at
@@ -160,14 +160,13 @@ public static class GameHud
             return dial;
         }
 
-        static RectTransform Clouds(RectTransform parent, string name, float below)
+        static RectTransform Clouds(RectTransform parent, string name, string picture, float from, float below)
         {
-            // One strip of 1000 units scrolls left for ever, its twin right behind it.
-            var strip = UiKit.Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1000, HeaderHeight));
-            var clouds = UiKit.Rect("Clouds", strip, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0, -below), Vector2.Zero);
-            for (int i = 0; i < 3; i++)
-                UiKit.Image(UiKit.Rect($"Cloud{i}", clouds, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(160 + 330 * i, -60 - 40 * (i % 2)), new Vector2(220, 80)),
-                    HudArt.Cloud, Color.White);
+            // A strip of one period scrolls left for ever, its twin a period behind it. Both strips' layers lie over the
+            // same two periods, the clouds shared out between them, so each spans the column wherever the strips are.
+            var strip = UiKit.Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(HudArt.CloudsPeriod, HeaderHeight));
+            UiKit.Image(UiKit.Rect("Clouds", strip, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(from, -20 - below), new Vector2(HudArt.CloudsWidth, HudArt.CloudsHeight)),
+                picture, Color.White);
             return strip;
         }
     }

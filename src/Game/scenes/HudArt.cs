@@ -16,9 +16,11 @@ public static class HudArt
     public const string Check = "hud_check";
     public const string Sky = "hud_sky";
     public const string SkyGradient = "hud_sky_gradient";
-    public const string Hill = "hud_hill";
+    public const string Hill1 = "hud_hill_1";
+    public const string Hill2 = "hud_hill_2";
     public const string SkyStars = "hud_sky_stars";
-    public const string Cloud = "hud_cloud";
+    public const string Clouds1 = "hud_clouds_1";
+    public const string Clouds2 = "hud_clouds_2";
     public const string Sun = "hud_sun";
     public const string Moon = "hud_moon";
     public const string Button = "hud_button";
@@ -51,22 +53,16 @@ public static class HudArt
         ArtKit.Register(Sky, 16, 16, c => c.Clear(Color.White));
         ArtKit.Register(SkyGradient, 16, 128, c => c.FillRect(0, 0, 16, 128, Paint.Linear(new(0, 0), new(0, 128),
             (0f, new Color(1, 1, 1, 0)), (1f, new Color(1, 1, 1, 0.85f)))));
-        // Opaque along its foot and clear along its top: sampled as a tile, each edge would draw a thin line of the other.
-        var hill = new PixelCanvas(256, 64);
-        hill.FillEllipse(128, 70, 150, 48, Color.White);
-        SpriteRegistry.Register(new Sprite(Hill, hill.Width, hill.Height, hill.ToRgba()) { ClampEdges = true });
+        // Each hill band spans the header's width, so a wide window's sides mirror it on past the column's edges.
+        Hill(Hill1, 90, centre: 200, across: 305, high: 68, below: 9);
+        Hill(Hill2, 70, centre: 520, across: 328, high: 52, below: 7);
         ArtKit.Register(SkyStars, 256, 96, c =>
         {
             var random = new Random(11);
             for (int i = 0; i < 40; i++) c.FillCircle(random.Next(256), random.Next(96), 0.8f + (float)random.NextDouble() * 1.6f, Color.White);
         });
-        ArtKit.Register(Cloud, 128, 48, c =>
-        {
-            var white = new Color(1, 1, 1, 0.8f);
-            c.FillEllipse(40, 30, 32, 16, white);
-            c.FillEllipse(70, 22, 30, 18, white);
-            c.FillEllipse(96, 32, 26, 13, white);
-        });
+        ArtKit.Register(Clouds1, (int)(CloudsWidth * CloudsDensity), (int)(CloudsHeight * CloudsDensity), c => Clouds(c, 0, 2));
+        ArtKit.Register(Clouds2, (int)(CloudsWidth * CloudsDensity), (int)(CloudsHeight * CloudsDensity), c => Clouds(c, 1));
         ArtKit.Register(Sun, 128, 128, c =>
         {
             c.FillCircle(64, 64, 62, Paint.Radial(new(64, 64), 62, Color.FromBytes(255, 236, 150, 150), Color.FromBytes(255, 200, 90, 0)));
@@ -94,6 +90,45 @@ public static class HudArt
             c.FillRoundedRect(0, 0, 64, 64, 24, Paint.Linear(new(0, 0), new(0, 64), (0f, Color.FromBytes(120, 220, 120)), (1f, Color.FromBytes(40, 150, 70))));
             c.StrokeRoundedRect(2, 2, 60, 60, 22, 3, Color.White);
         });
+    }
+
+    /// <summary>The width in canvas units the header's hill bands are drawn for (the column's on a wide window).</summary>
+    const float HeaderWidth = 720;
+    const float HillDensity = 0.5f;
+
+    /// <summary>A hill band <paramref name="height"/> units tall: a dome round <paramref name="centre"/>, its foot
+    /// <paramref name="below"/> units under the band. Opaque along its foot and clear along its top: sampled as a tile,
+    /// each edge would draw a thin line of the other.</summary>
+    static void Hill(string name, float height, float centre, float across, float high, float below)
+    {
+        var band = new PixelCanvas((int)(HeaderWidth * HillDensity), (int)(height * HillDensity));
+        band.FillEllipse(centre * HillDensity, (height + below) * HillDensity, across * HillDensity, high * HillDensity, Color.White);
+        SpriteRegistry.Register(new Sprite(name, band.Width, band.Height, band.ToRgba()) { ClampEdges = true });
+    }
+
+    /// <summary>One drifting cloud layer: <see cref="CloudsWidth"/> units wide, so that at every point of its scroll it
+    /// spans the column and a wide window's sides mirror it on; its clouds repeat every <see cref="CloudsPeriod"/> units.</summary>
+    public const float CloudsWidth = 2 * CloudsPeriod, CloudsHeight = 120, CloudsPeriod = 1000;
+    const float CloudsDensity = 0.5f;
+    const float CloudWidth = 220, CloudHeight = 80;
+
+    /// <summary>The clouds of one period: their middles, in units from the layer's left and top edges.</summary>
+    static readonly Vector2[] CloudMiddles = { new(160, 40), new(490, 80), new(820, 40) };
+
+    static void Clouds(PixelCanvas c, params int[] clouds)
+    {
+        var white = new Color(1, 1, 1, 0.8f);
+        for (float period = 0; period < CloudsWidth; period += CloudsPeriod)
+            foreach (int i in clouds)
+            {
+                // Drawn on a 128 by 48 box, as one cloud's picture would be.
+                var middle = CloudMiddles[i] + new Vector2(period, 0);
+                float sx = CloudWidth / 128 * CloudsDensity, sy = CloudHeight / 48 * CloudsDensity;
+                float left = (middle.X - CloudWidth / 2) * CloudsDensity, top = (middle.Y - CloudHeight / 2) * CloudsDensity;
+                c.FillEllipse(left + 40 * sx, top + 30 * sy, 32 * sx, 16 * sy, white);
+                c.FillEllipse(left + 70 * sx, top + 22 * sy, 30 * sx, 18 * sy, white);
+                c.FillEllipse(left + 96 * sx, top + 32 * sy, 26 * sx, 13 * sy, white);
+            }
     }
 
     /// <summary>A pale crescent: inside one disc and outside another shifted towards the upper right, edges smoothed.</summary>

@@ -211,8 +211,10 @@ public static class ScreenArt
         var random = new Random(5);
         for (int i = 0; i < 30; i++)
             c.FillCircle(random.Next(0, 360), random.Next(0, 300), random.Next(1, 3), new Color(1, 1, 1, 0.6f));
-        for (int i = 0; i < 6; i++)
-            c.FillEllipse(30 + i * 62, 560 + (i % 2) * 30, 44, 14, Leaf.WithAlpha(0.55f));
+        // A wide window mirrors the picture at its side edges: the lower row's pads sit on the edges, cut in half, and
+        // meet their mirror images as whole pads; the upper row keeps half a step clear of the edges.
+        for (int x = 0; x <= 360; x += 120) c.FillEllipse(x, 590, 44, 14, Leaf.WithAlpha(0.55f));
+        for (int x = 60; x < 360; x += 120) c.FillEllipse(x, 560, 44, 14, Leaf.WithAlpha(0.55f));
     }
 
     /// <summary>The game's emblem: a lotus flower wearing a crown.</summary>

@@ -13,9 +13,8 @@ public class PlayHeaderTests
         f.Host.RunSeconds(3); // the fade has gone
         var frame = new SoftwareBackend(Screen.Width, Screen.Height);
         SceneRenderer.Render(frame);
-        var hills = f.Hud.GetComponentsInChildren<Image>().Where(i => i.Sprite?.Name == HudArt.Hill).ToList();
-        Assert.Equal(2, hills.Count);
-        foreach (var hill in hills)
+        var sky = f.Hud.m_topBgController!;
+        foreach (var hill in new[] { sky.m_topPyramid1!, sky.m_topPyramid2! })
         {
             var bounds = ((RectTransform)hill.Transform).ScreenBounds;
             int top = (int)MathF.Floor(bounds.YMin);
