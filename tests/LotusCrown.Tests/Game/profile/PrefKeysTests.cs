@@ -12,6 +12,7 @@ public class PrefKeysTests
         "DailyBonusTime", "DailyVideoBonusTime", "AdsFree", "GetReservationReward", "StipulationAllowedEU",
         "DayCheckerTime", "DailyGiftBoxCheckerTime", "DailyFreeCoinCheckerTime", "TalvenorRewardTime", "GameCenterFail",
         "IsBgmOn", "IsFxOn", "isBgmOn", "isSoundFxOn", "isNotificationOn", "CheckedEngaged", "ReviewCount", "ReviewId",
+        "DeliveredPurchases",
     };
 
     [Fact]
