@@ -1,48 +1,12 @@
-using System.Numerics;
 using LotusCrown.Platform;
-using LotusCrown.Tests.Game.studio;
 using LotusCrown.Tests.Tools.EditorServer;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.editor;
 
 /// <summary>The editor in the game scene, with the editor setting pointing at the real server.</summary>
-public sealed class EditorSceneTests : IDisposable
+public sealed class EditorSceneTests : EditorSceneWorld
 {
-    readonly StudioWorld _world = new();
-    readonly EditorServerHost _server = new();
-
-    public EditorSceneTests()
-    {
-        _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{_server.Address}}"}""");
-        GameManagers.Create();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        _world.Host.RunFrame();
-        // The game opens on the title; these taps are meant for the map under it.
-        PopupController.Instance?.m_popupMainImage?.SetActive(false);
-    }
-
-    public void Dispose()
-    {
-        _server.Dispose();
-        _world.Dispose();
-    }
-
-    static ObjectManager Om => ObjectManager.Instance!;
-
-    bool Pump(Func<bool> condition)
-    {
-        for (int i = 0; i < 3000 && !condition(); i++)
-        {
-            _world.Host.RunFrame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    bool Idle() => !Om.IsSwitching && Indicator.Instance is { } busy && !busy.IsActive();
-
     LevelCell StageCell(int stage) => ScrollViewAdapterEditorScroll.Instance!.m_scrollRectAdapter!.VisibleHolders
         .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == stage);
 
@@ -93,9 +57,6 @@ public sealed class EditorSceneTests : IDisposable
             PngWriter.Write(shot, Screen.Width, Screen.Height, frame.Pixels);
         }
     }
-
-    Vector2 ScreenOf(PuzzleManager board, int x, int y) =>
-        board.m_mainCamera!.WorldToScreenPoint(board.TileAt(new(x, y))!.Transform.Position);
 
     [Fact]
     public void The_mouse_paints_a_stroke_over_the_board_and_a_click_puts_a_block()
@@ -179,9 +140,6 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(3, board.BlockAt(new(4, 4))?.m_blockIndex);
         return board;
     }
-
-    /// <summary>A press on the editor screen's button of that name, as the designer's click.</summary>
-    void PressButton(PuzzleManager board, string name) => _world.Host.Tap(SceneTaps.Find(board.m_canvasEditor!.GameObject, name));
 
     static int BlockCount(PuzzleManager board) => Enumerable.Range(0, 81).Count(i => board.BlockAt(new(i % 9, i / 9)) is not null);
 

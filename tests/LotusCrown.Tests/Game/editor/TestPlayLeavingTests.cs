@@ -1,48 +1,11 @@
-using System.Numerics;
 using LotusCrown.Platform;
-using LotusCrown.Tests.Game.studio;
-using LotusCrown.Tests.Tools.EditorServer;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.editor;
 
 /// <summary>Leaving or restarting a test play while its blocks break, with effects on, in the game scene.</summary>
-public sealed class TestPlayLeavingTests : IDisposable
+public sealed class TestPlayLeavingTests : EditorSceneWorld
 {
-    readonly StudioWorld _world = new();
-    readonly EditorServerHost _server = new();
-
-    public TestPlayLeavingTests()
-    {
-        _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{_server.Address}}"}""");
-        GameManagers.Create();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        _world.Host.RunFrame();
-        PopupController.Instance?.m_popupMainImage?.SetActive(false);
-    }
-
-    public void Dispose()
-    {
-        _server.Dispose();
-        _world.Dispose();
-    }
-
-    static ObjectManager Om => ObjectManager.Instance!;
-    HeadlessHost Host => _world.Host;
-
-    bool Pump(Func<bool> condition)
-    {
-        for (int i = 0; i < 3000 && !condition(); i++)
-        {
-            Host.RunFrame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
-    bool Idle() => !Om.IsSwitching && Indicator.Instance is { } busy && !busy.IsActive();
-
     /// <summary>The painted colour of a cell: four colours shifted by two each row, and a top row whose 1 at x = 2,
     /// swiped right, makes a run of three 0s.</summary>
     static int Painted(int x, int y) => y == 8 ? new[] { 0, 0, 1, 0, 2, 3, 0, 1, 2 }[x] : (x + 2 * (8 - y)) % 4;
@@ -72,11 +35,6 @@ public sealed class TestPlayLeavingTests : IDisposable
         Assert.False(PuzzleManager.s_isNoParticle);
         return board;
     }
-
-    Vector2 ScreenOf(PuzzleManager board, int x, int y) =>
-        board.m_mainCamera!.WorldToScreenPoint(board.TileAt(new(x, y))!.Transform.Position);
-
-    void PressButton(PuzzleManager board, string name) => Host.Tap(SceneTaps.Find(board.m_canvasEditor!.GameObject, name));
 
     /// <summary>The designer's press: a button of the editor screen, or "Escape" for the back key.</summary>
     void Press(PuzzleManager board, string press)
