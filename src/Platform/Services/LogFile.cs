@@ -75,21 +75,23 @@ public static class LogFile
     }
 
     /// <summary>The file opened in the system's append mode, unbuffered. .NET's FileMode.Append only starts at the end
-    /// it saw at the open; each write then lands where this process thinks the end is, over another's lines.</summary>
+    /// it saw at the open; each write then lands where this process thinks the end is, over another's lines. The open
+    /// does not wait: a named pipe in the log's place that nothing reads would hold it, and the start, for good.</summary>
     static Stream OpenForAppend(string path)
     {
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-        int fd = Open(path, WriteOnly | Create | AppendMode | CloseOnExec, 0x1B6);
+        int fd = Open(path, WriteOnly | Create | AppendMode | NoWait | CloseOnExec, 0x1B6);
         if (fd < 0)
         {
             int error = Marshal.GetLastPInvokeError();
-            throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(error)}", error);
+            var kind = FileKind.NotRegular(path) is { } notRegular ? $"it is {notRegular}, not a regular file: " : "";
+            throw new IOException($"{path}: {kind}{Marshal.GetPInvokeErrorMessage(error)}", error);
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
     }
 
     // The flags of Linux on x86-64 and ARM.
-    const int WriteOnly = 0x1, Create = 0x40, AppendMode = 0x400, CloseOnExec = 0x80000;
+    const int WriteOnly = 0x1, Create = 0x40, AppendMode = 0x400, NoWait = 0x800, CloseOnExec = 0x80000;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

@@ -71,6 +71,32 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
     }
 
+    /// <summary>A named pipe in the log's place that no program reads turns the log file off at the first line instead
+    /// of holding the start for good, and the game goes on logging elsewhere.</summary>
+    [Fact]
+    public async Task A_named_pipe_in_the_logs_place_turns_the_log_file_off_without_waiting()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(_data.Path, LogFile.FileName);
+        Fifo.Make(path);
+        LogFile.Attach();
+        using var log = new LogCapture();
+        var lines = Task.Run(() =>
+        {
+            Log.Info("first");
+            Log.Info("second");
+        });
+        bool waited = await Task.WhenAny(lines, Task.Delay(TimeSpan.FromSeconds(30))) != lines;
+        if (waited)
+        {
+            // A reader lets the held open go, so the test ends instead of hanging.
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read);
+            await lines;
+        }
+        Assert.False(waited, "the log waited for a reader of the pipe");
+        Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
+    }
+
     /// <summary>Two games or tools on one data folder append to one log: every line of both is there, whole, none
     /// written over by the other or fused with one of its lines.</summary>
     [Fact]
