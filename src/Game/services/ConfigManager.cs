@@ -121,7 +121,7 @@ public class ConfigManager : QLSingleton<ConfigManager>
                 : field.FieldType == typeof(bool) ? (value.TryGetBoolean(out var b) ? b : null)
                 : value.StringValue;
             if (read is not null) field.SetValue(this, read);
-            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {(isInt ? "a whole number" : "true or false")}; it keeps {field.GetValue(this)}");
+            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {(isInt ? "a whole number from -2147483648 to 2147483647" : "true or false")}; it keeps {field.GetValue(this)}");
         }
         Log.Info("Remote configuration values fetched.");
     }

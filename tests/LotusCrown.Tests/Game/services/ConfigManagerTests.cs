@@ -79,6 +79,8 @@ public class ConfigManagerTests : IDisposable
         Assert.Equal(7, config.REVIEW_POPUP_LEVEL);
         foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT", "DAILY_FREE_COIN", "GIFTBOX_COIN", "RESULT_VIDEO_REWARD", "REVIEW_POPUP_ID" })
             Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key));
+        // The line says what is wrong with a number too large for a count, not only with a text.
+        Assert.Contains(_w.World.Lines, l => l.Contains("DAILY_FREE_COIN = \"2147483648\" is not a whole number from -2147483648 to 2147483647; it keeps 5"));
     }
 
     [Theory]
