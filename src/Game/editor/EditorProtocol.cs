@@ -72,6 +72,13 @@ public static class EditorProtocol
         : !Network.IsReachable ? "the network is off"
         : $"no answer (not running, or {Timeout:0} s without a reply)";
 
+    /// <summary>Why a load got no usable reply, on one line: the HTTP error, no reply at all, the server's refusal, or
+    /// a reply of another shape.</summary>
+    public static string LoadFailure(HttpRequest? www, EditorReply reply, string? refusal) =>
+        refusal ?? (www is null ? NoReplyReason()
+            : reply.State == EditorReplyState.Refused ? $"refused: {OneLine(reply.Message) ?? "no message"}"
+            : "the reply is not a stage reply");
+
     /// <summary>Null for an http or https address; else what is wrong with it. Such an address is never sent to.</summary>
     public static string? AddressProblem() =>
         Uri.TryCreate(Define.EditorServer, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"

@@ -24,9 +24,7 @@ public partial class ObjectManager
             {
                 if (!reply.IsSuccess)
                 {
-                    failed?.Invoke(refusal ?? (www is null ? EditorProtocol.NoReplyReason()
-                        : reply.State == EditorReplyState.Refused ? $"refused: {EditorProtocol.OneLine(reply.Message) ?? "no message"}"
-                        : "the reply is not a stage reply"));
+                    failed?.Invoke(EditorProtocol.LoadFailure(www, reply, refusal));
                     done?.Invoke(null);
                 }
                 else if (reply.Payload is { } list) done?.Invoke(list);

@@ -115,14 +115,18 @@ public sealed class StageListTests : IDisposable
         Assert.True(CellOf(1).m_missionImage!.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_failed_stage_list_request_leaves_the_list_without_rows_and_says_so_once()
+    /// <summary>The line says why, as a stage load's does: the HTTP status and the server's message, or silence.</summary>
+    [Theory]
+    [InlineData("stopped", "no answer (not running, or 10 s without a reply)")]
+    [InlineData("503", "HTTP 503: the database cannot be read now (SQL logic error)")]
+    public void A_failed_stage_list_request_leaves_the_list_without_rows_and_says_why_once(string fault, string why)
     {
-        _w.Server.Stop();
+        if (fault == "stopped") _w.Server.Stop();
+        else DeveloperKeyTests.DropStages(_w.Server);
         _w.Controller.m_canvasEditorScroll!.SetActive(true);
         Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && Time.FrameCount > 5));
         Assert.False(_list.m_scrollRectAdapter!.IsInitialized);
-        Assert.Single(_w.World.Lines, l => l == $"Warning: Editor server {_w.Server.Address}: no answer to the stage list; the list stays empty until it is opened again");
+        Assert.Single(_w.World.Lines, l => l == $"Warning: Editor server {_w.Server.Address}: the stage list was not loaded ({why}); the list stays empty until it is opened again");
     }
 
     static JsonObject Row(string name, string saved, string? obsId = "") => new()
