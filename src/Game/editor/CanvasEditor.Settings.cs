@@ -25,7 +25,13 @@ public partial class CanvasEditor
         var m = Mission;
         Bind(m_inputMoveCount, m.m_limitMoveCount, text =>
         {
-            if (!TryParse(text, 1, int.MaxValue, out int v)) return;
+            // The level reader, and so the editor server, refuses a level text with more moves than this.
+            if (!TryParse(text, 1, LevelFile.MaxMoveCount, out int v))
+            {
+                Log.Warning($"Editor: moves \"{text}\" is not a whole number from 1 to {LevelFile.MaxMoveCount}; the stage keeps {Mission.m_limitMoveCount}");
+                m_inputMoveCount?.SetTextWithoutNotify($"{Mission.m_limitMoveCount}");
+                return;
+            }
             Mission.m_limitMoveCount = v;
             SetMoveCount();
         });

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using LotusCrown.Platform;
+using LotusCrown.Tests.Platform.Services;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.editor;
@@ -108,15 +109,22 @@ public class CanvasEditorTests
 
     static void FType(InputField? input, string text) => EditorFixture.Type(input, text);
 
+    /// <summary>Past the moves the level reader takes, the server would refuse the save: the field shows the count the
+    /// stage keeps, with a line, instead of a number that is never saved.</summary>
     [Theory]
     [InlineData("0", 100)]
     [InlineData("-3", 100)]
     [InlineData("x", 100)]
+    [InlineData("201", 100)]
     [InlineData("45", 45)]
-    public void The_move_input_takes_whole_numbers_from_one(string text, int limit)
+    [InlineData("200", 200)]
+    public void The_move_input_takes_whole_numbers_from_one_to_the_readers_bound(string text, int limit)
     {
+        using var log = new LogCapture();
         FType(C.m_inputMoveCount, text);
         Assert.Equal(limit, Mission.m_limitMoveCount);
+        Assert.Equal($"{limit}", C.m_inputMoveCount!.Text);
+        Assert.Equal(text == $"{limit}" ? 0 : 1, log.Warnings.Count(w => w.Contains($"moves \"{text}\" is not a whole number from 1 to 200")));
     }
 
     [Theory]
