@@ -53,7 +53,9 @@ public partial class PuzzleManager
 
         if (level.mapCount is int mapCount) mission.m_mapCount = mapCount;
         int n = level.blockCount ?? 0;
-        if (level.moveCount is int moveCount) mission.m_limitMoveCount = moveCount - a;
+        // The list was made against the shipped levels: a level folder's or the server's count for the same number
+        // can be smaller than its cut, and a level always leaves at least one move and a bonus that ends.
+        if (level.moveCount is int moveCount) mission.m_limitMoveCount = Math.Clamp(moveCount - a, 1, LevelFile.MaxMoveCount);
         mission.SetBlockTypeCount(n);
         EditorReadLevel(n);
         if (level.blockRatio is { } ratios)

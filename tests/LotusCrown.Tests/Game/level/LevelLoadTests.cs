@@ -138,6 +138,13 @@ public class LevelLoadTests : IDisposable
         Load("{\"mapCount\":1,\"moveCount\":30,\"scores\":[2000,8000,20000]}");
         Assert.Equal(26, Static.s_missionSetting.m_limitMoveCount);
         Assert.Equal(new[] { 2850, 9500, 17100 }, Static.s_missionSetting.m_scores);
+        // A level folder's count under the cut, or a hand-made list that adds moves, stays within what a level gives.
+        Load("{\"mapCount\":1,\"moveCount\":3}");
+        Assert.Equal(1, Static.s_missionSetting.m_limitMoveCount);
+        om.m_moveModifiedList[0] = -500;
+        Load("{\"mapCount\":1,\"moveCount\":30}");
+        Assert.Equal(LevelFile.MaxMoveCount, Static.s_missionSetting.m_limitMoveCount);
+        om.m_moveModifiedList[0] = 4;
 
         Static.s_currentLevel = 2; // beyond the list
         Load("{\"mapCount\":1,\"moveCount\":30,\"scores\":[2000,8000,20000]}");
