@@ -41,6 +41,7 @@ public static class Boot
         if (LevelCommands.s_pendingLevel is var (_, pendingText, pendingSource) && LevelFile.IsRefused(pendingText, pendingSource))
         {
             LevelCommands.s_pendingLevel = null;
+            LevelCommands.s_levelFolder = null;
             return 1;
         }
         // The art is drawn and the sounds made on worker threads while the window opens and the managers start.

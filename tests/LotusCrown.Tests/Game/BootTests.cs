@@ -147,7 +147,9 @@ public class BootTests : IDisposable
         Assert.Equal(1, exit);
         var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains(reason, line.Message);
+        // Nothing of the refused start stays behind: a later result's Next would look in this folder.
         Assert.Null(LevelCommands.s_pendingLevel);
+        Assert.Null(LevelCommands.s_levelFolder);
     }
 
     /// <summary>Asking for the usage is no error: it goes to standard output, exit 0, and the start goes no further.</summary>
