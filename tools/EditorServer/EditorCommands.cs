@@ -76,6 +76,12 @@ public sealed class EditorCommands
                 : $"the database cannot be written now ({reason}); nothing was saved";
             return Failed(message, StatusCodes.Status503ServiceUnavailable);
         }
+        catch (TimeoutException e)
+        {
+            // The server's own saves, not another program: nothing to say about the file.
+            m_log.LogWarning("{Command} refused: {Reason}", command, e.Message);
+            return Failed("the server is busy with other saves; nothing was saved", StatusCodes.Status503ServiceUnavailable);
+        }
     }
 
     IResult LoadStage(JsonObject members)

@@ -11,9 +11,12 @@ public sealed class StageStore
 {
     public const string FileName = "editor.sqlite";
 
-    /// <summary>How long a save waits for its turn among the server's own writes, and then for another program
-    /// (a hand edit holding the file), before it gives up.</summary>
+    /// <summary>How long a statement waits for another writer (a hand edit holding the file) before it gives up.</summary>
     public const int BusySeconds = 3;
+
+    /// <summary>How long a save waits for its turn among the server's own writes. Longer than <see cref="BusySeconds"/>,
+    /// so a write ahead held by another program is refused first; with it the answer comes within the editor's 10 s.</summary>
+    public const int TurnSeconds = 5;
 
     /// <summary>How long the check of the file at the start may take; a bigger file is checked in part, and the rest as requests read it.</summary>
     public const int CheckSeconds = 5;
@@ -29,6 +32,9 @@ public sealed class StageStore
 
     /// <summary>Opens the file read-only from now on, as SQLite does with a file it may not write (tests run as root, whom file modes do not stop).</summary>
     internal bool ReadOnly;
+
+    /// <summary>A save gives up waiting for its turn after this long.</summary>
+    internal TimeSpan TurnLimit = TimeSpan.FromSeconds(TurnSeconds);
 
     /// <summary>The start's check gives up after this long.</summary>
     internal TimeSpan CheckLimit = TimeSpan.FromSeconds(CheckSeconds);
@@ -196,12 +202,17 @@ public sealed class StageStore
     static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
     /// <summary>One transaction, in its turn after the server's other writes; refused without touching the file
-    /// once damage has been met in it. A turn that does not come within <see cref="BusySeconds"/> means the writes
-    /// ahead wait for another program, and is refused as SQLite refuses a file another program holds.</summary>
+    /// once damage has been met in it. A turn that does not come in time is "locked" only when a write ahead was
+    /// refused for another program holding the file; else the server's own load kept it waiting (<see cref="TimeoutException"/>).</summary>
     void Write(Action<SqliteConnection, SqliteTransaction> work)
     {
         if (Damaged) throw new SqliteException("the file is damaged", SQLitePCL.raw.SQLITE_CORRUPT);
-        if (!m_turns.Take(TimeSpan.FromSeconds(BusySeconds))) throw new SqliteException("another program holds the file", SQLitePCL.raw.SQLITE_BUSY);
+        long heldUp = m_turns.HeldUp;
+        if (!m_turns.Take(TurnLimit))
+        {
+            if (m_turns.HeldUp != heldUp) throw new SqliteException("another program holds the file", SQLitePCL.raw.SQLITE_BUSY);
+            throw new TimeoutException($"its turn did not come within {TurnLimit.TotalSeconds:0.#} s among the server's other saves");
+        }
         try
         {
             Use(db =>
@@ -212,6 +223,12 @@ public sealed class StageStore
                 tx.Commit();
                 return true;
             });
+        }
+        // The server's writes go one at a time, so only another program makes SQLite wait.
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        {
+            m_turns.NoteHeldUp();
+            throw;
         }
         finally { m_turns.Give(); }
     }

@@ -10,9 +10,14 @@ sealed class WriteTurns
     readonly object m_gate = new();
     readonly LinkedList<object> m_waiting = new();
     bool m_taken;
+    long m_heldUp;
 
-    /// <summary>Waits for this write's turn; false when it did not come within <paramref name="limit"/>
-    /// (the writes ahead are held up by another program).</summary>
+    /// <summary>How many writes another program's hold on the file has refused so far.</summary>
+    public long HeldUp => Interlocked.Read(ref m_heldUp);
+
+    public void NoteHeldUp() => Interlocked.Increment(ref m_heldUp);
+
+    /// <summary>Waits for this write's turn; false when it did not come within <paramref name="limit"/>.</summary>
     public bool Take(TimeSpan limit)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -117,6 +117,54 @@ public sealed class EditorServerStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3.5, StageStore.TurnSeconds, 200)]
+    [InlineData(1.5, 0.5, 503)]
+    public async Task A_save_kept_waiting_by_the_servers_own_save_waits_its_turn_and_is_never_called_locked(double holdSeconds, double turnSeconds, int expected)
+    {
+        // The first save holds its turn longer than SQLite's own wait (or the turn's), as on a slow disk; the second comes meanwhile.
+        _server.Store.TurnLimit = TimeSpan.FromSeconds(turnSeconds);
+        using var holding = new ManualResetEventSlim();
+        _server.Store.BeforeCommit = () =>
+        {
+            if (holding.IsSet) return;
+            holding.Set();
+            Thread.Sleep(TimeSpan.FromSeconds(holdSeconds));
+        };
+        var first = Task.Run(() => _server.SaveStage("0001", Level));
+        Assert.True(holding.Wait(TimeSpan.FromSeconds(30)));
+        var (code, reply) = _server.SaveStage("0002", Level);
+        Assert.Equal(200, (await first).Code);
+
+        Assert.Equal(expected, code);
+        if (expected == 200) Assert.Empty(_server.LogLines);
+        else
+        {
+            Assert.Equal(1, Status(reply));
+            Assert.Equal("the server is busy with other saves; nothing was saved", Message(reply));
+            Assert.DoesNotContain("locked", Assert.Single(_server.LogLines));
+        }
+        Assert.Equal(expected == 200 ? 2 : 1, _server.Store.AllStages().Count);
+    }
+
+    [Fact]
+    public async Task Saves_queued_behind_a_save_another_program_holds_up_are_all_called_locked()
+    {
+        using var holder = Shell();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE;";
+            begin.ExecuteNonQuery();
+        }
+        // The first is refused by SQLite's wait, the next in its own turn, the last while it waits for that turn.
+        var saves = Enumerable.Range(1, 3).Select(stage => Task.Run(() => _server.SaveStage($"{stage:0000}", Level))).ToArray();
+        foreach (var (code, reply) in await Task.WhenAll(saves))
+        {
+            Assert.Equal((503, 1), (code, Status(reply)));
+            Assert.Equal("the database cannot be written now (database is locked); nothing was saved", Message(reply));
+        }
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_database_read_only_at_the_start_is_opened_read_only_and_only_saves_are_refused(bool fileToo)
