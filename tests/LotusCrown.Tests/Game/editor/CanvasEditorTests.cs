@@ -170,18 +170,21 @@ public class CanvasEditorTests
         Assert.Equal(7, C.m_obstacleCounts[0][C.m_obstacleIds[0].IndexOf(401)]);
     }
 
-    /// <summary>Holes, then the obstacle painted cell by cell; its goal switched on shows, and Save writes, the board's quantity.</summary>
+    /// <summary>Holes (or walls, which cannot be painted either), then the obstacle painted cell by cell; its goal
+    /// switched on shows, and Save writes, the board's quantity.</summary>
     [Theory]
-    [InlineData(401, 2, 0, 2)]
-    [InlineData(BoardCatalogue.PaintId, 5, 21, 55)]
-    public void A_painted_goal_offers_and_saves_the_quantity_the_board_holds(int id, int painted, int holes, int quantity)
+    [InlineData(401, 2, 0, false, 2)]
+    [InlineData(BoardCatalogue.PaintId, 5, 21, false, 55)]
+    [InlineData(BoardCatalogue.PaintId, 5, 21, true, 55)]
+    public void A_painted_goal_offers_and_saves_the_quantity_the_board_holds(int id, int painted, int holes, bool walls, int quantity)
     {
         void Tap(int cell)
         {
             f.Pm.PaintTouchStart(f.Cell(cell % 9, cell / 9));
             f.Pm.PaintTouchUp(f.Cell(cell % 9, cell / 9));
         }
-        Static.s_selectedTileType = TileType.Nothing;
+        if (walls) (Static.s_selectedObstacleId, Static.s_selectedObstacleHp) = (BoardCatalogue.WallId, 1);
+        else Static.s_selectedTileType = TileType.Nothing;
         for (int i = 0; i < holes; i++) Tap(i);
         Static.s_selectedTileType = TileType.None;
         Static.s_selectedObstacleId = id;
