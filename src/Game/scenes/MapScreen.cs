@@ -143,30 +143,30 @@ public static class MapScreen
         map.m_buttonFreeCoin = UiKit.Button(coin, ScreenArt.Button);
         map.m_buttonFreeCoin.OnClick.AddListener(map.GetFreeCoin);
         UiKit.Image(UiKit.Rect("Icon", coin, new Vector2(0, 0.5f), new Vector2(32, 2), new Vector2(50, 50)), ScreenArt.Coin);
-        UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(74, 50)), "FREE", 26, Color.White);
+        UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(74, 50)), Localization.GetTranslation("UI_Map_Free"), 26, Color.White);
 
         var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-80, ButtonRowY), new Vector2(130, 84));
         UiKit.Button(shop, ScreenArt.Button).OnClick.AddListener(map.OnShowShop);
-        UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 50)), "SHOP", 30, Color.White);
+        UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 50)), Localization.GetTranslation("UI_Map_Shop"), 30, Color.White);
     }
 
     /// <summary>The round buttons between the free coins and the shop: the gift-box campaign, the social page and the
     /// studio's games, each with its coin badge, and the no-ads offer.</summary>
     static void BuildLinkRewards(ObjectManager controller, Transform root)
     {
-        var gift = LinkButton(root, "CampaignGift", -RowSlot * 1.5f, "GIFT", controller.OnGetGift, out controller.m_textGiftBoxCoin);
+        var gift = LinkButton(root, "CampaignGift", -RowSlot * 1.5f, "UI_Map_Gift", controller.OnGetGift, out controller.m_textGiftBoxCoin);
         UiKit.Image(UiKit.Rect("Icon", gift, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(56, 56)), ScreenArt.GiftBox);
         controller.m_giftBox = gift.GameObject;
         // The campaign box shows only once remote configuration offers one.
         gift.GameObject.SetActive(false);
 
-        var social = LinkButton(root, "SocialPage", -RowSlot * 0.5f, "CLUB", controller.OpenFacebookPage, out controller.m_textFacebookCoin);
+        var social = LinkButton(root, "SocialPage", -RowSlot * 0.5f, "UI_Map_Club", controller.OpenFacebookPage, out controller.m_textFacebookCoin);
         controller.m_facebookCoin = social.Find("Badge")!.GameObject;
         // The studio's games open their popup of banners, whose close pays the day's coins.
-        var games = LinkButton(root, "StudioGames", RowSlot * 0.5f, "GAMES", () => OpenPopup(p => p.m_popupTalvenorGame), out controller.m_textTalvenorCoin);
+        var games = LinkButton(root, "StudioGames", RowSlot * 0.5f, "UI_Map_Games", () => OpenPopup(p => p.m_popupTalvenorGame), out controller.m_textTalvenorCoin);
         controller.m_talvenorCoin = games.Find("Badge")!.GameObject;
 
-        var noAds = LinkButton(root, "NoAds", RowSlot * 1.5f, "NO ADS", () => OpenPopup(p => p.m_popupNoAds), out _);
+        var noAds = LinkButton(root, "NoAds", RowSlot * 1.5f, "UI_Map_NoAds", () => OpenPopup(p => p.m_popupNoAds), out _);
         noAds.Find("Badge")!.GameObject.SetActive(false);
         UiKit.Image(UiKit.Rect("Icon", noAds, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(52, 52)), MapButtonArt.NoAds);
         controller.m_buttonNoAds = noAds.GameObject;
@@ -175,11 +175,11 @@ public static class MapScreen
     /// <summary>The distance between the round buttons of the row, which fit four between the free coins and the shop.</summary>
     const float RowSlot = 106f;
 
-    static RectTransform LinkButton(Transform root, string name, float x, string caption, Action click, out ITextLabel? badgeText)
+    static RectTransform LinkButton(Transform root, string name, float x, string captionTerm, Action click, out ITextLabel? badgeText)
     {
         var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, ButtonRowY), new Vector2(92, 92));
         UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(click);
-        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(92, 30)), caption, 21, Color.White);
+        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(92, 30)), Localization.GetTranslation(captionTerm), 21, Color.White);
         // Inside the button's corner, so it does not reach the next button of the row.
         var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-18, -4), new Vector2(58, 34));
         UiKit.Image(badge, ScreenArt.Panel, UiPalette.Tag, sliced: true);

@@ -3,10 +3,11 @@ using Xunit;
 
 namespace LotusCrown.Tests.Game.popups;
 
-/// <summary>A Korean player reads the title's play button, the shop's products and the booster shops' titles in Korean.</summary>
+/// <summary>A Korean player reads the title's play button, the map's buttons, the shop's products, the booster shops'
+/// titles and the desktop store's confirmation in Korean.</summary>
 public class KoreanTextsTests : IDisposable
 {
-    readonly PopupScene _s = new("""{"adsAutoAnswer": "watch", "storeAnswer": "buy", "language": "Korean"}""");
+    readonly PopupScene _s = new("""{"adsAutoAnswer": "watch", "storeAnswer": "ask", "language": "Korean"}""");
 
     public KoreanTextsTests()
     {
@@ -26,8 +27,33 @@ public class KoreanTextsTests : IDisposable
         return holder.GetComponentsInChildren<Label>(true).Select(l => l.Text).ToList();
     }
 
+    /// <summary>Where the labels are: the map, the store's confirmation of a coin pack tapped in the shop, or a
+    /// holder of the popup host.</summary>
+    GameObject Place(string name)
+    {
+        if (name == nameof(ObjectManager.m_canvasMap)) return ObjectManager.Instance!.m_canvasMap!;
+        if (name == nameof(StorePanel))
+        {
+            var shop = PopupScene.Open<PopupShop>(PopupController.Instance!.m_popupShop);
+            _s.Frames(2);
+            _s.Host.Tap(shop.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 1200 && i.m_item1Count == 0).m_buttonBuy!);
+            return GameObject.FindFirstObjectByType<StorePanel>()!.GameObject;
+        }
+        return (GameObject)typeof(PopupController).GetField(name)!.GetValue(PopupController.Instance)!;
+    }
+
     [Theory]
     [InlineData(nameof(PopupController.m_popupMainImage), "시작", "PLAY")]
+    [InlineData(nameof(ObjectManager.m_canvasMap), "무료", "FREE")]
+    [InlineData(nameof(ObjectManager.m_canvasMap), "상점", "SHOP")]
+    [InlineData(nameof(ObjectManager.m_canvasMap), "선물", "GIFT")]
+    [InlineData(nameof(ObjectManager.m_canvasMap), "클럽", "CLUB")]
+    [InlineData(nameof(ObjectManager.m_canvasMap), "게임", "GAMES")]
+    [InlineData(nameof(ObjectManager.m_canvasMap), "무광고", "NO ADS")]
+    [InlineData(nameof(StorePanel), "코인 1,200개 구매할까요?", "Buy 코인 1,200개?")]
+    [InlineData(nameof(StorePanel), "구매", "Buy")]
+    [InlineData(nameof(StorePanel), "취소", "Cancel")]
+    [InlineData(nameof(StorePanel), "데스크톱 상점: 실제로 돈이 나가지 않아요.", "Desktop store: no money changes hands.")]
     [InlineData(nameof(PopupController.m_popupShopHammer), "망치 상점", "Coin Shop")]
     [InlineData(nameof(PopupController.m_popupShopLine), "라인 상점", "Coin Shop")]
     [InlineData(nameof(PopupController.m_popupShopStar), "별 상점", "Coin Shop")]
@@ -36,8 +62,7 @@ public class KoreanTextsTests : IDisposable
     [InlineData(nameof(PopupController.m_popupShop), "광고 제거", "No Ads")]
     public void A_popup_shows_its_korean_text_in_place_of_the_english(string holderName, string korean, string english)
     {
-        var holder = (GameObject)typeof(PopupController).GetField(holderName)!.GetValue(PopupController.Instance)!;
-        var texts = Texts(holder);
+        var texts = Texts(Place(holderName));
         Assert.Contains(korean, texts);
         Assert.DoesNotContain(english, texts);
     }
