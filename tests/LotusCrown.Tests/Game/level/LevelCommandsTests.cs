@@ -36,12 +36,15 @@ public class LevelCommandsTests : IDisposable
     {
         m_pipe = new AnonymousPipeServerStream(PipeDirection.Out);
         var pipe = m_pipe;
+        // Asked for before the writer starts: a server disposed while its read end is not yet handed out closes
+        // that end, and the path would name a closed number that the next open takes.
+        var readEnd = pipe.GetClientHandleAsString();
         m_writer = Task.Run(() =>
         {
             pipe.Write(bytes);
             pipe.Dispose();
         });
-        return $"/proc/self/fd/{pipe.GetClientHandleAsString()}";
+        return $"/proc/self/fd/{readEnd}";
     }
 
     /// <summary>Puts at <paramref name="path"/> a thing of the kind that no level file is.</summary>

@@ -152,12 +152,15 @@ public sealed class DataFileDamageTests : IDisposable
         {
             var pipe = _pipe = new AnonymousPipeServerStream(PipeDirection.Out);
             var bytes = System.Text.Encoding.UTF8.GetBytes(s_sound[file]);
+            // Asked for before the writer starts: a server disposed while its read end is not yet handed out
+            // closes that end, and the link would name a closed number that the next open takes.
+            var readEnd = pipe.GetClientHandleAsString();
             _writer = Task.Run(() =>
             {
                 pipe.Write(bytes);
                 pipe.Dispose();
             });
-            File.CreateSymbolicLink(path, $"/proc/self/fd/{pipe.GetClientHandleAsString()}");
+            File.CreateSymbolicLink(path, $"/proc/self/fd/{readEnd}");
         }
         var link = File.ResolveLinkTarget(path, false)?.FullName;
 
