@@ -7,8 +7,10 @@ namespace LotusCrown;
 public partial class PopupComplete
 {
     /// <summary>Asks the editor server for the stage of the current level behind the busy overlay. <paramref name="done"/>
-    /// gets the reply's "map_list", or none on failure; a successful reply without it calls nothing.</summary>
-    public void LoadData(Action<JsonNode?>? done) => ObjectManager.LoadStage(this, Static.s_currentLevel, done);
+    /// gets the reply's "map_list", or none on failure, after <paramref name="failed"/> has heard why; a successful reply
+    /// without it calls nothing.</summary>
+    public void LoadData(Action<JsonNode?>? done, Action<string>? failed = null) =>
+        ObjectManager.LoadStage(this, Static.s_currentLevel, done, failed);
 
     /// <summary>
     /// The developer key: plays this level again as the editor server holds it, so a stage just saved in the
@@ -21,7 +23,7 @@ public partial class PopupComplete
         if (m_isLoading || Indicator.Instance?.IsActive() == true) return;
         string stage = EditorProtocol.StageName(Static.s_currentLevel);
         string? why = null;
-        ObjectManager.LoadStage(this, Static.s_currentLevel, list =>
+        LoadData(list =>
         {
             if (!IsActiveAndEnabled) return;
             if (list is null)
