@@ -13,6 +13,17 @@ public sealed class DeveloperKeyTests : IDisposable
 
     static void DevKeys() => Boot.Options = LaunchOptions.Parse(new[] { "--dev-keys" }, out _)!;
 
+    /// <summary>Runs frames until the condition holds, leaving the server's threads time to answer.</summary>
+    static bool Pump(HeadlessHost host, Func<bool> condition)
+    {
+        for (int i = 0; i < 3000 && !condition(); i++)
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     static void CtrlPress(HeadlessHost host, Key key)
     {
         host.PressKey(Key.LeftControl);
@@ -72,27 +83,18 @@ public sealed class DeveloperKeyTests : IDisposable
         var result = f.Popups.m_popupComplete!;
         f.Host.RunFrame();
 
-        bool Pump(Func<bool> condition)
-        {
-            for (int i = 0; i < 3000 && !condition(); i++)
-            {
-                f.Host.RunFrame();
-                Thread.Sleep(1);
-            }
-            return condition();
-        }
         bool Idle() => Indicator.Instance is { } busy && !busy.IsActive();
 
         // A stage the server never stored: the result stays.
         CtrlPress(f.Host, Key.L);
-        Assert.True(Pump(() => Idle() && f.Log.Count(LogLevel.Warning) > 0));
+        Assert.True(Pump(f.Host, () => Idle() && f.Log.Count(LogLevel.Warning) > 0));
         Assert.Contains((LogLevel.Warning, "The editor server holds no level for stage 0007; the result stays"), f.Log.Lines);
         Assert.True(result.ActiveSelf);
 
         var stored = PlayFixture.Level(33, 4, ("0:12", null));
         Assert.Equal(0, EditorServerHost.Status(server.SaveStage("0007", stored).Reply));
         CtrlPress(f.Host, Key.L);
-        Assert.True(Pump(() => !result.ActiveSelf && Static.s_missionSetting.m_limitMoveCount == 33 && f.Pm.m_startSequence is not null));
+        Assert.True(Pump(f.Host, () => !result.ActiveSelf && Static.s_missionSetting.m_limitMoveCount == 33 && f.Pm.m_startSequence is not null));
         Assert.Equal(7, Static.s_currentLevel);
         Assert.Equal(4, Static.s_missionSetting.m_blockTypeCount);
     }
@@ -116,11 +118,7 @@ public sealed class DeveloperKeyTests : IDisposable
         f.Host.RunFrame();
 
         CtrlPress(f.Host, Key.L);
-        for (int i = 0; i < 3000 && !f.Log.Lines.Any(l => l.Message.Contains("the result stays")); i++)
-        {
-            f.Host.RunFrame();
-            Thread.Sleep(1);
-        }
+        Pump(f.Host, () => f.Log.Lines.Any(l => l.Message.Contains("the result stays")));
 
         Assert.Equal($"Editor server {address}: stage 0007 was not loaded ({why}); the result stays", f.Log.Lines.Single(l => l.Message.Contains("the result stays")).Message);
         Assert.True(f.Popups.m_popupComplete!.ActiveSelf);
