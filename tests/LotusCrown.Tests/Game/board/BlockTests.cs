@@ -239,4 +239,52 @@ public class BlockTests
         f.Host.RunSeconds(0.5);
         Assert.False(done);
     }
+
+    // A block that leaves its cell while its break or its change runs: another block falls in, and the delayed end
+    // of the first, which looks its cell up again, must find nothing of its own there.
+    Block FallInto(Block gone)
+    {
+        var cell = gone.m_curPos;
+        f.Pm.SetBlockAt(cell, null);
+        EngineObject.DestroyImmediate(gone.GameObject);
+        f.Pm.SetBlock(4, BlockType.None, cell, 0);
+        return f.Block((int)cell.X, (int)cell.Y)!;
+    }
+
+    [Fact]
+    public void A_break_whose_block_is_gone_before_its_end_neither_scores_nor_removes_the_block_that_fell_in()
+    {
+        f.Pm.SetBlock(3, BlockType.None, P(2, 2), 0);
+        var breaking = f.Block(2, 2)!;
+        f.Pm.DeleteItemBlockFunc(3, P(2, 2), false, 0, false, true, 0);
+        Assert.True(f.Host.RunUntil(() => breaking.m_animator!.CurrentState == "BreakBlock", 10));
+        var fallen = FallInto(breaking);
+        int score = f.Pm.m_getScore;
+
+        f.Host.RunSeconds(f.Pm.m_itemTween!.m_blockDuration + 0.1);
+        Assert.True(fallen.Exists());
+        Assert.Same(fallen, f.Block(2, 2));
+        Assert.Equal(score, f.Pm.m_getScore);
+    }
+
+    [Fact]
+    public void A_new_special_gone_between_its_look_and_its_end_neither_scores_nor_hits_the_cell()
+    {
+        f.Tile(2, 2).SetObstacle(f.TileKind(BoardCatalogue.FrostId), f.Pm.m_tileObsObjc, null, null, false);
+        f.Pm.SetBlock(3, BlockType.None, P(2, 2), 0);
+        var special = f.Block(2, 2)!;
+        special.m_willBreak = true;
+        special.m_willBlockType = BlockType.LineH;
+        special.SetChagneBlocks(new Block?[] { special });
+        f.Pm.DeleteBlocks(false);
+        // The look has changed; its end, 0.1 s on, is still to come.
+        Assert.True(f.Host.RunUntil(() => !special.m_isMoving, 30));
+        Assert.True(special.m_isItemBreak);
+        FallInto(special);
+        int score = f.Pm.m_getScore;
+
+        f.Host.RunSeconds(0.2);
+        Assert.Equal(score, f.Pm.m_getScore);
+        Assert.Equal(1, f.Tile(2, 2).m_obstacle.m_obstacleHp);
+    }
 }
