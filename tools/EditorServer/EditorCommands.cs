@@ -227,13 +227,21 @@ public sealed class EditorCommands
         return null;
     }
 
-    /// <summary>Nothing a listing would show: spaces, and format characters such as U+200B or U+202E, which draw nothing.</summary>
+    /// <summary>Nothing a listing would show: spaces, format characters such as U+200B or U+202E, marks with no
+    /// letter to sit on, and the letters that are drawn blank (the Hangul fillers, the Braille blank) or not at all.</summary>
     static bool IsBlank(string name)
     {
         foreach (var rune in name.EnumerateRunes())
-            if (!Rune.IsWhiteSpace(rune) && Rune.GetUnicodeCategory(rune) != UnicodeCategory.Format) return false;
+            if (!DrawsNothing(rune)) return false;
         return true;
     }
+
+    static bool DrawsNothing(Rune rune) =>
+        Rune.IsWhiteSpace(rune)
+        || Rune.GetUnicodeCategory(rune) is UnicodeCategory.Format or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark
+        || rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800
+        // Unicode's default-ignorable code points not yet given a character: a later font draws them as nothing.
+        || rune.Value is 0x2065 or (>= 0xFFF0 and <= 0xFFF8) or (>= 0xE0000 and <= 0xE0FFF);
 
     static int? Stage(JsonObject members) =>
         int.TryParse(Member(members, "map_name"), NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage is >= 1 and <= StageCount

@@ -242,6 +242,15 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("\u200b", 1)]
     [InlineData("\u202e", 2)]
     [InlineData("\u2060 \ufeff", 1)]
+    [InlineData("\u3164", 2)]
+    [InlineData("\u115f\u1160", 1)]
+    [InlineData("\uffa0", 1)]
+    [InlineData("\u2800", 3)]
+    [InlineData("\u034f", 1)]
+    [InlineData("\ufe0f", 1)]
+    [InlineData("\u0301", 1)]
+    [InlineData("\u20dd", 1)]
+    [InlineData("\u3164 \u0301\u2800", 1)]
     [InlineData("n", EditorCommands.MaxNameLength + 1)]
     [InlineData("n", 2_500_000)]
     [InlineData("a\0b", 1)]
@@ -258,6 +267,18 @@ public sealed class EditorServerTests : IDisposable
         var (code, reply) = _server.SaveMap(name, Level);
         Assert.Equal((400, 1), (code, Status(reply)));
         Assert.Empty(_server.Store.FindMaps(""));
+    }
+
+    [Theory]
+    [InlineData("e\u0301")]
+    [InlineData("\u115f\u1161")]
+    [InlineData("\u2b50\ufe0f")]
+    [InlineData("\u3164\u2800x")]
+    public void A_named_map_name_with_something_visible_among_blank_characters_is_stored(string name)
+    {
+        var (code, reply) = _server.SaveMap(name, Level);
+        Assert.Equal((200, 0), (code, Status(reply)));
+        Assert.Equal(name, Assert.Single(_server.Store.FindMaps("")).Name);
     }
 
     [Fact]
