@@ -10,10 +10,23 @@ public static class Boot
 
     public static int Run(LaunchOptions options)
     {
+        try
+        {
+            return Run(options, new CommandOutput(Console.Out));
+        }
+        catch (OutputFailedException e)
+        {
+            Log.Error($"Lotus Crown could not write its output: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Run(LaunchOptions options, TextWriter output)
+    {
         Options = options;
         if (options.Help)
         {
-            Console.Out.WriteLine(LaunchOptions.Usage);
+            output.WriteLine(LaunchOptions.Usage);
             return 0;
         }
         // A window that cannot open is refused before the start line, the data folder and the log.
@@ -34,9 +47,9 @@ public static class Boot
         GameFiles.RemoveStaleTemporaries(QLPicture.CacheFolder, "Resources", "Resources/Maps");
         // Seeded before the level tools, whose boards draw random colours too.
         if (options.Seed is int seed) GameRandom.Seed(seed);
-        if (DevToolCommands.Run(options, Console.Out) is int toolExit) return toolExit;
-        if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, Console.Out) is int exitCode) return exitCode;
-        if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, Console.Out);
+        if (DevToolCommands.Run(options, output) is int toolExit) return toolExit;
+        if (LevelCommands.IsRequested(options) && LevelCommands.Run(options, output) is int exitCode) return exitCode;
+        if (AutoplayCommand.IsRequested(options)) return AutoplayCommand.Run(options, output);
         // A level text the reader refuses would open on a board the file never held.
         if (LevelCommands.s_pendingLevel is var (_, pendingText, pendingSource) && LevelFile.IsRefused(pendingText, pendingSource))
         {
@@ -55,7 +68,7 @@ public static class Boot
         if (host is WindowHost { Bench: { } bench })
         {
             bench.Scene = SceneManager.ActiveSceneName;
-            bench.Write(Console.Out);
+            bench.Write(output);
         }
         return status;
     }

@@ -1,3 +1,5 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown;
 
 public static class Program
@@ -7,8 +9,8 @@ public static class Program
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"LotusCrown: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Log.PrintToStandardError($"LotusCrown: {error}");
+            Log.PrintToStandardError(LaunchOptions.Usage);
             return 2;
         }
         return Boot.Run(options);

@@ -35,7 +35,8 @@ public static class AutoplayCommand
             {
                 PlayLevel(options, level, text, source, output);
             }
-            catch (Exception e)
+            // An output that cannot be written is no fault of the level: it ends the run.
+            catch (Exception e) when (e is not OutputFailedException)
             {
                 // One level's fault must not cost the levels after it their figures.
                 Log.Error($"Bot: level {level} failed: {e}");

@@ -9,6 +9,8 @@ public static class Log
 
     static readonly object s_lock = new();
     static readonly List<Action<LogLevel, string>> s_sinks = new();
+    // The standard error a write already failed on (a full disk, a closed stream): nothing more is written there.
+    static TextWriter? s_failedStandardError;
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -35,12 +37,39 @@ public static class Log
         if (level < MinimumLevel) return;
         message = Cut(Escape(message));
         Action<LogLevel, string>[] sinks;
+        string? failure = null;
         lock (s_lock)
         {
-            if (WriteToStandardError) Console.Error.WriteLine($"[{Tag(level)}] {message}");
+            if (WriteToStandardError) failure = PrintLocked($"[{Tag(level)}] {message}");
             sinks = s_sinks.ToArray();
         }
         foreach (var sink in sinks) sink(level, message);
+        if (failure is not null)
+            foreach (var sink in sinks) sink(LogLevel.Warning, $"Standard error cannot be written ({failure}); log lines go on to the log file only");
+    }
+
+    /// <summary>Writes a line to standard error, as a log line is: never throws, and after a write there failed,
+    /// writes nothing more there.</summary>
+    public static void PrintToStandardError(string line)
+    {
+        lock (s_lock) PrintLocked(line);
+    }
+
+    /// <summary>Null, or why the write failed; a failed write is the last one to that standard error.</summary>
+    static string? PrintLocked(string line)
+    {
+        var error = Console.Error;
+        if (ReferenceEquals(error, s_failedStandardError)) return null;
+        try
+        {
+            error.WriteLine(line);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            s_failedStandardError = error;
+            return e.Message;
+        }
     }
 
     /// <summary>Control characters (line breaks, terminal escape codes) written as escapes, so a value read from a

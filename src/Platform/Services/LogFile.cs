@@ -69,7 +69,7 @@ public static class LogFile
                 // Logging the failure through the log would come straight back here.
                 s_failed = true;
                 CloseWriter();
-                Console.Error.WriteLine($"[error] Log file disabled: {e.Message}");
+                Log.PrintToStandardError($"[error] Log file disabled: {e.Message}");
             }
         }
     }

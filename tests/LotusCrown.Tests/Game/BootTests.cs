@@ -171,4 +171,32 @@ public class BootTests : IDisposable
         Assert.Equal(LaunchOptions.Usage + Environment.NewLine, printed.ToString());
         Assert.False(Directory.Exists(data));
     }
+
+    /// <summary>A standard error that cannot be written (a file on a full disk; /dev/full answers every write so)
+    /// does not end the game: the run goes on to its end, and the log file says why standard error got no more lines.</summary>
+    [Fact]
+    public async Task A_standard_error_that_cannot_be_written_leaves_the_game_running()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var (exit, _) = await LotusCrown.Tests.Smoke.GameProcess.Run(new[] { "--headless", "--frames", "30", "--data", _data.FullName },
+            TimeSpan.FromMinutes(2), redirect: "2>/dev/full");
+        Assert.Equal(0, exit);
+        Assert.Contains("Standard error cannot be written (No space left on device)", File.ReadAllText(Path.Combine(_data.FullName, LogFile.FileName)));
+    }
+
+    /// <summary>A command whose output cannot be written (a full device, a closed stream) ends with one line saying
+    /// why and exit 1, whichever command it is, rather than with an unhandled exception.</summary>
+    [Theory]
+    [InlineData(">/dev/full", "No space left on device", "--autoplay", "--level", "1")]
+    [InlineData(">&-", "Bad file descriptor", "--print-board", "--level", "1")]
+    [InlineData(">/dev/full", "No space left on device", "--check-levels", "--levels", "1-2")]
+    [InlineData(">&-", "Bad file descriptor", "--help")]
+    public async Task A_command_whose_output_cannot_be_written_ends_with_one_line_and_exit_1(string redirect, string reason, params string[] args)
+    {
+        if (!File.Exists("/dev/full")) return;
+        var (exit, errors) = await LotusCrown.Tests.Smoke.GameProcess.Run(args.Concat(new[] { "--data", _data.FullName }), TimeSpan.FromMinutes(2), redirect: redirect);
+        Assert.Equal(1, exit);
+        var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[info]"));
+        Assert.Equal($"[error] Lotus Crown could not write its output: {reason}", Assert.Single(said));
+    }
 }

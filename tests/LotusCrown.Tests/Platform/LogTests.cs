@@ -71,6 +71,50 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
     }
 
+    /// <summary>Standard error on a disk that fills mid-session: the line it refuses is its last one, tried no more, and
+    /// the log file gets every line and one saying why standard error stopped; no line throws.</summary>
+    [Fact]
+    public void A_standard_error_that_fills_up_is_left_and_the_log_file_goes_on()
+    {
+        LogFile.Attach();
+        var disk = new FillingStream(room: 20);
+        var console = Console.Error;
+        Console.SetError(new StreamWriter(disk) { AutoFlush = true });
+        try
+        {
+            Log.Info("first");
+            Log.Info("second");
+            Log.Info("third");
+        }
+        finally { Console.SetError(console); }
+
+        Assert.Equal(2, disk.Writes);
+        var lines = File.ReadAllLines(LogFile.CurrentPath).Select(l => l[(l.IndexOf(' ') + 1)..]);
+        Assert.Equal(new[] { "[info] first", "[info] second", "[warn] Standard error cannot be written (No space left on device); log lines go on to the log file only", "[info] third" }, lines);
+    }
+
+    /// <summary>Room for so many bytes, then every write fails as on a full disk.</summary>
+    sealed class FillingStream(int room) : Stream
+    {
+        public int Writes { get; private set; }
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Writes++;
+            if (buffer.Length > room) throw new IOException("No space left on device");
+            room -= buffer.Length;
+        }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
     /// <summary>A named pipe in the log's place that no program reads turns the log file off at the first line instead
     /// of holding the start for good, and the game goes on logging elsewhere.</summary>
     [Fact]

@@ -6,15 +6,19 @@ namespace LotusCrown.Tests.Smoke;
 static class GameProcess
 {
     /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>);
-    /// <paramref name="environment"/> may change the environment it starts with. Its exit code and error stream.</summary>
-    public static async Task<(int Exit, string Errors)> Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null)
+    /// <paramref name="environment"/> may change the environment it starts with, and a shell's <paramref name="redirect"/>
+    /// (">/dev/full", "2>&amp;-") where its standard streams go. Its exit code and error stream.</summary>
+    public static async Task<(int Exit, string Errors)> Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null, string? redirect = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(redirect is null ? dotnet : "/bin/sh")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         };
-        foreach (var a in args.Prepend(typeof(Program).Assembly.Location)) start.ArgumentList.Add(a);
+        var command = args.Prepend(typeof(Program).Assembly.Location);
+        if (redirect is not null) command = new[] { "-c", $"exec \"$@\" {redirect}", "sh", dotnet }.Concat(command);
+        foreach (var a in command) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
