@@ -7,10 +7,11 @@ public partial class Static
     public const int MaxCount = 1_000_000_000;
 
     /// <summary>A count of coins, stars or boosters with <paramref name="amount"/> added: it stops at
-    /// <see cref="MaxCount"/> rather than wrapping, and a count already past it (a profile edited by hand) is not cut.</summary>
+    /// <see cref="MaxCount"/> rather than wrapping, and a count already past it (a profile edited by hand) is not cut.
+    /// Nor does it go below 0: an amount below 0 (a remote value, a grant's table) takes nothing the player has not got.</summary>
     public static int Added(int count, int amount)
     {
         long sum = (long)count + amount;
-        return (int)Math.Clamp(sum, int.MinValue, Math.Max(count, MaxCount));
+        return (int)Math.Clamp(sum, 0, Math.Max(count, MaxCount));
     }
 }

@@ -47,6 +47,12 @@ public class ConfigManager : QLSingleton<ConfigManager>
 
     static readonly FieldInfo[] s_fields = Keys.Select(k => typeof(ConfigManager).GetField(k)!).ToArray();
 
+    // Names of a thing, not amounts: any whole number is one (a reward kind outside the table gives nothing).
+    static readonly HashSet<string> s_notCounts = new(StringComparer.Ordinal)
+    {
+        nameof(REVIEW_POPUP_ID), nameof(REVIEW_POPUP_IOS_NATIVE_ID), nameof(GIFTBOX_ID), nameof(ADVANCED_RESERVATION_ITEM),
+    };
+
     protected override void Awake()
     {
         base.Awake();
@@ -109,19 +115,21 @@ public class ConfigManager : QLSingleton<ConfigManager>
     }
 
     /// <summary>Copies the service's current value of every key into its field, in field order. A value of the
-    /// wrong kind for its field ("five" for a count) leaves the field as it was, with one line.</summary>
+    /// wrong kind for its field ("five" or -1 for a count) leaves the field as it was, with one line.</summary>
     public void FetchValues()
     {
         var service = _service ?? Services.RemoteConfig;
         foreach (var field in s_fields)
         {
             var value = service.GetValue(field.Name);
-            bool isInt = field.FieldType == typeof(int);
-            object? read = isInt ? (value.TryGetInt(out var i) ? i : null)
+            bool isInt = field.FieldType == typeof(int), isCount = isInt && !s_notCounts.Contains(field.Name);
+            object? read = isCount ? (value.TryGetCount(out var c) ? c : null)
+                : isInt ? (value.TryGetInt(out var i) ? i : null)
                 : field.FieldType == typeof(bool) ? (value.TryGetBoolean(out var b) ? b : null)
                 : value.StringValue;
+            string kind = isCount ? "a whole number from 0 to 2147483647" : isInt ? "a whole number from -2147483648 to 2147483647" : "true or false";
             if (read is not null) field.SetValue(this, read);
-            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {(isInt ? "a whole number from -2147483648 to 2147483647" : "true or false")}; it keeps {field.GetValue(this)}");
+            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {kind}; it keeps {field.GetValue(this)}");
         }
         Log.Info("Remote configuration values fetched.");
     }

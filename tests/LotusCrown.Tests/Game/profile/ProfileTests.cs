@@ -55,6 +55,19 @@ public class ProfileTests : IDisposable
         Assert.Equal(coins, Static.s_coinCount);
     }
 
+    /// <summary>An add stops at the ceiling and never goes below 0, whatever amount it is given; a count already
+    /// past the ceiling (edited by hand) is not cut.</summary>
+    [Theory]
+    [InlineData(7, 3, 10)]
+    [InlineData(5, -10, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(3, -2, 1)]
+    [InlineData(-5, 3, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    [InlineData(Static.MaxCount - 1, 5, Static.MaxCount)]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    public void An_add_stays_from_0_to_the_ceiling(int count, int amount, int expected) => Assert.Equal(expected, Static.Added(count, amount));
+
     [Theory]
     [InlineData(null, 0, 5)]
     [InlineData("0", 0, 5)]

@@ -50,7 +50,7 @@ public class ConfigManagerTests : IDisposable
     [Fact]
     public async Task Override_values_are_read_as_the_fields_need_them()
     {
-        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "RESULT_VIDEO_REWARD": 40.0, "TUTORIAL_ADS_FREE_LEVEL": -2147483648, "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": 4, "ADS_BANNER_ENABLED": "0", "SHOW_ADS_ON_FAIL": "false", "REVIEW_POPUP_IOS_NATIVE_WITH_UI": "1", "ADVANCED_RESERVATION": true, "GIFTBOX_ID": "6001", "RESULT_VIDEO_REWARD": 40.0, "REVIEW_POPUP_ID": -2147483648, "PRIVACY_POLICY_URL": "https://example.test/p", "UNKNOWN": 3}""");
         Assert.Equal(4, config.ADS_PLAY_COUNT_LIMIT);
         Assert.False(config.ADS_BANNER_ENABLED);
         Assert.False(config.SHOW_ADS_ON_FAIL);
@@ -58,7 +58,7 @@ public class ConfigManagerTests : IDisposable
         Assert.True(config.ADVANCED_RESERVATION);
         Assert.Equal(6001, config.GIFTBOX_ID);
         Assert.Equal(40, config.RESULT_VIDEO_REWARD); // a whole number written with a point
-        Assert.Equal(int.MinValue, config.TUTORIAL_ADS_FREE_LEVEL);
+        Assert.Equal(int.MinValue, config.REVIEW_POPUP_ID);
         Assert.Equal("https://example.test/p", config.PRIVACY_POLICY_URL);
         Assert.Equal(100, config.GIFTBOX_COIN); // not in the file: its default
     }
@@ -80,7 +80,32 @@ public class ConfigManagerTests : IDisposable
         foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT", "DAILY_FREE_COIN", "GIFTBOX_COIN", "RESULT_VIDEO_REWARD", "REVIEW_POPUP_ID" })
             Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key));
         // The line says what is wrong with a number too large for a count, not only with a text.
-        Assert.Contains(_w.World.Lines, l => l.Contains("DAILY_FREE_COIN = \"2147483648\" is not a whole number from -2147483648 to 2147483647; it keeps 5"));
+        Assert.Contains(_w.World.Lines, l => l.Contains("DAILY_FREE_COIN = \"2147483648\" is not a whole number from 0 to 2147483647; it keeps 5"));
+    }
+
+    /// <summary>A count below 0 is no count: the shop's free coins read "x-1" and a tap spent the reward for nothing,
+    /// the pre-registration reward read "+-100" and saved -99 hammers. Every count keeps its default with one line, as
+    /// a wrong kind does; an id or the reward's kind names a thing and takes any whole number.</summary>
+    [Fact]
+    public async Task A_count_below_0_keeps_its_default_with_one_line()
+    {
+        var defaults = ConfigManager.Instance.Defaults();
+        var ints = defaults.Where(p => p.Value is int).Select(p => p.Key).ToArray();
+        var names = new[] { "REVIEW_POPUP_ID", "REVIEW_POPUP_IOS_NATIVE_ID", "GIFTBOX_ID", "ADVANCED_RESERVATION_ITEM" };
+        var config = await Fetch("{" + string.Join(",", ints.Select(k => k == "ADVANCED_RESERVATION_COUNT" ? $"\"{k}\": \"-100\"" : $"\"{k}\": -1")) + "}");
+        var now = config.Defaults();
+        foreach (var key in ints)
+        {
+            if (names.Contains(key))
+            {
+                Assert.Equal(-1, now[key]);
+                Assert.DoesNotContain(_w.World.Lines, l => l.Contains(key));
+                continue;
+            }
+            Assert.Equal(defaults[key], now[key]);
+            Assert.Contains("is not a whole number from 0 to 2147483647; it keeps", Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key + " =")));
+        }
+        Assert.Equal(11, ints.Length - names.Length);
     }
 
     [Theory]
