@@ -13,10 +13,21 @@ public class LoadList : Behaviour
     public string m_mapName = "";
     public JsonObject? m_mapData;
 
-    /// <summary>Reads the row's map into the boards; a row without a level reloads the text held before.</summary>
+    /// <summary>Reads the row's map into the boards; a row without a level reloads the text held before. A map the
+    /// level reader refuses leaves the boards and the held text as they were, with one line: its empty board would
+    /// be what Save and Keep store.</summary>
     public void OnLoad()
     {
-        if (m_mapData is not null) Static.s_saveMapData = m_mapData.ToJsonString();
+        if (m_mapData is not null)
+        {
+            var text = m_mapData.ToJsonString();
+            if (LevelFile.Refusal(text) is { } why)
+            {
+                Log.Warning($"Named map \"{m_mapName}\": refused, {why}; the design on the boards stays");
+                return;
+            }
+            Static.s_saveMapData = text;
+        }
         PuzzleManager.Instance?.LoadData();
     }
 

@@ -96,7 +96,8 @@ public partial class ObjectManager
 
     /// <summary>
     /// A stage-list cell's click: selects the stage, loads it and opens the editor on it. A failed load, or a
-    /// stage the server never stored, opens the editor on the level text held before.
+    /// stage the server never stored, opens the editor on the level text held before; a text the level reader
+    /// refuses leaves the stage list up with one line, since its empty board would be saved over the stored design.
     /// </summary>
     public static void OpenStageEditor(int stage)
     {
@@ -105,7 +106,15 @@ public partial class ObjectManager
         if (Instance is not { } controller || !controller.m_canvaSwitch.Exists() || controller.m_canvaSwitch.ActiveSelf) return;
         s_stageOpened ??= list =>
         {
-            if (EditorReply.MapDataText(list) is { } text) Static.s_saveMapData = text;
+            if (EditorReply.MapDataText(list) is { } text)
+            {
+                if (LevelFile.Refusal(text) is { } why)
+                {
+                    Log.Warning($"Stage {EditorProtocol.StageName(Static.s_selectedLevel)} from the editor server: refused, {why}; the stage list stays");
+                    return;
+                }
+                Static.s_saveMapData = text;
+            }
             Instance?.ForwardToEditor();
         };
         controller.LoadData(stage, s_stageOpened);

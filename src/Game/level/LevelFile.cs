@@ -62,16 +62,35 @@ public static class LevelFile
 
     /// <summary>
     /// Reads a level text for a board of the given shape. Null (with one error line naming
-    /// <paramref name="source"/>) when the text is no JSON object or its move count is no whole number from 1 to
-    /// <see cref="MaxMoveCount"/>; otherwise every fault is skipped
-    /// with a warning line. With <paramref name="report"/> the faults go there instead of the log.
+    /// <paramref name="source"/>) when the text is no JSON object or its move count cannot be played (no number, or
+    /// below 1 once truncated); otherwise every fault is skipped with a warning line, a move count above
+    /// <see cref="MaxMoveCount"/> read as the bound. With <paramref name="report"/> the faults go there instead of the log.
     /// </summary>
     public static LevelData? Read(string text, LevelShape shape, string source, Action<string>? report = null)
     {
+        var level = Read(text, shape, source, report, out var why);
+        if (why is not null) Refuse($"{source}: refused, {why}", report);
+        return level;
+    }
+
+    /// <summary>
+    /// Why the reader refuses the text outright (over the size cap, no JSON object, or a move count that cannot be
+    /// played), without naming a source; null when it reads the text, whatever it skips.
+    /// </summary>
+    public static string? Refusal(string text)
+    {
+        // The shape only matters for the faults the reader skips, which are not collected here.
+        Read(text, new LevelShape(1, 9, 9), "", _ => { }, out var why);
+        return why;
+    }
+
+    static LevelData? Read(string text, LevelShape shape, string source, Action<string>? report, out string? why)
+    {
+        why = null;
         // Parsing costs memory many times the text; an oversized text is refused unread.
         if (text.Length > MaxTextBytes || Encoding.UTF8.GetByteCount(text) > MaxTextBytes)
         {
-            Refuse($"{source}: refused, the level text is larger than {MaxTextBytes / (1 << 20)} MiB", report);
+            why = $"the level text is larger than {MaxTextBytes / (1 << 20)} MiB";
             return null;
         }
         JsonNode? root;
@@ -81,21 +100,35 @@ public static class LevelFile
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            Refuse($"{source}: refused, not valid JSON ({e.Message})", report);
+            why = $"not valid JSON ({e.Message})";
             return null;
         }
         if (root is not JsonObject obj)
         {
-            Refuse($"{source}: refused, the level text is not a JSON object", report);
+            why = "the level text is not a JSON object";
             return null;
         }
         // Checked before anything is skipped, so the refusal is the text's first line.
-        if (obj.TryGetPropertyValue("moveCount", out var moves) && (!TryReadNumber(moves, out int moveCount) || moveCount < 1 || moveCount > MaxMoveCount))
-        {
-            Refuse($"{source}: refused, \"moveCount\" {moves?.ToJsonString() ?? "null"} is not a whole number of moves from 1 to {MaxMoveCount}", report);
-            return null;
-        }
-        return new Reader(source, shape, report).ReadLevel(obj);
+        why = MoveCountRefusal(obj);
+        return why is null ? new Reader(source, shape, report).ReadLevel(obj) : null;
+    }
+
+    /// <summary>
+    /// A move count that cannot be played: no number, or below one once read as every number of the format is,
+    /// single precision and truncated (0.5 is 0). A count above <see cref="MaxMoveCount"/> plays as the bound.
+    /// </summary>
+    static string? MoveCountRefusal(JsonObject obj)
+    {
+        if (!obj.TryGetPropertyValue("moveCount", out var node)) return null;
+        string shown = node?.ToJsonString() ?? "null";
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return $"\"moveCount\" {shown} is not a number of moves";
+        // A number past double's range may not read at all: its sign still says which side of 1 it is on.
+        float f = v.TryGetValue(out double d) ? (float)d : shown.StartsWith('-') ? float.NegativeInfinity : float.PositiveInfinity;
+        float moves = MathF.Truncate(f);
+        if (moves >= 1) return null;
+        return moves == f
+            ? $"\"moveCount\" {shown} is fewer than the 1 move a level needs"
+            : $"\"moveCount\" {shown} reads as {(int)moves} (a fraction is cut to its whole part), fewer than the 1 move a level needs";
     }
 
     /// <summary>
@@ -104,10 +137,8 @@ public static class LevelFile
     /// </summary>
     public static bool IsRefused(string text, string source)
     {
-        string? refusal = null;
-        // The shape only matters for the faults the reader skips, which are not collected here.
-        if (Read(text, new LevelShape(1, 9, 9), source, line => refusal ??= line) is not null) return false;
-        Log.Error(refusal ?? $"{source}: refused");
+        if (Refusal(text) is not { } why) return false;
+        Log.Error($"{source}: refused, {why}");
         return true;
     }
 
@@ -234,7 +265,7 @@ public static class LevelFile
 
             level.mapCount = ReadCount(obj, "mapCount", 1, containers);
             level.blockCount = ReadCount(obj, "blockCount", 0, MaxColours);
-            level.moveCount = ReadCount(obj, "moveCount", 1, MaxMoveCount);
+            level.moveCount = ReadMoveCount(obj);
 
             if (ReadArray(obj, "scores") is { } scores)
             {
@@ -353,6 +384,15 @@ public static class LevelFile
                 }
                 cell[p] = value;
             }
+        }
+
+        /// <summary>The move count, refused before when it cannot be played; one above the bound plays as the bound.</summary>
+        int? ReadMoveCount(JsonObject obj)
+        {
+            if (!obj.TryGetPropertyValue("moveCount", out var node)) return null;
+            if (TryReadNumber(node, out int value) && value <= MaxMoveCount) return value;
+            Skip($"\"moveCount\" {node!.ToJsonString()} is more than {MaxMoveCount} moves, read as {MaxMoveCount}");
+            return MaxMoveCount;
         }
 
         int? ReadCount(JsonObject obj, string key, int min, int max)

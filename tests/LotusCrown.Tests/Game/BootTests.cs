@@ -130,8 +130,8 @@ public class BootTests : IDisposable
 
     /// <summary>A level text the reader refuses opens no made-up board of 100 moves: the start ends with the reader's line.</summary>
     [Theory]
-    [InlineData("--level-file", "{\"mapCount\":1,\"moveCount\":-5,\"mapData\":[]}", "\"moveCount\" -5 is not a whole number")]
-    [InlineData("--level-dir", "{\"mapCount\":1,\"moveCount\":100000,\"mapData\":[]}", "\"moveCount\" 100000 is not a whole number")]
+    [InlineData("--level-file", "{\"mapCount\":1,\"moveCount\":-5,\"mapData\":[]}", "\"moveCount\" -5 is fewer than the 1 move")]
+    [InlineData("--level-dir", "{\"mapCount\":1,\"moveCount\":0.5,\"mapData\":[]}", "\"moveCount\" 0.5 reads as 0")]
     [InlineData("--level-file", "not a level", "not valid JSON")]
     public void A_level_text_the_reader_refuses_ends_the_start_with_one_line(string option, string text, string reason)
     {

@@ -58,6 +58,52 @@ public sealed class EditorSceneTests : EditorSceneWorld
         }
     }
 
+    /// <summary>A stage of one sub-map with every cell painted, stored straight into the database as older editors could.</summary>
+    static string PaintedStage(int moves)
+    {
+        var grid = LevelFile.DefaultGrid(9, 9);
+        for (int i = 0; i < 81; i++) grid[i / 9][i % 9][LevelFile.PosBlock] = i % 4;
+        return LevelFile.Write(new LevelData { mapCount = 1, blockCount = 4, moveCount = moves, mapData = new() { new LevelMapData { m_dt = grid } } });
+    }
+
+    /// <summary>A stage above the move bound opens as the bound with its cells, and Save keeps them; one the reader
+    /// refuses never reaches the boards, so nothing can save an empty board over it.</summary>
+    [Theory]
+    [InlineData(250)]
+    [InlineData(0)]
+    public void A_stored_stage_opens_with_its_cells_or_leaves_the_stage_list_up(int moves)
+    {
+        var stored = PaintedStage(moves);
+        _server.Store.SaveStage(12, stored, null);
+        Static.s_saveMapData = "";
+        Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+
+        StageCell(12).m_btnLevel!.OnClick.Invoke();
+        if (moves == 0)
+        {
+            Assert.True(Pump(() => Idle() && log.Warnings.Any(w => w.StartsWith("Stage 0012"))));
+            Host.RunFrames(5);
+            Assert.Equal("Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays",
+                Assert.Single(log.Warnings, w => w.Contains("0012")));
+            Assert.True(Om.m_canvasEditorScroll!.ActiveSelf);
+            Assert.False(Om.m_canvasEditor!.ActiveSelf);
+            Assert.Equal("", Static.s_saveMapData);
+            Assert.Equal(stored, _server.Store.LoadStage(12));
+            return;
+        }
+        Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
+        var board = PuzzleManager.Instance!;
+        Assert.Equal(LevelFile.MaxMoveCount, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(81, BlockCount(board));
+        PressButton(board, "Save");
+        Assert.True(Pump(Idle));
+        var saved = LevelFile.Read(_server.Store.LoadStage(12)!, board.GetLevelShape(), "saved")!;
+        Assert.Equal(LevelFile.MaxMoveCount, saved.moveCount);
+        Assert.Equal(81, saved.mapData![0].m_dt!.SelectMany(r => r).Count(c => c[LevelFile.PosBlock] >= 0));
+    }
+
     [Fact]
     public void The_mouse_paints_a_stroke_over_the_board_and_a_click_puts_a_block()
     {

@@ -81,6 +81,24 @@ public sealed class NamedMapTests : IDisposable
         Assert.Equal(21, Static.s_missionSetting.m_limitMoveCount);
     }
 
+    /// <summary>A map stored above the move bound loads as the bound; one the reader refuses leaves the boards and the
+    /// held text as they were, since Save and Keep store them.</summary>
+    [Theory]
+    [InlineData(250, 200)]
+    [InlineData(0, 21)]
+    public void A_stored_map_loads_at_the_move_bound_or_leaves_the_design_as_it_was(int moves, int played)
+    {
+        _w.Server.Store.SaveMap("older", Level.Replace("21", $"{moves}"));
+        OpenLoad(1);
+        Static.s_saveMapData = Level;
+        _board.LoadData();
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnLoad();
+        Assert.Equal(played, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal(moves == 0 ? Level : Level.Replace("21", $"{moves}"), Static.s_saveMapData);
+        if (moves == 0) Assert.Equal("Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays", Assert.Single(log.Warnings));
+    }
+
     [Fact]
     public void Deleting_one_of_two_rows_with_one_id_removes_only_the_first_whatever_the_server_says()
     {

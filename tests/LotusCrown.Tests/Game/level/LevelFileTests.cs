@@ -92,27 +92,38 @@ public class LevelFileTests
         Assert.Contains("Maps/0042", line.Message);
     }
 
-    /// <summary>A move count below one plays a level that shows it; one of thousands keeps the bonus of a won level
-    /// converting moves for hours. Either is refused with one line that comes before any skipped entry's.</summary>
+    /// <summary>A move count that cannot be played (no number, or below one once truncated as every number is) is
+    /// refused with one line, before any skipped entry's; one above the bound plays as the bound with a skip line, so a
+    /// stage stored when the editor took more keeps its cells.</summary>
     [Theory]
-    [InlineData("-5", false)]
-    [InlineData("0", false)]
-    [InlineData("0.5", false)]
-    [InlineData("201", false)]
-    [InlineData("100000", false)]
-    [InlineData("\"20\"", false)]
-    [InlineData("null", false)]
-    [InlineData("1", true)]
-    [InlineData("200", true)]
-    public void A_move_count_outside_1_to_200_refuses_the_level(string moves, bool read)
+    [InlineData("-5", null, "\"moveCount\" -5 is fewer than the 1 move a level needs")]
+    [InlineData("0", null, "\"moveCount\" 0 is fewer than the 1 move a level needs")]
+    [InlineData("0.5", null, "\"moveCount\" 0.5 reads as 0 (a fraction is cut to its whole part), fewer than the 1 move a level needs")]
+    [InlineData("-1e400", null, "\"moveCount\" -1e400 is fewer than the 1 move a level needs")]
+    [InlineData("\"20\"", null, "\"moveCount\" \"20\" is not a number of moves")]
+    [InlineData("null", null, "\"moveCount\" null is not a number of moves")]
+    [InlineData("1", 1, null)]
+    [InlineData("2.5", 2, null)]
+    [InlineData("200", 200, null)]
+    [InlineData("201", 200, "\"moveCount\" 201 is more than 200 moves, read as 200")]
+    [InlineData("250", 200, "\"moveCount\" 250 is more than 200 moves, read as 200")]
+    [InlineData("1e30", 200, "\"moveCount\" 1e30 is more than 200 moves, read as 200")]
+    public void A_move_count_is_refused_only_where_it_cannot_be_played(string moves, int? read, string? line)
     {
         using var log = new LogCapture();
-        var level = LevelFile.Read($"{{\"moveCont\":3,\"moveCount\":{moves}}}", Shape, "Maps/0042");
-        Assert.Equal(read, level is not null);
-        if (read) return;
-        var line = log.Lines[0];
-        Assert.Equal((LogLevel.Error, $"Maps/0042: refused, \"moveCount\" {moves} is not a whole number of moves from 1 to 200"), line);
-        Assert.Single(log.Lines);
+        var text = $"{{\"moveCont\":3,\"moveCount\":{moves},\"mapCount\":1,\"mapData\":[{Map(Grid(cells: new() { [(1, 1)] = "[2,-1,0,0,0,1,0,0,0,0,0,0,0]" }))}]}}";
+        var level = LevelFile.Read(text, Shape, "Maps/0042");
+        Assert.Equal(read, level?.moveCount);
+        if (read is null)
+        {
+            Assert.Equal((LogLevel.Error, $"Maps/0042: refused, {line}"), Assert.Single(log.Lines));
+            Assert.Equal(line, LevelFile.Refusal(text));
+            return;
+        }
+        Assert.Null(LevelFile.Refusal(text));
+        Assert.Equal(2, level!.mapData![0].m_dt![1][1][LevelFile.PosBlock]);
+        var skips = log.Lines.Where(l => l.Message.Contains("moveCount")).ToList();
+        Assert.Equal(line is null ? Array.Empty<(LogLevel, string)>() : new[] { (LogLevel.Warning, $"Maps/0042: {line}") }, skips);
     }
 
     public static IEnumerable<object[]> BrokenFixtures()
