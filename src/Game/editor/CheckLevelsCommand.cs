@@ -5,14 +5,14 @@ namespace LotusCrown;
 /// <summary>
 /// --check-levels: the scene controller's goal-count check over the levels, run as fast as the headless host
 /// goes. One line per level whose goals differ from its cells (its report is in the data folder), one per
-/// level that cannot be read or is no level text, and a summary.
+/// level that cannot be read, that the level reader refuses or is no level text, and a summary.
 /// </summary>
 public static class CheckLevelsCommand
 {
     /// <summary>Builds the board engine whose catalogues the check counts by; tests put one with kinds of their own.</summary>
     internal static Func<PuzzleManager> s_buildBoard = () => BoardBuilder.Build();
 
-    /// <summary>0 when every level found agrees; 1 when one differs, cannot be read, is no level, or none was found.</summary>
+    /// <summary>0 when every level found agrees; 1 when one differs, cannot be read, is refused, is no level, or none was found.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
         // "--level-dir DATA/Resources/Maps" for "DATA/Resources" would count every level missing.
@@ -26,17 +26,26 @@ public static class CheckLevelsCommand
         s_buildBoard();
         var (first, last) = options.Levels ?? (1, controller.m_releaseMapCount);
         int checkedCount = 0, differ = 0, misses = 0, missing = 0, faulty = 0, saved = 0;
-        bool unreadable = false;
+        // The level's fault has its line already: it is not counted missing.
+        bool faultSaid = false;
 
         string? Read(int level)
         {
             var text = options.FindLevel(level, out var source, out bool present);
-            unreadable = present && text is null;
-            if (unreadable)
+            faultSaid = present && text is null;
+            if (faultSaid)
             {
                 // The reader has said why in the log.
                 output.WriteLine($"level {level}: {source} cannot be read");
                 faulty++;
+            }
+            // Every command that plays or exports a level refuses this text, so the check does too.
+            else if (!string.IsNullOrEmpty(text) && LevelFile.Refusal(text) is { } why)
+            {
+                output.WriteLine($"level {level}: {source} is refused by the level reader, {why}");
+                faulty++;
+                faultSaid = true;
+                return null;
             }
             return text;
         }
@@ -45,7 +54,7 @@ public static class CheckLevelsCommand
         {
             if (check is null)
             {
-                if (!unreadable) missing++;
+                if (!faultSaid) missing++;
                 return;
             }
             if (!check.IsLevel)

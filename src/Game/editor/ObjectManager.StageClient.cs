@@ -35,14 +35,16 @@ public partial class ObjectManager
 
     /// <summary>
     /// Writes stage <paramref name="level"/> and every following stage up to the released count into level
-    /// files in the data folder, one request at a time; stops at the first stage that fails or has no level.
+    /// files in the data folder, one request at a time; stops at the first stage that fails, has no level or holds a
+    /// text the level reader refuses.
     /// The overlay stays up from the first request until the export stops.
     /// </summary>
     public void LoadData(int level) => ExportStages(level, null);
 
     /// <summary>
     /// The bulk export of <see cref="LoadData(int)"/>; <paramref name="told"/> hears of each stage written and,
-    /// last, of the stage where it stopped and why (with the server's message when it refused the stage).
+    /// last, of the stage where it stopped and why (with the server's message when it refused the stage, the reader's
+    /// reason when the reader refused its text).
     /// </summary>
     internal void ExportStages(int level, Action<int, StageExportStep, string?>? told)
     {
@@ -58,6 +60,14 @@ public partial class ObjectManager
                 Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
                 Indicator.Instance?.Hide();
                 told?.Invoke(level, step, refusal ?? (step == StageExportStep.Refused ? reply.Message : null));
+                return;
+            }
+            // Written, it would be a level file that every command refuses, counted as exported.
+            if (LevelFile.Refusal(text) is { } why)
+            {
+                Log.Warning($"Stage export stopped at stage {level}: the level reader refuses its text, {why}; not written.");
+                Indicator.Instance?.Hide();
+                told?.Invoke(level, StageExportStep.ReaderRefused, why);
                 return;
             }
             if (!GameFiles.WriteText(ExportFileName(level), text))

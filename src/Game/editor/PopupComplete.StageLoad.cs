@@ -14,8 +14,8 @@ public partial class PopupComplete
 
     /// <summary>
     /// The developer key: plays this level again as the editor server holds it, so a stage just saved in the
-    /// editor can be tried where players meet it. A failed load or a stage the server never stored leaves the
-    /// result on screen with a line in the log.
+    /// editor can be tried where players meet it. A failed load, a stage the server never stored or one the level
+    /// reader refuses leaves the result on screen with a line in the log.
     /// </summary>
     public void ReloadStage()
     {
@@ -34,6 +34,12 @@ public partial class PopupComplete
             if (EditorReply.MapDataText(list) is not { } text)
             {
                 Log.Warning($"The editor server holds no level for stage {stage}; the result stays");
+                return;
+            }
+            // Played, a refused text would be a board of 100 moves with no goals, not the stage.
+            if (LevelFile.Refusal(text) is { } refusal)
+            {
+                Log.Warning($"Stage {stage} from the editor server: refused, {refusal}; the result stays");
                 return;
             }
             if (ObjectManager.Instance is not { } om) return;

@@ -12,6 +12,8 @@ public enum StageExportStep
     Refused,
     /// <summary>A successful reply without a level under "map_list"/"map_data": the server holds none.</summary>
     NoLevel,
+    /// <summary>A level text the game's level reader refuses (its reason in the message); nothing is written.</summary>
+    ReaderRefused,
     WriteFailed,
     /// <summary>The stage written was the last released one, or past it.</summary>
     LastReleased,

@@ -92,7 +92,8 @@ public sealed class DevToolCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not json", "level 1: no level text (it does not parse, or has no \"mapData\" list)", ", 1 not readable as a level")]
+    [InlineData("not json", "level 1: {levels}/Maps/0001.json is refused by the level reader, not valid JSON ('not json' is an invalid JSON literal. Expected the literal 'null'. LineNumber: 0 | BytePositionInLine: 1.)", ", 1 not readable as a level")]
+    [InlineData("{\"mapCount\":1,\"moveCount\":0.5,\"mapData\":[]}", "level 1: {levels}/Maps/0001.json is refused by the level reader, \"moveCount\" 0.5 reads as 0 (a fraction is cut to its whole part), fewer than the 1 move a level needs", ", 1 not readable as a level")]
     [InlineData("{\"mapCount\":1}", "level 1: no level text (it does not parse, or has no \"mapData\" list)", ", 1 not readable as a level")]
     [InlineData("folder", "level 1: {levels}/Maps/0001.json cannot be read", ", 1 not readable as a level")]
     [InlineData("fifo", "level 1: {levels}/Maps/0001.json cannot be read", ", 1 not readable as a level")]
@@ -200,6 +201,28 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal(exit, code);
         foreach (int stage in written) Assert.Equal(EditorServerHost.Level.Replace("9000", $"{9000 + stage}"), File.ReadAllText(Exported(stage)));
         Assert.All(stored.Except(written), s => Assert.False(File.Exists(Exported(s))));
+    }
+
+    /// <summary>A stage stored before the server read what it stores, which the level reader refuses, is not exported
+    /// as written: the export stops there and says so.</summary>
+    [Fact]
+    public void A_stage_the_level_reader_refuses_stops_the_export_unwritten()
+    {
+        using var server = new EditorServerHost();
+        server.SaveStage("0001", EditorServerHost.Level);
+        server.Store.SaveStage(2, EditorServerHost.Level.Replace("\"moveCount\":20", "\"moveCount\":0"), null);
+        server.SaveStage("0003", EditorServerHost.Level);
+        UseServer(server);
+
+        var (exit, lines) = Run("--export-stages", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[]
+        {
+            $"stage 1 written to {Exported(1)}",
+            "export stopped at stage 2: the level reader refuses its text (\"moveCount\" 0 is fewer than the 1 move a level needs), so it was not written; 1 stage written",
+        }, lines);
+        Assert.False(File.Exists(Exported(2)));
     }
 
     [Fact]

@@ -91,6 +91,14 @@ public sealed class DeveloperKeyTests : IDisposable
         Assert.Contains((LogLevel.Warning, "The editor server holds no level for stage 0007; the result stays"), f.Log.Lines);
         Assert.True(result.ActiveSelf);
 
+        // One the level reader refuses, stored before the server read what it stores: the result stays too.
+        server.Store.SaveStage(7, PlayFixture.Level(33, 4, ("0:12", null)).Replace("\"moveCount\":33", "\"moveCount\":0.5"), null);
+        CtrlPress(f.Host, Key.L);
+        Assert.True(Pump(f.Host, () => Idle() && f.Log.Lines.Any(l => l.Message.StartsWith("Stage 0007"))));
+        Assert.Contains((LogLevel.Warning, "Stage 0007 from the editor server: refused, \"moveCount\" 0.5 reads as 0 (a fraction is cut to its whole part), fewer than the 1 move a level needs; the result stays"), f.Log.Lines);
+        f.Host.RunFrames(3);
+        Assert.True(result.ActiveSelf);
+
         var stored = PlayFixture.Level(33, 4, ("0:12", null));
         Assert.Equal(0, EditorServerHost.Status(server.SaveStage("0007", stored).Reply));
         CtrlPress(f.Host, Key.L);
