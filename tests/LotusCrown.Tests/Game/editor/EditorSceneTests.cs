@@ -58,7 +58,7 @@ public sealed class EditorSceneTests : EditorSceneWorld
         }
     }
 
-    /// <summary>A stage of one sub-map with every cell painted, stored straight into the database as older editors could.</summary>
+    /// <summary>A stage of one sub-map with every cell painted.</summary>
     static string PaintedStage(int moves)
     {
         var grid = LevelFile.DefaultGrid(9, 9);
@@ -66,15 +66,23 @@ public sealed class EditorSceneTests : EditorSceneWorld
         return LevelFile.Write(new LevelData { mapCount = 1, blockCount = 4, moveCount = moves, mapData = new() { new LevelMapData { m_dt = grid } } });
     }
 
-    /// <summary>A stage above the move bound opens as the bound with its cells, and Save keeps them; one the reader
-    /// refuses never reaches the boards, so nothing can save an empty board over it.</summary>
+    /// <summary>A stage above the move bound, as older editors stored, opens as the bound with its cells, and Save keeps
+    /// them; one the reader refuses (put straight into the database) never reaches the boards, so nothing can save an
+    /// empty board over it.</summary>
     [Theory]
     [InlineData(250)]
     [InlineData(0)]
     public void A_stored_stage_opens_with_its_cells_or_leaves_the_stage_list_up(int moves)
     {
         var stored = PaintedStage(moves);
-        _server.Store.SaveStage(12, stored, null);
+        if (moves == 0) _server.Store.SaveStage(12, stored, null);
+        else
+        {
+            // The server reads what it stores as the game does: taken, with the reader's skip line.
+            var reply = _server.SaveStage("0012", stored).Reply;
+            Assert.Equal(0, EditorServerHost.Status(reply));
+            Assert.Contains("\"moveCount\" 250 is more than 200 moves, read as 200", reply!["result_packet"]!["warnings"]![0]!.GetValue<string>());
+        }
         Static.s_saveMapData = "";
         Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
