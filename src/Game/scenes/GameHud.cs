@@ -143,8 +143,8 @@ public static class GameHud
         sky.m_topGradation = UiKit.Image(UiKit.Rect("Gradation", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyGradient, Color.White);
         sky.m_topStar = UiKit.Image(UiKit.Rect("Stars", header, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), HudArt.SkyStars, Color.White with { A = 0 });
         sky.m_topDayCircle = DayDial(header);
-        sky.m_cloudObjc1 = Clouds(header, "Clouds1", HudArt.Clouds1, 0, cloudsBelow);
-        sky.m_cloudObjc2 = Clouds(header, "Clouds2", HudArt.Clouds2, -HudArt.CloudsPeriod, cloudsBelow);
+        sky.m_cloudObjc1 = Clouds(header, "Clouds1", HudArt.Clouds1, cloudsBelow);
+        sky.m_cloudObjc2 = Clouds(header, "Clouds2", HudArt.Clouds2, cloudsBelow);
         sky.m_topPyramid1 = UiKit.Image(UiKit.Rect("Hill1", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 90)), HudArt.Hill1, Color.White);
         sky.m_topPyramid2 = UiKit.Image(UiKit.Rect("Hill2", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 70)), HudArt.Hill2, Color.White);
         return sky;
@@ -160,13 +160,15 @@ public static class GameHud
             return dial;
         }
 
-        static RectTransform Clouds(RectTransform parent, string name, string picture, float from, float below)
+        static RectTransform Clouds(RectTransform parent, string name, string picture, float below)
         {
-            // A strip of one period scrolls left for ever, its twin a period behind it. Both strips' layers lie over the
-            // same two periods, the clouds shared out between them, so each spans the column wherever the strips are.
+            // A strip of one period scrolls left for ever, its twin a period behind it, the clouds shared out between
+            // them. Each strip's period repeats along the header's row, so its clouds fill the header and go on beside
+            // a wide window's column as one picture wherever the strips are.
             var strip = UiKit.Rect(name, parent, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(HudArt.CloudsPeriod, HeaderHeight));
-            UiKit.Image(UiKit.Rect("Clouds", strip, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(from, -20 - below), new Vector2(HudArt.CloudsWidth, HudArt.CloudsHeight)),
+            var clouds = UiKit.Image(UiKit.Rect("Clouds", strip, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -20 - below), new Vector2(HudArt.CloudsPeriod, HudArt.CloudsHeight)),
                 picture, Color.White);
+            clouds.RepeatsAcross = true;
             return strip;
         }
     }

@@ -61,8 +61,8 @@ public static class HudArt
             var random = new Random(11);
             for (int i = 0; i < 40; i++) c.FillCircle(random.Next(256), random.Next(96), 0.8f + (float)random.NextDouble() * 1.6f, Color.White);
         });
-        ArtKit.Register(Clouds1, (int)(CloudsWidth * CloudsDensity), (int)(CloudsHeight * CloudsDensity), c => Clouds(c, 0, 2));
-        ArtKit.Register(Clouds2, (int)(CloudsWidth * CloudsDensity), (int)(CloudsHeight * CloudsDensity), c => Clouds(c, 1));
+        ArtKit.Register(Clouds1, (int)(CloudsPeriod * CloudsDensity), (int)(CloudsHeight * CloudsDensity), c => Clouds(c, 0, 2));
+        ArtKit.Register(Clouds2, (int)(CloudsPeriod * CloudsDensity), (int)(CloudsHeight * CloudsDensity), c => Clouds(c, 1));
         ArtKit.Register(Sun, 128, 128, c =>
         {
             c.FillCircle(64, 64, 62, Paint.Radial(new(64, 64), 62, Color.FromBytes(255, 236, 150, 150), Color.FromBytes(255, 200, 90, 0)));
@@ -106,9 +106,10 @@ public static class HudArt
         SpriteRegistry.Register(new Sprite(name, band.Width, band.Height, band.ToRgba()) { ClampEdges = true });
     }
 
-    /// <summary>One drifting cloud layer: <see cref="CloudsWidth"/> units wide, so that at every point of its scroll it
-    /// spans the column and a wide window's sides mirror it on; its clouds repeat every <see cref="CloudsPeriod"/> units.</summary>
-    public const float CloudsWidth = 2 * CloudsPeriod, CloudsHeight = 120, CloudsPeriod = 1000;
+    /// <summary>One period of a drifting cloud layer, <see cref="CloudsPeriod"/> units wide and clear at both ends: the
+    /// header repeats it along its row, so it fills the header, and a wide window's sides, wherever it drifts. One
+    /// period keeps the picture small enough for the texture page the header's other pictures are on.</summary>
+    public const float CloudsHeight = 120, CloudsPeriod = 1000;
     const float CloudsDensity = 0.5f;
     const float CloudWidth = 220, CloudHeight = 80;
 
@@ -118,17 +119,16 @@ public static class HudArt
     static void Clouds(PixelCanvas c, params int[] clouds)
     {
         var white = new Color(1, 1, 1, 0.8f);
-        for (float period = 0; period < CloudsWidth; period += CloudsPeriod)
-            foreach (int i in clouds)
-            {
-                // Drawn on a 128 by 48 box, as one cloud's picture would be.
-                var middle = CloudMiddles[i] + new Vector2(period, 0);
-                float sx = CloudWidth / 128 * CloudsDensity, sy = CloudHeight / 48 * CloudsDensity;
-                float left = (middle.X - CloudWidth / 2) * CloudsDensity, top = (middle.Y - CloudHeight / 2) * CloudsDensity;
-                c.FillEllipse(left + 40 * sx, top + 30 * sy, 32 * sx, 16 * sy, white);
-                c.FillEllipse(left + 70 * sx, top + 22 * sy, 30 * sx, 18 * sy, white);
-                c.FillEllipse(left + 96 * sx, top + 32 * sy, 26 * sx, 13 * sy, white);
-            }
+        foreach (int i in clouds)
+        {
+            // Drawn on a 128 by 48 box, as one cloud's picture would be.
+            var middle = CloudMiddles[i];
+            float sx = CloudWidth / 128 * CloudsDensity, sy = CloudHeight / 48 * CloudsDensity;
+            float left = (middle.X - CloudWidth / 2) * CloudsDensity, top = (middle.Y - CloudHeight / 2) * CloudsDensity;
+            c.FillEllipse(left + 40 * sx, top + 30 * sy, 32 * sx, 16 * sy, white);
+            c.FillEllipse(left + 70 * sx, top + 22 * sy, 30 * sx, 18 * sy, white);
+            c.FillEllipse(left + 96 * sx, top + 32 * sy, 26 * sx, 13 * sy, white);
+        }
     }
 
     /// <summary>A pale crescent: inside one disc and outside another shifted towards the upper right, edges smoothed.</summary>

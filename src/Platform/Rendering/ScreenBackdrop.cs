@@ -5,7 +5,9 @@ namespace LotusCrown.Platform;
 /// <summary>
 /// Fills the sides a wide window leaves beside the screen's column with the screen's background: a plain picture
 /// that covers the column from edge to edge (a screen's backdrop, a popup's dim, the sky behind a header) goes on
-/// past the column's edges, mirrored at each edge so that it meets itself without a seam. Nothing else shows there.
+/// past the column's edges, mirrored at each edge so that it meets itself without a seam. A picture that repeats along
+/// its row (drifting clouds) goes on as itself instead, so that what moves moves the same way on both sides of a seam.
+/// Nothing else shows there.
 /// </summary>
 public static class ScreenBackdrop
 {
@@ -34,6 +36,26 @@ public static class ScreenBackdrop
         DrawSide(backend, sprite, quad, tint, columnLeft, -w, Math.Min(MaxCopies, (int)MathF.Ceiling(columnLeft / w)));
         DrawSide(backend, sprite, quad, tint, columnRight, w, Math.Min(MaxCopies, (int)MathF.Ceiling((backend.Width - columnRight) / w)));
         return true;
+    }
+
+    /// <summary>Draws triangles that already reach past the column (a picture and its repeats along its row) on both
+    /// sides of the column <paramref name="columnLeft"/> to <paramref name="columnRight"/>, as they are: each side is
+    /// clipped to itself, so nothing in the column is drawn twice.</summary>
+    public static void DrawAsItselfBeside(IRenderBackend backend, Sprite? sprite, ReadOnlySpan<Vertex> vertices, Color tint, float columnLeft, float columnRight)
+    {
+        int left = (int)MathF.Round(columnLeft), right = (int)MathF.Round(columnRight);
+        if (left > 0)
+        {
+            backend.PushClip(0, 0, left, backend.Height);
+            backend.DrawTriangles(sprite, vertices, tint);
+            backend.PopClip();
+        }
+        if (right < backend.Width)
+        {
+            backend.PushClip(right, 0, backend.Width - right, backend.Height);
+            backend.DrawTriangles(sprite, vertices, tint);
+            backend.PopClip();
+        }
     }
 
     /// <summary>The copies on one side: from the column's <paramref name="edge"/> outwards, one column width

@@ -20,6 +20,11 @@ public class Image : Graphic
     public int FillOrigin { get; set; }
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>A simple image drawn again edge to edge left and right of its rectangle, across the screen's width as
+    /// far as the clips let it show: a band whose right edge goes on into its left (clouds that drift for ever) fills
+    /// its row wherever it stands, and beside a wide window's column it goes on as itself, never mirrored.</summary>
+    public bool RepeatsAcross { get; set; }
+
     public float FillAmount
     {
         get => _fillAmount;
@@ -84,9 +89,43 @@ public class Image : Graphic
                 var q = FillOrigin == 1 ? new Rect(r.XMax - w, r.YMin, w, r.Height) : new Rect(r.XMin, r.YMin, w, r.Height);
                 AddQuad(into, q, r, m);
                 break;
+            case ImageType.Simple when RepeatsAcross:
+                AddRepeats(into, r, m);
+                break;
             default:
                 AddQuad(into, r, r, m);
                 break;
+        }
+    }
+
+    /// <summary>More copies than this on each side are left out (a band a few pixels wide on a very wide screen).</summary>
+    const int MaxRepeats = 64;
+
+    /// <summary>The rectangle and its copies, each a whole width along the rectangle's own row, that reach into the screen.</summary>
+    static void AddRepeats(List<Vertex> into, Rect r, Matrix3x2 m)
+    {
+        var step = Vector2.TransformNormal(new Vector2(r.Width, 0), m);
+        Span<float> xs = stackalloc float[]
+        {
+            Vector2.Transform(new Vector2(r.XMin, r.YMin), m).X, Vector2.Transform(new Vector2(r.XMax, r.YMin), m).X,
+            Vector2.Transform(new Vector2(r.XMin, r.YMax), m).X, Vector2.Transform(new Vector2(r.XMax, r.YMax), m).X,
+        };
+        float left = MathF.Min(MathF.Min(xs[0], xs[1]), MathF.Min(xs[2], xs[3]));
+        float right = MathF.Max(MathF.Max(xs[0], xs[1]), MathF.Max(xs[2], xs[3]));
+        float across = MathF.Abs(step.X);
+        int before = 0, after = 0;
+        if (across >= 1)
+        {
+            // Copies towards the screen's left edge and towards its right, whichever way the row runs.
+            before = Math.Min(MaxRepeats, (int)MathF.Ceiling(MathF.Max(0, right) / across));
+            after = Math.Min(MaxRepeats, (int)MathF.Ceiling(MathF.Max(0, Screen.Width - left) / across));
+        }
+        float sign = step.X < 0 ? -1 : 1;
+        for (int k = -before; k <= after; k++)
+        {
+            float shift = k * across;
+            if (left + shift >= Screen.Width || right + shift <= 0) continue;
+            AddQuad(into, r, r, m * Matrix3x2.CreateTranslation(step * (k * sign)));
         }
     }
 

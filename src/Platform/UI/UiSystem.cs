@@ -64,8 +64,8 @@ public static class UiSystem
     }
 
     /// <summary>Draws the canvases in the screen's column. On a window with sides, a plain picture that covers the
-    /// column's width (<see cref="ScreenBackdrop"/>) is drawn beside it too, right with its own drawing in the column,
-    /// so the sides add no texture change; nothing else of a canvas shows beside the column.</summary>
+    /// column's width or repeats along its row (<see cref="ScreenBackdrop"/>) is drawn beside it too, right with its own
+    /// drawing in the column, so the sides add no texture change; nothing else of a canvas shows beside the column.</summary>
     public static void Draw(IRenderBackend backend)
     {
         bool outer = !s_inPass;
@@ -168,8 +168,8 @@ public static class UiSystem
 
     static readonly List<Vertex> s_quad = new();
 
-    /// <summary>The copies of a plain picture that covers the column's width, beside the column. The column's clips
-    /// make way for the side's while they draw, and come back after.</summary>
+    /// <summary>Beside the column, the copies of a plain picture that covers the column's width, or the repeats of one
+    /// that repeats along its row. The column's clips make way for the side's while they draw, and come back after.</summary>
     static void DrawBeside(Image image, IRenderBackend backend, float alpha, ClipTrail clips)
     {
         if (image.ActiveSprite is not { } sprite) return;
@@ -180,11 +180,16 @@ public static class UiSystem
         image.BuildVertices(s_quad);
         var column = Screen.Column;
         var quad = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s_quad);
+        bool repeats = image.RepeatsAcross && image.Type == ImageType.Simple;
         // Most pictures are narrower than the column: they leave the clips alone.
-        if (!ScreenBackdrop.Covers(quad, column.XMin, column.XMax)) return;
+        if (!repeats && !ScreenBackdrop.Covers(quad, column.XMin, column.XMax)) return;
         foreach (var _ in clips.Column) backend.PopClip();
         foreach (var c in clips.Beside) backend.PushClip(c.X, c.Y, c.W, c.H);
-        try { ScreenBackdrop.DrawBeside(backend, sprite, quad, color, column.XMin, column.XMax); }
+        try
+        {
+            if (repeats) ScreenBackdrop.DrawAsItselfBeside(backend, sprite, quad, color, column.XMin, column.XMax);
+            else ScreenBackdrop.DrawBeside(backend, sprite, quad, color, column.XMin, column.XMax);
+        }
         finally
         {
             foreach (var _ in clips.Beside) backend.PopClip();

@@ -27,4 +27,22 @@ public class PlayHeaderTests
                 }
         }
     }
+
+    [Fact]
+    public void Every_picture_of_the_sky_header_goes_on_a_texture_page_with_the_others()
+    {
+        // A picture too large for a page, or drawn past its edges (tiled), binds a texture of its own: a switch each
+        // way in every frame the header shows.
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        var images = f.Hud.m_topBgController!.GetComponentsInChildren<Image>().Where(i => i.ActiveSprite is not null).ToList();
+        Assert.Contains(images, i => i.Sprite!.Name == HudArt.Clouds1);
+        foreach (var image in images)
+        {
+            var sprite = image.ActiveSprite!;
+            Assert.True(RaylibAtlas.Takes(sprite.Width, sprite.Height), $"{sprite.Name} is {sprite.Width}x{sprite.Height}");
+            var vertices = new List<Vertex>();
+            image.BuildVertices(vertices);
+            Assert.All(vertices, v => Assert.True(v.Uv.X is >= 0 and <= 1 && v.Uv.Y is >= 0 and <= 1, $"{sprite.Name} at uv {v.Uv}"));
+        }
+    }
 }

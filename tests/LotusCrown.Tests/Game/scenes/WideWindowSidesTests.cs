@@ -7,7 +7,8 @@ using Xunit;
 namespace LotusCrown.Tests.Game.scenes;
 
 /// <summary>On a wide window the pictures beside the column go on from the column's own: at each edge the side
-/// mirrors what the column shows, and the title's lily pads keep their row's rhythm across the seams.</summary>
+/// mirrors what stands still in the column, the drifting clouds go on as themselves, and the title's lily pads keep
+/// their row's rhythm across the seams.</summary>
 public class WideWindowSidesTests
 {
     static SoftwareBackend Render()
@@ -24,28 +25,21 @@ public class WideWindowSidesTests
     }
 
     [Fact]
-    public void The_sky_headers_clouds_and_hills_go_on_beside_the_column()
+    public void The_sky_headers_hills_go_on_beside_the_column()
     {
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), screen: (960, 540));
         f.Host.RunSeconds(3); // the fade has gone
         var sky = f.Hud.m_topBgController!;
-        // A cloud straddles each edge of the column.
-        foreach (var (strip, x) in new[] { (sky.m_cloudObjc1!, -160f), (sky.m_cloudObjc2!, 840f) })
-        {
-            Tween.Kill(strip);
-            strip.AnchoredPosition = new Vector2(x, 0);
-        }
+        // The drifting clouds go on as themselves, not mirrored (below): they are left out here.
+        foreach (var strip in new[] { sky.m_cloudObjc1!, sky.m_cloudObjc2! }) strip.GameObject.SetActive(false);
         var frame = Render();
 
         var column = Screen.Column;
         var header = ((RectTransform)sky.Transform).ScreenBounds;
         float unit = header.Width / 720f;
-        var clouds = ((RectTransform)sky.m_cloudObjc1!.Find("Clouds")!).ScreenBounds;
         var hills = ((RectTransform)sky.m_topPyramid2!.Transform).ScreenBounds;
-        // Cloud rows stay above the sun's reach at the foot of the header; hill rows stay low, where both hills rise
-        // at the edges, over the sun and the moon.
-        var rows = Enumerable.Range((int)clouds.YMin + 2, (int)(MathF.Min(clouds.YMax, header.YMax - 70 * unit) - clouds.YMin) - 2)
-            .Concat(Enumerable.Range((int)(hills.YMax - 28 * unit), (int)(26 * unit)));
+        // Rows low in the header, where both hills rise at the edges, over the sun and the moon.
+        var rows = Enumerable.Range((int)(hills.YMax - 28 * unit), (int)(26 * unit));
         int left = (int)column.XMin, right = (int)column.XMax;
         foreach (int y in rows.Where(y => y % 3 == 0))
         foreach (var (inside, outside) in new[] { (left + 2, left - 3), (right - 3, right + 2) })
@@ -55,6 +49,61 @@ public class WideWindowSidesTests
             Assert.True(Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12,
                 $"at row {y}: {a} inside the column at x {inside}, {b} beside it at x {outside}");
         }
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void The_sky_headers_clouds_drift_as_one_picture_across_the_column_and_its_sides(int width, int height)
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), screen: (width, height));
+        f.Host.RunSeconds(3); // the fade has gone
+        var sky = f.Hud.m_topBgController!;
+        var header = (RectTransform)sky.Transform;
+        // Only the sky and its clouds stay in the rows looked at: the panel and the day dial stand over them.
+        header.Find("Panel")!.GameObject.SetActive(false);
+        sky.m_topDayCircle!.GameObject.SetActive(false);
+        foreach (var strip in new[] { sky.m_cloudObjc1!, sky.m_cloudObjc2! }) Tween.Kill(strip);
+
+        var column = Screen.Column;
+        float unit = header.ScreenBounds.Width / 720f;
+        // A drift of a whole number of pixels, so that the picture after it is the one before, moved.
+        const int shift = 20;
+        float drift = shift / unit;
+        SoftwareBackend At(float x)
+        {
+            sky.m_cloudObjc1!.AnchoredPosition = new Vector2(x, 0);
+            sky.m_cloudObjc2!.AnchoredPosition = new Vector2(x + HudArt.CloudsPeriod, 0);
+            return Render();
+        }
+        var clouds = ((RectTransform)sky.m_cloudObjc1!.Find("Clouds")!).ScreenBounds;
+        var hills = ((RectTransform)sky.m_topPyramid1!.Transform).ScreenBounds;
+        var rows = Enumerable.Range((int)clouds.YMin + 1, (int)(MathF.Min(clouds.YMax, hills.YMin) - clouds.YMin) - 2).Where(y => y % 2 == 0).ToList();
+        Assert.True(rows.Count >= 10, $"{rows.Count} rows of clouds");
+
+        foreach (var strip in new[] { sky.m_cloudObjc1!, sky.m_cloudObjc2! }) strip.GameObject.SetActive(false);
+        var bare = Render();
+        foreach (var strip in new[] { sky.m_cloudObjc1!, sky.m_cloudObjc2! }) strip.GameObject.SetActive(true);
+
+        bool leftClouds = false, rightClouds = false;
+        // Over the strips' whole scroll, clouds crossing either seam on the way.
+        for (float x = 0; x > -HudArt.CloudsPeriod; x -= 70)
+        {
+            var before = At(x);
+            var after = At(x - drift);
+            foreach (int y in rows)
+                for (int px = 0; px + shift < width; px++)
+                {
+                    var a = Pixel(before, px + shift, y);
+                    var b = Pixel(after, px, y);
+                    Assert.True(Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12,
+                        $"strips at {x}, row {y}: {b} at x {px} after a drift of {shift} px, {a} at x {px + shift} before it");
+                    bool cloud = Math.Abs(a.R - Pixel(bare, px + shift, y).R) > 40;
+                    if (cloud && px + shift < column.XMin) leftClouds = true;
+                    if (cloud && px + shift >= column.XMax) rightClouds = true;
+                }
+        }
+        Assert.True(leftClouds && rightClouds, $"clouds on the left side {leftClouds}, on the right {rightClouds}");
     }
 
     [Fact]

@@ -127,6 +127,35 @@ public class ScreenColumnTests
     }
 
     [Fact]
+    public void A_picture_that_repeats_along_its_row_fills_it_and_goes_on_beside_the_column_as_itself()
+    {
+        var (_, frame) = Wide();
+        // Red then blue, so that a mirrored copy reads differently from a moved one.
+        var band = new PixelCanvas(11, 1);
+        band.Clear(Color.Blue);
+        band.FillRect(0, 0, 4, 1, Color.Red);
+        SpriteRegistry.Register(band.ToSprite("test_band", 1));
+        var canvas = Canvas.Create();
+        var strip = AddImage(canvas.Transform, "Strip", "test_white", new Vector2(0, 0.75f), Vector2.One, Vector2.Zero);
+        strip.Color = new Color(0, 0, 0, 0);
+        strip.GameObject.AddComponent<RectMask>();
+        // Half the column wide, from the column's left edge: 11 px.
+        var repeating = AddImage(strip.Transform, "Band", "test_band", Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero);
+        repeating.RepeatsAcross = true;
+
+        SceneRenderer.Render(frame);
+        var top = strip.RectTransform.ScreenBounds;
+        int y = (int)top.Center.Y;
+        Assert.Equal(Color.Red, frame.GetPixel(39, y));
+        Assert.Equal(Color.Blue, frame.GetPixel(43, y));
+        // Every 11 px the same, from the window's left edge to its right, through the column and both seams.
+        for (int x = 0; x + 11 < 100; x++) Assert.Equal(frame.GetPixel(x, y), frame.GetPixel(x + 11, y));
+        Assert.Equal(Color.Red, frame.GetPixel(6, y));
+        // Beside the column, as in it, the mask keeps it to its rows.
+        foreach (int x in new[] { 5, 50, 95 }) Assert.NotEqual(Color.Red, frame.GetPixel(x, (int)top.YMax + 2));
+    }
+
+    [Fact]
     public void Beside_the_column_only_the_backdrop_at_the_back_goes_on_not_an_effect_drawn_over_the_board()
     {
         var (_, frame) = Wide();
