@@ -80,4 +80,61 @@ public class ScreenCaptureTests : IDisposable
         alphaOnly[7] = 1;
         Assert.False(ScreenCapture.IsBlank(alphaOnly));
     }
+
+    /// <summary>A picture is written whole, as the data files are: a reader of the old one (a share sheet still
+    /// sending it) reads it to its end unchanged, and the new one replaces it with no temporary file left beside it.</summary>
+    [Fact]
+    public void A_capture_replaces_the_old_picture_whole()
+    {
+        string path = Path.Combine(_dir, "share.png");
+        var old = PngWriter.Encode(2, 2, new byte[16]);
+        File.WriteAllBytes(path, old);
+        using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        var backend = new SoftwareBackend(8, 8);
+        backend.BeginFrame(Color.Yellow);
+        Assert.True(backend.CapturePng(path));
+
+        var kept = new MemoryStream();
+        reader.CopyTo(kept);
+        Assert.Equal(old, kept.ToArray());
+        Assert.Equal(backend.Pixels, ImageReader.Read(path).Rgba);
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_dir));
+    }
+
+    /// <summary>Only a regular file or nothing is written over: a named pipe that nobody reads (which held the write, and
+    /// the game, for good), a device, and a link to a missing file outside (which made a file where it points) are each
+    /// refused at once with a line saying why, and left as they were.</summary>
+    [Theory]
+    [InlineData("named pipe", "it is a pipe, not a regular file")]
+    [InlineData("link to a device", "it is a device, not a regular file")]
+    [InlineData("link to a missing file", "which does not exist; no file is made through a link")]
+    public async Task A_capture_where_no_regular_file_stands_is_refused_with_a_line(string standing, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = Path.Combine(_dir, "share.png");
+        var outside = Directory.CreateTempSubdirectory("capture-outside").FullName;
+        string missing = Path.Combine(outside, "made.png");
+        if (standing == "named pipe") LotusCrown.Tests.Platform.Services.Fifo.Make(path);
+        else File.CreateSymbolicLink(path, standing == "link to a device" ? "/dev/null" : missing);
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        try
+        {
+            var write = Task.Run(() => PngWriter.TryWriteCapture(path, 2, 2, new byte[16]));
+            bool waited = await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(30))) != write;
+            if (waited)
+            {
+                // A reader lets the held open go, so the test ends instead of hanging.
+                using var release = new FileStream(path, FileMode.Open, FileAccess.Read);
+                release.CopyTo(Stream.Null);
+            }
+            Assert.False(waited, "the write waited for a reader of the pipe");
+            Assert.False(await write);
+            Assert.Contains(reason, Assert.Single(log.Warnings));
+            Assert.False(File.Exists(missing));
+            if (standing == "named pipe") Assert.Equal("a pipe", FileKind.NotRegular(path));
+            else Assert.NotNull(new FileInfo(path).LinkTarget);
+        }
+        finally { Directory.Delete(outside, true); }
+    }
 }
