@@ -3,12 +3,14 @@ using LotusCrown.Platform;
 namespace LotusCrown;
 
 /// <summary>Why the store refused a purchase of coins or boosters, or the settings a cloud save: the profile cannot be
-/// saved, so what was paid for would be gone at the next start, and the copy would not be the player's progress; or
-/// that a purchase did not go through. It shows long enough to be read, fades and closes itself; taps go through.</summary>
+/// saved, so what was paid for would be gone at the next start, and the copy would not be the player's progress; that
+/// a purchase would pass the most coins or boosters a profile holds; or that a purchase did not go through. It shows long enough to be read, fades and closes itself; taps go through.</summary>
 public class PopupStoreRefused : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
     public const string StoreTerm = "Popup_Shop_NoSave", CloudSaveTerm = "Popup_Setting_CloudNoSave", PurchaseFailedTerm = "Popup_Shop_Failed";
+    /// <summary>A purchase whose coins or boosters would pass the most a profile holds.</summary>
+    public const string CeilingTerm = "Popup_Shop_Ceiling";
     /// <summary>A cloud save the platform could not write (a full disk): the copy saved before is kept.</summary>
     public const string CloudSaveFailedTerm = "Popup_Setting_CloudSaveFailed";
 

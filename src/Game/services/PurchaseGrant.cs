@@ -15,6 +15,16 @@ public sealed record PurchaseGrant(int Coins, int Item1, int Item2, int Item3)
     public static PurchaseGrant? Of(string productId) =>
         ShopCatalogue.Find(productId) is { IsNoAds: false } row ? new(row.Coins, row.Item1, row.Item2, row.Item3) : null;
 
+    /// <summary>The counts of the profile in memory that this grant would take past <see cref="Static.MaxCount"/>
+    /// ("coins", "boosters"), or null: an add stops there, so part of what was paid for would never arrive.</summary>
+    public string? PassesCeiling()
+    {
+        static bool Passes(int count, int amount) => amount > 0 && (long)count + amount > Static.MaxCount;
+        bool coins = Passes(Static.s_coinCount, Coins);
+        bool boosters = Passes(Static.s_item1Count, Item1) || Passes(Static.s_item2Count, Item2) || Passes(Static.s_item3Count, Item3);
+        return coins && boosters ? "coins and boosters" : coins ? "coins" : boosters ? "boosters" : null;
+    }
+
     /// <summary>Adds the grant to the profile and saves it, together with the transaction, so that a second delivery of
     /// it adds nothing. True once the saved profile holds it; false while it is only in memory (the save failed, or
     /// the profile is not the player's to write here), and then the store keeps the purchase pending.</summary>

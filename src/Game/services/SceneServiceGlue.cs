@@ -26,6 +26,8 @@ public sealed class SceneServiceGlue : IServiceGlue
         PopupStoreRefused.Show(PopupStoreRefused.StoreTerm);
     }
 
+    public void ShowCeilingRefused() => PopupStoreRefused.Show(PopupStoreRefused.CeilingTerm);
+
     public void ShowPurchaseFailed() => PopupStoreRefused.Show(PopupStoreRefused.PurchaseFailedTerm);
 
     public bool HasCoinGrantHolder => PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists();

@@ -57,6 +57,14 @@ public class StoreManager : QLSingleton<StoreManager>, IStoreListener
             callback?.Invoke(false);
             return;
         }
+        // Paid for and cut at the ceiling, part of it would be gone with no word.
+        if (iapController.Product(productId) is { Type: ProductType.Consumable } && (grant ?? PurchaseGrant.Of(productId))?.PassesCeiling() is { } passed)
+        {
+            Log.Warning($"The purchase of {productId} is refused before payment: it would take the {passed} past {Static.MaxCount.ToString("N0", CultureInfo.InvariantCulture)}, the most a profile holds, so part of it would not arrive");
+            Services.Glue.ShowCeilingRefused();
+            callback?.Invoke(false);
+            return;
+        }
         performMode = Mode.Purchase;
         _callback = callback;
         _grant = grant;

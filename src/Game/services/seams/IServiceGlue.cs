@@ -17,6 +17,9 @@ public interface IServiceGlue
     /// <summary>Opens the notice that the store refused a purchase because the profile cannot be saved.</summary>
     void ShowStoreRefused();
 
+    /// <summary>Opens the notice that the store refused a purchase because its coins or boosters would pass the most a profile holds.</summary>
+    void ShowCeilingRefused();
+
     /// <summary>Opens the notice that a purchase did not go through (the store failed it, or its record could not be written).</summary>
     void ShowPurchaseFailed();
 

@@ -4,7 +4,8 @@ using Xunit;
 namespace LotusCrown.Tests.Game.popups;
 
 /// <summary>Coins and boosters stop at the most a profile holds instead of wrapping to a negative count, whichever way
-/// the game adds them; a count already past it (a copy once loaded as 2,147,483,647) is not cut either.</summary>
+/// the game adds them; a count already past it (a copy once loaded as 2,147,483,647) is not cut either. (A purchase
+/// in the store that would pass it is refused before payment instead.)</summary>
 public class CountCeilingTests : IDisposable
 {
     readonly PopupScene _s = new();
@@ -21,8 +22,6 @@ public class CountCeilingTests : IDisposable
     [InlineData("daily booster", int.MaxValue, int.MaxValue)]
     [InlineData("booster shop", Static.MaxCount - 1, Static.MaxCount)]
     [InlineData("booster shop", int.MaxValue, int.MaxValue)]
-    [InlineData("bundle", Static.MaxCount - 1, Static.MaxCount)]
-    [InlineData("bundle", int.MaxValue, int.MaxValue)]
     public void An_add_at_the_ceiling_stops_there_and_is_saved(string path, int count, int expected)
     {
         bool coins = path is "coin grant" or "daily coins";
@@ -46,14 +45,6 @@ public class CountCeilingTests : IDisposable
                 _s.Frames();
                 Static.s_coinCount = shop.m_needCoin;
                 shop.BuyItem();
-                break;
-            case "bundle":
-                StoreManager.Instance.SetupIap(Define.GooglePubkey, ShopCatalogue.Consumables, ShopCatalogue.NonConsumables);
-                _s.Frames(2);
-                var store = PopupScene.Open<PopupShop>(Host.m_popupShop);
-                _s.Frames();
-                store.BuyItem(store.GetComponentsInChildren<ShopItem>(true).First(i => i.m_item1Count > 0).GameObject);
-                Assert.True(_s.Until(() => Host.m_popupGetFreeCoin!.ActiveSelf));
                 break;
         }
         Assert.Equal(expected, coins ? Static.s_coinCount : Static.s_item1Count);

@@ -284,6 +284,50 @@ public class ShopPopupTests : IDisposable
 
     static string Ledger => Path.Combine(DataFolder.Path, StoreLedger.FileName);
 
+    /// <summary>A purchase whose coins or boosters would pass the most a profile holds was paid and cut there (at
+    /// 999,999,950 coins, 100 bought brought 50): it is refused before payment, with one line and its notice, and
+    /// records nothing. One that ends exactly at the ceiling goes through.</summary>
+    [Theory]
+    [InlineData("coins1", 999_999_950, 0, "coins")]
+    [InlineData("coins1", int.MaxValue, 0, "coins")]
+    [InlineData("bundle10", 5, Static.MaxCount - 2, "boosters")]
+    [InlineData("bundle10", Static.MaxCount, Static.MaxCount, "coins and boosters")]
+    [InlineData("coins1", Static.MaxCount - 100, 0, null)]
+    [InlineData("bundle10", 5, Static.MaxCount - 3, null)]
+    public void A_purchase_that_would_pass_the_ceiling_is_refused_before_payment(string product, int coins, int boosters, string? passed)
+    {
+        var shop = PopupScene.Open<PopupShop>(Host.m_popupShop);
+        _s.Frames();
+        var entry = shop.GameObject.GetComponentsInChildren<ShopItem>(true).Single(i => i.m_productId.EndsWith("." + product));
+        Static.s_coinCount = coins;
+        Static.s_item2Count = boosters;
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            shop.BuyItem(entry.GameObject);
+            _s.Frames(2);
+            if (passed is null)
+            {
+                Assert.True(_s.Until(() => !Indicator.Instance!.IsActive()));
+                Assert.Empty(log.Warnings);
+                Assert.Equal(boosters + entry.m_item2Count, Static.s_item2Count);
+                Assert.True(_s.Until(() => Static.s_coinCount == coins + entry.m_coinCount));
+                Assert.Contains(entry.m_productId, File.ReadAllText(Ledger));
+                return;
+            }
+            Assert.Contains($"refused before payment: it would take the {passed} past 1,000,000,000", Assert.Single(log.Warnings));
+        }
+        Assert.False(Indicator.Instance!.IsActive());
+        Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
+        Assert.False(File.Exists(Ledger));
+        Assert.False(Host.m_popupGetFreeCoin!.ActiveSelf);
+        Assert.Equal((coins, boosters), (Static.s_coinCount, Static.s_item2Count));
+        var notice = Host.m_popupStoreRefused!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(Localization.GetTranslation("Popup_Shop_Ceiling"), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.NotEqual("Popup_Shop_Ceiling", Localization.GetTranslation("Popup_Shop_Ceiling"));
+        Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));
+    }
+
     /// <summary>On a full disk the profile's save fails before the purchase: coins are refused before payment with the
     /// unusable profile's notice, and no ledger is written. With space back, the first purchase's save goes through
     /// and the coins sell again, their payment in the ledger.</summary>

@@ -7,7 +7,7 @@ namespace LotusCrown.Tests.Game.services;
 sealed class FakeGlue : IServiceGlue
 {
     public readonly List<string> Analytics = new();
-    public int FadePaints, AdErrors, StoreRefusals, PurchaseFailures;
+    public int FadePaints, AdErrors, StoreRefusals, CeilingRefusals, PurchaseFailures;
     public bool HasHolders = true;
     public FakeCoinGrant? CoinGrant = new();
     public FakeGiftBox? GiftBox = new();
@@ -19,6 +19,7 @@ sealed class FakeGlue : IServiceGlue
     public void PaintFadeBlack() => FadePaints++;
     public void ShowAdError() => AdErrors++;
     public void ShowStoreRefused() => StoreRefusals++;
+    public void ShowCeilingRefused() => CeilingRefusals++;
     public void ShowPurchaseFailed() => PurchaseFailures++;
     public bool HasCoinGrantHolder => HasHolders;
 
