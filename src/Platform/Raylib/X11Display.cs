@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace LotusCrown.Platform;
@@ -10,11 +11,11 @@ internal static class X11Display
     const string Library = "libX11.so.6";
 
     /// <summary>How long the display has to answer; a stopped server or a socket that never replies would
-    /// otherwise hold the start for good.</summary>
-    internal static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(5);
+    /// otherwise hold the start for good. Tests shorten it.</summary>
+    internal static TimeSpan AnswerLimit { get; set; } = TimeSpan.FromSeconds(5);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate IntPtr OpenDisplay(IntPtr name);
+    delegate IntPtr OpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int CloseDisplay(IntPtr display);
@@ -26,8 +27,8 @@ internal static class X11Display
     static IntPtr s_held;
     static CloseDisplay? s_close;
 
-    /// <summary>Why the display named by DISPLAY cannot carry the window; null when it can (and then its connection
-    /// is held until <see cref="Release"/>).</summary>
+    /// <summary>Why the display <paramref name="display"/> (the game gives DISPLAY's value; null or empty leaves it to
+    /// Xlib) cannot carry the window; null when it can (and then its connection is held until <see cref="Release"/>).</summary>
     internal static string? Failure(string? display)
     {
         lock (s_lock)
@@ -37,16 +38,17 @@ internal static class X11Display
         if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close)
             || !NativeLibrary.TryGetExport(library, "XQueryExtension", out var query))
             return $"the X11 library ({Library}) cannot be used";
-        var probe = new Probe(Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open), Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close),
-            Marshal.GetDelegateForFunctionPointer<QueryExtension>(query));
+        var probe = new Probe(string.IsNullOrEmpty(display) ? null : display, Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open),
+            Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close), Marshal.GetDelegateForFunctionPointer<QueryExtension>(query));
         var worker = new Thread(probe.Run) { IsBackground = true, Name = "X display probe" };
         worker.Start();
-        worker.Join(AnswerLimit);
+        var limit = AnswerLimit;
+        worker.Join(limit);
         string name = $"the display \"{display}\"";
         switch (probe.Finish())
         {
             case ProbeResult.NoAnswer:
-                return $"{name} does not answer (nothing within {AnswerLimit.TotalSeconds:0} s)";
+                return $"{name} does not answer (nothing within {limit.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s)";
             case ProbeResult.NotOpen:
                 return string.IsNullOrEmpty(display)
                     ? "DISPLAY is not set, and the window opens through X11 only (a Wayland session needs Xwayland)"
@@ -78,7 +80,7 @@ internal static class X11Display
     enum ProbeResult { NoAnswer, NotOpen, NoGlx, Ready }
 
     /// <summary>The connection and the GLX question, on a worker thread the start can walk away from.</summary>
-    sealed class Probe(OpenDisplay open, CloseDisplay close, QueryExtension query)
+    sealed class Probe(string? display, OpenDisplay open, CloseDisplay close, QueryExtension query)
     {
         readonly object _lock = new();
         ProbeResult _result = ProbeResult.NoAnswer;
@@ -89,7 +91,7 @@ internal static class X11Display
 
         internal void Run()
         {
-            var connection = open(IntPtr.Zero);
+            var connection = open(display);
             var result = connection == IntPtr.Zero ? ProbeResult.NotOpen
                 : query(connection, "GLX", out _, out _, out _) != 0 ? ProbeResult.Ready : ProbeResult.NoGlx;
             bool keep;

@@ -33,6 +33,9 @@ sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(server, ":" + number.Trim());
     }
 
+    /// <summary>Whether the server has ended by the end of <paramref name="wait"/>.</summary>
+    public bool Ends(TimeSpan wait) => _server.WaitForExit(wait);
+
     /// <summary>Stops the server (SIGSTOP): connections are still accepted, never answered.</summary>
     public void Stop() => Signal("STOP");
 
@@ -40,7 +43,8 @@ sealed class VirtualDisplay : IDisposable
     {
         if (!_server.HasExited)
         {
-            Signal("CONT");
+            // Killed as it is, stopped or not: a stopped server let go on first would answer a probe still waiting in
+            // this process, and that connection's end would then end the process (Xlib's I/O error exit).
             _server.Kill();
             _server.WaitForExit();
         }

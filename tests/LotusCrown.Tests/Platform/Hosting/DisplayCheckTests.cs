@@ -33,32 +33,77 @@ public class DisplayCheckTests
         Assert.Contains("xvfb-run", line);
     }
 
-    const string Silent = "a display that never answers";
-
     /// <summary>The built game, started as a newcomer on a server would, ends with the one line and exit 1 instead of
     /// crashing inside the window library or waiting for good, and says nothing and makes nothing before it.</summary>
     [Theory]
     [InlineData(null, null, "there is no display")]
     [InlineData(null, "wayland-lotus-none", "DISPLAY is not set")]
     [InlineData(":987", null, "the display \":987\" does not open")]
-    [InlineData(Silent, null, "does not answer")]
     public async Task The_game_without_a_display_says_what_to_do_and_exits_1(string? display, string? wayland, string reason)
+        => await AssertRefused(display, wayland, reason);
+
+    /// <summary>A display that takes the connection and never says a word (a socket nobody reads) is left after the
+    /// answer limit, shortened here from the game's 5 s.</summary>
+    [Fact]
+    public void A_display_that_never_answers_is_refused_at_the_answer_limit()
     {
-        using var silent = display == Silent ? SilentDisplay.Listen() : null;
-        await AssertRefused(silent?.Name ?? display, wayland, reason);
+        using var silent = SilentDisplay.Listen();
+        AssertNoAnswer(silent.Name);
     }
 
-    /// <summary>Displays that take the connection but cannot carry the window: without GLX the window library crashes,
-    /// and a stopped server never answers.</summary>
-    [Theory]
+    /// <summary>Without GLX the window library crashes: the built game refuses the display in one line.</summary>
+    [Fact]
     [Trait("Category", "Window")]
-    [InlineData("-extension GLX", false, "has no GLX")]
-    [InlineData("", true, "does not answer")]
-    public async Task A_display_that_cannot_carry_the_window_is_refused_in_one_line(string options, bool stopped, string reason)
+    public async Task A_display_without_GLX_is_refused_in_one_line()
     {
-        using var server = VirtualDisplay.Start(options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        if (stopped) server.Stop();
-        await AssertRefused(server.Name, null, reason);
+        using var server = VirtualDisplay.Start("-extension", "GLX");
+        await AssertRefused(server.Name, null, "has no GLX");
+    }
+
+    /// <summary>A stopped server takes connections and never answers them.</summary>
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_stopped_display_is_refused_at_the_answer_limit()
+    {
+        using var server = VirtualDisplay.Start();
+        server.Stop();
+        AssertNoAnswer(server.Name);
+    }
+
+    static void AssertNoAnswer(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var limit = X11Display.AnswerLimit;
+        X11Display.AnswerLimit = TimeSpan.FromSeconds(0.2);
+        try
+        {
+            Assert.Equal($"the display \"{display}\" does not answer (nothing within 0.2 s)", X11Display.Failure(display));
+        }
+        finally
+        {
+            X11Display.AnswerLimit = limit;
+        }
+    }
+
+    /// <summary>The check's connection lasts until the window holds its own, and not for the whole session: a virtual
+    /// display that ends when its last client leaves, checked but not drawn on (the window opens on DISPLAY), ends
+    /// once the window is open.</summary>
+    [Fact]
+    [Trait("Category", "Window")]
+    public void The_check_lets_go_of_its_display_once_the_window_is_open()
+    {
+        using var checkedDisplay = VirtualDisplay.Start("-terminate");
+        Assert.Null(X11Display.Failure(checkedDisplay.Name));
+        Assert.False(checkedDisplay.Ends(TimeSpan.Zero));
+        Assert.True(RaylibWindow.Open(64, 64, "Lotus Crown display check", vsync: false));
+        try
+        {
+            Assert.True(checkedDisplay.Ends(TimeSpan.FromSeconds(30)), "the display check still holds its connection");
+        }
+        finally
+        {
+            RaylibWindow.Close();
+        }
     }
 
     /// <summary>A virtual display resets (here: ends) when its last client leaves, so the check's own connection has
