@@ -71,9 +71,9 @@ public static class CheckLevelsCommand
                 if (GameFiles.Exists(file)) GameFiles.Delete(file);
                 return;
             }
-            var lines = check.Report!.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            var outside = lines.Where(l => l.EndsWith(GoalRecount.CatalogueMiss, StringComparison.Ordinal)).ToList();
-            var differing = lines.Except(outside).ToList();
+            var outside = check.Lines!.Where(l => l.IsCatalogueMiss).Select(l => l.Text).ToList();
+            // The same goal differing alike in two sub-maps is said once on the console; the report has both.
+            var differing = check.Lines!.Where(l => !l.IsCatalogueMiss).Select(l => l.Text).Distinct().ToList();
             string unsaved = check.Saved ? "" : $" ({file} could not be written)";
             if (check.Saved) saved++;
             if (differing.Count > 0)

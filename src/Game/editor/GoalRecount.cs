@@ -27,8 +27,8 @@ public static class GoalRecount
         }
     }
 
-    /// <summary>The end of a report line for a cell naming no catalogue entry; no "; ", which joins report lines on the console.</summary>
-    public const string CatalogueMiss = " in the catalogue, cell skipped";
+    /// <summary>The end of a line for a cell naming no catalogue entry; no "; ", which joins report lines on the console.</summary>
+    const string CatalogueMiss = " in the catalogue, cell skipped";
 
     /// <summary>
     /// One "\n{name} : (stated, counted)" line per goal whose quantity differs, and one per cell naming no
@@ -36,10 +36,19 @@ public static class GoalRecount
     /// </summary>
     public static string Report(string mapData, IReadOnlyList<BlockObstacle> blocks, IReadOnlyList<TileObstacle> tiles,
         IReadOnlyList<TileObstacle> baseTiles, IReadOnlyList<MidTileObstacle> mids) =>
-        TryReport(mapData, blocks, tiles, baseTiles, mids) ?? "";
+        TryRecount(mapData, blocks, tiles, baseTiles, mids) is { } lines ? Report(lines) : "";
 
-    /// <summary>As <see cref="Report"/>, but null when the text is no level (it does not parse, or has no "mapData" list).</summary>
-    public static string? TryReport(string mapData, IReadOnlyList<BlockObstacle> blocks, IReadOnlyList<TileObstacle> tiles,
+    /// <summary>The report of <paramref name="lines"/>: each one after a line break, in the recount's order.</summary>
+    public static string Report(IEnumerable<RecountLine> lines)
+    {
+        var report = new StringBuilder();
+        foreach (var line in lines) report.Append('\n').Append(line.Text);
+        return report.ToString();
+    }
+
+    /// <summary>The report's lines, each with its kind, so that a caller tells them apart by more than their text;
+    /// null when the text is no level (it does not parse, or has no "mapData" list).</summary>
+    public static List<RecountLine>? TryRecount(string mapData, IReadOnlyList<BlockObstacle> blocks, IReadOnlyList<TileObstacle> tiles,
         IReadOnlyList<TileObstacle> baseTiles, IReadOnlyList<MidTileObstacle> mids)
     {
         JsonNode? root;
@@ -48,13 +57,13 @@ public static class GoalRecount
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { return null; }
         if (root is not JsonObject level || level["mapData"] is not JsonArray maps) return null;
 
-        var report = new StringBuilder();
+        var lines = new List<RecountLine>();
         var kinds = new Catalogue(blocks, tiles, baseTiles, mids);
-        foreach (var map in maps.OfType<JsonObject>()) CheckMap(map, report, kinds);
-        return report.ToString();
+        foreach (var map in maps.OfType<JsonObject>()) CheckMap(map, lines, kinds);
+        return lines;
     }
 
-    static void CheckMap(JsonObject map, StringBuilder report, Catalogue kinds)
+    static void CheckMap(JsonObject map, List<RecountLine> report, Catalogue kinds)
     {
         var ids = Numbers(map["m_id"]);
         var stated = Numbers(map["m_ct"]);
@@ -77,13 +86,13 @@ public static class GoalRecount
                 if (obsId > 0)
                 {
                     var kind = LevelKinds.Find(kinds.Blocks, obsId, Field(cell, LevelFile.PosBlockObsHp));
-                    if (kind is null) report.Append($"\nno block obstacle ({obsId}, {Field(cell, LevelFile.PosBlockObsHp)}){CatalogueMiss}");
+                    if (kind is null) report.Add(new($"no block obstacle ({obsId}, {Field(cell, LevelFile.PosBlockObsHp)}){CatalogueMiss}", true));
                     else if (ids.Contains(obsId)) Add(obsId, kind.m_missionCount);
                 }
                 if (tileId > 0)
                 {
                     var kind = LevelKinds.Find(kinds.Tiles, tileId, Field(cell, LevelFile.PosTileObsHp));
-                    if (kind is null) report.Append($"\nno tile obstacle ({tileId}, {Field(cell, LevelFile.PosTileObsHp)}){CatalogueMiss}");
+                    if (kind is null) report.Add(new($"no tile obstacle ({tileId}, {Field(cell, LevelFile.PosTileObsHp)}){CatalogueMiss}", true));
                     // Paint layers count for nothing; with the paint goal, every other covered cell counts once.
                     else if (kind.m_isReverse) continue;
                     else if (!has208 && ids.Contains(tileId)) Add(tileId, kind.m_missionCount);
@@ -97,8 +106,8 @@ public static class GoalRecount
         {
             // A big block's id stands in each of its four cells.
             int count = kinds.Blocks.FirstOrDefault(k => k.m_obstacleId == id) is { m_isBigBlock: true } ? total / 4 : total;
-            if (p >= stated.Count) report.Append($"\n{kinds.GoalName(id)} : (no quantity, {count})");
-            else if (count != stated[p]) report.Append($"\n{kinds.GoalName(id)} : ({stated[p]}, {count})");
+            if (p >= stated.Count) report.Add(new($"{kinds.GoalName(id)} : (no quantity, {count})", false));
+            else if (count != stated[p]) report.Add(new($"{kinds.GoalName(id)} : ({stated[p]}, {count})", false));
         }
     }
 

@@ -15,14 +15,14 @@ public partial class PuzzleManager
     internal MapCheck ValidateMap(int mapId, string mapData)
     {
         Log.Info($"Map Id : {mapId}");
-        var report = GoalRecount.TryReport(mapData, m_blockObstacles, m_tileObstacles, m_baseTileObstacles, m_midTileObstacles);
-        if (report is null)
+        var lines = GoalRecount.TryRecount(mapData, m_blockObstacles, m_tileObstacles, m_baseTileObstacles, m_midTileObstacles);
+        if (lines is null)
         {
             Log.Warning($"Map Id : {mapId} is no level text (it does not parse, or has no \"mapData\" list); its goals are not checked");
             return new MapCheck(null, false);
         }
-        bool saved = report.Length > 0 && GameFiles.WriteText(ErrorMapFile(mapId), report);
-        return new MapCheck(report, saved);
+        bool saved = lines.Count > 0 && GameFiles.WriteText(ErrorMapFile(mapId), GoalRecount.Report(lines));
+        return new MapCheck(lines, saved);
     }
 
     /// <summary>Where the check's report of a level goes, relative to the data folder.</summary>
