@@ -28,6 +28,8 @@ public partial class PuzzleManager
 
         // None, not Nothing: Nothing is the remove-or-restore tool, which the next tap on a cell would use.
         PrepareStart(TileType.None);
+        // A booster chosen in a level and left armed by going back to the map is the player's, not the test's.
+        m_selectedItem = ItemType.None;
 
         SetBlocks();
         ShowMapSelectors(false);
@@ -46,6 +48,19 @@ public partial class PuzzleManager
         }
         StartStarLineAnimation();
         SetTestPlaying(IsEditorActive);
+    }
+
+    /// <summary>The board in play is the designer's, not a level of the player's: its end is nobody's progress. Whatever
+    /// the editor screen shows is a design, so a play ending under it counts as one too.</summary>
+    bool IsDesignPlay => m_isTestPlaying || IsEditorActive;
+
+    /// <summary>The end of a test play: only the editor's result. The level in play is the design, not the player's current
+    /// level, so nothing is recorded (record, best level, stars, coins) and no level, attribution or achievement event is sent.</summary>
+    void ShowTestResult(bool cleared)
+    {
+        if (!IsEditorActive) return;
+        var holder = cleared ? m_canvasEditor!.m_popupComplete : m_canvasEditor!.m_popupFailed;
+        if (holder.Exists()) holder.SetActive(true);
     }
 
     /// <summary>Ends a test play: the design it began from back on the boards, as the result's Edit does.</summary>

@@ -103,11 +103,17 @@ public partial class PuzzleManager
         }
     }
 
-    /// <summary>Records the won level (best level, stars, score, coins for new stars) and opens the result popup.</summary>
+    /// <summary>Records the won level (best level, stars, score, coins for new stars) and opens the result popup; a test play's
+    /// win only shows its result.</summary>
     public void ShowPopupComplete()
     {
         SetBlockCollider(false);
         m_isLastPang = false;
+        if (IsDesignPlay)
+        {
+            ShowTestResult(cleared: true);
+            return;
+        }
         int level = Static.s_currentLevel;
         var om = ObjectManager.Instance;
         if (IsGameActive) om?.SendResult(level, m_getScore, m_resultMoveCount, m_resultRemainMoveCount, "SUCCESS");
@@ -121,11 +127,7 @@ public partial class PuzzleManager
         if (Static.s_bestLevel < level + 1) Static.s_bestLevel = level + 1;
         AchieveManager.Instance?.LevelChecker();
 
-        if (IsEditorActive)
-        {
-            if (m_canvasEditor!.m_popupComplete.Exists()) m_canvasEditor.m_popupComplete.SetActive(true);
-        }
-        else if (IsGameActive && m_canvasGame!.m_popupComplete.Exists())
+        if (IsGameActive && m_canvasGame!.m_popupComplete.Exists())
         {
             var holder = m_canvasGame.m_popupComplete;
             holder.SetActive(true);
@@ -166,16 +168,17 @@ public partial class PuzzleManager
         return coins;
     }
 
-    /// <summary>The lost level: blocks untouchable, then the continue offer (or the failed popup).</summary>
+    /// <summary>The lost level: blocks untouchable, then the continue offer (or the failed popup); a test play's loss only shows its result.</summary>
     public void ShowPopupFailed(bool isShowContinue)
     {
         SetBlockCollider(false);
-        ObjectManager.Instance?.AnalyticsLogEvent("Level", "Fail", $"{Static.s_currentLevel}", 0);
-        if (IsEditorActive)
+        if (IsDesignPlay)
         {
-            if (m_canvasEditor!.m_popupFailed.Exists()) m_canvasEditor.m_popupFailed.SetActive(true);
+            ShowTestResult(cleared: false);
+            return;
         }
-        else if (IsGameActive) OpenFailed(isShowContinue);
+        ObjectManager.Instance?.AnalyticsLogEvent("Level", "Fail", $"{Static.s_currentLevel}", 0);
+        if (IsGameActive) OpenFailed(isShowContinue);
     }
 
     static void OpenFailed(bool isShowContinue)
