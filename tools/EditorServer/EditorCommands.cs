@@ -49,14 +49,15 @@ public sealed class EditorCommands
 
         try
         {
+            // Saves wait for their turn off the request's thread; loads answer at once.
             return command switch
             {
                 EditorProtocol.LoadStage => LoadStage(members),
                 EditorProtocol.LoadAllStages => LoadAllStages(),
-                EditorProtocol.SaveStage => SaveStage(members),
+                EditorProtocol.SaveStage => await SaveStage(members),
                 EditorProtocol.LoadMaps => LoadMaps(members),
-                EditorProtocol.SaveMap => SaveMap(members),
-                EditorProtocol.DeleteMaps => DeleteMaps(members),
+                EditorProtocol.SaveMap => await SaveMap(members),
+                EditorProtocol.DeleteMaps => await DeleteMaps(members),
                 _ => Results.Json(Packet(1, $"unknown command \"{command}\""), statusCode: StatusCodes.Status404NotFound),
             };
         }
@@ -123,12 +124,12 @@ public sealed class EditorCommands
         return Reply(0, "ok", rows);
     }
 
-    IResult SaveStage(JsonObject members)
+    async Task<IResult> SaveStage(JsonObject members)
     {
         if (Stage(members) is not int stage) return Refuse(StageRefusal(members));
         string name = EditorProtocol.StageName(stage);
         if (LevelText(members, $"stage {name}", out var text, out var check) is { } refused) return refused;
-        m_store.SaveStage(stage, text, check.ObsId);
+        await m_store.SaveStageAsync(stage, text, check.ObsId);
         m_log.LogInformation("Stage {Stage} saved ({Warnings} warnings)", name, check.Warnings.Count);
         return Reply(0, "saved", null, check.Warnings);
     }
@@ -160,18 +161,18 @@ public sealed class EditorCommands
         return Reply(0, "ok", rows);
     }
 
-    IResult SaveMap(JsonObject members)
+    async Task<IResult> SaveMap(JsonObject members)
     {
         var name = Member(members, "map_name");
         if (name is null) return Refuse("\"map_name\" is missing");
         if (NameFault(name) is { } fault) return Failed(fault);
         if (LevelText(members, "named map", out var text, out var check) is { } refused) return refused;
-        m_store.SaveMap(name, text);
+        await m_store.SaveMapAsync(name, text);
         m_log.LogInformation("Named map saved ({Warnings} warnings)", check.Warnings.Count);
         return Reply(0, "saved", null, check.Warnings);
     }
 
-    IResult DeleteMaps(JsonObject members)
+    async Task<IResult> DeleteMaps(JsonObject members)
     {
         var ids = new List<long>();
         foreach (var part in (Member(members, "map_ids") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
@@ -180,7 +181,7 @@ public sealed class EditorCommands
             ids.Add(id);
         }
         if (ids.Count == 0) return Refuse("\"map_ids\" names no map");
-        int deleted = m_store.DeleteMaps(ids);
+        int deleted = await m_store.DeleteMapsAsync(ids);
         return deleted == 0 ? Refuse("no named map has that id") : Reply(0, $"deleted {deleted}", null);
     }
 

@@ -11,7 +11,7 @@ public sealed class StageStore
 {
     public const string FileName = "editor.sqlite";
 
-    /// <summary>How long a statement waits for another writer (a hand edit holding the file) before it gives up.</summary>
+    /// <summary>How long a statement waits for another program (a hand edit holding the file) before it gives up.</summary>
     public const int BusySeconds = 3;
 
     /// <summary>How long a save waits for its turn among the server's own writes. Longer than <see cref="BusySeconds"/>,
@@ -35,6 +35,12 @@ public sealed class StageStore
 
     /// <summary>A save gives up waiting for its turn after this long.</summary>
     internal TimeSpan TurnLimit = TimeSpan.FromSeconds(TurnSeconds);
+
+    /// <summary>A save gives up waiting for another program's hold on the file after this long; keep it below <see cref="TurnLimit"/>.</summary>
+    internal TimeSpan BusyLimit = TimeSpan.FromSeconds(BusySeconds);
+
+    /// <summary>The saves waiting for their turn or being written.</summary>
+    internal int WritesWaiting => m_turns.Count;
 
     /// <summary>The start's check gives up after this long.</summary>
     internal TimeSpan CheckLimit = TimeSpan.FromSeconds(CheckSeconds);
@@ -201,39 +207,62 @@ public sealed class StageStore
 
     static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
-    /// <summary>One transaction, in its turn after the server's other writes; refused without touching the file
-    /// once damage has been met in it. A turn that does not come in time is "locked" only when a write ahead was
-    /// refused for another program holding the file; else the server's own load kept it waiting (<see cref="TimeoutException"/>).</summary>
-    void Write(Action<SqliteConnection, SqliteTransaction> work)
+    /// <summary>One transaction, in its turn after the server's other writes, on the writer's thread; refused without
+    /// touching the file once damage has been met in it. A turn that does not come in time is "locked" only when a write
+    /// ahead was refused for another program holding the file; else the server's own load kept it waiting (<see cref="TimeoutException"/>).</summary>
+    async Task Write(Action<SqliteConnection> work)
     {
         if (Damaged) throw new SqliteException("the file is damaged", SQLitePCL.raw.SQLITE_CORRUPT);
         long heldUp = m_turns.HeldUp;
-        if (!m_turns.Take(TurnLimit))
+        if (!await m_turns.Run(() => WriteNow(work), TurnLimit))
         {
             if (m_turns.HeldUp != heldUp) throw new SqliteException("another program holds the file", SQLitePCL.raw.SQLITE_BUSY);
             throw new TimeoutException($"its turn did not come within {TurnLimit.TotalSeconds:0.#} s among the server's other saves");
         }
+    }
+
+    void WriteNow(Action<SqliteConnection> work)
+    {
+        if (Damaged) throw new SqliteException("the file is damaged", SQLitePCL.raw.SQLITE_CORRUPT);
         try
         {
             Use(db =>
             {
-                using var tx = db.BeginTransaction();
-                work(db, tx);
-                BeforeCommit?.Invoke();
-                tx.Commit();
+                Begin(db);
+                try
+                {
+                    work(db);
+                    BeforeCommit?.Invoke();
+                    Exec(db, "COMMIT;");
+                }
+                finally
+                {
+                    // Not committed: the pooled connection must not be handed on inside the transaction.
+                    if (SQLitePCL.raw.sqlite3_get_autocommit(db.Handle) == 0) SQLitePCL.raw.sqlite3_exec(db.Handle, "ROLLBACK;");
+                }
                 return true;
             });
         }
         // The server's writes go one at a time, so only another program makes SQLite wait.
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
             m_turns.NoteHeldUp();
             throw;
         }
-        finally { m_turns.Give(); }
     }
 
-    public void SaveStage(int stage, string mapData, int? obsId) => Write((db, tx) => Execute(db, tx, """
+    /// <summary>Takes the file for writing, waiting at most <see cref="BusyLimit"/> for another program's hold. SQLite's
+    /// own wait, not the connection's, which counts whole seconds.</summary>
+    void Begin(SqliteConnection db)
+    {
+        SQLitePCL.raw.sqlite3_busy_timeout(db.Handle, (int)Math.Ceiling(BusyLimit.TotalMilliseconds));
+        try { Exec(db, "BEGIN IMMEDIATE;"); }
+        finally { SQLitePCL.raw.sqlite3_busy_timeout(db.Handle, 0); }
+    }
+
+    static void Exec(SqliteConnection db, string sql) => SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(db.Handle, sql), db.Handle);
+
+    public Task SaveStageAsync(int stage, string mapData, int? obsId) => Write(db => Execute(db, null, """
         INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES ($stage, $data, $obs, $at)
         ON CONFLICT(stage) DO UPDATE SET map_data = excluded.map_data, obs_id = excluded.obs_id, saved_at = excluded.saved_at;
         """, ("$stage", stage), ("$data", mapData), ("$obs", obsId), ("$at", Now())));
@@ -283,7 +312,7 @@ public sealed class StageStore
         !reader.IsDBNull(column) && reader.GetFieldType(column) == typeof(string) ? reader.GetString(column) : null;
 
     /// <summary>Saves a named map; a second save under the same name replaces its text.</summary>
-    public void SaveMap(string name, string mapData) => Write((db, tx) => Execute(db, tx, """
+    public Task SaveMapAsync(string name, string mapData) => Write(db => Execute(db, null, """
         INSERT INTO maps (name, map_data, saved_at) VALUES ($name, $data, $at)
         ON CONFLICT(name) DO UPDATE SET map_data = excluded.map_data, saved_at = excluded.saved_at;
         """, ("$name", name), ("$data", mapData), ("$at", Now())));
@@ -308,14 +337,14 @@ public sealed class StageStore
     });
 
     /// <summary>Deletes the maps with these ids; the number deleted.</summary>
-    public int DeleteMaps(IReadOnlyList<long> ids)
+    public async Task<int> DeleteMapsAsync(IReadOnlyList<long> ids)
     {
         int deleted = 0;
-        Write((db, tx) =>
+        await Write(db =>
         {
             foreach (var id in ids)
             {
-                using var cmd = Command(db, tx, "DELETE FROM maps WHERE id = $id;", ("$id", id));
+                using var cmd = Command(db, null, "DELETE FROM maps WHERE id = $id;", ("$id", id));
                 deleted += cmd.ExecuteNonQuery();
             }
         });

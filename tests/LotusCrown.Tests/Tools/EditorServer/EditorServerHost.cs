@@ -42,10 +42,20 @@ public sealed class EditorServerHost : IDisposable
         return PostContent(command, content);
     }
 
-    public (int Code, JsonObject? Reply) PostContent(string command, HttpContent content)
+    public (int Code, JsonObject? Reply) PostContent(string command, HttpContent content) =>
+        PostContentAsync(command, content).GetAwaiter().GetResult();
+
+    /// <summary>As <see cref="Post"/>, holding no thread while the server answers: many at once stand for many editors.</summary>
+    public async Task<(int Code, JsonObject? Reply)> PostAsync(string command, params (string Name, string Value)[] members)
     {
-        using var response = s_client.PostAsync(Address + command, content).GetAwaiter().GetResult();
-        var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        using var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(members)) });
+        return await PostContentAsync(command, content);
+    }
+
+    async Task<(int Code, JsonObject? Reply)> PostContentAsync(string command, HttpContent content)
+    {
+        using var response = await s_client.PostAsync(Address + command, content);
+        var text = await response.Content.ReadAsStringAsync();
         JsonObject? reply = null;
         try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
         return ((int)response.StatusCode, reply);
@@ -68,6 +78,9 @@ public sealed class EditorServerHost : IDisposable
 
     public (int Code, JsonObject? Reply) SaveStage(string stage, string text) =>
         Post(EditorProtocol.SaveStage, ("map_name", stage), ("map_data", Base64(text)));
+
+    public Task<(int Code, JsonObject? Reply)> SaveStageAsync(string stage, string text) =>
+        PostAsync(EditorProtocol.SaveStage, ("map_name", stage), ("map_data", Base64(text)));
 
     public (int Code, JsonObject? Reply) SaveMap(string name, string text) =>
         Post(EditorProtocol.SaveMap, ("map_name", name), ("map_data", Base64(text)));

@@ -61,15 +61,10 @@ public sealed class EditorServerStoreTests : IDisposable
         string mapId = _server.Store.FindMaps("")[0].Id.ToString();
 
         SqliteConnection? holder = null;
+        _server.Store.BusyLimit = TimeSpan.FromMilliseconds(50);
         if (fault == "read-only") _server.Store.ReadOnly = true;
-        else
-        {
-            holder = Shell();
-            using var begin = holder.CreateCommand();
-            begin.CommandText = "BEGIN EXCLUSIVE;";
-            begin.ExecuteNonQuery();
-        }
-        // Every write goes through one path; the held file costs the wait of each, so one save shows it there.
+        else holder = Hold();
+        // Every write goes through one path, so one save shows the held file there.
         var writes = holder is null
             ? new[] { _server.SaveStage("0002", "{\"mapCount\":2}"), _server.SaveMap("forest", "{\"mapCount\":2}"), _server.Post(EditorProtocol.DeleteMaps, ("map_ids", mapId)) }
             : new[] { _server.SaveStage("0002", "{\"mapCount\":2}") };
@@ -116,23 +111,37 @@ public sealed class EditorServerStoreTests : IDisposable
         Assert.Empty(_server.LogLines);
     }
 
-    [Theory]
-    [InlineData(3.5, StageStore.TurnSeconds, 200)]
-    [InlineData(1.5, 0.5, 503)]
-    public async Task A_save_kept_waiting_by_the_servers_own_save_waits_its_turn_and_is_never_called_locked(double holdSeconds, double turnSeconds, int expected)
+    /// <summary>Holds the file for writing from outside the server, as an SQLite shell's BEGIN EXCLUSIVE does.</summary>
+    SqliteConnection Hold()
     {
-        // The first save holds its turn longer than SQLite's own wait (or the turn's), as on a slow disk; the second comes meanwhile.
-        _server.Store.TurnLimit = TimeSpan.FromSeconds(turnSeconds);
+        var holder = Shell();
+        using var begin = holder.CreateCommand();
+        begin.CommandText = "BEGIN EXCLUSIVE;";
+        begin.ExecuteNonQuery();
+        return holder;
+    }
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(503)]
+    public async Task A_save_kept_waiting_by_the_servers_own_save_waits_its_turn_and_is_never_called_locked(int expected)
+    {
+        // The first save holds its turn longer than SQLite's own wait (or until the second's turn ran out), as on a slow disk.
+        _server.Store.BusyLimit = TimeSpan.FromMilliseconds(20);
+        if (expected == 503) _server.Store.TurnLimit = TimeSpan.FromMilliseconds(50);
         using var holding = new ManualResetEventSlim();
+        using var answered = new ManualResetEventSlim();
         _server.Store.BeforeCommit = () =>
         {
             if (holding.IsSet) return;
             holding.Set();
-            Thread.Sleep(TimeSpan.FromSeconds(holdSeconds));
+            if (expected == 200) Thread.Sleep(_server.Store.BusyLimit * 10);
+            else Assert.True(answered.Wait(TimeSpan.FromSeconds(30)));
         };
-        var first = Task.Run(() => _server.SaveStage("0001", Level));
+        var first = _server.SaveStageAsync("0001", Level);
         Assert.True(holding.Wait(TimeSpan.FromSeconds(30)));
         var (code, reply) = _server.SaveStage("0002", Level);
+        answered.Set();
         Assert.Equal(200, (await first).Code);
 
         Assert.Equal(expected, code);
@@ -149,19 +158,49 @@ public sealed class EditorServerStoreTests : IDisposable
     [Fact]
     public async Task Saves_queued_behind_a_save_another_program_holds_up_are_all_called_locked()
     {
-        using var holder = Shell();
-        using (var begin = holder.CreateCommand())
-        {
-            begin.CommandText = "BEGIN EXCLUSIVE;";
-            begin.ExecuteNonQuery();
-        }
-        // The first is refused by SQLite's wait, the next in its own turn, the last while it waits for that turn.
-        var saves = Enumerable.Range(1, 3).Select(stage => Task.Run(() => _server.SaveStage($"{stage:0000}", Level))).ToArray();
+        // The first few are refused by SQLite's wait in their turns, the rest while they wait for a turn.
+        _server.Store.BusyLimit = TimeSpan.FromMilliseconds(100);
+        _server.Store.TurnLimit = TimeSpan.FromSeconds(1);
+        using var holder = Hold();
+        var saves = Enumerable.Range(1, 50).Select(stage => _server.SaveStageAsync($"{stage:0000}", Level)).ToArray();
         foreach (var (code, reply) in await Task.WhenAll(saves))
+            Assert.Equal((503, 1, "the database cannot be written now (database is locked); nothing was saved"), (code, Status(reply), Message(reply)));
+        Assert.Equal(50, _server.LogLines.Count(line => line.Contains("database is locked")));
+    }
+
+    [Fact]
+    public async Task Many_saves_held_up_by_another_program_keep_no_request_waiting_and_are_stored_in_the_order_they_came()
+    {
+        // More saves than the machine has threads to spare; each waits as long as the hold lasts.
+        int count = Environment.ProcessorCount * 8;
+        _server.Store.BusyLimit = TimeSpan.FromMinutes(1);
+        _server.Store.TurnLimit = TimeSpan.FromMinutes(2);
+        Assert.Equal(0, Status(_server.SaveStage("1600", Level).Reply));
+        using var holder = Hold();
+        var saves = new List<Task<(int Code, JsonObject? Reply)>>();
+        for (int stage = 1; stage <= count; stage++)
         {
-            Assert.Equal((503, 1), (code, Status(reply)));
-            Assert.Equal("the database cannot be written now (database is locked); nothing was saved", Message(reply));
+            saves.Add(_server.SaveStageAsync($"{stage:0000}", Level));
+            // The next comes once this one is in line, so their order is known.
+            Assert.True(SpinWait.SpinUntil(() => _server.Store.WritesWaiting == saves.Count, TimeSpan.FromSeconds(30)), $"save {stage} never reached its turn's line");
         }
+
+        var (code, reply) = _server.Post(EditorProtocol.LoadStage, ("map_name", "1600"));
+        Assert.Equal((200, 0, "ok"), (code, Status(reply), Message(reply)));
+        Assert.Equal(new[] { "1600" }, Names(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply));
+        Assert.DoesNotContain(saves, save => save.IsCompleted);
+
+        holder.Dispose();
+        foreach (var (saveCode, saveReply) in await Task.WhenAll(saves))
+            Assert.Equal((200, 0), (saveCode, Status(saveReply)));
+        using var db = Shell();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT stage FROM stages WHERE stage < 1600 ORDER BY id;";
+        using var rows = cmd.ExecuteReader();
+        var order = new List<long>();
+        while (rows.Read()) order.Add(rows.GetInt64(0));
+        Assert.Equal(Enumerable.Range(1, count).Select(stage => (long)stage), order);
+        Assert.Empty(_server.LogLines);
     }
 
     [Theory]

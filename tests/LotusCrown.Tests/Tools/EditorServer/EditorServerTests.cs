@@ -63,11 +63,11 @@ public sealed class EditorServerTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_fails_before_it_commits_keeps_the_old_text()
+    public async Task A_save_that_fails_before_it_commits_keeps_the_old_text()
     {
         _server.SaveStage("0005", Level);
         _server.Store.BeforeCommit = () => throw new IOException("power cut");
-        Assert.ThrowsAny<Exception>(() => _server.Store.SaveStage(5, "{\"mapCount\":2}", null));
+        await Assert.ThrowsAnyAsync<Exception>(() => _server.Store.SaveStageAsync(5, "{\"mapCount\":2}", null));
         _server.Store.BeforeCommit = null;
         Assert.Equal(Level, _server.Store.LoadStage(5));
     }
@@ -168,7 +168,7 @@ public sealed class EditorServerTests : IDisposable
     }
 
     [Fact]
-    public void A_text_the_server_could_not_serve_again_is_refused_and_a_stored_one_hides_no_other_row()
+    public async Task A_text_the_server_could_not_serve_again_is_refused_and_a_stored_one_hides_no_other_row()
     {
         var text = $$"""{"mapCount":1,"colour":"{{LoneSurrogate}}","mapData":[{"m_id":[301],"m_ct":[4],"m_mk":[0]}]}""";
         var (code, reply) = _server.SaveStage("0008", text);
@@ -178,9 +178,9 @@ public sealed class EditorServerTests : IDisposable
         Assert.Empty(_server.Store.FindMaps(""));
 
         // Rows stored before the server checked this: the listing skips them with a line, the load refuses.
-        _server.Store.SaveMap("bad", text);
-        _server.Store.SaveMap("good", Level);
-        _server.Store.SaveStage(8, text, 301);
+        await _server.Store.SaveMapAsync("bad", text);
+        await _server.Store.SaveMapAsync("good", Level);
+        await _server.Store.SaveStageAsync(8, text, 301);
         var (listed, maps) = _server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
         Assert.Equal((200, 0), (listed, Status(maps)));
         Assert.Equal("good", Assert.Single(maps!["map_list"]!.AsArray())!["map_name"]!.GetValue<string>());
