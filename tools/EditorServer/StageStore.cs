@@ -262,6 +262,9 @@ public sealed class StageStore
 
     static void Exec(SqliteConnection db, string sql) => SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(db.Handle, sql), db.Handle);
 
+    /// <summary>As <see cref="SaveStageAsync"/>, waiting here for the answer (a caller of its own, not a request).</summary>
+    public void SaveStage(int stage, string mapData, int? obsId) => SaveStageAsync(stage, mapData, obsId).GetAwaiter().GetResult();
+
     public Task SaveStageAsync(int stage, string mapData, int? obsId) => Write(db => Execute(db, null, """
         INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES ($stage, $data, $obs, $at)
         ON CONFLICT(stage) DO UPDATE SET map_data = excluded.map_data, obs_id = excluded.obs_id, saved_at = excluded.saved_at;
@@ -310,6 +313,9 @@ public sealed class StageStore
     /// <summary>A column's text; null when the stored value is of another kind, which reading it as text would convert.</summary>
     static string? Text(SqliteDataReader reader, int column) =>
         !reader.IsDBNull(column) && reader.GetFieldType(column) == typeof(string) ? reader.GetString(column) : null;
+
+    /// <summary>As <see cref="SaveMapAsync"/>, waiting here for the answer (a caller of its own, not a request).</summary>
+    public void SaveMap(string name, string mapData) => SaveMapAsync(name, mapData).GetAwaiter().GetResult();
 
     /// <summary>Saves a named map; a second save under the same name replaces its text.</summary>
     public Task SaveMapAsync(string name, string mapData) => Write(db => Execute(db, null, """
