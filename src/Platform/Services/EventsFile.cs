@@ -87,6 +87,8 @@ public static class EventsFile
     /// one: the events would go wherever the link points, outside the data folder.</summary>
     static Stream OpenOrMake(string path)
     {
+        // A device opens as a file of no length and takes every line (a link to /dev/zero, say).
+        if (FileKind.NotRegular(path) is { } kind) throw new IOException($"{path} is {kind}, not a regular file");
         try { return Open(path, FileMode.Open); }
         catch (FileNotFoundException)
         {

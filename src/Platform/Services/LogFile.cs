@@ -79,6 +79,9 @@ public static class LogFile
     /// does not wait: a named pipe in the log's place that nothing reads would hold it, and the start, for good.</summary>
     static Stream OpenForAppend(string path)
     {
+        // A device opens and swallows every line (a link to /dev/zero, say), so it is not opened at all. A pipe is left
+        // to the open: one a program reads takes the lines, one nobody reads fails it.
+        if (FileKind.NotRegular(path) is { } standing && standing != "a pipe") throw new IOException($"{path}: it is {standing}, not a regular file");
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         int fd = Open(path, WriteOnly | Create | AppendMode | NoWait | CloseOnExec, 0x1B6);
         if (fd < 0)

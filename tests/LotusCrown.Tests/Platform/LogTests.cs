@@ -71,6 +71,30 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
     }
 
+    /// <summary>A device in the log's place (a link to /dev/null or /dev/zero) would take every line and keep none: the
+    /// log file is turned off at the first line, with one line on standard error saying why, as for a pipe nobody reads.</summary>
+    [Theory]
+    [InlineData("/dev/null")]
+    [InlineData("/dev/zero")]
+    public void A_device_in_the_logs_place_turns_the_log_file_off_with_one_line(string device)
+    {
+        if (!File.Exists(device)) return;
+        var path = Path.Combine(_data.Path, LogFile.FileName);
+        File.CreateSymbolicLink(path, device);
+        LogFile.Attach();
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            using var log = new LogCapture();
+            Log.Info("first");
+            Log.Info("second");
+        }
+        finally { Console.SetError(console); }
+        Assert.Equal($"[error] Log file disabled: {path}: it is a device, not a regular file", errors.ToString().TrimEnd());
+    }
+
     /// <summary>Standard error on a disk that fills mid-session: the line it refuses is its last one, tried no more, and
     /// the log file gets every line and one saying why standard error stopped; no line throws.</summary>
     [Fact]

@@ -95,12 +95,13 @@ public class EventsFileTests : IDisposable
 
     /// <summary>Only another game's hold on the file is waited for: a link to a missing folder (which reads as an
     /// existing file), a link to a missing file (never made through the link), a named pipe nothing reads (whose open
-    /// for writing alone would wait for a reader for good) or an open that fails for any other reason is tried once,
-    /// named in one line, and the event dropped.</summary>
+    /// for writing alone would wait for a reader for good), a link to a device (which would take every event) or an
+    /// open that fails for any other reason is tried once, named in one line, and the event dropped.</summary>
     [Theory]
     [InlineData("link to a missing folder")]
     [InlineData("link to a missing file")]
     [InlineData("named pipe")]
+    [InlineData("link to a device")]
     [InlineData("read error")]
     public void An_open_that_fails_for_another_reason_than_a_hold_is_tried_once(string failure)
     {
@@ -118,7 +119,7 @@ public class EventsFileTests : IDisposable
         {
             File.Delete(EventsFile.CurrentPath);
             if (failure == "named pipe") Fifo.Make(EventsFile.CurrentPath);
-            else File.CreateSymbolicLink(EventsFile.CurrentPath, target);
+            else File.CreateSymbolicLink(EventsFile.CurrentPath, failure == "link to a device" ? "/dev/zero" : target);
             EventsFile.OpenForAppend = path => { tries++; return s_open(path); };
         }
         Assert.True(File.Exists(EventsFile.CurrentPath));
