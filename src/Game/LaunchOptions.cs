@@ -129,105 +129,23 @@ public sealed class LaunchOptions
         return there ? LotusCrown.LevelFile.ReadFile(source) : null;
     }
 
-    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    /// <summary>The options, or null with the reason in <paramref name="error"/>. --help or -h in an option's place
+    /// wins over every other option, even a wrong one: the usage is what was asked for.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new LaunchOptions();
         var seen = new HashSet<string>();
-        error = null;
+        string? first = null;
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
-            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
-                return Fail($"{name} is given twice", out error);
-            switch (name)
-            {
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--frames":
-                    if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var frames, out error)) return null;
-                    o.Frames = frames;
-                    break;
-                case "--seed":
-                    if (!TakeInt(args, ref i, name, int.MinValue, int.MaxValue, out var seed, out error)) return null;
-                    o.Seed = seed;
-                    break;
-                case "--dev-keys":
-                    o.DevKeys = true;
-                    break;
-                case "--width":
-                    if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var w, out error)) return null;
-                    o.Width = w;
-                    o.SizeGiven = true;
-                    break;
-                case "--height":
-                    if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var h, out error)) return null;
-                    o.Height = h;
-                    o.SizeGiven = true;
-                    break;
-                case "--screenshot":
-                    if (!TakeText(args, ref i, name, out var shot, out error)) return null;
-                    o.ScreenshotPath = shot;
-                    break;
-                case "--data":
-                    if (!TakeText(args, ref i, name, out var data, out error)) return null;
-                    o.DataFolder = data;
-                    break;
-                case "--level":
-                    if (!TakeInt(args, ref i, name, 1, 9999, out var level, out error)) return null;
-                    o.Level = level;
-                    break;
-                case "--level-file":
-                    if (!TakeText(args, ref i, name, out var levelFile, out error)) return null;
-                    o.LevelFile = levelFile;
-                    break;
-                case "--print-board":
-                    o.PrintBoard = true;
-                    break;
-                case "--write-level":
-                    if (!TakeText(args, ref i, name, out var writeLevel, out error)) return null;
-                    o.WriteLevelPath = writeLevel;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--bench":
-                    o.Bench = true;
-                    break;
-                case "--levels":
-                    if (!TakeText(args, ref i, name, out var range, out error)) return null;
-                    if (ParseRange(range) is not { } levels) return Fail($"--levels needs a range A-B of levels from 1 to 9999, not '{range}'", out error);
-                    o.Levels = levels;
-                    break;
-                case "--policy":
-                    if (!TakeText(args, ref i, name, out var policy, out error)) return null;
-                    o.Policy = policy switch { "random" => BotPolicy.Random, "greedy" => BotPolicy.Greedy, _ => null };
-                    if (o.Policy is null) return Fail($"--policy needs random or greedy, not '{policy}'", out error);
-                    break;
-                case "--level-dir":
-                    if (!TakeText(args, ref i, name, out var levelDir, out error)) return null;
-                    o.LevelDir = levelDir;
-                    break;
-                case "--check-levels":
-                    o.CheckLevels = true;
-                    break;
-                case "--export-stages":
-                    if (!TakeInt(args, ref i, name, 1, 9999, out var firstStage, out error)) return null;
-                    o.ExportStagesFrom = firstStage;
-                    break;
-                case "--bench-draw":
-                    if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return null;
-                    o.BenchDrawFrames = benchFrames;
-                    break;
-                default:
-                    return Fail($"unknown option '{name}'", out error);
-            }
+            if (name is "--help" or "-h") o.Help = true;
+            else if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal)) first ??= $"{name} is given twice";
+            else if (!Take(o, args, ref i, out var wrong)) first ??= wrong;
         }
+        error = null;
         if (o.Help) return o;
+        if (first is not null) return Fail(first, out error);
         if (o.CheckLevels || o.ExportStagesFrom is not null)
             return DevToolConflict(o, seen) is { } conflict ? Fail(conflict, out error) : o;
         bool bot = o.Autoplay || o.Bench;
@@ -244,6 +162,98 @@ public sealed class LaunchOptions
         // The last frame is only known when the run has a length.
         if (o.ScreenshotPath is not null && o.Frames is null) return Fail("--screenshot needs --frames", out error);
         return o;
+    }
+
+    /// <summary>Reads the option at <paramref name="i"/> and its value, if it takes one; false with the reason.</summary>
+    static bool Take(LaunchOptions o, IReadOnlyList<string> args, ref int i, out string? error)
+    {
+        string name = args[i];
+        error = null;
+        switch (name)
+        {
+            case "--headless":
+                o.Headless = true;
+                break;
+            case "--frames":
+                if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var frames, out error)) return false;
+                o.Frames = frames;
+                break;
+            case "--seed":
+                if (!TakeInt(args, ref i, name, int.MinValue, int.MaxValue, out var seed, out error)) return false;
+                o.Seed = seed;
+                break;
+            case "--dev-keys":
+                o.DevKeys = true;
+                break;
+            case "--width":
+                if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var w, out error)) return false;
+                o.Width = w;
+                o.SizeGiven = true;
+                break;
+            case "--height":
+                if (!TakeInt(args, ref i, name, 1, MaxWindowSide, out var h, out error)) return false;
+                o.Height = h;
+                o.SizeGiven = true;
+                break;
+            case "--screenshot":
+                if (!TakeText(args, ref i, name, out var shot, out error)) return false;
+                o.ScreenshotPath = shot;
+                break;
+            case "--data":
+                if (!TakeText(args, ref i, name, out var data, out error)) return false;
+                o.DataFolder = data;
+                break;
+            case "--level":
+                if (!TakeInt(args, ref i, name, 1, 9999, out var level, out error)) return false;
+                o.Level = level;
+                break;
+            case "--level-file":
+                if (!TakeText(args, ref i, name, out var levelFile, out error)) return false;
+                o.LevelFile = levelFile;
+                break;
+            case "--print-board":
+                o.PrintBoard = true;
+                break;
+            case "--write-level":
+                if (!TakeText(args, ref i, name, out var writeLevel, out error)) return false;
+                o.WriteLevelPath = writeLevel;
+                break;
+            case "--autoplay":
+                o.Autoplay = true;
+                break;
+            case "--bench":
+                o.Bench = true;
+                break;
+            case "--levels":
+                if (!TakeText(args, ref i, name, out var range, out error)) return false;
+                if (ParseRange(range) is not { } levels) { error = $"--levels needs a range A-B of levels from 1 to 9999, not '{range}'"; return false; }
+                o.Levels = levels;
+                break;
+            case "--policy":
+                if (!TakeText(args, ref i, name, out var policy, out error)) return false;
+                o.Policy = policy switch { "random" => BotPolicy.Random, "greedy" => BotPolicy.Greedy, _ => null };
+                if (o.Policy is null) { error = $"--policy needs random or greedy, not '{policy}'"; return false; }
+                break;
+            case "--level-dir":
+                if (!TakeText(args, ref i, name, out var levelDir, out error)) return false;
+                o.LevelDir = levelDir;
+                break;
+            case "--check-levels":
+                o.CheckLevels = true;
+                break;
+            case "--export-stages":
+                if (!TakeInt(args, ref i, name, 1, 9999, out var firstStage, out error)) return false;
+                o.ExportStagesFrom = firstStage;
+                break;
+            case "--bench-draw":
+                if (!TakeInt(args, ref i, name, 1, int.MaxValue, out var benchFrames, out error)) return false;
+                o.BenchDrawFrames = benchFrames;
+                break;
+            default:
+                error = $"unknown option '{name}'";
+                return false;
+        }
+        return true;
     }
 
     static readonly string[] s_checkLevelsOptions = { "--levels", "--level-dir", "--data", "--headless" };

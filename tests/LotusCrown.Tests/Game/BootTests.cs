@@ -152,11 +152,16 @@ public class BootTests : IDisposable
         Assert.Null(LevelCommands.s_levelFolder);
     }
 
-    /// <summary>Asking for the usage is no error: it goes to standard output, exit 0, and the start goes no further.</summary>
+    /// <summary>Asking for the usage is no error: it goes to standard output, exit 0, and the start goes no further,
+    /// whatever else is given, a wrong option or value included.</summary>
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--check-levels", "--help")]
+    [InlineData("--help", "--bogus")]
+    [InlineData("--frames", "0", "--help")]
+    [InlineData("--help", "--help")]
+    [InlineData("--screenshot", "--help")]
     public void Help_prints_the_usage_on_standard_output_and_exits_0(params string[] args)
     {
         var data = Path.Combine(_data.FullName, "never-made");
