@@ -28,6 +28,7 @@ internal static class GameResets
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
             PopupController.ResetStatics();
+            PopupStoreRefused.ResetStatics();
             ScrollViewAdapterLevel.ResetStatics();
         });
         WorldReset.Register("game-service-stand-ins", () =>

@@ -49,37 +49,51 @@ public static class CloudSaveData
     /// <summary>A number as the cloud format carries it: a 32-bit float in general format, seven digits at most.</summary>
     public static string Number(int value) => ((float)value).ToString("G7", CultureInfo.InvariantCulture);
 
-    /// <summary>Writes the cloud copy into the preferences store. Records are restored up to the copy's best level,
-    /// never past the <paramref name="releaseCount"/> released levels nor the arrays it carries: a damaged copy's
-    /// huge best level would otherwise write a profile too large to be read again. A copy holding a member of the
-    /// wrong kind restores nothing. A value no play gives is left as it was and decides nothing else: a best level
-    /// past the one after the released levels, a count that is negative or past <see cref="Static.MaxCount"/>, a
-    /// level's stars outside 0 to 3 or a negative score.</summary>
-    public static void Apply(string? text, int releaseCount)
+    /// <summary>Writes the cloud copy into the preferences store; true when it wrote anything. Records are restored up
+    /// to the copy's best level, never past the <paramref name="releaseCount"/> released levels nor the arrays it
+    /// carries: a damaged copy's huge best level would otherwise write a profile too large to be read again. A best
+    /// level past the one after the released levels comes from a build with more of them (the player's other device):
+    /// it reads as the one after the last released. A copy holding a member of the wrong kind restores nothing. A
+    /// value no play gives is left as it was and decides nothing else: a best level below 1 or past
+    /// <see cref="Static.MaxCount"/>, a count that is negative or past it, a level's stars outside 0 to 3 or a
+    /// negative score.</summary>
+    public static bool Apply(string? text, int releaseCount)
     {
         var root = Parse(text);
+        int written = 0;
         // A refused best level restores the records as a copy without one does.
         int best = 1;
         if (Read(root, "bestLevel") is { } b)
         {
-            // One past the last released level is the best of a player who has won them all.
-            if (b >= 1 && b <= releaseCount + 1)
+            if (b >= 1 && b <= Static.MaxCount)
             {
                 best = (int)b;
+                // One past the last released level is the best of a player who has won them all.
+                if (best > releaseCount + 1)
+                {
+                    Log.Info($"The cloud copy's \"bestLevel\" ({best}) is past the {releaseCount} released levels, from a build with more; it reads as {releaseCount + 1}, the one after them.");
+                    best = releaseCount + 1;
+                }
                 WriteEncoded(PrefKeys.BestLevel, best);
+                written++;
             }
-            else Log.Warning($"The cloud copy's \"bestLevel\" ({Shown(b)}) is outside 1 to {releaseCount + 1}, the released levels and the one after them; it is left as it was.");
+            else Log.Warning($"The cloud copy's \"bestLevel\" ({Shown(b)}) is no level (below 1 or past {Static.MaxCount.ToString("N0", CultureInfo.InvariantCulture)}); it is left as it was.");
         }
         int last = Math.Min(best, releaseCount);
-        Records(root, "levelScoreArray", last, PrefKeys.LevelScore, int.MaxValue);
-        Records(root, "levelStarsArray", last, PrefKeys.LevelStars, 3);
+        written += Records(root, "levelScoreArray", last, PrefKeys.LevelScore, int.MaxValue);
+        written += Records(root, "levelStarsArray", last, PrefKeys.LevelStars, 3);
         foreach (var (name, key, _, _) in s_counts)
         {
             if (Read(root, name) is not { } value) continue;
-            if (value >= 0 && value <= Static.MaxCount) WriteEncoded(key, (int)value);
+            if (value >= 0 && value <= Static.MaxCount)
+            {
+                WriteEncoded(key, (int)value);
+                written++;
+            }
             else if (value < 0) Log.Warning($"The cloud copy's \"{name}\" ({Shown(value)}) is negative; it is left as it was.");
             else Log.Warning($"The cloud copy's \"{name}\" ({Shown(value)}) is past {Static.MaxCount.ToString("N0", CultureInfo.InvariantCulture)}, the most a profile holds; it is left as it was.");
         }
+        return written > 0;
     }
 
     static JsonObject Parse(string? text)
@@ -118,9 +132,10 @@ public static class CloudSaveData
             ?? s_counts.Select(c => c.json).Prepend("bestLevel").Select(name => WrongKind.Member(root, name, Fits, "a number")).FirstOrDefault(p => p is not null);
     }
 
-    static void Records(JsonObject root, string name, int last, Func<int, string> key, int most)
+    /// <summary>Restores the list's records of levels 1 to <paramref name="last"/>; how many it wrote.</summary>
+    static int Records(JsonObject root, string name, int last, Func<int, string> key, int most)
     {
-        if (root[name] is not JsonArray array) return;
+        if (root[name] is not JsonArray array) return 0;
         last = Math.Min(last, array.Count);
         int refused = 0;
         for (int n = 1; n <= last; n++)
@@ -131,6 +146,7 @@ public static class CloudSaveData
         }
         if (refused > 0)
             Log.Warning($"The cloud copy's \"{name}\" holds {refused} level{(refused == 1 ? "" : "s")} outside 0 to {most.ToString(CultureInfo.InvariantCulture)}; those records are left as they were.");
+        return Math.Max(last, 0) - refused;
     }
 
     static double? Read(JsonObject root, string name) => root[name] is { } node ? Truncate(node) : null;

@@ -59,6 +59,8 @@ public class PopupController : Behaviour
 
     protected override void Awake() => s_instance.Claim(this);
 
+    protected override void Start() => PopupStoreRefused.ShowWaiting();
+
     protected override void OnDestroy()
     {
         s_instance.Release(this);

@@ -14,6 +14,12 @@ public class PopupStoreRefused : PopupCommon
     /// <summary>A cloud save the platform could not write (a full disk): the copy saved before is kept.</summary>
     public const string CloudSaveFailedTerm = "Popup_Setting_CloudSaveFailed";
 
+    /// <summary>A cloud copy loaded into the session that the disk refused to save.</summary>
+    public const string CloudLoadNoSaveTerm = "Popup_Setting_CloudLoadNoSave";
+
+    // A notice for the game scene that a restart is about to load: this one's host goes with it.
+    static string? s_afterRestart;
+
     public CanvasGroup? m_canvasGroup;
     public Label? m_text;
     /// <summary>The reason shown; the opener sets it before the first step.</summary>
@@ -29,6 +35,19 @@ public class PopupStoreRefused : PopupCommon
         // A notice already showing says the newer reason.
         if (Live.Is(notice.m_text)) notice.m_text.Text = Localization.GetTranslation(term);
     }
+
+    /// <summary>Shows the notice of <paramref name="term"/> once the next game scene's popup host starts.</summary>
+    public static void ShowAfterRestart(string term) => s_afterRestart = term;
+
+    /// <summary>Shows a notice left for this host by <see cref="ShowAfterRestart"/>, once.</summary>
+    internal static void ShowWaiting()
+    {
+        if (s_afterRestart is not { } term || PopupController.Instance is null) return;
+        s_afterRestart = null;
+        Show(term);
+    }
+
+    internal static void ResetStatics() => s_afterRestart = null;
 
     protected override void Start()
     {

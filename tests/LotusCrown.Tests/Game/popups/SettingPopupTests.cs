@@ -44,6 +44,7 @@ public class SettingPopupTests : IDisposable
     [InlineData("""{"bestLevel":30,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 30, 30)]
     [InlineData("""{"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 1, -1)]
     [InlineData("""{"bestLevel":2000000000,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 1, -1)]
+    [InlineData("""{"bestLevel":1500,"levelScoreArray":[LIST],"levelStarsArray":[LIST]}""", 40, 1201)]
     public void A_load_restores_records_up_to_the_copys_best_level(string template, int restoredUpTo, int bestStored)
     {
         Prefs.SetInt("Sc31", 555);
@@ -78,25 +79,25 @@ public class SettingPopupTests : IDisposable
         Assert.Equal(321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
     }
 
-    /// <summary>A damaged copy's best level of 300,001 with two lists as long once wrote 600,000 records, a profile
-    /// too large to be read again, which ended all saving. The best level is left as it was and decides nothing, so
-    /// the records go as for a copy without one, and the profile saves and reads back.</summary>
+    /// <summary>A copy saved by a build with more released levels (the player's other device, on a newer version)
+    /// restored only level 1's records. Every released level's record is restored and the best level reads as the one
+    /// after the last released; none past them is written (300,001 of each once made a profile too large to be read
+    /// again), and the profile saves and reads back.</summary>
     [Fact]
-    public void A_copy_with_a_best_level_past_the_released_levels_restores_no_record_past_them()
+    public void A_copy_from_a_build_with_more_levels_restores_every_released_record_and_none_past_them()
     {
         Store(PrefKeys.BestLevel, 12);
         var list = string.Join(",", Enumerable.Repeat("3", 300_000));
         using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
         {
             CloudSaveData.Apply($$"""{"levelScoreArray":[{{list}}],"levelStarsArray":[{{list}}],"bestLevel":300001,"coinCount":50}""", Release);
-            Assert.Contains("\"bestLevel\" (300001)", Assert.Single(log.Warnings));
+            Assert.Empty(log.Warnings);
+            Assert.Contains(log.Lines, l => l.Message.Contains("\"bestLevel\" (300001)") && l.Message.Contains($"reads as {Release + 1}"));
         }
-        Assert.Equal(3, Prefs.GetInt("St1", 0));
-        Assert.False(Prefs.HasKey("St2"));
-        Assert.False(Prefs.HasKey($"St{Release}"));
+        Assert.All(Enumerable.Range(1, Release), n => Assert.Equal((3, 3), (Prefs.GetInt($"St{n}", 0), Prefs.GetInt($"Sc{n}", 0))));
         Assert.False(Prefs.HasKey($"St{Release + 1}"));
         Assert.False(Prefs.HasKey($"Sc{Release + 1}"));
-        Assert.Equal(12, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
+        Assert.Equal(Release + 1, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
         Assert.Equal(50, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
         Prefs.Save();
         Assert.True(Prefs.CanSave);
@@ -127,7 +128,7 @@ public class SettingPopupTests : IDisposable
     [Theory]
     [InlineData("bestLevel", 0.0)]
     [InlineData("bestLevel", -3.0)]
-    [InlineData("bestLevel", 1202.0)]
+    [InlineData("bestLevel", 1000000001.0)]
     [InlineData("coinCount", -1.0)]
     [InlineData("item1Count", -5.0)]
     [InlineData("item2Count", -1.0)]
@@ -267,6 +268,90 @@ public class SettingPopupTests : IDisposable
         Assert.True(_s.Until(() => SceneManager.ActiveSceneName == Splash.SceneName, 120));
         Assert.Equal(4321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
         Assert.Equal(3, Prefs.GetInt("St1", 0));
+    }
+
+    /// <summary>After a damaged prefs.json was moved aside, "Load from cloud" and a kill a moment later left the empty
+    /// profile on disk, which the next start read as the player's (and then let it replace the good cloud copy). The
+    /// restore is saved before anything else: a kill at any frame leaves the old profile or the restored one, whole,
+    /// and once the restart is under way, the restored one.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(30)]
+    public void A_cloud_restore_is_on_disk_before_anything_else_so_a_kill_keeps_the_old_or_the_restored_profile(int frames)
+    {
+        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllText(copy, """{"levelScoreArray":[900,800],"levelStarsArray":[3,2],"bestLevel":51,"coinCount":4321,"item1Count":2,"item2Count":2,"item3Count":2,"starCount":0,"openCount":0}""");
+        var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
+        File.WriteAllText(prefs, new string('#', 1000));
+        Prefs.Reload();
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        Assert.True(Prefs.MovedAside);
+        SceneManager.Register(Splash.SceneName, () => { });
+        popup.OnCloudLoad();
+        for (int n = 0; n < frames && SceneManager.ActiveSceneName != Splash.SceneName; n++) _s.Frames();
+        bool restarted = SceneManager.ActiveSceneName == Splash.SceneName;
+        if (frames >= 30) Assert.True(restarted);
+
+        _s.World.Restart();
+        var restored = (Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1), Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000), Prefs.GetInt("St2", 0), Prefs.GetInt("Sc1", 0));
+        if (restarted) Assert.Equal((51, 4321, 2, 900), restored);
+        else Assert.Equal((1, 1000, 0, 0), restored);
+        Assert.False(Prefs.MovedAside);
+    }
+
+    /// <summary>A restore the disk refuses to save (a full one, or a prefs.json kept as it is because it could not be
+    /// used) plays on in this session, and the restarted map says it was not saved, with one line in the log. A load
+    /// that read nothing restored nothing and claims nothing.</summary>
+    [Theory]
+    [InlineData("a full disk", true)]
+    [InlineData("a folder in place of prefs.json", true)]
+    [InlineData("a folder in place of prefs.json", false)]
+    public void A_restore_the_disk_refuses_to_save_is_said_after_the_restart(string damage, bool read)
+    {
+        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllText(copy, """{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321}""");
+        var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
+        if (damage != "a full disk")
+        {
+            Prefs.Save();
+            File.Delete(prefs);
+            Directory.CreateDirectory(prefs);
+            Prefs.Reload();
+            SceneManager.LoadScene(GameScene.Name);
+            _s.Frames();
+        }
+        if (!read) _s.World.Settings("""{"gameServicesReadFails": true}""");
+        SceneManager.Register(Splash.SceneName, () => { });
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            PlayCloudDataManager.Instance.LoadFromCloud(text =>
+            {
+                using (damage == "a full disk" ? new LotusCrown.Tests.Platform.Services.FullDisk() : null) PopupSetting.ApplyCloudData(text);
+            });
+            Assert.True(_s.Until(() => SceneManager.ActiveSceneName == Splash.SceneName, 120));
+            var said = log.Warnings.Where(w => w.Contains("cloud copy is loaded")).ToList();
+            Assert.Equal(read ? 1 : 0, said.Count);
+        }
+        Assert.Equal(read ? 4321 : 1000, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+
+        SceneManager.LoadScene(GameScene.Name);
+        _s.Frames();
+        var notice = Host.m_popupStoreRefused!;
+        Assert.Equal(read, notice.ActiveSelf);
+        if (!read) return;
+        Assert.Equal(Localization.GetTranslation("Popup_Setting_CloudLoadNoSave"), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.NotEqual("Popup_Setting_CloudLoadNoSave", Localization.GetTranslation("Popup_Setting_CloudLoadNoSave"));
+        Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));
+        // Said once: the next scene's host shows nothing.
+        SceneManager.LoadScene(GameScene.Name);
+        _s.Frames();
+        Assert.False(Host.m_popupStoreRefused!.ActiveSelf);
     }
 
     /// <summary>With a prefs.json the game cannot use, the session's profile is an empty one: copied out, it replaced a
