@@ -76,7 +76,11 @@ public sealed class PopupKit
         return label;
     }
 
-    /// <summary>A button with a white caption with a shadow: on a map button the caption is its child "Text", on
+    /// <summary>Units a map button's caption keeps clear of each side of the button.</summary>
+    public const float CaptionPadding = 18;
+
+    /// <summary>A button with a white caption with a shadow: on a map button the caption is its child "Text", kept
+    /// <see cref="CaptionPadding"/> inside the button's sides and shrunk to fit there (a long translation); on
     /// a play button the caption's shadow and text are the button's own children.</summary>
     public Button Button(RectTransform parent, string name, Vector2 position, Vector2 size, string caption, Action? click,
         string? look = null, float? fontSize = null)
@@ -84,7 +88,15 @@ public sealed class PopupKit
         var rt = Centered(name, parent, position, size);
         var button = UiKit.Button(rt, look ?? (m_night ? HudArt.Button : PopupArt.ButtonGreen));
         if (click is not null) button.OnClick.AddListener(click);
-        UiKit.ShadowLabel(m_night ? rt : UiKit.Fill("Text", rt), caption, fontSize ?? (m_night ? 32 : 36), Color.White, new Vector2(0, -3));
+        var holder = rt;
+        if (!m_night)
+        {
+            holder = UiKit.Fill("Text", rt);
+            holder.SizeDelta = new Vector2(-2 * CaptionPadding, 0);
+        }
+        UiKit.ShadowLabel(holder, caption, fontSize ?? (m_night ? 32 : 36), Color.White, new Vector2(0, -3));
+        if (!m_night)
+            foreach (var label in holder.GetComponentsInChildren<Label>(true)) label.BestFit = true;
         return button;
     }
 

@@ -7,7 +7,7 @@ namespace LotusCrown;
 /// The desktop's full-window ad: it covers the game, counts down in real time and pauses the game's scaled
 /// time while it shows. An interstitial can be closed at any moment; a rewarded video can be skipped, and
 /// only one watched to the end earns its reward. The setting "adsAutoAnswer" ("watch" or "skip") lets the
-/// panel answer by itself, for runs with nobody at the window.
+/// panel answer by itself, for runs with nobody at the window. Its texts are in the player's language.
 /// </summary>
 public sealed class AdPanel : Behaviour
 {
@@ -51,15 +51,15 @@ public sealed class AdPanel : Behaviour
         var body = StandInUi.Box("Ad", root, Color.FromBytes(58, 92, 160));
         StandInUi.Place(body, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(600, 700));
         body.GameObject.AddComponent<Button>().OnClick.AddListener(() => _onClick?.Invoke());
-        var title = StandInUi.Text("Title", body.Transform, _rewarded ? "Rewarded video" : "Advertisement", 54);
+        var title = StandInUi.Text("Title", body.Transform, Localization.GetTranslation(_rewarded ? "Ad_Title_Rewarded" : "Ad_Title"), 54);
         StandInUi.Place(title, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(560, 80));
         var note = StandInUi.Text("Note", body.Transform,
-            _rewarded ? "Desktop stand-in: watch to the end to earn the reward." : "Desktop stand-in for an ad.", 30);
+            Localization.GetTranslation(_rewarded ? "Ad_Note_Rewarded" : "Ad_Note"), 30);
         note.WordWrap = true;
         StandInUi.Place(note, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(540, 100));
         _countdown = StandInUi.Text("Countdown", body.Transform, "", 120);
         StandInUi.Place(_countdown, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(400, 160));
-        _close = StandInUi.Button("Close", root, _rewarded ? "Skip" : "Close", Color.FromBytes(236, 120, 72), Close);
+        _close = StandInUi.Button("Close", root, Localization.GetTranslation(_rewarded ? "Ad_Skip" : "Popup_Close"), Color.FromBytes(236, 120, 72), Close);
         StandInUi.Place(_close, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(300, 100));
         ShowRemaining();
     }
@@ -79,14 +79,14 @@ public sealed class AdPanel : Behaviour
         if (_rewarded)
         {
             _onReward?.Invoke();
-            StandInUi.Caption(_close!).Text = "Close";
+            StandInUi.Caption(_close!).Text = Localization.GetTranslation("Popup_Close");
         }
         if (_autoAnswer == "watch") Close();
     }
 
     void ShowRemaining()
     {
-        if (_countdown is not null) _countdown.Text = _ended ? (_rewarded ? "Reward earned" : "") : $"{Math.Ceiling(_remaining):0}";
+        if (_countdown is not null) _countdown.Text = _ended ? (_rewarded ? Localization.GetTranslation("Ad_RewardEarned") : "") : $"{Math.Ceiling(_remaining):0}";
         if (_countdown is not null && _ended) _countdown.FontSize = 56;
     }
 

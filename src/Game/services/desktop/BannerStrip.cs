@@ -26,7 +26,7 @@ public sealed class BannerStrip : Behaviour
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(0, units);
         bar.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
-        var text = StandInUi.Text("Text", bar.Transform, "Ad banner (desktop stand-in)", MathF.Max(12f, units * 0.5f));
+        var text = StandInUi.Text("Text", bar.Transform, Localization.GetTranslation("Ad_Banner"), MathF.Max(12f, units * 0.5f));
         text.Color = Color.FromBytes(60, 48, 20);
         // One line that shrinks to the strip: a narrow window would otherwise wrap it and cut its second line.
         text.WordWrap = false;

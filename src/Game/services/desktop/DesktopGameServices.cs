@@ -31,18 +31,19 @@ public sealed class DesktopGameServices : IGameServicesPlatform
     {
         var scores = (Current()["leaderboards"] as JsonObject)?.Select(b => $"{b.Key}: {b.Value}").ToList() ?? new List<string>();
         Log.Info($"Game services: leaderboards screen ({(scores.Count == 0 ? "no scores" : string.Join(", ", scores))})");
-        GameServicesPanel.Open("Leaderboards", scores, "No scores yet");
+        GameServicesPanel.Open(Localization.GetTranslation("GameServices_Leaderboards"), scores, Localization.GetTranslation("GameServices_NoScores"));
     }
 
     public void ShowAchievementsUI()
     {
         var unlocked = Current()["achievements"] as JsonObject;
         Log.Info($"Game services: achievements screen ({unlocked?.Count ?? 0} unlocked{(unlocked is { Count: > 0 } ? ": " + string.Join(", ", unlocked.Select(a => a.Key)) : "")})");
-        GameServicesPanel.Open("Achievements", unlocked?.Select(a => $"{a.Key}: {Progress(a.Value)}").ToList() ?? new List<string>(), "Nothing unlocked yet");
+        GameServicesPanel.Open(Localization.GetTranslation("GameServices_Achievements"),
+            unlocked?.Select(a => $"{a.Key}: {Progress(a.Value)}").ToList() ?? new List<string>(), Localization.GetTranslation("GameServices_NoAchievements"));
     }
 
     static string Progress(JsonNode? value) =>
-        value is JsonValue v && v.TryGetValue(out double p) && p < 100 ? $"{p.ToString("0.#", CultureInfo.InvariantCulture)}%" : "unlocked";
+        value is JsonValue v && v.TryGetValue(out double p) && p < 100 ? $"{p.ToString("0.#", CultureInfo.InvariantCulture)}%" : Localization.GetTranslation("GameServices_Unlocked");
 
     public void ReportScore(long score, string board, Action<bool> done)
     {

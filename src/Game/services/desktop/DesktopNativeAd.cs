@@ -2,7 +2,7 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>A made-up native ad with drawn pictures; registering its parts only notes them.</summary>
+/// <summary>A made-up native ad with drawn pictures and texts in the player's language; registering its parts only notes them.</summary>
 public sealed class DesktopNativeAd : INativeAd
 {
     static Sprite? s_image, s_icon, s_logo;
@@ -12,9 +12,9 @@ public sealed class DesktopNativeAd : INativeAd
     public IReadOnlyList<Sprite> Images { get; } = new[] { s_image ??= Picture("standin_native_image", 240, 126, Color.FromBytes(90, 150, 220)) };
     public Sprite? Icon { get; } = s_icon ??= Picture("standin_native_icon", 64, 64, Color.FromBytes(236, 120, 72));
     public Sprite? AdChoicesLogo { get; } = s_logo ??= Picture("standin_native_logo", 24, 16, Color.FromBytes(200, 200, 200));
-    public string Headline => "Desktop stand-in ad";
-    public string Body => "A native ad as the desktop shows it.";
-    public string CallToAction => "Install";
+    public string Headline => Localization.GetTranslation("NativeAd_Headline");
+    public string Body => Localization.GetTranslation("NativeAd_Body");
+    public string CallToAction => Localization.GetTranslation("NativeAd_Install");
 
     /// <summary>The parts a view has registered, by name.</summary>
     public IReadOnlyCollection<string> Registered => _registered;

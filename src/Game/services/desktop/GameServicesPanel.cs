@@ -37,13 +37,13 @@ public sealed class GameServicesPanel : Behaviour
     }
 
     static IReadOnlyList<string> Shorten(IReadOnlyList<string> lines) =>
-        lines.Count <= MaxLines ? lines : lines.Take(MaxLines - 1).Append($"and {lines.Count - (MaxLines - 1)} more").ToList();
+        lines.Count <= MaxLines ? lines : lines.Take(MaxLines - 1).Append(Localization.Format("GameServices_More", lines.Count - (MaxLines - 1))).ToList();
 
     void Build(Transform root)
     {
         // As tall as its list: the title and note above, the close button below.
         var sheet = StandInUi.Sheet(root, new Vector2(620, 360 + 62 * Lines.Count), Title, 50);
-        StandInUi.SheetLine(sheet, "Note", "Desktop game services", 26, StandInUi.NoteInk, -125, 40);
+        StandInUi.SheetLine(sheet, "Note", Localization.GetTranslation("GameServices_Note"), 26, StandInUi.NoteInk, -125, 40);
         for (int i = 0; i < Lines.Count; i++)
         {
             var row = StandInUi.Box($"Row{i}", sheet.Transform, Color.FromBytes(228, 230, 240));
@@ -52,7 +52,7 @@ public sealed class GameServicesPanel : Behaviour
             text.Color = StandInUi.SheetInk;
             StandInUi.Place(text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 50));
         }
-        var close = StandInUi.Button("Close", sheet.Transform, "Close", Color.FromBytes(236, 120, 72), Close);
+        var close = StandInUi.Button("Close", sheet.Transform, Localization.GetTranslation("Popup_Close"), Color.FromBytes(236, 120, 72), Close);
         StandInUi.Place(close, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 96));
     }
 

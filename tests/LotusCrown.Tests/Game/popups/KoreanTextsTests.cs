@@ -4,7 +4,7 @@ using Xunit;
 namespace LotusCrown.Tests.Game.popups;
 
 /// <summary>A Korean player reads the title's play button, the map's buttons, the shop's products, the booster shops'
-/// titles and the desktop store's confirmation in Korean.</summary>
+/// titles and the desktop store's confirmation in Korean, and the settings buttons keep it inside their sides.</summary>
 public class KoreanTextsTests : IDisposable
 {
     readonly PopupScene _s = new("""{"adsAutoAnswer": "watch", "storeAnswer": "ask", "language": "Korean"}""");
@@ -65,6 +65,26 @@ public class KoreanTextsTests : IDisposable
         var texts = Texts(Place(holderName));
         Assert.Contains(korean, texts);
         Assert.DoesNotContain(english, texts);
+    }
+
+    [Theory]
+    [InlineData(nameof(PopupController.m_popupSetting))]
+    [InlineData(nameof(PopupController.m_popupSettingInGame))]
+    public void The_settings_buttons_keep_their_korean_captions_clear_of_their_sides(string holderName)
+    {
+        var holder = (GameObject)typeof(PopupController).GetField(holderName)!.GetValue(PopupController.Instance)!;
+        holder.SetActive(true);
+        _s.Frames(1);
+        var buttons = holder.GetComponentsInChildren<Button>(true).Where(b => b.Transform.Find("Text") is not null).ToList();
+        Assert.Contains(buttons, b => b.GameObject.Name == "CloudLoad");
+        foreach (var button in buttons)
+        {
+            var caption = button.Transform.Find("Text")!.GameObject.GetComponentsInChildren<Label>(true).Last();
+            float width = TextRenderers.Current.Measure(caption.Font, caption.Text, caption.ComputeFittedSize()).X;
+            // 12 units are 9 pixels on the default window.
+            Assert.True(width <= ((RectTransform)button.Transform).Rect.Width - 2 * 12,
+                $"{button.GameObject.Name}: '{caption.Text}' is {width} units wide on a button of {((RectTransform)button.Transform).Rect.Width}");
+        }
     }
 
     [Fact]
