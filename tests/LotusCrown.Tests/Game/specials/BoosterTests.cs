@@ -1,3 +1,4 @@
+using LotusCrown.Platform;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.specials;
@@ -52,6 +53,22 @@ public class BoosterTests
         for (int x = 0; x < 7; x++)
             if (b.Gone().Contains(P(x, y)) || b.Block(x, y) is { m_isMoving: true } or { m_willBreak: true }) taken++;
         Assert.Equal(cleared, taken);
+    }
+
+    /// <summary>The hint and the shop of the line booster say it takes the column too, as the cross above does.</summary>
+    [Theory]
+    [InlineData("English", "row", "column")]
+    [InlineData("Korean", "가로줄", "세로줄")]
+    public void The_line_boosters_caption_names_the_row_and_the_column_it_clears(string language, string row, string column)
+    {
+        Localization.SetLanguage(language);
+        try
+        {
+            var caption = Localization.GetTranslation("Popup_ItemShop_Line");
+            Assert.Contains(row, caption);
+            Assert.Contains(column, caption);
+        }
+        finally { Localization.SetLanguage("English"); }
     }
 
     [Fact]
