@@ -142,9 +142,10 @@ public static class PlayNotices
         var root = new GameObject(name, null, rect: true);
         ((RectTransform)root.Transform).Stretch();
         var popup = root.AddComponent<PopupItem>();
-        // The hint sits at the bottom over the booster bar and leaves the board free for the tap.
+        // The hint sits at the bottom over the booster bar and leaves the board free for the tap. Its panel is opaque,
+        // as the other night panels are: the random booster's slot may stand under its caption.
         var bottom = UiKit.Rect("Bottom", root.Transform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(0, 260));
-        UiKit.Image(bottom, HudArt.Panel, Color.White, sliced: true).RaycastTarget = true;
+        UiKit.Image(bottom, ScreenArt.Panel, PopupKit.NightPanel, sliced: true).RaycastTarget = true;
         popup.m_bottom = bottom;
         PopupKit.Icon(bottom, "Icon", new Vector2(-250, 30), new Vector2(120, 120), SpriteRegistry.Contains(icon) ? icon : HudArt.ButtonRound);
         PopupKit.Play.Text(bottom, "Desc", new Vector2(50, 60), new Vector2(460, 60), Localization.GetTranslation(term), 32, UiPalette.TextGold);

@@ -18,7 +18,8 @@ public sealed class PopupKit
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Color MapDim = new(0, 0, 0, 0.6f);
     static readonly Color PlayDim = new(0, 0, 0, 0.55f);
-    static readonly Color NightPanel = Color.FromBytes(30, 46, 96);
+    /// <summary>The opaque blue of the night panels.</summary>
+    public static readonly Color NightPanel = Color.FromBytes(30, 46, 96);
 
     readonly bool m_night;
 
