@@ -13,17 +13,6 @@ public sealed class DeveloperKeyTests : IDisposable
 
     static void DevKeys() => Boot.Options = LaunchOptions.Parse(new[] { "--dev-keys" }, out _)!;
 
-    /// <summary>Runs frames until the condition holds, leaving the server's threads time to answer.</summary>
-    static bool Pump(HeadlessHost host, Func<bool> condition)
-    {
-        for (int i = 0; i < 3000 && !condition(); i++)
-        {
-            host.RunFrame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     static void CtrlPress(HeadlessHost host, Key key)
     {
         host.PressKey(Key.LeftControl);
@@ -87,14 +76,14 @@ public sealed class DeveloperKeyTests : IDisposable
 
         // A stage the server never stored: the result stays.
         CtrlPress(f.Host, Key.L);
-        Assert.True(Pump(f.Host, () => Idle() && f.Log.Count(LogLevel.Warning) > 0));
+        Assert.True(ServerAnswers.Pump(f.Host, () => Idle() && f.Log.Count(LogLevel.Warning) > 0));
         Assert.Contains((LogLevel.Warning, "The editor server holds no level for stage 0007; the result stays"), f.Log.Lines);
         Assert.True(result.ActiveSelf);
 
         // One the level reader refuses, stored before the server read what it stores: the result stays too.
         server.Store.SaveStage(7, PlayFixture.Level(33, 4, ("0:12", null)).Replace("\"moveCount\":33", "\"moveCount\":0.5"), null);
         CtrlPress(f.Host, Key.L);
-        Assert.True(Pump(f.Host, () => Idle() && f.Log.Lines.Any(l => l.Message.StartsWith("Stage 0007"))));
+        Assert.True(ServerAnswers.Pump(f.Host, () => Idle() && f.Log.Lines.Any(l => l.Message.StartsWith("Stage 0007"))));
         Assert.Contains((LogLevel.Warning, "Stage 0007 from the editor server: refused, \"moveCount\" 0.5 reads as 0 (a fraction is cut to its whole part), fewer than the 1 move a level needs; the result stays"), f.Log.Lines);
         f.Host.RunFrames(3);
         Assert.True(result.ActiveSelf);
@@ -102,7 +91,7 @@ public sealed class DeveloperKeyTests : IDisposable
         var stored = PlayFixture.Level(33, 4, ("0:12", null));
         Assert.Equal(0, EditorServerHost.Status(server.SaveStage("0007", stored).Reply));
         CtrlPress(f.Host, Key.L);
-        Assert.True(Pump(f.Host, () => !result.ActiveSelf && Static.s_missionSetting.m_limitMoveCount == 33 && f.Pm.m_startSequence is not null));
+        Assert.True(ServerAnswers.Pump(f.Host, () => !result.ActiveSelf && Static.s_missionSetting.m_limitMoveCount == 33 && f.Pm.m_startSequence is not null));
         Assert.Equal(7, Static.s_currentLevel);
         Assert.Equal(4, Static.s_missionSetting.m_blockTypeCount);
     }
@@ -126,7 +115,7 @@ public sealed class DeveloperKeyTests : IDisposable
         f.Host.RunFrame();
 
         CtrlPress(f.Host, Key.L);
-        Pump(f.Host, () => f.Log.Lines.Any(l => l.Message.Contains("the result stays")));
+        ServerAnswers.Pump(f.Host, () => f.Log.Lines.Any(l => l.Message.Contains("the result stays")));
 
         Assert.Equal($"Editor server {address}: stage 0007 was not loaded ({why}); the result stays", f.Log.Lines.Single(l => l.Message.Contains("the result stays")).Message);
         Assert.True(f.Popups.m_popupComplete!.ActiveSelf);

@@ -35,15 +35,7 @@ public sealed class EditorClientWorld : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds or the reply cannot be coming any more.</summary>
-    public bool Pump(Func<bool> condition)
-    {
-        for (int i = 0; i < 2000 && !condition(); i++)
-        {
-            World.Host.RunFrame();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool Pump(Func<bool> condition) => ServerAnswers.Pump(World.Host, condition);
 
     public void Dispose()
     {

@@ -34,15 +34,7 @@ public abstract class EditorSceneWorld : IDisposable
     protected HeadlessHost Host => _world.Host;
 
     /// <summary>Runs frames until the condition holds, leaving the server's threads time to answer.</summary>
-    protected bool Pump(Func<bool> condition)
-    {
-        for (int i = 0; i < 3000 && !condition(); i++)
-        {
-            _world.Host.RunFrame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    protected bool Pump(Func<bool> condition) => ServerAnswers.Pump(_world.Host, condition);
 
     protected bool Idle() => !Om.IsSwitching && Indicator.Instance is { } busy && !busy.IsActive();
 

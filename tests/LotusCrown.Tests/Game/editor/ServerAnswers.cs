@@ -1,0 +1,19 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>Frames for a game that waits on the editor server, which answers on threads of its own.</summary>
+static class ServerAnswers
+{
+    /// <summary>Runs frames until the condition holds, leaving the server's threads time to answer between them;
+    /// whether it held before the bound (some seconds of waiting).</summary>
+    public static bool Pump(HeadlessHost host, Func<bool> condition)
+    {
+        for (int i = 0; i < 3000 && !condition(); i++)
+        {
+            host.RunFrame();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+}
