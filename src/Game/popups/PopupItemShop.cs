@@ -1,3 +1,4 @@
+using System.Globalization;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -9,6 +10,9 @@ public class PopupItemShop : PopupCommon
     public Label? m_textNeedCoin;
     public int m_itemIndex;
     public int m_needCoin;
+
+    // Boosters one buy brings.
+    const int Bought = 3;
 
     protected override void Start()
     {
@@ -27,11 +31,19 @@ public class PopupItemShop : PopupCommon
         FxManager.Instance.PlayClick();
         if (Static.s_coinCount >= m_needCoin)
         {
+            int held = m_itemIndex switch { 0 => Static.s_item1Count, 1 => Static.s_item2Count, 2 => Static.s_item3Count, _ => 0 };
+            // Paid in full and cut at the ceiling, some of the three would never arrive.
+            if (Static.PassesCeiling(held, Bought))
+            {
+                Log.Warning($"The booster buy is refused before the coins are spent: {Bought} more would take the {held.ToString("N0", CultureInfo.InvariantCulture)} held past {Static.MaxCount.ToString("N0", CultureInfo.InvariantCulture)}, the most a profile holds, so part of them would not arrive");
+                PopupStoreRefused.Show(PopupStoreRefused.CeilingTerm);
+                return;
+            }
             switch (m_itemIndex)
             {
-                case 0: Static.s_item1Count = Static.Added(Static.s_item1Count, 3); break;
-                case 1: Static.s_item2Count = Static.Added(Static.s_item2Count, 3); break;
-                case 2: Static.s_item3Count = Static.Added(Static.s_item3Count, 3); break;
+                case 0: Static.s_item1Count = Static.Added(Static.s_item1Count, Bought); break;
+                case 1: Static.s_item2Count = Static.Added(Static.s_item2Count, Bought); break;
+                case 2: Static.s_item3Count = Static.Added(Static.s_item3Count, Bought); break;
             }
             Static.s_coinCount = Math.Max(0, Static.s_coinCount - m_needCoin);
             Static.Instance.SaveUserData();

@@ -14,4 +14,8 @@ public partial class Static
         long sum = (long)count + amount;
         return (int)Math.Clamp(sum, 0, Math.Max(count, MaxCount));
     }
+
+    /// <summary>True when <see cref="Added"/> would stop <paramref name="amount"/> short at <see cref="MaxCount"/>: part of
+    /// it would never arrive, so whatever pays for it is refused first.</summary>
+    public static bool PassesCeiling(int count, int amount) => amount > 0 && (long)count + amount > MaxCount;
 }

@@ -19,9 +19,9 @@ public sealed record PurchaseGrant(int Coins, int Item1, int Item2, int Item3)
     /// ("coins", "boosters"), or null: an add stops there, so part of what was paid for would never arrive.</summary>
     public string? PassesCeiling()
     {
-        static bool Passes(int count, int amount) => amount > 0 && (long)count + amount > Static.MaxCount;
-        bool coins = Passes(Static.s_coinCount, Coins);
-        bool boosters = Passes(Static.s_item1Count, Item1) || Passes(Static.s_item2Count, Item2) || Passes(Static.s_item3Count, Item3);
+        bool coins = Static.PassesCeiling(Static.s_coinCount, Coins);
+        bool boosters = Static.PassesCeiling(Static.s_item1Count, Item1) || Static.PassesCeiling(Static.s_item2Count, Item2)
+            || Static.PassesCeiling(Static.s_item3Count, Item3);
         return coins && boosters ? "coins and boosters" : coins ? "coins" : boosters ? "boosters" : null;
     }
 

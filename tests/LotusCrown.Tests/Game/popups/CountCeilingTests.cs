@@ -5,7 +5,7 @@ namespace LotusCrown.Tests.Game.popups;
 
 /// <summary>Coins and boosters stop at the most a profile holds instead of wrapping to a negative count, whichever way
 /// the game adds them; a count already past it (a copy once loaded as 2,147,483,647) is not cut either. (A purchase
-/// in the store that would pass it is refused before payment instead.)</summary>
+/// in the store, or the booster shop's three for coins, that would pass it is refused before payment instead.)</summary>
 public class CountCeilingTests : IDisposable
 {
     readonly PopupScene _s = new();
@@ -20,8 +20,6 @@ public class CountCeilingTests : IDisposable
     [InlineData("daily coins", Static.MaxCount - 1, Static.MaxCount)]
     [InlineData("daily coins", int.MaxValue, int.MaxValue)]
     [InlineData("daily booster", int.MaxValue, int.MaxValue)]
-    [InlineData("booster shop", Static.MaxCount - 1, Static.MaxCount)]
-    [InlineData("booster shop", int.MaxValue, int.MaxValue)]
     public void An_add_at_the_ceiling_stops_there_and_is_saved(string path, int count, int expected)
     {
         bool coins = path is "coin grant" or "daily coins";
@@ -39,12 +37,6 @@ public class CountCeilingTests : IDisposable
                 _s.Frames();
                 bonus.m_randNum = coins ? 3 : 0;
                 bonus.OnGetBonus();
-                break;
-            case "booster shop":
-                var shop = PopupScene.Open<PopupItemShop>(Host.m_popupShopHammer);
-                _s.Frames();
-                Static.s_coinCount = shop.m_needCoin;
-                shop.BuyItem();
                 break;
         }
         Assert.Equal(expected, coins ? Static.s_coinCount : Static.s_item1Count);

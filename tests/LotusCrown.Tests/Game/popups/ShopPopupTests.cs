@@ -106,6 +106,42 @@ public class ShopPopupTests : IDisposable
         Assert.True(Host.m_popupShopHammer!.ActiveSelf);
     }
 
+    /// <summary>Three boosters bought for coins that would take the count past the most a profile holds were paid in
+    /// full and cut there (at 999,999,999 hammers one arrived; at a count already past it, none): the buy is refused
+    /// before the coins are spent, with one line and the store's notice, and the shop stays open. Three that end
+    /// exactly at the ceiling are bought.</summary>
+    [Theory]
+    [InlineData(0, Static.MaxCount - 1, false)]
+    [InlineData(2, int.MaxValue, false)]
+    [InlineData(1, Static.MaxCount - 3, true)]
+    public void A_booster_buy_that_would_pass_the_ceiling_is_refused_before_the_coins_are_spent(int index, int held, bool bought)
+    {
+        var holder = new[] { Host.m_popupShopHammer, Host.m_popupShopLine, Host.m_popupShopStar }[index]!;
+        var shop = PopupScene.Open<PopupItemShop>(holder);
+        _s.Frames();
+        Static.s_coinCount = shop.m_needCoin + 7;
+        Static.s_item1Count = Static.s_item2Count = Static.s_item3Count = held;
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            shop.BuyItem();
+            if (bought) Assert.Empty(log.Warnings);
+            else Assert.Contains("past 1,000,000,000", Assert.Single(log.Warnings));
+        }
+        _s.Frames();
+        int coins = bought ? 7 : shop.m_needCoin + 7, boosters = bought ? Static.MaxCount : held;
+        int[] counts = { Static.s_item1Count, Static.s_item2Count, Static.s_item3Count };
+        Assert.Equal((coins, boosters), (Static.s_coinCount, counts[index]));
+        Assert.Equal(!bought, holder.ActiveSelf);
+        var notice = Host.m_popupStoreRefused!;
+        Assert.Equal(!bought, notice.ActiveSelf);
+        if (bought)
+        {
+            Assert.Equal(7, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+            return;
+        }
+        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CeilingTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+    }
+
     [Fact]
     public void The_shop_hands_its_label_and_coin_anchor_on_and_a_bought_pack_lands_on_its_counter()
     {
