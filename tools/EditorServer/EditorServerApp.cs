@@ -20,18 +20,34 @@ public static class EditorServerApp
 
     /// <summary>Builds and runs the server until it is stopped; a database it cannot open is one line on
     /// <paramref name="errors"/> and exit code 1.</summary>
-    public static int Run(string[] args, TextWriter errors)
+    public static int Run(string[] args, TextWriter errors) => Run(args, errors, null);
+
+    /// <summary>As <see cref="Run(string[], TextWriter)"/>, with a hook on the logging.</summary>
+    internal static int Run(string[] args, TextWriter errors, Action<ILoggingBuilder>? logging)
     {
         WebApplication app;
-        try { app = Create(args); }
+        // A start that fails is said below in one line; the host would log it again with its stack.
+        try { app = Create(args, builder => { builder.AddFilter(HostCategory, LogLevel.Critical); logging?.Invoke(builder); }); }
         catch (StoreUnusableException e)
         {
             errors.WriteLine("Editor server: " + e.Message);
             return 1;
         }
-        app.Run();
+        using (app)
+        {
+            // The port taken (another editor server on it) or not ours to take.
+            try { app.StartAsync().GetAwaiter().GetResult(); }
+            catch (IOException e)
+            {
+                errors.WriteLine($"Editor server: {e.Message.TrimEnd('.')}; stop the program listening there, or pick another port with --Port N");
+                return 1;
+            }
+            app.WaitForShutdownAsync().GetAwaiter().GetResult();
+        }
         return 0;
     }
+
+    const string HostCategory = "Microsoft.Extensions.Hosting.Internal.Host";
 
     /// <summary>As <see cref="Create(string[])"/>, with a hook on the logging (tests read what the server logs).</summary>
     internal static WebApplication Create(string[] args, Action<ILoggingBuilder>? logging)

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using LotusCrown.EditorServer;
+using Microsoft.Extensions.Logging;
 using Xunit;
 using static LotusCrown.Tests.Tools.EditorServer.EditorServerHost;
 
@@ -25,6 +26,24 @@ public sealed class EditorServerTests : IDisposable
         var rows = again.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply!["map_list"]!.AsArray();
         var row = Assert.Single(rows)!;
         Assert.Equal(("0007", "1", "301"), (row["map_name"]!.GetValue<string>(), row["is_saved"]!.GetValue<string>(), row["obs_id"]!.GetValue<string>()));
+    }
+
+    /// <summary>A second server started on the port of a running one stops with one line naming the address and exit 1,
+    /// instead of the host's stack trace and an abort.</summary>
+    [Fact]
+    public void A_port_already_taken_stops_the_start_with_one_line()
+    {
+        int port = new Uri(_server.Address).Port;
+        var errors = new StringWriter();
+        var log = new LogLines();
+        int exit = EditorServerApp.Run(new[] { "--Port", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--DataFolder", _server.Folder },
+            errors, logging => logging.AddProvider(log));
+        Assert.Equal(1, exit);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"127.0.0.1:{port}", line);
+        Assert.Contains("already in use", line);
+        Assert.DoesNotContain(log.Lines, logged => logged.Contains("   at "));
+        Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
     }
 
     [Theory]
