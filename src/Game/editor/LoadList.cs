@@ -28,7 +28,7 @@ public class LoadList : Behaviour
             }
             Static.s_saveMapData = text;
         }
-        PuzzleManager.Instance?.LoadData();
+        PuzzleManager.Instance?.LoadData(m_mapData is null ? null : $"map \"{m_mapName}\"");
     }
 
     /// <summary>Deletes the row's map; the row goes whatever the server answers.</summary>

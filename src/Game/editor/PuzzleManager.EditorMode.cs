@@ -7,6 +7,10 @@ namespace LotusCrown;
 // canvas from the level, rebuilding empty boards for a new sub-map count, and the overview of all sub-maps.
 public partial class PuzzleManager
 {
+    /// <summary>What a level read in the editor is named in its log lines: the stage being edited, whatever the
+    /// current level of the player is; null outside the editor.</summary>
+    string? EditorLoadSource => IsEditorActive ? $"stage {EditorProtocol.StageName(Static.s_selectedLevel)}" : null;
+
     /// <summary>The camera size of the last canvas refresh; the sub-map count change zooms with it.</summary>
     internal float m_editorOrthoSize = 5.67f;
 

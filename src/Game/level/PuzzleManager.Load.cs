@@ -23,7 +23,7 @@ public partial class PuzzleManager
     internal IEnumerable<object?> LoadSteps(string? source = null)
     {
         var text = Static.s_saveMapData;
-        source ??= Static.s_loadMapNameTemp.Length > 0 ? $"map \"{Static.s_loadMapNameTemp}\"" : $"level {Static.s_currentLevel}";
+        source ??= EditorLoadSource ?? $"level {Static.s_currentLevel}";
         var level = string.IsNullOrEmpty(text) ? null : LevelFile.Read(text, GetLevelShape(), source);
         yield return null;
         // No level, or a refused one, still empties the boards.

@@ -84,6 +84,9 @@ public sealed class EditorSceneTests : EditorSceneWorld
             Assert.Contains("\"moveCount\" 250 is more than 200 moves, read as 200", reply!["result_packet"]!["warnings"]![0]!.GetValue<string>());
         }
         Static.s_saveMapData = "";
+        // A name kept earlier under "Keep", and the player's current level, are neither the stage opened.
+        Static.s_loadMapNameTemp = "kept";
+        Static.s_currentLevel = 3;
         Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
@@ -104,6 +107,7 @@ public sealed class EditorSceneTests : EditorSceneWorld
         Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
         var board = PuzzleManager.Instance!;
         Assert.Equal(LevelFile.MaxMoveCount, Static.s_missionSetting.m_limitMoveCount);
+        Assert.Equal("stage 0012: \"moveCount\" 250 is more than 200 moves, read as 200", Assert.Single(log.Warnings));
         Assert.Equal(81, BlockCount(board));
         PressButton(board, "Save");
         Assert.True(Pump(Idle));

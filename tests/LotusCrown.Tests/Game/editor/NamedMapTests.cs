@@ -96,7 +96,9 @@ public sealed class NamedMapTests : IDisposable
         ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnLoad();
         Assert.Equal(played, Static.s_missionSetting.m_limitMoveCount);
         Assert.Equal(moves == 0 ? Level : Level.Replace("21", $"{moves}"), Static.s_saveMapData);
-        if (moves == 0) Assert.Equal("Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays", Assert.Single(log.Warnings));
+        Assert.Equal(moves == 0
+            ? "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays"
+            : "map \"older\": \"moveCount\" 250 is more than 200 moves, read as 200", Assert.Single(log.Warnings));
     }
 
     [Fact]
