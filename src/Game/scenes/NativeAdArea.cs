@@ -33,7 +33,7 @@ public static class NativeAdArea
         // Marks the card as an ad whichever content it shows, unless the player is ads-free.
         var badge = UiKit.Rect("AdBadge", area, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(10, -8), new Vector2(52, 30));
         UiKit.Image(badge, HudArt.Badge, Color.FromBytes(230, 170, 60));
-        UiKit.Label(badge, "Ad", 22, Color.White);
+        UiKit.Label(badge, Localization.GetTranslation("NativeAd_Badge"), 22, Color.White);
         badge.GameObject.AddComponent<AdBadge>();
         return view;
     }

@@ -52,7 +52,7 @@ public static class PlayScreen
         {
             var tag = UiKit.Rect("Video", rt, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(96, 34));
             UiKit.Image(tag, HudArt.Badge, UiPalette.Tag);
-            UiKit.ShadowLabel(tag, "AD", 24, Color.White);
+            UiKit.ShadowLabel(tag, Localization.GetTranslation("UI_AdTag"), 24, Color.White);
         }
         rt.GameObject.SetActive(false);
         return rt;

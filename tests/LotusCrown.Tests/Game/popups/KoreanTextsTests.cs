@@ -1,10 +1,11 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.popups;
 
 /// <summary>A Korean player reads the title's play button, the map's buttons, the shop's products, the booster shops'
-/// titles and the desktop store's confirmation in Korean, and the settings buttons keep it inside their sides.</summary>
+/// titles, the desktop store's confirmation and the ad marks of the native ad card and the random booster in Korean, and the settings buttons keep it inside their sides.</summary>
 public class KoreanTextsTests : IDisposable
 {
     readonly PopupScene _s = new("""{"adsAutoAnswer": "watch", "storeAnswer": "ask", "language": "Korean"}""");
@@ -32,6 +33,9 @@ public class KoreanTextsTests : IDisposable
     GameObject Place(string name)
     {
         if (name == nameof(ObjectManager.m_canvasMap)) return ObjectManager.Instance!.m_canvasMap!;
+        if (name == nameof(ObjectManager.m_buttonRandomItem)) return ObjectManager.Instance!.m_buttonRandomItem!.GameObject;
+        if (name == nameof(ObjectManager.m_buttonFixedRandomItem)) return ObjectManager.Instance!.m_buttonFixedRandomItem!.GameObject;
+        if (name == nameof(NativeAdArea)) return NativeAdArea.Build((RectTransform)Canvas.Create().Transform, Vector2.Zero).GameObject;
         if (name == nameof(StorePanel))
         {
             var shop = PopupScene.Open<PopupShop>(PopupController.Instance!.m_popupShop);
@@ -60,6 +64,9 @@ public class KoreanTextsTests : IDisposable
     [InlineData(nameof(PopupController.m_popupShop), "코인 1,200개", "1,200 Coins")]
     [InlineData(nameof(PopupController.m_popupShop), "스타터 번들", "Starter Bundle")]
     [InlineData(nameof(PopupController.m_popupShop), "광고 제거", "No Ads")]
+    [InlineData(nameof(NativeAdArea), "광고", "Ad")]
+    [InlineData(nameof(ObjectManager.m_buttonRandomItem), "광고", "AD")]
+    [InlineData(nameof(ObjectManager.m_buttonFixedRandomItem), "광고", "AD")]
     public void A_popup_shows_its_korean_text_in_place_of_the_english(string holderName, string korean, string english)
     {
         var texts = Texts(Place(holderName));
