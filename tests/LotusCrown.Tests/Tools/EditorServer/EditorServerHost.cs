@@ -68,6 +68,32 @@ public sealed class EditorServerHost : IDisposable
         return (int)response.StatusCode;
     }
 
+    /// <summary>Sends a form post's head alone, declaring a body of <paramref name="bodyBytes"/> that never comes, and
+    /// waits for the answer (a minute at most, however loaded the machine): its status code. Over a socket of its own, so
+    /// that no sender is still writing a body when the server answers and closes.</summary>
+    public int PostHeadOnly(string command, long bodyBytes)
+    {
+        var uri = new Uri(Address + command);
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp)
+        {
+            ReceiveTimeout = 60_000,
+        };
+        socket.Connect(System.Net.IPAddress.Loopback, uri.Port);
+        socket.Send(Encoding.ASCII.GetBytes($"POST {uri.AbsolutePath} HTTP/1.1\r\nHost: {uri.Authority}\r\n" +
+            $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {bodyBytes}\r\n\r\n"));
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (!head.ToString().Contains("\r\n", StringComparison.Ordinal))
+        {
+            int read = socket.Receive(buffer);
+            if (read == 0) break;
+            head.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+        // "HTTP/1.1 413 Payload Too Large"
+        var status = head.ToString().Split(' ');
+        return status.Length > 1 && int.TryParse(status[1], out int code) ? code : 0;
+    }
+
     public static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     /// <summary>A level text the game's reader takes without a skip line.</summary>

@@ -140,10 +140,8 @@ public sealed class EditorServerTests : IDisposable
     [Fact]
     public void A_body_over_the_cap_is_refused_unread_and_the_server_goes_on()
     {
-        var form = new Dictionary<string, string> { ["map_info"] = new string('A', 4 * LevelFile.MaxTextBytes + 1) };
-        // Kestrel answers 413, or drops the connection while the sender is still writing.
-        try { Assert.Equal(413, _server.PostForm(EditorProtocol.LoadStage, form).Code); }
-        catch (HttpRequestException) { }
+        // Only the head goes out, declaring a body one byte over the cap: an answer while the body is still to come is a refusal unread.
+        Assert.Equal(413, _server.PostHeadOnly(EditorProtocol.LoadStage, 4L * LevelFile.MaxTextBytes + 1));
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
         Assert.DoesNotContain(_server.LogLines, line => line.Contains("   at "));
     }
