@@ -292,7 +292,8 @@ public sealed class LaunchOptions
     {
         value = "";
         error = null;
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        // -h is --help here too, not a value: "--data -h" asks for the usage, as "--data --help" does.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1] is "" or "-h")
         {
             error = $"{name} needs a value";
             return false;

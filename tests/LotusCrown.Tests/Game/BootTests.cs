@@ -162,6 +162,8 @@ public class BootTests : IDisposable
     [InlineData("--frames", "0", "--help")]
     [InlineData("--help", "--help")]
     [InlineData("--screenshot", "--help")]
+    [InlineData("--data", "-h")]
+    [InlineData("--seed", "-h")]
     public void Help_prints_the_usage_on_standard_output_and_exits_0(params string[] args)
     {
         var data = Path.Combine(_data.FullName, "never-made");
