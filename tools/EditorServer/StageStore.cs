@@ -78,8 +78,8 @@ public sealed class StageStore
             using var db = Connect();
             if (!OpenedReadOnly)
             {
-                Execute(db, null, "PRAGMA journal_mode=WAL;");
-                Execute(db, null, """
+                Execute(db, "PRAGMA journal_mode=WAL;");
+                Execute(db, """
                     CREATE TABLE IF NOT EXISTS stages (
                         id INTEGER PRIMARY KEY AUTOINCREMENT,
                         stage INTEGER NOT NULL UNIQUE,
@@ -141,7 +141,7 @@ public sealed class StageStore
         SQLitePCL.raw.sqlite3_progress_handler(db.Handle, 100, _ => clock.Elapsed >= CheckLimit ? 1 : 0, null);
         try
         {
-            using var cmd = Command(db, null, "PRAGMA quick_check;");
+            using var cmd = Command(db, "PRAGMA quick_check;");
             using var reader = cmd.ExecuteReader();
             var faults = new List<string>();
             while (reader.Read())
@@ -184,22 +184,21 @@ public sealed class StageStore
         return db;
     }
 
-    static void Execute(SqliteConnection db, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    static void Execute(SqliteConnection db, string sql, params (string Name, object? Value)[] args)
     {
-        using var cmd = Command(db, tx, sql, args);
+        using var cmd = Command(db, sql, args);
         cmd.ExecuteNonQuery();
     }
 
     static long Scalar(SqliteConnection db, string sql)
     {
-        using var cmd = Command(db, null, sql);
+        using var cmd = Command(db, sql);
         return (long)cmd.ExecuteScalar()!;
     }
 
-    static SqliteCommand Command(SqliteConnection db, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    static SqliteCommand Command(SqliteConnection db, string sql, params (string Name, object? Value)[] args)
     {
         var cmd = db.CreateCommand();
-        cmd.Transaction = tx;
         cmd.CommandText = sql;
         foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
         return cmd;
@@ -265,7 +264,7 @@ public sealed class StageStore
     /// <summary>As <see cref="SaveStageAsync"/>, waiting here for the answer (a caller of its own, not a request).</summary>
     public void SaveStage(int stage, string mapData, int? obsId) => SaveStageAsync(stage, mapData, obsId).GetAwaiter().GetResult();
 
-    public Task SaveStageAsync(int stage, string mapData, int? obsId) => Write(db => Execute(db, null, """
+    public Task SaveStageAsync(int stage, string mapData, int? obsId) => Write(db => Execute(db, """
         INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES ($stage, $data, $obs, $at)
         ON CONFLICT(stage) DO UPDATE SET map_data = excluded.map_data, obs_id = excluded.obs_id, saved_at = excluded.saved_at;
         """, ("$stage", stage), ("$data", mapData), ("$obs", obsId), ("$at", Now())));
@@ -274,7 +273,7 @@ public sealed class StageStore
     /// (the file edited by hand) throws <see cref="InvalidDataException"/>: read as text it would be a different level.</summary>
     public string? LoadStage(int stage) => Use(db =>
     {
-        using var cmd = Command(db, null, "SELECT map_data FROM stages WHERE stage = $stage;", ("$stage", stage));
+        using var cmd = Command(db, "SELECT map_data FROM stages WHERE stage = $stage;", ("$stage", stage));
         using var reader = cmd.ExecuteReader();
         if (!reader.Read()) return null;
         return Text(reader, 0) ?? throw new InvalidDataException("its stored text is not text");
@@ -285,7 +284,7 @@ public sealed class StageStore
     /// SQLite keeps a value of another kind as it was written, and reading it as a number would make it 0.</summary>
     public List<StageRow> AllStages(List<(long Id, string Why)>? unreadable = null) => Use(db =>
     {
-        using var cmd = Command(db, null, "SELECT id, stage, obs_id FROM stages ORDER BY stage;");
+        using var cmd = Command(db, "SELECT id, stage, obs_id FROM stages ORDER BY stage;");
         using var reader = cmd.ExecuteReader();
         var rows = new List<StageRow>();
         while (reader.Read())
@@ -318,7 +317,7 @@ public sealed class StageStore
     public void SaveMap(string name, string mapData) => SaveMapAsync(name, mapData).GetAwaiter().GetResult();
 
     /// <summary>Saves a named map; a second save under the same name replaces its text.</summary>
-    public Task SaveMapAsync(string name, string mapData) => Write(db => Execute(db, null, """
+    public Task SaveMapAsync(string name, string mapData) => Write(db => Execute(db, """
         INSERT INTO maps (name, map_data, saved_at) VALUES ($name, $data, $at)
         ON CONFLICT(name) DO UPDATE SET map_data = excluded.map_data, saved_at = excluded.saved_at;
         """, ("$name", name), ("$data", mapData), ("$at", Now())));
@@ -327,7 +326,7 @@ public sealed class StageStore
     /// A row whose name or text is not text (the file edited by hand) is left out, and its record id goes to <paramref name="unreadable"/>.</summary>
     public List<NamedMap> FindMaps(string search, List<long>? unreadable = null) => Use(db =>
     {
-        using var cmd = Command(db, null, """
+        using var cmd = Command(db, """
             SELECT id, name, map_data FROM maps
             WHERE $search = '' OR instr(lower(name), lower($search)) > 0
             ORDER BY id;
@@ -350,7 +349,7 @@ public sealed class StageStore
         {
             foreach (var id in ids)
             {
-                using var cmd = Command(db, null, "DELETE FROM maps WHERE id = $id;", ("$id", id));
+                using var cmd = Command(db, "DELETE FROM maps WHERE id = $id;", ("$id", id));
                 deleted += cmd.ExecuteNonQuery();
             }
         });
