@@ -1,7 +1,6 @@
 using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.level;
-using LotusCrown.Tests.Platform.UI;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.scenes;
@@ -10,50 +9,17 @@ namespace LotusCrown.Tests.Game.scenes;
 /// is the same with the slot as without it.</summary>
 public class BoosterHintDrawTests
 {
-    /// <summary>The colour the frame's draws leave at a pixel, over black: each draw's tint times its picture's texel
-    /// at that point, laid over what is under it by its alpha.</summary>
-    static Vector3 Shown(RecordingBackend frame, Vector2 p)
+    static SoftwareBackend Frame()
     {
-        var colour = Vector3.Zero;
-        foreach (var (sprite, v, tint) in frame.Draws)
-            for (int i = 0; i + 2 < v.Length; i += 3)
-            {
-                if (!Barycentric(p, v[i].Position, v[i + 1].Position, v[i + 2].Position, out var w)) continue;
-                var uv = v[i].Uv * w.X + v[i + 1].Uv * w.Y + v[i + 2].Uv * w.Z;
-                var texel = Texel(sprite, uv);
-                float a = tint.A * texel.W;
-                colour = new Vector3(tint.R * texel.X, tint.G * texel.Y, tint.B * texel.Z) * a + colour * (1 - a);
-                break;
-            }
-        return colour;
-    }
-
-    static bool Barycentric(Vector2 p, Vector2 a, Vector2 b, Vector2 c, out Vector3 w)
-    {
-        float d = (b.Y - c.Y) * (a.X - c.X) + (c.X - b.X) * (a.Y - c.Y);
-        w = default;
-        if (MathF.Abs(d) < 1e-6f) return false;
-        float l1 = ((b.Y - c.Y) * (p.X - c.X) + (c.X - b.X) * (p.Y - c.Y)) / d;
-        float l2 = ((c.Y - a.Y) * (p.X - c.X) + (a.X - c.X) * (p.Y - c.Y)) / d;
-        w = new Vector3(l1, l2, 1 - l1 - l2);
-        return w.X >= 0 && w.Y >= 0 && w.Z >= 0;
-    }
-
-    static Vector4 Texel(Sprite? sprite, Vector2 uv)
-    {
-        if (sprite is null) return Vector4.One;
-        int x = Math.Clamp((int)(uv.X * sprite.Width), 0, sprite.Width - 1);
-        int y = Math.Clamp((int)(uv.Y * sprite.Height), 0, sprite.Height - 1);
-        int i = (y * sprite.Width + x) * 4;
-        var px = sprite.Pixels;
-        return new Vector4(px[i], px[i + 1], px[i + 2], px[i + 3]) / 255f;
-    }
-
-    static RecordingBackend Frame()
-    {
-        var frame = new RecordingBackend();
+        var frame = new SoftwareBackend(Screen.Width, Screen.Height);
         SceneRenderer.Render(frame);
         return frame;
+    }
+
+    static Vector3 Shown(SoftwareBackend frame, Vector2 p)
+    {
+        var c = frame.GetPixel((int)p.X, (int)p.Y);
+        return new Vector3(c.R, c.G, c.B);
     }
 
     [Theory]
