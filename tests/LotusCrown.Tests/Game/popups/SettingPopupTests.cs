@@ -15,6 +15,15 @@ public class SettingPopupTests : IDisposable
 
     static void Store(string key, int value) => Prefs.SetString(key, QLCipher.EncryptXOR($"{value}"));
 
+    /// <summary>Writes the cloud copy the desktop services read; its path.</summary>
+    static string CloudCopy(string json)
+    {
+        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.WriteAllText(copy, json);
+        return copy;
+    }
+
     [Fact]
     public void A_new_players_copy_holds_zeros_and_the_defaults()
     {
@@ -191,10 +200,8 @@ public class SettingPopupTests : IDisposable
         Store(PrefKeys.StarCount, 12);
         Store(PrefKeys.Item1Count, 2);
         for (int n = 1; n <= 7; n++) Prefs.SetInt($"St{n}", 3);
-        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
-        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
         string List(string value) => string.Join(",", Enumerable.Repeat(value, release));
-        File.WriteAllText(copy, $$"""{"levelScoreArray":[{{List("-1e12")}}],"levelStarsArray":[{{List("99")}}],"bestLevel":1e30,"coinCount":1e30,"item1Count":1e30,"item2Count":1,"item3Count":1,"starCount":1e30,"openCount":0}""");
+        CloudCopy($$"""{"levelScoreArray":[{{List("-1e12")}}],"levelStarsArray":[{{List("99")}}],"bestLevel":1e30,"coinCount":1e30,"item1Count":1e30,"item2Count":1,"item3Count":1,"starCount":1e30,"openCount":0}""");
 
         var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
         _s.Frames();
@@ -282,9 +289,7 @@ public class SettingPopupTests : IDisposable
     [InlineData(30)]
     public void A_cloud_restore_is_on_disk_before_anything_else_so_a_kill_keeps_the_old_or_the_restored_profile(int frames)
     {
-        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
-        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-        File.WriteAllText(copy, """{"levelScoreArray":[900,800],"levelStarsArray":[3,2],"bestLevel":51,"coinCount":4321,"item1Count":2,"item2Count":2,"item3Count":2,"starCount":0,"openCount":0}""");
+        CloudCopy("""{"levelScoreArray":[900,800],"levelStarsArray":[3,2],"bestLevel":51,"coinCount":4321,"item1Count":2,"item2Count":2,"item3Count":2,"starCount":0,"openCount":0}""");
         var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
         File.WriteAllText(prefs, new string('#', 1000));
         Prefs.Reload();
@@ -313,9 +318,7 @@ public class SettingPopupTests : IDisposable
     [InlineData("a folder in place of prefs.json", false)]
     public void A_restore_the_disk_refuses_to_save_is_said_after_the_restart(string damage, bool read)
     {
-        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
-        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-        File.WriteAllText(copy, """{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321}""");
+        CloudCopy("""{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321}""");
         var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
         if (damage != "a full disk")
         {
@@ -367,9 +370,7 @@ public class SettingPopupTests : IDisposable
     [InlineData("moved aside")]
     public void A_cloud_save_is_refused_while_the_profile_cannot_be_saved_and_a_load_still_works(string damage)
     {
-        var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
-        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-        File.WriteAllText(copy, """{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321,"item1Count":2,"item2Count":2,"item3Count":2,"starCount":0,"openCount":0}""");
+        var copy = CloudCopy("""{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321,"item1Count":2,"item2Count":2,"item3Count":2,"starCount":0,"openCount":0}""");
         var good = File.ReadAllBytes(copy);
         var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
         Prefs.Save();
