@@ -10,12 +10,17 @@ public sealed class EditorSceneTests : EditorSceneWorld
     LevelCell StageCell(int stage) => ScrollViewAdapterEditorScroll.Instance!.m_scrollRectAdapter!.VisibleHolders
         .SelectMany(h => h.m_buttons).First(c => c.m_btnIndex == stage);
 
+    /// <summary>The map's editor button, as the designer's click, and the stage list it opens, laid out.</summary>
+    void OpenStageList()
+    {
+        Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+    }
+
     [Fact]
     public void A_designer_opens_a_stage_paints_it_saves_it_and_finds_it_saved_after_a_restart()
     {
-        var button = Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!;
-        button.OnClick.Invoke();
-        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+        OpenStageList();
 
         StageCell(1).m_btnLevel!.OnClick.Invoke();
         Assert.True(Pump(() => Om.m_canvasEditor!.ActiveSelf && Idle()));
@@ -43,8 +48,7 @@ public sealed class EditorSceneTests : EditorSceneWorld
         _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{again.Address}}"}""");
         SceneManager.LoadScene(GameScene.Name);
         _world.Host.RunFrame();
-        Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+        OpenStageList();
         Assert.Equal(1, Static.s_mapDatas[0].m_isSaved);
         Assert.Equal(Om.m_levelComplete, StageCell(1).m_btnLevel!.GetComponent<Image>()!.Sprite);
 
@@ -87,8 +91,7 @@ public sealed class EditorSceneTests : EditorSceneWorld
         // A name kept earlier under "Keep", and the player's current level, are neither the stage opened.
         Static.s_loadMapNameTemp = "kept";
         Static.s_currentLevel = 3;
-        Om.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
+        OpenStageList();
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
 
         StageCell(12).m_btnLevel!.OnClick.Invoke();
