@@ -34,7 +34,10 @@ public sealed class EditorServerHost : IDisposable
 
     /// <summary>Posts a command as the game does, without the game: the status code and the parsed reply.</summary>
     public (int Code, JsonObject? Reply) Post(string command, params (string Name, string Value)[] members) =>
-        PostForm(command, new Dictionary<string, string> { ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(members)) });
+        PostForm(command, Form(members));
+
+    static Dictionary<string, string> Form((string Name, string Value)[] members) =>
+        new() { ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(members)) };
 
     public (int Code, JsonObject? Reply) PostForm(string command, Dictionary<string, string> form)
     {
@@ -48,7 +51,7 @@ public sealed class EditorServerHost : IDisposable
     /// <summary>As <see cref="Post"/>, holding no thread while the server answers: many at once stand for many editors.</summary>
     public async Task<(int Code, JsonObject? Reply)> PostAsync(string command, params (string Name, string Value)[] members)
     {
-        using var content = new FormUrlEncodedContent(new Dictionary<string, string> { ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(members)) });
+        using var content = new FormUrlEncodedContent(Form(members));
         return await PostContentAsync(command, content);
     }
 
