@@ -79,7 +79,7 @@ public class KoreanTextsTests : IDisposable
     [InlineData(nameof(PopupController.m_popupSettingInGame))]
     public void The_settings_buttons_keep_their_korean_captions_clear_of_their_sides(string holderName)
     {
-        var holder = (GameObject)typeof(PopupController).GetField(holderName)!.GetValue(PopupController.Instance)!;
+        var holder = Place(holderName);
         holder.SetActive(true);
         _s.Frames(1);
         var buttons = holder.GetComponentsInChildren<Button>(true).Where(b => b.Transform.Find("Text") is not null).ToList();
