@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using LotusCrown.Platform;
 
@@ -47,10 +48,20 @@ public class ConfigManager : QLSingleton<ConfigManager>
 
     static readonly FieldInfo[] s_fields = Keys.Select(k => typeof(ConfigManager).GetField(k)!).ToArray();
 
-    // Names of a thing, not amounts: any whole number is one (a reward kind outside the table gives nothing).
-    static readonly HashSet<string> s_notCounts = new(StringComparer.Ordinal)
+    // Amounts given to the player: below 0 a grant would take away, and past the most a profile holds the label would
+    // promise more than arrives. Every other whole number is compared or names a thing, and -1 there has its meaning.
+    static readonly HashSet<string> s_amounts = new(StringComparer.Ordinal)
     {
-        nameof(REVIEW_POPUP_ID), nameof(REVIEW_POPUP_IOS_NATIVE_ID), nameof(GIFTBOX_ID), nameof(ADVANCED_RESERVATION_ITEM),
+        nameof(RESULT_VIDEO_REWARD), nameof(DAILY_FREE_COIN), nameof(ADVANCED_RESERVATION_COUNT),
+    };
+
+    /// <summary>The whole numbers a field takes. The gift box's coins are an amount given too, but 0 or below is
+    /// the campaign's "not offered", so only their top is bounded.</summary>
+    static (int Min, int Max) Range(string key) => key switch
+    {
+        _ when s_amounts.Contains(key) => (0, Static.MaxCount),
+        nameof(GIFTBOX_COIN) => (int.MinValue, Static.MaxCount),
+        _ => (int.MinValue, int.MaxValue),
     };
 
     protected override void Awake()
@@ -115,22 +126,27 @@ public class ConfigManager : QLSingleton<ConfigManager>
     }
 
     /// <summary>Copies the service's current value of every key into its field, in field order. A value of the
-    /// wrong kind for its field ("five" or -1 for a count) leaves the field as it was, with one line.</summary>
+    /// wrong kind for its field ("five", or -1 for an amount given to the player) leaves the field as it was, with
+    /// one line.</summary>
     public void FetchValues()
     {
         var service = _service ?? Services.RemoteConfig;
         foreach (var field in s_fields)
         {
             var value = service.GetValue(field.Name);
-            bool isInt = field.FieldType == typeof(int), isCount = isInt && !s_notCounts.Contains(field.Name);
-            object? read = isCount ? (value.TryGetCount(out var c) ? c : null)
-                : isInt ? (value.TryGetInt(out var i) ? i : null)
+            var (min, max) = field.FieldType == typeof(int) ? Range(field.Name) : default;
+            object? read = field.FieldType == typeof(int) ? (value.TryGetInt(out var i) && i >= min && i <= max ? i : null)
                 : field.FieldType == typeof(bool) ? (value.TryGetBoolean(out var b) ? b : null)
                 : value.StringValue;
-            string kind = isCount ? "a whole number from 0 to 2147483647" : isInt ? "a whole number from -2147483648 to 2147483647" : "true or false";
             if (read is not null) field.SetValue(this, read);
-            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {kind}; it keeps {field.GetValue(this)}");
+            else Log.Warning($"Remote value {field.Name} = \"{value.StringValue}\" is not {Kind(field.FieldType, min, max)}; it keeps {field.GetValue(this)}");
         }
         Log.Info("Remote configuration values fetched.");
     }
+
+    static string Kind(Type type, int min, int max) => type != typeof(int) ? "true or false"
+        : max == Static.MaxCount ? (min == int.MinValue ? "a whole number" : $"a whole number from {Shown(min)}") + $" up to {Shown(max)}, the most a profile holds"
+        : $"a whole number from {Shown(min)} to {Shown(max)}";
+
+    static string Shown(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
 }

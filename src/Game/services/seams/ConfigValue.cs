@@ -33,15 +33,6 @@ public readonly struct ConfigValue
         return true;
     }
 
-    /// <summary>The value as a count (coins, levels, seconds, a limit): a whole number as <see cref="TryGetInt"/> reads
-    /// one, from 0 up. Below 0 it is no count: shown, it reads "x-1"; granted, it takes away.</summary>
-    public bool TryGetCount(out int value)
-    {
-        if (TryGetInt(out value) && value >= 0) return true;
-        value = 0;
-        return false;
-    }
-
     /// <summary>The value as true or false for a field of that kind: true and false, 1 and 0, and the texts
     /// "true", "false", "1" and "0".</summary>
     public bool TryGetBoolean(out bool value)

@@ -80,32 +80,88 @@ public class ConfigManagerTests : IDisposable
         foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT", "DAILY_FREE_COIN", "GIFTBOX_COIN", "RESULT_VIDEO_REWARD", "REVIEW_POPUP_ID" })
             Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key));
         // The line says what is wrong with a number too large for a count, not only with a text.
-        Assert.Contains(_w.World.Lines, l => l.Contains("DAILY_FREE_COIN = \"2147483648\" is not a whole number from 0 to 2147483647; it keeps 5"));
+        Assert.Contains(_w.World.Lines, l => l.Contains("DAILY_FREE_COIN = \"2147483648\" is not a whole number from 0 up to 1,000,000,000, the most a profile holds; it keeps 5"));
     }
 
-    /// <summary>A count below 0 is no count: the shop's free coins read "x-1" and a tap spent the reward for nothing,
-    /// the pre-registration reward read "+-100" and saved -99 hammers. Every count keeps its default with one line, as
-    /// a wrong kind does; an id or the reward's kind names a thing and takes any whole number.</summary>
+    /// <summary>Only an amount given to the player is refused below 0 (the shop's free coins read "x-1" and a tap spent
+    /// the reward; the pre-registration reward saved -99 hammers). Everywhere else -1 is the rule's own: a limit that
+    /// always passes, no level ad-free, no gift box, or an id.</summary>
     [Fact]
-    public async Task A_count_below_0_keeps_its_default_with_one_line()
+    public async Task Only_an_amount_given_to_the_player_keeps_its_default_below_0()
     {
         var defaults = ConfigManager.Instance.Defaults();
         var ints = defaults.Where(p => p.Value is int).Select(p => p.Key).ToArray();
-        var names = new[] { "REVIEW_POPUP_ID", "REVIEW_POPUP_IOS_NATIVE_ID", "GIFTBOX_ID", "ADVANCED_RESERVATION_ITEM" };
+        var amounts = new[] { "RESULT_VIDEO_REWARD", "DAILY_FREE_COIN", "ADVANCED_RESERVATION_COUNT" };
         var config = await Fetch("{" + string.Join(",", ints.Select(k => k == "ADVANCED_RESERVATION_COUNT" ? $"\"{k}\": \"-100\"" : $"\"{k}\": -1")) + "}");
         var now = config.Defaults();
         foreach (var key in ints)
         {
-            if (names.Contains(key))
+            if (!amounts.Contains(key))
             {
                 Assert.Equal(-1, now[key]);
                 Assert.DoesNotContain(_w.World.Lines, l => l.Contains(key));
                 continue;
             }
             Assert.Equal(defaults[key], now[key]);
-            Assert.Contains("is not a whole number from 0 to 2147483647; it keeps", Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key + " =")));
+            Assert.Contains("is not a whole number from 0 up to 1,000,000,000, the most a profile holds; it keeps", Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key + " =")));
         }
-        Assert.Equal(11, ints.Length - names.Length);
+        Assert.Equal(15, ints.Length);
+    }
+
+    /// <summary>Past the most a profile holds, an amount would be shown in full and cut short when given.</summary>
+    [Theory]
+    [InlineData("RESULT_VIDEO_REWARD", "1000000000", 1_000_000_000)]
+    [InlineData("RESULT_VIDEO_REWARD", "1000000001", 30)]
+    [InlineData("DAILY_FREE_COIN", "1500000000", 5)]
+    [InlineData("ADVANCED_RESERVATION_COUNT", "2147483647", 100)]
+    [InlineData("GIFTBOX_COIN", "1000000000", 1_000_000_000)]
+    [InlineData("GIFTBOX_COIN", "2147483647", 100)]
+    [InlineData("ADS_PLAY_COUNT_LIMIT", "2147483647", int.MaxValue)]
+    public async Task An_amount_past_the_most_a_profile_holds_keeps_its_default_with_one_line(string key, string value, int expected)
+    {
+        var config = await Fetch($"{{\"{key}\": {value}}}");
+        Assert.Equal(expected, config.Defaults()[key]);
+        Assert.Equal(expected == int.Parse(value) ? 0 : 1, _w.World.Lines.Count(l => l.StartsWith("Warning") && l.Contains(key + " =")));
+    }
+
+    /// <summary>The remote file's gift-box coins, on the built map: offered with its label and granted as shown, or not
+    /// offered at all at 0 or below.</summary>
+    [Theory]
+    [InlineData("250", true, 250)]
+    [InlineData("0", false, 0)]
+    [InlineData("-5", false, 0)]
+    [InlineData("2147483647", true, 100)]
+    public async Task The_maps_gift_box_offers_and_grants_what_the_remote_file_gives(string coins, bool offered, int granted)
+    {
+        await Fetch($"{{\"GIFTBOX_ID\": 6001, \"GIFTBOX_COIN\": {coins}}}");
+        ScreenArt.DrawAll();
+        var controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();
+        MapScreen.Build(controller);
+        _w.Host.RunFrame();
+        Assert.Equal(offered, controller.m_giftBox!.ActiveSelf);
+        if (offered) Assert.Equal($"+{granted}", controller.m_textGiftBoxCoin!.Text);
+        controller.OnGetGift();
+        Assert.Equal(offered ? 1 : 0, _w.Glue.CoinGrantOpened);
+        if (offered) Assert.Equal(granted, _w.Glue.CoinGrant!.m_giveCoin);
+    }
+
+    /// <summary>-1 in a remote limit is one every request passes: no level is ad-free, no count is needed.</summary>
+    [Theory]
+    [InlineData("TUTORIAL_ADS_FREE_LEVEL", -1, true)]
+    [InlineData("TUTORIAL_ADS_FREE_LEVEL", 1, false)]
+    [InlineData("ADS_PLAY_COUNT_LIMIT", -1, true)]
+    [InlineData("ADS_PLAY_COUNT_LIMIT", 2, false)]
+    public async Task A_remote_limit_decides_the_first_game_interstitial_at_level_1(string key, int value, bool shown)
+    {
+        var file = new Dictionary<string, object> { ["ADS_FORCE_FIRST_STAGE_ENABLED"] = false, ["ADS_PLAY_COUNT_LIMIT"] = 0, ["TUTORIAL_ADS_FREE_LEVEL"] = 0 };
+        file[key] = value;
+        await Fetch(System.Text.Json.JsonSerializer.Serialize(file));
+        var ads = _w.StartAds();
+        Static.s_bestLevel = 1;
+        bool? answer = null;
+        ads.ShowInterstitialAds(AdsManager.Placement.Game, r => answer = r);
+        Assert.Equal(shown ? 1 : 0, _w.Ads.Count($"show {Define.ApplovinIntGameKey}"));
+        if (!shown) Assert.False(answer);
     }
 
     [Theory]
