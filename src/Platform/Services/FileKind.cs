@@ -10,24 +10,37 @@ public static class FileKind
 {
     /// <summary>Null for a regular file, a folder, nothing at all, or where the system cannot tell (the open that
     /// follows says what is wrong); else what stands there, as a problem names it: "a pipe", "a device", "a socket".</summary>
-    public static unsafe string? NotRegular(string path)
+    public static string? NotRegular(string path) => Describe(Of(path));
+
+    /// <summary>What stands there, as a problem names it; null for <see cref="PathKind.Ordinary"/>.</summary>
+    public static string? Describe(PathKind kind) => kind switch
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        PathKind.Ordinary => null,
+        PathKind.Pipe => "a pipe",
+        PathKind.Device => "a device",
+        PathKind.Socket => "a socket",
+        _ => "no regular file",
+    };
+
+    /// <summary>What stands at the path, links followed.</summary>
+    public static unsafe PathKind Of(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return PathKind.Ordinary;
         // statx, unlike stat, lays its answer out the same on every architecture.
         byte* answer = stackalloc byte[StatxSize];
         try
         {
-            if (Statx(AtCurrentFolder, path, 0, StatxType, answer) != 0) return null;
+            if (Statx(AtCurrentFolder, path, 0, StatxType, answer) != 0) return PathKind.Ordinary;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
-        if ((*(uint*)answer & StatxType) == 0) return null;
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return PathKind.Ordinary; }
+        if ((*(uint*)answer & StatxType) == 0) return PathKind.Ordinary;
         return (*(ushort*)(answer + ModeOffset) & TypeMask) switch
         {
-            RegularType or FolderType => null,
-            PipeType => "a pipe",
-            CharacterDeviceType or BlockDeviceType => "a device",
-            SocketType => "a socket",
-            _ => "no regular file",
+            RegularType or FolderType => PathKind.Ordinary,
+            PipeType => PathKind.Pipe,
+            CharacterDeviceType or BlockDeviceType => PathKind.Device,
+            SocketType => PathKind.Socket,
+            _ => PathKind.Other,
         };
     }
 

@@ -81,7 +81,8 @@ public static class LogFile
     {
         // A device opens and swallows every line (a link to /dev/zero, say), so it is not opened at all. A pipe is left
         // to the open: one a program reads takes the lines, one nobody reads fails it.
-        if (FileKind.NotRegular(path) is { } standing && standing != "a pipe") throw new IOException($"{path}: it is {standing}, not a regular file");
+        if (FileKind.Of(path) is not (PathKind.Ordinary or PathKind.Pipe) and var standing)
+            throw new IOException($"{path}: it is {FileKind.Describe(standing)}, not a regular file");
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         int fd = Open(path, WriteOnly | Create | AppendMode | NoWait | CloseOnExec, 0x1B6);
         if (fd < 0)
