@@ -86,8 +86,18 @@ public static class Boot
         SplashScene.Register();
         GameScene.Register();
         BoardShowcase.Register();
+        // The drawing benchmark measures the map a player sees once past the title, banner included.
+        if (Options.BenchDrawFrames is not null && LevelCommands.s_pendingLevel is null) SceneManager.SceneLoaded += OpenMapPastTitle;
         // A level chosen on the command line opens at once, without the start-up screen.
         SceneManager.LoadScene(LevelCommands.s_pendingLevel is null ? SplashScene.Name : GameScene.Name);
+    }
+
+    /// <summary>The first map the start-up screen leads to opens past its title, with nobody at the window to press Play.</summary>
+    static void OpenMapPastTitle(string scene)
+    {
+        if (scene != GameScene.Name) return;
+        SceneManager.SceneLoaded -= OpenMapPastTitle;
+        if (ObjectManager.Instance?.m_canvasMap?.GetComponent<CanvasMapUi>() is { } map) map.m_pastTitle = true;
     }
 
     /// <summary>The host the options ask for, with the run's length and its last-frame capture.</summary>

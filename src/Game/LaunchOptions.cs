@@ -81,7 +81,7 @@ public sealed class LaunchOptions
         "                     shipped levels\n" +
         "  --bench            autoplay the level and print frame-time figures\n" +
         "  --bench-draw N     run N frames in the window and print the drawing figures: of the level with --level\n" +
-        "                     or --level-file, else of the map without its title\n" +
+        "                     or --level-file, else of the map as a player has it past the title, with its banner\n" +
         "  --check-levels     check each goal's stated quantity against the level's cells, levels 1 to 1200 (or\n" +
         "                     --levels A-B), headless; one line per level that differs, its report errorMap_N.txt in the\n" +
         "                     data folder; exit 1 when a level differs or is no level text, or no level was found\n" +

@@ -46,8 +46,7 @@ public static class MapScreen
         BuildSky(root);
         BuildTopBar(controller, root);
         var map = canvas.GameObject.AddComponent<CanvasMapUi>();
-        // The drawing benchmark measures the map itself, not the title over it.
-        map.m_showTitle = LevelCommands.s_pendingLevel is null && Boot.Options.BenchDrawFrames is null;
+        map.m_showTitle = LevelCommands.s_pendingLevel is null;
         BuildRewardButtons(map, root);
         BuildLinkRewards(controller, root);
         BuildList(root);

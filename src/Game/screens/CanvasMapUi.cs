@@ -13,10 +13,17 @@ public class CanvasMapUi : Behaviour
     public Button? m_buttonFreeCoin;
     /// <summary>Off when the game opens straight into a level, which the title would cover.</summary>
     public bool m_showTitle = true;
+    /// <summary>On for the drawing benchmark: the map opens as the title's Play leaves it, with nobody at the window.</summary>
+    public bool m_pastTitle;
 
     protected override void Start()
     {
         CountFirstDays();
+        if (m_pastTitle)
+        {
+            OpenPastTitle();
+            return;
+        }
         var host = PopupController.Instance;
         if (host is null || !m_showTitle) return;
         if (host.m_popupMainImage.Exists())
@@ -87,6 +94,14 @@ public class CanvasMapUi : Behaviour
             Indicator.Instance?.Hide();
             (ObjectManager.Instance ?? GetComponentInParent<ObjectManager>())?.Switch(AfterTitle, null);
         }).SetTarget(this);
+    }
+
+    /// <summary>The map as the title's Play leaves it, its banner up and its music on; the launch ad and the daily bonus
+    /// wait for a player to close them, so they do not open.</summary>
+    void OpenPastTitle()
+    {
+        (ObjectManager.Instance ?? GetComponentInParent<ObjectManager>())?.SetAds(launchAd: false);
+        BgmManager.Instance.PlayBgm(BgmManager.Instance.m_bgm1);
     }
 
     static void AfterTitle()

@@ -105,7 +105,10 @@ public partial class ObjectManager
     public void OpenPrivacyPolicy() => Links.Open(ConfigManager.Instance.PRIVACY_POLICY_URL);
 
     /// <summary>The banner and the launch interstitial; runs once per scene load, from the title's Play button.</summary>
-    public void SetAds()
+    public void SetAds() => SetAds(launchAd: true);
+
+    /// <param name="launchAd">False where nobody is at the window to close the launch interstitial.</param>
+    public void SetAds(bool launchAd)
     {
         if (StoreManager.Instance.IsPurchased(Define.IAP_NO_ADS)) GameData.IsAdsFree = true;
         if (m_moveBottom.Length == 0) return;
@@ -113,7 +116,7 @@ public partial class ObjectManager
         if (!GameData.IsAdsFree)
         {
             Tween.DelayedCall(0.5f, () => AdsManager.Instance.ShowBanner()).SetTarget(this);
-            if (ConfigManager.Instance.SHOW_LAUNCH_ADS_ANDROID) AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);
+            if (launchAd && ConfigManager.Instance.SHOW_LAUNCH_ADS_ANDROID) AdsManager.Instance.ShowInterstitialAds(AdsManager.Placement.Light, null);
         }
         m_moveBottomOriginOffsetMin.Clear();
         foreach (var panel in m_moveBottom)

@@ -4,7 +4,8 @@ using Xunit;
 
 namespace LotusCrown.Tests.Game.scenes;
 
-/// <summary>The map opens under its title, but for the drawing benchmark, which measures the map itself.</summary>
+/// <summary>The start leads through the start-up screen to the map under its title; the drawing benchmark's start
+/// leads to the map a player has past the title, banner up, with nothing that waits for a player over it.</summary>
 public class MapTitleTests : IDisposable
 {
     readonly StudioWorld _world = new();
@@ -15,18 +16,37 @@ public class MapTitleTests : IDisposable
         _world.Dispose();
     }
 
+    /// <summary>Runs frames until the condition holds, giving the start-up screen's worker threads a turn between frames.</summary>
+    bool RunUntilWorkersAnswer(Func<bool> condition, int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            _world.Host.RunFrame();
+            if (!condition()) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     [Theory]
-    [InlineData(new string[0], true)]
-    [InlineData(new[] { "--bench-draw", "600" }, false)]
-    public void The_map_opens_under_its_title_unless_the_drawing_benchmark_measures_it(string[] args, bool title)
+    [InlineData("English", new string[0], true)]
+    [InlineData("English", new[] { "--bench-draw", "600" }, false)]
+    [InlineData("Korean", new[] { "--bench-draw", "600" }, false)] // nor the terms a Korean player accepts first
+    public void The_start_opens_the_map_under_its_title_and_the_drawing_benchmarks_past_it_with_the_banner(string language, string[] args, bool title)
     {
         Boot.Options = LaunchOptions.Parse(args, out _)!;
-        _world.Settings("""{"adsAutoAnswer": "skip"}""");
-        GameManagers.Create();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        _world.Host.RunFrames(2);
-        Assert.Equal(title, PopupController.Instance!.m_popupMainImage!.ActiveSelf);
+        _world.Settings($$"""{"language": "{{language}}", "country": "KR"}""");
+        Lotus.Silence();
+        Boot.Start();
+        Assert.True(RunUntilWorkersAnswer(() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null));
+        _world.Host.RunSeconds(1.5);
+
+        var popups = PopupController.Instance!;
         Assert.True(ObjectManager.Instance!.m_canvasMap!.ActiveSelf);
+        Assert.Equal(title, popups.m_popupMainImage!.ActiveSelf);
+        Assert.Equal(!title, GameObject.FindFirstObjectByType<BannerStrip>() is { GameObject.ActiveInHierarchy: true });
+        Assert.False(AdPanel.IsOpen);
+        Assert.False(popups.m_popupBonus!.ActiveSelf);
+        if (!title) Assert.False(popups.m_popupStipulation!.ActiveSelf || popups.m_popupStipulationEU!.ActiveSelf);
     }
 }
