@@ -65,6 +65,7 @@ public class QLWWW : QLSingleton<QLWWW>
     {
         if (callback is null) return;
         try { callback(www); }
-        catch (Exception e) { Log.Error($"A server-call callback failed: {e.GetType().Name}: {e.Message}"); }
+        // A command's output that cannot be written ends the command, whichever reply it was telling of.
+        catch (Exception e) when (e is not OutputFailedException) { Log.Error($"A server-call callback failed: {e.GetType().Name}: {e.Message}"); }
     }
 }

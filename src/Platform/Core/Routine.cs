@@ -57,6 +57,12 @@ public sealed class Routine : IWait
             var top = _stack.Peek();
             bool more;
             try { more = top.MoveNext(); }
+            catch (OutputFailedException)
+            {
+                // The run ends there; it is not this routine's fault.
+                Stop();
+                throw;
+            }
             catch (Exception e)
             {
                 Log.Error($"Routine {Name ?? "(unnamed)"} of {Owner.GetType().Name} failed: {e}");

@@ -191,17 +191,41 @@ public class BootTests : IDisposable
         Assert.Contains("Standard error cannot be written (No space left on device)", File.ReadAllText(Path.Combine(_data.FullName, LogFile.FileName)));
     }
 
-    /// <summary>A command whose output cannot be written (a full device, a closed stream) ends with one line saying
-    /// why and exit 1, whichever command it is, rather than with an unhandled exception.</summary>
+    const string ReaderGone = "| reader gone", RefusedLevels = "{refused levels}";
+
+    /// <summary>A command whose output cannot be written (a full device, a closed stream, a pipe whose reader has gone)
+    /// ends with one line saying why and exit 1, whichever command it is and wherever its line is written (in the check's
+    /// routine for a refused level, in the editor server's reply for an exported stage), rather than with an unhandled
+    /// exception, a logged fault or a wait.</summary>
     [Theory]
     [InlineData(">/dev/full", "No space left on device", "--autoplay", "--level", "1")]
     [InlineData(">&-", "Bad file descriptor", "--print-board", "--level", "1")]
     [InlineData(">/dev/full", "No space left on device", "--check-levels", "--levels", "1-2")]
     [InlineData(">&-", "Bad file descriptor", "--help")]
+    [InlineData(">/dev/full", "No space left on device", "--check-levels", "--levels", "1-2", "--level-dir", RefusedLevels)]
+    [InlineData(">/dev/full", "No space left on device", "--export-stages", "1")]
+    [InlineData(">&-", "Bad file descriptor", "--export-stages", "1")]
+    [InlineData(ReaderGone, "Broken pipe", "--help")]
+    [InlineData(ReaderGone, "Broken pipe", "--print-board", "--level", "1")]
+    [InlineData(ReaderGone, "Broken pipe", "--check-levels", "--levels", "1-3")]
+    [InlineData(ReaderGone, "Broken pipe", "--check-levels", "--levels", "1-2", "--level-dir", RefusedLevels)]
+    [InlineData(ReaderGone, "Broken pipe", "--export-stages", "1")]
     public async Task A_command_whose_output_cannot_be_written_ends_with_one_line_and_exit_1(string redirect, string reason, params string[] args)
     {
         if (!File.Exists("/dev/full")) return;
-        var (exit, errors) = await LotusCrown.Tests.Smoke.GameProcess.Run(args.Concat(new[] { "--data", _data.FullName }), TimeSpan.FromMinutes(2), redirect: redirect);
+        var levels = Path.Combine(_data.FullName, "levels");
+        Directory.CreateDirectory(Path.Combine(levels, "Maps"));
+        File.WriteAllText(Path.Combine(levels, "Maps", "0001.json"), "not json");
+        using var server = args.Contains("--export-stages") ? new LotusCrown.Tests.Tools.EditorServer.EditorServerHost() : null;
+        if (server is not null)
+        {
+            server.SaveStage("0001", LotusCrown.Tests.Tools.EditorServer.EditorServerHost.Level);
+            File.WriteAllText(Path.Combine(_data.FullName, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\"}}");
+        }
+        bool gone = redirect == ReaderGone;
+        var (exit, errors) = await LotusCrown.Tests.Smoke.GameProcess.Run(
+            args.Select(a => a == RefusedLevels ? levels : a).Concat(new[] { "--data", _data.FullName }), TimeSpan.FromMinutes(2),
+            redirect: gone ? null : redirect, outputReaderGone: gone);
         Assert.Equal(1, exit);
         var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[info]"));
         Assert.Equal($"[error] Lotus Crown could not write its output: {reason}", Assert.Single(said));

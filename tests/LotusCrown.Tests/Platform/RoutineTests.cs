@@ -145,4 +145,29 @@ public class RoutineTests
         _host.RunFrames(2);
         Assert.Equal(3, _log.Count);
     }
+
+    IEnumerator Throws(Exception e)
+    {
+        yield return null;
+        throw e;
+    }
+
+    /// <summary>A routine that throws is logged and stopped while the frame goes on; one whose command output failed
+    /// ends the frame with that failure, unlogged, since the run ends there.</summary>
+    [Fact]
+    public void A_failing_routine_is_logged_but_an_output_failure_leaves_the_frame()
+    {
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        var owner = MakeOwner();
+        var faulty = owner.StartRoutine("faulty", Throws(new InvalidOperationException("broken")));
+        _host.RunFrames(1);
+        Assert.True(faulty.IsDone);
+        Assert.Contains(log.Warnings, l => l.StartsWith("Routine faulty of Owner failed: System.InvalidOperationException: broken"));
+
+        log.Lines.Clear();
+        var printing = owner.StartRoutine("printing", Throws(new OutputFailedException(new IOException("Broken pipe"))));
+        Assert.Equal("Broken pipe", Assert.Throws<OutputFailedException>(() => _host.RunFrames(1)).Message);
+        Assert.True(printing.IsDone);
+        Assert.Empty(log.Warnings);
+    }
 }

@@ -7,22 +7,34 @@ static class GameProcess
 {
     /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>);
     /// <paramref name="environment"/> may change the environment it starts with, and a shell's <paramref name="redirect"/>
-    /// (">/dev/full", "2>&amp;-") where its standard streams go. Its exit code and error stream.</summary>
-    public static async Task<(int Exit, string Errors)> Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null, string? redirect = null)
+    /// (">/dev/full", "2>&amp;-") where its standard streams go; with <paramref name="outputReaderGone"/> its standard
+    /// output is a pipe whose reader has closed before the game starts. Its exit code and error stream.</summary>
+    public static async Task<(int Exit, string Errors)> Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null, string? redirect = null,
+        bool outputReaderGone = false)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(redirect is null ? dotnet : "/bin/sh")
+        bool shell = redirect is not null || outputReaderGone;
+        var start = new ProcessStartInfo(shell ? "/bin/sh" : dotnet)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
+            RedirectStandardInput = outputReaderGone,
         };
         var command = args.Prepend(typeof(Program).Assembly.Location);
-        if (redirect is not null) command = new[] { "-c", $"exec \"$@\" {redirect}", "sh", dotnet }.Concat(command);
+        // The shell starts the game only once told that the reader is gone.
+        var script = (outputReaderGone ? "read -r _; " : "") + $"exec \"$@\" {redirect}";
+        if (shell) command = new[] { "-c", script, "sh", dotnet }.Concat(command);
         foreach (var a in command) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
+        if (outputReaderGone)
+        {
+            process.StandardOutput.Close();
+            process.StandardInput.WriteLine();
+            process.StandardInput.Close();
+        }
+        else _ = process.StandardOutput.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(timeout);
         try { await process.WaitForExitAsync(cancel.Token); }
         catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
