@@ -33,6 +33,7 @@ public static class ScreenShare
             {
                 if (request.Succeeded) QLNative.Instance.ShareImageNative($"Down Link : {Define.DownLink}", path);
                 else if (!request.IsDone) Log.Warning("The share picture was not drawn in time.");
+                else Log.Warning($"The share picture '{path}' was not written: {request.Problem}");
             }
             catch (Exception e) { Log.Warning($"The share sheet failed: {e.Message}"); }
         }

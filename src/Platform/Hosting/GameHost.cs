@@ -92,7 +92,7 @@ public abstract class GameHost
         if (FinalScreenshot is { Succeeded: true }) return true;
         Log.Error(FinalScreenshot is null
             ? $"No screenshot was taken: the game ended before its last frame ({ScreenshotPath})."
-            : $"The screenshot '{ScreenshotPath}' was not written.");
+            : $"The screenshot '{ScreenshotPath}' was not written: {FinalScreenshot.Problem?.TrimEnd('.')}.");
         return false;
     }
 }

@@ -235,12 +235,9 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         try
         {
             if (image.Data is null || image.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                Log.Warning($"Could not read the frame back for '{path}'.");
-                return false;
-            }
-            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            return PngWriter.TryWriteCapture(path, image.Width, image.Height, rgba);
+                throw new IOException("the frame could not be read back");
+            PngWriter.Write(path, image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            return true;
         }
         finally
         {

@@ -11,9 +11,13 @@ public sealed class CaptureRequest
     /// <summary>True when the file was written; false until done, and when writing failed.</summary>
     public bool Succeeded { get; private set; }
 
-    internal void Complete(bool succeeded)
+    /// <summary>Why the file was not written, once done and failed.</summary>
+    public string? Problem { get; private set; }
+
+    internal void Complete(bool succeeded, string? problem)
     {
         IsDone = true;
         Succeeded = succeeded;
+        Problem = problem;
     }
 }

@@ -20,6 +20,7 @@ public interface IRenderBackend
 
     void EndFrame();
 
-    /// <summary>Writes what has been drawn this frame to a PNG file; false when it could not.</summary>
+    /// <summary>Writes what has been drawn this frame to a PNG file: true once written, false when it has no picture to
+    /// give; a file it cannot write throws, saying why (the asker says so in its own line).</summary>
     bool CapturePng(string path);
 }

@@ -14,21 +14,6 @@ public static class PngWriter
         return output.ToArray();
     }
 
-    /// <summary>Writes a captured frame; a path that cannot be written is logged and answers false.</summary>
-    internal static bool TryWriteCapture(string path, int width, int height, ReadOnlySpan<byte> rgba)
-    {
-        try
-        {
-            Write(path, width, height, rgba);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Could not write the capture '{path}': {e.Message}");
-            return false;
-        }
-    }
-
     /// <summary>Writes the picture whole, as every data file is (a temporary file, then renamed over the path), and
     /// only where a regular file or nothing stands: a pipe there would hold the write until someone reads it, a device
     /// would swallow it, and a link to a missing file would make one wherever it points.</summary>

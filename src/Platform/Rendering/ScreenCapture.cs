@@ -31,11 +31,12 @@ public static class ScreenCapture
         lock (s_pending) return s_pending.Count > 0 ? s_pending.Dequeue() : null;
     }
 
-    public static void Complete(CaptureRequest request, bool succeeded)
+    /// <summary>Ends the request; one that failed keeps why in <see cref="CaptureRequest.Problem"/> for its asker, who
+    /// says so in one line of its own.</summary>
+    public static void Complete(CaptureRequest request, bool succeeded, string? problem = null)
     {
         if (request.IsDone) return;
-        request.Complete(succeeded);
-        if (!succeeded) Log.Warning($"Screenshot '{request.Path}' was not written.");
+        request.Complete(succeeded, succeeded ? null : problem ?? "no picture was drawn");
         Captured?.Invoke(request);
     }
 
@@ -45,13 +46,14 @@ public static class ScreenCapture
         while (TakePending() is { } request)
         {
             bool ok;
+            string? problem = null;
             try { ok = backend.CapturePng(request.Path); }
             catch (Exception e)
             {
-                Log.Warning($"Screenshot '{request.Path}' failed: {e.Message}");
+                problem = e.Message;
                 ok = false;
             }
-            Complete(request, ok);
+            Complete(request, ok, problem);
         }
     }
 

@@ -66,7 +66,11 @@ public sealed class SoftwareBackend : IRenderBackend
 
     public void EndFrame() { }
 
-    public bool CapturePng(string path) => PngWriter.TryWriteCapture(path, Width, Height, _rgba);
+    public bool CapturePng(string path)
+    {
+        PngWriter.Write(path, Width, Height, _rgba);
+        return true;
+    }
 
     public void DrawTriangles(Sprite? sprite, ReadOnlySpan<Vertex> vertices, Color tint)
     {

@@ -240,7 +240,9 @@ public class MapGlueTests : IDisposable
         c.OnShare();
         Assert.True(c.m_isProcessing);
         Assert.True(_w.Host.RunUntil(() => !c.m_isProcessing, 60));
-        Assert.Contains(_w.World.Lines, l => l.Contains("was not written"));
+        // One line for the one share the two presses made.
+        var picture = Path.Combine(_w.World.Folder, ScreenShare.FileName);
+        Assert.Equal($"Warning: The share picture '{picture}' was not written: it is a folder", Assert.Single(_w.World.Lines, l => !l.StartsWith("Info:")));
         Assert.DoesNotContain(_w.World.Lines, l => l.Contains("Shared picture saved"));
 
         Directory.Delete(Path.Combine(_w.World.Folder, ScreenShare.FileName));

@@ -33,16 +33,21 @@ public class HeadlessRunTests : IDisposable
             Assert.DoesNotContain("libraylib", File.ReadAllText("/proc/self/maps"));
     }
 
-    [Fact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    /// <summary>A screenshot that cannot be written fails the run with one line saying where and why.</summary>
+    [Theory]
+    [InlineData("a file in its folder's place", "file/shot.png", "already exists")]
+    [InlineData("a folder", "shot.png", "it is a folder")]
+    [InlineData("a link to a device", "shot.png", "it is a device, not a regular file")]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_one_line(string standing, string name, string reason)
     {
-        Log.WriteToStandardError = false;
-        try
-        {
-            var blocker = Path.Combine(_data.FullName, "file");
-            File.WriteAllText(blocker, "");
-            Assert.Equal(1, Program.Main(new[] { "--headless", "--frames", "2", "--data", _data.FullName, "--screenshot", Path.Combine(blocker, "shot.png") }));
-        }
-        finally { Log.WriteToStandardError = true; }
+        var path = Path.Combine(_data.FullName, name);
+        if (standing == "a folder") Directory.CreateDirectory(path);
+        else if (standing == "a link to a device") File.CreateSymbolicLink(path, "/dev/null");
+        else File.WriteAllText(Path.Combine(_data.FullName, "file"), "");
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        Assert.Equal(1, Program.Main(new[] { "--headless", "--frames", "2", "--data", _data.FullName, "--screenshot", path }));
+        var line = Assert.Single(log.Warnings);
+        Assert.StartsWith($"The screenshot '{path}' was not written: ", line);
+        Assert.Contains(reason, line);
     }
 }

@@ -63,6 +63,7 @@ public class ScreenCaptureTests : IDisposable
         ScreenCapture.ServePending(new SoftwareBackend(4, 4));
         Assert.True(request.IsDone);
         Assert.False(request.Succeeded);
+        Assert.Contains("already exists", request.Problem);
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public class ScreenCaptureTests : IDisposable
 
     /// <summary>Only a regular file or nothing is written over: a named pipe that nobody reads (which held the write, and
     /// the game, for good), a device, and a link to a missing file outside (which made a file where it points) are each
-    /// refused at once with a line saying why, and left as they were.</summary>
+    /// refused at once, the request keeping why for its asker's one line, and left as they were.</summary>
     [Theory]
     [InlineData("named pipe", "it is a pipe, not a regular file")]
     [InlineData("link to a device", "it is a device, not a regular file")]
@@ -120,7 +121,8 @@ public class ScreenCaptureTests : IDisposable
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         try
         {
-            var write = Task.Run(() => PngWriter.TryWriteCapture(path, 2, 2, new byte[16]));
+            var request = ScreenCapture.CaptureScreenshot(path);
+            var write = Task.Run(() => ScreenCapture.ServePending(new SoftwareBackend(2, 2)));
             bool waited = await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(30))) != write;
             if (waited)
             {
@@ -129,8 +131,10 @@ public class ScreenCaptureTests : IDisposable
                 release.CopyTo(Stream.Null);
             }
             Assert.False(waited, "the write waited for a reader of the pipe");
-            Assert.False(await write);
-            Assert.Contains(reason, Assert.Single(log.Warnings));
+            await write;
+            Assert.False(request.Succeeded);
+            Assert.Contains(reason, request.Problem);
+            Assert.Empty(log.Warnings);
             Assert.False(File.Exists(missing));
             if (standing == "named pipe") Assert.Equal("a pipe", FileKind.NotRegular(path));
             else Assert.NotNull(new FileInfo(path).LinkTarget);
