@@ -87,7 +87,7 @@ public sealed class EditorCommands
 
     IResult LoadStage(JsonObject members)
     {
-        if (Stage(members) is not int stage) return Refuse(StageRefusal(members));
+        if (Stage(members, out string fault) is not int stage) return Refuse(fault);
         var list = new JsonObject();
         // A stage never stored answers with an empty payload: the editor then keeps the text it holds.
         string? stored;
@@ -126,7 +126,7 @@ public sealed class EditorCommands
 
     async Task<IResult> SaveStage(JsonObject members)
     {
-        if (Stage(members) is not int stage) return Refuse(StageRefusal(members));
+        if (Stage(members, out string fault) is not int stage) return Refuse(fault);
         string name = EditorProtocol.StageName(stage);
         if (LevelText(members, $"stage {name}", out var text, out var check) is { } refused) return refused;
         await m_store.SaveStageAsync(stage, text, check.ObsId);
@@ -136,7 +136,7 @@ public sealed class EditorCommands
 
     IResult LoadMaps(JsonObject members)
     {
-        if (Member(members, "map_name") is not { } search) return Refuse("\"map_name\" is missing");
+        if (Text(members, "map_name", out string fault) is not { } search) return Refuse(fault);
         var rows = new JsonArray();
         var unreadable = new List<long>();
         foreach (var map in m_store.FindMaps(search, unreadable))
@@ -163,8 +163,7 @@ public sealed class EditorCommands
 
     async Task<IResult> SaveMap(JsonObject members)
     {
-        var name = Member(members, "map_name");
-        if (name is null) return Refuse("\"map_name\" is missing");
+        if (Text(members, "map_name", out string missing) is not { } name) return Refuse(missing);
         if (NameFault(name) is { } fault) return Failed(fault);
         if (LevelText(members, "named map", out var text, out var check) is { } refused) return refused;
         await m_store.SaveMapAsync(name, text);
@@ -174,8 +173,9 @@ public sealed class EditorCommands
 
     async Task<IResult> DeleteMaps(JsonObject members)
     {
+        if (Text(members, "map_ids", out string fault) is not { } list) return Refuse(fault);
         var ids = new List<long>();
-        foreach (var part in (Member(members, "map_ids") ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             if (!long.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out long id)) return Refuse($"\"{part}\" is no map id");
             ids.Add(id);
@@ -190,7 +190,7 @@ public sealed class EditorCommands
     {
         text = "";
         check = null!;
-        if (Member(members, "map_data") is not { } encoded) return Refuse("\"map_data\" is missing");
+        if (Text(members, "map_data", out string fault) is not { } encoded) return Refuse(fault);
         if (Decode(encoded) is not { } decoded) return Refuse("\"map_data\" is not Base64 of UTF-8 text");
         check = StageText.Check(decoded, source);
         if (check.IsRefused) return Refuse(check.Refusal!);
@@ -229,7 +229,8 @@ public sealed class EditorCommands
     }
 
     /// <summary>Nothing a listing would show: spaces, format characters such as U+200B or U+202E, marks with no
-    /// letter to sit on, and the letters that are drawn blank (the Hangul fillers, the Braille blank) or not at all.</summary>
+    /// letter to sit on, the letters that are drawn blank (the Hangul fillers, the Braille blank), and the code points
+    /// that are no character.</summary>
     static bool IsBlank(string name)
     {
         foreach (var rune in name.EnumerateRunes())
@@ -241,23 +242,27 @@ public sealed class EditorCommands
         Rune.IsWhiteSpace(rune)
         || Rune.GetUnicodeCategory(rune) is UnicodeCategory.Format or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark
         || rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800
-        // Unicode's default-ignorable code points not yet given a character: a later font draws them as nothing.
-        || rune.Value is 0x2065 or (>= 0xFFF0 and <= 0xFFF8) or (>= 0xE0000 and <= 0xE0FFF);
+        // Code points given no character (U+0378, U+2065) and the noncharacters (U+FFFF, U+FDD0): no font here draws them.
+        || Rune.GetUnicodeCategory(rune) == UnicodeCategory.OtherNotAssigned;
 
-    static int? Stage(JsonObject members) =>
-        int.TryParse(Member(members, "map_name"), NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage is >= 1 and <= StageCount
-            ? stage
-            : null;
+    static int? Stage(JsonObject members, out string fault)
+    {
+        if (Text(members, "map_name", out fault) is not { } text) return null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage is >= 1 and <= StageCount) return stage;
+        fault = $"\"map_name\" is no stage number from 1 to {StageCount}";
+        return null;
+    }
 
-    static string StageRefusal(JsonObject members) => Member(members, "map_name") is null
-        ? "\"map_name\" is missing"
-        : $"\"map_name\" is no stage number from 1 to {StageCount}";
-
-    /// <summary>A member's text; null when it is absent or not a JSON string.</summary>
-    static string? Member(JsonObject members, string name) =>
-        members.TryGetPropertyValue(name, out var node) && node is JsonValue v && v.GetValueKind() == JsonValueKind.String
-            ? v.GetValue<string>()
-            : null;
+    /// <summary>A member that takes a text, as every command reads it; null with the refusal when it is absent or
+    /// holds something else (a number, null, a list).</summary>
+    static string? Text(JsonObject members, string name, out string fault)
+    {
+        fault = "";
+        if (!members.ContainsKey(name)) fault = $"\"{name}\" is missing";
+        else if (Platform.WrongKind.Member(members, name, Platform.MemberKind.Text) is { } wrong) fault = wrong;
+        else return members[name]!.GetValue<string>();
+        return null;
+    }
 
     static string? Decode(string base64)
     {

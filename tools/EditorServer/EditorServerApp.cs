@@ -1,4 +1,8 @@
+using System.Globalization;
 using System.Net;
+using System.Text.Json;
+using Microsoft.Extensions.Configuration.CommandLine;
+using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -13,13 +17,14 @@ public static class EditorServerApp
     public const int DefaultPort = 5080;
     public const string BasePath = "/LotusC/";
 
-    /// <summary>Builds the server; a database it cannot open throws <see cref="StoreUnusableException"/>.
+    /// <summary>Builds the server; a database it cannot open throws <see cref="StoreUnusableException"/>, a port it
+    /// cannot listen on <see cref="PortUnusableException"/>.
     /// Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
     /// command line ("--Port 5081"), the environment or appsettings.json.</summary>
     public static WebApplication Create(string[] args) => Create(args, null);
 
-    /// <summary>Builds and runs the server until it is stopped; a database it cannot open is one line on
-    /// <paramref name="errors"/> and exit code 1.</summary>
+    /// <summary>Builds and runs the server until it is stopped; a database it cannot open or a port it cannot listen
+    /// on is one line on <paramref name="errors"/> and exit code 1.</summary>
     public static int Run(string[] args, TextWriter errors) => Run(args, errors, null);
 
     /// <summary>As <see cref="Run(string[], TextWriter)"/>, with a hook on the logging.</summary>
@@ -28,7 +33,7 @@ public static class EditorServerApp
         WebApplication app;
         // A start that fails is said below in one line; the host would log it again with its stack.
         try { app = Create(args, builder => { builder.AddFilter(HostCategory, LogLevel.Critical); logging?.Invoke(builder); }); }
-        catch (StoreUnusableException e)
+        catch (Exception e) when (e is StoreUnusableException or PortUnusableException)
         {
             errors.WriteLine("Editor server: " + e.Message);
             return 1;
@@ -54,7 +59,13 @@ public static class EditorServerApp
     {
         var builder = WebApplication.CreateBuilder(args);
         logging?.Invoke(builder.Logging);
-        int port = builder.Configuration.GetValue("Port", DefaultPort);
+        int port;
+        try { port = Port(builder.Configuration); }
+        catch (PortUnusableException)
+        {
+            builder.Configuration.Dispose();
+            throw;
+        }
         var folder = builder.Configuration.GetValue<string>("DataFolder") ?? "data";
         folder = Path.GetFullPath(Path.Combine(builder.Environment.ContentRootPath, folder));
 
@@ -91,6 +102,40 @@ public static class EditorServerApp
         app.Lifetime.ApplicationStarted.Register(() =>
             app.Logger.LogInformation("Editor server at {Address}, database {File}", Address(app), app.Services.GetRequiredService<StageStore>().FilePath));
         return app;
+    }
+
+    /// <summary>
+    /// The "Port" setting, read one way from wherever it comes: the command line, the environment, appsettings.json.
+    /// Absent, the default; anything but a whole number from 0 to 65535 throws <see cref="PortUnusableException"/>.
+    /// </summary>
+    static int Port(IConfigurationRoot configuration)
+    {
+        var setting = configuration.GetSection("Port");
+        if (setting.Value is null && !setting.GetChildren().Any()) return DefaultPort;
+        if (int.TryParse(setting.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) && port is >= IPEndPoint.MinPort and <= IPEndPoint.MaxPort)
+            return port;
+        // Written as JSON, a value holding a line break or quotes stays on its one line.
+        string value = setting.Value is { } text ? JsonSerializer.Serialize(text, StageText.Json) : "given as a list or an object";
+        throw new PortUnusableException($"the port {value} (from {PortSource(configuration, setting.Value)}) is no port number; " +
+            $"give a whole number from {IPEndPoint.MinPort} to {IPEndPoint.MaxPort} (0 picks a free one) with --Port N");
+    }
+
+    /// <summary>Where the port came from, so that the designer knows what to mend: a stray PORT in the environment is easy to miss.</summary>
+    static string PortSource(IConfigurationRoot configuration, string? value)
+    {
+        foreach (var provider in configuration.Providers.Reverse())
+        {
+            if (!provider.TryGet("Port", out _) && !provider.GetChildKeys([], "Port").Any()) continue;
+            return provider switch
+            {
+                CommandLineConfigurationProvider => "--Port",
+                EnvironmentVariablesConfigurationProvider => "the environment variable " + (Environment.GetEnvironmentVariables().Keys.OfType<string>()
+                    .FirstOrDefault(name => name.Equals("Port", StringComparison.OrdinalIgnoreCase) && Environment.GetEnvironmentVariable(name) == value) ?? "Port"),
+                FileConfigurationProvider file => file.Source.Path ?? "a settings file",
+                _ => provider.ToString() ?? "the settings",
+            };
+        }
+        return "the settings";
     }
 
     static bool IsLoopbackHost(string host) =>

@@ -46,6 +46,34 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
     }
 
+    /// <summary>A port the server cannot listen on, from the command line or appsettings.json, stops the start as a port
+    /// already taken does: one line naming the value and where it came from, exit 1, no stack trace.</summary>
+    [Theory]
+    [InlineData("abc", null, "\"abc\" (from --Port)")]
+    [InlineData("", null, "\"\" (from --Port)")]
+    [InlineData("-1", null, "\"-1\" (from --Port)")]
+    [InlineData("99999", null, "\"99999\" (from --Port)")]
+    [InlineData("5080.0", null, "\"5080.0\" (from --Port)")]
+    [InlineData(null, "\"abc\"", "\"abc\" (from appsettings.json)")]
+    [InlineData(null, "-1", "\"-1\" (from appsettings.json)")]
+    [InlineData(null, "{\"a\": 1}", "(from appsettings.json)")]
+    public void A_port_the_server_cannot_listen_on_stops_the_start_with_one_line_naming_it(string? argument, string? setting, string named)
+    {
+        var root = Path.Combine(_server.Folder, "root");
+        Directory.CreateDirectory(root);
+        if (setting is not null) File.WriteAllText(Path.Combine(root, "appsettings.json"), $$"""{ "Port": {{setting}} }""");
+        var args = new List<string> { "--contentRoot", root, "--DataFolder", Path.Combine(root, "data") };
+        if (argument is not null) args.AddRange(new[] { "--Port", argument });
+        var errors = new StringWriter();
+        var log = new LogLines();
+        int exit = EditorServerApp.Run(args.ToArray(), errors, logging => logging.AddProvider(log));
+        Assert.Equal(1, exit);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Editor server: ", line);
+        Assert.Contains(named, line);
+        Assert.DoesNotContain(log.Lines, logged => logged.Contains("   at "));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2,3]")]
@@ -268,6 +296,11 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("\u0301", 1)]
     [InlineData("\u20dd", 1)]
     [InlineData("\u3164 \u0301\u2800", 1)]
+    [InlineData("\uffff", 1)]
+    [InlineData("\ufdd0", 2)]
+    [InlineData("\U0010ffff", 1)]
+    [InlineData("\u0378", 1)]
+    [InlineData("\u0378\u200b\ufffe", 1)]
     [InlineData("n", EditorCommands.MaxNameLength + 1)]
     [InlineData("n", 2_500_000)]
     [InlineData("a\0b", 1)]
@@ -304,6 +337,32 @@ public sealed class EditorServerTests : IDisposable
         var name = new string('n', EditorCommands.MaxNameLength - 1) + "\U0001F338";
         Assert.Equal(0, Status(_server.SaveMap(name, Level).Reply));
         Assert.Equal(name, Assert.Single(_server.Store.FindMaps("")).Name);
+    }
+
+    /// <summary>Every member that takes a text says so when it holds something else, rather than that it is missing.</summary>
+    [Theory]
+    [InlineData(EditorProtocol.LoadStage, "map_name", "7")]
+    [InlineData(EditorProtocol.SaveStage, "map_name", "7")]
+    [InlineData(EditorProtocol.LoadMaps, "map_name", "7")]
+    [InlineData(EditorProtocol.SaveMap, "map_name", "7")]
+    [InlineData(EditorProtocol.SaveMap, "map_name", "null")]
+    [InlineData(EditorProtocol.SaveMap, "map_name", "[\"x\"]")]
+    [InlineData(EditorProtocol.SaveStage, "map_data", "{}")]
+    [InlineData(EditorProtocol.SaveMap, "map_data", "true")]
+    [InlineData(EditorProtocol.DeleteMaps, "map_ids", "1")]
+    public void A_member_that_is_not_a_text_is_refused_as_not_text(string command, string member, string value)
+    {
+        _server.SaveMap("kept", Level);
+        var members = new Dictionary<string, string>
+        {
+            ["map_name"] = "\"0003\"", ["map_data"] = $"\"{EditorServerHost.Base64(Level)}\"", ["map_ids"] = "\"1\"",
+        };
+        members[member] = value;
+        var info = "{" + string.Join(",", members.Select(m => $"\"{m.Key}\":{m.Value}")) + "}";
+        var (_, reply) = _server.PostForm(command, new Dictionary<string, string> { ["map_info"] = EditorServerHost.Base64(info) });
+        Assert.Equal((1, $"\"{member}\" is not text"), (Status(reply), Message(reply)));
+        Assert.Equal("kept", Assert.Single(_server.Store.FindMaps("")).Name);
+        Assert.Empty(_server.Store.AllStages());
     }
 
     [Fact]
