@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -10,4 +11,77 @@ public static class JsonFiles
     public static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
 
     public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: Options);
+
+    /// <summary>
+    /// The one way a data file's JSON is read: the whole tree, every name and every text decoded, or the reason the
+    /// text does not read. The parser decodes escapes only when asked (a lone surrogate, "\ud800", passes the parse
+    /// and throws at the first lookup of its name or value), and what it throws then is not always a
+    /// <see cref="JsonException"/>; so the tree is walked once here, and whatever is thrown is the text's problem.
+    /// What this returns can be read without throwing.
+    /// </summary>
+    public static bool TryRead(string text, out JsonNode? root, [NotNullWhen(false)] out string? problem)
+    {
+        root = null;
+        try
+        {
+            var node = Parse(text);
+            Touch(node);
+            root = node;
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="TryRead"/> for a flat file whose every member stands on its own: the members of its
+    /// object in order, a name given twice among them; the reason when the text does not read or is no object.</summary>
+    public static bool TryReadMembers(string text, [NotNullWhen(true)] out List<KeyValuePair<string, JsonNode?>>? members,
+        [NotNullWhen(false)] out string? problem)
+    {
+        members = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+            var list = new List<KeyValuePair<string, JsonNode?>>();
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                var node = JsonSerializer.SerializeToNode(member.Value);
+                Touch(node);
+                list.Add(new(member.Name, node));
+            }
+            members = list;
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    static void Touch(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, value) in obj) Touch(value);
+                break;
+            case JsonArray list:
+                foreach (var value in list) Touch(value);
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                _ = value.GetValue<string>();
+                break;
+        }
+    }
 }

@@ -97,43 +97,43 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
         }
     }
 
-    /// <summary>The override file's values; a missing file is none, a damaged one (a list, an object or a null among
-    /// its values too) is reported and counts as none.</summary>
+    /// <summary>The override file's values; a missing file is none, one that does not read (or is no object) is
+    /// reported and counts as none. Each key stands on its own: one of a kind the file never holds (a list, an object,
+    /// a null) keeps its default with a line, and the others are read. A name given twice keeps its last value.</summary>
     internal static Dictionary<string, object> ReadOverrides()
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
         if (GameFiles.Read(OverrideFile, "the remote values keep their defaults").Text is not { } text) return values;
-        try
+        if (!JsonFiles.TryReadMembers(text, out var members, out var unread))
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warning($"{OverrideFile} is not a JSON object; the remote values keep their defaults");
-                return values;
-            }
-            // Read as a document, a name given twice keeps its last value.
-            var obj = new JsonObject();
-            foreach (var p in doc.RootElement.EnumerateObject()) obj[p.Name] = JsonSerializer.SerializeToNode(p.Value);
-            if (WrongKind.Values(obj, MemberKind.Plain) is { } problem)
-            {
-                Log.Warning($"{OverrideFile} does not read ({problem}); the remote values keep their defaults");
-                return values;
-            }
-            foreach (var (name, node) in obj)
-            {
-                var v = (JsonValue)node!;
-                values[name] = v.GetValueKind() switch
-                {
-                    JsonValueKind.String => v.GetValue<string>(),
-                    JsonValueKind.Number => v.TryGetValue(out long l) ? l : v.GetValue<double>(),
-                    var kind => kind == JsonValueKind.True,
-                };
-            }
+            Log.Warning($"{OverrideFile} does not read ({unread}); the remote values keep their defaults");
+            return values;
         }
-        catch (JsonException e)
+        foreach (var (name, node) in members)
         {
-            Log.Warning($"{OverrideFile} is not valid JSON ({e.Message}); the remote values keep their defaults");
+            if (Value(node) is { } value)
+            {
+                values[name] = value;
+                continue;
+            }
+            values.Remove(name);
+            Log.Warning($"{OverrideFile}: \"{name}\" is not {WrongKind.Describe(MemberKind.Plain)}; it keeps its default");
         }
         return values;
+    }
+
+    /// <summary>A text, a number (a whole one as a long) or true/false; null for any other member.</summary>
+    static object? Value(JsonNode? node)
+    {
+        if (node is not JsonValue v) return null;
+        return v.GetValueKind() switch
+        {
+            JsonValueKind.String => v.GetValue<string>(),
+            JsonValueKind.Number when v.TryGetValue(out long l) => l,
+            JsonValueKind.Number when v.TryGetValue(out double d) => d,
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => null,
+        };
     }
 }

@@ -184,14 +184,29 @@ public class ConfigManagerTests : IDisposable
     [Theory]
     [InlineData("not json")]
     [InlineData("[1, 2]")]
-    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": [9]}""")]
-    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": {"value": 9}}""")]
-    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": null}""")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "\ud800": 9}""")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "PRIVACY_POLICY_URL": "\udc00"}""")]
     public async Task A_damaged_override_file_is_reported_and_the_defaults_stay(string text)
     {
         var config = await Fetch(text);
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
         Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(DesktopRemoteConfig.OverrideFile));
+    }
+
+    /// <summary>One value of a kind the file never holds voided every other override: each key stands on its own, and
+    /// the bad one keeps its default with one line. A name given twice keeps its last value.</summary>
+    [Theory]
+    [InlineData("[9]")]
+    [InlineData("""{"value": 9}""")]
+    [InlineData("null")]
+    public async Task One_bad_override_keeps_its_default_and_the_others_are_read(string bad)
+    {
+        var config = await Fetch($$"""{"ADS_PLAY_COUNT_LIMIT": 7, "DAILY_FREE_COIN": {{bad}}, "GIFTBOX_COIN": {{bad}}, "GIFTBOX_COIN": 250, "RESULT_VIDEO_REWARD": 40}""");
+        Assert.Equal(7, config.ADS_PLAY_COUNT_LIMIT);
+        Assert.Equal(5, config.DAILY_FREE_COIN);
+        Assert.Equal(250, config.GIFTBOX_COIN);
+        Assert.Equal(40, config.RESULT_VIDEO_REWARD);
+        Assert.Contains("\"DAILY_FREE_COIN\" is not", Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains("DAILY_FREE_COIN")));
     }
 
     [Fact]
