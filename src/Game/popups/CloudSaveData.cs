@@ -57,9 +57,15 @@ public static class CloudSaveData
     /// value no play gives is left as it was and decides nothing else: a best level below 1 or past
     /// <see cref="Static.MaxCount"/>, a count that is negative or past it, a level's stars outside 0 to 3 or a
     /// negative score.</summary>
-    public static bool Apply(string? text, int releaseCount)
+    public static bool Apply(string? text, int releaseCount) => Apply(text, releaseCount, out _);
+
+    /// <summary>As <see cref="Apply(string?, int)"/>; <paramref name="unread"/> is true when the copy does not read as a
+    /// whole (not JSON, no object, a member of the wrong kind) and nothing is restored from it.</summary>
+    public static bool Apply(string? text, int releaseCount, out bool unread)
     {
-        var root = Parse(text);
+        var parsed = Parse(text);
+        unread = parsed is null;
+        var root = parsed ?? new JsonObject();
         int written = 0;
         // A refused best level restores the records as a copy without one does.
         int best = 1;
@@ -96,30 +102,16 @@ public static class CloudSaveData
         return written > 0;
     }
 
-    static JsonObject Parse(string? text)
+    /// <summary>The copy's members; null when it does not read (said in one line), which restores nothing.</summary>
+    static JsonObject? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text)) return new JsonObject();
-        try
-        {
-            if (JsonNode.Parse(text) is JsonObject obj)
-            {
-                // Members are read lazily: a repeated key would otherwise throw halfway through the apply step.
-                _ = obj.Count;
-                if (Problem(obj) is not { } problem) return obj;
-                Log.Warning($"The cloud copy's {problem}; nothing is restored from it.");
-                return new JsonObject();
-            }
-            Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"The cloud copy is not valid JSON ({e.Message}); nothing is restored from it.");
-        }
-        catch (ArgumentException e)
-        {
-            Log.Warning($"The cloud copy repeats a key ({e.Message}); nothing is restored from it.");
-        }
-        return new JsonObject();
+        if (!JsonFiles.TryRead(text, out var root, out var unread))
+            Log.Warning($"The cloud copy does not read as JSON ({unread}); nothing is restored from it.");
+        else if (root is not JsonObject obj) Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
+        else if (Problem(obj) is { } problem) Log.Warning($"The cloud copy's {problem}; nothing is restored from it.");
+        else return obj;
+        return null;
     }
 
     /// <summary>The first member the copy holds in a kind it never carries, or null: a copy of the wrong shape is

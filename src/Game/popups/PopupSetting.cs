@@ -92,12 +92,13 @@ public class PopupSetting : PopupCommon
 
     /// <summary>Writes the loaded copy into the store and saves it before anything else runs, so a kill at any moment
     /// leaves the old profile or the restored one; then restarts from the start-up scene, also when nothing was read.
-    /// A restore the disk refuses plays on in memory, and the player is told it is not saved.</summary>
+    /// A restore the disk refuses plays on in memory, and the player is told it is not saved; so is a copy that does not read.</summary>
     public static void ApplyCloudData(string? text)
     {
-        bool restored = CloudSaveData.Apply(text, ObjectManager.Instance?.m_releaseMapCount ?? 0);
+        bool restored = CloudSaveData.Apply(text, ObjectManager.Instance?.m_releaseMapCount ?? 0, out bool unread);
         Prefs.Save();
-        if (restored && !Prefs.CanSave)
+        if (unread) PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.CloudLoadUnreadTerm);
+        else if (restored && !Prefs.CanSave)
         {
             Platform.Log.Warning("The cloud copy is loaded for this session, but the profile could not be saved on this device; a kill or a close loses it unless a later save goes through");
             PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.CloudLoadNoSaveTerm);

@@ -17,6 +17,9 @@ public class PopupStoreRefused : PopupCommon
     /// <summary>A cloud copy loaded into the session that the disk refused to save.</summary>
     public const string CloudLoadNoSaveTerm = "Popup_Setting_CloudLoadNoSave";
 
+    /// <summary>A cloud copy that does not read as a whole: nothing is restored from it.</summary>
+    public const string CloudLoadUnreadTerm = "Popup_Setting_CloudLoadUnread";
+
     // A notice for the game scene that a restart is about to load: this one's host goes with it.
     static string? s_afterRestart;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace LotusCrown.Platform;
@@ -127,16 +126,11 @@ public static class DesktopSettings
         s_values = new JsonObject();
         s_warned.Clear();
         if (GameFiles.Read(FileName, "the settings keep their defaults").Text is not { } text) return;
-        try
-        {
-            if (JsonFiles.Parse(text) is not JsonObject obj) Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
-            else if (WrongKind.Values(obj, MemberKind.Plain) is { } problem)
-                Log.Warning($"Settings file {path} does not read ({problem}); using the defaults");
-            else s_values = obj;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"Settings file {path} is not valid JSON ({e.Message}); using the defaults");
-        }
+        if (!JsonFiles.TryRead(text, out var root, out var unread))
+            Log.Warning($"Settings file {path} does not read as JSON ({unread}); using the defaults");
+        else if (root is not JsonObject obj) Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
+        else if (WrongKind.Values(obj, MemberKind.Plain) is { } problem)
+            Log.Warning($"Settings file {path} does not read ({problem}); using the defaults");
+        else s_values = obj;
     }
 }

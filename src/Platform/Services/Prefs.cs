@@ -174,32 +174,30 @@ public static class Prefs
     {
         var path = System.IO.Path.Combine(DataFolder.Path, FileName);
         if (s_loadedFrom == path) return;
-        // Another data folder (or the first use): read that folder's file.
+        // Another data folder (or the first use): read that folder's file. The store counts as loaded only once
+        // its text has read whole, so no half-read store is ever saved over the file.
         Reload();
-        s_loadedFrom = path;
-        SubscribeQuit();
         var read = GameFiles.Read(FileName, "this session's progress cannot be saved");
+        var problem = read.Text is { } text ? Parse(text) : null;
+        s_loadedFrom = path;
         s_keepFile = read.Failed;
-        if (read.Text is not { } text) return;
-
-        var problem = Parse(text);
-        if (problem is null) return;
-        ClearValues();
-        MoveAside(path, problem);
+        SubscribeQuit();
+        if (problem is not null) MoveAside(path, problem);
     }
 
-    /// <summary>Fills the store from the file's text; the reason it is damaged, or null.</summary>
+    /// <summary>Fills the store from the file's text once all of it reads; the reason it is damaged, or null.</summary>
     static string? Parse(string text)
     {
-        JsonNode? root;
-        try { root = JsonFiles.Parse(text); }
-        catch (JsonException e) { return $"not JSON ({e.Message})"; }
+        if (!JsonFiles.TryRead(text, out var root, out var unread)) return $"it does not read as JSON: {unread}";
         if (root is not JsonObject obj) return "not a JSON object";
 
         if ((WrongKind.Entries(obj, "ints", MemberKind.Object, MemberKind.Integer)
                 ?? WrongKind.Entries(obj, "floats", MemberKind.Object, n => n is JsonValue v && TryReadFloat(v, out _), "a number")
                 ?? WrongKind.Entries(obj, "strings", MemberKind.Object, MemberKind.Text)) is { } problem)
             return problem;
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (section, node) in obj)
         {
             if (section is not ("ints" or "floats" or "strings") || node is not JsonObject values) continue;
@@ -208,12 +206,13 @@ public static class Prefs
                 var v = (JsonValue)value!;
                 switch (section)
                 {
-                    case "ints": s_ints[key] = v.GetValue<int>(); break;
-                    case "floats": TryReadFloat(v, out var f); s_floats[key] = f; break;
-                    case "strings": s_strings[key] = v.GetValue<string>(); break;
+                    case "ints": ints[key] = v.GetValue<int>(); break;
+                    case "floats": TryReadFloat(v, out var f); floats[key] = f; break;
+                    case "strings": strings[key] = v.GetValue<string>(); break;
                 }
             }
         }
+        (s_ints, s_floats, s_strings) = (ints, floats, strings);
         return null;
     }
 

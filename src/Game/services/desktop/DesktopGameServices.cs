@@ -89,15 +89,12 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         damaged = read.Failed;
         if (read.Text is not { } text) return new JsonObject();
         string problem;
-        try
-        {
-            if (JsonFiles.Parse(text) is not JsonObject state) problem = "not an object";
-            // A score that is no whole number, say: read as empty, the file would be written over by the next report.
-            else if ((WrongKind.Entries(state, "leaderboards", MemberKind.Object, MemberKind.WholeNumber)
-                         ?? WrongKind.Entries(state, "achievements", MemberKind.Object, MemberKind.Number)) is { } wrong) problem = wrong;
-            else return state;
-        }
-        catch (JsonException e) { problem = e.Message; }
+        if (!JsonFiles.TryRead(text, out var root, out var unread)) problem = unread;
+        else if (root is not JsonObject state) problem = "not an object";
+        // A score that is no whole number, say: read as empty, the file would be written over by the next report.
+        else if ((WrongKind.Entries(state, "leaderboards", MemberKind.Object, MemberKind.WholeNumber)
+                     ?? WrongKind.Entries(state, "achievements", MemberKind.Object, MemberKind.Number)) is { } wrong) problem = wrong;
+        else return state;
         damaged = true;
         Log.Warning($"{FileName} does not read ({problem}); game services start from nothing");
         return new JsonObject();

@@ -90,23 +90,33 @@ public sealed class DesktopReminders : ILocalNotifications
         var read = GameFiles.Read(FileName, "no reminders are kept in it this session");
         _readOnly = read.Failed;
         if (read.Text is not { } text) return;
-        try
+        string? problem = null;
+        if (!JsonFiles.TryRead(text, out var root, out var unread)) problem = unread;
+        else if (root is not JsonArray list) problem = "not a list";
+        else problem = Problem(list) ?? Fill(list);
+        if (problem is null) return;
+        Log.Warning($"{FileName} does not read ({problem}); no reminders are scheduled, and it is kept as it is");
+        _scheduled.Clear();
+        _readOnly = true;
+    }
+
+    /// <summary>Schedules the file's entries; the first one whose due time or delay is no time, or null.</summary>
+    string? Fill(JsonArray list)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            if (JsonFiles.Parse(text) is not JsonArray list) throw new JsonException("not a list");
-            if (Problem(list) is { } problem) throw new JsonException(problem);
-            foreach (var item in list)
+            var o = (JsonObject)list[i]!;
+            try
             {
-                var o = (JsonObject)item!;
                 var delay = TimeSpan.FromSeconds(o["delay_seconds"]?.GetValue<long>() ?? 0);
                 var due = DateTime.Parse(Text(o, "due"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
                 _scheduled.Add(new Reminder(delay, Text(o, "title"), Text(o, "text"), Color.White, NotificationManager.SmallIcon, true, due - delay));
             }
+            catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException or OverflowException)
+            {
+                return $"entry {i.ToString(CultureInfo.InvariantCulture)}: {e.Message}";
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentOutOfRangeException or OverflowException)
-        {
-            Log.Warning($"{FileName} does not read ({e.Message}); no reminders are scheduled, and it is kept as it is");
-            _scheduled.Clear();
-            _readOnly = true;
-        }
+        return null;
     }
 }

@@ -35,30 +35,35 @@ public sealed class StoreLedger
         var read = GameFiles.Read(FileName, "the desktop store starts with nothing owned and writes no purchase to it");
         ledger._readOnly = read.Failed;
         if (read.Text is not { } text) return ledger;
-        try
-        {
-            if (JsonFiles.Parse(text) is not JsonObject root) throw new JsonException("not an object");
-            // A member of a kind the ledger never writes is damage: read as empty, the next purchase would drop what it holds.
-            if ((WrongKind.Entries(root, "owned", MemberKind.List, MemberKind.Text)
-                    ?? WrongKind.Entries(root, "purchases", MemberKind.List, MemberKind.Object)) is { } problem)
-                throw new JsonException(problem);
-            if (root["owned"] is JsonArray ids)
-                foreach (var id in ids) ledger._owned.Add(id!.GetValue<string>());
-            if (root["purchases"] is JsonArray list)
-                foreach (var purchase in list) ledger._purchases.Add(purchase!.DeepClone());
-        }
-        catch (JsonException e)
+        if (Problem(text, out var root) is { } problem)
         {
             // The file is left as it is: it may be mended by hand, and nothing owned is dropped from it.
-            Log.Warning($"{FileName} does not read ({e.Message}); the desktop store starts with nothing owned");
+            Log.Warning($"{FileName} does not read ({problem}); the desktop store starts with nothing owned");
             ledger._readOnly = true;
-            ledger._owned.Clear();
-            ledger._purchases.Clear();
+            return ledger;
         }
+        if (root!["owned"] is JsonArray ids)
+            foreach (var id in ids) ledger._owned.Add(id!.GetValue<string>());
+        if (root["purchases"] is JsonArray list)
+            foreach (var purchase in list) ledger._purchases.Add(purchase!.DeepClone());
         return ledger;
     }
 
     bool _readOnly;
+
+    /// <summary>Why the ledger's text does not read, or null with its root.</summary>
+    static string? Problem(string text, out JsonObject? root)
+    {
+        root = null;
+        if (!JsonFiles.TryRead(text, out var node, out var unread)) return unread;
+        if (node is not JsonObject obj) return "not an object";
+        // A member of a kind the ledger never writes is damage: read as empty, the next purchase would drop what it holds.
+        if ((WrongKind.Entries(obj, "owned", MemberKind.List, MemberKind.Text)
+                ?? WrongKind.Entries(obj, "purchases", MemberKind.List, MemberKind.Object)) is { } problem)
+            return problem;
+        root = obj;
+        return null;
+    }
 
     /// <summary>Notes one purchase and returns its transaction id; null when it could not be written (a ledger that
     /// did not read, a full disk), and then it is not noted at all: a purchase in no record did not happen.</summary>

@@ -99,6 +99,106 @@ public sealed class DataFileDamageTests : IDisposable
         else Assert.Equal(before, File.ReadAllBytes(path));
     }
 
+    const string CloudCopy = "saved-games/" + PlayCloudDataManager.m_saveFileName;
+
+    // Each file with a slot for a member's name (NAME) and one for a value where a text may stand (VALUE).
+    static readonly Dictionary<string, (string Name, string Value)> s_slots = new()
+    {
+        [Prefs.FileName] = ("""{"ints":{"CoinCount":900,"NAME":1}}""", """{"ints":{"CoinCount":900},"strings":{"k":VALUE}}"""),
+        [DesktopSettings.FileName] = ("""{"storeAnswer":"buy","NAME":1}""", """{"storeAnswer":"buy","language":VALUE}"""),
+        [StoreLedger.FileName] = ("""{"owned":["lotus_noads"],"purchases":[{"NAME":1}]}""", """{"owned":["lotus_noads",VALUE],"purchases":[]}"""),
+        [DesktopGameServices.FileName] = ("""{"leaderboards":{"NAME":50},"achievements":{"a":100}}""", """{"leaderboards":{"b":50},"achievements":{"a":100},"note":VALUE}"""),
+        [DesktopRemoteConfig.OverrideFile] = ("""{"ADS_PLAY_COUNT_LIMIT":3,"NAME":1}""", """{"ADS_PLAY_COUNT_LIMIT":3,"PRIVACY_POLICY_URL":VALUE}"""),
+        [DesktopReminders.FileName] = ("""[{"due":"2030-01-01T00:00:00.0000000Z","delay_seconds":60,"title":"t","text":"x","NAME":1}]""",
+            """[{"due":"2030-01-01T00:00:00.0000000Z","delay_seconds":60,"title":"t","text":VALUE}]"""),
+        [CloudCopy] = ("""{"NAME":1,"bestLevel":5,"coinCount":4321}""", """{"bestLevel":5,"coinCount":4321,"note":VALUE}"""),
+    };
+
+    // Texts the parser lets through and throws on later (lone surrogates), and texts it refuses at once.
+    static readonly Dictionary<string, Func<(string Name, string Value), string>> s_hostile = new()
+    {
+        ["a lone high surrogate in a name"] = t => t.Name.Replace("NAME", @"\ud800"),
+        ["a lone low surrogate in a name"] = t => t.Name.Replace("NAME", @"\udc00"),
+        ["a lone high surrogate in a value"] = t => t.Value.Replace("VALUE", @"""a\ud800b"""),
+        ["a lone low surrogate in a value"] = t => t.Value.Replace("VALUE", @"""\udc00"""),
+        ["a high surrogate before a letter"] = t => t.Value.Replace("VALUE", @"""\ud800\u0041"""),
+        ["an unknown escape"] = t => t.Value.Replace("VALUE", @"""\q"""),
+        ["a short escape"] = t => t.Value.Replace("VALUE", @"""\ud8"""),
+        ["a raw control character"] = t => t.Value.Replace("VALUE", "\"a\tb\""),
+        ["nesting past 64 levels"] = t => t.Value.Replace("VALUE", new string('[', 70) + new string(']', 70)),
+        ["a trailing comma"] = t => t.Value.Replace("VALUE", "\"x\","),
+        ["no text at all"] = _ => "",
+    };
+
+    public static TheoryData<string, string> HostileCases()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var file in s_slots.Keys)
+            foreach (var hostile in s_hostile.Keys)
+                // An empty saved game is no copy at all.
+                if (!(file == CloudCopy && hostile == "no text at all")) data.Add(file, hostile);
+        return data;
+    }
+
+    /// <summary>Whatever the parser throws, at the parse or at the first lookup of a name or a value, is a text that does
+    /// not read: the game starts, names the file once, keeps it byte for byte (the profile moved aside) and writes
+    /// nothing over it; a cloud copy that does not read restores nothing, with one line and the notice.</summary>
+    [Theory]
+    [MemberData(nameof(HostileCases))]
+    public void A_text_the_parser_refuses_anywhere_is_a_file_that_does_not_read(string file, string hostile)
+    {
+        var path = Path.Combine(_world.Folder, file);
+        var before = System.Text.Encoding.UTF8.GetBytes(s_hostile[hostile](s_slots[file]));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, before);
+
+        using var log = new LogCapture();
+        StartTheGame();
+        if (file == CloudCopy)
+        {
+            LoadTheCloudCopy();
+            Assert.Equal(1000, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+            Assert.Contains("nothing is restored", Assert.Single(log.Warnings, w => w.Contains("cloud copy")));
+        }
+        else
+        {
+            // Named once; a write refused later says so in a line of its own (the start schedules reminders).
+            Assert.Single(log.Warnings, w => w.Contains(file) && !w.Contains("did not read"));
+            WriteAsThePlayerWould(file, _world.Host);
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+
+        if (file == Prefs.FileName)
+        {
+            Assert.True(Prefs.MovedAside);
+            Assert.Equal(before, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"))));
+        }
+        else Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    /// <summary>"Load from cloud" as the settings popup does it, through the restart, and the notice on the map after it.</summary>
+    void LoadTheCloudCopy()
+    {
+        bool signedIn = false;
+        GameServices.Authenticate(ok => signedIn = ok);
+        _world.Host.RunFrames(2);
+        Assert.True(signedIn);
+        bool loaded = false;
+        PlayCloudDataManager.Instance.LoadFromCloud(text =>
+        {
+            loaded = true;
+            PopupSetting.ApplyCloudData(text);
+        });
+        for (int i = 0; i < 60 * 30 && !(loaded && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupStoreRefused is { ActiveSelf: true }); i++)
+        {
+            _world.Host.RunFrame();
+            Thread.Sleep(1);
+        }
+        var notice = PopupController.Instance!.m_popupStoreRefused!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+    }
+
     /// <summary>A 3 GB file (sparse, so it costs no disk) is refused before any of it is read: the game starts,
     /// and the file is neither read into memory nor replaced.</summary>
     [Theory]
