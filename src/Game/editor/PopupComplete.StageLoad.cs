@@ -47,6 +47,8 @@ public partial class PopupComplete
             Static.s_saveMapData = text;
             Close(false);
             om.ForwardToGame(false, null, BlockType.None);
+            // The result hid the banner; every other way into a level shows it again, and so its retries do.
+            if (AdsManager.Instance.Exists() && !GameData.IsAdsFree) AdsManager.Instance.ShowBanner();
         }, failure => why = failure);
     }
 }

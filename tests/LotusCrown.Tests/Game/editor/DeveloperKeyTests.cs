@@ -1,5 +1,6 @@
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.level;
+using LotusCrown.Tests.Game.screens;
 using LotusCrown.Tests.Game.studio;
 using LotusCrown.Tests.Tools.EditorServer;
 using Xunit;
@@ -11,9 +12,9 @@ public sealed class DeveloperKeyTests : IDisposable
 {
     public void Dispose() => Boot.Options = LaunchOptions.Parse(Array.Empty<string>(), out _)!;
 
-    static void DevKeys() => Boot.Options = LaunchOptions.Parse(new[] { "--dev-keys" }, out _)!;
+    internal static void DevKeys() => Boot.Options = LaunchOptions.Parse(new[] { "--dev-keys" }, out _)!;
 
-    static void CtrlPress(HeadlessHost host, Key key)
+    internal static void CtrlPress(HeadlessHost host, Key key)
     {
         host.PressKey(Key.LeftControl);
         host.PressKey(key);
@@ -90,10 +91,14 @@ public sealed class DeveloperKeyTests : IDisposable
 
         var stored = PlayFixture.Level(33, 4, ("0:12", null));
         Assert.Equal(0, EditorServerHost.Status(server.SaveStage("0007", stored).Reply));
+        // The result hides the banner.
+        Assert.Null(BannerCover.OnScreen());
         CtrlPress(f.Host, Key.L);
         Assert.True(ServerAnswers.Pump(f.Host, () => !result.ActiveSelf && Static.s_missionSetting.m_limitMoveCount == 33 && f.Pm.m_startSequence is not null));
         Assert.Equal(7, Static.s_currentLevel);
         Assert.Equal(4, Static.s_missionSetting.m_blockTypeCount);
+        // Played again, the level has its banner back, as every other way into a level gives it.
+        Assert.True(f.Host.RunUntil(() => BannerCover.OnScreen() is not null, 60 * 5));
     }
 
     /// <summary>A load that fails leaves the result up, and the line says which server and why: its HTTP status and
