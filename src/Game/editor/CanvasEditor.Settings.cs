@@ -28,7 +28,7 @@ public partial class CanvasEditor
             // The level reader, and so the editor server, refuses a level text with more moves than this.
             if (!TryParse(text, 1, LevelFile.MaxMoveCount, out int v))
             {
-                Log.Warning($"Editor: moves \"{text}\" is not a whole number from 1 to {LevelFile.MaxMoveCount}; the stage keeps {Mission.m_limitMoveCount}");
+                EditorRefusal.Say($"Editor: moves \"{text}\" is not a whole number from 1 to {LevelFile.MaxMoveCount}; the stage keeps {Mission.m_limitMoveCount}");
                 m_inputMoveCount?.SetTextWithoutNotify($"{Mission.m_limitMoveCount}");
                 return;
             }
@@ -124,7 +124,7 @@ public partial class CanvasEditor
     }
 
     /// <summary>Writes the boards into the level text and stores it as the edited stage; the stage shows as saved
-    /// whatever the server answers (a refusal is a line in the log).</summary>
+    /// whatever the server answers (a refusal is a line in the log and on screen).</summary>
     public void SaveStage()
     {
         PuzzleManager.Instance?.SaveEditedLevel();

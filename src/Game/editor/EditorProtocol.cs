@@ -90,16 +90,16 @@ public static class EditorProtocol
         text is null ? null : new string(text.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
 
     /// <summary>
-    /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. The editor shows no answer to a save, so one
-    /// that is refused (a name the server does not take, a database it cannot write) or gets no reply is one line
-    /// in the log with the server's own message.
+    /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. A save that is refused (a name the server does
+    /// not take, a database it cannot write) or gets no reply is one line with the server's own message, in the log
+    /// and on screen.
     /// </summary>
     public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members)
     {
         bool said = false;
         void Say(string why)
         {
-            Log.Warning($"Editor server: {what} was not saved: {why}");
+            EditorRefusal.Say($"Editor server: {what} was not saved: {why}");
             said = true;
         }
         Send(command, www =>

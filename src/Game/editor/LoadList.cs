@@ -11,7 +11,7 @@ public class LoadList : Behaviour
     public Button? m_buttonDelete;
     public string m_mapId = "";
     public string m_mapName = "";
-    public JsonObject? m_mapData;
+    public JsonNode? m_mapData;
 
     /// <summary>Reads the row's map into the boards; a row without a level reloads the text held before. A map the
     /// level reader refuses leaves the boards and the held text as they were, with one line: its empty board would
@@ -23,7 +23,7 @@ public class LoadList : Behaviour
             var text = m_mapData.ToJsonString();
             if (LevelFile.Refusal(text) is { } why)
             {
-                Log.Warning($"Named map \"{m_mapName}\": refused, {why}; the design on the boards stays");
+                EditorRefusal.Say($"Named map \"{m_mapName}\": refused, {why}; the design on the boards stays");
                 return;
             }
             Static.s_saveMapData = text;

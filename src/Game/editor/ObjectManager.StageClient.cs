@@ -120,7 +120,7 @@ public partial class ObjectManager
             {
                 if (LevelFile.Refusal(text) is { } why)
                 {
-                    Log.Warning($"Stage {EditorProtocol.StageName(Static.s_selectedLevel)} from the editor server: refused, {why}; the stage list stays");
+                    EditorRefusal.Say($"Stage {EditorProtocol.StageName(Static.s_selectedLevel)} from the editor server: refused, {why}; the stage list stays");
                     return;
                 }
                 Static.s_saveMapData = text;

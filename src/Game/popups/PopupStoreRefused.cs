@@ -4,7 +4,7 @@ namespace LotusCrown;
 
 /// <summary>Why the store refused a purchase of coins or boosters, or the settings a cloud save: the profile cannot be
 /// saved, so what was paid for would be gone at the next start, and the copy would not be the player's progress; that
-/// a purchase would pass the most coins or boosters a profile holds; or that a purchase did not go through. It shows long enough to be read, fades and closes itself; taps go through.</summary>
+/// a purchase would pass the most coins or boosters a profile holds; that a purchase did not go through; or why the level editor refused a click. It shows long enough to be read, fades and closes itself; taps go through.</summary>
 public class PopupStoreRefused : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
@@ -27,17 +27,27 @@ public class PopupStoreRefused : PopupCommon
     public Label? m_text;
     /// <summary>The reason shown; the opener sets it before the first step.</summary>
     public string m_term = StoreTerm;
+    /// <summary>A line shown as it is in place of the term's text: the editor's refusals, which are the log's own line.</summary>
+    public string? m_line;
 
     /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>.</summary>
-    public static void Show(string term)
+    public static void Show(string term) => Open(term, null);
+
+    /// <summary>Opens the notice with <paramref name="line"/> as it is, untranslated.</summary>
+    public static void ShowLine(string line) => Open(StoreTerm, line);
+
+    static void Open(string term, string? line)
     {
         if (PopupController.Instance?.m_popupStoreRefused is not { } holder || !holder.Exists()) return;
         holder.SetActive(true);
         if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupStoreRefused>() is not { } notice) return;
         notice.m_term = term;
+        notice.m_line = line;
         // A notice already showing says the newer reason.
-        if (Live.Is(notice.m_text)) notice.m_text.Text = Localization.GetTranslation(term);
+        if (Live.Is(notice.m_text)) notice.m_text.Text = notice.Shown;
     }
+
+    string Shown => m_line ?? Localization.GetTranslation(m_term);
 
     /// <summary>Shows the notice of <paramref name="term"/> once the next game scene's popup host starts.</summary>
     public static void ShowAfterRestart(string term) => s_afterRestart = term;
@@ -55,7 +65,7 @@ public class PopupStoreRefused : PopupCommon
     protected override void Start()
     {
         base.Start();
-        if (Live.Is(m_text)) m_text.Text = Localization.GetTranslation(m_term);
+        if (Live.Is(m_text)) m_text.Text = Shown;
         // Real time: an ad or a paused level may hold game time still.
         var seq = Tween.Sequence().SetTarget(this).SetUpdate(true);
         seq.AppendInterval(ShowSeconds);

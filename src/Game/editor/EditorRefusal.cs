@@ -1,0 +1,14 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown;
+
+/// <summary>An editor refusal: its line in the log, and the same line on screen for a few seconds in the refusal
+/// notice, so that a click the editor refused does not read as a dead button.</summary>
+public static class EditorRefusal
+{
+    public static void Say(string line)
+    {
+        Log.Warning(line);
+        PopupStoreRefused.ShowLine(line);
+    }
+}

@@ -1,0 +1,61 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Platform.Services;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.editor;
+
+/// <summary>What the editor refuses is said on screen, in the log's own line, for a few seconds: a click it refused
+/// must not read as a dead button.</summary>
+public sealed class EditorRefusalNoticeTests : IDisposable
+{
+    const string Design = """{"mapCount":1,"blockCount":4,"moveCount":21}""";
+    const string Unplayable = """{"mapCount":1,"blockCount":4,"moveCount":0}""";
+
+    readonly EditorScene _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    [Theory]
+    [InlineData("stage", "Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays")]
+    [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
+    [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
+    [InlineData("moves", "Editor: moves \"250\" is not a whole number from 1 to 200; the stage keeps 21")]
+    public void A_refusal_shows_its_log_line_on_screen_and_goes_after_a_few_seconds(string refused, string line)
+    {
+        using var log = new LogCapture();
+        switch (refused)
+        {
+            case "stage":
+                _s.Server.Store.SaveStage(12, Unplayable, null);
+                _s.OpenStageList();
+                _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
+                break;
+            case "named map":
+                _s.Server.Store.SaveMap("older", Unplayable);
+                var board = _s.OpenEditor(Design);
+                _s.Host.Tap(_s.OpenNamedMap(board, "older").m_buttonLoad!);
+                break;
+            case "blank name":
+                var popup = _s.OpenEditor(Design).m_canvasEditor!.m_popupSave!;
+                _s.PressButton(PuzzleManager.Instance!, "Keep");
+                _s.Host.RunFrame();
+                popup.GetComponentInChildren<PopupSave>()!.m_inputField!.Text = " ";
+                _s.Host.Tap(SceneTaps.Find(popup, "Save"));
+                break;
+            case "moves":
+                EditorFixture.Type(_s.OpenEditor(Design).m_canvasEditor!.m_inputMoveCount, "250");
+                break;
+        }
+
+        Assert.True(_s.Pump(() => EditorScene.Notice() is not null && _s.Idle()));
+        Assert.Equal(line, Assert.Single(log.Warnings));
+        Assert.Equal(line, EditorScene.Notice());
+        // The refused click changed nothing: the stage list, or the design, is still there.
+        Assert.Equal(refused == "stage", EditorScene.Controller.m_canvasEditorScroll!.ActiveSelf);
+        Assert.Equal(refused != "stage", EditorScene.Controller.m_canvasEditor!.ActiveSelf);
+
+        _s.Host.RunFrames(60 * 2);
+        Assert.Equal(line, EditorScene.Notice());
+        Assert.True(_s.Host.RunUntil(() => EditorScene.Notice() is null, 60 * 2));
+    }
+}
