@@ -25,9 +25,10 @@ public sealed class EditorReply
     /// <summary>"map_list", or null when it is absent or null.</summary>
     public JsonNode? Payload => Root is not null && Root.TryGetPropertyValue("map_list", out var list) ? list : null;
 
-    /// <summary>A level text embedded in a reply object, printed compactly; null when absent, null or not an object.</summary>
+    /// <summary>A level text embedded in a reply object, printed compactly; null only when absent or null. Anything else
+    /// stored there (an array, a string, a number) is a stored text like any other, for the level reader to refuse.</summary>
     public static string? MapDataText(JsonNode? holder) =>
-        holder is JsonObject o && o.TryGetPropertyValue("map_data", out var data) && data is JsonObject level
-            ? level.ToJsonString()
+        holder is JsonObject o && o.TryGetPropertyValue("map_data", out var data) && data is not null
+            ? data.ToJsonString()
             : null;
 }

@@ -43,7 +43,7 @@ public class PopupLoad : PopupCommon
                 {
                     m_mapName = Text(node, "map_name"),
                     m_mapId = Text(node, "id"),
-                    m_mapData = node is JsonObject o && o["map_data"] is JsonObject data ? data : null,
+                    m_mapData = node is JsonObject o ? o["map_data"] : null,
                 });
         ScrollViewAdapter.Instance?.UpdateItems(rows);
     }

@@ -54,12 +54,15 @@ public sealed class StageClientTests : IDisposable
     public void The_reply_test(string? text, EditorReplyState expected) =>
         Assert.Equal(expected, text is null ? EditorProtocol.Read(null).State : EditorProtocol.Parse(text).State);
 
+    /// <summary>Only a missing or null "map_data" is no level; anything else stored there is a text for the level reader,
+    /// which refuses what is no object.</summary>
     [Theory]
     [InlineData("{\"map_data\":null}", null)]
     [InlineData("{}", null)]
-    [InlineData("{\"map_data\":\"eyJtYXBDb3VudCI6MX0=\"}", null)]
+    [InlineData("{\"map_data\":\"eyJtYXBDb3VudCI6MX0=\"}", "\"eyJtYXBDb3VudCI6MX0=\"")]
+    [InlineData("{\"map_data\":[1, 2]}", "[1,2]")]
     [InlineData("{\"map_data\":{ \"mapCount\": 1 }}", "{\"mapCount\":1}")]
-    public void Only_an_embedded_level_object_counts_as_map_data(string payload, string? expected)
+    public void Map_data_is_a_stored_text_unless_it_is_missing_or_null(string payload, string? expected)
     {
         Assert.Equal(expected, EditorReply.MapDataText(JsonNode.Parse(payload)));
         Assert.Null(EditorReply.MapDataText(null));
