@@ -13,7 +13,10 @@ public class AchieveManager : Behaviour
     /// <summary>The game scene's manager, or null while none is loaded.</summary>
     public static AchieveManager? Instance => s_instance.Instance;
 
-    public int[] m_levelChecker = { 10, 50, 100, 200, 400, 600, 1000 };
+    /// <summary>The levels whose win unlocks an achievement, in the order of <see cref="Define.Achievements"/>.</summary>
+    public static readonly IReadOnlyList<int> s_levelThresholds = new[] { 10, 50, 100, 200, 400, 600, 1000 };
+
+    public int[] m_levelChecker = s_levelThresholds.ToArray();
     public string[] m_levelCheckerId = Define.Achievements;
     public int[] m_crackerChecker = { 100, 2000 };
     public string[] m_crackerCheckerId = Array.Empty<string>();

@@ -29,9 +29,10 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 
     public void ShowLeaderboardUI()
     {
-        var scores = (Current()["leaderboards"] as JsonObject)?.Select(b => $"{b.Key}: {b.Value}").ToList() ?? new List<string>();
-        Log.Info($"Game services: leaderboards screen ({(scores.Count == 0 ? "no scores" : string.Join(", ", scores))})");
-        GameServicesPanel.Open(Localization.GetTranslation("GameServices_Leaderboards"), scores, Localization.GetTranslation("GameServices_NoScores"));
+        var boards = (Current()["leaderboards"] as JsonObject)?.ToList() ?? new();
+        Log.Info($"Game services: leaderboards screen ({(boards.Count == 0 ? "no scores" : string.Join(", ", boards.Select(b => $"{b.Key}: {b.Value}")))})");
+        GameServicesPanel.Open(Localization.GetTranslation("GameServices_Leaderboards"),
+            boards.Select(b => $"{GameServicesNames.Leaderboard(b.Key)}: {b.Value}").ToList(), Localization.GetTranslation("GameServices_NoScores"));
     }
 
     public void ShowAchievementsUI()
@@ -39,7 +40,7 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         var unlocked = Current()["achievements"] as JsonObject;
         Log.Info($"Game services: achievements screen ({unlocked?.Count ?? 0} unlocked{(unlocked is { Count: > 0 } ? ": " + string.Join(", ", unlocked.Select(a => a.Key)) : "")})");
         GameServicesPanel.Open(Localization.GetTranslation("GameServices_Achievements"),
-            unlocked?.Select(a => $"{a.Key}: {Progress(a.Value)}").ToList() ?? new List<string>(), Localization.GetTranslation("GameServices_NoAchievements"));
+            unlocked?.Select(a => $"{GameServicesNames.Achievement(a.Key)}: {Progress(a.Value)}").ToList() ?? new List<string>(), Localization.GetTranslation("GameServices_NoAchievements"));
     }
 
     static string Progress(JsonNode? value) =>

@@ -9,7 +9,11 @@ public class GameServicesPanelTests : IDisposable
 {
     readonly ServiceWorld _w = new();
 
-    public void Dispose() => _w.Dispose();
+    public void Dispose()
+    {
+        Localization.SetLanguage("English");
+        _w.Dispose();
+    }
 
     static List<string> Shown() =>
         GameServicesPanel.Current!.GetComponentsInChildren<Label>(true).Select(l => l.Text).ToList();
@@ -27,7 +31,7 @@ public class GameServicesPanelTests : IDisposable
         manager.ShowAchieveMent();
         _w.Host.RunFrame();
         Assert.Single(Engine.FindAll<GameServicesPanel>(), p => !p.IsDestroyed);
-        Assert.Contains($"{Define.Achievements[0]}: unlocked", Shown());
+        Assert.Contains("Clear level 10: unlocked", Shown());
         Assert.True(StandInUi.CoversWindow);
 
         _w.Host.PressKey(Key.Escape);
@@ -44,10 +48,45 @@ public class GameServicesPanelTests : IDisposable
         _w.Host.RunFrames(2);
         manager.ShowLeaderBoard();
         Assert.Equal("Leaderboards", GameServicesPanel.Current!.Title);
-        Assert.Contains($"{Define.LEADER_BOARD_LEVEL}: 42", Shown());
+        Assert.Contains("Best level: 42", Shown());
         GameServicesPanel.Current.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "Close").OnClick.Invoke();
         _w.Host.RunFrame();
         Assert.Null(GameServicesPanel.Current);
+    }
+
+    /// <summary>The sheets name what each id stands for: the level board as the best level, each level achievement by
+    /// the level it asks for, and an id the game does not know by a plain name.</summary>
+    [Theory]
+    [InlineData("English", "Best level: 57|Other score: 3",
+        "Clear level 10: unlocked|Clear level 50: unlocked|Clear level 100: unlocked|Clear level 200: unlocked|Clear level 400: unlocked|Clear level 600: unlocked|Clear level 1000: 40%|Other achievement: unlocked")]
+    [InlineData("Korean", "최고 레벨: 57|기타 점수: 3",
+        "레벨 10 클리어: 달성|레벨 50 클리어: 달성|레벨 100 클리어: 달성|레벨 200 클리어: 달성|레벨 400 클리어: 달성|레벨 600 클리어: 달성|레벨 1000 클리어: 40%|기타 업적: 달성")]
+    public void The_sheets_name_each_board_and_achievement_in_the_players_language(string language, string scores, string achievements)
+    {
+        var unlocked = new System.Text.Json.Nodes.JsonObject();
+        for (int i = 0; i < Define.Achievements.Length; i++) unlocked[Define.Achievements[i]] = i < 6 ? 100 : 40;
+        unlocked["desktop-achievement-unknown"] = 100;
+        var state = new System.Text.Json.Nodes.JsonObject
+        {
+            ["leaderboards"] = new System.Text.Json.Nodes.JsonObject { [Define.LEADER_BOARD_LEVEL] = 57, ["desktop-leaderboard-other"] = 3 },
+            ["achievements"] = unlocked,
+        };
+        File.WriteAllText(Path.Combine(_w.World.Folder, DesktopGameServices.FileName), state.ToJsonString());
+        Localization.SetLanguage(language);
+        var services = new DesktopGameServices();
+
+        services.ShowLeaderboardUI();
+        Assert.Equal(scores.Split('|'), GameServicesPanel.Current!.Lines);
+        AssertRowsFit();
+        services.ShowAchievementsUI();
+        Assert.Equal(achievements.Split('|'), GameServicesPanel.Current!.Lines);
+        AssertRowsFit();
+    }
+
+    static void AssertRowsFit()
+    {
+        foreach (var label in GameServicesPanel.Current!.GetComponentsInChildren<Label>(true).Where(l => l.Transform.Parent!.GameObject.Name.StartsWith("Row")))
+            Assert.True(TextRenderers.Current.Measure(label.Font, label.Text, label.FontSize).X <= label.RectTransform.Rect.Width, $"\"{label.Text}\" runs out of its row");
     }
 
     [Fact]

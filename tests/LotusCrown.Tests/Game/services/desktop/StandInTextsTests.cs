@@ -91,7 +91,7 @@ public class StandInTextsTests : IDisposable
         new DesktopGameServices().ShowAchievementsUI();
 
         var lines = GameServicesPanel.Current!.Lines;
-        Assert.Equal("a1: 달성", lines[0]);
+        Assert.Equal("기타 업적: 달성", lines[0]);
         Assert.Equal($"외 {12 - GameServicesPanel.MaxLines + 1}개", lines[^1]);
     }
 }
