@@ -20,9 +20,10 @@ public static class NativeAdArea
         view.m_nativeObject = native.GameObject;
         // The picture keeps its height; the ad's proportions give its width.
         view.m_imageNativeAdsImage = Part(PopupKit.Icon(native, "Image", new Vector2(-160, -6), new Vector2(240, 126), ScreenArt.White));
-        view.m_imageNativeIcon = Part(PopupKit.Icon(native, "Icon", new Vector2(10, 40), new Vector2(64, 64), ScreenArt.White));
+        // The icon and the title share the top row; the body's two lines start under the icon.
+        view.m_imageNativeIcon = Part(PopupKit.Icon(native, "Icon", new Vector2(10, 52), new Vector2(56, 56), ScreenArt.White));
         view.m_imageAdChoiceIcon = Part(UiKit.Image(UiKit.Rect("AdChoices", native, Vector2.One, Vector2.One, Vector2.One, new Vector2(-12, -10), new Vector2(24, 16)), ScreenArt.White));
-        view.m_textTitle = Part(PopupKit.Play.Text(native, "Title", new Vector2(168, 40), new Vector2(230, 40), "", 24, UiPalette.TextGold, TextAnchor.MiddleLeft));
+        view.m_textTitle = Part(PopupKit.Play.Text(native, "Title", new Vector2(163, 52), new Vector2(220, 40), "", 24, UiPalette.TextGold, TextAnchor.MiddleLeft));
         view.m_textDesc = Part(PopupKit.Play.Text(native, "Desc", new Vector2(135, -6), new Vector2(310, 52), "", 22, alignment: TextAnchor.MiddleLeft, wrap: true));
         var install = PopupKit.Centered("Install", native, new Vector2(195, -58), new Vector2(170, 52));
         UiKit.Image(install, HudArt.Banner, sliced: true);

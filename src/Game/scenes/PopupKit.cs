@@ -51,7 +51,7 @@ public sealed class PopupKit
     }
 
     /// <summary>A panel centred on <paramref name="position"/>: a cream sheet that takes taps, or an opaque night
-    /// panel (so the board does not show through its text) with a soft glow on its upper half and a gold rim.</summary>
+    /// panel (so the board does not show through its text) with a soft glow that fades out down its upper part, and a gold rim.</summary>
     public RectTransform Panel(RectTransform parent, string name, Vector2 position, Vector2 size)
     {
         var panel = Centered(name, parent, position, size);
@@ -61,7 +61,9 @@ public sealed class PopupKit
             return panel;
         }
         UiKit.Image(panel, ScreenArt.Panel, NightPanel, sliced: true);
-        UiKit.Image(Centered("Glow", panel, new Vector2(0, size.Y / 4), new Vector2(size.X - 16, size.Y / 2 - 8)), ScreenArt.Panel, new Color(1, 1, 1, 0.06f), sliced: true);
+        // The glow fades out down the panel rather than ending in a line across what the panel holds.
+        float glow = size.Y * 0.6f;
+        UiKit.Image(Centered("Glow", panel, new Vector2(0, size.Y / 2 - 4 - glow / 2), new Vector2(size.X - 16, glow)), ScreenArt.Glow, new Color(1, 1, 1, 0.06f), sliced: true);
         var rim = Centered("Rim", panel, Vector2.Zero, size + new Vector2(8, 8));
         UiKit.Image(rim, ScreenArt.Panel, UiPalette.TextGold.WithAlpha(0.18f), sliced: true);
         rim.SetAsFirstSibling();

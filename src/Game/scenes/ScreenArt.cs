@@ -8,6 +8,8 @@ public static class ScreenArt
 {
     public const string White = "ui_white";
     public const string Panel = "ui_panel";
+    /// <summary>A white wash with rounded top corners that fades out towards its bottom.</summary>
+    public const string Glow = "ui_glow";
     public const string Button = "ui_button";
     public const string PlayButton = "ui_button_play";
     public const string RoundButton = "ui_button_round";
@@ -36,6 +38,7 @@ public static class ScreenArt
     static readonly Color Leaf = Color.FromBytes(72, 178, 120);
 
     static ArtBatch? s_batch;
+    const int GlowTop = 18;
 
     /// <summary>Starts drawing the sprites on worker threads; the boot calls it before the window opens.</summary>
     public static void Prepare()
@@ -59,6 +62,10 @@ public static class ScreenArt
     {
         Register(White, 4, 4, c => c.Clear(Color.White));
         RegisterSliced(Panel, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, Color.White));
+        // Only the top and the sides keep their size: the fade stretches to the height it is drawn at. Its first and
+        // last rows are clear, as a sprite's edges are sampled across to the other side.
+        s_batch!.Add(Glow, 48, 64, c => c.FillRoundedRect(0, 1, 48, 80, 16, Paint.Linear(new(0, GlowTop), new(0, 60), new Color(1, 1, 1, 1), new Color(1, 1, 1, 0))),
+            100f, null, new Vector4(GlowTop, 0, GlowTop, GlowTop), clear: true);
         RegisterSliced(Button, 64, 22, c => Bevel(c, 64, 64, 22, Color.White));
         RegisterSliced(PlayButton, 96, 34, c => Bevel(c, 96, 96, 34, Color.FromBytes(255, 140, 90), Color.FromBytes(236, 72, 120)));
         Register(RoundButton, 96, 96, c =>
