@@ -32,11 +32,36 @@ public static class SupporterPanels
         {
             c.FillCircle(48, 48, 46, Color.FromBytes(120, 190, 230));
             c.FillCircle(48, 38, 17, Color.FromBytes(255, 236, 214));
-            c.FillEllipse(48, 84, 30, 22, Color.FromBytes(255, 236, 214));
+            c.FillPolygon(BodyInCircle(), Color.FromBytes(255, 236, 214));
             c.StrokeCircle(48, 48, 45, 3, Color.White);
         });
         Templates.Register(Template, Build);
     }
+
+    /// <summary>The avatar's shoulders: an ellipse cut at the picture's circle, so none of it shows outside the rim.</summary>
+    static Vector2[] BodyInCircle()
+    {
+        var body = new Vector2(48, 84);
+        var centre = new Vector2(48, 48);
+        const float rx = 30, ry = 22, radius = 45;
+        var points = new Vector2[72];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float a = i * MathF.Tau / points.Length;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Both shapes hold the body's centre, so their common part reaches, each way, as far as the nearer edge.
+            float toEllipse = 1 / MathF.Sqrt(d.X * d.X / (rx * rx) + d.Y * d.Y / (ry * ry));
+            var offset = body - centre;
+            float b = Vector2.Dot(d, offset);
+            float toCircle = -b + MathF.Sqrt(b * b - (offset.LengthSquared() - radius * radius));
+            points[i] = body + d * MathF.Min(toEllipse, toCircle);
+        }
+        return points;
+    }
+
+    /// <summary>The subtitle's centre under the panel's top, the height of a title's box, and the card list's top and
+    /// bottom margins: the list starts under the subtitle's box and ends above the closing title's.</summary>
+    const float SubtitleY = 170, TitleHeight = 50, CardsTop = SubtitleY + TitleHeight / 2 + 5, CardsBottom = 115;
 
     static GameObject Build()
     {
@@ -55,11 +80,12 @@ public static class SupporterPanels
         UiKit.Image(ribbon, PopupArt.Ribbon, sliced: true);
         popup.txtTitle1 = UiKit.ShadowLabel(ribbon, "", 40, Color.White);
         popup.txtTitle2 = Title(panel, "Title2", -120, 34, font);
-        popup.txtTitle4 = Title(panel, "Title4", -170, 26, font);
+        popup.txtTitle4 = Title(panel, "Title4", -SubtitleY, 26, font);
         popup.txtTitle3 = Title(panel, "Title3", -(height - 60), 36, font);
         if (font is not null) popup.txtTitle1.Font = font;
 
-        var view = UiKit.Rect("Cards", panel, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(580, 740));
+        // Between the subtitle and the closing title, so neither loses a line to the list drawn over them.
+        var view = UiKit.Rect("Cards", panel, new Vector2(0.5f, 0.5f), new Vector2(0, (CardsBottom - CardsTop) / 2), new Vector2(580, height - CardsTop - CardsBottom));
         UiKit.Image(view, PopupArt.Row, new Color(1, 1, 1, 0.5f), sliced: true, raycast: true);
         view.GameObject.AddComponent<RectMask>();
         var scroll = view.GameObject.AddComponent<ScrollRect>();
@@ -81,7 +107,7 @@ public static class SupporterPanels
 
     static Label Title(RectTransform panel, string name, float fromTop, float size, FontAsset? font)
     {
-        var rt = UiKit.Rect(name, panel, new Vector2(0.5f, 1), new Vector2(0, fromTop), new Vector2(580, 50));
+        var rt = UiKit.Rect(name, panel, new Vector2(0.5f, 1), new Vector2(0, fromTop), new Vector2(580, TitleHeight));
         var label = UiKit.Label(rt, "", size, UiPalette.Ink);
         if (font is not null) label.Font = font;
         return label;

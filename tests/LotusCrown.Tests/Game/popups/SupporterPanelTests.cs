@@ -27,9 +27,9 @@ public class SupporterPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SupporterLanguage.Other, false, new[] { 0, 7, 9 }, "He supports us \n<color='ORANGE'>English,Japanese,Russian</color>")]
-    [InlineData(SupporterLanguage.Korean, false, new[] { 0, 7, 9 }, "Mina는\n<color='ORANGE'>영어,일어,러시아어</color>를 지원합니다.")]
-    [InlineData(SupporterLanguage.German, true, new[] { 1, 5 }, "Sie unterstützt uns \n<color='ORANGE'>Filipino,Thai</color>")]
+    [InlineData(SupporterLanguage.Other, false, new[] { 0, 7, 9 }, "He supports us \n<color='ORANGE'>English, Japanese, Russian</color>")]
+    [InlineData(SupporterLanguage.Korean, false, new[] { 0, 7, 9 }, "Mina는\n<color='ORANGE'>영어, 일어, 러시아어</color>를 지원합니다.")]
+    [InlineData(SupporterLanguage.German, true, new[] { 1, 5 }, "Sie unterstützt uns \n<color='ORANGE'>Filipino, Thai</color>")]
     [InlineData(SupporterLanguage.Spanish, true, new int[0], "Ella nos apoya \n<color='ORANGE'></color>")]
     public void A_card_names_its_languages_in_the_system_language(SupporterLanguage language, bool female, int[] codes, string line)
     {
@@ -51,6 +51,34 @@ public class SupporterPanelTests : IDisposable
 
     [Fact]
     public void A_code_outside_the_table_has_no_name() => Assert.Equal("", SupporterTexts.LanguageName(10, SupporterLanguage.Other));
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("ko-KR")]
+    public void The_titles_stand_clear_of_the_card_list_and_the_avatars_of_their_circles(string language)
+    {
+        _world.Settings($$"""{"language": "{{language}}"}""");
+        SupporterPanels.Register();
+        PopupArt.DrawAll();
+        var panel = Templates.Instantiate(SupporterPanels.Template, null).GetComponent<SupporterPanel>()!;
+        _world.Host.RunFrame();
+        var cards = ((RectTransform)panel.rtPopup!.Find("Cards")!).ScreenBounds;
+        var subtitle = panel.txtTitle4!;
+        Assert.NotEqual("", subtitle.Text);
+        Assert.True(subtitle.RectTransform.ScreenBounds.YMax <= cards.YMin + 0.01f, $"the subtitle {subtitle.RectTransform.ScreenBounds} runs under the card list {cards}");
+        Assert.True(panel.txtTitle3!.RectTransform.ScreenBounds.YMin >= cards.YMax - 0.01f, "the closing title runs under the card list");
+        // Its one line fits its box, descenders too.
+        Assert.True(subtitle.PreferredSize(subtitle.RectTransform.Rect.Width).Y <= subtitle.RectTransform.Rect.Height);
+
+        // Nothing of an avatar lies outside its round picture (radius 46 and the rim's edge).
+        var avatar = SpriteRegistry.Get(SupporterPanels.Avatar)!;
+        var outside = new List<string>();
+        for (int y = 0; y < avatar.Height; y++)
+            for (int x = 0; x < avatar.Width; x++)
+                if (MathF.Sqrt((x + 0.5f - 48) * (x + 0.5f - 48) + (y + 0.5f - 48) * (y + 0.5f - 48)) > 47.5f && avatar.Pixels[(y * avatar.Width + x) * 4 + 3] > 0)
+                    outside.Add($"({x}, {y})");
+        Assert.Empty(outside);
+    }
 
     [Fact]
     public void The_panel_fades_in_to_one_and_lays_out_again_after_each_turn()
