@@ -208,9 +208,7 @@ public static class GameHud
             var b = RoundButton(footer, name, new Vector2(BoosterX(i, boosters.Length), 75), icon, click);
             b.SizeDelta = new Vector2(BoosterSize, BoosterSize);
             if (!stock) continue;
-            var badge = UiKit.Rect("Stock", b, new Vector2(1, 0), new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 12), new Vector2(40, 40));
-            UiKit.Image(badge, HudArt.Badge, Color.White);
-            stocks.Add(UiKit.Label(UiKit.Rect("Count", badge, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero), "0", 24, Color.White));
+            stocks.Add(CountBadge.Build(b, new Vector2(12, 12), 40, HudArt.Badge, 24));
         }
         if (controller is not null)
         {

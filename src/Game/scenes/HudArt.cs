@@ -80,7 +80,8 @@ public static class HudArt
             c.StrokeCircle(48, 48, 44, 3, new Color(1, 1, 1, 0.6f));
         });
         ArtKit.Register(Shuffle, 96, 96, ShuffleIcon);
-        ArtKit.Register(Badge, 48, 48, c =>
+        // Sliced at its middle, so a wider badge is a pill with the same round ends.
+        ArtKit.RegisterSliced(Badge, 48, 24, c =>
         {
             c.FillCircle(24, 24, 22, Color.FromBytes(226, 64, 64));
             c.StrokeCircle(24, 24, 22, 2.5f, Color.White);

@@ -193,8 +193,10 @@ public static class MapScreen
         var pill = UiKit.Rect(name, bar, anchor, Vector2.Zero, new Vector2(200, 68));
         UiKit.Image(pill, ScreenArt.Panel, new Color(0, 0, 0, 0.3f), sliced: true);
         UiKit.Image(UiKit.Rect("Icon", pill, new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(78, 78)), icon);
-        var text = UiKit.Rect("Count", pill, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(130, 60));
-        return UiKit.ShadowLabel(text, "0", 40, Color.White);
+        var text = PopupKit.CountBox(pill, iconRight: 55);
+        var count = UiKit.ShadowLabel(text, "0", 40, Color.White);
+        UiKit.ShrinkToFit(text);
+        return count;
     }
 
     static void BuildList(Transform root)

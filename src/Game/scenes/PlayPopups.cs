@@ -101,7 +101,8 @@ public static class PlayPopups
         popup.m_textNeedCoin = PopupKit.Play.Text(price, "Text", new Vector2(30, 0), new Vector2(160, 60), "", 44, UiPalette.TextGold);
         var wallet = PopupKit.Centered("Wallet", panel, new Vector2(0, -95), new Vector2(260, 44));
         PopupKit.Icon(wallet, "Coin", new Vector2(-70, 0), new Vector2(34, 34), ScreenArt.Coin);
-        popup.m_textCoin = PopupKit.Play.Text(wallet, "Text", new Vector2(20, 0), new Vector2(160, 40), "", 28, new Color(1, 1, 1, 0.75f));
+        popup.m_textCoin = PopupKit.Play.Text(wallet, "Text", new Vector2(35, 0), new Vector2(160, 40), "", 28, new Color(1, 1, 1, 0.75f));
+        popup.m_textCoin.BestFit = true;
         PopupKit.Play.Button(panel, "Continue", new Vector2(0, -175), new Vector2(300, 84), T("Popup_Yes"), popup.Continue, HudArt.Banner);
         PopupKit.Play.Button(panel, "Shop", new Vector2(-200, -265), new Vector2(170, 84), T("Popup_Continue_Shop"), popup.OnShowShop);
         PopupKit.Play.Button(panel, "Replay", new Vector2(0, -265), new Vector2(170, 84), T("Popup_Retry"), popup.Replay);
@@ -236,6 +237,7 @@ public static class PlayPopups
         popup.m_buttonStarCount = button;
         popup.m_arrow = PopupKit.Icon(box, "Arrow", new Vector2(-70, 56), new Vector2(34, 34), PlayNotices.Arrow).GameObject;
         popup.m_textStarCount = PopupKit.Play.Text(box, "Count", new Vector2(45, 0), new Vector2(140, 50), "", 32);
+        popup.m_textStarCount.BestFit = true;
 
         var counter = icon.GameObject.AddComponent<Animator>();
         var giftStar = icon.GameObject.AddComponent<GiftStar>();

@@ -98,8 +98,7 @@ public sealed class PopupKit
             holder.SizeDelta = new Vector2(-2 * CaptionPadding, 0);
         }
         UiKit.ShadowLabel(holder, caption, fontSize ?? (m_night ? 32 : 36), Color.White, new Vector2(0, -3));
-        if (!m_night)
-            foreach (var label in holder.GetComponentsInChildren<Label>(true)) label.BestFit = true;
+        if (!m_night) UiKit.ShrinkToFit(holder);
         return button;
     }
 
@@ -128,8 +127,22 @@ public sealed class PopupKit
         var pill = UiKit.Rect("CoinCounter", parent, anchor, position, new Vector2(230, 68));
         UiKit.Image(pill, ScreenArt.Panel, new Color(0, 0, 0, 0.45f), sliced: true);
         UiKit.Image(UiKit.Rect("Icon", pill, new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(76, 76)), PopupArt.Coin);
-        var count = UiKit.ShadowLabel(Centered("Count", pill, new Vector2(28, 0), new Vector2(160, 60)), $"{Static.s_coinCount}", 38, Color.White);
+        var holder = CountBox(pill, iconRight: 54);
+        var count = UiKit.ShadowLabel(holder, $"{Static.s_coinCount}", 38, Color.White);
+        UiKit.ShrinkToFit(holder);
         return (pill, count);
+    }
+
+    /// <summary>Units a counter's count keeps clear of its icon and of its pill's right end.</summary>
+    public const float CountPadding = 8, CountEndPadding = 16;
+
+    /// <summary>The box of a counter's count: from just past its icon (whose right edge is <paramref name="iconRight"/>
+    /// units from the pill's left) to a little before the pill's end, as tall as the pill less a few units.</summary>
+    public static RectTransform CountBox(RectTransform pill, float iconRight)
+    {
+        var size = pill.SizeDelta;
+        float left = iconRight + CountPadding, right = size.X - CountEndPadding;
+        return UiKit.Rect("Count", pill, new Vector2(0, 0.5f), new Vector2((left + right) / 2, 0), new Vector2(right - left, size.Y - 8));
     }
 
     /// <summary>A check box whose tick shows while it is on.</summary>

@@ -83,6 +83,13 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>Every label under <paramref name="holder"/>, its shadow too, shrinks from its size to fit its box (a long
+    /// translation, a count of ten digits).</summary>
+    public static void ShrinkToFit(Transform holder)
+    {
+        foreach (var label in holder.GetComponentsInChildren<Label>(true)) label.BestFit = true;
+    }
+
     public static Button Button(RectTransform rt, string sprite, Color? color = null)
     {
         var image = Image(rt, sprite, color, sliced: true, raycast: true);

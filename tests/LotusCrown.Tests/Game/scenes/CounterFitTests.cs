@@ -1,0 +1,106 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.level;
+using LotusCrown.Tests.Game.popups;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.scenes;
+
+/// <summary>A count as large as a profile holds (a billion coins, stars or boosters) is drawn inside its counter:
+/// clear of the counter's icon and of its ends, on one line.</summary>
+public class CounterFitTests
+{
+    const int Billion = Static.MaxCount;
+
+    /// <summary>Where a centred label's text is drawn on screen, at the size best fit picks for its box.</summary>
+    static Rect TextOnScreen(Label label)
+    {
+        var rect = label.RectTransform.Rect;
+        float size = label.ComputeFittedSize();
+        var lines = label.LayoutLines(rect.Width, size);
+        float width = lines.Max(l => l.Width);
+        var box = label.RectTransform.ScreenBounds;
+        float k = box.Width / rect.Width, height = lines.Count * TextRenderers.Current.LineHeight(label.Font, size) * k;
+        return new Rect(box.Center.X - width * k / 2, box.Center.Y - height / 2, width * k, height);
+    }
+
+    /// <summary>What is wrong with the counter's texts (its count and the count's shadow): each must lie inside the
+    /// counter, <paramref name="clear"/> units from its ends, and right of its icon when it has one.</summary>
+    static IEnumerable<string> Faults(string name, RectTransform counter, float clear = 4)
+    {
+        var bounds = counter.ScreenBounds;
+        float k = bounds.Width / counter.Rect.Width;
+        var icon = counter.Find("Icon") is RectTransform i ? i.ScreenBounds : (Rect?)null;
+        var labels = counter.GameObject.GetComponentsInChildren<Label>().Where(l => l.Text.Length > 0).ToList();
+        if (labels.Count == 0) yield return $"{name} shows no count";
+        foreach (var label in labels)
+        {
+            var text = TextOnScreen(label);
+            if (label.LayoutLines(label.RectTransform.Rect.Width, label.ComputeFittedSize()).Count != 1) yield return $"{name}: \"{label.Text}\" takes more than one line";
+            if (text.XMin < bounds.XMin + clear * k - 0.5f || text.XMax > bounds.XMax - clear * k + 0.5f)
+                yield return $"{name}: \"{label.Text}\" at {text.XMin:0.#}..{text.XMax:0.#} reaches the ends of its counter {bounds.XMin:0.#}..{bounds.XMax:0.#}";
+            if (icon is { } at && text.XMin < at.XMax - 0.5f) yield return $"{name}: \"{label.Text}\" runs over its icon, which ends at {at.XMax:0.#}";
+        }
+    }
+
+    [Fact]
+    public void The_map_and_shop_counters_hold_a_billion_inside_them()
+    {
+        using var s = new PopupScene();
+        (Static.s_coinCount, Static.s_getStarCount) = (Billion, Billion);
+        var om = ObjectManager.Instance!;
+        om.SetTextCoin();
+        om.SetTextStarCount();
+        s.Frames(2);
+        var faults = new List<string>();
+        var bar = om.m_canvasMap!.Transform.Find("TopBar")!;
+        foreach (var name in new[] { "Coin", "Stars" })
+            faults.AddRange(Faults($"the map's {name}", (RectTransform)bar.Find(name)!));
+        Assert.Contains(Billion.ToString(), ((RectTransform)bar.Find("Coin")!).GetComponentsInChildren<Label>().Select(l => l.Text));
+
+        var host = PopupScene.Host_;
+        foreach (var holder in new[] { host.m_popupShop, host.m_popupShopHammer, host.m_popupShopLine, host.m_popupShopStar })
+        {
+            holder!.SetActive(true);
+            s.Frames(2);
+            var counter = holder.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "CoinCounter");
+            Assert.Contains(Billion.ToString(), counter.GetComponentsInChildren<Label>().Select(l => l.Text));
+            faults.AddRange(Faults(holder.Name, counter));
+            holder.SetActive(false);
+            s.Frames(2);
+        }
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void The_booster_stocks_and_the_continue_offers_wallet_hold_a_billion_inside_them()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        (Static.s_item1Count, Static.s_item2Count, Static.s_item3Count, Static.s_coinCount) = (Billion, 7, 123, Billion);
+        ObjectManager.Instance!.SetTextItemCount();
+        f.Host.RunFrames(2);
+        var faults = new List<string>();
+        var stocks = Engine.FindAll<CountBadge>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(3, stocks.Count);
+        foreach (var stock in stocks)
+        {
+            var badge = (RectTransform)stock.Transform;
+            var button = ((RectTransform)badge.Parent!).ScreenBounds;
+            faults.AddRange(Faults(badge.Parent!.GameObject.Name, badge, clear: 2));
+            // Grown into a pill for a long count, the badge still ends within its own button's reach.
+            if (badge.ScreenBounds.XMin < button.XMin - 0.5f) faults.Add($"{badge.Parent!.GameObject.Name}'s stock reaches out past its button");
+        }
+        Assert.Contains(stocks, b => b.m_count!.Text == Billion.ToString());
+
+        f.Pm.ShowPopupFailed(true);
+        f.Host.RunSeconds(1.5);
+        var wallet = f.Popups.m_popupContinue!.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "Wallet");
+        Assert.Equal(Billion.ToString(), wallet.GetComponentsInChildren<Label>().Single().Text);
+        // The wallet has no picture of its own: its count stays right of its coin and inside the panel.
+        var text = TextOnScreen(wallet.GetComponentsInChildren<Label>().Single());
+        var coin = ((RectTransform)wallet.Find("Coin")!).ScreenBounds;
+        var panel = ((RectTransform)wallet.Parent!).ScreenBounds;
+        if (text.XMin < coin.XMax - 0.5f || text.XMax > panel.XMax) faults.Add($"the wallet's count at {text.XMin:0.#}..{text.XMax:0.#} meets its coin or the panel's side");
+        Assert.Empty(faults);
+    }
+}
