@@ -1,10 +1,18 @@
 using System.Diagnostics;
+using System.Reflection;
 
 namespace LotusCrown.Tests.Smoke;
 
 /// <summary>The built game started as its own process, as a player starts it.</summary>
 static class GameProcess
 {
+    /// <summary>The game's own build. Not the tests' copy of it: in Release the game is built for this machine's runtime
+    /// and looks for its native libraries beside it, where the tests' folder has none.</summary>
+    static readonly string s_game = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .FirstOrDefault(a => a.Key == "GamePath")?.Value is { Length: > 0 } path && File.Exists(path)
+        ? path
+        : throw new InvalidOperationException("The game's build is not where the tests were built to find it (GamePath).");
+
     /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>);
     /// <paramref name="environment"/> may change the environment it starts with, and a shell's <paramref name="redirect"/>
     /// (">/dev/full", "2>&amp;-") where its standard streams go; with <paramref name="outputReaderGone"/> its standard
@@ -20,7 +28,7 @@ static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardInput = outputReaderGone,
         };
-        var command = args.Prepend(typeof(Program).Assembly.Location);
+        var command = args.Prepend(s_game);
         // The shell starts the game only once told that the reader is gone.
         var script = (outputReaderGone ? "read -r _; " : "") + $"exec \"$@\" {redirect}";
         if (shell) command = new[] { "-c", script, "sh", dotnet }.Concat(command);
