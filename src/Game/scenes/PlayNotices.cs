@@ -121,6 +121,9 @@ public static class PlayNotices
         popup.m_canvasGroup.BlocksRaycasts = false;
         var panel = PopupKit.Play.Panel((RectTransform)root.Transform, "Popup", new Vector2(0, 60), new Vector2(640, 220));
         popup.m_text = PopupKit.Play.Text(panel, "Text", Vector2.Zero, new Vector2(580, 190), Localization.GetTranslation(PopupStoreRefused.StoreTerm), 34, wrap: true);
+        // The level editor's lines name a stage or a map and the reader's reason: a long one shrinks to stay on the panel.
+        popup.m_text.BestFit = true;
+        popup.m_text.MinFontSize = 18;
         return root;
     }
 

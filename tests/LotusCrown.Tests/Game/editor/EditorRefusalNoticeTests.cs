@@ -58,4 +58,23 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         Assert.Equal(line, EditorScene.Notice());
         Assert.True(_s.Host.RunUntil(() => EditorScene.Notice() is null, 60 * 2));
     }
+
+    /// <summary>A long line (a name of the most characters the server takes, and the reader's reason) shrinks to stay on
+    /// the notice's panel.</summary>
+    [Fact]
+    public void A_long_refusal_line_stays_inside_the_notice()
+    {
+        const string name = "the river crossing with the four frogs and the lotus pads, take2";
+        _s.Server.Store.SaveMap(name, Unplayable.Replace("\"moveCount\":0", "\"moveCount\":0.5"));
+        var board = _s.OpenEditor(Design);
+        _s.Host.Tap(_s.OpenNamedMap(board, name).m_buttonLoad!);
+        Assert.True(_s.Pump(() => EditorScene.Notice() is not null && _s.Idle()));
+
+        var text = PopupController.Instance!.m_popupStoreRefused!.GetComponentInChildren<PopupStoreRefused>()!.m_text!;
+        var box = text.RectTransform.Rect;
+        float size = text.ComputeFittedSize();
+        var lines = text.LayoutLines(box.Width, size);
+        Assert.True(lines.Count * TextRenderers.Current.LineHeight(text.Font, size) * text.LineSpacing <= box.Height + 0.01f, $"{lines.Count} lines at {size}");
+        Assert.All(lines, l => Assert.True(l.Width <= box.Width + 0.01f));
+    }
 }
