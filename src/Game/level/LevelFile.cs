@@ -93,14 +93,10 @@ public static class LevelFile
             why = $"the level text is larger than {MaxTextBytes / (1 << 20)} MiB";
             return null;
         }
-        JsonNode? root;
-        try
+        // Read whole first: a lone surrogate escape passes the parse and would throw wherever it is first read.
+        if (!JsonFiles.TryRead(text, out var root, out var unread))
         {
-            root = JsonFiles.Parse(text);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
-        {
-            why = $"not valid JSON ({e.Message})";
+            why = $"not valid JSON ({unread})";
             return null;
         }
         if (root is not JsonObject obj)

@@ -83,6 +83,10 @@ public class LevelFileTests
     [InlineData("[1,2,3]")]
     [InlineData("\"text\"")]
     [InlineData("{\"mapCount\":1,\"mapCount\":2}")]
+    // A lone surrogate escape passes the parse and throws where the text is first read.
+    [InlineData("{\"moveCount\":\"\\ud800\"}")]
+    [InlineData("{\"mapCount\":1,\"note\":\"\\udc00\"}")]
+    [InlineData("{\"mapData\":[{\"m_dt\":[\"\\ud800\"]}]}")]
     public void Text_that_is_no_json_object_is_refused_with_one_line(string text)
     {
         using var log = new LogCapture();
