@@ -54,8 +54,8 @@ public static class JsonFiles
             var list = new List<KeyValuePair<string, JsonNode?>>();
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                var node = JsonSerializer.SerializeToNode(member.Value);
-                Touch(node);
+                // Each value read as a text of its own, so its problem is told as any file's would be.
+                if (!TryRead(member.Value.GetRawText(), out var node, out problem)) return false;
                 list.Add(new(member.Name, node));
             }
             members = list;

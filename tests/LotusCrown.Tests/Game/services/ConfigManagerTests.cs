@@ -181,16 +181,18 @@ public class ConfigManagerTests : IDisposable
         Assert.Contains(_w.World.Lines, l => l.Contains(line));
     }
 
+    /// <summary>The line gives the reason the text does not read, a lone surrogate named as one wherever it stands.</summary>
     [Theory]
-    [InlineData("not json")]
-    [InlineData("[1, 2]")]
-    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "\ud800": 9}""")]
-    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "PRIVACY_POLICY_URL": "\udc00"}""")]
-    public async Task A_damaged_override_file_is_reported_and_the_defaults_stay(string text)
+    [InlineData("not json", "invalid")]
+    [InlineData("[1, 2]", "not a JSON object")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "\ud800": 9}""", "surrogate")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "PRIVACY_POLICY_URL": "\udc00"}""", "surrogate")]
+    [InlineData("""{"ADS_PLAY_COUNT_LIMIT": 7, "PRIVACY_POLICY_URL": ["a\ud800"]}""", "surrogate")]
+    public async Task A_damaged_override_file_is_reported_and_the_defaults_stay(string text, string reason)
     {
         var config = await Fetch(text);
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
-        Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(DesktopRemoteConfig.OverrideFile));
+        Assert.Contains(reason, Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(DesktopRemoteConfig.OverrideFile)));
     }
 
     /// <summary>One value of a kind the file never holds voided every other override: each key stands on its own, and
