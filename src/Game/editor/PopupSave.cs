@@ -15,7 +15,13 @@ public class PopupSave : PopupCommon
 
     public void OnSaveData()
     {
-        if (!m_inputField.Exists() || m_inputField.Text.Length == 0) return;
+        if (!m_inputField.Exists()) return;
+        // An empty field sends nothing, and says so as the server's refusal of a blank name does.
+        if (m_inputField.Text.Length == 0)
+        {
+            EditorRefusal.Say("Editor: the named map was not saved: a named map needs a name");
+            return;
+        }
         // A designer who keeps a board expects that board, not the text last saved or tested.
         var text = PuzzleManager.Instance is { } board ? board.EditedLevelText() : Static.s_saveMapData;
         if (string.IsNullOrEmpty(text)) return;

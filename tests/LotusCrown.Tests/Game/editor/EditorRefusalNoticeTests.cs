@@ -19,6 +19,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
     [InlineData("stage", "Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays")]
     [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
     [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
+    [InlineData("empty name", "Editor: the named map was not saved: a named map needs a name")]
     [InlineData("moves", "Editor: moves \"250\" is not a whole number from 1 to 200; the stage keeps 21")]
     public void A_refusal_shows_its_log_line_on_screen_and_goes_after_a_few_seconds(string refused, string line)
     {
@@ -35,11 +36,11 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 var board = _s.OpenEditor(Design);
                 _s.Host.Tap(_s.OpenNamedMap(board, "older").m_buttonLoad!);
                 break;
-            case "blank name":
+            case "blank name" or "empty name":
                 var popup = _s.OpenEditor(Design).m_canvasEditor!.m_popupSave!;
                 _s.PressButton(PuzzleManager.Instance!, "Keep");
                 _s.Host.RunFrame();
-                popup.GetComponentInChildren<PopupSave>()!.m_inputField!.Text = " ";
+                popup.GetComponentInChildren<PopupSave>()!.m_inputField!.Text = refused == "blank name" ? " " : "";
                 _s.Host.Tap(SceneTaps.Find(popup, "Save"));
                 break;
             case "moves":
