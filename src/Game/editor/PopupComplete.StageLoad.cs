@@ -15,7 +15,7 @@ public partial class PopupComplete
     /// <summary>
     /// The developer key: plays this level again as the editor server holds it, so a stage just saved in the
     /// editor can be tried where players meet it. A failed load, a stage the server never stored or one the level
-    /// reader refuses leaves the result on screen with a line in the log.
+    /// reader refuses leaves the result up, with its line in the log and in the refusal notice.
     /// </summary>
     public void ReloadStage()
     {
@@ -28,18 +28,18 @@ public partial class PopupComplete
             if (!IsActiveAndEnabled) return;
             if (list is null)
             {
-                Log.Warning($"Editor server {Define.EditorServer}: stage {stage} was not loaded ({why}); the result stays");
+                EditorRefusal.Say($"Editor server {Define.EditorServer}: stage {stage} was not loaded ({why}); the result stays");
                 return;
             }
             if (EditorReply.MapDataText(list) is not { } text)
             {
-                Log.Warning($"The editor server holds no level for stage {stage}; the result stays");
+                EditorRefusal.Say($"The editor server holds no level for stage {stage}; the result stays");
                 return;
             }
             // Played, a refused text would be a board of 100 moves with no goals, not the stage.
             if (LevelFile.Refusal(text) is { } refusal)
             {
-                Log.Warning($"Stage {stage} from the editor server: refused, {refusal}; the result stays");
+                EditorRefusal.Say($"Stage {stage} from the editor server: refused, {refusal}; the result stays");
                 return;
             }
             if (ObjectManager.Instance is not { } om) return;

@@ -68,7 +68,7 @@ public class ScrollViewAdapterEditorScroll : Behaviour
                 // A failed request leaves the list without rows; leaving and coming back asks again.
                 if (reply.IsSuccess && reply.Payload is JsonArray rows) ApplyRows(rows);
                 else if (www is null || reply.State == EditorReplyState.Refused)
-                    Log.Warning($"Editor server {Define.EditorServer}: the stage list was not loaded ({EditorProtocol.LoadFailure(www, reply, refusal)}); the list stays empty until it is opened again");
+                    EditorRefusal.Say($"Editor server {Define.EditorServer}: the stage list was not loaded ({EditorProtocol.LoadFailure(www, reply, refusal)}); the list stays empty until it is opened again");
             }
             finally { Indicator.Instance?.Hide(); }
         }, ("map_name", "map"));

@@ -80,6 +80,7 @@ public sealed class DeveloperKeyTests : IDisposable
         Assert.True(ServerAnswers.Pump(f.Host, () => Idle() && f.Log.Count(LogLevel.Warning) > 0));
         Assert.Contains((LogLevel.Warning, "The editor server holds no level for stage 0007; the result stays"), f.Log.Lines);
         Assert.True(result.ActiveSelf);
+        Assert.Equal("The editor server holds no level for stage 0007; the result stays", EditorScene.Notice());
 
         // One the level reader refuses, stored before the server read what it stores: the result stays too.
         server.Store.SaveStage(7, PlayFixture.Level(33, 4, ("0:12", null)).Replace("\"moveCount\":33", "\"moveCount\":0.5"), null);
@@ -88,6 +89,7 @@ public sealed class DeveloperKeyTests : IDisposable
         Assert.Contains((LogLevel.Warning, "Stage 0007 from the editor server: refused, \"moveCount\" 0.5 reads as 0 (a fraction is cut to its whole part), fewer than the 1 move a level needs; the result stays"), f.Log.Lines);
         f.Host.RunFrames(3);
         Assert.True(result.ActiveSelf);
+        Assert.StartsWith("Stage 0007 from the editor server: refused", EditorScene.Notice());
 
         var stored = PlayFixture.Level(33, 4, ("0:12", null));
         Assert.Equal(0, EditorServerHost.Status(server.SaveStage("0007", stored).Reply));
@@ -122,7 +124,10 @@ public sealed class DeveloperKeyTests : IDisposable
         CtrlPress(f.Host, Key.L);
         ServerAnswers.Pump(f.Host, () => f.Log.Lines.Any(l => l.Message.Contains("the result stays")));
 
-        Assert.Equal($"Editor server {address}: stage 0007 was not loaded ({why}); the result stays", f.Log.Lines.Single(l => l.Message.Contains("the result stays")).Message);
+        string line = $"Editor server {address}: stage 0007 was not loaded ({why}); the result stays";
+        Assert.Equal(line, f.Log.Lines.Single(l => l.Message.Contains("the result stays")).Message);
+        // Over the result, in the refusal notice, so the key does not read as dead.
+        Assert.Equal(line, EditorScene.Notice());
         Assert.True(f.Popups.m_popupComplete!.ActiveSelf);
     }
 

@@ -17,6 +17,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
 
     [Theory]
     [InlineData("stage", "Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays")]
+    [InlineData("stage list", "Editor server {server}: the stage list was not loaded (HTTP 503: the database cannot be read now (SQL logic error)); the list stays empty until it is opened again")]
     [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
     [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
     [InlineData("empty name", "Editor: the named map was not saved: a named map needs a name")]
@@ -30,6 +31,11 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 _s.Server.Store.SaveStage(12, Unplayable, null);
                 _s.OpenStageList();
                 _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
+                break;
+            case "stage list":
+                DeveloperKeyTests.DropStages(_s.Server);
+                EditorScene.Controller.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
+                line = line.Replace("{server}", _s.Server.Address);
                 break;
             case "named map":
                 _s.Server.Store.SaveMap("older", Unplayable);
@@ -52,8 +58,8 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         Assert.Equal(line, Assert.Single(log.Warnings));
         Assert.Equal(line, EditorScene.Notice());
         // The refused click changed nothing: the stage list, or the design, is still there.
-        Assert.Equal(refused == "stage", EditorScene.Controller.m_canvasEditorScroll!.ActiveSelf);
-        Assert.Equal(refused != "stage", EditorScene.Controller.m_canvasEditor!.ActiveSelf);
+        Assert.Equal(refused.StartsWith("stage"), EditorScene.Controller.m_canvasEditorScroll!.ActiveSelf);
+        Assert.Equal(!refused.StartsWith("stage"), EditorScene.Controller.m_canvasEditor!.ActiveSelf);
 
         _s.Host.RunFrames(60 * 2);
         Assert.Equal(line, EditorScene.Notice());
