@@ -101,6 +101,25 @@ public sealed class NamedMapTests : IDisposable
             : "map \"older\": \"moveCount\" 250 is more than 200 moves, read as 200", Assert.Single(log.Warnings));
     }
 
+    /// <summary>A name of the most characters the server takes wraps and shrinks inside its box, which ends before the
+    /// row's Load button, so it never runs under the buttons.</summary>
+    [Fact]
+    public void A_long_name_stays_clear_of_its_rows_buttons()
+    {
+        Store("the river crossing with the four frogs and the lotus pads, take2");
+        OpenLoad(1);
+        _w.World.Host.RunFrame();
+        var row = ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!;
+        var name = row.m_textMapName!;
+        Assert.True(name.RectTransform.ScreenBounds.XMax <= row.m_buttonLoad!.GetComponent<RectTransform>()!.ScreenBounds.XMin);
+
+        var box = name.RectTransform.Rect;
+        float size = name.ComputeFittedSize();
+        var lines = name.LayoutLines(box.Width, size);
+        Assert.True(lines.Count * TextRenderers.Current.LineHeight(name.Font, size) * name.LineSpacing <= box.Height + 0.01f, $"{lines.Count} lines at {size}");
+        Assert.All(lines, l => Assert.True(l.Width <= box.Width + 0.01f, $"a line of {l.Width} in {box.Width}"));
+    }
+
     [Fact]
     public void Deleting_one_of_two_rows_with_one_id_removes_only_the_first_whatever_the_server_says()
     {
