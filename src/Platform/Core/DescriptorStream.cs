@@ -6,7 +6,9 @@ namespace LotusCrown.Platform;
 /// descriptor's shared offset moves as it does for any other program writing there.</summary>
 internal sealed class DescriptorStream(int descriptor) : Stream
 {
-    const int Interrupted = 4;
+    // Linux's numbers, the only system this stream is opened on.
+    const int Interrupted = 4, WouldBlock = 11;
+    const short PollOut = 4;
 
     public override bool CanRead => false;
     public override bool CanSeek => false;
@@ -33,9 +35,25 @@ internal sealed class DescriptorStream(int descriptor) : Stream
                 }
                 int error = Marshal.GetLastPInvokeError();
                 if (error == Interrupted) continue;
+                if (error == WouldBlock)
+                {
+                    WaitForRoom();
+                    continue;
+                }
                 throw new IOException(Marshal.GetPInvokeErrorMessage(error), error);
             }
         }
+    }
+
+    /// <summary>Another program sharing the descriptor made it non-blocking, and the pipe is full: wait for room, as the
+    /// console's stream does. What the wait says does not matter: the next write succeeds or says why it cannot.</summary>
+    unsafe void WaitForRoom()
+    {
+        short* wait = stackalloc short[4];
+        *(int*)wait = descriptor;
+        wait[2] = PollOut;
+        wait[3] = 0;
+        SystemPoll(wait, 1, -1);
     }
 
     public override void Flush() { }
@@ -45,4 +63,8 @@ internal sealed class DescriptorStream(int descriptor) : Stream
 
     [DllImport("libc", EntryPoint = "write", SetLastError = true)]
     static extern unsafe nint SystemWrite(int descriptor, byte* buffer, nuint count);
+
+    /// <summary>poll(2) over one struct pollfd: its descriptor, then the events asked for and those returned.</summary>
+    [DllImport("libc", EntryPoint = "poll", SetLastError = true)]
+    static extern unsafe int SystemPoll(short* descriptors, nuint count, int timeout);
 }
