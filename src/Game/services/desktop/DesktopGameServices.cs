@@ -43,8 +43,11 @@ public sealed class DesktopGameServices : IGameServicesPlatform
             unlocked?.Select(a => $"{GameServicesNames.Achievement(a.Key)}: {Progress(a.Value)}").ToList() ?? new List<string>(), Localization.GetTranslation("GameServices_NoAchievements"));
     }
 
+    // Short of unlocked never rounds up to "100%", and a hand-edited value below nothing reads as nothing.
     static string Progress(JsonNode? value) =>
-        value is JsonValue v && v.TryGetValue(out double p) && p < 100 ? $"{p.ToString("0.#", CultureInfo.InvariantCulture)}%" : Localization.GetTranslation("GameServices_Unlocked");
+        value is JsonValue v && v.TryGetValue(out double p) && p < 100
+            ? $"{Math.Clamp(p, 0, 99.9).ToString("0.#", CultureInfo.InvariantCulture)}%"
+            : Localization.GetTranslation("GameServices_Unlocked");
 
     public void ReportScore(long score, string board, Action<bool> done)
     {

@@ -83,6 +83,21 @@ public class GameServicesPanelTests : IDisposable
         AssertRowsFit();
     }
 
+    /// <summary>A progress edited into the file by hand reads as a progress: never "100%" short of unlocked, never below 0.</summary>
+    [Theory]
+    [InlineData("40", "40%")]
+    [InlineData("12.34", "12.3%")]
+    [InlineData("99.99", "99.9%")]
+    [InlineData("-5", "0%")]
+    [InlineData("100", "unlocked")]
+    [InlineData("1e300", "unlocked")]
+    public void A_hand_edited_progress_reads_as_a_progress(string stored, string shown)
+    {
+        File.WriteAllText(Path.Combine(_w.World.Folder, DesktopGameServices.FileName), $$$"""{"achievements":{"{{{Define.Achievements[1]}}}":{{{stored}}}}}""");
+        new DesktopGameServices().ShowAchievementsUI();
+        Assert.Equal($"Clear level 50: {shown}", Assert.Single(GameServicesPanel.Current!.Lines));
+    }
+
     static void AssertRowsFit()
     {
         foreach (var label in GameServicesPanel.Current!.GetComponentsInChildren<Label>(true).Where(l => l.Transform.Parent!.GameObject.Name.StartsWith("Row")))
