@@ -103,4 +103,17 @@ public class CounterFitTests
         if (text.XMin < coin.XMax - 0.5f || text.XMax > panel.XMax) faults.Add($"the wallet's count at {text.XMin:0.#}..{text.XMax:0.#} meets its coin or the panel's side");
         Assert.Empty(faults);
     }
+
+    [Fact]
+    public void The_level_clears_gift_box_holds_a_billion_stars_inside_it()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_getStarCount = Billion;
+        f.Pm.ShowPopupComplete();
+        f.Host.RunSeconds(1.5);
+        var box = f.Popups.m_popupComplete!.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "GiftBox");
+        Assert.Contains(box.GetComponentsInChildren<Label>(), l => l.Text.StartsWith(Billion.ToString()));
+        Assert.Empty(Faults("the gift box", box));
+    }
 }
