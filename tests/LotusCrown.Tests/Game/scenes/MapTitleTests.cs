@@ -16,18 +16,6 @@ public class MapTitleTests : IDisposable
         _world.Dispose();
     }
 
-    /// <summary>Runs frames until the condition holds, giving the start-up screen's worker threads a turn between frames.</summary>
-    bool RunUntilWorkersAnswer(Func<bool> condition, int maxFrames = 60 * 30)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            _world.Host.RunFrame();
-            if (!condition()) Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     [Theory]
     [InlineData("English", new string[0], true)]
     [InlineData("English", new[] { "--bench-draw", "600" }, false)]
@@ -38,7 +26,7 @@ public class MapTitleTests : IDisposable
         _world.Settings($$"""{"language": "{{language}}", "country": "KR"}""");
         Lotus.Silence();
         Boot.Start();
-        Assert.True(RunUntilWorkersAnswer(() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null));
+        Assert.True(_world.RunUntilWorkersAnswer(() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null));
         _world.Host.RunSeconds(1.5);
 
         var popups = PopupController.Instance!;

@@ -17,20 +17,7 @@ public class SplashTests : IDisposable
         return GameObject.FindFirstObjectByType<Splash>()!;
     }
 
-    bool RunUntilGameScene() => RunUntilWorkersAnswer(() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null);
-
-    /// <summary>Runs frames until the condition holds, giving the worker threads of the check and the fetch a
-    /// turn between frames: headless frames alone can outrun a worker that has not been scheduled yet.</summary>
-    bool RunUntilWorkersAnswer(Func<bool> condition, int maxFrames = 60 * 30)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            _world.Host.RunFrame();
-            if (!condition()) Thread.Sleep(1);
-        }
-        return condition();
-    }
+    bool RunUntilGameScene() => _world.RunUntilWorkersAnswer(() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null);
 
     [Fact]
     public void The_art_shows_for_two_seconds_then_the_game_scene_loads_behind_the_bar_and_opens_on_the_map()
@@ -41,7 +28,7 @@ public class SplashTests : IDisposable
         _world.Host.RunSeconds(1.9);
         Assert.False(splash.m_textLoading!.GameObject.ActiveSelf);
         Assert.False(splash.m_progress!.GameObject.ActiveSelf);
-        Assert.True(RunUntilWorkersAnswer(() => splash.IsLoading));
+        Assert.True(_world.RunUntilWorkersAnswer(() => splash.IsLoading));
         Assert.True(splash.m_textLoading.GameObject.ActiveSelf);
         Assert.StartsWith("Loading ", splash.m_textLoading.Text);
 
@@ -54,7 +41,7 @@ public class SplashTests : IDisposable
         Assert.False(Indicator.Instance!.IsActive());
         Assert.Equal(LevelCatalogue.ReleaseMapCount % 4, 0);
         Assert.Equal(LevelCatalogue.ReleaseMapCount, om.m_releaseMapCount);
-        Assert.True(RunUntilWorkersAnswer(() => ConfigManager.Instance.ADS_PLAY_COUNT_LIMIT == 9));
+        Assert.True(_world.RunUntilWorkersAnswer(() => ConfigManager.Instance.ADS_PLAY_COUNT_LIMIT == 9));
     }
 
     [Fact]
@@ -64,7 +51,7 @@ public class SplashTests : IDisposable
         _world.Settings("""{"remoteConfigUnavailable": true}""");
         File.WriteAllText(Path.Combine(_world.Folder, DesktopRemoteConfig.OverrideFile), """{"ADS_PLAY_COUNT_LIMIT": 9}""");
         var splash = Boot();
-        Assert.True(RunUntilWorkersAnswer(() => splash.IsLoading));
+        Assert.True(_world.RunUntilWorkersAnswer(() => splash.IsLoading));
         Assert.True(splash.CheckFailed);
         Assert.Contains(_world.Lines, l => l.StartsWith("Error: ") && l.Contains("not resolved") && l.Contains("UnavailableOther"));
         Assert.True(RunUntilGameScene());

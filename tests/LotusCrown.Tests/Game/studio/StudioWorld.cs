@@ -33,6 +33,19 @@ public sealed class StudioWorld : IDisposable
         DesktopSettings.Reload();
     }
 
+    /// <summary>Runs frames until the condition holds, giving worker threads (the start-up screen's check, the
+    /// remote values' fetch, the cloud copy) a turn between frames: headless frames alone can outrun them.</summary>
+    public bool RunUntilWorkersAnswer(Func<bool> condition, int maxFrames = 60 * 30)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Host.RunFrame();
+            if (!condition()) Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>The game stops without a quit step (so only what was flushed survives) and starts again.</summary>
     public void Restart()
     {

@@ -189,11 +189,7 @@ public sealed class DataFileDamageTests : IDisposable
             loaded = true;
             PopupSetting.ApplyCloudData(text);
         });
-        for (int i = 0; i < 60 * 30 && !(loaded && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupStoreRefused is { ActiveSelf: true }); i++)
-        {
-            _world.Host.RunFrame();
-            Thread.Sleep(1);
-        }
+        _world.RunUntilWorkersAnswer(() => loaded && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupStoreRefused is { ActiveSelf: true });
         var notice = PopupController.Instance!.m_popupStoreRefused!;
         Assert.True(notice.ActiveSelf);
         Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
@@ -276,19 +272,13 @@ public sealed class DataFileDamageTests : IDisposable
     }
 
     /// <summary>A fresh world (the stand-ins read their files as they are made) and the game's start, run
-    /// until the map is up. Each frame is followed by a pause that lets the start-up's worker threads (the
-    /// remote values' check and fetch) answer: headless frames alone can outrun them.</summary>
+    /// until the map is up and the remote values' fetch has answered.</summary>
     void StartTheGame()
     {
         _world.Restart();
         Boot.Start();
         bool Up() => SceneManager.ActiveSceneName == GameScene.Name && ObjectManager.Instance is not null && ConfigManager.Instance.Fetching is { IsCompleted: true };
-        for (int i = 0; i < 60 * 30 && !Up(); i++)
-        {
-            _world.Host.RunFrame();
-            Thread.Sleep(1);
-        }
-        Assert.True(Up());
+        Assert.True(_world.RunUntilWorkersAnswer(Up));
     }
 
     /// <summary>The write each file's owner makes in play: a save, a purchase, a score, a reminder.</summary>
