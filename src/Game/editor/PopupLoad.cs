@@ -19,11 +19,15 @@ public class PopupLoad : PopupCommon
     public void LoadingData(string searchName)
     {
         Indicator.Instance?.Show();
-        EditorProtocol.Post(EditorProtocol.LoadMaps, www =>
+        EditorProtocol.Load(EditorProtocol.LoadMaps, (www, refusal) =>
         {
             Indicator.Instance?.Hide();
             if (!Live.Is(this)) return;
-            Apply(EditorProtocol.Read(www));
+            var reply = EditorProtocol.Read(www);
+            // Said on screen too: an empty list with no word reads as a search that found nothing.
+            if (www is null || reply.State == EditorReplyState.Refused)
+                EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, refusal)})");
+            Apply(reply);
         }, ("map_name", searchName));
     }
 

@@ -231,7 +231,7 @@ public sealed class DevToolCommandTests : IDisposable
         using var server = new EditorServerHost();
         server.SaveStage("0001", EditorServerHost.Level);
         UseServer(server);
-        DeveloperKeyTests.DropStages(server);
+        DeveloperKeyTests.DropTable(server, "stages");
 
         var (exit, lines) = Run("--export-stages", "1");
 

@@ -115,7 +115,7 @@ public sealed class DeveloperKeyTests : IDisposable
         string address = fault == "ftp" ? "ftp://127.0.0.1/LotusC/" : server.Address;
         using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), level: 7, settings: $"\"EditorServer\": \"{address}\"");
         Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
-        if (fault == "503") DropStages(server);
+        if (fault == "503") DropTable(server, "stages");
         if (fault == "stopped") server.Stop();
         DevKeys();
         f.Pm.ShowPopupComplete();
@@ -132,12 +132,12 @@ public sealed class DeveloperKeyTests : IDisposable
     }
 
     /// <summary>A table gone from under the running server: every load answers 503 with the reason.</summary>
-    internal static void DropStages(EditorServerHost server)
+    internal static void DropTable(EditorServerHost server, string table)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={server.Store.FilePath};Pooling=False");
         db.Open();
         using var drop = db.CreateCommand();
-        drop.CommandText = "DROP TABLE stages;";
+        drop.CommandText = $"DROP TABLE {table};";
         drop.ExecuteNonQuery();
     }
 }

@@ -18,6 +18,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
     [Theory]
     [InlineData("stage", "Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays")]
     [InlineData("stage list", "Editor server {server}: the stage list was not loaded (HTTP 503: the database cannot be read now (SQL logic error)); the list stays empty until it is opened again")]
+    [InlineData("named-map list", "Editor server {server}: the named maps were not listed (HTTP 503: the database cannot be read now (SQL logic error))")]
     [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
     [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
     [InlineData("empty name", "Editor: the named map was not saved: a named map needs a name")]
@@ -33,8 +34,14 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
                 break;
             case "stage list":
-                DeveloperKeyTests.DropStages(_s.Server);
+                DeveloperKeyTests.DropTable(_s.Server, "stages");
                 EditorScene.Controller.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
+                line = line.Replace("{server}", _s.Server.Address);
+                break;
+            case "named-map list":
+                var editor = _s.OpenEditor(Design);
+                DeveloperKeyTests.DropTable(_s.Server, "maps");
+                _s.PressButton(editor, "Open");
                 line = line.Replace("{server}", _s.Server.Address);
                 break;
             case "named map":

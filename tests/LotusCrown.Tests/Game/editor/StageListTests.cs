@@ -122,7 +122,7 @@ public sealed class StageListTests : IDisposable
     public void A_failed_stage_list_request_leaves_the_list_without_rows_and_says_why_once(string fault, string why)
     {
         if (fault == "stopped") _w.Server.Stop();
-        else DeveloperKeyTests.DropStages(_w.Server);
+        else DeveloperKeyTests.DropTable(_w.Server, "stages");
         _w.Controller.m_canvasEditorScroll!.SetActive(true);
         Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && Time.FrameCount > 5));
         Assert.False(_list.m_scrollRectAdapter!.IsInitialized);
