@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -11,16 +10,15 @@ public class LoadList : Behaviour
     public Button? m_buttonDelete;
     public string m_mapId = "";
     public string m_mapName = "";
-    public JsonNode? m_mapData;
+    public string? m_mapData;
 
     /// <summary>Reads the row's map into the boards; a row without a level reloads the text held before. A map the
     /// level reader refuses leaves the boards and the held text as they were, with one line: its empty board would
     /// be what Save and Keep store.</summary>
     public void OnLoad()
     {
-        if (m_mapData is not null)
+        if (m_mapData is { } text)
         {
-            var text = m_mapData.ToJsonString();
             if (LevelFile.Refusal(text) is { } why)
             {
                 EditorRefusal.Say($"Named map \"{m_mapName}\": refused, {why}; the design on the boards stays");

@@ -47,7 +47,7 @@ public class PopupLoad : PopupCommon
                 {
                     m_mapName = Text(node, "map_name"),
                     m_mapId = Text(node, "id"),
-                    m_mapData = node is JsonObject o ? o["map_data"] : null,
+                    m_mapData = EditorReply.MapDataText(node),
                 });
         ScrollViewAdapter.Instance?.UpdateItems(rows);
     }
