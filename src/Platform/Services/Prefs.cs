@@ -174,8 +174,8 @@ public static class Prefs
     {
         var path = System.IO.Path.Combine(DataFolder.Path, FileName);
         if (s_loadedFrom == path) return;
-        // Another data folder (or the first use): read that folder's file. The store counts as loaded only once
-        // its text has read whole, so no half-read store is ever saved over the file.
+        // Another data folder (or the first use): read that folder's file. The store takes its values only once all
+        // of the text has read, so no half-read store is ever saved over the file.
         Reload();
         var read = GameFiles.Read(FileName, "this session's progress cannot be saved");
         var problem = read.Text is { } text ? Parse(text) : null;
