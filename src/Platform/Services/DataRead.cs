@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace LotusCrown.Platform;
 
 /// <summary>What reading a data file found: its bytes, no file at all, or a file that is there but could
@@ -21,7 +19,4 @@ public readonly struct DataRead
 
     /// <summary>The file is there (or a folder is in its place) but could not be read.</summary>
     public bool Failed { get; }
-
-    /// <summary>The bytes as UTF-8 text, without a byte order mark.</summary>
-    public string? Text => Bytes is null ? null : new UTF8Encoding(false).GetString(Bytes).TrimStart('\uFEFF');
 }

@@ -125,8 +125,8 @@ public static class DesktopSettings
         s_loadedFrom = path;
         s_values = new JsonObject();
         s_warned.Clear();
-        if (GameFiles.Read(FileName, "the settings keep their defaults").Text is not { } text) return;
-        if (!JsonFiles.TryRead(text, out var root, out var unread))
+        if (GameFiles.Read(FileName, "the settings keep their defaults").Bytes is not { } bytes) return;
+        if (!JsonFiles.TryRead(bytes, out var root, out var unread))
             Log.Warning($"Settings file {path} does not read as JSON ({unread}); using the defaults");
         else if (root is not JsonObject obj) Log.Warning($"Settings file {path} is not a JSON object; using the defaults");
         else if (WrongKind.Values(obj, MemberKind.Plain) is { } problem)

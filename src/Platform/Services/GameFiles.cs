@@ -24,7 +24,14 @@ public static class GameFiles
         return full is not null && File.Exists(full);
     }
 
-    public static string? ReadText(string relative) => Read(relative, "it counts as missing").Text;
+    /// <summary>The file's text; null when it is missing, refused, unreadable or no UTF-8.</summary>
+    public static string? ReadText(string relative)
+    {
+        if (Read(relative, "it counts as missing").Bytes is not { } bytes) return null;
+        if (JsonFiles.TryDecode(bytes, out var text, out var problem)) return text;
+        Log.Warning($"{FullPath(relative)} does not read ({problem}); it counts as missing");
+        return null;
+    }
 
     public static bool WriteText(string relative, string text) => WriteBytes(relative, new UTF8Encoding(false).GetBytes(text));
 

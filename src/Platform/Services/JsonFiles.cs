@@ -1,6 +1,9 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Unicode;
 
 namespace LotusCrown.Platform;
 
@@ -11,6 +14,39 @@ public static class JsonFiles
     public static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
 
     public static JsonNode? Parse(string text) => JsonNode.Parse(text, documentOptions: Options);
+
+    /// <summary>A data file's bytes as text: UTF-8, its byte order mark taken off. The game writes nothing else, so bytes
+    /// that are no UTF-8 are damage, never characters to replace: a replaced text written back would lose them.</summary>
+    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out string? text, [NotNullWhen(false)] out string? problem)
+    {
+        // UTF-16 never takes more characters than UTF-8 takes bytes.
+        var chars = new char[bytes.Length];
+        if (Utf8.ToUtf16(bytes, chars, out int read, out int written, replaceInvalidSequences: false) != OperationStatus.Done)
+        {
+            text = null;
+            problem = $"the byte 0x{bytes[read]:X2} at offset {read.ToString(CultureInfo.InvariantCulture)} is not UTF-8";
+            return false;
+        }
+        text = new string(chars, 0, written).TrimStart('\uFEFF');
+        problem = null;
+        return true;
+    }
+
+    /// <summary>As <see cref="TryRead(string, out JsonNode?, out string?)"/> for a file's bytes, which must be UTF-8.</summary>
+    public static bool TryRead(byte[] bytes, out JsonNode? root, [NotNullWhen(false)] out string? problem)
+    {
+        root = null;
+        return TryDecode(bytes, out var text, out problem) && TryRead(text, out root, out problem);
+    }
+
+    /// <summary>As <see cref="TryReadMembers(string, out List{KeyValuePair{string, JsonNode?}}?, out string?)"/> for a
+    /// file's bytes, which must be UTF-8.</summary>
+    public static bool TryReadMembers(byte[] bytes, [NotNullWhen(true)] out List<KeyValuePair<string, JsonNode?>>? members,
+        [NotNullWhen(false)] out string? problem)
+    {
+        members = null;
+        return TryDecode(bytes, out var text, out problem) && TryReadMembers(text, out members, out problem);
+    }
 
     /// <summary>
     /// The one way a data file's JSON is read: the whole tree, every name and every text decoded, or the reason the

@@ -178,7 +178,7 @@ public static class Prefs
         // of the text has read, so no half-read store is ever saved over the file.
         Reload();
         var read = GameFiles.Read(FileName, "this session's progress cannot be saved");
-        var problem = read.Text is { } text ? Parse(text) : null;
+        var problem = read.Bytes is { } bytes ? Parse(bytes) : null;
         s_loadedFrom = path;
         s_keepFile = read.Failed;
         SubscribeQuit();
@@ -186,9 +186,9 @@ public static class Prefs
     }
 
     /// <summary>Fills the store from the file's text once all of it reads; the reason it is damaged, or null.</summary>
-    static string? Parse(string text)
+    static string? Parse(byte[] bytes)
     {
-        if (!JsonFiles.TryRead(text, out var root, out var unread)) return $"it does not read as JSON: {unread}";
+        if (!JsonFiles.TryRead(bytes, out var root, out var unread)) return $"it does not read as JSON: {unread}";
         if (root is not JsonObject obj) return "not a JSON object";
 
         if ((WrongKind.Entries(obj, "ints", MemberKind.Object, MemberKind.Integer)

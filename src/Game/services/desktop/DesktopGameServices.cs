@@ -91,9 +91,9 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         damaged = false;
         var read = GameFiles.Read(FileName, "game services start from nothing and write nothing to it");
         damaged = read.Failed;
-        if (read.Text is not { } text) return new JsonObject();
+        if (read.Bytes is not { } bytes) return new JsonObject();
         string problem;
-        if (!JsonFiles.TryRead(text, out var root, out var unread)) problem = unread;
+        if (!JsonFiles.TryRead(bytes, out var root, out var unread)) problem = unread;
         else if (root is not JsonObject state) problem = "not an object";
         // A score that is no whole number, say: read as empty, the file would be written over by the next report.
         else if ((WrongKind.Entries(state, "leaderboards", MemberKind.Object, MemberKind.WholeNumber)

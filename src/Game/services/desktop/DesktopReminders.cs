@@ -89,9 +89,9 @@ public sealed class DesktopReminders : ILocalNotifications
         _read = true;
         var read = GameFiles.Read(FileName, "no reminders are kept in it this session");
         _readOnly = read.Failed;
-        if (read.Text is not { } text) return;
+        if (read.Bytes is not { } bytes) return;
         string? problem = null;
-        if (!JsonFiles.TryRead(text, out var root, out var unread)) problem = unread;
+        if (!JsonFiles.TryRead(bytes, out var root, out var unread)) problem = unread;
         else if (root is not JsonArray list) problem = "not a list";
         else problem = Problem(list) ?? Fill(list);
         if (problem is null) return;

@@ -103,8 +103,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
     internal static Dictionary<string, object> ReadOverrides()
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (GameFiles.Read(OverrideFile, "the remote values keep their defaults").Text is not { } text) return values;
-        if (!JsonFiles.TryReadMembers(text, out var members, out var unread))
+        if (GameFiles.Read(OverrideFile, "the remote values keep their defaults").Bytes is not { } bytes) return values;
+        if (!JsonFiles.TryReadMembers(bytes, out var members, out var unread))
         {
             Log.Warning($"{OverrideFile} does not read ({unread}); the remote values keep their defaults");
             return values;

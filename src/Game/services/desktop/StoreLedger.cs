@@ -34,8 +34,8 @@ public sealed class StoreLedger
         var ledger = new StoreLedger();
         var read = GameFiles.Read(FileName, "the desktop store starts with nothing owned and writes no purchase to it");
         ledger._readOnly = read.Failed;
-        if (read.Text is not { } text) return ledger;
-        if (Problem(text, out var root) is { } problem)
+        if (read.Bytes is not { } bytes) return ledger;
+        if (Problem(bytes, out var root) is { } problem)
         {
             // The file is left as it is: it may be mended by hand, and nothing owned is dropped from it.
             Log.Warning($"{FileName} does not read ({problem}); the desktop store starts with nothing owned");
@@ -52,10 +52,10 @@ public sealed class StoreLedger
     bool _readOnly;
 
     /// <summary>Why the ledger's text does not read, or null with its root.</summary>
-    static string? Problem(string text, out JsonObject? root)
+    static string? Problem(byte[] bytes, out JsonObject? root)
     {
         root = null;
-        if (!JsonFiles.TryRead(text, out var node, out var unread)) return unread;
+        if (!JsonFiles.TryRead(bytes, out var node, out var unread)) return unread;
         if (node is not JsonObject obj) return "not an object";
         // A member of a kind the ledger never writes is damage: read as empty, the next purchase would drop what it holds.
         if ((WrongKind.Entries(obj, "owned", MemberKind.List, MemberKind.Text)

@@ -115,20 +115,40 @@ public sealed class DataFileDamageTests : IDisposable
     };
 
     // Texts the parser lets through and throws on later (lone surrogates), and texts it refuses at once.
-    static readonly Dictionary<string, Func<(string Name, string Value), string>> s_hostile = new()
+    static readonly Dictionary<string, Func<(string Name, string Value), byte[]>> s_hostile = new()
     {
-        ["a lone high surrogate in a name"] = t => t.Name.Replace("NAME", @"\ud800"),
-        ["a lone low surrogate in a name"] = t => t.Name.Replace("NAME", @"\udc00"),
-        ["a lone high surrogate in a value"] = t => t.Value.Replace("VALUE", @"""a\ud800b"""),
-        ["a lone low surrogate in a value"] = t => t.Value.Replace("VALUE", @"""\udc00"""),
-        ["a high surrogate before a letter"] = t => t.Value.Replace("VALUE", @"""\ud800\u0041"""),
-        ["an unknown escape"] = t => t.Value.Replace("VALUE", @"""\q"""),
-        ["a short escape"] = t => t.Value.Replace("VALUE", @"""\ud8"""),
-        ["a raw control character"] = t => t.Value.Replace("VALUE", "\"a\tb\""),
-        ["nesting past 64 levels"] = t => t.Value.Replace("VALUE", new string('[', 70) + new string(']', 70)),
-        ["a trailing comma"] = t => t.Value.Replace("VALUE", "\"x\","),
-        ["no text at all"] = _ => "",
+        ["a lone high surrogate in a name"] = t => U8(t.Name.Replace("NAME", @"\ud800")),
+        ["a lone low surrogate in a name"] = t => U8(t.Name.Replace("NAME", @"\udc00")),
+        ["a lone high surrogate in a value"] = t => U8(t.Value.Replace("VALUE", @"""a\ud800b""")),
+        ["a lone low surrogate in a value"] = t => U8(t.Value.Replace("VALUE", @"""\udc00""")),
+        ["a high surrogate before a letter"] = t => U8(t.Value.Replace("VALUE", @"""\ud800\u0041""")),
+        ["an unknown escape"] = t => U8(t.Value.Replace("VALUE", @"""\q""")),
+        ["a short escape"] = t => U8(t.Value.Replace("VALUE", @"""\ud8""")),
+        ["a raw control character"] = t => U8(t.Value.Replace("VALUE", "\"a\tb\"")),
+        ["nesting past 64 levels"] = t => U8(t.Value.Replace("VALUE", new string('[', 70) + new string(']', 70))),
+        ["a trailing comma"] = t => U8(t.Value.Replace("VALUE", "\"x\",")),
+        ["no text at all"] = _ => [],
     };
+
+    // Bytes that are no UTF-8 at all: the game writes nothing else, so they are damage, never a character to replace.
+    // The cloud copy's bytes are decoded by the profile, not by the data files' reader.
+    static readonly Dictionary<string, Func<(string Name, string Value), byte[]>> s_notUtf8 = new()
+    {
+        ["a byte 0xFF in a name"] = t => Raw(t.Name, "NAME", 0xFF),
+        ["a byte 0xFF in a value"] = t => Raw(t.Value, "VALUE", (byte)'"', (byte)'a', 0xFF, (byte)'"'),
+        ["a sequence cut off in a value"] = t => Raw(t.Value, "VALUE", (byte)'"', 0xE2, 0x82, (byte)'"'),
+        ["an overlong slash in a value"] = t => Raw(t.Value, "VALUE", (byte)'"', 0xC0, 0xAF, (byte)'"'),
+        ["a surrogate encoded as UTF-8 in a value"] = t => Raw(t.Value, "VALUE", (byte)'"', 0xED, 0xA0, 0x80, (byte)'"'),
+    };
+
+    static byte[] U8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    /// <summary>The text as UTF-8 with these raw bytes in its slot.</summary>
+    static byte[] Raw(string text, string slot, params byte[] bytes)
+    {
+        int at = text.IndexOf(slot, StringComparison.Ordinal);
+        return [.. U8(text[..at]), .. bytes, .. U8(text[(at + slot.Length)..])];
+    }
 
     public static TheoryData<string, string> HostileCases()
     {
@@ -137,6 +157,9 @@ public sealed class DataFileDamageTests : IDisposable
             foreach (var hostile in s_hostile.Keys)
                 // An empty saved game is no copy at all.
                 if (!(file == CloudCopy && hostile == "no text at all")) data.Add(file, hostile);
+        foreach (var file in s_slots.Keys.Where(f => f != CloudCopy))
+            foreach (var bytes in s_notUtf8.Keys)
+                data.Add(file, bytes);
         return data;
     }
 
@@ -148,7 +171,7 @@ public sealed class DataFileDamageTests : IDisposable
     public void A_text_the_parser_refuses_anywhere_is_a_file_that_does_not_read(string file, string hostile)
     {
         var path = Path.Combine(_world.Folder, file);
-        var before = System.Text.Encoding.UTF8.GetBytes(s_hostile[hostile](s_slots[file]));
+        var before = (s_hostile.GetValueOrDefault(hostile) ?? s_notUtf8[hostile])(s_slots[file]);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, before);
 
