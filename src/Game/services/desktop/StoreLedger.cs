@@ -61,6 +61,12 @@ public sealed class StoreLedger
         if ((WrongKind.Entries(obj, "owned", MemberKind.List, MemberKind.Text)
                 ?? WrongKind.Entries(obj, "purchases", MemberKind.List, MemberKind.Object)) is { } problem)
             return problem;
+        // A pending purchase without its transaction and product as texts could never be delivered.
+        if (obj["purchases"] is JsonArray purchases)
+            for (int i = 0; i < purchases.Count; i++)
+                if ((WrongKind.Member((JsonObject)purchases[i]!, "transaction", MemberKind.Text)
+                        ?? WrongKind.Member((JsonObject)purchases[i]!, "product", MemberKind.Text)) is { } wrong)
+                    return $"purchase {i.ToString(CultureInfo.InvariantCulture)}: {wrong}";
         root = obj;
         return null;
     }

@@ -26,6 +26,10 @@ public sealed class DesktopDataFilesTests : IDisposable
         { StoreLedger.FileName, "{\"owned\": [\"a\", 7], \"purchases\": []}" },
         { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [\"t\"]}" },
         { StoreLedger.FileName, "{\"owned\": null}" },
+        // A pending purchase that names no transaction or product as text would never be delivered.
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": 7, \"product\": \"coins\", \"pending\": true}]}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": \"t\", \"product\": null, \"pending\": true}]}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": [\"t\"], \"product\": \"coins\", \"pending\": true}]}" },
         { DesktopGameServices.FileName, "{\"leaderboards\": 11}" },
         { DesktopGameServices.FileName, "{\"leaderboards\": {\"b\": \"50\"}}" },
         { DesktopGameServices.FileName, "{\"leaderboards\": {\"b\": 50.5}}" },
