@@ -84,10 +84,26 @@ public static class LogFile
         if (FileKind.Of(path) is not (PathKind.Ordinary or PathKind.Pipe) and var standing)
             throw new IOException($"{path}: it is {FileKind.Describe(standing)}, not a regular file");
         if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-        int fd = Open(path, WriteOnly | Create | AppendMode | NoWait | CloseOnExec, 0x1B6);
+        const int flags = WriteOnly | AppendMode | NoWait | CloseOnExec;
+        int fd = Open(path, flags, 0);
+        int error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        if (error == NoEntry)
+        {
+            // Made only where nothing stands: an exclusive make refuses a link, one to a missing file too, rather than
+            // make the file it points to, wherever that is.
+            fd = Open(path, flags | Create | Exclusive, 0x1B6);
+            error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+            if (error == Exists)
+            {
+                // Something stands there now: another game made the file meanwhile, or it is a link.
+                fd = Open(path, flags, 0);
+                error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+                if (error == NoEntry && new FileInfo(path).LinkTarget is { } target)
+                    throw new IOException($"{path}: it is a link to {target}, which does not exist; no file is made through a link");
+            }
+        }
         if (fd < 0)
         {
-            int error = Marshal.GetLastPInvokeError();
             var kind = FileKind.NotRegular(path) is { } notRegular ? $"it is {notRegular}, not a regular file: " : "";
             throw new IOException($"{path}: {kind}{Marshal.GetPInvokeErrorMessage(error)}", error);
         }
@@ -95,7 +111,8 @@ public static class LogFile
     }
 
     // The flags of Linux on x86-64 and ARM.
-    const int WriteOnly = 0x1, Create = 0x40, AppendMode = 0x400, NoWait = 0x800, CloseOnExec = 0x80000;
+    const int WriteOnly = 0x1, Create = 0x40, Exclusive = 0x80, AppendMode = 0x400, NoWait = 0x800, CloseOnExec = 0x80000;
+    const int NoEntry = 2, Exists = 17;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);

@@ -71,16 +71,20 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, log.Lines.Select(l => l.Message));
     }
 
-    /// <summary>A device in the log's place (a link to /dev/null or /dev/zero) would take every line and keep none: the
-    /// log file is turned off at the first line, with one line on standard error saying why, as for a pipe nobody reads.</summary>
+    /// <summary>A device in the log's place (a link to /dev/null or /dev/zero) would take every line and keep none, and a
+    /// link to a missing file would have the log made wherever it points: the log file is turned off at the first line,
+    /// with one line on standard error saying why, as for a pipe nobody reads.</summary>
     [Theory]
-    [InlineData("/dev/null")]
-    [InlineData("/dev/zero")]
-    public void A_device_in_the_logs_place_turns_the_log_file_off_with_one_line(string device)
+    [InlineData("/dev/null", "it is a device, not a regular file")]
+    [InlineData("/dev/zero", "it is a device, not a regular file")]
+    [InlineData("MISSING", "it is a link to MISSING, which does not exist; no file is made through a link")]
+    public void A_device_or_a_dangling_link_in_the_logs_place_turns_the_log_file_off_with_one_line(string target, string why)
     {
-        if (!File.Exists(device)) return;
+        var missing = _data.Path + ".elsewhere.log";
+        if (target == "MISSING") (target, why) = (missing, why.Replace("MISSING", missing));
+        else if (!File.Exists(target)) return;
         var path = Path.Combine(_data.Path, LogFile.FileName);
-        File.CreateSymbolicLink(path, device);
+        File.CreateSymbolicLink(path, target);
         LogFile.Attach();
         var errors = new StringWriter();
         var console = Console.Error;
@@ -91,8 +95,15 @@ public sealed class LogTests : IDisposable
             Log.Info("first");
             Log.Info("second");
         }
-        finally { Console.SetError(console); }
-        Assert.Equal($"[error] Log file disabled: {path}: it is a device, not a regular file", errors.ToString().TrimEnd());
+        finally
+        {
+            Console.SetError(console);
+            LogFile.Detach();
+        }
+        bool made = File.Exists(missing);
+        File.Delete(missing);
+        Assert.False(made, "no file is made through the link");
+        Assert.Equal($"[error] Log file disabled: {path}: {why}", errors.ToString().TrimEnd());
     }
 
     /// <summary>Standard error on a disk that fills mid-session: the line it refuses is its last one, tried no more, and
