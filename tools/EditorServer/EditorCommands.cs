@@ -19,6 +19,9 @@ public sealed class EditorCommands
     /// <summary>The longest named-map name, in characters (Unicode code points).</summary>
     public const int MaxNameLength = 64;
 
+    /// <summary>How deep a reply carries a level text: a stage's under "map_list", a named map's in a row of it.</summary>
+    public const int StageLevels = 2, MapLevels = 3;
+
     readonly StageStore m_store;
     readonly ILogger<EditorCommands> m_log;
     int m_damageSaid;
@@ -98,10 +101,10 @@ public sealed class EditorCommands
             return Refuse($"stage {EditorProtocol.StageName(stage)}: {e.Message}; save the stage again");
         }
         if (stored is null) return Reply(0, "not stored", list);
-        if (StageText.Embed(stored) is not { } level)
+        if (StageText.Embed(stored, StageLevels, out string why) is not { } level)
         {
-            m_log.LogWarning("Stage {Stage}: the stored text cannot be sent (a lone surrogate escape?); load refused", EditorProtocol.StageName(stage));
-            return Refuse($"the stored text of stage {EditorProtocol.StageName(stage)} cannot be sent; save the stage again");
+            m_log.LogWarning("Stage {Stage}: the stored text cannot be sent ({Why}); load refused", EditorProtocol.StageName(stage), why);
+            return Refuse($"the stored text of stage {EditorProtocol.StageName(stage)} cannot be sent ({why}); save the stage again");
         }
         list["map_data"] = level;
         return Reply(0, "ok", list);
@@ -128,7 +131,7 @@ public sealed class EditorCommands
     {
         if (Stage(members, out string fault) is not int stage) return Refuse(fault);
         string name = EditorProtocol.StageName(stage);
-        if (LevelText(members, $"stage {name}", out var text, out var check) is { } refused) return refused;
+        if (LevelText(members, $"stage {name}", StageLevels, out var text, out var check) is { } refused) return refused;
         await m_store.SaveStageAsync(stage, text, check.ObsId);
         m_log.LogInformation("Stage {Stage} saved ({Warnings} warnings)", name, check.Warnings.Count);
         return Reply(0, "saved", null, check.Warnings);
@@ -142,11 +145,11 @@ public sealed class EditorCommands
         foreach (var map in m_store.FindMaps(search, unreadable))
         {
             // One stored text no reply can carry must not hide the other maps.
-            if (StageText.Embed(map.MapData) is not { } level)
+            if (StageText.Embed(map.MapData, MapLevels, out string why) is not { } level)
             {
                 // A name stored before names were checked may hold a line break: written as JSON, it stays on its line.
-                m_log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent (a lone surrogate escape?); left out of the list",
-                    map.Id, JsonSerializer.Serialize(map.Name));
+                m_log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent ({Why}); left out of the list",
+                    map.Id, JsonSerializer.Serialize(map.Name), why);
                 continue;
             }
             rows.Add(new JsonObject
@@ -165,7 +168,7 @@ public sealed class EditorCommands
     {
         if (Text(members, "map_name", out string missing) is not { } name) return Refuse(missing);
         if (NameFault(name) is { } fault) return Failed(fault);
-        if (LevelText(members, "named map", out var text, out var check) is { } refused) return refused;
+        if (LevelText(members, "named map", MapLevels, out var text, out var check) is { } refused) return refused;
         await m_store.SaveMapAsync(name, text);
         m_log.LogInformation("Named map saved ({Warnings} warnings)", check.Warnings.Count);
         return Reply(0, "saved", null, check.Warnings);
@@ -186,13 +189,13 @@ public sealed class EditorCommands
     }
 
     /// <summary>Decodes and checks "map_data"; a refusal result, or null with the text and what the reader said.</summary>
-    static IResult? LevelText(JsonObject members, string source, out string text, out StageText check)
+    static IResult? LevelText(JsonObject members, string source, int levels, out string text, out StageText check)
     {
         text = "";
         check = null!;
         if (Text(members, "map_data", out string fault) is not { } encoded) return Refuse(fault);
         if (Decode(encoded) is not { } decoded) return Refuse("\"map_data\" is not Base64 of UTF-8 text");
-        check = StageText.Check(decoded, source);
+        check = StageText.Check(decoded, source, levels);
         if (check.IsRefused) return Refuse(check.Refusal!);
         text = decoded;
         return null;

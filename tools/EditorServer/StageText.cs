@@ -24,13 +24,14 @@ public sealed class StageText
 
     public bool IsRefused => Refusal is not null;
 
-    public static StageText Check(string text, string source)
+    /// <summary>Checks a text that replies carry <paramref name="levels"/> deep inside them (see <see cref="Embed"/>).</summary>
+    public static StageText Check(string text, string source, int levels)
     {
         var lines = new List<string>();
         var level = LevelFile.Read(text, s_shape, source, lines.Add);
         if (level is null) return new StageText { Refusal = lines.FirstOrDefault() ?? $"{source}: refused" };
         // Stored, it would fail every load and listing that includes it.
-        if (Embed(text) is null) return new StageText { Refusal = $"{source}: refused, the text holds a string no reply can carry (a lone surrogate escape such as \"\\ud800\")" };
+        if (Embed(text, levels, out string why) is null) return new StageText { Refusal = $"{source}: refused, {why}" };
         var maps = level.mapData ?? new List<LevelMapData>();
         var result = new StageText { ObsId = maps.Count > 0 && maps[0].m_id.Count > 0 ? maps[0].m_id[0] : null };
         result.Warnings.AddRange(lines);
@@ -41,20 +42,43 @@ public sealed class StageText
     /// <summary>How replies are printed. Readable: the texts are for designers, and nothing here is embedded in a page.</summary>
     public static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    /// <summary>The deepest a reply may nest, counting its own levels: what the printer takes and what the game's reader reads.</summary>
+    public const int MaxReplyDepth = 64;
+
     /// <summary>
-    /// The level text as an embedded reply object, or null when it cannot go out again: a lone surrogate
-    /// escape ("\ud800") reads as JSON, but no reply can print it.
+    /// The level text as a reply object that carries it <paramref name="levels"/> deep, or null with why it cannot
+    /// go out again: a lone surrogate escape ("\ud800") reads as JSON, but no reply can print it, and a text nested
+    /// nearly as deep as the reader allows is too deep once inside the reply.
     /// </summary>
-    public static JsonNode? Embed(string text)
+    public static JsonNode? Embed(string text, int levels, out string why)
     {
+        why = "";
         try
         {
             var node = JsonFiles.Parse(text);
+            int depth = Depth(node);
+            if (levels + depth > MaxReplyDepth)
+            {
+                why = $"the text nests {depth} levels deep, and a reply carries at most {MaxReplyDepth - levels}";
+                return null;
+            }
             node?.ToJsonString(Json);
             return node;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            why = "the text holds a string no reply can carry (a lone surrogate escape such as \"\\ud800\")";
+            return null;
+        }
     }
+
+    /// <summary>Levels of objects and lists, the outermost counted; 0 for a plain value.</summary>
+    static int Depth(JsonNode? node) => node switch
+    {
+        JsonObject obj => 1 + obj.Select(member => Depth(member.Value)).DefaultIfEmpty(0).Max(),
+        JsonArray list => 1 + list.Select(Depth).DefaultIfEmpty(0).Max(),
+        _ => 0,
+    };
 
     static void CheckCells(LevelMapData map, int i, string source, List<string> warnings)
     {

@@ -389,6 +389,27 @@ public sealed class EditorServerStoreTests : IDisposable
         Assert.DoesNotContain('\n', line);
     }
 
+    /// <summary>Rows stored before the save counted a reply's own levels: each is refused or left out on its own line, and
+    /// the other rows still answer.</summary>
+    [Fact]
+    public void A_stored_text_too_deep_for_a_reply_hides_no_other_row()
+    {
+        _server.SaveMap("good", Level);
+        _server.SaveStage("0002", Level);
+        Sql($"INSERT INTO maps (name, map_data, saved_at) VALUES ('deep', '{EditorServerTests.Deep(61)}', '');");
+        Sql($"INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES (9, '{EditorServerTests.Deep(62)}', NULL, '');");
+
+        var (code, reply) = _server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal((200, 0), (code, Status(reply)));
+        Assert.Equal(new[] { "good" }, Names(reply));
+        Assert.Contains("\"deep\"", Assert.Single(_server.LogLines));
+        var (loaded, stage) = _server.Post(EditorProtocol.LoadStage, ("map_name", "0009"));
+        Assert.Equal((200, 1), (loaded, Status(stage)));
+        Assert.Contains("levels deep", Message(stage));
+        Assert.Equal(new[] { "0002", "0009" }, Names(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply));
+        Assert.Equal(2, _server.LogLines.Count);
+    }
+
     [Fact]
     public void A_stage_whose_stored_text_is_not_text_is_refused_with_one_line()
     {

@@ -235,6 +235,37 @@ public sealed class EditorServerTests : IDisposable
         Assert.Single(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply!["map_list"]!.AsArray());
     }
 
+    /// <summary>A level text of empty lists nested <paramref name="lists"/> deep inside its object.</summary>
+    internal static string Deep(int lists) => "{\"mapCount\":1,\"pad\":" + new string('[', lists) + new string(']', lists) + "}";
+
+    /// <summary>A reply carries a stage's text two levels down and a named map's three: a text the reader takes but no reply
+    /// could carry is refused at the save, and the deepest one a reply carries is stored and comes back whole.</summary>
+    [Theory]
+    [InlineData(false, 61, true)]
+    [InlineData(false, 62, false)]
+    [InlineData(false, 63, false)]
+    [InlineData(true, 60, true)]
+    [InlineData(true, 61, false)]
+    [InlineData(true, 63, false)]
+    public void A_deep_text_is_stored_only_when_a_reply_can_carry_it_back(bool named, int lists, bool stored)
+    {
+        var text = Deep(lists);
+        var (code, reply) = named ? _server.SaveMap("deep", text) : _server.SaveStage("0010", text);
+        if (!stored)
+        {
+            Assert.Equal((200, 1), (code, Status(reply)));
+            Assert.Contains("levels deep", Message(reply));
+            Assert.Empty(_server.Store.FindMaps(""));
+            Assert.Null(_server.Store.LoadStage(10));
+            return;
+        }
+        Assert.Equal((200, 0), (code, Status(reply)));
+        var (loaded, back) = named ? _server.Post(EditorProtocol.LoadMaps, ("map_name", "")) : _server.Post(EditorProtocol.LoadStage, ("map_name", "0010"));
+        Assert.Equal((200, 0), (loaded, Status(back)));
+        var level = named ? Assert.Single(back!["map_list"]!.AsArray())!["map_data"] : back!["map_list"]!["map_data"];
+        Assert.Equal(JsonNode.Parse(text)!.ToJsonString(), level!.ToJsonString());
+    }
+
     [Theory]
     [InlineData("Origin", "http://example.com")]
     [InlineData("Origin", "null")]
