@@ -18,7 +18,8 @@ public static class EditorServerApp
     public const string BasePath = "/LotusC/";
 
     /// <summary>Builds the server; a database it cannot open throws <see cref="StoreUnusableException"/>, a port it
-    /// cannot listen on <see cref="PortUnusableException"/>.
+    /// cannot listen on <see cref="PortUnusableException"/>, a settings file that does not read or a setting with no
+    /// value <see cref="SettingsUnusableException"/>.
     /// Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
     /// command line ("--Port 5081"), the environment or appsettings.json.</summary>
     public static WebApplication Create(string[] args) => Create(args, null);
@@ -33,7 +34,7 @@ public static class EditorServerApp
         WebApplication app;
         // A start that fails is said below in one line; the host would log it again with its stack.
         try { app = Create(args, builder => { builder.AddFilter(HostCategory, LogLevel.Critical); logging?.Invoke(builder); }); }
-        catch (Exception e) when (e is StoreUnusableException or PortUnusableException)
+        catch (Exception e) when (e is StoreUnusableException or PortUnusableException or SettingsUnusableException)
         {
             errors.WriteLine("Editor server: " + e.Message);
             return 1;
@@ -57,16 +58,23 @@ public static class EditorServerApp
     /// <summary>As <see cref="Create(string[])"/>, with a hook on the logging (tests read what the server logs).</summary>
     internal static WebApplication Create(string[] args, Action<ILoggingBuilder>? logging)
     {
-        var builder = WebApplication.CreateBuilder(args);
+        WebApplicationBuilder builder;
+        // The settings files are read here; what the host throws names the file, and its inner ones say why.
+        try { builder = WebApplication.CreateBuilder(args); }
+        catch (InvalidDataException e) { throw new SettingsUnusableException(Reasons(e) + "; mend the file or move it aside"); }
         logging?.Invoke(builder.Logging);
         int port;
-        try { port = Port(builder.Configuration); }
-        catch (PortUnusableException)
+        string folder;
+        try
+        {
+            port = Port(builder.Configuration, args);
+            folder = DataFolder(builder.Configuration, args);
+        }
+        catch (Exception e) when (e is PortUnusableException or SettingsUnusableException)
         {
             builder.Configuration.Dispose();
             throw;
         }
-        var folder = builder.Configuration.GetValue<string>("DataFolder") ?? "data";
         folder = Path.GetFullPath(Path.Combine(builder.Environment.ContentRootPath, folder));
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -105,37 +113,97 @@ public static class EditorServerApp
     }
 
     /// <summary>
-    /// The "Port" setting, read one way from wherever it comes: the command line, the environment, appsettings.json.
-    /// Absent, the default; anything but a whole number from 0 to 65535 throws <see cref="PortUnusableException"/>.
+    /// The "Port" setting. Absent, the default; anything but a whole number from 0 to 65535 throws <see cref="PortUnusableException"/>.
     /// </summary>
-    static int Port(IConfigurationRoot configuration)
+    static int Port(IConfigurationRoot configuration, string[] args)
     {
-        var setting = configuration.GetSection("Port");
-        if (setting.Value is null && !setting.GetChildren().Any()) return DefaultPort;
-        if (int.TryParse(setting.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) && port is >= IPEndPoint.MinPort and <= IPEndPoint.MaxPort)
+        const string name = "Port";
+        string? text = Setting(configuration, args, name, out string? fault);
+        if (text is null && fault is null) return DefaultPort;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) && port is >= IPEndPoint.MinPort and <= IPEndPoint.MaxPort)
             return port;
         // Written as JSON, a value holding a line break or quotes stays on its one line.
-        string value = setting.Value is { } text ? JsonSerializer.Serialize(text, StageText.Json) : "given as a list or an object";
-        throw new PortUnusableException($"the port {value} (from {PortSource(configuration, setting.Value)}) is no port number; " +
+        string value = text is not null ? " " + JsonSerializer.Serialize(text, StageText.Json) + " " : fault == NoValue ? " " : " given as a list or an object ";
+        string why = fault == NoValue ? "has no value" : "is no port number";
+        throw new PortUnusableException($"the port{value}(from {Source(configuration, args, name, text)}) {why}; " +
             $"give a whole number from {IPEndPoint.MinPort} to {IPEndPoint.MaxPort} (0 picks a free one) with --Port N");
     }
 
-    /// <summary>Where the port came from, so that the designer knows what to mend: a stray PORT in the environment is easy to miss.</summary>
-    static string PortSource(IConfigurationRoot configuration, string? value)
+    /// <summary>The "DataFolder" setting; absent, "data". Given with no value, or as a list or an object, it throws
+    /// <see cref="SettingsUnusableException"/>: the database would be made where the designer does not look for it.</summary>
+    static string DataFolder(IConfigurationRoot configuration, string[] args)
     {
+        const string name = "DataFolder";
+        string? text = Setting(configuration, args, name, out string? fault);
+        if (text is null && fault is null) return "data";
+        if (!string.IsNullOrWhiteSpace(text)) return text;
+        string why = fault == NoValue || text is not null ? "has no value" : "is given as a list or an object";
+        throw new SettingsUnusableException($"the data folder (from {Source(configuration, args, name, text)}) {why}; name a folder with --DataFolder DIR");
+    }
+
+    const string NoValue = "no value", Nested = "a list or an object";
+
+    /// <summary>
+    /// A setting read one way from wherever it comes: the command line, the environment, appsettings.json. Null with
+    /// no fault when it is absent; null with <see cref="NoValue"/> when it is given empty (a bare "--Port" at the end of
+    /// the command line, which the host drops, a null or {} in a settings file) or <see cref="Nested"/>.
+    /// </summary>
+    static string? Setting(IConfigurationRoot configuration, string[] args, string name, out string? fault)
+    {
+        fault = null;
+        if (BareAtEnd(args, name))
+        {
+            fault = NoValue;
+            return null;
+        }
+        var setting = configuration.GetSection(name);
+        if (setting.Value is { } text) return text;
+        if (setting.GetChildren().Any()) fault = Nested;
+        else if (configuration.Providers.Any(provider => provider.TryGet(name, out _))) fault = NoValue;
+        return null;
+    }
+
+    /// <summary>Whether the command line ends in the setting's name with no value after it, read as the host reads it:
+    /// "--Name" or "/Name" takes the next argument as its value unless it holds "=".</summary>
+    static bool BareAtEnd(string[] args, string name)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            int start = arg.StartsWith("--", StringComparison.Ordinal) ? 2 : arg.StartsWith('/') ? 1 : 0;
+            if (start == 0 || arg.Contains('=')) continue;
+            if (i == args.Length - 1) return arg[start..].Equals(name, StringComparison.OrdinalIgnoreCase);
+            i++;
+        }
+        return false;
+    }
+
+    /// <summary>Where a setting came from, so that the designer knows what to mend: a stray PORT in the environment is easy to miss.</summary>
+    static string Source(IConfigurationRoot configuration, string[] args, string name, string? value)
+    {
+        if (BareAtEnd(args, name)) return "--" + name;
         foreach (var provider in configuration.Providers.Reverse())
         {
-            if (!provider.TryGet("Port", out _) && !provider.GetChildKeys([], "Port").Any()) continue;
+            if (!provider.TryGet(name, out _) && !provider.GetChildKeys([], name).Any()) continue;
             return provider switch
             {
-                CommandLineConfigurationProvider => "--Port",
+                CommandLineConfigurationProvider => "--" + name,
                 EnvironmentVariablesConfigurationProvider => "the environment variable " + (Environment.GetEnvironmentVariables().Keys.OfType<string>()
-                    .FirstOrDefault(name => name.Equals("Port", StringComparison.OrdinalIgnoreCase) && Environment.GetEnvironmentVariable(name) == value) ?? "Port"),
+                    .FirstOrDefault(key => key.Equals(name, StringComparison.OrdinalIgnoreCase) && Environment.GetEnvironmentVariable(key) == value) ?? name),
                 FileConfigurationProvider file => file.Source.Path ?? "a settings file",
                 _ => provider.ToString() ?? "the settings",
             };
         }
         return "the settings";
+    }
+
+    /// <summary>An exception and the ones inside it, on one line.</summary>
+    static string Reasons(Exception e)
+    {
+        var parts = new List<string>();
+        for (Exception? inner = e; inner is not null; inner = inner.InnerException)
+            parts.Add(string.Join(' ', inner.Message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)).TrimEnd('.'));
+        return string.Join(": ", parts);
     }
 
     static bool IsLoopbackHost(string host) =>

@@ -46,6 +46,38 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
     }
 
+    /// <summary>Starts the server as its program does, on a start that must stop with one line and exit 1: the line. The
+    /// server is built first, which listens nowhere, so a start that wrongly goes ahead fails here at once instead of
+    /// listening (on the default port) until the run's limit.</summary>
+    static string RefusedStart(List<string> args)
+    {
+        var built = Record.Exception(() => ((IDisposable)EditorServerApp.Create(args.ToArray())).Dispose());
+        Assert.True(built is PortUnusableException or SettingsUnusableException, $"the start went ahead or failed otherwise: {built}");
+        var errors = new StringWriter();
+        var log = new LogLines();
+        Assert.Equal(1, EditorServerApp.Run(args.ToArray(), errors, logging => logging.AddProvider(log)));
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Editor server: ", line);
+        Assert.DoesNotContain(log.Lines, logged => logged.Contains("   at "));
+        return line;
+    }
+
+    /// <summary>A folder holding <paramref name="settings"/> as its appsettings.json, and the arguments that start a server
+    /// there; the port and the data folder are the test's own unless <paramref name="settings"/> or <paramref name="last"/>
+    /// name them.</summary>
+    List<string> SettingsRoot(string? settings, string? last = null)
+    {
+        var root = Path.Combine(_server.Folder, "root");
+        Directory.CreateDirectory(root);
+        if (settings is not null) File.WriteAllText(Path.Combine(root, "appsettings.json"), settings);
+        var args = new List<string> { "--contentRoot", root };
+        bool names(string setting) => settings?.Contains(setting) == true || last == "--" + setting;
+        if (!names("Port")) args.AddRange(new[] { "--Port", "0" });
+        if (!names("DataFolder")) args.AddRange(new[] { "--DataFolder", Path.Combine(root, "data") });
+        if (last is not null) args.Add(last);
+        return args;
+    }
+
     /// <summary>A port the server cannot listen on, from the command line or appsettings.json, stops the start as a port
     /// already taken does: one line naming the value and where it came from, exit 1, no stack trace.</summary>
     [Theory]
@@ -59,20 +91,27 @@ public sealed class EditorServerTests : IDisposable
     [InlineData(null, "{\"a\": 1}", "(from appsettings.json)")]
     public void A_port_the_server_cannot_listen_on_stops_the_start_with_one_line_naming_it(string? argument, string? setting, string named)
     {
-        var root = Path.Combine(_server.Folder, "root");
-        Directory.CreateDirectory(root);
-        if (setting is not null) File.WriteAllText(Path.Combine(root, "appsettings.json"), $$"""{ "Port": {{setting}} }""");
-        var args = new List<string> { "--contentRoot", root, "--DataFolder", Path.Combine(root, "data") };
-        if (argument is not null) args.AddRange(new[] { "--Port", argument });
-        var errors = new StringWriter();
-        var log = new LogLines();
-        int exit = EditorServerApp.Run(args.ToArray(), errors, logging => logging.AddProvider(log));
-        Assert.Equal(1, exit);
-        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("Editor server: ", line);
-        Assert.Contains(named, line);
-        Assert.DoesNotContain(log.Lines, logged => logged.Contains("   at "));
+        var args = SettingsRoot(setting is null ? null : $$"""{ "Port": {{setting}} }""", argument is null ? null : "--Port");
+        if (argument is not null) args.Add(argument);
+        Assert.Contains(named, RefusedStart(args));
     }
+
+    /// <summary>A setting given with no value is refused as a wrong one is, rather than read as absent (the default port
+    /// 5080, the folder "data"); a settings file that does not read is one line naming it and why.</summary>
+    [Theory]
+    [InlineData(null, "--Port", "the port (from --Port) has no value")]
+    [InlineData(null, "--DataFolder", "the data folder (from --DataFolder) has no value")]
+    [InlineData("{\"Port\": null}", null, "the port (from appsettings.json) has no value")]
+    [InlineData("{\"Port\": {}}", null, "the port (from appsettings.json) has no value")]
+    [InlineData("{\"DataFolder\": null}", null, "the data folder (from appsettings.json) has no value")]
+    [InlineData("{\"DataFolder\": \" \"}", null, "the data folder (from appsettings.json) has no value")]
+    [InlineData("{\"DataFolder\": [\"a\"]}", null, "the data folder (from appsettings.json) is given as a list or an object")]
+    [InlineData("{\"Port\":", null, "appsettings.json': Could not parse the JSON file: Expected depth to be zero")]
+    [InlineData("[1,2]", null, "appsettings.json': Top-level JSON element must be an object")]
+    [InlineData("{\"Logging\": 1, \"logging\": 2}", null, "appsettings.json': A duplicate key 'logging' was found")]
+    [InlineData("{\"Name\": \"\\ud800\"}", null, "appsettings.json': Cannot read incomplete UTF-16 JSON text")]
+    public void A_settings_file_that_does_not_read_or_a_setting_with_no_value_stops_the_start_with_one_line(string? settings, string? last, string said) =>
+        Assert.Contains(said, RefusedStart(SettingsRoot(settings, last)));
 
     [Theory]
     [InlineData("not json")]
