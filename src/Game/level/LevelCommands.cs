@@ -65,7 +65,8 @@ public static class LevelCommands
             pm.SaveData();
             try
             {
-                File.WriteAllText(path, Static.s_saveMapData, new UTF8Encoding(false));
+                // Whole or not at all: a full disk or a pipe at the path must not cost the level already there.
+                WholeFile.Write(path, Static.s_saveMapData);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -14,20 +14,9 @@ public static class PngWriter
         return output.ToArray();
     }
 
-    /// <summary>Writes the picture whole, as every data file is (a temporary file, then renamed over the path), and
-    /// only where a regular file or nothing stands: a pipe there would hold the write until someone reads it, a device
-    /// would swallow it, and a link to a missing file would make one wherever it points.</summary>
-    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba)
-    {
-        var bytes = Encode(width, height, rgba);
-        path = Path.GetFullPath(path);
-        if (Directory.Exists(path)) throw new IOException("it is a folder");
-        if (FileKind.NotRegular(path) is { } kind) throw new IOException($"it is {kind}, not a regular file");
-        var standing = new FileInfo(path);
-        if (standing.LinkTarget is { } target && standing.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
-            throw new IOException($"it is a link to {target}, which does not exist; no file is made through a link");
-        AtomicFile.Write(path, bytes);
-    }
+    /// <summary>Writes the picture whole, as every data file is, and only where a regular file or nothing stands
+    /// (<see cref="WholeFile"/>).</summary>
+    public static void Write(string path, int width, int height, ReadOnlySpan<byte> rgba) => WholeFile.Write(path, Encode(width, height, rgba));
 
     public static void Write(string path, Sprite sprite) => Write(path, sprite.Width, sprite.Height, sprite.Pixels);
 }

@@ -102,6 +102,60 @@ public class LevelCommandsTests : IDisposable
         Assert.Equal(File.ReadAllText(input), File.ReadAllText(written));
     }
 
+    /// <summary>--write-level replaces only a regular file: a pipe at the path (no reader: an open would wait for one), a
+    /// device, a folder or a link to a missing file is one line and exit 1, and nothing is written anywhere.</summary>
+    [Theory]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("missing link", "it is a link to")]
+    public async Task Write_level_onto_no_regular_file_is_one_line_and_exit_1(string kind, string problem)
+    {
+        string written = Path.Combine(m_dir, "out.json"), missing = Path.Combine(m_dir, "gone", "level.json");
+        switch (kind)
+        {
+            case "pipe": LotusCrown.Tests.Platform.Services.Fifo.Make(written); break;
+            case "device": File.CreateSymbolicLink(written, "/dev/null"); break;
+            case "folder": Directory.CreateDirectory(written); break;
+            case "missing link": File.CreateSymbolicLink(written, missing); break;
+        }
+        using var log = new LogCapture();
+
+        var run = Task.Run(() => LevelCommands.Run(Parse("--headless", "--level", "5", "--write-level", written), TextWriter.Null));
+        if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10))) != run)
+        {
+            // A write held on the pipe is let go, so the run ends.
+            using var reader = new FileStream(written, FileMode.Open, FileAccess.Read);
+            reader.CopyTo(Stream.Null);
+            Assert.Fail("--write-level waits on a pipe");
+        }
+
+        Assert.Equal(1, await run);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith($"Could not write the level to {written}: {problem}", line.Message);
+        Assert.False(File.Exists(missing));
+        Assert.Empty(Directory.GetFiles(m_dir, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    /// <summary>A disk that fills during the write leaves the level that was there byte for byte, and no temporary file.</summary>
+    [Fact]
+    public async Task Write_level_on_a_full_disk_keeps_the_old_file_and_exits_1_with_one_line()
+    {
+        string written = Path.Combine(m_dir, "out.json"), data = Path.Combine(m_dir, "data");
+        var old = "{\"mapCount\":1} older and shorter than level 5"u8.ToArray();
+        File.WriteAllBytes(written, old);
+
+        var (exit, errors) = await LotusCrown.Tests.Tools.LevelAuthor.ToolProcess.Run(LotusCrown.Tests.Tools.LevelAuthor.ToolProcess.FullDisk,
+            LotusCrown.Tests.Tools.LevelAuthor.ToolProcess.Game, "--headless", "--data", data, "--level", "5", "--write-level", written);
+
+        Assert.Equal(1, exit);
+        var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[info]"));
+        Assert.StartsWith($"[error] Could not write the level to {written}: ", Assert.Single(said));
+        Assert.Equal(old, File.ReadAllBytes(written));
+        Assert.Equal(new[] { written }, Directory.GetFiles(m_dir));
+    }
+
     [Fact]
     public void A_refused_file_fails_and_writes_nothing()
     {
