@@ -1,3 +1,5 @@
+using LotusCrown.Platform;
+
 namespace LotusCrown.LevelAuthor;
 
 /// <summary>The tool's commands by name; an unknown one prints the usage and exits 2.</summary>
@@ -15,7 +17,23 @@ public static class AuthorCommands
         new("sample", SampleCommand.Usage, SampleCommand.Run, new[] { "every", "seeds", "jobs" }),
     };
 
+    /// <summary>A write that <see cref="CommandOutput"/> refuses, on either stream, ends the command with one line and exit 1.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            return RunCommand(args, output, error);
+        }
+        catch (OutputFailedException e)
+        {
+            // Said on standard error, unless that is what failed.
+            try { error.WriteLine($"LevelAuthor could not write its output: {e.Message}"); }
+            catch (OutputFailedException) { }
+            return 1;
+        }
+    }
+
+    static int RunCommand(string[] args, TextWriter output, TextWriter error)
     {
         var command = args.Length > 0 ? All.FirstOrDefault(c => c.Name == args[0]) : null;
         if (command is null)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using LotusCrown.Platform;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -90,7 +91,8 @@ public static class GenerateCommand
     /// <summary>An unchanged file keeps its time stamp, so a rebuild after a small range stays small.</summary>
     static void WriteIfChanged(string path, string text)
     {
-        if (File.Exists(path) && File.ReadAllText(path) == text) return;
-        File.WriteAllText(path, text);
+        // Read no more than the new text: a longer file differs, and a pipe or a device is not read at all.
+        if (CappedFile.ReadText(path, Encoding.UTF8.GetByteCount(text), out _) == text) return;
+        AuthorFiles.Write(path, text);
     }
 }

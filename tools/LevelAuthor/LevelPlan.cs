@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -14,28 +16,42 @@ public sealed class LevelPlan
 
     LevelPlan(PlanFile file) => File = file;
 
-    public static LevelPlan Load(string path)
+    public static LevelPlan Load(string path) =>
+        Parse(AuthorFiles.ReadText(path) ?? throw new PlanException($"{path}: no plan file"), path);
+
+    static readonly JsonSerializerOptions s_options = new()
     {
-        if (!System.IO.File.Exists(path)) throw new PlanException($"{path}: no plan file");
-        return Parse(System.IO.File.ReadAllText(path), path);
-    }
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
 
     public static LevelPlan Parse(string text, string source)
     {
-        PlanFile? file;
+        // Read as the game reads its data files: a name given twice or a broken escape is a text that does not read.
+        if (!JsonFiles.TryRead(text, out var root, out var problem)) throw new PlanException($"{source}: not a plan ({problem})");
+        if (root is null) throw new PlanException($"{source}: empty plan");
+        // No member of a plan may be null, and a null list or entry would fail the first question asked of it.
+        if (FirstNull(root) is { } at) throw new PlanException($"{source}: {at.TrimStart('$').TrimStart('.')} is null");
+        PlanFile file;
         try
         {
-            file = JsonSerializer.Deserialize<PlanFile>(text, new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow });
+            file = root.Deserialize<PlanFile>(s_options)!;
         }
         catch (JsonException e)
         {
             throw new PlanException($"{source}: not a plan ({e.Message})");
         }
-        if (file is null) throw new PlanException($"{source}: empty plan");
         var faults = Check(file);
         if (faults.Count > 0) throw new PlanException(string.Join(Environment.NewLine, faults.Select(f => $"{source}: {f}")));
         return new LevelPlan(file);
     }
+
+    /// <summary>Where the first null of the tree stands ("$.bands[2].goals[0]"), or null when it holds none.</summary>
+    static string? FirstNull(JsonNode node) => node switch
+    {
+        JsonObject o => o.Select(m => m.Value is null ? $"{o.GetPath()}.{m.Key}" : FirstNull(m.Value)).FirstOrDefault(p => p is not null),
+        JsonArray a => a.Select((v, i) => v is null ? $"{a.GetPath()}[{i}]" : FirstNull(v)).FirstOrDefault(p => p is not null),
+        _ => null,
+    };
 
     /// <summary>The mechanics with a tutorial page, in the plan's (the popup table's) order.</summary>
     public IReadOnlyList<PlanMechanic> Tutorials => File.mechanics.Where(m => m.tutorial).ToList();

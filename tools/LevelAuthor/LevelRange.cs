@@ -17,7 +17,8 @@ public readonly record struct LevelRange(int From, int To)
             throw new FormatException($"range \"{text}\" is not A-B");
         int from = int.Parse(parts[0], CultureInfo.InvariantCulture);
         int to = int.Parse(parts[^1], CultureInfo.InvariantCulture);
-        if (from < 1 || to > levels || from > to) throw new FormatException($"range \"{text}\" is not inside 1-{levels}");
+        if (from > to) throw new FormatException($"range \"{text}\" is reversed: {from} comes after {to}");
+        if (from < 1 || to > levels) throw new FormatException($"range \"{text}\" is not inside 1-{levels}");
         return new LevelRange(from, to);
     }
 

@@ -46,6 +46,6 @@ public sealed class TuningTable
         sb.Append(Header).Append('\n');
         foreach (var r in m_rows.Values)
             sb.Append(string.Join(",", new[] { r.Level, r.Moves, r.Star1, r.Star2, r.Star3, r.Variant, r.Goals }.Select(v => v.ToString(CultureInfo.InvariantCulture)))).Append('\n');
-        File.WriteAllText(path, sb.ToString());
+        AuthorFiles.Write(path, sb.ToString());
     }
 }

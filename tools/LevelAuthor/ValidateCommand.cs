@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -80,44 +80,40 @@ public static class ValidateCommand
     static List<(string MapName, string ObsId)>? ReadStages(string resources, List<string> faults)
     {
         var path = Path.Combine(resources, LevelFiles.StageInfoFile);
-        if (!File.Exists(path))
-        {
-            faults.Add("StageInfo: no file");
-            return null;
-        }
+        if (Read(path, "StageInfo", faults) is not { } text) return null;
         try
         {
-            var rows = JsonNode.Parse(File.ReadAllText(path))?["map_list"]?.AsArray() ?? throw new FormatException("no \"map_list\"");
+            if (!JsonFiles.TryRead(text, out var root, out var problem)) throw new FormatException(problem);
+            var rows = root?["map_list"]?.AsArray() ?? throw new FormatException("no \"map_list\"");
             return rows.Select(r => (r?["map_name"]?.GetValue<string>() ?? "", r?["obs_id"]?.GetValue<string>() ?? "")).ToList();
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
             faults.Add($"StageInfo: not a stage table ({e.Message})");
             return null;
         }
     }
 
+    /// <summary>The adjustments as the game reads them: a line that does not read counts 0 there, and is a fault here.</summary>
     static List<int>? ReadMoveEdit(string resources, List<string> faults)
     {
         var path = Path.Combine(resources, LevelFiles.MoveEditFile);
-        if (!File.Exists(path))
-        {
-            faults.Add("moveedit: no file");
-            return null;
-        }
-        var text = File.ReadAllText(path);
+        if (Read(path, "moveedit", faults) is not { } text) return null;
+        var list = ObjectManager.ParseMoveEdit(text);
         var lines = text.Split('\n');
-        if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
-        var list = new List<int>();
-        for (int i = 0; i < lines.Length; i++)
-        {
-            if (int.TryParse(lines[i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) list.Add(v);
-            else
-            {
-                faults.Add($"moveedit line {i + 1}: \"{lines[i]}\" is not a whole number");
-                list.Add(0);
-            }
-        }
+        // A final line feed ends the last line; the game's extra 0 for it stands for no level.
+        if (lines.Length > 1 && lines[^1].Length == 0) list.RemoveAt(list.Count - 1);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == 0 && !int.TryParse(lines[i].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+                faults.Add($"moveedit line {i + 1}: \"{lines[i].Trim()}\" is not a whole number");
         return list;
+    }
+
+    /// <summary>The table's text, or null with a fault: no file, or one that cannot be read.</summary>
+    static string? Read(string path, string name, List<string> faults)
+    {
+        var text = AuthorFiles.TryReadText(path, out var problem);
+        if (text is null) faults.Add($"{name}: {problem ?? "no file"}");
+        return text;
     }
 }

@@ -29,8 +29,7 @@ public sealed class BotProcessRunner
     internal static string MakeDataFolder(string workDir, int number)
     {
         string data = Path.Combine(workDir, $"unit-{number}");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, DesktopSettings.FileName), BotSettings);
+        AuthorFiles.Write(Path.Combine(data, DesktopSettings.FileName), BotSettings);
         return data;
     }
 
@@ -59,10 +58,22 @@ public sealed class BotProcessRunner
         var watch = Stopwatch.StartNew();
         var lastReport = TimeSpan.Zero;
         object progressLock = new();
+        Exception? failure = null;
 
+        // A file that cannot be written or an output that cannot be printed ends the run: the other workers take
+        // no more units, and the command says why from its own thread, as a command does.
         void Worker()
         {
-            while (true)
+            try { Work(); }
+            catch (Exception e) when (e is PlanException or OutputFailedException)
+            {
+                Interlocked.CompareExchange(ref failure, e, null);
+            }
+        }
+
+        void Work()
+        {
+            while (Volatile.Read(ref failure) is null)
             {
                 if (!queue.TryDequeue(out var unit))
                 {
@@ -100,6 +111,7 @@ public sealed class BotProcessRunner
         var threads = Enumerable.Range(0, Math.Max(1, Jobs)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
+        if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
         return runs.OrderBy(r => r.Level).ThenBy(r => r.Policy, StringComparer.Ordinal).ThenBy(r => r.Seed).ToList();
     }
 
@@ -159,9 +171,8 @@ public sealed class BotProcessRunner
         var rest = reader.Finish(killed, exit);
         if (reader.SawTrouble && TroubleLogDir is not null)
         {
-            Directory.CreateDirectory(TroubleLogDir);
-            File.WriteAllLines(Path.Combine(TroubleLogDir, $"{unit.From:0000}-{unit.To:0000}-{unit.Policy}-{unit.Seed}.log"),
-                output.Prepend($"exit={exit?.ToString() ?? "none"} killed={killed}"));
+            AuthorFiles.Write(Path.Combine(TroubleLogDir, $"{unit.From:0000}-{unit.To:0000}-{unit.Policy}-{unit.Seed}.log"),
+                string.Concat(output.Prepend($"exit={exit?.ToString() ?? "none"} killed={killed}").Select(l => l + "\n")));
         }
         return (reader.Runs, rest);
     }

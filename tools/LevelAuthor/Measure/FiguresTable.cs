@@ -75,7 +75,7 @@ public static class FiguresTable
                 sb.Append(f is null ? ",,,,,,," : $",{Inv(f.Seeds)},{F2(f.WinRate)},{F1(f.MeanMovesLeft)},{Inv(f.MedianScore)},{F1(f.MeanSpecials)},{Inv(f.Hangs)},{Inv(f.Errors)}");
             sb.Append(',').Append(r.Random is null ? "" : r.InBand ? "yes" : "no").Append('\n');
         }
-        File.WriteAllText(path, sb.ToString());
+        AuthorFiles.Write(path, sb.ToString());
     }
 
     /// <summary>The rows of a figures file, read back by the header's column names.</summary>

@@ -60,7 +60,8 @@ public static class PlotCommand
 
         foreach (var p in new[] { rates, left }) p.Axes.SetLimitsX(0, rows.Count + 1);
         multiplot.SharedAxes.ShareX(new[] { rates, left });
-        multiplot.SavePng(path, width, height);
+        using var image = multiplot.Render(width, height);
+        AuthorFiles.Write(path, image.GetImageBytes(ImageFormat.Png, 100));
     }
 
     /// <summary>A policy's figure as faint points per level and a line of its mean over the nearest levels.</summary>

@@ -47,15 +47,12 @@ public sealed class RunStore
 
     public void Save(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var sb = new StringBuilder(Header).Append('\n');
         foreach (var (r, fingerprint) in m_runs)
             sb.Append(string.Join('\t', r.Level.ToString(CultureInfo.InvariantCulture), r.Policy, r.Seed.ToString(CultureInfo.InvariantCulture),
                 fingerprint, r.Outcome.ToString(), Inv(r.Used), Inv(r.Limit), Inv(r.Score), Inv(r.ScoreBeforeBonus), Inv(r.Specials),
                 Inv(r.Shuffles), Inv(r.Errors), r.Note.Replace('\t', ' '))).Append('\n');
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, sb.ToString());
-        File.Move(temp, path, overwrite: true);
+        AuthorFiles.Write(path, sb.ToString());
     }
 
     static string Inv(int v) => v.ToString(CultureInfo.InvariantCulture);

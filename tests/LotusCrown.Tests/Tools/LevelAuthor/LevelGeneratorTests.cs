@@ -125,7 +125,8 @@ public sealed class LevelGeneratorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("validate --range 5-1", "range \"5-1\" is not inside 1-1200")]
+    [InlineData("validate --range 5-1", "range \"5-1\" is reversed: 5 comes after 1")]
+    [InlineData("validate --range 1-1201", "range \"1-1201\" is not inside 1-1200")]
     [InlineData("measure --seeds 0", "must be 1 or more")]
     [InlineData("tune --max-variant many", "--max-variant \"many\" is not a whole number")]
     public void A_bad_option_value_is_a_usage_error_not_a_crash(string args, string message)

@@ -1,0 +1,124 @@
+using LotusCrown.LevelAuthor;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.LevelAuthor;
+
+/// <summary>The tool on the faults a designer meets: a full disk, an output that cannot be written, hand-edited files.
+/// Each ends with one line saying what and where, and a failing exit; nothing it replaces is lost.</summary>
+public sealed class AuthorFailureTests : IDisposable
+{
+    static readonly AuthorPaths s_shipped = AuthorPaths.Find(AppContext.BaseDirectory);
+    readonly string m_root = Directory.CreateTempSubdirectory("lotus-author-faults").FullName;
+
+    public void Dispose() => Directory.Delete(m_root, recursive: true);
+
+    /// <summary>A repository root of the tool's own data, and resources holding level 5 as an older text and level 6 as shipped.</summary>
+    void Root()
+    {
+        var paths = new AuthorPaths(m_root);
+        File.WriteAllText(Path.Combine(m_root, "LotusCrown.sln"), "");
+        Directory.CreateDirectory(paths.DataDir);
+        foreach (var file in new[] { s_shipped.PlanFile, s_shipped.TuningFile, s_shipped.FiguresFile, s_shipped.CurveFile })
+            File.Copy(file, Path.Combine(paths.DataDir, Path.GetFileName(file)));
+        Directory.CreateDirectory(Path.Combine(paths.ResourcesDir, "Maps"));
+        File.WriteAllText(LevelFiles.LevelPath(paths.ResourcesDir, 5), "{\"mapCount\":1}");
+        File.Copy(LevelFiles.LevelPath(s_shipped.ResourcesDir, 6), LevelFiles.LevelPath(paths.ResourcesDir, 6));
+        foreach (var name in new[] { LevelFiles.StageInfoFile, LevelFiles.MoveEditFile })
+            File.Copy(Path.Combine(s_shipped.ResourcesDir, name), Path.Combine(paths.ResourcesDir, name));
+    }
+
+    static Dictionary<string, byte[]> Files(string root) =>
+        Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
+
+    /// <summary>A disk that fills during the write of a level (5, whose text is new), of StageInfo (6 is unchanged, the
+    /// table is not), of the curve or of the tuning table leaves every file as it was, and no temporary file.</summary>
+    [Theory]
+    [InlineData("Maps/0005.json", "generate", "--range", "5")]
+    [InlineData("StageInfo.json", "generate", "--range", "6")]
+    [InlineData("curve.png", "plot")]
+    [InlineData("tuning.csv", "tune", "--range", "5")]
+    public async Task A_full_disk_keeps_every_file_it_would_replace_and_says_so_in_one_line(string file, params string[] args)
+    {
+        Root();
+        var before = Files(m_root);
+
+        var (exit, errors) = await ToolProcess.Run(ToolProcess.FullDisk, ToolProcess.LevelAuthor, args.Concat(new[] { "--root", m_root }).ToArray());
+
+        Assert.Equal(1, exit);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Could not write ", line);
+        Assert.Contains(file.Replace('/', Path.DirectorySeparatorChar) + ": ", line);
+        var after = Files(m_root);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        Assert.All(before, f => Assert.True(f.Value.AsSpan().SequenceEqual(after[f.Key]), f.Key));
+    }
+
+    /// <summary>An output that refuses a write ends the command at that write: one line on standard error (unless that
+    /// is the stream that failed) and exit 1, never an unhandled exception or a run that seems to have printed all.</summary>
+    [Theory]
+    [InlineData("exec \"$@\" >/dev/full", "No space left on device")]
+    [InlineData("exec \"$@\" >&-", "Bad file descriptor")]
+    [InlineData(ToolProcess.ReaderGone, "Broken pipe")]
+    [InlineData("exec \"$@\" 2>/dev/full", null)]
+    public async Task An_output_that_cannot_be_written_ends_the_command_with_one_line_and_exit_1(string script, string? reason)
+    {
+        Directory.CreateDirectory(Path.Combine(m_root, "empty"));
+        // An empty folder of resources: a fault line for each table and level, on standard output.
+        string[] args = reason is null
+            ? new[] { "validate", "--range", "3-1", "--root", s_shipped.Root }
+            : new[] { "validate", "--range", "1-2", "--resources", Path.Combine(m_root, "empty"), "--root", s_shipped.Root };
+
+        var (exit, errors) = await ToolProcess.Run(script, ToolProcess.LevelAuthor, args);
+
+        Assert.Equal(1, exit);
+        if (reason is null) Assert.Equal("", errors);
+        else Assert.Equal($"LevelAuthor could not write its output: {reason}", errors.TrimEnd('\n'));
+    }
+
+    /// <summary>A null where the plan holds a list, an object or an entry of one is one line naming where, not a crash
+    /// at the first question asked of it; so is a name given twice.</summary>
+    [Theory]
+    [InlineData("\"tiers\": [", "\"tiers\": null, \"x\": [", "tiers is null")]
+    [InlineData("\"mechanics\": [", "\"mechanics\": null, \"x\": [", "mechanics is null")]
+    [InlineData("\"pinned\": []", "\"pinned\": null", "pinned is null")]
+    [InlineData("\"cycle\": [\"intro\"]", "\"cycle\": null", "bands[0].cycle is null")]
+    [InlineData("\"bands\": [", "\"bands\": [null, ", "bands[0] is null")]
+    [InlineData("\"goals\": [\"colour\"]", "\"goals\": [null]", "bands[0].goals[0] is null")]
+    [InlineData("\"seed\": ", "\"seed\": 1, \"seed\": ", "not a plan (Duplicate property 'seed'")]
+    public void A_plan_with_a_null_or_a_name_twice_is_one_line_naming_the_file(string shipped, string edited, string problem)
+    {
+        var text = File.ReadAllText(s_shipped.PlanFile);
+        int at = text.IndexOf(shipped, StringComparison.Ordinal);
+        text = text[..at] + edited + text[(at + shipped.Length)..];
+
+        var e = Assert.Throws<PlanException>(() => LevelPlan.Parse(text, "plan.json"));
+
+        Assert.StartsWith($"plan.json: {problem}", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    /// <summary>validate reads StageInfo and moveedit as the game does: moveedit with CRLF line ends is sound, a name
+    /// given twice in StageInfo is one fault, and a line the game would take for 0 is one too.</summary>
+    [Fact]
+    public void Validate_reads_the_tables_as_the_game_does()
+    {
+        var resources = Path.Combine(m_root, "resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Maps"));
+        foreach (int level in new[] { 1, 2 })
+            File.Copy(LevelFiles.LevelPath(s_shipped.ResourcesDir, level), LevelFiles.LevelPath(resources, level));
+        var stages = File.ReadAllText(Path.Combine(s_shipped.ResourcesDir, LevelFiles.StageInfoFile));
+        var rows = stages[..stages.IndexOf(",{\"map_name\":\"3\"", StringComparison.Ordinal)] + "]}";
+        var moveEdit = string.Join("\r\n", File.ReadAllText(Path.Combine(s_shipped.ResourcesDir, LevelFiles.MoveEditFile)).Split('\n')[..2]) + "\r\n";
+        List<string> Validate(string stageInfo, string moves)
+        {
+            File.WriteAllText(Path.Combine(resources, LevelFiles.StageInfoFile), stageInfo);
+            File.WriteAllText(Path.Combine(resources, LevelFiles.MoveEditFile), moves);
+            return ValidateCommand.Validate(resources, new LevelRange(1, 2), 2);
+        }
+
+        Assert.Empty(Validate(rows, moveEdit));
+        Assert.Equal("StageInfo: not a stage table (Duplicate property 'obs_id' encountered during deserialization.)",
+            Assert.Single(Validate(rows.Replace("\"obs_id\"", "\"obs_id\":\"0\",\"obs_id\""), moveEdit)));
+        Assert.Equal("moveedit line 2: \"x\" is not a whole number", Assert.Single(Validate(rows, moveEdit[..moveEdit.IndexOf('\n')] + "\nx\r\n")));
+    }
+}

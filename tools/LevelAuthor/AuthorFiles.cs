@@ -1,0 +1,39 @@
+using LotusCrown.Platform;
+
+namespace LotusCrown.LevelAuthor;
+
+/// <summary>How the tool reads its own files and writes every file it makes: each written whole or not at all, and a
+/// file it cannot read or write stops the command with one line naming it.</summary>
+public static class AuthorFiles
+{
+    /// <summary>Far above any plan or table the tool keeps.</summary>
+    const int MaxReadBytes = 16 << 20;
+
+    public static void Write(string path, string text) => Write(path, () => WholeFile.Write(path, text));
+
+    public static void Write(string path, byte[] bytes) => Write(path, () => WholeFile.Write(path, bytes));
+
+    static void Write(string path, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new PlanException($"Could not write {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The file's text; null when there is none, or (<paramref name="problem"/> says why) when it cannot be read:
+    /// a folder, a pipe or a device in its place, a file too large, a failed read.</summary>
+    public static string? TryReadText(string path, out string? problem) => CappedFile.ReadText(path, MaxReadBytes, out problem);
+
+    /// <summary>The file's text; null when there is none.</summary>
+    public static string? ReadText(string path)
+    {
+        var text = TryReadText(path, out var problem);
+        if (problem is not null) throw new PlanException($"Could not read {path}: {problem}");
+        return text;
+    }
+}
