@@ -38,6 +38,7 @@ internal static partial class AtomicFile
 
     internal static void Write(string path, ReadOnlySpan<byte> bytes)
     {
+        path = Destination(path);
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
@@ -55,5 +56,20 @@ internal static partial class AtomicFile
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>Where a write of the path lands. A link there (a profile linked into a synced folder, say) stays a link:
+    /// the file it points to is replaced, beside itself. A link to a missing file makes nothing (no file is made
+    /// through a link), and one to anything but a regular file is no file to replace.</summary>
+    static string Destination(string path)
+    {
+        var standing = new FileInfo(path);
+        if (standing.LinkTarget is not { } target) return path;
+        // A loop of links throws here, as an IOException that names it.
+        var final = standing.ResolveLinkTarget(returnFinalTarget: true)!.FullName;
+        if (Directory.Exists(final)) throw new IOException($"it is a link to {target}, which is a folder");
+        if (!File.Exists(final)) throw new IOException($"it is a link to {target}, which does not exist; no file is made through a link");
+        if (FileKind.NotRegular(final) is { } kind) throw new IOException($"it is a link to {target}, which is {kind}, not a regular file");
+        return final;
     }
 }

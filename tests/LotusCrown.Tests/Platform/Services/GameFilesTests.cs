@@ -7,8 +7,14 @@ public sealed class GameFilesTests : IDisposable
 {
     readonly HeadlessHost _host = HeadlessHost.Fresh();
     readonly TempDataFolder _data = new();
+    // Another folder, where a link in the data folder points (a synced one, say).
+    readonly string _elsewhere = Directory.CreateTempSubdirectory("lotus-elsewhere-").FullName;
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        _data.Dispose();
+        Directory.Delete(_elsewhere, recursive: true);
+    }
 
     [Theory]
     [InlineData("../outside.txt")]
@@ -40,6 +46,86 @@ public sealed class GameFilesTests : IDisposable
         Assert.True(GameFiles.Delete("b.bin"));
         Assert.False(GameFiles.Exists("b.bin"));
         Assert.Null(GameFiles.ReadBytes("b.bin"));
+    }
+
+    /// <summary>A data file that is a link (a profile linked into a synced folder) stays a link: the file it points to,
+    /// through a chain of links too, is replaced whole beside itself, and nothing is left in the data folder.</summary>
+    [Theory]
+    [InlineData("prefs", false)]
+    [InlineData("prefs", true)]
+    [InlineData("game file", false)]
+    [InlineData("game file", true)]
+    public void A_link_stays_a_link_and_the_file_it_points_to_is_replaced(string writer, bool chain)
+    {
+        var target = Path.Combine(_elsewhere, "profile.json");
+        File.WriteAllText(target, """{"ints":{"CoinCount":900}}""");
+        var name = writer == "prefs" ? Prefs.FileName : "store-ledger.json";
+        var link = _data.File(name);
+        if (chain)
+        {
+            File.CreateSymbolicLink(Path.Combine(_elsewhere, "hop"), "profile.json");
+            File.CreateSymbolicLink(link, Path.Combine(_elsewhere, "hop"));
+        }
+        else File.CreateSymbolicLink(link, target);
+        var pointsTo = File.ResolveLinkTarget(link, false)!.FullName;
+
+        using var log = new LogCapture();
+        if (writer == "prefs")
+        {
+            Assert.Equal(900, Prefs.GetInt("CoinCount"));
+            Prefs.SetInt("CoinCount", 5);
+            Prefs.Save();
+        }
+        else Assert.True(GameFiles.WriteText(name, """{"ints":{"CoinCount": 5}}"""));
+
+        Assert.Empty(log.Warnings);
+        Assert.Equal(pointsTo, File.ResolveLinkTarget(link, false)?.FullName);
+        Assert.Contains("\"CoinCount\": 5", File.ReadAllText(target));
+        Assert.Equal(new[] { name }, Directory.GetFileSystemEntries(_data.Path).Select(Path.GetFileName));
+        Assert.Equal(chain ? new[] { "hop", "profile.json" } : new[] { "profile.json" },
+            Directory.GetFileSystemEntries(_elsewhere).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>A link to what a write cannot replace (a missing file, a folder, a pipe, a loop of links) is left as it
+    /// is: the write fails with one line saying why, nothing is made where it points, and the profile says so once.</summary>
+    [Theory]
+    [InlineData("prefs", "a missing file", "does not exist")]
+    [InlineData("game file", "a missing file", "does not exist")]
+    [InlineData("game file", "a folder", "a folder")]
+    [InlineData("prefs", "a pipe", "a pipe")]
+    [InlineData("game file", "a pipe", "a pipe")]
+    [InlineData("game file", "a loop", "")]
+    public void A_link_to_what_cannot_be_replaced_is_kept_and_the_write_says_why(string writer, string kind, string why)
+    {
+        var target = Path.Combine(_elsewhere, "profile.json");
+        if (kind == "a folder") Directory.CreateDirectory(target);
+        else if (kind == "a pipe") Fifo.Make(target);
+        var name = writer == "prefs" ? Prefs.FileName : "store-ledger.json";
+        var link = _data.File(name);
+        if (kind == "a loop")
+        {
+            File.CreateSymbolicLink(target, link);
+            File.CreateSymbolicLink(link, target);
+        }
+        else File.CreateSymbolicLink(link, target);
+        var before = Directory.GetFileSystemEntries(_elsewhere);
+
+        using var log = new LogCapture();
+        if (writer == "prefs")
+        {
+            Prefs.SetInt("CoinCount", 5);
+            Prefs.Save();
+            Prefs.SetInt("CoinCount", 6);
+            Prefs.Save();
+        }
+        else Assert.False(GameFiles.WriteText(name, "{}"));
+
+        var line = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains(link)).Message;
+        Assert.Contains(why, line);
+        Assert.Equal(target, File.ResolveLinkTarget(link, false)?.FullName);
+        Assert.Equal(before, Directory.GetFileSystemEntries(_elsewhere));
+        if (kind == "a folder") Assert.Empty(Directory.GetFileSystemEntries(target));
+        Assert.Equal(new[] { name }, Directory.GetFileSystemEntries(_data.Path).Select(Path.GetFileName));
     }
 
     [Fact]
