@@ -33,7 +33,8 @@ public static class GameFiles
         return null;
     }
 
-    public static bool WriteText(string relative, string text) => WriteBytes(relative, new UTF8Encoding(false).GetBytes(text));
+    public static bool WriteText(string relative, string text, string? consequence = null) =>
+        WriteBytes(relative, new UTF8Encoding(false).GetBytes(text), consequence);
 
     /// <summary>The file's bytes, or null when it is missing, refused or unreadable.</summary>
     public static byte[]? ReadBytes(string relative) => Read(relative, "it counts as missing").Bytes;
@@ -55,8 +56,9 @@ public static class GameFiles
         return DataRead.Unreadable;
     }
 
-    /// <summary>Writes atomically, creating folders on the way; false when refused or failed.</summary>
-    public static bool WriteBytes(string relative, byte[] bytes)
+    /// <summary>Writes atomically, creating folders on the way; false when refused or failed, with one line naming the
+    /// file, why, and <paramref name="consequence"/> when given.</summary>
+    public static bool WriteBytes(string relative, byte[] bytes, string? consequence = null)
     {
         var full = FullPath(relative);
         if (full is null) return false;
@@ -67,7 +69,7 @@ public static class GameFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write {full}: {e.Message}");
+            Log.Error($"Could not write {full}: {e.Message}{(consequence is null ? "" : $"; {consequence}")}");
             return false;
         }
     }

@@ -114,8 +114,6 @@ public sealed class DesktopGameServices : IGameServicesPlatform
             return false;
         }
         change(state);
-        if (GameFiles.WriteText(FileName, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
-        Log.Warning($"Could not write {FileName}");
-        return false;
+        return GameFiles.WriteText(FileName, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), "this report is not kept");
     }
 }

@@ -49,11 +49,8 @@ public sealed class DesktopReminders : ILocalNotifications
 
     void Write()
     {
-        if (_readOnly)
-        {
-            Log.Warning($"{FileName} did not read, so the reminders are not written to it");
-            return;
-        }
+        // Said when it was read: the game writes the reminders by itself, at every start too.
+        if (_readOnly) return;
         var list = new JsonArray();
         foreach (var r in _scheduled)
             list.Add(new JsonObject
@@ -63,8 +60,7 @@ public sealed class DesktopReminders : ILocalNotifications
                 ["title"] = r.Title,
                 ["text"] = r.Text,
             });
-        if (!GameFiles.WriteText(FileName, list.ToJsonString(new JsonSerializerOptions { WriteIndented = true })))
-            Log.Warning($"Could not write {FileName}");
+        GameFiles.WriteText(FileName, list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), "the reminders are not kept in it");
     }
 
     /// <summary>The first entry member of another kind than the file is written with (a null too), or null.</summary>
@@ -95,7 +91,7 @@ public sealed class DesktopReminders : ILocalNotifications
         else if (root is not JsonArray list) problem = "not a list";
         else problem = Problem(list) ?? Fill(list);
         if (problem is null) return;
-        Log.Warning($"{FileName} does not read ({problem}); no reminders are scheduled, and it is kept as it is");
+        Log.Warning($"{FileName} does not read ({problem}); no reminders are scheduled, and it is kept as it is, with nothing written to it this session");
         _scheduled.Clear();
         _readOnly = true;
     }

@@ -87,7 +87,7 @@ public sealed class StoreLedger
         };
         if (type == ProductType.Consumable) purchase["pending"] = true;
         _purchases.Add(purchase);
-        if (Save("so this purchase fails")) return transaction;
+        if (Save("this purchase fails")) return transaction;
         // Kept in memory, it would reach the file with the next purchase that writes, as if it had been paid.
         _purchases.Remove(purchase);
         if (owned) _owned.Remove(productId);
@@ -102,7 +102,7 @@ public sealed class StoreLedger
         var purchase = _purchases.OfType<JsonObject>().FirstOrDefault(p => IsPending(p) && Text(p, "transaction") == transaction);
         if (purchase is null) return false;
         purchase.Remove("pending");
-        if (Save("so this purchase stays pending")) return true;
+        if (Save("this purchase stays pending")) return true;
         purchase["pending"] = true;
         return false;
     }
@@ -111,12 +111,10 @@ public sealed class StoreLedger
     {
         if (_readOnly)
         {
-            Log.Warning($"{FileName} did not read and is not written to, {consequence}");
+            Log.Warning($"{FileName} did not read and is not written to, so {consequence}");
             return false;
         }
         var root = new JsonObject { ["owned"] = new JsonArray(_owned.Select(id => (JsonNode?)id).ToArray()), ["purchases"] = _purchases.DeepClone() };
-        if (GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return true;
-        Log.Warning($"Could not write {FileName}, {consequence}");
-        return false;
+        return GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), consequence);
     }
 }

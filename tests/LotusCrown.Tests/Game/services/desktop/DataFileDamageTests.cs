@@ -185,8 +185,8 @@ public sealed class DataFileDamageTests : IDisposable
         }
         else
         {
-            // Named once; a write refused later says so in a line of its own (the start schedules reminders).
-            Assert.Single(log.Warnings, w => w.Contains(file) && !w.Contains("did not read"));
+            // Named once, though the start itself writes the reminders; a write the player makes later may say it is refused.
+            Assert.Single(log.Warnings, w => w.Contains(file));
             WriteAsThePlayerWould(file, _world.Host);
         }
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);

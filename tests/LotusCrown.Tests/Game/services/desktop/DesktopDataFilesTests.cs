@@ -97,4 +97,37 @@ public sealed class DesktopDataFilesTests : IDisposable
         Assert.Equal(3, log.Warnings.Count());
         Assert.Equal(2, log.Warnings.Count(w => w.Contains("not written")));
     }
+
+    /// <summary>A write the disk refuses (a full one) is one line naming the file and why, not a second saying it again.</summary>
+    [Theory]
+    [InlineData(DesktopReminders.FileName)]
+    [InlineData(DesktopGameServices.FileName)]
+    [InlineData(StoreLedger.FileName)]
+    public void A_write_the_disk_refuses_is_one_line(string file)
+    {
+        var reminders = new DesktopReminders();
+        _ = reminders.Scheduled;
+        var ledger = StoreLedger.Load();
+        var services = new DesktopGameServices();
+        services.Authenticate(_ => { });
+        _host.RunFrames(2);
+        using var log = new LogCapture();
+        using (new FullDisk())
+        {
+            switch (file)
+            {
+                case DesktopReminders.FileName:
+                    reminders.Schedule(new Reminder(TimeSpan.FromHours(1), "t", "y", Color.White, NotificationManager.SmallIcon, true, Clock.UtcNow));
+                    break;
+                case DesktopGameServices.FileName:
+                    services.ReportScore(60, "b", _ => { });
+                    break;
+                default:
+                    Assert.Null(ledger.Record("lotus_noads", ProductType.NonConsumable, 1.99m, "USD"));
+                    break;
+            }
+            _host.RunFrames(2);
+        }
+        Assert.Contains("Could not write", Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains(file)).Message);
+    }
 }
