@@ -68,7 +68,8 @@ public static class Log
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             s_failedStandardError = error;
-            return e.Message;
+            // A closed stream is reported as a denied access; the system's own word is inside it.
+            return (e.InnerException ?? e).Message;
         }
     }
 

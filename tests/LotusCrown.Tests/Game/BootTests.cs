@@ -179,16 +179,19 @@ public class BootTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
-    /// <summary>A standard error that cannot be written (a file on a full disk; /dev/full answers every write so)
-    /// does not end the game: the run goes on to its end, and the log file says why standard error got no more lines.</summary>
-    [Fact]
-    public async Task A_standard_error_that_cannot_be_written_leaves_the_game_running()
+    /// <summary>A standard error that cannot be written (a file on a full disk, /dev/full answering every write so, or a
+    /// closed one) does not end the game: the run goes on to its end, and the log file says why standard error got no
+    /// more lines, in the words of what is there.</summary>
+    [Theory]
+    [InlineData("2>/dev/full", "No space left on device")]
+    [InlineData("2>&-", "Bad file descriptor")]
+    public async Task A_standard_error_that_cannot_be_written_leaves_the_game_running(string redirect, string reason)
     {
         if (!File.Exists("/dev/full")) return;
         var (exit, _) = await LotusCrown.Tests.Smoke.GameProcess.Run(new[] { "--headless", "--frames", "30", "--data", _data.FullName },
-            TimeSpan.FromMinutes(2), redirect: "2>/dev/full");
+            TimeSpan.FromMinutes(2), redirect: redirect);
         Assert.Equal(0, exit);
-        Assert.Contains("Standard error cannot be written (No space left on device)", File.ReadAllText(Path.Combine(_data.FullName, LogFile.FileName)));
+        Assert.Contains($"Standard error cannot be written ({reason})", File.ReadAllText(Path.Combine(_data.FullName, LogFile.FileName)));
     }
 
     const string ReaderGone = "| reader gone", RefusedLevels = "{refused levels}";
