@@ -89,6 +89,8 @@ public static class EventsFile
     {
         // A device opens as a file of no length and takes every line (a link to /dev/zero, say).
         if (FileKind.NotRegular(path) is { } kind) throw new IOException($"{path} is {kind}, not a regular file");
+        // Opened, a folder is told as a denied access.
+        if (Directory.Exists(path)) throw new IOException($"{path} is a folder, not a regular file");
         try { return Open(path, FileMode.Open); }
         catch (FileNotFoundException)
         {

@@ -98,12 +98,13 @@ public class EventsFileTests : IDisposable
     /// for writing alone would wait for a reader for good), a link to a device (which would take every event) or an
     /// open that fails for any other reason is tried once, named in one line, and the event dropped.</summary>
     [Theory]
-    [InlineData("link to a missing folder")]
-    [InlineData("link to a missing file")]
-    [InlineData("named pipe")]
-    [InlineData("link to a device")]
-    [InlineData("read error")]
-    public void An_open_that_fails_for_another_reason_than_a_hold_is_tried_once(string failure)
+    [InlineData("link to a missing folder", "which does not exist")]
+    [InlineData("link to a missing file", "which does not exist")]
+    [InlineData("named pipe", "is a pipe")]
+    [InlineData("link to a device", "is a device")]
+    [InlineData("read error", "Input/output error")]
+    [InlineData("a folder", "is a folder")]
+    public void An_open_that_fails_for_another_reason_than_a_hold_is_tried_once(string failure, string said)
     {
         // A written event first ends any spell of failures an earlier test left, so this one is logged.
         EventsFile.Append("analytics", "first", Params("a"));
@@ -119,14 +120,17 @@ public class EventsFileTests : IDisposable
         {
             File.Delete(EventsFile.CurrentPath);
             if (failure == "named pipe") Fifo.Make(EventsFile.CurrentPath);
+            else if (failure == "a folder") Directory.CreateDirectory(EventsFile.CurrentPath);
             else File.CreateSymbolicLink(EventsFile.CurrentPath, failure == "link to a device" ? "/dev/zero" : target);
             EventsFile.OpenForAppend = path => { tries++; return s_open(path); };
         }
-        Assert.True(File.Exists(EventsFile.CurrentPath));
+        Assert.True(Path.Exists(EventsFile.CurrentPath));
         using var log = new LogCapture();
         EventsFile.Append("analytics", "lost", Params("a"));
         Assert.Equal(1, tries);
-        Assert.Contains("Could not write the events file", Assert.Single(log.Warnings));
+        var line = Assert.Single(log.Warnings);
+        Assert.Contains("Could not write the events file", line);
+        Assert.Contains(said, line);
         Assert.False(File.Exists(target));
     }
 
