@@ -122,7 +122,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
         return values;
     }
 
-    /// <summary>A text, a number (a whole one as a long) or true/false; null for any other member.</summary>
+    /// <summary>A text, a number (a whole one as a long; one past any double's range as the file writes it, so its line
+    /// names it rather than "Infinity") or true/false; null for any other member.</summary>
     static object? Value(JsonNode? node)
     {
         if (node is not JsonValue v) return null;
@@ -130,7 +131,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService
         {
             JsonValueKind.String => v.GetValue<string>(),
             JsonValueKind.Number when v.TryGetValue(out long l) => l,
-            JsonValueKind.Number when v.TryGetValue(out double d) => d,
+            JsonValueKind.Number when v.TryGetValue(out double d) && double.IsFinite(d) => d,
+            JsonValueKind.Number => v.ToJsonString(),
             JsonValueKind.True => true,
             JsonValueKind.False => false,
             _ => null,

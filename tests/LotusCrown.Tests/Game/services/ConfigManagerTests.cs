@@ -67,7 +67,7 @@ public class ConfigManagerTests : IDisposable
     public async Task An_override_of_the_wrong_kind_keeps_the_default_with_one_line()
     {
         // Past 32 bits or with a fraction, a count is no count: narrowed or cut, it would be some other number.
-        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e30, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 2147483648, "GIFTBOX_COIN": 2.5, "RESULT_VIDEO_REWARD": 4294967336, "REVIEW_POPUP_ID": "-2147483649", "REVIEW_POPUP_LEVEL": 7}""");
+        var config = await Fetch("""{"ADS_PLAY_COUNT_LIMIT": "five", "SHOW_ADS_ON_FAIL": "maybe", "GIFTBOX_ID": 1e30, "ADS_TIME_LIMIT": true, "DAILY_FREE_COIN": 2147483648, "GIFTBOX_COIN": 2.5, "RESULT_VIDEO_REWARD": 4294967336, "REVIEW_POPUP_ID": "-2147483649", "REVIEW_POPUP_LEVEL": 7, "TUTORIAL_ADS_FREE_LEVEL": 1e400}""");
         Assert.Equal(5, config.ADS_PLAY_COUNT_LIMIT);
         Assert.True(config.SHOW_ADS_ON_FAIL);
         Assert.Equal(5808, config.GIFTBOX_ID);
@@ -77,10 +77,13 @@ public class ConfigManagerTests : IDisposable
         Assert.Equal(30, config.RESULT_VIDEO_REWARD);
         Assert.Equal(1, config.REVIEW_POPUP_ID);
         Assert.Equal(7, config.REVIEW_POPUP_LEVEL);
-        foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT", "DAILY_FREE_COIN", "GIFTBOX_COIN", "RESULT_VIDEO_REWARD", "REVIEW_POPUP_ID" })
+        Assert.Equal(10, config.TUTORIAL_ADS_FREE_LEVEL);
+        foreach (var key in new[] { "ADS_PLAY_COUNT_LIMIT", "SHOW_ADS_ON_FAIL", "GIFTBOX_ID", "ADS_TIME_LIMIT", "DAILY_FREE_COIN", "GIFTBOX_COIN", "RESULT_VIDEO_REWARD", "REVIEW_POPUP_ID", "TUTORIAL_ADS_FREE_LEVEL" })
             Assert.Single(_w.World.Lines, l => l.StartsWith("Warning") && l.Contains(key));
         // The line says what is wrong with a number too large for a count, not only with a text.
         Assert.Contains(_w.World.Lines, l => l.Contains("DAILY_FREE_COIN = \"2147483648\" is not a whole number from 0 up to 1,000,000,000, the most a profile holds; it keeps 5"));
+        // A number past what any number holds is named as the file has it, not as "Infinity".
+        Assert.Contains(_w.World.Lines, l => l.Contains("TUTORIAL_ADS_FREE_LEVEL = \"1e400\" is not a whole number"));
     }
 
     /// <summary>Only an amount given to the player is refused below 0 (the shop's free coins read "x-1" and a tap spent
