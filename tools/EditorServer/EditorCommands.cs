@@ -22,14 +22,19 @@ public sealed class EditorCommands
     /// <summary>How deep a reply carries a level text: a stage's under "map_list", a named map's in a row of it.</summary>
     public const int StageLevels = 2, MapLevels = 3;
 
+    /// <summary>The start of the keys of the database's write refusals, which a stored save ends.</summary>
+    const string WriteCause = "write: ";
+
     readonly StageStore m_store;
     readonly ILogger<EditorCommands> m_log;
+    readonly RefusalLines m_refusals;
     int m_damageSaid;
 
-    public EditorCommands(StageStore store, ILogger<EditorCommands> log)
+    public EditorCommands(StageStore store, ILogger<EditorCommands> log, RefusalLines refusals)
     {
         m_store = store;
         m_log = log;
+        m_refusals = refusals;
     }
 
     public async Task<IResult> Handle(string command, HttpRequest request)
@@ -40,8 +45,8 @@ public sealed class EditorCommands
         try { form = await request.ReadFormAsync(); }
         catch (BadHttpRequestException e)
         {
-            // Kestrel's own refusal (a body over the cap): one line, the status it chose.
-            m_log.LogWarning("Request refused: {Reason}", e.Message);
+            // Kestrel's own refusal (a body over the cap, a client sending too slowly): the status it chose.
+            m_refusals.Refused($"request: {e.StatusCode}", $"Requests refused ({e.Message.TrimEnd('.')})", false, "Request refused: {Reason}", e.Message);
             return Failed(e.Message, e.StatusCode);
         }
         catch (Exception e) when (e is InvalidDataException or IOException) { return Failed("the form body cannot be read"); }
@@ -73,7 +78,9 @@ public sealed class EditorCommands
             if (m_store.Damaged && Interlocked.Exchange(ref m_damageSaid, 1) == 0)
                 m_log.LogError("The database {File} is damaged ({Reason}); saves are refused from now on: stop the server, then move the file aside or put back a copy",
                     m_store.FilePath, reason);
-            m_log.LogWarning("{Command} refused, the database {File} cannot be {Done}: {Reason}", command, m_store.FilePath, write ? "written" : "read", reason);
+            string done = write ? "written" : "read";
+            m_refusals.Refused((write ? WriteCause : "read: ") + reason, $"Requests refused while the database could not be {done} ({reason})", write,
+                "{Command} refused, the database {File} cannot be {Done}: {Reason}", command, m_store.FilePath, done, reason);
             string message = !write ? $"the database cannot be read now ({reason})"
                 : m_store.Damaged ? "the database is damaged; nothing was saved"
                 : m_store.OpenedReadOnly ? "the database is read-only; nothing was saved"
@@ -83,7 +90,7 @@ public sealed class EditorCommands
         catch (TimeoutException e)
         {
             // The server's own saves, not another program: nothing to say about the file.
-            m_log.LogWarning("{Command} refused: {Reason}", command, e.Message);
+            m_refusals.Refused("busy", "Saves refused while the server was busy with other saves", false, "{Command} refused: {Reason}", command, e.Message);
             return Failed("the server is busy with other saves; nothing was saved", StatusCodes.Status503ServiceUnavailable);
         }
     }
@@ -132,7 +139,7 @@ public sealed class EditorCommands
         if (Stage(members, out string fault) is not int stage) return Refuse(fault);
         string name = EditorProtocol.StageName(stage);
         if (LevelText(members, $"stage {name}", StageLevels, out var text, out var check) is { } refused) return refused;
-        await m_store.SaveStageAsync(stage, text, check.ObsId);
+        await Written(m_store.SaveStageAsync(stage, text, check.ObsId));
         m_log.LogInformation("Stage {Stage} saved ({Warnings} warnings)", name, check.Warnings.Count);
         return Reply(0, "saved", null, check.Warnings);
     }
@@ -169,7 +176,7 @@ public sealed class EditorCommands
         if (Text(members, "map_name", out string missing) is not { } name) return Refuse(missing);
         if (NameFault(name) is { } fault) return Failed(fault);
         if (LevelText(members, "named map", MapLevels, out var text, out var check) is { } refused) return refused;
-        await m_store.SaveMapAsync(name, text);
+        await Written(m_store.SaveMapAsync(name, text));
         m_log.LogInformation("Named map saved ({Warnings} warnings)", check.Warnings.Count);
         return Reply(0, "saved", null, check.Warnings);
     }
@@ -184,8 +191,17 @@ public sealed class EditorCommands
             ids.Add(id);
         }
         if (ids.Count == 0) return Refuse("\"map_ids\" names no map");
-        int deleted = await m_store.DeleteMapsAsync(ids);
+        var delete = m_store.DeleteMapsAsync(ids);
+        await Written(delete);
+        int deleted = await delete;
         return deleted == 0 ? Refuse("no named map has that id") : Reply(0, $"deleted {deleted}", null);
+    }
+
+    /// <summary>Waits for a write to the database; stored, it ends the refusals of writes.</summary>
+    async Task Written(Task write)
+    {
+        await write;
+        m_refusals.Works(WriteCause);
     }
 
     /// <summary>Decodes and checks "map_data"; a refusal result, or null with the text and what the reader said.</summary>
@@ -290,6 +306,6 @@ public sealed class EditorCommands
     static IResult Refuse(string message) => Reply(1, message, null);
 
     /// <summary>A refusal with an HTTP error code: the request itself is at fault (400) or the database is (503).</summary>
-    static IResult Failed(string message, int code = StatusCodes.Status400BadRequest) =>
+    internal static IResult Failed(string message, int code = StatusCodes.Status400BadRequest) =>
         Results.Text(Packet(1, message).ToJsonString(StageText.Json), "application/json", Encoding.UTF8, code);
 }

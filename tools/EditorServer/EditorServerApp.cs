@@ -9,8 +9,9 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 namespace LotusCrown.EditorServer;
 
 /// <summary>
-/// Builds the server: Kestrel on the loopback address only (the protocol has no login, so no other
-/// machine may reach it), the database in the data folder, the six commands under "/LotusC/".
+/// Builds the server: Kestrel on the loopback address, and every request from another machine refused
+/// wherever the settings make it listen (the protocol has no login), the database in the data folder, the six
+/// commands under "/LotusC/".
 /// </summary>
 public static class EditorServerApp
 {
@@ -85,6 +86,8 @@ public static class EditorServerApp
         });
         builder.Services.AddSingleton(new StageStore(folder));
         builder.Services.AddSingleton<EditorCommands>();
+        builder.Services.AddSingleton<RefusalLines>();
+        builder.Services.AddSingleton<ThisMachineOnly>();
 
         var app = builder.Build();
         var store = app.Services.GetRequiredService<StageStore>();
@@ -98,6 +101,7 @@ public static class EditorServerApp
             app.Logger.LogWarning("The database {File} is read-only: loads and listings answer, saves are refused until the server is started on a file it may write", store.FilePath);
         if (store.CheckCutShort)
             app.Logger.LogWarning("The check of the database {File} stopped after {Seconds} s; the rest of it is checked as requests read it", store.FilePath, store.CheckLimit.TotalSeconds);
+        app.Use(app.Services.GetRequiredService<ThisMachineOnly>().Invoke);
         // Loopback alone does not keep out a web page in the designer's browser: it may post a form here (it sends
         // an Origin) or reach us under its own host name through DNS rebinding. The game sends neither.
         app.Use((context, next) =>
@@ -107,6 +111,7 @@ public static class EditorServerApp
             return Task.CompletedTask;
         });
         app.MapPost(BasePath + "{command}", (string command, HttpRequest request, EditorCommands commands) => commands.Handle(command, request));
+        app.Lifetime.ApplicationStopping.Register(app.Services.GetRequiredService<RefusalLines>().EndAll);
         app.Lifetime.ApplicationStarted.Register(() =>
             app.Logger.LogInformation("Editor server at {Address}, database {File}", Address(app), app.Services.GetRequiredService<StageStore>().FilePath));
         return app;
@@ -213,7 +218,9 @@ public static class EditorServerApp
     public static string Address(WebApplication app)
     {
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        var url = addresses?.FirstOrDefault() ?? $"http://127.0.0.1:{DefaultPort}";
+        // Only this machine's address answers, whatever other endpoints the settings add.
+        var url = addresses?.FirstOrDefault(a => Uri.TryCreate(a, UriKind.Absolute, out var uri) && IsLoopbackHost(uri.Host.Trim('[', ']')))
+            ?? addresses?.FirstOrDefault() ?? $"http://127.0.0.1:{DefaultPort}";
         return url.TrimEnd('/') + BasePath;
     }
 }

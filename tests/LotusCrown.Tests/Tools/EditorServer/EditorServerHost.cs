@@ -20,17 +20,20 @@ public sealed class EditorServerHost : IDisposable
     /// <summary>Every line the server logged at warning or above, with the exception's text when one came with it.</summary>
     public IReadOnlyList<string> LogLines => _log.Lines;
 
-    public EditorServerHost(string? folder = null)
+    /// <summary>Starts a server; <paramref name="settings"/> are further arguments ("--Kestrel:Endpoints:e:Url=...").</summary>
+    public EditorServerHost(string? folder = null, params string[] settings)
     {
         _ownsFolder = folder is null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "lotus-editor-" + Guid.NewGuid().ToString("N"));
-        App = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", Folder, "--Logging:LogLevel:Default", "Warning" },
+        App = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", Folder, "--Logging:LogLevel:Default", "Warning" }.Concat(settings).ToArray(),
             logging => logging.AddProvider(_log));
         App.StartAsync().GetAwaiter().GetResult();
         Address = EditorServerApp.Address(App);
     }
 
     public StageStore Store => App.Services.GetRequiredService<StageStore>();
+
+    public RefusalLines Refusals => App.Services.GetRequiredService<RefusalLines>();
 
     /// <summary>Posts a command as the game does, without the game: the status code and the parsed reply.</summary>
     public (int Code, JsonObject? Reply) Post(string command, params (string Name, string Value)[] members) =>

@@ -77,13 +77,15 @@ public sealed class EditorServerStoreTests : IDisposable
         Assert.Equal(JsonNode.Parse(Level)!.ToJsonString(), _server.Post(EditorProtocol.LoadStage, ("map_name", "0002")).Reply!["map_list"]!["map_data"]!.ToJsonString());
         Assert.Equal(new[] { "0002" }, Names(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply));
         Assert.Equal(new[] { "forest" }, Names(_server.Post(EditorProtocol.LoadMaps, ("map_name", "")).Reply));
-        Assert.Equal(writes.Length, _server.LogLines.Count);
-        Assert.DoesNotContain(_server.LogLines, line => line.Contains('\n'));
+        // One cause, one line while it lasts.
+        Assert.DoesNotContain('\n', Assert.Single(_server.LogLines));
         holder?.Dispose();
 
-        // Once the file can be written again, so can the server.
+        // Once the file can be written again, so can the server; the line that ends the cause counts its refusals.
         _server.Store.ReadOnly = false;
         Assert.Equal(0, Status(_server.SaveStage("0002", "{\"mapCount\":2}").Reply));
+        if (writes.Length > 1) Assert.EndsWith($": {writes.Length} in all", _server.LogLines[1]);
+        Assert.Equal(writes.Length > 1 ? 2 : 1, _server.LogLines.Count);
     }
 
     [Fact]
@@ -165,7 +167,14 @@ public sealed class EditorServerStoreTests : IDisposable
         var saves = Enumerable.Range(1, 50).Select(stage => _server.SaveStageAsync($"{stage:0000}", Level)).ToArray();
         foreach (var (code, reply) in await Task.WhenAll(saves))
             Assert.Equal((503, 1, "the database cannot be written now (database is locked); nothing was saved"), (code, Status(reply), Message(reply)));
-        Assert.Equal(50, _server.LogLines.Count(line => line.Contains("database is locked")));
+        // One line while the lock lasts, and one with the count once a save goes through.
+        Assert.Contains("database is locked", Assert.Single(_server.LogLines));
+        holder.Dispose();
+        Assert.Equal(0, Status(_server.SaveStage("0001", Level).Reply));
+        Assert.Equal(2, _server.LogLines.Count);
+        Assert.EndsWith("(database is locked): 50 in all", _server.LogLines[1]);
+        Assert.Equal(0, Status(_server.SaveStage("0002", Level).Reply));
+        Assert.Equal(2, _server.LogLines.Count);
     }
 
     [Fact]

@@ -1,5 +1,12 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using LotusCrown.EditorServer;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Xunit;
 using static LotusCrown.Tests.Tools.EditorServer.EditorServerHost;
@@ -208,8 +215,12 @@ public sealed class EditorServerTests : IDisposable
     public void A_body_over_the_cap_is_refused_unread_and_the_server_goes_on()
     {
         // Only the head goes out, declaring a body one byte over the cap: an answer while the body is still to come is a refusal unread.
-        Assert.Equal(413, _server.PostHeadOnly(EditorProtocol.LoadStage, 4L * LevelFile.MaxTextBytes + 1));
+        for (int i = 0; i < 3; i++) Assert.Equal(413, _server.PostHeadOnly(EditorProtocol.LoadStage, 4L * LevelFile.MaxTextBytes + 1));
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
+        // Kestrel's refusals of one kind (a body over the cap, a client sending too slowly) are one line while they come.
+        Assert.Contains("Request body too large", Assert.Single(_server.LogLines));
+        _server.Stop();
+        Assert.EndsWith(": 3 in all", _server.LogLines[1]);
         Assert.DoesNotContain(_server.LogLines, line => line.Contains("   at "));
     }
 
@@ -323,6 +334,104 @@ public sealed class EditorServerTests : IDisposable
         else request.Headers.Add(header, value);
         Assert.Equal(403, _server.Send(request));
         Assert.Equal(Level, _server.Store.LoadStage(6));
+    }
+
+    /// <summary>The server's own check of a request, on a request whose connection comes from <paramref name="address"/>
+    /// with a Host header that names this machine: the status it answers, or 0 when the request went on.</summary>
+    async Task<(int Code, JsonObject? Reply)> FromAddress(string? address)
+    {
+        var context = new DefaultHttpContext { RequestServices = _server.App.Services };
+        context.Connection.RemoteIpAddress = address is null ? null : IPAddress.Parse(address);
+        context.Request.Host = new HostString("127.0.0.1");
+        context.Response.Body = new MemoryStream();
+        bool went = false;
+        await _server.App.Services.GetRequiredService<ThisMachineOnly>().Invoke(context, _ =>
+        {
+            went = true;
+            return Task.CompletedTask;
+        });
+        if (went) return (0, null);
+        context.Response.Body.Position = 0;
+        return (context.Response.StatusCode, JsonNode.Parse(context.Response.Body) as JsonObject);
+    }
+
+    /// <summary>The protocol has no login: a connection from another machine is refused whatever the Host header says,
+    /// and one from this machine's loopback address (or a socket with no address) goes on.</summary>
+    [Theory]
+    [InlineData("192.0.2.7", false)]
+    [InlineData("10.0.0.1", false)]
+    [InlineData("0.0.0.0", false)]
+    [InlineData("::ffff:192.0.2.7", false)]
+    [InlineData("fe80::1", false)]
+    [InlineData("2001:db8::1", false)]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("127.3.2.1", true)]
+    [InlineData("::1", true)]
+    [InlineData("::ffff:127.0.0.1", true)]
+    [InlineData(null, true)]
+    public async Task Only_a_connection_from_this_machine_is_answered(string? address, bool answered)
+    {
+        var (code, reply) = await FromAddress(address);
+        if (answered)
+        {
+            Assert.Equal(0, code);
+            Assert.Empty(_server.LogLines);
+            return;
+        }
+        Assert.Equal((403, 1, "this server answers this machine only"), (code, Status(reply), Message(reply)));
+        Assert.Contains(address!, Assert.Single(_server.LogLines));
+    }
+
+    [Fact]
+    public async Task Requests_from_other_machines_are_one_line_while_they_come_and_one_count_when_they_stop()
+    {
+        for (int i = 0; i < 20; i++) Assert.Equal(403, (await FromAddress($"192.0.2.{i + 1}")).Code);
+        Assert.Contains("192.0.2.1 refused", Assert.Single(_server.LogLines));
+        // A quiet spell ends the cause: the next one to come is said again.
+        _server.Refusals.Quiet = TimeSpan.FromMilliseconds(20);
+        await FromAddress("192.0.2.99");
+        Assert.True(SpinWait.SpinUntil(() => _server.LogLines.Count == 2, TimeSpan.FromSeconds(30)));
+        Assert.EndsWith(": 21 in all", _server.LogLines[1]);
+        _server.Refusals.Quiet = RefusalLines.QuietSpell;
+        await FromAddress("192.0.2.100");
+        Assert.Contains("192.0.2.100 refused", _server.LogLines[2]);
+        // What is still going when the server stops is counted then.
+        await FromAddress("192.0.2.101");
+        _server.Stop();
+        Assert.EndsWith(": 2 in all", _server.LogLines[3]);
+        Assert.Equal(4, _server.LogLines.Count);
+    }
+
+    /// <summary>With an endpoint the settings open on another address of this machine, a request that reaches it is
+    /// refused, deletes included, though its Host header names the loopback address; the loopback address still answers.</summary>
+    [Fact]
+    public void A_request_over_another_address_of_this_machine_is_refused_whatever_its_host_header_says()
+    {
+        var other = NetworkInterface.GetAllNetworkInterfaces()
+            .Where(n => n.OperationalStatus == OperationalStatus.Up)
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses)
+            .Select(u => u.Address)
+            .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
+        // A machine with loopback alone: the middleware's own test above stands for this one.
+        if (other is null) return;
+        using var server = new EditorServerHost(null, $"--Kestrel:Endpoints:e:Url=http://{other}:0");
+        Assert.Equal(0, Status(server.SaveMap("kept", Level).Reply));
+        string id = server.Store.FindMaps("")[0].Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var open = server.App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
+            .Single(a => a.Contains(other.ToString(), StringComparison.Ordinal));
+        using var request = new HttpRequestMessage(HttpMethod.Post, open + EditorServerApp.BasePath + EditorProtocol.DeleteMaps)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_ids", id))),
+            }),
+        };
+        request.Headers.Host = new Uri(server.Address).Authority;
+        Assert.Equal(403, server.Send(request));
+        Assert.Equal("kept", Assert.Single(server.Store.FindMaps("")).Name);
+        Assert.Contains(other.ToString(), Assert.Single(server.LogLines));
+        var (code, reply) = server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal((200, 0), (code, Status(reply)));
     }
 
     [Fact]
