@@ -102,7 +102,7 @@ public static class ValidateCommand
         var list = ObjectManager.ParseMoveEdit(text);
         var lines = text.Split('\n');
         // A final line feed ends the last line; the game's extra 0 for it stands for no level.
-        if (lines.Length > 1 && lines[^1].Length == 0) list.RemoveAt(list.Count - 1);
+        if (lines[^1].Length == 0) list.RemoveAt(list.Count - 1);
         for (int i = 0; i < list.Count; i++)
             if (list[i] == 0 && !int.TryParse(lines[i].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
                 faults.Add($"moveedit line {i + 1}: \"{lines[i].Trim()}\" is not a whole number");

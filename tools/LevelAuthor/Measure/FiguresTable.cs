@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -45,20 +46,14 @@ public static class FiguresTable
     /// <summary>The move count and star scores a level file holds.</summary>
     public static (int moves, List<int> stars) Settings(string levelText)
     {
-        try
+        // A damaged level shows as no settings; the validator names the fault.
+        if (levelText.Length > 0 && JsonFiles.TryRead(levelText, out var root, out _) && root is JsonObject o)
         {
-            if (levelText.Length > 0 && JsonNode.Parse(levelText) is JsonObject o)
-            {
-                LevelFile.TryReadNumber(o["moveCount"], out int moves);
-                var stars = new List<int>();
-                if (o["scores"] is JsonArray scores)
-                    foreach (var s in scores) stars.Add(LevelFile.TryReadNumber(s, out int v) ? v : 0);
-                return (moves, stars);
-            }
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            // A damaged level shows as no settings; the validator names the fault.
+            LevelFile.TryReadNumber(o["moveCount"], out int moves);
+            var stars = new List<int>();
+            if (o["scores"] is JsonArray scores)
+                foreach (var s in scores) stars.Add(LevelFile.TryReadNumber(s, out int v) ? v : 0);
+            return (moves, stars);
         }
         return (0, new List<int>());
     }

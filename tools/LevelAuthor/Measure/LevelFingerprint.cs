@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
+using LotusCrown.Platform;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -13,17 +14,11 @@ public static class LevelFingerprint
     public static string Of(string levelText)
     {
         string text = levelText;
-        try
+        // A damaged file still gets a fingerprint of its bytes, and the bot reports it.
+        if (JsonFiles.TryRead(levelText, out var root, out _) && root is JsonObject o)
         {
-            if (JsonNode.Parse(levelText) is JsonObject o)
-            {
-                o.Remove("scores");
-                text = o.ToJsonString();
-            }
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            // A damaged file still gets a fingerprint of its bytes, and the bot reports it.
+            o.Remove("scores");
+            text = o.ToJsonString();
         }
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16].ToLowerInvariant();
     }

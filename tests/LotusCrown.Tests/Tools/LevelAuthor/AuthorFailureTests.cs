@@ -121,4 +121,33 @@ public sealed class AuthorFailureTests : IDisposable
             Assert.Single(Validate(rows.Replace("\"obs_id\"", "\"obs_id\":\"0\",\"obs_id\""), moveEdit)));
         Assert.Equal("moveedit line 2: \"x\" is not a whole number", Assert.Single(Validate(rows, moveEdit[..moveEdit.IndexOf('\n')] + "\nx\r\n")));
     }
+
+    /// <summary>A file that cannot be written on a worker of measure (here the log of a bot process that failed, where a
+    /// file stands in place of its folder) ends the run from the command's own thread, never as an unhandled exception
+    /// on the worker's, which would end the tool with no line.</summary>
+    [Fact]
+    public void A_file_measure_cannot_write_on_a_worker_ends_the_run_with_its_line()
+    {
+        var trouble = Path.Combine(m_root, "trouble");
+        File.WriteAllText(trouble, "not a folder");
+        var runner = new BotProcessRunner { GameDll = Path.Combine(m_root, "no-game.dll"), LevelDir = m_root, Jobs = 2, TroubleLogDir = trouble };
+
+        var e = Assert.Throws<PlanException>(() => runner.Run(WorkUnit.Plan(new[] { 1, 2, 3 }, new[] { "random" }, 1, size: 1)));
+
+        Assert.StartsWith($"Could not write {trouble}{Path.DirectorySeparatorChar}", e.Message);
+    }
+
+    /// <summary>measure reads a level's settings and fingerprint through the same reader: a level file with a name given
+    /// twice or a broken escape is a damaged file (no settings, a fingerprint of its bytes), not a crash of the run.</summary>
+    [Theory]
+    [InlineData("{\"moveCount\":5,\"moveCount\":6,\"scores\":[1,2,3]}")]
+    [InlineData("{\"moveCount\":5,\"scores\":[1,2,3],\"\\ud800\":1}")]
+    public void A_level_file_that_does_not_read_has_no_settings_and_a_fingerprint_of_its_bytes(string text)
+    {
+        var (moves, stars) = FiguresTable.Settings(text);
+        Assert.Equal(0, moves);
+        Assert.Empty(stars);
+        Assert.Equal(16, LevelFingerprint.Of(text).Length);
+    }
 }
+
