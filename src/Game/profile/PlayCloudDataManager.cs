@@ -20,6 +20,8 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
 
     // Answers of a transfer that was given up on must not touch a later one.
     int _transfer;
+    // The platform answered this load but could not read its copy: nothing is handed on, so nothing restarts.
+    bool _unread;
 
     public bool isAuthenticated => GameServices.IsAuthenticated;
 
@@ -120,6 +122,8 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         isProcessing = false;
     }
 
+    /// <summary>Hands the copy's text to <paramref name="afterLoadAction"/>: null when none was saved or no answer came.
+    /// A copy the platform cannot read is said on screen and handed to nobody.</summary>
     public void LoadFromCloud(Action<string?> afterLoadAction)
     {
         if (isAuthenticated && !isProcessing)
@@ -139,6 +143,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         isProcessing = true;
         // Only what this load reads is delivered: a failed read must not hand back an older text.
         loadedData = null;
+        _unread = false;
         int transfer = ++_transfer;
         Log.Info("Loading game progress from the cloud.");
         GameServices.OpenSavedGame(m_saveFileName, (status, game) =>
@@ -159,6 +164,11 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
                 break;
             }
             yield return null;
+        }
+        if (_unread)
+        {
+            PopupStoreRefused.Show(PopupStoreRefused.CloudLoadUnreadTerm);
+            yield break;
         }
         loadAction(loadedData);
     }
@@ -182,7 +192,11 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
     void OnGameLoad(SavedGameStatus status, byte[]? data)
     {
         if (status == SavedGameStatus.Success) ProcessCloudData(data);
-        else Log.Warning("Error reading Saved Game" + status);
+        else
+        {
+            Log.Warning($"The cloud copy could not be read ({status}); nothing is restored from it.");
+            _unread = true;
+        }
         HideIndicator();
         isProcessing = false;
     }

@@ -309,14 +309,57 @@ public class SettingPopupTests : IDisposable
         Assert.False(Prefs.MovedAside);
     }
 
-    /// <summary>A restore the disk refuses to save (a full one, or a prefs.json kept as it is because it could not be
-    /// used) plays on in this session, and the restarted map says it was not saved, with one line in the log. A load
-    /// that read nothing restored nothing and claims nothing.</summary>
+    /// <summary>A cloud copy the platform will not read (past the 4 MiB a read allows, a folder in its place, a read
+    /// that fails) restarted the game as a good load does, with nothing on screen. It restores nothing and is said as a
+    /// copy that does not parse is said, on the map at once, with no restart and the profile as it was.</summary>
     [Theory]
-    [InlineData("a full disk", true)]
-    [InlineData("a folder in place of prefs.json", true)]
-    [InlineData("a folder in place of prefs.json", false)]
-    public void A_restore_the_disk_refuses_to_save_is_said_after_the_restart(string damage, bool read)
+    [InlineData("over 4 MiB")]
+    [InlineData("a folder")]
+    [InlineData("a failed read")]
+    public void A_cloud_copy_the_platform_will_not_read_is_said_at_once_without_a_restart(string damage)
+    {
+        var copy = CloudCopy("""{"bestLevel":51,"coinCount":4321}""");
+        if (damage == "over 4 MiB") File.WriteAllText(copy, """{"bestLevel":51,"coinCount":4321}""".PadRight((int)GameFiles.MaxReadBytes + 1));
+        if (damage == "a folder")
+        {
+            File.Delete(copy);
+            Directory.CreateDirectory(copy);
+        }
+        if (damage == "a failed read") _s.World.Settings("""{"gameServicesReadFails": true}""");
+        Store(PrefKeys.CoinCount, 5);
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        bool restarted = false;
+        SceneManager.Register(Splash.SceneName, () => restarted = true);
+        var notice = Host.m_popupStoreRefused!;
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            popup.OnCloudLoad();
+            Assert.True(_s.Until(() => notice.ActiveSelf || restarted, 120));
+            Assert.Contains("nothing is restored", Assert.Single(log.Warnings, w => w.Contains("cloud copy")));
+        }
+        Assert.False(restarted);
+        Assert.Equal(GameScene.Name, SceneManager.ActiveSceneName);
+        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.False(Indicator.Instance!.IsActive());
+        Assert.False(PlayCloudDataManager.Instance.isProcessing);
+        Assert.Equal(5, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+        Assert.Equal(1, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
+        // The buttons work again: a good copy in its place loads and restarts.
+        _s.World.Settings("{}");
+        if (Directory.Exists(copy)) Directory.Delete(copy);
+        CloudCopy("""{"bestLevel":51,"coinCount":4321}""");
+        popup.OnCloudLoad();
+        Assert.True(_s.Until(() => restarted, 120));
+        Assert.Equal(4321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
+    }
+
+    /// <summary>A restore the disk refuses to save (a full one, or a prefs.json kept as it is because it could not be
+    /// used) plays on in this session, and the restarted map says it was not saved, with one line in the log.</summary>
+    [Theory]
+    [InlineData("a full disk")]
+    [InlineData("a folder in place of prefs.json")]
+    public void A_restore_the_disk_refuses_to_save_is_said_after_the_restart(string damage)
     {
         CloudCopy("""{"levelScoreArray":[900],"levelStarsArray":[3],"bestLevel":51,"coinCount":4321}""");
         var prefs = Path.Combine(DataFolder.Path, Prefs.FileName);
@@ -329,7 +372,6 @@ public class SettingPopupTests : IDisposable
             SceneManager.LoadScene(GameScene.Name);
             _s.Frames();
         }
-        if (!read) _s.World.Settings("""{"gameServicesReadFails": true}""");
         SceneManager.Register(Splash.SceneName, () => { });
         using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
         {
@@ -339,15 +381,14 @@ public class SettingPopupTests : IDisposable
             });
             Assert.True(_s.Until(() => SceneManager.ActiveSceneName == Splash.SceneName, 120));
             var said = log.Warnings.Where(w => w.Contains("cloud copy is loaded")).ToList();
-            Assert.Equal(read ? 1 : 0, said.Count);
+            Assert.Single(said);
         }
-        Assert.Equal(read ? 4321 : 1000, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
+        Assert.Equal(4321, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
 
         SceneManager.LoadScene(GameScene.Name);
         _s.Frames();
         var notice = Host.m_popupStoreRefused!;
-        Assert.Equal(read, notice.ActiveSelf);
-        if (!read) return;
+        Assert.True(notice.ActiveSelf);
         Assert.Equal(Localization.GetTranslation("Popup_Setting_CloudLoadNoSave"), notice.GetComponentsInChildren<Label>(true).Single().Text);
         Assert.NotEqual("Popup_Setting_CloudLoadNoSave", Localization.GetTranslation("Popup_Setting_CloudLoadNoSave"));
         Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));

@@ -56,17 +56,17 @@ public class CloudSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_read_delivers_no_text_not_the_one_saved_before()
+    public void A_failed_read_delivers_nothing_not_the_text_saved_before()
     {
         Save("text A");
         _world.Settings("""{"gameServicesReadFails": true}""");
         var delivery = Load();
-        Assert.Equal(1, delivery.Calls);
-        Assert.Null(delivery.Text);
+        Assert.Equal(0, delivery.Calls);
         Assert.False(_overlay.GameObject.ActiveSelf);
     }
 
-    /// <summary>A cloud copy the file layer cannot read is a failed read with its own line, never "no data".</summary>
+    /// <summary>A cloud copy the file layer cannot read is a failed read with its own line, never "no data", and
+    /// nothing is delivered.</summary>
     [Theory]
     [InlineData("unreadable")]
     [InlineData("over the cap")]
@@ -86,10 +86,9 @@ public class CloudSaveTests : IDisposable
         using (damage == "unreadable" ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null)
             delivery = Load();
 
-        Assert.Equal(1, delivery.Calls);
-        Assert.Null(delivery.Text);
+        Assert.Equal(0, delivery.Calls);
         Assert.DoesNotContain(_world.Lines, l => l.Contains("No Data saved to the cloud"));
-        Assert.Contains(_world.Lines, l => l.Contains("Error reading Saved Game"));
+        Assert.Contains(_world.Lines, l => l.Contains("The cloud copy could not be read"));
         Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains(path));
         if (before is null) Assert.True(Directory.Exists(path));
         else Assert.Equal(before, File.ReadAllBytes(path));
