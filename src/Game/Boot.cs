@@ -83,6 +83,9 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
+        // The empty profile that replaced a damaged one looks like lost progress: the first map says where it went.
+        if (Prefs.MovedAsideTo is { } aside)
+            PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.ProfileMovedAsideTerm, Path.GetDirectoryName(aside) ?? "", Path.GetFileName(aside));
         SplashScene.Register();
         GameScene.Register();
         BoardShowcase.Register();

@@ -20,8 +20,15 @@ public class PopupStoreRefused : PopupCommon
     /// <summary>A cloud copy that does not read as a whole: nothing is restored from it.</summary>
     public const string CloudLoadUnreadTerm = "Popup_Setting_CloudLoadUnread";
 
+    /// <summary>A profile that did not read, moved aside; its text takes the folder and the name it was kept under.</summary>
+    public const string ProfileMovedAsideTerm = "Popup_Profile_MovedAside";
+
+    /// <summary>How long the moved-aside notice shows: a sentence with a path takes longer to read.</summary>
+    public const float LongShowSeconds = 8f;
+
     // A notice for the game scene that a restart is about to load: this one's host goes with it.
     static string? s_afterRestart;
+    static object[] s_afterRestartArgs = Array.Empty<object>();
 
     public CanvasGroup? m_canvasGroup;
     public Label? m_text;
@@ -49,18 +56,20 @@ public class PopupStoreRefused : PopupCommon
 
     string Shown => m_line ?? Localization.GetTranslation(m_term);
 
-    /// <summary>Shows the notice of <paramref name="term"/> once the next game scene's popup host starts.</summary>
-    public static void ShowAfterRestart(string term) => s_afterRestart = term;
+    /// <summary>Shows the notice of <paramref name="term"/> once the next game scene's popup host starts, formatted
+    /// with <paramref name="args"/> when there are any.</summary>
+    public static void ShowAfterRestart(string term, params object[] args) => (s_afterRestart, s_afterRestartArgs) = (term, args);
 
     /// <summary>Shows a notice left for this host by <see cref="ShowAfterRestart"/>, once.</summary>
     internal static void ShowWaiting()
     {
         if (s_afterRestart is not { } term || PopupController.Instance is null) return;
-        s_afterRestart = null;
-        Show(term);
+        var args = s_afterRestartArgs;
+        ResetStatics();
+        Open(term, args.Length == 0 ? null : Localization.Format(term, args));
     }
 
-    internal static void ResetStatics() => s_afterRestart = null;
+    internal static void ResetStatics() => (s_afterRestart, s_afterRestartArgs) = (null, Array.Empty<object>());
 
     protected override void Start()
     {
@@ -68,7 +77,7 @@ public class PopupStoreRefused : PopupCommon
         if (Live.Is(m_text)) m_text.Text = Shown;
         // Real time: an ad or a paused level may hold game time still.
         var seq = Tween.Sequence().SetTarget(this).SetUpdate(true);
-        seq.AppendInterval(ShowSeconds);
+        seq.AppendInterval(m_term == ProfileMovedAsideTerm ? LongShowSeconds : ShowSeconds);
         if (m_canvasGroup.Exists()) seq.Append(m_canvasGroup.FadeTo(0, FadeSeconds));
         else seq.AppendInterval(FadeSeconds);
         seq.OnComplete(() => Close(false));

@@ -29,7 +29,7 @@ public static class Prefs
     // Set while the store is larger than a read of its file allows: saving it would lose the whole profile at the
     // next start, so the file is kept as it is. Said once; a save once it fits again goes through.
     static bool s_tooLarge;
-    static bool s_movedAside;
+    static string? s_movedAsideTo;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -143,7 +143,7 @@ public static class Prefs
             s_keepFile = false;
             s_saveFailing = false;
             s_tooLarge = false;
-            s_movedAside = false;
+            s_movedAsideTo = null;
             ClearValues();
         }
     }
@@ -259,7 +259,13 @@ public static class Prefs
     /// is not the player's profile.</summary>
     public static bool MovedAside
     {
-        get { lock (s_lock) { EnsureLoaded(); return s_movedAside; } }
+        get { lock (s_lock) { EnsureLoaded(); return s_movedAsideTo is not null; } }
+    }
+
+    /// <summary>Where this session's damaged file was moved; null when it was not.</summary>
+    public static string? MovedAsideTo
+    {
+        get { lock (s_lock) { EnsureLoaded(); return s_movedAsideTo; } }
     }
 
     /// <summary>Keeps a damaged file for the player (or support) rather than overwriting it on the next save.</summary>
@@ -271,7 +277,7 @@ public static class Prefs
         try
         {
             File.Move(path, aside);
-            s_movedAside = true;
+            s_movedAsideTo = aside;
             Log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started with an empty store");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,0 +1,56 @@
+using LotusCrown.Platform;
+using LotusCrown.Tests.Game.studio;
+using Xunit;
+
+namespace LotusCrown.Tests.Game.profile;
+
+/// <summary>A prefs.json that does not parse is moved aside and play starts on an empty profile: level 1 and 1,000
+/// coins, which a player takes for lost progress when only the log says why. The first map says it once, in the
+/// player's language, with where the file was kept.</summary>
+public sealed class MovedAsideNoticeTests : IDisposable
+{
+    readonly StudioWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    void StartTheGame()
+    {
+        _world.Restart();
+        Lotus.Silence();
+        Boot.Start();
+        Assert.True(_world.RunUntilWorkersAnswer(() => SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance is not null));
+        _world.Host.RunFrame();
+    }
+
+    static GameObject Notice => PopupController.Instance!.m_popupStoreRefused!;
+
+    [Theory]
+    [InlineData("English", "could not be read")]
+    [InlineData("Korean", "읽을 수 없어서")]
+    public void A_profile_moved_aside_is_said_once_on_the_map_with_where_it_was_kept(string language, string words)
+    {
+        _world.Settings($$"""{"language": "{{language}}"}""");
+        File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), """{"ints":{"CoinCount":900""");
+        StartTheGame();
+
+        var aside = Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+        Assert.True(Notice.ActiveSelf);
+        var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
+        Assert.Contains(words, text);
+        Assert.Contains(_world.Folder, text);
+        Assert.Contains(Path.GetFileName(aside), text);
+        // Long enough to read a path, and then it closes by itself.
+        _world.Host.RunSeconds(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds + 0.5);
+        Assert.True(Notice.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !Notice.ActiveSelf, 60 * 30));
+
+        // Once: a later map of this session (the restart of a cloud load) says nothing, nor does the next start.
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrames(2);
+        Assert.False(Notice.ActiveSelf);
+        Prefs.Save();
+        StartTheGame();
+        Assert.False(Notice.ActiveSelf);
+        Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+    }
+}
