@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace LotusCrown.Platform;
 
 /// <summary>
@@ -35,6 +37,7 @@ public abstract class GameHost
     public int Run(Action? start = null)
     {
         if (!Open()) return 1;
+        using var signals = new QuitSignals();
         try
         {
             InstallBackends();
@@ -42,6 +45,11 @@ public abstract class GameHost
             Started();
             while (!Application.IsQuitting)
             {
+                if (signals.Received is { } signal)
+                {
+                    EndOnSignal(signal);
+                    break;
+                }
                 if (!BeginFrame()) break;
                 bool last = FrameLimit > 0 && FramesRun + 1 >= FrameLimit;
                 if (last && ScreenshotPath is not null) FinalScreenshot = ScreenCapture.CaptureScreenshot(ScreenshotPath);
@@ -56,6 +64,15 @@ public abstract class GameHost
             Close();
         }
         return ScreenshotWritten() ? 0 : 1;
+    }
+
+    /// <summary>A logout, a shutdown or a kill ends the game as the close button does; one whose close handler keeps
+    /// it running (an exit popup) is ended all the same, since nobody is there to answer it.</summary>
+    static void EndOnSignal(PosixSignal signal)
+    {
+        Log.Info($"{signal} received; the game ends as its close button ends it.");
+        Application.RequestClose();
+        Application.Quit();
     }
 
     /// <summary>Opens the window or whatever stands for it; false when it cannot.</summary>

@@ -16,9 +16,10 @@ static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>);
     /// <paramref name="environment"/> may change the environment it starts with, and a shell's <paramref name="redirect"/>
     /// (">/dev/full", "2>&amp;-") where its standard streams go; with <paramref name="outputReaderGone"/> its standard
-    /// output is a pipe whose reader has closed before the game starts. Its exit code and error stream.</summary>
+    /// output is a pipe whose reader has closed before the game starts; <paramref name="meanwhile"/> runs once it has
+    /// started. Its exit code and error stream.</summary>
     public static async Task<(int Exit, string Errors)> Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null, string? redirect = null,
-        bool outputReaderGone = false)
+        bool outputReaderGone = false, Func<Process, CancellationToken, Task>? meanwhile = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         bool shell = redirect is not null || outputReaderGone;
@@ -44,7 +45,11 @@ static class GameProcess
         }
         else _ = process.StandardOutput.ReadToEndAsync();
         using var cancel = new CancellationTokenSource(timeout);
-        try { await process.WaitForExitAsync(cancel.Token); }
+        try
+        {
+            if (meanwhile is not null) await meanwhile(process, cancel.Token);
+            await process.WaitForExitAsync(cancel.Token);
+        }
         catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
         return (process.ExitCode, await stderr);
     }

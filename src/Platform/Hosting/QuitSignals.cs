@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace LotusCrown.Platform;
+
+/// <summary>
+/// SIGTERM, SIGINT and SIGHUP (a logout, a shutdown, a kill, Ctrl+C) while a host's frame loop runs. The first is
+/// held back and handed to the loop, which ends the game as its close button does, save included; a second one
+/// while that runs ends the process at once, as it would have without the game.
+/// </summary>
+public sealed class QuitSignals : IDisposable
+{
+    // Windows ends the process as soon as a close, logoff or shutdown handler returns, whatever it asks.
+    static readonly TimeSpan s_waitForSave = TimeSpan.FromSeconds(5);
+
+    readonly PosixSignalRegistration[] _registrations;
+    readonly ManualResetEventSlim _ended = new();
+    object? _received;
+
+    public QuitSignals()
+    {
+        _registrations = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, OnSignal)).ToArray();
+    }
+
+    /// <summary>The first signal received, or null; read on the main thread.</summary>
+    public PosixSignal? Received => Volatile.Read(ref _received) as PosixSignal?;
+
+    void OnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.CompareExchange(ref _received, context.Signal, null) is not null) return;
+        context.Cancel = true;
+        _ended.Wait(s_waitForSave);
+    }
+
+    /// <summary>Called once the game has quit and saved: the held signal's handler may return.</summary>
+    public void Dispose()
+    {
+        foreach (var registration in _registrations) registration.Dispose();
+        _ended.Set();
+    }
+}
