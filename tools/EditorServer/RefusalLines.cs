@@ -21,6 +21,7 @@ public sealed class RefusalLines
     readonly ILogger<RefusalLines> m_log;
     readonly object m_gate = new();
     readonly Dictionary<string, Cause> m_causes = new();
+    bool m_stopped;
 
     /// <summary>The quiet spell after which a cause has ended.</summary>
     internal TimeSpan Quiet = QuietSpell;
@@ -36,6 +37,12 @@ public sealed class RefusalLines
     {
         lock (m_gate)
         {
+            // A request still answered while the server stops: no count is left to end it.
+            if (m_stopped)
+            {
+                m_log.LogWarning(line, args);
+                return;
+            }
             if (!m_causes.TryGetValue(key, out var cause))
             {
                 m_causes[key] = cause = new Cause(summary);
@@ -57,7 +64,14 @@ public sealed class RefusalLines
     }
 
     /// <summary>Ends every cause still going: the server stops.</summary>
-    public void EndAll() => Works("");
+    public void EndAll()
+    {
+        lock (m_gate)
+        {
+            Works("");
+            m_stopped = true;
+        }
+    }
 
     void End(string key, Cause cause)
     {
