@@ -64,6 +64,12 @@ public static class AuthorCommands
             error.WriteLine(e.Message);
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file or folder met on the way that the command has no words of its own for: the system's, with its path.
+            error.WriteLine($"{command.Name}: {e.Message}");
+            return 1;
+        }
         catch (FormatException e)
         {
             // A value the command reads late (a range, a count) is as much a usage error as a misspelt option.

@@ -19,6 +19,7 @@ public static class AuthorFiles
         {
             write();
         }
+        // A file grown past the system's size limit is told as an argument out of range.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new PlanException($"Could not write {path}: {e.Message}");

@@ -149,5 +149,19 @@ public sealed class AuthorFailureTests : IDisposable
         Assert.Empty(stars);
         Assert.Equal(16, LevelFingerprint.Of(text).Length);
     }
+
+    /// <summary>A folder the command cannot make (resources named where a file stands) is one line and exit 1.</summary>
+    [Fact]
+    public void A_folder_the_command_cannot_make_is_one_line_and_exit_1()
+    {
+        var resources = Path.Combine(m_root, "resources");
+        File.WriteAllText(resources, "not a folder");
+        var error = new StringWriter();
+
+        Assert.Equal(1, AuthorCommands.Run(new[] { "generate", "--range", "5", "--resources", resources, "--root", s_shipped.Root }, TextWriter.Null, error));
+
+        Assert.StartsWith("generate: ", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("not a folder", File.ReadAllText(resources));
+    }
 }
 
