@@ -13,8 +13,11 @@ public static class Http
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own
     });
 
-    /// <summary>The largest reply body taken; a longer one is refused.</summary>
+    /// <summary>The largest reply body taken unless a caller allows more (<see cref="WithReplyLimit"/>); a longer one is refused.</summary>
     public const int MaxReplyBytes = 8 * 1024 * 1024;
+
+    // The limit of the requests started inside WithReplyLimit, on the thread that starts them.
+    [ThreadStatic] static int t_replyLimit;
 
     /// <summary>The clock of the requests' real-time limits (tests put in one they move by hand).</summary>
     internal static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -43,12 +46,24 @@ public static class Http
         return request;
     }
 
+    /// <summary>Runs <paramref name="start"/>; the requests it starts take replies of up to <paramref name="maxReplyBytes"/>
+    /// (a caller that sends through another layer cannot pass the limit along with its request).</summary>
+    public static void WithReplyLimit(int maxReplyBytes, Action start)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxReplyBytes);
+        int outer = t_replyLimit;
+        t_replyLimit = maxReplyBytes;
+        try { start(); }
+        finally { t_replyLimit = outer; }
+    }
+
     /// <summary>Requests still waiting for their reply to be handed over.</summary>
     public static int RunningCount { get { lock (s_lock) return s_running.Count; } }
 
     static void Start(HttpRequest request, Func<HttpRequestMessage> build, float timeoutSeconds, Action<HttpRequest>? done)
     {
         request.StartFrame = Time.FrameCount;
+        request.MaxReplyBytes = t_replyLimit > 0 ? t_replyLimit : MaxReplyBytes;
         if (!Network.IsReachable)
         {
             request.Finish(0, null, "no network");
@@ -74,6 +89,7 @@ public static class Http
         request.Worker = Task.Run(async () =>
         {
             int status = 0;
+            long? length = null;
             byte[]? bytes = null;
             string? error;
             try
@@ -81,11 +97,14 @@ public static class Http
                 using var message = build();
                 using var response = await s_client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 status = (int)response.StatusCode;
-                bytes = await ReadBody(response.Content, token).ConfigureAwait(false);
+                length = response.Content.Headers.ContentLength;
+                bytes = await ReadBody(response.Content, request.MaxReplyBytes, token).ConfigureAwait(false);
                 if (bytes is null)
                 {
-                    Log.Warning($"Refused a web reply larger than {MaxReplyBytes} bytes");
-                    error = "reply too large";
+                    Log.Warning(length is { } declared
+                        ? $"Refused a web reply of {declared} bytes, larger than the {request.MaxReplyBytes} bytes taken"
+                        : $"Refused a web reply larger than the {request.MaxReplyBytes} bytes taken");
+                    error = TooLarge;
                 }
                 else error = response.IsSuccessStatusCode ? null : $"HTTP {status}";
             }
@@ -99,21 +118,33 @@ public static class Http
                 error = e.InnerException?.Message ?? e.Message;
                 bytes = null;
             }
-            HandOver(request, status, bytes, error, done, generation);
+            HandOver(request, status, bytes, error, done, generation, length);
         });
     }
 
-    /// <summary>The body, or null when it is longer than <see cref="MaxReplyBytes"/> (read no further than that).</summary>
-    static async Task<byte[]?> ReadBody(HttpContent content, CancellationToken token)
+    /// <summary>The error of a reply refused for its size.</summary>
+    public const string TooLarge = "reply too large";
+
+    /// <summary>The body, or null when it is longer than <paramref name="limit"/> (read no further than that).</summary>
+    static async Task<byte[]?> ReadBody(HttpContent content, int limit, CancellationToken token)
     {
-        if (content.Headers.ContentLength > MaxReplyBytes) return null;
+        long? declared = content.Headers.ContentLength;
+        if (declared > limit) return null;
         using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        // A body of a declared length is read straight into its array: a large reply is held once, not grown and copied.
+        if (declared is { } length)
+        {
+            var exact = new byte[length];
+            int at = 0, got;
+            while (at < exact.Length && (got = await stream.ReadAsync(exact.AsMemory(at), token).ConfigureAwait(false)) > 0) at += got;
+            return at == exact.Length ? exact : exact[..at];
+        }
         using var body = new MemoryStream();
         var buffer = new byte[81920];
         int read;
         while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            if (body.Length + read > MaxReplyBytes) return null;
+            if (body.Length + read > limit) return null;
             body.Write(buffer, 0, read);
         }
         return body.ToArray();
@@ -122,7 +153,8 @@ public static class Http
     static int Generation() { lock (s_lock) return s_generation; }
 
     /// <summary>From any thread: the reply is applied on the main thread, never in the frame the request began.</summary>
-    static void HandOver(HttpRequest request, int status, byte[]? bytes, string? error, Action<HttpRequest>? done, int generation)
+    static void HandOver(HttpRequest request, int status, byte[]? bytes, string? error, Action<HttpRequest>? done, int generation,
+        long? length = null)
     {
         void Apply()
         {
@@ -135,7 +167,7 @@ public static class Http
             }
             lock (s_lock) s_running.Remove(request);
             if (request.IsDisposed) return; // given up by its owner: no reply
-            request.Finish(status, bytes, error);
+            request.Finish(status, bytes, error, length);
             Complete(request, done);
         }
         MainThread.Post(Apply);

@@ -22,11 +22,20 @@ public sealed class HttpRequest : IDisposable
 
     public bool IsDone { get; private set; }
 
-    /// <summary>Null on success; otherwise "HTTP 500" for a refused status, "timeout", "no network", or what failed.</summary>
+    /// <summary>Null on success; otherwise "HTTP 500" for a refused status, "timeout", "no network", "reply too large", or what failed.</summary>
     public string? Error { get; private set; }
 
     /// <summary>The reply's status, 0 when no reply came.</summary>
     public int StatusCode { get; private set; }
+
+    /// <summary>The most reply bytes it takes; a longer reply is refused with <see cref="Http.TooLarge"/>.</summary>
+    public int MaxReplyBytes { get; internal set; } = Http.MaxReplyBytes;
+
+    /// <summary>The length the reply declared, null when it declared none (or none came).</summary>
+    public long? ReplyLength { get; private set; }
+
+    /// <summary>Refused for its size: the reply was longer than <see cref="MaxReplyBytes"/>.</summary>
+    public bool IsTooLarge => Error == Http.TooLarge;
 
     public byte[] Bytes => _bytes ?? Array.Empty<byte>();
 
@@ -37,8 +46,9 @@ public sealed class HttpRequest : IDisposable
     /// <summary>Finished on the worker once its result is posted to the main thread (tests wait on it).</summary>
     internal Task Worker { get; set; } = Task.CompletedTask;
 
-    internal void Finish(int status, byte[]? bytes, string? error)
+    internal void Finish(int status, byte[]? bytes, string? error, long? length = null)
     {
+        ReplyLength = length;
         StatusCode = status;
         _bytes = bytes;
         Error = error;

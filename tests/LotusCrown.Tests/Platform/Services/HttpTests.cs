@@ -77,18 +77,37 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(0, Http.RunningCount);
     }
 
+    /// <summary>A reply up to its limit (the default, or one its caller chose) is taken whole; one past it is refused with one
+    /// line, its length said when the reply declared it, and read no further than the limit when it did not.</summary>
     [Theory]
-    [InlineData(0, null)]
-    [InlineData(1, "reply too large")]
-    public void A_reply_body_over_the_cap_is_refused_with_one_line(int over, string? error)
+    [InlineData(0, 0, true)]
+    [InlineData(0, 1, true)]
+    [InlineData(100_000, 0, true)]
+    [InlineData(100_000, 1, true)]
+    [InlineData(100_000, 0, false)]
+    [InlineData(100_000, 1, false)]
+    public void A_reply_body_over_its_limit_is_refused_with_one_line(int limit, int over, bool declared)
     {
-        _server.BigReplyLength = Http.MaxReplyBytes + over;
+        int taken = limit == 0 ? Http.MaxReplyBytes : limit;
+        _server.BigReplyLength = taken + over;
+        _server.BigReplyDeclared = declared;
         using var log = new LogCapture();
-        Http.Get(_server.Url("/big"), 30f, Done);
-        Assert.True(RunUntilAnswered());
-        Assert.Equal(error, _answers[0].Error);
-        Assert.Equal(error is null ? Http.MaxReplyBytes : 0, _answers[0].Bytes.Length);
-        Assert.Equal(error is null ? 0 : 1, log.Lines.Count(l => l.Message.Contains("larger than")));
+        if (limit == 0) Http.Get(_server.Url("/big"), 30f, Done);
+        else Http.WithReplyLimit(limit, () => Http.Get(_server.Url("/big"), 30f, Done));
+        Http.Get(_server.Url("/ok"), 30f, Done);
+        Assert.True(RunUntilAnswered(2));
+        var big = _answers.Single(a => a.Url.EndsWith("/big"));
+        Assert.Equal(over == 0 ? null : Http.TooLarge, big.Error);
+        Assert.Equal(over > 0, big.IsTooLarge);
+        Assert.Equal(taken, big.MaxReplyBytes);
+        Assert.Equal(declared ? taken + over : null, big.ReplyLength);
+        Assert.Equal(over == 0 ? taken : 0, big.Bytes.Length);
+        // The limit is the caller's own: the next request takes the default again.
+        Assert.Equal(Http.MaxReplyBytes, _answers.Single(a => a.Url.EndsWith("/ok")).MaxReplyBytes);
+        var refused = log.Lines.Where(l => l.Message.StartsWith("Refused a web reply")).Select(l => l.Message).ToList();
+        if (over == 0) Assert.Empty(refused);
+        else Assert.Equal(declared ? $"Refused a web reply of {taken + 1} bytes, larger than the {taken} bytes taken"
+            : $"Refused a web reply larger than the {taken} bytes taken", Assert.Single(refused));
     }
 
     [Fact]

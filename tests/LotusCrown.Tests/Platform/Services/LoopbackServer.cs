@@ -5,7 +5,8 @@ using System.Text;
 namespace LotusCrown.Tests.Platform.Services;
 
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1: "/ok" answers 200 "hello", "/fail" 500 "oops", "/slow" only
-/// once released, "/big" a body of <see cref="BigReplyLength"/> bytes. It records each request it reads.</summary>
+/// once released, "/big" (and any path under "/big/") a body of <see cref="BigReplyLength"/> bytes. It records each request
+/// it reads.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -23,6 +24,12 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>The length of the "/big" reply.</summary>
     public int BigReplyLength { get; set; }
+
+    /// <summary>Whether the "/big" reply says its length; without it the body runs to the end of the connection.</summary>
+    public bool BigReplyDeclared { get; set; } = true;
+
+    /// <summary>What the "/big" reply is made of, repeated: a text that a reader takes for something else must not fit.</summary>
+    public string BigReplyFiller { get; set; } = "x";
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -69,12 +76,16 @@ public sealed class LoopbackServer : IDisposable
                 lock (Requests)
                     Requests.Add(new Received(parts[0], parts[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body)));
 
+                if (parts[1] == "/big" || parts[1].StartsWith("/big/", StringComparison.Ordinal))
+                {
+                    WriteBig(stream);
+                    return;
+                }
                 var (status, text) = parts[1] switch
                 {
                     "/ok" => ("200 OK", "hello"),
                     "/fail" => ("500 Internal Server Error", "oops"),
                     "/slow" => SlowReply(),
-                    "/big" => ("200 OK", new string('x', BigReplyLength)),
                     _ => ("404 Not Found", "none"),
                 };
                 var payload = Encoding.UTF8.GetBytes(text);
@@ -85,6 +96,15 @@ public sealed class LoopbackServer : IDisposable
             catch (IOException) { }
             catch (ObjectDisposedException) { }
         }
+    }
+
+    /// <summary>Written a piece at a time, so a reply of many megabytes is never held whole.</summary>
+    void WriteBig(Stream stream)
+    {
+        string length = BigReplyDeclared ? $"Content-Length: {BigReplyLength}\r\n" : "";
+        stream.Write(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\n{length}Content-Type: text/plain\r\nConnection: close\r\n\r\n"));
+        var piece = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat(BigReplyFiller, Math.Max(1, 65536 / BigReplyFiller.Length))));
+        for (int left = BigReplyLength; left > 0; left -= piece.Length) stream.Write(piece, 0, Math.Min(left, piece.Length));
     }
 
     (string, string) SlowReply()
