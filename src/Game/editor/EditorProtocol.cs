@@ -23,6 +23,14 @@ public static class EditorProtocol
     public const string FormField = "map_info";
     public const float Timeout = 10f;
 
+    /// <summary>The path the editor server answers under; the commands follow it directly.</summary>
+    public const string BasePath = "/LotusC/";
+
+    /// <summary>The longest editor reply read. The named-map list carries every map's text: a studio's 10,000 maps of a
+    /// typical 2.6 KB are some 27 MB, and this holds twice that. Its rows are read one at a time, so it is held as its bytes
+    /// and the rows' texts, never as nodes.</summary>
+    public const int MaxReplyBytes = 64 * 1024 * 1024;
+
     /// <summary>A stage number as the wire names it: at least four digits, zero-padded.</summary>
     public static string StageName(int stage) => stage.ToString("0000", CultureInfo.InvariantCulture);
 
@@ -47,25 +55,32 @@ public static class EditorProtocol
 
     /// <summary>
     /// Posts one command. <paramref name="done"/> gets the finished request, or none at once when the
-    /// network or the address is missing; the request is disposed after it returns.
+    /// network or the address is missing or unusable; the request is disposed after it returns.
     /// </summary>
     public static void Post(string command, Action<HttpRequest?> done, params (string Name, string Value)[] members) =>
         Send(command, done, null, members);
 
     /// <summary>
-    /// Posts a load, as <see cref="Post"/>. A request the server answered with an HTTP error reaches <paramref name="done"/>
-    /// as none with its <see cref="Refusal"/>; one with no reply at all, as none without (<see cref="NoReplyReason"/> says why).
+    /// Posts a load, as <see cref="Post"/>. A request whose reply cannot be used (an HTTP error, a reply longer than the
+    /// game reads) reaches <paramref name="done"/> as none with its <see cref="Fault"/>; one with no reply at all, as none
+    /// without (<see cref="NoReplyReason"/> says why).
     /// </summary>
-    public static void Load(string command, Action<HttpRequest?, string?> done, params (string Name, string Value)[] members)
+    public static void Load(string command, Action<HttpRequest?, ReplyFault?> done, params (string Name, string Value)[] members)
     {
-        string? refusal = null;
-        Send(command, www => done(www, www is null ? refusal : null), www => refusal = Refusal(www), members);
+        ReplyFault? fault = null;
+        Send(command, www => done(www, www is null ? fault : null), www => fault = Fault(www), members);
     }
 
-    /// <summary>A request the server answered with an HTTP error, on one line: its status and the server's own message.</summary>
-    public static string Refusal(HttpRequest www) => $"HTTP {www.StatusCode}: {OneLine(Message(www.Text).Text) ?? "no message"}";
+    /// <summary>A reply that cannot be used, on one line: its length against the limit, or its HTTP status and the server's
+    /// own message.</summary>
+    public static ReplyFault Fault(HttpRequest www) =>
+        www.IsTooLarge
+            ? new(www.ReplyLength is { } length
+                ? $"the reply is {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, more than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} the game reads"
+                : $"the reply is longer than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} bytes the game reads", false)
+            : new($"HTTP {www.StatusCode}: {OneLine(Message(www.Text).Text) ?? "no message"}", true);
 
-    /// <summary>Why a request got no reply at all: no address set, one that is no http or https address, the network off, or silence.</summary>
+    /// <summary>Why a request got no reply at all: no address set, one that cannot be sent to, the network off, or silence.</summary>
     public static string NoReplyReason() =>
         !IsOn ? "no editor server is set"
         : AddressProblem() is { } problem ? problem
@@ -74,16 +89,29 @@ public static class EditorProtocol
 
     /// <summary>Why a load got no usable reply, on one line: the HTTP error, no reply at all, the server's refusal, or
     /// a reply of another shape.</summary>
-    public static string LoadFailure(HttpRequest? www, EditorReply reply, string? refusal) =>
-        refusal ?? (www is null ? NoReplyReason()
+    public static string LoadFailure(HttpRequest? www, EditorReply reply, ReplyFault? fault) =>
+        fault?.Why ?? (www is null ? NoReplyReason()
             : reply.State == EditorReplyState.Refused ? $"refused: {OneLine(reply.Message) ?? "no message"}"
             : "the reply is not a stage reply");
 
-    /// <summary>Null for an http or https address; else what is wrong with it. Such an address is never sent to.</summary>
-    public static string? AddressProblem() =>
-        Uri.TryCreate(Define.EditorServer, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
-            ? null
-            : $"the address \"{OneLine(Define.EditorServer)}\" is not an http or https address";
+    /// <summary>Null for an http or https address ending in <see cref="BasePath"/>; else what is wrong with it and what it
+    /// should be. Such an address is never sent to: the commands are added right after it.</summary>
+    public static string? AddressProblem()
+    {
+        string address = Define.EditorServer;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            return $"the address \"{OneLine(address)}\" is not an http or https address";
+        bool plain = uri.Query.Length == 0 && uri.Fragment.Length == 0;
+        if (plain && address.EndsWith('/') && uri.AbsolutePath.EndsWith(BasePath, StringComparison.OrdinalIgnoreCase)) return null;
+        // Without a path the parser still says "/", so the text itself tells whether one was written.
+        string trimmed = uri.AbsolutePath.TrimEnd('/');
+        bool endsInBase = trimmed.EndsWith(BasePath.TrimEnd('/'), StringComparison.OrdinalIgnoreCase);
+        string wrong = trimmed.Length == 0 && !address.EndsWith('/') ? "has no path"
+            : plain && endsInBase && !address.EndsWith('/') ? "lacks the slash at its end"
+            : $"does not end in \"{BasePath}\"";
+        string should = uri.GetLeftPart(UriPartial.Authority) + trimmed + (endsInBase ? "/" : BasePath);
+        return $"the address \"{OneLine(address)}\" {wrong}; the editor server answers under \"{BasePath}\", so set \"{nameof(Define.EditorServer)}\" to \"{should}\"";
+    }
 
     /// <summary>A server's text on one line: control characters (a line break, a terminal escape) become spaces.</summary>
     public static string? OneLine(string? text) =>
@@ -94,16 +122,26 @@ public static class EditorProtocol
     /// not take, a database it cannot write) or gets no reply is one line with the server's own message, in the log
     /// and on screen.
     /// </summary>
-    public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members)
+    public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members) =>
+        Change(command, $"{what} was not saved", (www, _) => done(www), members);
+
+    /// <summary>Posts a delete of <paramref name="what"/>, as <see cref="Save"/>; <paramref name="done"/> hears whether the
+    /// server confirmed it (status 0), and one it did not is said as a refused save is.</summary>
+    public static void Delete(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
+        Change(command, $"{what} was not deleted", (_, confirmed) => done(confirmed), members);
+
+    /// <summary>A command that changes what the server stores; <paramref name="notDone"/> opens the line of a failure.</summary>
+    static void Change(string command, string notDone, Action<HttpRequest?, bool> done, (string Name, string Value)[] members)
     {
         bool said = false;
         void Say(string why)
         {
-            EditorRefusal.Say($"Editor server: {what} was not saved: {why}");
+            EditorRefusal.Say($"Editor server: {notDone}: {why}");
             said = true;
         }
         Send(command, www =>
         {
+            bool confirmed = false;
             // Without an address nothing was sent, so nothing failed.
             if (www is null)
             {
@@ -111,23 +149,25 @@ public static class EditorProtocol
             }
             else if (Message(www.Text) is var (status, message) && status != 0)
                 Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
-            done(www);
-        }, www => Say($"{Message(www.Text).Text ?? "no message"} ({www.Error})"), members);
+            else confirmed = true;
+            done(www, confirmed);
+        }, www => Say(www.IsTooLarge ? Fault(www).Why : $"{Message(www.Text).Text ?? "no message"} ({www.Error})"), members);
     }
 
-    /// <summary><paramref name="refused"/> gets a request the server answered with an HTTP error, before <paramref name="done"/>.</summary>
+    /// <summary><paramref name="refused"/> gets a request whose reply cannot be used (an HTTP error, too long), before
+    /// <paramref name="done"/>. An address with a problem is never sent to: <paramref name="done"/> gets none at once.</summary>
     static void Send(string command, Action<HttpRequest?> done, Action<HttpRequest>? refused, (string Name, string Value)[] members)
     {
-        if (!IsOn)
+        if (!IsOn || AddressProblem() is not null)
         {
             done(null);
             return;
         }
-        QLWWW.Instance.POST(Define.EditorServer + command, Form(members), www =>
+        Http.WithReplyLimit(MaxReplyBytes, () => QLWWW.Instance.POST(Define.EditorServer + command, Form(members), www =>
         {
             try { done(www); }
             finally { www?.Dispose(); }
-        }, Timeout, refused);
+        }, Timeout, refused));
     }
 
     /// <summary>A reply's status and message, read leniently: a reply of another shape has neither.</summary>
@@ -143,13 +183,41 @@ public static class EditorProtocol
         return (null, null);
     }
 
-    /// <summary>Applies the reply test to what the post handed back.</summary>
-    public static EditorReply Read(HttpRequest? www) => www is null ? EditorReply.None : Parse(www.Text);
+    /// <summary>Applies the reply test to what the post handed back. With <paramref name="row"/>, each element of a "map_list"
+    /// array goes to it as it is read, and the payload keeps none of them.</summary>
+    public static EditorReply Read(HttpRequest? www, Action<JsonNode?>? row = null) => www is null ? EditorReply.None : Parse(www.Bytes, row);
 
-    public static EditorReply Parse(string text)
+    public static EditorReply Parse(string text, Action<JsonNode?>? row = null) => Parse(Encoding.UTF8.GetBytes(text), row);
+
+    /// <summary>The reply read member by member from its bytes. A list of 10,000 maps read whole into one document takes
+    /// some 25 times its own size; read a row at a time, each row's nodes go once the row is read.</summary>
+    static EditorReply Parse(byte[] bytes, Action<JsonNode?>? row)
     {
-        JsonObject? root;
-        try { root = JsonNode.Parse(text) as JsonObject; }
+        // Bytes that are no UTF-8 read as their text does, with replacement characters.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) bytes = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes));
+        JsonObject? root = null;
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            if (!reader.Read()) throw new JsonException("the reply is empty");
+            if (reader.TokenType == JsonTokenType.StartObject)
+            {
+                root = new JsonObject();
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    string name = reader.GetString()!;
+                    reader.Read();
+                    if (row is not null && name == "map_list" && reader.TokenType == JsonTokenType.StartArray)
+                    {
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) row(JsonNode.Parse(ref reader));
+                        root[name] = new JsonArray();
+                    }
+                    else root[name] = JsonNode.Parse(ref reader);
+                }
+            }
+            else reader.Skip();
+            if (reader.Read()) throw new JsonException("more than one JSON value");
+        }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             Log.Warning($"Editor server: the reply is not JSON ({e.Message})");

@@ -29,11 +29,15 @@ public class LoadList : Behaviour
         PuzzleManager.Instance?.LoadData(m_mapData is null ? null : $"map \"{m_mapName}\"");
     }
 
-    /// <summary>Deletes the row's map; the row goes whatever the server answers.</summary>
+    /// <summary>Deletes the row's map; the row goes once the server confirms it. One it refuses or does not answer keeps
+    /// its row, with one line saying why: gone from the list, the map would read as deleted while it is still stored.</summary>
     public void OnDelete()
     {
         string id = m_mapId;
         Log.Info($"Deleting named map {id}");
-        EditorProtocol.Post(EditorProtocol.DeleteMaps, _ => ScrollViewAdapter.Instance?.ReLoad(id), ("map_ids", id));
+        EditorProtocol.Delete(EditorProtocol.DeleteMaps, $"the named map \"{m_mapName}\"", deleted =>
+        {
+            if (deleted) ScrollViewAdapter.Instance?.ReLoad(id);
+        }, ("map_ids", id));
     }
 }

@@ -7,6 +7,7 @@ namespace LotusCrown;
 public partial class ObjectManager
 {
     static Action<JsonNode?>? s_stageOpened;
+    static Action<string>? s_stageFailed;
 
     /// <summary>
     /// Asks the editor server for one stage behind the busy overlay. <paramref name="done"/> gets the
@@ -18,13 +19,13 @@ public partial class ObjectManager
     /// hears why a load failed, before <paramref name="done"/> gets none.</summary>
     internal static void LoadStage(Component owner, int level, Action<JsonNode?>? done, Action<string>? failed = null)
     {
-        PostStageLoad(owner, level, (www, reply, refusal) =>
+        PostStageLoad(owner, level, (www, reply, fault) =>
         {
             try
             {
                 if (!reply.IsSuccess)
                 {
-                    failed?.Invoke(EditorProtocol.LoadFailure(www, reply, refusal));
+                    failed?.Invoke(EditorProtocol.LoadFailure(www, reply, fault));
                     done?.Invoke(null);
                 }
                 else if (reply.Payload is { } list) done?.Invoke(list);
@@ -48,18 +49,19 @@ public partial class ObjectManager
     /// </summary>
     internal void ExportStages(int level, Action<int, StageExportStep, string?>? told)
     {
-        PostStageLoad(this, level, (www, reply, refusal) =>
+        PostStageLoad(this, level, (www, reply, fault) =>
         {
             var text = reply.IsSuccess ? EditorReply.MapDataText(reply.Payload) : null;
             if (text is null)
             {
-                var step = refusal is not null || reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                var step = fault is { IsRefusal: true } || reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                    : fault is not null ? StageExportStep.TooLarge
                     : www is null ? StageExportStep.NoReply
                     : reply.IsSuccess ? StageExportStep.NoLevel
                     : StageExportStep.NotAReply;
                 Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
                 Indicator.Instance?.Hide();
-                told?.Invoke(level, step, refusal ?? (step == StageExportStep.Refused ? reply.Message : null));
+                told?.Invoke(level, step, fault?.Why ?? (step == StageExportStep.Refused ? reply.Message : null));
                 return;
             }
             // Written, it would be a level file that every command refuses, counted as exported.
@@ -88,16 +90,16 @@ public partial class ObjectManager
         });
     }
 
-    /// <summary><paramref name="handle"/> gets the request (none when it failed), the reply test's verdict and, for a request the
-    /// server answered with an HTTP error, its status and message.</summary>
-    static void PostStageLoad(Component owner, int level, Action<HttpRequest?, EditorReply, string?> handle)
+    /// <summary><paramref name="handle"/> gets the request (none when it failed), the reply test's verdict and, for a reply that
+    /// cannot be used, why.</summary>
+    static void PostStageLoad(Component owner, int level, Action<HttpRequest?, EditorReply, ReplyFault?> handle)
     {
         Indicator.Instance?.Show();
-        EditorProtocol.Load(EditorProtocol.LoadStage, (www, failure) =>
+        EditorProtocol.Load(EditorProtocol.LoadStage, (www, fault) =>
         {
             // A reply for a scene that is gone has nobody to tell.
             if (!Live.Is(owner)) return;
-            handle(www, EditorProtocol.Read(www), failure);
+            handle(www, EditorProtocol.Read(www), fault);
         }, ("map_name", EditorProtocol.StageName(level)));
     }
 
@@ -105,17 +107,21 @@ public partial class ObjectManager
     public static string ExportFileName(int level) => $"Resources/Maps/{EditorProtocol.StageName(level)}.json";
 
     /// <summary>
-    /// A stage-list cell's click: selects the stage, loads it and opens the editor on it. A failed load, or a
-    /// stage the server never stored, opens the editor on the level text held before; a text the level reader
-    /// refuses leaves the stage list up with one line, since its empty board would be saved over the stored design.
+    /// A stage-list cell's click: selects the stage, loads it and opens the editor on it. A stage the server never
+    /// stored opens on the level text held before, as a new stage starts. A failed load (no answer, an error, a refusal,
+    /// the network off) or a text the level reader refuses leaves the stage list up with one line: the editor would show
+    /// another design under this stage's number, and its Save would write it over the stored one.
     /// </summary>
     public static void OpenStageEditor(int stage)
     {
         Static.s_selectedLevel = stage;
         // A second tap while the fade runs must not start a second switch.
         if (Instance is not { } controller || !controller.m_canvaSwitch.Exists() || controller.m_canvaSwitch.ActiveSelf) return;
+        s_stageFailed ??= why => EditorRefusal.Say(
+            $"Editor server {Define.EditorServer}: stage {EditorProtocol.StageName(Static.s_selectedLevel)} was not loaded ({why}); the stage list stays");
         s_stageOpened ??= list =>
         {
+            if (list is null) return;
             if (EditorReply.MapDataText(list) is { } text)
             {
                 if (LevelFile.Refusal(text) is { } why)
@@ -127,6 +133,6 @@ public partial class ObjectManager
             }
             Instance?.ForwardToEditor();
         };
-        controller.LoadData(stage, s_stageOpened);
+        LoadStage(controller, stage, s_stageOpened, s_stageFailed);
     }
 }

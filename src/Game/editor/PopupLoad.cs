@@ -19,22 +19,29 @@ public class PopupLoad : PopupCommon
     public void LoadingData(string searchName)
     {
         Indicator.Instance?.Show();
-        EditorProtocol.Load(EditorProtocol.LoadMaps, (www, refusal) =>
+        EditorProtocol.Load(EditorProtocol.LoadMaps, (www, fault) =>
         {
             Indicator.Instance?.Hide();
             if (!Live.Is(this)) return;
-            var reply = EditorProtocol.Read(www);
+            // Rows are made as the reply is read, so a long list is never held as nodes.
+            var rows = new List<LoadData>();
+            var reply = EditorProtocol.Read(www, node => rows.Add(Row(node)));
             // Said on screen too: an empty list with no word reads as a search that found nothing.
             if (www is null || reply.State == EditorReplyState.Refused)
-                EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, refusal)})");
-            Apply(reply);
+                EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, fault)})");
+            Apply(reply, rows);
         }, ("map_name", searchName));
     }
 
-    /// <summary>No reply, or one without a status, keeps the rows; a refusal empties them.</summary>
-    public static void Apply(EditorReply reply)
+    /// <summary>No reply, or one without a status, keeps the rows; a refusal empties them. A success shows
+    /// <paramref name="rows"/> when its list was read a row at a time, else the rows of its "map_list".</summary>
+    public static void Apply(EditorReply reply, List<LoadData>? rows = null)
     {
-        if (reply.State == EditorReplyState.Success) LoadMapList(reply.Payload);
+        if (reply.State == EditorReplyState.Success)
+        {
+            if (rows is null) LoadMapList(reply.Payload);
+            else ScrollViewAdapter.Instance?.UpdateItems(rows);
+        }
         else if (reply.State == EditorReplyState.Refused) ScrollViewAdapter.Instance?.UpdateItems(new List<LoadData>());
     }
 
@@ -42,15 +49,16 @@ public class PopupLoad : PopupCommon
     {
         var rows = new List<LoadData>();
         if (mapList is JsonArray array)
-            foreach (var node in array)
-                rows.Add(new LoadData
-                {
-                    m_mapName = Text(node, "map_name"),
-                    m_mapId = Text(node, "id"),
-                    m_mapData = EditorReply.MapDataText(node),
-                });
+            foreach (var node in array) rows.Add(Row(node));
         ScrollViewAdapter.Instance?.UpdateItems(rows);
     }
+
+    static LoadData Row(JsonNode? node) => new()
+    {
+        m_mapName = Text(node, "map_name"),
+        m_mapId = Text(node, "id"),
+        m_mapData = EditorReply.MapDataText(node),
+    };
 
     static string Text(JsonNode? row, string member) =>
         row is JsonObject o && o[member] is JsonValue v && v.TryGetValue(out string? s) ? s : "";

@@ -59,7 +59,7 @@ public class ScrollViewAdapterEditorScroll : Behaviour
         for (int i = 0; i < StageCount; i++) Static.s_mapDatas.Add(new MapData());
 
         Indicator.Instance?.Show();
-        EditorProtocol.Load(EditorProtocol.LoadAllStages, (www, refusal) =>
+        EditorProtocol.Load(EditorProtocol.LoadAllStages, (www, fault) =>
         {
             if (!Live.Is(this)) return;
             try
@@ -68,7 +68,7 @@ public class ScrollViewAdapterEditorScroll : Behaviour
                 // A failed request leaves the list without rows; leaving and coming back asks again.
                 if (reply.IsSuccess && reply.Payload is JsonArray rows) ApplyRows(rows);
                 else if (www is null || reply.State == EditorReplyState.Refused)
-                    EditorRefusal.Say($"Editor server {Define.EditorServer}: the stage list was not loaded ({EditorProtocol.LoadFailure(www, reply, refusal)}); the list stays empty until it is opened again");
+                    EditorRefusal.Say($"Editor server {Define.EditorServer}: the stage list was not loaded ({EditorProtocol.LoadFailure(www, reply, fault)}); the list stays empty until it is opened again");
             }
             finally { Indicator.Instance?.Hide(); }
         }, ("map_name", "map"));

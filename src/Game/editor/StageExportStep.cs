@@ -10,6 +10,8 @@ public enum StageExportStep
     NotAReply,
     /// <summary>A status other than 0, or an HTTP error (its message then holds the status).</summary>
     Refused,
+    /// <summary>A reply longer than the game reads (its message says how long, and the limit).</summary>
+    TooLarge,
     /// <summary>A successful reply without a level under "map_list"/"map_data": the server holds none.</summary>
     NoLevel,
     /// <summary>A level text the game's level reader refuses (its reason in the message); nothing is written.</summary>

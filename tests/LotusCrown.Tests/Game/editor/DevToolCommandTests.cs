@@ -248,6 +248,20 @@ public sealed class DevToolCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_reply_past_what_the_game_reads_stops_the_export_with_its_length_not_as_a_refusal()
+    {
+        using var big = new LoopbackServer { BigReplyLength = EditorProtocol.MaxReplyBytes + 1 };
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{big.Url("/big/LotusC/")}\"}}");
+        DesktopSettings.Reload();
+
+        var (exit, lines) = Run("--export-stages", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal("export stopped at stage 1: the reply is 67,108,865 bytes, more than the 67,108,864 the game reads; 0 stages written",
+            Assert.Single(lines));
+    }
+
+    [Fact]
     public void An_exported_stage_plays_from_the_data_folder_as_a_level_folder()
     {
         using var server = new EditorServerHost();

@@ -17,9 +17,11 @@ public sealed class EditorRefusalNoticeTests : IDisposable
 
     [Theory]
     [InlineData("stage", "Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays")]
+    [InlineData("stage load", "Editor server {server}: stage 0012 was not loaded (no answer (not running, or 10 s without a reply)); the stage list stays")]
     [InlineData("stage list", "Editor server {server}: the stage list was not loaded (HTTP 503: the database cannot be read now (SQL logic error)); the list stays empty until it is opened again")]
     [InlineData("named-map list", "Editor server {server}: the named maps were not listed (HTTP 503: the database cannot be read now (SQL logic error))")]
     [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
+    [InlineData("delete", "Editor server: the named map \"older\" was not deleted: the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
     [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
     [InlineData("empty name", "Editor: the named map was not saved: a named map needs a name")]
     [InlineData("moves", "Editor: moves \"250\" is not a whole number from 1 to 200; the stage keeps 21")]
@@ -32,6 +34,12 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 _s.Server.Store.SaveStage(12, Unplayable, null);
                 _s.OpenStageList();
                 _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
+                break;
+            case "stage load":
+                _s.OpenStageList();
+                _s.Server.Stop();
+                _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
+                line = line.Replace("{server}", _s.Server.Address);
                 break;
             case "stage list":
                 DeveloperKeyTests.DropTable(_s.Server, "stages");
@@ -48,6 +56,12 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 _s.Server.Store.SaveMap("older", Unplayable);
                 var board = _s.OpenEditor(Design);
                 _s.Host.Tap(_s.OpenNamedMap(board, "older").m_buttonLoad!);
+                break;
+            case "delete":
+                _s.Server.Store.SaveMap("older", Design);
+                var row = _s.OpenNamedMap(_s.OpenEditor(Design), "older");
+                _s.Server.Store.ReadOnly = true;
+                _s.Host.Tap(row.m_buttonDelete!);
                 break;
             case "blank name" or "empty name":
                 var popup = _s.OpenEditor(Design).m_canvasEditor!.m_popupSave!;
@@ -67,6 +81,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         // The refused click changed nothing: the stage list, or the design, is still there.
         Assert.Equal(refused.StartsWith("stage"), EditorScene.Controller.m_canvasEditorScroll!.ActiveSelf);
         Assert.Equal(!refused.StartsWith("stage"), EditorScene.Controller.m_canvasEditor!.ActiveSelf);
+        if (refused == "delete") Assert.Equal("older", Assert.Single(ScrollViewAdapter.Instance!.m_listData).m_mapName);
 
         _s.Host.RunFrames(60 * 2);
         Assert.Equal(line, EditorScene.Notice());

@@ -120,13 +120,66 @@ public sealed class NamedMapTests : IDisposable
         Assert.All(lines, l => Assert.True(l.Width <= box.Width + 0.01f, $"a line of {l.Width} in {box.Width}"));
     }
 
+    /// <summary>A studio's collection: 10,000 maps of a released level's size (some 2.6 KB each, 27 MB of reply) list whole,
+    /// and a row of them opens.</summary>
     [Fact]
-    public void Deleting_one_of_two_rows_with_one_id_removes_only_the_first_whatever_the_server_says()
+    public void Ten_thousand_typical_maps_list_and_open()
+    {
+        string typical = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Maps", "0001.json")))!.ToJsonString();
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_w.Server.Store.FilePath};Pooling=False"))
+        {
+            db.Open();
+            using var insert = db.CreateCommand();
+            insert.CommandText = "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 10000) " +
+                "INSERT INTO maps (name, map_data, saved_at) SELECT printf('studio map %05d', i), $data, '2026-01-01' FROM n;";
+            insert.Parameters.AddWithValue("$data", typical);
+            insert.ExecuteNonQuery();
+        }
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        _load.SetActive(true);
+        // The request's ten seconds are frames: the server's threads get a real window's pace and more to answer in them.
+        for (int i = 0; i < 600 && (i < 2 || _w.Overlay.IsActive()); i++)
+        {
+            _w.World.Host.RunFrame();
+            if (Http.RunningCount > 0) Thread.Sleep(50);
+        }
+        Assert.DoesNotContain(log.Warnings, w => w.Contains("Editor server") || w.StartsWith("Refused"));
+        var list = ScrollViewAdapter.Instance!;
+        Assert.Equal(10_000, list.m_listData.Count);
+        Assert.Equal("studio map 10000", list.m_listData[^1].m_mapName);
+        Assert.Equal(typical, list.m_listData[^1].m_mapData);
+        Static.s_saveMapData = Level;
+        list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnLoad();
+        Assert.Equal(typical, Static.s_saveMapData);
+    }
+
+    /// <summary>A list as long as the game reads is read; one byte more is said with its length and the limit, not as a
+    /// refusal, and the rows shown stay.</summary>
+    [Theory]
+    [InlineData(0, "Editor server: the reply is not JSON ('x' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.)")]
+    [InlineData(1, "Editor server {server}: the named maps were not listed (the reply is 67,108,865 bytes, more than the 67,108,864 the game reads)")]
+    public void A_list_past_what_the_game_reads_says_its_length_and_the_limit(int over, string line)
+    {
+        Store("shown");
+        OpenLoad(1);
+        using var big = new LotusCrown.Tests.Platform.Services.LoopbackServer { BigReplyLength = EditorProtocol.MaxReplyBytes + over };
+        string address = big.Url("/big/LotusC/");
+        _w.World.Settings($"{{\"EditorServer\": \"{address}\"}}");
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        _load.GetComponentInChildren<PopupLoad>()!.LoadMaps();
+        Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && log.Warnings.Any(w => w.StartsWith("Editor server"))));
+        Assert.Equal(line.Replace("{server}", address), Assert.Single(log.Warnings, w => w.StartsWith("Editor server")));
+        Assert.Equal("shown", Assert.Single(Shown()));
+    }
+
+    [Fact]
+    public void A_confirmed_delete_of_one_of_two_rows_with_one_id_removes_only_the_first()
     {
         Store("one");
         OpenLoad(1);
         var list = ScrollViewAdapter.Instance!;
-        list.UpdateItems(new List<LoadData> { new() { m_mapId = "9", m_mapName = "a" }, new() { m_mapId = "9", m_mapName = "b" } });
+        string id = list.m_listData[0].m_mapId;
+        list.UpdateItems(new List<LoadData> { new() { m_mapId = id, m_mapName = "a" }, new() { m_mapId = id, m_mapName = "b" } });
         list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.m_buttonDelete!.OnClick.Invoke();
         Assert.True(_w.Pump(() => list.m_listData.Count == 1));
         Assert.Equal("b", list.m_listData[0].m_mapName);
@@ -140,6 +193,32 @@ public sealed class NamedMapTests : IDisposable
         ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnDelete();
         Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 0));
         Assert.Empty(_w.Server.Store.FindMaps(""));
+    }
+
+    /// <summary>Gone from the list, a map the server still stores would read as deleted: a delete it refuses or does not
+    /// answer keeps its row, with one line saying why, as a refused save does.</summary>
+    [Theory]
+    [InlineData("read-only", "the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
+    [InlineData("stopped", "no answer (not running, or 10 s without a reply)")]
+    [InlineData("no such id", "no named map has that id")]
+    public void A_delete_the_server_does_not_confirm_keeps_its_row_and_says_why(string fault, string why)
+    {
+        Store("kept");
+        OpenLoad(1);
+        var list = ScrollViewAdapter.Instance!;
+        switch (fault)
+        {
+            case "read-only": _w.Server.Store.ReadOnly = true; break;
+            case "stopped": _w.Server.Stop(); break;
+            case "no such id": _w.Server.Post(EditorProtocol.DeleteMaps, ("map_ids", list.m_listData[0].m_mapId)); break;
+        }
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.m_buttonDelete!.OnClick.Invoke();
+        Assert.True(_w.Pump(() => log.Warnings.Any()));
+        _w.World.Host.RunFrames(3);
+        Assert.Equal($"Editor server: the named map \"kept\" was not deleted: {why}", Assert.Single(log.Warnings));
+        Assert.Equal("kept", Assert.Single(list.m_listData).m_mapName);
+        Assert.Equal(1, list.m_scrollRectAdapter.ItemCount);
     }
 
     [Fact]

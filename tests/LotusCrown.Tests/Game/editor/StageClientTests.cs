@@ -135,16 +135,60 @@ public sealed class StageClientTests : IDisposable
         Assert.Equal(Level, Static.s_saveMapData);
     }
 
-    [Fact]
-    public void An_offline_tap_opens_the_editor_at_once_on_the_previous_text()
+    /// <summary>Opened on the design held before, a stage that failed to load would be saved over with another's design: the
+    /// stage list stays, and the line says which stage and why.</summary>
+    [Theory]
+    [InlineData("offline", 6, "the network is off")]
+    [InlineData("stopped", 6, "no answer (not running, or 10 s without a reply)")]
+    [InlineData("503", 6, "HTTP 503: the database cannot be read now (SQL logic error)")]
+    [InlineData("refused", 0, "refused: \"map_name\" is no stage number from 1 to 1600")]
+    public void A_stage_whose_load_fails_leaves_the_stage_list_up_and_says_why(string fault, int stage, string why)
     {
-        Store(7, "{\"mapCount\":2}");
-        _w.World.Settings($"{{\"EditorServer\": \"{_w.Server.Address}\", \"network\": false}}");
+        Store(6, Level.Replace("20", "33"));
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        switch (fault)
+        {
+            case "offline": _w.World.Settings($"{{\"EditorServer\": \"{_w.Server.Address}\", \"network\": false}}"); break;
+            case "stopped": _w.Server.Stop(); break;
+            case "503": DeveloperKeyTests.DropTable(_w.Server, "stages"); break;
+        }
         Static.s_saveMapData = Level;
-        ObjectManager.OpenStageEditor(7);
-        Assert.True(_w.Controller.m_canvasEditor!.ActiveSelf);
-        Assert.False(_w.Overlay.IsActive());
+        ObjectManager.OpenStageEditor(stage);
+        Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && log.Warnings.Any()));
+        _w.World.Host.RunFrames(3);
+        Assert.False(_w.Controller.m_canvaSwitch!.ActiveSelf);
+        Assert.False(_w.Controller.m_canvasEditor!.ActiveSelf);
         Assert.Equal(Level, Static.s_saveMapData);
+        Assert.Equal($"Editor server {_w.Server.Address}: stage {EditorProtocol.StageName(stage)} was not loaded ({why}); the stage list stays",
+            Assert.Single(log.Warnings));
+    }
+
+    /// <summary>The commands follow the address directly, so one without its path or its closing slash is said as such, with
+    /// the address it should be, once; nothing is sent to it.</summary>
+    [Theory]
+    [InlineData("", "has no path", "/LotusC/")]
+    [InlineData("/", "does not end in \"/LotusC/\"", "/LotusC/")]
+    [InlineData("/LotusC", "lacks the slash at its end", "/LotusC/")]
+    [InlineData("/studio/LotusC", "lacks the slash at its end", "/studio/LotusC/")]
+    [InlineData("/LotusC/", null, null)]
+    [InlineData("/lotusc/", null, null)]
+    public void An_address_the_commands_cannot_follow_is_said_once_with_what_it_should_be(string path, string? wrong, string? should)
+    {
+        using var server = new LotusCrown.Tests.Platform.Services.LoopbackServer();
+        string address = $"http://127.0.0.1:{server.Port}{path}";
+        _w.World.Settings($"{{\"EditorServer\": \"{address}\"}}");
+        string? problem = wrong is null ? null
+            : $"the address \"{address}\" {wrong}; the editor server answers under \"/LotusC/\", so set \"EditorServer\" to \"http://127.0.0.1:{server.Port}{should}\"";
+        Assert.Equal(problem, EditorProtocol.AddressProblem());
+        if (problem is null) return;
+
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        Static.s_saveMapData = Level;
+        ObjectManager.OpenStageEditor(6);
+        _w.World.Host.RunFrames(3);
+        Assert.Equal($"Editor server {address}: stage 0006 was not loaded ({problem}); the stage list stays", Assert.Single(log.Warnings));
+        Assert.False(_w.Controller.m_canvasEditor!.ActiveSelf);
+        Assert.Empty(server.Requests);
     }
 
     [Fact]
