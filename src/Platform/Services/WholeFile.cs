@@ -3,9 +3,10 @@ using System.Text;
 namespace LotusCrown.Platform;
 
 /// <summary>
-/// How a file someone named is replaced (a level a tool writes, a screenshot, the shared picture): whole, as every data file is (a full disk leaves the old file as it
-/// was), and only where a regular file or nothing stands. A pipe there would hold the write until someone reads it,
-/// a device or a folder is no file to replace, and a link to a missing file would make one wherever it points.
+/// How a file someone named is replaced (a level a tool writes, a screenshot, the shared picture): whole, as every
+/// data file is, so a full disk leaves the old file as it was; and only where a regular file or nothing stands. A
+/// pipe, a device or a folder there is no file to replace, and the rename would put one in its place. A link is the
+/// writer's to follow or refuse, as for every data file.
 /// </summary>
 public static class WholeFile
 {
@@ -16,9 +17,6 @@ public static class WholeFile
         path = Path.GetFullPath(path);
         if (Directory.Exists(path)) throw new IOException("it is a folder");
         if (FileKind.NotRegular(path) is { } kind) throw new IOException($"it is {kind}, not a regular file");
-        var standing = new FileInfo(path);
-        if (standing.LinkTarget is { } target && standing.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
-            throw new IOException($"it is a link to {target}, which does not exist; no file is made through a link");
         AtomicFile.Write(path, bytes);
     }
 
