@@ -37,7 +37,7 @@ public class Supporter : Behaviour
         var names = new List<string>();
         for (int code = 0; code < flags.Length; code++)
             if (flags[code]) names.Add(GetLanguageName(code));
-        var list = string.Join(", ", names);
+        var list = string.Join(",", names);
         if (m_language == SupporterLanguage.Korean)
             return string.Format(SupporterTexts.KoreanLine, Live.Is(txtName) ? txtName.Text : "", list);
         var (male, female) = SupporterTexts.Lines(m_language);

@@ -21,7 +21,7 @@ public class MissionSettingTests
     }
 
     [Fact]
-    public void New_instances_have_the_documented_defaults()
+    public void A_new_setting_has_one_map_100_moves_six_colours_at_full_ratio_and_stars_at_300_3000_9000_and_the_placeholder_none()
     {
         var setting = new MissionSetting(4);
         Assert.Equal((1, 100, 0, 6, 6), (setting.m_mapCount, setting.m_limitMoveCount, setting.m_moveCount, setting.m_blockTypeMaxCount, setting.m_blockTypeCount));

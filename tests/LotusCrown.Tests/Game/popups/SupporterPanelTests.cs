@@ -27,9 +27,9 @@ public class SupporterPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SupporterLanguage.Other, false, new[] { 0, 7, 9 }, "He supports us \n<color='ORANGE'>English, Japanese, Russian</color>")]
-    [InlineData(SupporterLanguage.Korean, false, new[] { 0, 7, 9 }, "Mina는\n<color='ORANGE'>영어, 일어, 러시아어</color>를 지원합니다.")]
-    [InlineData(SupporterLanguage.German, true, new[] { 1, 5 }, "Sie unterstützt uns \n<color='ORANGE'>Filipino, Thai</color>")]
+    [InlineData(SupporterLanguage.Other, false, new[] { 0, 7, 9 }, "He supports us \n<color='ORANGE'>English,Japanese,Russian</color>")]
+    [InlineData(SupporterLanguage.Korean, false, new[] { 0, 7, 9 }, "Mina는\n<color='ORANGE'>영어,일어,러시아어</color>를 지원합니다.")]
+    [InlineData(SupporterLanguage.German, true, new[] { 1, 5 }, "Sie unterstützt uns \n<color='ORANGE'>Filipino,Thai</color>")]
     [InlineData(SupporterLanguage.Spanish, true, new int[0], "Ella nos apoya \n<color='ORANGE'></color>")]
     public void A_card_names_its_languages_in_the_system_language(SupporterLanguage language, bool female, int[] codes, string line)
     {
