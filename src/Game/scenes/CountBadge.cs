@@ -13,6 +13,9 @@ public class CountBadge : Behaviour
     /// <summary>Units the count keeps clear of each end of the badge.</summary>
     public const float Padding = 6;
 
+    /// <summary>The count the badge was last fitted to: laying a text out allocates, so it is done only on a change.</summary>
+    string? m_fitted;
+
     // Also at the start, so the first frame drawn has the badge's width.
     protected override void Start() => Fit();
 
@@ -20,7 +23,8 @@ public class CountBadge : Behaviour
 
     void Fit()
     {
-        if (Transform is not RectTransform rt || !Live.Is(m_count)) return;
+        if (Transform is not RectTransform rt || !Live.Is(m_count) || m_count.Text == m_fitted) return;
+        m_fitted = m_count.Text;
         float width = Math.Clamp(m_count.PreferredSize(float.MaxValue).X + 2 * Padding, m_minWidth, m_maxWidth);
         if (rt.SizeDelta.X != width) rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
     }
