@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.level;
 using LotusCrown.Tests.Game.popups;
@@ -102,6 +103,41 @@ public class CounterFitTests
         var panel = ((RectTransform)wallet.Parent!).ScreenBounds;
         if (text.XMin < coin.XMax - 0.5f || text.XMax > panel.XMax) faults.Add($"the wallet's count at {text.XMin:0.#}..{text.XMax:0.#} meets its coin or the panel's side");
         Assert.Empty(faults);
+    }
+
+    /// <summary>The headless metrics, with digits as wide as the window's font draws them (0.64 of the size, where the
+    /// headless font gives 0.55 and fits a billion in the wallet at full size).</summary>
+    sealed class WindowWideDigits : ITextRenderer
+    {
+        readonly HeadlessTextRenderer _inner = new();
+        public Vector2 Measure(FontAsset? font, string text, float size) =>
+            _inner.Measure(font, text, size) * new Vector2(0.64f / HeadlessTextRenderer.LatinAdvance, 1);
+        public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
+        public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color) =>
+            _inner.Draw(backend, font, text, topLeft, size, color);
+    }
+
+    [Fact]
+    public void The_continue_offers_wallet_draws_a_billion_smaller_to_keep_it_in_its_box()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)));
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        Static.s_coinCount = Billion;
+        f.Pm.ShowPopupFailed(true);
+        f.Host.RunSeconds(1.5);
+        var before = TextRenderers.Current;
+        TextRenderers.Current = new WindowWideDigits();
+        try
+        {
+            var count = f.Popups.m_popupContinue!.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "Wallet")
+                .GetComponentsInChildren<Label>().Single();
+            Assert.Equal(Billion.ToString(), count.Text);
+            var box = count.RectTransform.Rect;
+            var lines = count.LayoutLines(box.Width, count.ComputeFittedSize());
+            Assert.Single(lines);
+            Assert.True(lines[0].Width <= box.Width, $"\"{count.Text}\" is {lines[0].Width:0.#} wide in a box of {box.Width:0.#}");
+        }
+        finally { TextRenderers.Current = before; }
     }
 
     [Fact]
