@@ -7,6 +7,9 @@ public class QLNative : QLSingleton<QLNative>
 {
     const long LowMemoryBytes = 900L << 20;
 
+    /// <summary>The notice of a shared picture kept on the disk; {0} is where.</summary>
+    public const string ShareSavedTerm = "Popup_Share_Saved";
+
     /// <summary>The phone's current activity; the desktop has none.</summary>
     public object? activity;
 
@@ -28,7 +31,7 @@ public class QLNative : QLSingleton<QLNative>
     /// <summary>Below 900 MB, with MB = 2^20 bytes.</summary>
     internal static bool IsLowMemory(long memoryBytes) => memoryBytes < LowMemoryBytes;
 
-    /// <summary>The desktop has no share sheet: the picture stays where it is and the log says where.</summary>
+    /// <summary>The desktop has no share sheet: the picture stays where it is, and the log and a notice on screen say where.</summary>
     public void ShareImageNative(string text, string path)
     {
         var full = Path.GetFullPath(path);
@@ -41,6 +44,7 @@ public class QLNative : QLSingleton<QLNative>
             return;
         }
         Log.Info($"Shared picture saved at {full}");
+        PopupStoreRefused.ShowLine(string.Format(Localization.GetTranslation(ShareSavedTerm), full));
     }
 
     public void ShareTextNative(string text) => Log.Info("Sharing text is not available on the desktop.");

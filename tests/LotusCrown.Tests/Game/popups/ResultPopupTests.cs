@@ -119,6 +119,31 @@ public class ResultPopupTests
         Assert.True(popup.m_isProcessing);
     }
 
+    [Theory]
+    [InlineData("English", "The picture was saved to ")]
+    [InlineData("Korean", "사진을 ")]
+    public void A_share_says_on_screen_where_the_picture_was_saved_and_a_refused_one_says_nothing_saved(string language, string start)
+    {
+        using var f = new PlayFixture(s_level, settings: $"\"language\": \"{language}\"");
+        Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
+        var popup = Won(f, 300);
+        var notice = f.Popups.m_popupStoreRefused!;
+        var picture = Path.Combine(DataFolder.Path, ScreenShare.FileName);
+        // A folder in the picture's place: nothing is saved, so nothing says it was.
+        Directory.CreateDirectory(picture);
+        popup.OnShare();
+        Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
+        Assert.False(notice.ActiveSelf);
+
+        Directory.Delete(picture);
+        popup.OnShare();
+        Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
+        Assert.True(notice.ActiveSelf);
+        var text = Popup<PopupStoreRefused>(notice).m_text!.Text;
+        Assert.StartsWith(start, text);
+        Assert.Contains(Path.GetFullPath(picture), text);
+    }
+
     sealed class GrantProbe
     {
         public int Coins;
