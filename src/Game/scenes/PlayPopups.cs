@@ -136,35 +136,40 @@ public static class PlayPopups
         return root;
     }
 
+    static readonly Vector2 ResultButton = new(180, 84);
+    const float ResultColumn = 205, ResultRowGap = 20;
+
     static GameObject BuildComplete()
     {
-        var (root, panel) = PopupKit.Play.Frame(Complete, new Vector2(640, 760));
+        var (root, panel) = PopupKit.Play.Frame(Complete, new Vector2(640, 800));
         var popup = root.AddComponent<PopupComplete>();
         root.AddComponent<DeveloperKey>().Bind(Key.L, popup.ReloadStage);
         popup.m_nativeAdObject = UnderNativeAd(root, panel);
-        PopupKit.Title(panel, new Vector2(0, 325), T("Popup_Complete_Title"), UiPalette.TextGold);
-        popup.m_textLevel = PopupKit.Play.Text(panel, "Level", new Vector2(0, 268), new Vector2(560, 50), "", 34);
+        PopupKit.Title(panel, new Vector2(0, 345), T("Popup_Complete_Title"), UiPalette.TextGold);
+        popup.m_textLevel = PopupKit.Play.Text(panel, "Level", new Vector2(0, 288), new Vector2(560, 50), "", 34);
         BuildStars(panel, popup);
-        popup.m_textScore = UiKit.ShadowLabel(PopupKit.Centered("Score", panel, new Vector2(0, 50), new Vector2(560, 64)), "0", 52, Color.White);
+        popup.m_textScore = UiKit.ShadowLabel(PopupKit.Centered("Score", panel, new Vector2(0, 70), new Vector2(560, 64)), "0", 52, Color.White);
 
-        var coin = PopupKit.Centered("Coin", panel, new Vector2(-140, -45), new Vector2(220, 60));
+        var coin = PopupKit.Centered("Coin", panel, new Vector2(-140, -25), new Vector2(220, 60));
         PopupKit.Icon(coin, "Icon", new Vector2(-60, 0), new Vector2(50, 50), ScreenArt.Coin);
         popup.m_textGetCoin = PopupKit.Play.Text(coin, "Text", new Vector2(30, 0), new Vector2(140, 50), "+0", 36, UiPalette.TextGold);
         BuildGiftBox(panel, popup);
 
-        var video = PopupKit.Play.Button(panel, "FreeCoin", new Vector2(0, -130), new Vector2(420, 84), "", popup.OnGetFreeCoin, HudArt.Banner);
+        var video = PopupKit.Play.Button(panel, "FreeCoin", new Vector2(0, -110), new Vector2(420, 84), "", popup.OnGetFreeCoin, HudArt.Banner);
         popup.m_buttonFreeCoin = video.GameObject;
         var reward = video.Transform.Children.Select(c => c.GameObject.GetComponent<Label>()).LastOrDefault(l => l is not null);
         if (reward is not null) reward.Text = Localization.Format("Popup_Complete_Video", ConfigManager.Instance.RESULT_VIDEO_REWARD);
         popup.m_textVideoReward = PopupKit.Play.Text((RectTransform)video.Transform, "Amount", new Vector2(170, 0), new Vector2(80, 40), "", 1);
         popup.m_textVideoReward.GameObject.SetActive(false);
 
-        PopupKit.Play.Button(panel, "Retry", new Vector2(-205, -250), new Vector2(180, 84), T("Popup_Retry"), popup.Replay);
-        popup.m_button = PopupKit.Play.Button(panel, "Map", new Vector2(0, -250), new Vector2(180, 84), T("UI_Map"), popup.BackToLevel);
-        PopupKit.Play.Button(panel, "Next", new Vector2(205, -250), new Vector2(180, 84), T("Popup_Next"), popup.NextLevel, HudArt.Banner);
-        PopupKit.Play.Button(panel, "Share", new Vector2(0, -335), new Vector2(180, 84), T("Popup_Complete_Share"), popup.OnShare);
+        // A grid of three columns of one width; its two rows keep the same gap between them as under the lower one.
+        float lower = -400 + ResultRowGap + ResultButton.Y / 2, upper = lower + ResultButton.Y + ResultRowGap;
+        PopupKit.Play.Button(panel, "Retry", new Vector2(-ResultColumn, upper), ResultButton, T("Popup_Retry"), popup.Replay);
+        popup.m_button = PopupKit.Play.Button(panel, "Map", new Vector2(0, upper), ResultButton, T("UI_Map"), popup.BackToLevel);
+        PopupKit.Play.Button(panel, "Next", new Vector2(ResultColumn, upper), ResultButton, T("Popup_Next"), popup.NextLevel, HudArt.Banner);
+        PopupKit.Play.Button(panel, "Share", new Vector2(0, lower), ResultButton, T("Popup_Complete_Share"), popup.OnShare);
         popup.m_audioGetCoin = AudioClips.Get("freeCoin");
-        popup.m_buttonNoAds = NoAdsButton(panel, new Vector2(205, -335), popup.BuyItem);
+        popup.m_buttonNoAds = NoAdsButton(panel, new Vector2(ResultColumn, lower), ResultButton, popup.BuyItem);
         return root;
     }
 
@@ -178,9 +183,9 @@ public static class PlayPopups
     }
 
     /// <summary>The no-ads product's button; the popup hides it once ads are removed.</summary>
-    static GameObject NoAdsButton(RectTransform panel, Vector2 position, Action<GameObject> buy)
+    static GameObject NoAdsButton(RectTransform panel, Vector2 position, Vector2 size, Action<GameObject> buy)
     {
-        var button = PopupKit.Play.Button(panel, "NoAds", position, new Vector2(200, 84), T("Popup_NoAds_Title"), () => { }, fontSize: 26);
+        var button = PopupKit.Play.Button(panel, "NoAds", position, size, T("Popup_NoAds_Title"), () => { }, fontSize: 22);
         var item = button.GameObject.AddComponent<ShopItem>();
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } row) ShopCatalogue.Fill(item, row);
         button.OnClick.AddListener(() => buy(button.GameObject));
@@ -229,7 +234,7 @@ public static class PlayPopups
     /// <summary>The star gift box: its progress label, a shine and an arrow once it can be opened.</summary>
     static void BuildGiftBox(RectTransform panel, PopupComplete popup)
     {
-        var box = PopupKit.Centered("GiftBox", panel, new Vector2(150, -45), new Vector2(240, 80));
+        var box = PopupKit.Centered("GiftBox", panel, new Vector2(150, -25), new Vector2(240, 80));
         popup.m_shine = PopupKit.Icon(box, "Shine", new Vector2(-70, 0), new Vector2(120, 120), PlayNotices.Shine).GameObject;
         var icon = PopupKit.Centered("Icon", box, new Vector2(-70, 0), new Vector2(76, 76));
         var button = UiKit.Button(icon, ScreenArt.GiftBox);

@@ -38,6 +38,30 @@ public class ResultPopupTests
     }
 
     [Fact]
+    public void The_level_clears_buttons_lie_in_a_grid_inside_the_panel()
+    {
+        using var f = Playing();
+        var popup = Won(f, 300);
+        f.Host.RunSeconds(1.5);
+        var panel = (RectTransform)popup.m_buttonNoAds!.Transform.Parent!;
+        Rect Of(string name) => ((RectTransform)panel.Find(name)!).ScreenBounds;
+        var grid = new[] { "Retry", "Map", "Next", "Share", "NoAds" }.ToDictionary(n => n, Of);
+        var bounds = panel.ScreenBounds;
+        float k = bounds.Width / panel.Rect.Width, margin = 12 * k;
+        Assert.All(grid, b => Assert.True(b.Value.XMin >= bounds.XMin + margin && b.Value.XMax <= bounds.XMax - margin && b.Value.YMax <= bounds.YMax - margin,
+            $"{b.Key} at {b.Value} is not inside the panel {bounds} with a margin"));
+        // The lower row stands in the upper one's columns, as wide, and clear of it and of the video button above
+        // (screen rows grow downwards).
+        foreach (var (below, above) in new[] { ("Share", "Map"), ("NoAds", "Next") })
+        {
+            Assert.Equal((grid[above].XMin, grid[above].XMax), (grid[below].XMin, grid[below].XMax));
+            Assert.True(grid[above].YMax + margin <= grid[below].YMin, $"{below} touches {above}");
+        }
+        Assert.True(Of("FreeCoin").YMax + margin <= grid["Map"].YMin, "the grid touches the video button");
+        Assert.True(grid["Retry"].XMax + margin <= grid["Map"].XMin && grid["Map"].XMax + margin <= grid["Next"].XMin, "the columns touch");
+    }
+
+    [Fact]
     public void New_stars_count_up_on_the_gift_box_progress_and_light_it_when_full()
     {
         using var f = Playing();
