@@ -13,7 +13,7 @@ public static class TutorialPages
         (1, new[] { "block_0", "block_0", "block_0" }),
         (2, new[] { "block_1", "block_1", "block_1", "block_1_1" }),
         (3, new[] { "block_2", "block_2", "block_star" }),
-        (4, new[] { "block_3", "block_3", "block_3_3" }),
+        (4, new[] { "block_3", "block_3", "block_3", "block_3", "block_3", "block_3_3" }),
         (5, new[] { "block_4", "block_4", "block_4_Fly" }),
         (6, new[] { "block_0_1", "block_star", "block_5_3" }),
         (11, new[] { BoardCatalogue.Icon(BoardCatalogue.LilyPadId) }),
@@ -33,6 +33,14 @@ public static class TutorialPages
         (1201, new[] { BoardCatalogue.Icon(402) }),
         (1601, new[] { BoardCatalogue.Icon(407) }),
         (1401, new[] { BoardCatalogue.Icon(BoardCatalogue.PaintId) }),
+    };
+
+    /// <summary>Pages whose match has a shape: the cells (column, row up) of their blocks, all sprites but the last, which is
+    /// what the match makes and stands after an arrow.</summary>
+    static readonly Dictionary<int, Vector2[]> s_shapes = new()
+    {
+        // An L: three down the left, three along the bottom, the corner shared.
+        [4] = new Vector2[] { new(0, 2), new(0, 1), new(0, 0), new(1, 0), new(2, 0) },
     };
 
     public static string TemplateName(int index) => $"tpl_tutorial_{index}";
@@ -58,15 +66,40 @@ public static class TutorialPages
         rt.SizeDelta = new Vector2(560, 400);
         var picture = UiKit.Rect("Picture", rt, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(520, 170));
         UiKit.Image(picture, ScreenArt.Panel, new Color(1, 1, 1, 0.14f), sliced: true);
-        float step = 120, left = -(sprites.Length - 1) * step / 2f;
-        for (int i = 0; i < sprites.Length; i++)
+        if (s_shapes.TryGetValue(level, out var cells)) Shape(picture, sprites, cells);
+        else
         {
-            var icon = UiKit.Rect($"Icon{i}", picture, new Vector2(0.5f, 0.5f), new Vector2(left + i * step, 0), new Vector2(110, 110));
-            UiKit.Image(icon, SpriteRegistry.Contains(sprites[i]) ? sprites[i] : ScreenArt.Star);
+            float step = 120, left = -(sprites.Length - 1) * step / 2f;
+            for (int i = 0; i < sprites.Length; i++) Icon(picture, i, sprites[i], new Vector2(left + i * step, 0), 110);
         }
         var text = UiKit.Rect("Text", rt, new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(520, 200));
         var label = UiKit.Label(text, Localization.GetTranslation($"Tutorial_{level}"), 38, Color.White);
         label.WordWrap = true;
         return page;
+    }
+
+    static void Icon(RectTransform picture, int i, string sprite, Vector2 position, float side)
+    {
+        var icon = UiKit.Rect($"Icon{i}", picture, new Vector2(0.5f, 0.5f), position, new Vector2(side, side));
+        UiKit.Image(icon, SpriteRegistry.Contains(sprite) ? sprite : ScreenArt.Star);
+    }
+
+    /// <summary>The match laid out on a small grid at the picture's left, an arrow, and what it makes at full size.</summary>
+    static void Shape(RectTransform picture, string[] sprites, Vector2[] cells)
+    {
+        const float cell = 54, made = 110;
+        float columns = cells.Max(c => c.X) + 1, rows = cells.Max(c => c.Y) + 1;
+        // The grid, the arrow and the made block side by side, centred in the picture.
+        float arrow = 60, width = columns * cell + arrow + made, left = -width / 2;
+        for (int i = 0; i < cells.Length; i++)
+            Icon(picture, i, sprites[i], new Vector2(left + (cells[i].X + 0.5f) * cell, (cells[i].Y + 0.5f - rows / 2) * cell), cell + 6);
+        if (SpriteRegistry.Contains(PlayNotices.Arrow))
+        {
+            var pointer = UiKit.Rect("Arrow", picture, new Vector2(0.5f, 0.5f), new Vector2(left + columns * cell + arrow / 2, 0), new Vector2(40, 40));
+            // The arrow is drawn pointing down; a quarter turn points it at what the match makes.
+            pointer.LocalEulerAngles = new Vector3(0, 0, 90);
+            UiKit.Image(pointer, PlayNotices.Arrow);
+        }
+        Icon(picture, cells.Length, sprites[^1], new Vector2(width / 2 - made / 2, 0), made);
     }
 }
