@@ -63,7 +63,8 @@ public sealed class AuthorFailureTests : IDisposable
     public async Task An_output_that_cannot_be_written_ends_the_command_with_one_line_and_exit_1(string script, string? reason)
     {
         Directory.CreateDirectory(Path.Combine(m_root, "empty"));
-        // An empty folder of resources: a fault line for each table and level, on standard output.
+        // A reversed range is a line on standard error alone; an empty folder of resources is a fault line for each
+        // table and level on standard output.
         string[] args = reason is null
             ? new[] { "validate", "--range", "3-1", "--root", s_shipped.Root }
             : new[] { "validate", "--range", "1-2", "--resources", Path.Combine(m_root, "empty"), "--root", s_shipped.Root };
