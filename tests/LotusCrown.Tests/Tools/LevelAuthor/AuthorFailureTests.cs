@@ -62,12 +62,11 @@ public sealed class AuthorFailureTests : IDisposable
     [InlineData("exec \"$@\" 2>/dev/full", null)]
     public async Task An_output_that_cannot_be_written_ends_the_command_with_one_line_and_exit_1(string script, string? reason)
     {
-        Directory.CreateDirectory(Path.Combine(m_root, "empty"));
-        // A reversed range is a line on standard error alone; an empty folder of resources is a fault line for each
-        // table and level on standard output.
+        // A reversed range is a line on standard error alone; the shipped levels pass, with a last line on standard
+        // output (a run that lost it would exit 0).
         string[] args = reason is null
             ? new[] { "validate", "--range", "3-1", "--root", s_shipped.Root }
-            : new[] { "validate", "--range", "1-2", "--resources", Path.Combine(m_root, "empty"), "--root", s_shipped.Root };
+            : new[] { "validate", "--range", "1", "--root", s_shipped.Root };
 
         var (exit, errors) = await ToolProcess.Run(script, ToolProcess.LevelAuthor, args);
 
