@@ -61,13 +61,25 @@ public sealed class StoreLedger
         if ((WrongKind.Entries(obj, "owned", MemberKind.List, MemberKind.Text)
                 ?? WrongKind.Entries(obj, "purchases", MemberKind.List, MemberKind.Object)) is { } problem)
             return problem;
-        // A pending purchase without its transaction and product as texts could never be delivered.
+        // A pending purchase without its transaction and product as texts could never be delivered, and a mark that is
+        // no true or false would count a paid purchase as done.
         if (obj["purchases"] is JsonArray purchases)
             for (int i = 0; i < purchases.Count; i++)
-                if ((WrongKind.Member((JsonObject)purchases[i]!, "transaction", MemberKind.Text)
-                        ?? WrongKind.Member((JsonObject)purchases[i]!, "product", MemberKind.Text)) is { } wrong)
+                if (Problem((JsonObject)purchases[i]!) is { } wrong)
                     return $"purchase {i.ToString(CultureInfo.InvariantCulture)}: {wrong}";
         root = obj;
+        return null;
+    }
+
+    static string? Problem(JsonObject purchase)
+    {
+        if ((WrongKind.Member(purchase, "transaction", MemberKind.Text)
+                ?? WrongKind.Member(purchase, "product", MemberKind.Text)
+                ?? WrongKind.Member(purchase, "pending", MemberKind.TrueFalse)) is { } wrong)
+            return wrong;
+        if (!IsPending(purchase)) return null;
+        foreach (var member in new[] { "transaction", "product" })
+            if (!purchase.ContainsKey(member)) return $"it is pending with no \"{member}\"";
         return null;
     }
 

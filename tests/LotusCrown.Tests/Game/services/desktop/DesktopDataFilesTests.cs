@@ -30,6 +30,12 @@ public sealed class DesktopDataFilesTests : IDisposable
         { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": 7, \"product\": \"coins\", \"pending\": true}]}" },
         { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": \"t\", \"product\": null, \"pending\": true}]}" },
         { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": [\"t\"], \"product\": \"coins\", \"pending\": true}]}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"product\": \"coins\", \"pending\": true}]}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": \"t\", \"pending\": true}]}" },
+        // A pending mark that is no true or false would count the paid purchase as done.
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": \"t\", \"product\": \"coins\", \"pending\": 1}]}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": \"t\", \"product\": \"coins\", \"pending\": \"true\"}]}" },
+        { StoreLedger.FileName, "{\"owned\": [\"a\"], \"purchases\": [{\"transaction\": \"t\", \"product\": \"coins\", \"pending\": null}]}" },
         { DesktopGameServices.FileName, "{\"leaderboards\": 11}" },
         { DesktopGameServices.FileName, "{\"leaderboards\": {\"b\": \"50\"}}" },
         { DesktopGameServices.FileName, "{\"leaderboards\": {\"b\": 50.5}}" },
