@@ -182,7 +182,7 @@ public static class Prefs
         s_loadedFrom = path;
         s_keepFile = read.Failed;
         SubscribeQuit();
-        if (problem is not null) MoveAside(path, problem);
+        if (problem is not null) MoveAside(path, problem, read.Bytes!);
     }
 
     /// <summary>Fills the store from the file's text once all of it reads; the reason it is damaged, or null.</summary>
@@ -269,20 +269,30 @@ public static class Prefs
     }
 
     /// <summary>Keeps a damaged file for the player (or support) rather than overwriting it on the next save.</summary>
-    static void MoveAside(string path, string problem)
+    static void MoveAside(string path, string problem, byte[] bytes)
     {
         var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        var link = new FileInfo(path).LinkTarget;
         try
         {
+            if (link is { } target)
+            {
+                // Moved, the link would be kept aside in place of the bytes, which stay where it points for anything to
+                // write over, and the next save would make a regular file where the link was.
+                AtomicFile.Write(aside, bytes);
+                s_movedAsideTo = aside;
+                Log.Warning($"Preferences file {path} is damaged ({problem}); it is a link to {target}, so what it holds was copied to {aside}, the link is kept, and the game started with an empty store");
+                return;
+            }
             File.Move(path, aside);
             s_movedAsideTo = aside;
             Log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started with an empty store");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved to {aside}: {e.Message}; it is kept as it is, and this session's progress cannot be saved");
+            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be {(link is null ? "moved" : "copied")} to {aside}: {e.Message}; it is kept as it is, and this session's progress cannot be saved");
             s_keepFile = true;
         }
     }

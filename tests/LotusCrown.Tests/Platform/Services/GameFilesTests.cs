@@ -128,6 +128,32 @@ public sealed class GameFilesTests : IDisposable
         Assert.Equal(new[] { name }, Directory.GetFileSystemEntries(_data.Path).Select(Path.GetFileName));
     }
 
+    /// <summary>A profile that is a link to a damaged file: its bytes are kept aside in the data folder as a file, not as
+    /// the link moved there, and the link keeps working, so the next save lands where it points.</summary>
+    [Fact]
+    public void A_damaged_profile_behind_a_link_is_copied_aside_and_the_link_is_kept()
+    {
+        var target = Path.Combine(_elsewhere, "profile.json");
+        byte[] damaged = [.. """{"ints":{"CoinCount":9"""u8, 0xFF, .. "}}"u8];
+        File.WriteAllBytes(target, damaged);
+        var link = _data.File(Prefs.FileName);
+        File.CreateSymbolicLink(link, target);
+
+        using var log = new LogCapture();
+        Assert.Equal(0, Prefs.GetInt("CoinCount"));
+        Prefs.SetInt("CoinCount", 5);
+        Prefs.Save();
+
+        var aside = Prefs.MovedAsideTo;
+        Assert.NotNull(aside);
+        Assert.Equal(_data.Path, Path.GetDirectoryName(aside));
+        Assert.Null(new FileInfo(aside).LinkTarget);
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(target, File.ResolveLinkTarget(link, false)?.FullName);
+        Assert.Contains("\"CoinCount\": 5", File.ReadAllText(target));
+        Assert.Contains(aside, Assert.Single(log.Warnings));
+    }
+
     [Fact]
     public void A_failed_write_reports_false_and_leaves_no_temporary()
     {
