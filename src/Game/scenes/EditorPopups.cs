@@ -68,6 +68,10 @@ public static class EditorPopups
             back.Type = Platform.ImageType.Sliced;
             back.RaycastTarget = true;
         }
+        // A typed name may be in any language; the font draws what it has and finds the rest elsewhere.
+        var font = Localization.GetFont();
+        if (input.TextComponent is { } text) text.Font = font;
+        if (input.Placeholder is Label placeholder) placeholder.Font = font;
         var rt = (RectTransform)input.Transform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.AnchoredPosition = position;

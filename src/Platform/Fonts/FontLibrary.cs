@@ -20,6 +20,8 @@ public static class FontLibrary
     static readonly string[] s_thaiFiles = { "NotoSansThai-Regular.ttf", "NotoSansThaiLooped-Regular.ttf", "Loma.ttf", "Garuda.ttf", "TlwgTypo.ttf" };
 
     static readonly Dictionary<string, FontAsset> s_assets = new();
+    static readonly Dictionary<string, FontAsset[]> s_fallbacks = new();
+    static FontAsset[]? s_scriptFonts;
     static Dictionary<string, string>? s_filesByName;
     static string? s_settingPath;
     static bool s_settingRead;
@@ -64,10 +66,44 @@ public static class FontLibrary
     /// <summary>The font labels use when they name none.</summary>
     public static FontAsset Default => Find(Latin)!;
 
+    /// <summary>The fonts that draw what this one lacks, in the order tried: the first file found of each script's
+    /// list (Latin, then Hangul and Han, then Thai), other than the font's own file. Text a person typed may be in any
+    /// language, whatever language the game runs in; the font setting does not narrow this.</summary>
+    public static IReadOnlyList<FontAsset> FallbacksOf(FontAsset? font)
+    {
+        font ??= Default;
+        string key = font.Path ?? "";
+        if (s_fallbacks.TryGetValue(key, out var cached)) return cached;
+        s_scriptFonts ??= new (string Name, IEnumerable<string> Files)[]
+            {
+                (Latin, s_latinFiles), (Korean, s_cjkFiles.Concat(s_koreanFiles)), (Thai, s_thaiFiles),
+            }
+            .Select(script => (script.Name, Path: script.Files.Select(Locate).FirstOrDefault(path => path is not null)))
+            .Where(script => script.Path is not null)
+            .Select(script => new FontAsset(script.Name, script.Path))
+            .ToArray();
+        var fallbacks = s_scriptFonts.Where(f => f.Path != font.Path).ToArray();
+        s_fallbacks[key] = fallbacks;
+        return fallbacks;
+    }
+
+    /// <summary>The font that draws the character: the font itself when it has it, else the first of its fallbacks
+    /// that has it, else the font (which then shows what it shows for a missing character).</summary>
+    public static FontAsset FontFor(FontAsset? font, int codepoint, Func<FontAsset, int, bool> has)
+    {
+        font ??= Default;
+        if (has(font, codepoint)) return font;
+        foreach (var fallback in FallbacksOf(font))
+            if (has(fallback, codepoint)) return fallback;
+        return font;
+    }
+
     /// <summary>Forgets what was found (tests, a change of folders).</summary>
     public static void Reset()
     {
         s_assets.Clear();
+        s_fallbacks.Clear();
+        s_scriptFonts = null;
         s_filesByName = null;
         s_settingPath = null;
         s_settingRead = false;

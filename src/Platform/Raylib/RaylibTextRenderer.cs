@@ -28,11 +28,16 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     {
         public byte[] File = Array.Empty<byte>();
         public readonly Dictionary<int, Glyph> Glyphs = new();
+        // Characters the file lacks that were looked for in the fallbacks (found or not), so each is looked for once.
+        public readonly HashSet<int> Sought = new();
     }
 
     readonly Dictionary<string, FaceData> _faces = new();
     readonly HashSet<string> _failed = new();
     Vertex[] _quads = new Vertex[6 * 64];
+    readonly Func<FontAsset, int, bool> _has;
+
+    public RaylibTextRenderer() => _has = Has;
 
     public Vector2 Measure(FontAsset? font, string text, float size)
     {
@@ -112,34 +117,70 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         return text[i];
     }
 
-    /// <summary>The font's glyph table; null for the built-in font and for a font file that cannot be read.</summary>
+    /// <summary>The font's glyph table; null for the built-in font and for a font file that cannot be read. A character
+    /// the font's file lacks is drawn from the first fallback font that has it (a Hangul name in the Latin font).</summary>
     FaceData? Face(FontAsset? asset, string text)
     {
         asset ??= FontLibrary.Default;
-        if (asset.Path is null || _failed.Contains(asset.Path)) return null;
-        if (!_faces.TryGetValue(asset.Path, out var face))
+        if (asset.Path is not { } path || Ensure(path, text) is not { } face) return null;
+        List<int>? lacking = null;
+        for (int i = 0; i < text.Length; i++)
         {
-            try { face = new FaceData { File = File.ReadAllBytes(asset.Path) }; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return Fail(asset.Path);
-            }
-            _faces[asset.Path] = face;
+            int cp = Codepoint(text, ref i);
+            if (face.Glyphs.TryGetValue(cp, out var g) && !Present(g) && !face.Sought.Contains(cp) && !(lacking ??= new()).Contains(cp)) lacking.Add(cp);
         }
-        // Characters are rasterised when first met, all of a text's new ones in one go.
+        if (lacking is null) return face;
+        foreach (var fallback in FontLibrary.FallbacksOf(asset)) Ensure(fallback.Path!, lacking);
+        foreach (var cp in lacking)
+        {
+            face.Sought.Add(cp);
+            var from = FontLibrary.FontFor(asset, cp, _has);
+            if (from != asset && _faces.GetValueOrDefault(from.Path!) is { } source && GlyphOf(source, cp) is { } borrowed) face.Glyphs[cp] = borrowed;
+        }
+        return face;
+    }
+
+    /// <summary>The face of a font file with the text's characters loaded; null when the file cannot be read.</summary>
+    FaceData? Ensure(string path, string text)
+    {
+        var face = _faces.GetValueOrDefault(path);
         List<int>? missing = null;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = Codepoint(text, ref i);
-            if (cp >= 0x20 && !face.Glyphs.ContainsKey(cp) && !(missing ??= new()).Contains(cp)) missing.Add(cp);
+            if (cp >= 0x20 && face?.Glyphs.ContainsKey(cp) != true && !(missing ??= new()).Contains(cp)) missing.Add(cp);
         }
-        if (missing is not null && !Load(face, missing.ToArray()))
+        if (face is not null && missing is null) return face;
+        return Ensure(path, missing ?? new List<int>());
+    }
+
+    FaceData? Ensure(string path, IReadOnlyList<int> codepoints)
+    {
+        if (_failed.Contains(path)) return null;
+        if (!_faces.TryGetValue(path, out var face))
         {
-            _faces.Remove(asset.Path);
-            return Fail(asset.Path);
+            try { face = new FaceData { File = File.ReadAllBytes(path) }; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail(path);
+            }
+            _faces[path] = face;
+        }
+        // Characters are rasterised when first met, all of a text's new ones in one go.
+        var missing = codepoints.Where(cp => !face.Glyphs.ContainsKey(cp)).ToArray();
+        if (missing.Length > 0 && !Load(face, missing))
+        {
+            _faces.Remove(path);
+            return Fail(path);
         }
         return face;
     }
+
+    // A character the file has: one with a picture or an advance (a space has no picture).
+    static bool Present(Glyph g) => g.Visible || g.AdvanceX > 0;
+
+    bool Has(FontAsset font, int cp) =>
+        font.Path is { } path && _faces.TryGetValue(path, out var face) && face.Glyphs.TryGetValue(cp, out var g) && Present(g);
 
     FaceData? Fail(string path)
     {

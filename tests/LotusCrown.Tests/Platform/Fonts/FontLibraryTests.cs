@@ -55,4 +55,36 @@ public sealed class FontLibraryTests : IDisposable
         FontLibrary.Configure("Mine.otf");
         Assert.EndsWith("Mine.otf", FontLibrary.Find(FontLibrary.Latin)!.Path);
     }
+
+    /// <summary>What each test file holds: the Latin fonts no Hangul, the Hangul fonts Latin too except the one
+    /// made Hangul-only here, the Thai font only Thai.</summary>
+    static bool Has(FontAsset font, int cp) => Path.GetFileName(font.Path) switch
+    {
+        "DejaVuSans.ttf" or "Mine.otf" => cp < 0x0E00,
+        "UnDotum.ttf" => cp >= 0xAC00,
+        "NotoSansThai-Regular.ttf" => cp is >= 0x0E00 and < 0x0E80,
+        _ => true,
+    };
+
+    /// <summary>Text a person typed draws in the game's font where it has the characters and in the first font found
+    /// that has them where it does not: a Hangul name in English, a Latin one in a Hangul-only font, Thai in either;
+    /// a character no font has stays with the game's font, and a font setting does not take the fallbacks away.</summary>
+    [Theory]
+    [InlineData("Font_Latin", "NanumGothic.ttf", null, '강', "NanumGothic.ttf")]
+    [InlineData("Font_Latin", "NanumGothic.ttf", null, 'W', "DejaVuSans.ttf")]
+    [InlineData("Font_Korean", "NanumGothic.ttf", null, 'W', "NanumGothic.ttf")]
+    [InlineData("Font_Korean", "UnDotum.ttf", null, 'W', "DejaVuSans.ttf")]
+    [InlineData("Font_Korean", "UnDotum.ttf", null, 'ก', "NotoSansThai-Regular.ttf")]
+    [InlineData("Font_Latin", "UnDotum.ttf", null, 'ก', "NotoSansThai-Regular.ttf")]
+    [InlineData("Font_Latin", null, null, '강', "DejaVuSans.ttf")]
+    [InlineData("Font_Latin", "NanumGothic.ttf", "Mine.otf", '강', "NanumGothic.ttf")]
+    public void A_character_the_font_lacks_is_drawn_from_the_first_font_that_has_it(string asset, string? hangulFile, string? setting, char ch, string drawnBy)
+    {
+        foreach (var file in new[] { "DejaVuSans.ttf", "NotoSansThai-Regular.ttf", "Mine.otf", hangulFile })
+            if (file is not null) File.WriteAllBytes(Path.Combine(_folder, file), new byte[] { 0 });
+        FontLibrary.Configure(setting);
+        var font = FontLibrary.Find(asset)!;
+        Assert.Equal(drawnBy, Path.GetFileName(FontLibrary.FontFor(font, ch, Has).Path));
+        Assert.DoesNotContain(FontLibrary.FallbacksOf(font), f => f.Path == font.Path);
+    }
 }
