@@ -129,10 +129,12 @@ public static class EditorPopups
         UiKit.Image(rt, ScreenArt.Panel, new Color(1, 1, 1, 0.12f), sliced: true);
         var row = go.AddComponent<LoadList>();
         row.m_textMapName = UiKit.Label(UiKit.Rect("Name", rt, new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(300, RowHeight)), "", 22, Color.White, TextAnchor.MiddleLeft);
-        // A name may hold 64 characters: a long one wraps and shrinks to stay clear of the row's buttons.
+        // A name may hold 64 characters: a long one wraps and shrinks (no smaller than stays readable in the
+        // smallest window), and what still does not fit ends in an ellipsis before the row's buttons.
         row.m_textMapName.WordWrap = true;
         row.m_textMapName.BestFit = true;
-        row.m_textMapName.MinFontSize = 12;
+        row.m_textMapName.MinFontSize = 20;
+        row.m_textMapName.Ellipsis = true;
         row.m_buttonLoad = Button(rt, "Load", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(100, 44));
         row.m_buttonDelete = Button(rt, "Delete", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(100, 44));
         row.m_buttonLoad.OnClick.AddListener(row.OnLoad);

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace LotusCrown.Platform;
 
 /// <summary>Text on the canvas: a font, a size in canvas units, a colour, an alignment in the rectangle,
-/// word wrapping, the rich-text colour tag, and best fit (the largest size from the font size down that fits).</summary>
+/// word wrapping, the rich-text colour tag, best fit (the largest size from the font size down that fits), and an
+/// ellipsis where the text still does not fit.</summary>
 public class Label : Graphic
 {
     string _text = "";
@@ -11,7 +12,7 @@ public class Label : Graphic
     public Label() => RaycastTarget = false;
 
     /// <summary>Everything the drawn lines depend on: while it stays the same, the last layout is drawn again.</summary>
-    readonly record struct LayoutKey(string Text, FontAsset? Font, ITextRenderer Renderer, bool Rich, bool Wrap, bool BestFit,
+    readonly record struct LayoutKey(string Text, FontAsset? Font, ITextRenderer Renderer, bool Rich, bool Wrap, bool BestFit, bool Ellipsis,
         float FontSize, float MinFontSize, float LineSpacing, float Width, float Height, float ScaleX, float ScaleY);
 
     LayoutKey _laidOut;
@@ -34,14 +35,20 @@ public class Label : Graphic
     public float MinFontSize { get; set; } = 10f;
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Text that does not fit its box (at the smallest size best fit allows) is cut to it and ends in an
+    /// ellipsis; a word wider than the box then breaks where its line is full, so the box fills before the cut.</summary>
+    public bool Ellipsis { get; set; }
+
     /// <summary>The size used at the last draw (best fit may have shrunk it), in canvas units.</summary>
     public float FittedFontSize { get; private set; }
 
     public List<TextRun> Runs() => RichText ? Platform.RichText.Parse(_text) : new List<TextRun> { new(_text, null) };
 
-    /// <summary>Lines as they would be drawn into a box of that width at that size (canvas units).</summary>
-    public List<TextLine> LayoutLines(float width, float size) =>
-        TextLayout.Layout(Runs(), TextRenderers.Current, Font, size, width, WordWrap);
+    /// <summary>Lines as they would be drawn into a box of that width at that size (canvas units), words whole.</summary>
+    public List<TextLine> LayoutLines(float width, float size) => LayoutLines(width, size, false);
+
+    List<TextLine> LayoutLines(float width, float size, bool breakWords) =>
+        TextLayout.Layout(Runs(), TextRenderers.Current, Font, size, width, WordWrap, breakWords);
 
     /// <summary>The room the text takes at its font size when laid out to that width, in canvas units.</summary>
     public Vector2 PreferredSize(float width)
@@ -52,18 +59,29 @@ public class Label : Graphic
     }
 
     /// <summary>The size best fit would choose for the current rectangle, in canvas units.</summary>
-    public float ComputeFittedSize()
+    public float ComputeFittedSize() => Fit().Size;
+
+    // Words stay whole at any size that fits them; only where none does, and the text may be cut, do they break.
+    (float Size, bool BreakWords) Fit()
     {
-        if (!BestFit) return FontSize;
+        if (!BestFit) return (FontSize, Ellipsis);
         var r = RectTransform.Rect;
+        if (LargestFitting(r, false) is { } whole) return (whole, false);
+        if (Ellipsis && LargestFitting(r, true) is { } broken) return (broken, true);
+        return (MinFontSize, Ellipsis);
+    }
+
+    float? LargestFitting(Rect r, bool breakWords)
+    {
         var renderer = TextRenderers.Current;
-        for (float size = FontSize; size > MinFontSize; size -= 1f)
+        for (float size = FontSize; ; size -= 1f)
         {
-            var lines = LayoutLines(r.Width, size);
+            if (size <= MinFontSize) size = MinFontSize;
+            var lines = LayoutLines(r.Width, size, breakWords);
             float height = lines.Count * renderer.LineHeight(Font, size) * LineSpacing;
             if (height <= r.Height + 0.01f && lines.All(l => l.Width <= r.Width + 0.01f)) return size;
+            if (size == MinFontSize) return null;
         }
-        return MinFontSize;
     }
 
     protected internal override void Draw(IRenderBackend backend, float groupAlpha)
@@ -79,11 +97,16 @@ public class Label : Graphic
         if (sx <= 0 || sy <= 0) return;
 
         var renderer = TextRenderers.Current;
-        var key = new LayoutKey(_text, Font, renderer, RichText, WordWrap, BestFit, FontSize, MinFontSize, LineSpacing, r.Width, r.Height, sx, sy);
+        var key = new LayoutKey(_text, Font, renderer, RichText, WordWrap, BestFit, Ellipsis, FontSize, MinFontSize, LineSpacing, r.Width, r.Height, sx, sy);
         if (_lines is null || key != _laidOut)
         {
-            FittedFontSize = ComputeFittedSize();
-            _lines = TextLayout.Layout(Runs(), renderer, Font, FittedFontSize * sy, r.Width * sx, WordWrap);
+            (FittedFontSize, bool breakWords) = Fit();
+            _lines = TextLayout.Layout(Runs(), renderer, Font, FittedFontSize * sy, r.Width * sx, WordWrap, breakWords);
+            if (Ellipsis)
+            {
+                float lineUnits = renderer.LineHeight(Font, FittedFontSize) * LineSpacing;
+                TextLayout.Shorten(_lines, renderer, Font, FittedFontSize * sy, r.Width * sx, (int)((r.Height + 0.01f) / lineUnits));
+            }
             _laidOut = key;
         }
         var lines = _lines;

@@ -1,10 +1,15 @@
 namespace LotusCrown.Platform;
 
 /// <summary>Breaks runs of text into lines: at line breaks always, and between words when wrapping
-/// to a width (a word longer than the width stays whole on its own line).</summary>
+/// to a width (a word longer than the width stays whole on its own line, unless words may break).
+/// Text too big for its box can be cut to it, ending in an ellipsis.</summary>
 public static class TextLayout
 {
-    public static List<TextLine> Layout(IReadOnlyList<TextRun> runs, ITextRenderer renderer, FontAsset? font, float size, float maxWidth, bool wrap)
+    // Three full stops: every font has them, and they show plainly in the Hangul fonts, whose own ellipsis is faint.
+    public const string Ellipsis = "...";
+
+    public static List<TextLine> Layout(IReadOnlyList<TextRun> runs, ITextRenderer renderer, FontAsset? font, float size, float maxWidth, bool wrap,
+        bool breakWords = false)
     {
         var lines = new List<TextLine> { new() };
         foreach (var run in runs)
@@ -15,22 +20,66 @@ public static class TextLayout
                 if (p > 0) lines.Add(new TextLine());
                 foreach (var token in Tokens(paragraphs[p]))
                 {
-                    var line = lines[^1];
-                    bool space = char.IsWhiteSpace(token[0]);
                     float w = renderer.Measure(font, token, size).X;
-                    if (wrap && !space && line.Runs.Count > 0 && line.Width + w > maxWidth + 0.01f)
+                    if (wrap && breakWords && w > maxWidth + 0.01f && !char.IsWhiteSpace(token[0]))
                     {
-                        TrimTrailingSpace(line, renderer, font, size);
-                        line = new TextLine();
-                        lines.Add(line);
+                        // A word wider than the box goes on where the line is full.
+                        for (int i = 0; i < token.Length; i++)
+                        {
+                            string piece = char.IsSurrogatePair(token, i) ? token.Substring(i++, 2) : token[i].ToString();
+                            Place(lines, piece, run.Color, renderer.Measure(font, piece, size).X, renderer, font, size, maxWidth, wrap);
+                        }
                     }
-                    if (space && line.Runs.Count == 0 && lines.Count > 1 && wrap) continue;
-                    Append(line, token, run.Color, w);
+                    else Place(lines, token, run.Color, w, renderer, font, size, maxWidth, wrap);
                 }
             }
         }
         foreach (var line in lines) TrimTrailingSpace(line, renderer, font, size);
         return lines;
+    }
+
+    /// <summary>Cuts the lines to the box: those below its last line go, and the last line kept (or any line wider
+    /// than the box) loses characters from its end until it fits with an ellipsis after them.</summary>
+    public static void Shorten(List<TextLine> lines, ITextRenderer renderer, FontAsset? font, float size, float maxWidth, int maxLines)
+    {
+        maxLines = Math.Max(1, maxLines);
+        bool dropped = lines.Count > maxLines;
+        if (dropped) lines.RemoveRange(maxLines, lines.Count - maxLines);
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Width > maxWidth + 0.01f || dropped && i == lines.Count - 1)
+                EndWithEllipsis(lines[i], renderer, font, size, maxWidth);
+    }
+
+    static void EndWithEllipsis(TextLine line, ITextRenderer renderer, FontAsset? font, float size, float maxWidth)
+    {
+        float ellipsis = renderer.Measure(font, Ellipsis, size).X;
+        Color? color = line.Runs.Count > 0 ? line.Runs[^1].Color : null;
+        while (line.Runs.Count > 0 && line.Width + ellipsis > maxWidth + 0.01f)
+        {
+            var last = line.Runs[^1];
+            int keep = last.Text.Length - (last.Text.Length >= 2 && char.IsSurrogatePair(last.Text, last.Text.Length - 2) ? 2 : 1);
+            string text = last.Text[..keep];
+            float w = text.Length == 0 ? 0 : renderer.Measure(font, text, size).X;
+            line.Width += w - last.Width;
+            if (text.Length == 0) line.Runs.RemoveAt(line.Runs.Count - 1);
+            else line.Runs[^1] = (text, last.Color, w);
+        }
+        TrimTrailingSpace(line, renderer, font, size);
+        Append(line, Ellipsis, line.Runs.Count > 0 ? line.Runs[^1].Color : color, ellipsis);
+    }
+
+    static void Place(List<TextLine> lines, string token, Color? color, float w, ITextRenderer renderer, FontAsset? font, float size, float maxWidth, bool wrap)
+    {
+        var line = lines[^1];
+        bool space = char.IsWhiteSpace(token[0]);
+        if (wrap && !space && line.Runs.Count > 0 && line.Width + w > maxWidth + 0.01f)
+        {
+            TrimTrailingSpace(line, renderer, font, size);
+            line = new TextLine();
+            lines.Add(line);
+        }
+        if (space && line.Runs.Count == 0 && lines.Count > 1 && wrap) return;
+        Append(line, token, color, w);
     }
 
     static void Append(TextLine line, string token, Color? color, float width)

@@ -101,23 +101,30 @@ public sealed class NamedMapTests : IDisposable
             : "map \"older\": \"moveCount\" 250 is more than 200 moves, read as 200", Assert.Single(log.Warnings));
     }
 
-    /// <summary>A name of the most characters the server takes wraps and shrinks inside its box, which ends before the
-    /// row's Load button, so it never runs under the buttons.</summary>
-    [Fact]
-    public void A_long_name_stays_clear_of_its_rows_buttons()
+    /// <summary>A name of the most characters the server takes, with spaces or without, is drawn inside its box, which
+    /// ends before the row's Load button; what cannot fit there ends in an ellipsis after as much of the name as fits.</summary>
+    [Theory]
+    [InlineData("the river crossing with the four frogs and the lotus pads, take2")]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW")]
+    public void A_long_name_is_drawn_inside_its_part_of_the_row(string stored)
     {
-        Store("the river crossing with the four frogs and the lotus pads, take2");
+        Store(stored);
         OpenLoad(1);
         _w.World.Host.RunFrame();
         var row = ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!;
         var name = row.m_textMapName!;
-        Assert.True(name.RectTransform.ScreenBounds.XMax <= row.m_buttonLoad!.GetComponent<RectTransform>()!.ScreenBounds.XMin);
+        var box = name.RectTransform.ScreenBounds;
+        Assert.True(box.XMax <= row.m_buttonLoad!.GetComponent<RectTransform>()!.ScreenBounds.XMin);
 
-        var box = name.RectTransform.Rect;
-        float size = name.ComputeFittedSize();
-        var lines = name.LayoutLines(box.Width, size);
-        Assert.True(lines.Count * TextRenderers.Current.LineHeight(name.Font, size) * name.LineSpacing <= box.Height + 0.01f, $"{lines.Count} lines at {size}");
-        Assert.All(lines, l => Assert.True(l.Width <= box.Width + 0.01f, $"a line of {l.Width} in {box.Width}"));
+        using var recorder = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer();
+        name.Draw(new LotusCrown.Tests.Platform.UI.RecordingBackend(), 1f);
+        float line = recorder.LineHeight(name.Font, name.FittedFontSize * box.Height / name.RectTransform.Rect.Height);
+        Assert.All(recorder.Runs, r => Assert.True(r.TopLeft.X >= box.XMin - 0.01f && r.TopLeft.X + r.Width <= box.XMax + 0.01f
+            && r.TopLeft.Y >= box.YMin - 0.01f && r.TopLeft.Y + line <= box.YMax + 0.01f, $"\"{r.Text}\" runs out of {box}"));
+        // The lines break at spaces, which they then leave out.
+        var drawn = string.Concat(recorder.Lines()).Replace(" ", "");
+        var whole = stored.Replace(" ", "");
+        Assert.True(drawn == whole || drawn.EndsWith(TextLayout.Ellipsis) && whole.StartsWith(drawn[..^TextLayout.Ellipsis.Length]) && drawn.Length > 30, drawn);
     }
 
     /// <summary>A studio's collection: 10,000 maps of a released level's size (some 2.6 KB each, 27 MB of reply) list whole,

@@ -89,6 +89,33 @@ public class LabelTests
         Assert.Equal(top, glyph.Min(v => v.Position.Y), 0.01f);
     }
 
+    /// <summary>Text that cannot fit even at the smallest size is cut to the box's lines with an ellipsis; a word too
+    /// wide for the box breaks where its line is full, but only where no size keeps every word whole.</summary>
+    [Theory]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", "WWWWWWWWWWWWWWWWWWWW/WWWWWWWWWWWWWWWWW...")]
+    [InlineData("the river crossing with the four frogs and the lotus pads, take2", "the river crossing/with the four fro...")]
+    [InlineData("aaaa bbbb cccc dddd", "aaaa bbbb cccc/dddd")]
+    [InlineData("abcdefghijklmnopqr", "abcdefghijklmnopqr")]
+    public void Text_too_big_for_its_box_ends_in_an_ellipsis_inside_it(string text, string drawn)
+    {
+        // Headless metrics: at the smallest size, 20, a character is 11 units and a line 24, so the box holds two
+        // lines of twenty characters.
+        using var recorder = new RecordingTextRenderer();
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(225, 60));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.FontSize = 24;
+        label.MinFontSize = 20;
+        label.BestFit = label.Ellipsis = true;
+        label.Text = text;
+
+        UiSystem.Draw(new RecordingBackend());
+
+        Assert.Equal(drawn, string.Join("/", recorder.Lines()));
+        var box = rt.ScreenBounds;
+        Assert.All(recorder.Runs, r => Assert.True(r.TopLeft.X >= box.XMin - 0.01f && r.TopLeft.X + r.Width <= box.XMax + 0.01f, $"\"{r.Text}\" runs out of its box"));
+    }
+
     sealed class CountingRenderer : ITextRenderer
     {
         readonly HeadlessTextRenderer _inner = new();
