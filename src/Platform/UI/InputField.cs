@@ -5,9 +5,13 @@ namespace LotusCrown.Platform;
 
 /// <summary>A one-line text input. A tap gives it the keyboard; typing edits at the end (with a blinking
 /// caret); Enter commits and submits, a tap elsewhere commits, Escape drops the edit. The end-of-edit
-/// event runs only on a commit, never while typing nor when code sets the text.</summary>
+/// event runs only on a commit, never while typing nor when code sets the text. Text wider than the field is
+/// cut at its edges; while it is typed, its end (and the caret) stays in view.</summary>
 public class InputField : Selectable, IPointerClickHandler
 {
+    // The room kept at each side of the text, in font sizes.
+    const float TextInset = 0.25f;
+
     string _text = "";
     string _textBeforeEdit = "";
     float _blinkStart;
@@ -137,17 +141,35 @@ public class InputField : Selectable, IPointerClickHandler
         {
             TextComponent.RichText = false;
             TextComponent.Text = CaretVisible ? _text + "|" : _text;
+            KeepEndInView(TextComponent);
         }
         if (Placeholder.Exists()) Placeholder.Enabled = _text.Length == 0 && !IsFocused;
     }
 
-    /// <summary>Builds a ready input: a background image, a text label and a placeholder label.</summary>
+    // The label slides left by what the text and its caret overrun the box, so the end being typed shows; the
+    // caret's room is kept while it blinks off, so the text does not jump. Off the keyboard the start shows.
+    void KeepEndInView(Label label)
+    {
+        var rt = label.RectTransform;
+        float overrun = 0;
+        if (IsFocused) overrun = MathF.Max(0, TextRenderers.Current.Measure(label.Font, _text + "|", label.FontSize).X - rt.Rect.Width);
+        if (rt.AnchoredPosition.X != -overrun) rt.AnchoredPosition = new Vector2(-overrun, rt.AnchoredPosition.Y);
+    }
+
+    /// <summary>Builds a ready input: a background image, and inside its edges a text area that cuts what
+    /// runs past it, holding a text label and a placeholder label.</summary>
     public static InputField Create(string name, Transform parent, Vector2 size, float fontSize = 32f, string placeholder = "")
     {
         var go = new GameObject(name, parent, rect: true);
         ((RectTransform)go.Transform).SizeDelta = size;
         go.AddComponent<Image>();
         var field = go.AddComponent<InputField>();
+        var area = new GameObject("Text Area", go.Transform, rect: true);
+        var areaRect = (RectTransform)area.Transform;
+        areaRect.Stretch();
+        // Room at the sides, so text never touches the field's rounded edge.
+        areaRect.SizeDelta = new Vector2(-2 * MathF.Min(TextInset * fontSize, size.X / 4), 0);
+        area.AddComponent<RectMask>();
         var label = AddLabel("Text", Color.Black);
         label.WordWrap = false;
         field.TextComponent = label;
@@ -159,7 +181,7 @@ public class InputField : Selectable, IPointerClickHandler
 
         Label AddLabel(string labelName, Color color)
         {
-            var child = new GameObject(labelName, go.Transform, rect: true);
+            var child = new GameObject(labelName, area.Transform, rect: true);
             ((RectTransform)child.Transform).Stretch();
             var l = child.AddComponent<Label>();
             l.FontSize = fontSize;

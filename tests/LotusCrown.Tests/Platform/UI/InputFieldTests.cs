@@ -103,4 +103,46 @@ public class InputFieldTests
         Assert.Equal("12", _field.TextComponent.Text);
         Assert.Equal("12", _field.Text);
     }
+
+    /// <summary>A name longer than its field is cut at the field's edges: while it is typed its end and the caret show,
+    /// and once committed its start does.</summary>
+    [Fact]
+    public void Text_longer_than_the_field_stays_inside_it_with_the_end_being_typed_in_view()
+    {
+        var canvas = Canvas.Create("names");
+        var field = InputField.Create("name", canvas.Transform, new Vector2(360, 48), 24, "name");
+        var bounds = field.GetComponent<RectTransform>()!.ScreenBounds;
+        field.ActivateInputField();
+        _host.TypeText(string.Concat(Enumerable.Repeat("lotus_pad", 8)) + "X");
+        _host.RunFrame();
+        Assert.Equal(73, field.Text.Length);
+
+        var glyphs = Drawn(field);
+        Assert.All(glyphs, g => Assert.True(g.Clip is { } clip && clip.XMin >= bounds.XMin && clip.XMax <= bounds.XMax, $"a glyph drawn under {g.Clip} in {bounds}"));
+        // The caret when it shows, else the last character typed.
+        var end = glyphs.MaxBy(g => g.Box.XMax);
+        Assert.True(end.Box.XMin >= end.Clip!.Value.XMin && end.Box.XMax <= end.Clip.Value.XMax, $"the end {end.Box} is out of view in {end.Clip}");
+
+        _host.PressKey(Key.Enter);
+        _host.RunFrames(2);
+        var start = Drawn(field).MinBy(g => g.Box.XMin);
+        Assert.True(start.Box.XMin >= start.Clip!.Value.XMin, $"the start {start.Box} is out of view in {start.Clip}");
+    }
+
+    /// <summary>The field's text glyphs as drawn: each box and the clip it was drawn under.</summary>
+    static List<(Rect Box, Rect? Clip)> Drawn(InputField field)
+    {
+        var backend = new RecordingBackend();
+        UiSystem.Draw(backend);
+        var ink = field.TextComponent!.Color;
+        return backend.Draws.Select((d, i) => (d, Clip: backend.Clips[i]))
+            .Where(x => x.d.Sprite is null && x.d.Tint == ink)
+            .Select(x =>
+            {
+                float l = x.d.Vertices.Min(v => v.Position.X), r = x.d.Vertices.Max(v => v.Position.X);
+                float t = x.d.Vertices.Min(v => v.Position.Y), b = x.d.Vertices.Max(v => v.Position.Y);
+                return (new Rect(l, t, r - l, b - t), x.Clip);
+            })
+            .ToList();
+    }
 }
