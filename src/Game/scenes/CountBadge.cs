@@ -11,7 +11,7 @@ public class CountBadge : Behaviour
     public float m_minWidth = 40, m_maxWidth = 96;
 
     /// <summary>Units the count keeps clear of each end of the badge.</summary>
-    public const float Padding = 6;
+    public const float Padding = 4;
 
     /// <summary>The count the badge was last fitted to: laying a text out allocates, so it is done only on a change.</summary>
     string? m_fitted;
@@ -29,8 +29,9 @@ public class CountBadge : Behaviour
         if (rt.SizeDelta.X != width) rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
     }
 
-    /// <summary>A badge at <paramref name="position"/> from its parent's bottom right (its right end there), with its count.</summary>
-    public static Label Build(RectTransform parent, Vector2 position, float side, string sprite, float fontSize)
+    /// <summary>A badge at <paramref name="position"/> from its parent's bottom right (its right end there), with its count;
+    /// it widens up to <paramref name="maxWidth"/>.</summary>
+    public static Label Build(RectTransform parent, Vector2 position, float side, string sprite, float fontSize, float maxWidth)
     {
         var badge = UiKit.Rect("Stock", parent, new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), position, new Vector2(side, side));
         UiKit.Image(badge, sprite, Color.White, sliced: true);
@@ -41,6 +42,7 @@ public class CountBadge : Behaviour
         var fit = badge.GameObject.AddComponent<CountBadge>();
         fit.m_count = count;
         fit.m_minWidth = side;
+        fit.m_maxWidth = maxWidth;
         return count;
     }
 }

@@ -208,7 +208,9 @@ public static class GameHud
             var b = RoundButton(footer, name, new Vector2(BoosterX(i, boosters.Length), 75), icon, click);
             b.SizeDelta = new Vector2(BoosterSize, BoosterSize);
             if (!stock) continue;
-            stocks.Add(CountBadge.Build(b, new Vector2(12, 12), 40, HudArt.Badge, 24));
+            // A long count widens its badge leftwards as far as the bar's spacing allows, clear of the badge or
+            // button on its left, so a count of ten digits is drawn as large as the row can give it.
+            stocks.Add(CountBadge.Build(b, new Vector2(12, 12), 40, HudArt.Badge, 24, BoosterX(1, boosters.Length) - BoosterX(0, boosters.Length) - 2));
         }
         if (controller is not null)
         {

@@ -68,12 +68,13 @@ public static class MapScreen
         var bar = UiKit.Rect("TopBar", root, new Vector2(0.5f, 1), new Vector2(0, TopBarY), new Vector2(690, 110));
         UiKit.Image(bar, ScreenArt.Panel, new Color(0.06f, 0.1f, 0.24f, 0.35f), sliced: true);
 
-        // The counters' icons stand out on their left, the coin's still inside the bar.
-        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.186f, 0.5f)));
-        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.526f, 0.5f)));
+        // The counters' icons stand out on their left, the coin's still inside the bar. The stars' count is the
+        // longer ("1000000000/5"), so its pill is the wider, for the two to be drawn at one size.
+        controller.m_textCoin = new LabelText(Counter(bar, "Coin", ScreenArt.Coin, new Vector2(0.186f, 0.5f), 200));
+        controller.m_textGetStarCount = new LabelText(Counter(bar, "Stars", ScreenArt.Star, new Vector2(0.532f, 0.5f), 224));
         BuildGameServicesButton(bar);
 
-        var gift = UiKit.Rect("GiftBox", bar, new Vector2(1, 0.5f), new Vector2(-66, 4), new Vector2(104, 104));
+        var gift = UiKit.Rect("GiftBox", bar, new Vector2(1, 0.5f), new Vector2(-60, 4), new Vector2(104, 104));
         UiKit.Image(gift, ScreenArt.GiftBox, raycast: true);
         var giftButton = gift.GameObject.AddComponent<Button>();
         giftButton.TargetGraphic = gift.GameObject.GetComponent<Image>();
@@ -98,7 +99,7 @@ public static class MapScreen
     /// greyed while the player is signed out.</summary>
     static void BuildGameServicesButton(RectTransform bar)
     {
-        var rt = UiKit.Rect("GameCenter", bar, new Vector2(0.754f, 0.5f), new Vector2(0, 2), new Vector2(90, 90));
+        var rt = UiKit.Rect("GameCenter", bar, new Vector2(0.768f, 0.5f), new Vector2(0, 2), new Vector2(84, 84));
         var button = UiKit.Button(rt, MapButtonArt.ServicesOff);
         var services = rt.GameObject.AddComponent<ButtonGameCenter>();
         services.m_buttonGameCenter = button;
@@ -187,11 +188,14 @@ public static class MapScreen
         return rt;
     }
 
+    /// <summary>The counters' pill: dark and opaque, so the sun or the moon passing behind the bar never shows through a count.</summary>
+    public static readonly Color CounterPill = new(0.05f, 0.08f, 0.18f, 1);
+
     /// <summary>An icon with its count on a dark pill.</summary>
-    static Label Counter(RectTransform bar, string name, string icon, Vector2 anchor)
+    static Label Counter(RectTransform bar, string name, string icon, Vector2 anchor, float width)
     {
-        var pill = UiKit.Rect(name, bar, anchor, Vector2.Zero, new Vector2(200, 68));
-        UiKit.Image(pill, ScreenArt.Panel, new Color(0, 0, 0, 0.3f), sliced: true);
+        var pill = UiKit.Rect(name, bar, anchor, Vector2.Zero, new Vector2(width, 68));
+        UiKit.Image(pill, ScreenArt.Panel, CounterPill, sliced: true);
         UiKit.Image(UiKit.Rect("Icon", pill, new Vector2(0, 0.5f), new Vector2(16, 2), new Vector2(78, 78)), icon);
         var text = PopupKit.CountBox(pill, iconRight: 55);
         var count = UiKit.ShadowLabel(text, "0", 40, Color.White);

@@ -83,15 +83,25 @@ public class CounterFitTests
         var faults = new List<string>();
         var stocks = Engine.FindAll<CountBadge>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
         Assert.Equal(3, stocks.Count);
+        // Every stock a billion, so each badge is at its widest.
+        Static.s_item2Count = Static.s_item3Count = Billion;
+        ObjectManager.Instance!.SetTextItemCount();
+        f.Host.RunFrames(2);
+        var footer = GameHud.Footer(f.Hud);
+        var others = footer.Children.OfType<RectTransform>().Where(r => r.GameObject.GetComponent<Button>() is not null)
+            .Select(r => (r.GameObject.Name, r.ScreenBounds)).Concat(stocks.Select(s => (s.Transform.Parent!.GameObject.Name + "'s stock", ((RectTransform)s.Transform).ScreenBounds))).ToList();
         foreach (var stock in stocks)
         {
             var badge = (RectTransform)stock.Transform;
-            var button = ((RectTransform)badge.Parent!).ScreenBounds;
-            faults.AddRange(Faults(badge.Parent!.GameObject.Name, badge, clear: 2));
-            // Grown into a pill for a long count, the badge still ends within its own button's reach.
-            if (badge.ScreenBounds.XMin < button.XMin - 0.5f) faults.Add($"{badge.Parent!.GameObject.Name}'s stock reaches out past its button");
+            string name = badge.Parent!.GameObject.Name;
+            faults.AddRange(Faults(name, badge, clear: 2));
+            // Grown into a pill for a long count, the badge stays clear of every other button and badge of the bar.
+            var at = badge.ScreenBounds;
+            foreach (var (other, bounds) in others)
+                if (other != name && other != name + "'s stock" && at.XMin < bounds.XMax - 0.5f && bounds.XMin < at.XMax - 0.5f && at.YMin < bounds.YMax - 0.5f && bounds.YMin < at.YMax - 0.5f)
+                    faults.Add($"{name}'s stock runs into {other}");
         }
-        Assert.Contains(stocks, b => b.m_count!.Text == Billion.ToString());
+        Assert.All(stocks, b => Assert.Equal(Billion.ToString(), b.m_count!.Text));
 
         f.Pm.ShowPopupFailed(true);
         f.Host.RunSeconds(1.5);
@@ -115,6 +125,50 @@ public class CounterFitTests
         public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
         public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color) =>
             _inner.Draw(backend, font, text, topLeft, size, color);
+    }
+
+    /// <summary>The pixel size a count is drawn at, its box's best fit under the window's digit widths.</summary>
+    static float DrawnPixels(Label label)
+    {
+        var before = TextRenderers.Current;
+        TextRenderers.Current = new WindowWideDigits();
+        try { return label.ComputeFittedSize() * label.RectTransform.ScreenBounds.Width / label.RectTransform.Rect.Width; }
+        finally { TextRenderers.Current = before; }
+    }
+
+    /// <summary>In the default window of a 1280x800 screen, a billion on the map's counters is drawn at the size of
+    /// the rest of the bar's small texts, and on a booster's badge as large as the bar's spacing allows (it was 7 px).</summary>
+    [Fact]
+    public void A_billion_is_drawn_large_enough_to_read_in_the_default_window()
+    {
+        var sizes = new List<string>();
+        using (var world = WindowShapeTests.MapWorld(378, 672))
+        {
+            (Static.s_coinCount, Static.s_getStarCount) = (Billion, Billion);
+            var om = ObjectManager.Instance!;
+            om.SetTextCoin();
+            om.SetTextStarCount();
+            world.Host.RunFrames(2);
+            var bar = om.m_canvasMap!.Transform.Find("TopBar")!;
+            foreach (var name in new[] { "Coin", "Stars" })
+            {
+                var counter = (RectTransform)bar.Find(name)!;
+                var count = counter.GetComponentsInChildren<Label>().Last();
+                Assert.StartsWith(Billion.ToString(), count.Text);
+                if (DrawnPixels(count) < 9) sizes.Add($"the map's {name}: {DrawnPixels(count):0.#} px");
+                // Its pill hides what passes behind the bar: the moon near midnight, the sun at noon.
+                if (counter.GameObject.GetComponent<Image>()!.Color.A < 1) sizes.Add($"the map's {name}: its pill shows the sky through it");
+            }
+        }
+        using (var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), screen: (378, 672)))
+        {
+            (Static.s_item1Count, Static.s_item2Count, Static.s_item3Count) = (Billion, Billion, Billion);
+            ObjectManager.Instance!.SetTextItemCount();
+            f.Host.RunFrames(2);
+            foreach (var badge in Engine.FindAll<CountBadge>().Where(b => b.GameObject.ActiveInHierarchy))
+                if (DrawnPixels(badge.m_count!) < 8) sizes.Add($"{badge.Transform.Parent!.GameObject.Name}'s stock: {DrawnPixels(badge.m_count!):0.#} px");
+        }
+        Assert.Empty(sizes);
     }
 
     [Fact]
