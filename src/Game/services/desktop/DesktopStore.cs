@@ -34,6 +34,7 @@ public sealed class DesktopStore : IStoreService, IStoreController, IStoreExtens
             // Paid for but not kept by the game (a kill, a failed save): delivered again, as a real store does at start.
             foreach (var (transaction, id) in _ledger.Pending)
                 if (_products.TryGetValue(id, out var product)) Deliver(product, transaction);
+                else Log.Warning($"Desktop store: the pending purchase {transaction} of \"{id}\" is not delivered, as that product is not sold; it stays pending in {StoreLedger.FileName}");
         });
     }
 

@@ -97,6 +97,20 @@ public class StoreManagerTests : IDisposable
         Assert.Single(File.ReadAllText(Ledger).Split(productId)[1..]);
     }
 
+    /// <summary>A purchase paid for a product the shop no longer sells cannot be delivered: one line says so, and the
+    /// ledger keeps it pending, as it was.</summary>
+    [Fact]
+    public void A_pending_purchase_of_a_product_not_sold_is_named_and_kept()
+    {
+        const string ledger = """{"owned":[],"purchases":[{"transaction":"desktop-1","product":"withdrawn","pending":true}]}""";
+        File.WriteAllText(Ledger, ledger);
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        Setup();
+        var line = Assert.Single(log.Warnings, w => w.Contains("withdrawn"));
+        Assert.Contains("desktop-1", line);
+        Assert.Equal(ledger, File.ReadAllText(Ledger));
+    }
+
     /// <summary>A data file that reads but cannot be written, as on a disk that filled: a folder takes its place until
     /// disposed, and then the file is back as it was.</summary>
     sealed class RefusedWrites : IDisposable
