@@ -178,7 +178,8 @@ public static class GameHud
     /// <summary>The booster bar along the bottom of the play screen.</summary>
     public static RectTransform Footer(CanvasGame hud) => (RectTransform)hud.Transform.Find(FooterName)!;
 
-    const float MapX = 64, MapWidth = 100, SettingX = 656, SettingSize = 80, BoosterSize = 90;
+    // The map and settings buttons are kept narrow: the room between them is what a booster's long stock can widen into.
+    const float MapX = 58, MapWidth = 88, SettingX = 660, SettingSize = 76, BoosterSize = 90;
 
     /// <summary>Booster <paramref name="i"/> of <paramref name="count"/>: the buttons share the room between the map
     /// and settings buttons out evenly, the same gap before, between and after them.</summary>

@@ -136,8 +136,8 @@ public class CounterFitTests
         finally { TextRenderers.Current = before; }
     }
 
-    /// <summary>In the default window of a 1280x800 screen, a billion on the map's counters is drawn at the size of
-    /// the rest of the bar's small texts, and on a booster's badge as large as the bar's spacing allows (it was 7 px).</summary>
+    /// <summary>In the default window of a 1280x800 screen, a billion is drawn at 9 px or more on the map's counters and
+    /// on a booster's badge (the stars' was 7.9 px, a badge's 6.8).</summary>
     [Fact]
     public void A_billion_is_drawn_large_enough_to_read_in_the_default_window()
     {
@@ -166,7 +166,7 @@ public class CounterFitTests
             ObjectManager.Instance!.SetTextItemCount();
             f.Host.RunFrames(2);
             foreach (var badge in Engine.FindAll<CountBadge>().Where(b => b.GameObject.ActiveInHierarchy))
-                if (DrawnPixels(badge.m_count!) < 8) sizes.Add($"{badge.Transform.Parent!.GameObject.Name}'s stock: {DrawnPixels(badge.m_count!):0.#} px");
+                if (DrawnPixels(badge.m_count!) < 9) sizes.Add($"{badge.Transform.Parent!.GameObject.Name}'s stock: {DrawnPixels(badge.m_count!):0.#} px");
         }
         Assert.Empty(sizes);
     }
