@@ -53,21 +53,38 @@ public sealed class StageText
     public static JsonNode? Embed(string text, int levels, out string why)
     {
         why = "";
+        const string lone = "the text holds a string no reply can carry (a lone surrogate escape such as \"\\ud800\")";
+        JsonNode? node;
+        int depth;
+        // A row stored by hand may not read at all (no JSON, a name twice, nested past what the reader takes).
         try
         {
-            var node = JsonFiles.Parse(text);
-            int depth = Depth(node);
-            if (levels + depth > MaxReplyDepth)
-            {
-                why = $"the text nests {depth} levels deep, and a reply carries at most {MaxReplyDepth - levels}";
-                return null;
-            }
+            node = JsonFiles.Parse(text);
+            depth = Depth(node);
+        }
+        catch (JsonException e)
+        {
+            why = $"the text does not read as JSON ({e.Message.TrimEnd('.')})";
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            why = lone;
+            return null;
+        }
+        if (levels + depth > MaxReplyDepth)
+        {
+            why = $"the text nests {depth} levels deep, and a reply carries at most {MaxReplyDepth - levels}";
+            return null;
+        }
+        try
+        {
             node?.ToJsonString(Json);
             return node;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            why = "the text holds a string no reply can carry (a lone surrogate escape such as \"\\ud800\")";
+            why = lone;
             return null;
         }
     }

@@ -398,23 +398,36 @@ public sealed class EditorServerStoreTests : IDisposable
         Assert.DoesNotContain('\n', line);
     }
 
-    /// <summary>Rows stored before the save counted a reply's own levels: each is refused or left out on its own line, and
-    /// the other rows still answer.</summary>
-    [Fact]
-    public void A_stored_text_too_deep_for_a_reply_hides_no_other_row()
+    /// <summary>Rows stored before the save counted a reply's own levels, or by hand: each is refused or left out on its own
+    /// line naming what is wrong with it, and the other rows still answer.</summary>
+    [Theory]
+    [InlineData(61, 62, "levels deep")]
+    [InlineData(70, 70, "does not read as JSON (The maximum configured depth of 64 has been exceeded")]
+    [InlineData(-1, -1, "does not read as JSON")]
+    [InlineData(-2, -2, "does not read as JSON (Duplicate property 'a'")]
+    [InlineData(-3, -3, "lone surrogate")]
+    public void A_stored_text_no_reply_can_carry_hides_no_other_row_and_its_line_says_why(int mapLists, int stageLists, string why)
     {
+        static string Text(int lists) => lists switch
+        {
+            -1 => "not json",
+            -2 => "{\"a\":1,\"a\":2}",
+            -3 => "{\"a\":\"\\ud800\"}",
+            _ => EditorServerTests.Deep(lists),
+        };
         _server.SaveMap("good", Level);
         _server.SaveStage("0002", Level);
-        Sql($"INSERT INTO maps (name, map_data, saved_at) VALUES ('deep', '{EditorServerTests.Deep(61)}', '');");
-        Sql($"INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES (9, '{EditorServerTests.Deep(62)}', NULL, '');");
+        Sql($"INSERT INTO maps (name, map_data, saved_at) VALUES ('deep', '{Text(mapLists)}', '');");
+        Sql($"INSERT INTO stages (stage, map_data, obs_id, saved_at) VALUES (9, '{Text(stageLists)}', NULL, '');");
 
         var (code, reply) = _server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
         Assert.Equal((200, 0), (code, Status(reply)));
         Assert.Equal(new[] { "good" }, Names(reply));
         Assert.Contains("\"deep\"", Assert.Single(_server.LogLines));
+        Assert.Contains(why, _server.LogLines[0]);
         var (loaded, stage) = _server.Post(EditorProtocol.LoadStage, ("map_name", "0009"));
         Assert.Equal((200, 1), (loaded, Status(stage)));
-        Assert.Contains("levels deep", Message(stage));
+        Assert.Contains(why, Message(stage));
         Assert.Equal(new[] { "0002", "0009" }, Names(_server.Post(EditorProtocol.LoadAllStages, ("map_name", "map")).Reply));
         Assert.Equal(2, _server.LogLines.Count);
     }
