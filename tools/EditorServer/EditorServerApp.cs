@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.Extensions.Configuration.CommandLine;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
@@ -42,16 +43,36 @@ public static class EditorServerApp
         }
         using (app)
         {
-            // The port taken (another editor server on it) or not ours to take.
-            try { app.StartAsync().GetAwaiter().GetResult(); }
-            catch (IOException e)
+            try { Start(app); }
+            catch (PortUnusableException e)
             {
-                errors.WriteLine($"Editor server: {e.Message.TrimEnd('.')}; stop the program listening there, or pick another port with --Port N");
+                errors.WriteLine("Editor server: " + e.Message);
                 return 1;
             }
             app.WaitForShutdownAsync().GetAwaiter().GetResult();
         }
         return 0;
+    }
+
+    /// <summary>Starts a server <see cref="Create(string[])"/> built; a port or an endpoint it cannot listen on throws
+    /// <see cref="PortUnusableException"/>.</summary>
+    public static void Start(WebApplication app)
+    {
+        try { app.StartAsync().GetAwaiter().GetResult(); }
+        // The port taken (another editor server on it).
+        catch (IOException e) { throw new PortUnusableException($"{e.Message.TrimEnd('.')}; stop the program listening there, or pick another port with --Port N"); }
+        // A port the system keeps for itself (80 for a designer), or an endpoint the settings add that cannot be listened
+        // on (no url, a port past 65535, an address this machine lacks, https with no certificate).
+        catch (Exception e) when (e is SocketException or FormatException or ArgumentException or InvalidOperationException)
+        {
+            string port = app.Configuration["Port"] ?? DefaultPort.ToString(CultureInfo.InvariantCulture);
+            var endpoints = app.Configuration.GetSection("Kestrel:Endpoints").GetChildren()
+                .Select(endpoint => endpoint["Url"] is { } url ? JsonSerializer.Serialize(url, StageText.Json) : endpoint.Path).ToList();
+            string where = $"http://127.0.0.1:{port.Trim()}" + (endpoints.Count > 0 ? $" and the endpoints the settings add ({string.Join(", ", endpoints)})" : "");
+            string reason = e.Message.Split('\n', StringSplitOptions.TrimEntries)[0].TrimEnd('.');
+            throw new PortUnusableException($"it cannot listen on {where}: {reason}; " +
+                (endpoints.Count > 0 ? "mend or remove those endpoints, or pick another port with --Port N" : "pick another port with --Port N"));
+        }
     }
 
     const string HostCategory = "Microsoft.Extensions.Hosting.Internal.Host";
@@ -70,6 +91,7 @@ public static class EditorServerApp
         {
             port = Port(builder.Configuration, args);
             folder = DataFolder(builder.Configuration, args);
+            LogLevels(builder.Configuration, args);
         }
         catch (Exception e) when (e is PortUnusableException or SettingsUnusableException)
         {
@@ -141,9 +163,29 @@ public static class EditorServerApp
         const string name = "DataFolder";
         string? text = Setting(configuration, args, name, out string? fault);
         if (text is null && fault is null) return "data";
+        // A NUL (written "\u0000" in the settings file) is the one character no path may hold.
+        if (text is not null && text.Contains('\0'))
+            throw new SettingsUnusableException($"the data folder {JsonSerializer.Serialize(text, StageText.Json)} (from {Source(configuration, args, name, text)}) " +
+                "holds a NUL character, which no folder's name may; name a folder with --DataFolder DIR");
         if (!string.IsNullOrWhiteSpace(text)) return text;
         string why = fault == NoValue || text is not null ? "has no value" : "is given as a list or an object";
         throw new SettingsUnusableException($"the data folder (from {Source(configuration, args, name, text)}) {why}; name a folder with --DataFolder DIR");
+    }
+
+    /// <summary>Every log level the settings give ("Logging:LogLevel:Default", "Logging:Console:LogLevel:..."), read as the
+    /// logging reads them; one it cannot read throws <see cref="SettingsUnusableException"/>, where the logging would stop
+    /// the build with a stack.</summary>
+    static void LogLevels(IConfigurationRoot configuration, string[] args)
+    {
+        foreach (var (key, value) in configuration.GetSection("Logging").AsEnumerable())
+        {
+            var parts = key.Split(':');
+            bool level = parts.Length > 2 && parts[1].Equals("LogLevel", StringComparison.OrdinalIgnoreCase)
+                || parts.Length > 3 && parts[2].Equals("LogLevel", StringComparison.OrdinalIgnoreCase);
+            if (!level || string.IsNullOrEmpty(value) || Enum.TryParse<LogLevel>(value, true, out _)) continue;
+            throw new SettingsUnusableException($"the log level {JsonSerializer.Serialize(value, StageText.Json)} of {key} (from {Source(configuration, args, key, value)}) " +
+                $"is no log level; give one of {string.Join(", ", Enum.GetNames<LogLevel>())}");
+        }
     }
 
     const string NoValue = "no value", Nested = "a list or an object";
@@ -194,7 +236,7 @@ public static class EditorServerApp
             {
                 CommandLineConfigurationProvider => "--" + name,
                 EnvironmentVariablesConfigurationProvider => "the environment variable " + (Environment.GetEnvironmentVariables().Keys.OfType<string>()
-                    .FirstOrDefault(key => key.Equals(name, StringComparison.OrdinalIgnoreCase) && Environment.GetEnvironmentVariable(key) == value) ?? name),
+                    .FirstOrDefault(key => key.Replace("__", ":").Equals(name, StringComparison.OrdinalIgnoreCase) && Environment.GetEnvironmentVariable(key) == value) ?? name),
                 FileConfigurationProvider file => file.Source.Path ?? "a settings file",
                 _ => provider.ToString() ?? "the settings",
             };

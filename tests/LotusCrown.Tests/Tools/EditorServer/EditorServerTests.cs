@@ -117,8 +117,29 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("[1,2]", null, "appsettings.json': Top-level JSON element must be an object")]
     [InlineData("{\"Logging\": 1, \"logging\": 2}", null, "appsettings.json': A duplicate key 'logging' was found")]
     [InlineData("{\"Name\": \"\\ud800\"}", null, "appsettings.json': Cannot read incomplete UTF-16 JSON text")]
+    [InlineData("{\"Logging\": {\"LogLevel\": {\"Default\": \"Loud\"}}}", null, "the log level \"Loud\" of Logging:LogLevel:Default (from appsettings.json) is no log level")]
+    [InlineData("{\"Logging\": {\"Console\": {\"LogLevel\": {\"A\": \"5x\"}}}}", null, "the log level \"5x\" of Logging:Console:LogLevel:A (from appsettings.json)")]
+    [InlineData("{\"DataFolder\": \"a\\u0000b\"}", null, "the data folder \"a\\u0000b\" (from appsettings.json) holds a NUL character")]
     public void A_settings_file_that_does_not_read_or_a_setting_with_no_value_stops_the_start_with_one_line(string? settings, string? last, string said) =>
         Assert.Contains(said, RefusedStart(SettingsRoot(settings, last)));
+
+    /// <summary>An endpoint the settings add that cannot be listened on stops the start as a bad port does, with the
+    /// endpoint and why, instead of the host's stack trace and an abort. The server listens on a free port or nowhere.</summary>
+    [Theory]
+    [InlineData("garbage", "Invalid url")]
+    [InlineData("http://127.0.0.1:99999", "port")]
+    [InlineData("http://192.0.2.254:0", "")]
+    public async Task An_endpoint_the_settings_add_that_cannot_be_listened_on_stops_the_start_with_one_line(string url, string why)
+    {
+        var app = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", _server.Folder, $"--Kestrel:Endpoints:e:Url={url}" });
+        var started = Record.Exception(() => EditorServerApp.Start(app));
+        await app.StopAsync();
+        await app.DisposeAsync();
+        var refused = Assert.IsType<PortUnusableException>(started);
+        Assert.Contains($"the endpoints the settings add (\"{url}\")", refused.Message);
+        Assert.Contains(why, refused.Message);
+        Assert.DoesNotContain('\n', refused.Message);
+    }
 
     [Theory]
     [InlineData("not json")]
