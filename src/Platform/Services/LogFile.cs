@@ -62,7 +62,9 @@ public static class LogFile
                     s_writer = OpenForAppend(path);
                     s_openPath = path;
                 }
-                s_writer.Write(s_utf8.GetBytes($"{stamp} [{tag}] {message}\n"));
+                // A write that fails (a full disk, a pipe's reader gone) is told without the file's name.
+                try { s_writer.Write(s_utf8.GetBytes($"{stamp} [{tag}] {message}\n")); }
+                catch (IOException e) { throw new IOException($"{path}: {e.Message}", e); }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -106,6 +106,34 @@ public sealed class LogTests : IDisposable
         Assert.Equal($"[error] Log file disabled: {path}: {why}", errors.ToString().TrimEnd());
     }
 
+    /// <summary>A write to the log that fails once it is open (here a pipe whose reader has left, as a full disk fails
+    /// it) is the one line on standard error, and that line names the file.</summary>
+    [Fact]
+    public void A_write_that_fails_names_the_log_file_in_its_line()
+    {
+        var path = Path.Combine(_data.Path, LogFile.FileName);
+        Fifo.Make(path);
+        LogFile.Attach();
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            using var log = new LogCapture();
+            // Opened both ways, the pipe has a reader without waiting for a writer.
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
+                Log.Info("first");
+            Log.Info("second");
+            Log.Info("third");
+        }
+        finally
+        {
+            Console.SetError(console);
+            LogFile.Detach();
+        }
+        Assert.Equal($"[error] Log file disabled: {path}: Broken pipe", errors.ToString().TrimEnd());
+    }
+
     /// <summary>Standard error on a disk that fills mid-session: the line it refuses is its last one, tried no more, and
     /// the log file gets every line and one saying why standard error stopped; no line throws.</summary>
     [Fact]
