@@ -20,19 +20,23 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
 
     // Answers of a transfer that was given up on must not touch a later one.
     int _transfer;
-    // The platform answered this load but could not read its copy: nothing is handed on, so nothing restarts.
-    bool _unread;
+    // This load failed and was said: nothing is handed on, so nothing restarts.
+    bool _failed;
 
     public bool isAuthenticated => GameServices.IsAuthenticated;
 
     /// <summary>Registered by the lookup only, so it is not kept across scene loads.</summary>
     protected override void Awake() { }
 
-    public void Login(Action done)
+    public void Login(Action done) => Login(done, null);
+
+    /// <summary>As <see cref="Login(Action)"/>; <paramref name="failed"/> hears why, when no sign-in is tried or it fails.</summary>
+    void Login(Action done, Action<string>? failed)
     {
         if (Prefs.GetInt(PrefKeys.GameCenterFail, 0) != 0)
         {
             HideIndicator();
+            failed?.Invoke("no sign-in to game services is tried since one failed");
             return;
         }
         GameServices.Authenticate(ok =>
@@ -47,6 +51,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
             {
                 Prefs.SetInt(PrefKeys.GameCenterFail, 1);
                 HideIndicator();
+                failed?.Invoke("the sign-in to game services failed");
             }
         });
     }
@@ -122,8 +127,9 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         isProcessing = false;
     }
 
-    /// <summary>Hands the copy's text to <paramref name="afterLoadAction"/>: null when none was saved or no answer came.
-    /// A copy the platform cannot read is said on screen and handed to nobody.</summary>
+    /// <summary>Hands the copy's text to <paramref name="afterLoadAction"/>: null when none was saved. A load that fails
+    /// (no sign-in, an open or a read that fails, no answer, bytes that are no UTF-8) is said in one line and on screen,
+    /// and hands nothing to anybody.</summary>
     public void LoadFromCloud(Action<string?> afterLoadAction)
     {
         if (isAuthenticated && !isProcessing)
@@ -135,6 +141,10 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (isAuthenticated && !isProcessing) StartRoutine(nameof(LoadFromCloudRoutin), LoadFromCloudRoutin(afterLoadAction));
             else HideIndicator();
+        }, why =>
+        {
+            Log.Warning($"The cloud load fails: {why}; nothing is restored from the cloud copy.");
+            SayLoadFailed();
         });
     }
 
@@ -143,7 +153,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         isProcessing = true;
         // Only what this load reads is delivered: a failed read must not hand back an older text.
         loadedData = null;
-        _unread = false;
+        _failed = false;
         int transfer = ++_transfer;
         Log.Info("Loading game progress from the cloud.");
         GameServices.OpenSavedGame(m_saveFileName, (status, game) =>
@@ -156,18 +166,15 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (Time.UnscaledTime - started >= TimeoutSeconds - Time.Epsilon)
             {
-                Log.Warning("The cloud load got no answer; giving up.");
                 _transfer++;
-                loadedData = null;
-                isProcessing = false;
-                HideIndicator();
+                LoadFailed($"The cloud load got no answer in {TimeoutSeconds:0} s; nothing is restored from the cloud copy.");
                 break;
             }
             yield return null;
         }
-        if (_unread)
+        if (_failed)
         {
-            PopupStoreRefused.Show(PopupStoreRefused.CloudLoadUnreadTerm);
+            SayLoadFailed();
             yield break;
         }
         loadAction(loadedData);
@@ -178,25 +185,23 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         if (status == SavedGameStatus.Success && game is not null)
         {
             int transfer = _transfer;
-            GameServices.ReadSavedGame(game, (s, bytes) =>
+            GameServices.ReadSavedGame(game, (s, bytes, problem) =>
             {
-                if (IsCurrent(transfer)) OnGameLoad(s, bytes);
+                if (IsCurrent(transfer)) OnGameLoad(s, bytes, problem);
             });
             return;
         }
-        Log.Warning("Error opening Saved Game" + status);
-        isProcessing = false;
-        HideIndicator();
+        LoadFailed($"The cloud copy could not be opened ({status}); nothing is restored from it.");
     }
 
-    void OnGameLoad(SavedGameStatus status, byte[]? data)
+    void OnGameLoad(SavedGameStatus status, byte[]? data, string? problem)
     {
-        if (status == SavedGameStatus.Success) ProcessCloudData(data);
-        else
+        if (status != SavedGameStatus.Success)
         {
-            Log.Warning($"The cloud copy could not be read ({status}); nothing is restored from it.");
-            _unread = true;
+            LoadFailed($"The cloud copy could not be read ({status}{(problem is null ? "" : ": " + problem)}); nothing is restored from it.");
+            return;
         }
+        ProcessCloudData(data);
         HideIndicator();
         isProcessing = false;
     }
@@ -208,8 +213,22 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
             Log.Info("No Data saved to the cloud");
             return;
         }
-        loadedData = Encoding.UTF8.GetString(data);
+        // The game saves only UTF-8: other bytes are damage, and a text with them replaced is not the player's copy.
+        if (JsonFiles.TryDecode(data, out var text, out var problem)) loadedData = text;
+        else LoadFailed($"The cloud copy could not be read ({problem}); nothing is restored from it.");
     }
+
+    // The routine sees the flag fall, hands nothing on and says so.
+    void LoadFailed(string line)
+    {
+        Log.Warning(line);
+        _failed = true;
+        loadedData = null;
+        isProcessing = false;
+        HideIndicator();
+    }
+
+    static void SayLoadFailed() => PopupStoreRefused.Show(PopupStoreRefused.CloudLoadUnreadTerm);
 
     bool IsCurrent(int transfer) => Live.Is(this) && transfer == _transfer;
 

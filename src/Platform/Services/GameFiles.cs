@@ -47,13 +47,21 @@ public static class GameFiles
     /// </summary>
     public static DataRead Read(string relative, string consequence)
     {
-        var full = FullPath(relative);
+        var read = Read(relative, out var full, out var problem);
+        if (problem is not null) Log.Warning($"{full} cannot be read ({problem}); it is kept as it is, and {consequence}");
+        return read;
+    }
+
+    /// <summary>As <see cref="Read(string, string)"/>, saying nothing of a failed read: <paramref name="problem"/> says
+    /// why, for a caller whose own line names it (the saved games' answer).</summary>
+    public static DataRead Read(string relative, out string? full, out string? problem)
+    {
+        problem = null;
+        full = FullPath(relative);
         if (full is null) return default;
         // Capped as it is read: a device or a pipe in the file's place tells no length, or a false one.
-        if (CappedFile.ReadBytes(full, (int)MaxReadBytes, out var problem) is { } bytes) return DataRead.Of(bytes);
-        if (problem is null) return default;
-        Log.Warning($"{full} cannot be read ({problem}); it is kept as it is, and {consequence}");
-        return DataRead.Unreadable;
+        if (CappedFile.ReadBytes(full, (int)MaxReadBytes, out problem) is { } bytes) return DataRead.Of(bytes);
+        return problem is null ? default : DataRead.Unreadable;
     }
 
     /// <summary>Writes atomically, creating folders on the way; false when refused or failed, with one line naming the

@@ -25,7 +25,12 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 
     public bool IsAuthenticated => GameServices.IsAuthenticated;
 
-    public void Authenticate(Action<bool> done) => GameServices.Authenticate(done);
+    public void Authenticate(Action<bool> done) => GameServices.Authenticate(ok =>
+    {
+        // The cloud copy signs in through the platform itself and says its own failure.
+        if (!ok) Log.Warning("Game services: sign-in failed");
+        done(ok);
+    });
 
     public void ShowLeaderboardUI()
     {

@@ -21,6 +21,7 @@ public static partial class GameServices
     /// <summary>Sign-in attempts since the world started (tests).</summary>
     internal static int SignInAttempts { get; private set; }
 
+    /// <summary>Signs the local player in; a failure is the caller's to say.</summary>
     public static void Authenticate(Action<bool> done)
     {
         SignInAttempts++;
@@ -28,7 +29,6 @@ public static partial class GameServices
         Answer(() =>
         {
             IsAuthenticated = ok;
-            if (!ok) Log.Warning("Game services: sign-in failed");
             done(ok);
         });
     }
@@ -53,15 +53,16 @@ public static partial class GameServices
         });
     }
 
-    /// <summary>Reads the saved game; a game never written reads as no bytes, one that cannot be read fails.</summary>
-    public static void ReadSavedGame(SavedGame game, Action<SavedGameStatus, byte[]?> done)
+    /// <summary>Reads the saved game; a game never written reads as no bytes. One that cannot be read fails, with the
+    /// file and why when the platform knows (the caller's line says it, once).</summary>
+    public static void ReadSavedGame(SavedGame game, Action<SavedGameStatus, byte[]?, string?> done)
     {
         Answer(() =>
         {
-            if (!IsAuthenticated) { done(SavedGameStatus.AuthenticationError, null); return; }
-            if (DesktopSettings.GetBool("gameServicesReadFails", false)) { done(SavedGameStatus.InternalError, null); return; }
-            var read = GameFiles.Read(PathOf(game), "the cloud load fails");
-            done(read.Failed ? SavedGameStatus.InternalError : SavedGameStatus.Success, read.Bytes);
+            if (!IsAuthenticated) { done(SavedGameStatus.AuthenticationError, null, null); return; }
+            if (DesktopSettings.GetBool("gameServicesReadFails", false)) { done(SavedGameStatus.InternalError, null, null); return; }
+            var read = GameFiles.Read(PathOf(game), out var full, out var problem);
+            done(read.Failed ? SavedGameStatus.InternalError : SavedGameStatus.Success, read.Bytes, read.Failed ? $"{full}: {problem}" : null);
         });
     }
 

@@ -309,14 +309,20 @@ public class SettingPopupTests : IDisposable
         Assert.False(Prefs.MovedAside);
     }
 
-    /// <summary>A cloud copy the platform will not read (past the 4 MiB a read allows, a folder in its place, a read
-    /// that fails) restarted the game as a good load does, with nothing on screen. It restores nothing and is said as a
-    /// copy that does not parse is said, on the map at once, with no restart and the profile as it was.</summary>
+    /// <summary>A load that fails restarted the game as a good load does, with nothing on screen, or did nothing at all
+    /// (a sign-in that failed or was not tried); a copy past the 4 MiB a read allows was told twice in the log. Each
+    /// restores nothing and is said as a copy that does not parse is said, on the map at once, with one line in the
+    /// log, no restart and the profile as it was; then the buttons work again.</summary>
     [Theory]
     [InlineData("over 4 MiB")]
     [InlineData("a folder")]
     [InlineData("a failed read")]
-    public void A_cloud_copy_the_platform_will_not_read_is_said_at_once_without_a_restart(string damage)
+    [InlineData("not UTF-8")]
+    [InlineData("sign-in fails")]
+    [InlineData("sign-in not tried")]
+    [InlineData("signed out as it opens")]
+    [InlineData("no answer")]
+    public void A_cloud_load_that_fails_is_said_at_once_without_a_restart(string damage)
     {
         var copy = CloudCopy("""{"bestLevel":51,"coinCount":4321}""");
         if (damage == "over 4 MiB") File.WriteAllText(copy, """{"bestLevel":51,"coinCount":4321}""".PadRight((int)GameFiles.MaxReadBytes + 1));
@@ -325,7 +331,20 @@ public class SettingPopupTests : IDisposable
             File.Delete(copy);
             Directory.CreateDirectory(copy);
         }
+        if (damage == "not UTF-8") File.WriteAllBytes(copy, [.. """{"bestLevel":51,"coinCount":4321,"note":"a"""u8, 0xFF, .. "\"}"u8]);
         if (damage == "a failed read") _s.World.Settings("""{"gameServicesReadFails": true}""");
+        // The start signs the player in; a sign-in that fails signs out.
+        _s.Frames(2);
+        if (damage is "sign-in fails" or "sign-in not tried")
+        {
+            _s.World.Settings("""{"gameServicesSignInFails": true}""");
+            GameServices.Authenticate(_ => { });
+            _s.Frames(2);
+            Assert.False(GameServices.IsAuthenticated);
+        }
+        if (damage == "sign-in not tried") Prefs.SetInt(PrefKeys.GameCenterFail, 1);
+        Assert.Equal(damage is not ("sign-in fails" or "sign-in not tried"), GameServices.IsAuthenticated);
+        if (damage == "no answer") _s.World.Settings("""{"gameServicesNoAnswer": true}""");
         Store(PrefKeys.CoinCount, 5);
         var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
         _s.Frames();
@@ -334,9 +353,14 @@ public class SettingPopupTests : IDisposable
         var notice = Host.m_popupStoreRefused!;
         using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
         {
+            if (damage == "signed out as it opens")
+            {
+                _s.World.Settings("""{"gameServicesSignInFails": true}""");
+                GameServices.Authenticate(_ => { });
+            }
             popup.OnCloudLoad();
-            Assert.True(_s.Until(() => notice.ActiveSelf || restarted, 120));
-            Assert.Contains("nothing is restored", Assert.Single(log.Warnings, w => w.Contains("cloud copy")));
+            Assert.True(_s.Until(() => notice.ActiveSelf || restarted, 60 * 31));
+            Assert.Contains("nothing is restored", Assert.Single(log.Warnings));
         }
         Assert.False(restarted);
         Assert.Equal(GameScene.Name, SceneManager.ActiveSceneName);
@@ -347,6 +371,7 @@ public class SettingPopupTests : IDisposable
         Assert.Equal(1, Static.ReadStoredInt(PrefKeys.BestLevel, "0", 1));
         // The buttons work again: a good copy in its place loads and restarts.
         _s.World.Settings("{}");
+        Prefs.SetInt(PrefKeys.GameCenterFail, 0);
         if (Directory.Exists(copy)) Directory.Delete(copy);
         CloudCopy("""{"bestLevel":51,"coinCount":4321}""");
         popup.OnCloudLoad();

@@ -65,17 +65,22 @@ public class CloudSaveTests : IDisposable
         Assert.False(_overlay.GameObject.ActiveSelf);
     }
 
-    /// <summary>A cloud copy the file layer cannot read is a failed read with its own line, never "no data", and
-    /// nothing is delivered.</summary>
+    /// <summary>A cloud copy the file layer cannot read, or whose bytes are no UTF-8, is a failed read: one line that
+    /// names the file and why, never "no data" nor a second line from the reader, and nothing is delivered (a text
+    /// with the bad bytes replaced is not the copy).</summary>
     [Theory]
     [InlineData("unreadable")]
     [InlineData("over the cap")]
     [InlineData("a folder")]
+    [InlineData("a byte 0xFF")]
+    [InlineData("a sequence cut off")]
     public void A_cloud_copy_that_cannot_be_read_is_a_failure_and_is_kept(string damage)
     {
         Save("text A");
         var path = Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName);
         if (damage == "over the cap") File.WriteAllText(path, "text A".PadRight((int)GameFiles.MaxReadBytes + 1));
+        if (damage == "a byte 0xFF") File.WriteAllBytes(path, [.. "{\"bestLevel\":"u8, 0xFF, .. "}"u8]);
+        if (damage == "a sequence cut off") File.WriteAllBytes(path, [.. "{\"note\":\""u8, 0xE2, 0x82, .. "\"}"u8]);
         if (damage == "a folder")
         {
             File.Delete(path);
@@ -87,9 +92,11 @@ public class CloudSaveTests : IDisposable
             delivery = Load();
 
         Assert.Equal(0, delivery.Calls);
+        Assert.Null(Cloud.loadedData);
         Assert.DoesNotContain(_world.Lines, l => l.Contains("No Data saved to the cloud"));
-        Assert.Contains(_world.Lines, l => l.Contains("The cloud copy could not be read"));
-        Assert.Contains(_world.Lines, l => l.StartsWith("Warning") && l.Contains(path));
+        var said = Assert.Single(_world.Lines, l => l.StartsWith("Warning"));
+        Assert.Contains("The cloud copy could not be read", said);
+        Assert.Contains(damage is "a byte 0xFF" or "a sequence cut off" ? "is not UTF-8" : path, said);
         if (before is null) Assert.True(Directory.Exists(path));
         else Assert.Equal(before, File.ReadAllBytes(path));
     }
@@ -103,17 +110,18 @@ public class CloudSaveTests : IDisposable
         Assert.False(_overlay.GameObject.ActiveSelf);
     }
 
+    /// <summary>A load given up on is a failed one: one line, nothing delivered, so nothing restarts as a good load would.</summary>
     [Fact]
     public void A_load_without_an_answer_ends_after_30_seconds_and_the_buttons_work_again()
     {
         _world.Settings("""{"gameServicesNoAnswer": true}""");
         var delivery = Load(60 * 29);
-        Assert.Equal(0, delivery.Calls);
         Assert.True(Cloud.isProcessing);
-        Assert.True(_world.Host.RunUntil(() => delivery.Calls == 1, 61));
+        Assert.True(_world.Host.RunUntil(() => !Cloud.isProcessing, 61));
         Assert.InRange(Time.UnscaledTime, 29.99f, 30.05f);
-        Assert.Null(delivery.Text);
-        Assert.False(Cloud.isProcessing);
+        _world.Host.RunFrames(5);
+        Assert.Equal(0, delivery.Calls);
+        Assert.Contains("no answer in 30 s", Assert.Single(_world.Lines, l => l.StartsWith("Warning")));
         Assert.False(_overlay.GameObject.ActiveSelf);
 
         _world.Settings("{}");
@@ -146,6 +154,7 @@ public class CloudSaveTests : IDisposable
         var delivery = Load();
         Assert.Equal(0, GameServices.SignInAttempts);
         Assert.Equal(0, delivery.Calls);
+        Assert.Contains("The cloud load fails", Assert.Single(_world.Lines, l => l.StartsWith("Warning")));
         Assert.False(_overlay.GameObject.ActiveSelf);
     }
 
@@ -156,12 +165,28 @@ public class CloudSaveTests : IDisposable
         var delivery = Load();
         Assert.Equal(0, delivery.Calls);
         Assert.Equal(1, Prefs.GetInt("GameCenterFail"));
+        Assert.Contains("sign-in to game services failed", Assert.Single(_world.Lines, l => l.StartsWith("Warning")));
         Assert.False(_overlay.GameObject.ActiveSelf);
         _world.Settings("{}");
         Cloud.SaveToCloud("refused");
         _world.Host.RunFrames(5);
         Assert.Equal(1, GameServices.SignInAttempts);
         Assert.False(File.Exists(Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName)));
+    }
+
+    /// <summary>Signed out between the load's start and the open's answer: the open fails, and that is the load's one line.</summary>
+    [Fact]
+    public void An_open_that_fails_delivers_nothing()
+    {
+        Save("text A");
+        _world.Settings("""{"gameServicesSignInFails": true}""");
+        GameServices.Authenticate(_ => { });
+        var delivery = Load();
+        Assert.False(GameServices.IsAuthenticated);
+        Assert.Equal(0, delivery.Calls);
+        Assert.Contains("could not be opened (AuthenticationError)", Assert.Single(_world.Lines, l => l.StartsWith("Warning")));
+        Assert.False(_overlay.GameObject.ActiveSelf);
+        Assert.False(Cloud.isProcessing);
     }
 
     [Fact]

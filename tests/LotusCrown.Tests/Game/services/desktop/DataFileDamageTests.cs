@@ -131,7 +131,6 @@ public sealed class DataFileDamageTests : IDisposable
     };
 
     // Bytes that are no UTF-8 at all: the game writes nothing else, so they are damage, never a character to replace.
-    // The cloud copy's bytes are decoded by the profile, not by the data files' reader.
     static readonly Dictionary<string, Func<(string Name, string Value), byte[]>> s_notUtf8 = new()
     {
         ["a byte 0xFF in a name"] = t => Raw(t.Name, "NAME", 0xFF),
@@ -157,7 +156,7 @@ public sealed class DataFileDamageTests : IDisposable
             foreach (var hostile in s_hostile.Keys)
                 // An empty saved game is no copy at all.
                 if (!(file == CloudCopy && hostile == "no text at all")) data.Add(file, hostile);
-        foreach (var file in s_slots.Keys.Where(f => f != CloudCopy))
+        foreach (var file in s_slots.Keys)
             foreach (var bytes in s_notUtf8.Keys)
                 data.Add(file, bytes);
         return data;
@@ -165,7 +164,8 @@ public sealed class DataFileDamageTests : IDisposable
 
     /// <summary>Whatever the parser throws, at the parse or at the first lookup of a name or a value, is a text that does
     /// not read: the game starts, names the file once, keeps it byte for byte (the profile moved aside) and writes
-    /// nothing over it; a cloud copy that does not read restores nothing, with one line and the notice.</summary>
+    /// nothing over it; a cloud copy that does not read restores nothing, with one line and the notice (at once for
+    /// bytes that are no UTF-8, which no text is made of; after the restart for a text that does not parse).</summary>
     [Theory]
     [MemberData(nameof(HostileCases))]
     public void A_text_the_parser_refuses_anywhere_is_a_file_that_does_not_read(string file, string hostile)
@@ -179,7 +179,7 @@ public sealed class DataFileDamageTests : IDisposable
         StartTheGame();
         if (file == CloudCopy)
         {
-            LoadTheCloudCopy();
+            LoadTheCloudCopy(restarts: !s_notUtf8.ContainsKey(hostile));
             Assert.Equal(1000, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
             Assert.Contains("nothing is restored", Assert.Single(log.Warnings, w => w.Contains("cloud copy")));
         }
@@ -199,8 +199,9 @@ public sealed class DataFileDamageTests : IDisposable
         else Assert.Equal(before, File.ReadAllBytes(path));
     }
 
-    /// <summary>"Load from cloud" as the settings popup does it, through the restart, and the notice on the map after it.</summary>
-    void LoadTheCloudCopy()
+    /// <summary>"Load from cloud" as the settings popup does it, through the restart when the copy's text is handed on,
+    /// and the notice on the map.</summary>
+    void LoadTheCloudCopy(bool restarts)
     {
         bool signedIn = false;
         GameServices.Authenticate(ok => signedIn = ok);
@@ -212,7 +213,8 @@ public sealed class DataFileDamageTests : IDisposable
             loaded = true;
             PopupSetting.ApplyCloudData(text);
         });
-        _world.RunUntilWorkersAnswer(() => loaded && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupStoreRefused is { ActiveSelf: true });
+        _world.RunUntilWorkersAnswer(() => loaded == restarts && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupStoreRefused is { ActiveSelf: true });
+        Assert.Equal(restarts, loaded);
         var notice = PopupController.Instance!.m_popupStoreRefused!;
         Assert.True(notice.ActiveSelf);
         Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
