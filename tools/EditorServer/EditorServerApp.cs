@@ -6,6 +6,7 @@ using Microsoft.Extensions.Configuration.CommandLine;
 using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 
 namespace LotusCrown.EditorServer;
 
@@ -110,6 +111,9 @@ public static class EditorServerApp
         builder.Services.AddSingleton<EditorCommands>();
         builder.Services.AddSingleton<RefusalLines>();
         builder.Services.AddSingleton<ThisMachineOnly>();
+        // The host's forwarded headers, turned on by a setting (FORWARDEDHEADERS_ENABLED), would let a request from another
+        // machine name loopback as its address: only the connection says where a request comes from.
+        builder.Services.PostConfigure<ForwardedHeadersOptions>(options => options.ForwardedHeaders = ForwardedHeaders.None);
 
         var app = builder.Build();
         var store = app.Services.GetRequiredService<StageStore>();

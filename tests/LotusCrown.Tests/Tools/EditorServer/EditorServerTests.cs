@@ -424,9 +424,12 @@ public sealed class EditorServerTests : IDisposable
     }
 
     /// <summary>With an endpoint the settings open on another address of this machine, a request that reaches it is
-    /// refused, deletes included, though its Host header names the loopback address; the loopback address still answers.</summary>
-    [Fact]
-    public void A_request_over_another_address_of_this_machine_is_refused_whatever_its_host_header_says()
+    /// refused, deletes included, though its Host header names the loopback address, and though it says it was forwarded
+    /// from there with the host's forwarded headers turned on; the loopback address still answers.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_over_another_address_of_this_machine_is_refused_whatever_its_host_header_says(bool forwarded)
     {
         var other = NetworkInterface.GetAllNetworkInterfaces()
             .Where(n => n.OperationalStatus == OperationalStatus.Up)
@@ -435,7 +438,7 @@ public sealed class EditorServerTests : IDisposable
             .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
         // A machine with loopback alone: the middleware's own test above stands for this one.
         if (other is null) return;
-        using var server = new EditorServerHost(null, $"--Kestrel:Endpoints:e:Url=http://{other}:0");
+        using var server = new EditorServerHost(null, $"--Kestrel:Endpoints:e:Url=http://{other}:0", $"--FORWARDEDHEADERS_ENABLED={forwarded}");
         Assert.Equal(0, Status(server.SaveMap("kept", Level).Reply));
         string id = server.Store.FindMaps("")[0].Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var open = server.App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
@@ -448,11 +451,30 @@ public sealed class EditorServerTests : IDisposable
             }),
         };
         request.Headers.Host = new Uri(server.Address).Authority;
+        if (forwarded) request.Headers.Add("X-Forwarded-For", "127.0.0.1");
         Assert.Equal(403, server.Send(request));
         Assert.Equal("kept", Assert.Single(server.Store.FindMaps("")).Name);
         Assert.Contains(other.ToString(), Assert.Single(server.LogLines));
         var (code, reply) = server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
         Assert.Equal((200, 0), (code, Status(reply)));
+    }
+
+    /// <summary>The same on a machine with loopback alone: a request over loopback that says it was forwarded from
+    /// another machine is still this machine's.</summary>
+    [Fact]
+    public void A_forwarded_header_does_not_say_where_a_request_comes_from()
+    {
+        using var server = new EditorServerHost(null, "--FORWARDEDHEADERS_ENABLED=true");
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.Address + EditorProtocol.LoadMaps)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", ""))),
+            }),
+        };
+        request.Headers.Add("X-Forwarded-For", "192.0.2.7");
+        Assert.Equal(200, server.Send(request));
+        Assert.Empty(server.LogLines);
     }
 
     [Fact]
