@@ -137,7 +137,7 @@ public static class PlayPopups
     }
 
     static readonly Vector2 ResultButton = new(180, 84);
-    const float ResultColumn = 205, ResultRowGap = 20;
+    const float ResultColumn = 205, ResultRowGap = 20, NoAdsMargin = 12;
 
     static GameObject BuildComplete()
     {
@@ -185,7 +185,10 @@ public static class PlayPopups
     /// <summary>The no-ads product's button; the popup hides it once ads are removed.</summary>
     static GameObject NoAdsButton(RectTransform panel, Vector2 position, Vector2 size, Action<GameObject> buy)
     {
-        var button = PopupKit.Play.Button(panel, "NoAds", position, size, T("Popup_NoAds_Title"), () => { }, fontSize: 22);
+        var button = PopupKit.Play.Button(panel, "NoAds", position, size, T("Popup_NoAds_Title"), () => { }, fontSize: 26);
+        // The longest caption of the grid: it shrinks to keep a margin inside its button, in whatever language.
+        foreach (var label in button.GetComponentsInChildren<Label>()) label.RectTransform.SizeDelta = new Vector2(-2 * NoAdsMargin, 0);
+        UiKit.ShrinkToFit(button.Transform);
         var item = button.GameObject.AddComponent<ShopItem>();
         if (ShopCatalogue.Find(Define.IAP_NO_ADS) is { } row) ShopCatalogue.Fill(item, row);
         button.OnClick.AddListener(() => buy(button.GameObject));
