@@ -33,8 +33,8 @@ public static class GameFiles
         return null;
     }
 
-    public static bool WriteText(string relative, string text, string? consequence = null) =>
-        WriteBytes(relative, new UTF8Encoding(false).GetBytes(text), consequence);
+    public static bool WriteText(string relative, string text, string? consequence = null, bool quiet = false) =>
+        WriteBytes(relative, new UTF8Encoding(false).GetBytes(text), consequence, quiet);
 
     /// <summary>The file's bytes, or null when it is missing, refused or unreadable.</summary>
     public static byte[]? ReadBytes(string relative) => Read(relative, "it counts as missing").Bytes;
@@ -65,8 +65,9 @@ public static class GameFiles
     }
 
     /// <summary>Writes atomically, creating folders on the way; false when refused or failed, with one line naming the
-    /// file, why, and <paramref name="consequence"/> when given.</summary>
-    public static bool WriteBytes(string relative, byte[] bytes, string? consequence = null)
+    /// file, why, and <paramref name="consequence"/> when given (none when <paramref name="quiet"/>: a writer that
+    /// already said its writes fail).</summary>
+    public static bool WriteBytes(string relative, byte[] bytes, string? consequence = null, bool quiet = false)
     {
         var full = FullPath(relative);
         if (full is null) return false;
@@ -77,7 +78,7 @@ public static class GameFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write {full}: {e.Message}{(consequence is null ? "" : $"; {consequence}")}");
+            if (!quiet) Log.Error($"Could not write {full}: {e.Message}{(consequence is null ? "" : $"; {consequence}")}");
             return false;
         }
     }

@@ -19,6 +19,8 @@ public sealed class DesktopReminders : ILocalNotifications
     bool _readOnly;
     // Read on first use: a world reset makes a fresh stand-in, and only the one in use should report the file.
     bool _read;
+    // Set while writes fail (a full disk): said at the first, and again only once a write has gone through.
+    bool _writeFailing;
 
     public IReadOnlyList<Reminder> Scheduled { get { Read(); return _scheduled; } }
 
@@ -60,7 +62,9 @@ public sealed class DesktopReminders : ILocalNotifications
                 ["title"] = r.Title,
                 ["text"] = r.Text,
             });
-        GameFiles.WriteText(FileName, list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), "the reminders are not kept in it");
+        // One leave (a close, a pause) writes the file once per reminder: a disk that refuses them is said once.
+        _writeFailing = !GameFiles.WriteText(FileName, list.ToJsonString(new JsonSerializerOptions { WriteIndented = true }),
+            "the reminders are not kept in it, and later writes that fail are not said until one goes through", quiet: _writeFailing);
     }
 
     /// <summary>The first entry member of another kind than the file is written with (a null too), or null.</summary>

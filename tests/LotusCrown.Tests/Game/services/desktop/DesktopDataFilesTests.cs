@@ -136,4 +136,28 @@ public sealed class DesktopDataFilesTests : IDisposable
         }
         Assert.Contains("Could not write", Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning && l.Message.Contains(file)).Message);
     }
+
+    /// <summary>A leave (a close, a pause) writes the reminders once per reminder: a disk that refuses them is one line,
+    /// not one per reminder, and said again once a write that went through is refused anew.</summary>
+    [Fact]
+    public void Reminders_the_disk_refuses_are_said_once_while_it_refuses_them()
+    {
+        var reminders = new DesktopReminders();
+        _ = reminders.Scheduled;
+        void Leave()
+        {
+            reminders.CancelAll();
+            for (int i = 0; i < 3; i++)
+                reminders.Schedule(new Reminder(TimeSpan.FromDays(i + 1), "t", "y", Color.White, NotificationManager.SmallIcon, true, Clock.UtcNow));
+        }
+        using var log = new LogCapture();
+        int Said() => log.Warnings.Count(w => w.Contains(DesktopReminders.FileName));
+        using (new FullDisk()) Leave();
+        Assert.Equal(1, Said());
+        Leave();
+        Assert.Equal(1, Said());
+        Assert.Equal(3, new DesktopReminders().Scheduled.Count);
+        using (new FullDisk()) Leave();
+        Assert.Equal(2, Said());
+    }
 }
