@@ -95,9 +95,19 @@ public sealed class GameFilesTests : IDisposable
     [InlineData("prefs", "a pipe", "a pipe")]
     [InlineData("game file", "a pipe", "a pipe")]
     [InlineData("game file", "a loop", "")]
+    // What is wrong is named where the chain ends, not at its first link, which does exist.
+    [InlineData("game file", "a chain to a missing file", "which leads to END, which does not exist")]
+    [InlineData("game file", "a chain to a folder", "which leads to END, which is a folder")]
     public void A_link_to_what_cannot_be_replaced_is_kept_and_the_write_says_why(string writer, string kind, string why)
     {
         var target = Path.Combine(_elsewhere, "profile.json");
+        if (kind.StartsWith("a chain", StringComparison.Ordinal))
+        {
+            var end = Path.Combine(_elsewhere, "end");
+            if (kind.EndsWith("folder", StringComparison.Ordinal)) Directory.CreateDirectory(end);
+            File.CreateSymbolicLink(target, "end");
+            why = why.Replace("END", end);
+        }
         if (kind == "a folder") Directory.CreateDirectory(target);
         else if (kind == "a pipe") Fifo.Make(target);
         var name = writer == "prefs" ? Prefs.FileName : "store-ledger.json";
