@@ -168,19 +168,20 @@ public partial class ObjectManager : Behaviour
 
         var text = Resources.LoadText("StageInfo");
         if (string.IsNullOrEmpty(text)) return;
-        JsonArray? rows;
-        try { rows = JsonNode.Parse(text)?["map_list"] as JsonArray; }
-        catch (JsonException e)
+        // Through the data files' reader: a name given twice or a broken escape would throw at the first lookup
+        // and cut the wake short, the profile unread.
+        if (!JsonFiles.TryRead(text, out var root, out var problem))
         {
-            Log.Warning($"The stage table \"StageInfo\" is not valid JSON ({e.Message}).");
+            Log.Warning($"The stage table \"StageInfo\" is not valid JSON ({problem}).");
             return;
         }
-        catch (InvalidOperationException)
+        if (root is null) return;
+        if (root is not JsonObject table)
         {
             Log.Warning("The stage table \"StageInfo\" is not a JSON object.");
             return;
         }
-        if (rows is null) return;
+        if (table["map_list"] is not JsonArray rows) return;
         for (int i = 0; i < m_releaseMapCount && i < rows.Count; i++)
         {
             if (rows[i] is not JsonObject row) continue;

@@ -92,14 +92,23 @@ public class ObjectManagerTests : IDisposable
         Assert.Equal(index, filled);
     }
 
-    [Fact]
-    public void A_damaged_stage_table_leaves_fresh_records()
+    /// <summary>A table that does not read (cut off, a name given twice, a broken escape in a name or a value) is one
+    /// warning and fresh records, and the wake goes on to the profile.</summary>
+    [Theory]
+    [InlineData("[1, 2")]
+    [InlineData("""{"map_list": [], "map_list": [{"map_name": "1", "obs_id": "7"}]}""")]
+    [InlineData("""{"map_list": [{"map_name": "1", "map_name": "2", "obs_id": "7"}]}""")]
+    [InlineData("""{"map_list": [{"\ud800": 1, "map_name": "1", "obs_id": "7"}]}""")]
+    [InlineData("""{"map_list": [{"map_name": "1", "obs_id": "\ud800"}]}""")]
+    public void A_damaged_stage_table_leaves_fresh_records(string text)
     {
-        Lotus.Silence();
-        File.WriteAllText(Path.Combine(_resources, "StageInfo.json"), "[1, 2");
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        File.WriteAllText(Path.Combine(_resources, "StageInfo.json"), text);
         NewController();
+        Assert.StartsWith("The stage table \"StageInfo\" is not valid JSON (", Assert.Single(log.Warnings));
         Assert.Equal(1200, Static.s_mapDatas.Count);
         Assert.All(Static.s_mapDatas, m => Assert.Equal("", m.m_obsId));
+        Assert.True(Prefs.HasKey("CoinCount"));
     }
 
     [Fact]
