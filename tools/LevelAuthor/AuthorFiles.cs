@@ -31,10 +31,20 @@ public static class AuthorFiles
     public static string? TryReadText(string path, out string? problem) => CappedFile.ReadText(path, MaxReadBytes, out problem);
 
     /// <summary>The file's text; null when there is none.</summary>
-    public static string? ReadText(string path)
+    public static string? ReadText(string path, int maxBytes = MaxReadBytes)
     {
-        var text = TryReadText(path, out var problem);
+        var text = CappedFile.ReadText(path, maxBytes, out var problem);
         if (problem is not null) throw new PlanException($"Could not read {path}: {problem}");
         return text;
+    }
+
+    /// <summary>The file's lines, split as <see cref="File.ReadAllLines(string)"/> splits them; null when there is no file.</summary>
+    public static List<string>? ReadLines(string path, int maxBytes = MaxReadBytes)
+    {
+        if (ReadText(path, maxBytes) is not { } text) return null;
+        var lines = new List<string>();
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line) lines.Add(line);
+        return lines;
     }
 }

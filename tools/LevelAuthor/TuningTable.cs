@@ -20,11 +20,10 @@ public sealed class TuningTable
     public static TuningTable Load(string path)
     {
         var table = new TuningTable();
-        if (!File.Exists(path)) return table;
-        var lines = File.ReadAllLines(path);
-        if (lines.Length == 0) return table;
+        // A folder or a pipe in its place is refused, never taken for no table.
+        if (AuthorFiles.ReadLines(path) is not { Count: > 0 } lines) return table;
         if (lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not \"{Header}\"");
-        for (int i = 1; i < lines.Length; i++)
+        for (int i = 1; i < lines.Count; i++)
         {
             if (lines[i].Trim().Length == 0) continue;
             var parts = lines[i].Split(',');

@@ -28,7 +28,7 @@ public static class FiguresTable
         {
             var band = plan.BandOf(level);
             var path = LevelFiles.LevelPath(resourcesDir, level);
-            string text = File.Exists(path) ? File.ReadAllText(path) : "";
+            string text = LevelFile.ReadFile(path, _ => { }) ?? "";
             var (moves, stars) = Settings(text);
             string fingerprint = text.Length > 0 ? LevelFingerprint.Of(text) : "";
             var before = fingerprint.Length > 0 && earlier.TryGetValue(level, out var row) && row.Fingerprint == fingerprint ? row : null;
@@ -76,8 +76,7 @@ public static class FiguresTable
     /// <summary>The rows of a figures file, read back by the header's column names.</summary>
     public static List<FigureRow> Load(string path)
     {
-        var lines = File.ReadAllLines(path);
-        if (lines.Length == 0) return new List<FigureRow>();
+        if (AuthorFiles.ReadLines(path) is not { Count: > 0 } lines) return new List<FigureRow>();
         var columns = lines[0].Split(',').Select((name, i) => (name, i)).ToDictionary(c => c.name, c => c.i);
         var rows = new List<FigureRow>();
         foreach (var line in lines.Skip(1).Where(l => l.Length > 0))

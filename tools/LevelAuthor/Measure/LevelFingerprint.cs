@@ -23,10 +23,8 @@ public static class LevelFingerprint
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16].ToLowerInvariant();
     }
 
-    /// <summary>The fingerprint of "Maps/NNNN.json" under the resource folder, or "" when there is no file.</summary>
-    public static string OfLevel(string resourcesDir, int level)
-    {
-        var path = LevelFiles.LevelPath(resourcesDir, level);
-        return File.Exists(path) ? Of(File.ReadAllText(path)) : "";
-    }
+    /// <summary>The fingerprint of "Maps/NNNN.json" under the resource folder, or "" when there is no file that reads
+    /// (a pipe there is not waited on).</summary>
+    public static string OfLevel(string resourcesDir, int level) =>
+        LevelFile.ReadFile(LevelFiles.LevelPath(resourcesDir, level), _ => { }) is { } text ? Of(text) : "";
 }

@@ -16,7 +16,7 @@ public static class PlotCommand
     public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
     {
         var paths = options.Paths();
-        if (!File.Exists(paths.FiguresFile))
+        if (!Path.Exists(paths.FiguresFile))
         {
             error.WriteLine($"plot: no {paths.FiguresFile}; run measure first");
             return 1;

@@ -34,8 +34,9 @@ public sealed class RunStore
     public static RunStore Load(string path)
     {
         var store = new RunStore();
-        if (!File.Exists(path)) return store;
-        foreach (var line in File.ReadLines(path).Skip(1))
+        // Far above the runs of every level with a hundred seeds of both policies.
+        if (AuthorFiles.ReadLines(path, 1 << 30) is not { } lines) return store;
+        foreach (var line in lines.Skip(1))
         {
             var p = line.Split('\t');
             if (p.Length < 13 || !Enum.TryParse<RunOutcome>(p[4], out var outcome)) continue;

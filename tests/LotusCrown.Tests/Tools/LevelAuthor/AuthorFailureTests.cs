@@ -150,6 +150,54 @@ public sealed class AuthorFailureTests : IDisposable
         Assert.Equal(16, LevelFingerprint.Of(text).Length);
     }
 
+    /// <summary>The tables the tool reads besides its plan (tuning, figures, runs) are read as the plan is: a pipe in the
+    /// place of one is refused, not waited on, and a folder there is refused, never taken for an empty table.</summary>
+    [Theory]
+    [InlineData("tuning", "pipe")]
+    [InlineData("tuning", "folder")]
+    [InlineData("figures", "pipe")]
+    [InlineData("runs", "pipe")]
+    [InlineData("runs", "folder")]
+    public async Task A_table_that_is_a_pipe_or_a_folder_is_refused_with_its_line(string table, string kind)
+    {
+        var path = Path.Combine(m_root, table);
+        if (kind == "pipe") LotusCrown.Tests.Platform.Services.Fifo.Make(path);
+        else Directory.CreateDirectory(path);
+        Action load = table switch
+        {
+            "tuning" => () => TuningTable.Load(path),
+            "figures" => () => FiguresTable.Load(path),
+            _ => () => RunStore.Load(path),
+        };
+
+        var e = await WithoutWaitingOn(path, () => Assert.Throws<PlanException>(load));
+
+        Assert.Equal($"Could not read {path}: {(kind == "pipe" ? "it is a pipe, not a regular file" : "it is a folder")}", e.Message);
+    }
+
+    /// <summary>A pipe in the place of a level file gives measure no fingerprint (the level is skipped), not a wait.</summary>
+    [Fact]
+    public async Task A_level_file_that_is_a_pipe_has_no_fingerprint()
+    {
+        Directory.CreateDirectory(Path.Combine(m_root, "Maps"));
+        var level = LevelFiles.LevelPath(m_root, 1);
+        LotusCrown.Tests.Platform.Services.Fifo.Make(level);
+
+        Assert.Equal("", await WithoutWaitingOn(level, () => LevelFingerprint.OfLevel(m_root, 1)));
+    }
+
+    /// <summary>Runs a read of <paramref name="path"/>; a read that waits on the pipe there is let go and fails the test.</summary>
+    static async Task<T> WithoutWaitingOn<T>(string path, Func<T> read)
+    {
+        var run = Task.Run(read);
+        if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(10))) != run)
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail($"the read waits on the pipe at {path}");
+        }
+        return await run;
+    }
+
     /// <summary>A folder the command cannot make (resources named where a file stands) is one line and exit 1.</summary>
     [Fact]
     public void A_folder_the_command_cannot_make_is_one_line_and_exit_1()
