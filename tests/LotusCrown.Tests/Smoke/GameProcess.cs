@@ -13,25 +13,31 @@ static class GameProcess
         ? path
         : throw new InvalidOperationException("The game's build is not where the tests were built to find it (GamePath).");
 
+    /// <summary>A <c>prelude</c> for <see cref="Run"/>: every file the program writes stops at 1 KiB, as a disk that fills,
+    /// and the write that goes past it fails. The runtime's double-mapped code memory is such a file too, so it is
+    /// mapped the plain way.</summary>
+    public const string FullDisk = "export DOTNET_EnableWriteXorExecute=0; trap '' XFSZ; ulimit -f 1; ";
+
     /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>);
     /// <paramref name="environment"/> may change the environment it starts with, and a shell's <paramref name="redirect"/>
     /// (">/dev/full", "2>&amp;-") where its standard streams go; with <paramref name="outputReaderGone"/> its standard
     /// output is a pipe whose reader has closed before the game starts; <paramref name="meanwhile"/> runs once it has
-    /// started. Its exit code and error stream.</summary>
+    /// started. <paramref name="program"/> runs another program of the build in its place (the level tool), and the
+    /// shell runs <paramref name="prelude"/> (<see cref="FullDisk"/>) just before it. Its exit code and error stream.</summary>
     public static async Task<(int Exit, string Errors)> Run(IEnumerable<string> args, TimeSpan timeout, Action<IDictionary<string, string?>>? environment = null, string? redirect = null,
-        bool outputReaderGone = false, Func<Process, CancellationToken, Task>? meanwhile = null)
+        bool outputReaderGone = false, Func<Process, CancellationToken, Task>? meanwhile = null, string? program = null, string? prelude = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        bool shell = redirect is not null || outputReaderGone;
+        bool shell = redirect is not null || outputReaderGone || prelude is not null;
         var start = new ProcessStartInfo(shell ? "/bin/sh" : dotnet)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             RedirectStandardInput = outputReaderGone,
         };
-        var command = args.Prepend(s_game);
+        var command = args.Prepend(program ?? s_game);
         // The shell starts the game only once told that the reader is gone.
-        var script = (outputReaderGone ? "read -r _; " : "") + $"exec \"$@\" {redirect}";
+        var script = (outputReaderGone ? "read -r _; " : "") + prelude + $"exec \"$@\" {redirect}";
         if (shell) command = new[] { "-c", script, "sh", dotnet }.Concat(command);
         foreach (var a in command) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);

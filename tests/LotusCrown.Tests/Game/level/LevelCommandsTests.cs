@@ -146,8 +146,8 @@ public class LevelCommandsTests : IDisposable
         var old = "{\"mapCount\":1} older and shorter than level 5"u8.ToArray();
         File.WriteAllBytes(written, old);
 
-        var (exit, errors) = await LotusCrown.Tests.Tools.LevelAuthor.ToolProcess.Run(LotusCrown.Tests.Tools.LevelAuthor.ToolProcess.FullDisk,
-            LotusCrown.Tests.Tools.LevelAuthor.ToolProcess.Game, "--headless", "--data", data, "--level", "5", "--write-level", written);
+        var (exit, errors) = await LotusCrown.Tests.Smoke.GameProcess.Run(new[] { "--headless", "--data", data, "--level", "5", "--write-level", written },
+            TimeSpan.FromMinutes(2), prelude: LotusCrown.Tests.Smoke.GameProcess.FullDisk);
 
         Assert.Equal(1, exit);
         var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[info]"));

@@ -1,4 +1,5 @@
 using LotusCrown.LevelAuthor;
+using LotusCrown.Tests.Smoke;
 using Xunit;
 
 namespace LotusCrown.Tests.Tools.LevelAuthor;
@@ -8,6 +9,7 @@ namespace LotusCrown.Tests.Tools.LevelAuthor;
 public sealed class AuthorFailureTests : IDisposable
 {
     static readonly AuthorPaths s_shipped = AuthorPaths.Find(AppContext.BaseDirectory);
+    static readonly string s_tool = typeof(AuthorCommands).Assembly.Location;
     readonly string m_root = Directory.CreateTempSubdirectory("lotus-author-faults").FullName;
 
     public void Dispose() => Directory.Delete(m_root, recursive: true);
@@ -42,7 +44,7 @@ public sealed class AuthorFailureTests : IDisposable
         Root();
         var before = Files(m_root);
 
-        var (exit, errors) = await ToolProcess.Run(ToolProcess.FullDisk, ToolProcess.LevelAuthor, args.Concat(new[] { "--root", m_root }).ToArray());
+        var (exit, errors) = await GameProcess.Run(args.Concat(new[] { "--root", m_root }), TimeSpan.FromMinutes(2), program: s_tool, prelude: GameProcess.FullDisk);
 
         Assert.Equal(1, exit);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -56,11 +58,11 @@ public sealed class AuthorFailureTests : IDisposable
     /// <summary>An output that refuses a write ends the command at that write: one line on standard error (unless that
     /// is the stream that failed) and exit 1, never an unhandled exception or a run that seems to have printed all.</summary>
     [Theory]
-    [InlineData("exec \"$@\" >/dev/full", "No space left on device")]
-    [InlineData("exec \"$@\" >&-", "Bad file descriptor")]
-    [InlineData(ToolProcess.ReaderGone, "Broken pipe")]
-    [InlineData("exec \"$@\" 2>/dev/full", null)]
-    public async Task An_output_that_cannot_be_written_ends_the_command_with_one_line_and_exit_1(string script, string? reason)
+    [InlineData(">/dev/full", false, "No space left on device")]
+    [InlineData(">&-", false, "Bad file descriptor")]
+    [InlineData(null, true, "Broken pipe")]
+    [InlineData("2>/dev/full", false, null)]
+    public async Task An_output_that_cannot_be_written_ends_the_command_with_one_line_and_exit_1(string? redirect, bool readerGone, string? reason)
     {
         // A reversed range is a line on standard error alone; the shipped levels pass, with a last line on standard
         // output (a run that lost it would exit 0).
@@ -68,7 +70,7 @@ public sealed class AuthorFailureTests : IDisposable
             ? new[] { "validate", "--range", "3-1", "--root", s_shipped.Root }
             : new[] { "validate", "--range", "1", "--root", s_shipped.Root };
 
-        var (exit, errors) = await ToolProcess.Run(script, ToolProcess.LevelAuthor, args);
+        var (exit, errors) = await GameProcess.Run(args, TimeSpan.FromMinutes(2), redirect: redirect, outputReaderGone: readerGone, program: s_tool);
 
         Assert.Equal(1, exit);
         if (reason is null) Assert.Equal("", errors);
