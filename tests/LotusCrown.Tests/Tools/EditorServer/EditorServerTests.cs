@@ -421,6 +421,11 @@ public sealed class EditorServerTests : IDisposable
         _server.Stop();
         Assert.EndsWith(": 2 in all", _server.LogLines[3]);
         Assert.Equal(4, _server.LogLines.Count);
+        // Once stopping, no end is left to count them: each is said on its own.
+        await FromAddress("192.0.2.102");
+        await FromAddress("192.0.2.103");
+        Assert.Contains("192.0.2.103 refused", _server.LogLines[^1]);
+        Assert.Equal(6, _server.LogLines.Count);
     }
 
     /// <summary>With an endpoint the settings open on another address of this machine, a request that reaches it is
