@@ -173,13 +173,9 @@ public static class EditorProtocol
     /// <summary>A reply's status and message, read leniently: a reply of another shape has neither.</summary>
     static (double? Status, string? Text) Message(string text)
     {
-        try
-        {
-            if (JsonNode.Parse(text) is JsonObject root && root["result_packet"] is JsonObject packet)
-                return (packet["status"] is JsonValue s && s.TryGetValue(out double status) ? Math.Truncate(status) : null,
-                        packet["message"] is JsonValue m && m.TryGetValue(out string? message) ? message : null);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException) { }
+        if (JsonFiles.TryRead(text, out var node, out _) && node is JsonObject root && root["result_packet"] is JsonObject packet)
+            return (packet["status"] is JsonValue s && s.TryGetValue(out double status) ? Math.Truncate(status) : null,
+                    packet["message"] is JsonValue m && m.TryGetValue(out string? message) ? message : null);
         return (null, null);
     }
 
@@ -206,13 +202,15 @@ public static class EditorProtocol
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
                     string name = reader.GetString()!;
+                    // Read as its last value, a second "result_packet" could turn a refusal into a success.
+                    if (root.ContainsKey(name)) throw new JsonException($"the name \"{OneLine(name)}\" is given twice");
                     reader.Read();
                     if (row is not null && name == "map_list" && reader.TokenType == JsonTokenType.StartArray)
                     {
-                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) row(JsonNode.Parse(ref reader));
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) row(Value(bytes, ref reader));
                         root[name] = new JsonArray();
                     }
-                    else root[name] = JsonNode.Parse(ref reader);
+                    else root[name] = Value(bytes, ref reader);
                 }
             }
             else reader.Skip();
@@ -236,5 +234,15 @@ public static class EditorProtocol
             return new EditorReply(EditorReplyState.NoStatus, root);
         }
         return new EditorReply(Math.Truncate(value) == 0 ? EditorReplyState.Success : EditorReplyState.Refused, root);
+    }
+
+    /// <summary>The value at the reader, read by the data files' reader: a name given twice or a lone surrogate inside it
+    /// fails here, where the reply's fault is said, not at the first lookup of it.</summary>
+    static JsonNode? Value(byte[] bytes, ref Utf8JsonReader reader)
+    {
+        int start = (int)reader.TokenStartIndex;
+        reader.Skip();
+        if (!JsonFiles.TryRead(bytes[start..(int)reader.BytesConsumed], out var node, out var problem)) throw new JsonException(problem);
+        return node;
     }
 }

@@ -51,6 +51,11 @@ public sealed class StageClientTests : IDisposable
     [InlineData("{\"result_packet\":{\"status\":-1}}", EditorReplyState.Refused)]
     [InlineData("{\"result_packet\":{\"status\":0}}", EditorReplyState.Success)]
     [InlineData("{\"result_packet\":{\"status\":0.7}}", EditorReplyState.Success)]
+    // A name given twice, or a lone surrogate, is a reply that does not read, wherever it stands, never its last value or a throw.
+    [InlineData("{\"result_packet\":{\"status\":1},\"result_packet\":{\"status\":0}}", EditorReplyState.None)]
+    [InlineData("{\"result_packet\":{\"status\":0,\"status\":1}}", EditorReplyState.None)]
+    [InlineData("{\"result_packet\":{\"status\":0},\"map_list\":{\"map_data\":{},\"map_data\":{}}}", EditorReplyState.None)]
+    [InlineData("{\"result_packet\":{\"status\":0,\"message\":\"\\ud800\"}}", EditorReplyState.None)]
     public void The_reply_test(string? text, EditorReplyState expected) =>
         Assert.Equal(expected, text is null ? EditorProtocol.Read(null).State : EditorProtocol.Parse(text).State);
 
