@@ -106,10 +106,15 @@ public static class EditorProtocol
         // Without a path the parser still says "/", so the text itself tells whether one was written.
         string trimmed = uri.AbsolutePath.TrimEnd('/');
         bool endsInBase = trimmed.EndsWith(BasePath.TrimEnd('/'), StringComparison.OrdinalIgnoreCase);
-        string wrong = trimmed.Length == 0 && !address.EndsWith('/') ? "has no path"
+        // The parser drops spaces around the address, which the commands would carry.
+        string wrong = address.Trim().Length != address.Length ? "has spaces around it"
+            : trimmed.Length == 0 && !address.EndsWith('/') ? "has no path"
             : plain && endsInBase && !address.EndsWith('/') ? "lacks the slash at its end"
             : $"does not end in \"{BasePath}\"";
-        string should = uri.GetLeftPart(UriPartial.Authority) + trimmed + (endsInBase ? "/" : BasePath);
+        // A command's own address (".../LotusC/load_lotusc_map") is the base with more after it.
+        int within = trimmed.LastIndexOf(BasePath, StringComparison.OrdinalIgnoreCase);
+        string should = uri.GetLeftPart(UriPartial.Authority)
+            + (endsInBase ? trimmed + "/" : within >= 0 ? trimmed[..(within + BasePath.Length)] : trimmed + BasePath);
         return $"the address \"{OneLine(address)}\" {wrong}; the editor server answers under \"{BasePath}\", so set \"{nameof(Define.EditorServer)}\" to \"{should}\"";
     }
 

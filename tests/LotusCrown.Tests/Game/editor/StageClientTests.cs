@@ -175,6 +175,8 @@ public sealed class StageClientTests : IDisposable
     [InlineData("/", "does not end in \"/LotusC/\"", "/LotusC/")]
     [InlineData("/LotusC", "lacks the slash at its end", "/LotusC/")]
     [InlineData("/studio/LotusC", "lacks the slash at its end", "/studio/LotusC/")]
+    [InlineData("/LotusC/load_lotusc_map", "does not end in \"/LotusC/\"", "/LotusC/")]
+    [InlineData("/LotusC/ ", "has spaces around it", "/LotusC/")]
     [InlineData("/LotusC/", null, null)]
     [InlineData("/lotusc/", null, null)]
     public void An_address_the_commands_cannot_follow_is_said_once_with_what_it_should_be(string path, string? wrong, string? should)
