@@ -34,9 +34,13 @@ public class LoadList : Behaviour
     public void OnDelete()
     {
         string id = m_mapId;
+        var list = ScrollViewAdapter.Instance;
+        // A second tap while the first waits would be refused once the first is done, and said as "not deleted".
+        if (list is not null && !list.m_deleting.Add(id)) return;
         Log.Info($"Deleting named map {id}");
         EditorProtocol.Delete(EditorProtocol.DeleteMaps, $"the named map \"{m_mapName}\"", deleted =>
         {
+            list?.m_deleting.Remove(id);
             if (deleted) ScrollViewAdapter.Instance?.ReLoad(id);
         }, ("map_ids", id));
     }

@@ -14,6 +14,8 @@ public class ScrollViewAdapter : Behaviour
     public List<LoadData> m_listData = new();
     public ListParams m_params = new();
     public ScrollRectAdapter? m_scrollRectAdapter;
+    /// <summary>The ids of the maps whose delete waits for the server's answer.</summary>
+    public readonly HashSet<string> m_deleting = new();
 
     protected override void Awake() => s_instance.Claim(this);
 

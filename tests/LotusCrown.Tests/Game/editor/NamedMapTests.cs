@@ -192,14 +192,25 @@ public sealed class NamedMapTests : IDisposable
         Assert.Equal("b", list.m_listData[0].m_mapName);
     }
 
-    [Fact]
-    public void Deleting_a_listed_map_removes_it_on_the_server()
+    /// <summary>A second tap before the server answers the first sends nothing: it would be refused once the first is done,
+    /// and said as "not deleted" of a map that is gone.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Deleting_a_listed_map_removes_it_on_the_server_once_however_often_it_is_tapped(int taps)
     {
         Store("gone");
-        OpenLoad(1);
-        ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnDelete();
-        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 0));
-        Assert.Empty(_w.Server.Store.FindMaps(""));
+        Store("next");
+        OpenLoad(2);
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        var row = ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!;
+        for (int i = 0; i < taps; i++) row.m_buttonDelete!.OnClick.Invoke();
+        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 1));
+        _w.World.Host.RunFrames(3);
+        Assert.Empty(log.Warnings);
+        Assert.Equal("next", Assert.Single(_w.Server.Store.FindMaps("")).Name);
+        Assert.Equal("next", Assert.Single(Shown()));
+        Assert.Empty(ScrollViewAdapter.Instance!.m_deleting);
     }
 
     /// <summary>Gone from the list, a map the server still stores would read as deleted: a delete it refuses or does not
