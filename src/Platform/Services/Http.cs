@@ -47,7 +47,8 @@ public static class Http
     }
 
     /// <summary>Runs <paramref name="start"/>; the requests it starts take replies of up to <paramref name="maxReplyBytes"/>
-    /// (a caller that sends through another layer cannot pass the limit along with its request).</summary>
+    /// (a caller that sends through another layer cannot pass the limit along with its request). A reply past it is said by
+    /// the caller (<see cref="HttpRequest.IsTooLarge"/>, <see cref="HttpRequest.ReplyLength"/>), so it gets no line here.</summary>
     public static void WithReplyLimit(int maxReplyBytes, Action start)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxReplyBytes);
@@ -64,6 +65,7 @@ public static class Http
     {
         request.StartFrame = Time.FrameCount;
         request.MaxReplyBytes = t_replyLimit > 0 ? t_replyLimit : MaxReplyBytes;
+        bool callerSaysTooLarge = t_replyLimit > 0;
         if (!Network.IsReachable)
         {
             request.Finish(0, null, "no network");
@@ -101,7 +103,7 @@ public static class Http
                 bytes = await ReadBody(response.Content, request.MaxReplyBytes, token).ConfigureAwait(false);
                 if (bytes is null)
                 {
-                    Log.Warning(length is { } declared
+                    if (!callerSaysTooLarge) Log.Warning(length is { } declared
                         ? $"Refused a web reply of {declared} bytes, larger than the {request.MaxReplyBytes} bytes taken"
                         : $"Refused a web reply larger than the {request.MaxReplyBytes} bytes taken");
                     error = TooLarge;

@@ -175,7 +175,7 @@ public sealed class NamedMapTests : IDisposable
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         _load.GetComponentInChildren<PopupLoad>()!.LoadMaps();
         Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && log.Warnings.Any(w => w.StartsWith("Editor server"))));
-        Assert.Equal(line.Replace("{server}", address), Assert.Single(log.Warnings, w => w.StartsWith("Editor server")));
+        Assert.Equal(line.Replace("{server}", address), Assert.Single(log.Warnings));
         Assert.Equal("shown", Assert.Single(Shown()));
     }
 

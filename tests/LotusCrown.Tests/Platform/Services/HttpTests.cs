@@ -77,16 +77,18 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(0, Http.RunningCount);
     }
 
-    /// <summary>A reply up to its limit (the default, or one its caller chose) is taken whole; one past it is refused with one
-    /// line, its length said when the reply declared it, and read no further than the limit when it did not.</summary>
+    /// <summary>A reply up to its limit (the default, or one its caller chose) is taken whole; one past it is refused, its
+    /// length kept when the reply declared it, and read no further than the limit when it did not. Under the default it is
+    /// one line here; a caller that chose its limit says it itself, so the one failure is not two lines.</summary>
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(0, 1, true)]
+    [InlineData(0, 1, false)]
     [InlineData(100_000, 0, true)]
     [InlineData(100_000, 1, true)]
     [InlineData(100_000, 0, false)]
     [InlineData(100_000, 1, false)]
-    public void A_reply_body_over_its_limit_is_refused_with_one_line(int limit, int over, bool declared)
+    public void A_reply_body_over_its_limit_is_refused_and_said_once(int limit, int over, bool declared)
     {
         int taken = limit == 0 ? Http.MaxReplyBytes : limit;
         _server.BigReplyLength = taken + over;
@@ -105,7 +107,7 @@ public sealed class HttpTests : IDisposable
         // The limit is the caller's own: the next request takes the default again.
         Assert.Equal(Http.MaxReplyBytes, _answers.Single(a => a.Url.EndsWith("/ok")).MaxReplyBytes);
         var refused = log.Lines.Where(l => l.Message.StartsWith("Refused a web reply")).Select(l => l.Message).ToList();
-        if (over == 0) Assert.Empty(refused);
+        if (over == 0 || limit > 0) Assert.Empty(refused);
         else Assert.Equal(declared ? $"Refused a web reply of {taken + 1} bytes, larger than the {taken} bytes taken"
             : $"Refused a web reply larger than the {taken} bytes taken", Assert.Single(refused));
     }
