@@ -78,10 +78,17 @@ public sealed class LogTests : IDisposable
     [InlineData("/dev/null", "it is a device, not a regular file")]
     [InlineData("/dev/zero", "it is a device, not a regular file")]
     [InlineData("MISSING", "it is a link to MISSING, which does not exist; no file is made through a link")]
+    [InlineData("HOP", "it is a link to HOP, which leads to MISSING, which does not exist; no file is made through a link")]
     public void A_device_or_a_dangling_link_in_the_logs_place_turns_the_log_file_off_with_one_line(string target, string why)
     {
         var missing = _data.Path + ".elsewhere.log";
-        if (target == "MISSING") (target, why) = (missing, why.Replace("MISSING", missing));
+        var hop = _data.Path + ".hop";
+        if (target == "HOP")
+        {
+            File.CreateSymbolicLink(hop, missing);
+            (target, why) = (hop, why.Replace("HOP", hop).Replace("MISSING", missing));
+        }
+        else if (target == "MISSING") (target, why) = (missing, why.Replace("MISSING", missing));
         else if (!File.Exists(target)) return;
         var path = Path.Combine(_data.Path, LogFile.FileName);
         File.CreateSymbolicLink(path, target);
@@ -102,6 +109,7 @@ public sealed class LogTests : IDisposable
         }
         bool made = File.Exists(missing);
         File.Delete(missing);
+        File.Delete(hop);
         Assert.False(made, "no file is made through the link");
         Assert.Equal($"[error] Log file disabled: {path}: {why}", errors.ToString().TrimEnd());
     }
