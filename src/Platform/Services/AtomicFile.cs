@@ -67,8 +67,7 @@ internal static partial class AtomicFile
         if (standing.LinkTarget is not { } target) return path;
         // A loop of links throws here, as an IOException that names it.
         var final = standing.ResolveLinkTarget(returnFinalTarget: true)!.FullName;
-        // Through a chain, what is wrong is at its end, not at the first link's target.
-        if (Path.GetFullPath(target, Path.GetDirectoryName(standing.FullName)!) != final) target = $"{target}, which leads to {final}";
+        target = FileKind.LinkTarget(path) ?? target;
         if (Directory.Exists(final)) throw new IOException($"it is a link to {target}, which is a folder");
         if (!File.Exists(final)) throw new IOException($"it is a link to {target}, which does not exist; no file is made through a link");
         if (FileKind.NotRegular(final) is { } kind) throw new IOException($"it is a link to {target}, which is {kind}, not a regular file");

@@ -94,7 +94,7 @@ public static class EventsFile
         try { return Open(path, FileMode.Open); }
         catch (FileNotFoundException)
         {
-            if (new FileInfo(path).LinkTarget is { } target)
+            if (FileKind.LinkTarget(path) is { } target)
                 throw new IOException($"{path} is a link to {target}, which does not exist; no file is made through a link");
         }
         // A new file only: a link put there since is refused, not followed.

@@ -22,6 +22,21 @@ public static class FileKind
         _ => "no regular file",
     };
 
+    /// <summary>Where the link at the path points, as a line names it: its target, and where a chain of links ends when
+    /// that is elsewhere (what is wrong is at the end, not at the first link, which does exist); null for no link.</summary>
+    public static string? LinkTarget(string path)
+    {
+        var link = new FileInfo(path);
+        if (link.LinkTarget is not { } target) return null;
+        try
+        {
+            var final = link.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            if (final is not null && Path.GetFullPath(target, Path.GetDirectoryName(link.FullName)!) != final) return $"{target}, which leads to {final}";
+        }
+        catch (IOException) { } // a loop: the first link is all there is to name
+        return target;
+    }
+
     /// <summary>What stands at the path, links followed.</summary>
     public static unsafe PathKind Of(string path)
     {

@@ -100,13 +100,8 @@ public static class LogFile
                 // Something stands there now: another game made the file meanwhile, or it is a link.
                 fd = Open(path, flags, 0);
                 error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
-                if (error == NoEntry && new FileInfo(path) is { LinkTarget: { } target } link)
-                {
-                    // Through a chain, the missing file is the one at its end.
-                    var final = link.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
-                    if (final is not null && Path.GetFullPath(target, Path.GetDirectoryName(link.FullName)!) != final) target = $"{target}, which leads to {final}";
+                if (error == NoEntry && FileKind.LinkTarget(path) is { } target)
                     throw new IOException($"{path}: it is a link to {target}, which does not exist; no file is made through a link");
-                }
             }
         }
         if (fd < 0)

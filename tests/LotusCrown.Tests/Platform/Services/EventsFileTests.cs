@@ -100,6 +100,7 @@ public class EventsFileTests : IDisposable
     [Theory]
     [InlineData("link to a missing folder", "which does not exist")]
     [InlineData("link to a missing file", "which does not exist")]
+    [InlineData("chain of links to a missing file", "which leads to TARGET, which does not exist")]
     [InlineData("named pipe", "is a pipe")]
     [InlineData("link to a device", "is a device")]
     [InlineData("read error", "Input/output error")]
@@ -121,6 +122,13 @@ public class EventsFileTests : IDisposable
             File.Delete(EventsFile.CurrentPath);
             if (failure == "named pipe") Fifo.Make(EventsFile.CurrentPath);
             else if (failure == "a folder") Directory.CreateDirectory(EventsFile.CurrentPath);
+            else if (failure.StartsWith("chain", StringComparison.Ordinal))
+            {
+                var hop = System.IO.Path.Combine(_outside, "hop");
+                File.CreateSymbolicLink(hop, target);
+                File.CreateSymbolicLink(EventsFile.CurrentPath, hop);
+                said = said.Replace("TARGET", target);
+            }
             else File.CreateSymbolicLink(EventsFile.CurrentPath, failure == "link to a device" ? "/dev/zero" : target);
             EventsFile.OpenForAppend = path => { tries++; return s_open(path); };
         }
