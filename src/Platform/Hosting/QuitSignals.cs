@@ -4,8 +4,9 @@ namespace LotusCrown.Platform;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (a logout, a shutdown, a kill, Ctrl+C) while a host's frame loop runs. The first is
-/// held back and handed to the loop, which ends the game as its close button does, save included; a second one
-/// while that runs ends the process at once, as it would have without the game.
+/// held back and handed to the loop, which ends the game as its close button does, save included. The same signal
+/// again while that runs ends the process at once, as it would have without the game; one of another kind is part of
+/// the same ending (a logout sends SIGHUP right after SIGTERM) and is held back too.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
@@ -27,7 +28,7 @@ public sealed class QuitSignals : IDisposable
 
     void OnSignal(PosixSignalContext context)
     {
-        if (Interlocked.CompareExchange(ref _received, context.Signal, null) is not null) return;
+        if (Interlocked.CompareExchange(ref _received, context.Signal, null) is PosixSignal first && first == context.Signal) return;
         context.Cancel = true;
         _ended.Wait(s_waitForSave);
     }

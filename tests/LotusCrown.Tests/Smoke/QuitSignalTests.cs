@@ -41,12 +41,14 @@ public sealed class QuitSignalTests
     }
 
     /// <summary>The game as a player runs it, headless: once it is up, the signal ends it with exit 0 and what the close
-    /// button leaves behind (the reminders set afresh), where it was killed before (exit 128 + the signal).</summary>
+    /// button leaves behind (the reminders set afresh), where it was killed before (exit 128 + the signal). A logout
+    /// sends SIGHUP right after SIGTERM: that second one is the same ending, not a second request to stop at once.</summary>
     [Theory]
-    [InlineData(SIGTERM, "SIGTERM")]
-    [InlineData(SIGINT, "SIGINT")]
-    [InlineData(SIGHUP, "SIGHUP")]
-    public async Task A_signal_ends_the_headless_game_as_its_close_button_does(int signal, string name)
+    [InlineData("SIGTERM", SIGTERM)]
+    [InlineData("SIGINT", SIGINT)]
+    [InlineData("SIGHUP", SIGHUP)]
+    [InlineData("", SIGTERM, SIGHUP)]
+    public async Task A_signal_ends_the_headless_game_as_its_close_button_does(string name, params int[] signals)
     {
         if (OperatingSystem.IsWindows()) return;
         var dir = Directory.CreateTempSubdirectory("lotus-signal-");
@@ -57,7 +59,8 @@ public sealed class QuitSignalTests
             {
                 // The map saves the count of days played: the game is up, past its start-up screen.
                 while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("AppOpenCount")) && !game.HasExited) await Task.Delay(50, cancel);
-                if (!game.HasExited) Send(game.Id, signal);
+                if (game.HasExited) return;
+                foreach (var signal in signals) Send(game.Id, signal);
             }
             var (exit, errors) = await GameProcess.Run(new[] { "--headless", "--data", dir.FullName }, TimeSpan.FromMinutes(2), meanwhile: SignalOnceUp);
 
