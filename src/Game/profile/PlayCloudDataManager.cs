@@ -56,6 +56,8 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         });
     }
 
+    /// <summary>Writes <paramref name="dataToSave"/> into the saved game. A save that fails (no sign-in, an open or a
+    /// write that fails, no answer) is said in one line and on screen: its overlay closing alone reads as saved.</summary>
     public void SaveToCloud(string dataToSave)
     {
         if (isAuthenticated)
@@ -67,7 +69,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (isAuthenticated) OpenToSave(dataToSave);
             else HideIndicator();
-        });
+        }, why => SaveFailed($"The cloud save fails: {why}; the copy saved before is kept."));
     }
 
     void OpenToSave(string dataToSave)
@@ -90,10 +92,8 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (Time.UnscaledTime - started >= TimeoutSeconds - Time.Epsilon)
             {
-                Log.Warning("The cloud save got no answer; giving up.");
                 _transfer++;
-                isProcessing = false;
-                HideIndicator();
+                SaveFailed($"The cloud save got no answer in {TimeoutSeconds:0} s; giving up, and the copy saved before is kept.");
                 yield break;
             }
             yield return null;
@@ -111,20 +111,26 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
             });
             return;
         }
-        Log.Warning("Error opening Saved Game" + status);
-        isProcessing = false;
-        HideIndicator();
+        SaveFailed($"The cloud copy could not be opened to save ({status}); the copy saved before is kept.");
     }
 
     void OnGameSave(SavedGameStatus status)
     {
         if (status != SavedGameStatus.Success)
         {
-            Log.Warning($"The cloud save failed ({status}); the copy saved before is kept.");
-            PopupStoreRefused.Show(PopupStoreRefused.CloudSaveFailedTerm);
+            SaveFailed($"The cloud save failed ({status}); the copy saved before is kept.");
+            return;
         }
         HideIndicator();
         isProcessing = false;
+    }
+
+    void SaveFailed(string line)
+    {
+        Log.Warning(line);
+        isProcessing = false;
+        HideIndicator();
+        PopupStoreRefused.Show(PopupStoreRefused.CloudSaveFailedTerm);
     }
 
     /// <summary>Hands the copy's text to <paramref name="afterLoadAction"/>: null when none was saved. A load that fails

@@ -526,6 +526,48 @@ public class SettingPopupTests : IDisposable
         Assert.True(_s.Until(() => !notice.ActiveSelf, 60 * 4));
     }
 
+    /// <summary>A cloud save whose sign-in fails (or is not tried since one failed), whose open fails or that gets no
+    /// answer closed its overlay with nothing on screen, as a good save does, so the player took it for saved; a failed
+    /// sign-in was not even a line in the log. Each is one line and the notice a refused write gives, the old copy kept.</summary>
+    [Theory]
+    [InlineData("sign-in fails")]
+    [InlineData("sign-in not tried")]
+    [InlineData("signed out as it opens")]
+    [InlineData("no answer")]
+    public void A_cloud_save_that_fails_before_it_writes_says_so(string failure)
+    {
+        var good = File.ReadAllBytes(CloudCopy("""{"bestLevel":51,"coinCount":4321}"""));
+        _s.Frames(2);
+        if (failure is "sign-in fails" or "sign-in not tried")
+        {
+            _s.World.Settings("""{"gameServicesSignInFails": true}""");
+            GameServices.Authenticate(_ => { });
+            _s.Frames(2);
+            Assert.False(GameServices.IsAuthenticated);
+        }
+        if (failure == "sign-in not tried") Prefs.SetInt(PrefKeys.GameCenterFail, 1);
+        if (failure == "no answer") _s.World.Settings("""{"gameServicesNoAnswer": true}""");
+        Store(PrefKeys.CoinCount, 5);
+        var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
+        _s.Frames();
+        var notice = Host.m_popupStoreRefused!;
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            if (failure == "signed out as it opens")
+            {
+                _s.World.Settings("""{"gameServicesSignInFails": true}""");
+                GameServices.Authenticate(_ => { });
+            }
+            popup.OnCloudSave();
+            Assert.True(_s.Until(() => notice.ActiveSelf, 60 * 31));
+            Assert.Contains("the copy saved before is kept", Assert.Single(log.Warnings));
+        }
+        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudSaveFailedTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.False(Indicator.Instance!.IsActive());
+        Assert.False(PlayCloudDataManager.Instance.isProcessing);
+        Assert.Equal(good, File.ReadAllBytes(Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
