@@ -1,3 +1,4 @@
+using System.Collections;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -76,12 +77,41 @@ public class PopupStoreRefused : PopupCommon
     {
         base.Start();
         if (Live.Is(m_text)) m_text.Text = Shown;
-        // Real time: an ad or a paused level may hold game time still.
+        if (m_term == ProfileMovedAsideTerm)
+        {
+            StartRoutine(FadeOnceSeen(LongShowSeconds));
+            return;
+        }
+        FadeAfter(ShowSeconds);
+    }
+
+    // Real time: an ad or a paused level may hold game time still.
+    void FadeAfter(float seconds)
+    {
         var seq = Tween.Sequence().SetTarget(this).SetUpdate(true);
-        seq.AppendInterval(m_term == ProfileMovedAsideTerm ? LongShowSeconds : ShowSeconds);
+        seq.AppendInterval(seconds);
         if (m_canvasGroup.Exists()) seq.Append(m_canvasGroup.FadeTo(0, FadeSeconds));
         else seq.AppendInterval(FadeSeconds);
         seq.OnComplete(() => Close(false));
+    }
+
+    // Shown as the game starts, the notice is soon under the launch ad and the popups that follow it: only the time it
+    // can be read counts.
+    IEnumerator FadeOnceSeen(float seconds)
+    {
+        for (float seen = 0; seen < seconds; seen += IsCovered() ? 0 : Time.UnscaledDeltaTime) yield return null;
+        FadeAfter(0);
+    }
+
+    bool IsCovered()
+    {
+        if (StandInUi.CoversWindow) return true;
+        if (Transform.Parent is not { } holder || holder.Parent is not { } host) return false;
+        // Popups opened after this one are drawn over it.
+        var holders = host.Children;
+        for (int i = holders.Count - 1; i >= 0 && !ReferenceEquals(holders[i], holder); i--)
+            if (holders[i].GameObject.ActiveSelf) return true;
+        return false;
     }
 
     protected override void OnDestroy()

@@ -53,4 +53,29 @@ public sealed class MovedAsideNoticeTests : IDisposable
         Assert.False(Notice.ActiveSelf);
         Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
     }
+
+    /// <summary>A player who taps Play at once has the launch ad over the notice, then the daily bonus opened on top of
+    /// it: its seconds ran out unseen, and the map showed Level 1 and 1,000 coins with no word. It counts only the time
+    /// nothing covers it.</summary>
+    [Theory]
+    [InlineData("an ad")]
+    [InlineData("a popup opened after it")]
+    public void The_notice_waits_out_what_covers_it(string cover)
+    {
+        File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), """{"ints":{"CoinCount":900""");
+        StartTheGame();
+        Assert.True(Notice.ActiveSelf);
+        var bonus = PopupController.Instance!.m_popupBonus!;
+        AdPanel? ad = cover == "an ad" ? AdPanel.Open(false, 60, null, null, _ => { }) : null;
+        if (ad is null) bonus.SetActive(true);
+        _world.Host.RunSeconds(PopupStoreRefused.LongShowSeconds + 5);
+        Assert.True(Notice.ActiveSelf);
+
+        ad?.Close();
+        bonus.SetActive(false);
+        _world.Host.RunSeconds(PopupStoreRefused.LongShowSeconds - 1);
+        Assert.True(Notice.ActiveSelf);
+        _world.Host.RunSeconds(1 + PopupStoreRefused.FadeSeconds + 0.2);
+        Assert.False(Notice.ActiveSelf);
+    }
 }
