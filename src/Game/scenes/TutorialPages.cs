@@ -11,10 +11,10 @@ public static class TutorialPages
     public static readonly (int level, string[] sprites)[] Pages =
     {
         (1, new[] { "block_0", "block_0", "block_0" }),
-        (2, new[] { "block_1", "block_1", "block_1", "block_1_1" }),
-        (3, new[] { "block_2", "block_2", "block_star" }),
+        (2, new[] { "block_1", "block_1", "block_1", "block_1", "block_1_1" }),
+        (3, new[] { "block_2", "block_2", "block_2", "block_2", "block_2", "block_star" }),
         (4, new[] { "block_3", "block_3", "block_3", "block_3", "block_3", "block_3_3" }),
-        (5, new[] { "block_4", "block_4", "block_4_Fly" }),
+        (5, new[] { "block_4", "block_4", "block_4", "block_4", "block_4_Fly" }),
         (6, new[] { "block_0_1", "block_star", "block_5_3" }),
         (11, new[] { BoardCatalogue.Icon(BoardCatalogue.LilyPadId) }),
         (31, new[] { BoardCatalogue.Icon(BoardCatalogue.PotId) }),
@@ -39,9 +39,14 @@ public static class TutorialPages
     /// what the match makes and stands after an arrow.</summary>
     static readonly Dictionary<int, Vector2[]> s_shapes = new()
     {
+        [2] = Row(4),
+        [3] = Row(5),
         // An L: three down the left, three along the bottom, the corner shared.
         [4] = new Vector2[] { new(0, 2), new(0, 1), new(0, 0), new(1, 0), new(2, 0) },
+        [5] = new Vector2[] { new(0, 1), new(1, 1), new(0, 0), new(1, 0) },
     };
+
+    static Vector2[] Row(int length) => Enumerable.Range(0, length).Select(x => new Vector2(x, 0)).ToArray();
 
     public static string TemplateName(int index) => $"tpl_tutorial_{index}";
 
