@@ -11,7 +11,7 @@ public class CountBadge : Behaviour
     public float m_minWidth = 40, m_maxWidth = 96;
 
     /// <summary>Units the count keeps clear of each end of the badge.</summary>
-    public const float Padding = 2;
+    public const float Padding = 4;
 
     /// <summary>The count the badge was last fitted to: laying a text out allocates, so it is done only on a change.</summary>
     string? m_fitted;

@@ -94,7 +94,9 @@ public class CounterFitTests
         {
             var badge = (RectTransform)stock.Transform;
             string name = badge.Parent!.GameObject.Name;
-            faults.AddRange(Faults(name, badge, clear: 2));
+            // The badge's white rim reaches about 4 units in at the digits' height: a count closer to the ends runs
+            // into it, and its first and last digits do not read.
+            faults.AddRange(Faults(name, badge, clear: 4));
             // Grown into a pill for a long count, the badge stays clear of every other button and badge of the bar.
             var at = badge.ScreenBounds;
             foreach (var (other, bounds) in others)
@@ -137,7 +139,7 @@ public class CounterFitTests
     }
 
     /// <summary>In the default window of a 1280x800 screen, a billion is drawn at 9 px or more on the map's counters and
-    /// on a booster's badge (the stars' was 7.9 px, a badge's 6.8).</summary>
+    /// at 8.5 px or more on a booster's badge, whose count keeps clear of its rim (the stars' was 7.9 px, a badge's 6.8).</summary>
     [Fact]
     public void A_billion_is_drawn_large_enough_to_read_in_the_default_window()
     {
@@ -166,7 +168,7 @@ public class CounterFitTests
             ObjectManager.Instance!.SetTextItemCount();
             f.Host.RunFrames(2);
             foreach (var badge in Engine.FindAll<CountBadge>().Where(b => b.GameObject.ActiveInHierarchy))
-                if (DrawnPixels(badge.m_count!) < 9) sizes.Add($"{badge.Transform.Parent!.GameObject.Name}'s stock: {DrawnPixels(badge.m_count!):0.#} px");
+                if (DrawnPixels(badge.m_count!) < 8.5f) sizes.Add($"{badge.Transform.Parent!.GameObject.Name}'s stock: {DrawnPixels(badge.m_count!):0.#} px");
         }
         Assert.Empty(sizes);
     }
