@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace LotusCrown.Platform;
 
 /// <summary>Breaks runs of text into lines: at line breaks always, and between words when wrapping
@@ -24,9 +26,11 @@ public static class TextLayout
                     if (wrap && breakWords && w > maxWidth + 0.01f && !char.IsWhiteSpace(token[0]))
                     {
                         // A word wider than the box goes on where the line is full.
-                        for (int i = 0; i < token.Length; i++)
+                        // A character stays whole with its marks (an accent, an emoji's modifier).
+                        for (int i = 0, n; i < token.Length; i += n)
                         {
-                            string piece = char.IsSurrogatePair(token, i) ? token.Substring(i++, 2) : token[i].ToString();
+                            n = StringInfo.GetNextTextElementLength(token, i);
+                            string piece = token.Substring(i, n);
                             Place(lines, piece, run.Color, renderer.Measure(font, piece, size).X, renderer, font, size, maxWidth, wrap);
                         }
                     }
@@ -57,8 +61,8 @@ public static class TextLayout
         while (line.Runs.Count > 0 && line.Width + ellipsis > maxWidth + 0.01f)
         {
             var last = line.Runs[^1];
-            int keep = last.Text.Length - (last.Text.Length >= 2 && char.IsSurrogatePair(last.Text, last.Text.Length - 2) ? 2 : 1);
-            string text = last.Text[..keep];
+            // The last character goes whole: an accent cut off would leave another letter.
+            string text = last.Text[..LastElementStart(last.Text)];
             float w = text.Length == 0 ? 0 : renderer.Measure(font, text, size).X;
             line.Width += w - last.Width;
             if (text.Length == 0) line.Runs.RemoveAt(line.Runs.Count - 1);
@@ -66,6 +70,14 @@ public static class TextLayout
         }
         TrimTrailingSpace(line, renderer, font, size);
         Append(line, Ellipsis, line.Runs.Count > 0 ? line.Runs[^1].Color : color, ellipsis);
+    }
+
+    static int LastElementStart(string text)
+    {
+        int start = 0;
+        var elements = StringInfo.GetTextElementEnumerator(text);
+        while (elements.MoveNext()) start = elements.ElementIndex;
+        return start;
     }
 
     static void Place(List<TextLine> lines, string token, Color? color, float w, ITextRenderer renderer, FontAsset? font, float size, float maxWidth, bool wrap)

@@ -116,6 +116,28 @@ public class LabelTests
         Assert.All(recorder.Runs, r => Assert.True(r.TopLeft.X >= box.XMin - 0.01f && r.TopLeft.X + r.Width <= box.XMax + 0.01f, $"\"{r.Text}\" runs out of its box"));
     }
 
+    /// <summary>A letter and its combining accent stay together where a word breaks and where the text is cut: no
+    /// line starts with an accent alone, and no accent is cut off a letter, which would show another letter.</summary>
+    [Fact]
+    public void A_word_breaks_and_is_cut_between_whole_characters_with_their_accents()
+    {
+        // Headless metrics as above: an accented e is two characters, 22 units at size 20.
+        const string accented = "e\u0301";
+        using var recorder = new RecordingTextRenderer();
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(225, 60));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.FontSize = 24;
+        label.MinFontSize = 20;
+        label.BestFit = label.Ellipsis = true;
+        label.Text = "a" + string.Concat(Enumerable.Repeat(accented, 25));
+
+        UiSystem.Draw(new RecordingBackend());
+
+        string Accented(int count) => string.Concat(Enumerable.Repeat(accented, count));
+        Assert.Equal(new[] { "a" + Accented(9), Accented(8) + "..." }, recorder.Lines());
+    }
+
     sealed class CountingRenderer : ITextRenderer
     {
         readonly HeadlessTextRenderer _inner = new();
