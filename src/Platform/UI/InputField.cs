@@ -90,7 +90,9 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) { Commit(); return; }
         var edited = new StringBuilder(_text);
-        if (Input.GetKeyDown(Key.Backspace) && edited.Length > 0) edited.Length--;
+        // A character outside the basic plane (an emoji) is two UTF-16 units: both go, never half of it.
+        if (Input.GetKeyDown(Key.Backspace) && edited.Length > 0)
+            edited.Length -= edited.Length >= 2 && char.IsSurrogatePair(edited[^2], edited[^1]) ? 2 : 1;
         foreach (var c in Input.TypedText)
             if (Accepts(edited, c)) edited.Append(c);
         if (edited.ToString() != _text)

@@ -129,6 +129,23 @@ public class InputFieldTests
         Assert.True(start.Box.XMin >= start.Clip!.Value.XMin, $"the start {start.Box} is out of view in {start.Clip}");
     }
 
+    /// <summary>Backspace takes the last character whole: after an emoji (two UTF-16 units) no half of it is left, which
+    /// shows as nothing and makes the name one no search finds.</summary>
+    [Theory]
+    [InlineData("ab\U0001F600", "ab")]
+    [InlineData("\U0001F600\U0001F389", "\U0001F600")]
+    [InlineData("ab", "a")]
+    public void Backspace_takes_the_last_character_whole(string typed, string left)
+    {
+        _field.ContentType = InputContentType.Standard;
+        _field.ActivateInputField();
+        _host.TypeText(typed);
+        _host.RunFrame();
+        _host.PressKey(Key.Backspace);
+        _host.RunFrames(2);
+        Assert.Equal(left, _field.Text);
+    }
+
     /// <summary>The field's text glyphs as drawn: each box and the clip it was drawn under.</summary>
     static List<(Rect Box, Rect? Clip)> Drawn(InputField field)
     {
