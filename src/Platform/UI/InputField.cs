@@ -6,7 +6,8 @@ namespace LotusCrown.Platform;
 /// <summary>A one-line text input. A tap gives it the keyboard; typing edits at the end (with a blinking
 /// caret); Enter commits and submits, a tap elsewhere commits, Escape drops the edit. The end-of-edit
 /// event runs only on a commit, never while typing nor when code sets the text. Text wider than the field is
-/// cut at its edges; while it is typed, its end (and the caret) stays in view.</summary>
+/// cut at its edges; while it is typed, its end (and the caret) stays in view, and once committed its start
+/// shows, ending in an ellipsis.</summary>
 public class InputField : Selectable, IPointerClickHandler
 {
     // The room kept at each side of the text, in font sizes.
@@ -143,6 +144,8 @@ public class InputField : Selectable, IPointerClickHandler
         {
             TextComponent.RichText = false;
             TextComponent.Text = CaretVisible ? _text + "|" : _text;
+            // Committed text cut at the edge ends in an ellipsis, so a long score never reads as a shorter one.
+            TextComponent.Ellipsis = !IsFocused;
             KeepEndInView(TextComponent);
         }
         if (Placeholder.Exists()) Placeholder.Enabled = _text.Length == 0 && !IsFocused;

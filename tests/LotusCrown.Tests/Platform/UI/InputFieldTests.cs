@@ -146,6 +146,33 @@ public class InputFieldTests
         Assert.Equal(left, _field.Text);
     }
 
+    /// <summary>A committed number wider than its field (a score in the editor's narrow fields) ends in an ellipsis
+    /// inside the field, so it never reads as a shorter number; while it is typed its end shows, unmarked.</summary>
+    [Fact]
+    public void A_committed_text_wider_than_its_field_ends_in_an_ellipsis()
+    {
+        using var recorder = new RecordingTextRenderer();
+        var canvas = Canvas.Create("scores");
+        var field = InputField.Create("score", canvas.Transform, new Vector2(96, 40), 24);
+        field.ContentType = InputContentType.IntegerNumber;
+        field.ActivateInputField();
+        _host.TypeText("1234567890");
+        _host.RunFrame();
+        UiSystem.Draw(new RecordingBackend());
+        Assert.Equal("1234567890|", recorder.Runs.Single().Text);
+
+        field.DeactivateInputField();
+        _host.RunFrame();
+        recorder.Runs.Clear();
+        UiSystem.Draw(new RecordingBackend());
+        var drawn = recorder.Runs.Single();
+        Assert.EndsWith("...", drawn.Text);
+        Assert.StartsWith("123", drawn.Text);
+        var area = field.TextComponent!.RectTransform.ScreenBounds;
+        Assert.True(drawn.TopLeft.X >= area.XMin - 0.01f && drawn.TopLeft.X + drawn.Width <= area.XMax + 0.01f, $"\"{drawn.Text}\" runs out of {area}");
+        Assert.Equal("1234567890", field.Text);
+    }
+
     /// <summary>The field's text glyphs as drawn: each box and the clip it was drawn under.</summary>
     static List<(Rect Box, Rect? Clip)> Drawn(InputField field)
     {
