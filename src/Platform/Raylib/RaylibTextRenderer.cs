@@ -52,7 +52,7 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         {
             int cp = Codepoint(text, ref i);
             if (cp == '\n') continue;
-            if (GlyphOf(face, cp) is { } g) width += g.AdvanceX > 0 ? g.AdvanceX : g.Width - 2 * GlyphPadding + g.OffsetX;
+            if (GlyphOf(face, cp) is { } g) width += g.AdvanceX;
         }
         return new Vector2(width * scale, LineHeight(font, size));
     }
@@ -106,7 +106,8 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
                 _quads[n++] = new Vertex(new(x1, y1), uv1);
                 _quads[n++] = new Vertex(new(x0, y1), new(uv0.X, uv1.Y));
             }
-            if (cp != '\n') x += (g.AdvanceX > 0 ? g.AdvanceX : g.Width - 2 * GlyphPadding) * scale;
+            // The font's own advance: none for a combining accent, which sits on the letter before it.
+            if (cp != '\n') x += g.AdvanceX * scale;
         }
         if (n > 0) window.Emit(current, _quads.AsSpan(0, n), c);
     }
