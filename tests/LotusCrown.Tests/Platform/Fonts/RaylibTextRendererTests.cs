@@ -8,14 +8,17 @@ public sealed class RaylibTextRendererTests
 {
     static readonly string[] s_files = { "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf" };
 
+    /// <summary>The first of these files installed; null when none is (the test then has nothing to measure).</summary>
+    static string? Installed(params string[] files) => FontLibrary.SearchFolders.Where(Directory.Exists)
+        .SelectMany(folder => files.Select(file => Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).FirstOrDefault()))
+        .FirstOrDefault(p => p is not null);
+
     /// <summary>A combining accent takes no room of its own: it sits on its letter, so "cafe" with an accent on the e
     /// is as wide as "cafe", and "é" so written is as wide as the "é" made of one character.</summary>
     [Fact]
     public void A_combining_accent_sits_on_its_letter_and_takes_no_room()
     {
-        var path = FontLibrary.SearchFolders.Where(Directory.Exists)
-            .SelectMany(folder => s_files.Select(file => Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).FirstOrDefault()))
-            .FirstOrDefault(p => p is not null);
+        var path = Installed(s_files);
         // A machine without any of these fonts draws with the built-in one, which has no accents to measure.
         if (path is null) return;
         var font = new FontAsset("test", path);
@@ -25,5 +28,30 @@ public sealed class RaylibTextRendererTests
         Assert.True(plain > 0, $"{path} measured nothing");
         Assert.Equal(plain, renderer.Measure(font, "cafe\u0301", 48).X, 2);
         Assert.Equal(renderer.Measure(font, "caf\u00e9", 48).X, renderer.Measure(font, "cafe\u0301", 48).X, 2);
+    }
+
+    /// <summary>A Hangul name in a Latin font that has no Hangul is measured (and so drawn) from the installed font
+    /// that has it: as wide as in that font itself, where the Latin font alone takes no room for it.</summary>
+    [Fact]
+    public void Hangul_in_a_latin_font_is_measured_from_the_font_that_has_it()
+    {
+        FontLibrary.Reset();
+        try
+        {
+            var latin = FontLibrary.Find(FontLibrary.Latin)!;
+            var hangul = FontLibrary.FallbacksOf(latin).FirstOrDefault(f => f.Name == FontLibrary.Korean);
+            // Without a Latin file or a Hangul one there is no fallback to see.
+            if (latin.Path is null || hangul is null || Path.GetFileName(latin.Path) != "DejaVuSans.ttf") return;
+            using var renderer = new RaylibTextRenderer();
+
+            float own = renderer.Measure(hangul, "한글", 48).X;
+            Assert.True(own > 40, $"{hangul.Path} measured {own}");
+            Assert.Equal(own, renderer.Measure(latin, "한글", 48).X, 2);
+            Assert.Equal(renderer.Measure(latin, "map ", 48).X + own, renderer.Measure(latin, "map 한글", 48).X, 2);
+        }
+        finally
+        {
+            FontLibrary.Reset();
+        }
     }
 }
