@@ -3,7 +3,9 @@ using Xunit;
 
 namespace LotusCrown.Tests.Platform.Fonts;
 
-/// <summary>The window's text metrics from a real font file (read and rasterised without a window).</summary>
+/// <summary>The window's text metrics from a real font file (read and rasterised without a window). They load the
+/// window library into the test process, which the headless run must never do: they run with the window tests.</summary>
+[Trait("Category", "Window")]
 public sealed class RaylibTextRendererTests
 {
     static readonly string[] s_files = { "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf" };
