@@ -22,6 +22,9 @@ public class PopupStoreRefused : PopupCommon
     /// <summary>A cloud copy that does not read as a whole: nothing is restored from it.</summary>
     public const string CloudLoadUnreadTerm = "Popup_Setting_CloudLoadUnread";
 
+    /// <summary>A cloud load or save whose sign-in failed, or is not tried since one failed: the copy is not touched.</summary>
+    public const string CloudLoadSignInTerm = "Popup_Setting_CloudLoadSignIn", CloudSaveSignInTerm = "Popup_Setting_CloudSaveSignIn";
+
     /// <summary>A profile that did not read, moved aside; its text takes the folder and the name it was kept under.</summary>
     public const string ProfileMovedAsideTerm = "Popup_Profile_MovedAside";
 

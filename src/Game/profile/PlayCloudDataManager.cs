@@ -69,7 +69,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (isAuthenticated) OpenToSave(dataToSave);
             else HideIndicator();
-        }, why => SaveFailed($"The cloud save fails: {why}; the copy saved before is kept."));
+        }, why => SaveFailed($"The cloud save fails: {why}; the copy saved before is kept.", PopupStoreRefused.CloudSaveSignInTerm));
     }
 
     void OpenToSave(string dataToSave)
@@ -125,12 +125,12 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         isProcessing = false;
     }
 
-    void SaveFailed(string line)
+    void SaveFailed(string line, string term = PopupStoreRefused.CloudSaveFailedTerm)
     {
         Log.Warning(line);
         isProcessing = false;
         HideIndicator();
-        PopupStoreRefused.Show(PopupStoreRefused.CloudSaveFailedTerm);
+        PopupStoreRefused.Show(term);
     }
 
     /// <summary>Hands the copy's text to <paramref name="afterLoadAction"/>: null when none was saved. A load that fails
@@ -150,7 +150,8 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         }, why =>
         {
             Log.Warning($"The cloud load fails: {why}; nothing is restored from the cloud copy.");
-            SayLoadFailed();
+            // Not the copy's fault: said as the sign-in, so the player does not take the copy for lost.
+            PopupStoreRefused.Show(PopupStoreRefused.CloudLoadSignInTerm);
         });
     }
 

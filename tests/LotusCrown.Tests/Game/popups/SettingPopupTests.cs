@@ -364,7 +364,10 @@ public class SettingPopupTests : IDisposable
         }
         Assert.False(restarted);
         Assert.Equal(GameScene.Name, SceneManager.ActiveSceneName);
-        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        // A sign-in that fails is said as the sign-in: the copy is not at fault.
+        var term = damage is "sign-in fails" or "sign-in not tried" ? PopupStoreRefused.CloudLoadSignInTerm : PopupStoreRefused.CloudLoadUnreadTerm;
+        Assert.Equal(Localization.GetTranslation(term), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.NotEqual(term, Localization.GetTranslation(term));
         Assert.False(Indicator.Instance!.IsActive());
         Assert.False(PlayCloudDataManager.Instance.isProcessing);
         Assert.Equal(5, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
@@ -528,7 +531,8 @@ public class SettingPopupTests : IDisposable
 
     /// <summary>A cloud save whose sign-in fails (or is not tried since one failed), whose open fails or that gets no
     /// answer closed its overlay with nothing on screen, as a good save does, so the player took it for saved; a failed
-    /// sign-in was not even a line in the log. Each is one line and the notice a refused write gives, the old copy kept.</summary>
+    /// sign-in was not even a line in the log. Each is one line and a notice, the old copy kept: a refused write's, or
+    /// one that names the sign-in.</summary>
     [Theory]
     [InlineData("sign-in fails")]
     [InlineData("sign-in not tried")]
@@ -562,7 +566,9 @@ public class SettingPopupTests : IDisposable
             Assert.True(_s.Until(() => notice.ActiveSelf, 60 * 31));
             Assert.Contains("the copy saved before is kept", Assert.Single(log.Warnings));
         }
-        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudSaveFailedTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        var term = failure is "sign-in fails" or "sign-in not tried" ? PopupStoreRefused.CloudSaveSignInTerm : PopupStoreRefused.CloudSaveFailedTerm;
+        Assert.Equal(Localization.GetTranslation(term), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.NotEqual(term, Localization.GetTranslation(term));
         Assert.False(Indicator.Instance!.IsActive());
         Assert.False(PlayCloudDataManager.Instance.isProcessing);
         Assert.Equal(good, File.ReadAllBytes(Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName)));
