@@ -124,6 +124,8 @@ public static class PlayNotices
         // The level editor's lines name a stage or a map and the reader's reason: a long one shrinks to stay on the panel.
         popup.m_text.BestFit = true;
         popup.m_text.MinFontSize = 18;
+        // A word too long for the panel at that size (a deep folder in a shared picture's place) breaks across lines.
+        popup.m_text.Ellipsis = true;
         return root;
     }
 

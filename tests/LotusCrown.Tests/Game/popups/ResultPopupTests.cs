@@ -183,6 +183,20 @@ public class ResultPopupTests
         Assert.Contains(Path.GetFullPath(picture), text);
     }
 
+    /// <summary>A data folder deep in a long home folder: the picture's place breaks across the notice's lines at a size
+    /// that reads, where it stayed whole on one line and shrank to the smallest size, off the panel's sides.</summary>
+    [Fact]
+    public void A_long_place_of_a_shared_picture_reads_on_the_notice()
+    {
+        using var f = new PlayFixture(s_level);
+        var place = "/home/alexandra.konstantinopoulou-papadimitriou/.local/share/lotus-crown/share.png";
+        PopupStoreRefused.ShowLine(string.Format(Localization.GetTranslation(QLNative.ShareSavedTerm), place));
+        f.Host.RunFrame();
+        var label = Popup<PopupStoreRefused>(f.Popups.m_popupStoreRefused).m_text!;
+        Assert.Contains(place, label.Text);
+        Assert.True(label.ComputeFittedSize() >= 26, $"drawn at {label.ComputeFittedSize()}");
+    }
+
     sealed class GrantProbe
     {
         public int Coins;
