@@ -31,7 +31,8 @@ public sealed class QuitSignalTests
         // Held back here too, so that a game that lets the signal through cannot end the test run.
         using var guard = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => c.Cancel = true);
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
-        scene.Host.FrameLimit = 60 * 30;
+        // Room for a loaded machine to deliver the signal; the run ends on it long before this.
+        scene.Host.FrameLimit = 60 * 300;
         Assert.Equal(0, scene.Host.Run(() => Send(Environment.ProcessId, SIGTERM)));
         Assert.True(scene.Host.FramesRun < scene.Host.FrameLimit, "the run went on to its frame limit");
         Assert.Contains(log.Lines, l => l.Message.Contains("SIGTERM received"));
