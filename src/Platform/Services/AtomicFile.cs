@@ -49,6 +49,7 @@ internal static partial class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            KeepMode(path, temp);
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -56,6 +57,14 @@ internal static partial class AtomicFile
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    // The rename would otherwise give the file the new file's default mode: a profile kept private (600) would
+    // turn readable by all, a level kept read-only writable.
+    static void KeepMode(string path, string temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(path));
     }
 
     /// <summary>Where a write of the path lands. A link there (a profile linked into a synced folder, say) stays a link:

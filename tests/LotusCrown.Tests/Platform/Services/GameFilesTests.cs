@@ -48,6 +48,20 @@ public sealed class GameFilesTests : IDisposable
         Assert.Null(GameFiles.ReadBytes("b.bin"));
     }
 
+    /// <summary>A file replaced whole keeps the mode it had: a profile the player made private stays private.</summary>
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead)]
+    public void A_replaced_file_keeps_its_mode(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.True(GameFiles.WriteText("slot.json", "first"));
+        File.SetUnixFileMode(_data.File("slot.json"), mode);
+        Assert.True(GameFiles.WriteText("slot.json", "second"));
+        Assert.Equal("second", GameFiles.ReadText("slot.json"));
+        Assert.Equal(mode, File.GetUnixFileMode(_data.File("slot.json")));
+    }
+
     /// <summary>A data file that is a link (a profile linked into a synced folder) stays a link: the file it points to,
     /// through a chain of links too, is replaced whole beside itself, and nothing is left in the data folder.</summary>
     [Theory]
