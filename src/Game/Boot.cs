@@ -83,9 +83,11 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
-        // The empty profile that replaced a damaged one looks like lost progress: the first map says where it went.
+        // The empty profile that replaced a damaged or unread one looks like lost progress: the first map says where it is.
         if (Prefs.MovedAsideTo is { } aside)
             PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.ProfileMovedAsideTerm, Path.GetDirectoryName(aside) ?? "", Path.GetFileName(aside));
+        else if (Prefs.KeptUnreadAt is { } kept)
+            PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.ProfileKeptTerm, Path.GetDirectoryName(kept) ?? "", Path.GetFileName(kept));
         SplashScene.Register();
         GameScene.Register();
         BoardShowcase.Register();

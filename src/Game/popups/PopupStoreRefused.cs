@@ -28,7 +28,11 @@ public class PopupStoreRefused : PopupCommon
     /// <summary>A profile that did not read, moved aside; its text takes the folder and the name it was kept under.</summary>
     public const string ProfileMovedAsideTerm = "Popup_Profile_MovedAside";
 
-    /// <summary>How long the moved-aside notice shows: a sentence with a path takes longer to read.</summary>
+    /// <summary>A profile that could not be used and is kept as it is, so this session saves nothing; its text takes
+    /// the folder and the name.</summary>
+    public const string ProfileKeptTerm = "Popup_Profile_Kept";
+
+    /// <summary>How long a notice of the profile's file shows: a sentence with a path takes longer to read.</summary>
     public const float LongShowSeconds = 8f;
 
     // A notice for the game scene that a restart is about to load: this one's host goes with it.
@@ -80,7 +84,7 @@ public class PopupStoreRefused : PopupCommon
     {
         base.Start();
         if (Live.Is(m_text)) m_text.Text = Shown;
-        if (m_term == ProfileMovedAsideTerm)
+        if (m_term is ProfileMovedAsideTerm or ProfileKeptTerm)
         {
             StartRoutine(FadeOnceSeen(LongShowSeconds));
             return;

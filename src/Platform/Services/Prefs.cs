@@ -268,6 +268,13 @@ public static class Prefs
         get { lock (s_lock) { EnsureLoaded(); return s_movedAsideTo; } }
     }
 
+    /// <summary>The file this session could not use and keeps as it is (unread, or damaged and not moved aside): the store
+    /// started empty and saves nothing over it. Null when it was used or moved aside.</summary>
+    public static string? KeptUnreadAt
+    {
+        get { lock (s_lock) { EnsureLoaded(); return s_keepFile ? s_loadedFrom : null; } }
+    }
+
     /// <summary>Keeps a damaged file for the player (or support) rather than overwriting it on the next save.</summary>
     static void MoveAside(string path, string problem, byte[] bytes)
     {

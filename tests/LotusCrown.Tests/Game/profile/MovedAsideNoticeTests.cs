@@ -4,9 +4,9 @@ using Xunit;
 
 namespace LotusCrown.Tests.Game.profile;
 
-/// <summary>A prefs.json that does not parse is moved aside and play starts on an empty profile: level 1 and 1,000
-/// coins, which a player takes for lost progress when only the log says why. The first map says it once, in the
-/// player's language, with where the file was kept.</summary>
+/// <summary>A prefs.json that does not parse is moved aside, and one that cannot be used is kept as it is; either way
+/// play starts on an empty profile: level 1 and 1,000 coins, which a player takes for lost progress when only the log
+/// says why. The first map says it once, in the player's language, with where the file was kept.</summary>
 public sealed class MovedAsideNoticeTests : IDisposable
 {
     readonly StudioWorld _world = new();
@@ -52,6 +52,38 @@ public sealed class MovedAsideNoticeTests : IDisposable
         StartTheGame();
         Assert.False(Notice.ActiveSelf);
         Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+    }
+
+    /// <summary>A prefs.json the game cannot use at all is kept as it is and play goes on, unsaved, on an empty profile:
+    /// the same Level 1 and 1,000 coins, said the same way, with where the file still is and that nothing is saved.</summary>
+    [Theory]
+    [InlineData("English", "a folder", "this session's progress will not be saved")]
+    [InlineData("Korean", "a folder", "저장되지 않아요")]
+    [InlineData("English", "over the read limit", "kept as it is")]
+    public void A_profile_kept_unread_is_said_once_on_the_map_with_where_it_is(string language, string kind, string words)
+    {
+        _world.Settings($$"""{"language": "{{language}}"}""");
+        var path = Path.Combine(_world.Folder, Prefs.FileName);
+        if (kind == "a folder") Directory.CreateDirectory(path);
+        else File.WriteAllBytes(path, new byte[GameFiles.MaxReadBytes + 1]);
+        StartTheGame();
+
+        Assert.True(Notice.ActiveSelf);
+        var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
+        Assert.Contains(words, text);
+        Assert.Contains(_world.Folder, text);
+        Assert.Contains(Prefs.FileName, text);
+        _world.Host.RunSeconds(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds + 0.5);
+        Assert.True(Notice.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !Notice.ActiveSelf, 60 * 30));
+
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrames(2);
+        Assert.False(Notice.ActiveSelf);
+        Prefs.Save();
+        Assert.Empty(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+        if (kind == "a folder") Assert.True(Directory.Exists(path));
+        else Assert.Equal(GameFiles.MaxReadBytes + 1, new FileInfo(path).Length);
     }
 
     /// <summary>A player who taps Play at once has the launch ad over the notice, then the daily bonus opened on top of
