@@ -87,6 +87,9 @@ public static class EditorPopups
         Button(panel, "Close", new Vector2(0.5f, 0), new Vector2(0, 40)).OnClick.AddListener(() => popup.Close(false));
 
         var viewport = UiKit.Rect("List", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(560, 560));
+        // The rows' names and backs take no pointer: without a target of its own the list hears the wheel and
+        // drags only over a row's buttons.
+        UiKit.Image(viewport, ScreenArt.White, Color.Clear, raycast: true);
         viewport.GameObject.AddComponent<RectMask>();
         var content = (RectTransform)new GameObject("Content", viewport, rect: true).Transform;
         var scroll = viewport.GameObject.AddComponent<ScrollRect>();

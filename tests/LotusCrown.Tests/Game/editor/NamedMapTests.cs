@@ -1,3 +1,4 @@
+using System.Numerics;
 using LotusCrown.Platform;
 using Xunit;
 
@@ -125,6 +126,29 @@ public sealed class NamedMapTests : IDisposable
         var drawn = string.Concat(recorder.Lines()).Replace(" ", "");
         var whole = stored.Replace(" ", "");
         Assert.True(drawn == whole || drawn.EndsWith(TextLayout.Ellipsis) && whole.StartsWith(drawn[..^TextLayout.Ellipsis.Length]) && drawn.Length > 30, drawn);
+    }
+
+    /// <summary>A long list scrolls under the pointer where most of a row is, its name, by the wheel and by a drag,
+    /// not only over its buttons.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_list_scrolls_by_the_wheel_or_a_drag_over_a_rows_name(bool wheel)
+    {
+        for (int i = 1; i <= 40; i++) Store($"map {i:00}");
+        OpenLoad(40);
+        var host = _w.World.Host;
+        host.RunFrame();
+        var list = ScrollViewAdapter.Instance!.m_scrollRectAdapter!;
+        var from = list.GetHolder(1)!.m_list!.m_textMapName!.RectTransform.ScreenBounds.Center;
+        if (wheel)
+        {
+            LotusCrown.Platform.Input.Enqueue(InputEvent.PointerMove(from));
+            for (int i = 0; i < 10; i++) LotusCrown.Platform.Input.Enqueue(InputEvent.Scroll(-1));
+            host.RunFrames(2);
+        }
+        else host.RunFrames(host.Drag(from, from - new Vector2(0, 300), frames: 10) + 2);
+        Assert.True(list.VisibleHolders.Min(h => h.ItemIndex) >= 5, string.Join(",", list.VisibleHolders.Select(h => h.ItemIndex)));
     }
 
     /// <summary>A studio's collection: 10,000 maps of a released level's size (some 2.6 KB each, 27 MB of reply) list whole,
