@@ -106,4 +106,28 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         Assert.True(lines.Count * TextRenderers.Current.LineHeight(text.Font, size) * text.LineSpacing <= box.Height + 0.01f, $"{lines.Count} lines at {size}");
         Assert.All(lines, l => Assert.True(l.Width <= box.Width + 0.01f));
     }
+
+    /// <summary>A name far past the most the server takes, kept: its refusal line breaks inside the word to stay on the
+    /// notice's panel at a size that reads, and says why.</summary>
+    [Fact]
+    public void A_kept_name_of_two_hundred_letters_is_said_on_the_panel()
+    {
+        var popup = _s.OpenEditor(Design).m_canvasEditor!.m_popupSave!;
+        _s.PressButton(PuzzleManager.Instance!, "Keep");
+        _s.Host.RunFrame();
+        popup.GetComponentInChildren<PopupSave>()!.m_inputField!.Text = new string('W', 200);
+        _s.Host.Tap(SceneTaps.Find(popup, "Save"));
+        Assert.True(_s.Pump(() => EditorScene.Notice() is not null && _s.Idle()));
+
+        var text = PopupController.Instance!.m_popupStoreRefused!.GetComponentInChildren<PopupStoreRefused>()!.m_text!;
+        var box = text.RectTransform.ScreenBounds;
+        using var recorder = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer();
+        text.Draw(new LotusCrown.Tests.Platform.UI.RecordingBackend(), 1f);
+        float line = recorder.LineHeight(text.Font, text.FittedFontSize * box.Height / text.RectTransform.Rect.Height);
+        Assert.All(recorder.Runs, r => Assert.True(r.TopLeft.X >= box.XMin - 0.01f && r.TopLeft.X + r.Width <= box.XMax + 0.01f
+            && r.TopLeft.Y >= box.YMin - 0.01f && r.TopLeft.Y + line <= box.YMax + 0.01f, $"\"{r.Text}\" runs out of {box}"));
+        Assert.True(text.FittedFontSize >= 20, $"drawn at {text.FittedFontSize}");
+        // Lines break at spaces, which they then leave out; the reason is not cut off.
+        Assert.EndsWith("holdsatmost64characters(HTTP400)", string.Concat(recorder.Lines()).Replace(" ", ""));
+    }
 }
