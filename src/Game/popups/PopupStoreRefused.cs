@@ -45,6 +45,8 @@ public class PopupStoreRefused : PopupCommon
     public string m_term = StoreTerm;
     /// <summary>A line shown as it is in place of the term's text: the editor's refusals, which are the log's own line.</summary>
     public string? m_line;
+    bool m_shown;
+    Routine? m_seen;
 
     /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>.</summary>
     public static void Show(string term) => Open(term, null);
@@ -59,8 +61,9 @@ public class PopupStoreRefused : PopupCommon
         if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupStoreRefused>() is not { } notice) return;
         notice.m_term = term;
         notice.m_line = line;
-        // A notice already showing says the newer reason.
+        // A notice already showing says the newer reason, for a full time of its own.
         if (Live.Is(notice.m_text)) notice.m_text.Text = notice.Shown;
+        if (notice.m_shown) notice.TimeFromStart();
     }
 
     string Shown => m_line ?? Localization.GetTranslation(m_term);
@@ -84,12 +87,18 @@ public class PopupStoreRefused : PopupCommon
     {
         base.Start();
         if (Live.Is(m_text)) m_text.Text = Shown;
-        if (m_term is ProfileMovedAsideTerm or ProfileKeptTerm)
-        {
-            StartRoutine(FadeOnceSeen(LongShowSeconds));
-            return;
-        }
-        FadeAfter(ShowSeconds);
+        TimeFromStart();
+    }
+
+    void TimeFromStart()
+    {
+        m_shown = true;
+        // A notice replacing another must not keep what was left of its time, nor its fade.
+        Tween.Kill(this);
+        StopRoutine(m_seen);
+        if (m_canvasGroup.Exists()) m_canvasGroup.Alpha = 1;
+        if (m_term is ProfileMovedAsideTerm or ProfileKeptTerm) m_seen = StartRoutine(FadeOnceSeen(LongShowSeconds));
+        else FadeAfter(ShowSeconds);
     }
 
     // Real time: an ad or a paused level may hold game time still.

@@ -94,4 +94,27 @@ public class PlayNoticeTests
         Assert.True(f.Host.RunUntil(() => !holder.ActiveSelf, 60 * 3));
         Assert.InRange(doneAt - start, 1.55, 1.7);
     }
+    /// <summary>A cloud save that fails straight after a cloud load failed: the newer notice showed for what was left of
+    /// the older one's time, or came up half faded. It gets its own full time, from full sight.</summary>
+    [Theory]
+    [InlineData(1.0)] // while the older one rests
+    [InlineData(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds / 2)] // while it fades
+    public void A_notice_that_replaces_another_shows_for_its_own_full_time(double replaceAt)
+    {
+        using var f = Playing();
+        var holder = f.Popups.m_popupStoreRefused!;
+        PopupStoreRefused.Show(PopupStoreRefused.CloudLoadUnreadTerm);
+        f.Host.RunSeconds(replaceAt);
+        var notice = Popup<PopupStoreRefused>(holder);
+        Assert.True(holder.ActiveSelf);
+
+        PopupStoreRefused.Show(PopupStoreRefused.CloudSaveFailedTerm);
+        f.Host.RunSeconds(PopupStoreRefused.ShowSeconds - 0.1);
+        Assert.True(holder.ActiveSelf);
+        Assert.Same(notice, Popup<PopupStoreRefused>(holder));
+        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudSaveFailedTerm), notice.m_text!.Text);
+        Assert.Equal(1f, notice.m_canvasGroup!.Alpha);
+        f.Host.RunSeconds(0.1 + PopupStoreRefused.FadeSeconds + 0.1);
+        Assert.False(holder.ActiveSelf);
+    }
 }
