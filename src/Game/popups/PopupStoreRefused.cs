@@ -6,7 +6,7 @@ namespace LotusCrown;
 /// <summary>Why the store refused a purchase of coins or boosters, or the settings a cloud save: the profile cannot be
 /// saved, so what was paid for would be gone at the next start, and the copy would not be the player's progress; that
 /// a purchase would pass the most coins or boosters a profile holds; that a purchase did not go through; why the level editor refused a click;
-/// or where a shared picture was saved. It shows long enough to be read, fades and closes itself; taps go through.</summary>
+/// or where a shared picture was saved, or that it could not be. It shows long enough to be read, fades and closes itself; taps go through.</summary>
 public class PopupStoreRefused : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;

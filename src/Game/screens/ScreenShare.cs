@@ -9,6 +9,9 @@ public static class ScreenShare
 {
     public const string FileName = "share.png";
 
+    /// <summary>The notice of a picture that could not be written or taken.</summary>
+    public const string FailedTerm = "Popup_Share_Failed";
+
     /// <summary>Real seconds a capture may take; a host that draws no frame must not leave sharing blocked.</summary>
     const double CaptureLimit = 5;
 
@@ -24,7 +27,11 @@ public static class ScreenShare
             path = Path.Combine(DataFolder.Path, FileName);
             request = ScreenCapture.CaptureScreenshot(path);
         }
-        catch (Exception e) { Log.Warning($"The share picture could not be taken: {e.Message}"); }
+        catch (Exception e)
+        {
+            Log.Warning($"The share picture could not be taken: {e.Message}");
+            PopupStoreRefused.Show(FailedTerm);
+        }
         if (request is not null)
         {
             double until = Time.UnscaledTimeExact + CaptureLimit;
@@ -32,8 +39,13 @@ public static class ScreenShare
             try
             {
                 if (request.Succeeded) QLNative.Instance.ShareImageNative($"Down Link : {Define.DownLink}", path);
-                else if (!request.IsDone) Log.Warning("The share picture was not drawn in time.");
-                else Log.Warning($"The share picture '{path}' was not written: {request.Problem}");
+                else
+                {
+                    if (!request.IsDone) Log.Warning("The share picture was not drawn in time.");
+                    else Log.Warning($"The share picture '{path}' was not written: {request.Problem}");
+                    // The player tapped Share: without a word on screen nothing seems to happen.
+                    PopupStoreRefused.Show(FailedTerm);
+                }
             }
             catch (Exception e) { Log.Warning($"The share sheet failed: {e.Message}"); }
         }

@@ -158,28 +158,36 @@ public class ResultPopupTests
         Assert.True(popup.m_isProcessing);
     }
 
+    /// <summary>A picture that cannot be written was said only in the log: the player tapped Share and saw nothing.</summary>
     [Theory]
-    [InlineData("English", "The picture was saved to ")]
-    [InlineData("Korean", "사진을 ")]
-    public void A_share_says_on_screen_where_the_picture_was_saved_and_a_refused_one_says_nothing_saved(string language, string start)
+    [InlineData("English", "a folder", "could not be saved", "The picture was saved to ")]
+    [InlineData("Korean", "a folder", "저장하지 못했어요", "사진을 ")]
+    [InlineData("English", "a link to a missing file", "could not be saved", "The picture was saved to ")]
+    public void A_share_says_on_screen_whether_the_picture_was_saved(string language, string inItsPlace, string failed, string saved)
     {
         using var f = new PlayFixture(s_level, settings: $"\"language\": \"{language}\"");
         Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
         var popup = Won(f, 300);
         var notice = f.Popups.m_popupStoreRefused!;
         var picture = Path.Combine(DataFolder.Path, ScreenShare.FileName);
-        // A folder in the picture's place: nothing is saved, so nothing says it was.
-        Directory.CreateDirectory(picture);
-        popup.OnShare();
-        Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
-        Assert.False(notice.ActiveSelf);
+        if (inItsPlace == "a folder") Directory.CreateDirectory(picture);
+        else File.CreateSymbolicLink(picture, Path.Combine(DataFolder.Path, "missing", "share.png"));
+        using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
+        {
+            popup.OnShare();
+            Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
+            Assert.Contains("was not written", Assert.Single(log.Warnings));
+        }
+        Assert.True(notice.ActiveSelf);
+        Assert.Contains(failed, Popup<PopupStoreRefused>(notice).m_text!.Text);
 
-        Directory.Delete(picture);
+        if (inItsPlace == "a folder") Directory.Delete(picture);
+        else File.Delete(picture);
         popup.OnShare();
         Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
         Assert.True(notice.ActiveSelf);
         var text = Popup<PopupStoreRefused>(notice).m_text!.Text;
-        Assert.StartsWith(start, text);
+        Assert.StartsWith(saved, text);
         Assert.Contains(Path.GetFullPath(picture), text);
     }
 
