@@ -87,12 +87,17 @@ public static class EditorProtocol
         : !Network.IsReachable ? "the network is off"
         : $"no answer (not running, or {Timeout:0} s without a reply)";
 
-    /// <summary>Why a load got no usable reply, on one line: the HTTP error, no reply at all, the server's refusal, or
-    /// a reply of another shape.</summary>
+    /// <summary>Why a load got no usable reply, on one line: the HTTP error, no reply at all, the server's refusal, a
+    /// reply of another shape (an HTML page from a proxy), or a success without its "map_list" (or, for a list, with one that is
+    /// no list).</summary>
     public static string LoadFailure(HttpRequest? www, EditorReply reply, ReplyFault? fault) =>
         fault?.Why ?? (www is null ? NoReplyReason()
             : reply.State == EditorReplyState.Refused ? $"refused: {OneLine(reply.Message) ?? "no message"}"
-            : "the reply is not a stage reply");
+            : reply.Problem ?? (reply.Payload is null ? NoMapList : "the reply's \"map_list\" is not a list"));
+
+    /// <summary>A success that carries nothing to show; the server always sends "map_list", so another server or a proxy
+    /// answered.</summary>
+    public const string NoMapList = "the reply says success but has no \"map_list\"";
 
     /// <summary>Null for an http or https address ending in <see cref="BasePath"/>; else what is wrong with it and what it
     /// should be. Such an address is never sent to: the commands are added right after it.</summary>
@@ -221,23 +226,17 @@ public static class EditorProtocol
             else reader.Skip();
             if (reader.Read()) throw new JsonException("more than one JSON value");
         }
+        // Not logged here: whoever reads the reply says it on the line of what failed.
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"Editor server: the reply is not JSON ({e.Message})");
-            return EditorReply.None;
+            return new EditorReply(EditorReplyState.None, null, $"the reply is not JSON ({OneLine(e.Message)})");
         }
         if (root is null || !root.TryGetPropertyValue("result_packet", out var packetNode) || packetNode is not JsonObject packet)
-        {
-            Log.Warning("Editor server: the reply has no \"result_packet\"");
-            return EditorReply.None;
-        }
+            return new EditorReply(EditorReplyState.None, null, "the reply has no \"result_packet\"");
         // A status that is not a JSON number counts as missing.
         if (!packet.TryGetPropertyValue("status", out var statusNode) || statusNode is not JsonValue status
             || status.GetValueKind() != JsonValueKind.Number || !status.TryGetValue(out double value))
-        {
-            Log.Warning("Editor server: the reply has no numeric \"status\"");
-            return new EditorReply(EditorReplyState.NoStatus, root);
-        }
+            return new EditorReply(EditorReplyState.NoStatus, root, "the reply has no numeric \"status\"");
         return new EditorReply(Math.Truncate(value) == 0 ? EditorReplyState.Success : EditorReplyState.Refused, root);
     }
 

@@ -10,10 +10,15 @@ public sealed class EditorReply
     public EditorReplyState State { get; }
     public JsonObject? Root { get; }
 
-    public EditorReply(EditorReplyState state, JsonObject? root)
+    /// <summary>Why a reply the editor cannot read is not one (not JSON, no "result_packet", no numeric "status"), on one
+    /// line; null for one that reads.</summary>
+    public string? Problem { get; }
+
+    public EditorReply(EditorReplyState state, JsonObject? root, string? problem = null)
     {
         State = state;
         Root = root;
+        Problem = problem;
     }
 
     public bool IsSuccess => State == EditorReplyState.Success;

@@ -47,7 +47,7 @@ public static class ExportStagesCommand
                 StageExportStep.NoLevel => $"export stopped at stage {stage}: the editor server holds no level for it",
                 StageExportStep.Refused => $"export stopped at stage {stage}: the editor server refused it ({EditorProtocol.OneLine(message) ?? "no message"})",
                 StageExportStep.TooLarge => $"export stopped at stage {stage}: {message}",
-                StageExportStep.NotAReply => $"export stopped at stage {stage}: the editor server's reply is not a stage reply (see the log)",
+                StageExportStep.NotAReply => $"export stopped at stage {stage}: the editor server's reply is not a stage reply: {message ?? "it does not read"}",
                 StageExportStep.ReaderRefused => $"export stopped at stage {stage}: the level reader refuses its text ({message}), so it was not written",
                 StageExportStep.WriteFailed => $"export stopped at stage {stage}: {GameFiles.FullPath(ObjectManager.ExportFileName(stage))} could not be written (see the log)",
                 _ when !Network.IsReachable => $"export stopped at stage {stage}: the network is off (\"network\": false in {DesktopSettings.FileName})",

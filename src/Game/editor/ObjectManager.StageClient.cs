@@ -11,24 +11,25 @@ public partial class ObjectManager
 
     /// <summary>
     /// Asks the editor server for one stage behind the busy overlay. <paramref name="done"/> gets the
-    /// reply's "map_list", or none when the request failed; a successful reply without "map_list" calls nothing.
+    /// reply's "map_list", or none when the request failed or a successful reply has no "map_list".
     /// </summary>
     public void LoadData(int level, Action<JsonNode?>? done) => LoadStage(this, level, done);
 
     /// <summary>One stage load for any owner; a reply that comes after the owner is gone is dropped. <paramref name="failed"/>
-    /// hears why a load failed, before <paramref name="done"/> gets none.</summary>
+    /// hears why a load failed (a success without "map_list" included), before <paramref name="done"/> gets none.</summary>
     internal static void LoadStage(Component owner, int level, Action<JsonNode?>? done, Action<string>? failed = null)
     {
         PostStageLoad(owner, level, (www, reply, fault) =>
         {
             try
             {
-                if (!reply.IsSuccess)
+                // A success with nothing in it is no stage either: taken as one, the tap would do nothing and say nothing.
+                if (!reply.IsSuccess || reply.Payload is null)
                 {
                     failed?.Invoke(EditorProtocol.LoadFailure(www, reply, fault));
                     done?.Invoke(null);
                 }
-                else if (reply.Payload is { } list) done?.Invoke(list);
+                else done?.Invoke(reply.Payload);
             }
             finally { Indicator.Instance?.Hide(); }
         });
@@ -61,7 +62,8 @@ public partial class ObjectManager
                     : StageExportStep.NotAReply;
                 Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
                 Indicator.Instance?.Hide();
-                told?.Invoke(level, step, fault?.Why ?? (step == StageExportStep.Refused ? reply.Message : null));
+                told?.Invoke(level, step, fault?.Why ?? (step == StageExportStep.Refused ? reply.Message
+                    : step == StageExportStep.NotAReply ? reply.Problem : null));
                 return;
             }
             // Written, it would be a level file that every command refuses, counted as exported.

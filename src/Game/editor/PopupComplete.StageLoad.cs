@@ -7,8 +7,8 @@ namespace LotusCrown;
 public partial class PopupComplete
 {
     /// <summary>Asks the editor server for the stage of the current level behind the busy overlay. <paramref name="done"/>
-    /// gets the reply's "map_list", or none on failure, after <paramref name="failed"/> has heard why; a successful reply
-    /// without it calls nothing.</summary>
+    /// gets the reply's "map_list", or none on failure (a successful reply without it included), after
+    /// <paramref name="failed"/> has heard why.</summary>
     public void LoadData(Action<JsonNode?>? done, Action<string>? failed = null) =>
         ObjectManager.LoadStage(this, Static.s_currentLevel, done, failed);
 

@@ -26,8 +26,8 @@ public class PopupLoad : PopupCommon
             // Rows are made as the reply is read, so a long list is never held as nodes.
             var rows = new List<LoadData>();
             var reply = EditorProtocol.Read(www, node => rows.Add(Row(node)));
-            // Said on screen too: an empty list with no word reads as a search that found nothing.
-            if (www is null || reply.State == EditorReplyState.Refused)
+            // Said on screen too: an empty list, or one left as it was, with no word reads as a search that found nothing.
+            if (!reply.IsSuccess)
                 EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, fault)})");
             Apply(reply, rows);
         }, ("map_name", searchName));

@@ -67,8 +67,7 @@ public class ScrollViewAdapterEditorScroll : Behaviour
                 var reply = EditorProtocol.Read(www);
                 // A failed request leaves the list without rows; leaving and coming back asks again.
                 if (reply.IsSuccess && reply.Payload is JsonArray rows) ApplyRows(rows);
-                else if (www is null || reply.State == EditorReplyState.Refused)
-                    EditorRefusal.Say($"Editor server {Define.EditorServer}: the stage list was not loaded ({EditorProtocol.LoadFailure(www, reply, fault)}); the list stays empty until it is opened again");
+                else EditorRefusal.Say($"Editor server {Define.EditorServer}: the stage list was not loaded ({EditorProtocol.LoadFailure(www, reply, fault)}); the list stays empty until it is opened again");
             }
             finally { Indicator.Instance?.Hide(); }
         }, ("map_name", "map"));

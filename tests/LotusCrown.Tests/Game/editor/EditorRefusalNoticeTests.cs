@@ -20,6 +20,10 @@ public sealed class EditorRefusalNoticeTests : IDisposable
     [InlineData("stage load", "Editor server {server}: stage 0012 was not loaded (no answer (not running, or 10 s without a reply)); the stage list stays")]
     [InlineData("stage list", "Editor server {server}: the stage list was not loaded (HTTP 503: the database cannot be read now (SQL logic error)); the list stays empty until it is opened again")]
     [InlineData("named-map list", "Editor server {server}: the named maps were not listed (HTTP 503: the database cannot be read now (SQL logic error))")]
+    // A proxy's page on a 200, and a success with nothing to show, are said as failures, not taken as an empty list or no tap.
+    [InlineData("named-map list not JSON", "Editor server {server}: the named maps were not listed (the reply is not JSON ('<' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.))")]
+    [InlineData("stage list without status", "Editor server {server}: the stage list was not loaded (the reply has no numeric \"status\"); the list stays empty until it is opened again")]
+    [InlineData("stage without map_list", "Editor server {server}: stage 0012 was not loaded (the reply says success but has no \"map_list\"); the stage list stays")]
     [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
     [InlineData("delete", "Editor server: the named map \"older\" was not deleted: the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
     [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
@@ -28,6 +32,13 @@ public sealed class EditorRefusalNoticeTests : IDisposable
     public void A_refusal_shows_its_log_line_on_screen_and_goes_after_a_few_seconds(string refused, string line)
     {
         using var log = new LogCapture();
+        using var standIn = new LoopbackServer();
+        void AnswerFromStandIn(string reply)
+        {
+            (standIn.BigReplyFiller, standIn.BigReplyLength) = (reply, System.Text.Encoding.UTF8.GetByteCount(reply));
+            _s.World.Settings($"{{\"EditorServer\": \"{standIn.Url("/big/LotusC/")}\"}}");
+            line = line.Replace("{server}", standIn.Url("/big/LotusC/"));
+        }
         switch (refused)
         {
             case "stage":
@@ -51,6 +62,20 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 DeveloperKeyTests.DropTable(_s.Server, "maps");
                 _s.PressButton(editor, "Open");
                 line = line.Replace("{server}", _s.Server.Address);
+                break;
+            case "named-map list not JSON":
+                var lister = _s.OpenEditor(Design);
+                AnswerFromStandIn("<html><body>502 Bad Gateway</body></html>");
+                _s.PressButton(lister, "Open");
+                break;
+            case "stage list without status":
+                AnswerFromStandIn("{\"result_packet\":{\"message\":\"ok\"}}");
+                EditorScene.Controller.m_canvasMap!.Transform.Find("EditorButton")!.GetComponent<Button>()!.OnClick.Invoke();
+                break;
+            case "stage without map_list":
+                _s.OpenStageList();
+                AnswerFromStandIn("{\"result_packet\":{\"status\":0,\"message\":\"ok\"}}");
+                _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
                 break;
             case "named map":
                 _s.Server.Store.SaveMap("older", Unplayable);

@@ -187,7 +187,7 @@ public sealed class NamedMapTests : IDisposable
     /// <summary>A list as long as the game reads is read; one byte more is said with its length and the limit, not as a
     /// refusal, and the rows shown stay.</summary>
     [Theory]
-    [InlineData(0, "Editor server: the reply is not JSON ('x' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.)")]
+    [InlineData(0, "Editor server {server}: the named maps were not listed (the reply is not JSON ('x' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.))")]
     [InlineData(1, "Editor server {server}: the named maps were not listed (the reply is 67,108,865 bytes, more than the 67,108,864 the game reads)")]
     public void A_list_past_what_the_game_reads_says_its_length_and_the_limit(int over, string line)
     {
