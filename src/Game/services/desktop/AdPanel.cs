@@ -16,6 +16,7 @@ public sealed class AdPanel : Behaviour
     bool _rewarded;
     double _remaining;
     bool _ended, _closed;
+    int m_openedFrame;
     float _savedTimeScale = 1f;
     string _autoAnswer = "";
     Action? _onReward;
@@ -38,6 +39,7 @@ public sealed class AdPanel : Behaviour
         panel._onClick = onClick;
         panel._onClosed = onClosed;
         panel._autoAnswer = DesktopSettings.GetString("adsAutoAnswer", "") ?? "";
+        panel.m_openedFrame = Time.FrameCount;
         panel.Build(canvas.Transform);
         panel._savedTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
@@ -71,7 +73,8 @@ public sealed class AdPanel : Behaviour
         // The back key is the panel's button: close, or skip before the end.
         if (_autoAnswer == "skip" || BackKey.WasPressedThisFrame) { Close(); return; }
         if (_ended) return;
-        _remaining -= Time.UnscaledDeltaTime;
+        // The frame that opened the panel was timed before the panel was on screen: none of it was watched.
+        if (Time.FrameCount != m_openedFrame) _remaining -= Time.UnscaledDeltaTime;
         if (_remaining > Time.Epsilon) { ShowRemaining(); return; }
         _remaining = 0;
         _ended = true;

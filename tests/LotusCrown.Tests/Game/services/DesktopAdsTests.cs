@@ -46,6 +46,27 @@ public class DesktopAdsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(119, false)]
+    [InlineData(120, true)]
+    public void A_video_opened_by_a_tap_pays_only_once_its_seconds_have_shown(int framesShown, bool expected)
+    {
+        var ads = Start();
+        bool? answer = null;
+        var canvas = Canvas.Create("Game", 0);
+        var offer = StandInUi.Button("Offer", canvas.Transform, "Video", Color.White, () => ads.ShowRewardVideo(r => answer = r));
+        ((RectTransform)offer.Transform).Stretch();
+        // Pressed on the next frame, released (and so clicked) on the one after: the panel opens in that frame's input.
+        _w.Host.PressPointer(new System.Numerics.Vector2(270, 480));
+        _w.Host.RunFrames(2);
+        var panel = Panel;
+        Assert.NotNull(panel);
+        _w.Host.RunFrames(framesShown);
+        Assert.Equal(expected, panel.HasEnded);
+        panel.Close();
+        Assert.Equal(expected, _w.Await(() => answer));
+    }
+
+    [Theory]
     [InlineData(""", "adsRewarded": "noFill" """, 1)]
     [InlineData(""", "adsRewarded": "fail" """, 1)]
     [InlineData(""", "network": false """, 1)]
