@@ -92,26 +92,16 @@ public sealed class LogTests : IDisposable
         else if (!File.Exists(target)) return;
         var path = Path.Combine(_data.Path, LogFile.FileName);
         File.CreateSymbolicLink(path, target);
-        LogFile.Attach();
-        var errors = new StringWriter();
-        var console = Console.Error;
-        Console.SetError(errors);
-        try
+        var errors = StandardErrorWhileAttached(() =>
         {
-            using var log = new LogCapture();
             Log.Info("first");
             Log.Info("second");
-        }
-        finally
-        {
-            Console.SetError(console);
-            LogFile.Detach();
-        }
+        });
         bool made = File.Exists(missing);
         File.Delete(missing);
         File.Delete(hop);
         Assert.False(made, "no file is made through the link");
-        Assert.Equal($"[error] Log file disabled: {path}: {why}", errors.ToString().TrimEnd());
+        Assert.Equal($"[error] Log file disabled: {path}: {why}", errors);
     }
 
     /// <summary>A write to the log that fails once it is open (here a pipe whose reader has left, as a full disk fails
@@ -121,6 +111,20 @@ public sealed class LogTests : IDisposable
     {
         var path = Path.Combine(_data.Path, LogFile.FileName);
         Fifo.Make(path);
+        var errors = StandardErrorWhileAttached(() =>
+        {
+            // Opened both ways, the pipe has a reader without waiting for a writer.
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
+                Log.Info("first");
+            Log.Info("second");
+            Log.Info("third");
+        });
+        Assert.Equal($"[error] Log file disabled: {path}: Broken pipe", errors);
+    }
+
+    /// <summary>What standard error gets while the log file is attached and the lines are logged.</summary>
+    static string StandardErrorWhileAttached(Action logLines)
+    {
         LogFile.Attach();
         var errors = new StringWriter();
         var console = Console.Error;
@@ -128,18 +132,14 @@ public sealed class LogTests : IDisposable
         try
         {
             using var log = new LogCapture();
-            // Opened both ways, the pipe has a reader without waiting for a writer.
-            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite))
-                Log.Info("first");
-            Log.Info("second");
-            Log.Info("third");
+            logLines();
         }
         finally
         {
             Console.SetError(console);
             LogFile.Detach();
         }
-        Assert.Equal($"[error] Log file disabled: {path}: Broken pipe", errors.ToString().TrimEnd());
+        return errors.ToString().TrimEnd();
     }
 
     /// <summary>Standard error on a disk that fills mid-session: the line it refuses is its last one, tried no more, and

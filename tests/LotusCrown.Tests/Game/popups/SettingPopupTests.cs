@@ -309,6 +309,18 @@ public class SettingPopupTests : IDisposable
         Assert.False(Prefs.MovedAside);
     }
 
+    /// <summary>"sign-in fails": the player is signed out by a failed sign-in; "sign-in not tried": and one failed
+    /// before, so the game tries no other. Any other case leaves the start's sign-in as it is.</summary>
+    void FailSignIn(string failure)
+    {
+        if (failure is not ("sign-in fails" or "sign-in not tried")) return;
+        _s.World.Settings("""{"gameServicesSignInFails": true}""");
+        GameServices.Authenticate(_ => { });
+        _s.Frames(2);
+        Assert.False(GameServices.IsAuthenticated);
+        if (failure == "sign-in not tried") Prefs.SetInt(PrefKeys.GameCenterFail, 1);
+    }
+
     /// <summary>A load that fails restarted the game as a good load does, with nothing on screen, or did nothing at all
     /// (a sign-in that failed or was not tried); a copy past the 4 MiB a read allows was told twice in the log. Each
     /// restores nothing and is said as a copy that does not parse is said, on the map at once, with one line in the
@@ -335,14 +347,7 @@ public class SettingPopupTests : IDisposable
         if (damage == "a failed read") _s.World.Settings("""{"gameServicesReadFails": true}""");
         // The start signs the player in; a sign-in that fails signs out.
         _s.Frames(2);
-        if (damage is "sign-in fails" or "sign-in not tried")
-        {
-            _s.World.Settings("""{"gameServicesSignInFails": true}""");
-            GameServices.Authenticate(_ => { });
-            _s.Frames(2);
-            Assert.False(GameServices.IsAuthenticated);
-        }
-        if (damage == "sign-in not tried") Prefs.SetInt(PrefKeys.GameCenterFail, 1);
+        FailSignIn(damage);
         Assert.Equal(damage is not ("sign-in fails" or "sign-in not tried"), GameServices.IsAuthenticated);
         if (damage == "no answer") _s.World.Settings("""{"gameServicesNoAnswer": true}""");
         Store(PrefKeys.CoinCount, 5);
@@ -542,14 +547,7 @@ public class SettingPopupTests : IDisposable
     {
         var good = File.ReadAllBytes(CloudCopy("""{"bestLevel":51,"coinCount":4321}"""));
         _s.Frames(2);
-        if (failure is "sign-in fails" or "sign-in not tried")
-        {
-            _s.World.Settings("""{"gameServicesSignInFails": true}""");
-            GameServices.Authenticate(_ => { });
-            _s.Frames(2);
-            Assert.False(GameServices.IsAuthenticated);
-        }
-        if (failure == "sign-in not tried") Prefs.SetInt(PrefKeys.GameCenterFail, 1);
+        FailSignIn(failure);
         if (failure == "no answer") _s.World.Settings("""{"gameServicesNoAnswer": true}""");
         Store(PrefKeys.CoinCount, 5);
         var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);

@@ -34,24 +34,28 @@ public sealed class MovedAsideNoticeTests : IDisposable
         StartTheGame();
 
         var aside = Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
-        Assert.True(Notice.ActiveSelf);
-        var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
-        Assert.Contains(words, text);
-        Assert.Contains(_world.Folder, text);
-        Assert.Contains(Path.GetFileName(aside), text);
-        // Long enough to read a path, and then it closes by itself.
-        _world.Host.RunSeconds(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds + 0.5);
-        Assert.True(Notice.ActiveSelf);
-        Assert.True(_world.Host.RunUntil(() => !Notice.ActiveSelf, 60 * 30));
-
-        // Once: a later map of this session (the restart of a cloud load) says nothing, nor does the next start.
-        SceneManager.LoadScene(GameScene.Name);
-        _world.Host.RunFrames(2);
-        Assert.False(Notice.ActiveSelf);
+        AssertSaidOnce(words, _world.Folder, Path.GetFileName(aside));
+        // Nor does the next start.
         Prefs.Save();
         StartTheGame();
         Assert.False(Notice.ActiveSelf);
         Assert.Single(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
+    }
+
+    /// <summary>The notice is up with every part, stays long enough to read a path, closes by itself, and a later map
+    /// of this session (the restart of a cloud load) says nothing.</summary>
+    void AssertSaidOnce(params string[] parts)
+    {
+        Assert.True(Notice.ActiveSelf);
+        var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
+        foreach (var part in parts) Assert.Contains(part, text);
+        _world.Host.RunSeconds(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds + 0.5);
+        Assert.True(Notice.ActiveSelf);
+        Assert.True(_world.Host.RunUntil(() => !Notice.ActiveSelf, 60 * 30));
+
+        SceneManager.LoadScene(GameScene.Name);
+        _world.Host.RunFrames(2);
+        Assert.False(Notice.ActiveSelf);
     }
 
     /// <summary>A prefs.json the game cannot use at all is kept as it is and play goes on, unsaved, on an empty profile:
@@ -68,18 +72,7 @@ public sealed class MovedAsideNoticeTests : IDisposable
         else File.WriteAllBytes(path, new byte[GameFiles.MaxReadBytes + 1]);
         StartTheGame();
 
-        Assert.True(Notice.ActiveSelf);
-        var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
-        Assert.Contains(words, text);
-        Assert.Contains(_world.Folder, text);
-        Assert.Contains(Prefs.FileName, text);
-        _world.Host.RunSeconds(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds + 0.5);
-        Assert.True(Notice.ActiveSelf);
-        Assert.True(_world.Host.RunUntil(() => !Notice.ActiveSelf, 60 * 30));
-
-        SceneManager.LoadScene(GameScene.Name);
-        _world.Host.RunFrames(2);
-        Assert.False(Notice.ActiveSelf);
+        AssertSaidOnce(words, _world.Folder, Prefs.FileName);
         Prefs.Save();
         Assert.Empty(Directory.GetFiles(_world.Folder, Prefs.FileName + ".damaged-*"));
         if (kind == "a folder") Assert.True(Directory.Exists(path));

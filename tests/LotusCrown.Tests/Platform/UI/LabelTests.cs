@@ -89,6 +89,21 @@ public class LabelTests
         Assert.Equal(top, glyph.Min(v => v.Position.Y), 0.01f);
     }
 
+    /// <summary>Draws the text in a box of two lines of twenty characters at the smallest size, shrinking and then cut
+    /// with an ellipsis.</summary>
+    static RectTransform DrawCutToTwoLines(string text)
+    {
+        var canvas = Canvas.Create();
+        var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(225, 60));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.FontSize = 24;
+        label.MinFontSize = 20;
+        label.BestFit = label.Ellipsis = true;
+        label.Text = text;
+        UiSystem.Draw(new RecordingBackend());
+        return rt;
+    }
+
     /// <summary>Text that cannot fit even at the smallest size is cut to the box's lines with an ellipsis; a word too
     /// wide for the box breaks where its line is full, but only where no size keeps every word whole.</summary>
     [Theory]
@@ -101,15 +116,7 @@ public class LabelTests
         // Headless metrics: at the smallest size, 20, a character is 11 units and a line 24, so the box holds two
         // lines of twenty characters.
         using var recorder = new RecordingTextRenderer();
-        var canvas = Canvas.Create();
-        var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(225, 60));
-        var label = rt.GameObject.AddComponent<Label>();
-        label.FontSize = 24;
-        label.MinFontSize = 20;
-        label.BestFit = label.Ellipsis = true;
-        label.Text = text;
-
-        UiSystem.Draw(new RecordingBackend());
+        var rt = DrawCutToTwoLines(text);
 
         Assert.Equal(drawn, string.Join("/", recorder.Lines()));
         var box = rt.ScreenBounds;
@@ -124,15 +131,7 @@ public class LabelTests
         // Headless metrics as above: an accented e is two characters, 22 units at size 20.
         const string accented = "e\u0301";
         using var recorder = new RecordingTextRenderer();
-        var canvas = Canvas.Create();
-        var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(225, 60));
-        var label = rt.GameObject.AddComponent<Label>();
-        label.FontSize = 24;
-        label.MinFontSize = 20;
-        label.BestFit = label.Ellipsis = true;
-        label.Text = "a" + string.Concat(Enumerable.Repeat(accented, 25));
-
-        UiSystem.Draw(new RecordingBackend());
+        DrawCutToTwoLines("a" + string.Concat(Enumerable.Repeat(accented, 25)));
 
         string Accented(int count) => string.Concat(Enumerable.Repeat(accented, count));
         Assert.Equal(new[] { "a" + Accented(9), Accented(8) + "..." }, recorder.Lines());
