@@ -48,8 +48,9 @@ public class PopupStoreRefused : PopupCommon
     bool m_shown;
     Routine? m_seen;
 
-    /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>.</summary>
-    public static void Show(string term) => Open(term, null);
+    /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>, formatted with
+    /// <paramref name="args"/> when there are any.</summary>
+    public static void Show(string term, params object[] args) => Open(term, args.Length == 0 ? null : Localization.Format(term, args));
 
     /// <summary>Opens the notice with <paramref name="line"/> as it is, untranslated.</summary>
     public static void ShowLine(string line) => Open(StoreTerm, line);
@@ -78,7 +79,7 @@ public class PopupStoreRefused : PopupCommon
         if (s_afterRestart is not { } term || PopupController.Instance is null) return;
         var args = s_afterRestartArgs;
         ResetStatics();
-        Open(term, args.Length == 0 ? null : Localization.Format(term, args));
+        Show(term, args);
     }
 
     internal static void ResetStatics() => (s_afterRestart, s_afterRestartArgs) = (null, Array.Empty<object>());

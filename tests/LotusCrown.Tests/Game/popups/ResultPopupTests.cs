@@ -198,7 +198,7 @@ public class ResultPopupTests
     {
         using var f = new PlayFixture(s_level);
         var place = "/home/alexandra.konstantinopoulou-papadimitriou/.local/share/lotus-crown/share.png";
-        PopupStoreRefused.ShowLine(string.Format(Localization.GetTranslation(QLNative.ShareSavedTerm), place));
+        PopupStoreRefused.Show(QLNative.ShareSavedTerm, place);
         f.Host.RunFrame();
         var label = Popup<PopupStoreRefused>(f.Popups.m_popupStoreRefused).m_text!;
         Assert.Contains(place, label.Text);
