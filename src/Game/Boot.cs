@@ -84,10 +84,8 @@ public static class Boot
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
         // The empty profile that replaced a damaged or unread one looks like lost progress: the first map says where it is.
-        if (Prefs.MovedAsideTo is { } aside)
-            PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.ProfileMovedAsideTerm, Path.GetDirectoryName(aside) ?? "", Path.GetFileName(aside));
-        else if (Prefs.KeptUnreadAt is { } kept)
-            PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.ProfileKeptTerm, Path.GetDirectoryName(kept) ?? "", Path.GetFileName(kept));
+        var (term, file) = Prefs.MovedAsideTo is { } aside ? (PopupStoreRefused.ProfileMovedAsideTerm, aside) : (PopupStoreRefused.ProfileKeptTerm, Prefs.KeptUnreadAt);
+        if (file is not null) PopupStoreRefused.ShowAfterRestart(term, Path.GetDirectoryName(file) ?? "", Path.GetFileName(file));
         SplashScene.Register();
         GameScene.Register();
         BoardShowcase.Register();
