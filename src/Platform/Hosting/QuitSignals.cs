@@ -30,7 +30,8 @@ public sealed class QuitSignals : IDisposable
     {
         if (Interlocked.CompareExchange(ref _received, context.Signal, null) is PosixSignal first && first == context.Signal) return;
         context.Cancel = true;
-        _ended.Wait(s_waitForSave);
+        // Elsewhere the cancel alone keeps the process, and a second signal is handled while this one is.
+        if (OperatingSystem.IsWindows()) _ended.Wait(s_waitForSave);
     }
 
     /// <summary>Called once the game has quit and saved: the held signal's handler may return.</summary>
