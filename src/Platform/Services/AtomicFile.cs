@@ -72,11 +72,9 @@ internal static partial class AtomicFile
     /// through a link), and one to anything but a regular file is no file to replace.</summary>
     static string Destination(string path)
     {
-        var standing = new FileInfo(path);
-        if (standing.LinkTarget is not { } target) return path;
+        if (FileKind.LinkTarget(path) is not { } target) return path;
         // A loop of links throws here, as an IOException that names it.
-        var final = standing.ResolveLinkTarget(returnFinalTarget: true)!.FullName;
-        target = FileKind.LinkTarget(path) ?? target;
+        var final = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)!.FullName;
         if (Directory.Exists(final)) throw new IOException($"it is a link to {target}, which is a folder");
         if (!File.Exists(final)) throw new IOException($"it is a link to {target}, which does not exist; no file is made through a link");
         if (FileKind.NotRegular(final) is { } kind) throw new IOException($"it is a link to {target}, which is {kind}, not a regular file");
