@@ -84,8 +84,8 @@ public static class Boot
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
         // The empty profile that replaced a damaged or unread one looks like lost progress: the first map says where it is.
-        var (term, file) = Prefs.MovedAsideTo is { } aside ? (PopupStoreRefused.ProfileMovedAsideTerm, aside) : (PopupStoreRefused.ProfileKeptTerm, Prefs.KeptUnreadAt);
-        if (file is not null) PopupStoreRefused.ShowAfterRestart(term, Path.GetDirectoryName(file) ?? "", Path.GetFileName(file));
+        var (term, file) = Prefs.MovedAsideTo is { } aside ? (PopupNotice.ProfileMovedAsideTerm, aside) : (PopupNotice.ProfileKeptTerm, Prefs.KeptUnreadAt);
+        if (file is not null) PopupNotice.ShowAfterRestart(term, Path.GetDirectoryName(file) ?? "", Path.GetFileName(file));
         SplashScene.Register();
         GameScene.Register();
         BoardShowcase.Register();

@@ -28,7 +28,7 @@ internal static class GameResets
             ObjectManager.ResetStatics();
             Indicator.ResetStatics();
             PopupController.ResetStatics();
-            PopupStoreRefused.ResetStatics();
+            PopupNotice.ResetStatics();
             ScrollViewAdapterLevel.ResetStatics();
         });
         WorldReset.Register("game-service-stand-ins", () =>

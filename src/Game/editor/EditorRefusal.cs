@@ -9,6 +9,6 @@ public static class EditorRefusal
     public static void Say(string line)
     {
         Log.Warning(line);
-        PopupStoreRefused.ShowLine(line);
+        PopupNotice.ShowLine(line);
     }
 }

@@ -55,11 +55,11 @@ public class PopupController : Behaviour
     public GameObject? m_popupWithdrawConsent;
     public GameObject? m_popupAdvancedReservation;
     public GameObject? m_popupGet3Move;
-    public GameObject? m_popupStoreRefused;
+    public GameObject? m_popupNotice;
 
     protected override void Awake() => s_instance.Claim(this);
 
-    protected override void Start() => PopupStoreRefused.ShowWaiting();
+    protected override void Start() => PopupNotice.ShowWaiting();
 
     protected override void OnDestroy()
     {

@@ -36,7 +36,7 @@ public class PopupItemShop : PopupCommon
             if (Static.PassesCeiling(held, Bought))
             {
                 Log.Warning($"The booster buy is refused before the coins are spent: {Bought} more would take the {held.ToString("N0", CultureInfo.InvariantCulture)} held past {Static.MaxCount.ToString("N0", CultureInfo.InvariantCulture)}, the most a profile holds, so part of them would not arrive");
-                PopupStoreRefused.Show(PopupStoreRefused.CeilingTerm);
+                PopupNotice.Show(PopupNotice.CeilingTerm);
                 return;
             }
             switch (m_itemIndex)

@@ -75,7 +75,7 @@ public class PopupSetting : PopupCommon
         if (refused is not null)
         {
             Platform.Log.Warning($"The cloud save is refused: {refused}, so the cloud copy is kept as it is");
-            PopupStoreRefused.Show(PopupStoreRefused.CloudSaveTerm);
+            PopupNotice.Show(PopupNotice.CloudSaveTerm);
             return;
         }
         Indicator.Instance?.Show();
@@ -97,11 +97,11 @@ public class PopupSetting : PopupCommon
     {
         bool restored = CloudSaveData.Apply(text, ObjectManager.Instance?.m_releaseMapCount ?? 0, out bool unread);
         Prefs.Save();
-        if (unread) PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.CloudLoadUnreadTerm);
+        if (unread) PopupNotice.ShowAfterRestart(PopupNotice.CloudLoadUnreadTerm);
         else if (restored && !Prefs.CanSave)
         {
             Platform.Log.Warning("The cloud copy is loaded for this session, but the profile could not be saved on this device; a kill or a close loses it unless a later save goes through");
-            PopupStoreRefused.ShowAfterRestart(PopupStoreRefused.CloudLoadNoSaveTerm);
+            PopupNotice.ShowAfterRestart(PopupNotice.CloudLoadNoSaveTerm);
         }
         SceneManager.LoadScene(Splash.SceneName);
     }

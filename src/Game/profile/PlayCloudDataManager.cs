@@ -69,7 +69,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             if (isAuthenticated) OpenToSave(dataToSave);
             else HideIndicator();
-        }, why => SaveFailed($"The cloud save fails: {why}; the copy saved before is kept.", PopupStoreRefused.CloudSaveSignInTerm));
+        }, why => SaveFailed($"The cloud save fails: {why}; the copy saved before is kept.", PopupNotice.CloudSaveSignInTerm));
     }
 
     void OpenToSave(string dataToSave)
@@ -125,12 +125,12 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         isProcessing = false;
     }
 
-    void SaveFailed(string line, string term = PopupStoreRefused.CloudSaveFailedTerm)
+    void SaveFailed(string line, string term = PopupNotice.CloudSaveFailedTerm)
     {
         Log.Warning(line);
         isProcessing = false;
         HideIndicator();
-        PopupStoreRefused.Show(term);
+        PopupNotice.Show(term);
     }
 
     /// <summary>Hands the copy's text to <paramref name="afterLoadAction"/>: null when none was saved. A load that fails
@@ -151,7 +151,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         {
             Log.Warning($"The cloud load fails: {why}; nothing is restored from the cloud copy.");
             // Not the copy's fault: said as the sign-in, so the player does not take the copy for lost.
-            PopupStoreRefused.Show(PopupStoreRefused.CloudLoadSignInTerm);
+            PopupNotice.Show(PopupNotice.CloudLoadSignInTerm);
         });
     }
 
@@ -235,7 +235,7 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         HideIndicator();
     }
 
-    static void SayLoadFailed() => PopupStoreRefused.Show(PopupStoreRefused.CloudLoadUnreadTerm);
+    static void SayLoadFailed() => PopupNotice.Show(PopupNotice.CloudLoadUnreadTerm);
 
     bool IsCurrent(int transfer) => Live.Is(this) && transfer == _transfer;
 

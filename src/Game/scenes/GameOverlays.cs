@@ -24,7 +24,7 @@ public static class GameOverlays
         nameof(PopupController.m_popupNativeAds), nameof(PopupController.m_popupMainImage), nameof(PopupController.m_popupStipulation),
         nameof(PopupController.m_popupStipulationEU), nameof(PopupController.m_popupWithdrawConsent),
         nameof(PopupController.m_popupAdvancedReservation), nameof(PopupController.m_popupGet3Move),
-        nameof(PopupController.m_popupStoreRefused),
+        nameof(PopupController.m_popupNotice),
     };
 
     /// <summary>Popup templates by holder; a holder whose popup is not built yet opens nothing.</summary>

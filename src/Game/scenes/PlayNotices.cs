@@ -17,7 +17,7 @@ public static class PlayNotices
     public const string ItemHammer = "PopupItemHammer";
     public const string ItemLine = "PopupItemLine";
     public const string ItemStar = "PopupItemStar";
-    public const string StoreRefused = "PopupStoreRefused";
+    public const string Notice = "PopupNotice";
 
     public const string PlayIcon = "popup_play";
     public const string Shine = "popup_shine";
@@ -33,13 +33,13 @@ public static class PlayNotices
         holders[nameof(PopupController.m_popupItemHammer)] = ItemHammer;
         holders[nameof(PopupController.m_popupItemLine)] = ItemLine;
         holders[nameof(PopupController.m_popupItemStar)] = ItemStar;
-        holders[nameof(PopupController.m_popupStoreRefused)] = StoreRefused;
+        holders[nameof(PopupController.m_popupNotice)] = Notice;
         if (Templates.Exists(Tutorial)) return;
         DrawArt();
         Templates.Register(BonusTime, () => BuildTimed<PopupBonusTime>(BonusTime, "Popup_BonusTime", "BonusTime"));
         Templates.Register(FiveMove, () => BuildTimed<Popup5Move>(FiveMove, "Popup_5Move", "Move5"));
         Templates.Register(Shuffling, BuildShuffling);
-        Templates.Register(StoreRefused, BuildStoreRefused);
+        Templates.Register(Notice, BuildNotice);
         Templates.Register(Tutorial, BuildTutorial);
         Templates.Register(ItemHammer, () => BuildItem(ItemHammer, "Popup_ItemShop_Hammer", "fx_hammer"));
         Templates.Register(ItemLine, () => BuildItem(ItemLine, "Popup_ItemShop_Line", "block_0_2"));
@@ -112,15 +112,15 @@ public static class PlayNotices
     }
 
     /// <summary>The store's refusal, in the shuffle notice's look: a panel over the screen with the reason.</summary>
-    static GameObject BuildStoreRefused()
+    static GameObject BuildNotice()
     {
-        var root = new GameObject(StoreRefused, null, rect: true);
+        var root = new GameObject(Notice, null, rect: true);
         ((RectTransform)root.Transform).Stretch();
-        var popup = root.AddComponent<PopupStoreRefused>();
+        var popup = root.AddComponent<PopupNotice>();
         popup.m_canvasGroup = root.AddComponent<CanvasGroup>();
         popup.m_canvasGroup.BlocksRaycasts = false;
         var panel = PopupKit.Play.Panel((RectTransform)root.Transform, "Popup", new Vector2(0, 60), new Vector2(640, 220));
-        popup.m_text = PopupKit.Play.Text(panel, "Text", Vector2.Zero, new Vector2(580, 190), Localization.GetTranslation(PopupStoreRefused.StoreTerm), 34, wrap: true);
+        popup.m_text = PopupKit.Play.Text(panel, "Text", Vector2.Zero, new Vector2(580, 190), Localization.GetTranslation(PopupNotice.StoreNoSaveTerm), 34, wrap: true);
         // The level editor's lines name a stage or a map and the reader's reason: a long one shrinks to stay on the panel.
         popup.m_text.BestFit = true;
         popup.m_text.MinFontSize = 18;

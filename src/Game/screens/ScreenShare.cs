@@ -30,7 +30,7 @@ public static class ScreenShare
         catch (Exception e)
         {
             Log.Warning($"The share picture could not be taken: {e.Message}");
-            PopupStoreRefused.Show(FailedTerm);
+            PopupNotice.Show(FailedTerm);
         }
         if (request is not null)
         {
@@ -44,7 +44,7 @@ public static class ScreenShare
                     if (!request.IsDone) Log.Warning("The share picture was not drawn in time.");
                     else Log.Warning($"The share picture '{path}' was not written: {request.Problem}");
                     // The player tapped Share: without a word on screen nothing seems to happen.
-                    PopupStoreRefused.Show(FailedTerm);
+                    PopupNotice.Show(FailedTerm);
                 }
             }
             catch (Exception e) { Log.Warning($"The share sheet failed: {e.Message}"); }

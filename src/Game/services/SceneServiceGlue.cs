@@ -23,12 +23,12 @@ public sealed class SceneServiceGlue : IServiceGlue
 
     public void ShowStoreRefused()
     {
-        PopupStoreRefused.Show(PopupStoreRefused.StoreTerm);
+        PopupNotice.Show(PopupNotice.StoreNoSaveTerm);
     }
 
-    public void ShowCeilingRefused() => PopupStoreRefused.Show(PopupStoreRefused.CeilingTerm);
+    public void ShowCeilingRefused() => PopupNotice.Show(PopupNotice.CeilingTerm);
 
-    public void ShowPurchaseFailed() => PopupStoreRefused.Show(PopupStoreRefused.PurchaseFailedTerm);
+    public void ShowPurchaseFailed() => PopupNotice.Show(PopupNotice.PurchaseFailedTerm);
 
     public bool HasCoinGrantHolder => PopupController.Instance?.m_popupGetFreeCoin is { } holder && holder.Exists();
 

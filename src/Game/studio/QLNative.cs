@@ -44,7 +44,7 @@ public class QLNative : QLSingleton<QLNative>
             return;
         }
         Log.Info($"Shared picture saved at {full}");
-        PopupStoreRefused.Show(ShareSavedTerm, full);
+        PopupNotice.Show(ShareSavedTerm, full);
     }
 
     public void ShareTextNative(string text) => Log.Info("Sharing text is not available on the desktop.");

@@ -124,7 +124,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         _s.Host.Tap(_s.OpenNamedMap(board, name).m_buttonLoad!);
         Assert.True(_s.Pump(() => EditorScene.Notice() is not null && _s.Idle()));
 
-        var text = PopupController.Instance!.m_popupStoreRefused!.GetComponentInChildren<PopupStoreRefused>()!.m_text!;
+        var text = PopupController.Instance!.m_popupNotice!.GetComponentInChildren<PopupNotice>()!.m_text!;
         var box = text.RectTransform.Rect;
         float size = text.ComputeFittedSize();
         var lines = text.LayoutLines(box.Width, size);
@@ -144,7 +144,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         _s.Host.Tap(SceneTaps.Find(popup, "Save"));
         Assert.True(_s.Pump(() => EditorScene.Notice() is not null && _s.Idle()));
 
-        var text = PopupController.Instance!.m_popupStoreRefused!.GetComponentInChildren<PopupStoreRefused>()!.m_text!;
+        var text = PopupController.Instance!.m_popupNotice!.GetComponentInChildren<PopupNotice>()!.m_text!;
         var box = text.RectTransform.ScreenBounds;
         using var recorder = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer();
         text.Draw(new LotusCrown.Tests.Platform.UI.RecordingBackend(), 1f);

@@ -53,8 +53,8 @@ public sealed class EditorScene : EditorSceneWorld
     /// <summary>The refusal notice's line while it shows over the screen, else null.</summary>
     public static string? Notice()
     {
-        if (PopupController.Instance?.m_popupStoreRefused is not { ActiveInHierarchy: true } holder) return null;
-        var notice = holder.GetComponentInChildren<PopupStoreRefused>();
+        if (PopupController.Instance?.m_popupNotice is not { ActiveInHierarchy: true } holder) return null;
+        var notice = holder.GetComponentInChildren<PopupNotice>();
         if (notice?.m_text is not { } text || !text.GameObject.ActiveInHierarchy || notice.m_canvasGroup is { Alpha: <= 0 }) return null;
         return text.Text;
     }

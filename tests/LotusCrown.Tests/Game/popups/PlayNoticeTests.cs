@@ -98,23 +98,23 @@ public class PlayNoticeTests
     /// the older one's time, or came up half faded. It gets its own full time, from full sight.</summary>
     [Theory]
     [InlineData(1.0)] // while the older one rests
-    [InlineData(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds / 2)] // while it fades
+    [InlineData(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds / 2)] // while it fades
     public void A_notice_that_replaces_another_shows_for_its_own_full_time(double replaceAt)
     {
         using var f = Playing();
-        var holder = f.Popups.m_popupStoreRefused!;
-        PopupStoreRefused.Show(PopupStoreRefused.CloudLoadUnreadTerm);
+        var holder = f.Popups.m_popupNotice!;
+        PopupNotice.Show(PopupNotice.CloudLoadUnreadTerm);
         f.Host.RunSeconds(replaceAt);
-        var notice = Popup<PopupStoreRefused>(holder);
+        var notice = Popup<PopupNotice>(holder);
         Assert.True(holder.ActiveSelf);
 
-        PopupStoreRefused.Show(PopupStoreRefused.CloudSaveFailedTerm);
-        f.Host.RunSeconds(PopupStoreRefused.ShowSeconds - 0.1);
+        PopupNotice.Show(PopupNotice.CloudSaveFailedTerm);
+        f.Host.RunSeconds(PopupNotice.ShowSeconds - 0.1);
         Assert.True(holder.ActiveSelf);
-        Assert.Same(notice, Popup<PopupStoreRefused>(holder));
-        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudSaveFailedTerm), notice.m_text!.Text);
+        Assert.Same(notice, Popup<PopupNotice>(holder));
+        Assert.Equal(Localization.GetTranslation(PopupNotice.CloudSaveFailedTerm), notice.m_text!.Text);
         Assert.Equal(1f, notice.m_canvasGroup!.Alpha);
-        f.Host.RunSeconds(0.1 + PopupStoreRefused.FadeSeconds + 0.1);
+        f.Host.RunSeconds(0.1 + PopupNotice.FadeSeconds + 0.1);
         Assert.False(holder.ActiveSelf);
     }
 }

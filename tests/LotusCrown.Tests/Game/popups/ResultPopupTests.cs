@@ -168,7 +168,7 @@ public class ResultPopupTests
         using var f = new PlayFixture(s_level, settings: $"\"language\": \"{language}\"");
         Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
         var popup = Won(f, 300);
-        var notice = f.Popups.m_popupStoreRefused!;
+        var notice = f.Popups.m_popupNotice!;
         var picture = Path.Combine(DataFolder.Path, ScreenShare.FileName);
         if (inItsPlace == "a folder") Directory.CreateDirectory(picture);
         else File.CreateSymbolicLink(picture, Path.Combine(DataFolder.Path, "missing", "share.png"));
@@ -179,14 +179,14 @@ public class ResultPopupTests
             Assert.Contains("was not written", Assert.Single(log.Warnings));
         }
         Assert.True(notice.ActiveSelf);
-        Assert.Contains(failed, Popup<PopupStoreRefused>(notice).m_text!.Text);
+        Assert.Contains(failed, Popup<PopupNotice>(notice).m_text!.Text);
 
         if (inItsPlace == "a folder") Directory.Delete(picture);
         else File.Delete(picture);
         popup.OnShare();
         Assert.True(f.Host.RunUntil(() => !popup.m_isProcessing, 60));
         Assert.True(notice.ActiveSelf);
-        var text = Popup<PopupStoreRefused>(notice).m_text!.Text;
+        var text = Popup<PopupNotice>(notice).m_text!.Text;
         Assert.StartsWith(saved, text);
         Assert.Contains(Path.GetFullPath(picture), text);
     }
@@ -198,9 +198,9 @@ public class ResultPopupTests
     {
         using var f = new PlayFixture(s_level);
         var place = "/home/alexandra.konstantinopoulou-papadimitriou/.local/share/lotus-crown/share.png";
-        PopupStoreRefused.Show(QLNative.ShareSavedTerm, place);
+        PopupNotice.Show(QLNative.ShareSavedTerm, place);
         f.Host.RunFrame();
-        var label = Popup<PopupStoreRefused>(f.Popups.m_popupStoreRefused).m_text!;
+        var label = Popup<PopupNotice>(f.Popups.m_popupNotice).m_text!;
         Assert.Contains(place, label.Text);
         Assert.True(label.ComputeFittedSize() >= 26, $"drawn at {label.ComputeFittedSize()}");
     }

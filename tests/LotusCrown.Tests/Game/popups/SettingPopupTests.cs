@@ -355,7 +355,7 @@ public class SettingPopupTests : IDisposable
         _s.Frames();
         bool restarted = false;
         SceneManager.Register(Splash.SceneName, () => restarted = true);
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
         {
             if (damage == "signed out as it opens")
@@ -370,7 +370,7 @@ public class SettingPopupTests : IDisposable
         Assert.False(restarted);
         Assert.Equal(GameScene.Name, SceneManager.ActiveSceneName);
         // A sign-in that fails is said as the sign-in: the copy is not at fault.
-        var term = damage is "sign-in fails" or "sign-in not tried" ? PopupStoreRefused.CloudLoadSignInTerm : PopupStoreRefused.CloudLoadUnreadTerm;
+        var term = damage is "sign-in fails" or "sign-in not tried" ? PopupNotice.CloudLoadSignInTerm : PopupNotice.CloudLoadUnreadTerm;
         Assert.Equal(Localization.GetTranslation(term), notice.GetComponentsInChildren<Label>(true).Single().Text);
         Assert.NotEqual(term, Localization.GetTranslation(term));
         Assert.False(Indicator.Instance!.IsActive());
@@ -420,7 +420,7 @@ public class SettingPopupTests : IDisposable
 
         SceneManager.LoadScene(GameScene.Name);
         _s.Frames();
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         Assert.True(notice.ActiveSelf);
         Assert.Equal(Localization.GetTranslation("Popup_Setting_CloudLoadNoSave"), notice.GetComponentsInChildren<Label>(true).Single().Text);
         Assert.NotEqual("Popup_Setting_CloudLoadNoSave", Localization.GetTranslation("Popup_Setting_CloudLoadNoSave"));
@@ -428,7 +428,7 @@ public class SettingPopupTests : IDisposable
         // Said once: the next scene's host shows nothing.
         SceneManager.LoadScene(GameScene.Name);
         _s.Frames();
-        Assert.False(Host.m_popupStoreRefused!.ActiveSelf);
+        Assert.False(Host.m_popupNotice!.ActiveSelf);
     }
 
     /// <summary>With a prefs.json the game cannot use, the session's profile is an empty one: copied out, it replaced a
@@ -488,7 +488,7 @@ public class SettingPopupTests : IDisposable
         Assert.Equal(good, File.ReadAllBytes(copy));
         Assert.Equal(signIns, GameServices.SignInAttempts);
         Assert.False(Indicator.Instance!.IsActive());
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         Assert.True(notice.ActiveSelf);
         Assert.Equal(Localization.GetTranslation("Popup_Setting_CloudNoSave"), notice.GetComponentsInChildren<Label>(true).Single().Text);
         Assert.NotEqual("Popup_Setting_CloudNoSave", Localization.GetTranslation("Popup_Setting_CloudNoSave"));
@@ -517,7 +517,7 @@ public class SettingPopupTests : IDisposable
         Assert.True(_s.Until(Done, 60));
         var copy = Path.Combine(DataFolder.Path, "saved-games", PlayCloudDataManager.m_saveFileName);
         var good = File.ReadAllBytes(copy);
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         Assert.False(notice.ActiveSelf);
 
         using (new LotusCrown.Tests.Platform.Services.FullDisk())
@@ -552,7 +552,7 @@ public class SettingPopupTests : IDisposable
         Store(PrefKeys.CoinCount, 5);
         var popup = PopupScene.Open<PopupSetting>(Host.m_popupSetting);
         _s.Frames();
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         using (var log = new LotusCrown.Tests.Platform.Services.LogCapture())
         {
             if (failure == "signed out as it opens")
@@ -564,7 +564,7 @@ public class SettingPopupTests : IDisposable
             Assert.True(_s.Until(() => notice.ActiveSelf, 60 * 31));
             Assert.Contains("the copy saved before is kept", Assert.Single(log.Warnings));
         }
-        var term = failure is "sign-in fails" or "sign-in not tried" ? PopupStoreRefused.CloudSaveSignInTerm : PopupStoreRefused.CloudSaveFailedTerm;
+        var term = failure is "sign-in fails" or "sign-in not tried" ? PopupNotice.CloudSaveSignInTerm : PopupNotice.CloudSaveFailedTerm;
         Assert.Equal(Localization.GetTranslation(term), notice.GetComponentsInChildren<Label>(true).Single().Text);
         Assert.NotEqual(term, Localization.GetTranslation(term));
         Assert.False(Indicator.Instance!.IsActive());

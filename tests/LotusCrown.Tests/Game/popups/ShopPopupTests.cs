@@ -132,14 +132,14 @@ public class ShopPopupTests : IDisposable
         int[] counts = { Static.s_item1Count, Static.s_item2Count, Static.s_item3Count };
         Assert.Equal((coins, boosters), (Static.s_coinCount, counts[index]));
         Assert.Equal(!bought, holder.ActiveSelf);
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         Assert.Equal(!bought, notice.ActiveSelf);
         if (bought)
         {
             Assert.Equal(7, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 0));
             return;
         }
-        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CeilingTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.Equal(Localization.GetTranslation(PopupNotice.CeilingTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
     }
 
     [Fact]
@@ -307,7 +307,7 @@ public class ShopPopupTests : IDisposable
         Assert.False(Host.m_popupGetFreeCoin!.ActiveSelf);
         Assert.Equal(before, (Static.s_coinCount, Static.s_item1Count, Static.s_item2Count, Static.s_item3Count));
 
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         Assert.True(notice.ActiveSelf);
         var text = notice.GetComponentsInChildren<Label>(true).Single();
         Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), text.Text);
@@ -357,7 +357,7 @@ public class ShopPopupTests : IDisposable
         Assert.False(File.Exists(Ledger));
         Assert.False(Host.m_popupGetFreeCoin!.ActiveSelf);
         Assert.Equal((coins, boosters), (Static.s_coinCount, Static.s_item2Count));
-        var notice = Host.m_popupStoreRefused!;
+        var notice = Host.m_popupNotice!;
         Assert.True(notice.ActiveSelf);
         Assert.Equal(Localization.GetTranslation("Popup_Shop_Ceiling"), notice.GetComponentsInChildren<Label>(true).Single().Text);
         Assert.NotEqual("Popup_Shop_Ceiling", Localization.GetTranslation("Popup_Shop_Ceiling"));
@@ -383,12 +383,12 @@ public class ShopPopupTests : IDisposable
             shop.BuyItem(coins.GameObject);
             _s.Frames(2);
             Assert.Contains(log.Warnings, w => w.Contains("refused before payment"));
-            Assert.True(Host.m_popupStoreRefused!.ActiveSelf);
-            Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), Host.m_popupStoreRefused.GetComponentsInChildren<Label>(true).Single().Text);
+            Assert.True(Host.m_popupNotice!.ActiveSelf);
+            Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), Host.m_popupNotice.GetComponentsInChildren<Label>(true).Single().Text);
             Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
             Assert.Equal(before, Static.s_coinCount);
         }
-        Assert.True(_s.Until(() => !Host.m_popupStoreRefused.ActiveSelf, 60 * 4));
+        Assert.True(_s.Until(() => !Host.m_popupNotice.ActiveSelf, 60 * 4));
         Assert.False(File.Exists(Ledger));
 
         shop.BuyItem(coins.GameObject);
@@ -415,7 +415,7 @@ public class ShopPopupTests : IDisposable
             shop.BuyItem(shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount == 100 && i.m_item1Count == 0).GameObject);
             _s.Frames(2);
             Assert.Null(GameObject.FindFirstObjectByType<StorePanel>());
-            Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), Host.m_popupStoreRefused!.GetComponentsInChildren<Label>(true).Single().Text);
+            Assert.Equal(Localization.GetTranslation("Popup_Shop_NoSave"), Host.m_popupNotice!.GetComponentsInChildren<Label>(true).Single().Text);
         }
         Assert.False(File.Exists(Ledger));
         Assert.Equal(before, Static.s_coinCount);
@@ -478,8 +478,8 @@ public class ShopPopupTests : IDisposable
             Assert.True(Prefs.CanSave);
             shop.BuyItem(entry.GameObject);
             Assert.True(_s.Until(() => !Indicator.Instance!.IsActive()));
-            Assert.True(Host.m_popupStoreRefused!.ActiveSelf);
-            Assert.Equal(Localization.GetTranslation("Popup_Shop_Failed"), Host.m_popupStoreRefused.GetComponentsInChildren<Label>(true).Single().Text);
+            Assert.True(Host.m_popupNotice!.ActiveSelf);
+            Assert.Equal(Localization.GetTranslation("Popup_Shop_Failed"), Host.m_popupNotice.GetComponentsInChildren<Label>(true).Single().Text);
             _s.Frames(60);
             Assert.Contains(log.Warnings, w => w.Contains(StoreLedger.FileName) && w.Contains("fails"));
             Assert.Contains(log.Lines, l => l.Message.Contains("Inapp purchase failed"));

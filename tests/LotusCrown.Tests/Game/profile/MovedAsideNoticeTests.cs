@@ -22,7 +22,7 @@ public sealed class MovedAsideNoticeTests : IDisposable
         _world.Host.RunFrame();
     }
 
-    static GameObject Notice => PopupController.Instance!.m_popupStoreRefused!;
+    static GameObject Notice => PopupController.Instance!.m_popupNotice!;
 
     [Theory]
     [InlineData("English", "could not be read")]
@@ -49,7 +49,7 @@ public sealed class MovedAsideNoticeTests : IDisposable
         Assert.True(Notice.ActiveSelf);
         var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
         foreach (var part in parts) Assert.Contains(part, text);
-        _world.Host.RunSeconds(PopupStoreRefused.ShowSeconds + PopupStoreRefused.FadeSeconds + 0.5);
+        _world.Host.RunSeconds(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds + 0.5);
         Assert.True(Notice.ActiveSelf);
         Assert.True(_world.Host.RunUntil(() => !Notice.ActiveSelf, 60 * 30));
 
@@ -93,14 +93,14 @@ public sealed class MovedAsideNoticeTests : IDisposable
         var bonus = PopupController.Instance!.m_popupBonus!;
         AdPanel? ad = cover == "an ad" ? AdPanel.Open(false, 60, null, null, _ => { }) : null;
         if (ad is null) bonus.SetActive(true);
-        _world.Host.RunSeconds(PopupStoreRefused.LongShowSeconds + 5);
+        _world.Host.RunSeconds(PopupNotice.LongShowSeconds + 5);
         Assert.True(Notice.ActiveSelf);
 
         ad?.Close();
         bonus.SetActive(false);
-        _world.Host.RunSeconds(PopupStoreRefused.LongShowSeconds - 1);
+        _world.Host.RunSeconds(PopupNotice.LongShowSeconds - 1);
         Assert.True(Notice.ActiveSelf);
-        _world.Host.RunSeconds(1 + PopupStoreRefused.FadeSeconds + 0.2);
+        _world.Host.RunSeconds(1 + PopupNotice.FadeSeconds + 0.2);
         Assert.False(Notice.ActiveSelf);
     }
 }

@@ -48,7 +48,7 @@ public class SceneReachTests : IDisposable
         (nameof(PopupController.m_popupWithdrawConsent), false),
         (nameof(PopupController.m_popupAdvancedReservation), false),
         (nameof(PopupController.m_popupGet3Move), false),
-        (nameof(PopupController.m_popupStoreRefused), false),
+        (nameof(PopupController.m_popupNotice), false),
     };
 
     /// <summary>The button that opens each of them: on the map, or on the play screen with the booster sold out.</summary>

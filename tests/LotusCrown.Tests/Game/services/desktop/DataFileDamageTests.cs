@@ -213,11 +213,11 @@ public sealed class DataFileDamageTests : IDisposable
             loaded = true;
             PopupSetting.ApplyCloudData(text);
         });
-        _world.RunUntilWorkersAnswer(() => loaded == restarts && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupStoreRefused is { ActiveSelf: true });
+        _world.RunUntilWorkersAnswer(() => loaded == restarts && SceneManager.ActiveSceneName == GameScene.Name && PopupController.Instance?.m_popupNotice is { ActiveSelf: true });
         Assert.Equal(restarts, loaded);
-        var notice = PopupController.Instance!.m_popupStoreRefused!;
+        var notice = PopupController.Instance!.m_popupNotice!;
         Assert.True(notice.ActiveSelf);
-        Assert.Equal(Localization.GetTranslation(PopupStoreRefused.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
+        Assert.Equal(Localization.GetTranslation(PopupNotice.CloudLoadUnreadTerm), notice.GetComponentsInChildren<Label>(true).Single().Text);
     }
 
     /// <summary>A 3 GB file (sparse, so it costs no disk) is refused before any of it is read: the game starts,

@@ -3,14 +3,15 @@ using LotusCrown.Platform;
 
 namespace LotusCrown;
 
-/// <summary>Why the store refused a purchase of coins or boosters, or the settings a cloud save: the profile cannot be
-/// saved, so what was paid for would be gone at the next start, and the copy would not be the player's progress; that
-/// a purchase would pass the most coins or boosters a profile holds; that a purchase did not go through; why the level editor refused a click;
-/// or where a shared picture was saved, or that it could not be. It shows long enough to be read, fades and closes itself; taps go through.</summary>
-public class PopupStoreRefused : PopupCommon
+/// <summary>The game's one notice: a sentence over the scene that shows long enough to be read, fades and closes itself;
+/// taps go through. The store and the cloud say through it why they refused (the profile cannot be saved, a purchase
+/// would pass the most a profile holds or did not go through, a cloud copy did not read or was not saved), the first
+/// map what became of a profile that did not read, the share where its picture went, and the level editor why it
+/// refused a click.</summary>
+public class PopupNotice : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
-    public const string StoreTerm = "Popup_Shop_NoSave", CloudSaveTerm = "Popup_Setting_CloudNoSave", PurchaseFailedTerm = "Popup_Shop_Failed";
+    public const string StoreNoSaveTerm = "Popup_Shop_NoSave", CloudSaveTerm = "Popup_Setting_CloudNoSave", PurchaseFailedTerm = "Popup_Shop_Failed";
     /// <summary>A purchase whose coins or boosters would pass the most a profile holds.</summary>
     public const string CeilingTerm = "Popup_Shop_Ceiling";
     /// <summary>A cloud save the platform could not write (a full disk): the copy saved before is kept.</summary>
@@ -41,8 +42,8 @@ public class PopupStoreRefused : PopupCommon
 
     public CanvasGroup? m_canvasGroup;
     public Label? m_text;
-    /// <summary>The reason shown; the opener sets it before the first step.</summary>
-    public string m_term = StoreTerm;
+    /// <summary>The term of the reason shown; the opener sets it before the first step.</summary>
+    public string? m_term;
     /// <summary>A line shown as it is in place of the term's text: the editor's refusals, which are the log's own line.</summary>
     public string? m_line;
     bool m_shown;
@@ -53,13 +54,13 @@ public class PopupStoreRefused : PopupCommon
     public static void Show(string term, params object[] args) => Open(term, args.Length == 0 ? null : Localization.Format(term, args));
 
     /// <summary>Opens the notice with <paramref name="line"/> as it is, untranslated.</summary>
-    public static void ShowLine(string line) => Open(StoreTerm, line);
+    public static void ShowLine(string line) => Open(null, line);
 
-    static void Open(string term, string? line)
+    static void Open(string? term, string? line)
     {
-        if (PopupController.Instance?.m_popupStoreRefused is not { } holder || !holder.Exists()) return;
+        if (PopupController.Instance?.m_popupNotice is not { } holder || !holder.Exists()) return;
         holder.SetActive(true);
-        if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupStoreRefused>() is not { } notice) return;
+        if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupNotice>() is not { } notice) return;
         notice.m_term = term;
         notice.m_line = line;
         // A notice already showing says the newer reason, for a full time of its own.
@@ -67,7 +68,7 @@ public class PopupStoreRefused : PopupCommon
         if (notice.m_shown) notice.TimeFromStart();
     }
 
-    string Shown => m_line ?? Localization.GetTranslation(m_term);
+    string Shown => m_line ?? (m_term is { } term ? Localization.GetTranslation(term) : "");
 
     /// <summary>Shows the notice of <paramref name="term"/> once the next game scene's popup host starts, formatted
     /// with <paramref name="args"/> when there are any.</summary>
