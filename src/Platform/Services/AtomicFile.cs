@@ -36,6 +36,10 @@ internal static partial class AtomicFile
         }
     }
 
+    /// <summary>Replaces the file at the path whole, or throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> with the reason, the file as it was: nothing is written where a folder, a
+    /// pipe, a device or a socket stands, nor over a file the user running the program may not write. The reason names
+    /// the file, never the temporary beside it.</summary>
     internal static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         path = Destination(path);
@@ -52,11 +56,24 @@ internal static partial class AtomicFile
             KeepMode(path, temp);
             File.Move(temp, path, overwrite: true);
         }
-        catch
+        catch (Exception e)
         {
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (Renamed(e, temp, path) is { } named) throw named;
             throw;
         }
+    }
+
+    /// <summary>The failure told of the file the caller named: the system names the temporary ("No space left on device :
+    /// '/x/.a.json.6bb3....tmp'"), which the user never named and which is gone by now. Null when it names no temporary.</summary>
+    static Exception? Renamed(Exception e, string temp, string path)
+    {
+        if (e is not (IOException or UnauthorizedAccessException) || !e.Message.Contains(Path.GetFileName(temp), StringComparison.Ordinal)) return null;
+        // The line that reports it names the file already; where the system only appends the path, it is left out.
+        var message = e.Message.Replace($" : '{temp}'", "", StringComparison.Ordinal)
+            .Replace(temp, path, StringComparison.Ordinal)
+            .Replace(Path.GetFileName(temp), Path.GetFileName(path), StringComparison.Ordinal);
+        return e is UnauthorizedAccessException ? new UnauthorizedAccessException(message, e) : new IOException(message, e.HResult);
     }
 
     // The rename would otherwise give the file the new file's default mode: a profile kept private (600) would
@@ -67,17 +84,27 @@ internal static partial class AtomicFile
         File.SetUnixFileMode(temp, File.GetUnixFileMode(path));
     }
 
-    /// <summary>Where a write of the path lands. A link there (a profile linked into a synced folder, say) stays a link:
-    /// the file it points to is replaced, beside itself. A link to a missing file makes nothing (no file is made
-    /// through a link), and one to anything but a regular file is no file to replace.</summary>
+    /// <summary>Where a write of the path lands, checked as every writer checks it. A link there (a profile linked into a
+    /// synced folder, say) stays a link: the file it points to is replaced, beside itself. A link to a missing file makes
+    /// nothing (no file is made through a link). Only a regular file or nothing may stand where the write lands: a pipe,
+    /// a device, a socket or a folder is no file to replace, and the rename would put one in its place. Nor is a file
+    /// replaced that its user may not write: the rename needs only the folder's permission.</summary>
     static string Destination(string path)
     {
-        if (FileKind.LinkTarget(path) is not { } target) return path;
-        // A loop of links throws here, as an IOException that names it.
-        var final = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)!.FullName;
-        if (Directory.Exists(final)) throw new IOException($"it is a link to {target}, which is a folder");
-        if (!File.Exists(final)) throw new IOException($"it is a link to {target}, which does not exist; no file is made through a link");
-        if (FileKind.NotRegular(final) is { } kind) throw new IOException($"it is a link to {target}, which is {kind}, not a regular file");
-        return final;
+        var link = FileKind.LinkTarget(path);
+        if (link is not null)
+        {
+            // A loop of links throws here, as an IOException that names it.
+            var final = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)!.FullName;
+            if (Directory.Exists(final)) throw new IOException($"it is a link to {link}, which is a folder");
+            if (!File.Exists(final)) throw new IOException($"it is a link to {link}, which does not exist; no file is made through a link");
+            if (FileKind.NotRegular(final) is { } linked) throw new IOException($"it is a link to {link}, which is {linked}, not a regular file");
+            path = final;
+        }
+        else if (Directory.Exists(path)) throw new IOException("it is a folder");
+        else if (FileKind.NotRegular(path) is { } kind) throw new IOException($"it is {kind}, not a regular file");
+        if (WriteAccess.Refusal(path) is { } refused)
+            throw new UnauthorizedAccessException(link is null ? $"this user may not write it ({refused})" : $"it is a link to {link}, which this user may not write ({refused})");
+        return path;
     }
 }

@@ -225,6 +225,29 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.False(File.Exists(Exported(2)));
     }
 
+    /// <summary>A pipe where a stage's level file goes is no file to replace: the export stops there as at any failed
+    /// write, exit 1, and the pipe is left in place.</summary>
+    [Fact]
+    public void A_pipe_where_a_stage_goes_stops_the_export_and_is_kept()
+    {
+        using var server = new EditorServerHost();
+        server.SaveStage("0001", EditorServerHost.Level);
+        server.SaveStage("0002", EditorServerHost.Level);
+        UseServer(server);
+        Directory.CreateDirectory(Path.GetDirectoryName(Exported(2))!);
+        Fifo.Make(Exported(2));
+
+        var (exit, lines) = Run("--export-stages", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[]
+        {
+            $"stage 1 written to {Exported(1)}",
+            $"export stopped at stage 2: {Exported(2)} could not be written (see the log); 1 stage written",
+        }, lines);
+        Assert.Equal(PathKind.Pipe, FileKind.Of(Exported(2)));
+    }
+
     [Fact]
     public void An_HTTP_error_or_an_address_that_is_not_http_stops_the_export_with_the_reason()
     {

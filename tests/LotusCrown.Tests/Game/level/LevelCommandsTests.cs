@@ -106,7 +106,7 @@ public class LevelCommandsTests : IDisposable
     /// device, a folder or a link to a missing file is one line and exit 1, and nothing is written anywhere.</summary>
     [Theory]
     [InlineData("pipe", "it is a pipe, not a regular file")]
-    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("device", "it is a link to /dev/null, which is a device, not a regular file")]
     [InlineData("folder", "it is a folder")]
     [InlineData("missing link", "it is a link to")]
     public async Task Write_level_onto_no_regular_file_is_one_line_and_exit_1(string kind, string problem)

@@ -37,7 +37,7 @@ public class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("a file in its folder's place", "file/shot.png", "already exists")]
     [InlineData("a folder", "shot.png", "it is a folder")]
-    [InlineData("a link to a device", "shot.png", "it is a device, not a regular file")]
+    [InlineData("a link to a device", "shot.png", "it is a link to /dev/null, which is a device, not a regular file")]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_one_line(string standing, string name, string reason)
     {
         var path = Path.Combine(_data.FullName, name);

@@ -108,7 +108,7 @@ public class ScreenCaptureTests : IDisposable
     /// refused at once, the request keeping why for its asker's one line, and left as they were.</summary>
     [Theory]
     [InlineData("named pipe", "it is a pipe, not a regular file")]
-    [InlineData("link to a device", "it is a device, not a regular file")]
+    [InlineData("link to a device", "it is a link to /dev/null, which is a device, not a regular file")]
     [InlineData("link to a missing file", "which does not exist; no file is made through a link")]
     public async Task A_capture_where_no_regular_file_stands_is_refused_with_a_line(string standing, string reason)
     {

@@ -178,6 +178,37 @@ public sealed class GameFilesTests : IDisposable
         Assert.Contains(aside, Assert.Single(log.Warnings));
     }
 
+    /// <summary>Every data file's write (an exported stage, a check's report, the editor's dump) replaces only a regular
+    /// file or nothing: a pipe, a socket or a folder where it lands (a device is found as a pipe is) is one line naming
+    /// it and a failed write, and it is left in place, not replaced by a file.</summary>
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a socket")]
+    [InlineData("a folder")]
+    public void What_is_no_regular_file_is_not_replaced_and_the_write_fails(string kind)
+    {
+        var relative = "Resources/Maps/0002.json";
+        var path = _data.File(relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var socket = kind == "a socket" ? new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified) : null;
+        switch (kind)
+        {
+            case "a pipe": Fifo.Make(path); break;
+            case "a socket": socket!.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path)); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        var before = FileKind.Of(path);
+
+        using var log = new LogCapture();
+        Assert.False(GameFiles.WriteText(relative, "{\"mapCount\":1}"));
+        var line = Assert.Single(log.Warnings);
+        Assert.StartsWith($"Could not write {path}: ", line);
+        Assert.Contains(kind, line);
+        Assert.Equal(before, FileKind.Of(path));
+        Assert.Equal(kind == "a folder", Directory.Exists(path));
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!));
+    }
+
     [Fact]
     public void A_failed_write_reports_false_and_leaves_no_temporary()
     {
