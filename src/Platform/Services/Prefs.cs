@@ -8,7 +8,8 @@ namespace LotusCrown.Platform;
 /// The preferences store: integers, floats and strings under case-sensitive keys, kept in "prefs.json" in
 /// the data folder. A key holds one kind of value at a time; setting another kind replaces it, and asking
 /// for a kind the key does not hold returns the default. Changes reach the file on <see cref="Save"/> and
-/// when the game quits. Main thread (a lock keeps a stray worker call from corrupting it).
+/// when the game quits. A member of the file other than the three sections is not the game's: it is written back as it
+/// stood. Main thread (a lock keeps a stray worker call from corrupting it).
 /// </summary>
 public static class Prefs
 {
@@ -19,6 +20,9 @@ public static class Prefs
     static Dictionary<string, int> s_ints = new(StringComparer.Ordinal);
     static Dictionary<string, float> s_floats = new(StringComparer.Ordinal);
     static Dictionary<string, string> s_strings = new(StringComparer.Ordinal);
+    // The file's other members, in their order: a later build's section or a hand edit's. Dropped, they would be lost at
+    // the first save.
+    static List<KeyValuePair<string, JsonNode?>> s_others = new();
     static string? s_loadedFrom;
     static bool s_dirty;
     // Set when the file could be neither read nor moved aside: saving would overwrite the player's profile.
@@ -166,6 +170,7 @@ public static class Prefs
         s_ints.Clear();
         s_floats.Clear();
         s_strings.Clear();
+        s_others.Clear();
     }
 
     static bool RemoveKey(string key) => s_ints.Remove(key) | s_floats.Remove(key) | s_strings.Remove(key);
@@ -185,11 +190,17 @@ public static class Prefs
         if (problem is not null) MoveAside(path, problem, read.Bytes!);
     }
 
-    /// <summary>Fills the store from the file's text once all of it reads; the reason it is damaged, or null.</summary>
+    static readonly string[] s_sections = ["ints", "floats", "strings"];
+
+    /// <summary>Fills the store from the file's text once all of it reads; the reason it is damaged, or null. A file
+    /// with members but none of the sections ("Ints" for "ints") is damaged too: read as an empty profile, it would be
+    /// saved as one. An empty object holds nothing to lose, and is an empty profile.</summary>
     static string? Parse(byte[] bytes)
     {
         if (!JsonFiles.TryRead(bytes, out var root, out var unread)) return $"it does not read as JSON: {unread}";
         if (root is not JsonObject obj) return "not a JSON object";
+        if (obj.Count > 0 && !s_sections.Any(obj.ContainsKey))
+            return $"none of its sections \"ints\", \"floats\" and \"strings\" is in it, only {string.Join(", ", obj.Select(m => $"\"{m.Key}\""))}";
 
         if ((WrongKind.Entries(obj, "ints", MemberKind.Object, MemberKind.Integer)
                 ?? WrongKind.Entries(obj, "floats", MemberKind.Object, n => n is JsonValue v && TryReadFloat(v, out _), "a number")
@@ -198,9 +209,15 @@ public static class Prefs
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var others = new List<KeyValuePair<string, JsonNode?>>();
         foreach (var (section, node) in obj)
         {
-            if (section is not ("ints" or "floats" or "strings") || node is not JsonObject values) continue;
+            if (!s_sections.Contains(section))
+            {
+                others.Add(new(section, node));
+                continue;
+            }
+            if (node is not JsonObject values) continue;
             foreach (var (key, value) in values)
             {
                 var v = (JsonValue)value!;
@@ -212,7 +229,7 @@ public static class Prefs
                 }
             }
         }
-        (s_ints, s_floats, s_strings) = (ints, floats, strings);
+        (s_ints, s_floats, s_strings, s_others) = (ints, floats, strings, others);
         return null;
     }
 
@@ -250,6 +267,12 @@ public static class Prefs
             w.WriteStartObject("strings");
             foreach (var (k, v) in s_strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
             w.WriteEndObject();
+            foreach (var (name, value) in s_others)
+            {
+                w.WritePropertyName(name);
+                if (value is null) w.WriteNullValue();
+                else value.WriteTo(w);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();

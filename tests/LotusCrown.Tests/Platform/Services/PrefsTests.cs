@@ -72,6 +72,9 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"ints\": {\"a\": 1.5}}")]
     [InlineData("{\"strings\": []}")]
     [InlineData("{\"ints\": {\"a\": 1, \"a\": 2}}")]
+    // None of the sections, other members: a hand edit's "Ints", read as an empty profile, would be saved as one.
+    [InlineData("{\"Ints\": {\"BestLevel\": 40, \"CoinCount\": 900}, \"Strings\": {}}")]
+    [InlineData("{\"version\": 2}")]
     public void A_damaged_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
         Clock.Set(() => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
@@ -97,6 +100,50 @@ public sealed class PrefsTests : IDisposable
         Prefs.Reload();              // the next start reads the profile saved meanwhile
         Assert.Equal(4, Prefs.GetInt("a"));
         Assert.False(Prefs.MovedAside);
+    }
+
+    /// <summary>A member the game does not read (a later build's section, a hand edit's) is written back as it stood, after
+    /// the profile's sections, which keep their order and their keys' order; so is a section's name in another case.</summary>
+    [Fact]
+    public void Members_the_game_does_not_read_are_written_back_as_they_stood()
+    {
+        var path = _data.File("prefs.json");
+        const string later = """{"list":[1,2.50,"\u00e9",null,{"deep":[true]}],"n":-0.0}""";
+        File.WriteAllText(path, $$"""{"later":{{later}},"strings":{"s":"x"},"ints":{"b":2,"a":1},"Ints":{"a":9},"none":null}""");
+        using var log = new LogCapture();
+
+        Assert.Equal(2, Prefs.GetInt("b"));
+        Prefs.SetInt("c", 3);
+        Prefs.Save();
+        Prefs.Reload();
+        Prefs.SetString("s", "y");
+        Prefs.Save();
+
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        Assert.Equal(new[] { "ints", "floats", "strings", "later", "Ints", "none" }, root.Select(m => m.Key));
+        Assert.Equal(new[] { "a", "b", "c" }, root["ints"]!.AsObject().Select(m => m.Key));
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(System.Text.Json.Nodes.JsonNode.Parse(later), root["later"]));
+        Assert.Equal("""{"a":9}""", root["Ints"]!.ToJsonString());
+        Assert.Null(root["none"]);
+        Assert.Equal("y", Prefs.GetString("s"));
+        Assert.Empty(log.Warnings);
+        Assert.False(Prefs.MovedAside);
+    }
+
+    /// <summary>An empty object holds nothing to lose: it is an empty profile, read and saved over without a word.</summary>
+    [Fact]
+    public void An_empty_object_is_an_empty_profile()
+    {
+        var path = _data.File("prefs.json");
+        File.WriteAllText(path, "{}");
+        using var log = new LogCapture();
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Assert.Empty(log.Warnings);
+        Assert.False(Prefs.MovedAside);
+        Assert.Empty(Directory.GetFiles(_data.Path, "*.damaged-*"));
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("a"));
     }
 
     [Fact]
