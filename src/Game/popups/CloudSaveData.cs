@@ -102,11 +102,13 @@ public static class CloudSaveData
         return written > 0;
     }
 
-    /// <summary>The copy's members; null when it does not read (said in one line), which restores nothing.</summary>
+    /// <summary>The copy's members; null when it does not read (said in one line), which restores nothing. No text at all
+    /// is no copy; an empty one is a copy that lost what it held.</summary>
     static JsonObject? Parse(string? text)
     {
-        if (string.IsNullOrEmpty(text)) return new JsonObject();
-        if (!JsonFiles.TryRead(text, out var root, out var unread))
+        if (text is null) return new JsonObject();
+        if (text.Length == 0) Log.Warning("The cloud copy is empty (0 bytes); nothing is restored from it.");
+        else if (!JsonFiles.TryRead(text, out var root, out var unread))
             Log.Warning($"The cloud copy does not read as JSON ({unread}); nothing is restored from it.");
         else if (root is not JsonObject obj) Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
         else if (Problem(obj) is { } problem) Log.Warning($"The cloud copy's {problem}; nothing is restored from it.");

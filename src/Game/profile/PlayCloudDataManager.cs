@@ -221,8 +221,12 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
             return;
         }
         // The game saves only UTF-8: other bytes are damage, and a text with them replaced is not the player's copy.
-        if (JsonFiles.TryDecode(data, out var text, out var problem)) loadedData = text;
-        else LoadFailed($"The cloud copy could not be read ({problem}); nothing is restored from it.");
+        if (!JsonFiles.TryDecode(data, out var text, out var problem))
+            LoadFailed($"The cloud copy could not be read ({problem}); nothing is restored from it.");
+        // A copy never saved comes as none at all; an empty one was cut short or emptied, and holds no progress.
+        else if (text.Length == 0)
+            LoadFailed($"The cloud copy could not be read (it is empty{(data.Length > 0 ? ": a byte order mark and nothing after it" : ", 0 bytes")}); nothing is restored from it.");
+        else loadedData = text;
     }
 
     // The routine sees the flag fall, hands nothing on and says so.

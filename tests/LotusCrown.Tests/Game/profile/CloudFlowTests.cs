@@ -332,6 +332,9 @@ public class CloudFlowTests : IDisposable
     [InlineData("a folder")]
     [InlineData("a failed read")]
     [InlineData("not UTF-8")]
+    // A copy never saved is none at all; an empty one is a copy that lost what it held.
+    [InlineData("0 bytes")]
+    [InlineData("a byte order mark only")]
     [InlineData("sign-in fails")]
     [InlineData("sign-in not tried")]
     [InlineData("signed out as it opens")]
@@ -346,6 +349,8 @@ public class CloudFlowTests : IDisposable
             Directory.CreateDirectory(copy);
         }
         if (damage == "not UTF-8") File.WriteAllBytes(copy, [.. """{"bestLevel":51,"coinCount":4321,"note":"a"""u8, 0xFF, .. "\"}"u8]);
+        if (damage == "0 bytes") File.WriteAllBytes(copy, []);
+        if (damage == "a byte order mark only") File.WriteAllBytes(copy, [0xEF, 0xBB, 0xBF]);
         if (damage == "a failed read") _s.World.Settings("""{"gameServicesReadFails": true}""");
         // The start signs the player in; a sign-in that fails signs out.
         _s.Frames(2);
