@@ -54,16 +54,10 @@ public static class EditorProtocol
     public static bool IsOn => Define.IsOn(nameof(Define.EditorServer), Define.EditorServer);
 
     /// <summary>
-    /// Posts one command. <paramref name="done"/> gets the finished request, or none at once when the
-    /// network or the address is missing or unusable; the request is disposed after it returns.
-    /// </summary>
-    public static void Post(string command, Action<HttpRequest?> done, params (string Name, string Value)[] members) =>
-        Send(command, done, null, members);
-
-    /// <summary>
-    /// Posts a load, as <see cref="Post"/>. A request whose reply cannot be used (an HTTP error, a reply longer than the
-    /// game reads) reaches <paramref name="done"/> as none with its <see cref="Fault"/>; one with no reply at all, as none
-    /// without (<see cref="NoReplyReason"/> says why).
+    /// Posts a load. <paramref name="done"/> gets the finished request, or none at once when the network or the address is
+    /// missing or unusable; the request is disposed after it returns. A request that failed (an HTTP error, a reply longer
+    /// than the game reads, a connection that failed) reaches <paramref name="done"/> as none with its <see cref="Fault"/>;
+    /// one that was sent nothing or got no reply in its time, as none without (<see cref="NoReplyReason"/> says why).
     /// </summary>
     public static void Load(string command, Action<HttpRequest?, ReplyFault?> done, params (string Name, string Value)[] members)
     {
@@ -71,21 +65,41 @@ public static class EditorProtocol
         Send(command, www => done(www, www is null ? fault : null), www => fault = Fault(www), members);
     }
 
-    /// <summary>A reply that cannot be used, on one line: its length against the limit, or its HTTP status and the server's
-    /// own message.</summary>
+    /// <summary>A request that failed, on one line: its reply's length against the limit, its HTTP status and the server's
+    /// own message, or why no reply came.</summary>
     public static ReplyFault Fault(HttpRequest www) =>
         www.IsTooLarge
             ? new(www.ReplyLength is { } length
                 ? $"the reply is {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, more than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} the game reads"
                 : $"the reply is longer than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} bytes the game reads", false)
+            : www.StatusCode == 0 ? new(ConnectionFailure(www), false, IsNoReply: true)
             : new($"HTTP {www.StatusCode}: {OneLine(Message(www.Text).Text) ?? "no message"}", true);
 
-    /// <summary>Why a request got no reply at all: no address set, one that cannot be sent to, the network off, or silence.</summary>
+    /// <summary>Why a request was sent nothing or got no reply in its time: no address set, one that cannot be sent to,
+    /// the network off, or silence.</summary>
     public static string NoReplyReason() =>
         !IsOn ? "no editor server is set"
         : AddressProblem() is { } problem ? problem
         : !Network.IsReachable ? "the network is off"
-        : $"no answer (not running, or {Timeout:0} s without a reply)";
+        : $"no reply in {Timeout:0} s";
+
+    /// <summary>Why a request that reached no server failed: nothing listening, an https address at a server that speaks
+    /// plain http, a host name that is not known, or what the connection said.</summary>
+    static string ConnectionFailure(HttpRequest www)
+    {
+        if (!Uri.TryCreate(www.Url, UriKind.Absolute, out var uri)) return $"the request failed ({OneLine(www.Error)})";
+        string at = uri.Authority;
+        if (www.IsConnectionRefused) return $"nothing is listening at {at} (the connection was refused)";
+        // The game's server speaks plain http: the TLS greeting gets an http reply, which is no handshake.
+        if (www.Failure == HttpRequestError.SecureConnectionError && uri.Scheme == Uri.UriSchemeHttps)
+        {
+            string address = Define.EditorServer;
+            string plain = address.StartsWith("https", StringComparison.OrdinalIgnoreCase) ? "http" + address[5..] : address;
+            return $"the server at {at} does not speak https; set \"{nameof(Define.EditorServer)}\" to \"{OneLine(plain)}\"";
+        }
+        if (www.Failure == HttpRequestError.NameResolutionError) return $"no host named \"{OneLine(uri.Host)}\" is known";
+        return $"the request to {at} failed ({OneLine(www.Error) ?? "no reason given"})";
+    }
 
     /// <summary>Why a load got no usable reply, on one line: the HTTP error, no reply at all, the server's refusal, a
     /// reply of another shape (an HTML page from a proxy), or a success without its "map_list" (or, for a list, with one that is
@@ -128,20 +142,20 @@ public static class EditorProtocol
         text is null ? null : new string(text.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
 
     /// <summary>
-    /// Posts a save of <paramref name="what"/>, as <see cref="Post"/>. A save that is refused (a name the server does
+    /// Posts a save of <paramref name="what"/>, as <see cref="Load"/>. A save that is refused (a name the server does
     /// not take, a database it cannot write) or gets no reply is one line with the server's own message, in the log
-    /// and on screen.
+    /// and on screen. <paramref name="done"/> hears whether the server confirmed it (status 0).
     /// </summary>
-    public static void Save(string command, string what, Action<HttpRequest?> done, params (string Name, string Value)[] members) =>
-        Change(command, $"{what} was not saved", (www, _) => done(www), members);
+    public static void Save(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
+        Change(command, $"{what} was not saved", done, members);
 
     /// <summary>Posts a delete of <paramref name="what"/>, as <see cref="Save"/>; <paramref name="done"/> hears whether the
-    /// server confirmed it (status 0), and one it did not is said as a refused save is.</summary>
+    /// server confirmed it, and one it did not is said as a refused save is.</summary>
     public static void Delete(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
-        Change(command, $"{what} was not deleted", (_, confirmed) => done(confirmed), members);
+        Change(command, $"{what} was not deleted", done, members);
 
     /// <summary>A command that changes what the server stores; <paramref name="notDone"/> opens the line of a failure.</summary>
-    static void Change(string command, string notDone, Action<HttpRequest?, bool> done, (string Name, string Value)[] members)
+    static void Change(string command, string notDone, Action<bool> done, (string Name, string Value)[] members)
     {
         bool said = false;
         void Say(string why)
@@ -160,13 +174,14 @@ public static class EditorProtocol
             else if (Message(www.Text) is var (status, message) && status != 0)
                 Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
             else confirmed = true;
-            done(www, confirmed);
-        }, www => Say(www.IsTooLarge ? Fault(www).Why : $"{Message(www.Text).Text ?? "no message"} ({www.Error})"), members);
+            done(confirmed);
+        }, www => Say(www.IsTooLarge || www.StatusCode == 0 ? Fault(www).Why
+            : Message(www.Text).Text is { } message ? $"{message} ({www.Error})" : $"HTTP {www.StatusCode}: no message"), members);
     }
 
-    /// <summary><paramref name="refused"/> gets a request whose reply cannot be used (an HTTP error, too long), before
-    /// <paramref name="done"/>. An address with a problem is never sent to: <paramref name="done"/> gets none at once.</summary>
-    static void Send(string command, Action<HttpRequest?> done, Action<HttpRequest>? refused, (string Name, string Value)[] members)
+    /// <summary><paramref name="failed"/> gets a request that failed (an HTTP error, a reply too long, a connection that
+    /// failed), before <paramref name="done"/>. An address with a problem is never sent to: <paramref name="done"/> gets none at once.</summary>
+    static void Send(string command, Action<HttpRequest?> done, Action<HttpRequest> failed, (string Name, string Value)[] members)
     {
         if (!IsOn || AddressProblem() is not null)
         {
@@ -177,7 +192,7 @@ public static class EditorProtocol
         {
             try { done(www); }
             finally { www?.Dispose(); }
-        }, Timeout, refused));
+        }, Timeout, failed));
     }
 
     /// <summary>A reply's status and message, read leniently: a reply of another shape has neither.</summary>

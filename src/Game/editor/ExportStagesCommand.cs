@@ -51,7 +51,7 @@ public static class ExportStagesCommand
                 StageExportStep.ReaderRefused => $"export stopped at stage {stage}: the level reader refuses its text ({message}), so it was not written",
                 StageExportStep.WriteFailed => $"export stopped at stage {stage}: {GameFiles.FullPath(ObjectManager.ExportFileName(stage))} could not be written (see the log)",
                 _ when !Network.IsReachable => $"export stopped at stage {stage}: the network is off (\"network\": false in {DesktopSettings.FileName})",
-                _ => $"export stopped at stage {stage}: no answer from the editor server at {Define.EditorServer} (not running, or {EditorProtocol.Timeout:0} s without a reply)",
+                _ => $"export stopped at stage {stage}: no reply from the editor server at {Define.EditorServer}: {message}",
             };
         });
 

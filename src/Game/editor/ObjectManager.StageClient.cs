@@ -55,15 +55,29 @@ public partial class ObjectManager
             var text = reply.IsSuccess ? EditorReply.MapDataText(reply.Payload) : null;
             if (text is null)
             {
+                // A success without its "map_list" is no reply of the server's, not a stage it holds no level for.
                 var step = fault is { IsRefusal: true } || reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                    : fault is { IsNoReply: true } ? StageExportStep.NoReply
                     : fault is not null ? StageExportStep.TooLarge
                     : www is null ? StageExportStep.NoReply
-                    : reply.IsSuccess ? StageExportStep.NoLevel
+                    : reply.IsSuccess && reply.Payload is not null ? StageExportStep.NoLevel
                     : StageExportStep.NotAReply;
-                Log.Info($"Stage export stopped at stage {level}: {(step == StageExportStep.NoLevel ? "no level text" : "the request failed")}.");
+                string? message = fault?.Why ?? step switch
+                {
+                    StageExportStep.Refused => reply.Message,
+                    StageExportStep.NotAReply => reply.Problem ?? EditorProtocol.NoMapList,
+                    StageExportStep.NoReply => EditorProtocol.NoReplyReason(),
+                    _ => null,
+                };
+                Log.Info($"Stage export stopped at stage {level}: {step switch
+                {
+                    StageExportStep.NoLevel => "the editor server holds no level for it",
+                    StageExportStep.Refused => $"the editor server refused it ({EditorProtocol.OneLine(message) ?? "no message"})",
+                    StageExportStep.NotAReply => $"the editor server's reply is not a stage reply: {message}",
+                    _ => message,
+                }}.");
                 Indicator.Instance?.Hide();
-                told?.Invoke(level, step, fault?.Why ?? (step == StageExportStep.Refused ? reply.Message
-                    : step == StageExportStep.NotAReply ? reply.Problem : null));
+                told?.Invoke(level, step, message);
                 return;
             }
             // Written, it would be a level file that every command refuses, counted as exported.

@@ -27,17 +27,20 @@ public class PopupLoad : PopupCommon
             var rows = new List<LoadData>();
             var reply = EditorProtocol.Read(www, node => rows.Add(Row(node)));
             // Said on screen too: an empty list, or one left as it was, with no word reads as a search that found nothing.
-            if (!reply.IsSuccess)
+            if (!IsList(reply))
                 EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, fault)})");
             Apply(reply, rows);
         }, ("map_name", searchName));
     }
 
-    /// <summary>No reply, or one without a status, keeps the rows; a refusal empties them. A success shows
-    /// <paramref name="rows"/> when its list was read a row at a time, else the rows of its "map_list".</summary>
+    /// <summary>A success whose "map_list" is a list; any other success is a reply that lacks its list.</summary>
+    static bool IsList(EditorReply reply) => reply.IsSuccess && reply.Payload is JsonArray;
+
+    /// <summary>No reply, one without a status or a success that lacks its list keeps the rows; a refusal empties them. A
+    /// success shows <paramref name="rows"/> when its list was read a row at a time, else the rows of its "map_list".</summary>
     public static void Apply(EditorReply reply, List<LoadData>? rows = null)
     {
-        if (reply.State == EditorReplyState.Success)
+        if (IsList(reply))
         {
             if (rows is null) LoadMapList(reply.Payload);
             else ScrollViewAdapter.Instance?.UpdateItems(rows);

@@ -1,5 +1,5 @@
 namespace LotusCrown;
 
-/// <summary>Why a request that got a reply cannot use it: the server refused it with an HTTP error
-/// (<see cref="IsRefusal"/>), or the reply is longer than the game reads.</summary>
-public sealed record ReplyFault(string Why, bool IsRefusal);
+/// <summary>Why a request failed: the server refused it with an HTTP error (<see cref="IsRefusal"/>), the reply is longer
+/// than the game reads, or no reply came since the connection failed (<see cref="IsNoReply"/>).</summary>
+public sealed record ReplyFault(string Why, bool IsRefusal, bool IsNoReply = false);

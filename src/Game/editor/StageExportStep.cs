@@ -4,9 +4,9 @@ namespace LotusCrown;
 public enum StageExportStep
 {
     Written,
-    /// <summary>No reply: no network or the time-out.</summary>
+    /// <summary>No reply: no network, a connection that failed (its message says how) or the time-out.</summary>
     NoReply,
-    /// <summary>A reply that is not JSON, lacks "result_packet" or its numeric "status".</summary>
+    /// <summary>A reply that is not JSON, lacks "result_packet" or its numeric "status", or a success without "map_list".</summary>
     NotAReply,
     /// <summary>A status other than 0, or an HTTP error (its message then holds the status).</summary>
     Refused,

@@ -21,26 +21,27 @@ public class QLWWW : QLSingleton<QLWWW>
     }
 
     /// <summary>Posts a form; <paramref name="callback"/> gets the request, or null when it failed. A caller that must say
-    /// why a server refused it gets the refused request (its status and reply) in <paramref name="refused"/> first.</summary>
+    /// why it failed gets the failed request (the server's status and reply, or the connection's error) in
+    /// <paramref name="failed"/> first; one abandoned at its time-out reaches only <paramref name="callback"/>.</summary>
     public void POST(string url, IReadOnlyDictionary<string, string> form, Action<HttpRequest?>? callback, float timeout = 10f,
-        Action<HttpRequest>? refused = null)
-        => Request("POST", url, form, callback, timeout, refused);
+        Action<HttpRequest>? failed = null)
+        => Request("POST", url, form, callback, timeout, failed);
 
     public void GET(string url, Action<HttpRequest?>? callback, float timeout = 10f)
         => Request("GET", url, null, callback, timeout);
 
     void Request(string method, string url, IReadOnlyDictionary<string, string>? form, Action<HttpRequest?>? callback, float timeout,
-        Action<HttpRequest>? refused = null)
+        Action<HttpRequest>? failed = null)
     {
         if (!Network.IsReachable)
         {
             Deliver(callback, null);
             return;
         }
-        StartRoutine(nameof(WaitForRequest), WaitForRequest(Send(method, url, form, timeout), callback, timeout, refused));
+        StartRoutine(nameof(WaitForRequest), WaitForRequest(Send(method, url, form, timeout), callback, timeout, failed));
     }
 
-    public IEnumerator WaitForRequest(HttpRequest www, Action<HttpRequest?>? callback, float timeout, Action<HttpRequest>? refused = null)
+    public IEnumerator WaitForRequest(HttpRequest www, Action<HttpRequest?>? callback, float timeout, Action<HttpRequest>? failed = null)
     {
         float timer = 0f;
         bool abandoned = false;
@@ -57,7 +58,7 @@ public class QLWWW : QLSingleton<QLWWW>
             if (www.IsDone || !string.IsNullOrEmpty(www.Error)) break;
         }
         bool ok = !abandoned && www.IsDone && string.IsNullOrEmpty(www.Error);
-        if (!ok && !abandoned && www.StatusCode > 0 && refused is not null) Deliver(refused, www);
+        if (!ok && !abandoned && failed is not null) Deliver(failed, www);
         Deliver(callback, ok ? www : null);
     }
 

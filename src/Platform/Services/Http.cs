@@ -94,6 +94,7 @@ public static class Http
             long? length = null;
             byte[]? bytes = null;
             string? error;
+            Exception? failure = null;
             try
             {
                 using var message = build();
@@ -118,9 +119,10 @@ public static class Http
             catch (Exception e)
             {
                 error = e.InnerException?.Message ?? e.Message;
+                failure = e;
                 bytes = null;
             }
-            HandOver(request, status, bytes, error, done, generation, length);
+            HandOver(request, status, bytes, error, done, generation, length, failure);
         });
     }
 
@@ -156,7 +158,7 @@ public static class Http
 
     /// <summary>From any thread: the reply is applied on the main thread, never in the frame the request began.</summary>
     static void HandOver(HttpRequest request, int status, byte[]? bytes, string? error, Action<HttpRequest>? done, int generation,
-        long? length = null)
+        long? length = null, Exception? failure = null)
     {
         void Apply()
         {
@@ -169,7 +171,7 @@ public static class Http
             }
             lock (s_lock) s_running.Remove(request);
             if (request.IsDisposed) return; // given up by its owner: no reply
-            request.Finish(status, bytes, error, length);
+            request.Finish(status, bytes, error, length, failure);
             Complete(request, done);
         }
         MainThread.Post(Apply);

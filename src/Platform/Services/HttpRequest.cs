@@ -1,3 +1,5 @@
+using System.Net.Http;
+using System.Net.Sockets;
 using System.Text;
 
 namespace LotusCrown.Platform;
@@ -37,6 +39,13 @@ public sealed class HttpRequest : IDisposable
     /// <summary>Refused for its size: the reply was longer than <see cref="MaxReplyBytes"/>.</summary>
     public bool IsTooLarge => Error == Http.TooLarge;
 
+    /// <summary>How a request that got no reply failed (the connection, the TLS handshake, the host's name), from the web
+    /// stack; null when a reply came or it failed otherwise.</summary>
+    public HttpRequestError? Failure { get; private set; }
+
+    /// <summary>The connection was refused: nothing listens at the address.</summary>
+    public bool IsConnectionRefused { get; private set; }
+
     public byte[] Bytes => _bytes ?? Array.Empty<byte>();
 
     public string Text => _bytes is null ? "" : Encoding.UTF8.GetString(_bytes);
@@ -46,8 +55,10 @@ public sealed class HttpRequest : IDisposable
     /// <summary>Finished on the worker once its result is posted to the main thread (tests wait on it).</summary>
     internal Task Worker { get; set; } = Task.CompletedTask;
 
-    internal void Finish(int status, byte[]? bytes, string? error, long? length = null)
+    internal void Finish(int status, byte[]? bytes, string? error, long? length = null, Exception? failure = null)
     {
+        Failure = failure is HttpRequestException request ? request.HttpRequestError : null;
+        IsConnectionRefused = failure?.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused };
         ReplyLength = length;
         StatusCode = status;
         _bytes = bytes;

@@ -248,6 +248,25 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal(PathKind.Pipe, FileKind.Of(Exported(2)));
     }
 
+    /// <summary>A success without its "map_list" is no reply of the server's, not a stage it holds no level for: after a stage
+    /// was written it still fails the export. The log says what the output says, a refusal as a refusal.</summary>
+    [Theory]
+    [InlineData("{\"result_packet\":{\"status\":0,\"message\":\"ok\"}}", "the editor server's reply is not a stage reply: the reply says success but has no \"map_list\"")]
+    [InlineData("{\"result_packet\":{\"status\":1,\"message\":\"no\"}}", "the editor server refused it (no)")]
+    public void A_stage_after_one_written_that_lacks_its_list_or_is_refused_fails_the_export(string second, string why)
+    {
+        using var server = new ScriptedServer($"{{\"result_packet\":{{\"status\":0}},\"map_list\":{{\"map_data\":{EditorServerHost.Level}}}}}", second);
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\"}}");
+        DesktopSettings.Reload();
+        using var log = new LogCapture();
+
+        var (exit, lines) = Run("--export-stages", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[] { $"stage 1 written to {Exported(1)}", $"export stopped at stage 2: {why}; 1 stage written" }, lines);
+        Assert.Contains($"Stage export stopped at stage 2: {why}.", log.Lines.Select(l => l.Message));
+    }
+
     [Fact]
     public void An_HTTP_error_or_an_address_that_is_not_http_stops_the_export_with_the_reason()
     {
@@ -311,7 +330,7 @@ public sealed class DevToolCommandTests : IDisposable
         UseServer(server);
         (exit, lines) = Run("--export-stages", "1");
         Assert.Equal(1, exit);
-        Assert.Equal($"export stopped at stage 1: no answer from the editor server at {address} (not running, or 10 s without a reply); 0 stages written",
+        Assert.Equal($"export stopped at stage 1: no reply from the editor server at {address}: nothing is listening at {new Uri(address).Authority} (the connection was refused); 0 stages written",
             Assert.Single(lines));
         Assert.False(File.Exists(Exported(1)));
 

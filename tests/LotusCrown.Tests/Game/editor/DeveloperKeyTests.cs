@@ -107,7 +107,7 @@ public sealed class DeveloperKeyTests : IDisposable
     /// message, silence, or an address the game never sends to.</summary>
     [Theory]
     [InlineData("503", "HTTP 503: the database cannot be read now (SQL logic error)")]
-    [InlineData("stopped", "no answer (not running, or 10 s without a reply)")]
+    [InlineData("stopped", "nothing is listening at {at} (the connection was refused)")]
     [InlineData("ftp", "the address \"ftp://127.0.0.1/LotusC/\" is not an http or https address")]
     public void A_failed_Ctrl_L_names_the_server_and_why(string fault, string why)
     {
@@ -124,7 +124,7 @@ public sealed class DeveloperKeyTests : IDisposable
         CtrlPress(f.Host, Key.L);
         ServerAnswers.Pump(f.Host, () => f.Log.Lines.Any(l => l.Message.Contains("the result stays")));
 
-        string line = $"Editor server {address}: stage 0007 was not loaded ({why}); the result stays";
+        string line = $"Editor server {address}: stage 0007 was not loaded ({why.Replace("{at}", new Uri(server.Address).Authority)}); the result stays";
         Assert.Equal(line, f.Log.Lines.Single(l => l.Message.Contains("the result stays")).Message);
         // Over the result, in the refusal notice, so the key does not read as dead.
         Assert.Equal(line, EditorScene.Notice());

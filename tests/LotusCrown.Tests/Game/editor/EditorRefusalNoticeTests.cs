@@ -17,13 +17,14 @@ public sealed class EditorRefusalNoticeTests : IDisposable
 
     [Theory]
     [InlineData("stage", "Stage 0012 from the editor server: refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the stage list stays")]
-    [InlineData("stage load", "Editor server {server}: stage 0012 was not loaded (no answer (not running, or 10 s without a reply)); the stage list stays")]
+    [InlineData("stage load", "Editor server {server}: stage 0012 was not loaded (nothing is listening at {at} (the connection was refused)); the stage list stays")]
     [InlineData("stage list", "Editor server {server}: the stage list was not loaded (HTTP 503: the database cannot be read now (SQL logic error)); the list stays empty until it is opened again")]
     [InlineData("named-map list", "Editor server {server}: the named maps were not listed (HTTP 503: the database cannot be read now (SQL logic error))")]
     // A proxy's page on a 200, and a success with nothing to show, are said as failures, not taken as an empty list or no tap.
     [InlineData("named-map list not JSON", "Editor server {server}: the named maps were not listed (the reply is not JSON ('<' is an invalid start of a value. LineNumber: 0 | BytePositionInLine: 0.))")]
     [InlineData("stage list without status", "Editor server {server}: the stage list was not loaded (the reply has no numeric \"status\"); the list stays empty until it is opened again")]
     [InlineData("stage without map_list", "Editor server {server}: stage 0012 was not loaded (the reply says success but has no \"map_list\"); the stage list stays")]
+    [InlineData("named-map list without map_list", "Editor server {server}: the named maps were not listed (the reply says success but has no \"map_list\")")]
     [InlineData("named map", "Named map \"older\": refused, \"moveCount\" 0 is fewer than the 1 move a level needs; the design on the boards stays")]
     [InlineData("delete", "Editor server: the named map \"older\" was not deleted: the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
     [InlineData("blank name", "Editor server: the named map \" \" was not saved: a named map needs a name (HTTP 400)")]
@@ -50,7 +51,7 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 _s.OpenStageList();
                 _s.Server.Stop();
                 _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
-                line = line.Replace("{server}", _s.Server.Address);
+                line = line.Replace("{server}", _s.Server.Address).Replace("{at}", new Uri(_s.Server.Address).Authority);
                 break;
             case "stage list":
                 DeveloperKeyTests.DropTable(_s.Server, "stages");
@@ -76,6 +77,11 @@ public sealed class EditorRefusalNoticeTests : IDisposable
                 _s.OpenStageList();
                 AnswerFromStandIn("{\"result_packet\":{\"status\":0,\"message\":\"ok\"}}");
                 _s.Host.Tap(EditorScene.StageCell(12).m_btnLevel!);
+                break;
+            case "named-map list without map_list":
+                var opener = _s.OpenEditor(Design);
+                AnswerFromStandIn("{\"result_packet\":{\"status\":0,\"message\":\"ok\"}}");
+                _s.PressButton(opener, "Open");
                 break;
             case "named map":
                 _s.Server.Store.SaveMap("older", Unplayable);

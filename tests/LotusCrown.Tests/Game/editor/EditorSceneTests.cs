@@ -399,9 +399,7 @@ public sealed class EditorSceneTests : EditorSceneWorld
         _world.Host.RunFrames(2);
         Assert.True(MovesTakeTyping());
 
-        bool stored = false;
-        EditorProtocol.Post(EditorProtocol.SaveMap, _ => stored = true, ("map_name", "kept"), ("map_data", QLMisc.EncodeBase64(Static.s_saveMapData)));
-        Assert.True(Pump(() => stored));
+        Assert.Equal(200, _server.SaveMap("kept", Static.s_saveMapData).Code);
         Test();
         PressButton(board, "Open");
         Assert.True(Pump(() => ScrollViewAdapter.Instance is { m_listData.Count: 1 } && Idle()));

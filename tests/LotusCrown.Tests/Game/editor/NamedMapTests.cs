@@ -23,12 +23,7 @@ public sealed class NamedMapTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    void Store(string name, string? level = Level)
-    {
-        bool done = false;
-        EditorProtocol.Post(EditorProtocol.SaveMap, _ => done = true, ("map_name", name), ("map_data", QLMisc.EncodeBase64(level!)));
-        Assert.True(_w.Pump(() => done));
-    }
+    void Store(string name, string level = Level) => Assert.Equal(200, _w.Server.SaveMap(name, level).Code);
 
     List<string> Shown() => ScrollViewAdapter.Instance!.m_listData.Select(d => d.m_mapName).ToList();
 
@@ -241,7 +236,7 @@ public sealed class NamedMapTests : IDisposable
     /// answer keeps its row, with one line saying why, as a refused save does.</summary>
     [Theory]
     [InlineData("read-only", "the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
-    [InlineData("stopped", "no answer (not running, or 10 s without a reply)")]
+    [InlineData("stopped", "nothing is listening at {at} (the connection was refused)")]
     [InlineData("no such id", "no named map has that id")]
     public void A_delete_the_server_does_not_confirm_keeps_its_row_and_says_why(string fault, string why)
     {
@@ -258,7 +253,8 @@ public sealed class NamedMapTests : IDisposable
         list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.m_buttonDelete!.OnClick.Invoke();
         Assert.True(_w.Pump(() => log.Warnings.Any()));
         _w.World.Host.RunFrames(3);
-        Assert.Equal($"Editor server: the named map \"kept\" was not deleted: {why}", Assert.Single(log.Warnings));
+        Assert.Equal($"Editor server: the named map \"kept\" was not deleted: {why.Replace("{at}", new Uri(_w.Server.Address).Authority)}",
+            Assert.Single(log.Warnings));
         Assert.Equal("kept", Assert.Single(list.m_listData).m_mapName);
         Assert.Equal(1, list.m_scrollRectAdapter.ItemCount);
     }

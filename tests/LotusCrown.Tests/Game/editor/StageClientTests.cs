@@ -17,7 +17,7 @@ public sealed class StageClientTests : IDisposable
     EditorReply Send(string command, params (string, string)[] members)
     {
         EditorReply? reply = null;
-        EditorProtocol.Post(command, www => reply = EditorProtocol.Read(www), members);
+        EditorProtocol.Load(command, (www, _) => reply = EditorProtocol.Read(www), members);
         Assert.True(_w.Pump(() => reply is not null));
         return reply!;
     }
@@ -78,7 +78,7 @@ public sealed class StageClientTests : IDisposable
     {
         _w.World.Settings("{}");
         bool answered = false;
-        EditorProtocol.Post(EditorProtocol.LoadAllStages, www => answered = www is null, ("map_name", "map"));
+        EditorProtocol.Load(EditorProtocol.LoadAllStages, (www, fault) => answered = www is null && fault is null, ("map_name", "map"));
         Assert.True(answered);
     }
 
@@ -141,31 +141,48 @@ public sealed class StageClientTests : IDisposable
     }
 
     /// <summary>Opened on the design held before, a stage that failed to load would be saved over with another's design: the
-    /// stage list stays, and the line says which stage and why.</summary>
+    /// stage list stays, and the line says which stage and what happened: nothing listening, an https address at the plain
+    /// server (with the address to set), silence, the HTTP status and the server's message or its lack, or a refusal.</summary>
     [Theory]
     [InlineData("offline", 6, "the network is off")]
-    [InlineData("stopped", 6, "no answer (not running, or 10 s without a reply)")]
+    [InlineData("stopped", 6, "nothing is listening at {at} (the connection was refused)")]
+    [InlineData("https", 6, "the server at {at} does not speak https; set \"EditorServer\" to \"{http}\"")]
+    [InlineData("silent", 6, "no reply in 10 s")]
     [InlineData("503", 6, "HTTP 503: the database cannot be read now (SQL logic error)")]
+    [InlineData("404", 6, "HTTP 404: no message")]
     [InlineData("refused", 0, "refused: \"map_name\" is no stage number from 1 to 1600")]
     public void A_stage_whose_load_fails_leaves_the_stage_list_up_and_says_why(string fault, int stage, string why)
     {
         Store(6, Level.Replace("20", "33"));
-        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
-        switch (fault)
+        using var standIn = new LotusCrown.Tests.Platform.Services.LoopbackServer();
+        // Takes the connection and never answers.
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        try
         {
-            case "offline": _w.World.Settings($"{{\"EditorServer\": \"{_w.Server.Address}\", \"network\": false}}"); break;
-            case "stopped": _w.Server.Stop(); break;
-            case "503": DeveloperKeyTests.DropTable(_w.Server, "stages"); break;
+            string address = fault switch
+            {
+                "https" => _w.Server.Address.Replace("http://", "https://"),
+                "silent" => $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/LotusC/",
+                "404" => standIn.Url("/none/LotusC/"),
+                _ => _w.Server.Address,
+            };
+            _w.World.Settings($"{{\"EditorServer\": \"{address}\", \"network\": {(fault == "offline" ? "false" : "true")}}}");
+            using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+            if (fault == "stopped") _w.Server.Stop();
+            if (fault == "503") DeveloperKeyTests.DropTable(_w.Server, "stages");
+            Static.s_saveMapData = Level;
+            ObjectManager.OpenStageEditor(stage);
+            Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && log.Warnings.Any()));
+            _w.World.Host.RunFrames(3);
+            Assert.False(_w.Controller.m_canvaSwitch!.ActiveSelf);
+            Assert.False(_w.Controller.m_canvasEditor!.ActiveSelf);
+            Assert.Equal(Level, Static.s_saveMapData);
+            why = why.Replace("{at}", new Uri(address).Authority).Replace("{http}", _w.Server.Address);
+            Assert.Equal($"Editor server {address}: stage {EditorProtocol.StageName(stage)} was not loaded ({why}); the stage list stays",
+                Assert.Single(log.Warnings));
         }
-        Static.s_saveMapData = Level;
-        ObjectManager.OpenStageEditor(stage);
-        Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && log.Warnings.Any()));
-        _w.World.Host.RunFrames(3);
-        Assert.False(_w.Controller.m_canvaSwitch!.ActiveSelf);
-        Assert.False(_w.Controller.m_canvasEditor!.ActiveSelf);
-        Assert.Equal(Level, Static.s_saveMapData);
-        Assert.Equal($"Editor server {_w.Server.Address}: stage {EditorProtocol.StageName(stage)} was not loaded ({why}); the stage list stays",
-            Assert.Single(log.Warnings));
+        finally { silent.Stop(); }
     }
 
     /// <summary>The commands follow the address directly, so one without its path or its closing slash is said as such, with

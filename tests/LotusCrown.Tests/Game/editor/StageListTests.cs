@@ -20,13 +20,7 @@ public sealed class StageListTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    void Store(int stage, string level)
-    {
-        bool done = false;
-        EditorProtocol.Post(EditorProtocol.SaveStage, _ => done = true,
-            ("map_name", EditorProtocol.StageName(stage)), ("map_data", QLMisc.EncodeBase64(level)));
-        Assert.True(_w.Pump(() => done));
-    }
+    void Store(int stage, string level) => Assert.Equal(200, _w.Server.SaveStage(EditorProtocol.StageName(stage), level).Code);
 
     void Open()
     {
@@ -117,7 +111,7 @@ public sealed class StageListTests : IDisposable
 
     /// <summary>The line says why, as a stage load's does: the HTTP status and the server's message, or silence.</summary>
     [Theory]
-    [InlineData("stopped", "no answer (not running, or 10 s without a reply)")]
+    [InlineData("stopped", "nothing is listening at {at} (the connection was refused)")]
     [InlineData("503", "HTTP 503: the database cannot be read now (SQL logic error)")]
     public void A_failed_stage_list_request_leaves_the_list_without_rows_and_says_why_once(string fault, string why)
     {
@@ -126,6 +120,7 @@ public sealed class StageListTests : IDisposable
         _w.Controller.m_canvasEditorScroll!.SetActive(true);
         Assert.True(_w.Pump(() => !_w.Overlay.IsActive() && Time.FrameCount > 5));
         Assert.False(_list.m_scrollRectAdapter!.IsInitialized);
+        why = why.Replace("{at}", new Uri(_w.Server.Address).Authority);
         Assert.Single(_w.World.Lines, l => l == $"Warning: Editor server {_w.Server.Address}: the stage list was not loaded ({why}); the list stays empty until it is opened again");
     }
 
