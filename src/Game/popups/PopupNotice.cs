@@ -7,7 +7,8 @@ namespace LotusCrown;
 /// taps go through. The store and the cloud say through it why they refused (the profile cannot be saved, a purchase
 /// would pass the most a profile holds or did not go through, a cloud copy did not read or was not saved), the first
 /// map what became of a profile that did not read, the share where its picture went, and the level editor why it
-/// refused a click.</summary>
+/// refused a click. A notice opens over every popup; one that replaces another still unread shows first, and the
+/// other's words come back after it, each for its full time.</summary>
 public class PopupNotice : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
@@ -48,6 +49,10 @@ public class PopupNotice : PopupCommon
     public string? m_line;
     bool m_shown;
     Routine? m_seen;
+    /// <summary>How long the reason shown has been seen; it is read once this reaches its time.</summary>
+    float m_seenSeconds;
+    /// <summary>Reasons replaced before they were read, the latest first: each shows again once the one before it fades.</summary>
+    readonly List<(string? term, string? line)> m_waiting = new();
 
     /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>, formatted with
     /// <paramref name="args"/> when there are any.</summary>
@@ -59,14 +64,32 @@ public class PopupNotice : PopupCommon
     static void Open(string? term, string? line)
     {
         if (PopupController.Instance?.m_popupNotice is not { } holder || !holder.Exists()) return;
-        holder.SetActive(true);
+        // It answers what the player just did, so it goes over the popups opened since an older notice opened.
+        if (holder.ActiveSelf) holder.Transform.SetAsLastSibling();
+        else holder.SetActive(true);
         if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupNotice>() is not { } notice) return;
-        notice.m_term = term;
-        notice.m_line = line;
-        // A notice already showing says the newer reason, for a full time of its own.
-        if (Live.Is(notice.m_text)) notice.m_text.Text = notice.Shown;
-        if (notice.m_shown) notice.TimeFromStart();
+        notice.Replace(term, line);
     }
+
+    /// <summary>Says the newer reason at once, for a full time of its own; the one it replaces comes back after it
+    /// unless it was read or says the same.</summary>
+    void Replace(string? term, string? line)
+    {
+        m_waiting.RemoveAll(w => w == (term, line));
+        if ((m_term is not null || m_line is not null) && (m_term, m_line) != (term, line) && m_seenSeconds < TimeOf(m_term))
+            m_waiting.Insert(0, (m_term, m_line));
+        Say(term, line);
+    }
+
+    void Say(string? term, string? line)
+    {
+        m_term = term;
+        m_line = line;
+        if (Live.Is(m_text)) m_text.Text = Shown;
+        if (m_shown) TimeFromStart();
+    }
+
+    static float TimeOf(string? term) => term is ProfileMovedAsideTerm or ProfileKeptTerm ? LongShowSeconds : ShowSeconds;
 
     string Shown => m_line ?? (m_term is { } term ? Localization.GetTranslation(term) : "");
 
@@ -99,26 +122,35 @@ public class PopupNotice : PopupCommon
         Tween.Kill(this);
         StopRoutine(m_seen);
         if (m_canvasGroup.Exists()) m_canvasGroup.Alpha = 1;
-        if (m_term is ProfileMovedAsideTerm or ProfileKeptTerm) m_seen = StartRoutine(FadeOnceSeen(LongShowSeconds));
-        else FadeAfter(ShowSeconds);
+        m_seenSeconds = 0;
+        m_seen = StartRoutine(FadeOnceSeen(TimeOf(m_term), m_term is ProfileMovedAsideTerm or ProfileKeptTerm));
     }
 
-    // Real time: an ad or a paused level may hold game time still.
-    void FadeAfter(float seconds)
+    // Real time: an ad or a paused level may hold game time still. Shown as the game starts, the profile's notice is
+    // soon under the launch ad and the popups that follow it: for it only the time it can be read counts.
+    IEnumerator FadeOnceSeen(float seconds, bool whileUncovered)
     {
+        while (m_seenSeconds < seconds)
+        {
+            yield return null;
+            if (!whileUncovered || !IsCovered()) m_seenSeconds += Time.UnscaledDeltaTime;
+        }
         var seq = Tween.Sequence().SetTarget(this).SetUpdate(true);
-        seq.AppendInterval(seconds);
         if (m_canvasGroup.Exists()) seq.Append(m_canvasGroup.FadeTo(0, FadeSeconds));
         else seq.AppendInterval(FadeSeconds);
-        seq.OnComplete(() => Close(false));
+        seq.OnComplete(SayNextOrClose);
     }
 
-    // Shown as the game starts, the notice is soon under the launch ad and the popups that follow it: only the time it
-    // can be read counts.
-    IEnumerator FadeOnceSeen(float seconds)
+    void SayNextOrClose()
     {
-        for (float seen = 0; seen < seconds; seen += IsCovered() ? 0 : Time.UnscaledDeltaTime) yield return null;
-        FadeAfter(0);
+        if (m_waiting.Count == 0)
+        {
+            Close(false);
+            return;
+        }
+        var (term, line) = m_waiting[0];
+        m_waiting.RemoveAt(0);
+        Say(term, line);
     }
 
     bool IsCovered()

@@ -95,11 +95,13 @@ public class PlayNoticeTests
         Assert.InRange(doneAt - start, 1.55, 1.7);
     }
     /// <summary>A cloud save that fails straight after a cloud load failed: the newer notice showed for what was left of
-    /// the older one's time, or came up half faded. It gets its own full time, from full sight.</summary>
+    /// the older one's time, or came up half faded. It gets its own full time, from full sight; the older one, cut short
+    /// before it was read, then comes back for its own full time, unless it was fading or says the same.</summary>
     [Theory]
-    [InlineData(1.0)] // while the older one rests
-    [InlineData(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds / 2)] // while it fades
-    public void A_notice_that_replaces_another_shows_for_its_own_full_time(double replaceAt)
+    [InlineData(1.0, false, true)] // while the older one rests
+    [InlineData(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds / 2, false, false)] // while it fades
+    [InlineData(1.0, true, false)] // the same reason again
+    public void A_notice_that_replaces_another_shows_for_its_own_full_time(double replaceAt, bool same, bool olderComesBack)
     {
         using var f = Playing();
         var holder = f.Popups.m_popupNotice!;
@@ -108,13 +110,21 @@ public class PlayNoticeTests
         var notice = Popup<PopupNotice>(holder);
         Assert.True(holder.ActiveSelf);
 
-        PopupNotice.Show(PopupNotice.CloudSaveFailedTerm);
+        var newer = same ? PopupNotice.CloudLoadUnreadTerm : PopupNotice.CloudSaveFailedTerm;
+        PopupNotice.Show(newer);
         f.Host.RunSeconds(PopupNotice.ShowSeconds - 0.1);
         Assert.True(holder.ActiveSelf);
         Assert.Same(notice, Popup<PopupNotice>(holder));
-        Assert.Equal(Localization.GetTranslation(PopupNotice.CloudSaveFailedTerm), notice.m_text!.Text);
+        Assert.Equal(Localization.GetTranslation(newer), notice.m_text!.Text);
         Assert.Equal(1f, notice.m_canvasGroup!.Alpha);
         f.Host.RunSeconds(0.1 + PopupNotice.FadeSeconds + 0.1);
+        if (olderComesBack)
+        {
+            Assert.True(holder.ActiveSelf);
+            Assert.Equal(Localization.GetTranslation(PopupNotice.CloudLoadUnreadTerm), notice.m_text.Text);
+            Assert.Equal(1f, notice.m_canvasGroup.Alpha);
+            f.Host.RunSeconds(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds + 0.1);
+        }
         Assert.False(holder.ActiveSelf);
     }
 }

@@ -103,4 +103,54 @@ public sealed class MovedAsideNoticeTests : IDisposable
         _world.Host.RunSeconds(1 + PopupNotice.FadeSeconds + 0.2);
         Assert.False(Notice.ActiveSelf);
     }
+
+    static string Said => Notice.GetComponentsInChildren<Label>(true).Single().Text;
+
+    /// <summary>The last open holder is the one drawn over the others.</summary>
+    static GameObject Topmost => PopupController.Instance!.Transform.Children.Last(c => c.GameObject.ActiveSelf).GameObject;
+
+    /// <summary>A refusal made in a popup opened over the start notice took over that notice where it stood, under the
+    /// popup, and the folder and file name were gone before they were read. The refusal shows over the popup, and the
+    /// start notice comes back after it, over the popup too, for its full time.</summary>
+    [Theory]
+    [InlineData("moved aside", "settings")]
+    [InlineData("a folder", "shop")]
+    public void A_refusal_shows_over_its_popup_and_the_start_notice_comes_back_after_it(string damage, string popup)
+    {
+        var prefs = Path.Combine(_world.Folder, Prefs.FileName);
+        if (damage == "a folder") Directory.CreateDirectory(prefs);
+        else File.WriteAllText(prefs, """{"ints":{"CoinCount":900""");
+        StartTheGame();
+        var host = PopupController.Instance!;
+        string start = Said;
+        Assert.Contains(_world.Folder, start);
+
+        string refusal;
+        if (popup == "settings")
+        {
+            host.m_popupSetting!.SetActive(true);
+            _world.Host.RunFrame();
+            host.m_popupSetting.GetComponentInChildren<PopupSetting>()!.OnCloudSave();
+            refusal = Localization.GetTranslation(PopupNotice.CloudSaveTerm);
+        }
+        else
+        {
+            host.m_popupShop!.SetActive(true);
+            _world.Host.RunFrame();
+            var shop = host.m_popupShop.GetComponentInChildren<PopupShop>()!;
+            shop.BuyItem(shop.GameObject.GetComponentsInChildren<ShopItem>(true).First(i => i.m_coinCount > 0 && !i.m_isNoAds).GameObject);
+            refusal = Localization.GetTranslation(PopupNotice.StoreNoSaveTerm);
+        }
+        _world.Host.RunFrame();
+        Assert.Same(Notice, Topmost);
+        Assert.Equal(refusal, Said);
+
+        _world.Host.RunSeconds(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds + 0.2);
+        Assert.Same(Notice, Topmost);
+        Assert.Equal(start, Said);
+        _world.Host.RunSeconds(PopupNotice.LongShowSeconds - 0.5);
+        Assert.Equal(start, Said);
+        _world.Host.RunSeconds(0.5 + PopupNotice.FadeSeconds + 0.2);
+        Assert.False(Notice.ActiveSelf);
+    }
 }
