@@ -106,7 +106,10 @@ public sealed class LevelBot
         // A board that never settled is stuck even when the level ended, so readers need only this field.
         string result = m_gaveUpWaiting || m_levelEnd is null ? "stuck" : won ? "won" : "lost";
         int score = m_pm.m_getScore;
-        int stars = mission.m_scores.Count(s => score >= s);
+        // The stars the game records: the star bar's, read once the result popup has opened, when the game saves them (a bar
+        // whose top is 0 lights none); a loss, or a win without that popup, records none.
+        int stars = result == "won" && m_pm.m_canvasGame is { } canvas && canvas.Exists() && canvas.m_popupComplete is { ActiveSelf: true }
+            ? canvas.GetStarCount() : 0;
         m_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level n={m_level} result={result} moves={used}/{mission.m_limitMoveCount} score={score} stars={stars} shuffles={m_shuffles} time={Time.GameTimeExact - levelStart:0.00}s cpu={Ms(m_frameWatch.ElapsedTicks):0.0}ms specials={m_pm.m_madeSpecialCount - m_specialsAtStart}"));
         return won;

@@ -87,6 +87,27 @@ public class AutoplayTests
         }
     }
 
+    /// <summary>The stars printed are the ones the game stores: it counted every threshold the score passed, so a bar whose
+    /// top is 0 gave three where the game lights none, and a lost level got stars.</summary>
+    [Theory]
+    [InlineData("[1,2,3]", 30, "0:10", "won", 3)]
+    [InlineData("[1,2,0]", 30, "0:10", "won", 0)]
+    [InlineData("[1,2,3]", 1, "0:500", "lost", 0)]
+    public void The_stars_printed_are_the_ones_the_game_stores(string scores, int moves, string goals, string result, int stars)
+    {
+        using var world = new LotusCrown.Tests.Game.studio.StudioWorld();
+        Directory.CreateDirectory(Path.Combine(world.Folder, "Maps"));
+        File.WriteAllText(Path.Combine(world.Folder, "Maps", "0002.json"), PlayFixture.Level(moves, 5, (goals, null)).Replace("[300,3000,9000]", scores));
+        using var log = new LogCapture();
+
+        var summary = Autoplay("--autoplay", "--levels", "2-2", "--seed", "5", "--level-dir", world.Folder).Split('\n', StringSplitOptions.RemoveEmptyEntries)[^2];
+
+        Assert.StartsWith($"level n=2 result={result} ", summary);
+        Assert.Contains($" stars={stars} ", summary);
+        Assert.Equal(stars, Prefs.GetInt(PrefKeys.LevelStars(2), 0));
+        Assert.True(int.Parse(Regex.Match(summary, "score=(\\d+)").Groups[1].Value) > 3);
+    }
+
     [Fact]
     public void The_benchmark_reports_idle_and_cascade_frames_and_the_clocks()
     {
