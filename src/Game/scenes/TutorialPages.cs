@@ -15,7 +15,7 @@ public static class TutorialPages
         (3, new[] { "block_2", "block_2", "block_2", "block_2", "block_2", "block_star" }),
         (4, new[] { "block_3", "block_3", "block_3", "block_3", "block_3", "block_3_3" }),
         (5, new[] { "block_4", "block_4", "block_4", "block_4", "block_4_Fly" }),
-        (6, new[] { "block_0_1", "block_star", "block_5_3" }),
+        (6, new[] { "block_0_1", "block_5_3" }),
         (11, new[] { BoardCatalogue.Icon(BoardCatalogue.LilyPadId) }),
         (31, new[] { BoardCatalogue.Icon(BoardCatalogue.PotId) }),
         (34, new[] { BoardCatalogue.Icon(401) }),
@@ -46,6 +46,13 @@ public static class TutorialPages
         [5] = new Vector2[] { new(0, 1), new(1, 1), new(0, 0), new(1, 0) },
     };
 
+    /// <summary>The combo page's level: its two specials swapped, an arrow, and what the pair makes.</summary>
+    const int ComboLevel = 6;
+
+    /// <summary>The cells of the combo's picture: a line block and a bomb swapped make three rows and three columns at
+    /// once; the picture's grid has this many cells a side, the middle three lit each way.</summary>
+    internal const int ComboGrid = 7;
+
     static Vector2[] Row(int length) => Enumerable.Range(0, length).Select(x => new Vector2(x, 0)).ToArray();
 
     public static string TemplateName(int index) => $"tpl_tutorial_{index}";
@@ -72,6 +79,7 @@ public static class TutorialPages
         var picture = UiKit.Rect("Picture", rt, new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(520, 170));
         UiKit.Image(picture, ScreenArt.Panel, new Color(1, 1, 1, 0.14f), sliced: true);
         if (s_shapes.TryGetValue(level, out var cells)) Shape(picture, sprites, cells);
+        else if (level == ComboLevel) Combo(picture, sprites);
         else
         {
             float step = 120, left = -(sprites.Length - 1) * step / 2f;
@@ -89,6 +97,42 @@ public static class TutorialPages
         UiKit.Image(icon, SpriteRegistry.Contains(sprite) ? sprite : ScreenArt.Star);
     }
 
+    /// <summary>The two specials side by side with a swap between them, an arrow, and the blast they make together (a line
+    /// block and a bomb: three rows and three columns) lit on a small grid.</summary>
+    static void Combo(RectTransform picture, string[] sprites)
+    {
+        const float special = 90, swap = 56, arrow = 56, cell = 21;
+        float grid = ComboGrid * cell, width = 2 * special + swap + arrow + grid, left = -width / 2;
+        Icon(picture, 0, sprites[0], new Vector2(left + special / 2, 0), special);
+        Icon(picture, 1, sprites[1], new Vector2(left + special + swap + special / 2, 0), special);
+        if (SpriteRegistry.Contains(PlayNotices.Arrow))
+        {
+            // Two small arrows, one each way: the blocks trade places.
+            float x = left + special + swap / 2;
+            Pointer(picture, "SwapRight", new Vector2(x, 14), 90, 26);
+            Pointer(picture, "SwapLeft", new Vector2(x, -14), -90, 26);
+            Pointer(picture, "Arrow", new Vector2(left + 2 * special + swap + arrow / 2, 0), 90, 40);
+        }
+        var blast = UiKit.Rect("Made", picture, new Vector2(0.5f, 0.5f), new Vector2(width / 2 - grid / 2, 0), new Vector2(grid, grid));
+        int middle = ComboGrid / 2;
+        for (int y = 0; y < ComboGrid; y++)
+        for (int x = 0; x < ComboGrid; x++)
+        {
+            bool lit = Math.Abs(x - middle) <= 1 || Math.Abs(y - middle) <= 1;
+            var rt = UiKit.Rect(lit ? "Lit" : "Cell", blast, new Vector2(0.5f, 0.5f),
+                new Vector2((x - middle) * cell, (y - middle) * cell), new Vector2(cell - 3, cell - 3));
+            UiKit.Image(rt, ScreenArt.White, lit ? new Color(1, 0.92f, 0.55f, 1) : new Color(1, 1, 1, 0.22f));
+        }
+    }
+
+    /// <summary>The arrow, drawn pointing down, turned by <paramref name="degrees"/>.</summary>
+    static void Pointer(RectTransform picture, string name, Vector2 position, float degrees, float side)
+    {
+        var pointer = UiKit.Rect(name, picture, new Vector2(0.5f, 0.5f), position, new Vector2(side, side));
+        pointer.LocalEulerAngles = new Vector3(0, 0, degrees);
+        UiKit.Image(pointer, PlayNotices.Arrow);
+    }
+
     /// <summary>The match laid out on a small grid at the picture's left, an arrow, and what it makes at full size.</summary>
     static void Shape(RectTransform picture, string[] sprites, Vector2[] cells)
     {
@@ -98,13 +142,8 @@ public static class TutorialPages
         float arrow = 60, width = columns * cell + arrow + made, left = -width / 2;
         for (int i = 0; i < cells.Length; i++)
             Icon(picture, i, sprites[i], new Vector2(left + (cells[i].X + 0.5f) * cell, (cells[i].Y + 0.5f - rows / 2) * cell), cell + 6);
-        if (SpriteRegistry.Contains(PlayNotices.Arrow))
-        {
-            var pointer = UiKit.Rect("Arrow", picture, new Vector2(0.5f, 0.5f), new Vector2(left + columns * cell + arrow / 2, 0), new Vector2(40, 40));
-            // The arrow is drawn pointing down; a quarter turn points it at what the match makes.
-            pointer.LocalEulerAngles = new Vector3(0, 0, 90);
-            UiKit.Image(pointer, PlayNotices.Arrow);
-        }
+        // A quarter turn points the arrow at what the match makes.
+        if (SpriteRegistry.Contains(PlayNotices.Arrow)) Pointer(picture, "Arrow", new Vector2(left + columns * cell + arrow / 2, 0), 90, 40);
         Icon(picture, cells.Length, sprites[^1], new Vector2(width / 2 - made / 2, 0), made);
     }
 }

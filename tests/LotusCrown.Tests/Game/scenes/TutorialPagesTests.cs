@@ -68,4 +68,35 @@ public class TutorialPagesTests
                 break;
         }
     }
+
+    /// <summary>The combo page showed a line block, a star and a bomb side by side, with no swap and no result. It shows
+    /// two specials swapped, an arrow, and what the game makes of the pair: a line block and a bomb blast three rows and
+    /// three columns.</summary>
+    [Fact]
+    public void The_combo_page_shows_two_specials_swapped_and_the_blast_they_make()
+    {
+        BoardArt.DrawAll();
+        PlayNotices.Register();
+        TutorialPages.Register();
+        var page = Templates.Instantiate(TutorialPages.TemplateName(Array.FindIndex(TutorialPages.Pages, p => p.level == 6)), null);
+        var picture = page.Transform.Find("Picture")!;
+        float X(string name) => ((RectTransform)picture.Find(name)!).AnchoredPosition.X;
+        string? Sprite(string name) => picture.Find(name)!.GameObject.GetComponent<Image>()!.Sprite?.Name;
+
+        Assert.Equal(("block_0_1", "block_5_3"), (Sprite("Icon0"), Sprite("Icon1")));
+        Assert.Null(picture.Find("Icon2"));
+        Assert.All(new[] { "SwapRight", "SwapLeft" }, swap => Assert.InRange(X(swap), X("Icon0"), X("Icon1")));
+        Assert.InRange(X("Arrow"), X("Icon1"), X("Made"));
+
+        var pm = new GameObject("Board").AddComponent<PuzzleManager>();
+        Assert.Equal(BlockType.LineV3, pm.MixBlockType(BlockType.LineV, BlockType.Bomb));
+        var made = picture.Find("Made")!.Children.OfType<RectTransform>().ToList();
+        float step = made[1].AnchoredPosition.X - made[0].AnchoredPosition.X;
+        int middle = TutorialPages.ComboGrid / 2;
+        var lit = made.Where(c => c.GameObject.Name == "Lit")
+            .Select(c => ((int)MathF.Round(c.AnchoredPosition.X / step), (int)MathF.Round(c.AnchoredPosition.Y / step))).ToHashSet();
+        var lines = Enumerable.Range(-middle, TutorialPages.ComboGrid).SelectMany(a => new[] { -1, 0, 1 }.SelectMany(b => new[] { (a, b), (b, a) }));
+        Assert.Equal(lines.ToHashSet(), lit);
+        Assert.Equal(TutorialPages.ComboGrid * TutorialPages.ComboGrid, made.Count);
+    }
 }
