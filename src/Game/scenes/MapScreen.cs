@@ -144,11 +144,19 @@ public static class MapScreen
         map.m_buttonFreeCoin = UiKit.Button(coin, ScreenArt.Button);
         map.m_buttonFreeCoin.OnClick.AddListener(map.GetFreeCoin);
         UiKit.Image(UiKit.Rect("Icon", coin, new Vector2(0, 0.5f), new Vector2(32, 2), new Vector2(50, 50)), ScreenArt.Coin);
-        UiKit.ShadowLabel(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(74, 50)), Localization.GetTranslation("UI_Map_Free"), 26, Color.White);
+        ButtonText(UiKit.Rect("Text", coin, new Vector2(0.5f, 0.5f), new Vector2(26, 0), new Vector2(74, 50)), Localization.GetTranslation("UI_Map_Free"), 26);
 
         var shop = UiKit.Rect("Shop", root, new Vector2(1, 1), new Vector2(-80, ButtonRowY), new Vector2(130, 84));
         UiKit.Button(shop, ScreenArt.Button).OnClick.AddListener(map.OnShowShop);
-        UiKit.ShadowLabel(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 50)), Localization.GetTranslation("UI_Map_Shop"), 30, Color.White);
+        ButtonText(UiKit.Rect("Text", shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 50)), Localization.GetTranslation("UI_Map_Shop"), 30);
+    }
+
+    /// <summary>The text of a light button: dark ink, which white with a shadow on the near-white bevel is not.</summary>
+    static Label ButtonText(RectTransform box, string text, float size)
+    {
+        var label = UiKit.Label(box, text, size, Ink);
+        label.BestFit = true;
+        return label;
     }
 
     /// <summary>The round buttons between the free coins and the shop: the gift-box campaign, the social page and the
@@ -156,7 +164,7 @@ public static class MapScreen
     static void BuildLinkRewards(ObjectManager controller, Transform root)
     {
         var gift = LinkButton(root, "CampaignGift", -RowSlot * 1.5f, "UI_Map_Gift", controller.OnGetGift, out controller.m_textGiftBoxCoin);
-        UiKit.Image(UiKit.Rect("Icon", gift, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(56, 56)), ScreenArt.GiftBox);
+        UiKit.Image(UiKit.Rect("Icon", gift, new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(48, 48)), ScreenArt.GiftBox);
         controller.m_giftBox = gift.GameObject;
         // The campaign box shows only once remote configuration offers one.
         gift.GameObject.SetActive(false);
@@ -169,7 +177,7 @@ public static class MapScreen
 
         var noAds = LinkButton(root, "NoAds", RowSlot * 1.5f, "UI_Map_NoAds", () => OpenPopup(p => p.m_popupNoAds), out _);
         noAds.Find("Badge")!.GameObject.SetActive(false);
-        UiKit.Image(UiKit.Rect("Icon", noAds, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(52, 52)), MapButtonArt.NoAds);
+        UiKit.Image(UiKit.Rect("Icon", noAds, new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(46, 46)), MapButtonArt.NoAds);
         controller.m_buttonNoAds = noAds.GameObject;
     }
 
@@ -180,12 +188,27 @@ public static class MapScreen
     {
         var rt = UiKit.Rect(name, root, new Vector2(0.5f, 1), new Vector2(x, ButtonRowY), new Vector2(92, 92));
         UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(click);
-        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(92, 30)), Localization.GetTranslation(captionTerm), 21, Color.White);
+        Caption(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0), new Vector2(0, 31), new Vector2(80, 34)), Localization.GetTranslation(captionTerm), CaptionSize);
         // Inside the button's corner, so it does not reach the next button of the row.
         var badge = UiKit.Rect("Badge", rt, new Vector2(1, 1), new Vector2(-18, -4), new Vector2(58, 34));
         UiKit.Image(badge, ScreenArt.Panel, UiPalette.Tag, sliced: true);
         badgeText = new LabelText(UiKit.Label(badge, "", 22, Color.White));
         return rt;
+    }
+
+    /// <summary>The size of the captions on the round buttons: at the default window it is drawn about 14 pixels high.</summary>
+    public const float CaptionSize = 27;
+    /// <summary>Share's caption is its only picture, so it is drawn larger.</summary>
+    const float ShareCaptionSize = 34;
+
+    /// <summary>A caption on a round button: white with a shadow one pixel under it, a long translation shrinking to the box.
+    /// A thicker shadow runs into the strokes of a small Hangul syllable.</summary>
+    static Label Caption(RectTransform box, string text, float size)
+    {
+        var label = UiKit.ShadowLabel(box, text, size, Color.White, new Vector2(0, -2));
+        UiKit.ShrinkToFit(box);
+        foreach (var l in box.GetComponentsInChildren<Label>(true)) l.MinFontSize = 18;
+        return label;
     }
 
     /// <summary>The counters' pill: dark and opaque, so the sun or the moon passing behind the bar never shows through a count.</summary>
@@ -231,8 +254,7 @@ public static class MapScreen
     {
         var rt = UiKit.Rect("Share", root, new Vector2(1, 0), new Vector2(-72, CornerTopY), new Vector2(96, 96));
         UiKit.Button(rt, ScreenArt.RoundButton).OnClick.AddListener(controller.OnShare);
-        UiKit.ShadowLabel(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(100, 40)),
-            Localization.GetTranslation("Popup_Complete_Share"), 24, Color.White);
+        Caption(UiKit.Rect("Caption", rt, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(84, 44)), Localization.GetTranslation("Popup_Complete_Share"), ShareCaptionSize);
     }
 
     public const string TitleTemplate = "tpl_popup_main";

@@ -71,7 +71,8 @@ public static class ScreenArt
         Register(RoundButton, 96, 96, c =>
         {
             c.FillCircle(48, 50, 44, new Color(0, 0, 0, 0.25f));
-            c.FillCircle(48, 46, 44, Paint.Linear(new(0, 0), new(0, 96), Color.FromBytes(120, 200, 255), Color.FromBytes(50, 110, 210)));
+            // Deep enough at its middle for a white caption to stand out.
+            c.FillCircle(48, 46, 44, Paint.Linear(new(0, 0), new(0, 96), Color.FromBytes(110, 190, 252), Color.FromBytes(40, 98, 200)));
             c.FillEllipse(48, 26, 30, 14, new Color(1, 1, 1, 0.35f));
         });
         Register(Coin, 64, 64, c =>
