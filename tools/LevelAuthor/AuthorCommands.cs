@@ -7,9 +7,9 @@ public static class AuthorCommands
 {
     public static readonly IReadOnlyList<AuthorCommand> All = new AuthorCommand[]
     {
-        new("generate", "generate [--range A-B]   write the levels, StageInfo and moveedit from the plan and tuning", GenerateCommand.Run,
+        new("generate", "generate [--range A-B,N]   write the levels, StageInfo and moveedit from the plan and tuning", GenerateCommand.Run,
             new[] { "range", "resources" }),
-        new("validate", "validate [--range A-B]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run,
+        new("validate", "validate [--range A-B,N]   check the level files; one line per fault, exit 1 on any", ValidateCommand.Run,
             new[] { "range", "resources" }),
         new("measure", MeasureCommand.Usage, MeasureCommand.Run, new[] { "range", "seeds", "policy", "jobs", "chunk" }, new[] { "stale" }),
         new("tune", TuneCommand.Usage, TuneCommand.Run, new[] { "range", "max-variant" }, new[] { "stars-only" }),
@@ -63,6 +63,11 @@ public static class AuthorCommands
         {
             error.WriteLine(e.Message);
             return 1;
+        }
+        catch (RunStoppedException e)
+        {
+            error.WriteLine($"{command.Name}: {e.Message}");
+            return e.ExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

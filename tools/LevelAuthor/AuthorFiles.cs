@@ -30,11 +30,15 @@ public static class AuthorFiles
     /// a folder, a pipe or a device in its place, a file too large, a failed read.</summary>
     public static string? TryReadText(string path, out string? problem) => CappedFile.ReadText(path, MaxReadBytes, out problem);
 
-    /// <summary>The file's text; null when there is none.</summary>
+    /// <summary>The file's text, which must be UTF-8 as the game's data files are; null only when nothing stands at the
+    /// path. A link to a missing file is no "nothing there": it is refused as any file that does not read.</summary>
     public static string? ReadText(string path, int maxBytes = MaxReadBytes)
     {
-        var text = CappedFile.ReadText(path, maxBytes, out var problem);
+        var bytes = CappedFile.ReadBytes(path, maxBytes, out var problem);
+        if (bytes is null && problem is null && FileKind.LinkTarget(path) is { } target) problem = $"it is a link to {target}, which does not exist";
         if (problem is not null) throw new PlanException($"Could not read {path}: {problem}");
+        if (bytes is null) return null;
+        if (!JsonFiles.TryDecode(bytes, out var text, out problem)) throw new PlanException($"Could not read {path}: {problem}");
         return text;
     }
 

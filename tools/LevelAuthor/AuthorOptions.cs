@@ -52,8 +52,9 @@ public sealed class AuthorOptions
         return value;
     }
 
-    /// <summary>The "--range A-B" of the command (or a single level "N"); all released levels without it.</summary>
-    public LevelRange Range(int levels) => Get("range") is { } text ? LevelRange.Parse(text, levels) : new LevelRange(1, levels);
+    /// <summary>The "--range" of the command, read as every command reads and prints one (<see cref="LevelSelection"/>);
+    /// all released levels without it.</summary>
+    public List<int> Range(int levels) => LevelSelection.Parse(Get("range"), levels);
 
-    public AuthorPaths Paths() => AuthorPaths.Find(Get("root") ?? Directory.GetCurrentDirectory());
+    public AuthorPaths Paths() => Get("root") is { } root ? AuthorPaths.Find(root, given: true) : AuthorPaths.Find(Directory.GetCurrentDirectory());
 }

@@ -5,9 +5,10 @@ using LotusCrown.Platform;
 namespace LotusCrown.LevelAuthor;
 
 /// <summary>
-/// generate [--range A-B] [--resources DIR]: writes the range's level files from the plan and the
+/// generate [--range A-B,N] [--resources DIR]: writes the range's level files from the plan and the
 /// tuning (pinned levels are never rewritten, levels outside the range are left alone), then rebuilds
-/// "StageInfo" and "moveedit" from the files of every released level. Exit 1 with a line per fault.
+/// "StageInfo" and "moveedit" from the files of every released level. Exit 1 with a line per fault; a level that
+/// fails its checks is a fault before any file is written.
 /// </summary>
 public static class GenerateCommand
 {
@@ -17,38 +18,46 @@ public static class GenerateCommand
         var plan = LevelPlan.Load(paths.PlanFile);
         var tuning = TuningTable.Load(paths.TuningFile);
         var resources = options.Get("resources") ?? paths.ResourcesDir;
-        var range = options.Range(plan.Levels);
-        var faults = Generate(plan, tuning, resources, range, out int written);
+        var levels = options.Range(plan.Levels);
+        var faults = Generate(plan, tuning, resources, levels, out int written, out int unchanged);
         foreach (var f in faults) output.WriteLine(f);
-        output.WriteLine($"generate: levels {range}, {written} written, {faults.Count} fault(s)");
+        output.WriteLine(written + unchanged == 0 && faults.Count > 0
+            ? $"generate: levels {LevelSelection.Format(levels)}, {faults.Count} fault(s), no file written"
+            : $"generate: levels {LevelSelection.Format(levels)}, {written} written, {unchanged} unchanged, {faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
     }
 
-    /// <param name="tables">false leaves "StageInfo" and "moveedit" as they are</param>
-    public static List<string> Generate(LevelPlan plan, TuningTable tuning, string resources, LevelRange range, out int written, bool tables = true)
+    /// <summary>Makes and checks every level of <paramref name="levels"/> first: a level that cannot be made or fails its
+    /// checks leaves every file as it was. Then writes those whose text changed (<paramref name="written"/>; the others
+    /// are <paramref name="unchanged"/>) and, with <paramref name="tables"/>, rebuilds "StageInfo" and "moveedit".</summary>
+    public static List<string> Generate(LevelPlan plan, TuningTable tuning, string resources, IEnumerable<int> levels,
+        out int written, out int unchanged, bool tables = true)
     {
         var faults = new List<string>();
         var generator = new LevelGenerator(plan, tuning);
         var checks = new LevelChecks();
-        Directory.CreateDirectory(Path.Combine(resources, "Maps"));
-        written = 0;
-        foreach (int level in range.Levels)
+        var texts = new List<(int Level, string Text)>();
+        written = unchanged = 0;
+        foreach (int level in levels)
         {
             if (plan.IsPinned(level)) continue;
-            string text;
             try
             {
-                text = LevelFile.Write(generator.Generate(level));
+                var text = LevelFile.Write(generator.Generate(level));
+                faults.AddRange(checks.Check(text).Select(f => $"{LevelFiles.FileName(level)}: {f}"));
+                texts.Add((level, text));
             }
             catch (PlanException e)
             {
-                // The level's old file stays; the fault names why no new one was made.
                 faults.Add($"{LevelFiles.FileName(level)}: {e.Message}");
-                continue;
             }
-            foreach (var f in checks.Check(text)) faults.Add($"{LevelFiles.FileName(level)}: {f}");
-            WriteIfChanged(LevelFiles.LevelPath(resources, level), text);
-            written++;
+        }
+        if (faults.Count > 0) return faults;
+        Directory.CreateDirectory(Path.Combine(resources, "Maps"));
+        foreach (var (level, text) in texts)
+        {
+            if (WriteIfChanged(LevelFiles.LevelPath(resources, level), text)) written++;
+            else unchanged++;
         }
         if (tables) faults.AddRange(WriteTables(plan, resources));
         return faults;
@@ -89,10 +98,12 @@ public static class GenerateCommand
     }
 
     /// <summary>An unchanged file keeps its time stamp, so a rebuild after a small range stays small.</summary>
-    static void WriteIfChanged(string path, string text)
+    /// <returns>false when the file already held the text</returns>
+    static bool WriteIfChanged(string path, string text)
     {
         // Read no more than the new text: a longer file differs, and a pipe or a device is not read at all.
-        if (CappedFile.ReadText(path, Encoding.UTF8.GetByteCount(text), out _) == text) return;
+        if (CappedFile.ReadText(path, Encoding.UTF8.GetByteCount(text), out _) == text) return false;
         AuthorFiles.Write(path, text);
+        return true;
     }
 }

@@ -6,6 +6,9 @@ public static class LevelFiles
     public const string StageInfoFile = "StageInfo.json";
     public const string MoveEditFile = "moveedit.txt";
 
+    /// <summary>The most levels a plan may release: what a level file's four-digit name holds.</summary>
+    public const int MaxLevels = 9999;
+
     public static string FileName(int level) => $"{LevelCatalogue.ResourceName(level)}.json";
 
     public static string LevelPath(string resources, int level) => Path.Combine(resources, "Maps", $"{level:0000}.json");

@@ -78,6 +78,7 @@ public sealed class LevelPlan
     {
         var faults = new List<string>();
         if (file.levels < 1) faults.Add($"\"levels\" {file.levels} is not positive");
+        if (file.levels > LevelFiles.MaxLevels) faults.Add($"\"levels\" {file.levels} is more than a level file's name holds ({LevelFiles.MaxLevels})");
 
         var tierNames = new HashSet<string>(StringComparer.Ordinal);
         foreach (var t in file.tiers)
@@ -110,6 +111,7 @@ public sealed class LevelPlan
             if (b.to < b.from) faults.Add($"{band} ends before it starts");
             expected = b.to + 1;
             if (b.moves < 1) faults.Add($"{band}: moves {b.moves} is not positive");
+            if (b.moves > LevelFile.MaxMoveCount) faults.Add($"{band}: moves {b.moves} is more than a level may give ({LevelFile.MaxMoveCount})");
             if (b.moveEdit < 0 || b.moveEdit >= b.moves) faults.Add($"{band}: moveEdit {b.moveEdit} is not 0 to moves - 1");
             if (b.cycle.Count == 0) faults.Add($"{band}: no tier cycle");
             foreach (var t in b.cycle.Where(t => !tierNames.Contains(t))) faults.Add($"{band}: tier \"{t}\" is not in the plan");
@@ -125,10 +127,12 @@ public sealed class LevelPlan
             if (!(b.goalScale > 0 && b.goalScale <= 2)) faults.Add($"{band}: goalScale {b.goalScale} is not above 0 and at most 2");
             foreach (var s in b.shapes.Where(s => !Mechanics.IsShape(s))) faults.Add($"{band}: \"{s}\" is no board shape");
         }
-        if (expected != file.levels + 1) faults.Add($"the bands end at {expected - 1}, not at level {file.levels}");
+        // Bands cannot reach a count that is itself refused; that one line says it.
+        bool countFits = file.levels is >= 1 and <= LevelFiles.MaxLevels;
+        if (countFits && expected != file.levels + 1) faults.Add($"the bands end at {expected - 1}, not at level {file.levels}");
 
         // The first level of a mechanic must be able to show it.
-        foreach (var m in file.mechanics.Where(m => m.level <= file.levels))
+        foreach (var m in file.mechanics.Where(m => countFits && m.level <= file.levels))
         {
             var b = file.bands.Find(x => m.level >= x.from && m.level <= x.to);
             if (b is not null && Mechanics.NeedsBand(m.name) && !b.goals.Contains(m.name) && !b.obstacles.Contains(m.name))

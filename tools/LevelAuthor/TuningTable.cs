@@ -16,13 +16,14 @@ public sealed class TuningTable
 
     public void Set(TuningRow row) => m_rows[row.Level] = row;
 
-    /// <summary>No file is an empty table; a malformed row is refused with its line number.</summary>
+    /// <summary>No file is an empty table; a malformed row is refused with its line number, and so is a value no level
+    /// may hold, before any level is made from it.</summary>
     public static TuningTable Load(string path)
     {
         var table = new TuningTable();
-        // A folder or a pipe in its place is refused, never taken for no table.
-        if (AuthorFiles.ReadLines(path) is not { Count: > 0 } lines) return table;
-        if (lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not \"{Header}\"");
+        // Only nothing at the path is no table: a folder, a pipe or a link to a missing file is refused.
+        if (AuthorFiles.ReadLines(path) is not { } lines) return table;
+        if (lines.Count == 0 || lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not \"{Header}\"");
         for (int i = 1; i < lines.Count; i++)
         {
             if (lines[i].Trim().Length == 0) continue;
@@ -32,6 +33,11 @@ public sealed class TuningTable
                 throw new PlanException($"{path}:{i + 1}: \"{lines[i]}\" is not seven whole numbers");
             if (values[0] < 1 || values.Skip(1).Any(v => v < 0))
                 throw new PlanException($"{path}:{i + 1}: a level below 1 or a negative value");
+            if (values[1] > LevelFile.MaxMoveCount)
+                throw new PlanException($"{path}:{i + 1}: moves {values[1]} is more than a level may give ({LevelFile.MaxMoveCount})");
+            // A score the level format would write as a rounded float is not the score tuned.
+            if (values[2..5].FirstOrDefault(v => LevelFile.FormatNumber(v) != v.ToString(CultureInfo.InvariantCulture)) is var star and > 0)
+                throw new PlanException($"{path}:{i + 1}: star score {star} is more than a level file holds as a whole number");
             if (values[6] is < 1 or > 400) throw new PlanException($"{path}:{i + 1}: goals {values[6]} is not a share of 1 to 400 percent");
             if (table.m_rows.ContainsKey(values[0])) throw new PlanException($"{path}:{i + 1}: level {values[0]} has a row already");
             table.Set(new TuningRow(values[0], values[1], values[2], values[3], values[4], values[5], values[6]));

@@ -3,7 +3,7 @@ using LotusCrown.Platform;
 namespace LotusCrown.LevelAuthor;
 
 /// <summary>
-/// validate [--range A-B] [--resources DIR]: every level file of the range through <see cref="LevelChecks"/>,
+/// validate [--range A-B,N] [--resources DIR]: every level file of the range through <see cref="LevelChecks"/>,
 /// its "StageInfo" row and "moveedit" line, and no two levels alike; one line per fault, exit 1 on any.
 /// </summary>
 public static class ValidateCommand
@@ -13,16 +13,18 @@ public static class ValidateCommand
         var paths = options.Paths();
         var resources = options.Get("resources") ?? paths.ResourcesDir;
         var plan = LevelPlan.Load(paths.PlanFile);
-        var range = options.Range(plan.Levels);
-        var faults = Validate(resources, range, plan.Levels);
+        var levels = options.Range(plan.Levels);
+        var faults = Validate(resources, levels, plan.Levels);
         foreach (var f in faults) output.WriteLine(f);
-        output.WriteLine($"validate: levels {range}, {faults.Count} fault(s)");
+        output.WriteLine($"validate: levels {LevelSelection.Format(levels)}, {faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>The faults of the levels in <paramref name="range"/> under <paramref name="resources"/>, each line naming its level.</summary>
-    public static List<string> Validate(string resources, LevelRange range, int released)
+    /// <summary>The faults of the levels in <paramref name="selected"/> under <paramref name="resources"/>, each line naming its level.</summary>
+    public static List<string> Validate(string resources, IEnumerable<int> selected, int released)
     {
+        var range = selected.Order().ToList();
+        var inRange = range.ToHashSet();
         var faults = new List<string>();
         var checks = new LevelChecks();
         var stages = ReadStages(resources, faults);
@@ -34,7 +36,7 @@ public static class ValidateCommand
         // against every released level, so a range re-rolled into a copy of a level outside it is caught.
         var read = new Dictionary<int, (LevelData Data, string Board)>();
         var twins = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        for (int level = 1; level <= Math.Max(released, range.To); level++)
+        for (int level = 1; level <= Math.Max(released, range.LastOrDefault()); level++)
         {
             string path = LevelFiles.LevelPath(resources, level);
             if (!File.Exists(path) || LevelFile.ReadFile(path, _ => { }) is not { } text
@@ -44,7 +46,7 @@ public static class ValidateCommand
             if (!twins.TryGetValue(board, out var levels)) twins[board] = levels = new List<int>();
             levels.Add(level);
         }
-        foreach (int level in range.Levels)
+        foreach (int level in range)
         {
             string name = LevelFiles.FileName(level);
             string path = LevelFiles.LevelPath(resources, level);
@@ -61,15 +63,15 @@ public static class ValidateCommand
             // The later level of a pair names the earlier one; the earlier names the later only when that lies outside the range.
             var alike = twins[own.Board];
             int twin = alike.FirstOrDefault(o => o < level);
-            if (twin == 0) twin = alike.FirstOrDefault(o => o > level && !range.Contains(o));
+            if (twin == 0) twin = alike.FirstOrDefault(o => o > level && !inRange.Contains(o));
             if (twin > 0) faults.Add($"{name}: the same boards and goals as level {twin}; raise level {Math.Max(level, twin)}'s variant in tuning.csv");
 
             int firstGoal = LevelFiles.FirstGoal(data);
             if (stages is not null && level <= stages.Count)
             {
                 var (mapName, obsId) = stages[level - 1];
-                if (mapName != $"{level}") faults.Add($"StageInfo row {level}: \"map_name\" is \"{mapName}\"");
-                if (obsId != $"{firstGoal}") faults.Add($"StageInfo row {level}: \"obs_id\" is \"{obsId}\", the level's first goal is {firstGoal}");
+                if (mapName != $"{level}") faults.Add($"StageInfo row {level}: \"map_name\" is \"{Shown(mapName)}\"");
+                if (obsId != $"{firstGoal}") faults.Add($"StageInfo row {level}: \"obs_id\" is \"{Shown(obsId)}\", the level's first goal is {firstGoal}");
             }
             if (moveEdit is not null && level <= moveEdit.Count && data.moveCount is int moves && (moveEdit[level - 1] < 0 || moveEdit[level - 1] >= moves))
                 faults.Add($"moveedit line {level}: {moveEdit[level - 1]} is not 0 to the level's {moves} moves - 1");
@@ -105,8 +107,26 @@ public static class ValidateCommand
         if (lines[^1].Length == 0) list.RemoveAt(list.Count - 1);
         for (int i = 0; i < list.Count; i++)
             if (list[i] == 0 && !int.TryParse(lines[i].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
-                faults.Add($"moveedit line {i + 1}: \"{lines[i].Trim()}\" is not a whole number");
+                faults.Add($"moveedit line {i + 1}: \"{Shown(lines[i].Trim())}\" is not a whole number");
         return list;
+    }
+
+    /// <summary>A text from a table as a fault line shows it: a control character (a carriage return of a file with
+    /// old line ends, say) escaped, never sent raw to the terminal.</summary>
+    static string Shown(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (char c in text)
+            sb.Append(c switch
+            {
+                '\r' => "\\r",
+                '\n' => "\\n",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => $"\\u{(int)c:X4}",
+                _ => c.ToString(),
+            });
+        return sb.ToString();
     }
 
     /// <summary>The table's text, or null with a fault: no file, or one that cannot be read.</summary>

@@ -1,6 +1,7 @@
 using LotusCrown.Platform;
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -18,6 +19,8 @@ public sealed class BotProcessRunner
     /// <summary>The output of a process that had trouble is kept here, one file per unit.</summary>
     public string? TroubleLogDir { get; init; }
     public TextWriter? Progress { get; init; }
+    /// <summary>The command whose progress lines these are.</summary>
+    public string Command { get; init; } = "measure";
 
     /// <summary>
     /// The device the bot plays on: no country, so the machine's region never turns on the regional
@@ -37,17 +40,54 @@ public sealed class BotProcessRunner
     /// <summary>Each process keeps its player data in its own folder under here, made and removed by <see cref="Run"/>.</summary>
     string m_workDir = "";
 
+    /// <summary>The bot processes playing now, killed when a signal stops the run.</summary>
+    readonly ConcurrentDictionary<Process, byte> m_playing = new();
+    /// <summary>The signal that stopped the run, or null.</summary>
+    object? m_stopped;
+
+    /// <summary>Plays every unit. Ctrl+C, a kill or a logout stops the run: the processes are ended, the work folder is
+    /// removed and <see cref="RunStoppedException"/> says which signal it was; the same signal again ends the tool at once.</summary>
     public List<BotRun> Run(IReadOnlyList<WorkUnit> units)
     {
         m_workDir = Path.Combine(Path.GetTempPath(), $"levelauthor-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var signals = new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, OnSignal)).ToList();
         try
         {
-            return RunAll(units);
+            var runs = RunAll(units);
+            if (Volatile.Read(ref m_stopped) is PosixSignal signal) throw new RunStoppedException(signal);
+            return runs;
         }
         finally
         {
-            try { Directory.Delete(m_workDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            foreach (var s in signals) s.Dispose();
+            RemoveWorkDir();
         }
+    }
+
+    void OnSignal(PosixSignalContext context)
+    {
+        if (Interlocked.CompareExchange(ref m_stopped, context.Signal, null) is PosixSignal first && first == context.Signal)
+        {
+            // Asked twice: the tool ends now, as it would have without this handler, and leaves no folder behind.
+            RemoveWorkDir();
+            return;
+        }
+        context.Cancel = true;
+        foreach (var process in m_playing.Keys) Kill(process);
+    }
+
+    static void Kill(Process process)
+    {
+        try { process.Kill(entireProcessTree: true); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { } // already ended
+    }
+
+    void RemoveWorkDir()
+    {
+        try { Directory.Delete(m_workDir, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     List<BotRun> RunAll(IReadOnlyList<WorkUnit> units)
@@ -73,7 +113,7 @@ public sealed class BotProcessRunner
 
         void Work()
         {
-            while (Volatile.Read(ref failure) is null)
+            while (Volatile.Read(ref failure) is null && Volatile.Read(ref m_stopped) is null)
             {
                 if (!queue.TryDequeue(out var unit))
                 {
@@ -102,7 +142,7 @@ public sealed class BotProcessRunner
                     if (Progress is not null && watch.Elapsed - lastReport >= TimeSpan.FromSeconds(30))
                     {
                         lastReport = watch.Elapsed;
-                        Progress.WriteLine($"measure: {done}/{total} units, {runs.Count} plays, {watch.Elapsed.TotalMinutes:0.0} min");
+                        Progress.WriteLine($"{Command}: {done}/{total} units, {runs.Count} plays, {watch.Elapsed.TotalMinutes:0.0} min");
                     }
                 }
             }
@@ -122,6 +162,7 @@ public sealed class BotProcessRunner
         var output = new List<string>();
         bool killed = false;
         int? exit = null;
+        Process? started = null;
         try
         {
             // The shell only joins the log to the output so that each log line falls inside its level;
@@ -137,6 +178,9 @@ public sealed class BotProcessRunner
                          "--level-dir", LevelDir, "--data", data })
                 start.ArgumentList.Add(a);
             using var process = Process.Start(start) ?? throw new InvalidOperationException("the bot process did not start");
+            m_playing.TryAdd(started = process, 0);
+            // A signal that came while it started found no process to end.
+            if (Volatile.Read(ref m_stopped) is not null) Kill(process);
             process.StandardInput.Close();
             while (true)
             {
@@ -166,14 +210,23 @@ public sealed class BotProcessRunner
         }
         finally
         {
+            if (started is not null) m_playing.TryRemove(started, out _);
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         var rest = reader.Finish(killed, exit);
-        if (reader.SawTrouble && TroubleLogDir is not null)
+        // A process the stop ended had no trouble of its own.
+        if (reader.SawTrouble && TroubleLogDir is not null && Volatile.Read(ref m_stopped) is null)
         {
             AuthorFiles.Write(Path.Combine(TroubleLogDir, $"{unit.From:0000}-{unit.To:0000}-{unit.Policy}-{unit.Seed}.log"),
                 string.Concat(output.Prepend($"exit={exit?.ToString() ?? "none"} killed={killed}").Select(l => l + "\n")));
         }
         return (reader.Runs, rest);
     }
+}
+
+/// <summary>A signal stopped the bot's run before its end; nothing it played is kept.</summary>
+public sealed class RunStoppedException(PosixSignal signal) : Exception($"stopped by {signal}; nothing of this run is kept")
+{
+    /// <summary>The exit a shell gives a program this signal ended: 128 and the signal's number.</summary>
+    public int ExitCode { get; } = 128 + signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
 }

@@ -73,10 +73,12 @@ public static class FiguresTable
         AuthorFiles.Write(path, sb.ToString());
     }
 
-    /// <summary>The rows of a figures file, read back by the header's column names.</summary>
-    public static List<FigureRow> Load(string path)
+    /// <summary>The rows of a figures file, read back by the header's column names; null when there is no file. A file
+    /// whose first line is not the table's header is refused: another table's columns would read as figures.</summary>
+    public static List<FigureRow>? Load(string path)
     {
-        if (AuthorFiles.ReadLines(path) is not { Count: > 0 } lines) return new List<FigureRow>();
+        if (AuthorFiles.ReadLines(path) is not { } lines) return null;
+        if (lines.Count == 0 || lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not the figures table's header");
         var columns = lines[0].Split(',').Select((name, i) => (name, i)).ToDictionary(c => c.name, c => c.i);
         var rows = new List<FigureRow>();
         foreach (var line in lines.Skip(1).Where(l => l.Length > 0))

@@ -1,14 +1,27 @@
+using System.Globalization;
+
 namespace LotusCrown.LevelAuthor;
 
-/// <summary>The levels a measuring command works on: "--range A-B", or several ranges and levels joined by commas.</summary>
+/// <summary>The levels a command works on, the one way every command reads and prints them: levels and ranges A-B joined
+/// by commas ("1-5,9,12-14"), each inside the released levels.</summary>
 public static class LevelSelection
 {
+    /// <summary>The levels of <paramref name="text"/>, in order; every released level when it is null.</summary>
     public static List<int> Parse(string? text, int levels)
     {
         if (text is null) return Enumerable.Range(1, levels).ToList();
         var chosen = new SortedSet<int>();
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-            chosen.UnionWith(LevelRange.Parse(part, levels).Levels);
+        {
+            var ends = part.Split('-');
+            if (ends.Length > 2 || !ends.All(e => int.TryParse(e, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+                throw new FormatException($"range \"{text}\": \"{part}\" is not a level N or a range A-B");
+            int from = int.Parse(ends[0], CultureInfo.InvariantCulture);
+            int to = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+            if (from > to) throw new FormatException($"range \"{text}\" is reversed: {from} comes after {to}");
+            if (from < 1 || to > levels) throw new FormatException($"range \"{text}\" is not inside 1-{levels}");
+            chosen.UnionWith(Enumerable.Range(from, to - from + 1));
+        }
         if (chosen.Count == 0) throw new FormatException($"range \"{text}\" names no level");
         return chosen.ToList();
     }

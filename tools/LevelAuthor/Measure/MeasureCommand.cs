@@ -10,13 +10,13 @@ namespace LotusCrown.LevelAuthor;
 /// </summary>
 public static class MeasureCommand
 {
-    public const string Usage = "measure [--range A-B] [--seeds 10] [--policy random|greedy|both] [--jobs N] [--stale]   play the levels with the bot, write data/figures.csv";
+    public const string Usage = "measure [--range A-B,N] [--seeds 10] [--policy random|greedy|both] [--jobs N] [--stale]   play the levels with the bot, write data/figures.csv";
 
     public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
     {
         var paths = options.Paths();
         var plan = LevelPlan.Load(paths.PlanFile);
-        var levels = LevelSelection.Parse(options.Get("range"), plan.Levels);
+        var levels = options.Range(plan.Levels);
         int seeds = options.GetInt("seeds", 10);
         int jobs = options.GetInt("jobs", Environment.ProcessorCount);
         int chunk = options.GetInt("chunk", 20);
@@ -24,7 +24,11 @@ public static class MeasureCommand
         if (seeds < 1 || jobs < 1 || chunk < 1) throw new FormatException("--seeds, --jobs and --chunk must be 1 or more");
 
         string storePath = RunStore.DefaultPath(paths);
+        // Every file the run rewrites at its end is read now, before the first play, by the reader that refuses a folder,
+        // a pipe or a dangling link there: a measurement of hours is not thrown away for one.
         var store = RunStore.Load(storePath);
+        var committed = FiguresTable.Load(paths.FiguresFile);
+        var tuning = TuningTable.Load(paths.TuningFile);
         var fingerprints = new Dictionary<int, string>();
         foreach (int level in levels)
         {
@@ -41,7 +45,7 @@ public static class MeasureCommand
             units.AddRange(WorkUnit.Plan(todo, new[] { policy }, seeds, chunk));
         }
 
-        string? dll = GameBuild.Release(paths, error);
+        string? dll = GameBuild.Release(paths, "measure", output, error);
         if (dll is null) return 1;
         var watch = Stopwatch.StartNew();
         int plays = units.Sum(u => u.To - u.From + 1);
@@ -59,8 +63,7 @@ public static class MeasureCommand
 
         store.Replace(runs.Select(r => (r, fingerprints[r.Level])));
         store.Save(storePath);
-        var committed = File.Exists(paths.FiguresFile) ? FiguresTable.Load(paths.FiguresFile) : null;
-        var rows = FiguresTable.Build(plan, TuningTable.Load(paths.TuningFile), store, paths.ResourcesDir, committed);
+        var rows = FiguresTable.Build(plan, tuning, store, paths.ResourcesDir, committed);
         FiguresTable.Save(paths.FiguresFile, rows);
 
         var trouble = runs.Where(r => r.Outcome is RunOutcome.Hang or RunOutcome.Error || r.Errors > 0).ToList();

@@ -16,12 +16,17 @@ public static class PlotCommand
     public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
     {
         var paths = options.Paths();
-        if (!Path.Exists(paths.FiguresFile))
+        if (FiguresTable.Load(paths.FiguresFile) is not { } rows)
         {
             error.WriteLine($"plot: no {paths.FiguresFile}; run measure first");
             return 1;
         }
-        var rows = FiguresTable.Load(paths.FiguresFile);
+        // A chart of nothing would replace the curve with a blank one.
+        if (rows.Count == 0)
+        {
+            error.WriteLine($"plot: {paths.FiguresFile} holds no level; {paths.CurveFile} is kept");
+            return 1;
+        }
         Draw(rows, paths.CurveFile);
         output.WriteLine($"plot: {rows.Count} levels drawn in {paths.CurveFile}");
         return 0;

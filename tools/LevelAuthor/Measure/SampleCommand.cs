@@ -21,13 +21,20 @@ public static class SampleCommand
         int jobs = options.GetInt("jobs", Environment.ProcessorCount);
         if (every < 1 || seeds < 1 || jobs < 1) throw new FormatException("--every, --seeds and --jobs must be 1 or more");
         var levels = Enumerable.Range(1, plan.Levels / every).Select(i => i * every).ToList();
+        // A check that played nothing would pass while testing nothing.
+        if (levels.Count == 0)
+        {
+            error.WriteLine($"sample: --every {every} names no level of the {plan.Levels} released; nothing to play");
+            return 1;
+        }
         var missing = levels.Where(l => !File.Exists(LevelFiles.LevelPath(paths.ResourcesDir, l))).ToList();
 
-        string? dll = GameBuild.Release(paths, error);
+        string? dll = GameBuild.Release(paths, "sample", output, error);
         if (dll is null) return 1;
         var watch = Stopwatch.StartNew();
         var units = WorkUnit.Plan(levels.Except(missing).ToList(), new[] { "random" }, seeds, size: 1);
-        var runs = new BotProcessRunner { GameDll = dll, LevelDir = paths.ResourcesDir, Jobs = jobs }.Run(units);
+        output.WriteLine($"sample: {units.Count} plays of {levels.Count - missing.Count} levels ({seeds} seeds) on {jobs} processes");
+        var runs = new BotProcessRunner { GameDll = dll, LevelDir = paths.ResourcesDir, Jobs = jobs, Progress = output, Command = "sample" }.Run(units);
 
         var faults = new List<string>();
         foreach (int level in missing) faults.Add($"sample: level {level}: no level file");

@@ -9,7 +9,7 @@ namespace LotusCrown.LevelAuthor;
 /// </summary>
 public static class TuneCommand
 {
-    public const string Usage = "tune [--range A-B] [--max-variant 6] [--stars-only]   set moves and stars in data/tuning.csv from the measured runs";
+    public const string Usage = "tune [--range A-B,N] [--max-variant 6] [--stars-only]   set moves and stars in data/tuning.csv from the measured runs";
 
     /// <summary>Points a move left is worth in the bonus when a run gives no figure of its own.</summary>
     const double BonusPerMove = 600;
@@ -18,8 +18,9 @@ public static class TuneCommand
     {
         var paths = options.Paths();
         var plan = LevelPlan.Load(paths.PlanFile);
-        var levels = LevelSelection.Parse(options.Get("range"), plan.Levels);
+        var levels = options.Range(plan.Levels);
         int maxVariant = options.GetInt("max-variant", 6);
+        if (maxVariant < 0) throw new FormatException($"--max-variant {maxVariant} is not 0 or more");
         var store = RunStore.Load(RunStore.DefaultPath(paths));
         var table = TuningTable.Load(paths.TuningFile);
 

@@ -115,7 +115,7 @@ public sealed class AuthorFailureTests : IDisposable
         {
             File.WriteAllText(Path.Combine(resources, LevelFiles.StageInfoFile), stageInfo);
             File.WriteAllText(Path.Combine(resources, LevelFiles.MoveEditFile), moves);
-            return ValidateCommand.Validate(resources, new LevelRange(1, 2), 2);
+            return ValidateCommand.Validate(resources, Enumerable.Range(1, 2), 2);
         }
 
         Assert.Empty(Validate(rows, moveEdit));

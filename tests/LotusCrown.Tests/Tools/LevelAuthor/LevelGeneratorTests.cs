@@ -79,7 +79,7 @@ public sealed class LevelGeneratorTests : IDisposable
         File.WriteAllText(LevelFiles.LevelPath(m_temp, 2), "hand-made");
         File.WriteAllText(LevelFiles.LevelPath(m_temp, 4), "outside");
 
-        GenerateCommand.Generate(plan, new TuningTable(), m_temp, new LevelRange(1, 3), out int written, tables: false);
+        GenerateCommand.Generate(plan, new TuningTable(), m_temp, Enumerable.Range(1, 3), out int written, out _, tables: false);
 
         Assert.Equal(2, written);
         Assert.Equal("hand-made", File.ReadAllText(LevelFiles.LevelPath(m_temp, 2)));
@@ -158,7 +158,7 @@ public sealed class LevelGeneratorTests : IDisposable
         string fault = $"Could not read the level file {path}: it is 3221225472 bytes, over the 1 MiB cap";
 
         Assert.Contains(fault, GenerateCommand.WriteTables(s_plan, m_temp));
-        Assert.Contains($"{LevelFiles.FileName(1)}: {fault}", ValidateCommand.Validate(m_temp, new LevelRange(1, 1), 1));
+        Assert.Contains($"{LevelFiles.FileName(1)}: {fault}", ValidateCommand.Validate(m_temp, new[] { 1 }, 1));
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class LevelGeneratorTests : IDisposable
         var error = new StringWriter();
         Assert.Equal(2, AuthorCommands.Run(new[] { "regenerate" }, TextWriter.Null, error));
         Assert.Contains("unknown command \"regenerate\"", error.ToString());
-        Assert.Contains("generate [--range A-B]", error.ToString());
+        Assert.Contains("generate [--range A-B,N]", error.ToString());
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
         Assert.Equal(LevelCatalogue.ReleaseMapCount, plan.Levels);
-        Assert.Empty(ValidateCommand.Validate(s_paths.ResourcesDir, new LevelRange(1, plan.Levels), plan.Levels));
+        Assert.Empty(ValidateCommand.Validate(s_paths.ResourcesDir, Enumerable.Range(1, plan.Levels), plan.Levels));
     }
 
     [Theory]
@@ -30,7 +30,7 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Regenerating_a_range_gives_the_committed_files(int from, int to)
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
-        var faults = GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, new LevelRange(from, to), out int written, tables: false);
+        var faults = GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, Enumerable.Range(from, to - from + 1), out int written, out _, tables: false);
         Assert.Empty(faults);
         Assert.Equal(to - from + 1, written);
         for (int level = from; level <= to; level++)
@@ -54,7 +54,7 @@ public sealed class ShippedLevelsTests : IDisposable
     public void The_committed_figures_describe_the_committed_levels_and_put_each_in_its_band()
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
-        var rows = FiguresTable.Load(s_paths.FiguresFile).ToDictionary(r => r.Level);
+        var rows = FiguresTable.Load(s_paths.FiguresFile)!.ToDictionary(r => r.Level);
         var faults = new List<string>();
         for (int level = 1; level <= plan.Levels; level++)
         {
@@ -90,18 +90,18 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Two_levels_that_differ_only_in_moves_and_stars_are_a_validate_fault()
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
-        GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, new LevelRange(1, 2), out _, tables: false);
+        GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, Enumerable.Range(1, 2), out _, out _, tables: false);
         var copy = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(m_temp, 1)))!;
         copy["moveCount"] = 30;
         copy["scores"] = new System.Text.Json.Nodes.JsonArray(100, 200, 300);
         File.WriteAllText(LevelFiles.LevelPath(m_temp, 3), copy.ToJsonString());
 
-        var faults = ValidateCommand.Validate(m_temp, new LevelRange(1, 3), 3);
+        var faults = ValidateCommand.Validate(m_temp, Enumerable.Range(1, 3), 3);
 
         Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise level 3's variant in tuning.csv", faults);
         Assert.DoesNotContain(faults, f => f.StartsWith("Maps/0002.json", StringComparison.Ordinal) || f.StartsWith("Maps/0001.json", StringComparison.Ordinal));
         // Validating one level of the pair alone still finds its twin outside the range.
-        Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise level 3's variant in tuning.csv", ValidateCommand.Validate(m_temp, new LevelRange(3, 3), 3));
-        Assert.Contains("Maps/0001.json: the same boards and goals as level 3; raise level 3's variant in tuning.csv", ValidateCommand.Validate(m_temp, new LevelRange(1, 2), 3));
+        Assert.Contains("Maps/0003.json: the same boards and goals as level 1; raise level 3's variant in tuning.csv", ValidateCommand.Validate(m_temp, new[] { 3 }, 3));
+        Assert.Contains("Maps/0001.json: the same boards and goals as level 3; raise level 3's variant in tuning.csv", ValidateCommand.Validate(m_temp, Enumerable.Range(1, 2), 3));
     }
 }

@@ -1,0 +1,280 @@
+using LotusCrown.LevelAuthor;
+using LotusCrown.Tests.Platform.Services;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.LevelAuthor;
+
+/// <summary>What the tool reads and cannot read: only a file that is not there is "nothing there"; a link to nothing,
+/// a folder, a pipe or a file of another shape is one line and a failing exit, before anything is written or played.</summary>
+public sealed class AuthorInputTests : IDisposable
+{
+    static readonly AuthorPaths s_shipped = AuthorPaths.Find(AppContext.BaseDirectory);
+    readonly string m_root = Directory.CreateTempSubdirectory("lotus-author-input").FullName;
+    readonly AuthorPaths m_paths;
+
+    /// <summary>A repository root holding the tool's data and every shipped level with its tables.</summary>
+    public AuthorInputTests()
+    {
+        m_paths = new AuthorPaths(m_root);
+        File.WriteAllText(Path.Combine(m_root, "LotusCrown.sln"), "");
+        Directory.CreateDirectory(m_paths.DataDir);
+        foreach (var file in new[] { s_shipped.PlanFile, s_shipped.TuningFile, s_shipped.FiguresFile, s_shipped.CurveFile })
+            File.Copy(file, Path.Combine(m_paths.DataDir, Path.GetFileName(file)));
+        Directory.CreateDirectory(Path.Combine(m_paths.ResourcesDir, "Maps"));
+        foreach (var file in Directory.GetFiles(Path.Combine(s_shipped.ResourcesDir, "Maps"), "*.json"))
+            File.Copy(file, Path.Combine(m_paths.ResourcesDir, "Maps", Path.GetFileName(file)));
+        foreach (var name in new[] { LevelFiles.StageInfoFile, LevelFiles.MoveEditFile })
+            File.Copy(Path.Combine(s_shipped.ResourcesDir, name), Path.Combine(m_paths.ResourcesDir, name));
+    }
+
+    public void Dispose() => Directory.Delete(m_root, recursive: true);
+
+    (int Exit, string Output, string[] Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        if (!args.Contains("--root")) args = args.Concat(new[] { "--root", m_root }).ToArray();
+        int exit = AuthorCommands.Run(args, output, error);
+        return (exit, output.ToString(), error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    Dictionary<string, byte[]> Files() =>
+        Directory.GetFiles(m_root, "*", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0 })
+            .Where(f => new FileInfo(f).LinkTarget is null && LotusCrown.Platform.FileKind.NotRegular(f) is null).ToDictionary(f => f, File.ReadAllBytes);
+
+    void AssertUnchanged(Dictionary<string, byte[]> before)
+    {
+        var after = Files();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        Assert.All(before, f => Assert.True(f.Value.AsSpan().SequenceEqual(after[f.Key]), $"{f.Key} changed"));
+    }
+
+    /// <summary>Puts a folder, a pipe, a link to nothing or a text in the place of <paramref name="path"/>.</summary>
+    static void Replace(string path, string kind)
+    {
+        if (File.Exists(path) || Path.Exists(path)) File.Delete(path);
+        switch (kind)
+        {
+            case "link": File.CreateSymbolicLink(path, "missing.csv"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": Fifo.Make(path); break;
+            default: File.WriteAllText(path, kind); break;
+        }
+    }
+
+    /// <summary>A tuning table that does not read, or that holds what no level may hold, stops generate before it writes
+    /// a level: a link to a missing file once made every level untuned, in silence.</summary>
+    [Theory]
+    [InlineData("link", "it is a link to missing.csv, which does not exist")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("", "the first line is not \"level,moves,star1,star2,star3,variant,goals\"")]
+    [InlineData("level,moves,star1,star2,star3,variant\n1,10,1,2,3,0\n", "the first line is not")]
+    [InlineData("level,moves,star1,star2,star3,variant,goals\n1,201,5900,7600,9300,0,100\n", ":2: moves 201 is more than a level may give (200)")]
+    [InlineData("level,moves,star1,star2,star3,variant,goals\n1,10,5900,7600,2147483647,0,100\n", ":2: star score 2147483647 is more than a level file holds as a whole number")]
+    public void A_tuning_table_that_does_not_read_or_holds_no_level_s_values_stops_generate_before_any_write(string kind, string problem)
+    {
+        Replace(m_paths.TuningFile, kind);
+        var before = Files();
+
+        var (exit, _, errors) = Run("generate", "--range", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Contains(problem, Assert.Single(errors));
+        AssertUnchanged(before);
+    }
+
+    /// <summary>Only no file at all is no table: the levels get the plan's moves.</summary>
+    [Fact]
+    public void Without_a_tuning_table_generate_writes_the_plan_s_levels()
+    {
+        File.Delete(m_paths.TuningFile);
+        var (exit, output, _) = Run("generate", "--range", "1");
+        Assert.Equal(0, exit);
+        Assert.Contains("generate: levels 1, 1 written, 0 unchanged, 0 fault(s)", output);
+        Assert.Contains("\"moveCount\":45", File.ReadAllText(LevelFiles.LevelPath(m_paths.ResourcesDir, 1)));
+    }
+
+    /// <summary>A level that fails its checks (here stars the tuning gave in the wrong order) leaves every file as it
+    /// was, the good level it would have replaced included; a level whose file already holds its text is not counted
+    /// as written.</summary>
+    [Fact]
+    public void Generate_writes_nothing_when_a_level_fails_its_checks_and_counts_unchanged_files_apart()
+    {
+        var level2 = LevelFiles.LevelPath(m_paths.ResourcesDir, 2);
+        File.WriteAllText(level2, "{}");
+        Assert.Contains("generate: levels 1-3, 1 written, 2 unchanged, 0 fault(s)", Run("generate", "--range", "1-3").Output);
+        Assert.Equal(File.ReadAllText(LevelFiles.LevelPath(s_shipped.ResourcesDir, 2)), File.ReadAllText(level2));
+
+        var tuning = File.ReadAllLines(m_paths.TuningFile);
+        tuning[1] = "1,10,9300,7600,5900,0,100";
+        File.WriteAllLines(m_paths.TuningFile, tuning);
+        var before = Files();
+
+        var (exit, output, _) = Run("generate", "--range", "1-3");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("Maps/0001.json: \"scores\" [9300, 7600, 5900] are not three ascending positive scores", output);
+        Assert.Contains("generate: levels 1-3, 1 fault(s), no file written", output);
+        AssertUnchanged(before);
+    }
+
+    /// <summary>The figures table plot draws from must be one: a link to nothing, another table or no level at all would
+    /// replace the curve with a blank or meaningless chart.</summary>
+    [Theory]
+    [InlineData("link", "it is a link to missing.csv, which does not exist")]
+    [InlineData("", "the first line is not the figures table's header")]
+    [InlineData("garbage\n1,2,3\n", "the first line is not the figures table's header")]
+    [InlineData("tuning", "the first line is not the figures table's header")]
+    [InlineData("header", "holds no level; ")]
+    public void Plot_refuses_what_is_not_the_figures_table_and_keeps_the_curve(string kind, string problem)
+    {
+        Replace(m_paths.FiguresFile, kind switch
+        {
+            "tuning" => File.ReadAllText(m_paths.TuningFile),
+            "header" => FiguresTable.Header + "\n",
+            _ => kind,
+        });
+        var before = Files();
+
+        var (exit, _, errors) = Run("plot");
+
+        Assert.Equal(1, exit);
+        Assert.Contains(problem, Assert.Single(errors));
+        AssertUnchanged(before);
+    }
+
+    /// <summary>A plan of more levels than a level file's four-digit name holds is refused by the plan check in one line;
+    /// past it, tune ran out of memory and validate and generate looped for ever.</summary>
+    [Theory]
+    [InlineData(10000, "\"levels\" 10000 is more than a level file's name holds (9999)")]
+    [InlineData(int.MaxValue, "\"levels\" 2147483647 is more than a level file's name holds (9999)")]
+    public void A_plan_past_what_a_level_file_s_name_holds_is_refused_in_one_line(int levels, string problem)
+    {
+        var text = File.ReadAllText(s_shipped.PlanFile).Replace("\"levels\": 1200", $"\"levels\": {levels}")
+            .Replace("\"from\": 721, \"to\": 1200", $"\"from\": 721, \"to\": {levels}");
+
+        var e = Assert.Throws<PlanException>(() => LevelPlan.Parse(text, "plan.json"));
+        Assert.Equal($"plan.json: {problem}", e.Message);
+    }
+
+    /// <summary>A band's move count past what a level may give is refused with the plan, before a level is made from it.</summary>
+    [Fact]
+    public void A_band_giving_more_moves_than_a_level_may_is_refused()
+    {
+        var text = File.ReadAllText(s_shipped.PlanFile).Replace("\"from\": 1, \"to\": 1, \"moves\": 45, \"cycle\"", "\"from\": 1, \"to\": 1, \"moves\": 201, \"cycle\"");
+        var e = Assert.Throws<PlanException>(() => LevelPlan.Parse(text, "plan.json"));
+        Assert.Equal("plan.json: band 1-1: moves 201 is more than a level may give (200)", e.Message);
+    }
+
+    /// <summary>Bytes of a plan that are not UTF-8 are named where they stand, never read as replacement characters.</summary>
+    [Fact]
+    public void A_plan_that_is_not_UTF_8_is_one_line_naming_the_byte()
+    {
+        // The shipped plan is ASCII: a character's index is its byte's offset.
+        var bytes = File.ReadAllBytes(m_paths.PlanFile);
+        int at = File.ReadAllText(m_paths.PlanFile).IndexOf("intro", StringComparison.Ordinal);
+        bytes[at] = 0xFF;
+        File.WriteAllBytes(m_paths.PlanFile, bytes);
+
+        var (exit, _, errors) = Run("validate", "--range", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal($"Could not read {m_paths.PlanFile}: the byte 0xFF at offset {at} is not UTF-8", Assert.Single(errors));
+    }
+
+    /// <summary>Every command reads a range as tune prints one ("generate, then measure these again: --range 1,3").</summary>
+    [Theory]
+    [InlineData("validate", "1,3", "levels 1,3")]
+    [InlineData("generate", "1,3", "levels 1,3")]
+    [InlineData("generate", "3, 1-2", "levels 1-3")]
+    public void Every_command_takes_the_ranges_the_others_print(string command, string range, string summary)
+    {
+        var (exit, output, errors) = Run(command, "--range", range);
+        Assert.True(exit == 0, string.Join('\n', errors) + output);
+        Assert.Contains($"{command}: {summary}, ", output);
+    }
+
+    [Theory]
+    [InlineData("1-3,9,12-14", new[] { 1, 2, 3, 9, 12, 13, 14 })]
+    [InlineData("5", new[] { 5 })]
+    [InlineData("3,1,2", new[] { 1, 2, 3 })]
+    public void A_range_reads_back_as_it_is_printed(string text, int[] levels)
+    {
+        Assert.Equal(levels, LevelSelection.Parse(text, 20));
+        Assert.Equal(levels, LevelSelection.Parse(LevelSelection.Format(levels), 20));
+    }
+
+    [Theory]
+    [InlineData("1,x", "range \"1,x\": \"x\" is not a level N or a range A-B")]
+    [InlineData("1-2-3", "range \"1-2-3\": \"1-2-3\" is not a level N or a range A-B")]
+    [InlineData("1,21", "range \"1,21\" is not inside 1-20")]
+    [InlineData("4-2", "range \"4-2\" is reversed: 4 comes after 2")]
+    [InlineData(",", "range \",\" names no level")]
+    public void A_range_that_does_not_read_says_why(string text, string message) =>
+        Assert.Equal(message, Assert.Throws<FormatException>(() => LevelSelection.Parse(text, 20)).Message);
+
+    /// <summary>A run of hours does not end by throwing its plays away: a figures table or run store that will not read
+    /// or be replaced is refused before the game is even built.</summary>
+    [Theory]
+    [InlineData("figures", "link", "it is a link to missing.csv, which does not exist")]
+    [InlineData("figures", "pipe", "it is a pipe, not a regular file")]
+    [InlineData("figures", "folder", "it is a folder")]
+    [InlineData("figures", "x,y\n", "the first line is not the figures table's header")]
+    [InlineData("runs", "link", "it is a link to missing.csv, which does not exist")]
+    public void Measure_refuses_an_output_it_could_not_replace_before_the_build(string file, string kind, string problem)
+    {
+        var path = file == "figures" ? m_paths.FiguresFile : RunStore.DefaultPath(m_paths);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Replace(path, kind);
+
+        var (exit, output, errors) = Run("measure", "--range", "1", "--jobs", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Contains(problem, Assert.Single(errors));
+        Assert.DoesNotContain("building the game", output);
+    }
+
+    /// <summary>The game's build copies every resource and waited for ever on a pipe among the level files, in silence.</summary>
+    [Theory]
+    [InlineData("measure", "--range", "1")]
+    [InlineData("sample", "--every", "600")]
+    public void A_level_file_that_is_a_pipe_is_refused_before_the_build(params string[] args)
+    {
+        var pipe = LevelFiles.LevelPath(m_paths.ResourcesDir, 2);
+        File.Delete(pipe);
+        Fifo.Make(pipe);
+
+        var (exit, output, errors) = Run(args);
+
+        Assert.Equal(1, exit);
+        Assert.Equal($"{args[0]}: {pipe} is a pipe, not a regular file; the game's build would wait on it", Assert.Single(errors));
+        Assert.DoesNotContain("building the game", output);
+    }
+
+    /// <summary>Values the commands would take and then run on to a wrong result: a sample of no level passes while
+    /// testing nothing, a negative re-roll limit, a root that is not the project.</summary>
+    [Theory]
+    [InlineData(1, "sample: --every 1201 names no level of the 1200 released; nothing to play", "sample", "--every", "1201")]
+    [InlineData(2, "--max-variant -5 is not 0 or more", "tune", "--max-variant", "-5")]
+    [InlineData(1, "--root /nonexistent does not hold the project: no LotusCrown.sln at or above it", "validate", "--root", "/nonexistent")]
+    public void A_value_that_would_run_to_a_wrong_result_is_refused(int code, string line, params string[] args)
+    {
+        var (exit, output, errors) = Run(args);
+        Assert.Equal(code, exit);
+        Assert.Equal(line, errors[0]);
+        Assert.DoesNotContain("building the game", output);
+    }
+
+    /// <summary>A moveedit of carriage returns alone is one line to the game; validate shows it with them escaped.</summary>
+    [Fact]
+    public void Validate_shows_control_characters_of_a_table_escaped()
+    {
+        File.WriteAllText(Path.Combine(m_paths.ResourcesDir, LevelFiles.MoveEditFile), "0\r0\r\u001b[2J");
+
+        var faults = ValidateCommand.Validate(m_paths.ResourcesDir, new[] { 1 }, 1200);
+
+        Assert.Contains("moveedit line 1: \"0\\r0\\r\\u001B[2J\" is not a whole number", faults);
+        Assert.DoesNotContain(faults, f => f.Any(char.IsControl));
+    }
+}
