@@ -18,7 +18,12 @@ static class GameProcess
     /// mapped the plain way.</summary>
     public const string FullDisk = "export DOTNET_EnableWriteXorExecute=0; trap '' XFSZ; ulimit -f 1; ";
 
-    /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>);
+    /// <summary>The longest a game process is given: under the test run's hang limit (90 s), so that a game that does not
+    /// end fails its own test, and the run goes on, rather than the run being aborted.</summary>
+    public static readonly TimeSpan Longest = TimeSpan.FromSeconds(60);
+
+    /// <summary>Runs the game with <paramref name="args"/> until it ends (killed after <paramref name="timeout"/>, and
+    /// never later than <see cref="Longest"/>; killed too when the test fails or its host ends first);
     /// <paramref name="environment"/> may change the environment it starts with, and a shell's <paramref name="redirect"/>
     /// (">/dev/full", "2>&amp;-") where its standard streams go; with <paramref name="outputReaderGone"/> its standard
     /// output is a pipe whose reader has closed before the game starts; <paramref name="meanwhile"/> runs once it has
@@ -41,22 +46,33 @@ static class GameProcess
         if (shell) command = new[] { "-c", script, "sh", dotnet }.Concat(command);
         foreach (var a in command) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (outputReaderGone)
-        {
-            process.StandardOutput.Close();
-            process.StandardInput.WriteLine();
-            process.StandardInput.Close();
-        }
-        else _ = process.StandardOutput.ReadToEndAsync();
-        using var cancel = new CancellationTokenSource(timeout);
+        using var process = ChildProcess.Start(start);
         try
         {
-            if (meanwhile is not null) await meanwhile(process, cancel.Token);
-            await process.WaitForExitAsync(cancel.Token);
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (outputReaderGone)
+            {
+                process.StandardOutput.Close();
+                process.StandardInput.WriteLine();
+                process.StandardInput.Close();
+            }
+            else _ = process.StandardOutput.ReadToEndAsync();
+            if (timeout > Longest) timeout = Longest;
+            using var cancel = new CancellationTokenSource(timeout);
+            try
+            {
+                if (meanwhile is not null) await meanwhile(process, cancel.Token);
+                await process.WaitForExitAsync(cancel.Token);
+            }
+            catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+            {
+                throw new TimeoutException($"The game did not end within {timeout.TotalSeconds:0} s.");
+            }
+            return (process.ExitCode, await stderr);
         }
-        catch (OperationCanceledException) { process.Kill(entireProcessTree: true); throw; }
-        return (process.ExitCode, await stderr);
+        finally
+        {
+            ChildProcess.End(process);
+        }
     }
 }

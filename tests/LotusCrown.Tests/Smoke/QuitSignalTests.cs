@@ -18,10 +18,19 @@ public sealed class QuitSignalTests
 
     static void Send(int pid, int signal) => Assert.Equal(0, kill(pid, signal));
 
-    [Fact]
+    /// <summary>Skipped where these signals cannot be sent (Windows), or where one of them is ignored (under nohup, or
+    /// in a script's background job): the game inherits that, keeps it ignored, and would never end.</summary>
+    static void SkipUnlessHeard(params int[] signals)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows has no such signals to send.");
+        foreach (var signal in signals)
+            Skip.If(ChildProcess.Ignores(signal), $"Signal {signal} is ignored where the tests run, and so in the game they start.");
+    }
+
+    [SkippableFact]
     public void A_SIGTERM_after_the_sound_was_switched_off_keeps_it_off()
     {
-        if (OperatingSystem.IsWindows()) return;
+        SkipUnlessHeard(SIGTERM);
         using var scene = new PopupScene();
         var popup = PopupScene.Open<PopupSetting>(PopupController.Instance!.m_popupSetting);
         scene.Frames(2);
@@ -44,34 +53,60 @@ public sealed class QuitSignalTests
     /// <summary>The game as a player runs it, headless: once it is up, the signal ends it with exit 0 and what the close
     /// button leaves behind (the reminders set afresh), where it was killed before (exit 128 + the signal). A logout
     /// sends SIGHUP right after SIGTERM: that second one is the same ending, not a second request to stop at once.</summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData("SIGTERM", SIGTERM)]
     [InlineData("SIGINT", SIGINT)]
     [InlineData("SIGHUP", SIGHUP)]
     [InlineData("", SIGTERM, SIGHUP)]
     public async Task A_signal_ends_the_headless_game_as_its_close_button_does(string name, params int[] signals)
     {
-        if (OperatingSystem.IsWindows()) return;
+        SkipUnlessHeard(signals);
+        var game = await RunHeadless((process, _, _) =>
+        {
+            foreach (var signal in signals) Send(process.Id, signal);
+            return Task.CompletedTask;
+        });
+
+        Assert.True(game.Exit == 0, $"exit {game.Exit}: {game.Errors}");
+        Assert.Contains($"{name} received", game.Log);
+        Assert.Contains("delay_seconds", game.Reminders);
+    }
+
+    /// <summary>Runs the game headless in a data folder of its own and, once it is up, past its start-up screen, calls
+    /// <paramref name="signal"/> with the game and the path of its log. What the game left behind.</summary>
+    static async Task<(int Exit, string Errors, string Log, string Reminders)> RunHeadless(Func<Process, string, CancellationToken, Task> signal)
+    {
         var dir = Directory.CreateTempSubdirectory("lotus-signal-");
         try
         {
             var prefs = Path.Combine(dir.FullName, Prefs.FileName);
+            var log = Path.Combine(dir.FullName, LogFile.FileName);
             async Task SignalOnceUp(Process game, CancellationToken cancel)
             {
-                // The map saves the count of days played: the game is up, past its start-up screen.
-                while (!(File.Exists(prefs) && File.ReadAllText(prefs).Contains("AppOpenCount")) && !game.HasExited) await Task.Delay(50, cancel);
-                if (game.HasExited) return;
-                foreach (var signal in signals) Send(game.Id, signal);
+                // The map saves the count of days played.
+                while (!ReadShared(prefs).Contains("AppOpenCount") && !game.HasExited) await Task.Delay(50, cancel);
+                if (!game.HasExited) await signal(game, log, cancel);
             }
-            var (exit, errors) = await GameProcess.Run(new[] { "--headless", "--data", dir.FullName }, TimeSpan.FromMinutes(2), meanwhile: SignalOnceUp);
-
-            Assert.True(exit == 0, $"exit {exit}: {errors}");
-            Assert.Contains($"{name} received", File.ReadAllText(Path.Combine(dir.FullName, LogFile.FileName)));
-            Assert.Contains("delay_seconds", File.ReadAllText(Path.Combine(dir.FullName, DesktopReminders.FileName)));
+            var (exit, errors) = await GameProcess.Run(new[] { "--headless", "--data", dir.FullName }, GameProcess.Longest, meanwhile: SignalOnceUp);
+            return (exit, errors, ReadShared(log), ReadShared(Path.Combine(dir.FullName, DesktopReminders.FileName)));
         }
         finally
         {
             dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The file's text as it is now, while the game may be writing it; empty while it does not exist.</summary>
+    static string ReadShared(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(file).ReadToEnd();
+        }
+        catch (FileNotFoundException)
+        {
+            return "";
         }
     }
 }

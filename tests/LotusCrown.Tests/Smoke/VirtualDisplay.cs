@@ -20,13 +20,15 @@ sealed class VirtualDisplay : IDisposable
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var option in options.Prepend("1").Prepend("-displayfd")) start.ArgumentList.Add(option);
-        var server = Process.Start(start)!;
+        var server = ChildProcess.Start(start);
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         // The number comes once the server takes clients.
-        var number = server.StandardOutput.ReadLine();
+        var read = server.StandardOutput.ReadLineAsync();
+        var number = read.Wait(TimeSpan.FromSeconds(30)) ? read.Result : null;
         if (string.IsNullOrWhiteSpace(number))
         {
+            ChildProcess.End(server);
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not start");
         }

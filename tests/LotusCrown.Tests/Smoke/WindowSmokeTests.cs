@@ -17,7 +17,7 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--data", dir.FullName }, TimeSpan.FromMinutes(2));
+            var (exit, errors) = await GameProcess.Run(new[] { "--frames", "90", "--screenshot", shot, "--data", dir.FullName }, GameProcess.Longest);
             Assert.True(exit == 0, $"exit {exit}: {errors}");
 
             var png = ImageReader.Read(shot);
