@@ -14,6 +14,8 @@ public static class Program
             Log.PrintToStandardError(LaunchOptions.Usage);
             return 2;
         }
+        // This process is the game's own: a signal that comes while it ends, after the save, cannot kill it.
+        QuitSignals.HeldUntilExit = true;
         return Boot.Run(options);
     }
 }

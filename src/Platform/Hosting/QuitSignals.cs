@@ -13,6 +13,12 @@ public sealed class QuitSignals : IDisposable
     // Windows ends the process as soon as a close, logoff or shutdown handler returns, whatever it asks.
     static readonly TimeSpan s_waitForSave = TimeSpan.FromSeconds(5);
 
+    /// <summary>Set by the game's own process: once the game has quit, the handlers stay until the process exits, so
+    /// that a signal of the same ending that comes after the save, while the process ends, cannot kill it (exit 143)
+    /// when all was saved. Left unset where the host runs inside another program (the tests), which gets its signals
+    /// back once the game has quit.</summary>
+    public static bool HeldUntilExit { get; set; }
+
     readonly PosixSignalRegistration[] _registrations;
     readonly ManualResetEventSlim _ended = new();
     object? _received;
@@ -37,7 +43,8 @@ public sealed class QuitSignals : IDisposable
     /// <summary>Called once the game has quit and saved: the held signal's handler may return.</summary>
     public void Dispose()
     {
-        foreach (var registration in _registrations) registration.Dispose();
+        if (!HeldUntilExit)
+            foreach (var registration in _registrations) registration.Dispose();
         _ended.Set();
     }
 }

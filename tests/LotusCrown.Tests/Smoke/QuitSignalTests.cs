@@ -18,6 +18,8 @@ public sealed class QuitSignalTests
 
     static void Send(int pid, int signal) => Assert.Equal(0, kill(pid, signal));
 
+    static string Name(int signal) => signal switch { SIGHUP => "SIGHUP", SIGINT => "SIGINT", _ => "SIGTERM" };
+
     /// <summary>Skipped where these signals cannot be sent (Windows), or where one of them is ignored (under nohup, or
     /// in a script's background job): the game inherits that, keeps it ignored, and would never end.</summary>
     static void SkipUnlessHeard(params int[] signals)
@@ -72,6 +74,26 @@ public sealed class QuitSignalTests
         Assert.Contains("delay_seconds", game.Reminders);
     }
 
+    /// <summary>A signal of another kind that came once the game had saved, while its process ended (SIGHUP or SIGINT,
+    /// then SIGTERM), killed it: exit 143, all saved. Sent here again and again until the game is gone, so that one
+    /// comes in each part of its ending.</summary>
+    [SkippableTheory]
+    [InlineData(SIGHUP, SIGTERM)]
+    [InlineData(SIGINT, SIGTERM)]
+    public async Task A_signal_of_another_kind_while_the_game_ends_is_part_of_the_same_ending(int first, int then)
+    {
+        SkipUnlessHeard(first, then);
+        var game = await RunHeadless(async (process, log, cancel) =>
+        {
+            Send(process.Id, first);
+            await WaitForLine(process, log, $"{Name(first)} received", cancel);
+            await SendUntilGone(process, then, cancel);
+        });
+
+        Assert.True(game.Exit == 0, $"exit {game.Exit}: {game.Errors}");
+        Assert.Contains("delay_seconds", game.Reminders);
+    }
+
     /// <summary>Runs the game headless in a data folder of its own and, once it is up, past its start-up screen, calls
     /// <paramref name="signal"/> with the game and the path of its log. What the game left behind.</summary>
     static async Task<(int Exit, string Errors, string Log, string Reminders)> RunHeadless(Func<Process, string, CancellationToken, Task> signal)
@@ -95,6 +117,27 @@ public sealed class QuitSignalTests
             dir.Delete(recursive: true);
         }
     }
+
+    /// <summary>Waits, a millisecond at a time, until the log has a line with <paramref name="text"/> or the game is gone.</summary>
+    static async Task WaitForLine(Process game, string log, string text, CancellationToken cancel)
+    {
+        while (!ReadShared(log).Contains(text) && !game.HasExited) await Task.Delay(1, cancel);
+    }
+
+    /// <summary>Sends the signal every tenth of a millisecond until the game is gone: the last part of its ending takes
+    /// about a millisecond.</summary>
+    static Task SendUntilGone(Process game, int signal, CancellationToken cancel) => Task.Run(() =>
+    {
+        var clock = Stopwatch.StartNew();
+        while (!game.HasExited)
+        {
+            cancel.ThrowIfCancellationRequested();
+            // The last may come as the game goes: not a failure.
+            kill(game.Id, signal);
+            var next = clock.Elapsed + TimeSpan.FromTicks(1000);
+            while (clock.Elapsed < next) Thread.SpinWait(20);
+        }
+    }, cancel);
 
     /// <summary>The file's text as it is now, while the game may be writing it; empty while it does not exist.</summary>
     static string ReadShared(string path)
