@@ -94,6 +94,24 @@ public sealed class QuitSignalTests
         Assert.Contains("delay_seconds", game.Reminders);
     }
 
+    /// <summary>The same signal again while the game ends stops it at once, as that signal does without the game: the
+    /// process is killed by it (exit 128 + the signal).</summary>
+    [SkippableTheory]
+    [InlineData(SIGTERM)]
+    [InlineData(SIGINT)]
+    public async Task The_same_signal_again_while_the_game_ends_stops_it_at_once(int signal)
+    {
+        SkipUnlessHeard(signal);
+        var game = await RunHeadless(async (process, log, cancel) =>
+        {
+            Send(process.Id, signal);
+            await WaitForLine(process, log, $"{Name(signal)} received", cancel);
+            await SendUntilGone(process, signal, cancel);
+        });
+
+        Assert.True(game.Exit == 128 + signal, $"exit {game.Exit}: {game.Errors}");
+    }
+
     /// <summary>Runs the game headless in a data folder of its own and, once it is up, past its start-up screen, calls
     /// <paramref name="signal"/> with the game and the path of its log. What the game left behind.</summary>
     static async Task<(int Exit, string Errors, string Log, string Reminders)> RunHeadless(Func<Process, string, CancellationToken, Task> signal)
