@@ -10,19 +10,19 @@ public sealed class RaylibTextRendererTests
 {
     static readonly string[] s_files = { "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf" };
 
-    /// <summary>The first of these files installed; null when none is (the test then has nothing to measure).</summary>
+    /// <summary>The first of these files installed; null when none is (the test is then skipped: nothing to measure).</summary>
     static string? Installed(params string[] files) => FontLibrary.SearchFolders.Where(Directory.Exists)
         .SelectMany(folder => files.Select(file => Directory.EnumerateFiles(folder, file, SearchOption.AllDirectories).FirstOrDefault()))
         .FirstOrDefault(p => p is not null);
 
     /// <summary>A combining accent takes no room of its own: it sits on its letter, so "cafe" with an accent on the e
     /// is as wide as "cafe", and "é" so written is as wide as the "é" made of one character.</summary>
-    [Fact]
+    [SkippableFact]
     public void A_combining_accent_sits_on_its_letter_and_takes_no_room()
     {
         var path = Installed(s_files);
         // A machine without any of these fonts draws with the built-in one, which has no accents to measure.
-        if (path is null) return;
+        Skip.If(path is null, $"None of {string.Join(", ", s_files)} is installed.");
         var font = new FontAsset("test", path);
         using var renderer = new RaylibTextRenderer();
 
@@ -34,7 +34,7 @@ public sealed class RaylibTextRendererTests
 
     /// <summary>A Hangul name in a Latin font that has no Hangul is measured (and so drawn) from the installed font
     /// that has it: as wide as in that font itself, where the Latin font alone takes no room for it.</summary>
-    [Fact]
+    [SkippableFact]
     public void Hangul_in_a_latin_font_is_measured_from_the_font_that_has_it()
     {
         FontLibrary.Reset();
@@ -43,7 +43,8 @@ public sealed class RaylibTextRendererTests
             var latin = FontLibrary.Find(FontLibrary.Latin)!;
             var hangul = FontLibrary.FallbacksOf(latin).FirstOrDefault(f => f.Name == FontLibrary.Korean);
             // Without a Latin file or a Hangul one there is no fallback to see.
-            if (latin.Path is null || hangul is null || Path.GetFileName(latin.Path) != "DejaVuSans.ttf") return;
+            Skip.If(latin.Path is null || Path.GetFileName(latin.Path) != "DejaVuSans.ttf", $"The Latin font is {latin.Path ?? "the built-in one"}, not DejaVuSans.ttf.");
+            Skip.If(hangul is null, "No installed font has Hangul.");
             using var renderer = new RaylibTextRenderer();
 
             float own = renderer.Measure(hangul, "한글", 48).X;
