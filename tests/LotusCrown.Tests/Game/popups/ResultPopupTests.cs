@@ -33,23 +33,11 @@ public class ResultPopupTests
         var caption = button.GetComponentsInChildren<Label>(true).Last();
         Assert.Equal(Localization.GetTranslation("Popup_NoAds_Title"), caption.Text);
         // The real font's letters run up to a fifth wider than the headless measure.
-        var before = TextRenderers.Current;
-        TextRenderers.Current = new WiderLetters();
-        try
+        using (new LotusCrown.Tests.Platform.UI.RecordingTextRenderer(widthScale: 1.2f))
         {
             float width = caption.LayoutLines(float.MaxValue, caption.ComputeFittedSize()).Single().Width;
             Assert.True(width + 2 * 12 <= button.Rect.Width, $"the caption takes {width} of {button.Rect.Width}");
         }
-        finally { TextRenderers.Current = before; }
-    }
-
-    sealed class WiderLetters : ITextRenderer
-    {
-        readonly HeadlessTextRenderer _inner = new();
-        public System.Numerics.Vector2 Measure(FontAsset? font, string text, float size) => _inner.Measure(font, text, size) * new System.Numerics.Vector2(1.2f, 1);
-        public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
-        public void Draw(IRenderBackend backend, FontAsset? font, string text, System.Numerics.Vector2 topLeft, float size, Color color) =>
-            _inner.Draw(backend, font, text, topLeft, size, color);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.level;
+using LotusCrown.Tests.Platform.UI;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.scenes;
@@ -48,29 +49,12 @@ public class BoosterBarTests
 /// <summary>The stock badges measure their count only when it changes, not every frame.</summary>
 public class BoosterBadgeLayoutTests
 {
-    sealed class CountingRenderer : ITextRenderer
-    {
-        readonly HeadlessTextRenderer _inner = new();
-        public readonly Dictionary<string, int> Measures = new();
-        public Vector2 Measure(FontAsset? font, string text, float size)
-        {
-            Measures[text] = Measures.GetValueOrDefault(text) + 1;
-            return _inner.Measure(font, text, size);
-        }
-        public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
-        public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color) =>
-            _inner.Draw(backend, font, text, topLeft, size, color);
-    }
-
     [Fact]
     public void A_badge_fits_its_count_once_per_change()
     {
         using var f = new PlayFixture(PlayFixture.Level(30, 5, ("0:10", null)));
         var badge = Engine.FindAll<CountBadge>().First(b => b.GameObject.ActiveInHierarchy);
-        var counting = new CountingRenderer();
-        var before = TextRenderers.Current;
-        TextRenderers.Current = counting;
-        try
+        using (var counting = new RecordingTextRenderer())
         {
             foreach (var count in new[] { "4321", "98765432", "4321" })
             {
@@ -85,6 +69,5 @@ public class BoosterBadgeLayoutTests
             Assert.Equal(CountBadge.Padding * 2 + new HeadlessTextRenderer().Measure(null, "4321", badge.m_count!.FontSize).X,
                 ((RectTransform)badge.Transform).SizeDelta.X, 0.5f);
         }
-        finally { TextRenderers.Current = before; }
     }
 }

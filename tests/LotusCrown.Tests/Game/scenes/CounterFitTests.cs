@@ -2,6 +2,7 @@ using System.Numerics;
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.level;
 using LotusCrown.Tests.Game.popups;
+using LotusCrown.Tests.Platform.UI;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.scenes;
@@ -119,23 +120,12 @@ public class CounterFitTests
 
     /// <summary>The headless metrics, with digits as wide as the window's font draws them (0.64 of the size, where the
     /// headless font gives 0.55 and fits a billion in the wallet at full size).</summary>
-    sealed class WindowWideDigits : ITextRenderer
-    {
-        readonly HeadlessTextRenderer _inner = new();
-        public Vector2 Measure(FontAsset? font, string text, float size) =>
-            _inner.Measure(font, text, size) * new Vector2(0.64f / HeadlessTextRenderer.LatinAdvance, 1);
-        public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
-        public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color) =>
-            _inner.Draw(backend, font, text, topLeft, size, color);
-    }
+    static RecordingTextRenderer WindowWideDigits() => new(widthScale: 0.64f / HeadlessTextRenderer.LatinAdvance);
 
     /// <summary>The pixel size a count is drawn at, its box's best fit under the window's digit widths.</summary>
     static float DrawnPixels(Label label)
     {
-        var before = TextRenderers.Current;
-        TextRenderers.Current = new WindowWideDigits();
-        try { return label.ComputeFittedSize() * label.RectTransform.ScreenBounds.Width / label.RectTransform.Rect.Width; }
-        finally { TextRenderers.Current = before; }
+        using (WindowWideDigits()) return label.ComputeFittedSize() * label.RectTransform.ScreenBounds.Width / label.RectTransform.Rect.Width;
     }
 
     /// <summary>In the default window of a 1280x800 screen, a billion is drawn at 9 px or more on the map's counters and
@@ -181,9 +171,7 @@ public class CounterFitTests
         Static.s_coinCount = Billion;
         f.Pm.ShowPopupFailed(true);
         f.Host.RunSeconds(1.5);
-        var before = TextRenderers.Current;
-        TextRenderers.Current = new WindowWideDigits();
-        try
+        using (WindowWideDigits())
         {
             var count = f.Popups.m_popupContinue!.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "Wallet")
                 .GetComponentsInChildren<Label>().Single();
@@ -193,7 +181,6 @@ public class CounterFitTests
             Assert.Single(lines);
             Assert.True(lines[0].Width <= box.Width, $"\"{count.Text}\" is {lines[0].Width:0.#} wide in a box of {box.Width:0.#}");
         }
-        finally { TextRenderers.Current = before; }
     }
 
     [Fact]

@@ -137,16 +137,6 @@ public class LabelTests
         Assert.Equal(new[] { "a" + Accented(9), Accented(8) + "..." }, recorder.Lines());
     }
 
-    sealed class CountingRenderer : ITextRenderer
-    {
-        readonly HeadlessTextRenderer _inner = new();
-        public int Measures;
-        public Vector2 Measure(FontAsset? font, string text, float size) { Measures++; return _inner.Measure(font, text, size); }
-        public float LineHeight(FontAsset? font, float size) => _inner.LineHeight(font, size);
-        public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color) =>
-            _inner.Draw(backend, font, text, topLeft, size, color);
-    }
-
     [Theory]
     [InlineData("none")]
     [InlineData("text")]
@@ -156,10 +146,7 @@ public class LabelTests
     [InlineData("font")]
     public void A_label_keeps_its_layout_until_what_it_depends_on_changes(string change)
     {
-        var counting = new CountingRenderer();
-        var before = TextRenderers.Current;
-        TextRenderers.Current = counting;
-        try
+        using (var counting = new RecordingTextRenderer())
         {
             var canvas = Canvas.Create();
             var rt = UiFixture.Rect("label", canvas.Transform, Vector2.Zero, new(300, 100));
@@ -168,9 +155,9 @@ public class LabelTests
             var backend = new RecordingBackend();
             UiSystem.Draw(backend);
             var first = backend.Draws.Select(d => d.Vertices).ToArray();
-            Assert.True(counting.Measures > 0);
+            Assert.NotEmpty(counting.Measures);
 
-            counting.Measures = 0;
+            counting.Measures.Clear();
             switch (change)
             {
                 case "text": label.Text = "other words"; break;
@@ -184,11 +171,10 @@ public class LabelTests
 
             if (change == "none")
             {
-                Assert.Equal(0, counting.Measures);
+                Assert.Empty(counting.Measures);
                 Assert.Equal(first, backend.Draws.Select(d => d.Vertices).ToArray());
             }
-            else Assert.True(counting.Measures > 0, $"a new {change} was drawn with the old layout");
+            else Assert.True(counting.Measures.Count > 0, $"a new {change} was drawn with the old layout");
         }
-        finally { TextRenderers.Current = before; }
     }
 }
