@@ -35,8 +35,9 @@ static class ChildProcess
         if (start.Arguments.Length > 0) throw new ArgumentException("Give the arguments as a list.", nameof(start));
         if (s_setpriv is not null)
         {
-            // setpriv sets the signal, then runs the program in its own place.
-            foreach (var (index, argument) in new[] { "--pdeathsig", "KILL", "--", start.FileName }.Index())
+            // setpriv sets the signal, then runs the program in its own place: found here, on this process's PATH, as
+            // a plain start finds it, not on the PATH the child is given.
+            foreach (var (index, argument) in new[] { "--pdeathsig", "KILL", "--", Found(start.FileName) }.Index())
                 start.ArgumentList.Insert(index, argument);
             start.FileName = s_setpriv;
         }
@@ -54,6 +55,10 @@ static class ChildProcess
         });
         return started.Task.GetAwaiter().GetResult();
     }
+
+    static string Found(string program) => program.Contains('/') ? program
+        : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, program)).FirstOrDefault(File.Exists) ?? program;
 
     /// <summary>Kills the process and what it started, if it still runs, and waits for it to be gone.</summary>
     public static void End(Process process)
