@@ -24,7 +24,7 @@ public static class LevelFingerprint
     }
 
     /// <summary>The fingerprint of "Maps/NNNN.json" under the resource folder, or "" when there is no file that reads
-    /// (a pipe there is not waited on).</summary>
-    public static string OfLevel(string resourcesDir, int level) =>
-        LevelFile.ReadFile(LevelFiles.LevelPath(resourcesDir, level), _ => { }) is { } text ? Of(text) : "";
+    /// (a pipe there is not waited on); <paramref name="report"/> then gets the line saying why.</summary>
+    public static string OfLevel(string resourcesDir, int level, Action<string>? report = null) =>
+        LevelFile.ReadFile(LevelFiles.LevelPath(resourcesDir, level), report ?? (_ => { })) is { } text ? Of(text) : "";
 }

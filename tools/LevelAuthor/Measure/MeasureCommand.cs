@@ -32,9 +32,9 @@ public static class MeasureCommand
         var fingerprints = new Dictionary<int, string>();
         foreach (int level in levels)
         {
-            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level);
-            if (fp.Length == 0) error.WriteLine($"measure: level {level} has no file; skipped");
-            else fingerprints[level] = fp;
+            // A file that is there but does not read is said as such, not as no file.
+            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => error.WriteLine($"measure: level {level} skipped: {line}"));
+            if (fp.Length > 0) fingerprints[level] = fp;
         }
         var units = new List<WorkUnit>();
         foreach (var policy in policies)

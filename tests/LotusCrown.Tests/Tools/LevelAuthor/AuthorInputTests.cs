@@ -235,6 +235,19 @@ public sealed class AuthorInputTests : IDisposable
         Assert.DoesNotContain("building the game", output);
     }
 
+    /// <summary>A level file measure cannot read is skipped with the reason, not as a level that has no file.</summary>
+    [Fact]
+    public void Measure_says_why_it_skips_a_level_file_it_cannot_read()
+    {
+        var level = LevelFiles.LevelPath(m_paths.ResourcesDir, 1);
+        File.Delete(level);
+        Directory.CreateDirectory(level);
+
+        var (_, _, errors) = Run("measure", "--range", "1", "--jobs", "1");
+
+        Assert.Equal($"measure: level 1 skipped: Could not read the level file {level}: it is a folder", errors[0]);
+    }
+
     /// <summary>The game's build copies every resource and waited for ever on a pipe among the level files, in silence.</summary>
     [Theory]
     [InlineData("measure", "--range", "1")]
