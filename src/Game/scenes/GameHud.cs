@@ -64,7 +64,7 @@ public static class GameHud
         ui.m_topBgController = SkyHeader(header, band);
         var panel = UiKit.Rect("Panel", header, Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8 * fit), new Vector2(-16, HeaderHeight - 16));
         panel.LocalScale = new Vector3(fit, fit, 1);
-        UiKit.Image(panel, HudArt.Panel, Color.White with { A = 0.85f }, sliced: true);
+        UiKit.Image(panel, HudArt.HeaderPanel, sliced: true);
 
         ui.m_textLevel = UiKit.Label(UiKit.Rect("Level", panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(420, 38)),
             "", 30, UiPalette.TextGold);

@@ -8,6 +8,8 @@ namespace LotusCrown;
 public static class HudArt
 {
     public const string Panel = "hud_panel";
+    /// <summary>The header's panel: opaque, so the sun, the moon and the clouds passing behind it never show through its texts.</summary>
+    public const string HeaderPanel = "hud_header_panel";
     public const string Slot = "hud_slot";
     public const string BarFrame = "hud_bar_frame";
     public const string BarFill = "hud_bar_fill";
@@ -33,6 +35,7 @@ public static class HudArt
     {
         if (SpriteRegistry.Contains(Banner)) return;
         ArtKit.RegisterSliced(Panel, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, new Color(0.06f, 0.09f, 0.22f, 0.78f)));
+        ArtKit.RegisterSliced(HeaderPanel, 48, 16, c => c.FillRoundedRect(0, 0, 48, 48, 16, PopupKit.NightPanel));
         ArtKit.RegisterSliced(Slot, 40, 12, c => c.FillRoundedRect(0, 0, 40, 40, 12, new Color(1, 1, 1, 0.16f)));
         ArtKit.RegisterSliced(BarFrame, 32, 12, c =>
         {

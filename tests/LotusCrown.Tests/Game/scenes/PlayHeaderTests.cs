@@ -45,4 +45,37 @@ public class PlayHeaderTests
             Assert.All(vertices, v => Assert.True(v.Uv.X is >= 0 and <= 1 && v.Uv.Y is >= 0 and <= 1, $"{sprite.Name} at uv {v.Uv}"));
         }
     }
+
+    [Fact]
+    public void The_panel_of_the_play_header_hides_the_sky_sun_and_moon_behind_it()
+    {
+        using var f = new PlayFixture(PlayFixture.Level(20, 5, ("0:10", null)), screen: (378, 672));
+        f.Host.RunSeconds(3); // the fade has gone
+        var header = f.Hud.Transform.Find(GameHud.HeaderName)!;
+        var panel = (RectTransform)header.Find("Panel")!;
+        // The panel's own free area: away from its texts, goals and bar.
+        var parts = panel.GetComponentsInChildren<Graphic>().Where(g => g.Transform != panel).Select(g => g.RectTransform.ScreenBounds).ToList();
+        var bounds = panel.ScreenBounds;
+        var points = new List<(int X, int Y)>();
+        for (int i = 1; i < 20; i++)
+            for (int j = 1; j < 8; j++)
+            {
+                var p = new System.Numerics.Vector2(bounds.XMin + bounds.Width * i / 20, bounds.YMin + bounds.Height * j / 8);
+                if (!parts.Any(r => r.Contains(p))) points.Add(((int)p.X, (int)p.Y));
+            }
+        Assert.True(points.Count > 20, $"only {points.Count} points of the panel are free");
+
+        SoftwareBackend Frame()
+        {
+            var frame = new SoftwareBackend(Screen.Width, Screen.Height);
+            SceneRenderer.Render(frame);
+            return frame;
+        }
+        var withSky = Frame();
+        var sky = header.GetComponentsInChildren<Graphic>().Where(g => !g.Transform.IsChildOf(panel) && g.Enabled).ToList();
+        foreach (var g in sky) g.Enabled = false;
+        var without = Frame();
+        foreach (var (x, y) in points)
+            Assert.True(withSky.GetPixel(x, y) == without.GetPixel(x, y), $"the sky shows through the panel at ({x}, {y}): {withSky.GetPixel(x, y)} with it, {without.GetPixel(x, y)} without");
+    }
 }
