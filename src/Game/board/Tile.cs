@@ -219,6 +219,9 @@ public class Tile : Behaviour
             m_isPassable = !m_isPassable;
             ShowSprite(m_isPassable);
             HideDirection();
+            // A wall is drawn as its stone, so it is not taken for a hole.
+            DestroyObj(ref m_obstacleObjc);
+            if (!m_isPassable) m_obstacleObjc = MakeLayerObject(template, obstacle.LastSprite);
         }
         else
         {

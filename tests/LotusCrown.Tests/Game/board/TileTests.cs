@@ -16,9 +16,11 @@ public class TileTests
         t.ShowDirection();
         t.SetObstacle(wall, f.Pm.m_tileObsObjc, null, null, false);
         Assert.Equal((false, TileType.None, false, false), (t.m_isPassable, t.m_tileType, Cell(t).Enabled, t.m_direction!.ActiveSelf));
-        Assert.Null(t.m_obstacleObjc);
+        // The walled cell shows the stone in place of the cell.
+        Assert.Equal(wall.LastSprite, t.m_obstacleObjc?.GetComponent<SpriteRenderer>()?.Sprite);
         t.SetObstacle(wall, f.Pm.m_tileObsObjc, null, null, false);
         Assert.Equal((true, TileType.None, true, true), (t.m_isPassable, t.m_tileType, Cell(t).Enabled, t.m_direction!.ActiveSelf));
+        Assert.False(t.m_obstacleObjc.Exists());
     }
 
     [Fact]

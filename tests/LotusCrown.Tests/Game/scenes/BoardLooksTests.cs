@@ -98,4 +98,55 @@ public class BoardLooksTests
         Assert.Equal(System.Numerics.Vector3.One, chest.Transform.LocalScale);
         Assert.Equal(new System.Numerics.Vector3(0.5f, 0.5f, 0), pm.TileAt(new(0, 2))!.m_baseObstacleObjc!.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_wall_cell_shows_its_stone_and_a_hole_shows_nothing()
+    {
+        var pm = BoardShowcase.Build();
+        host.RunFrame();
+        var tiles = pm.m_tiles!.SelectMany(r => r).Select(t => t!).ToList();
+        var walls = tiles.Where(t => t.m_isActive && !t.m_isPassable).ToList();
+        Assert.NotEmpty(walls);
+        var wallLook = BoardCatalogue.Tiles().Single(t => t.m_obstacleId == BoardCatalogue.WallId).LastSprite;
+        Assert.All(walls, t => Assert.True(t.m_obstacleObjc?.GetComponent<SpriteRenderer>() is { Enabled: true } r && r.Sprite == wallLook,
+            $"the wall at {t.m_tilePos} shows no stone"));
+        var holes = tiles.Where(t => !t.m_isActive).ToList();
+        Assert.NotEmpty(holes);
+        Assert.All(holes, t => Assert.False(t.m_obstacleObjc.Exists(), $"the hole at {t.m_tilePos} shows a layer"));
+    }
+
+    [Fact]
+    public void A_groups_goal_icon_lies_as_its_object_lies_on_the_board()
+    {
+        var pm = BoardShowcase.Build();
+        host.RunFrame();
+        var groups = pm.m_tiles!.SelectMany(r => r).Select(t => t!)
+            .Where(t => t.m_baseObstacle.m_isInit && t.m_baseObstacleObjc.Exists() && t.m_baseObstacle.m_missionSprite is not null).ToList();
+        Assert.Contains(groups, t => t.m_baseObstacle.m_obstacleId == 303);
+        foreach (var tile in groups)
+        {
+            bool turned = MathF.Abs(MathF.Abs(tile.m_baseObstacleObjc!.Transform.LocalEulerAngles.Z) - 90) < 1;
+            var look = SpriteRegistry.Get(tile.m_baseObstacle.LastSprite)!;
+            // Standing, the look is as tall against wide as its picture; turned, the other way round.
+            bool lookTall = look.Height > look.Width, lookWide = look.Width > look.Height;
+            var (width, height) = LookExtent(SpriteRegistry.Get(tile.m_baseObstacle.m_missionSprite!)!);
+            string name = tile.m_baseObstacle.m_name;
+            if (lookTall) Assert.True(turned ? width > height : height > width, $"{name}: turned {turned}, its icon's look is {width}x{height}");
+            if (lookWide) Assert.True(turned ? height > width : width > height, $"{name}: turned {turned}, its icon's look is {width}x{height}");
+        }
+    }
+
+    /// <summary>The width and height of what an icon shows on its badge: its pixels darker than the pale badge.</summary>
+    static (int Width, int Height) LookExtent(Sprite icon)
+    {
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 0; y < icon.Height; y++)
+            for (int x = 0; x < icon.Width; x++)
+            {
+                int i = (y * icon.Width + x) * 4;
+                if (icon.Pixels[i + 3] < 200 || icon.Pixels[i] >= 160) continue;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+            }
+        return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
+    }
 }
