@@ -426,6 +426,22 @@ public static class ObstacleArt
                 target.SetPixel(flipX ? S - 1 - x : x, flipY ? S - 1 - y : y, src.GetPixel(x, y));
     }
 
+    /// <summary>A group wider than tall: the board turns its object, drawn standing, a quarter round.</summary>
+    static bool LiesAcross(IReadOnlyList<Vector2> cells) =>
+        cells.Count > 0 && cells.Max(c => c.X) - cells.Min(c => c.X) > cells.Max(c => c.Y) - cells.Min(c => c.Y);
+
+    /// <summary>The picture turned a quarter round as the board turns a group's object: its top to the left.</summary>
+    static Sprite Turned(Sprite sprite)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        var src = sprite.Pixels;
+        var rgba = new byte[src.Length];
+        for (int y = 0; y < w; y++)
+            for (int x = 0; x < h; x++)
+                Array.Copy(src, ((w - 1 - y) + x * w) * 4, rgba, (x + y * h) * 4, 4);
+        return new Sprite(sprite.Name + "_turned", h, w, rgba, sprite.PixelsPerUnit);
+    }
+
     /// <summary>Goal icons: each kind's full look, drawn smaller on a round badge. They copy the looks, so they
     /// are drawn once the looks are in the registry.</summary>
     internal static void DrawIcons()
@@ -437,6 +453,8 @@ public static class ObstacleArt
             string? look = kind is BlockObstacle { m_overSprites.Count: > 0 } b ? b.m_overSprites[^1] : kind.LastSprite;
             if (kind is BlockObstacle { m_isColorPie: true }) look = "pie_plate";
             var sprite = SpriteRegistry.Get(look);
+            // A group that lies across is drawn turned on the board, and so on its icon.
+            if (sprite is not null && kind is TileObstacle { m_isBase: true } group && LiesAcross(group.m_findPos)) sprite = Turned(sprite);
             ArtKit.Register(kind.m_missionSprite!, 80, 80, c =>
             {
                 c.FillCircle(40, 41, 38, new Color(0, 0, 0, 0.3f));
