@@ -85,11 +85,20 @@ public static class EditorServerApp
         // The settings files are read here; what the host throws names the file, and its inner ones say why.
         try { builder = WebApplication.CreateBuilder(args); }
         catch (InvalidDataException e) { throw new SettingsUnusableException(Reasons(e) + "; mend the file or move it aside"); }
+        // The content root, where the settings file is looked for, is read before any settings file.
+        catch (DirectoryNotFoundException e)
+        {
+            string from = args.Any(arg => arg.TrimStart('-', '/').StartsWith("contentRoot", StringComparison.OrdinalIgnoreCase))
+                ? "--contentRoot" : "the environment variable ASPNETCORE_CONTENTROOT or DOTNET_CONTENTROOT";
+            throw new SettingsUnusableException($"the content root {JsonSerializer.Serialize(e.Message, StageText.Json)} (from {from}) is no folder; " +
+                "name a folder that exists with --contentRoot DIR");
+        }
         logging?.Invoke(builder.Logging);
         int port;
         string folder;
         try
         {
+            OptionsAsValues(args);
             port = Port(builder.Configuration, args);
             folder = DataFolder(builder.Configuration, args);
             LogLevels(builder.Configuration, args);
@@ -115,7 +124,15 @@ public static class EditorServerApp
         // machine name loopback as its address: only the connection says where a request comes from.
         builder.Services.PostConfigure<ForwardedHeadersOptions>(options => options.ForwardedHeaders = ForwardedHeaders.None);
 
-        var app = builder.Build();
+        WebApplication app;
+        // The host binds its options from the settings as it builds (the console logging's, for one): a value that does
+        // not read, or one an option refuses, throws here with a stack.
+        try { app = builder.Build(); }
+        catch (Exception e) when (Unreadable(e, builder.Configuration, args) is { } line)
+        {
+            builder.Configuration.Dispose();
+            throw new SettingsUnusableException(line);
+        }
         var store = app.Services.GetRequiredService<StageStore>();
         try { store.Open(); }
         catch (StoreUnusableException)
@@ -132,9 +149,26 @@ public static class EditorServerApp
         // an Origin) or reach us under its own host name through DNS rebinding. The game sends neither.
         app.Use((context, next) =>
         {
-            if (context.Request.Headers.Origin.Count == 0 && IsLoopbackHost(context.Request.Host.Host)) return next(context);
-            context.Response.StatusCode = StatusCodes.Status403Forbidden;
-            return Task.CompletedTask;
+            var request = context.Request;
+            if (request.Headers.Origin.Count == 0 && IsLoopbackHost(request.Host.Host)) return next(context);
+            string message = request.Headers.Origin.Count > 0
+                ? "a request from a web page (one with an Origin header) is refused; send it from the game's editor, which sends none"
+                : $"the Host {JsonSerializer.Serialize(request.Host.Value ?? "", StageText.Json)} is not this machine's loopback address; " +
+                  $"set the game's EditorServer to {LoopbackAddress(context)}";
+            return EditorCommands.Failed(message, StatusCodes.Status403Forbidden).ExecuteAsync(context);
+        });
+        // Every answer carries a result_packet, a path or a method the server does not serve included.
+        app.UseStatusCodePages(pages =>
+        {
+            var context = pages.HttpContext;
+            int code = context.Response.StatusCode;
+            string message = code switch
+            {
+                StatusCodes.Status404NotFound => $"{JsonSerializer.Serialize(context.Request.Path.Value ?? "", StageText.Json)} is no command of this server; set the game's EditorServer to {LoopbackAddress(context)}",
+                StatusCodes.Status405MethodNotAllowed => $"the commands are sent as POST, not {context.Request.Method}",
+                _ => $"HTTP {code}",
+            };
+            return EditorCommands.Failed(message, code).ExecuteAsync(context);
         });
         app.MapPost(BasePath + "{command}", (string command, HttpRequest request, EditorCommands commands) => commands.Handle(command, request));
         app.Lifetime.ApplicationStopping.Register(app.Services.GetRequiredService<RefusalLines>().EndAll);
@@ -189,6 +223,70 @@ public static class EditorServerApp
             if (!level || string.IsNullOrEmpty(value) || Enum.TryParse<LogLevel>(value, true, out _)) continue;
             throw new SettingsUnusableException($"the log level {JsonSerializer.Serialize(value, StageText.Json)} of {key} (from {Source(configuration, args, key, value)}) " +
                 $"is no log level; give one of {string.Join(", ", Enum.GetNames<LogLevel>())}");
+        }
+    }
+
+    /// <summary>A setting the host's binder could not put into its options, said as one line naming the setting, its
+    /// value, where it came from and why; null for an exception that is not the binder's.</summary>
+    static string? Unreadable(Exception e, IConfigurationRoot configuration, string[] args)
+    {
+        string? path, value, why;
+        // "Failed to convert configuration value 'x' at 'FormatterOptions:ColorBehavior' to type '...LoggerColorBehavior'."
+        var failed = System.Text.RegularExpressions.Regex.Match(e.Message,
+            @"^Failed to convert configuration value '(?<value>.*)' at '(?<path>[^']*)' to type '(?<type>[^']*)'\.$",
+            System.Text.RegularExpressions.RegexOptions.Singleline);
+        Type? type = null;
+        if (e is InvalidOperationException && failed.Success)
+        {
+            (path, value) = (failed.Groups["path"].Value, failed.Groups["value"].Value);
+            type = AppDomain.CurrentDomain.GetAssemblies().Select(assembly => assembly.GetType(failed.Groups["type"].Value)).FirstOrDefault(found => found is not null);
+            why = e.InnerException is { } inner ? Line(inner.Message) : "it does not read as " + failed.Groups["type"].Value;
+        }
+        // An option's own refusal of a value it read ("MaxQueueLength" 0): thrown by the option's setter while binding.
+        else if (e is ArgumentException && new System.Diagnostics.StackTrace(e).GetFrames()
+                     .Select(frame => frame.GetMethod()).FirstOrDefault(method => method is { Name: ['s', 'e', 't', '_', ..] }) is { } setter
+                 && new System.Diagnostics.StackTrace(e).GetFrames().Any(frame => frame.GetMethod()?.DeclaringType?.FullName?.Contains("Binder", StringComparison.Ordinal) == true))
+        {
+            path = setter.Name["set_".Length..];
+            value = null;
+            // Some options give their reason as the parameter's name ("value must be larger than zero.").
+            why = e is ArgumentException { ParamName: { } reason } && reason.Contains(' ') ? reason : Line(e.Message);
+        }
+        else return null;
+        // The binder names the key below the section it bound; the settings hold it whole.
+        string key = configuration.AsEnumerable().Where(setting => setting.Value is not null && (value is null || setting.Value == value)
+                && (setting.Key.Equals(path, StringComparison.OrdinalIgnoreCase) || setting.Key.EndsWith(":" + path, StringComparison.OrdinalIgnoreCase)))
+            .Select(setting => setting.Key).OrderByDescending(found => found.Length).FirstOrDefault() ?? path;
+        value ??= configuration[key];
+        string shown = value is null ? "" : " " + JsonSerializer.Serialize(value, StageText.Json);
+        string give = type switch
+        {
+            { IsEnum: true } => "give one of " + string.Join(", ", Enum.GetNames(type)) + ", or remove it",
+            _ when type == typeof(bool) => "give true or false, or remove it",
+            _ when type == typeof(int) || type == typeof(long) => "give a whole number, or remove it",
+            _ => "mend or remove it",
+        };
+        return $"the setting {key}{shown} (from {Source(configuration, args, key, value)}) cannot be read ({why.TrimEnd('.')}); {give}";
+    }
+
+    /// <summary>A message on one line.</summary>
+    static string Line(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+
+    /// <summary>An option followed by another ("--DataFolder --Port 5485"): the host would take the second for the first's
+    /// value and drop the value meant for it, so the database would go into a folder named "--Port". Throws
+    /// <see cref="SettingsUnusableException"/>; "--Name=--value" still gives such a value on purpose.</summary>
+    static void OptionsAsValues(string[] args)
+    {
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            string arg = args[i];
+            int start = arg.StartsWith("--", StringComparison.Ordinal) ? 2 : arg.StartsWith('/') ? 1 : 0;
+            if (start == 0 || arg.Contains('=')) continue;
+            string next = args[i + 1];
+            if (next.StartsWith("--", StringComparison.Ordinal) && next.Length > 2)
+                throw new SettingsUnusableException($"the option {arg} is followed by the option {JsonSerializer.Serialize(next, StageText.Json)} instead of its value; " +
+                    $"give its value after it ({arg} VALUE), or write {arg}=VALUE for a value that starts with \"--\"");
+            i++;
         }
     }
 
@@ -253,12 +351,16 @@ public static class EditorServerApp
     {
         var parts = new List<string>();
         for (Exception? inner = e; inner is not null; inner = inner.InnerException)
-            parts.Add(string.Join(' ', inner.Message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)).TrimEnd('.'));
+            parts.Add(Line(inner.Message).TrimEnd('.'));
         return string.Join(": ", parts);
     }
 
     static bool IsLoopbackHost(string host) =>
         host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
+
+    /// <summary>The address the game's EditorServer setting takes for the connection a request came over.</summary>
+    static string LoopbackAddress(HttpContext context) =>
+        $"http://127.0.0.1:{context.Connection.LocalPort.ToString(CultureInfo.InvariantCulture)}{BasePath}";
 
     /// <summary>The base address the game's EditorServer setting takes, once the server listens.</summary>
     public static string Address(WebApplication app)

@@ -324,22 +324,88 @@ public sealed class StageStore
 
     /// <summary>Named maps whose name contains the search text (letters of either case); empty text lists all, oldest first.
     /// A row whose name or text is not text (the file edited by hand) is left out, and its record id goes to <paramref name="unreadable"/>.</summary>
-    public List<NamedMap> FindMaps(string search, List<long>? unreadable = null) => Use(db =>
+    public List<NamedMap> FindMaps(string search, List<long>? unreadable = null)
     {
-        using var cmd = Command(db, """
-            SELECT id, name, map_data FROM maps
-            WHERE $search = '' OR instr(lower(name), lower($search)) > 0
-            ORDER BY id;
-            """, ("$search", search));
-        using var reader = cmd.ExecuteReader();
         var maps = new List<NamedMap>();
-        while (reader.Read())
+        using var rows = ReadMaps(search);
+        while (rows.Read())
         {
-            if (Text(reader, 1) is { } name && Text(reader, 2) is { } mapData) maps.Add(new NamedMap(reader.GetInt64(0), name, mapData));
-            else unreadable?.Add(reader.GetInt64(0));
+            if (rows.Name is { } name && rows.Text is { } text) maps.Add(new NamedMap(rows.Id, name, text));
+            else unreadable?.Add(rows.Id);
         }
         return maps;
-    });
+    }
+
+    /// <summary>The named maps <see cref="FindMaps"/> finds, one row at a time as SQLite reads them: a listing holds one row, not all.
+    /// Dispose it to end the read.</summary>
+    public MapRows ReadMaps(string search) => new(this, search);
+
+    /// <summary>One reading of the named maps, oldest first. Damage it meets is remembered as every other read's is.</summary>
+    public sealed class MapRows : IDisposable
+    {
+        readonly StageStore m_store;
+        readonly string m_search;
+        readonly SqliteConnection m_db;
+        readonly SqliteCommand m_cmd;
+        readonly SqliteDataReader m_reader;
+
+        internal MapRows(StageStore store, string search)
+        {
+            m_store = store;
+            m_search = search;
+            try
+            {
+                m_db = store.Connect();
+                m_cmd = Command(m_db, "SELECT id, name, map_data FROM maps ORDER BY id;");
+                m_reader = m_cmd.ExecuteReader();
+            }
+            catch (SqliteException e)
+            {
+                Dispose();
+                if (IsDamage(e)) store.Damaged = true;
+                throw;
+            }
+        }
+
+        public long Id { get; private set; }
+
+        /// <summary>The row's name; null when the stored value is not text.</summary>
+        public string? Name { get; private set; }
+
+        /// <summary>The row's level text; null when the stored value is not text.</summary>
+        public string? Text { get; private set; }
+
+        /// <summary>Moves to the next row whose name holds the search text, or one whose name is not text when the search lists
+        /// every row; false at the end.</summary>
+        public bool Read()
+        {
+            while (true)
+            {
+                try
+                {
+                    if (!m_reader.Read()) return false;
+                    Id = m_reader.GetInt64(0);
+                    Name = StageStore.Text(m_reader, 1);
+                    // SQLite's lower() and LIKE fold ASCII letters only: "évian" would miss "Évian".
+                    if (m_search.Length > 0 && Name?.Contains(m_search, StringComparison.OrdinalIgnoreCase) != true) continue;
+                    Text = StageStore.Text(m_reader, 2);
+                    return true;
+                }
+                catch (SqliteException e) when (IsDamage(e))
+                {
+                    m_store.Damaged = true;
+                    throw;
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            m_reader?.Dispose();
+            m_cmd?.Dispose();
+            m_db?.Dispose();
+        }
+    }
 
     /// <summary>Deletes the maps with these ids; the number deleted.</summary>
     public async Task<int> DeleteMapsAsync(IReadOnlyList<long> ids)

@@ -68,10 +68,16 @@ public sealed class EditorServerHost : IDisposable
     }
 
     /// <summary>Sends a request as it stands; the status code.</summary>
-    public int Send(HttpRequestMessage request)
+    public int Send(HttpRequestMessage request) => Exchange(request).Code;
+
+    /// <summary>Sends a request as it stands; the status code and the parsed reply.</summary>
+    public (int Code, JsonObject? Reply) Exchange(HttpRequestMessage request)
     {
         using var response = s_client.Send(request);
-        return (int)response.StatusCode;
+        var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        JsonObject? reply = null;
+        try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
+        return ((int)response.StatusCode, reply);
     }
 
     /// <summary>Sends a form post's head alone, declaring a body of <paramref name="bodyBytes"/> that never comes, and

@@ -120,8 +120,57 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("{\"Logging\": {\"LogLevel\": {\"Default\": \"Loud\"}}}", null, "the log level \"Loud\" of Logging:LogLevel:Default (from appsettings.json) is no log level")]
     [InlineData("{\"Logging\": {\"Console\": {\"LogLevel\": {\"A\": \"5x\"}}}}", null, "the log level \"5x\" of Logging:Console:LogLevel:A (from appsettings.json)")]
     [InlineData("{\"DataFolder\": \"a\\u0000b\"}", null, "the data folder \"a\\u0000b\" (from appsettings.json) holds a NUL character")]
+    [InlineData(null, "--contentRoot=/nonexistent/folder", "the content root \"/nonexistent/folder/\" (from --contentRoot) is no folder")]
     public void A_settings_file_that_does_not_read_or_a_setting_with_no_value_stops_the_start_with_one_line(string? settings, string? last, string said) =>
         Assert.Contains(said, RefusedStart(SettingsRoot(settings, last)));
+
+    /// <summary>A console logging setting the host cannot read, from appsettings.json or the environment, stops the start
+    /// with one line naming the setting, where it came from and why, instead of the host's stack and an abort.</summary>
+    [Theory]
+    [InlineData("LogToStandardErrorThreshold", "Loud", "give one of Trace, Debug")]
+    [InlineData("FormatterOptions:ColorBehavior", "x", "give one of Default, Enabled, Disabled")]
+    [InlineData("FormatterOptions:SingleLine", "x", "give true or false")]
+    [InlineData("MaxQueueLength", "abc", "give a whole number")]
+    [InlineData("MaxQueueLength", "0", "(value must be larger than zero)")]
+    [InlineData("QueueFullMode", "x", "give one of Wait, DropWrite")]
+    public void A_logging_setting_the_host_cannot_read_stops_the_start_with_one_line(string key, string value, string why)
+    {
+        var parts = key.Split(':');
+        var json = "{\"Logging\": {\"Console\": " + string.Concat(parts.Select(part => $"{{\"{part}\": ")) + $"\"{value}\"" + new string('}', parts.Length + 2);
+        var line = RefusedStart(SettingsRoot(json));
+        Assert.Contains($"Logging:Console:{key} \"{value}\" (from appsettings.json) cannot be read", line);
+        Assert.Contains(why, line);
+
+        string variable = "Logging__Console__" + key.Replace(":", "__", StringComparison.Ordinal);
+        Environment.SetEnvironmentVariable(variable, value);
+        try { line = RefusedStart(SettingsRoot(null)); }
+        finally { Environment.SetEnvironmentVariable(variable, null); }
+        Assert.Contains($"Logging:Console:{key} \"{value}\" (from the environment variable {variable}) cannot be read", line);
+        Assert.Contains(why, line);
+    }
+
+    /// <summary>An option followed by another instead of its value is refused: the host would take the second for the
+    /// first's value ("--DataFolder --Port 5485": a database in a folder named "--Port", on the default port).</summary>
+    [Theory]
+    [InlineData("--DataFolder", "--Port")]
+    [InlineData("/DataFolder", "--Port")]
+    [InlineData("--Port", "--DataFolder")]
+    [InlineData("--Logging:LogLevel:Default", "--Port")]
+    public void An_option_whose_value_is_another_option_stops_the_start_with_one_line(string option, string next)
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_server.Folder, "root")).FullName;
+        var line = RefusedStart(new List<string> { "--contentRoot", root, option, next, "5485" });
+        Assert.Contains($"the option {option} is followed by the option \"{next}\" instead of its value", line);
+        Assert.False(Directory.Exists(Path.Combine(root, "--Port")));
+    }
+
+    [Fact]
+    public void A_value_that_starts_with_two_dashes_is_taken_when_written_with_an_equals_sign()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_server.Folder, "root")).FullName;
+        using var app = EditorServerApp.Create(new[] { "--contentRoot", root, "--Port", "0", "--DataFolder=--odd" });
+        Assert.Equal(Path.Combine(root, "--odd", StageStore.FileName), app.Services.GetRequiredService<StageStore>().FilePath);
+    }
 
     /// <summary>An endpoint the settings add that cannot be listened on stops the start as a bad port does, with the
     /// endpoint and why, instead of the host's stack trace and an abort. The server listens on a free port or nowhere.</summary>
@@ -353,7 +402,9 @@ public sealed class EditorServerTests : IDisposable
         };
         if (header == "Host") request.Headers.Host = value;
         else request.Headers.Add(header, value);
-        Assert.Equal(403, _server.Send(request));
+        var (code, reply) = _server.Exchange(request);
+        Assert.Equal((403, 1), (code, Status(reply)));
+        Assert.Contains(header == "Host" ? $"set the game's EditorServer to {_server.Address}" : "Origin header", Message(reply));
         Assert.Equal(Level, _server.Store.LoadStage(6));
     }
 
@@ -431,7 +482,7 @@ public sealed class EditorServerTests : IDisposable
     /// <summary>With an endpoint the settings open on another address of this machine, a request that reaches it is
     /// refused, deletes included, though its Host header names the loopback address, and though it says it was forwarded
     /// from there with the host's forwarded headers turned on; the loopback address still answers.</summary>
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_request_over_another_address_of_this_machine_is_refused_whatever_its_host_header_says(bool forwarded)
@@ -441,8 +492,8 @@ public sealed class EditorServerTests : IDisposable
             .SelectMany(n => n.GetIPProperties().UnicastAddresses)
             .Select(u => u.Address)
             .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
-        // A machine with loopback alone: the middleware's own test above stands for this one.
-        if (other is null) return;
+        // The middleware's own test above stands for this one there.
+        Skip.If(other is null, "This machine has no IPv4 address besides loopback.");
         using var server = new EditorServerHost(null, $"--Kestrel:Endpoints:e:Url=http://{other}:0", $"--FORWARDEDHEADERS_ENABLED={forwarded}");
         Assert.Equal(0, Status(server.SaveMap("kept", Level).Reply));
         string id = server.Store.FindMaps("")[0].Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -486,6 +537,23 @@ public sealed class EditorServerTests : IDisposable
     public void An_unknown_command_is_not_found() =>
         Assert.Equal(404, _server.Post("drop_everything", ("map_name", "x")).Code);
 
+    /// <summary>A path or a method the server does not serve is answered as every other refusal is, with a message
+    /// saying what to set, not with a bare status.</summary>
+    [Theory]
+    [InlineData("POST", "/", 404, "set the game's EditorServer to ")]
+    [InlineData("POST", "/editor/load_stage", 404, "set the game's EditorServer to ")]
+    [InlineData("POST", "/LotusC/load_stage/x", 404, "set the game's EditorServer to ")]
+    [InlineData("GET", "/LotusC/load_stage", 405, "sent as POST, not GET")]
+    public void A_path_or_method_the_server_does_not_serve_is_refused_with_a_result_packet(string method, string path, int expected, string said)
+    {
+        var uri = new Uri(_server.Address);
+        using var request = new HttpRequestMessage(new HttpMethod(method), $"http://{uri.Authority}{path}");
+        var (code, reply) = _server.Exchange(request);
+        Assert.Equal((expected, 1), (code, Status(reply)));
+        Assert.Contains(said, Message(reply));
+        if (expected == 404) Assert.EndsWith(_server.Address, Message(reply));
+    }
+
     [Fact]
     public void Named_maps_are_replaced_by_name_found_by_part_of_the_name_and_deleted_by_id()
     {
@@ -499,6 +567,15 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(5, all[2]!["map_data"]!["moveCount"]!.GetValue<int>());
         var forests = _server.Post(EditorProtocol.LoadMaps, ("map_name", "FOREST")).Reply!["map_list"]!.AsArray();
         Assert.Equal(2, forests.Count);
+        // Every letter's case folds, not ASCII alone.
+        foreach (var (name, searches) in new[] { ("Évian ÇA", new[] { "évian", "ÉVIAN", "ça" }), ("ΣΟΦΊΑ", new[] { "σοφία" }), ("\U00010400x", new[] { "\U00010428" }) })
+        {
+            _server.SaveMap(name, Level);
+            foreach (var search in searches)
+                Assert.Equal(name, Assert.Single(_server.Post(EditorProtocol.LoadMaps, ("map_name", search)).Reply!["map_list"]!.AsArray())!["map_name"]!.GetValue<string>());
+        }
+        Assert.Empty(_server.Post(EditorProtocol.LoadMaps, ("map_name", "evian")).Reply!["map_list"]!.AsArray());
+        _server.Post(EditorProtocol.DeleteMaps, ("map_ids", string.Join(",", _server.Store.FindMaps("").Skip(3).Select(m => m.Id))));
 
         var id = forests[0]!["id"]!.GetValue<string>();
         Assert.Equal(0, Status(_server.Post(EditorProtocol.DeleteMaps, ("map_ids", id)).Reply));
