@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using LotusCrown.EditorServer;
+using Microsoft.Data.Sqlite;
+using Xunit;
+
+namespace LotusCrown.Tests.Tools.EditorServer;
+
+/// <summary>The named-map listing, written row by row as it is read, against the listing as it was built before (a tree
+/// for every row, the whole reply printed before its first byte went out): the game and stored maps rely on its bytes.</summary>
+public sealed class MapListingTests : IDisposable
+{
+    readonly EditorServerHost _server = new();
+    static readonly HttpClient s_client = new();
+
+    public void Dispose() => _server.Dispose();
+
+    /// <summary>The reply as the tree-building listing printed it, for the rows as the store reads them.</summary>
+    static string ListingAsBuiltBefore(IEnumerable<NamedMap> maps)
+    {
+        var rows = new JsonArray();
+        foreach (var map in maps)
+        {
+            if (EmbedAsBefore(map.MapData, EditorCommands.MapLevels) is not { } level) continue;
+            rows.Add(new JsonObject
+            {
+                ["id"] = map.Id.ToString(CultureInfo.InvariantCulture),
+                ["map_name"] = map.Name,
+                ["map_data"] = level,
+            });
+        }
+        var reply = new JsonObject { ["result_packet"] = new JsonObject { ["status"] = 0, ["message"] = "ok" }, ["map_list"] = rows };
+        return reply.ToJsonString(StageText.Json);
+    }
+
+    /// <summary>The per-row check as it was: parsed into a tree, its depth counted, printed once to find what no reply can print.</summary>
+    static JsonNode? EmbedAsBefore(string text, int levels)
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (levels + Depth(node) > StageText.MaxReplyDepth) return null;
+            node?.ToJsonString(StageText.Json);
+            return node;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
+    }
+
+    static int Depth(JsonNode? node) => node switch
+    {
+        JsonObject obj => 1 + obj.Select(member => Depth(member.Value)).DefaultIfEmpty(0).Max(),
+        JsonArray list => 1 + list.Select(Depth).DefaultIfEmpty(0).Max(),
+        _ => 0,
+    };
+
+    void Sql(string sql, params (string Name, object Value)[] args)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _server.Store.FilePath, Pooling = false }.ToString());
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        cmd.ExecuteNonQuery();
+    }
+
+    void Row(string name, string text) =>
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES ($name, $text, '');", ("$name", name), ("$text", text));
+
+    /// <summary>Rows stored by hand or by older builds, each awkward for a reply in its own way: what the reply escapes and
+    /// what it keeps, numbers and blanks as written, the top-level values, a byte-order mark, names given twice (escaped too),
+    /// lone surrogate escapes, the deepest text a row carries and deeper ones, comments and trailing commas, bytes that are
+    /// not UTF-8 or hold a NUL, values that are not text, and names no save takes today.</summary>
+    void AwkwardRows()
+    {
+        var released = Directory.GetFiles(Path.Combine(Root(), "src", "Game", "resources", "Maps"), "*.json").Order(StringComparer.Ordinal).Take(80).ToList();
+        foreach (var (file, i) in released.Select((file, i) => (file, i)))
+            Row($"map {i}", File.ReadAllText(file));
+        Row("escapes", """{"s":"a\nb\tc\"d\\e\/f\u00e9\u0000\u001f\u007f<>&'+`\u2028\u2029\ud83c\udf38🌸é\r\b\f","\u00e9\n":1}""");
+        Row("numbers", """{"a":[1.0,-0,1e5,1E+05,-1.5e-7,123456789012345678901234567890,0.1e-7,-0.0]}""");
+        Row("blanks", "\r\n\t{ \"a\" :\r\n [ 1 , 2 ] ,\n\t\"b\" : { } }  \n");
+        foreach (var value in new[] { "null", "5", "\"text\"", "[]", "{}", "true", "false", "", " ", "\ufeff{}", "{} x", "{}{}" })
+            Row("top " + JsonSerializer.Serialize(value), value);
+        Row("twice", """{"a":1,"a":2}""");
+        Row("twice escaped", """{"a":1,"\u0061":2}""");
+        Row("twice deep", """{"x":{"a":1,"a":1}}""");
+        Row("once in each", """{"x":{"a":1},"y":{"a":1},"a":{"a":{"a":1}}}""");
+        Row("lone", """{"a":"\ud800"}""");
+        Row("lone low", """{"a":["\udc00x"]}""");
+        Row("lone name", """{"\ud800":1}""");
+        foreach (int lists in new[] { 59, 60, 61, 63, 64, 70 })
+            Row($"deep {lists}", EditorServerTests.Deep(lists));
+        Row("comment", "/* c */ {}");
+        Row("trailing comma", """{"a":1,}""");
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES ('not utf-8', CAST(x'7b2261223a22ff22c3287d' AS TEXT), '');");
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES ('nul', CAST(x'7b2261223a317d0078' AS TEXT), '');");
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES ('blob', x'7b7d', '');");
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES (x'62616421', '{}', '');");
+        Sql("INSERT INTO maps (name, map_data, saved_at) VALUES ('number', 5, '');");
+        foreach (var name in new[] { "line\nbreak", "quote \" back \\ slash", "</script><!--", "\u0001\u001b[31m", "🌸 é \u200b", " " })
+            Row(name, "{\"n\":1}");
+    }
+
+    static string Root()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "LotusCrown.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository's root");
+    }
+
+    async Task<(byte[] Body, HttpResponseMessage Response)> List(string search)
+    {
+        using var content = new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", search))),
+        });
+        var response = await s_client.PostAsync(_server.Address + EditorProtocol.LoadMaps, content);
+        return (await response.Content.ReadAsByteArrayAsync(), response);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("MAP 1")]
+    [InlineData("nothing has this")]
+    public async Task The_listing_is_byte_for_byte_the_reply_the_tree_built(string search)
+    {
+        AwkwardRows();
+        var (body, response) = await List(search);
+        using (response)
+        {
+            Assert.Equal(200, (int)response.StatusCode);
+            Assert.Equal("application/json; charset=utf-8", response.Content.Headers.ContentType!.ToString());
+        }
+        string expected = ListingAsBuiltBefore(_server.Store.FindMaps("").Where(map => map.Name.Contains(search, StringComparison.OrdinalIgnoreCase)));
+        Assert.Equal(expected, Encoding.UTF8.GetString(body));
+        Assert.Equal(Encoding.UTF8.GetBytes(expected), body);
+        if (search.Length == 0) Assert.True(body.Length > 3 * 64 * 1024, "the fixture spans several of the reply's chunks");
+    }
+}
