@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -69,30 +70,33 @@ public sealed class EditorCommands
                 _ => Results.Json(Packet(1, $"unknown command \"{command}\""), statusCode: StatusCodes.Status404NotFound),
             };
         }
-        catch (SqliteException e)
-        {
-            // A file made read-only, held by a hand edit past the wait, a full disk: the designer tries again later.
-            // A damaged file stays damaged: saves are refused until it is replaced.
-            bool write = command is EditorProtocol.SaveStage or EditorProtocol.SaveMap or EditorProtocol.DeleteMaps;
-            string reason = StageStore.Reason(e);
-            if (m_store.Damaged && Interlocked.Exchange(ref m_damageSaid, 1) == 0)
-                m_log.LogError("The database {File} is damaged ({Reason}); saves are refused from now on: stop the server, then move the file aside or put back a copy",
-                    m_store.FilePath, reason);
-            string done = write ? "written" : "read";
-            m_refusals.Refused((write ? WriteCause : "read: ") + reason, $"Requests refused while the database could not be {done} ({reason})", write,
-                "{Command} refused, the database {File} cannot be {Done}: {Reason}", command, m_store.FilePath, done, reason);
-            string message = !write ? $"the database cannot be read now ({reason})"
-                : m_store.Damaged ? "the database is damaged; nothing was saved"
-                : m_store.OpenedReadOnly ? "the database is read-only; nothing was saved"
-                : $"the database cannot be written now ({reason}); nothing was saved";
-            return Failed(message, StatusCodes.Status503ServiceUnavailable);
-        }
+        catch (SqliteException e) { return DatabaseRefused(command, e); }
         catch (TimeoutException e)
         {
             // The server's own saves, not another program: nothing to say about the file.
             m_refusals.Refused("busy", "Saves refused while the server was busy with other saves", false, "{Command} refused: {Reason}", command, e.Message);
             return Failed("the server is busy with other saves; nothing was saved", StatusCodes.Status503ServiceUnavailable);
         }
+    }
+
+    /// <summary>A request the database refused: one line when its cause begins, and the answer.</summary>
+    IResult DatabaseRefused(string command, SqliteException e)
+    {
+        // A file made read-only, held by a hand edit past the wait, a full disk: the designer tries again later.
+        // A damaged file stays damaged: saves are refused until it is replaced.
+        bool write = command is EditorProtocol.SaveStage or EditorProtocol.SaveMap or EditorProtocol.DeleteMaps;
+        string reason = StageStore.Reason(e);
+        if (m_store.Damaged && Interlocked.Exchange(ref m_damageSaid, 1) == 0)
+            m_log.LogError("The database {File} is damaged ({Reason}); saves are refused from now on: stop the server, then move the file aside or put back a copy",
+                m_store.FilePath, reason);
+        string done = write ? "written" : "read";
+        m_refusals.Refused((write ? WriteCause : "read: ") + reason, $"Requests refused while the database could not be {done} ({reason})", write,
+            "{Command} refused, the database {File} cannot be {Done}: {Reason}", command, m_store.FilePath, done, reason);
+        string message = !write ? $"the database cannot be read now ({reason})"
+            : m_store.Damaged ? "the database is damaged; nothing was saved"
+            : m_store.OpenedReadOnly ? "the database is read-only; nothing was saved"
+            : $"the database cannot be written now ({reason}); nothing was saved";
+        return Failed(message, StatusCodes.Status503ServiceUnavailable);
     }
 
     IResult LoadStage(JsonObject members)
@@ -147,28 +151,101 @@ public sealed class EditorCommands
     IResult LoadMaps(JsonObject members)
     {
         if (Text(members, "map_name", out string fault) is not { } search) return Refuse(fault);
-        var rows = new JsonArray();
-        var unreadable = new List<long>();
-        foreach (var map in m_store.FindMaps(search, unreadable))
+        return new Listing(this, search);
+    }
+
+    /// <summary>
+    /// The named maps, written into the reply as SQLite reads them, each row checked and copied with no tree, so a listing
+    /// holds a row and a chunk of the reply, not all of it. The rows go out in chunks; the first is held back until it is
+    /// full, so a database that fails early is still answered with 503 and a message. One that fails after the first
+    /// chunk went out ends the connection, which the game reads as a failed request rather than a short list. A client
+    /// that leaves stops the work.
+    /// </summary>
+    sealed class Listing(EditorCommands commands, string search) : IResult
+    {
+        const int ChunkBytes = 64 * 1024;
+
+        public async Task ExecuteAsync(HttpContext context)
         {
-            // One stored text no reply can carry must not hide the other maps.
-            if (StageText.Embed(map.MapData, MapLevels, out string why) is not { } level)
+            var cancel = context.RequestAborted;
+            var log = commands.m_log;
+            var chunk = new ArrayBufferWriter<byte>(ChunkBytes + 4096);
+            var row = new ArrayBufferWriter<byte>(16 * 1024);
+            var unreadable = new List<long>();
+            bool started = false;
+            try
             {
-                // A name stored before names were checked may hold a line break: written as JSON, it stays on its line.
-                m_log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent ({Why}); left out of the list",
-                    map.Id, JsonSerializer.Serialize(map.Name), why);
-                continue;
+                using var rows = commands.m_store.ReadMaps(search);
+                using var reply = new Utf8JsonWriter(chunk, StageText.Writer);
+                using var rowWriter = new Utf8JsonWriter(row, StageText.Writer);
+                reply.WriteStartObject();
+                reply.WriteStartObject("result_packet");
+                reply.WriteNumber("status", 0);
+                reply.WriteString("message", "ok");
+                reply.WriteEndObject();
+                reply.WriteStartArray("map_list");
+                while (rows.Read())
+                {
+                    cancel.ThrowIfCancellationRequested();
+                    if (rows.Name is not { } name || rows.Text is not { } text)
+                    {
+                        unreadable.Add(rows.Id);
+                        continue;
+                    }
+                    row.ResetWrittenCount();
+                    rowWriter.Reset(row);
+                    rowWriter.WriteStartObject();
+                    rowWriter.WriteString("id", rows.Id.ToString(CultureInfo.InvariantCulture));
+                    rowWriter.WriteString("map_name", name);
+                    rowWriter.WritePropertyName("map_data");
+                    // One stored text no reply can carry must not hide the other maps.
+                    if (!StageText.Copy(text, MapLevels, rowWriter, out string why))
+                    {
+                        // A name stored before names were checked may hold a line break: written as JSON, it stays on its line.
+                        log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent ({Why}); left out of the list",
+                            rows.Id, JsonSerializer.Serialize(name), why);
+                        continue;
+                    }
+                    rowWriter.WriteEndObject();
+                    rowWriter.Flush();
+                    reply.WriteRawValue(row.WrittenSpan, skipInputValidation: true);
+                    reply.Flush();
+                    if (chunk.WrittenCount >= ChunkBytes) await Send(false);
+                }
+                reply.WriteEndArray();
+                reply.WriteEndObject();
+                reply.Flush();
+                await Send(true);
             }
-            rows.Add(new JsonObject
+            catch (SqliteException e) when (!started)
             {
-                ["id"] = map.Id.ToString(CultureInfo.InvariantCulture),
-                ["map_name"] = map.Name,
-                ["map_data"] = level,
-            });
+                await commands.DatabaseRefused(EditorProtocol.LoadMaps, e).ExecuteAsync(context);
+                return;
+            }
+            catch (SqliteException e)
+            {
+                commands.DatabaseRefused(EditorProtocol.LoadMaps, e);
+                context.Abort();
+                return;
+            }
+            // The client left: nobody reads the rest.
+            catch (Exception e) when (cancel.IsCancellationRequested && e is OperationCanceledException or IOException) { return; }
+            foreach (long id in unreadable)
+                log.LogWarning("Named map {Id}: its name or text is not text (the database edited by hand?); left out of the list", id);
+
+            async Task Send(bool last)
+            {
+                if (!started)
+                {
+                    started = true;
+                    context.Response.StatusCode = StatusCodes.Status200OK;
+                    context.Response.ContentType = "application/json; charset=utf-8";
+                    if (last) context.Response.ContentLength = chunk.WrittenCount;
+                }
+                await context.Response.Body.WriteAsync(chunk.WrittenMemory, cancel);
+                chunk.ResetWrittenCount();
+            }
         }
-        foreach (long id in unreadable)
-            m_log.LogWarning("Named map {Id}: its name or text is not text (the database edited by hand?); left out of the list", id);
-        return Reply(0, "ok", rows);
     }
 
     async Task<IResult> SaveMap(JsonObject members)

@@ -340,6 +340,15 @@ public sealed class StageStore
     /// Dispose it to end the read.</summary>
     public MapRows ReadMaps(string search) => new(this, search);
 
+    int m_listingsOpen;
+    long m_mapRowsRead;
+
+    /// <summary>The readings of the named maps not yet ended.</summary>
+    internal int ListingsOpen => Volatile.Read(ref m_listingsOpen);
+
+    /// <summary>The named-map rows read so far, by every reading.</summary>
+    internal long MapRowsRead => Interlocked.Read(ref m_mapRowsRead);
+
     /// <summary>One reading of the named maps, oldest first. Damage it meets is remembered as every other read's is.</summary>
     public sealed class MapRows : IDisposable
     {
@@ -353,6 +362,7 @@ public sealed class StageStore
         {
             m_store = store;
             m_search = search;
+            Interlocked.Increment(ref store.m_listingsOpen);
             try
             {
                 m_db = store.Connect();
@@ -384,6 +394,7 @@ public sealed class StageStore
                 try
                 {
                     if (!m_reader.Read()) return false;
+                    Interlocked.Increment(ref m_store.m_mapRowsRead);
                     Id = m_reader.GetInt64(0);
                     Name = StageStore.Text(m_reader, 1);
                     // SQLite's lower() and LIKE fold ASCII letters only: "évian" would miss "Évian".
@@ -399,8 +410,13 @@ public sealed class StageStore
             }
         }
 
+        bool m_disposed;
+
         public void Dispose()
         {
+            if (m_disposed) return;
+            m_disposed = true;
+            Interlocked.Decrement(ref m_store.m_listingsOpen);
             m_reader?.Dispose();
             m_cmd?.Dispose();
             m_db?.Dispose();

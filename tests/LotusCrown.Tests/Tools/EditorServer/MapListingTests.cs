@@ -138,4 +138,81 @@ public sealed class MapListingTests : IDisposable
         Assert.Equal(Encoding.UTF8.GetBytes(expected), body);
         if (search.Length == 0) Assert.True(body.Length > 3 * 64 * 1024, "the fixture spans several of the reply's chunks");
     }
+
+    /// <summary>Stores <paramref name="count"/> copies of a released level in one transaction, as a designer's large
+    /// collection: a listing far longer than the socket holds.</summary>
+    void ManyRows(int count)
+    {
+        var text = File.ReadAllText(Path.Combine(Root(), "src", "Game", "resources", "Maps", "0001.json"));
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _server.Store.FilePath, Pooling = false }.ToString());
+        db.Open();
+        using var transaction = db.BeginTransaction();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "INSERT INTO maps (name, map_data, saved_at) VALUES ($name, $text, '');";
+        var name = cmd.Parameters.Add("$name", SqliteType.Text);
+        cmd.Parameters.AddWithValue("$text", text);
+        for (int i = 0; i < count; i++)
+        {
+            name.Value = $"map {i}";
+            cmd.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    static async Task<HttpResponseMessage> Start(string address)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, address + EditorProtocol.LoadMaps)
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string>
+            {
+                ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", ""))),
+            }),
+        };
+        return await s_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+    }
+
+    /// <summary>A client that gives up after the first bytes stops the listing: the server reads no further rows for it.</summary>
+    [Fact]
+    public async Task A_client_that_leaves_stops_the_listing()
+    {
+        const int count = 10_000;
+        ManyRows(count);
+        using (var response = await Start(_server.Address))
+        {
+            var stream = await response.Content.ReadAsStreamAsync();
+            Assert.True(await stream.ReadAsync(new byte[1024]) > 0);
+        }
+        Assert.True(SpinWait.SpinUntil(() => _server.Store.ListingsOpen == 0, TimeSpan.FromSeconds(60)), "the listing never ended");
+        Assert.InRange(_server.Store.MapRowsRead, 1, count / 2);
+    }
+
+    /// <summary>Damage met after the first rows went out ends the connection: the game sees a failed request, never a
+    /// shorter list that reads as whole, and the console says why.</summary>
+    [Fact]
+    public async Task Damage_met_after_the_first_rows_went_out_ends_the_reply_as_failed()
+    {
+        ManyRows(400);
+        using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _server.Store.FilePath, Pooling = false }.ToString()))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
+            cmd.ExecuteNonQuery();
+        }
+        SqliteConnection.ClearAllPools();
+        // The last page holds the end of the last row's text.
+        var file = _server.Store.FilePath;
+        using (var stream = new FileStream(file, FileMode.Open))
+        {
+            stream.Position = 16;
+            int size = stream.ReadByte() << 8 | stream.ReadByte();
+            stream.Position = stream.Length - size;
+            stream.Write(new byte[size]);
+        }
+        using var response = await Start(_server.Address);
+        Assert.Equal(200, (int)response.StatusCode);
+        await Assert.ThrowsAnyAsync<Exception>(() => response.Content.ReadAsByteArrayAsync());
+        Assert.Contains(_server.LogLines, line => line.Contains("cannot be read"));
+        Assert.True(_server.Store.Damaged);
+    }
 }
