@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+// The editor server's named-map listing, measured: 10,000 released levels stored as named maps through the server,
+// then listed by a freshly started server, beside sqlite3 reading the same rows from the same file in the same run.
+// Targets: a listing within 10 times sqlite3's read, the server's peak resident memory under 600 MiB, and four
+// listings at once within 4 times one. Exit 0 when all three are met, 1 when one is missed, 2 when it cannot run.
+
+const int Maps = 10_000, Runs = 5;
+const double MaxTimesSqlite = 10, MaxPeakMiB = 600, MaxTimesOne = 4;
+
+string root = FindRoot();
+string server = Path.Combine(root, "tools", "EditorServer", "bin", "Release", "net10.0", "LotusCrown.EditorServer.dll");
+string levels = Path.Combine(root, "src", "Game", "resources", "Maps");
+if (Which("sqlite3") is not { } sqlite3)
+{
+    Console.Error.WriteLine("bench: sqlite3 is missing; install it with: apt-get install -y sqlite3");
+    return 2;
+}
+Console.WriteLine("bench: building the server (Release)");
+if (Run("dotnet", $"build \"{Path.Combine(root, "tools", "EditorServer", "EditorServer.csproj")}\" -c Release -v q -nologo") != 0)
+{
+    Console.Error.WriteLine("bench: the server does not build");
+    return 2;
+}
+
+string data = Path.Combine(Path.GetTempPath(), "lotus-editor-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+try
+{
+    var texts = Directory.GetFiles(levels, "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToList();
+    Console.WriteLine($"bench: storing {Maps} named maps from the {texts.Count} released levels");
+    var clock = Stopwatch.StartNew();
+    using (var filling = Server.Start(server, data))
+    {
+        int next = -1, refused = 0;
+        await Task.WhenAll(Enumerable.Range(0, 8).Select(async _ =>
+        {
+            for (int i; (i = Interlocked.Increment(ref next)) < Maps;)
+            {
+                var reply = await Post(http, filling.Address + "save_lotusc_map",
+                    ("map_name", $"Level {i % texts.Count + 1:0000} #{i / texts.Count + 1}"), ("map_data", Base64(texts[i % texts.Count])));
+                if (Status(reply, out string message) != 0 && Interlocked.Increment(ref refused) == 1) Console.Error.WriteLine("bench: a save refused: " + message);
+            }
+        }));
+        if (refused > 0)
+        {
+            Console.Error.WriteLine($"bench: the server refused {refused} of the saves");
+            return 2;
+        }
+    }
+    Console.WriteLine($"bench: stored in {clock.Elapsed.TotalSeconds:0.0} s");
+
+    // sqlite3 reads the rows the listing reads, in its order, printing them as it goes.
+    string file = Path.Combine(data, "editor.sqlite");
+    var sqlite = Measure(() =>
+    {
+        if (Run(sqlite3, $"\"{file}\" \"SELECT id, name, map_data FROM maps ORDER BY id;\"", quiet: true) != 0) throw new InvalidOperationException("sqlite3 failed");
+    });
+
+    // A fresh server, so that its peak is the listings', not the saves'.
+    using var listing = Server.Start(server, data);
+    long bytes = 0;
+    var one = await MeasureAsync(async () => bytes = await List(http, listing.Address));
+    var four = await MeasureAsync(async () => await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => List(http, listing.Address))));
+    long peak = listing.Status("VmHWM");
+    Thread.Sleep(TimeSpan.FromSeconds(5));
+    long idle = listing.Status("VmRSS");
+
+    double timesSqlite = one / sqlite, timesOne = four / one, peakMiB = peak / 1024.0;
+    Console.WriteLine();
+    Console.WriteLine($"machine: {Environment.ProcessorCount} cores; {Maps} named maps, a {bytes / 1e6:0.0} MB reply; median of {Runs} runs each");
+    Console.WriteLine($"sqlite3 reads the rows:      {sqlite * 1000,8:0} ms");
+    Console.WriteLine($"the server lists them:       {one * 1000,8:0} ms   {timesSqlite,5:0.0} x sqlite3   (at most {MaxTimesSqlite:0}: {Verdict(timesSqlite <= MaxTimesSqlite)})");
+    Console.WriteLine($"four listings at once:       {four * 1000,8:0} ms   {timesOne,5:0.0} x one       (under {MaxTimesOne:0}: {Verdict(timesOne < MaxTimesOne)})");
+    Console.WriteLine($"server's peak resident:      {peakMiB,8:0} MiB                    (under {MaxPeakMiB:0}: {Verdict(peakMiB < MaxPeakMiB)})");
+    Console.WriteLine($"server's resident, idle 5 s: {idle / 1024.0,8:0} MiB");
+    return timesSqlite <= MaxTimesSqlite && timesOne < MaxTimesOne && peakMiB < MaxPeakMiB ? 0 : 1;
+}
+finally
+{
+    try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+}
+
+static string Verdict(bool met) => met ? "met" : "MISSED";
+
+// The median of several runs, in seconds, after one to warm up.
+static double Measure(Action work)
+{
+    work();
+    var times = new List<double>();
+    for (int i = 0; i < Runs; i++)
+    {
+        var clock = Stopwatch.StartNew();
+        work();
+        times.Add(clock.Elapsed.TotalSeconds);
+    }
+    return times.Order().ElementAt(times.Count / 2);
+}
+
+static async Task<double> MeasureAsync(Func<Task> work)
+{
+    await work();
+    var times = new List<double>();
+    for (int i = 0; i < Runs; i++)
+    {
+        var clock = Stopwatch.StartNew();
+        await work();
+        times.Add(clock.Elapsed.TotalSeconds);
+    }
+    return times.Order().ElementAt(times.Count / 2);
+}
+
+// Lists every named map as the game's Open does, reading the whole reply: its length, once it is checked whole.
+static async Task<long> List(HttpClient http, string address)
+{
+    using var content = Form(("map_name", ""));
+    using var response = await http.PostAsync(address + "load_lotusc_map", content);
+    var body = await response.Content.ReadAsByteArrayAsync();
+    using var reply = JsonDocument.Parse(body);
+    int rows = reply.RootElement.GetProperty("map_list").GetArrayLength();
+    if (!response.IsSuccessStatusCode || reply.RootElement.GetProperty("result_packet").GetProperty("status").GetInt32() != 0 || rows != Maps)
+        throw new InvalidOperationException($"the listing answered HTTP {(int)response.StatusCode} with {rows} rows");
+    return body.Length;
+}
+
+static async Task<JsonDocument> Post(HttpClient http, string url, params (string Name, string Value)[] members)
+{
+    using var content = Form(members);
+    using var response = await http.PostAsync(url, content);
+    return JsonDocument.Parse(await response.Content.ReadAsByteArrayAsync());
+}
+
+static FormUrlEncodedContent Form(params (string Name, string Value)[] members) =>
+    new(new Dictionary<string, string> { ["map_info"] = Base64(JsonSerializer.Serialize(members.ToDictionary(m => m.Name, m => m.Value))) });
+
+static int Status(JsonDocument reply, out string message)
+{
+    using (reply)
+    {
+        var packet = reply.RootElement.GetProperty("result_packet");
+        message = packet.GetProperty("message").GetString() ?? "";
+        return packet.GetProperty("status").GetInt32();
+    }
+}
+
+static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+static int Run(string program, string arguments, bool quiet = false)
+{
+    var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = quiet };
+    using var process = Process.Start(start)!;
+    if (quiet) process.StandardOutput.BaseStream.CopyTo(Stream.Null);
+    process.WaitForExit();
+    return process.ExitCode;
+}
+
+static string? Which(string program) =>
+    (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+
+static string FindRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "LotusCrown.sln"))) return dir.FullName;
+    throw new DirectoryNotFoundException("the repository's root (LotusCrown.sln) above " + AppContext.BaseDirectory);
+}
+
+/// <summary>The editor server as its own process on a free port; stopped on dispose, whatever happened.</summary>
+sealed class Server : IDisposable
+{
+    readonly Process m_process;
+    public string Address { get; }
+
+    Server(Process process, string address)
+    {
+        m_process = process;
+        Address = address;
+    }
+
+    public static Server Start(string dll, string data)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { dll, "--Port", "0", "--DataFolder", data, "--Logging:LogLevel:Default", "Information" }) start.ArgumentList.Add(arg);
+        var process = Process.Start(start)!;
+        var address = new TaskCompletionSource<string>();
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text && Regex.Match(text, @"Editor server at (http\S+?/LotusC/)") is { Success: true } found) address.TrySetResult(found.Groups[1].Value);
+        };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text) Console.Error.WriteLine("server: " + text);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!address.Task.Wait(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the server did not say where it listens within 60 s");
+        }
+        return new Server(process, address.Task.Result);
+    }
+
+    /// <summary>A line of the process's status, in KiB ("VmHWM": its peak resident memory).</summary>
+    public long Status(string name)
+    {
+        foreach (var line in File.ReadLines($"/proc/{m_process.Id}/status"))
+            if (line.StartsWith(name + ":", StringComparison.Ordinal))
+                return long.Parse(line[(name.Length + 1)..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        throw new InvalidDataException($"/proc/{m_process.Id}/status has no {name}");
+    }
+
+    public void Dispose()
+    {
+        if (!m_process.HasExited) m_process.Kill(entireProcessTree: true);
+        m_process.WaitForExit();
+        m_process.Dispose();
+    }
+}
