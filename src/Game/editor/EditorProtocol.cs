@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -206,13 +207,14 @@ public static class EditorProtocol
 
     /// <summary>Applies the reply test to what the post handed back. With <paramref name="row"/>, each element of a "map_list"
     /// array goes to it as it is read, and the payload keeps none of them.</summary>
-    public static EditorReply Read(HttpRequest? www, Action<JsonNode?>? row = null) => www is null ? EditorReply.None : Parse(www.Bytes, row);
+    public static EditorReply Read(HttpRequest? www, Action<ListRow>? row = null) => www is null ? EditorReply.None : Parse(www.Bytes, row);
 
-    public static EditorReply Parse(string text, Action<JsonNode?>? row = null) => Parse(Encoding.UTF8.GetBytes(text), row);
+    public static EditorReply Parse(string text, Action<ListRow>? row = null) => Parse(Encoding.UTF8.GetBytes(text), row);
 
     /// <summary>The reply read member by member from its bytes. A list of 10,000 maps read whole into one document takes
-    /// some 25 times its own size; read a row at a time, each row's nodes go once the row is read.</summary>
-    static EditorReply Parse(byte[] bytes, Action<JsonNode?>? row)
+    /// some 25 times its own size, and read as a tree a row at a time it still takes seconds: its rows are read token by
+    /// token, each row's members printed as they are read.</summary>
+    static EditorReply Parse(byte[] bytes, Action<ListRow>? row)
     {
         // Bytes that are no UTF-8 read as their text does, with replacement characters.
         if (!System.Text.Unicode.Utf8.IsValid(bytes)) bytes = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(bytes));
@@ -232,7 +234,8 @@ public static class EditorProtocol
                     reader.Read();
                     if (row is not null && name == "map_list" && reader.TokenType == JsonTokenType.StartArray)
                     {
-                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) row(Value(bytes, ref reader));
+                        var printed = new ArrayBufferWriter<byte>();
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray) row(ListRow.Read(ref reader, bytes, printed));
                         root[name] = new JsonArray();
                     }
                     else root[name] = Value(bytes, ref reader);

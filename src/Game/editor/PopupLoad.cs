@@ -21,15 +21,19 @@ public class PopupLoad : PopupCommon
         Indicator.Instance?.Show();
         EditorProtocol.Load(EditorProtocol.LoadMaps, (www, fault) =>
         {
-            Indicator.Instance?.Hide();
-            if (!Live.Is(this)) return;
-            // Rows are made as the reply is read, so a long list is never held as nodes.
-            var rows = new List<LoadData>();
-            var reply = EditorProtocol.Read(www, node => rows.Add(Row(node)));
-            // Said on screen too: an empty list, or one left as it was, with no word reads as a search that found nothing.
-            if (!IsList(reply))
-                EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, fault)})");
-            Apply(reply, rows);
+            // The busy sign stays up until the rows are shown: a long list takes a moment to read.
+            try
+            {
+                if (!Live.Is(this)) return;
+                // Rows are made as the reply is read, so a long list is never held as nodes.
+                var rows = new List<LoadData>();
+                var reply = EditorProtocol.Read(www, row => rows.Add(Row(row)));
+                // Said on screen too: an empty list, or one left as it was, with no word reads as a search that found nothing.
+                if (!IsList(reply))
+                    EditorRefusal.Say($"Editor server {Define.EditorServer}: the named maps were not listed ({EditorProtocol.LoadFailure(www, reply, fault)})");
+                Apply(reply, rows);
+            }
+            finally { Indicator.Instance?.Hide(); }
         }, ("map_name", searchName));
     }
 
@@ -61,6 +65,13 @@ public class PopupLoad : PopupCommon
         m_mapName = Text(node, "map_name"),
         m_mapId = Text(node, "id"),
         m_mapData = EditorReply.MapDataText(node),
+    };
+
+    static LoadData Row(ListRow row) => new()
+    {
+        m_mapName = row.Text("map_name") ?? "",
+        m_mapId = row.Text("id") ?? "",
+        m_mapData = row.Printed("map_data"),
     };
 
     static string Text(JsonNode? row, string member) =>

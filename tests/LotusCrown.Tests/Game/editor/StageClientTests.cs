@@ -59,6 +59,41 @@ public sealed class StageClientTests : IDisposable
     public void The_reply_test(string? text, EditorReplyState expected) =>
         Assert.Equal(expected, text is null ? EditorProtocol.Read(null).State : EditorProtocol.Parse(text).State);
 
+    /// <summary>A named-map list is read a row at a time without trees; each map's text is still the one a tree read of it
+    /// prints, whether it came compact (taken as it stands) or spaced, escaped or with characters a print escapes.</summary>
+    [Theory]
+    [InlineData("{\"mapCount\":1,\"m_dt\":[[-1,0],[2.50,1e3,-0]],\"n\":\"a b\"}")]
+    [InlineData("{ \"mapCount\" : 1,\n  \"n\": [ \"a b\" ] }")]
+    [InlineData("{\"n\":\"caf\\u00e9 <b> & 'x' +1 \\\"q\\\" \\n\"}")]
+    [InlineData("{\"n\":\"café 🪷\",\"\\u0041\":true}")]
+    [InlineData("\"eyJtYXBDb3VudCI6MX0=\"")]
+    [InlineData("[1, 2]")]
+    [InlineData("1e+5")]
+    [InlineData("null")]
+    public void A_listed_maps_text_is_printed_as_a_tree_read_prints_it(string data)
+    {
+        string element = $"{{\"id\":\"7\",\"map_name\":\"café\",\"map_data\":{data}}}";
+        ListRow? row = null;
+        Assert.True(EditorProtocol.Parse($"{{\"result_packet\":{{\"status\":0}},\"map_list\":[{element}]}}", r => row = r).IsSuccess);
+        Assert.Equal(EditorReply.MapDataText(JsonNode.Parse(element)), row!.Printed("map_data"));
+        Assert.Equal(("7", "café"), (row.Text("id"), row.Text("map_name")));
+    }
+
+    /// <summary>What the data files' reader refuses anywhere in a listed row (a name given twice, a lone surrogate) is a reply
+    /// that does not read, as it is when the reply is read whole.</summary>
+    [Theory]
+    [InlineData("{\"id\":\"1\",\"id\":\"2\"}")]
+    [InlineData("{\"map_data\":{\"a\":1,\"a\":2}}")]
+    [InlineData("{\"map_data\":{\"mapData\":[{\"b\":\"x\",\"b\":\"y\"}]}}")]
+    [InlineData("{\"map_data\":{\"a\":\"\\ud800\"}}")]
+    [InlineData("[{\"a\":1,\"a\":1}]")]
+    public void A_listed_row_the_data_files_reader_refuses_leaves_the_reply_unread(string element)
+    {
+        string reply = $"{{\"result_packet\":{{\"status\":0}},\"map_list\":[{element}]}}";
+        Assert.Equal(EditorReplyState.None, EditorProtocol.Parse(reply, _ => { }).State);
+        Assert.Equal(EditorReplyState.None, EditorProtocol.Parse(reply).State);
+    }
+
     /// <summary>Only a missing or null "map_data" is no level; anything else stored there is a text for the level reader,
     /// which refuses what is no object.</summary>
     [Theory]
