@@ -123,18 +123,19 @@ public partial class CanvasEditor
         if (m_btnSave.Exists()) m_btnSave.OnClick.AddListener(SaveStage);
     }
 
-    /// <summary>Writes the boards into the level text and stores it as the edited stage; the stage shows as saved
-    /// whatever the server answers (a refusal is a line in the log and on screen).</summary>
+    /// <summary>Writes the boards into the level text and stores it as the edited stage; the stage list shows it saved, with
+    /// its goal, once the server confirms it. A save refused, unanswered or answered with a reply that does not read is a
+    /// line in the log and on screen and marks nothing: the list would show the stage stored.</summary>
     public void SaveStage()
     {
         PuzzleManager.Instance?.SaveEditedLevel();
         int stage = Static.s_selectedLevel;
         Indicator.Instance?.Show();
-        EditorProtocol.Save(EditorProtocol.SaveStage, $"stage {EditorProtocol.StageName(stage)}", _ =>
+        EditorProtocol.Save(EditorProtocol.SaveStage, $"stage {EditorProtocol.StageName(stage)}", saved =>
         {
             Indicator.Instance?.Hide();
             // A reply for a scene that is gone has no stage list to update.
-            if (!Live.Is(this)) return;
+            if (!saved || !Live.Is(this)) return;
             if (stage >= 1 && stage <= Static.s_mapDatas.Count)
             {
                 var record = Static.s_mapDatas[stage - 1];

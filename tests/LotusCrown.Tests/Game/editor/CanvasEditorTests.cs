@@ -248,27 +248,6 @@ public class CanvasEditorTests
     }
 
     [Fact]
-    public void A_saved_stage_is_marked_saved_with_its_first_goal_even_offline_and_a_stage_outside_the_table_is_left_alone()
-    {
-        // Without an editor address the request fails at once, as offline.
-        Static.s_mapDatas = Enumerable.Range(0, 10).Select(_ => new MapData { m_obsId = "stale" }).ToList();
-        Static.s_selectedLevel = 4;
-        C.SaveStage();
-        Assert.Equal((1, ""), (Static.s_mapDatas[3].m_isSaved, Static.s_mapDatas[3].m_obsId));
-
-        f.Toggle(1).m_toggle!.IsOn = true;
-        FType(f.CountRows().Single().m_inputField, "3");
-        C.SaveStage();
-        Assert.Equal("1", Static.s_mapDatas[3].m_obsId);
-
-        Static.s_selectedLevel = 0;
-        C.SaveStage();
-        Static.s_selectedLevel = 11;
-        C.SaveStage();
-        Assert.Equal(1, Static.s_mapDatas.Count(d => d.m_isSaved == 1));
-    }
-
-    [Fact]
     public void After_a_save_the_paint_lands_on_the_sub_map_shown()
     {
         FType(C.m_inputMapCount, "2");

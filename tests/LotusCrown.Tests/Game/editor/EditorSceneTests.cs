@@ -214,6 +214,42 @@ public sealed class EditorSceneTests : EditorSceneWorld
         Assert.True(_world.Host.RunUntil(() => moves.Text != before && !board.m_isRunningCoroutine && !board.m_isDraging, 60 * 10));
     }
 
+    /// <summary>The stage list shows a stage saved, with its goal, only once the server confirms the save: one refused,
+    /// unanswered or answered with a reply that does not read is said and marks nothing, so after Back it does not read as
+    /// stored.</summary>
+    [Theory]
+    [InlineData("confirmed", null)]
+    [InlineData("read-only", "stage 0004 was not saved: the database cannot be written now")]
+    [InlineData("stopped", "stage 0004 was not saved: nothing is listening at")]
+    [InlineData("not a reply", "stage 0004 was not saved: the reply has no status")]
+    public void Only_a_save_the_server_confirms_marks_the_stage_saved_with_its_goal(string answer, string? said)
+    {
+        OpenStageList();
+        var board = OpenPaintedStage(4);
+        var record = Static.s_mapDatas[3];
+        Assert.Equal((0, ""), (record.m_isSaved, record.m_obsId));
+        using var standIn = new LotusCrown.Tests.Platform.Services.LoopbackServer { BigReplyFiller = "<html>proxy</html>", BigReplyLength = 18 };
+        switch (answer)
+        {
+            case "read-only": _server.Store.ReadOnly = true; break;
+            case "stopped": _server.Stop(); break;
+            case "not a reply": _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{standIn.Url("/big/LotusC/")}}"}"""); break;
+        }
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        PressButton(board, "Save");
+        Assert.True(Pump(() => Idle() && (said is null ? record.m_isSaved == 1 : log.Warnings.Any())));
+        Host.RunFrames(3);
+        if (said is null) Assert.Empty(log.Warnings);
+        else Assert.Contains(said, Assert.Single(log.Warnings));
+        Assert.Equal(said is null ? (1, "0") : (0, ""), (record.m_isSaved, record.m_obsId));
+
+        ((CanvasEditor)board.m_canvasEditor!).BackToLevel();
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle()));
+        Host.RunFrame();
+        Assert.Equal(said is null ? Om.m_levelComplete : Om.m_levelNormal, StageCell(4).m_btnLevel!.GetComponent<Image>()!.Sprite);
+        Assert.Equal(said is null, StageCell(4).m_missionImage!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Save_and_test_during_a_test_play_act_on_the_design_and_never_on_the_played_board()
     {
