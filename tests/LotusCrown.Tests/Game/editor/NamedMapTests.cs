@@ -224,7 +224,8 @@ public sealed class NamedMapTests : IDisposable
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         var row = ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!;
         for (int i = 0; i < taps; i++) row.m_buttonDelete!.OnClick.Invoke();
-        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 1));
+        // Every reply in, and handed to its caller: a second delete's refusal comes after the first's confirmation.
+        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == 1 && Http.RunningCount == 0));
         _w.World.Host.RunFrames(3);
         Assert.Empty(log.Warnings);
         Assert.Equal("next", Assert.Single(_w.Server.Store.FindMaps("")).Name);
