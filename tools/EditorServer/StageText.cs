@@ -77,8 +77,14 @@ public sealed class StageText
         {
             if (Encoding.UTF8.GetMaxByteCount(text.Length) > scratch.Text.Length && Encoding.UTF8.GetByteCount(text) is var need && need > scratch.Text.Length)
                 scratch.Text = new byte[need];
-            int length = Encoding.UTF8.GetBytes(text, scratch.Text);
-            return Copy(scratch.Text.AsSpan(0, length), levels, writer, scratch, out why);
+            var utf8 = scratch.Text.AsSpan(0, Encoding.UTF8.GetBytes(text, scratch.Text));
+            // A text the game sent is already as the reply prints it: checked by reading alone, it goes out as it is.
+            if (AsPrinted(utf8, levels, scratch))
+            {
+                writer.WriteRawValue(utf8, skipInputValidation: true);
+                return true;
+            }
+            return Copy(utf8, levels, writer, scratch, out why);
         }
         finally
         {
@@ -97,6 +103,8 @@ public sealed class StageText
         public byte[] Unescaped = new byte[DefaultScratchBytes];
         /// <summary>The names met so far in each object open, by depth.</summary>
         public readonly List<HashSet<string>> Names = new();
+        /// <summary>The names met so far in the objects open, as where they lie in the text.</summary>
+        public readonly List<(int Start, int Length)> Spans = new();
     }
 
     [ThreadStatic] static CopyScratch? t_scratch;
@@ -107,6 +115,145 @@ public sealed class StageText
         CommentHandling = JsonFiles.Options.CommentHandling,
         AllowTrailingCommas = JsonFiles.Options.AllowTrailingCommas,
     };
+
+    /// <summary>
+    /// Whether the text passes every check of <see cref="Copy(ReadOnlySpan{byte}, int, Utf8JsonWriter, CopyScratch, out string)"/>
+    /// and is already byte for byte what it writes: compact JSON with no escape and no character the reply's escaping
+    /// would write otherwise (numbers and literals are written as read). Read by hand, as fast as the bytes go by, since
+    /// a listing reads every row: anything else (a blank, an escape, an object of many names, a text the reader refuses)
+    /// is false and goes the long way, which also says why a text is refused.
+    /// </summary>
+    internal static bool AsPrinted(ReadOnlySpan<byte> s, int levels) => AsPrinted(s, levels, t_scratch ??= new CopyScratch());
+
+    static bool AsPrinted(ReadOnlySpan<byte> s, int levels, CopyScratch scratch)
+    {
+        int limit = MaxReplyDepth - levels, n = s.Length, i = 0, depth = 0;
+        Span<bool> inObject = stackalloc bool[MaxReplyDepth + 1];
+        Span<int> firstName = stackalloc int[MaxReplyDepth + 1];
+        var names = scratch.Spans;
+        names.Clear();
+        var encoder = Json.Encoder!;
+        while (true)
+        {
+            // A value at i.
+            if (i >= n) return false;
+            switch (s[i])
+            {
+                case (byte)'{' or (byte)'[':
+                    if (depth == limit) return false;
+                    bool isObject = s[i++] == '{';
+                    inObject[depth] = isObject;
+                    firstName[depth] = names.Count;
+                    depth++;
+                    if (i < n && s[i] == (isObject ? '}' : ']'))
+                    {
+                        i++;
+                        depth--;
+                        break;
+                    }
+                    if (isObject && !Name(s, ref i, names, firstName[depth - 1], encoder)) return false;
+                    continue;
+                case (byte)'"':
+                    if (!String(s, ref i, encoder, out _)) return false;
+                    break;
+                case (byte)'t' when s[i..].StartsWith("true"u8):
+                    i += 4;
+                    break;
+                case (byte)'f' when s[i..].StartsWith("false"u8):
+                    i += 5;
+                    break;
+                // null alone is no level.
+                case (byte)'n' when depth > 0 && s[i..].StartsWith("null"u8):
+                    i += 4;
+                    break;
+                case (byte)'-' or (>= (byte)'0' and <= (byte)'9'):
+                    if (!Number(s, ref i)) return false;
+                    break;
+                default:
+                    return false;
+            }
+            // After a value: the next one in its list or object, or the ends of those it closes.
+            while (true)
+            {
+                if (depth == 0) return i == n;
+                if (i >= n) return false;
+                if (s[i] == ',')
+                {
+                    i++;
+                    if (inObject[depth - 1] && !Name(s, ref i, names, firstName[depth - 1], encoder)) return false;
+                    break;
+                }
+                if (s[i] != (inObject[depth - 1] ? '}' : ']')) return false;
+                i++;
+                depth--;
+                names.RemoveRange(firstName[depth], names.Count - firstName[depth]);
+            }
+        }
+    }
+
+    /// <summary>The names an object may hold before the check leaves it to the long way.</summary>
+    const int NamesAsPrinted = 64;
+
+    /// <summary>A name and its colon at i, not met before in its object (whose names start at <paramref name="first"/>).</summary>
+    static bool Name(ReadOnlySpan<byte> s, ref int i, List<(int Start, int Length)> names, int first, System.Text.Encodings.Web.JavaScriptEncoder encoder)
+    {
+        if (i >= s.Length || s[i] != '"' || !String(s, ref i, encoder, out var name)) return false;
+        if (i >= s.Length || s[i++] != ':' || names.Count - first >= NamesAsPrinted) return false;
+        var text = s.Slice(name.Start, name.Length);
+        for (int k = first; k < names.Count; k++)
+            if (s.Slice(names[k].Start, names[k].Length).SequenceEqual(text)) return false;
+        names.Add(name);
+        return true;
+    }
+
+    /// <summary>A string at i with no escape and nothing the reply's escaping would write otherwise; i moves past it.</summary>
+    static bool String(ReadOnlySpan<byte> s, ref int i, System.Text.Encodings.Web.JavaScriptEncoder encoder, out (int Start, int Length) content)
+    {
+        int start = i + 1;
+        int length = s[start..].IndexOfAny(s_stringStops);
+        content = (start, length);
+        if (length < 0 || s[start + length] != '"' || encoder.FindFirstCharacterToEncodeUtf8(s.Slice(start, length)) >= 0) return false;
+        i = start + length + 1;
+        return true;
+    }
+
+    /// <summary>A number at i, as JSON writes one; i moves past it.</summary>
+    static bool Number(ReadOnlySpan<byte> s, ref int i)
+    {
+        int n = s.Length;
+        if (s[i] == '-') i++;
+        if (i >= n) return false;
+        if (s[i] == '0') i++;
+        else if (s[i] is >= (byte)'1' and <= (byte)'9') Digits(s, ref i);
+        else return false;
+        if (i < n && s[i] == '.')
+        {
+            i++;
+            if (i >= n || !char.IsAsciiDigit((char)s[i])) return false;
+            Digits(s, ref i);
+        }
+        if (i < n && s[i] is (byte)'e' or (byte)'E')
+        {
+            i++;
+            if (i < n && s[i] is (byte)'+' or (byte)'-') i++;
+            if (i >= n || !char.IsAsciiDigit((char)s[i])) return false;
+            Digits(s, ref i);
+        }
+        return true;
+
+        static void Digits(ReadOnlySpan<byte> s, ref int i)
+        {
+            while (i < s.Length && char.IsAsciiDigit((char)s[i])) i++;
+        }
+    }
+
+    /// <summary>What ends a string's plain run: its closing quote, an escape, or a control character, which JSON refuses raw.</summary>
+    static readonly SearchValues<byte> s_stringStops = SearchValues.Create(
+        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000a\u000b\u000c\u000d\u000e\u000f\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f"u8);
+
+    /// <summary>The copy token by token, which every text <see cref="AsPrinted(ReadOnlySpan{byte}, int)"/> refuses takes.</summary>
+    internal static bool CopyTheLongWay(ReadOnlySpan<byte> utf8, int levels, Utf8JsonWriter writer, out string why) =>
+        Copy(utf8, levels, writer, t_scratch ??= new CopyScratch(), out why);
 
     static bool Copy(ReadOnlySpan<byte> utf8, int levels, Utf8JsonWriter writer, CopyScratch scratch, out string why)
     {

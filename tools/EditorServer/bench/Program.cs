@@ -63,8 +63,9 @@ try
 
     // A fresh server, so that its peak is the listings', not the saves'.
     using var listing = Server.Start(server, data);
-    long bytes = 0;
-    var one = await MeasureAsync(async () => bytes = await List(http, listing.Address));
+    // Once read whole and checked; then timed as the bytes arrive.
+    long bytes = await List(http, listing.Address, check: true);
+    var one = await MeasureAsync(async () => await List(http, listing.Address));
     var four = await MeasureAsync(async () => await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => List(http, listing.Address))));
     long peak = listing.Status("VmHWM");
     Thread.Sleep(TimeSpan.FromSeconds(5));
@@ -114,11 +115,21 @@ static async Task<double> MeasureAsync(Func<Task> work)
     return times.Order().ElementAt(times.Count / 2);
 }
 
-// Lists every named map as the game's Open does, reading the whole reply: its length, once it is checked whole.
-static async Task<long> List(HttpClient http, string address)
+// Lists every named map as the game's Open does, reading the whole reply: its length. Checked, the reply is read as
+// JSON and must hold every map.
+static async Task<long> List(HttpClient http, string address, bool check = false)
 {
-    using var content = Form(("map_name", ""));
-    using var response = await http.PostAsync(address + "load_lotusc_map", content);
+    using var request = new HttpRequestMessage(HttpMethod.Post, address + "load_lotusc_map") { Content = Form(("map_name", "")) };
+    using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+    if (!check)
+    {
+        await using var stream = await response.Content.ReadAsStreamAsync();
+        var buffer = new byte[81920];
+        long length = 0;
+        for (int read; (read = await stream.ReadAsync(buffer)) > 0;) length += read;
+        if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"the listing answered HTTP {(int)response.StatusCode}");
+        return length;
+    }
     var body = await response.Content.ReadAsByteArrayAsync();
     using var reply = JsonDocument.Parse(body);
     int rows = reply.RootElement.GetProperty("map_list").GetArrayLength();

@@ -81,6 +81,10 @@ public sealed class MapListingTests : IDisposable
         Row("escapes", """{"s":"a\nb\tc\"d\\e\/f\u00e9\u0000\u001f\u007f<>&'+`\u2028\u2029\ud83c\udf38🌸é\r\b\f","\u00e9\n":1}""");
         Row("numbers", """{"a":[1.0,-0,1e5,1E+05,-1.5e-7,123456789012345678901234567890,0.1e-7,-0.0]}""");
         Row("blanks", "\r\n\t{ \"a\" :\r\n [ 1 , 2 ] ,\n\t\"b\" : { } }  \n");
+        // Already as a reply prints them but for one character, blank or escape.
+        foreach (var text in new[] { "{\"a\" :1}", " {\"a\":1}", "{\"a\":1} ", "{\"a\":1,\"b\":[2] }", "{\"e\":\"🌸\"}", "{\"e\":\"é<>&'+`\u007f\"}", "{\"\u0080\":1}",
+                     "{\"a\":-0.0,\"b\":1E+05,\"c\":[true,false,null,\"\"],\"d\":{}}", "1", "\"é\"", "[null]" })
+            Row("nearly " + JsonSerializer.Serialize(text), text);
         foreach (var value in new[] { "null", "5", "\"text\"", "[]", "{}", "true", "false", "", " ", "\ufeff{}", "{} x", "{}{}" })
             Row("top " + JsonSerializer.Serialize(value), value);
         Row("twice", """{"a":1,"a":2}""");
@@ -214,5 +218,48 @@ public sealed class MapListingTests : IDisposable
         await Assert.ThrowsAnyAsync<Exception>(() => response.Content.ReadAsByteArrayAsync());
         Assert.Contains(_server.LogLines, line => line.Contains("cannot be read"));
         Assert.True(_server.Store.Damaged);
+    }
+
+    /// <summary>The quick check that lets a text go out as it is stored, read by hand, never passes a text the long way
+    /// would refuse or write otherwise: the released levels, and each of them cut, grown or changed at random places with
+    /// the bytes that matter to JSON.</summary>
+    [Fact]
+    public void A_text_the_quick_check_passes_is_one_the_long_way_writes_as_it_is()
+    {
+        var released = Directory.GetFiles(Path.Combine(Root(), "src", "Game", "resources", "Maps"), "*.json").Order(StringComparer.Ordinal)
+            .Select(File.ReadAllBytes).ToList();
+        var random = new Random(5);
+        byte[][] bits = ["\""u8.ToArray(), "\\"u8.ToArray(), " "u8.ToArray(), ","u8.ToArray(), ":"u8.ToArray(), "0"u8.ToArray(), "-"u8.ToArray(),
+            "."u8.ToArray(), "e"u8.ToArray(), "{"u8.ToArray(), "}"u8.ToArray(), "["u8.ToArray(), "]"u8.ToArray(), "é"u8.ToArray(), "🌸"u8.ToArray(),
+            [0], [0x1f], [0x7f], "null"u8.ToArray(), "true"u8.ToArray(), "\"a\":"u8.ToArray(), "\"m_id\":[1],"u8.ToArray()];
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer, StageText.Writer);
+        int passed = 0, tried = 0;
+        foreach (var level in released)
+        {
+            Assert.True(StageText.AsPrinted(level, EditorCommands.MapLevels), "a released level goes out as it is");
+            for (int k = 0; k < 20; k++)
+            {
+                var text = level.ToList();
+                int at = random.Next(text.Count);
+                switch (random.Next(3))
+                {
+                    case 0: text.RemoveRange(at, Math.Min(random.Next(1, 4), text.Count - at)); break;
+                    case 1: text.InsertRange(at, bits[random.Next(bits.Length)]); break;
+                    default: text.RemoveAt(at); text.InsertRange(at, bits[random.Next(bits.Length)]); break;
+                }
+                var bytes = text.ToArray();
+                tried++;
+                if (!StageText.AsPrinted(bytes, EditorCommands.MapLevels)) continue;
+                passed++;
+                buffer.ResetWrittenCount();
+                writer.Reset(buffer);
+                Assert.True(StageText.CopyTheLongWay(bytes, EditorCommands.MapLevels, writer, out string why), $"passed quickly, refused the long way ({why}): {Encoding.UTF8.GetString(bytes)}");
+                writer.Flush();
+                Assert.Equal(Encoding.UTF8.GetString(bytes), Encoding.UTF8.GetString(buffer.WrittenSpan));
+            }
+        }
+        // Enough of the changed texts still pass for the check to mean something, and enough fail.
+        Assert.InRange(passed, tried / 10, tried * 9 / 10);
     }
 }
