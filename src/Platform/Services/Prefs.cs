@@ -130,9 +130,15 @@ public static class Prefs
 
     /// <summary><see cref="CanSave"/> asked before something is paid for or copied out of the profile: what is not saved
     /// yet is saved first, so a disk that filled since the last good save counts before payment, and one with room
-    /// again counts at once.</summary>
+    /// again counts at once. So does a file its user may not write, also with nothing to save.</summary>
     public static bool CanSaveNow()
     {
+        lock (s_lock)
+        {
+            EnsureLoaded();
+            // With nothing changed since the start, the save after the payment would be the first to find it.
+            if (!s_dirty && WriteAccess.Refusal(s_loadedFrom!) is not null) s_dirty = true;
+        }
         Save();
         return CanSave;
     }

@@ -146,6 +146,29 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("a"));
     }
 
+    /// <summary>A profile its user may not write, with nothing changed since it was read: asked before a payment or a
+    /// cloud save, it answered yes, and the save after the payment was the first to fail. It is found at the asking,
+    /// said once, and the file kept; once writable again, the asking saves and says yes.</summary>
+    [ImmutableFileFact]
+    public void A_profile_its_user_may_not_write_cannot_be_saved_though_nothing_changed()
+    {
+        var path = _data.File("prefs.json");
+        var old = """{"ints":{"CoinCount":5},"floats":{},"strings":{}}"""u8.ToArray();
+        File.WriteAllBytes(path, old);
+        using var log = new LogCapture();
+        using (Immutable.Lock(path))
+        {
+            Assert.Equal(5, Prefs.GetInt("CoinCount"));
+            Assert.False(Prefs.CanSaveNow());
+            Assert.False(Prefs.CanSaveNow());
+            Assert.StartsWith($"Could not save preferences to {path}: this user may not write it", Assert.Single(log.Warnings));
+            Assert.Equal(old, File.ReadAllBytes(path));
+        }
+        Assert.True(Prefs.CanSaveNow());
+        Prefs.Reload();
+        Assert.Equal(5, Prefs.GetInt("CoinCount"));
+    }
+
     [Fact]
     public void Numbers_are_stored_in_the_invariant_culture()
     {
