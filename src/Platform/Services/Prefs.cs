@@ -20,9 +20,9 @@ public static class Prefs
     static Dictionary<string, int> s_ints = new(StringComparer.Ordinal);
     static Dictionary<string, float> s_floats = new(StringComparer.Ordinal);
     static Dictionary<string, string> s_strings = new(StringComparer.Ordinal);
-    // The file's other members, in their order: a later build's section or a hand edit's. Dropped, they would be lost at
-    // the first save.
-    static List<KeyValuePair<string, JsonNode?>> s_others = new();
+    // The file's other members, in their order, each as the text held it: a later build's section or a hand edit's.
+    // Dropped, they would be lost at the first save; written anew, they could change form and grow past what a read allows.
+    static List<KeyValuePair<string, string>> s_others = new();
     static string? s_loadedFrom;
     static bool s_dirty;
     // Set when the file could be neither read nor moved aside: saving would overwrite the player's profile.
@@ -203,7 +203,8 @@ public static class Prefs
     /// saved as one. An empty object holds nothing to lose, and is an empty profile.</summary>
     static string? Parse(byte[] bytes)
     {
-        if (!JsonFiles.TryRead(bytes, out var root, out var unread)) return $"it does not read as JSON: {unread}";
+        if (!JsonFiles.TryDecode(bytes, out var text, out var unread) || !JsonFiles.TryRead(text, out var root, out unread))
+            return $"it does not read as JSON: {unread}";
         if (root is not JsonObject obj) return "not a JSON object";
         if (obj.Count > 0 && !s_sections.Any(obj.ContainsKey))
             return $"none of its sections \"ints\", \"floats\" and \"strings\" is in it, only {string.Join(", ", obj.Select(m => $"\"{m.Key}\""))}";
@@ -215,15 +216,9 @@ public static class Prefs
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var floats = new Dictionary<string, float>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var others = new List<KeyValuePair<string, JsonNode?>>();
         foreach (var (section, node) in obj)
         {
-            if (!s_sections.Contains(section))
-            {
-                others.Add(new(section, node));
-                continue;
-            }
-            if (node is not JsonObject values) continue;
+            if (!s_sections.Contains(section) || node is not JsonObject values) continue;
             foreach (var (key, value) in values)
             {
                 var v = (JsonValue)value!;
@@ -235,6 +230,9 @@ public static class Prefs
                 }
             }
         }
+        using var doc = JsonDocument.Parse(text, JsonFiles.Options);
+        var others = doc.RootElement.EnumerateObject().Where(m => !s_sections.Contains(m.Name))
+            .Select(m => new KeyValuePair<string, string>(m.Name, m.Value.GetRawText())).ToList();
         (s_ints, s_floats, s_strings, s_others) = (ints, floats, strings, others);
         return null;
     }
@@ -273,11 +271,10 @@ public static class Prefs
             w.WriteStartObject("strings");
             foreach (var (k, v) in s_strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
             w.WriteEndObject();
-            foreach (var (name, value) in s_others)
+            foreach (var (name, text) in s_others)
             {
                 w.WritePropertyName(name);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
+                w.WriteRawValue(text, skipInputValidation: true);
             }
             w.WriteEndObject();
         }

@@ -130,6 +130,27 @@ public sealed class PrefsTests : IDisposable
         Assert.False(Prefs.MovedAside);
     }
 
+    /// <summary>A member the game does not read is written back byte for byte: written anew, a compact list of 1.4 MB
+    /// grew past the 4 MiB a read allows, and the profile that held it could never be saved again; a text's characters
+    /// came back as escapes.</summary>
+    [Fact]
+    public void Members_the_game_does_not_read_keep_their_text_and_their_size()
+    {
+        var path = _data.File("prefs.json");
+        var note = """{"note": "한국어 <&> \u00e9",   "list":[""" + string.Join(",", Enumerable.Repeat("0", 700_000)) + "]}";
+        File.WriteAllText(path, $$"""{"ints":{"BestLevel":7},"later":{{note}}}""");
+        using var log = new LogCapture();
+
+        Prefs.SetInt("CoinCount", 5);
+        Prefs.Save();
+
+        Assert.Empty(log.Warnings);
+        var text = File.ReadAllText(path);
+        Assert.Contains($"\"later\": {note}", text);
+        Prefs.Reload();
+        Assert.Equal((7, 5), (Prefs.GetInt("BestLevel"), Prefs.GetInt("CoinCount")));
+    }
+
     /// <summary>An empty object holds nothing to lose: it is an empty profile, read and saved over without a word.</summary>
     [Fact]
     public void An_empty_object_is_an_empty_profile()
