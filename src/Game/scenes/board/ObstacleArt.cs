@@ -14,7 +14,18 @@ public static class ObstacleArt
 
     // ---- base layer ----
 
-    static void LilyPad(PixelCanvas c, float cx, float cy, float r)
+    /// <summary>The pad on a cell of its own: a block covers all but its edge, so a pale rim inside a dark line
+    /// shows the pad round a block of any colour, a green one too.</summary>
+    static void CellLilyPad(PixelCanvas c)
+    {
+        const float r = 46;
+        var centre = new Vector2(C, C);
+        c.FillPolygon(ArtKit.Scale(PadShape(C, C, r), centre, (r + 3) / r), B(24, 70, 40));
+        LilyPad(c, C, C, r);
+        c.StrokePolygon(ArtKit.Scale(PadShape(C, C, r), centre, (r - 3) / r), 5, B(246, 250, 214));
+    }
+
+    static Vector2[] PadShape(float cx, float cy, float r)
     {
         var pad = new List<Vector2>();
         for (int i = 0; i <= 40; i++)
@@ -23,7 +34,12 @@ public static class ObstacleArt
             pad.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
         }
         pad.Add(new Vector2(cx, cy));
-        var shape = pad.ToArray();
+        return pad.ToArray();
+    }
+
+    static void LilyPad(PixelCanvas c, float cx, float cy, float r)
+    {
+        var shape = PadShape(cx, cy, r);
         c.FillPolygon(shape, Paint.Radial(new Vector2(cx - r * 0.3f, cy - r * 0.3f), r * 1.5f, B(140, 214, 110), B(46, 132, 72)));
         c.StrokePolygon(shape, 2.5f, B(30, 92, 50));
         for (int i = 0; i < 6; i++)
@@ -365,7 +381,7 @@ public static class ObstacleArt
 
     public static void Draw()
     {
-        Reg("obs_300_0", c => LilyPad(c, C, C, 44));
+        Reg("obs_300_0", CellLilyPad);
         Reg("obs_301_0", c => BaseGroup(c, 200, 200), 200, 200);
         Reg("obs_302_0", c => BaseGroup(c, 100, 200), 100, 200);
 

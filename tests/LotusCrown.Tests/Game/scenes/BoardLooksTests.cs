@@ -149,4 +149,45 @@ public class BoardLooksTests
             }
         return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_lily_pad_shows_round_a_block_of_any_colour_on_it(int colour)
+    {
+        BoardArt.DrawAll();
+        // Pad and block are drawn at one size on the cell: outside the block, the pad's edge must be told from the block.
+        var pad = SpriteRegistry.Get(BoardCatalogue.BaseTiles().Single(b => b.m_obstacleId == BoardCatalogue.LilyPadId).LastSprite)!;
+        var block = SpriteRegistry.Get($"block_{colour}")!;
+        var ink = BoardPalette.BlockColours[colour];
+        int rays = 0, shown = 0;
+        for (int k = 0; k < 72; k++)
+        {
+            float a = k * MathF.Tau / 72;
+            int run = 0, best = 0, padPixels = 0;
+            for (float d = 0; d < 50; d += 0.5f)
+            {
+                int x = (int)(50 + d * MathF.Cos(a)), y = (int)(50 + d * MathF.Sin(a));
+                if (x < 0 || y < 0 || x >= pad.Width || y >= pad.Height) break;
+                int i = (y * pad.Width + x) * 4;
+                bool padThere = pad.Pixels[i + 3] > 230, blockThere = block.Pixels[i + 3] > 25;
+                if (padThere && !blockThere) padPixels++;
+                float dr = pad.Pixels[i] - ink.R * 255, dg = pad.Pixels[i + 1] - ink.G * 255, db = pad.Pixels[i + 2] - ink.B * 255;
+                bool differs = padThere && !blockThere && MathF.Sqrt(dr * dr + dg * dg + db * db) > 100;
+                run = differs ? run + 1 : 0;
+                best = Math.Max(best, run);
+            }
+            // Only where the pad shows beside the block at all (not in its notch, nor where the block reaches its edge).
+            if (padPixels < 8) continue;
+            rays++;
+            // Half-pixel steps: 8 of them are a rim 4 pixels wide of the 100-pixel cell.
+            if (best >= 8) shown++;
+        }
+        Assert.True(rays >= 36, $"the pad shows beside block {colour} on only {rays} of 72 rays");
+        Assert.True(shown >= rays * 9 / 10, $"round block {colour} the pad's edge is told from the block on {shown} of {rays} rays");
+    }
 }
