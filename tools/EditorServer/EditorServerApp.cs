@@ -83,7 +83,9 @@ public static class EditorServerApp
     {
         WebApplicationBuilder builder;
         // The settings files are read here; what the host throws names the file, and its inner ones say why.
-        try { builder = WebApplication.CreateBuilder(args); }
+        // The settings are read once, at the start, where one that does not read stops it with a line: reloaded as a
+        // settings file changes, such a value would fail every request after it with a stack in the log.
+        try { builder = WebApplication.CreateBuilder(["--hostBuilder:reloadConfigOnChange=false", .. args]); }
         catch (InvalidDataException e) { throw new SettingsUnusableException(Reasons(e) + "; mend the file or move it aside"); }
         // The content root, where the settings file is looked for, is read before any settings file.
         catch (DirectoryNotFoundException e)

@@ -149,6 +149,22 @@ public sealed class EditorServerTests : IDisposable
         Assert.Contains(why, line);
     }
 
+    /// <summary>The settings are read at the start only: a settings file edited while the server runs, to a value that does
+    /// not read, would otherwise fail every request after it (500, with a stack in the log).</summary>
+    [Fact]
+    public void A_settings_file_edited_while_the_server_runs_fails_no_request()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_server.Folder, "root")).FullName;
+        File.WriteAllText(Path.Combine(root, "appsettings.json"), "{}");
+        using var server = new EditorServerHost(null, "--contentRoot", root);
+        File.WriteAllText(Path.Combine(root, "appsettings.json"), """{"Logging": {"Console": {"QueueFullMode": "x"}}}""");
+        // A reload comes a quarter of a second after the change; the first request then makes the loggers it needs.
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        var (code, reply) = server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal(200, code);
+        Assert.Equal(0, Status(reply));
+    }
+
     /// <summary>An option followed by another instead of its value is refused: the host would take the second for the
     /// first's value ("--DataFolder --Port 5485": a database in a folder named "--Port", on the default port).</summary>
     [Theory]
