@@ -91,10 +91,15 @@ public sealed class StageText
             // A rare large text keeps no large buffer for the rest of the server's life.
             if (scratch.Text.Length > KeptScratchBytes) scratch.Text = new byte[DefaultScratchBytes];
             if (scratch.Unescaped.Length > KeptScratchBytes) scratch.Unescaped = new byte[DefaultScratchBytes];
+            foreach (var names in scratch.Names)
+            {
+                names.Clear();
+                if (names.EnsureCapacity(0) > KeptNames) names.TrimExcess();
+            }
         }
     }
 
-    const int DefaultScratchBytes = 16 * 1024, KeptScratchBytes = 256 * 1024;
+    const int DefaultScratchBytes = 16 * 1024, KeptScratchBytes = 256 * 1024, KeptNames = 1024;
 
     /// <summary>What one copy needs beside the writer, kept for the next on the same thread (a copy never awaits).</summary>
     sealed class CopyScratch
