@@ -92,7 +92,18 @@ public class ScrollViewAdapter : Behaviour
             row.m_mapId = data.m_mapId;
             row.m_mapName = data.m_mapName;
             row.m_mapData = data.m_mapData;
-            if (row.m_textMapName.Exists()) row.m_textMapName.Text = data.m_mapName;
+            if (row.m_textMapName.Exists()) row.m_textMapName.Text = Shown(row.m_textMapName, data);
         }
+    }
+
+    /// <summary>The name as its row shows it. One that no installed font draws (only Thai or emoji where no font has them)
+    /// would be a blank row, its Load and Delete acting on a map nobody can tell: it shows the map's number and the name's
+    /// code points instead.</summary>
+    public static string Shown(Label label, LoadData data)
+    {
+        string name = data.m_mapName;
+        string marks = new(name.Where(c => !char.IsWhiteSpace(c)).ToArray());
+        if (marks.Length > 0 && TextRenderers.Current.Measure(label.Font, marks, label.FontSize).X > 0) return name;
+        return string.Join(' ', name.EnumerateRunes().Select(r => $"U+{r.Value:X4}").Prepend($"#{data.m_mapId}"));
     }
 }

@@ -123,6 +123,23 @@ public sealed class NamedMapTests : IDisposable
         Assert.True(drawn == whole || drawn.EndsWith(TextLayout.Ellipsis) && whole.StartsWith(drawn[..^TextLayout.Ellipsis.Length]) && drawn.Length > 30, drawn);
     }
 
+    /// <summary>A name no installed font draws would be a blank row, its Load and Delete on a map nobody can tell: it shows
+    /// the map's number and its code points. A name of which some characters draw shows as it is.</summary>
+    [Fact]
+    public void A_name_no_font_draws_shows_its_number_and_code_points()
+    {
+        using var fonts = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer(lacks: r => r.Value is >= 0x0E00 and <= 0x0E7F or > 0xFFFF);
+        Store("แผนที่");
+        Store("🪷 🌸");
+        Store("river 🪷");
+        OpenLoad(3);
+        _w.World.Host.RunFrame();
+        var list = ScrollViewAdapter.Instance!;
+        var ids = list.m_listData.Select(d => d.m_mapId).ToList();
+        Assert.Equal(new[] { $"#{ids[0]} U+0E41 U+0E1C U+0E19 U+0E17 U+0E35 U+0E48", $"#{ids[1]} U+1FAB7 U+0020 U+1F338", "river 🪷" },
+            list.m_scrollRectAdapter!.VisibleHolders.OrderBy(h => h.ItemIndex).Select(h => h.m_list!.m_textMapName!.Text));
+    }
+
     /// <summary>A long list scrolls under the pointer where most of a row is, its name, by the wheel and by a drag,
     /// not only over its buttons.</summary>
     [Theory]
