@@ -52,6 +52,8 @@ public class ScrollViewAdapter : Behaviour
         EnsureAdapter();
         m_scrollRectAdapter!.Init(m_listData, m_params);
         m_scrollRectAdapter.ResetItems(m_listData.Count);
+        // A shorter list (the last row deleted, a narrower search) would leave the view past its end, a gap at its foot.
+        if (m_params.ScrollRect is { } scroll && scroll.Clamp() != System.Numerics.Vector2.Zero) m_scrollRectAdapter.Refresh();
     }
 
     public class ListParams : ListViewParams

@@ -250,6 +250,24 @@ public sealed class NamedMapTests : IDisposable
         Assert.Empty(ScrollViewAdapter.Instance!.m_deleting);
     }
 
+    /// <summary>Deleting the last row at the foot of a long list leaves no gap there: the row before it takes its place.</summary>
+    [Fact]
+    public void Deleting_the_last_row_at_the_foot_of_the_list_leaves_no_gap()
+    {
+        for (int i = 1; i <= 15; i++) Store($"map {i:00}");
+        OpenLoad(15);
+        var list = ScrollViewAdapter.Instance!;
+        list.m_params.ScrollRect!.VerticalNormalizedPosition = 0;
+        _w.World.Host.RunFrame();
+        var last = list.m_scrollRectAdapter!.GetHolder(14)!;
+        var foot = last.Root.ScreenBounds;
+        last.m_list!.m_buttonDelete!.OnClick.Invoke();
+        Assert.True(_w.Pump(() => list.m_listData.Count == 14 && !_w.Overlay.IsActive()));
+        _w.World.Host.RunFrame();
+        var now = list.m_scrollRectAdapter.GetHolder(13)!.Root.ScreenBounds;
+        Assert.Equal((foot.YMin, foot.YMax), (now.YMin, now.YMax));
+    }
+
     /// <summary>Gone from the list, a map the server still stores would read as deleted: a delete it refuses or does not
     /// answer keeps its row, with one line saying why, as a refused save does.</summary>
     [Theory]
