@@ -145,23 +145,24 @@ public static class EditorProtocol
     /// <summary>
     /// Posts a save of <paramref name="what"/>, as <see cref="Load"/>. A save that is refused (a name the server does
     /// not take, a database it cannot write) or gets no reply is one line with the server's own message, in the log
-    /// and on screen. <paramref name="done"/> hears whether the server confirmed it (status 0).
+    /// and on screen, low on it when <paramref name="low"/> (off the popup that saves). <paramref name="done"/> hears
+    /// whether the server confirmed it (status 0).
     /// </summary>
-    public static void Save(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
-        Change(command, $"{what} was not saved", done, members);
+    public static void Save(string command, string what, bool low, Action<bool> done, params (string Name, string Value)[] members) =>
+        Change(command, $"{what} was not saved", done, low, members);
 
     /// <summary>Posts a delete of <paramref name="what"/>, as <see cref="Save"/>; <paramref name="done"/> hears whether the
     /// server confirmed it, and one it did not is said as a refused save is.</summary>
     public static void Delete(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
-        Change(command, $"{what} was not deleted", done, members);
+        Change(command, $"{what} was not deleted", done, false, members);
 
     /// <summary>A command that changes what the server stores; <paramref name="notDone"/> opens the line of a failure.</summary>
-    static void Change(string command, string notDone, Action<bool> done, (string Name, string Value)[] members)
+    static void Change(string command, string notDone, Action<bool> done, bool low, (string Name, string Value)[] members)
     {
         bool said = false;
         void Say(string why)
         {
-            EditorRefusal.Say($"Editor server: {notDone}: {why}");
+            EditorRefusal.Say($"Editor server: {notDone}: {why}", low);
             said = true;
         }
         Send(command, www =>

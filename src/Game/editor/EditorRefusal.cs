@@ -6,9 +6,10 @@ namespace LotusCrown;
 /// notice, so that a click the editor refused does not read as a dead button.</summary>
 public static class EditorRefusal
 {
-    public static void Say(string line)
+    /// <summary><paramref name="low"/> shows it low on the screen, off the popup that was answered (Keep's name and Save).</summary>
+    public static void Say(string line, bool low = false)
     {
         Log.Warning(line);
-        PopupNotice.ShowLine(line);
+        PopupNotice.ShowLine(line, low);
     }
 }

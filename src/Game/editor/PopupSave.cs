@@ -19,7 +19,7 @@ public class PopupSave : PopupCommon
         // An empty field sends nothing, and says so as the server's refusal of a blank name does.
         if (m_inputField.Text.Length == 0)
         {
-            EditorRefusal.Say("Editor: the named map was not saved: a named map needs a name");
+            EditorRefusal.Say("Editor: the named map was not saved: a named map needs a name", low: true);
             return;
         }
         // A designer who keeps a board expects that board, not the text last saved or tested.
@@ -28,7 +28,8 @@ public class PopupSave : PopupCommon
         var name = m_inputField.Text;
         Static.s_loadMapNameTemp = name;
         Indicator.Instance?.Show();
-        EditorProtocol.Save(EditorProtocol.SaveMap, $"the named map \"{name}\"", _ => Indicator.Instance?.Hide(),
+        // Said low on the screen: over the popup's middle it would cover the name to mend and Save.
+        EditorProtocol.Save(EditorProtocol.SaveMap, $"the named map \"{name}\"", low: true, _ => Indicator.Instance?.Hide(),
             ("map_name", name), ("map_data", QLMisc.EncodeBase64(text)));
     }
 }

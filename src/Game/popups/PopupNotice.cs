@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -58,10 +59,14 @@ public class PopupNotice : PopupCommon
     /// <paramref name="args"/> when there are any.</summary>
     public static void Show(string term, params object[] args) => Open(term, args.Length == 0 ? null : Localization.Format(term, args));
 
-    /// <summary>Opens the notice with <paramref name="line"/> as it is, untranslated.</summary>
-    public static void ShowLine(string line) => Open(null, line);
+    /// <summary>Opens the notice with <paramref name="line"/> as it is, untranslated. <paramref name="low"/> puts its panel
+    /// low on the screen, off the middle where the asker's own popup stands (the editor's Keep: its name field and Save).</summary>
+    public static void ShowLine(string line, bool low = false) => Open(null, line, low);
 
-    static void Open(string? term, string? line)
+    /// <summary>Where a low notice's panel stands: its centre this far up the screen.</summary>
+    public const float LowAt = 0.18f;
+
+    static void Open(string? term, string? line, bool low = false)
     {
         if (PopupController.Instance?.m_popupNotice is not { } holder || !holder.Exists()) return;
         // It answers what the player just did, so it goes over the popups opened since an older notice opened.
@@ -69,6 +74,17 @@ public class PopupNotice : PopupCommon
         else holder.SetActive(true);
         if (holder.Transform.Children.Count == 0 || holder.Transform.Children[0].GameObject.GetComponent<PopupNotice>() is not { } notice) return;
         notice.Replace(term, line);
+        notice.Place(low);
+    }
+
+    // Where the panel stands as built: every notice but a low one shows there.
+    (Vector2 Min, Vector2 Max, Vector2 At)? m_home;
+
+    void Place(bool low)
+    {
+        if (m_text?.Transform.Parent is not RectTransform panel) return;
+        m_home ??= (panel.AnchorMin, panel.AnchorMax, panel.AnchoredPosition);
+        (panel.AnchorMin, panel.AnchorMax, panel.AnchoredPosition) = low ? (new(0.5f, LowAt), new(0.5f, LowAt), Vector2.Zero) : m_home.Value;
     }
 
     /// <summary>Says the newer reason at once, for a full time of its own; the one it replaces comes back after it

@@ -119,6 +119,35 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         Assert.True(_s.Host.RunUntil(() => EditorScene.Notice() is null, 60 * 2));
     }
 
+    /// <summary>Keep's refusals are said low on the screen, off the name to mend and Save, whether Keep sent nothing or the
+    /// server refused; the next refusal elsewhere is back in the middle.</summary>
+    [Fact]
+    public void Keeps_refusal_covers_neither_its_name_nor_Save_and_the_next_notice_is_in_the_middle()
+    {
+        var popup = _s.OpenEditor(Design).m_canvasEditor!.m_popupSave!;
+        _s.PressButton(PuzzleManager.Instance!, "Keep");
+        _s.Host.RunFrame();
+        var keep = popup.GetComponentInChildren<PopupSave>()!;
+        Rect Panel() => ((RectTransform)PopupController.Instance!.m_popupNotice!.GetComponentInChildren<PopupNotice>()!.m_text!.Transform.Parent!).ScreenBounds;
+        static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+        foreach (var name in new[] { "", new string('a', 65) })
+        {
+            keep.m_inputField!.Text = name;
+            _s.Host.Tap(SceneTaps.Find(popup, "Save"));
+            Assert.True(_s.Pump(() => EditorScene.Notice() is { } line && line.Contains(name.Length == 0 ? "needs a name" : name) && _s.Idle()));
+            _s.Host.RunFrame();
+            Assert.False(Overlap(Panel(), keep.m_inputField.GetComponent<RectTransform>()!.ScreenBounds), name);
+            Assert.False(Overlap(Panel(), SceneTaps.Find(popup, "Save").GetComponent<RectTransform>()!.ScreenBounds), name);
+        }
+        var low = Panel();
+
+        _s.Host.Tap(SceneTaps.Find(popup, "Close"));
+        EditorFixture.Type(PuzzleManager.Instance!.m_canvasEditor!.m_inputMoveCount, "250");
+        _s.Host.RunFrame();
+        Assert.StartsWith("Editor: moves", EditorScene.Notice());
+        Assert.True(Math.Abs(Panel().Center.Y - low.Center.Y) > 100, $"{Panel()} against {low}");
+    }
+
     /// <summary>A long line (a name of the most characters the server takes, and the reader's reason) shrinks to stay on
     /// the notice's panel.</summary>
     [Fact]

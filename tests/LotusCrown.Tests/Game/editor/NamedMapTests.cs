@@ -334,7 +334,7 @@ public sealed class NamedMapTests : IDisposable
         {
             _w.Server.Store.ReadOnly = true;
             bool done = false;
-            EditorProtocol.Save(EditorProtocol.SaveStage, "stage 0004", _ => done = true, ("map_name", "0004"), ("map_data", QLMisc.EncodeBase64(Level)));
+            EditorProtocol.Save(EditorProtocol.SaveStage, "stage 0004", low: false, _ => done = true, ("map_name", "0004"), ("map_data", QLMisc.EncodeBase64(Level)));
             Assert.True(_w.Pump(() => done));
         }
         else
