@@ -8,8 +8,8 @@ namespace LotusCrown;
 /// taps go through. The store and the cloud say through it why they refused (the profile cannot be saved, a purchase
 /// would pass the most a profile holds or did not go through, a cloud copy did not read or was not saved), the first
 /// map what became of a profile that did not read, the share where its picture went, and the level editor why it
-/// refused a click. A notice opens over every popup; one that replaces another still unread shows first, and the
-/// other's words come back after it, each for its full time.</summary>
+/// refused a click. A notice opens over every popup; one that replaces another of another kind still unread shows
+/// first, and the other's words come back after it, each for its full time.</summary>
 public class PopupNotice : PopupCommon
 {
     public const float ShowSeconds = 2.5f, FadeSeconds = 0.3f;
@@ -52,7 +52,8 @@ public class PopupNotice : PopupCommon
     Routine? m_seen;
     /// <summary>How long the reason shown has been seen; it is read once this reaches its time.</summary>
     float m_seenSeconds;
-    /// <summary>Reasons replaced before they were read, the latest first: each shows again once the one before it fades.</summary>
+    /// <summary>Reasons replaced before they were read, the latest first, one of each kind: each shows again once the one
+    /// before it fades.</summary>
     readonly List<(string? term, string? line)> m_waiting = new();
 
     /// <summary>Opens the notice on the popup host with the reason of <paramref name="term"/>, formatted with
@@ -88,11 +89,13 @@ public class PopupNotice : PopupCommon
     }
 
     /// <summary>Says the newer reason at once, for a full time of its own; the one it replaces comes back after it
-    /// unless it was read or says the same.</summary>
+    /// unless it was read or is of the same kind.</summary>
     void Replace(string? term, string? line)
     {
-        m_waiting.RemoveAll(w => w == (term, line));
-        if ((m_term is not null || m_line is not null) && (m_term, m_line) != (term, line) && m_seenSeconds < TimeOf(m_term))
+        // A reason of the same kind (one term, or the editor's lines) answers the newer tap in the older one's place, so
+        // refusals in a row leave one of each kind waiting, never a run of stale lines to play back.
+        m_waiting.RemoveAll(w => w.term == term);
+        if ((m_term is not null || m_line is not null) && m_term != term && m_seenSeconds < TimeOf(m_term))
             m_waiting.Insert(0, (m_term, m_line));
         Say(term, line);
     }

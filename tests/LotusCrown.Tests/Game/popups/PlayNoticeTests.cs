@@ -127,4 +127,29 @@ public class PlayNoticeTests
         }
         Assert.False(holder.ActiveSelf);
     }
+
+    /// <summary>Refusals in a row, of one kind (the editor's lines): each came back after the next, so a burst of clicks
+    /// played its stale lines back for as long again, and the list of them grew with every click. The latest of a kind
+    /// shows in the older ones' place, and only a reason of another kind, cut short, comes back.</summary>
+    [Fact]
+    public void Refusals_in_a_row_leave_one_of_each_kind_waiting()
+    {
+        using var f = Playing();
+        var holder = f.Popups.m_popupNotice!;
+        PopupNotice.Show(PopupNotice.CloudLoadUnreadTerm);
+        f.Host.RunFrame();
+        var notice = Popup<PopupNotice>(holder);
+        foreach (var line in new[] { "Stage 1 refused", "Stage 2 refused", "Stage 3 refused" })
+        {
+            PopupNotice.ShowLine(line);
+            f.Host.RunSeconds(0.5);
+        }
+        Assert.Equal("Stage 3 refused", notice.m_text!.Text);
+
+        f.Host.RunSeconds(PopupNotice.ShowSeconds - 0.5 + PopupNotice.FadeSeconds + 0.1);
+        Assert.True(holder.ActiveSelf);
+        Assert.Equal(Localization.GetTranslation(PopupNotice.CloudLoadUnreadTerm), notice.m_text.Text);
+        f.Host.RunSeconds(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds + 0.1);
+        Assert.False(holder.ActiveSelf);
+    }
 }
