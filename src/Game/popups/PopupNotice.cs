@@ -108,7 +108,10 @@ public class PopupNotice : PopupCommon
         if (m_shown) TimeFromStart();
     }
 
-    static float TimeOf(string? term) => term is ProfileMovedAsideTerm or ProfileKeptTerm ? LongShowSeconds : ShowSeconds;
+    /// <summary>A notice of the profile's file: a sentence with a path, shown as the game starts.</summary>
+    static bool OfProfile(string? term) => term is ProfileMovedAsideTerm or ProfileKeptTerm;
+
+    static float TimeOf(string? term) => OfProfile(term) ? LongShowSeconds : ShowSeconds;
 
     string Shown => m_line ?? (m_term is { } term ? Localization.GetTranslation(term) : "");
 
@@ -142,7 +145,7 @@ public class PopupNotice : PopupCommon
         StopRoutine(m_seen);
         if (m_canvasGroup.Exists()) m_canvasGroup.Alpha = 1;
         m_seenSeconds = 0;
-        m_seen = StartRoutine(FadeOnceSeen(TimeOf(m_term), m_term is ProfileMovedAsideTerm or ProfileKeptTerm));
+        m_seen = StartRoutine(FadeOnceSeen(TimeOf(m_term), OfProfile(m_term)));
     }
 
     // Real time: an ad or a paused level may hold game time still. Shown as the game starts, the profile's notice is
