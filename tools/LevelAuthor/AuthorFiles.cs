@@ -35,7 +35,6 @@ public static class AuthorFiles
     public static string? ReadText(string path, int maxBytes = MaxReadBytes)
     {
         var bytes = CappedFile.ReadBytes(path, maxBytes, out var problem);
-        if (bytes is null && problem is null && FileKind.LinkTarget(path) is { } target) problem = $"it is a link to {target}, which does not exist";
         if (problem is not null) throw new PlanException($"Could not read {path}: {problem}");
         if (bytes is null) return null;
         if (!JsonFiles.TryDecode(bytes, out var text, out problem)) throw new PlanException($"Could not read {path}: {problem}");

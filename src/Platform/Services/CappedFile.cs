@@ -15,7 +15,7 @@ public static class CappedFile
 
     /// <summary>
     /// The file's text: UTF-8 unless a byte order mark says otherwise, the mark taken off. Null when there is
-    /// no such file (<paramref name="problem"/> null), or when a folder (or, without <paramref name="anyKind"/>,
+    /// no such file (<paramref name="problem"/> null), or when a link to a missing file, a folder (or, without <paramref name="anyKind"/>,
     /// anything but a regular file) is in its place, it is over <paramref name="maxBytes"/> or the read failed
     /// (<paramref name="problem"/> says which). Never throws for a bad file.
     /// </summary>
@@ -67,7 +67,12 @@ public static class CappedFile
             Array.Resize(ref buffer, total);
             return buffer;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Only a file that does not exist is no file: a link to one (a synced folder not there) is a fault, said as one.
+            if (FileKind.LinkTarget(path) is { } target) problem = $"it is a link to {target}, which does not exist";
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = e.Message;

@@ -335,6 +335,8 @@ public class CloudFlowTests : IDisposable
     // A copy never saved is none at all; an empty one is a copy that lost what it held.
     [InlineData("0 bytes")]
     [InlineData("a byte order mark only")]
+    // A link to a missing file is no copy that was never saved: the copy it pointed to is not there.
+    [InlineData("a link to a missing file")]
     [InlineData("sign-in fails")]
     [InlineData("sign-in not tried")]
     [InlineData("signed out as it opens")]
@@ -351,6 +353,11 @@ public class CloudFlowTests : IDisposable
         if (damage == "not UTF-8") File.WriteAllBytes(copy, [.. """{"bestLevel":51,"coinCount":4321,"note":"a"""u8, 0xFF, .. "\"}"u8]);
         if (damage == "0 bytes") File.WriteAllBytes(copy, []);
         if (damage == "a byte order mark only") File.WriteAllBytes(copy, [0xEF, 0xBB, 0xBF]);
+        if (damage == "a link to a missing file")
+        {
+            File.Delete(copy);
+            File.CreateSymbolicLink(copy, copy + ".gone");
+        }
         if (damage == "a failed read") _s.World.Settings("""{"gameServicesReadFails": true}""");
         // The start signs the player in; a sign-in that fails signs out.
         _s.Frames(2);

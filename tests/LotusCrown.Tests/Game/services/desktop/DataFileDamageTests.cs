@@ -296,6 +296,32 @@ public sealed class DataFileDamageTests : IDisposable
         Assert.Equal(named, FileKind.NotRegular(path));
     }
 
+    /// <summary>A data file that is a link to a missing file (a profile linked into a synced folder that is not there)
+    /// read as no file: the session started as a new player's with no word on screen, and the owner's writes failed one
+    /// by one. It is the file that does not read, named as the link it is, and kept; the profile is kept unread, as its
+    /// start notice says.</summary>
+    [Theory]
+    [InlineData(Prefs.FileName)]
+    [InlineData(StoreLedger.FileName)]
+    [InlineData(DesktopGameServices.FileName)]
+    [InlineData(DesktopReminders.FileName)]
+    public void A_link_to_a_missing_file_is_a_file_that_does_not_read_and_is_kept(string file)
+    {
+        var path = Path.Combine(_world.Folder, file);
+        var gone = Path.Combine(_world.Folder, "synced", file);
+        File.CreateSymbolicLink(path, gone);
+
+        using var log = new LogCapture();
+        StartTheGame();
+        WriteAsThePlayerWould(file, _world.Host);
+
+        Assert.Contains(log.Warnings, w => w.StartsWith($"{path} cannot be read (it is a link to {gone}, which does not exist); it is kept as it is"));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(gone, File.ResolveLinkTarget(path, false)?.FullName);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(gone)));
+        if (file == Prefs.FileName) Assert.Equal(path, Prefs.KeptUnreadAt);
+    }
+
     /// <summary>A fresh world (the stand-ins read their files as they are made) and the game's start, run
     /// until the map is up and the remote values' fetch has answered.</summary>
     void StartTheGame()
