@@ -154,8 +154,7 @@ public sealed class DataFileDamageTests : IDisposable
         var data = new TheoryData<string, string>();
         foreach (var file in s_slots.Keys)
             foreach (var hostile in s_hostile.Keys)
-                // An empty saved game is no copy at all.
-                if (!(file == CloudCopy && hostile == "no text at all")) data.Add(file, hostile);
+                data.Add(file, hostile);
         foreach (var file in s_slots.Keys)
             foreach (var bytes in s_notUtf8.Keys)
                 data.Add(file, bytes);
@@ -165,7 +164,8 @@ public sealed class DataFileDamageTests : IDisposable
     /// <summary>Whatever the parser throws, at the parse or at the first lookup of a name or a value, is a text that does
     /// not read: the game starts, names the file once, keeps it byte for byte (the profile moved aside) and writes
     /// nothing over it; a cloud copy that does not read restores nothing, with one line and the notice (at once for
-    /// bytes that are no UTF-8, which no text is made of; after the restart for a text that does not parse).</summary>
+    /// bytes that are no UTF-8, which no text is made of, and for an empty copy; after the restart for a text that does
+    /// not parse).</summary>
     [Theory]
     [MemberData(nameof(HostileCases))]
     public void A_text_the_parser_refuses_anywhere_is_a_file_that_does_not_read(string file, string hostile)
@@ -179,7 +179,8 @@ public sealed class DataFileDamageTests : IDisposable
         StartTheGame();
         if (file == CloudCopy)
         {
-            LoadTheCloudCopy(restarts: !s_notUtf8.ContainsKey(hostile));
+            // Bytes that are no UTF-8, or none at all, are no text to hand on.
+            LoadTheCloudCopy(restarts: !s_notUtf8.ContainsKey(hostile) && before.Length > 0);
             Assert.Equal(1000, Static.ReadStoredInt(PrefKeys.CoinCount, "-1", 1000));
             Assert.Contains("nothing is restored", Assert.Single(log.Warnings, w => w.Contains("cloud copy")));
         }
