@@ -31,11 +31,14 @@ public sealed class RunStore
         m_runs.Sort((a, b) => (a.run.Level, a.run.Policy, a.run.Seed).CompareTo((b.run.Level, b.run.Policy, b.run.Seed)));
     }
 
+    /// <summary>No file is no runs; a file whose first line is not the store's header is refused.</summary>
     public static RunStore Load(string path)
     {
         var store = new RunStore();
         // Far above the runs of every level with a hundred seeds of both policies.
         if (AuthorFiles.ReadLines(path, 1 << 30) is not { } lines) return store;
+        // Another file in its place would read as no runs, and the save at the end of the measure would replace it.
+        if (lines.Count == 0 || lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not the run store's header");
         foreach (var line in lines.Skip(1))
         {
             var p = line.Split('\t');

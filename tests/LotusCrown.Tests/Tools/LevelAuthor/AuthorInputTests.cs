@@ -222,6 +222,7 @@ public sealed class AuthorInputTests : IDisposable
     [InlineData("figures", "folder", "it is a folder")]
     [InlineData("figures", "x,y\n", "the first line is not the figures table's header")]
     [InlineData("runs", "link", "it is a link to missing.csv, which does not exist")]
+    [InlineData("runs", "level,moves,star1,star2,star3,variant,goals\n1,10,5900,7600,9300,0,100\n", "the first line is not the run store's header")]
     public void Measure_refuses_an_output_it_could_not_replace_before_the_build(string file, string kind, string problem)
     {
         var path = file == "figures" ? m_paths.FiguresFile : RunStore.DefaultPath(m_paths);
