@@ -13,6 +13,9 @@ public static class AuthorFiles
 
     public static void Write(string path, byte[] bytes) => Write(path, () => WholeFile.Write(path, bytes));
 
+    /// <summary>Stops the command with the line a write of the path would give, writing nothing.</summary>
+    public static void CheckWritable(string path) => Write(path, () => WholeFile.Check(path));
+
     static void Write(string path, Action write)
     {
         try

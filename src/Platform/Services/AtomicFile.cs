@@ -64,6 +64,16 @@ internal static partial class AtomicFile
         }
     }
 
+    /// <summary>Throws as <see cref="Write"/> would before its first byte: for what stands at the path, and for the folder
+    /// the temporary is made in (or the nearest one above it that is there, where the folder is yet to be made).</summary>
+    internal static void Check(string path)
+    {
+        var dir = Path.GetDirectoryName(Destination(path));
+        while (dir is not null && !Directory.Exists(dir)) dir = Path.GetDirectoryName(dir);
+        if (dir is not null && WriteAccess.Refusal(dir) is { } refused)
+            throw new UnauthorizedAccessException($"this user may not write in its folder {dir} ({refused})");
+    }
+
     /// <summary>The failure told of the file the caller named: the system names the temporary ("No space left on device :
     /// '/x/.a.json.6bb3....tmp'"), which the user never named and which is gone by now. Null when it names no temporary.</summary>
     static Exception? Renamed(Exception e, string temp, string path)

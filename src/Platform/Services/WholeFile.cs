@@ -13,6 +13,11 @@ public static class WholeFile
     /// when the file is not written.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes) => AtomicFile.Write(Path.GetFullPath(path), bytes);
 
+    /// <summary>Throws as <see cref="Write(string, ReadOnlySpan{byte})"/> would for what stands at the path, or for a
+    /// folder its user may not write, and writes nothing: a long run asks it of the files it writes at its end before it
+    /// starts, so that its work is not lost to one it may not replace.</summary>
+    public static void Check(string path) => AtomicFile.Check(Path.GetFullPath(path));
+
     /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/> for a text, in UTF-8 without a byte order mark.</summary>
     public static void Write(string path, string text) => Write(path, new UTF8Encoding(false).GetBytes(text));
 }

@@ -29,6 +29,9 @@ public static class MeasureCommand
         var store = RunStore.Load(storePath);
         var committed = FiguresTable.Load(paths.FiguresFile);
         var tuning = TuningTable.Load(paths.TuningFile);
+        // And the two it replaces must be files it may replace: a read-only one, or another user's, is said now.
+        AuthorFiles.CheckWritable(storePath);
+        AuthorFiles.CheckWritable(paths.FiguresFile);
         var fingerprints = new Dictionary<int, string>();
         foreach (int level in levels)
         {

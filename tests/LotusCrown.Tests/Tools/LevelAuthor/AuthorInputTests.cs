@@ -1,5 +1,6 @@
 using LotusCrown.LevelAuthor;
 using LotusCrown.Tests.Platform.Services;
+using LotusCrown.Tests.Smoke;
 using Xunit;
 
 namespace LotusCrown.Tests.Tools.LevelAuthor;
@@ -9,6 +10,7 @@ namespace LotusCrown.Tests.Tools.LevelAuthor;
 public sealed class AuthorInputTests : IDisposable
 {
     static readonly AuthorPaths s_shipped = AuthorPaths.Find(AppContext.BaseDirectory);
+    static readonly string s_tool = typeof(AuthorCommands).Assembly.Location;
     readonly string m_root = Directory.CreateTempSubdirectory("lotus-author-input").FullName;
     readonly AuthorPaths m_paths;
 
@@ -234,6 +236,34 @@ public sealed class AuthorInputTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains(problem, Assert.Single(errors));
         Assert.DoesNotContain("building the game", output);
+    }
+
+    /// <summary>As a user who is not root: a figures table or run store that user may not replace (read-only, or in a
+    /// folder the user may not write) was found only once every play was done; it is said before the build.</summary>
+    [OtherUserTheory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    [InlineData("figures", "file")]
+    [InlineData("runs", "file")]
+    [InlineData("figures", "folder")]
+    public async Task Measure_refuses_an_output_its_user_may_not_replace_before_the_build(string file, string what)
+    {
+        var path = file == "figures" ? m_paths.FiguresFile : RunStore.DefaultPath(m_paths);
+        var folder = Path.GetDirectoryName(path)!;
+        foreach (var dir in new[] { m_paths.DataDir, Path.GetDirectoryName(RunStore.DefaultPath(m_paths))! })
+            File.SetUnixFileMode(Directory.CreateDirectory(dir).FullName, (UnixFileMode)0x1FF);
+        File.SetUnixFileMode(m_root, (UnixFileMode)0x1ED);
+        if (!File.Exists(path)) new RunStore().Save(path);
+        File.SetUnixFileMode(path, what == "file" ? (UnixFileMode)0x1A4 : (UnixFileMode)0x1B6);
+        if (what == "folder") File.SetUnixFileMode(folder, (UnixFileMode)0x1ED);
+        var before = Files();
+
+        var (exit, errors) = await GameProcess.Run(new[] { "measure", "--range", "1", "--jobs", "1", "--root", m_root },
+            TimeSpan.FromSeconds(60), prelude: OtherUser.Prelude, program: s_tool);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(what == "file" ? $"Could not write {path}: this user may not write it (Permission denied)"
+            : $"Could not write {path}: this user may not write in its folder {folder} (Permission denied)", errors.TrimEnd('\n'));
+        AssertUnchanged(before);
     }
 
     /// <summary>A level file measure cannot read is skipped with the reason, not as a level that has no file.</summary>
