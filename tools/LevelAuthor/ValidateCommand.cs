@@ -70,8 +70,8 @@ public static class ValidateCommand
             if (stages is not null && level <= stages.Count)
             {
                 var (mapName, obsId) = stages[level - 1];
-                if (mapName != $"{level}") faults.Add($"StageInfo row {level}: \"map_name\" is \"{Shown(mapName)}\"");
-                if (obsId != $"{firstGoal}") faults.Add($"StageInfo row {level}: \"obs_id\" is \"{Shown(obsId)}\", the level's first goal is {firstGoal}");
+                if (mapName != $"{level}") faults.Add($"StageInfo row {level}: \"map_name\" is \"{Log.Escape(mapName)}\"");
+                if (obsId != $"{firstGoal}") faults.Add($"StageInfo row {level}: \"obs_id\" is \"{Log.Escape(obsId)}\", the level's first goal is {firstGoal}");
             }
             if (moveEdit is not null && level <= moveEdit.Count && data.moveCount is int moves && (moveEdit[level - 1] < 0 || moveEdit[level - 1] >= moves))
                 faults.Add($"moveedit line {level}: {moveEdit[level - 1]} is not 0 to the level's {moves} moves - 1");
@@ -107,26 +107,8 @@ public static class ValidateCommand
         if (lines[^1].Length == 0) list.RemoveAt(list.Count - 1);
         for (int i = 0; i < list.Count; i++)
             if (list[i] == 0 && !int.TryParse(lines[i].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
-                faults.Add($"moveedit line {i + 1}: \"{Shown(lines[i].Trim())}\" is not a whole number");
+                faults.Add($"moveedit line {i + 1}: \"{Log.Escape(lines[i].Trim())}\" is not a whole number");
         return list;
-    }
-
-    /// <summary>A text from a table as a fault line shows it: a control character (a carriage return of a file with
-    /// old line ends, say) escaped, never sent raw to the terminal.</summary>
-    static string Shown(string text)
-    {
-        if (!text.Any(char.IsControl)) return text;
-        var sb = new System.Text.StringBuilder(text.Length + 16);
-        foreach (char c in text)
-            sb.Append(c switch
-            {
-                '\r' => "\\r",
-                '\n' => "\\n",
-                '\t' => "\\t",
-                _ when char.IsControl(c) => $"\\u{(int)c:X4}",
-                _ => c.ToString(),
-            });
-        return sb.ToString();
     }
 
     /// <summary>The table's text, or null with a fault: no file, or one that cannot be read.</summary>

@@ -75,7 +75,7 @@ public static class Log
 
     /// <summary>Control characters (line breaks, terminal escape codes) written as escapes, so a value read from a
     /// file or a server can neither start a line of its own in the log nor drive the terminal.</summary>
-    internal static string Escape(string message)
+    public static string Escape(string message)
     {
         int first = 0;
         while (first < message.Length && !NeedsEscape(message[first])) first++;

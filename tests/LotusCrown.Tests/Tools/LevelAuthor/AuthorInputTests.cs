@@ -310,15 +310,16 @@ public sealed class AuthorInputTests : IDisposable
         Assert.DoesNotContain("building the game", output);
     }
 
-    /// <summary>A moveedit of carriage returns alone is one line to the game; validate shows it with them escaped.</summary>
+    /// <summary>A moveedit of carriage returns alone is one line to the game; validate shows it with them escaped, and
+    /// a line separator too (a viewer starts a line at it), as the log shows them.</summary>
     [Fact]
     public void Validate_shows_control_characters_of_a_table_escaped()
     {
-        File.WriteAllText(Path.Combine(m_paths.ResourcesDir, LevelFiles.MoveEditFile), "0\r0\r\u001b[2J");
+        File.WriteAllText(Path.Combine(m_paths.ResourcesDir, LevelFiles.MoveEditFile), "0\r0\r\u001b[2J\u2028x");
 
         var faults = ValidateCommand.Validate(m_paths.ResourcesDir, new[] { 1 }, 1200);
 
-        Assert.Contains("moveedit line 1: \"0\\r0\\r\\u001B[2J\" is not a whole number", faults);
+        Assert.Contains("moveedit line 1: \"0\\r0\\r\\u001b[2J\\u2028x\" is not a whole number", faults);
         Assert.DoesNotContain(faults, f => f.Any(char.IsControl));
     }
 }
