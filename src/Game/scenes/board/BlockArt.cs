@@ -37,12 +37,14 @@ public static class BlockArt
 
     static Color Col(int c) => BoardPalette.BlockColours[c];
 
-    static void Plain(PixelCanvas c, int colour, float scale = 1f)
+    static void Plain(PixelCanvas c, int colour, float scale = 1f) => Plain(c, colour, C, C, R * scale);
+
+    /// <summary>A plain block of the colour drawn round (cx, cy) at radius r: what rides on a sled.</summary>
+    public static void Plain(PixelCanvas c, int colour, float cx, float cy, float r)
     {
-        float r = R * scale;
-        ArtKit.Glossy(c, Shape(colour, C, C, r), Col(colour), C, C, r);
-        if (colour % 6 == 5) c.FillCircle(C, C + 1, r * 0.22f, ArtKit.Lighten(Col(colour), 0.6f));
-        if (colour % 6 == 3) c.StrokeLine(new(C - r * 0.55f, C + r * 0.55f), new(C + r * 0.45f, C - r * 0.45f), 2.5f, ArtKit.Darken(Col(colour), 0.35f));
+        ArtKit.Glossy(c, Shape(colour, cx, cy, r), Col(colour), cx, cy, r);
+        if (colour % 6 == 5) c.FillCircle(cx, cy + 1, r * 0.22f, ArtKit.Lighten(Col(colour), 0.6f));
+        if (colour % 6 == 3) c.StrokeLine(new(cx - r * 0.55f, cy + r * 0.55f), new(cx + r * 0.45f, cy - r * 0.45f), 2.5f, ArtKit.Darken(Col(colour), 0.35f));
     }
 
     static void Arrow(PixelCanvas c, Vector2 tip, Vector2 dir, float size, Color fill)

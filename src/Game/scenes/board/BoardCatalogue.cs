@@ -185,7 +185,9 @@ public static class BoardCatalogue
                 m_sprites = Looks(ChameleonId, BoardArtColours + 1), m_parBreaks = Particles(ChameleonId, 1),
                 m_missionSprite = Icon(ChameleonId), m_audioClip = BreakSound,
             });
-        list.Add(Obs(407, "Sled", 1, 1, b => { b.m_isFixed = true; b.m_movablePos = Cells(Right, Left); b.m_shouldBreakMatch = true; }));
+        // A sled carries its block sideways: the block keeps its colour and matches by it; look c shows colour c
+        // riding, the last one the bare sled.
+        list.Add(Obs(407, "Sled", 1, BoardArtColours + 1, b => { b.m_isFixed = true; b.m_movablePos = Cells(Right, Left); b.m_shouldBreakMatch = true; }));
         list.Add(new BlockObstacle
         {
             m_name = "Treasure chest", m_obstacleId = ChestId, m_obstacleHp = 4, m_isBreakable = true, m_missionCount = 1,

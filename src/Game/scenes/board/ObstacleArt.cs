@@ -314,13 +314,21 @@ public static class ObstacleArt
         else c.FillStar(C, C, 22, 10, 4, 45, new Color(1, 1, 1, 0.9f));
     }
 
-    static void Sled(PixelCanvas c)
+    /// <summary>A sled with the block it carries: the block keeps its colour and matches by it, so the look shows
+    /// it riding on the plank. Colour -1 is the bare sled of the editor's palette and the goal icon.</summary>
+    static void Sled(PixelCanvas c, int colour)
     {
-        c.FillRoundedRect(10, 30, 80, 40, 10, Paint.Linear(new(0, 30), new(0, 70), B(220, 160, 100), B(160, 100, 50)));
-        c.StrokeRoundedRect(10, 30, 80, 40, 10, 3, B(100, 60, 30));
-        c.StrokeLine(new(10, 80), new(90, 80), 5, B(200, 200, 215));
+        var wood = Paint.Linear(new(0, 60), new(0, 80), B(220, 160, 100), B(160, 100, 50));
+        var metal = B(200, 200, 215);
+        foreach (float x in new[] { 24f, 70f }) c.FillRect(x, 78, 6, 10, B(100, 60, 30));
+        c.StrokeLine(new(10, 89), new(90, 89), 5, metal);
+        c.StrokeLine(new(10, 89), new(4, 80), 5, metal);
+        c.StrokeLine(new(90, 89), new(96, 80), 5, metal);
+        c.FillRoundedRect(8, 60, 84, 20, 8, wood);
+        c.StrokeRoundedRect(8, 60, 84, 20, 8, 3, B(100, 60, 30));
         foreach (var dir in new[] { -1f, 1f })
-            c.FillPolygon(new[] { new Vector2(C + dir * 44, C), new Vector2(C + dir * 30, C - 12), new Vector2(C + dir * 30, C + 12) }, Color.White);
+            c.FillPolygon(new[] { new Vector2(C + dir * 42, 70), new Vector2(C + dir * 32, 63), new Vector2(C + dir * 32, 77) }, Color.White);
+        if (colour >= 0) BlockArt.Plain(c, colour, C, 36, 30);
     }
 
     static void Chest(PixelCanvas c, int stage)
@@ -424,7 +432,11 @@ public static class ObstacleArt
             int k = i;
             Reg($"obs_406_{k}", c => Chameleon(c, k < BoardCatalogue.BoardArtColours ? k : -1));
         }
-        Reg("obs_407_0", Sled);
+        for (int i = 0; i <= BoardCatalogue.BoardArtColours; i++)
+        {
+            int k = i;
+            Reg($"obs_407_{k}", c => Sled(c, k < BoardCatalogue.BoardArtColours ? k : -1));
+        }
         for (int i = 0; i < 4; i++) { int k = i; Reg($"obs_420_{k}", c => Chest(c, k), 200, 200); }
         Reg("obs_421_0", Granite);
         for (int i = 0; i < 2; i++) { int k = i; Reg($"obs_430_{k}", c => Totem(c, k), 200, 200); }

@@ -165,6 +165,24 @@ public class PlacementTests
         Assert.Equal("block_2_2", f.Block(2, 1)!.m_renderer!.Sprite);
     }
 
+    [Theory]
+    [InlineData(1, "obs_407_1")]
+    [InlineData(5, "obs_407_5")]
+    [InlineData(7, "obs_407_6")] // past the art's colours: the bare sled
+    public void A_sled_keeps_its_blocks_colour_and_shows_it_riding(int colour, string look)
+    {
+        int sled = f.BlockKindIndex(407);
+        f.Pm.SetBlockObs(colour, BlockType.None, P(1, 1), sled, 0);
+        var b = f.Block(1, 1)!;
+        Assert.Equal((colour, look), (b.m_blockIndex, b.m_renderer!.Sprite));
+
+        // A copy (a block passing a portal or a hole) rides the same.
+        f.Pm.SetBlock(0, BlockType.None, P(2, 1), 0);
+        var copy = f.Block(2, 1)!;
+        copy.CopyBlock(b, f.Pm.m_blockObsObjc);
+        Assert.Equal((colour, look), (copy.m_blockIndex, copy.m_renderer!.Sprite));
+    }
+
     [Fact]
     public void An_escape_block_takes_its_kinds_look_and_goal_flags()
     {

@@ -136,6 +136,28 @@ public class BoardLooksTests
         }
     }
 
+    [Fact]
+    public void A_sleds_look_shows_the_colour_its_block_matches_by()
+    {
+        BoardArt.DrawAll();
+        // Pixels close to the block's colour: the bare sled (the last look) has none of any colour.
+        static int Near(Sprite s, Color ink) => Enumerable.Range(0, s.Width * s.Height).Count(p =>
+        {
+            int i = p * 4;
+            float dr = s.Pixels[i] - ink.R * 255, dg = s.Pixels[i + 1] - ink.G * 255, db = s.Pixels[i + 2] - ink.B * 255;
+            return s.Pixels[i + 3] > 200 && MathF.Sqrt(dr * dr + dg * dg + db * db) < 40;
+        });
+        var looks = BoardCatalogue.Blocks().Single(b => b.m_obstacleId == 407).m_sprites;
+        Assert.Equal(BoardCatalogue.BoardArtColours + 1, looks.Count);
+        var bare = SpriteRegistry.Get(looks[^1])!;
+        for (int c = 0; c < BoardCatalogue.BoardArtColours; c++)
+        {
+            var ink = BoardPalette.BlockColours[c];
+            int shown = Near(SpriteRegistry.Get(looks[c])!, ink), others = Near(bare, ink);
+            Assert.True(shown > 400 && shown > others + 300, $"sled look {c}: {shown} pixels of its colour, the bare sled {others}");
+        }
+    }
+
     /// <summary>The width and height of what an icon shows on its badge: its pixels darker than the pale badge.</summary>
     static (int Width, int Height) LookExtent(Sprite icon)
     {

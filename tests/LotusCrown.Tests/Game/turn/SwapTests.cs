@@ -56,6 +56,21 @@ public class SwapTests
         Assert.True(pm.IsRoutineRunning("MatchingHint"));
     }
 
+    [Theory]
+    [InlineData("A A Y R", true)]  // slid beside two of its colour: a run, and the sled breaks with it
+    [InlineData("A Y Y R", false)] // beside one only: the swap goes back
+    public void A_sled_matches_by_the_colour_it_carries(string bottom, bool matches)
+    {
+        var board = Board("Y R Y R", "R Y R Y", bottom);
+        var pm = board.Pm;
+        var sled = board.PutKind(3, 0, 407);
+        Assert.True(pm.TrySwap(sled, Left));
+        Assert.True(board.Host.RunUntil(() => !pm.m_isDraging, 60 * 20));
+        Assert.Equal(matches ? 1 : 0, Static.s_missionSetting.m_moveCount);
+        Assert.Equal(!matches, sled.Exists());
+        if (!matches) Assert.Same(sled, board.Block(3, 0));
+    }
+
     [Fact]
     public void A_swap_with_a_match_counts_a_move_and_keeps_input_locked_until_the_turn_ends()
     {
