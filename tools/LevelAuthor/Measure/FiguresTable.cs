@@ -81,12 +81,19 @@ public static class FiguresTable
         if (lines.Count == 0 || lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not the figures table's header");
         var columns = lines[0].Split(',').Select((name, i) => (name, i)).ToDictionary(c => c.name, c => c.i);
         var rows = new List<FigureRow>();
-        foreach (var line in lines.Skip(1).Where(l => l.Length > 0))
+        for (int n = 1; n < lines.Count; n++)
         {
-            var p = line.Split(',');
-            string Text(string c) => columns.TryGetValue(c, out int i) && i < p.Length ? p[i] : "";
-            int I(string c) => int.TryParse(Text(c), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
-            double D(string c) => double.TryParse(Text(c), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : 0;
+            if (lines[n].Length == 0) continue;
+            // A row that does not read (a hand edit, a merge's marker) would be drawn, and kept by measure, as zeros.
+            var p = lines[n].Split(',');
+            if (p.Length != columns.Count) throw new PlanException($"{path}:{n + 1}: {p.Length} values, not the header's {columns.Count}");
+            string Text(string c) => p[columns[c]];
+            PlanException Unread(string c) => new($"{path}:{n + 1}: {c} \"{Text(c)}\" is not a number");
+            int I(string c) => Text(c).Length == 0 ? 0
+                : int.TryParse(Text(c), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : throw Unread(c);
+            double D(string c) => Text(c).Length == 0 ? 0
+                : double.TryParse(Text(c), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) ? v : throw Unread(c);
+            if (I("level") < 1) throw new PlanException($"{path}:{n + 1}: level \"{Text("level")}\" is not a level");
             PolicyFigures? Policy(string name)
             {
                 int seeds = I($"{name}_seeds");

@@ -129,12 +129,23 @@ public sealed class AuthorInputTests : IDisposable
     [InlineData("garbage\n1,2,3\n", "the first line is not the figures table's header")]
     [InlineData("tuning", "the first line is not the figures table's header")]
     [InlineData("header", "holds no level; ")]
+    [InlineData("short", ":2: 4 values, not the header's 25")]
+    [InlineData("NaN", ":3: random_win_rate \"NaN\" is not a number")]
+    [InlineData("x", ":3: moves \"x\" is not a number")]
+    [InlineData("level 0", ":3: level \"0\" is not a level")]
     public void Plot_refuses_what_is_not_the_figures_table_and_keeps_the_curve(string kind, string problem)
     {
         Replace(m_paths.FiguresFile, kind switch
         {
             "tuning" => File.ReadAllText(m_paths.TuningFile),
             "header" => FiguresTable.Header + "\n",
+            "short" => FiguresTable.Header + "\n1,intro,x,y\n",
+            "NaN" or "x" or "level 0" => string.Join('\n', File.ReadLines(m_paths.FiguresFile).Take(3).Select((l, i) => i < 2 ? l : kind switch
+            {
+                "NaN" => ReplaceColumn(l, 11, "NaN"),
+                "x" => ReplaceColumn(l, 4, "x"),
+                _ => ReplaceColumn(l, 0, "0"),
+            })) + "\n",
             _ => kind,
         });
         var before = Files();
@@ -144,6 +155,13 @@ public sealed class AuthorInputTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains(problem, Assert.Single(errors));
         AssertUnchanged(before);
+    }
+
+    static string ReplaceColumn(string row, int column, string value)
+    {
+        var values = row.Split(',');
+        values[column] = value;
+        return string.Join(',', values);
     }
 
     /// <summary>A plan of more levels than a level file's four-digit name holds is refused by the plan check in one line;
