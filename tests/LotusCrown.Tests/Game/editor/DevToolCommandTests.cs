@@ -255,8 +255,8 @@ public sealed class DevToolCommandTests : IDisposable
     [InlineData("{\"result_packet\":{\"status\":1,\"message\":\"no\"}}", "the editor server refused it (no)")]
     public void A_stage_after_one_written_that_lacks_its_list_or_is_refused_fails_the_export(string second, string why)
     {
-        using var server = new ScriptedServer($"{{\"result_packet\":{{\"status\":0}},\"map_list\":{{\"map_data\":{EditorServerHost.Level}}}}}", second);
-        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Address}\"}}");
+        using var server = new LoopbackServer { Script = new[] { $"{{\"result_packet\":{{\"status\":0}},\"map_list\":{{\"map_data\":{EditorServerHost.Level}}}}}", second } };
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Url("/script/LotusC/")}\"}}");
         DesktopSettings.Reload();
         using var log = new LogCapture();
 

@@ -5,8 +5,9 @@ using System.Text;
 namespace LotusCrown.Tests.Platform.Services;
 
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1: "/ok" answers 200 "hello", "/fail" 500 "oops", "/slow" only
-/// once released, "/big" (and any path under "/big/") a body of <see cref="BigReplyLength"/> bytes. It records each request
-/// it reads.</summary>
+/// once released, "/big" (and any path under "/big/") a body of <see cref="BigReplyLength"/> bytes, any path under
+/// "/script/" the n-th of <see cref="Script"/> on the n-th request (the last again after them). It records each request it
+/// reads.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -30,6 +31,10 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>What the "/big" reply is made of, repeated: a text that a reader takes for something else must not fit.</summary>
     public string BigReplyFiller { get; set; } = "x";
+
+    /// <summary>The replies of "/script/", each on HTTP 200: a server that answers one way and then another.</summary>
+    public string[] Script { get; set; } = { "" };
+    int _scripted;
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
@@ -83,6 +88,8 @@ public sealed class LoopbackServer : IDisposable
                 }
                 var (status, text) = parts[1] switch
                 {
+                    _ when parts[1].StartsWith("/script/", StringComparison.Ordinal) =>
+                        ("200 OK", Script[Math.Min(Interlocked.Increment(ref _scripted) - 1, Script.Length - 1)]),
                     "/ok" => ("200 OK", "hello"),
                     "/fail" => ("500 Internal Server Error", "oops"),
                     "/slow" => SlowReply(),
