@@ -73,7 +73,7 @@ public static class EditorProtocol
             ? new(www.ReplyLength is { } length
                 ? $"the reply is {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, more than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} the game reads"
                 : $"the reply is longer than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} bytes the game reads", false)
-            : www.StatusCode == 0 ? new(ConnectionFailure(www), false, IsNoReply: true)
+            : www.StatusCode == 0 || www.IsBrokenOff ? new(ConnectionFailure(www), false, IsNoReply: true)
             : new($"HTTP {www.StatusCode}: {OneLine(Message(www.Text).Text) ?? "no message"}", true);
 
     /// <summary>Why a request was sent nothing or got no reply in its time: no address set, one that cannot be sent to,
@@ -84,12 +84,14 @@ public static class EditorProtocol
         : !Network.IsReachable ? "the network is off"
         : $"no reply in {Timeout:0} s";
 
-    /// <summary>Why a request that reached no server failed: nothing listening, an https address at a server that speaks
-    /// plain http, a host name that is not known, or what the connection said.</summary>
+    /// <summary>Why a request got no whole reply: nothing listening, an https address at a server that speaks plain http, a
+    /// host name that is not known, a reply that broke off, or what the connection said.</summary>
     static string ConnectionFailure(HttpRequest www)
     {
         if (!Uri.TryCreate(www.Url, UriKind.Absolute, out var uri)) return $"the request failed ({OneLine(www.Error)})";
         string at = uri.Authority;
+        // Its status alone would read as the server's answer: "HTTP 200: no message".
+        if (www.IsBrokenOff) return $"the reply from {at} broke off before its end ({OneLine(www.Error) ?? "no reason given"})";
         if (www.IsConnectionRefused) return $"nothing is listening at {at} (the connection was refused)";
         // The game's server speaks plain http: the TLS greeting gets an http reply, which is no handshake.
         if (www.Failure == HttpRequestError.SecureConnectionError && uri.Scheme == Uri.UriSchemeHttps)
@@ -177,7 +179,7 @@ public static class EditorProtocol
                 Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
             else confirmed = true;
             done(confirmed);
-        }, www => Say(www.IsTooLarge || www.StatusCode == 0 ? Fault(www).Why
+        }, www => Say(Fault(www) is { IsRefusal: false } fault ? fault.Why
             : Message(www.Text).Text is { } message ? $"{message} ({www.Error})" : $"HTTP {www.StatusCode}: no message"), members);
     }
 

@@ -46,6 +46,9 @@ public sealed class HttpRequest : IDisposable
     /// <summary>The connection was refused: nothing listens at the address.</summary>
     public bool IsConnectionRefused { get; private set; }
 
+    /// <summary>A reply began (its status came) but broke off before its end: the connection closed or failed partway.</summary>
+    public bool IsBrokenOff { get; private set; }
+
     public byte[] Bytes => _bytes ?? Array.Empty<byte>();
 
     public string Text => _bytes is null ? "" : Encoding.UTF8.GetString(_bytes);
@@ -59,6 +62,7 @@ public sealed class HttpRequest : IDisposable
     {
         Failure = failure is HttpRequestException request ? request.HttpRequestError : null;
         IsConnectionRefused = failure?.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused };
+        IsBrokenOff = status > 0 && failure is not null;
         ReplyLength = length;
         StatusCode = status;
         _bytes = bytes;

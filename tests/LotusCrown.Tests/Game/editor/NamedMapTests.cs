@@ -274,22 +274,25 @@ public sealed class NamedMapTests : IDisposable
     [InlineData("read-only", "the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
     [InlineData("stopped", "nothing is listening at {at} (the connection was refused)")]
     [InlineData("no such id", "no named map has that id")]
+    [InlineData("broken off", "the reply from {at} broke off before its end (The response ended prematurely, with at least 984 additional bytes expected. (ResponseEnded))")]
     public void A_delete_the_server_does_not_confirm_keeps_its_row_and_says_why(string fault, string why)
     {
         Store("kept");
         OpenLoad(1);
         var list = ScrollViewAdapter.Instance!;
+        using var standIn = new LotusCrown.Tests.Platform.Services.LoopbackServer();
         switch (fault)
         {
             case "read-only": _w.Server.Store.ReadOnly = true; break;
             case "stopped": _w.Server.Stop(); break;
             case "no such id": _w.Server.Post(EditorProtocol.DeleteMaps, ("map_ids", list.m_listData[0].m_mapId)); break;
+            case "broken off": _w.World.Settings($"{{\"EditorServer\": \"{standIn.Url("/cut/LotusC/")}\"}}"); break;
         }
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.m_buttonDelete!.OnClick.Invoke();
         Assert.True(_w.Pump(() => log.Warnings.Any()));
         _w.World.Host.RunFrames(3);
-        Assert.Equal($"Editor server: the named map \"kept\" was not deleted: {why.Replace("{at}", new Uri(_w.Server.Address).Authority)}",
+        Assert.Equal($"Editor server: the named map \"kept\" was not deleted: {why.Replace("{at}", new Uri(Define.EditorServer).Authority)}",
             Assert.Single(log.Warnings));
         Assert.Equal("kept", Assert.Single(list.m_listData).m_mapName);
         Assert.Equal(1, list.m_scrollRectAdapter.ItemCount);
