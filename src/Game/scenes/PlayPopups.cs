@@ -120,11 +120,12 @@ public static class PlayPopups
         popup.m_missionObjc = EndWidget;
         PopupKit.Play.Text(panel, "Desc", new Vector2(0, 20), new Vector2(560, 44), T("Popup_Failed_Desc"), 26);
 
-        // The video replay: the offered special's icon on a green button.
+        // The video replay: the offered special's icon on a round badge at the green button's left end. The badge is
+        // part of the button: most of it lies outside the green, and a tap anywhere on it replays as the green does.
         var offer = PopupKit.Play.Button(panel, "RandomItem", new Vector2(40, -70), new Vector2(440, 84), T("Popup_Failed_Booster"), popup.ReplayWithBooster, HudArt.Banner);
         var icons = offer.GameObject.AddComponent<FreeItem>();
         var icon = PopupKit.Centered("Icons", (RectTransform)offer.Transform, new Vector2(-250, 0), new Vector2(96, 96));
-        UiKit.Image(icon, HudArt.ButtonRound);
+        UiKit.Image(icon, HudArt.ButtonRound, raycast: true);
         icons.m_item1 = PopupKit.Icon(icon, "Line", Vector2.Zero, new Vector2(76, 76), "block_0_2").GameObject;
         icons.m_item2 = PopupKit.Icon(icon, "Bomb", Vector2.Zero, new Vector2(76, 76), "block_0_3").GameObject;
         icons.m_item3 = PopupKit.Icon(icon, "Star", Vector2.Zero, new Vector2(76, 76), "block_star").GameObject;

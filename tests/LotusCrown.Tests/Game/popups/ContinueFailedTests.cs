@@ -8,9 +8,9 @@ public class ContinueFailedTests
 {
     static T Popup<T>(GameObject? holder) where T : class => holder!.Transform.GetChild(0).GetComponent<T>()!;
 
-    static PlayFixture Lost(string? level = null, string store = "ask")
+    static PlayFixture Lost(string? level = null, string store = "ask", string ads = "skip", (int, int)? screen = null)
     {
-        var f = new PlayFixture(level ?? PlayFixture.Level(20, 5, ("0:10", null)), store: store);
+        var f = new PlayFixture(level ?? PlayFixture.Level(20, 5, ("0:10", null)), store: store, ads: ads, screen: screen);
         Assert.True(f.Host.RunUntil(() => !f.Pm.m_isDraging, 60 * 10));
         Static.s_missionSetting.m_moveCount = 20;
         f.Pm.ShowPopupFailed(true);
@@ -104,5 +104,23 @@ public class ContinueFailedTests
             offers.Add(failed.m_randomItemType);
         }
         Assert.Equal(new[] { BlockType.Bomb, BlockType.LineV, BlockType.LineH, BlockType.Star }.Order(), offers.Order());
+    }
+
+    [Theory]
+    [InlineData(50)] // the middle of the round booster picture
+    [InlineData(15)] // its left side, off the green bar beside it
+    public void A_tap_anywhere_on_the_round_booster_picture_of_the_failed_popup_replays_with_it(int percentAcross)
+    {
+        using var f = Lost(ads: "watch", screen: (378, 672));
+        f.Popups.m_popupContinue!.SetActive(false);
+        f.Pm.ShowPopupFailed(false);
+        f.Host.RunSeconds(1);
+        var failed = Popup<PopupFailed>(f.Popups.m_popupFailed);
+        var picture = (RectTransform)failed.m_buttonRandomItem!.Transform.Find("Icons")!;
+        var bounds = picture.ScreenBounds;
+        f.Host.PressPointer(new(bounds.X + bounds.Width * percentAcross / 100f, bounds.Center.Y));
+        // The watched video ends the popup and starts the level again with the offered special.
+        Assert.True(f.Host.RunUntil(() => !f.Popups.m_popupFailed!.ActiveSelf, 60 * 15), "the tap on the picture did nothing");
+        Assert.True(f.Host.RunUntil(() => GameData.useBooster && GameData.randomItemType == failed.m_randomItemType, 60 * 15));
     }
 }
