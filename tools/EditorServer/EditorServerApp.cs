@@ -95,6 +95,11 @@ public static class EditorServerApp
             throw new SettingsUnusableException($"the content root {JsonSerializer.Serialize(e.Message, StageText.Json)} (from {from}) is no folder; " +
                 "name a folder that exists with --contentRoot DIR");
         }
+        // So are the host's own settings, which only the command line can give ahead of ours: "--hostBuilder:reloadConfigOnChange maybe".
+        catch (InvalidOperationException e) when (Unreadable(e, new ConfigurationBuilder().AddCommandLine(args).Build(), args) is { } line)
+        {
+            throw new SettingsUnusableException(line);
+        }
         logging?.Invoke(builder.Logging);
         int port;
         string folder;

@@ -121,6 +121,7 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("{\"Logging\": {\"Console\": {\"LogLevel\": {\"A\": \"5x\"}}}}", null, "the log level \"5x\" of Logging:Console:LogLevel:A (from appsettings.json)")]
     [InlineData("{\"DataFolder\": \"a\\u0000b\"}", null, "the data folder \"a\\u0000b\" (from appsettings.json) holds a NUL character")]
     [InlineData(null, "--contentRoot=/nonexistent/folder", "the content root \"/nonexistent/folder/\" (from --contentRoot) is no folder")]
+    [InlineData(null, "--hostBuilder:reloadConfigOnChange=maybe", "the setting hostBuilder:reloadConfigOnChange \"maybe\" (from --hostBuilder:reloadConfigOnChange) cannot be read")]
     public void A_settings_file_that_does_not_read_or_a_setting_with_no_value_stops_the_start_with_one_line(string? settings, string? last, string said) =>
         Assert.Contains(said, RefusedStart(SettingsRoot(settings, last)));
 
