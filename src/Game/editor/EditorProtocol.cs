@@ -84,8 +84,8 @@ public static class EditorProtocol
         : !Network.IsReachable ? "the network is off"
         : $"no reply in {Timeout:0} s";
 
-    /// <summary>Why a request got no whole reply: nothing listening, an https address at a server that speaks plain http, a
-    /// host name that is not known, a reply that broke off, or what the connection said.</summary>
+    /// <summary>Why a request got no whole reply: nothing listening, an https server's certificate refused, an https address
+    /// at a server that speaks plain http, a host name that is not known, a reply that broke off, or what the connection said.</summary>
     static string ConnectionFailure(HttpRequest www)
     {
         if (!Uri.TryCreate(www.Url, UriKind.Absolute, out var uri)) return $"the request failed ({OneLine(www.Error)})";
@@ -93,6 +93,8 @@ public static class EditorProtocol
         // Its status alone would read as the server's answer: "HTTP 200: no message".
         if (www.IsBrokenOff) return $"the reply from {at} broke off before its end ({OneLine(www.Error) ?? "no reason given"})";
         if (www.IsConnectionRefused) return $"nothing is listening at {at} (the connection was refused)";
+        // A server that speaks https, but with a certificate this machine does not take, is no plain http server.
+        if (www.CertificateErrors is { } errors) return $"the server at {at} speaks https, but its certificate was refused ({errors})";
         // The game's server speaks plain http: the TLS greeting gets an http reply, which is no handshake.
         if (www.Failure == HttpRequestError.SecureConnectionError && uri.Scheme == Uri.UriSchemeHttps)
         {

@@ -1,3 +1,5 @@
+using System.Net.Security;
+
 namespace LotusCrown.Platform;
 
 /// <summary>
@@ -8,7 +10,13 @@ namespace LotusCrown.Platform;
 public static class Http
 {
     // Made at the first request: building the handler costs the start-up several milliseconds.
-    static readonly Lazy<HttpClient> s_client = new(() => new HttpClient(new SocketsHttpHandler { UseCookies = false })
+    static readonly Lazy<HttpClient> s_client = new(() => new HttpClient(new SocketsHttpHandler
+    {
+        UseCookies = false,
+        // The checks stay the system's; a refused certificate is only told apart from a server that speaks no TLS at all,
+        // which fails the same handshake.
+        SslOptions = { RemoteCertificateValidationCallback = (_, _, _, errors) => errors == SslPolicyErrors.None ? true : throw new CertificateRefusedException(errors) },
+    })
     {
         Timeout = Timeout.InfiniteTimeSpan, // each request has its own
     });
@@ -201,4 +209,10 @@ public static class Http
             try { r.Cancel.Cancel(); } catch (ObjectDisposedException) { }
         }
     }
+}
+
+/// <summary>The server's certificate failed the system's checks (<see cref="Errors"/>).</summary>
+public sealed class CertificateRefusedException(SslPolicyErrors errors) : Exception($"the server's certificate was refused ({errors})")
+{
+    public SslPolicyErrors Errors { get; } = errors;
 }

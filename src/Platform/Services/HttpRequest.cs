@@ -46,6 +46,9 @@ public sealed class HttpRequest : IDisposable
     /// <summary>The connection was refused: nothing listens at the address.</summary>
     public bool IsConnectionRefused { get; private set; }
 
+    /// <summary>Why the server's certificate was refused; null when none was.</summary>
+    public System.Net.Security.SslPolicyErrors? CertificateErrors { get; private set; }
+
     /// <summary>A reply began (its status came) but broke off before its end: the connection closed or failed partway.</summary>
     public bool IsBrokenOff { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed class HttpRequest : IDisposable
         Failure = failure is HttpRequestException request ? request.HttpRequestError : null;
         IsConnectionRefused = failure?.InnerException is SocketException { SocketErrorCode: SocketError.ConnectionRefused };
         IsBrokenOff = status > 0 && failure is not null;
+        CertificateErrors = (failure?.InnerException as CertificateRefusedException)?.Errors;
         ReplyLength = length;
         StatusCode = status;
         _bytes = bytes;

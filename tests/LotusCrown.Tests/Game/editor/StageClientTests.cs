@@ -177,12 +177,13 @@ public sealed class StageClientTests : IDisposable
 
     /// <summary>Opened on the design held before, a stage that failed to load would be saved over with another's design: the
     /// stage list stays, and the line says which stage and what happened: nothing listening, an https address at the plain
-    /// server (with the address to set), silence, the HTTP status and the server's message or its lack, a reply that broke
+    /// server (with the address to set), an https server whose certificate is refused (not told to set http), silence, the HTTP status and the server's message or its lack, a reply that broke
     /// off (not its status, which would read as the server's answer), or a refusal.</summary>
     [Theory]
     [InlineData("offline", 6, "the network is off")]
     [InlineData("stopped", 6, "nothing is listening at {at} (the connection was refused)")]
     [InlineData("https", 6, "the server at {at} does not speak https; set \"EditorServer\" to \"{http}\"")]
+    [InlineData("untrusted", 6, "the server at {at} speaks https, but its certificate was refused (RemoteCertificateNameMismatch, RemoteCertificateChainErrors)")]
     [InlineData("silent", 6, "no reply in 10 s")]
     [InlineData("503", 6, "HTTP 503: the database cannot be read now (SQL logic error)")]
     [InlineData("404", 6, "HTTP 404: no message")]
@@ -192,6 +193,7 @@ public sealed class StageClientTests : IDisposable
     {
         Store(6, Level.Replace("20", "33"));
         using var standIn = new LotusCrown.Tests.Platform.Services.LoopbackServer();
+        using var untrusted = new LotusCrown.Tests.Platform.Services.UntrustedTlsServer();
         // Takes the connection and never answers.
         var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start();
@@ -200,6 +202,7 @@ public sealed class StageClientTests : IDisposable
             string address = fault switch
             {
                 "https" => _w.Server.Address.Replace("http://", "https://"),
+                "untrusted" => $"https://127.0.0.1:{untrusted.Port}/LotusC/",
                 "silent" => $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/LotusC/",
                 "404" => standIn.Url("/none/LotusC/"),
                 "broken off" => standIn.Url("/cut/LotusC/"),
