@@ -41,31 +41,12 @@ public class PopupLoad : PopupCommon
     static bool IsList(EditorReply reply) => reply.IsSuccess && reply.Payload is JsonArray;
 
     /// <summary>No reply, one without a status or a success that lacks its list keeps the rows; a refusal empties them. A
-    /// success shows <paramref name="rows"/> when its list was read a row at a time, else the rows of its "map_list".</summary>
-    public static void Apply(EditorReply reply, List<LoadData>? rows = null)
+    /// success shows <paramref name="rows"/>, its list read a row at a time.</summary>
+    public static void Apply(EditorReply reply, List<LoadData> rows)
     {
-        if (IsList(reply))
-        {
-            if (rows is null) LoadMapList(reply.Payload);
-            else ScrollViewAdapter.Instance?.UpdateItems(rows);
-        }
+        if (IsList(reply)) ScrollViewAdapter.Instance?.UpdateItems(rows);
         else if (reply.State == EditorReplyState.Refused) ScrollViewAdapter.Instance?.UpdateItems(new List<LoadData>());
     }
-
-    public static void LoadMapList(JsonNode? mapList)
-    {
-        var rows = new List<LoadData>();
-        if (mapList is JsonArray array)
-            foreach (var node in array) rows.Add(Row(node));
-        ScrollViewAdapter.Instance?.UpdateItems(rows);
-    }
-
-    static LoadData Row(JsonNode? node) => new()
-    {
-        m_mapName = Text(node, "map_name"),
-        m_mapId = Text(node, "id"),
-        m_mapData = EditorReply.MapDataText(node),
-    };
 
     static LoadData Row(ListRow row) => new()
     {
@@ -73,7 +54,4 @@ public class PopupLoad : PopupCommon
         m_mapId = row.Text("id") ?? "",
         m_mapData = row.Printed("map_data"),
     };
-
-    static string Text(JsonNode? row, string member) =>
-        row is JsonObject o && o[member] is JsonValue v && v.TryGetValue(out string? s) ? s : "";
 }

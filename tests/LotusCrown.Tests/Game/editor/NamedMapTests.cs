@@ -52,10 +52,10 @@ public sealed class NamedMapTests : IDisposable
     {
         Store("one");
         OpenLoad(1);
-        PopupLoad.Apply(EditorReply.None);
-        PopupLoad.Apply(EditorProtocol.Parse("{\"result_packet\":{}}"));
+        PopupLoad.Apply(EditorReply.None, new());
+        PopupLoad.Apply(EditorProtocol.Parse("{\"result_packet\":{}}"), new());
         Assert.Single(Shown());
-        PopupLoad.Apply(EditorProtocol.Parse("{\"result_packet\":{\"status\":2}}"));
+        PopupLoad.Apply(EditorProtocol.Parse("{\"result_packet\":{\"status\":2}}"), new());
         Assert.Empty(Shown());
     }
 
