@@ -14,8 +14,9 @@ public static class Program
             Log.PrintToStandardError(LaunchOptions.Usage);
             return 2;
         }
-        // This process is the game's own: a signal that comes while it ends, after the save, cannot kill it.
-        QuitSignals.HeldUntilExit = true;
+        // Where the game is the process's own program, a signal that comes while it ends, after the save, cannot kill it.
+        // A test that calls this runs inside the test host, which must hear its signals again once the game has quit.
+        QuitSignals.HeldUntilExit = System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly;
         return Boot.Run(options);
     }
 }

@@ -25,6 +25,9 @@ public class HeadlessRunTests : IDisposable
         Assert.True(Application.IsQuitting);
         Assert.NotNull(Camera.Main);
         Assert.True(File.Exists(Path.Combine(_data.FullName, LogFile.FileName)), "the log goes to the data folder");
+        // Run inside the test host, the game gives its signal handlers back as it ends: kept, they swallowed the host's
+        // hang-up and Ctrl+C for the rest of the run.
+        Assert.False(QuitSignals.HeldUntilExit, "the test host was taken for the game's own process");
         var png = ImageReader.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(LotusCrown.Tests.Smoke.WindowSmokeTests.ShareUnlikeCorner(png.Rgba) > 0.05, "the software frame shows the board");
