@@ -11,13 +11,14 @@ namespace LotusCrown.Tests.Platform.Services;
 /// </summary>
 static class OtherUser
 {
-    const int Nobody = 65534;
+    public const int Nobody = 65534;
 
     /// <summary>Null when the game can be started as a user who is not root; else why not, as a skipped test says it.</summary>
     public static readonly string? Unavailable = Find();
 
-    /// <summary>A <c>prelude</c> for the game's process that starts it as that user.</summary>
-    public static string Prelude => IsRoot ? $"set -- setpriv --reuid={Nobody} --regid={Nobody} --clear-groups \"$@\"; " : "";
+    /// <summary>A <c>prelude</c> for the game's process that starts it as that user. The change of user drops the
+    /// parent-death signal the process was started with, so it is set again after it.</summary>
+    public static string Prelude => IsRoot ? $"set -- setpriv --reuid={Nobody} --regid={Nobody} --clear-groups --pdeathsig KILL \"$@\"; " : "";
 
     /// <summary>A folder that user may write (and so read and enter), made fresh.</summary>
     public static string Folder()
