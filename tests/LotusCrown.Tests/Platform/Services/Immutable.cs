@@ -12,6 +12,9 @@ static class Immutable
     /// <summary>Null when a file can be made immutable here; else why not, as a skipped test says it.</summary>
     public static readonly string? Unavailable = Probe();
 
+    /// <summary>Skips the test, saying why, where no file can be made immutable.</summary>
+    public static void SkipUnlessAvailable() => Skip.If(Unavailable is not null, Unavailable);
+
     /// <summary>Makes the file immutable until the returned value is disposed.</summary>
     public static IDisposable Lock(string path)
     {
@@ -70,14 +73,5 @@ static class Immutable
             }
             return process.ExitCode == 0 ? null : $"chattr {flag} failed here: {process.StandardError.ReadToEnd().Trim()}";
         }
-    }
-}
-
-/// <summary>A test that needs a file no user may write; skipped, saying why, where none can be had.</summary>
-public sealed class ImmutableFileFactAttribute : FactAttribute
-{
-    public ImmutableFileFactAttribute()
-    {
-        if (Immutable.Unavailable is { } why) Skip = why;
     }
 }

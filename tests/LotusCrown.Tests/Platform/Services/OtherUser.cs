@@ -16,6 +16,9 @@ static class OtherUser
     /// <summary>Null when the game can be started as a user who is not root; else why not, as a skipped test says it.</summary>
     public static readonly string? Unavailable = Find();
 
+    /// <summary>Skips the test, saying why, where no such user can be had.</summary>
+    public static void SkipUnlessAvailable() => Skip.If(Unavailable is not null, Unavailable);
+
     /// <summary>A <c>prelude</c> for the game's process that starts it as that user. The change of user drops the
     /// parent-death signal the process was started with, so it is set again after it.</summary>
     public static string Prelude => IsRoot ? $"set -- setpriv --reuid={Nobody} --regid={Nobody} --clear-groups --pdeathsig KILL \"$@\"; " : "";
@@ -59,13 +62,4 @@ static class OtherUser
 
     [DllImport("libc")]
     static extern uint geteuid();
-}
-
-/// <summary>A test that starts the game as a user who is not root; skipped, saying why, where none can be had.</summary>
-public sealed class OtherUserTheoryAttribute : TheoryAttribute
-{
-    public OtherUserTheoryAttribute()
-    {
-        if (OtherUser.Unavailable is { } why) Skip = why;
-    }
 }

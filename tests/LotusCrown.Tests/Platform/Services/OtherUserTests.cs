@@ -16,7 +16,7 @@ public sealed class OtherUserTests
     [SkippableFact]
     public void A_program_started_as_the_other_user_ends_when_its_starter_ends()
     {
-        Skip.If(OtherUser.Unavailable is not null, OtherUser.Unavailable);
+        OtherUser.SkipUnlessAvailable();
         Skip.If(OtherUser.Prelude.Length == 0, "The tests run as a user who is not root: the game is started as they are.");
         var start = new ProcessStartInfo("/bin/sh") { RedirectStandardInput = true, RedirectStandardOutput = true };
         foreach (var argument in new[] { "-c", $"({OtherUser.Prelude}exec \"$@\") & echo $!; read -r _", "sh", "sleep", "60" })

@@ -170,9 +170,10 @@ public sealed class PrefsTests : IDisposable
     /// <summary>A profile its user may not write, with nothing changed since it was read: asked before a payment or a
     /// cloud save, it answered yes, and the save after the payment was the first to fail. It is found at the asking,
     /// said once, and the file kept; once writable again, the asking saves and says yes.</summary>
-    [ImmutableFileFact]
+    [SkippableFact]
     public void A_profile_its_user_may_not_write_cannot_be_saved_though_nothing_changed()
     {
+        Immutable.SkipUnlessAvailable();
         var path = _data.File("prefs.json");
         var old = """{"ints":{"CoinCount":5},"floats":{},"strings":{}}"""u8.ToArray();
         File.WriteAllBytes(path, old);

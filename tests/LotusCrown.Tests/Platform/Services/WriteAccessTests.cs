@@ -20,13 +20,14 @@ public sealed class WriteAccessTests : IDisposable
     /// <summary>As a user who is not root: a level or a screenshot over a read-only file, or into a folder the user may
     /// not write, is one line naming the file (never the temporary beside it), exit 1 and the file as it was; a read-only
     /// profile is refused as a full disk is, said once, and kept byte for byte.</summary>
-    [OtherUserTheory]
+    [SkippableTheory]
     [InlineData("--write-level", "a read-only file", "this user may not write it (Permission denied)")]
     [InlineData("--write-level", "a folder it may not write", "Access to the path")]
     [InlineData("--screenshot", "a read-only file", "this user may not write it (Permission denied)")]
     [InlineData("prefs.json", "a read-only file", "this user may not write it (Permission denied)")]
     public async Task A_file_its_user_may_not_write_is_kept_and_the_line_names_it(string writer, string place, string why)
     {
+        OtherUser.SkipUnlessAvailable();
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.SetUnixFileMode(data, (UnixFileMode)0x1FF);

@@ -258,13 +258,14 @@ public sealed class AuthorInputTests : IDisposable
 
     /// <summary>As a user who is not root: a figures table or run store that user may not replace (read-only, or in a
     /// folder the user may not write) was found only once every play was done; it is said before the build.</summary>
-    [OtherUserTheory]
+    [SkippableTheory]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("figures", "file")]
     [InlineData("runs", "file")]
     [InlineData("figures", "folder")]
     public async Task Measure_refuses_an_output_its_user_may_not_replace_before_the_build(string file, string what)
     {
+        OtherUser.SkipUnlessAvailable();
         var path = file == "figures" ? m_paths.FiguresFile : RunStore.DefaultPath(m_paths);
         var folder = Path.GetDirectoryName(path)!;
         foreach (var dir in new[] { m_paths.DataDir, Path.GetDirectoryName(RunStore.DefaultPath(m_paths))! })
