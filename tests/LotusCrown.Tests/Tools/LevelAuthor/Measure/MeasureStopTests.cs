@@ -21,24 +21,15 @@ public sealed class MeasureStopTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_root, recursive: true);
 
-    /// <summary>SIGTERM, and SIGINT unless it is ignored where the tests run (a background job's is): an ignored signal
-    /// stays ignored in the tool, as it should.</summary>
-    public static IEnumerable<object[]> Signals()
-    {
-        yield return new object[] { SIGTERM, "SIGTERM" };
-        if (!IgnoredHere(SIGINT)) yield return new object[] { SIGINT, "SIGINT" };
-    }
-
-    static bool IgnoredHere(int signal) =>
-        File.Exists("/proc/self/status")
-        && File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
-        && ((Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) >> (signal - 1)) & 1) == 1;
-
-    [Theory]
-    [MemberData(nameof(Signals))]
+    /// <summary>Skipped where a signal is ignored where the tests run (a script's background job ignores SIGINT): an
+    /// ignored signal stays ignored in the tool, as it should.</summary>
+    [SkippableTheory]
+    [InlineData(SIGTERM, "SIGTERM")]
+    [InlineData(SIGINT, "SIGINT")]
     public async Task A_signal_while_measure_plays_ends_its_bots_and_removes_its_work_folder(int signal, string name)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) throw new SkipException("The tool's bots are stood in for by a shell script.");
+        Skip.If(ChildProcess.Ignores(signal), $"{name} is ignored where the tests run, and so in the tool they start.");
         var paths = new AuthorPaths(m_root);
         File.WriteAllText(Path.Combine(m_root, "LotusCrown.sln"), "");
         Directory.CreateDirectory(paths.DataDir);
