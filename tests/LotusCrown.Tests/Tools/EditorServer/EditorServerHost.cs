@@ -14,7 +14,9 @@ public sealed class EditorServerHost : IDisposable
     public readonly WebApplication App;
     public readonly string Address;
     readonly bool _ownsFolder;
-    static readonly HttpClient s_client = new();
+    /// <summary>The tests' client. A request the server never answers fails its test within a minute, under the run's
+    /// hang limit (90 s), rather than holding the run until it is aborted: the client's own limit is 100 s.</summary>
+    public static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(60) };
     readonly LogLines _log = new();
 
     /// <summary>Every line the server logged at warning or above, with the exception's text when one came with it.</summary>
@@ -60,7 +62,7 @@ public sealed class EditorServerHost : IDisposable
 
     async Task<(int Code, JsonObject? Reply)> PostContentAsync(string command, HttpContent content)
     {
-        using var response = await s_client.PostAsync(Address + command, content);
+        using var response = await Client.PostAsync(Address + command, content);
         var text = await response.Content.ReadAsStringAsync();
         JsonObject? reply = null;
         try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }
@@ -73,7 +75,7 @@ public sealed class EditorServerHost : IDisposable
     /// <summary>Sends a request as it stands; the status code and the parsed reply.</summary>
     public (int Code, JsonObject? Reply) Exchange(HttpRequestMessage request)
     {
-        using var response = s_client.Send(request);
+        using var response = Client.Send(request);
         var text = response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
         JsonObject? reply = null;
         try { reply = JsonNode.Parse(text) as JsonObject; } catch (System.Text.Json.JsonException) { }

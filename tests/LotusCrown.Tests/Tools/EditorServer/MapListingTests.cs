@@ -13,7 +13,6 @@ namespace LotusCrown.Tests.Tools.EditorServer;
 public sealed class MapListingTests : IDisposable
 {
     readonly EditorServerHost _server = new();
-    static readonly HttpClient s_client = new();
 
     public void Dispose() => _server.Dispose();
 
@@ -120,7 +119,7 @@ public sealed class MapListingTests : IDisposable
         {
             ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", search))),
         });
-        var response = await s_client.PostAsync(_server.Address + EditorProtocol.LoadMaps, content);
+        var response = await EditorServerHost.Client.PostAsync(_server.Address + EditorProtocol.LoadMaps, content);
         return (await response.Content.ReadAsByteArrayAsync(), response);
     }
 
@@ -172,7 +171,7 @@ public sealed class MapListingTests : IDisposable
                 ["map_info"] = QLMisc.EncodeBase64(EditorProtocol.RequestJson(("map_name", ""))),
             }),
         };
-        return await s_client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        return await EditorServerHost.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
     }
 
     /// <summary>A client that gives up after the first bytes stops the listing: the server reads no further rows for it.</summary>
@@ -184,7 +183,9 @@ public sealed class MapListingTests : IDisposable
         using (var response = await Start(_server.Address))
         {
             var stream = await response.Content.ReadAsStreamAsync();
-            Assert.True(await stream.ReadAsync(new byte[1024]) > 0);
+            // A limit of its own: past the reply's head the client's limit no longer holds.
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            Assert.True(await stream.ReadAsync(new byte[1024], limit.Token) > 0);
         }
         Assert.True(SpinWait.SpinUntil(() => _server.Store.ListingsOpen == 0, TimeSpan.FromSeconds(60)), "the listing never ended");
         Assert.InRange(_server.Store.MapRowsRead, 1, count / 2);
@@ -215,7 +216,10 @@ public sealed class MapListingTests : IDisposable
         }
         using var response = await Start(_server.Address);
         Assert.Equal(200, (int)response.StatusCode);
-        await Assert.ThrowsAnyAsync<Exception>(() => response.Content.ReadAsByteArrayAsync());
+        using var limit = new CancellationTokenSource(EditorServerHost.Client.Timeout);
+        var failed = await Record.ExceptionAsync(() => response.Content.ReadAsByteArrayAsync(limit.Token));
+        Assert.False(limit.IsCancellationRequested, "the reply neither ended nor failed within a minute");
+        Assert.NotNull(failed);
         Assert.Contains(_server.LogLines, line => line.Contains("cannot be read"));
         Assert.True(_server.Store.Damaged);
     }
