@@ -1,3 +1,4 @@
+using LotusCrown.Platform;
 using System.Globalization;
 using System.Text;
 
@@ -10,6 +11,9 @@ namespace LotusCrown.LevelAuthor;
 /// </summary>
 public sealed class RunStore
 {
+    /// <summary>The columns of a row that hold whole numbers.</summary>
+    static readonly int[] NumberColumns = { 0, 2, 5, 6, 7, 8, 9, 10, 11 };
+
     const string Header = "level\tpolicy\tseed\tfingerprint\toutcome\tused\tlimit\tscore\tbefore_bonus\tspecials\tshuffles\terrors\tnote";
 
     readonly List<(BotRun run, string fingerprint)> m_runs = new();
@@ -31,7 +35,7 @@ public sealed class RunStore
         m_runs.Sort((a, b) => (a.run.Level, a.run.Policy, a.run.Seed).CompareTo((b.run.Level, b.run.Policy, b.run.Seed)));
     }
 
-    /// <summary>No file is no runs; a file whose first line is not the store's header is refused.</summary>
+    /// <summary>No file is no runs; a file whose first line is not the store's header, or a row that is not a run, is refused.</summary>
     public static RunStore Load(string path)
     {
         var store = new RunStore();
@@ -39,12 +43,16 @@ public sealed class RunStore
         if (AuthorFiles.ReadLines(path, 1 << 30) is not { } lines) return store;
         // Another file in its place would read as no runs, and the save at the end of the measure would replace it.
         if (lines.Count == 0 || lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not the run store's header");
-        foreach (var line in lines.Skip(1))
+        for (int n = 1; n < lines.Count; n++)
         {
-            var p = line.Split('\t');
-            if (p.Length < 13 || !Enum.TryParse<RunOutcome>(p[4], out var outcome)) continue;
-            int I(int k) => int.TryParse(p[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
-            store.m_runs.Add((new BotRun(I(0), p[1], I(2), outcome, I(5), I(6), I(7), I(8), I(9), I(10), I(11), p[12]), p[3]));
+            if (lines[n].Length == 0) continue;
+            // A row that does not read was skipped, and gone from the file at the next save.
+            var p = lines[n].Split('\t');
+            var v = new int[p.Length];
+            if (!(p.Length == 13 && Enum.TryParse<RunOutcome>(p[4], out var outcome) && Enum.IsDefined(outcome)
+                  && NumberColumns.All(k => int.TryParse(p[k], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v[k]))))
+                throw new PlanException($"{path}:{n + 1}: \"{Log.Escape(lines[n])}\" is not a run; mend or remove the line");
+            store.m_runs.Add((new BotRun(v[0], p[1], v[2], outcome, v[5], v[6], v[7], v[8], v[9], v[10], v[11], p[12]), p[3]));
         }
         return store;
     }

@@ -243,11 +243,18 @@ public sealed class AuthorInputTests : IDisposable
     [InlineData("figures", "x,y\n", "the first line is not the figures table's header")]
     [InlineData("runs", "link", "it is a link to missing.csv, which does not exist")]
     [InlineData("runs", "level,moves,star1,star2,star3,variant,goals\n1,10,5900,7600,9300,0,100\n", "the first line is not the run store's header")]
+    [InlineData("runs", "row", ":3: \"1\\trandom\\t2\\tab\\tWon\\t4\" is not a run; mend or remove the line")]
     public void Measure_refuses_an_output_it_could_not_replace_before_the_build(string file, string kind, string problem)
     {
         var path = file == "figures" ? m_paths.FiguresFile : RunStore.DefaultPath(m_paths);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         Replace(path, kind);
+        // A store of one good run and one that a hand cut short.
+        if (kind == "row")
+        {
+            new RunStore().Save(path);
+            File.AppendAllText(path, "1\trandom\t1\tab\tWon\t4\t10\t9670\t2800\t7\t0\t0\t\n1\trandom\t2\tab\tWon\t4\n");
+        }
 
         var (exit, output, errors) = Run("measure", "--range", "1", "--jobs", "1");
 
