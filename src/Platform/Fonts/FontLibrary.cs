@@ -2,7 +2,8 @@ namespace LotusCrown.Platform;
 
 /// <summary>
 /// The font assets the game names, each mapped to the first font file of its preference list that is
-/// present on this machine; a setting may name a file that is tried first for every asset.
+/// present on this machine and that the text renderer reads; a setting may name a file that is tried first
+/// for every asset.
 /// </summary>
 public static class FontLibrary
 {
@@ -25,6 +26,24 @@ public static class FontLibrary
     static Dictionary<string, string>? s_filesByName;
     static string? s_settingPath;
     static bool s_settingRead;
+    static Func<string, bool>? s_loadCheck;
+
+    /// <summary>Whether the text renderer reads a font file. The window's renderer puts in its own, so that a file it
+    /// cannot read (damaged, or of a kind it lacks) gives way to the next file of the list, and says so in one line;
+    /// the choices made so far are made again. Null (headless): every file found is taken.</summary>
+    public static Func<string, bool>? LoadCheck
+    {
+        get => s_loadCheck;
+        set
+        {
+            s_loadCheck = value;
+            s_assets.Clear();
+            s_fallbacks.Clear();
+            s_scriptFonts = null;
+        }
+    }
+
+    static bool Loads(string path) => s_loadCheck?.Invoke(path) ?? true;
 
     /// <summary>The desktop setting that may name a font file for every text.</summary>
     public const string SettingKey = "font";
@@ -54,10 +73,9 @@ public static class FontLibrary
         var preferences = PreferencesOf(name);
         if (preferences is null) return null;
         string? path = ResolveSetting();
-        if (path is null)
-            foreach (var file in preferences)
-                if ((path = Locate(file)) is not null) break;
-        if (path is null) Log.Warning($"No font file found for {name}; using the built-in font.");
+        if (path is not null && !Loads(path)) path = null;
+        if (path is null) path = preferences.Select(Locate).FirstOrDefault(found => found is not null && Loads(found));
+        if (path is null) Log.Warning($"No font file that loads was found for {name}; using the built-in font.");
         var asset = new FontAsset(name, path);
         s_assets[name] = asset;
         return asset;
@@ -78,7 +96,7 @@ public static class FontLibrary
             {
                 (Latin, s_latinFiles), (Korean, s_cjkFiles.Concat(s_koreanFiles)), (Thai, s_thaiFiles),
             }
-            .Select(script => (script.Name, Path: script.Files.Select(Locate).FirstOrDefault(path => path is not null)))
+            .Select(script => (script.Name, Path: script.Files.Select(Locate).FirstOrDefault(path => path is not null && Loads(path))))
             .Where(script => script.Path is not null)
             .Select(script => new FontAsset(script.Name, script.Path))
             .ToArray();

@@ -6,7 +6,8 @@ namespace LotusCrown.Platform;
 
 /// <summary>Text in the window: each character the game has shown is rasterised once from its TTF at
 /// the bake size and kept on the backend's texture pages, so text draws in the same batch as the
-/// sprites around it. A font that cannot be read falls back to Raylib's built-in font.
+/// sprites around it. A font file it cannot read gives way to the next one of its asset's list (the font library
+/// asks it), and to Raylib's built-in font when none is left. A collection (.ttc) is read by its first face.
 /// The window host puts it in once the window exists.</summary>
 internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
 {
@@ -36,8 +37,16 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     readonly HashSet<string> _failed = new();
     Vertex[] _quads = new Vertex[6 * 64];
     readonly Func<FontAsset, int, bool> _has;
+    readonly Func<string, bool> _reads;
+    // A character every font has: loading it tells whether the file reads at all.
+    static readonly int[] s_probe = { ' ' };
 
-    public RaylibTextRenderer() => _has = Has;
+    public RaylibTextRenderer()
+    {
+        _has = Has;
+        _reads = path => Ensure(path, s_probe) is not null;
+        FontLibrary.LoadCheck = _reads;
+    }
 
     public Vector2 Measure(FontAsset? font, string text, float size)
     {
@@ -123,7 +132,13 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     FaceData? Face(FontAsset? asset, string text)
     {
         asset ??= FontLibrary.Default;
-        if (asset.Path is not { } path || Ensure(path, text) is not { } face) return null;
+        if (asset.Path is not { } path) return null;
+        if (Ensure(path, text) is not { } face)
+        {
+            // An asset whose file does not read (chosen before this renderer could say): the library's choice now.
+            if (FontLibrary.Find(asset.Name) is not { Path: { } other } again || other == path || Ensure(other, text) is not { } next) return null;
+            (asset, face) = (again, next);
+        }
         List<int>? lacking = null;
         for (int i = 0; i < text.Length; i++)
         {
@@ -160,11 +175,20 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         if (_failed.Contains(path)) return null;
         if (!_faces.TryGetValue(path, out var face))
         {
-            try { face = new FaceData { File = File.ReadAllBytes(path) }; }
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return Fail(path);
             }
+            // Raylib reads no collection: its first face, copied out; a collection whose directory does not read is
+            // never handed to Raylib.
+            if (FontCollection.IsCollection(bytes))
+            {
+                if (FontCollection.Face(bytes) is not { } first) return Fail(path);
+                bytes = first;
+            }
+            face = new FaceData { File = bytes };
             _faces[path] = face;
         }
         // Characters are rasterised when first met, all of a text's new ones in one go.
@@ -183,9 +207,13 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     bool Has(FontAsset font, int cp) =>
         font.Path is { } path && _faces.TryGetValue(path, out var face) && face.Glyphs.TryGetValue(cp, out var g) && Present(g);
 
+    /// <summary>Whether the font's own file draws the character, borrowing nothing (the tests ask).</summary>
+    internal bool FileDraws(FontAsset font, int codepoint) =>
+        font.Path is { } path && Ensure(path, new[] { codepoint }) is not null && Has(font, codepoint);
+
     FaceData? Fail(string path)
     {
-        Log.Warning($"Font {path} could not be loaded; using the built-in font.");
+        Log.Warning($"Font {path} could not be loaded; the next font file that loads is used, else the built-in font.");
         _failed.Add(path);
         return null;
     }
@@ -239,5 +267,9 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         return true;
     }
 
-    public void Dispose() => _faces.Clear();
+    public void Dispose()
+    {
+        if (FontLibrary.LoadCheck == _reads) FontLibrary.LoadCheck = null;
+        _faces.Clear();
+    }
 }

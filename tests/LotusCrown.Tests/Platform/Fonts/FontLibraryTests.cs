@@ -21,6 +21,7 @@ public sealed class FontLibraryTests : IDisposable
 
     public void Dispose()
     {
+        FontLibrary.LoadCheck = null;
         Log.WriteToStandardError = true;
         FontLibrary.SearchFolders.Clear();
         FontLibrary.SearchFolders.AddRange(_saved);
@@ -86,5 +87,81 @@ public sealed class FontLibraryTests : IDisposable
         var font = FontLibrary.Find(asset)!;
         Assert.Equal(drawnBy, Path.GetFileName(FontLibrary.FontFor(font, ch, Has).Path));
         Assert.DoesNotContain(FontLibrary.FallbacksOf(font), f => f.Path == font.Path);
+    }
+
+    /// <summary>A file the text renderer does not read (a collection it cannot open, a damaged file) gives way to the
+    /// next file of the asset's list, for the asset and for the fallbacks alike; with none that reads, the built-in
+    /// font, said once.</summary>
+    [Fact]
+    public void A_font_file_that_does_not_load_gives_way_to_the_next_of_its_list()
+    {
+        foreach (var file in new[] { "NotoSansCJK-Regular.ttc", "NanumGothic.ttf", "DejaVuSans.ttf", "Mine.otf" })
+            File.WriteAllBytes(Path.Combine(_folder, file), new byte[] { 0 });
+        var tried = new List<string>();
+        FontLibrary.LoadCheck = path =>
+        {
+            tried.Add(Path.GetFileName(path));
+            return Path.GetExtension(path) != ".ttc" && Path.GetFileName(path) != "Mine.otf";
+        };
+        FontLibrary.Configure("Mine.otf");
+
+        Assert.EndsWith("NanumGothic.ttf", FontLibrary.Find(FontLibrary.Korean)!.Path);
+        Assert.Equal(new[] { "Mine.otf", "NotoSansCJK-Regular.ttc", "NanumGothic.ttf" }, tried);
+        var latin = FontLibrary.Find(FontLibrary.Latin)!;
+        Assert.EndsWith("DejaVuSans.ttf", latin.Path);
+        Assert.Equal("NanumGothic.ttf", Path.GetFileName(FontLibrary.FontFor(latin, '강', Has).Path));
+
+        using var log = new LotusCrown.Tests.Game.level.LogCapture();
+        FontLibrary.LoadCheck = _ => false;
+        Assert.True(FontLibrary.Find(FontLibrary.Korean)!.IsBuiltIn);
+        Assert.Empty(FontLibrary.FallbacksOf(FontLibrary.Default));
+        Assert.Single(log.Lines, l => l.Message.Contains("Font_Korean") && l.Message.Contains("built-in"));
+    }
+
+    /// <summary>A face of a collection comes out as a font of its own: its directory at the start, each of its tables
+    /// after it where the directory says, the collection's other face left out.</summary>
+    [Fact]
+    public void A_face_is_copied_out_of_a_collection_with_its_own_tables()
+    {
+        var file = Collection(("cmap", new byte[] { 1, 2, 3 }), ("glyf", new byte[] { 4, 5, 6, 7, 8 }));
+        Assert.True(FontCollection.IsCollection(file));
+        var face = FontCollection.Face(file, 1)!;
+        Assert.Equal(0x00010000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(face));
+        Assert.Equal(1, System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(4)));
+        Assert.Equal("glyf", System.Text.Encoding.ASCII.GetString(face, 12, 4));
+        int offset = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(face.AsSpan(20));
+        int length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(face.AsSpan(24));
+        Assert.Equal(new byte[] { 4, 5, 6, 7, 8 }, face.AsSpan(offset, length).ToArray());
+
+        Assert.Null(FontCollection.Face(file, 2));
+        Assert.Null(FontCollection.Face(file[..^2], 1)); // a table cut short
+        Assert.Null(FontCollection.Face(new byte[] { 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }));
+    }
+
+    /// <summary>A collection of one face per table given, each face naming its one table.</summary>
+    static byte[] Collection(params (string Tag, byte[] Data)[] tables)
+    {
+        int n = tables.Length, header = 12 + 4 * n, directory = 12 + 16;
+        var bytes = new List<byte>();
+        void U32(uint v) => bytes.AddRange(new[] { (byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v });
+        void U16(ushort v) => bytes.AddRange(new[] { (byte)(v >> 8), (byte)v });
+        bytes.AddRange("ttcf"u8.ToArray());
+        U32(0x00010000);
+        U32((uint)n);
+        for (int i = 0; i < n; i++) U32((uint)(header + i * directory));
+        int data = header + n * directory;
+        for (int i = 0; i < n; i++)
+        {
+            U32(0x00010000);
+            U16(1);
+            U16(16); U16(0); U16(0);
+            bytes.AddRange(System.Text.Encoding.ASCII.GetBytes(tables[i].Tag));
+            U32(0);
+            U32((uint)data);
+            U32((uint)tables[i].Data.Length);
+            data += tables[i].Data.Length;
+        }
+        foreach (var t in tables) bytes.AddRange(t.Data);
+        return bytes.ToArray();
     }
 }

@@ -57,4 +57,56 @@ public sealed class RaylibTextRendererTests
             FontLibrary.Reset();
         }
     }
+
+    /// <summary>A collection (.ttc, as the CJK fonts ship) is read by its first face, which draws Hangul; Raylib alone
+    /// reads no collection, and the built-in font would draw "?" after a line saying the file did not load.</summary>
+    [SkippableFact]
+    public void Hangul_is_drawn_from_a_font_collection()
+    {
+        var path = Installed("NotoSansCJK-Regular.ttc", "NotoSerifCJK-Regular.ttc");
+        Skip.If(path is null, "No CJK font collection is installed.");
+        using var log = new LotusCrown.Tests.Game.level.LogCapture();
+        using var renderer = new RaylibTextRenderer();
+        var font = new FontAsset(FontLibrary.Korean, path);
+        Assert.True(renderer.FileDraws(font, '한'), $"{path} draws no Hangul");
+        Assert.True(renderer.Measure(font, "한글", 48).X > 40);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    /// <summary>A font file that does not load (here a damaged collection first in the Hangul list) is one line in the
+    /// log, and the next file of the list draws the Korean text instead of the built-in font.</summary>
+    [SkippableFact]
+    public void A_font_file_that_does_not_load_gives_way_to_the_next_file_with_one_line()
+    {
+        var nanum = Installed("NanumGothic.ttf");
+        Skip.If(nanum is null, "NanumGothic.ttf is not installed.");
+        var folder = Directory.CreateTempSubdirectory("fonts").FullName;
+        var saved = FontLibrary.SearchFolders.ToList();
+        using var log = new LotusCrown.Tests.Game.level.LogCapture();
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "NotoSansCJK-Regular.ttc"), "ttcf"u8.ToArray().Concat(new byte[64]).ToArray());
+            File.Copy(nanum, Path.Combine(folder, "NanumGothic.ttf"));
+            FontLibrary.SearchFolders.Clear();
+            FontLibrary.SearchFolders.Add(folder);
+            FontLibrary.Reset();
+            FontLibrary.Configure(null);
+            using var renderer = new RaylibTextRenderer();
+
+            var korean = FontLibrary.Find(FontLibrary.Korean)!;
+            Assert.Equal("NanumGothic.ttf", Path.GetFileName(korean.Path));
+            Assert.True(renderer.Measure(korean, "한글", 48).X > 40);
+            // An asset chosen before the check (its file the damaged one) draws from the file chosen now.
+            var stale = new FontAsset(FontLibrary.Korean, Path.Combine(folder, "NotoSansCJK-Regular.ttc"));
+            Assert.Equal(renderer.Measure(korean, "한글", 48).X, renderer.Measure(stale, "한글", 48).X, 2);
+            Assert.Single(log.Lines, l => l.Message.Contains("NotoSansCJK-Regular.ttc"));
+        }
+        finally
+        {
+            FontLibrary.SearchFolders.Clear();
+            FontLibrary.SearchFolders.AddRange(saved);
+            FontLibrary.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
