@@ -148,7 +148,8 @@ public sealed class BotProcessRunner
             }
         }
 
-        var threads = Enumerable.Range(0, Math.Max(1, Jobs)).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
+        // No more workers than units: a --jobs far past them made a thread each, gigabytes of them, or ran out of memory.
+        var threads = Enumerable.Range(0, Math.Clamp(Jobs, 1, Math.Max(1, units.Count))).Select(_ => new Thread(Worker) { IsBackground = true }).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
