@@ -130,6 +130,9 @@ public static class EditorServerApp
         // The host's forwarded headers, turned on by a setting (FORWARDEDHEADERS_ENABLED), would let a request from another
         // machine name loopback as its address: only the connection says where a request comes from.
         builder.Services.PostConfigure<ForwardedHeadersOptions>(options => options.ForwardedHeaders = ForwardedHeaders.None);
+        // The host's Host filter (an AllowedHosts setting) would answer the game's own loopback address with an HTML page and
+        // no result_packet; the server's own Host check below decides.
+        builder.Services.PostConfigure<Microsoft.AspNetCore.HostFiltering.HostFilteringOptions>(options => options.AllowedHosts = ["*"]);
 
         WebApplication app;
         // The host binds its options from the settings as it builds (the console logging's, for one): a value that does

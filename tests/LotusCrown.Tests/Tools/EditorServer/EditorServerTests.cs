@@ -532,6 +532,20 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal((200, 0), (code, Status(reply)));
     }
 
+    /// <summary>An AllowedHosts setting does not turn the game's loopback address away with the host's HTML page: the
+    /// server's own Host check answers, with its result_packet.</summary>
+    [Fact]
+    public void An_allowed_hosts_setting_leaves_the_host_check_to_the_server()
+    {
+        using var server = new EditorServerHost(null, "--AllowedHosts=example.com");
+        var (code, reply) = server.Post(EditorProtocol.LoadMaps, ("map_name", ""));
+        Assert.Equal((200, 0), (code, Status(reply)));
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.Address + EditorProtocol.LoadMaps) { Content = new StringContent("") };
+        request.Headers.Host = "example.com";
+        (code, reply) = server.Exchange(request);
+        Assert.Equal((403, 1), (code, Status(reply)));
+    }
+
     /// <summary>The same on a machine with loopback alone: a request over loopback that says it was forwarded from
     /// another machine is still this machine's.</summary>
     [Fact]
