@@ -142,7 +142,7 @@ public partial class Block
 
     /// <summary>A kind drawn in the block's place that still takes part in matches (a sled): the block keeps its
     /// colour, since it matches by it, and the look of that colour shows which.</summary>
-    static bool CarriesColour(BlockObstacle o) => !o.m_isOverImage && o.m_shouldBreakMatch && !o.m_isColorBlock && !o.m_isColorPie;
+    internal static bool CarriesColour(BlockObstacle o) => !o.m_isOverImage && o.m_shouldBreakMatch && !o.m_isColorBlock && !o.m_isColorPie;
 
     /// <summary>The look of such a kind for the block's colour: look c for colour c, the last one past them.</summary>
     string? ColourLook(BlockObstacle o) =>

@@ -82,6 +82,20 @@ public class LevelLoadTests : IDisposable
         Assert.Equal(text, Static.s_saveMapData);
     }
 
+    [Fact]
+    public void A_sled_of_any_colour_reads_back_in_that_colour()
+    {
+        // Colour 0 is the one the format would redraw at random; a row of them rules out a lucky draw.
+        Load(Level());
+        int sled = m_pm.m_blockObstacles.FindIndex(o => o.m_obstacleId == 407);
+        int[] colours = { 0, 0, 0, 0, 0, 0, 3 };
+        for (int x = 0; x < colours.Length; x++) m_pm.SetBlockObs(colours[x], BlockType.None, new(x, 2), sled, 0);
+        m_pm.SaveData();
+        Load(Static.s_saveMapData);
+        Assert.Equal(colours, colours.Select((_, x) => BlockAt(x, 2)!.m_blockIndex));
+        Assert.All(colours.Select((_, x) => BlockAt(x, 2)!), b => Assert.Equal(407, b.m_obstacle.m_obstacleId));
+    }
+
     [Theory]
     [InlineData(502, 2, 0)]
     [InlineData(503, 1, 8)]
