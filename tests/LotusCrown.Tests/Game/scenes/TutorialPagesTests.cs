@@ -22,6 +22,25 @@ public class TutorialPagesTests
         Assert.All(TutorialPages.Pages.SelectMany(p => p.sprites), s => Assert.True(SpriteRegistry.Contains(s), s));
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Korean")]
+    public void Every_pages_text_fits_its_box(string language)
+    {
+        Localization.SetLanguage(language);
+        BoardArt.DrawAll();
+        PlayNotices.Register();
+        TutorialPages.Register();
+        Assert.All(Enumerable.Range(0, TutorialPages.Pages.Length), i =>
+        {
+            var page = Templates.Instantiate(TutorialPages.TemplateName(i), null);
+            var label = page.Transform.Find("Text")!.GameObject.GetComponentInChildren<Label>()!;
+            var box = label.RectTransform.Rect;
+            var room = label.PreferredSize(box.Width);
+            Assert.True(room.Y <= box.Height && room.X <= box.Width, $"{TutorialPages.Pages[i].level}: \"{label.Text}\" takes {room}, its box {box.Width}x{box.Height}");
+        });
+    }
+
     /// <summary>A special's page shows the match its text names, then what the match makes after it: four in a row for
     /// the line block, five in a row for the star, an L or a T for the bomb, a square of four for the butterfly.</summary>
     [Theory]
