@@ -40,6 +40,15 @@ public static class PlayPopups
 
     static string T(string term) => Localization.GetTranslation(term);
 
+    /// <summary>A round badge beside a button, as a child of it that takes taps: the badge lies mostly off the button,
+    /// and a tap anywhere on it presses the button.</summary>
+    static RectTransform RoundBadge(Button button, string name, Vector2 position, float side)
+    {
+        var badge = PopupKit.Centered(name, (RectTransform)button.Transform, position, new Vector2(side, side));
+        UiKit.Image(badge, HudArt.ButtonRound, raycast: true);
+        return badge;
+    }
+
     static RectTransform GoalRow(RectTransform panel, Vector2 position)
     {
         var row = PopupKit.Centered("Goals", panel, position, new Vector2(560, 140));
@@ -69,10 +78,11 @@ public static class PlayPopups
         // The three-moves offer waits off the right edge and slides in beside the banner.
         var offer = PopupKit.Play.Panel((RectTransform)root.Transform, "Get3Move", new Vector2(PopupMissionGoal.PanelHiddenX, -300), new Vector2(440, 150));
         popup.m_popupGet3Move = offer;
-        PopupKit.Icon(offer, "Video", new Vector2(-160, 0), new Vector2(84, 84), HudArt.ButtonRound);
-        PopupKit.Icon(offer, "Play", new Vector2(-156, 0), new Vector2(40, 40), PlayNotices.PlayIcon);
         PopupKit.Play.Text(offer, "Title", new Vector2(30, 32), new Vector2(300, 50), T("Popup_Get3Move_Title"), 36, UiPalette.TextGold);
-        PopupKit.Play.Button(offer, "Watch", new Vector2(30, -28), new Vector2(220, 84), T("Popup_Get3Move_Watch"), popup.OnGet3Moves, HudArt.Banner);
+        var watch = PopupKit.Play.Button(offer, "Watch", new Vector2(30, -28), new Vector2(220, 84), T("Popup_Get3Move_Watch"), popup.OnGet3Moves, HudArt.Banner);
+        // The round play picture at the offer's left is part of the button: a tap on it watches as the button does.
+        var video = RoundBadge(watch, "Video", new Vector2(-190, 28), 84);
+        PopupKit.Icon(video, "Play", new Vector2(4, 0), new Vector2(40, 40), PlayNotices.PlayIcon);
         return root;
     }
 
@@ -124,8 +134,7 @@ public static class PlayPopups
         // part of the button: most of it lies outside the green, and a tap anywhere on it replays as the green does.
         var offer = PopupKit.Play.Button(panel, "RandomItem", new Vector2(40, -70), new Vector2(440, 84), T("Popup_Failed_Booster"), popup.ReplayWithBooster, HudArt.Banner);
         var icons = offer.GameObject.AddComponent<FreeItem>();
-        var icon = PopupKit.Centered("Icons", (RectTransform)offer.Transform, new Vector2(-250, 0), new Vector2(96, 96));
-        UiKit.Image(icon, HudArt.ButtonRound, raycast: true);
+        var icon = RoundBadge(offer, "Icons", new Vector2(-250, 0), 96);
         icons.m_item1 = PopupKit.Icon(icon, "Line", Vector2.Zero, new Vector2(76, 76), "block_0_2").GameObject;
         icons.m_item2 = PopupKit.Icon(icon, "Bomb", Vector2.Zero, new Vector2(76, 76), "block_0_3").GameObject;
         icons.m_item3 = PopupKit.Icon(icon, "Star", Vector2.Zero, new Vector2(76, 76), "block_star").GameObject;

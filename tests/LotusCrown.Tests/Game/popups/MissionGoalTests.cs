@@ -45,6 +45,19 @@ public class MissionGoalTests
         Assert.Equal(!closesEarly, f.Pm.m_isDraging);
     }
 
+    [Theory]
+    [InlineData(50)] // the middle of the round play picture
+    [InlineData(15)] // its left side, off the button beside it
+    public void A_tap_anywhere_on_the_round_play_picture_of_the_three_moves_offer_watches_the_video(int percentAcross)
+    {
+        using var f = Opening(ads: "watch");
+        f.Host.RunFrames(60);
+        var picture = (RectTransform)Banner(f).m_popupGet3Move!.Find("Watch")!.Find("Video")!;
+        var bounds = picture.ScreenBounds;
+        f.Host.PressPointer(new(bounds.X + bounds.Width * percentAcross / 100f, bounds.Center.Y));
+        Assert.True(f.Host.RunUntil(() => f.Popups.m_popupGet3Move!.ActiveSelf, 60 * 15), "the tap on the picture did nothing");
+    }
+
     [Fact]
     public void A_watched_video_while_the_banner_rests_leads_to_three_more_moves_and_play()
     {
