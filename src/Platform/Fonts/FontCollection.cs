@@ -14,7 +14,7 @@ public static class FontCollection
 
     /// <summary>Face <paramref name="index"/> of the collection as a font file of its own: its table directory with
     /// the tables it names laid after it. Null when the bytes are no collection or their directory does not read
-    /// (no such face, a table outside the file).</summary>
+    /// (no such face, a table outside the file, tables that add up to more than the file).</summary>
     public static byte[]? Face(byte[] file, int index = 0)
     {
         if (!IsCollection(file)) return null;
@@ -35,7 +35,9 @@ public static class FontCollection
             spans[t] = (offset, length);
             size += Padded(length);
         }
-        if (size > Array.MaxLength) return null;
+        // One face's tables lie apart inside the file, so together they are no larger than it: more is a directory
+        // naming the same bytes again and again, which would make a small file cost gigabytes.
+        if (size - header > file.Length + 3L * tables || size > Array.MaxLength) return null;
 
         var face = new byte[size];
         Array.Copy(file, directory, face, 0, 12);

@@ -139,6 +139,23 @@ public sealed class FontLibraryTests : IDisposable
     }
 
     /// <summary>A collection of one face per table given, each face naming its one table.</summary>
+    /// <summary>A face whose directory names the whole file as each of its tables (a damaged or hostile file) is
+    /// refused, where it was copied out once per table: about 16 bytes of directory per copy of the file.</summary>
+    [Fact]
+    public void Collection_face_whose_tables_repeat_the_file_is_refused()
+    {
+        const int tables = 2000;
+        var file = new byte[12 + 4 + 12 + 16 * tables];
+        "ttcf"u8.CopyTo(file);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(8), 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(12), 16);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(file.AsSpan(16 + 4), tables);
+        for (int t = 0; t < tables; t++)
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(16 + 12 + 16 * t + 12), (uint)file.Length);
+
+        Assert.Null(FontCollection.Face(file));
+    }
+
     static byte[] Collection(params (string Tag, byte[] Data)[] tables)
     {
         int n = tables.Length, header = 12 + 4 * n, directory = 12 + 16;
