@@ -323,16 +323,13 @@ public sealed class StageStore
         """, ("$name", name), ("$data", mapData), ("$at", Now())));
 
     /// <summary>Named maps whose name contains the search text (letters of either case); empty text lists all, oldest first.
-    /// A row whose name or text is not text (the file edited by hand) is left out, and its record id goes to <paramref name="unreadable"/>.</summary>
-    public List<NamedMap> FindMaps(string search, List<long>? unreadable = null)
+    /// A row whose name or text is not text (the file edited by hand) is left out.</summary>
+    public List<NamedMap> FindMaps(string search)
     {
         var maps = new List<NamedMap>();
         using var rows = ReadMaps(search);
         while (rows.Read())
-        {
             if (rows.Name is { } name && rows.Text is { } text) maps.Add(new NamedMap(rows.Id, name, text));
-            else unreadable?.Add(rows.Id);
-        }
         return maps;
     }
 
