@@ -235,7 +235,7 @@ public static class EditorProtocol
                 {
                     string name = reader.GetString()!;
                     // Read as its last value, a second "result_packet" could turn a refusal into a success.
-                    if (root.ContainsKey(name)) throw new JsonException($"the name \"{OneLine(name)}\" is given twice");
+                    if (root.ContainsKey(name)) throw ListRow.Twice(name);
                     reader.Read();
                     if (row is not null && name == "map_list" && reader.TokenType == JsonTokenType.StartArray)
                     {

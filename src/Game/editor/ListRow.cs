@@ -135,5 +135,5 @@ public sealed class ListRow
         }
     }
 
-    static JsonException Twice(string name) => new($"the name \"{EditorProtocol.OneLine(name)}\" is given twice");
+    internal static JsonException Twice(string name) => new($"the name \"{EditorProtocol.OneLine(name)}\" is given twice");
 }
