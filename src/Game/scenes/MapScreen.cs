@@ -206,8 +206,7 @@ public static class MapScreen
     static Label Caption(RectTransform box, string text, float size)
     {
         var label = UiKit.ShadowLabel(box, text, size, Color.White, new Vector2(0, -2));
-        UiKit.ShrinkToFit(box);
-        foreach (var l in box.GetComponentsInChildren<Label>(true)) l.MinFontSize = 18;
+        UiKit.ShrinkToFit(box, minSize: 18);
         return label;
     }
 
@@ -296,11 +295,7 @@ public static class MapScreen
     {
         var box = UiKit.Rect("Number", button, new Vector2(0.5f, 0.5f), Vector2.Zero, LevelNumberBox);
         var label = UiKit.ShadowLabel(box, "", 50, Color.White);
-        foreach (var l in box.GetComponentsInChildren<Label>(true))
-        {
-            l.BestFit = true;
-            l.MinFontSize = 24;
-        }
+        UiKit.ShrinkToFit(box, minSize: 24);
         return label;
     }
 

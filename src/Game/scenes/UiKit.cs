@@ -84,10 +84,14 @@ public static class UiKit
     }
 
     /// <summary>Every label under <paramref name="holder"/>, its shadow too, shrinks from its size to fit its box (a long
-    /// translation, a count of ten digits).</summary>
-    public static void ShrinkToFit(Transform holder)
+    /// translation, a count of ten digits), no smaller than <paramref name="minSize"/> when one is given.</summary>
+    public static void ShrinkToFit(Transform holder, float? minSize = null)
     {
-        foreach (var label in holder.GetComponentsInChildren<Label>(true)) label.BestFit = true;
+        foreach (var label in holder.GetComponentsInChildren<Label>(true))
+        {
+            label.BestFit = true;
+            if (minSize is { } min) label.MinFontSize = min;
+        }
     }
 
     public static Button Button(RectTransform rt, string sprite, Color? color = null)
