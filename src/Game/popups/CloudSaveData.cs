@@ -103,12 +103,11 @@ public static class CloudSaveData
     }
 
     /// <summary>The copy's members; null when it does not read (said in one line), which restores nothing. No text at all
-    /// is no copy; an empty one is a copy that lost what it held.</summary>
+    /// is no copy; the load refuses an empty one before it comes here.</summary>
     static JsonObject? Parse(string? text)
     {
         if (text is null) return new JsonObject();
-        if (text.Length == 0) Log.Warning("The cloud copy is empty (0 bytes); nothing is restored from it.");
-        else if (!JsonFiles.TryRead(text, out var root, out var unread))
+        if (!JsonFiles.TryRead(text, out var root, out var unread))
             Log.Warning($"The cloud copy does not read as JSON ({unread}); nothing is restored from it.");
         else if (root is not JsonObject obj) Log.Warning("The cloud copy is not a JSON object; nothing is restored from it.");
         else if (Problem(obj) is { } problem) Log.Warning($"The cloud copy's {problem}; nothing is restored from it.");
