@@ -17,16 +17,9 @@ public sealed class AuthorFailureTests : IDisposable
     /// <summary>A repository root of the tool's own data, and resources holding level 5 as an older text and level 6 as shipped.</summary>
     void Root()
     {
-        var paths = new AuthorPaths(m_root);
-        File.WriteAllText(Path.Combine(m_root, "LotusCrown.sln"), "");
-        Directory.CreateDirectory(paths.DataDir);
-        foreach (var file in new[] { s_shipped.PlanFile, s_shipped.TuningFile, s_shipped.FiguresFile, s_shipped.CurveFile })
-            File.Copy(file, Path.Combine(paths.DataDir, Path.GetFileName(file)));
-        Directory.CreateDirectory(Path.Combine(paths.ResourcesDir, "Maps"));
+        var paths = AuthorRoot.Make(m_root);
         File.WriteAllText(LevelFiles.LevelPath(paths.ResourcesDir, 5), "{\"mapCount\":1}");
         File.Copy(LevelFiles.LevelPath(s_shipped.ResourcesDir, 6), LevelFiles.LevelPath(paths.ResourcesDir, 6));
-        foreach (var name in new[] { LevelFiles.StageInfoFile, LevelFiles.MoveEditFile })
-            File.Copy(Path.Combine(s_shipped.ResourcesDir, name), Path.Combine(paths.ResourcesDir, name));
     }
 
     static Dictionary<string, byte[]> Files(string root) =>

@@ -17,16 +17,9 @@ public sealed class AuthorInputTests : IDisposable
     /// <summary>A repository root holding the tool's data and every shipped level with its tables.</summary>
     public AuthorInputTests()
     {
-        m_paths = new AuthorPaths(m_root);
-        File.WriteAllText(Path.Combine(m_root, "LotusCrown.sln"), "");
-        Directory.CreateDirectory(m_paths.DataDir);
-        foreach (var file in new[] { s_shipped.PlanFile, s_shipped.TuningFile, s_shipped.FiguresFile, s_shipped.CurveFile })
-            File.Copy(file, Path.Combine(m_paths.DataDir, Path.GetFileName(file)));
-        Directory.CreateDirectory(Path.Combine(m_paths.ResourcesDir, "Maps"));
+        m_paths = AuthorRoot.Make(m_root);
         foreach (var file in Directory.GetFiles(Path.Combine(s_shipped.ResourcesDir, "Maps"), "*.json"))
             File.Copy(file, Path.Combine(m_paths.ResourcesDir, "Maps", Path.GetFileName(file)));
-        foreach (var name in new[] { LevelFiles.StageInfoFile, LevelFiles.MoveEditFile })
-            File.Copy(Path.Combine(s_shipped.ResourcesDir, name), Path.Combine(m_paths.ResourcesDir, name));
     }
 
     public void Dispose() => Directory.Delete(m_root, recursive: true);
