@@ -7,6 +7,9 @@ using Microsoft.Extensions.Configuration.EnvironmentVariables;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
 
 namespace LotusCrown.EditorServer;
 
@@ -20,15 +23,17 @@ public static class EditorServerApp
     public const int DefaultPort = 5080;
     public const string BasePath = "/LotusC/";
 
-    /// <summary>Builds the server; a database it cannot open throws <see cref="StoreUnusableException"/>, a port it
-    /// cannot listen on <see cref="PortUnusableException"/>, a settings file that does not read or a setting with no
-    /// value <see cref="SettingsUnusableException"/>.
+    /// <summary>Builds the server; an argument it does not take throws <see cref="ArgumentUnusableException"/>, a
+    /// database it cannot open <see cref="StoreUnusableException"/>, a port it cannot listen on
+    /// <see cref="PortUnusableException"/>, a settings file that does not read or a setting the server or its logging
+    /// cannot use <see cref="SettingsUnusableException"/>.
     /// Settings: "Port" (0 picks a free one) and "DataFolder" (relative to the project folder), from the
     /// command line ("--Port 5081"), the environment or appsettings.json.</summary>
     public static WebApplication Create(string[] args) => Create(args, null);
 
-    /// <summary>Builds and runs the server until it is stopped; a database it cannot open or a port it cannot listen
-    /// on is one line on <paramref name="errors"/> and exit code 1.</summary>
+    /// <summary>Builds and runs the server until it is stopped; a database it cannot open, a port it cannot listen on or
+    /// a setting it cannot use is one line on <paramref name="errors"/> and exit code 1, an argument it does not take one
+    /// line and exit code 2.</summary>
     public static int Run(string[] args, TextWriter errors) => Run(args, errors, null);
 
     /// <summary>As <see cref="Run(string[], TextWriter)"/>, with a hook on the logging.</summary>
@@ -37,10 +42,10 @@ public static class EditorServerApp
         WebApplication app;
         // A start that fails is said below in one line; the host would log it again with its stack.
         try { app = Create(args, builder => { builder.AddFilter(HostCategory, LogLevel.Critical); logging?.Invoke(builder); }); }
-        catch (Exception e) when (e is StoreUnusableException or PortUnusableException or SettingsUnusableException)
+        catch (Exception e) when (e is StoreUnusableException or PortUnusableException or SettingsUnusableException or ArgumentUnusableException)
         {
             errors.WriteLine("Editor server: " + e.Message);
-            return 1;
+            return e is ArgumentUnusableException ? 2 : 1;
         }
         using (app)
         {
@@ -81,6 +86,8 @@ public static class EditorServerApp
     /// <summary>As <see cref="Create(string[])"/>, with a hook on the logging (tests read what the server logs).</summary>
     internal static WebApplication Create(string[] args, Action<ILoggingBuilder>? logging)
     {
+        // Read before the host reads it, which drops what it cannot read and throws on "-Key=VALUE".
+        ServerArguments.Check(args);
         WebApplicationBuilder builder;
         // The settings files are read here; what the host throws names the file, and its inner ones say why.
         // The settings are read once, at the start, where one that does not read stops it with a line: reloaded as a
@@ -96,7 +103,7 @@ public static class EditorServerApp
                 "name a folder that exists with --contentRoot DIR");
         }
         // So are the host's own settings, which only the command line can give ahead of ours: "--hostBuilder:reloadConfigOnChange maybe".
-        catch (InvalidOperationException e) when (Unreadable(e, new ConfigurationBuilder().AddCommandLine(args).Build(), args) is { } line)
+        catch (InvalidOperationException e) when (Unreadable(e, new ConfigurationBuilder().AddCommandLine(args).Build()) is { } line)
         {
             throw new SettingsUnusableException(line);
         }
@@ -105,10 +112,9 @@ public static class EditorServerApp
         string folder;
         try
         {
-            OptionsAsValues(args);
-            port = Port(builder.Configuration, args);
-            folder = DataFolder(builder.Configuration, args);
-            LogLevels(builder.Configuration, args);
+            port = Port(builder.Configuration);
+            folder = DataFolder(builder.Configuration);
+            LoggingSettings(builder.Configuration);
         }
         catch (Exception e) when (e is PortUnusableException or SettingsUnusableException)
         {
@@ -138,10 +144,16 @@ public static class EditorServerApp
         // The host binds its options from the settings as it builds (the console logging's, for one): a value that does
         // not read, or one an option refuses, throws here with a stack.
         try { app = builder.Build(); }
-        catch (Exception e) when (Unreadable(e, builder.Configuration, args) is { } line)
+        catch (Exception e) when (Unreadable(e, builder.Configuration) is { } line)
         {
             builder.Configuration.Dispose();
             throw new SettingsUnusableException(line);
+        }
+        try { TryConsoleLine(app); }
+        catch (SettingsUnusableException)
+        {
+            ((IDisposable)app).Dispose();
+            throw;
         }
         var store = app.Services.GetRequiredService<StageStore>();
         try { store.Open(); }
@@ -190,55 +202,107 @@ public static class EditorServerApp
     /// <summary>
     /// The "Port" setting. Absent, the default; anything but a whole number from 0 to 65535 throws <see cref="PortUnusableException"/>.
     /// </summary>
-    static int Port(IConfigurationRoot configuration, string[] args)
+    static int Port(IConfigurationRoot configuration)
     {
         const string name = "Port";
-        string? text = Setting(configuration, args, name, out string? fault);
+        string? text = Setting(configuration, name, out string? fault);
         if (text is null && fault is null) return DefaultPort;
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) && port is >= IPEndPoint.MinPort and <= IPEndPoint.MaxPort)
             return port;
         // Written as JSON, a value holding a line break or quotes stays on its one line.
         string value = text is not null ? " " + JsonSerializer.Serialize(text, StageText.Json) + " " : fault == NoValue ? " " : " given as a list or an object ";
         string why = fault == NoValue ? "has no value" : "is no port number";
-        throw new PortUnusableException($"the port{value}(from {Source(configuration, args, name, text)}) {why}; " +
+        throw new PortUnusableException($"the port{value}(from {Source(configuration, name, text)}) {why}; " +
             $"give a whole number from {IPEndPoint.MinPort} to {IPEndPoint.MaxPort} (0 picks a free one) with --Port N");
     }
 
     /// <summary>The "DataFolder" setting; absent, "data". Given with no value, or as a list or an object, it throws
     /// <see cref="SettingsUnusableException"/>: the database would be made where the designer does not look for it.</summary>
-    static string DataFolder(IConfigurationRoot configuration, string[] args)
+    static string DataFolder(IConfigurationRoot configuration)
     {
         const string name = "DataFolder";
-        string? text = Setting(configuration, args, name, out string? fault);
+        string? text = Setting(configuration, name, out string? fault);
         if (text is null && fault is null) return "data";
         // A NUL (written "\u0000" in the settings file) is the one character no path may hold.
         if (text is not null && text.Contains('\0'))
-            throw new SettingsUnusableException($"the data folder {JsonSerializer.Serialize(text, StageText.Json)} (from {Source(configuration, args, name, text)}) " +
+            throw new SettingsUnusableException($"the data folder {JsonSerializer.Serialize(text, StageText.Json)} (from {Source(configuration, name, text)}) " +
                 "holds a NUL character, which no folder's name may; name a folder with --DataFolder DIR");
         if (!string.IsNullOrWhiteSpace(text)) return text;
         string why = fault == NoValue || text is not null ? "has no value" : "is given as a list or an object";
-        throw new SettingsUnusableException($"the data folder (from {Source(configuration, args, name, text)}) {why}; name a folder with --DataFolder DIR");
+        throw new SettingsUnusableException($"the data folder (from {Source(configuration, name, text)}) {why}; name a folder with --DataFolder DIR");
     }
 
     /// <summary>Every log level the settings give ("Logging:LogLevel:Default", "Logging:Console:LogLevel:..."), read as the
-    /// logging reads them; one it cannot read throws <see cref="SettingsUnusableException"/>, where the logging would stop
-    /// the build with a stack.</summary>
-    static void LogLevels(IConfigurationRoot configuration, string[] args)
+    /// logging reads them, and every timestamp format of the console logging, tried as it will format; one the logging
+    /// cannot use throws <see cref="SettingsUnusableException"/>, where the logging would stop the build with a stack, or
+    /// the server at its first line.</summary>
+    static void LoggingSettings(IConfigurationRoot configuration)
     {
         foreach (var (key, value) in configuration.GetSection("Logging").AsEnumerable())
         {
+            if (string.IsNullOrEmpty(value)) continue;
             var parts = key.Split(':');
             bool level = parts.Length > 2 && parts[1].Equals("LogLevel", StringComparison.OrdinalIgnoreCase)
                 || parts.Length > 3 && parts[2].Equals("LogLevel", StringComparison.OrdinalIgnoreCase);
-            if (!level || string.IsNullOrEmpty(value) || Enum.TryParse<LogLevel>(value, true, out _)) continue;
-            throw new SettingsUnusableException($"the log level {JsonSerializer.Serialize(value, StageText.Json)} of {key} (from {Source(configuration, args, key, value)}) " +
-                $"is no log level; give one of {string.Join(", ", Enum.GetNames<LogLevel>())}");
+            // The logging reads a number as a level too ("3" is Warning); one past None would silence every line.
+            if (level && !(Enum.TryParse(value, true, out LogLevel parsed) && Enum.IsDefined(parsed)))
+                throw new SettingsUnusableException($"the log level {JsonSerializer.Serialize(value, StageText.Json)} of {key} (from {Source(configuration, key, value)}) " +
+                    $"is no log level; give one of {string.Join(", ", Enum.GetNames<LogLevel>())}");
+            // Logging:Console:TimestampFormat, and Logging:Console:FormatterOptions:TimestampFormat for every formatter.
+            if (parts.Length > 2 && parts[1].Equals("Console", StringComparison.OrdinalIgnoreCase) && parts[^1].Equals("TimestampFormat", StringComparison.OrdinalIgnoreCase))
+            {
+                try { _ = DateTimeOffset.Now.ToString(value, CultureInfo.CurrentCulture) + DateTimeOffset.UtcNow.ToString(value, CultureInfo.CurrentCulture); }
+                catch (FormatException e)
+                {
+                    throw new SettingsUnusableException($"the setting {key} {JsonSerializer.Serialize(value, StageText.Json)} (from {Source(configuration, key, value)}) " +
+                        $"is no timestamp format the console logging can write ({e.Message.TrimEnd('.')}); give a date and time format such as \"HH:mm:ss \", or remove it");
+                }
+            }
+        }
+    }
+
+    /// <summary>Writes a line through the console logging as it is set up, into nothing, so that a setting it cannot use
+    /// stops the start instead of the first line logged (at the start, or at the first request with the level at
+    /// Warning, which would then get an empty reply). A formatter name that names no formatter is said: the logging
+    /// would fall back to the simple one in silence.</summary>
+    static void TryConsoleLine(WebApplication app)
+    {
+        var configuration = (IConfigurationRoot)app.Configuration;
+        var formatters = app.Services.GetServices<ConsoleFormatter>().ToList();
+        var options = app.Services.GetRequiredService<IOptionsMonitor<ConsoleLoggerOptions>>().CurrentValue;
+        const string nameKey = "Logging:Console:FormatterName";
+        if (options.FormatterName is { } name && !formatters.Any(formatter => formatter.Name.Equals(name, StringComparison.OrdinalIgnoreCase)))
+            throw new SettingsUnusableException($"the setting {nameKey} {JsonSerializer.Serialize(name, StageText.Json)} (from {Source(configuration, nameKey, name)}) " +
+                $"names no console formatter; give one of {string.Join(", ", formatters.Select(formatter => formatter.Name))}, or remove it");
+        // The console logging picks its formatter, and puts the older Logging:Console settings into it, as it is made.
+        if (!app.Services.GetServices<ILoggerProvider>().OfType<ConsoleLoggerProvider>().Any()) return;
+#pragma warning disable CS0618 // The older Logging:Console:Format still picks the formatter when no name is given.
+        string used = options.FormatterName ?? (options.Format == ConsoleLoggerFormat.Systemd ? ConsoleFormatterNames.Systemd : ConsoleFormatterNames.Simple);
+#pragma warning restore CS0618
+        var console = formatters.First(formatter => formatter.Name.Equals(used, StringComparison.OrdinalIgnoreCase));
+        // As deep as a request's line goes: a message with its values, an exception, inside a scope with its own.
+        var scopes = new LoggerExternalScopeProvider();
+        using var scope = scopes.Push(new List<KeyValuePair<string, object?>> { new("RequestId", "0HN1"), new("RequestPath", BasePath) });
+        var values = new List<KeyValuePair<string, object?>> { new("File", "editor.sqlite"), new("{OriginalFormat}", "The database {File} is read-only") };
+        var entry = new LogEntry<List<KeyValuePair<string, object?>>>(LogLevel.Warning, typeof(EditorServerApp).FullName!, new EventId(1), values,
+            new InvalidOperationException("a line tried at the start"), (state, _) => "The database editor.sqlite is read-only");
+        try { console.Write(in entry, scopes, new StringWriter()); }
+        catch (Exception e) when (e is FormatException or InvalidOperationException or ArgumentException)
+        {
+            // Past its MaxDepth, the json formatter cannot write a line's values or its scopes.
+            string depthKey = "Logging:Console:FormatterOptions:JsonWriterOptions:MaxDepth";
+            string what = console is { Name: ConsoleFormatterNames.Json } && configuration[depthKey] is { } depth
+                ? $"the setting {depthKey} {JsonSerializer.Serialize(depth, StageText.Json)} (from {Source(configuration, depthKey, depth)})"
+                : $"the settings of the console formatter {used} (under Logging:Console)";
+            bool one = what.StartsWith("the setting ", StringComparison.Ordinal);
+            throw new SettingsUnusableException($"{what} {(one ? "leaves" : "leave")} the console logging unable to write a line ({Line(e.Message).TrimEnd('.')}); " +
+                $"mend or remove {(one ? "it" : "them")}");
         }
     }
 
     /// <summary>A setting the host's binder could not put into its options, said as one line naming the setting, its
     /// value, where it came from and why; null for an exception that is not the binder's.</summary>
-    static string? Unreadable(Exception e, IConfigurationRoot configuration, string[] args)
+    static string? Unreadable(Exception e, IConfigurationRoot configuration)
     {
         string? path, value, why;
         // "Failed to convert configuration value 'x' at 'FormatterOptions:ColorBehavior' to type '...LoggerColorBehavior'."
@@ -276,45 +340,22 @@ public static class EditorServerApp
             _ when type == typeof(int) || type == typeof(long) => "give a whole number, or remove it",
             _ => "mend or remove it",
         };
-        return $"the setting {key}{shown} (from {Source(configuration, args, key, value)}) cannot be read ({why.TrimEnd('.')}); {give}";
+        return $"the setting {key}{shown} (from {Source(configuration, key, value)}) cannot be read ({why.TrimEnd('.')}); {give}";
     }
 
     /// <summary>A message on one line.</summary>
     static string Line(string message) => string.Join(' ', message.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
 
-    /// <summary>An option followed by another ("--DataFolder --Port 5485"): the host would take the second for the first's
-    /// value and drop the value meant for it, so the database would go into a folder named "--Port". Throws
-    /// <see cref="SettingsUnusableException"/>; "--Name=--value" still gives such a value on purpose.</summary>
-    static void OptionsAsValues(string[] args)
-    {
-        for (int i = 0; i < args.Length - 1; i++)
-        {
-            string arg = args[i];
-            int start = arg.StartsWith("--", StringComparison.Ordinal) ? 2 : arg.StartsWith('/') ? 1 : 0;
-            if (start == 0 || arg.Contains('=')) continue;
-            string next = args[i + 1];
-            if (next.StartsWith("--", StringComparison.Ordinal) && next.Length > 2)
-                throw new SettingsUnusableException($"the option {arg} is followed by the option {JsonSerializer.Serialize(next, StageText.Json)} instead of its value; " +
-                    $"give its value after it ({arg} VALUE), or write {arg}=VALUE for a value that starts with \"--\"");
-            i++;
-        }
-    }
-
     const string NoValue = "no value", Nested = "a list or an object";
 
     /// <summary>
     /// A setting read one way from wherever it comes: the command line, the environment, appsettings.json. Null with
-    /// no fault when it is absent; null with <see cref="NoValue"/> when it is given empty (a bare "--Port" at the end of
-    /// the command line, which the host drops, a null or {} in a settings file) or <see cref="Nested"/>.
+    /// no fault when it is absent; null with <see cref="NoValue"/> when it is given empty (a null or {} in a settings
+    /// file) or <see cref="Nested"/>.
     /// </summary>
-    static string? Setting(IConfigurationRoot configuration, string[] args, string name, out string? fault)
+    static string? Setting(IConfigurationRoot configuration, string name, out string? fault)
     {
         fault = null;
-        if (BareAtEnd(args, name))
-        {
-            fault = NoValue;
-            return null;
-        }
         var setting = configuration.GetSection(name);
         if (setting.Value is { } text) return text;
         if (setting.GetChildren().Any()) fault = Nested;
@@ -322,25 +363,9 @@ public static class EditorServerApp
         return null;
     }
 
-    /// <summary>Whether the command line ends in the setting's name with no value after it, read as the host reads it:
-    /// "--Name" or "/Name" takes the next argument as its value unless it holds "=".</summary>
-    static bool BareAtEnd(string[] args, string name)
-    {
-        for (int i = 0; i < args.Length; i++)
-        {
-            string arg = args[i];
-            int start = arg.StartsWith("--", StringComparison.Ordinal) ? 2 : arg.StartsWith('/') ? 1 : 0;
-            if (start == 0 || arg.Contains('=')) continue;
-            if (i == args.Length - 1) return arg[start..].Equals(name, StringComparison.OrdinalIgnoreCase);
-            i++;
-        }
-        return false;
-    }
-
     /// <summary>Where a setting came from, so that the designer knows what to mend: a stray PORT in the environment is easy to miss.</summary>
-    static string Source(IConfigurationRoot configuration, string[] args, string name, string? value)
+    static string Source(IConfigurationRoot configuration, string name, string? value)
     {
-        if (BareAtEnd(args, name)) return "--" + name;
         foreach (var provider in configuration.Providers.Reverse())
         {
             if (!provider.TryGet(name, out _) && !provider.GetChildKeys([], name).Any()) continue;

@@ -53,16 +53,17 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(0, Status(_server.Post(EditorProtocol.LoadStage, ("map_name", "0001")).Reply));
     }
 
-    /// <summary>Starts the server as its program does, on a start that must stop with one line and exit 1: the line. The
-    /// server is built first, which listens nowhere, so a start that wrongly goes ahead fails here at once instead of
-    /// listening (on the default port) until the run's limit.</summary>
-    static string RefusedStart(List<string> args)
+    /// <summary>Starts the server as its program does, on a start that must stop with one line and exit 1 (2 for an
+    /// argument it does not take): the line. The server is built first, which listens nowhere, so a start that wrongly
+    /// goes ahead fails here at once instead of listening (on the default port) until the run's limit.</summary>
+    static string RefusedStart(List<string> args, int exit = 1)
     {
         var built = Record.Exception(() => ((IDisposable)EditorServerApp.Create(args.ToArray())).Dispose());
-        Assert.True(built is PortUnusableException or SettingsUnusableException, $"the start went ahead or failed otherwise: {built}");
+        Assert.True(exit == 2 ? built is ArgumentUnusableException : built is PortUnusableException or SettingsUnusableException,
+            $"the start went ahead or failed otherwise: {built}");
         var errors = new StringWriter();
         var log = new LogLines();
-        Assert.Equal(1, EditorServerApp.Run(args.ToArray(), errors, logging => logging.AddProvider(log)));
+        Assert.Equal(exit, EditorServerApp.Run(args.ToArray(), errors, logging => logging.AddProvider(log)));
         var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Editor server: ", line);
         Assert.DoesNotContain(log.Lines, logged => logged.Contains("   at "));
@@ -106,8 +107,6 @@ public sealed class EditorServerTests : IDisposable
     /// <summary>A setting given with no value is refused as a wrong one is, rather than read as absent (the default port
     /// 5080, the folder "data"); a settings file that does not read is one line naming it and why.</summary>
     [Theory]
-    [InlineData(null, "--Port", "the port (from --Port) has no value")]
-    [InlineData(null, "--DataFolder", "the data folder (from --DataFolder) has no value")]
     [InlineData("{\"Port\": null}", null, "the port (from appsettings.json) has no value")]
     [InlineData("{\"Port\": {}}", null, "the port (from appsettings.json) has no value")]
     [InlineData("{\"DataFolder\": null}", null, "the data folder (from appsettings.json) has no value")]
@@ -119,6 +118,7 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("{\"Name\": \"\\ud800\"}", null, "appsettings.json': Cannot read incomplete UTF-16 JSON text")]
     [InlineData("{\"Logging\": {\"LogLevel\": {\"Default\": \"Loud\"}}}", null, "the log level \"Loud\" of Logging:LogLevel:Default (from appsettings.json) is no log level")]
     [InlineData("{\"Logging\": {\"Console\": {\"LogLevel\": {\"A\": \"5x\"}}}}", null, "the log level \"5x\" of Logging:Console:LogLevel:A (from appsettings.json)")]
+    [InlineData("{\"Logging\": {\"LogLevel\": {\"Default\": \"99\"}}}", null, "the log level \"99\" of Logging:LogLevel:Default (from appsettings.json) is no log level")]
     [InlineData("{\"DataFolder\": \"a\\u0000b\"}", null, "the data folder \"a\\u0000b\" (from appsettings.json) holds a NUL character")]
     [InlineData(null, "--contentRoot=/nonexistent/folder", "the content root \"/nonexistent/folder/\" (from --contentRoot) is no folder")]
     [InlineData(null, "--hostBuilder:reloadConfigOnChange=maybe", "the setting hostBuilder:reloadConfigOnChange \"maybe\" (from --hostBuilder:reloadConfigOnChange) cannot be read")]
@@ -150,6 +150,55 @@ public sealed class EditorServerTests : IDisposable
         Assert.Contains(why, line);
     }
 
+    /// <summary>A console logging setting that reads but that the logging cannot use (a timestamp format it cannot write,
+    /// a formatter name that names none, a JSON depth too small for a request's line) stops the start with one line naming
+    /// it and where it came from, from every source: it would otherwise abort the server at its first line, or, with the
+    /// level at Warning, at the first request that logs a warning, which would get an empty reply.</summary>
+    [Theory]
+    [InlineData("FormatterName=simple FormatterOptions:TimestampFormat=%", "FormatterOptions:TimestampFormat \"%\"", "is no timestamp format the console logging can write")]
+    [InlineData("FormatterName=json FormatterOptions:TimestampFormat=%", "FormatterOptions:TimestampFormat \"%\"", "is no timestamp format")]
+    [InlineData("FormatterName=systemd FormatterOptions:TimestampFormat=%", "FormatterOptions:TimestampFormat \"%\"", "is no timestamp format")]
+    [InlineData("TimestampFormat=%", "TimestampFormat \"%\"", "is no timestamp format")]
+    [InlineData("FormatterName=plain", "FormatterName \"plain\"", "names no console formatter; give one of")]
+    [InlineData("FormatterName=json FormatterOptions:IncludeScopes=true FormatterOptions:JsonWriterOptions:MaxDepth=2",
+        "FormatterOptions:JsonWriterOptions:MaxDepth \"2\"", "leaves the console logging unable to write a line")]
+    public void A_logging_setting_the_logging_cannot_use_stops_the_start_with_one_line(string settings, string named, string why)
+    {
+        var pairs = settings.Split(' ').Select(pair => pair.Split('=')).Select(pair => (Key: "Logging:Console:" + pair[0], Value: pair[1])).ToList();
+        string key = "Logging:Console:" + named.Split(' ')[0];
+        string variable = key.Replace(":", "__", StringComparison.Ordinal);
+        var root = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (path, value) in pairs)
+        {
+            var node = root;
+            foreach (var part in path.Split(':')[..^1]) node = (JsonObject)(node[part] ??= new JsonObject());
+            node[path.Split(':')[^1]] = value;
+        }
+        var quiet = new[] { "--Logging:LogLevel:Default=Warning" };
+        foreach (var (args, source) in new[]
+                 {
+                     (SettingsRoot(root.ToJsonString()).Concat(quiet), "appsettings.json"),
+                     (SettingsRoot(null).Concat(quiet).Concat(pairs.Select(pair => $"--{pair.Key}={pair.Value}")), "--" + key),
+                 })
+        {
+            var line = RefusedStart(args.ToList());
+            Assert.Contains($"the setting Logging:Console:{named} (from {source}) {why}", line);
+        }
+        File.Delete(Path.Combine(_server.Folder, "root", "appsettings.json"));
+        foreach (var (path, value) in pairs) Environment.SetEnvironmentVariable(path.Replace(":", "__", StringComparison.Ordinal), value);
+        try { Assert.Contains($"the setting Logging:Console:{named} (from the environment variable {variable}) {why}", RefusedStart(SettingsRoot(null).Concat(quiet).ToList())); }
+        finally { foreach (var (path, _) in pairs) Environment.SetEnvironmentVariable(path.Replace(":", "__", StringComparison.Ordinal), null); }
+    }
+
+    /// <summary>Console logging settings the logging can use start the server, whatever the formatter name's case.</summary>
+    [Fact]
+    public void A_console_logging_it_can_use_starts_the_server()
+    {
+        using var server = new EditorServerHost(null, "--Logging:Console:FormatterName=JSON", "--Logging:Console:FormatterOptions:TimestampFormat=HH:mm:ss ",
+            "--Logging:Console:FormatterOptions:IncludeScopes=true", "--Logging:Console:FormatterOptions:JsonWriterOptions:MaxDepth=3");
+        Assert.Equal(0, Status(server.Post(EditorProtocol.LoadMaps, ("map_name", "")).Reply));
+    }
+
     /// <summary>The settings are read at the start only: a settings file edited while the server runs, to a value that does
     /// not read, would otherwise fail every request after it (500, with a stack in the log).</summary>
     [Fact]
@@ -166,19 +215,61 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(0, Status(reply));
     }
 
-    /// <summary>An option followed by another instead of its value is refused: the host would take the second for the
-    /// first's value ("--DataFolder --Port 5485": a database in a folder named "--Port", on the default port).</summary>
+    /// <summary>An option followed by another instead of its value, in any form the host reads as an option, is refused:
+    /// the host would take the second for the first's value ("--DataFolder -Port 5486": a database in a folder named
+    /// "-Port", on the default port; "/DataFolder /Port 0": one in /Port at the file system's root).</summary>
     [Theory]
     [InlineData("--DataFolder", "--Port")]
-    [InlineData("/DataFolder", "--Port")]
+    [InlineData("--DataFolder", "-Port")]
+    [InlineData("--DataFolder", "/Port")]
+    [InlineData("/DataFolder", "/port")]
+    [InlineData("--DataFolder", "Port=5486")]
+    [InlineData("--DataFolder", "--")]
     [InlineData("--Port", "--DataFolder")]
-    [InlineData("--Logging:LogLevel:Default", "--Port")]
+    [InlineData("--Logging:LogLevel:Default", "/Logging:LogLevel:Default=Warning")]
     public void An_option_whose_value_is_another_option_stops_the_start_with_one_line(string option, string next)
     {
         var root = Directory.CreateDirectory(Path.Combine(_server.Folder, "root")).FullName;
-        var line = RefusedStart(new List<string> { "--contentRoot", root, option, next, "5485" });
+        var line = RefusedStart(new List<string> { "--contentRoot", root, option, next, "5486" }, exit: 2);
         Assert.Contains($"the option {option} is followed by the option \"{next}\" instead of its value", line);
-        Assert.False(Directory.Exists(Path.Combine(root, "--Port")));
+        Assert.Empty(Directory.GetFileSystemEntries(root));
+    }
+
+    /// <summary>Every other argument the host would drop in silence, or throw on, is refused with one line and exit 2.</summary>
+    [Theory]
+    [InlineData("-DataFolder x -Port 5486", "the argument \"-DataFolder\" is not read: an option starts with \"--\" (--DataFolder)")]
+    [InlineData("-Port=5486", "the argument \"-Port=5486\" is not read")]
+    [InlineData("-x", "the argument \"-x\" is not read: an option starts with \"--\", and it takes --Port N")]
+    [InlineData("--Port 0 5486", "the argument \"5486\" is no option")]
+    [InlineData("--urls http://127.0.0.1:5486", "the option \"--urls\" names no setting of this server; it takes --Port N")]
+    [InlineData("Prot=5486", "the option \"Prot\" names no setting")]
+    [InlineData("/tmp/maps", "the option \"/tmp/maps\" names no setting")]
+    [InlineData("--=5486", "the option \"--\" names no setting")]
+    [InlineData("--Logging 1", "the option \"--Logging\" names no setting")]
+    [InlineData("--Port", "the option --Port has no value; give its value after it (--Port VALUE)")]
+    [InlineData("--DataFolder", "the option --DataFolder has no value")]
+    [InlineData("--Logging:LogLevel:Default", "the option --Logging:LogLevel:Default has no value")]
+    public void An_argument_the_server_does_not_take_stops_the_start_with_one_line(string arguments, string said)
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_server.Folder, "root")).FullName;
+        Assert.Contains(said, RefusedStart(["--contentRoot", root, .. arguments.Split(' ')], exit: 2));
+        Assert.Empty(Directory.GetFileSystemEntries(root));
+    }
+
+    /// <summary>Every form the host reads an option in is taken, and a value that only looks like one where it cannot be
+    /// read as an option: a path, a negative number (refused as no port), a value after "=".</summary>
+    [Fact]
+    public void Every_form_of_an_option_the_host_reads_is_taken()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_server.Folder, "root")).FullName;
+        string folder = Path.Combine(root, "maps");
+        foreach (var args in new[] { new[] { "/Port", "0", "/DataFolder", folder }, ["Port=0", $"DataFolder={folder}"], ["/Port=0", "--dataFolder", folder] })
+        {
+            using var app = EditorServerApp.Create(["--contentRoot", root, .. args]);
+            Assert.Equal(Path.Combine(folder, StageStore.FileName), app.Services.GetRequiredService<StageStore>().FilePath);
+            Assert.Equal("0", app.Configuration["Port"]);
+        }
+        Assert.Contains("the port \"-1\" (from --Port) is no port number", RefusedStart(["--contentRoot", root, "--Port", "-1"]));
     }
 
     [Fact]
