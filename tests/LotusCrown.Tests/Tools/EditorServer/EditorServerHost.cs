@@ -113,8 +113,21 @@ public sealed class EditorServerHost : IDisposable
     /// <summary>A level text the game's reader takes without a skip line.</summary>
     public const string Level = """{"mapCount":1,"blockCount":4,"moveCount":20,"scores":[300,3000,9000],"blockRatio":[100,100,100,100],"mapData":[{"m_id":[301,2],"m_ct":[4,10],"m_mk":[0,0]}]}""";
 
-    public static int Status(JsonObject? reply) => reply!["result_packet"]!["status"]!.GetValue<int>();
-    public static string Message(JsonObject? reply) => reply!["result_packet"]!["message"]!.GetValue<string>();
+    public static int Status(JsonObject? reply) => Member(reply, "status") is JsonValue v && v.TryGetValue(out int status)
+        ? status
+        : throw new Xunit.Sdk.XunitException($"the result_packet's status is no whole number: {Packet(reply).ToJsonString()}");
+
+    public static string Message(JsonObject? reply) => Member(reply, "message") is JsonValue v && v.TryGetValue(out string? message)
+        ? message
+        : throw new Xunit.Sdk.XunitException($"the result_packet's message is no text: {Packet(reply).ToJsonString()}");
+
+    /// <summary>The reply's result_packet. A reply without one fails the test saying so, where a null would end it in a
+    /// NullReferenceException that names nothing (an empty body, the host's HTML page).</summary>
+    static JsonObject Packet(JsonObject? reply) => reply is null
+        ? throw new Xunit.Sdk.XunitException("no result_packet: the reply's body is empty or no JSON object")
+        : reply["result_packet"] as JsonObject ?? throw new Xunit.Sdk.XunitException($"no result_packet in the reply {reply.ToJsonString()}");
+
+    static JsonNode? Member(JsonObject? reply, string name) => Packet(reply)[name];
 
     public (int Code, JsonObject? Reply) SaveStage(string stage, string text) =>
         Post(EditorProtocol.SaveStage, ("map_name", stage), ("map_data", Base64(text)));
