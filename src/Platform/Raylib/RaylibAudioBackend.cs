@@ -25,7 +25,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a sound card the sound library and the window library each say so in lines of their own; the
+            // game's one line below says it for them.
+            AlsaErrors.Quiet(() =>
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try { Raylib.InitAudioDevice(); }
+                finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+            });
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
             Log.Warning("No audio device is ready; the game runs without sound");
         }
