@@ -177,12 +177,20 @@ public class LevelCommandsTests : IDisposable
         Assert.Equal("KR", LevelRegion.CountryCode());
     }
 
+    /// <summary>A level past the shipped ones fails with a line that says how it opens, and it opens so: from its file,
+    /// as that level.</summary>
     [Fact]
     public void A_missing_level_fails_with_a_line()
     {
         using var log = new LogCapture();
         Assert.Equal(1, LevelCommands.Run(Parse("--headless", "--level", "9999", "--print-board"), TextWriter.Null));
-        Assert.Contains("Maps/9999", Assert.Single(log.Lines).Message);
+        var line = Assert.Single(log.Lines).Message;
+        Assert.StartsWith("Maps/9999: no level there", line);
+        Assert.Contains("--level 9999 --level-file FILE", line);
+
+        Assert.Null(LevelCommands.Run(Parse("--level", "9999", "--level-file", HandMadeLevels.Path(3)), TextWriter.Null));
+        Assert.Equal(9999, LevelCommands.s_pendingLevel!.Value.level);
+        LevelCommands.s_pendingLevel = null;
     }
 
     [Fact]
