@@ -94,12 +94,14 @@ public sealed class QuitSignalTests
         Assert.Contains("delay_seconds", game.Reminders);
     }
 
-    /// <summary>The same signal again while the game ends stops it at once, as that signal does without the game: the
-    /// process is killed by it (exit 128 + the signal).</summary>
+    /// <summary>The same signal again while the game ends is not held back as the first was: it is left to the runtime,
+    /// which kills the process as that signal does without the game (exit 128 + the signal), where a game that held it
+    /// too would end with its save (exit 0). Each signal is handled on a thread of its own, so the second is never held
+    /// up behind the first's handler; how soon it ends the game is not timed here.</summary>
     [SkippableTheory]
     [InlineData(SIGTERM)]
     [InlineData(SIGINT)]
-    public async Task The_same_signal_again_while_the_game_ends_stops_it_at_once(int signal)
+    public async Task The_same_signal_again_while_the_game_ends_is_let_through_and_kills_it(int signal)
     {
         SkipUnlessHeard(signal);
         var game = await RunHeadless(async (process, log, cancel) =>
