@@ -3,7 +3,7 @@ using System.Globalization;
 namespace LotusCrown.Platform;
 
 /// <summary>Breaks runs of text into lines: at line breaks always, and between words when wrapping
-/// to a width (a word longer than the width stays whole on its own line, unless words may break).
+/// to a width (a word longer than the width stays whole on its own line, unless words may break or it is Korean).
 /// Text too big for its box can be cut to it, ending in an ellipsis.</summary>
 public static class TextLayout
 {
@@ -23,9 +23,10 @@ public static class TextLayout
                 foreach (var token in Tokens(paragraphs[p]))
                 {
                     float w = renderer.Measure(font, token, size).X;
-                    if (wrap && breakWords && w > maxWidth + 0.01f && !char.IsWhiteSpace(token[0]))
+                    if (wrap && (breakWords || token.Any(IsHangul)) && w > maxWidth + 0.01f && !char.IsWhiteSpace(token[0]))
                     {
-                        // A word wider than the box goes on where the line is full.
+                        // A word wider than the box goes on where the line is full; a Korean one always does, as
+                        // Korean breaks between any two syllables once a word cannot stand whole.
                         // A character stays whole with its marks (an accent, an emoji's modifier).
                         for (int i = 0, n; i < token.Length; i += n)
                         {
@@ -117,17 +118,28 @@ public static class TextLayout
         else line.Runs[^1] = (trimmed, last.Color, w);
     }
 
-    // Words, runs of spaces, and each wide (CJK) character on its own, since those may break anywhere.
+    // Words, runs of spaces, and each Chinese or Japanese character on its own, since those lines may break between
+    // any two. Korean puts spaces between its words and breaks there: its syllables make words as letters do.
     static IEnumerable<string> Tokens(string text)
     {
         int i = 0;
         while (i < text.Length)
         {
             int start = i;
-            if (HeadlessTextRenderer.IsWide(text[i])) { i++; }
+            if (BreaksAnywhere(text[i])) { i++; }
             else if (char.IsWhiteSpace(text[i])) { while (i < text.Length && char.IsWhiteSpace(text[i])) i++; }
-            else { while (i < text.Length && !char.IsWhiteSpace(text[i]) && !HeadlessTextRenderer.IsWide(text[i])) i++; }
+            else { while (i < text.Length && !char.IsWhiteSpace(text[i]) && !BreaksAnywhere(text[i])) i++; }
             yield return text[start..i];
         }
     }
+
+    static bool BreaksAnywhere(char ch) => HeadlessTextRenderer.IsWide(ch) && !IsHangul(ch);
+
+    // Syllables, the jamo they are made of, and the halfwidth jamo.
+    static bool IsHangul(char ch) =>
+        ch is >= '\uAC00' and <= '\uD7FF'
+           or >= '\u1100' and <= '\u11FF'
+           or >= '\u3130' and <= '\u318F'
+           or >= '\uA960' and <= '\uA97F'
+           or >= '\uFFA0' and <= '\uFFDC';
 }

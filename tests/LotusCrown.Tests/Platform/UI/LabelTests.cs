@@ -51,6 +51,22 @@ public class LabelTests
         Assert.True(label.LayoutLines(220, fitted + 1).Count * 1.2f * (fitted + 1) > 100);
     }
 
+    /// <summary>Korean breaks at its spaces, inside a word only when the word alone is wider than the line; Japanese
+    /// and Chinese, written without spaces, break between any two characters; a Latin word too wide stays whole.</summary>
+    [Theory]
+    [InlineData("코인과 아이템을", "코인과/아이템을")]
+    [InlineData("개인정보 처리방침에 동의합니다", "개인정보/처리방침에/동의합니다")]
+    [InlineData("약관 이용약관에동의합니다", "약관 이용/약관에동의/합니다")]
+    [InlineData("코인 100개를", "코인/100개를")]
+    [InlineData("これはペンです", "これはペン/です")]
+    [InlineData("WWWWWWWWWW", "WWWWWWWWWW")]
+    public void Korean_breaks_at_spaces_and_chinese_and_japanese_anywhere(string text, string lines)
+    {
+        // Headless metrics at size 10: a wide character 10 wide, a Latin one or a space 5.5; lines of 50.
+        var laid = TextLayout.Layout(new[] { new TextRun(text, null) }, new HeadlessTextRenderer(), null, 10, 50, wrap: true);
+        Assert.Equal(lines, string.Join("/", laid.Select(l => string.Concat(l.Runs.Select(r => r.Text)))));
+    }
+
     [Fact]
     public void A_coloured_word_is_drawn_in_its_colour_and_the_rest_in_the_label_colour()
     {
