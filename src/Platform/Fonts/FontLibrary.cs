@@ -25,6 +25,8 @@ public static class FontLibrary
     static FontAsset[]? s_scriptFonts;
     static Dictionary<string, string>? s_filesByName;
     static string? s_settingPath;
+    // The file the setting named, as found: the player's choice keeps its own Latin letters.
+    static string? s_settingFile;
     static bool s_settingRead;
     static Func<string, bool>? s_loadCheck;
 
@@ -55,6 +57,7 @@ public static class FontLibrary
     public static void Configure(string? fontSetting)
     {
         s_settingPath = string.IsNullOrWhiteSpace(fontSetting) ? null : fontSetting;
+        s_settingFile = null;
         s_settingRead = true;
         s_assets.Clear();
     }
@@ -74,6 +77,7 @@ public static class FontLibrary
         if (preferences is null) return null;
         string? path = ResolveSetting();
         if (path is not null && !Loads(path)) path = null;
+        s_settingFile = path;
         if (path is null) path = preferences.Select(Locate).FirstOrDefault(found => found is not null && Loads(found));
         if (path is null) Log.Warning($"No font file that loads was found for {name}; using the built-in font.");
         var asset = new FontAsset(name, path);
@@ -106,15 +110,34 @@ public static class FontLibrary
     }
 
     /// <summary>The font that draws the character: the font itself when it has it, else the first of its fallbacks
-    /// that has it, else the font (which then shows what it shows for a missing character).</summary>
+    /// that has it, else the font (which then shows what it shows for a missing character). Latin letters and digits
+    /// come from the Latin font first wherever <see cref="TakesLatinFromLatinFont"/> says so.</summary>
     public static FontAsset FontFor(FontAsset? font, int codepoint, Func<FontAsset, int, bool> has)
     {
         font ??= Default;
+        if (TakesLatinFromLatinFont(font, codepoint)
+            && FallbacksOf(font).FirstOrDefault(f => f.Name == Latin) is { } latin && has(latin, codepoint)) return latin;
         if (has(font, codepoint)) return font;
         foreach (var fallback in FallbacksOf(font))
             if (has(fallback, codepoint)) return fallback;
         return font;
     }
+
+    /// <summary>Whether a Latin letter or digit the font has is drawn from the Latin font all the same: so it is in the
+    /// Hangul, Han and Thai fonts of the lists, whose Latin letters are drawn smaller and smear at the window's small
+    /// sizes. A Latin font keeps its own, and so does a file the font setting names.</summary>
+    public static bool TakesLatinFromLatinFont(FontAsset font, int codepoint) =>
+        IsLatinLetterOrDigit(codepoint) && font.Path is { } path && path != s_settingFile
+        && s_otherScriptFiles.Contains(Path.GetFileName(path), StringComparer.OrdinalIgnoreCase);
+
+    static readonly string[] s_otherScriptFiles = s_cjkFiles.Concat(s_koreanFiles).Concat(s_thaiFiles).ToArray();
+
+    // Letters of the Latin alphabets and the accents written on them, and the digits.
+    static bool IsLatinLetterOrDigit(int cp) =>
+        cp is >= '0' and <= '9' or >= 'A' and <= 'Z' or >= 'a' and <= 'z'
+           or >= 0x00C0 and <= 0x024F and not 0x00D7 and not 0x00F7
+           or >= 0x0300 and <= 0x036F
+           or >= 0x1E00 and <= 0x1EFF;
 
     /// <summary>Forgets what was found (tests, a change of folders).</summary>
     public static void Reset()
@@ -124,6 +147,7 @@ public static class FontLibrary
         s_scriptFonts = null;
         s_filesByName = null;
         s_settingPath = null;
+        s_settingFile = null;
         s_settingRead = false;
     }
 

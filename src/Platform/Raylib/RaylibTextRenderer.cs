@@ -128,7 +128,8 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
     }
 
     /// <summary>The font's glyph table; null for the built-in font and for a font file that cannot be read. A character
-    /// the font's file lacks is drawn from the first fallback font that has it (a Hangul name in the Latin font).</summary>
+    /// the font's file lacks is drawn from the first fallback font that has it (a Hangul name in the Latin font), and
+    /// a Latin letter or digit in a Hangul font from the Latin font.</summary>
     FaceData? Face(FontAsset? asset, string text)
     {
         asset ??= FontLibrary.Default;
@@ -143,7 +144,8 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
         for (int i = 0; i < text.Length; i++)
         {
             int cp = Codepoint(text, ref i);
-            if (face.Glyphs.TryGetValue(cp, out var g) && !Present(g) && !face.Sought.Contains(cp) && !(lacking ??= new()).Contains(cp)) lacking.Add(cp);
+            if (face.Glyphs.TryGetValue(cp, out var g) && (!Present(g) || FontLibrary.TakesLatinFromLatinFont(asset, cp))
+                && !face.Sought.Contains(cp) && !(lacking ??= new()).Contains(cp)) lacking.Add(cp);
         }
         if (lacking is null) return face;
         foreach (var fallback in FontLibrary.FallbacksOf(asset)) Ensure(fallback.Path!, lacking);

@@ -58,6 +58,30 @@ public sealed class RaylibTextRendererTests
         }
     }
 
+    /// <summary>Latin letters and digits in Korean text are drawn from the Latin font, whose letters stay clear at small
+    /// sizes, where the Hangul font's own smeared them; the Hangul and the punctuation stay with the Hangul font.</summary>
+    [SkippableFact]
+    public void Latin_letters_in_korean_text_are_drawn_from_the_latin_font()
+    {
+        FontLibrary.Reset();
+        try
+        {
+            var latin = FontLibrary.Find(FontLibrary.Latin)!;
+            var korean = FontLibrary.Find(FontLibrary.Korean)!;
+            Skip.If(latin.Path is null, "No Latin font file is installed.");
+            Skip.If(korean.Path is null || korean.Path == latin.Path, "No installed font has Hangul.");
+            using var renderer = new RaylibTextRenderer();
+
+            Assert.Equal(renderer.Measure(latin, "KeepU1FAB7", 48).X, renderer.Measure(korean, "KeepU1FAB7", 48).X, 2);
+            var hangul = new FontAsset("test", korean.Path);
+            Assert.Equal(renderer.Measure(hangul, "한글+", 48).X, renderer.Measure(korean, "한글+", 48).X, 2);
+        }
+        finally
+        {
+            FontLibrary.Reset();
+        }
+    }
+
     /// <summary>A collection (.ttc, as the CJK fonts ship) is read by its first face, which draws Hangul; Raylib alone
     /// reads no collection, and the built-in font would draw "?" after a line saying the file did not load.</summary>
     [SkippableFact]
