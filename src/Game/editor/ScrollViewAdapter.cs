@@ -1,3 +1,4 @@
+using System.Text;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -98,14 +99,26 @@ public class ScrollViewAdapter : Behaviour
         }
     }
 
-    /// <summary>The name as its row shows it. One that no installed font draws (only Thai or emoji where no font has them)
-    /// would be a blank row, its Load and Delete acting on a map nobody can tell: it shows the map's number and the name's
-    /// code points instead.</summary>
+    /// <summary>The name as its row shows it: as it is where every character of it draws. One with a character no
+    /// installed font draws (Thai or emoji where no font has them) would read as another name, or as a blank row, its
+    /// Load and Delete acting on a map nobody can tell: it shows the map's number, then the name piece by piece, each
+    /// run of characters that draw as it is and each other character, a space included, as its code point.</summary>
     public static string Shown(Label label, LoadData data)
     {
         string name = data.m_mapName;
-        string marks = new(name.Where(c => !char.IsWhiteSpace(c)).ToArray());
-        if (marks.Length > 0 && TextRenderers.Current.Measure(label.Font, marks, label.FontSize).X > 0) return name;
-        return string.Join(' ', name.EnumerateRunes().Select(r => $"U+{r.Value:X4}").Prepend($"#{data.m_mapId}"));
+        var renderer = TextRenderers.Current;
+        bool Draws(Rune r) => renderer.Draws(label.Font, r);
+        if (name.EnumerateRunes().Any(r => !Rune.IsWhiteSpace(r)) && name.EnumerateRunes().All(r => Rune.IsWhiteSpace(r) || Draws(r))) return name;
+        var pieces = new List<string> { $"#{data.m_mapId}" };
+        var drawn = new StringBuilder();
+        foreach (var r in name.EnumerateRunes())
+        {
+            if (!Rune.IsWhiteSpace(r) && Draws(r)) { drawn.Append(r.ToString()); continue; }
+            if (drawn.Length > 0) pieces.Add(drawn.ToString());
+            drawn.Clear();
+            pieces.Add($"U+{r.Value:X4}");
+        }
+        if (drawn.Length > 0) pieces.Add(drawn.ToString());
+        return string.Join(' ', pieces);
     }
 }

@@ -11,6 +11,10 @@ public interface ITextRenderer
 
     float LineHeight(FontAsset? font, float size);
 
+    /// <summary>Whether the character shows in that font, drawn by the font itself or by one of its fallbacks; one that
+    /// none has draws nothing. By default, whether it takes room.</summary>
+    bool Draws(FontAsset? font, System.Text.Rune character) => Measure(font, character.ToString(), 32).X > 0;
+
     /// <summary>Draws one line with its top-left corner at the position.</summary>
     void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color);
 }

@@ -68,6 +68,15 @@ internal sealed class RaylibTextRenderer : ITextRenderer, IDisposable
 
     public float LineHeight(FontAsset? font, float size) => LineFactor * size;
 
+    // A combining accent the font has takes no room but shows; the built-in font has the characters 32 to 255 and
+    // draws a question mark for any other.
+    public bool Draws(FontAsset? font, System.Text.Rune character)
+    {
+        string text = character.ToString();
+        if (Face(font, text) is not { } face) return character.Value is >= 32 and <= 255;
+        return GlyphOf(face, character.Value) is { } g && Present(g);
+    }
+
     public void Draw(IRenderBackend backend, FontAsset? font, string text, Vector2 topLeft, float size, Color color)
     {
         if (color.A <= 0 || text.Length == 0) return;

@@ -123,21 +123,26 @@ public sealed class NamedMapTests : IDisposable
         Assert.True(drawn == whole || drawn.EndsWith(TextLayout.Ellipsis) && whole.StartsWith(drawn[..^TextLayout.Ellipsis.Length]) && drawn.Length > 30, drawn);
     }
 
-    /// <summary>A name no installed font draws would be a blank row, its Load and Delete on a map nobody can tell: it shows
-    /// the map's number and its code points. A name of which some characters draw shows as it is.</summary>
+    /// <summary>A name no installed font draws would be a blank row, and one that only partly draws would read as another
+    /// ("แผนที่ 12" as "12"), its Load and Delete on a map nobody can tell: once a character does not draw, the row shows
+    /// the map's number, the runs that draw as they are, and each other character, spaces included, as its code point.
+    /// A name that draws whole shows as it is.</summary>
     [Fact]
-    public void A_name_no_font_draws_shows_its_number_and_code_points()
+    public void A_name_with_a_character_no_font_draws_shows_its_number_and_code_points()
     {
         using var fonts = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer(lacks: r => r.Value is >= 0x0E00 and <= 0x0E7F or > 0xFFFF);
-        Store("แผนที่");
-        Store("🪷 🌸");
-        Store("river 🪷");
-        OpenLoad(3);
+        string[] names = { "แผนที่", "🪷 🌸", "แผนที่ 12", "12", "river 🪷", "river🪷" };
+        foreach (var name in names) Store(name);
+        OpenLoad(names.Length);
         _w.World.Host.RunFrame();
         var list = ScrollViewAdapter.Instance!;
         var ids = list.m_listData.Select(d => d.m_mapId).ToList();
-        Assert.Equal(new[] { $"#{ids[0]} U+0E41 U+0E1C U+0E19 U+0E17 U+0E35 U+0E48", $"#{ids[1]} U+1FAB7 U+0020 U+1F338", "river 🪷" },
-            list.m_scrollRectAdapter!.VisibleHolders.OrderBy(h => h.ItemIndex).Select(h => h.m_list!.m_textMapName!.Text));
+        var shown = list.m_scrollRectAdapter!.VisibleHolders.OrderBy(h => h.ItemIndex).Select(h => h.m_list!.m_textMapName!.Text).ToList();
+        Assert.Equal(new[]
+        {
+            $"#{ids[0]} U+0E41 U+0E1C U+0E19 U+0E17 U+0E35 U+0E48", $"#{ids[1]} U+1FAB7 U+0020 U+1F338",
+            $"#{ids[2]} U+0E41 U+0E1C U+0E19 U+0E17 U+0E35 U+0E48 U+0020 12", "12", $"#{ids[4]} river U+0020 U+1FAB7", $"#{ids[5]} river U+1FAB7",
+        }, shown);
     }
 
     /// <summary>A long list scrolls under the pointer where most of a row is, its name, by the wheel and by a drag,

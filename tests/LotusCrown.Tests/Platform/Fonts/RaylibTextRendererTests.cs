@@ -32,6 +32,20 @@ public sealed class RaylibTextRendererTests
         Assert.Equal(renderer.Measure(font, "caf\u00e9", 48).X, renderer.Measure(font, "cafe\u0301", 48).X, 2);
     }
 
+    /// <summary>A combining accent the font has shows though it takes no room; a character no font has does not.</summary>
+    [SkippableFact]
+    public void A_character_draws_where_a_font_has_it_even_taking_no_room()
+    {
+        var path = Installed(s_files);
+        Skip.If(path is null, $"None of {string.Join(", ", s_files)} is installed.");
+        var font = new FontAsset("test", path);
+        using var renderer = new RaylibTextRenderer();
+
+        Assert.True(renderer.Draws(font, new System.Text.Rune('e')));
+        Assert.True(renderer.Draws(font, new System.Text.Rune(0x0301)));
+        Assert.False(renderer.Draws(font, new System.Text.Rune(0x10FFFD)));
+    }
+
     /// <summary>A Hangul name in a Latin font that has no Hangul is measured (and so drawn) from the installed font
     /// that has it: as wide as in that font itself, where the Latin font alone takes no room for it.</summary>
     [SkippableFact]
