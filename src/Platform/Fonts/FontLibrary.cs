@@ -110,8 +110,8 @@ public static class FontLibrary
     }
 
     /// <summary>The font that draws the character: the font itself when it has it, else the first of its fallbacks
-    /// that has it, else the font (which then shows what it shows for a missing character). Latin letters and digits
-    /// come from the Latin font first wherever <see cref="TakesLatinFromLatinFont"/> says so.</summary>
+    /// that has it, else the font (which then shows what it shows for a missing character). Latin letters, digits and
+    /// keyboard marks come from the Latin font first wherever <see cref="TakesLatinFromLatinFont"/> says so.</summary>
     public static FontAsset FontFor(FontAsset? font, int codepoint, Func<FontAsset, int, bool> has)
     {
         font ??= Default;
@@ -123,18 +123,19 @@ public static class FontLibrary
         return font;
     }
 
-    /// <summary>Whether a Latin letter or digit the font has is drawn from the Latin font all the same: so it is in the
-    /// Hangul, Han and Thai fonts of the lists, whose Latin letters are drawn smaller and smear at the window's small
-    /// sizes. A Latin font keeps its own, and so does a file the font setting names.</summary>
+    /// <summary>Whether a Latin letter, digit or keyboard mark the font has is drawn from the Latin font all the same: so
+    /// it is in the Hangul, Han and Thai fonts of the lists, whose Latin letters are drawn smaller and smear at the
+    /// window's small sizes. A Latin font keeps its own, and so does a file the font setting names.</summary>
     public static bool TakesLatinFromLatinFont(FontAsset font, int codepoint) =>
-        IsLatinLetterOrDigit(codepoint) && font.Path is { } path && path != s_settingFile
+        IsLatin(codepoint) && font.Path is { } path && path != s_settingFile
         && s_otherScriptFiles.Contains(Path.GetFileName(path), StringComparer.OrdinalIgnoreCase);
 
     static readonly string[] s_otherScriptFiles = s_cjkFiles.Concat(s_koreanFiles).Concat(s_thaiFiles).ToArray();
 
-    // Letters of the Latin alphabets and the accents written on them, and the digits.
-    static bool IsLatinLetterOrDigit(int cp) =>
-        cp is >= '0' and <= '9' or >= 'A' and <= 'Z' or >= 'a' and <= 'z'
+    // Letters of the Latin alphabets and the accents written on them, the digits, and the marks of the keyboard
+    // (a "+" or "#" from the Hangul font smears as its letters do).
+    static bool IsLatin(int cp) =>
+        cp is >= 0x21 and <= 0x7E
            or >= 0x00C0 and <= 0x024F and not 0x00D7 and not 0x00F7
            or >= 0x0300 and <= 0x036F
            or >= 0x1E00 and <= 0x1EFF;

@@ -70,7 +70,7 @@ public sealed class FontLibraryTests : IDisposable
     /// <summary>Text a person typed draws in the game's font where it has the characters and in the first font found
     /// that has them where it does not: a Hangul name in English, a Latin one in a Hangul-only font, Thai in either;
     /// a character no font has stays with the game's font, and a font setting does not take the fallbacks away.
-    /// Latin letters and digits come from the Latin font even where the Hangul font has its own; the font the setting
+    /// Latin letters, digits and keyboard marks come from the Latin font even where the Hangul font has its own; the font the setting
     /// names keeps its own.</summary>
     [Theory]
     [InlineData("Font_Latin", "NanumGothic.ttf", null, '강', "NanumGothic.ttf")]
@@ -78,7 +78,8 @@ public sealed class FontLibraryTests : IDisposable
     [InlineData("Font_Korean", "NanumGothic.ttf", null, 'W', "DejaVuSans.ttf")]
     [InlineData("Font_Korean", "NotoSansCJK-Regular.ttc", null, '7', "DejaVuSans.ttf")]
     [InlineData("Font_Korean", "NotoSansCJK-Regular.ttc", null, 'é', "DejaVuSans.ttf")]
-    [InlineData("Font_Korean", "NanumGothic.ttf", null, '+', "NanumGothic.ttf")]
+    [InlineData("Font_Korean", "NanumGothic.ttf", null, '+', "DejaVuSans.ttf")]
+    [InlineData("Font_Korean", "NanumGothic.ttf", null, '。', "NanumGothic.ttf")]
     [InlineData("Font_Korean", "NanumGothic.ttf", null, '강', "NanumGothic.ttf")]
     [InlineData("Font_Korean", "NanumGothic.ttf", "Mine.otf", 'W', "Mine.otf")]
     [InlineData("Font_Korean", "UnDotum.ttf", null, 'W', "DejaVuSans.ttf")]

@@ -72,8 +72,8 @@ public sealed class RaylibTextRendererTests
         }
     }
 
-    /// <summary>Latin letters and digits in Korean text are drawn from the Latin font, whose letters stay clear at small
-    /// sizes, where the Hangul font's own smeared them; the Hangul and the punctuation stay with the Hangul font.</summary>
+    /// <summary>Latin letters, digits and keyboard marks in Korean text are drawn from the Latin font, whose letters stay clear at small
+    /// sizes, where the Hangul font's own smeared them; the Hangul and its own punctuation stay with the Hangul font.</summary>
     [SkippableFact]
     public void Latin_letters_in_korean_text_are_drawn_from_the_latin_font()
     {
@@ -86,9 +86,9 @@ public sealed class RaylibTextRendererTests
             Skip.If(korean.Path is null || korean.Path == latin.Path, "No installed font has Hangul.");
             using var renderer = new RaylibTextRenderer();
 
-            Assert.Equal(renderer.Measure(latin, "KeepU1FAB7", 48).X, renderer.Measure(korean, "KeepU1FAB7", 48).X, 2);
+            Assert.Equal(renderer.Measure(latin, "Keep#U+1FAB7", 48).X, renderer.Measure(korean, "Keep#U+1FAB7", 48).X, 2);
             var hangul = new FontAsset("test", korean.Path);
-            Assert.Equal(renderer.Measure(hangul, "한글+", 48).X, renderer.Measure(korean, "한글+", 48).X, 2);
+            Assert.Equal(renderer.Measure(hangul, "한글。", 48).X, renderer.Measure(korean, "한글。", 48).X, 2);
         }
         finally
         {
