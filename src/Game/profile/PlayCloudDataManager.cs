@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using System.Text.Json.Nodes;
 using LotusCrown.Platform;
 
 namespace LotusCrown;
@@ -105,13 +106,38 @@ public class PlayCloudDataManager : QLSingleton<PlayCloudDataManager>
         if (status == SavedGameStatus.Success && game is not null)
         {
             int transfer = _transfer;
-            GameServices.CommitSavedGame(game, Encoding.UTF8.GetBytes(loadedData ?? ""), s =>
+            // The copy saved before is read first: what it holds that this build does not write (a later build's, from the
+            // player's other device) is kept in the new one.
+            GameServices.ReadSavedGame(game, (s, before, problem) =>
             {
-                if (IsCurrent(transfer)) OnGameSave(s);
+                if (!IsCurrent(transfer)) return;
+                if (s != SavedGameStatus.Success)
+                {
+                    SaveFailed($"The cloud copy saved before could not be read ({s}{(problem is null ? "" : ": " + problem)}), so what it holds cannot be kept in the new one; nothing is saved, and the copy saved before is kept.");
+                    return;
+                }
+                GameServices.CommitSavedGame(game, Encoding.UTF8.GetBytes(KeepOthers(loadedData ?? "", before)), c =>
+                {
+                    if (IsCurrent(transfer)) OnGameSave(c);
+                });
             });
             return;
         }
         SaveFailed($"The cloud copy could not be opened to save ({status}); the copy saved before is kept.");
+    }
+
+    /// <summary>The new copy's text with the members of the copy saved before that it does not write, each as it stood,
+    /// after its own. A copy before that does not read as an object holds nothing to keep: the new one replaces it whole,
+    /// with a line.</summary>
+    internal static string KeepOthers(string text, byte[]? before)
+    {
+        if (before is null || !JsonFiles.TryRead(text, out var root, out _) || root is not JsonObject written) return text;
+        if (!JsonFiles.TryRead(before, out var old, out var unread) || old is not JsonObject)
+        {
+            Log.Warning($"The cloud copy saved before does not read ({unread ?? "not a JSON object"}); the new copy replaces it whole.");
+            return text;
+        }
+        return JsonFiles.WithMembers(text, JsonFiles.OtherMembers(before, written.Select(m => m.Key).ToHashSet(StringComparer.Ordinal)), indented: false);
     }
 
     void OnGameSave(SavedGameStatus status)

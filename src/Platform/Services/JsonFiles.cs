@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Unicode;
@@ -103,6 +104,54 @@ public static class JsonFiles
             problem = e.Message;
             return false;
         }
+    }
+
+    /// <summary>A member of a file's object the game does not read, as the text held it: its name between the quotes as
+    /// written (escapes and all) and its value's text. Written back so, it keeps its form and its size.</summary>
+    public readonly record struct KeptMember(string Name, string Value);
+
+    /// <summary>The members of the object <paramref name="text"/> holds whose names are not among <paramref name="read"/>,
+    /// in their order, each as it stood: a later build's, a hand edit's. The text is one that read (through
+    /// <see cref="TryRead(string, out JsonNode?, out string?)"/>) as an object.</summary>
+    public static List<KeptMember> OtherMembers(string text, IReadOnlyCollection<string> read) => OtherMembers(Encoding.UTF8.GetBytes(text), read);
+
+    /// <summary>As <see cref="OtherMembers(string, IReadOnlyCollection{string})"/> for a file's bytes that read.</summary>
+    public static List<KeptMember> OtherMembers(byte[] bytes, IReadOnlyCollection<string> read)
+    {
+        // Byte order marks taken off, as the text's reader takes them off.
+        int skip = 0;
+        while (bytes.AsSpan(skip).StartsWith("\uFEFF"u8)) skip += 3;
+        var reader = new Utf8JsonReader(bytes.AsSpan(skip));
+        var others = new List<KeptMember>();
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString()!;
+            var raw = Encoding.UTF8.GetString(reader.ValueSpan);
+            reader.Read();
+            int start = (int)reader.TokenStartIndex;
+            reader.Skip();
+            if (!read.Contains(name)) others.Add(new(raw, Encoding.UTF8.GetString(bytes, skip + start, (int)reader.BytesConsumed - start)));
+        }
+        return others;
+    }
+
+    /// <summary>The object the game wrote (<paramref name="written"/>, whole, indented or not) with <paramref name="others"/>
+    /// after its own members, each as it stood.</summary>
+    public static string WithMembers(string written, IReadOnlyList<KeptMember> others, bool indented)
+    {
+        if (others.Count == 0) return written;
+        int end = written.LastIndexOf('}');
+        var text = new StringBuilder(written.AsSpan(0, end).TrimEnd().ToString());
+        bool first = text[^1] == '{';
+        var before = indented ? Environment.NewLine + "  " : "";
+        foreach (var (name, value) in others)
+        {
+            if (!first) text.Append(',');
+            first = false;
+            text.Append(before).Append('"').Append(name).Append(indented ? "\": " : "\":").Append(value);
+        }
+        return text.Append(indented ? Environment.NewLine : "").Append('}').ToString();
     }
 
     static void Touch(JsonNode? node)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -22,7 +23,7 @@ public static class Prefs
     static Dictionary<string, string> s_strings = new(StringComparer.Ordinal);
     // The file's other members, in their order, each as the text held it: a later build's section or a hand edit's.
     // Dropped, they would be lost at the first save; written anew, they could change form and grow past what a read allows.
-    static List<KeyValuePair<string, string>> s_others = new();
+    static List<JsonFiles.KeptMember> s_others = new();
     static string? s_loadedFrom;
     static bool s_dirty;
     // Set when the file could be neither read nor moved aside: saving would overwrite the player's profile.
@@ -230,10 +231,7 @@ public static class Prefs
                 }
             }
         }
-        using var doc = JsonDocument.Parse(text, JsonFiles.Options);
-        var others = doc.RootElement.EnumerateObject().Where(m => !s_sections.Contains(m.Name))
-            .Select(m => new KeyValuePair<string, string>(m.Name, m.Value.GetRawText())).ToList();
-        (s_ints, s_floats, s_strings, s_others) = (ints, floats, strings, others);
+        (s_ints, s_floats, s_strings, s_others) = (ints, floats, strings, JsonFiles.OtherMembers(text, s_sections));
         return null;
     }
 
@@ -271,14 +269,10 @@ public static class Prefs
             w.WriteStartObject("strings");
             foreach (var (k, v) in s_strings.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
             w.WriteEndObject();
-            foreach (var (name, text) in s_others)
-            {
-                w.WritePropertyName(name);
-                w.WriteRawValue(text, skipInputValidation: true);
-            }
             w.WriteEndObject();
         }
-        return buffer.ToArray();
+        return s_others.Count == 0 ? buffer.ToArray()
+            : Encoding.UTF8.GetBytes(JsonFiles.WithMembers(Encoding.UTF8.GetString(buffer.ToArray()), s_others, indented: true));
     }
 
     /// <summary>True when this session's file was damaged and moved aside: the store started empty, so it saves, but it

@@ -89,11 +89,23 @@ public sealed class DesktopGameServices : IGameServicesPlatform
     public static JsonObject State() => State(out _);
 
     /// <summary>The stored state, read afresh; once a read failed, empty without another read or line.</summary>
-    JsonObject Current() => _readOnly ? new JsonObject() : State(out _readOnly);
+    JsonObject Current() => Current(out _);
 
-    static JsonObject State(out bool damaged)
+    JsonObject Current(out List<JsonFiles.KeptMember> others)
+    {
+        others = new();
+        return _readOnly ? new JsonObject() : State(out _readOnly, out others);
+    }
+
+    static readonly string[] s_sections = ["leaderboards", "achievements"];
+
+    static JsonObject State(out bool damaged) => State(out damaged, out _);
+
+    /// <summary>As <see cref="State(out bool)"/>, with the file's other members as they stood.</summary>
+    static JsonObject State(out bool damaged, out List<JsonFiles.KeptMember> others)
     {
         damaged = false;
+        others = new();
         var read = GameFiles.Read(FileName, "game services start from nothing and write nothing to it");
         damaged = read.Failed;
         if (read.Bytes is not { } bytes) return new JsonObject();
@@ -103,7 +115,11 @@ public sealed class DesktopGameServices : IGameServicesPlatform
         // A score that is no whole number, say: read as empty, the file would be written over by the next report.
         else if ((WrongKind.Entries(state, "leaderboards", MemberKind.Object, MemberKind.WholeNumber)
                      ?? WrongKind.Entries(state, "achievements", MemberKind.Object, MemberKind.Number)) is { } wrong) problem = wrong;
-        else return state;
+        else
+        {
+            others = JsonFiles.OtherMembers(bytes, s_sections);
+            return state;
+        }
         damaged = true;
         Log.Warning($"{FileName} does not read ({problem}); game services start from nothing");
         return new JsonObject();
@@ -111,7 +127,7 @@ public sealed class DesktopGameServices : IGameServicesPlatform
 
     bool Update(Action<JsonObject> change)
     {
-        var state = Current();
+        var state = Current(out var others);
         // The file is left as it is: it may be mended by hand, and what it holds is the player's.
         if (_readOnly)
         {
@@ -119,6 +135,11 @@ public sealed class DesktopGameServices : IGameServicesPlatform
             return false;
         }
         change(state);
-        return GameFiles.WriteText(FileName, state.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), "this report is not kept");
+        // The members it does not read go back as they stood, not as the tree would write them anew.
+        var written = new JsonObject();
+        foreach (var name in s_sections)
+            if (state[name] is { } section) written[name] = section.DeepClone();
+        var text = JsonFiles.WithMembers(written.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), others, indented: true);
+        return GameFiles.WriteText(FileName, text, "this report is not kept");
     }
 }

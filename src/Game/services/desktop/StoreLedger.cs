@@ -7,7 +7,8 @@ namespace LotusCrown;
 
 /// <summary>The desktop store's own record, "store-ledger.json" in the data folder: the products owned
 /// for good and every purchase made, so a restore has something to restore. A coin or booster purchase is
-/// "pending" until the game has kept what it bought; one without the mark is done.</summary>
+/// "pending" until the game has kept what it bought; one without the mark is done. Members it does not read are written
+/// back as they stood.</summary>
 public sealed class StoreLedger
 {
     public const string FileName = "store-ledger.json";
@@ -46,10 +47,16 @@ public sealed class StoreLedger
             foreach (var id in ids) ledger._owned.Add(id!.GetValue<string>());
         if (root["purchases"] is JsonArray list)
             foreach (var purchase in list) ledger._purchases.Add(purchase!.DeepClone());
+        ledger._others = JsonFiles.OtherMembers(bytes, s_members);
         return ledger;
     }
 
+    static readonly string[] s_members = ["owned", "purchases"];
+
     bool _readOnly;
+    // The file's other members, as they stood: dropped, a later build's record of what was paid for would be erased by
+    // the next purchase of this one.
+    List<JsonFiles.KeptMember> _others = new();
 
     /// <summary>Why the ledger's text does not read, or null with its root.</summary>
     static string? Problem(byte[] bytes, out JsonObject? root)
@@ -127,6 +134,7 @@ public sealed class StoreLedger
             return false;
         }
         var root = new JsonObject { ["owned"] = new JsonArray(_owned.Select(id => (JsonNode?)id).ToArray()), ["purchases"] = _purchases.DeepClone() };
-        return GameFiles.WriteText(FileName, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), consequence);
+        var text = JsonFiles.WithMembers(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), _others, indented: true);
+        return GameFiles.WriteText(FileName, text, consequence);
     }
 }

@@ -55,6 +55,30 @@ public class CloudSaveTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("GameCenterFail", -1));
     }
 
+    /// <summary>A copy saved by a later build (the player's other device) holds members this one does not write: a save
+    /// replaced the copy whole and they were gone. They are kept as they stood, after the new copy's own. A copy that does
+    /// not read holds nothing to keep and is replaced, with a line; one whose read fails is kept, and the save fails.</summary>
+    [Fact]
+    public void A_save_keeps_what_the_copy_before_holds_and_it_does_not_write()
+    {
+        var path = Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, """{"bestLevel":40,"later": {"boosters": [1, 2.50]},"\u00e9t\u00e9":"<&>"}""");
+        Save("""{"bestLevel":41,"coinCount":5}""");
+        Assert.Equal("""{"bestLevel":41,"coinCount":5,"later":{"boosters": [1, 2.50]},"\u00e9t\u00e9":"<&>"}""", File.ReadAllText(path));
+
+        _world.Settings("""{"gameServicesReadFails": true}""");
+        Save("""{"bestLevel":42}""");
+        Assert.Contains("\"bestLevel\":41", File.ReadAllText(path));
+        Assert.Contains("the copy saved before is kept", Assert.Single(_world.Lines, l => l.StartsWith("Warning")));
+
+        _world.Settings("{}");
+        File.WriteAllText(path, "{ oops");
+        Save("""{"bestLevel":43}""");
+        Assert.Equal("""{"bestLevel":43}""", File.ReadAllText(path));
+        Assert.Contains("replaces it whole", _world.Lines.Last(l => l.StartsWith("Warning")));
+    }
+
     [Fact]
     public void A_failed_read_delivers_nothing_not_the_text_saved_before()
     {

@@ -102,8 +102,9 @@ public sealed class PrefsTests : IDisposable
         Assert.False(Prefs.MovedAside);
     }
 
-    /// <summary>A member the game does not read (a later build's section, a hand edit's) is written back as it stood, after
-    /// the profile's sections, which keep their order and their keys' order; so is a section's name in another case.</summary>
+    /// <summary>A member the game does not read (a later build's section, a hand edit's) is written back as it stood, in
+    /// its order, after the profile's sections, which the game writes in one order with their keys sorted; so is a
+    /// section's name in another case.</summary>
     [Fact]
     public void Members_the_game_does_not_read_are_written_back_as_they_stood()
     {
@@ -132,13 +133,14 @@ public sealed class PrefsTests : IDisposable
 
     /// <summary>A member the game does not read is written back byte for byte: written anew, a compact list of 1.4 MB
     /// grew past the 4 MiB a read allows, and the profile that held it could never be saved again; a text's characters
-    /// came back as escapes.</summary>
+    /// came back as escapes, and so did the characters of its name ("été" as "\u00E9t\u00E9").</summary>
     [Fact]
     public void Members_the_game_does_not_read_keep_their_text_and_their_size()
     {
         var path = _data.File("prefs.json");
         var note = """{"note": "한국어 <&> \u00e9",   "list":[""" + string.Join(",", Enumerable.Repeat("0", 700_000)) + "]}";
-        File.WriteAllText(path, $$"""{"ints":{"BestLevel":7},"later":{{note}}}""");
+        string[] named = ["\"été\": 1", "\"<tag>\": [\"&\"]", "\"\\u0041\": null"];
+        File.WriteAllText(path, $$"""{"ints":{"BestLevel":7},"later":{{note}},{{string.Join(",", named)}}}""");
         using var log = new LogCapture();
 
         Prefs.SetInt("CoinCount", 5);
@@ -147,6 +149,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Empty(log.Warnings);
         var text = File.ReadAllText(path);
         Assert.Contains($"\"later\": {note}", text);
+        foreach (var member in named) Assert.Contains(member, text);
         Prefs.Reload();
         Assert.Equal((7, 5), (Prefs.GetInt("BestLevel"), Prefs.GetInt("CoinCount")));
     }

@@ -104,6 +104,38 @@ public sealed class DesktopDataFilesTests : IDisposable
         Assert.Equal(2, log.Warnings.Count(w => w.Contains("not written")));
     }
 
+    /// <summary>A member a file does not read (a later build's) is written back as it stood, name and value, in its order,
+    /// after the game's own: the ledger dropped them at the next purchase, so an older build erased a later one's record of
+    /// what was paid for.</summary>
+    [Theory]
+    [InlineData(StoreLedger.FileName)]
+    [InlineData(DesktopGameServices.FileName)]
+    public void Members_a_file_does_not_read_are_written_back_as_they_stood(string file)
+    {
+        string[] others = ["\"refunds\": [ {\"t\":  1.50} ]", "\"été <tag>\": \"&\\u00e9\"", "\"\\u0041\": null"];
+        var known = file == StoreLedger.FileName ? "\"owned\": [], \"purchases\": []" : "\"leaderboards\": {\"b\": 5}";
+        File.WriteAllText(_data.File(file), $"{{{others[0]}, {known}, {others[1]},{others[2]}}}");
+        using var log = new LogCapture();
+        if (file == StoreLedger.FileName) Assert.NotNull(StoreLedger.Load().Record("lotus_noads", ProductType.NonConsumable, 1.99m, "USD"));
+        else
+        {
+            var services = new DesktopGameServices();
+            services.Authenticate(_ => { });
+            _host.RunFrames(2);
+            services.ReportScore(60, "b", _ => { });
+            _host.RunFrames(2);
+        }
+
+        Assert.Empty(log.Warnings);
+        var text = File.ReadAllText(_data.File(file));
+        var at = others.Select(o => text.IndexOf(o, StringComparison.Ordinal)).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
+        Assert.True(text.IndexOf(file == StoreLedger.FileName ? "\"purchases\"" : "\"leaderboards\"", StringComparison.Ordinal) < at[0]);
+        if (file == StoreLedger.FileName) Assert.Equal(["lotus_noads"], StoreLedger.Load().Owned);
+        else Assert.Equal(60, DesktopGameServices.State()["leaderboards"]!["b"]!.GetValue<long>());
+    }
+
     /// <summary>A write the disk refuses (a full one) is one line naming the file and why, not a second saying it again.</summary>
     [Theory]
     [InlineData(DesktopReminders.FileName)]
