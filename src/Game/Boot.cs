@@ -83,9 +83,12 @@ public static class Boot
     {
         if (Options.Seed is int seed) GameRandom.Seed(seed);
         GameManagers.Create();
-        // The empty profile that replaced a damaged or unread one looks like lost progress: the first map says where it is.
-        var (term, file) = Prefs.MovedAsideTo is { } aside ? (PopupNotice.ProfileMovedAsideTerm, aside) : (PopupNotice.ProfileKeptTerm, Prefs.KeptUnreadAt);
-        if (file is not null) PopupNotice.ShowAfterRestart(term, Path.GetDirectoryName(file) ?? "", Path.GetFileName(file));
+        // The empty profile that replaced a damaged or unread one looks like lost progress, and one this user may not
+        // write loses what the session wins: the first map says where it is.
+        var (term, file) = Prefs.MovedAsideTo is { } aside ? (PopupNotice.ProfileMovedAsideTerm, aside)
+            : Prefs.KeptUnreadAt is { } kept ? (PopupNotice.ProfileKeptTerm, kept)
+            : !Prefs.CanSaveNow() ? (PopupNotice.ProfileNoWriteTerm, Prefs.FilePath) : (null, null);
+        if (term is not null) PopupNotice.ShowAfterRestart(term, Path.GetDirectoryName(file) ?? "", Path.GetFileName(file!));
         SplashScene.Register();
         GameScene.Register();
         BoardShowcase.Register();

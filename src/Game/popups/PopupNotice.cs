@@ -35,6 +35,10 @@ public class PopupNotice : PopupCommon
     /// the folder and the name.</summary>
     public const string ProfileKeptTerm = "Popup_Profile_Kept";
 
+    /// <summary>A profile that reads but that this user may not write (its file or its folder refuses), so this session
+    /// saves nothing; its text takes the folder and the name.</summary>
+    public const string ProfileNoWriteTerm = "Popup_Profile_NoWrite";
+
     /// <summary>How long a notice of the profile's file shows: a sentence with a path takes longer to read.</summary>
     public const float LongShowSeconds = 8f;
 
@@ -109,7 +113,7 @@ public class PopupNotice : PopupCommon
     }
 
     /// <summary>A notice of the profile's file: a sentence with a path, shown as the game starts.</summary>
-    static bool OfProfile(string? term) => term is ProfileMovedAsideTerm or ProfileKeptTerm;
+    static bool OfProfile(string? term) => term is ProfileMovedAsideTerm or ProfileKeptTerm or ProfileNoWriteTerm;
 
     static float TimeOf(string? term) => OfProfile(term) ? LongShowSeconds : ShowSeconds;
 
@@ -149,13 +153,14 @@ public class PopupNotice : PopupCommon
     }
 
     // Real time: an ad or a paused level may hold game time still. Shown as the game starts, the profile's notice is
-    // soon under the launch ad and the popups that follow it: for it only the time it can be read counts.
+    // on the title, then soon under the launch ad and the popups that follow it: for it only the time it can be read on
+    // the map counts. Run out on the title, it left a map that said nothing.
     IEnumerator FadeOnceSeen(float seconds, bool whileUncovered)
     {
         while (m_seenSeconds < seconds)
         {
             yield return null;
-            if (!whileUncovered || !IsCovered()) m_seenSeconds += Time.UnscaledDeltaTime;
+            if (!whileUncovered || !(IsCovered() || OnTitle())) m_seenSeconds += Time.UnscaledDeltaTime;
         }
         var seq = Tween.Sequence().SetTarget(this).SetUpdate(true);
         if (m_canvasGroup.Exists()) seq.Append(m_canvasGroup.FadeTo(0, FadeSeconds));
@@ -174,6 +179,8 @@ public class PopupNotice : PopupCommon
         m_waiting.RemoveAt(0);
         Say(term, line);
     }
+
+    static bool OnTitle() => PopupController.Instance?.m_popupMainImage is { } title && title.Exists() && title.ActiveSelf;
 
     bool IsCovered()
     {

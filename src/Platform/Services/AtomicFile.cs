@@ -43,6 +43,9 @@ internal static partial class AtomicFile
     internal static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         path = Destination(path);
+        // Refused here, the temporary's creation would say the file itself is denied ("Access to the path '.../prefs.json'
+        // is denied"), a file the user may well write.
+        RefuseFolder(path);
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
@@ -66,12 +69,20 @@ internal static partial class AtomicFile
 
     /// <summary>Throws as <see cref="Write"/> would before its first byte: for what stands at the path, and for the folder
     /// the temporary is made in (or the nearest one above it that is there, where the folder is yet to be made).</summary>
-    internal static void Check(string path)
+    internal static void Check(string path) => RefuseFolder(Destination(path));
+
+    static void RefuseFolder(string destination)
     {
-        var dir = Path.GetDirectoryName(Destination(path));
+        if (FolderRefusal(destination) is { } refused) throw new UnauthorizedAccessException(refused);
+    }
+
+    /// <summary>Why this user may not make a file at the path in its folder (or the nearest one above it that is there),
+    /// or null: the system's own error names the file, which the user may well write, or which is not there.</summary>
+    internal static string? FolderRefusal(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
         while (dir is not null && !Directory.Exists(dir)) dir = Path.GetDirectoryName(dir);
-        if (dir is not null && WriteAccess.Refusal(dir) is { } refused)
-            throw new UnauthorizedAccessException($"this user may not write in its folder {dir} ({refused})");
+        return dir is not null && WriteAccess.Refusal(dir) is { } refused ? $"this user may not write in its folder {dir} ({refused})" : null;
     }
 
     /// <summary>The failure told of the file the caller named: the system names the temporary ("No space left on device :

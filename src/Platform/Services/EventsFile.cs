@@ -97,6 +97,7 @@ public static class EventsFile
             if (FileKind.LinkTarget(path) is { } target)
                 throw new IOException($"{path} is a link to {target}, which does not exist; no file is made through a link");
         }
+        if (AtomicFile.FolderRefusal(path) is { } refused) throw new UnauthorizedAccessException(refused);
         // A new file only: a link put there since is refused, not followed.
         try { return Open(path, FileMode.CreateNew); }
         catch (IOException) when (File.Exists(path) && new FileInfo(path).LinkTarget is null)

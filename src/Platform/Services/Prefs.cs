@@ -129,19 +129,38 @@ public static class Prefs
         get { lock (s_lock) { EnsureLoaded(); return !s_keepFile && !s_tooLarge && !s_saveFailing; } }
     }
 
-    /// <summary><see cref="CanSave"/> asked before something is paid for or copied out of the profile: what is not saved
-    /// yet is saved first, so a disk that filled since the last good save counts before payment, and one with room
-    /// again counts at once. So does a file its user may not write, also with nothing to save.</summary>
+    /// <summary><see cref="CanSave"/> asked before something is paid for or copied out of the profile, and at the start:
+    /// what is not saved yet is saved first, so a disk that filled since the last good save counts before payment, and
+    /// one with room again counts at once. So does a file its user may not write, or a folder, also with nothing to save.</summary>
     public static bool CanSaveNow()
     {
         lock (s_lock)
         {
             EnsureLoaded();
             // With nothing changed since the start, the save after the payment would be the first to find it.
-            if (!s_dirty && WriteAccess.Refusal(s_loadedFrom!) is not null) s_dirty = true;
+            if (!s_dirty && !s_keepFile && Refused(s_loadedFrom!)) s_dirty = true;
         }
         Save();
         return CanSave;
+    }
+
+    static bool Refused(string path)
+    {
+        try
+        {
+            AtomicFile.Check(path);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The profile's file in the data folder in use.</summary>
+    public static string FilePath
+    {
+        get { lock (s_lock) { EnsureLoaded(); return s_loadedFrom!; } }
     }
 
     /// <summary>Forgets what is in memory (unsaved changes too), so the next use reads the file again, as a restart would.</summary>

@@ -1,5 +1,6 @@
 using LotusCrown.Platform;
 using LotusCrown.Tests.Game.studio;
+using LotusCrown.Tests.Platform.Services;
 using Xunit;
 
 namespace LotusCrown.Tests.Game.profile;
@@ -24,6 +25,11 @@ public sealed class MovedAsideNoticeTests : IDisposable
 
     static GameObject Notice => PopupController.Instance!.m_popupNotice!;
 
+    static GameObject Title => PopupController.Instance!.m_popupMainImage!;
+
+    /// <summary>The title closes as its Play leaves it, onto the map.</summary>
+    static void PassTitle() => Title.SetActive(false);
+
     [Theory]
     [InlineData("English", "could not be read")]
     [InlineData("Korean", "읽을 수 없어서")]
@@ -47,6 +53,7 @@ public sealed class MovedAsideNoticeTests : IDisposable
     void AssertSaidOnce(params string[] parts)
     {
         Assert.True(Notice.ActiveSelf);
+        PassTitle();
         var text = Notice.GetComponentsInChildren<Label>(true).Single().Text;
         foreach (var part in parts) Assert.Contains(part, text);
         _world.Host.RunSeconds(PopupNotice.ShowSeconds + PopupNotice.FadeSeconds + 0.5);
@@ -79,25 +86,48 @@ public sealed class MovedAsideNoticeTests : IDisposable
         else Assert.Equal(GameFiles.MaxReadBytes + 1, new FileInfo(path).Length);
     }
 
+    /// <summary>A profile that reads but that this user may not write (its file or its folder) played on with a line in the
+    /// log alone, and all the session won was gone at the next start. It is said as one kept unread is, with where it is.</summary>
+    [SkippableTheory]
+    [InlineData("English", "the file", "cannot be written to its file")]
+    [InlineData("Korean", "the folder", "쓸 수 없어서")]
+    public void A_profile_this_user_may_not_write_is_said_once_on_the_map_with_where_it_is(string language, string locked, string words)
+    {
+        Immutable.SkipUnlessAvailable();
+        _world.Settings($$"""{"language": "{{language}}"}""");
+        var path = Path.Combine(_world.Folder, Prefs.FileName);
+        File.WriteAllText(path, """{"ints":{"Kept":7},"floats":{},"strings":{}}""");
+        using (Immutable.Lock(locked == "the file" ? path : _world.Folder))
+        {
+            StartTheGame();
+            Assert.Equal(7, Prefs.GetInt("Kept"));
+            AssertSaidOnce(words, _world.Folder, Prefs.FileName);
+        }
+    }
+
     /// <summary>A player who taps Play at once has the launch ad over the notice, then the daily bonus opened on top of
-    /// it: its seconds ran out unseen, and the map showed Level 1 and 1,000 coins with no word. It counts only the time
-    /// nothing covers it.</summary>
+    /// it: its seconds ran out unseen, and the map showed Level 1 and 1,000 coins with no word. One who stays on the
+    /// title saw it run out there, and the map after Play said nothing. It counts only the time it can be read on the map.</summary>
     [Theory]
     [InlineData("an ad")]
     [InlineData("a popup opened after it")]
+    [InlineData("the title")]
     public void The_notice_waits_out_what_covers_it(string cover)
     {
         File.WriteAllText(Path.Combine(_world.Folder, Prefs.FileName), """{"ints":{"CoinCount":900""");
         StartTheGame();
         Assert.True(Notice.ActiveSelf);
+        Assert.True(Title.ActiveSelf);
+        if (cover != "the title") PassTitle();
         var bonus = PopupController.Instance!.m_popupBonus!;
         AdPanel? ad = cover == "an ad" ? AdPanel.Open(false, 60, null, null, _ => { }) : null;
-        if (ad is null) bonus.SetActive(true);
+        if (cover == "a popup opened after it") bonus.SetActive(true);
         _world.Host.RunSeconds(PopupNotice.LongShowSeconds + 5);
         Assert.True(Notice.ActiveSelf);
 
         ad?.Close();
         bonus.SetActive(false);
+        PassTitle();
         _world.Host.RunSeconds(PopupNotice.LongShowSeconds - 1);
         Assert.True(Notice.ActiveSelf);
         _world.Host.RunSeconds(1 + PopupNotice.FadeSeconds + 0.2);
@@ -121,6 +151,7 @@ public sealed class MovedAsideNoticeTests : IDisposable
         if (damage == "a folder") Directory.CreateDirectory(prefs);
         else File.WriteAllText(prefs, """{"ints":{"CoinCount":900""");
         StartTheGame();
+        PassTitle();
         var host = PopupController.Instance!;
         string start = Said;
         Assert.Contains(_world.Folder, start);

@@ -172,26 +172,31 @@ public sealed class PrefsTests : IDisposable
 
     /// <summary>A profile its user may not write, with nothing changed since it was read: asked before a payment or a
     /// cloud save, it answered yes, and the save after the payment was the first to fail. It is found at the asking,
-    /// said once, and the file kept; once writable again, the asking saves and says yes.</summary>
-    [SkippableFact]
-    public void A_profile_its_user_may_not_write_cannot_be_saved_though_nothing_changed()
+    /// said once, and the file kept; once writable again, the asking saves and says yes. A folder that refuses said the
+    /// file itself was denied ("Access to the path '.../prefs.json' is denied"), a file its user may write.</summary>
+    [SkippableTheory]
+    [InlineData("the file", "this user may not write it (Operation not permitted)")]
+    [InlineData("the folder", "this user may not write in its folder {0} (Operation not permitted)")]
+    public void A_profile_its_user_may_not_write_cannot_be_saved_though_nothing_changed(string locked, string why)
     {
         Immutable.SkipUnlessAvailable();
         var path = _data.File("prefs.json");
         var old = """{"ints":{"CoinCount":5},"floats":{},"strings":{}}"""u8.ToArray();
         File.WriteAllBytes(path, old);
         using var log = new LogCapture();
-        using (Immutable.Lock(path))
+        using (Immutable.Lock(locked == "the file" ? path : _data.Path))
         {
             Assert.Equal(5, Prefs.GetInt("CoinCount"));
             Assert.False(Prefs.CanSaveNow());
+            Prefs.SetInt("CoinCount", 6);
+            Prefs.Save();
             Assert.False(Prefs.CanSaveNow());
-            Assert.StartsWith($"Could not save preferences to {path}: this user may not write it", Assert.Single(log.Warnings));
+            Assert.Equal($"Could not save preferences to {path}: {string.Format(CultureInfo.InvariantCulture, why, _data.Path)}; the next saves try again", Assert.Single(log.Warnings));
             Assert.Equal(old, File.ReadAllBytes(path));
         }
         Assert.True(Prefs.CanSaveNow());
         Prefs.Reload();
-        Assert.Equal(5, Prefs.GetInt("CoinCount"));
+        Assert.Equal(6, Prefs.GetInt("CoinCount"));
     }
 
     [Fact]

@@ -19,12 +19,14 @@ public sealed class WriteAccessTests : IDisposable
 
     /// <summary>As a user who is not root: a level or a screenshot over a read-only file, or into a folder the user may
     /// not write, is one line naming the file (never the temporary beside it), exit 1 and the file as it was; a read-only
-    /// profile is refused as a full disk is, said once, and kept byte for byte.</summary>
+    /// profile, or one in a folder that refuses, is refused as a full disk is, said once, and kept byte for byte. A folder
+    /// that refuses is said as the folder: "Access to the path '.../prefs.json' is denied" named a file anybody may write.</summary>
     [SkippableTheory]
     [InlineData("--write-level", "a read-only file", "this user may not write it (Permission denied)")]
-    [InlineData("--write-level", "a folder it may not write", "Access to the path")]
+    [InlineData("--write-level", "a folder it may not write", "this user may not write in its folder")]
     [InlineData("--screenshot", "a read-only file", "this user may not write it (Permission denied)")]
     [InlineData("prefs.json", "a read-only file", "this user may not write it (Permission denied)")]
+    [InlineData("prefs.json", "a folder it may not write", "this user may not write in its folder")]
     public async Task A_file_its_user_may_not_write_is_kept_and_the_line_names_it(string writer, string place, string why)
     {
         OtherUser.SkipUnlessAvailable();
@@ -44,18 +46,20 @@ public sealed class WriteAccessTests : IDisposable
         {
             "--write-level" => ["--headless", "--data", data, "--level", "3", "--write-level", file],
             "--screenshot" => ["--headless", "--data", data, "--frames", "2", "--screenshot", file],
-            _ => ["--headless", "--data", data, "--frames", "120"],
+            _ => ["--headless", "--data", folder, "--frames", "120"],
         };
         var (exit, errors) = await GameProcess.Run(args, TimeSpan.FromMinutes(2), prelude: OtherUser.Prelude);
 
         var said = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("[info]")).ToList();
-        var line = Assert.Single(said);
-        Assert.StartsWith(writer switch
+        var start = writer switch
         {
             "--write-level" => $"[error] Could not write the level to {file}: ",
             "--screenshot" => $"[error] The screenshot '{file}' was not written: ",
             _ => $"[error] Could not save preferences to {file}: ",
-        }, line);
+        };
+        // A data folder that refuses refuses the log and the other data files too, each with a line of its own.
+        var line = writer == "prefs.json" && place == "a folder it may not write" ? Assert.Single(said, l => l.StartsWith(start)) : Assert.Single(said);
+        Assert.StartsWith(start, line);
         Assert.Contains(why, line);
         Assert.DoesNotContain(".tmp", line);
         Assert.Equal(writer == "prefs.json" ? 0 : 1, exit);
