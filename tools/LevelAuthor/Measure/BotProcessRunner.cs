@@ -1,7 +1,6 @@
 using LotusCrown.Platform;
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace LotusCrown.LevelAuthor;
 
@@ -40,47 +39,28 @@ public sealed class BotProcessRunner
     /// <summary>Each process keeps its player data in its own folder under here, made and removed by <see cref="Run"/>.</summary>
     string m_workDir = "";
 
-    /// <summary>The bot processes playing now, killed when a signal stops the run.</summary>
-    readonly ConcurrentDictionary<Process, byte> m_playing = new();
-    /// <summary>The signal that stopped the run, or null.</summary>
-    object? m_stopped;
+    /// <summary>The bot processes playing now, and the signals that end them; made by <see cref="Run"/>.</summary>
+    ChildStop m_stop = null!;
 
     /// <summary>Plays every unit. Ctrl+C, a kill or a logout stops the run: the processes are ended, the work folder is
-    /// removed and <see cref="RunStoppedException"/> says which signal it was; the same signal again ends the tool at once.</summary>
+    /// removed and <see cref="RunStoppedException"/> says which signal it was; later signals are part of the same stop.</summary>
     public List<BotRun> Run(IReadOnlyList<WorkUnit> units)
     {
         m_workDir = Path.Combine(Path.GetTempPath(), $"levelauthor-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        var signals = new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }
-            .Select(signal => PosixSignalRegistration.Create(signal, OnSignal)).ToList();
+        var stop = m_stop = new ChildStop();
+        List<BotRun> runs;
         try
         {
-            var runs = RunAll(units);
-            if (Volatile.Read(ref m_stopped) is PosixSignal signal) throw new RunStoppedException(signal);
-            return runs;
+            runs = RunAll(units);
         }
         finally
         {
-            foreach (var s in signals) s.Dispose();
+            // Before the signals are let go: one that came in between would end the tool and leave the folder.
             RemoveWorkDir();
+            stop.Dispose();
         }
-    }
-
-    void OnSignal(PosixSignalContext context)
-    {
-        if (Interlocked.CompareExchange(ref m_stopped, context.Signal, null) is PosixSignal first && first == context.Signal)
-        {
-            // Asked twice: the tool ends now, as it would have without this handler, and leaves no folder behind.
-            RemoveWorkDir();
-            return;
-        }
-        context.Cancel = true;
-        foreach (var process in m_playing.Keys) Kill(process);
-    }
-
-    static void Kill(Process process)
-    {
-        try { process.Kill(entireProcessTree: true); }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { } // already ended
+        stop.ThrowIfStopped();
+        return runs;
     }
 
     void RemoveWorkDir()
@@ -113,7 +93,7 @@ public sealed class BotProcessRunner
 
         void Work()
         {
-            while (Volatile.Read(ref failure) is null && Volatile.Read(ref m_stopped) is null)
+            while (Volatile.Read(ref failure) is null && m_stop.Signal is null)
             {
                 if (!queue.TryDequeue(out var unit))
                 {
@@ -178,10 +158,9 @@ public sealed class BotProcessRunner
                          "--levels", $"{unit.From}-{unit.To}", "--seed", $"{unit.Seed}", "--policy", unit.Policy,
                          "--level-dir", LevelDir, "--data", data })
                 start.ArgumentList.Add(a);
-            using var process = Process.Start(start) ?? throw new InvalidOperationException("the bot process did not start");
-            m_playing.TryAdd(started = process, 0);
-            // A signal that came while it started found no process to end.
-            if (Volatile.Read(ref m_stopped) is not null) Kill(process);
+            // Null once a signal stopped the run: what the unit did not play is dropped with the rest of the run.
+            var process = started = m_stop.Start(start);
+            if (process is null) return (Array.Empty<BotRun>(), Array.Empty<int>());
             process.StandardInput.Close();
             while (true)
             {
@@ -194,7 +173,7 @@ public sealed class BotProcessRunner
                 catch (OperationCanceledException)
                 {
                     killed = true;
-                    process.Kill(entireProcessTree: true);
+                    ChildStop.End(process);
                     break;
                 }
                 if (line is null) break;
@@ -211,23 +190,21 @@ public sealed class BotProcessRunner
         }
         finally
         {
-            if (started is not null) m_playing.TryRemove(started, out _);
+            if (started is not null)
+            {
+                // Whatever ended the read, the bot does not outlive it.
+                m_stop.Forget(started);
+                started.Dispose();
+            }
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         var rest = reader.Finish(killed, exit);
         // A process the stop ended had no trouble of its own.
-        if (reader.SawTrouble && TroubleLogDir is not null && Volatile.Read(ref m_stopped) is null)
+        if (reader.SawTrouble && TroubleLogDir is not null && m_stop.Signal is null)
         {
             AuthorFiles.Write(Path.Combine(TroubleLogDir, $"{unit.From:0000}-{unit.To:0000}-{unit.Policy}-{unit.Seed}.log"),
                 string.Concat(output.Prepend($"exit={exit?.ToString() ?? "none"} killed={killed}").Select(l => l + "\n")));
         }
         return (reader.Runs, rest);
     }
-}
-
-/// <summary>A signal stopped the bot's run before its end; nothing it played is kept.</summary>
-public sealed class RunStoppedException(PosixSignal signal) : Exception($"stopped by {signal}; nothing of this run is kept")
-{
-    /// <summary>The exit a shell gives a program this signal ended: 128 and the signal's number.</summary>
-    public int ExitCode { get; } = 128 + signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
 }

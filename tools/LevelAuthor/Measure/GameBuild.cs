@@ -22,20 +22,42 @@ public static class GameBuild
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "build", Path.Combine(paths.Root, "src", "Game", "Game.csproj"), "-c", "Release", "--nologo", "-v", "q" })
             start.ArgumentList.Add(a);
-        using var build = Process.Start(start);
-        if (build is null)
+        // Ctrl+C or a kill during the build ends it, with the compilers and servers it started, and the command with a line.
+        var stop = new ChildStop();
+        (string stdout, string stderr, int exit) built;
+        try
         {
-            error.WriteLine("the game's build did not start");
-            return null;
+            built = Build(stop, start);
         }
-        var stderr = build.StandardError.ReadToEndAsync();
-        string stdout = build.StandardOutput.ReadToEnd();
-        build.WaitForExit();
-        if (build.ExitCode == 0 && File.Exists(DllPath(paths))) return DllPath(paths);
+        finally
+        {
+            stop.Dispose();
+        }
+        stop.ThrowIfStopped();
+        var (stdout, stderr, exit) = built;
+        if (exit == 0 && File.Exists(DllPath(paths))) return DllPath(paths);
         error.WriteLine(stdout);
-        error.WriteLine(stderr.Result);
-        error.WriteLine($"the game's Release build failed (exit {build.ExitCode})");
+        error.WriteLine(stderr);
+        error.WriteLine($"the game's Release build failed (exit {exit})");
         return null;
+    }
+
+    static (string stdout, string stderr, int exit) Build(ChildStop stop, ProcessStartInfo start)
+    {
+        // Null only when a signal came first.
+        using var build = stop.Start(start);
+        if (build is null) return ("", "", -1);
+        try
+        {
+            var stderr = build.StandardError.ReadToEndAsync();
+            string stdout = build.StandardOutput.ReadToEnd();
+            build.WaitForExit();
+            return (stdout, stderr.GetAwaiter().GetResult(), build.ExitCode);
+        }
+        finally
+        {
+            stop.Forget(build);
+        }
     }
 
     /// <summary>The first file under the resource folder that is a pipe, a device or a socket, as a line names it; null when there is none.</summary>
