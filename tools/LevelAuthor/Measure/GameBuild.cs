@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using LotusCrown.Platform;
 
 namespace LotusCrown.LevelAuthor;
@@ -9,13 +10,14 @@ public static class GameBuild
     public static string DllPath(AuthorPaths paths) => Path.Combine(paths.Root, "src", "Game", "bin", "Release", "net10.0", "LotusCrown.dll");
 
     /// <summary>The game's path once built; null (with the build's output on <paramref name="error"/>) when the build failed
-    /// or a resource it copies is no regular file. <paramref name="command"/> says on <paramref name="output"/> that it starts.</summary>
+    /// or a resource it would copy cannot be copied. <paramref name="command"/> says on <paramref name="output"/> that it starts.</summary>
     public static string? Release(AuthorPaths paths, string command, TextWriter output, TextWriter error)
     {
-        // The build copies every resource, and the copy of a pipe waits for a writer that never comes.
-        if (NotRegularResource(paths.ResourcesDir) is { } refused)
+        // The build copies every resource: the copy of a pipe waits for a writer that never comes, that of a link to
+        // nothing fails in thirty lines.
+        if (Uncopyable(paths.ResourcesDir) is { } refused)
         {
-            error.WriteLine($"{command}: {refused}; the game's build would wait on it");
+            error.WriteLine($"{command}: {refused}");
             return null;
         }
         output.WriteLine($"{command}: building the game in Release");
@@ -60,17 +62,56 @@ public static class GameBuild
         }
     }
 
-    /// <summary>The first file under the resource folder that is a pipe, a device or a socket, as a line names it; null when there is none.</summary>
-    static string? NotRegularResource(string folder)
+    /// <summary>The first thing under the resource folder that the build cannot copy, as a line names it: a pipe, a device,
+    /// a socket, or a link that leads to nothing; null when there is none. Linked folders are walked, as the build's
+    /// glob walks them, and as it does the walk skips a link back to a folder it is already inside, so a loop ends.</summary>
+    internal static string? Uncopyable(string folder)
     {
         if (!Directory.Exists(folder)) return null;
+        return Uncopyable(folder, new List<string>());
+    }
+
+    static string? Uncopyable(string folder, List<string> way)
+    {
+        // Null when the system cannot say where the folder is: nothing under it is walked, as nothing would be copied.
+        if (RealPath(folder) is not { } real || way.Contains(real)) return null;
+        way.Add(real);
         var options = new EnumerationOptions { IgnoreInaccessible = true, AttributesToSkip = 0 };
         foreach (var path in Directory.EnumerateFileSystemEntries(folder, "*", options).Order(StringComparer.Ordinal))
         {
-            if (FileKind.NotRegular(path) is { } kind) return $"{path} is {kind}, not a regular file";
-            // A linked folder is not walked: a loop of links would never end.
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null && NotRegularResource(path) is { } below) return below;
+            // A link is what it leads to; one that leads to nothing is no "nothing there" to the copy.
+            if (new FileInfo(path).LinkTarget is not null && RealPath(path) is null)
+                return $"{path} is a link to {FileKind.LinkTarget(path)}, which {(LeadsInALoop(path) ? "leads round in a loop" : "does not exist")}; the game's build would fail on it";
+            if (FileKind.NotRegular(path) is { } kind) return $"{path} is {kind}, not a regular file; the game's build would wait on it";
+            if (Directory.Exists(path) && Uncopyable(path, way) is { } below) return below;
         }
+        way.RemoveAt(way.Count - 1);
         return null;
     }
+
+    static bool LeadsInALoop(string link)
+    {
+        try
+        {
+            new FileInfo(link).ResolveLinkTarget(returnFinalTarget: true);
+            return false;
+        }
+        catch (IOException) { return true; }
+    }
+
+    /// <summary>The path with every link on it resolved; null when it leads to nothing.</summary>
+    static string? RealPath(string path)
+    {
+        if (OperatingSystem.IsWindows()) return Path.GetFullPath(path);
+        var real = realpath(path, IntPtr.Zero);
+        if (real == IntPtr.Zero) return null;
+        try { return Marshal.PtrToStringUTF8(real); }
+        finally { free(real); }
+    }
+
+    [DllImport("libc")]
+    static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc")]
+    static extern void free(IntPtr pointer);
 }
