@@ -102,11 +102,10 @@ public partial class Block
 
         if (!obstacle.m_isOverImage)
         {
-            bool rides = CarriesColour(obstacle);
-            if (!rides) m_blockIndex = -1;
+            m_blockIndex = -1;
             if (m_renderer is not null)
             {
-                if (obstacle.m_sprites.Count > 0) m_renderer.Sprite = rides ? ColourLook(obstacle) : obstacle.LastSprite;
+                if (obstacle.m_sprites.Count > 0) m_renderer.Sprite = obstacle.LastSprite;
                 if (obstacle.m_isColorPie && obstacle.m_parBreaks.Count > 0)
                 {
                     var pie = BoardLooks.Spawn(BoardLooks.Particle(obstacle.m_parBreaks[^1]), Transform, Vector3.Zero);
@@ -139,14 +138,6 @@ public partial class Block
             }
         }
     }
-
-    /// <summary>A kind drawn in the block's place that still takes part in matches (a sled): the block keeps its
-    /// colour, since it matches by it, and the look of that colour shows which.</summary>
-    internal static bool CarriesColour(BlockObstacle o) => !o.m_isOverImage && o.m_shouldBreakMatch && !o.m_isColorBlock && !o.m_isColorPie;
-
-    /// <summary>The look of such a kind for the block's colour: look c for colour c, the last one past them.</summary>
-    string? ColourLook(BlockObstacle o) =>
-        m_blockIndex >= 0 && m_blockIndex < o.m_sprites.Count - 1 ? o.m_sprites[m_blockIndex] : o.LastSprite;
 
     void ReplaceObstacleObject(GameObject go)
     {
@@ -196,10 +187,6 @@ public partial class Block
             int c = m_obstacle.m_blockIndex;
             var looks = m_obstacle.m_sprites;
             if (looks.Count > 0) m_renderer.Sprite = c >= 0 && c < looks.Count ? looks[c] : looks[^1];
-        }
-        else if (CarriesColour(m_obstacle))
-        {
-            if (m_obstacle.m_sprites.Count > 0) m_renderer.Sprite = ColourLook(m_obstacle);
         }
         else if (m_obstacle.m_sprites.Count > 0)
         {
@@ -430,7 +417,7 @@ public partial class Block
         }
         else if (!o.m_isOverImage)
         {
-            if (o.m_sprites.Count > 0 && m_renderer is not null) m_renderer.Sprite = CarriesColour(o) ? ColourLook(o) : o.SpriteFor(m_obstacleHp);
+            if (o.m_sprites.Count > 0 && m_renderer is not null) m_renderer.Sprite = o.SpriteFor(m_obstacleHp);
         }
         else if (o.m_overSprites.Count > 0 && ObstacleRenderer is { } cr) cr.Sprite = o.OverSpriteFor(m_obstacleHp);
 

@@ -28,16 +28,14 @@ public partial class PuzzleManager
         if (kind is not null && kind.m_sprites.Count > 0) block.ChangeGoalBlock(kind.LastSprite, kind.m_isEscapeAnyWhere);
     }
 
-    /// <summary>Creates a block carrying a block obstacle. Colour 0 or below is drawn at random, except that a kind
-    /// matching by its block's colour (a sled) keeps colour 0: the writer stores it as 0, and it must read back so.</summary>
+    /// <summary>Creates a block carrying a block obstacle. Colour 0 or below is drawn at random.</summary>
     public void SetBlockObs(int sColorIndex, BlockType sBlockType, Vector2 pos, int findIndex, int mapIndex)
     {
         if (findIndex < 0 || findIndex >= m_blockObstacles.Count) return;
-        var kind = m_blockObstacles[findIndex];
-        int first = Block.CarriesColour(kind) ? 0 : 1;
-        int c = sColorIndex >= first ? sColorIndex : GameRandom.Range(0, Math.Max(1, Static.s_missionSetting.m_blockTypeCount));
+        int c = sColorIndex >= 1 ? sColorIndex : GameRandom.Range(0, Math.Max(1, Static.s_missionSetting.m_blockTypeCount));
         var block = MakeNewBlock(pos, pos, c, 0, false);
         SetBlockAt(pos, block);
+        var kind = m_blockObstacles[findIndex];
         if (sBlockType != BlockType.None && kind.m_isOverImage)
         {
             if (sBlockType == BlockType.Escape) MakeEscape(block, c);

@@ -22,6 +22,7 @@ public static class BoardCatalogue
     public const int PotId = 400;
     public const int PieId = 405;
     public const int ChameleonId = 406;
+    public const int SledId = 407;
     public const int CollectId = 417;
     public const int BubbleId = 418;
     public const int ChestId = 420;
@@ -185,9 +186,15 @@ public static class BoardCatalogue
                 m_sprites = Looks(ChameleonId, BoardArtColours + 1), m_parBreaks = Particles(ChameleonId, 1),
                 m_missionSprite = Icon(ChameleonId), m_audioClip = BreakSound,
             });
-        // A sled carries its block sideways: the block keeps its colour and matches by it; look c shows colour c
-        // riding, the last one the bare sled.
-        list.Add(Obs(407, "Sled", 1, BoardArtColours + 1, b => { b.m_isFixed = true; b.m_movablePos = Cells(Right, Left); b.m_shouldBreakMatch = true; }));
+        // A sled is a cover the block rides on: it slides only sideways, its block keeps its colour and matches by
+        // it, and the match breaks the sled and frees the block. Its plank leaves the block's colour in sight.
+        list.Add(new BlockObstacle
+        {
+            m_name = "Sled", m_obstacleId = SledId, m_obstacleHp = 1, m_isBreakable = true, m_missionCount = 1,
+            m_isOverImage = true, m_isFixed = true, m_shouldBreakMatch = true, m_movablePos = Cells(Right, Left),
+            m_overSprites = Array.AsReadOnly(new[] { $"obs_{SledId}_over_0" }),
+            m_parBreaks = Particles(SledId, 1), m_missionSprite = Icon(SledId), m_audioClip = BreakSound,
+        });
         list.Add(new BlockObstacle
         {
             m_name = "Treasure chest", m_obstacleId = ChestId, m_obstacleHp = 4, m_isBreakable = true, m_missionCount = 1,

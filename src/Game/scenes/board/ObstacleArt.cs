@@ -314,21 +314,21 @@ public static class ObstacleArt
         else c.FillStar(C, C, 22, 10, 4, 45, new Color(1, 1, 1, 0.9f));
     }
 
-    /// <summary>A sled with the block it carries: the block keeps its colour and matches by it, so the look shows
-    /// it riding on the plank. Colour -1 is the bare sled of the editor's palette and the goal icon.</summary>
-    static void Sled(PixelCanvas c, int colour)
+    /// <summary>The sled, drawn over its block: a plank with runners along the cell's foot, so the block it carries
+    /// shows above it in any colour; the arrows say it slides sideways.</summary>
+    static void Sled(PixelCanvas c)
     {
-        var wood = Paint.Linear(new(0, 60), new(0, 80), B(220, 160, 100), B(160, 100, 50));
-        var metal = B(200, 200, 215);
-        foreach (float x in new[] { 24f, 70f }) c.FillRect(x, 78, 6, 10, B(100, 60, 30));
-        c.StrokeLine(new(10, 89), new(90, 89), 5, metal);
-        c.StrokeLine(new(10, 89), new(4, 80), 5, metal);
-        c.StrokeLine(new(90, 89), new(96, 80), 5, metal);
-        c.FillRoundedRect(8, 60, 84, 20, 8, wood);
-        c.StrokeRoundedRect(8, 60, 84, 20, 8, 3, B(100, 60, 30));
+        var wood = Paint.Linear(new(0, 70), new(0, 86), B(226, 168, 106), B(164, 104, 52));
+        var metal = B(206, 206, 222);
+        var dark = B(96, 58, 28);
+        foreach (float x in new[] { 26f, 68f }) c.FillRect(x, 85, 6, 8, dark);
+        c.StrokeLine(new(12, 94), new(88, 94), 4, metal);
+        c.StrokeLine(new(12, 94), new(5, 86), 4, metal);
+        c.StrokeLine(new(88, 94), new(95, 86), 4, metal);
+        c.FillRoundedRect(6, 72, 88, 15, 6, wood);
+        c.StrokeRoundedRect(6, 72, 88, 15, 6, 2.5f, dark);
         foreach (var dir in new[] { -1f, 1f })
-            c.FillPolygon(new[] { new Vector2(C + dir * 42, 70), new Vector2(C + dir * 32, 63), new Vector2(C + dir * 32, 77) }, Color.White);
-        if (colour >= 0) BlockArt.Plain(c, colour, C, 36, 30);
+            c.FillPolygon(new[] { new Vector2(C + dir * 40, 79.5f), new Vector2(C + dir * 30, 74), new Vector2(C + dir * 30, 85) }, Color.White);
     }
 
     static void Chest(PixelCanvas c, int stage)
@@ -432,11 +432,7 @@ public static class ObstacleArt
             int k = i;
             Reg($"obs_406_{k}", c => Chameleon(c, k < BoardCatalogue.BoardArtColours ? k : -1));
         }
-        for (int i = 0; i <= BoardCatalogue.BoardArtColours; i++)
-        {
-            int k = i;
-            Reg($"obs_407_{k}", c => Sled(c, k < BoardCatalogue.BoardArtColours ? k : -1));
-        }
+        Reg($"obs_{BoardCatalogue.SledId}_over_0", Sled);
         for (int i = 0; i < 4; i++) { int k = i; Reg($"obs_420_{k}", c => Chest(c, k), 200, 200); }
         Reg("obs_421_0", Granite);
         for (int i = 0; i < 2; i++) { int k = i; Reg($"obs_430_{k}", c => Totem(c, k), 200, 200); }

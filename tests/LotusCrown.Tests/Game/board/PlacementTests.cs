@@ -132,14 +132,17 @@ public class PlacementTests
     }
 
     [Theory]
-    [InlineData(0, -2)]
-    [InlineData(3, 3)]
-    [InlineData(-1, -2)]
-    public void SetBlockObs_keeps_colours_from_1_and_draws_the_rest(int colour, int expected)
+    [InlineData(401, 0, -2)]
+    [InlineData(401, 3, 3)]
+    [InlineData(401, -1, -2)]
+    [InlineData(BoardCatalogue.SledId, 0, -2)]
+    [InlineData(BoardCatalogue.SledId, 8, 8)]
+    [InlineData(BoardCatalogue.SledId, -1, -2)]
+    public void SetBlockObs_keeps_colours_from_1_and_draws_the_rest(int kind, int colour, int expected)
     {
         Static.s_missionSetting.m_blockTypeCount = 5;
         // A cover keeps the block's colour, so the colour shows.
-        int cover = f.BlockKindIndex(401, 1);
+        int cover = f.BlockKindIndex(kind, 1);
         var seen = new HashSet<int>();
         for (int i = 0; i < 9; i++)
         {
@@ -165,22 +168,26 @@ public class PlacementTests
         Assert.Equal("block_2_2", f.Block(2, 1)!.m_renderer!.Sprite);
     }
 
-    [Theory]
-    [InlineData(1, "obs_407_1")]
-    [InlineData(5, "obs_407_5")]
-    [InlineData(7, "obs_407_6")] // past the art's colours: the bare sled
-    public void A_sled_keeps_its_blocks_colour_and_shows_it_riding(int colour, string look)
+    /// <summary>A sled is a cover: the block under it keeps its colour and its own look in every colour a level may
+    /// keep (1 up), the plank lies over it, and a copy (a block passing a portal or a hole) is the same. (Laid as a
+    /// kind of its own, colours past the art's six showed a bare plank.)</summary>
+    [Fact]
+    public void A_sled_covers_its_block_which_keeps_its_colour_and_look_and_so_does_a_copy()
     {
-        int sled = f.BlockKindIndex(407);
-        f.Pm.SetBlockObs(colour, BlockType.None, P(1, 1), sled, 0);
-        var b = f.Block(1, 1)!;
-        Assert.Equal((colour, look), (b.m_blockIndex, b.m_renderer!.Sprite));
-
-        // A copy (a block passing a portal or a hole) rides the same.
-        f.Pm.SetBlock(0, BlockType.None, P(2, 1), 0);
-        var copy = f.Block(2, 1)!;
-        copy.CopyBlock(b, f.Pm.m_blockObsObjc);
-        Assert.Equal((colour, look), (copy.m_blockIndex, copy.m_renderer!.Sprite));
+        int sled = f.BlockKindIndex(BoardCatalogue.SledId);
+        for (int colour = 1; colour <= 9; colour++)
+        {
+            int x = colour - 1;
+            f.Pm.SetBlockObs(colour, BlockType.None, P(x, 1), sled, 0);
+            f.Pm.SetBlock(0, BlockType.None, P(x, 2), 0);
+            f.Block(x, 2)!.CopyBlock(f.Block(x, 1)!, f.Pm.m_blockObsObjc);
+            foreach (var b in new[] { f.Block(x, 1)!, f.Block(x, 2)! })
+            {
+                Assert.Equal((colour, $"block_{colour}"), (b.m_blockIndex, b.m_renderer!.Sprite));
+                Assert.Equal($"obs_{BoardCatalogue.SledId}_over_0", b.m_obstacleObjc!.GetComponent<SpriteRenderer>()!.Sprite);
+                Assert.True(b.m_isFixed && b.IsOverImage() && b.IsShouldBreakMatch());
+            }
+        }
     }
 
     [Fact]

@@ -82,18 +82,27 @@ public class LevelLoadTests : IDisposable
         Assert.Equal(text, Static.s_saveMapData);
     }
 
+    /// <summary>A sled keeps its colour through Save and reload as every cover does: 1 and up come back as they were;
+    /// a stored 0 (the one a reader once kept for sleds alone) and -1 (what an earlier editor wrote) are drawn.</summary>
     [Fact]
-    public void A_sled_of_any_colour_reads_back_in_that_colour()
+    public void A_sled_reads_back_in_its_colour_from_1_up_and_0_and_minus_1_are_drawn()
     {
-        // Colour 0 is the one the format would redraw at random; a row of them rules out a lucky draw.
         Load(Level());
-        int sled = m_pm.m_blockObstacles.FindIndex(o => o.m_obstacleId == 407);
-        int[] colours = { 0, 0, 0, 0, 0, 0, 3 };
-        for (int x = 0; x < colours.Length; x++) m_pm.SetBlockObs(colours[x], BlockType.None, new(x, 2), sled, 0);
+        int sled = m_pm.m_blockObstacles.FindIndex(o => o.m_obstacleId == BoardCatalogue.SledId);
+        for (int x = 0; x < 9; x++) m_pm.SetBlockObs(x + 1, BlockType.None, new(x, 2), sled, 0);
         m_pm.SaveData();
-        Load(Static.s_saveMapData);
-        Assert.Equal(colours, colours.Select((_, x) => BlockAt(x, 2)!.m_blockIndex));
-        Assert.All(colours.Select((_, x) => BlockAt(x, 2)!), b => Assert.Equal(407, b.m_obstacle.m_obstacleId));
+        GameRandom.Seed(3);
+        Load(Static.s_saveMapData.Replace("[9,407,1,", "[0,407,1,").Replace("[8,407,1,", "[-1,407,1,"));
+        var read = Enumerable.Range(0, 9).Select(x => BlockAt(x, 2)!).ToList();
+        Assert.All(read, b => Assert.Equal((BoardCatalogue.SledId, true), (b.m_obstacle.m_obstacleId, b.IsOverImage())));
+        Assert.Equal(Enumerable.Range(1, 7), read.Take(7).Select(b => b.m_blockIndex));
+        Assert.All(read.Skip(7), b => Assert.InRange(b.m_blockIndex, 0, 4));
+
+        // A row of stored 0s rules out a lucky draw.
+        string zeros = Static.s_saveMapData;
+        for (int c = 1; c <= 7; c++) zeros = zeros.Replace($"[{c},407,1,", "[0,407,1,");
+        Load(zeros.Replace("[-1,407,1,", "[0,407,1,"));
+        Assert.True(Enumerable.Range(0, 9).Select(x => BlockAt(x, 2)!.m_blockIndex).Distinct().Count() > 1);
     }
 
     [Theory]

@@ -107,6 +107,23 @@ public class LevelStartTests
         Assert.Equal(1, f.Pm.m_blocks[8][2]!.m_blockIndex);
     }
 
+    /// <summary>A run of fixed blocks is no ready match, so the start leaves it as laid; sleds, covers, are fixed too,
+    /// and their run breaks with play's first full pass instead.</summary>
+    [Fact]
+    public void A_run_of_sleds_on_the_start_board_is_not_recoloured()
+    {
+        var rows = PlayFixture.Pattern();
+        rows[8] = "1/407 1/407 1/407 3 0 1 2 3 0";
+        using var f = new PlayFixture(PlayFixture.Level(20, 4, ("407:3", rows)));
+        Assert.All(Enumerable.Range(0, 3), x =>
+        {
+            var sled = f.Pm.m_blocks![0][x]!;
+            Assert.Equal((1, BoardCatalogue.SledId), (sled.m_blockIndex, sled.m_obstacle.m_obstacleId));
+            Assert.True(sled.m_obstacle.m_isInit);
+        });
+        Assert.True(f.Pm.CheckMatch());
+    }
+
     [Fact]
     public void A_one_colour_level_starts_after_the_last_recolouring_with_one_error()
     {

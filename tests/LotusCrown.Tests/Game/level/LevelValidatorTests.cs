@@ -64,6 +64,38 @@ public class LevelValidatorTests
         yield return Case(Level(goals: "\"m_id\":[100],\"m_ct\":[2],\"m_mk\":[2]"), "no exit to reach");
     }
 
+    /// <summary>The check and the game agree on a sled of every colour of a nine-colour level: the game keeps each colour
+    /// the check accepts (1 to 8), draws -1 as the format means, and draws the 0 the check calls a fault. (The reader
+    /// once kept 0 for sleds alone, which the check still called a fault.)</summary>
+    [Fact]
+    public void The_check_and_the_game_agree_on_a_sled_of_every_colour()
+    {
+        var cells = new Dictionary<(int, int), string>();
+        for (int x = 0; x < 9; x++)
+        {
+            cells[(x, 1)] = Cell(x == 0 ? -1 : x, BoardCatalogue.SledId, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0);
+            cells[(x, 2)] = Cell(0, BoardCatalogue.SledId, 1, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0);
+        }
+        string weights = string.Join(",", Enumerable.Repeat(100, 9));
+        string text = Level(cells, "\"m_id\":[407],\"m_ct\":[18],\"m_mk\":[0]",
+            $"\"mapCount\":1,\"blockCount\":9,\"moveCount\":25,\"scores\":[1000,3000,6000],\"blockRatio\":[{weights}]");
+
+        var faults = m_validator.Validate(text);
+        Assert.Equal(Enumerable.Range(0, 9).Select(x => $"sub-map 0 cell ({x}, 2)"), faults.Select(f => f[..f.IndexOf(':')]));
+        Assert.All(faults, f => Assert.Contains("colour 0", f));
+
+        GameRandom.Seed(3);
+        var pm = BoardBuilder.Build();
+        Static.s_saveMapData = text;
+        pm.LoadData("fixture");
+        int Colour(int x, int y) => pm.BlockAt(0, new(x, y))!.m_blockIndex;
+        Assert.Equal(Enumerable.Range(1, 8), Enumerable.Range(1, 8).Select(x => Colour(x, 1)));
+        Assert.InRange(Colour(0, 1), 0, 8);
+        // Nine stored 0s read as one colour only by a keep, not by a draw.
+        var drawn = Enumerable.Range(0, 9).Select(x => Colour(x, 2)).ToList();
+        Assert.True(drawn.Distinct().Count() > 1 && drawn.All(c => c is >= 0 and < 9), string.Join(",", drawn));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(6, true)]

@@ -136,26 +136,31 @@ public class BoardLooksTests
         }
     }
 
+    /// <summary>The sled is a plank drawn over its block: in every colour the board draws, most of the block's
+    /// colour still shows through, and the plank itself shows too. (Drawn as a look in the block's place, six colours
+    /// rode on it and the rest showed a bare plank.)</summary>
     [Fact]
-    public void A_sleds_look_shows_the_colour_its_block_matches_by()
+    public void A_sleds_plank_leaves_its_blocks_colour_in_sight_in_every_colour()
     {
         BoardArt.DrawAll();
-        // Pixels close to the block's colour: the bare sled (the last look) has none of any colour.
-        static int Near(Sprite s, Color ink) => Enumerable.Range(0, s.Width * s.Height).Count(p =>
+        var plank = SpriteRegistry.Get(BoardCatalogue.Blocks().Single(b => b.m_obstacleId == BoardCatalogue.SledId).m_overSprites[^1])!;
+        static bool Opaque(Sprite s, int p) => s.Pixels[p * 4 + 3] > 200;
+        for (int c = 0; c < BoardPalette.BlockColours.Length; c++)
         {
-            int i = p * 4;
-            float dr = s.Pixels[i] - ink.R * 255, dg = s.Pixels[i + 1] - ink.G * 255, db = s.Pixels[i + 2] - ink.B * 255;
-            return s.Pixels[i + 3] > 200 && MathF.Sqrt(dr * dr + dg * dg + db * db) < 40;
-        });
-        var looks = BoardCatalogue.Blocks().Single(b => b.m_obstacleId == 407).m_sprites;
-        Assert.Equal(BoardCatalogue.BoardArtColours + 1, looks.Count);
-        var bare = SpriteRegistry.Get(looks[^1])!;
-        for (int c = 0; c < BoardCatalogue.BoardArtColours; c++)
-        {
+            var block = SpriteRegistry.Get($"block_{c}")!;
+            Assert.Equal((block.Width, block.Height), (plank.Width, plank.Height));
             var ink = BoardPalette.BlockColours[c];
-            int shown = Near(SpriteRegistry.Get(looks[c])!, ink), others = Near(bare, ink);
-            Assert.True(shown > 400 && shown > others + 300, $"sled look {c}: {shown} pixels of its colour, the bare sled {others}");
+            // Pixels of the block near its colour, and how many of them the plank leaves uncovered.
+            var coloured = Enumerable.Range(0, block.Width * block.Height).Where(p =>
+            {
+                float dr = block.Pixels[p * 4] - ink.R * 255, dg = block.Pixels[p * 4 + 1] - ink.G * 255, db = block.Pixels[p * 4 + 2] - ink.B * 255;
+                return Opaque(block, p) && MathF.Sqrt(dr * dr + dg * dg + db * db) < 60;
+            }).ToList();
+            int seen = coloured.Count(p => !Opaque(plank, p));
+            Assert.True(coloured.Count > 1000 && seen > coloured.Count * 0.6, $"colour {c}: {seen} of its {coloured.Count} pixels show");
         }
+        int planked = Enumerable.Range(0, plank.Width * plank.Height).Count(p => Opaque(plank, p));
+        Assert.InRange(planked, 800, plank.Width * plank.Height / 3);
     }
 
     /// <summary>The width and height of what an icon shows on its badge: its pixels darker than the pale badge.</summary>

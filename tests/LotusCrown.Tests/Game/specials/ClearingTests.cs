@@ -105,6 +105,45 @@ public class ClearingTests
         Assert.Equal(1, BlockCount());
     }
 
+    /// <summary>A sled is a cover its block matches under: as a member of a shape that makes a special it takes the
+    /// hit and its block stays, freed and not counted for its colour; as the special's own cell it breaks when the
+    /// merge ends and leaves the special free. Either way the sled's goal counts once. (A sled laid as its own
+    /// colourless kind left the board counting its colour and never its goal.)</summary>
+    [Theory]
+    [InlineData("A A A A", 0, 0, BlockType.LineV, false)]
+    [InlineData("A A A A", 2, 0, BlockType.LineV, true)]
+    [InlineData("A A A A A", 4, 0, BlockType.Star, false)]
+    [InlineData("A A A A A", 2, 0, BlockType.Star, true)]
+    [InlineData("A|A|A|A", 0, 3, BlockType.LineH, false)]
+    [InlineData("A|A|A|A", 0, 2, BlockType.LineH, true)]
+    [InlineData("A A|A A", 1, 1, BlockType.Fly, false)]
+    [InlineData("A A|A A", 0, 0, BlockType.Fly, true)]
+    [InlineData("A . .|A . .|A A A", 2, 0, BlockType.Bomb, false)]
+    [InlineData("A . .|A . .|A A A", 0, 0, BlockType.Bomb, true)]
+    public void A_sled_in_a_shape_that_makes_a_special_counts_its_goal_as_a_member_and_as_the_specials_cell(
+        string rows, int x, int y, BlockType made, bool isTarget)
+    {
+        f.Draw(rows.Split('|'));
+        pm.SetBlockObs(1, BlockType.None, P(x, y), f.BlockKindIndex(BoardCatalogue.SledId), 0);
+        Goal(BoardCatalogue.SledId, 5);
+        Goal(1, 20);
+        int size = BlockCount();
+        Assert.True(pm.CheckMatch());
+        pm.DeleteBlocks(false);
+        Settle();
+
+        var sled = f.Block(x, y)!;
+        Assert.Equal(isTarget ? made : BlockType.None, sled.m_blockType);
+        Assert.False(sled.m_obstacle.m_isInit || sled.m_isFixed, "the sled is broken and its block free");
+        // A star takes the colour no match has; any other special keeps the block's.
+        Assert.Equal(isTarget && made == BlockType.Star ? 99 : 1, sled.m_blockIndex);
+        Assert.Single(pm.m_blocks!.SelectMany(r => r), b => b?.m_blockType == made);
+        Assert.Equal(isTarget ? 1 : 2, BlockCount());
+        Assert.Equal(4, Left(BoardCatalogue.SledId));
+        Assert.Equal(20 - (isTarget ? size : size - 1), Left(1));
+        Assert.False(sled.m_isMoving || sled.m_willBreak || sled.m_isItemBreak);
+    }
+
     [Fact]
     public void Nothing_marked_returns_0_and_keeps_the_swap_marks()
     {

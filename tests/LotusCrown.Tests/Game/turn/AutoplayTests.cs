@@ -108,6 +108,25 @@ public class AutoplayTests
         Assert.True(int.Parse(Regex.Match(summary, "score=(\\d+)").Groups[1].Value) > 3);
     }
 
+    /// <summary>Nine sleds to break in 20 moves: the greedy bot wins on each seed. (With the sled laid as a colourless
+    /// kind of its own, a sled in a shape that made a special left the board uncounted, and the level was lost on all
+    /// three with no sled left.)</summary>
+    [Fact]
+    public void A_level_of_nine_sleds_is_won_by_the_greedy_bot_on_every_seed()
+    {
+        using var world = new LotusCrown.Tests.Game.studio.StudioWorld();
+        Directory.CreateDirectory(Path.Combine(world.Folder, "Maps"));
+        var rows = Enumerable.Range(0, 9).Select(r => r is 2 or 4 or 6 ? ". -1/407 . . -1/407 . . -1/407 ." : ". . . . . . . . .").ToArray();
+        File.WriteAllText(Path.Combine(world.Folder, "Maps", "1601.json"), PlayFixture.Level(20, 5, ("407:9", rows)));
+        using var log = new LogCapture();
+
+        var results = new[] { "1", "2", "3" }.Select(seed =>
+            Autoplay("--autoplay", "--levels", "1601-1601", "--seed", seed, "--policy", "greedy", "--level-dir", world.Folder)
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[^2]).ToList();
+
+        Assert.All(results, r => Assert.StartsWith("level n=1601 result=won ", r));
+    }
+
     [Fact]
     public void The_benchmark_reports_idle_and_cascade_frames_and_the_clocks()
     {

@@ -56,18 +56,50 @@ public class SwapTests
         Assert.True(pm.IsRoutineRunning("MatchingHint"));
     }
 
+    /// <summary>A sled slides sideways only: dragged left or right, or with a neighbour dragged onto it from the side;
+    /// never up or down, nor with a block dragged onto it from above or below.</summary>
     [Theory]
-    [InlineData("A A Y R", true)]  // slid beside two of its colour: a run, and the sled breaks with it
+    [InlineData(1, 1, "left", true)]
+    [InlineData(1, 1, "right", true)]
+    [InlineData(0, 1, "right", true)]
+    [InlineData(2, 1, "left", true)]
+    [InlineData(1, 1, "up", false)]
+    [InlineData(1, 1, "down", false)]
+    [InlineData(1, 2, "down", false)]
+    [InlineData(1, 0, "up", false)]
+    public void A_sled_slides_left_and_right_but_never_up_or_down(int x, int y, string direction, bool slides)
+    {
+        var board = Board("Y G B", "R . G", "B Y R");
+        var sled = board.PutKind(1, 1, BoardCatalogue.SledId);
+        var dragged = board.Block(x, y)!;
+        var before = board.Show();
+        var to = dragged.m_curPos + Dir(direction);
+
+        Assert.Equal(slides, board.Pm.TrySwap(dragged, Dir(direction)));
+        if (slides) Assert.Same(dragged, board.Block((int)to.X, (int)to.Y));
+        Assert.True(board.Host.RunUntil(() => !board.Pm.m_isDraging, 60));
+        // No match: a slide goes back; a refusal changed nothing.
+        Assert.Equal(before, board.Show());
+        Assert.Same(sled, board.Block(1, 1));
+    }
+
+    /// <summary>The sled's block matches by the colour it shows; the match breaks the sled and leaves the block free.
+    /// (Laid as a colourless kind of its own, the sled left with its run.)</summary>
+    [Theory]
+    [InlineData("A A Y R", true)]  // slid beside two of its colour: a run, and the sled breaks
     [InlineData("A Y Y R", false)] // beside one only: the swap goes back
-    public void A_sled_matches_by_the_colour_it_carries(string bottom, bool matches)
+    public void A_sled_matches_by_the_colour_the_player_sees(string bottom, bool matches)
     {
         var board = Board("Y R Y R", "R Y R Y", bottom);
         var pm = board.Pm;
-        var sled = board.PutKind(3, 0, 407);
+        var sled = board.PutKind(3, 0, BoardCatalogue.SledId);
+        Assert.Equal("block_1", sled.m_renderer!.Sprite);
         Assert.True(pm.TrySwap(sled, Left));
         Assert.True(board.Host.RunUntil(() => !pm.m_isDraging, 60 * 20));
         Assert.Equal(matches ? 1 : 0, Static.s_missionSetting.m_moveCount);
-        Assert.Equal(!matches, sled.Exists());
+        Assert.True(sled.Exists());
+        Assert.Equal(!matches, sled.m_obstacle.m_isInit);
+        Assert.Equal(!matches, sled.m_isFixed);
         if (!matches) Assert.Same(sled, board.Block(3, 0));
     }
 
