@@ -31,7 +31,7 @@ public static class TutorialPages
         (198, new[] { BoardCatalogue.Icon(BoardCatalogue.WallId) }),
         (711, new[] { BoardCatalogue.Icon(BoardCatalogue.PieId) }),
         (1201, new[] { BoardCatalogue.Icon(402) }),
-        (1601, new[] { BoardCatalogue.Icon(407) }),
+        (SledLevel, new[] { "block_1", $"obs_{BoardCatalogue.SledId}_over_0" }),
         (1401, new[] { BoardCatalogue.Icon(BoardCatalogue.PaintId) }),
     };
 
@@ -52,6 +52,9 @@ public static class TutorialPages
     /// <summary>The cells of the combo's picture: a line block and a bomb swapped make three rows and three columns at
     /// once; the picture's grid has this many cells a side, the middle three lit each way.</summary>
     internal const int ComboGrid = 7;
+
+    /// <summary>The sled's page level: its picture is a block riding on its sled, with an arrow each way it slides.</summary>
+    internal const int SledLevel = 1601;
 
     static Vector2[] Row(int length) => Enumerable.Range(0, length).Select(x => new Vector2(x, 0)).ToArray();
 
@@ -80,6 +83,7 @@ public static class TutorialPages
         UiKit.Image(picture, ScreenArt.Panel, new Color(1, 1, 1, 0.14f), sliced: true);
         if (s_shapes.TryGetValue(level, out var cells)) Shape(picture, sprites, cells);
         else if (level == ComboLevel) Combo(picture, sprites);
+        else if (level == SledLevel) Riding(picture, sprites);
         else
         {
             float step = 120, left = -(sprites.Length - 1) * step / 2f;
@@ -123,6 +127,17 @@ public static class TutorialPages
                 new Vector2((x - middle) * cell, (y - middle) * cell), new Vector2(cell - 3, cell - 3));
             UiKit.Image(rt, ScreenArt.White, lit ? new Color(1, 0.92f, 0.55f, 1) : new Color(1, 1, 1, 0.22f));
         }
+    }
+
+    /// <summary>The sprites stacked in one place, the first undermost (a block and the sled over it), between an arrow
+    /// pointing left and one pointing right.</summary>
+    static void Riding(RectTransform picture, string[] sprites)
+    {
+        const float side = 130, gap = 40;
+        for (int i = 0; i < sprites.Length; i++) Icon(picture, i, sprites[i], Vector2.Zero, side);
+        if (!SpriteRegistry.Contains(PlayNotices.Arrow)) return;
+        Pointer(picture, "SlideLeft", new Vector2(-side / 2 - gap, 0), -90, 44);
+        Pointer(picture, "SlideRight", new Vector2(side / 2 + gap, 0), 90, 44);
     }
 
     /// <summary>The arrow, drawn pointing down, turned by <paramref name="degrees"/>.</summary>

@@ -41,6 +41,28 @@ public class TutorialPagesTests
         });
     }
 
+    /// <summary>The sled's page showed a bare plank while its text spoke of the block on it: it shows a block riding on its
+    /// sled (the plank drawn over the block, as on the board) between an arrow each way the sled slides.</summary>
+    [Fact]
+    public void The_sled_page_shows_a_block_riding_on_its_sled_between_the_ways_it_slides()
+    {
+        BoardArt.DrawAll();
+        PlayNotices.Register();
+        TutorialPages.Register();
+        var page = Templates.Instantiate(TutorialPages.TemplateName(Array.FindIndex(TutorialPages.Pages, p => p.level == 1601)), null);
+        var picture = page.Transform.Find("Picture")!;
+        var children = picture.Children.OfType<RectTransform>().ToList();
+        RectTransform At(string name) => (RectTransform)picture.Find(name)!;
+        string? Sprite(string name) => At(name).GameObject.GetComponent<Image>()!.Sprite?.Name;
+
+        var plank = BoardCatalogue.Blocks().Single(b => b.m_obstacleId == BoardCatalogue.SledId).m_overSprites[^1];
+        Assert.Equal(("block_1", plank), (Sprite("Icon0"), Sprite("Icon1")));
+        Assert.Equal(At("Icon0").AnchoredPosition, At("Icon1").AnchoredPosition);
+        Assert.True(children.IndexOf(At("Icon1")) > children.IndexOf(At("Icon0")), "the plank is drawn over the block");
+        Assert.True(At("SlideLeft").AnchoredPosition.X < At("Icon0").AnchoredPosition.X && At("Icon0").AnchoredPosition.X < At("SlideRight").AnchoredPosition.X);
+        Assert.Equal((-90f, 90f), (At("SlideLeft").LocalEulerAngles.Z, At("SlideRight").LocalEulerAngles.Z));
+    }
+
     /// <summary>A special's page shows the match its text names, then what the match makes after it: four in a row for
     /// the line block, five in a row for the star, an L or a T for the bomb, a square of four for the butterfly.</summary>
     [Theory]
