@@ -90,8 +90,9 @@ public static class EditorServerApp
         ServerArguments.Check(args);
         WebApplicationBuilder builder;
         // The settings files are read here; what the host throws names the file, and its inner ones say why.
-        // The settings are read once, at the start, where one that does not read stops it with a line: reloaded as a
-        // settings file changes, such a value would fail every request after it with a stack in the log.
+        // The settings are read once, at the start, where each is tried: reloaded as a settings file changes, a value that
+        // does not read would fail every request after it with a stack in the log, and a timestamp format the logging
+        // cannot write would abort the server at its next line (the command line may not turn this back on).
         try { builder = WebApplication.CreateBuilder(["--hostBuilder:reloadConfigOnChange=false", .. args]); }
         catch (InvalidDataException e) { throw new SettingsUnusableException(Reasons(e) + "; mend the file or move it aside"); }
         // The content root, where the settings file is looked for, is read before any settings file.
@@ -101,11 +102,6 @@ public static class EditorServerApp
                 ? "--contentRoot" : "the environment variable ASPNETCORE_CONTENTROOT or DOTNET_CONTENTROOT";
             throw new SettingsUnusableException($"the content root {JsonSerializer.Serialize(e.Message, StageText.Json)} (from {from}) is no folder; " +
                 "name a folder that exists with --contentRoot DIR");
-        }
-        // So are the host's own settings, which only the command line can give ahead of ours: "--hostBuilder:reloadConfigOnChange maybe".
-        catch (InvalidOperationException e) when (Unreadable(e, new ConfigurationBuilder().AddCommandLine(args).Build()) is { } line)
-        {
-            throw new SettingsUnusableException(line);
         }
         logging?.Invoke(builder.Logging);
         int port;

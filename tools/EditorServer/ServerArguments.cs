@@ -11,7 +11,10 @@ static class ServerArguments
 {
     /// <summary>The keys the server takes from its command line: its own, the host's that matter to it (the two that would
     /// open it to other machines are read and held off), and the logging's and Kestrel's sections.</summary>
-    static readonly string[] Keys = ["Port", "DataFolder", "contentRoot", "hostBuilder:reloadConfigOnChange", "AllowedHosts", "FORWARDEDHEADERS_ENABLED"];
+    static readonly string[] Keys = ["Port", "DataFolder", "contentRoot", "AllowedHosts", "FORWARDEDHEADERS_ENABLED"];
+
+    /// <summary>The host's setting the server holds off: it reads its settings once, where each is tried.</summary>
+    const string Reload = "hostBuilder:reloadConfigOnChange";
     static readonly string[] Sections = ["Logging:", "Kestrel:"];
 
     const string Taken = "it takes --Port N, --DataFolder DIR, --contentRoot DIR and the Logging:... and Kestrel:... settings";
@@ -19,6 +22,7 @@ static class ServerArguments
     /// <summary>Throws <see cref="ArgumentUnusableException"/> at the first argument the server does not take.</summary>
     public static void Check(string[] args)
     {
+        var given = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -33,8 +37,15 @@ static class ServerArguments
             if (start == 0 && equals < 0)
                 throw new ArgumentUnusableException($"the argument {Shown(arg)} is no option; options are written --Name VALUE or --Name=VALUE, and {Taken}");
             string key = equals < 0 ? arg[start..] : arg[start..equals];
+            string option = Shown(equals < 0 ? arg : arg[..equals]);
+            if (key.Equals(Reload, StringComparison.OrdinalIgnoreCase))
+                throw new ArgumentUnusableException($"the option {option} is not taken: the server reads its settings " +
+                    "once, at the start, where each is tried; start it again to take a settings file's changes");
             if (!Known(key))
-                throw new ArgumentUnusableException($"the option {Shown(arg[..(equals < 0 ? arg.Length : equals)])} names no setting of this server; {Taken}");
+                throw new ArgumentUnusableException($"the option {option} names no setting of this server; {Taken}");
+            // The host would keep the last value in silence.
+            if (!given.Add(key))
+                throw new ArgumentUnusableException($"the option {option} is given twice; give it once");
             if (equals >= 0) continue;
             if (i == args.Length - 1)
                 throw new ArgumentUnusableException($"the option {arg} has no value; give its value after it ({arg} VALUE)");

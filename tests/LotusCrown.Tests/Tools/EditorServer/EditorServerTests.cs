@@ -78,8 +78,8 @@ public sealed class EditorServerTests : IDisposable
         var root = Path.Combine(_server.Folder, "root");
         Directory.CreateDirectory(root);
         if (settings is not null) File.WriteAllText(Path.Combine(root, "appsettings.json"), settings);
-        var args = new List<string> { "--contentRoot", root };
-        bool names(string setting) => settings?.Contains(setting) == true || last == "--" + setting;
+        bool names(string setting) => settings?.Contains(setting) == true || last?.Split('=')[0] == "--" + setting;
+        var args = names("contentRoot") ? new List<string>() : new List<string> { "--contentRoot", root };
         if (!names("Port")) args.AddRange(new[] { "--Port", "0" });
         if (!names("DataFolder")) args.AddRange(new[] { "--DataFolder", Path.Combine(root, "data") });
         if (last is not null) args.Add(last);
@@ -121,7 +121,6 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("{\"Logging\": {\"LogLevel\": {\"Default\": \"99\"}}}", null, "the log level \"99\" of Logging:LogLevel:Default (from appsettings.json) is no log level")]
     [InlineData("{\"DataFolder\": \"a\\u0000b\"}", null, "the data folder \"a\\u0000b\" (from appsettings.json) holds a NUL character")]
     [InlineData(null, "--contentRoot=/nonexistent/folder", "the content root \"/nonexistent/folder/\" (from --contentRoot) is no folder")]
-    [InlineData(null, "--hostBuilder:reloadConfigOnChange=maybe", "the setting hostBuilder:reloadConfigOnChange \"maybe\" (from --hostBuilder:reloadConfigOnChange) cannot be read")]
     public void A_settings_file_that_does_not_read_or_a_setting_with_no_value_stops_the_start_with_one_line(string? settings, string? last, string said) =>
         Assert.Contains(said, RefusedStart(SettingsRoot(settings, last)));
 
@@ -246,6 +245,8 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("/tmp/maps", "the option \"/tmp/maps\" names no setting")]
     [InlineData("--=5486", "the option \"--\" names no setting")]
     [InlineData("--Logging 1", "the option \"--Logging\" names no setting")]
+    [InlineData("--hostBuilder:reloadConfigOnChange=true", "the option \"--hostBuilder:reloadConfigOnChange\" is not taken: the server reads its settings once")]
+    [InlineData("--Port 0 /port=5486", "the option \"/port\" is given twice")]
     [InlineData("--Port", "the option --Port has no value; give its value after it (--Port VALUE)")]
     [InlineData("--DataFolder", "the option --DataFolder has no value")]
     [InlineData("--Logging:LogLevel:Default", "the option --Logging:LogLevel:Default has no value")]
