@@ -12,6 +12,10 @@ public class LoadList : Behaviour
     public string m_mapName = "";
     public string? m_mapData;
 
+    /// <summary>The map as its lines name it: its name, and the row's text beside it where the row shows it otherwise (a
+    /// character no font draws), so that a line on screen tells the map apart as its row does.</summary>
+    string Named => m_textMapName?.Text is { Length: > 0 } shown && shown != m_mapName ? $"\"{m_mapName}\" ({shown})" : $"\"{m_mapName}\"";
+
     /// <summary>Reads the row's map into the boards; a row without a level reloads the text held before. A map the
     /// level reader refuses leaves the boards and the held text as they were, with one line: its empty board would
     /// be what Save and Keep store.</summary>
@@ -21,12 +25,12 @@ public class LoadList : Behaviour
         {
             if (LevelFile.Refusal(text) is { } why)
             {
-                EditorRefusal.Say($"Named map \"{m_mapName}\": refused, {why}; the design on the boards stays");
+                EditorRefusal.Say($"Named map {Named}: refused, {why}; the design on the boards stays");
                 return;
             }
             Static.s_saveMapData = text;
         }
-        PuzzleManager.Instance?.LoadData(m_mapData is null ? null : $"map \"{m_mapName}\"");
+        PuzzleManager.Instance?.LoadData(m_mapData is null ? null : $"map {Named}");
     }
 
     /// <summary>Deletes the row's map; the row goes once the server confirms it. One it refuses or does not answer keeps
@@ -38,7 +42,7 @@ public class LoadList : Behaviour
         // A second tap while the first waits would be refused once the first is done, and said as "not deleted".
         if (list is not null && !list.m_deleting.Add(id)) return;
         Log.Info($"Deleting named map {id}");
-        EditorProtocol.Delete(EditorProtocol.DeleteMaps, $"the named map \"{m_mapName}\"", deleted =>
+        EditorProtocol.Delete(EditorProtocol.DeleteMaps, $"the named map {Named}", deleted =>
         {
             list?.m_deleting.Remove(id);
             if (deleted) ScrollViewAdapter.Instance?.ReLoad(id);

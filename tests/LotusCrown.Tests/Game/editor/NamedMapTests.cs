@@ -145,6 +145,21 @@ public sealed class NamedMapTests : IDisposable
         }, shown);
     }
 
+    /// <summary>A line about a row's map names it as the row shows it too where a character of its name does not draw:
+    /// on screen, "แผนที่ 12" alone would read as the map "12".</summary>
+    [Fact]
+    public void A_line_about_a_map_whose_name_partly_draws_names_it_as_its_row_does()
+    {
+        using var fonts = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer(lacks: r => r.Value is >= 0x0E00 and <= 0x0E7F);
+        _w.Server.Store.SaveMap("แผนที่ 12", Level.Replace("21", "0"));
+        OpenLoad(1);
+        _w.World.Host.RunFrame();
+        using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
+        ScrollViewAdapter.Instance!.m_scrollRectAdapter!.VisibleHolders[0].m_list!.OnLoad();
+        string id = ScrollViewAdapter.Instance.m_listData[0].m_mapId;
+        Assert.StartsWith($"Named map \"แผนที่ 12\" (#{id} U+0E41 U+0E1C U+0E19 U+0E17 U+0E35 U+0E48 U+0020 12): refused,", Assert.Single(log.Warnings));
+    }
+
     /// <summary>A long list scrolls under the pointer where most of a row is, its name, by the wheel and by a drag,
     /// not only over its buttons.</summary>
     [Theory]
