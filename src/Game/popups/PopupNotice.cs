@@ -7,7 +7,7 @@ namespace LotusCrown;
 /// <summary>The game's one notice: a sentence over the scene that shows long enough to be read, fades and closes itself;
 /// taps go through. The store and the cloud say through it why they refused (the profile cannot be saved, a purchase
 /// would pass the most a profile holds or did not go through, a cloud copy did not read or was not saved), the first
-/// map what became of a profile that did not read, the share where its picture went, and the level editor why it
+/// map what became of a profile that did not read or may not be written, the share where its picture went, and the level editor why it
 /// refused a click. A notice opens over every popup; one that replaces another of another kind still unread shows
 /// first, and the other's words come back after it, each for its full time.</summary>
 public class PopupNotice : PopupCommon
