@@ -105,11 +105,12 @@ public class ClearingTests
         Assert.Equal(1, BlockCount());
     }
 
-    /// <summary>A sled is a cover its block matches under: as a member of a shape that makes a special it takes the
-    /// hit and its block stays, freed and not counted for its colour; as the special's own cell it breaks when the
-    /// merge ends and leaves the special free. Either way the sled's goal counts once. (A sled laid as its own
+    /// <summary>A sled is a cover its block matches under: in a run of three, or as a member of a shape that makes a
+    /// special, it takes the hit and its block stays, freed and not counted for its colour; as the special's own cell
+    /// it breaks when the merge ends and leaves the special free. Each way the sled's goal counts once. (A sled laid as its own
     /// colourless kind left the board counting its colour and never its goal.)</summary>
     [Theory]
+    [InlineData("A A A", 1, 0, BlockType.None, false)]
     [InlineData("A A A A", 0, 0, BlockType.LineV, false)]
     [InlineData("A A A A", 2, 0, BlockType.LineV, true)]
     [InlineData("A A A A A", 4, 0, BlockType.Star, false)]
@@ -120,7 +121,7 @@ public class ClearingTests
     [InlineData("A A|A A", 0, 0, BlockType.Fly, true)]
     [InlineData("A . .|A . .|A A A", 2, 0, BlockType.Bomb, false)]
     [InlineData("A . .|A . .|A A A", 0, 0, BlockType.Bomb, true)]
-    public void A_sled_in_a_shape_that_makes_a_special_counts_its_goal_as_a_member_and_as_the_specials_cell(
+    public void A_sled_in_a_match_counts_its_goal_once_as_a_member_and_as_the_cell_a_special_is_made_on(
         string rows, int x, int y, BlockType made, bool isTarget)
     {
         f.Draw(rows.Split('|'));
@@ -137,8 +138,8 @@ public class ClearingTests
         Assert.False(sled.m_obstacle.m_isInit || sled.m_isFixed, "the sled is broken and its block free");
         // A star takes the colour no match has; any other special keeps the block's.
         Assert.Equal(isTarget && made == BlockType.Star ? 99 : 1, sled.m_blockIndex);
-        Assert.Single(pm.m_blocks!.SelectMany(r => r), b => b?.m_blockType == made);
-        Assert.Equal(isTarget ? 1 : 2, BlockCount());
+        if (made != BlockType.None) Assert.Single(pm.m_blocks!.SelectMany(r => r), b => b?.m_blockType == made);
+        Assert.Equal(isTarget || made == BlockType.None ? 1 : 2, BlockCount());
         Assert.Equal(4, Left(BoardCatalogue.SledId));
         Assert.Equal(20 - (isTarget ? size : size - 1), Left(1));
         Assert.False(sled.m_isMoving || sled.m_willBreak || sled.m_isItemBreak);
