@@ -20,18 +20,20 @@ internal static class AlsaErrors
 
     // Kept for good: the library may call the handler from another thread while the start is ending.
     static readonly ErrorHandler s_ignore = (_, _, _, _, _) => { };
-    static readonly Lazy<SetErrorHandler?> s_setHandler = new(Find);
+    static readonly Lazy<(SetErrorHandler Set, IntPtr Messages)?> s_library = new(Find);
 
     /// <summary>Runs <paramref name="start"/> with ALSA's error printing held back.</summary>
     internal static void Quiet(Action start)
     {
-        var set = s_setHandler.Value;
-        if (set is null)
+        if (s_library.Value is not { } library)
         {
             start();
             return;
         }
-        set(Marshal.GetFunctionPointerForDelegate(s_ignore));
+        var (set, messages) = library;
+        var ignore = Marshal.GetFunctionPointerForDelegate(s_ignore);
+        var messagesBefore = messages == IntPtr.Zero ? IntPtr.Zero : Marshal.ReadIntPtr(messages);
+        set(ignore);
         try
         {
             start();
@@ -40,15 +42,20 @@ internal static class AlsaErrors
         {
             // No handler is the library's own printing to standard error.
             set(IntPtr.Zero);
+            // The library also hands the handler to the hook of its other messages (a working card's failed start
+            // among them), and no handler leaves it there: that hook gets back what it had, written only where the
+            // library put this handler, so that nothing else is ever written.
+            if (messages != IntPtr.Zero && Marshal.ReadIntPtr(messages) == ignore) Marshal.WriteIntPtr(messages, messagesBefore);
         }
     }
 
-    static SetErrorHandler? Find()
+    static (SetErrorHandler, IntPtr)? Find()
     {
         // Never freed: the audio's own load of the library then finds this one, the one whose handler is set.
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(Library, out var library)) return null;
-        return NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var export)
-            ? Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(export)
-            : null;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var export)) return null;
+        // A build of the library without its debug messages has no such hook.
+        NativeLibrary.TryGetExport(library, "snd_err_msg", out var messages);
+        return (Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(export), messages);
     }
 }
