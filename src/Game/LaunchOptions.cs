@@ -101,6 +101,13 @@ public sealed class LaunchOptions
     public static string? ReadLevel(string? levelDir, int level, out string source)
     {
         var text = FindLevel(levelDir, level, out source, out bool there);
+        // A level past the shipped ones (and the tutorial page it opens) can only come from a file: say how.
+        if (!there && levelDir is null)
+        {
+            Log.Error($"{source}: no level there; the shipped levels end at {LevelCatalogue.ReleaseMapCount}: open level {level} from its file, " +
+                $"--level {level} --level-file FILE, or from DIR/{source}.json with --level-dir DIR");
+            return null;
+        }
         // An unreadable file has had its line already.
         if (!there || text is not null && text.Trim().Length == 0)
         {

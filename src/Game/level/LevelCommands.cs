@@ -82,16 +82,7 @@ public static class LevelCommands
         text = "";
         if (options.LevelFile is not { } path)
         {
-            int level = options.Level!.Value;
-            source = LevelCatalogue.ResourceName(level);
-            // A level past the shipped ones (and the tutorial page it opens) can only come from a file: say how.
-            if (options.LevelDir is null && !Resources.Exists(source))
-            {
-                Log.Error($"{source}: no level there; the shipped levels end at {LevelCatalogue.ReleaseMapCount}: open level {level} from its file, " +
-                    $"--level {level} --level-file FILE, or from DIR/{source}.json with --level-dir DIR");
-                return false;
-            }
-            text = options.ReadLevel(level, out source) ?? "";
+            text = options.ReadLevel(options.Level!.Value, out source) ?? "";
             return text.Length > 0;
         }
         source = path;

@@ -87,6 +87,23 @@ public class AutoplayTests
         }
     }
 
+    /// <summary>A level past the shipped ones said only "no level there", as --level did: the line says how it is played.</summary>
+    [Fact]
+    public void A_level_past_the_shipped_ones_fails_with_a_line_that_says_how_it_opens()
+    {
+        var options = LaunchOptions.Parse(new[] { "--autoplay", "--levels", "1601-1601" }, out var error)!;
+        Assert.Null(error);
+        using var log = new LogCapture();
+        var output = new StringWriter();
+
+        Assert.Equal(1, AutoplayCommand.Run(options, output));
+
+        Assert.DoesNotContain("level n=1601 ", output.ToString());
+        var line = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.StartsWith("Maps/1601: no level there; the shipped levels end at 1200", line);
+        Assert.Contains("with --level-dir DIR", line);
+    }
+
     /// <summary>The stars printed are the ones the game stores: it counted every threshold the score passed, so a bar whose
     /// top is 0 gave three where the game lights none, and a lost level got stars.</summary>
     [Theory]
