@@ -37,8 +37,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     /// <summary>Frame-time figures of an autoplayed level.</summary>
     public bool Bench { get; private set; }
-    /// <summary>The shipped levels from the first to the last, both included, for the bot.</summary>
-    public (int first, int last)? Levels { get; private set; }
+    /// <summary>The levels of "--levels", in order, read as the level tool reads its ranges.</summary>
+    public IReadOnlyList<int>? Levels { get; private set; }
     /// <summary>Which found move the bot plays; null keeps the first (or, seeded, a random) one.</summary>
     public BotPolicy? Policy { get; private set; }
     /// <summary>Read the levels "Maps/NNNN" from DIR/Maps/NNNN.json instead of the shipped ones.</summary>
@@ -73,7 +73,8 @@ public sealed class LaunchOptions
         "  --print-board      print the level's boards and goals, then exit\n" +
         "  --write-level PATH write the loaded boards back as a level file to PATH, then exit\n" +
         "  --autoplay         play the level with the move search until it is won or lost (--seed picks moves at random)\n" +
-        "  --levels A-B       with --autoplay or --bench: play the levels A to B; with --check-levels: check them\n" +
+        "  --levels A-B,N     with --autoplay or --bench: play the levels A to B and N (1 to 9999, ranges and levels\n" +
+        "                     joined by commas: 1-5,9); with --check-levels: check them\n" +
         "  --policy P         with --autoplay or --bench, the move the bot plays: random (a random pick among the\n" +
         "                     moves found, seeded by --seed: a weak player) or greedy (the move that breaks the most\n" +
         "                     at once, specials made and goal progress worth more: a good player)\n" +
@@ -233,8 +234,8 @@ public sealed class LaunchOptions
                 break;
             case "--levels":
                 if (!TakeText(args, ref i, name, out var range, out error)) return false;
-                if (ParseRange(range) is not { } levels) { error = $"--levels needs a range A-B of levels from 1 to 9999, not '{range}'"; return false; }
-                o.Levels = levels;
+                try { o.Levels = LevelSelection.Parse(range, 9999); }
+                catch (FormatException e) { error = $"--levels needs levels from 1 to 9999 (N, A-B, or several joined by commas): {e.Message}"; return false; }
                 break;
             case "--policy":
                 if (!TakeText(args, ref i, name, out var policy, out error)) return false;
@@ -272,15 +273,6 @@ public sealed class LaunchOptions
         var (tool, allowed) = o.CheckLevels ? ("--check-levels", s_checkLevelsOptions) : ("--export-stages", s_exportStagesOptions);
         var other = given.FirstOrDefault(n => n != tool && !allowed.Contains(n));
         return other is null ? null : $"{tool} goes only with {string.Join(", ", allowed[..^1])} or {allowed[^1]}, not {other}";
-    }
-
-    static (int, int)? ParseRange(string text)
-    {
-        var parts = text.Split('-');
-        if (parts.Length != 2) return null;
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)) return null;
-        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)) return null;
-        return a >= 1 && b <= 9999 && a <= b ? (a, b) : null;
     }
 
     static bool TakeInt(IReadOnlyList<string> args, ref int i, string name, int min, int max, out int value, out string? error)

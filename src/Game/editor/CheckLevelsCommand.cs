@@ -12,7 +12,8 @@ public static class CheckLevelsCommand
     /// <summary>Builds the board engine whose catalogues the check counts by; tests put one with kinds of their own.</summary>
     internal static Func<PuzzleManager> s_buildBoard = () => BoardBuilder.Build();
 
-    /// <summary>0 when every level found agrees; 1 when one differs, cannot be read, is refused, is no level, or none was found.</summary>
+    /// <summary>0 when every level found agrees; 1 when one differs, cannot be read, is refused, is no level, keeps an old
+    /// report that could not be removed, or none was found.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
         // "--level-dir DATA/Resources/Maps" for "DATA/Resources" would count every level missing.
@@ -24,8 +25,8 @@ public static class CheckLevelsCommand
         }
         var (host, controller) = DevToolCommands.World();
         s_buildBoard();
-        var (first, last) = options.Levels ?? (1, controller.m_releaseMapCount);
-        int checkedCount = 0, differ = 0, misses = 0, missing = 0, faulty = 0, saved = 0;
+        var levels = options.Levels ?? Enumerable.Range(1, controller.m_releaseMapCount).ToList();
+        int checkedCount = 0, differ = 0, misses = 0, missing = 0, faulty = 0, saved = 0, stale = 0;
         // The level's fault has its line already: it is not counted missing.
         bool faultSaid = false;
 
@@ -67,8 +68,14 @@ public static class CheckLevelsCommand
             var file = PuzzleManager.ErrorMapFile(level);
             if (!check.Differs)
             {
-                // A report left by an earlier run would speak of a level that now agrees.
-                if (GameFiles.Exists(file)) GameFiles.Delete(file);
+                // A report left by an earlier run would speak of a level that now agrees: one that stays is a fault, and
+                // what is no report (a pipe, a device) is not the check's to remove.
+                if (GameFiles.FullPath(file) is not { } full || !File.Exists(full)) return;
+                string? stays = FileKind.NotRegular(full) is { } kind ? $"{full} is {kind}, not a report; it is left as it is"
+                    : GameFiles.Delete(file) ? null : $"its old report {full} could not be removed and says the level differs";
+                if (stays is null) return;
+                output.WriteLine($"level {level}: agrees, but {stays}");
+                stale++;
                 return;
             }
             var outside = check.Lines!.Where(l => l.IsCatalogueMiss).Select(l => l.Text).ToList();
@@ -88,15 +95,16 @@ public static class CheckLevelsCommand
             }
         }
 
-        var check = controller.StartRoutine(nameof(ObjectManager.checkValidation), controller.checkValidation(first, last, Read, Heard));
+        var check = controller.StartRoutine(nameof(ObjectManager.checkValidation), controller.checkValidation(levels, Read, Heard));
         host.RunUntil(() => check.IsDone, int.MaxValue);
 
-        var summary = $"level check {first}-{last}: {checkedCount} checked, {differ} with goals that differ from the cells, {missing} missing or empty";
+        var summary = $"level check {LevelSelection.Format(levels)}: {checkedCount} checked, {differ} with goals that differ from the cells, {missing} missing or empty";
         if (folder is not null) summary += $" in {folder}";
         if (misses > 0) summary += $", {misses} with cells outside the catalogue";
         if (faulty > 0) summary += $", {faulty} not readable as a level";
+        if (stale > 0) summary += $", {stale} with an old report that stays";
         if (saved > 0) summary += $"; reports errorMap_N.txt in {DataFolder.Path}";
         output.WriteLine(summary);
-        return differ > 0 || misses > 0 || faulty > 0 || checkedCount == 0 ? 1 : 0;
+        return differ > 0 || misses > 0 || faulty > 0 || stale > 0 || checkedCount == 0 ? 1 : 0;
     }
 }

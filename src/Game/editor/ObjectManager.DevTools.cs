@@ -6,18 +6,18 @@ namespace LotusCrown;
 // The developer's goal-count check over every released level, one level per 0.01 s so frames keep running.
 public partial class ObjectManager
 {
-    public IEnumerator checkValidation() => checkValidation(1, m_releaseMapCount, ShippedLevel, null);
+    public IEnumerator checkValidation() => checkValidation(Enumerable.Range(1, m_releaseMapCount), ShippedLevel, null);
 
     static string? ShippedLevel(int level) => Resources.LoadText(LevelCatalogue.ResourceName(level));
 
     /// <summary>
-    /// The check over the levels <paramref name="first"/> to <paramref name="last"/>, their texts read by
+    /// The check over the <paramref name="levels"/>, their texts read by
     /// <paramref name="read"/>; <paramref name="heard"/> gets each level's outcome, none for a level that is
     /// missing or empty (skipped without a line).
     /// </summary>
-    internal IEnumerator checkValidation(int first, int last, Func<int, string?> read, Action<int, MapCheck?>? heard)
+    internal IEnumerator checkValidation(IEnumerable<int> levels, Func<int, string?> read, Action<int, MapCheck?>? heard)
     {
-        for (int i = first; i <= last; i++)
+        foreach (int i in levels)
         {
             var text = read(i);
             if (!string.IsNullOrEmpty(text))

@@ -49,9 +49,9 @@ public static class AutoplayCommand
 
     static IEnumerable<(int level, string? text, string source)> Levels(LaunchOptions options)
     {
-        if (options.Levels is var (first, last))
+        if (options.Levels is { } levels)
         {
-            for (int n = first; n <= last; n++)
+            foreach (int n in levels)
             {
                 var text = options.ReadLevel(n, out var source);
                 yield return (n, text, source);

@@ -49,12 +49,29 @@ public class LaunchOptionsTests
         var range = LaunchOptions.Parse(new[] { "--autoplay", "--levels", "2-12", "--seed", "4" }, out var error)!;
         Assert.Null(error);
         Assert.True(range.Autoplay);
-        Assert.Equal((2, 12), range.Levels);
+        Assert.Equal(Enumerable.Range(2, 11), range.Levels);
         var bench = LaunchOptions.Parse(new[] { "--bench", "--level", "5" }, out error)!;
         Assert.Null(error);
         Assert.True(bench.Bench && !bench.Autoplay);
         Assert.Equal(5, bench.Level);
         Assert.Null(bench.Policy);
+    }
+
+    /// <summary>The lists the level tool prints ("measure these again: --range 1,3") are taken as the tool takes them;
+    /// only "A-B" was, and "31" or "1,3" exited 2.</summary>
+    [Theory]
+    [InlineData("31", new[] { 31 })]
+    [InlineData("1,3", new[] { 1, 3 })]
+    [InlineData("7-8, 2", new[] { 2, 7, 8 })]
+    [InlineData("9999", new[] { 9999 })]
+    public void The_levels_read_as_the_level_tool_reads_its_ranges(string text, int[] levels)
+    {
+        foreach (var tool in new[] { "--autoplay", "--check-levels" })
+        {
+            var o = LaunchOptions.Parse(new[] { tool, "--levels", text }, out var error);
+            Assert.True(error is null, error);
+            Assert.Equal(levels, o!.Levels);
+        }
     }
 
     [Theory]
@@ -74,7 +91,7 @@ public class LaunchOptionsTests
         var check = LaunchOptions.Parse(new[] { "--check-levels", "--levels", "2-5", "--level-dir", "out", "--headless", "--data", "d" }, out var error)!;
         Assert.Null(error);
         Assert.True(check.CheckLevels);
-        Assert.Equal((2, 5), check.Levels);
+        Assert.Equal(new[] { 2, 3, 4, 5 }, check.Levels);
         Assert.Equal("out", check.LevelDir);
         Assert.True(LaunchOptions.Parse(new[] { "--check-levels", "--level-dir", "out" }, out _)!.CheckLevels);
         var export = LaunchOptions.Parse(new[] { "--export-stages", "7", "--data", "d" }, out error)!;
@@ -122,6 +139,9 @@ public class LaunchOptionsTests
     [InlineData("--autoplay", "--levels", "3-1")]
     [InlineData("--autoplay", "--levels", "0-2")]
     [InlineData("--autoplay", "--levels", "1-")]
+    [InlineData("--autoplay", "--levels", "1-10000")]
+    [InlineData("--autoplay", "--levels", "1;3")]
+    [InlineData("--autoplay", "--levels", ",")]
     [InlineData("--autoplay", "--levels", "1-2", "--level", "3")]
     [InlineData("--autoplay", "--level", "3", "--print-board")]
     [InlineData("--autoplay", "--level", "3", "--policy", "best")]

@@ -86,9 +86,33 @@ public sealed class DevToolCommandTests : IDisposable
         var (exit, lines) = Run("--check-levels", "--levels", "2-2", "--level-dir", _levels);
 
         Assert.Equal(0, exit);
-        Assert.Equal($"level check 2-2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty in {Maps}", Assert.Single(lines));
+        Assert.Equal($"level check 2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty in {Maps}", Assert.Single(lines));
         Assert.False(File.Exists(ErrorMap(2)));
         Assert.True(File.Exists(ErrorMap(7)));
+    }
+
+    /// <summary>An old report of a level that now agrees which stays (it could not be removed) kept saying the level
+    /// differs while the run said "0 ... differ" and exited 0; a pipe in its place was removed without a word.</summary>
+    [SkippableTheory]
+    [InlineData("immutable", "level 2: agrees, but its old report {report} could not be removed and says the level differs")]
+    [InlineData("pipe", "level 2: agrees, but {report} is a pipe, not a report; it is left as it is")]
+    public void An_old_report_that_stays_is_said_and_fails_the_check(string kind, string line)
+    {
+        var chest = Cell(BoardCatalogue.ChestId, 4);
+        Put(2, Level($"{BoardCatalogue.ChestId}", "1", chest, chest, chest, chest));
+        if (kind == "pipe") Fifo.Make(ErrorMap(2));
+        else
+        {
+            Immutable.SkipUnlessAvailable();
+            File.WriteAllText(ErrorMap(2), "\nTreasure chest : (2, 1)");
+        }
+        using var locked = kind == "immutable" ? Immutable.Lock(ErrorMap(2)) : null;
+
+        var (exit, lines) = Run("--check-levels", "--levels", "2", "--level-dir", _levels);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[] { line.Replace("{report}", ErrorMap(2)), $"level check 2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty in {Maps}, 1 with an old report that stays" }, lines);
+        Assert.True(File.Exists(ErrorMap(2)));
     }
 
     [Theory]
@@ -109,7 +133,7 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Equal(1, exit);
         var expected = new List<string>();
         if (line is not null) expected.Add(line.Replace("{levels}", _levels));
-        expected.Add($"level check 1-1: 0 checked, 0 with goals that differ from the cells, {(content.Length == 0 ? 1 : 0)} missing or empty in {Maps}{tail}");
+        expected.Add($"level check 1: 0 checked, 0 with goals that differ from the cells, {(content.Length == 0 ? 1 : 0)} missing or empty in {Maps}{tail}");
         Assert.Equal(expected, lines);
     }
 

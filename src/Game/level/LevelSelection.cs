@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace LotusCrown.LevelAuthor;
+namespace LotusCrown;
 
-/// <summary>The levels a command works on, the one way every command reads and prints them: levels and ranges A-B joined
-/// by commas ("1-5,9,12-14"), each inside the released levels.</summary>
+/// <summary>The levels a command works on, the one way the game's "--levels" and every command of the level tool read and
+/// print them: levels and ranges A-B joined by commas ("1-5,9,12-14"), each inside the levels there are.</summary>
 public static class LevelSelection
 {
     /// <summary>The levels of <paramref name="text"/>, in order; every released level when it is null.</summary>
