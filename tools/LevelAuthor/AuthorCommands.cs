@@ -88,5 +88,6 @@ public static class AuthorCommands
     {
         error.WriteLine("usage: dotnet run --project tools/LevelAuthor -- <command> [options]");
         foreach (var c in All) error.WriteLine($"  {c.Usage}");
+        error.WriteLine($"  whole numbers: {string.Join(", ", AuthorOptions.Numbers.Select(n => $"--{n.Name} {n.Min} to {n.Max}"))}");
     }
 }

@@ -96,7 +96,7 @@ public sealed class LevelPlan
         {
             if (!Mechanics.IsKnown(m.name)) faults.Add($"mechanic \"{m.name}\" is not one the generator knows");
             if (!firstLevel.TryAdd(m.name, m.level)) faults.Add($"mechanic \"{m.name}\" is listed twice");
-            if (m.level < 1) faults.Add($"mechanic \"{m.name}\" has first level {m.level}");
+            if (m.level is < 1 or > LevelFiles.MaxLevels) faults.Add($"mechanic \"{m.name}\" has first level {m.level}, not 1 to {LevelFiles.MaxLevels}");
             // One mechanic at a time: two first uses on one level would teach neither.
             if (!levelsTaken.Add(m.level)) faults.Add($"level {m.level} is the first level of more than one mechanic");
         }
@@ -104,12 +104,16 @@ public sealed class LevelPlan
             if (!firstLevel.ContainsKey(name)) faults.Add($"mechanic \"{name}\" has no first level in the plan");
 
         int expected = 1;
+        bool bandsFit = true;
         foreach (var b in file.bands)
         {
             string band = $"band {b.from}-{b.to}";
             if (b.from != expected) faults.Add($"{band} starts at {b.from}, the level after the last band is {expected}");
             if (b.to < b.from) faults.Add($"{band} ends before it starts");
-            expected = b.to + 1;
+            // Past a count that is itself refused, that one line says it.
+            if (b.to > LevelFiles.MaxLevels && file.levels <= LevelFiles.MaxLevels) faults.Add($"{band}: its levels must be 1 to {LevelFiles.MaxLevels}");
+            bandsFit &= b.to <= LevelFiles.MaxLevels;
+            expected = Math.Clamp(b.to, 0, LevelFiles.MaxLevels) + 1;
             if (b.moves < 1) faults.Add($"{band}: moves {b.moves} is not positive");
             if (b.moves > LevelFile.MaxMoveCount) faults.Add($"{band}: moves {b.moves} is more than a level may give ({LevelFile.MaxMoveCount})");
             if (b.moveEdit < 0 || b.moveEdit >= b.moves) faults.Add($"{band}: moveEdit {b.moveEdit} is not 0 to moves - 1");
@@ -122,14 +126,15 @@ public sealed class LevelPlan
                 if (firstLevel.TryGetValue(name, out int first) && first > b.from)
                     faults.Add($"{band} uses \"{name}\" before its first level {first}");
             if (b.subMaps.Count == 0 || b.subMaps.Any(n => n is < 1 or > Mechanics.MaxSubMaps)) faults.Add($"{band}: sub-map counts must be 1 to {Mechanics.MaxSubMaps}");
-            if (b.colours.Count == 0 || b.colours.Any(n => n is < 1 or > 9)) faults.Add($"{band}: colour counts must be 1 to 9");
+            if (b.colours.Count == 0 || b.colours.Any(n => n is < Mechanics.MinColours or > LevelValidator.MaxColours))
+                faults.Add($"{band}: colour counts must be {Mechanics.MinColours} to {LevelValidator.MaxColours}");
             if (b.shapes.Count == 0) faults.Add($"{band}: no board shapes");
             if (!(b.goalScale > 0 && b.goalScale <= 2)) faults.Add($"{band}: goalScale {b.goalScale} is not above 0 and at most 2");
             foreach (var s in b.shapes.Where(s => !Mechanics.IsShape(s))) faults.Add($"{band}: \"{s}\" is no board shape");
         }
         // Bands cannot reach a count that is itself refused; that one line says it.
         bool countFits = file.levels is >= 1 and <= LevelFiles.MaxLevels;
-        if (countFits && expected != file.levels + 1) faults.Add($"the bands end at {expected - 1}, not at level {file.levels}");
+        if (countFits && bandsFit && expected != file.levels + 1) faults.Add($"the bands end at {expected - 1}, not at level {file.levels}");
 
         // The first level of a mechanic must be able to show it.
         foreach (var m in file.mechanics.Where(m => countFits && m.level <= file.levels))

@@ -7,6 +7,10 @@ namespace LotusCrown.LevelAuthor;
 /// </summary>
 public static class Mechanics
 {
+    /// <summary>The fewest colours the game can play: with two, its re-colouring leaves a match ready on the board, and
+    /// the first move wins the level.</summary>
+    public const int MinColours = 3;
+
     public const int MaxSubMaps = 3;
     public const string Colour = "colour";
 

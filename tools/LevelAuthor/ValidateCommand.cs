@@ -24,7 +24,6 @@ public static class ValidateCommand
     public static List<string> Validate(string resources, IEnumerable<int> selected, int released)
     {
         var range = selected.Order().ToList();
-        var inRange = range.ToHashSet();
         var faults = new List<string>();
         var checks = new LevelChecks();
         var stages = ReadStages(resources, faults);
@@ -32,39 +31,21 @@ public static class ValidateCommand
         if (stages is not null && stages.Count != released) faults.Add($"StageInfo: {stages.Count} rows, not {released}");
         if (moveEdit is not null && moveEdit.Count != released) faults.Add($"moveedit: {moveEdit.Count} lines, not {released}");
 
-        // Two levels that differ only in moves and stars are one level twice. The range's levels are held
-        // against every released level, so a range re-rolled into a copy of a level outside it is caught.
-        var read = new Dictionary<int, (LevelData Data, string Board)>();
-        var twins = new Dictionary<string, List<int>>(StringComparer.Ordinal);
-        for (int level = 1; level <= Math.Max(released, range.LastOrDefault()); level++)
-        {
-            string path = LevelFiles.LevelPath(resources, level);
-            if (!File.Exists(path) || LevelFile.ReadFile(path, _ => { }) is not { } text
-                || LevelFile.Read(text, LevelChecks.Shape, LevelFiles.FileName(level), _ => { }) is not { } data) continue;
-            string board = LevelFiles.Boards(data);
-            read[level] = (data, board);
-            if (!twins.TryGetValue(board, out var levels)) twins[board] = levels = new List<int>();
-            levels.Add(level);
-        }
+        var read = LevelFiles.ReadAll(resources, Math.Max(released, range.LastOrDefault()));
+        var twins = Twins(read, range);
         foreach (int level in range)
         {
             string name = LevelFiles.FileName(level);
             string path = LevelFiles.LevelPath(resources, level);
-            if (!File.Exists(path))
+            if (!LevelFiles.Stands(path))
             {
                 faults.Add($"{name}: no file");
                 continue;
             }
             if (LevelFile.ReadFile(path, line => faults.Add($"{name}: {line}")) is not { } text) continue;
             foreach (var f in checks.Check(text)) faults.Add($"{name}: {f}");
-            if (!read.TryGetValue(level, out var own)) continue;
-            var data = own.Data;
-
-            // The later level of a pair names the earlier one; the earlier names the later only when that lies outside the range.
-            var alike = twins[own.Board];
-            int twin = alike.FirstOrDefault(o => o < level);
-            if (twin == 0) twin = alike.FirstOrDefault(o => o > level && !inRange.Contains(o));
-            if (twin > 0) faults.Add($"{name}: the same boards and goals as level {twin}; raise level {Math.Max(level, twin)}'s variant in tuning.csv");
+            if (!read.TryGetValue(level, out var data)) continue;
+            if (twins.TryGetValue(level, out var twin)) faults.Add($"{name}: {twin}");
 
             int firstGoal = LevelFiles.FirstGoal(data);
             if (stages is not null && level <= stages.Count)
@@ -75,6 +56,33 @@ public static class ValidateCommand
             }
             if (moveEdit is not null && level <= moveEdit.Count && data.moveCount is int moves && (moveEdit[level - 1] < 0 || moveEdit[level - 1] >= moves))
                 faults.Add($"moveedit line {level}: {moveEdit[level - 1]} is not 0 to the level's {moves} moves - 1");
+        }
+        return faults;
+    }
+
+    /// <summary>The fault of each level of <paramref name="range"/> that differs from another level only in moves and stars:
+    /// one level twice. The range's levels are held against every level of <paramref name="levels"/>, so a range re-rolled
+    /// into a copy of a level outside it is caught.</summary>
+    public static Dictionary<int, string> Twins(IReadOnlyDictionary<int, LevelData> levels, IEnumerable<int> range)
+    {
+        var inRange = range.ToHashSet();
+        var byBoard = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+        var boards = new Dictionary<int, string>();
+        foreach (var (level, data) in levels.OrderBy(l => l.Key))
+        {
+            var board = boards[level] = LevelFiles.Boards(data);
+            if (!byBoard.TryGetValue(board, out var alike)) byBoard[board] = alike = new List<int>();
+            alike.Add(level);
+        }
+        var faults = new Dictionary<int, string>();
+        foreach (int level in inRange.Order())
+        {
+            if (!boards.TryGetValue(level, out var board)) continue;
+            // The later level of a pair names the earlier one; the earlier names the later only when that lies outside the range.
+            var alike = byBoard[board];
+            int twin = alike.FirstOrDefault(o => o < level);
+            if (twin == 0) twin = alike.FirstOrDefault(o => o > level && !inRange.Contains(o));
+            if (twin > 0) faults[level] = $"the same boards and goals as level {twin}; raise level {Math.Max(level, twin)}'s variant in tuning.csv";
         }
         return faults;
     }

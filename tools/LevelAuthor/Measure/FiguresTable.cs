@@ -74,8 +74,9 @@ public static class FiguresTable
     }
 
     /// <summary>The rows of a figures file, read back by the header's column names; null when there is no file. A file
-    /// whose first line is not the table's header is refused: another table's columns would read as figures.</summary>
-    public static List<FigureRow>? Load(string path)
+    /// whose first line is not the table's header is refused: another table's columns would read as figures. So is a
+    /// row of a level outside the <paramref name="released"/> ones or of a level that has one already.</summary>
+    public static List<FigureRow>? Load(string path, int released)
     {
         if (AuthorFiles.ReadLines(path) is not { } lines) return null;
         if (lines.Count == 0 || lines[0].Trim() != Header) throw new PlanException($"{path}: the first line is not the figures table's header");
@@ -94,6 +95,9 @@ public static class FiguresTable
             double D(string c) => Text(c).Length == 0 ? 0
                 : double.TryParse(Text(c), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) ? v : throw Unread(c);
             if (I("level") < 1) throw new PlanException($"{path}:{n + 1}: level \"{Text("level")}\" is not a level");
+            // Drawn, either would stretch the curve past the released levels or draw a level twice.
+            if (I("level") > released) throw new PlanException($"{path}:{n + 1}: level {I("level")} is not a released level (1-{released})");
+            if (rows.Exists(r => r.Level == I("level"))) throw new PlanException($"{path}:{n + 1}: level {I("level")} has a row already");
             PolicyFigures? Policy(string name)
             {
                 int seeds = I($"{name}_seeds");

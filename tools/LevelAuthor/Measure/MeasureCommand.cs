@@ -21,22 +21,22 @@ public static class MeasureCommand
         int jobs = options.GetInt("jobs", Environment.ProcessorCount);
         int chunk = options.GetInt("chunk", 20);
         var policies = PolicyList(options.Get("policy") ?? "random");
-        if (seeds < 1 || jobs < 1 || chunk < 1) throw new FormatException("--seeds, --jobs and --chunk must be 1 or more");
 
         string storePath = RunStore.DefaultPath(paths);
         // Every file the run rewrites at its end is read now, before the first play, by the reader that refuses a folder,
         // a pipe or a dangling link there: a measurement of hours is not thrown away for one.
         var store = RunStore.Load(storePath);
-        var committed = FiguresTable.Load(paths.FiguresFile);
-        var tuning = TuningTable.Load(paths.TuningFile);
+        var committed = FiguresTable.Load(paths.FiguresFile, plan.Levels);
+        var tuning = TuningTable.Load(paths.TuningFile, plan.Levels);
         // And the two it replaces must be files it may replace: a read-only one, or another user's, is said now.
         AuthorFiles.CheckWritable(storePath);
         AuthorFiles.CheckWritable(paths.FiguresFile);
         var fingerprints = new Dictionary<int, string>();
+        int skipped = 0;
         foreach (int level in levels)
         {
-            // A file that is there but does not read is said as such, not as no file.
-            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => error.WriteLine($"measure: level {level} skipped: {line}"));
+            // A file that is there but does not read is said as such, not as no file, and fails the run.
+            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => { skipped++; error.WriteLine($"measure: level {level} skipped: {line}"); });
             if (fp.Length > 0) fingerprints[level] = fp;
         }
         var units = new List<WorkUnit>();
@@ -78,7 +78,7 @@ public static class MeasureCommand
                          $"{runs.Count(r => r.Outcome == RunOutcome.Error || r.Errors > 0)} with errors");
         output.WriteLine($"measure: {measured.Count(r => r.InBand)} of {measured.Count} measured levels in band; greedy below random on {measured.Count(r => !r.GreedyHolds)}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measure: wall time {watch.Elapsed.TotalSeconds:0.0} s on {jobs} processes; runs in {storePath}; figures in {paths.FiguresFile}"));
-        return 0;
+        return skipped == 0 ? 0 : 1;
     }
 
     public static IReadOnlyList<string> PolicyList(string text) => text switch

@@ -16,7 +16,8 @@ public static class PlotCommand
     public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
     {
         var paths = options.Paths();
-        if (FiguresTable.Load(paths.FiguresFile) is not { } rows)
+        var plan = LevelPlan.Load(paths.PlanFile);
+        if (FiguresTable.Load(paths.FiguresFile, plan.Levels) is not { } rows)
         {
             error.WriteLine($"plot: no {paths.FiguresFile}; run measure first");
             return 1;
@@ -50,7 +51,8 @@ public static class PlotCommand
         rates.Axes.SetLimitsY(-0.03, 1.03);
         rates.Axes.Left.Label.Text = "win rate";
         int seeds = rows.Select(r => r.Random?.Seeds ?? 0).DefaultIfEmpty(0).Max();
-        rates.Title($"Levels 1-{rows.Count}: win rate of the bot ({seeds} seeds per level and policy); lines: mean over {Window} levels");
+        int last = rows.Max(r => r.Level);
+        rates.Title($"Levels {rows.Min(r => r.Level)}-{last}: win rate of the bot ({seeds} seeds per level and policy); lines: mean over {Window} levels");
         rates.ShowLegend(Alignment.LowerLeft);
 
         var limit = left.Add.ScatterLine(levels, rows.Select(r => (double)r.Moves).ToArray());
@@ -63,7 +65,7 @@ public static class PlotCommand
         left.Axes.Bottom.Label.Text = "level";
         left.ShowLegend(Alignment.UpperLeft);
 
-        foreach (var p in new[] { rates, left }) p.Axes.SetLimitsX(0, rows.Count + 1);
+        foreach (var p in new[] { rates, left }) p.Axes.SetLimitsX(0, last + 1);
         multiplot.SharedAxes.ShareX(new[] { rates, left });
         using var image = multiplot.Render(width, height);
         AuthorFiles.Write(path, image.GetImageBytes(ImageFormat.Png, 100));

@@ -19,7 +19,6 @@ public static class SampleCommand
         int every = options.GetInt("every", 50);
         int seeds = options.GetInt("seeds", 3);
         int jobs = options.GetInt("jobs", Environment.ProcessorCount);
-        if (every < 1 || seeds < 1 || jobs < 1) throw new FormatException("--every, --seeds and --jobs must be 1 or more");
         var levels = Enumerable.Range(1, plan.Levels / every).Select(i => i * every).ToList();
         // A check that played nothing would pass while testing nothing.
         if (levels.Count == 0)

@@ -20,9 +20,8 @@ public static class TuneCommand
         var plan = LevelPlan.Load(paths.PlanFile);
         var levels = options.Range(plan.Levels);
         int maxVariant = options.GetInt("max-variant", 6);
-        if (maxVariant < 0) throw new FormatException($"--max-variant {maxVariant} is not 0 or more");
         var store = RunStore.Load(RunStore.DefaultPath(paths));
-        var table = TuningTable.Load(paths.TuningFile);
+        var table = TuningTable.Load(paths.TuningFile, plan.Levels);
 
         var outcome = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         void Note(string what, int level)
@@ -32,6 +31,22 @@ public static class TuneCommand
         }
         var tierTrouble = new Dictionary<string, (int hard, int easy, int all)>(StringComparer.Ordinal);
 
+        // A level file there that does not read is no level without runs: said, and nothing is written.
+        var fingerprints = new Dictionary<int, string>();
+        var unread = new List<string>();
+        foreach (int level in levels.Where(l => !plan.IsPinned(l)))
+        {
+            // No file at all is a level not measured.
+            bool there = LevelFiles.Stands(LevelFiles.LevelPath(paths.ResourcesDir, level));
+            fingerprints[level] = LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => { if (there) unread.Add($"tune: level {level}: {line}"); });
+        }
+        if (unread.Count > 0)
+        {
+            foreach (var line in unread) error.WriteLine(line);
+            error.WriteLine($"tune: {paths.TuningFile} is kept as it was");
+            return 1;
+        }
+
         foreach (int level in levels)
         {
             var band = plan.BandOf(level);
@@ -40,7 +55,7 @@ public static class TuneCommand
                 Note("pinned, left alone", level);
                 continue;
             }
-            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level);
+            string fp = fingerprints[level];
             var random = store.RunsOf(level, "random", fp);
             if (fp.Length == 0 || random.Count == 0)
             {

@@ -21,8 +21,8 @@ public sealed record WorkUnit(int From, int To, string Policy, int Seed)
         var units = new List<WorkUnit>();
         foreach (var (from, to) in chunks.OrderByDescending(c => c.from))
             foreach (var policy in policies)
-                for (int seed = 1; seed <= seeds; seed++)
-                    units.Add(new WorkUnit(from, to, policy, seed));
+                for (int i = 0; i < seeds; i++)
+                    units.Add(new WorkUnit(from, to, policy, i + 1));
         return units;
     }
 }

@@ -14,12 +14,16 @@ public sealed class AuthorFailureTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_root, recursive: true);
 
-    /// <summary>A repository root of the tool's own data, and resources holding level 5 as an older text and level 6 as shipped.</summary>
+    /// <summary>A repository root of the tool's own data, and resources holding every level as shipped but level 5, an older
+    /// text of it, beside an older StageInfo.</summary>
     void Root()
     {
         var paths = AuthorRoot.Make(m_root);
-        File.WriteAllText(LevelFiles.LevelPath(paths.ResourcesDir, 5), "{\"mapCount\":1}");
-        File.Copy(LevelFiles.LevelPath(s_shipped.ResourcesDir, 6), LevelFiles.LevelPath(paths.ResourcesDir, 6));
+        foreach (var file in Directory.GetFiles(Path.Combine(s_shipped.ResourcesDir, "Maps"), "*.json"))
+            File.Copy(file, Path.Combine(paths.ResourcesDir, "Maps", Path.GetFileName(file)));
+        var level5 = LevelFiles.LevelPath(paths.ResourcesDir, 5);
+        File.WriteAllText(level5, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(level5), "\"moveCount\":\\d+", "\"moveCount\":99"));
+        File.WriteAllText(Path.Combine(paths.ResourcesDir, LevelFiles.StageInfoFile), "{\"map_list\":[]}");
     }
 
     static Dictionary<string, byte[]> Files(string root) =>
@@ -160,8 +164,8 @@ public sealed class AuthorFailureTests : IDisposable
         else Directory.CreateDirectory(path);
         Action load = table switch
         {
-            "tuning" => () => TuningTable.Load(path),
-            "figures" => () => FiguresTable.Load(path),
+            "tuning" => () => TuningTable.Load(path, 1200),
+            "figures" => () => FiguresTable.Load(path, 1200),
             _ => () => RunStore.Load(path),
         };
 

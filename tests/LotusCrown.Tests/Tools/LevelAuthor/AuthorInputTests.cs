@@ -22,7 +22,13 @@ public sealed class AuthorInputTests : IDisposable
             File.Copy(file, Path.Combine(m_paths.ResourcesDir, "Maps", Path.GetFileName(file)));
     }
 
-    public void Dispose() => Directory.Delete(m_root, recursive: true);
+    readonly List<System.Net.Sockets.Socket> m_sockets = new();
+
+    public void Dispose()
+    {
+        foreach (var socket in m_sockets) socket.Dispose();
+        Directory.Delete(m_root, recursive: true);
+    }
 
     (int Exit, string Output, string[] Errors) Run(params string[] args)
     {
@@ -45,7 +51,7 @@ public sealed class AuthorInputTests : IDisposable
     }
 
     /// <summary>Puts a folder, a pipe, a link to nothing or a text in the place of <paramref name="path"/>.</summary>
-    static void Replace(string path, string kind)
+    void Replace(string path, string kind)
     {
         if (File.Exists(path) || Path.Exists(path)) File.Delete(path);
         switch (kind)
@@ -53,6 +59,12 @@ public sealed class AuthorInputTests : IDisposable
             case "link": File.CreateSymbolicLink(path, "missing.csv"); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "pipe": Fifo.Make(path); break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "socket":
+                // Open to the test's end: a closed socket takes its file away.
+                m_sockets.Add(new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified));
+                m_sockets[^1].Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                break;
             default: File.WriteAllText(path, kind); break;
         }
     }
@@ -67,6 +79,7 @@ public sealed class AuthorInputTests : IDisposable
     [InlineData("level,moves,star1,star2,star3,variant\n1,10,1,2,3,0\n", "the first line is not")]
     [InlineData("level,moves,star1,star2,star3,variant,goals\n1,201,5900,7600,9300,0,100\n", ":2: moves 201 is more than a level may give (200)")]
     [InlineData("level,moves,star1,star2,star3,variant,goals\n1,10,5900,7600,2147483647,0,100\n", ":2: star score 2147483647 is more than a level file holds as a whole number")]
+    [InlineData("level,moves,star1,star2,star3,variant,goals\n1,10,5900,7600,9300,0,100\n99999,10,5900,7600,9300,0,100\n", ":3: level 99999 is not a released level (1-1200)")]
     public void A_tuning_table_that_does_not_read_or_holds_no_level_s_values_stops_generate_before_any_write(string kind, string problem)
     {
         Replace(m_paths.TuningFile, kind);
@@ -88,6 +101,117 @@ public sealed class AuthorInputTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Contains("generate: levels 1, 1 written, 0 unchanged, 0 fault(s)", output);
         Assert.Contains("\"moveCount\":45", File.ReadAllText(LevelFiles.LevelPath(m_paths.ResourcesDir, 1)));
+    }
+
+    /// <summary>A table cut short, or of its header alone, made the levels past its end untuned in silence (level 500 went
+    /// from 13 moves to 58): the first level it lacks of those generate makes is said, and nothing is written.</summary>
+    [Theory]
+    [InlineData("101-1200", null, 101)]
+    [InlineData("1-1200", null, 1)]
+    [InlineData("8,1000", "7-9", 8)]
+    [InlineData("1000", "7-9", 0)]
+    public void A_tuning_table_lacking_a_level_generate_makes_says_the_first_and_writes_nothing(string dropped, string? range, int untuned)
+    {
+        var drop = LevelSelection.Parse(dropped, 1200).ToHashSet();
+        File.WriteAllLines(m_paths.TuningFile, File.ReadLines(s_shipped.TuningFile).Where((l, i) => i == 0 || !drop.Contains(int.Parse(l.Split(',')[0]))));
+        var before = Files();
+
+        var (exit, output, errors) = range is null ? Run("generate") : Run("generate", "--range", range);
+
+        if (untuned == 0)
+        {
+            Assert.True(exit == 0, string.Join('\n', errors) + output);
+            return;
+        }
+        Assert.Equal(1, exit);
+        Assert.Equal($"{m_paths.TuningFile}: no row for level {untuned}; a level not yet measured takes \"{untuned},0,0,0,0,0,100\" (the plan's moves and first board)",
+            Assert.Single(errors));
+        AssertUnchanged(before);
+    }
+
+    /// <summary>StageInfo and moveedit are rebuilt from every level file: one that does not read gave a row naming no goal
+    /// ("obs_id":"-1") while the run said it failed. Now it is a fault before anything is written, the range's levels
+    /// included.</summary>
+    [Theory]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("socket", "it is a socket, not a regular file")]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("link", "it is a link to missing.csv, which does not exist")]
+    public void Generate_writes_nothing_from_a_level_file_it_could_not_read(string kind, string problem)
+    {
+        var level500 = LevelFiles.LevelPath(m_paths.ResourcesDir, 500);
+        Replace(level500, kind);
+        File.WriteAllText(LevelFiles.LevelPath(m_paths.ResourcesDir, 2), "{}");
+        var before = Files();
+
+        var (exit, output, _) = Run("generate", "--range", "1-3");
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"Could not read the level file {level500}: {problem}", output);
+        Assert.Contains("generate: levels 1-3, 1 fault(s), no file written", output);
+        AssertUnchanged(before);
+    }
+
+    /// <summary>A resource folder without the other levels gave 1,197 rows of "-1" for a range of three: one line names the
+    /// levels it lacks, and nothing is written.</summary>
+    [Fact]
+    public void Generate_into_a_folder_without_the_other_levels_names_them_in_one_line_and_writes_nothing()
+    {
+        var empty = Directory.CreateDirectory(Path.Combine(m_root, "empty")).FullName;
+
+        var (exit, output, _) = Run("generate", "--range", "1-3", "--resources", empty);
+
+        Assert.Equal(1, exit);
+        Assert.Equal(new[] { $"Maps: no file for levels 4-1200 in {Path.Combine(empty, "Maps")}", "generate: levels 1-3, 1 fault(s), no file written" },
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Empty(Directory.GetFiles(empty, "*", SearchOption.AllDirectories));
+    }
+
+    /// <summary>Generate makes the checks validate makes before it writes: a level made into a copy of another (here the
+    /// level after it, a hand copy with other moves) is refused, where validate found it only afterwards.</summary>
+    [Fact]
+    public void Generate_refuses_a_level_that_would_be_another_level_twice()
+    {
+        var copy = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(s_shipped.ResourcesDir, 3)))!;
+        copy["moveCount"] = 44;
+        File.WriteAllText(LevelFiles.LevelPath(m_paths.ResourcesDir, 4), copy.ToJsonString());
+        File.WriteAllText(LevelFiles.LevelPath(m_paths.ResourcesDir, 3), "{}");
+        var before = Files();
+
+        var (exit, output, _) = Run("generate", "--range", "3");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("Maps/0003.json: the same boards and goals as level 4; raise level 4's variant in tuning.csv", output);
+        AssertUnchanged(before);
+    }
+
+    /// <summary>A level file tune cannot read was "not measured" and exit 0: each is one line, exit 1, and the table is
+    /// kept; a level with no file at all is still one not measured.</summary>
+    [Theory]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("link", "it is a link to missing.csv, which does not exist")]
+    [InlineData("none", null)]
+    public void Tune_says_a_level_file_it_cannot_read_and_keeps_the_table(string kind, string? problem)
+    {
+        var level3 = LevelFiles.LevelPath(m_paths.ResourcesDir, 3);
+        if (kind == "none") File.Delete(level3);
+        else Replace(level3, kind);
+        var before = Files();
+
+        var (exit, output, errors) = Run("tune", "--range", "1-3");
+
+        if (problem is null)
+        {
+            Assert.Equal(0, exit);
+            Assert.Contains("tune: not measured: 3 (1-3)", output);
+            return;
+        }
+        Assert.Equal(1, exit);
+        Assert.Equal(new[] { $"tune: level 3: Could not read the level file {level3}: {problem}", $"tune: {m_paths.TuningFile} is kept as it was" }, errors);
+        Assert.Equal("", output);
+        AssertUnchanged(before);
     }
 
     /// <summary>A level that fails its checks (here stars the tuning gave in the wrong order) leaves every file as it
@@ -126,6 +250,8 @@ public sealed class AuthorInputTests : IDisposable
     [InlineData("NaN", ":3: random_win_rate \"NaN\" is not a number")]
     [InlineData("x", ":3: moves \"x\" is not a number")]
     [InlineData("level 0", ":3: level \"0\" is not a level")]
+    [InlineData("level 2147483647", ":3: level 2147483647 is not a released level (1-1200)")]
+    [InlineData("twice", ":3: level 1 has a row already")]
     public void Plot_refuses_what_is_not_the_figures_table_and_keeps_the_curve(string kind, string problem)
     {
         Replace(m_paths.FiguresFile, kind switch
@@ -133,11 +259,13 @@ public sealed class AuthorInputTests : IDisposable
             "tuning" => File.ReadAllText(m_paths.TuningFile),
             "header" => FiguresTable.Header + "\n",
             "short" => FiguresTable.Header + "\n1,intro,x,y\n",
-            "NaN" or "x" or "level 0" => string.Join('\n', File.ReadLines(m_paths.FiguresFile).Take(3).Select((l, i) => i < 2 ? l : kind switch
+            "NaN" or "x" or "level 0" or "level 2147483647" or "twice" => string.Join('\n', File.ReadLines(m_paths.FiguresFile).Take(3).Select((l, i) => i < 2 ? l : kind switch
             {
                 "NaN" => ReplaceColumn(l, 11, "NaN"),
                 "x" => ReplaceColumn(l, 4, "x"),
-                _ => ReplaceColumn(l, 0, "0"),
+                "level 0" => ReplaceColumn(l, 0, "0"),
+                "level 2147483647" => ReplaceColumn(l, 0, "2147483647"),
+                _ => ReplaceColumn(l, 0, "1"),
             })) + "\n",
             _ => kind,
         });
@@ -316,10 +444,19 @@ public sealed class AuthorInputTests : IDisposable
     }
 
     /// <summary>Values the commands would take and then run on to a wrong result: a sample of no level passes while
-    /// testing nothing, a negative re-roll limit, a root that is not the project.</summary>
+    /// testing nothing, a number past what the tool can do (2,147,483,647 seeds looped until the tool ran out of
+    /// memory), a root that is not the project.</summary>
     [Theory]
     [InlineData(1, "sample: --every 1201 names no level of the 1200 released; nothing to play", "sample", "--every", "1201")]
-    [InlineData(2, "--max-variant -5 is not 0 or more", "tune", "--max-variant", "-5")]
+    [InlineData(2, "--seeds \"2147483647\" is not a whole number from 1 to 1000", "measure", "--range", "1-1", "--seeds", "2147483647")]
+    [InlineData(2, "--seeds \"2147483647\" is not a whole number from 1 to 1000", "sample", "--every", "600", "--seeds", "2147483647")]
+    [InlineData(2, "--seeds \"0\" is not a whole number from 1 to 1000", "measure", "--seeds", "0")]
+    [InlineData(2, "--jobs \"257\" is not a whole number from 1 to 256", "measure", "--jobs", "257")]
+    [InlineData(2, "--jobs \"99999999999\" is not a whole number from 1 to 256", "sample", "--jobs", "99999999999")]
+    [InlineData(2, "--chunk \"0\" is not a whole number from 1 to 9999", "measure", "--chunk", "0")]
+    [InlineData(2, "--every \"10000\" is not a whole number from 1 to 9999", "sample", "--every", "10000")]
+    [InlineData(2, "--max-variant \"-5\" is not a whole number from 0 to 1000", "tune", "--max-variant", "-5")]
+    [InlineData(2, "--max-variant \"1001\" is not a whole number from 0 to 1000", "tune", "--max-variant", "1001")]
     [InlineData(1, "--root /nonexistent does not hold the project: no LotusCrown.sln at or above it", "validate", "--root", "/nonexistent")]
     public void A_value_that_would_run_to_a_wrong_result_is_refused(int code, string line, params string[] args)
     {
@@ -327,6 +464,8 @@ public sealed class AuthorInputTests : IDisposable
         Assert.Equal(code, exit);
         Assert.Equal(line, errors[0]);
         Assert.DoesNotContain("building the game", output);
+        // The usage that follows a usage error says every bound.
+        if (code == 2) Assert.Equal("  whole numbers: --seeds 1 to 1000, --jobs 1 to 256, --chunk 1 to 9999, --every 1 to 9999, --max-variant 0 to 1000", errors[^1]);
     }
 
     /// <summary>A moveedit of carriage returns alone is one line to the game; validate shows it with them escaped, and

@@ -127,8 +127,7 @@ public sealed class LevelGeneratorTests : IDisposable
     [Theory]
     [InlineData("validate --range 5-1", "range \"5-1\" is reversed: 5 comes after 1")]
     [InlineData("validate --range 1-1201", "range \"1-1201\" is not inside 1-1200")]
-    [InlineData("measure --seeds 0", "must be 1 or more")]
-    [InlineData("tune --max-variant many", "--max-variant \"many\" is not a whole number")]
+    [InlineData("tune --max-variant many", "--max-variant \"many\" is not a whole number from 0 to 1000")]
     public void A_bad_option_value_is_a_usage_error_not_a_crash(string args, string message)
     {
         // Each of these is refused before the command reads or plays anything.
@@ -146,7 +145,7 @@ public sealed class LevelGeneratorTests : IDisposable
         var faults = GenerateCommand.WriteTables(s_plan, m_temp);
 
         Assert.Contains(faults, f => f.StartsWith(LevelFiles.FileName(1), StringComparison.Ordinal) && f.Contains("refused"));
-        Assert.Contains(faults, f => f == $"{LevelFiles.FileName(2)}: no file");
+        Assert.Contains($"Maps: no file for levels 2-1200 in {Path.Combine(m_temp, "Maps")}", faults);
     }
 
     [Fact]

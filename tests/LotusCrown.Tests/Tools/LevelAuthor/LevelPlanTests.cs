@@ -66,4 +66,28 @@ public class LevelPlanTests
         var text = Plan(Band(1, 4)).Replace("\"winRateMin\": 0.5", "\"winRateMin\": 0");
         Assert.Contains("not inside (0, 1]", Assert.Throws<PlanException>(() => LevelPlan.Parse(text, "plan")).Message);
     }
+
+    /// <summary>Every number of a plan has the range the tool and the game can do: a plan of one or two colours was taken,
+    /// written and validated, and the game then played it with a match left ready, won in one move.</summary>
+    [Theory]
+    [InlineData("\"colours\": [4]", "\"colours\": [1]", "band 1-4: colour counts must be 3 to 9")]
+    [InlineData("\"colours\": [4]", "\"colours\": [3, 2]", "band 1-4: colour counts must be 3 to 9")]
+    [InlineData("\"colours\": [4]", "\"colours\": [10]", "band 1-4: colour counts must be 3 to 9")]
+    [InlineData("\"to\": 4", "\"to\": 2147483647", "band 1-2147483647: its levels must be 1 to 9999")]
+    [InlineData("\"level\": 3", "\"level\": 10000", "mechanic \"pot\" has first level 10000, not 1 to 9999")]
+    public void A_plan_number_outside_what_the_tool_and_the_game_can_do_is_refused(string from, string to, string fault)
+    {
+        var text = Plan(Band(1, 4)).Replace(from, to);
+        var e = Assert.Throws<PlanException>(() => LevelPlan.Parse(text, "plan"));
+        Assert.Contains($"plan: {fault}", e.Message.Split(Environment.NewLine));
+        Assert.DoesNotContain("the bands end at", e.Message);
+    }
+
+    [Fact]
+    public void A_plan_of_three_colours_is_taken()
+    {
+        var text = Plan(Band(1, 4)).Replace("\"colours\": [4]", "\"colours\": [3]");
+        var e = Assert.Throws<PlanException>(() => LevelPlan.Parse(text, "plan"));
+        Assert.DoesNotContain("colour counts", e.Message);
+    }
 }

@@ -30,7 +30,7 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Regenerating_a_range_gives_the_committed_files(int from, int to)
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
-        var faults = GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, Enumerable.Range(from, to - from + 1), out int written, out _, tables: false);
+        var faults = GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile, plan.Levels), m_temp, Enumerable.Range(from, to - from + 1), out int written, out _, tables: false);
         Assert.Empty(faults);
         Assert.Equal(to - from + 1, written);
         for (int level = from; level <= to; level++)
@@ -54,7 +54,7 @@ public sealed class ShippedLevelsTests : IDisposable
     public void The_committed_figures_describe_the_committed_levels_and_put_each_in_its_band()
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
-        var rows = FiguresTable.Load(s_paths.FiguresFile)!.ToDictionary(r => r.Level);
+        var rows = FiguresTable.Load(s_paths.FiguresFile, 1200)!.ToDictionary(r => r.Level);
         var faults = new List<string>();
         for (int level = 1; level <= plan.Levels; level++)
         {
@@ -90,7 +90,7 @@ public sealed class ShippedLevelsTests : IDisposable
     public void Two_levels_that_differ_only_in_moves_and_stars_are_a_validate_fault()
     {
         var plan = LevelPlan.Load(s_paths.PlanFile);
-        GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile), m_temp, Enumerable.Range(1, 2), out _, out _, tables: false);
+        GenerateCommand.Generate(plan, TuningTable.Load(s_paths.TuningFile, plan.Levels), m_temp, Enumerable.Range(1, 2), out _, out _, tables: false);
         var copy = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(m_temp, 1)))!;
         copy["moveCount"] = 30;
         copy["scores"] = new System.Text.Json.Nodes.JsonArray(100, 200, 300);

@@ -31,9 +31,9 @@ public sealed class FiguresTableTests : IDisposable
         // A fresh checkout: no runs on this machine. Level 2's stars move (the bot never reads them); level 3's moves change.
         Level(2, 20, 1500);
         Level(3, 18, 1000);
-        var again = FiguresTable.Build(s_plan, new TuningTable(), new RunStore(), m_temp, FiguresTable.Load(path));
+        var again = FiguresTable.Build(s_plan, new TuningTable(), new RunStore(), m_temp, FiguresTable.Load(path, s_plan.Levels));
 
-        Assert.Equal(FiguresTable.Load(path)![0], again[0]);
+        Assert.Equal(FiguresTable.Load(path, s_plan.Levels)![0], again[0]);
         Assert.Equal((1, 1500, true), (again[1].Random!.Wins, again[1].Star1, again[1].Greedy is not null));
         Assert.Equal((18, null, null, ""), (again[2].Moves, again[2].Random, again[2].Greedy, again[2].Fingerprint));
         Assert.Null(again[3].Random);
