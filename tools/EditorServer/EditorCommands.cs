@@ -187,28 +187,36 @@ public sealed class EditorCommands
                 while (rows.Read())
                 {
                     cancel.ThrowIfCancellationRequested();
-                    if (rows.Name is not { } name || rows.Text is not { } text)
+                    if (rows.Name is not { } name || !rows.IsText)
                     {
                         unreadable.Add(rows.Id);
                         continue;
                     }
-                    row.ResetWrittenCount();
-                    rowWriter.Reset(row);
-                    rowWriter.WriteStartObject();
-                    rowWriter.WriteString("id", rows.Id.ToString(CultureInfo.InvariantCulture));
-                    rowWriter.WriteString("map_name", name);
-                    rowWriter.WritePropertyName("map_data");
-                    // One stored text no reply can carry must not hide the other maps.
-                    if (!StageText.Copy(text, MapLevels, rowWriter, out string why))
+                    var text = rows.TextBytes;
+                    if (StageText.GoesOutAsStored(text, MapLevels))
                     {
-                        // A name stored before names were checked may hold a line break: written as JSON, it stays on its line.
-                        log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent ({Why}); left out of the list",
-                            rows.Id, JsonSerializer.Serialize(name), why);
-                        continue;
+                        // Nothing in it is refused: written straight into the reply.
+                        Row(reply, rows.Id, name);
+                        reply.WriteRawValue(text, skipInputValidation: true);
+                        reply.WriteEndObject();
                     }
-                    rowWriter.WriteEndObject();
-                    rowWriter.Flush();
-                    reply.WriteRawValue(row.WrittenSpan, skipInputValidation: true);
+                    else
+                    {
+                        row.ResetWrittenCount();
+                        rowWriter.Reset(row);
+                        Row(rowWriter, rows.Id, name);
+                        // One stored text no reply can carry must not hide the other maps.
+                        if (!StageText.Copy(text, MapLevels, rowWriter, out string why))
+                        {
+                            // A name stored before names were checked may hold a line break: written as JSON, it stays on its line.
+                            log.LogWarning("Named map {Id} {Name}: the stored text cannot be sent ({Why}); left out of the list",
+                                rows.Id, JsonSerializer.Serialize(name), why);
+                            continue;
+                        }
+                        rowWriter.WriteEndObject();
+                        rowWriter.Flush();
+                        reply.WriteRawValue(row.WrittenSpan, skipInputValidation: true);
+                    }
                     reply.Flush();
                     if (chunk.WrittenCount >= ChunkBytes) await Send(false);
                 }
@@ -232,6 +240,14 @@ public sealed class EditorCommands
             catch (Exception e) when (cancel.IsCancellationRequested && e is OperationCanceledException or IOException) { return; }
             foreach (long id in unreadable)
                 log.LogWarning("Named map {Id}: its name or text is not text (the database edited by hand?); left out of the list", id);
+
+            static void Row(Utf8JsonWriter writer, long id, string name)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("id", id.ToString(CultureInfo.InvariantCulture));
+                writer.WriteString("map_name", name);
+                writer.WritePropertyName("map_data");
+            }
 
             async Task Send(bool last)
             {

@@ -322,14 +322,14 @@ public sealed class StageStore
         ON CONFLICT(name) DO UPDATE SET map_data = excluded.map_data, saved_at = excluded.saved_at;
         """, ("$name", name), ("$data", mapData), ("$at", Now())));
 
-    /// <summary>Named maps whose name contains the search text (letters of either case); empty text lists all, oldest first.
+    /// <summary>Named maps whose name contains the search text (see <see cref="NameSearch"/>); empty text lists all, oldest first.
     /// A row whose name or text is not text (the file edited by hand) is left out.</summary>
     public List<NamedMap> FindMaps(string search)
     {
         var maps = new List<NamedMap>();
         using var rows = ReadMaps(search);
         while (rows.Read())
-            if (rows.Name is { } name && rows.Text is { } text) maps.Add(new NamedMap(rows.Id, name, text));
+            if (rows.Name is { } name && rows.IsText) maps.Add(new NamedMap(rows.Id, name, rows.Text));
         return maps;
     }
 
@@ -346,25 +346,27 @@ public sealed class StageStore
     /// <summary>The named-map rows read so far, by every reading.</summary>
     internal long MapRowsRead => Interlocked.Read(ref m_mapRowsRead);
 
-    /// <summary>One reading of the named maps, oldest first. Damage it meets is remembered as every other read's is.</summary>
+    /// <summary>One reading of the named maps, oldest first. Damage it meets is remembered as every other read's is.
+    /// A row's level text is read as the bytes SQLite holds, never made a string: a listing reads every row.</summary>
     public sealed class MapRows : IDisposable
     {
         readonly StageStore m_store;
-        readonly string m_search;
-        readonly SqliteConnection m_db;
-        readonly SqliteCommand m_cmd;
-        readonly SqliteDataReader m_reader;
+        readonly NameSearch m_search;
+        readonly SqliteConnection? m_db;
+        readonly SQLitePCL.sqlite3_stmt? m_statement;
 
         internal MapRows(StageStore store, string search)
         {
             m_store = store;
-            m_search = search;
+            m_search = new NameSearch(search);
             Interlocked.Increment(ref store.m_listingsOpen);
             try
             {
                 m_db = store.Connect();
-                m_cmd = Command(m_db, "SELECT id, name, map_data FROM maps ORDER BY id;");
-                m_reader = m_cmd.ExecuteReader();
+                // The wait a command of the connection would make for a file another program holds.
+                SQLitePCL.raw.sqlite3_busy_timeout(m_db.Handle, BusySeconds * 1000);
+                int rc = SQLitePCL.raw.sqlite3_prepare_v2(m_db.Handle, "SELECT id, name, map_data FROM maps ORDER BY id;", out m_statement);
+                if (rc != SQLitePCL.raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, m_db.Handle);
             }
             catch (SqliteException e)
             {
@@ -379,31 +381,37 @@ public sealed class StageStore
         /// <summary>The row's name; null when the stored value is not text.</summary>
         public string? Name { get; private set; }
 
-        /// <summary>The row's level text; null when the stored value is not text.</summary>
-        public string? Text { get; private set; }
+        /// <summary>Whether the row's level text is stored as text; a value of another kind, read as text, would be converted.</summary>
+        public bool IsText { get; private set; }
+
+        /// <summary>The row's level text as SQLite holds it, UTF-8 unless the file was edited by hand; valid until the next <see cref="Read"/>.</summary>
+        public ReadOnlySpan<byte> TextBytes => IsText ? SQLitePCL.raw.sqlite3_column_blob(m_statement, 2) : default;
+
+        /// <summary>The row's level text as a string, as <see cref="Encoding.UTF8"/> reads it.</summary>
+        public string Text => System.Text.Encoding.UTF8.GetString(TextBytes);
 
         /// <summary>Moves to the next row whose name holds the search text, or one whose name is not text when the search lists
         /// every row; false at the end.</summary>
         public bool Read()
         {
+            var statement = m_statement!;
             while (true)
             {
-                try
+                int rc = SQLitePCL.raw.sqlite3_step(statement);
+                if (rc == SQLitePCL.raw.SQLITE_DONE) return false;
+                if (rc != SQLitePCL.raw.SQLITE_ROW)
                 {
-                    if (!m_reader.Read()) return false;
-                    Interlocked.Increment(ref m_store.m_mapRowsRead);
-                    Id = m_reader.GetInt64(0);
-                    Name = StageStore.Text(m_reader, 1);
-                    // SQLite's lower() and LIKE fold ASCII letters only: "évian" would miss "Évian".
-                    if (m_search.Length > 0 && Name?.Contains(m_search, StringComparison.OrdinalIgnoreCase) != true) continue;
-                    Text = StageStore.Text(m_reader, 2);
-                    return true;
+                    if (rc is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB) m_store.Damaged = true;
+                    SqliteException.ThrowExceptionForRC(rc, m_db!.Handle);
                 }
-                catch (SqliteException e) when (IsDamage(e))
-                {
-                    m_store.Damaged = true;
-                    throw;
-                }
+                Interlocked.Increment(ref m_store.m_mapRowsRead);
+                Id = SQLitePCL.raw.sqlite3_column_int64(statement, 0);
+                Name = SQLitePCL.raw.sqlite3_column_type(statement, 1) == SQLitePCL.raw.SQLITE_TEXT
+                    ? System.Text.Encoding.UTF8.GetString(SQLitePCL.raw.sqlite3_column_blob(statement, 1))
+                    : null;
+                if (!m_search.IsEmpty && (Name is null || !m_search.Finds(Name))) continue;
+                IsText = SQLitePCL.raw.sqlite3_column_type(statement, 2) == SQLitePCL.raw.SQLITE_TEXT;
+                return true;
             }
         }
 
@@ -414,9 +422,13 @@ public sealed class StageStore
             if (m_disposed) return;
             m_disposed = true;
             Interlocked.Decrement(ref m_store.m_listingsOpen);
-            m_reader?.Dispose();
-            m_cmd?.Dispose();
-            m_db?.Dispose();
+            // Ended before the connection goes back to the pool, which keeps no wait of this reading's.
+            m_statement?.Dispose();
+            if (m_db is not null)
+            {
+                SQLitePCL.raw.sqlite3_busy_timeout(m_db.Handle, 0);
+                m_db.Dispose();
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -71,31 +72,53 @@ public sealed class StageText
     /// </summary>
     public static bool Copy(string text, int levels, Utf8JsonWriter writer, out string why)
     {
-        why = "";
         var scratch = t_scratch ??= new CopyScratch();
         try
         {
             if (Encoding.UTF8.GetMaxByteCount(text.Length) > scratch.Text.Length && Encoding.UTF8.GetByteCount(text) is var need && need > scratch.Text.Length)
                 scratch.Text = new byte[need];
-            var utf8 = scratch.Text.AsSpan(0, Encoding.UTF8.GetBytes(text, scratch.Text));
-            // A text the game sent is already as the reply prints it: checked by reading alone, it goes out as it is.
-            if (AsPrinted(utf8, levels, scratch))
-            {
-                writer.WriteRawValue(utf8, skipInputValidation: true);
-                return true;
-            }
-            return Copy(utf8, levels, writer, scratch, out why);
+            return CopyUtf8(scratch.Text.AsSpan(0, Encoding.UTF8.GetBytes(text, scratch.Text)), levels, writer, scratch, out why);
         }
-        finally
+        finally { Trim(scratch); }
+    }
+
+    /// <summary>As <see cref="Copy(string, int, Utf8JsonWriter, out string)"/>, for a text as the database holds its bytes: the
+    /// same checks and the same bytes out, with no string made of it. Bytes that are no UTF-8 (a hand edit) read as their
+    /// string does, with replacement characters.</summary>
+    public static bool Copy(ReadOnlySpan<byte> stored, int levels, Utf8JsonWriter writer, out string why)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(stored)) return Copy(Encoding.UTF8.GetString(stored), levels, writer, out why);
+        var scratch = t_scratch ??= new CopyScratch();
+        try { return CopyUtf8(stored, levels, writer, scratch, out why); }
+        finally { Trim(scratch); }
+    }
+
+    /// <summary>Whether stored bytes go out as they are: what <see cref="Copy(ReadOnlySpan{byte}, int, Utf8JsonWriter, out string)"/>
+    /// would write is these bytes, and nothing in them is refused.</summary>
+    public static bool GoesOutAsStored(ReadOnlySpan<byte> stored, int levels) =>
+        System.Text.Unicode.Utf8.IsValid(stored) && AsPrinted(stored, levels);
+
+    static bool CopyUtf8(ReadOnlySpan<byte> utf8, int levels, Utf8JsonWriter writer, CopyScratch scratch, out string why)
+    {
+        why = "";
+        // A text the game sent is already as the reply prints it: checked by reading alone, it goes out as it is.
+        if (AsPrinted(utf8, levels, scratch))
         {
-            // A rare large text keeps no large buffer for the rest of the server's life.
-            if (scratch.Text.Length > KeptScratchBytes) scratch.Text = new byte[DefaultScratchBytes];
-            if (scratch.Unescaped.Length > KeptScratchBytes) scratch.Unescaped = new byte[DefaultScratchBytes];
-            foreach (var names in scratch.Names)
-            {
-                names.Clear();
-                if (names.EnsureCapacity(0) > KeptNames) names.TrimExcess();
-            }
+            writer.WriteRawValue(utf8, skipInputValidation: true);
+            return true;
+        }
+        return Copy(utf8, levels, writer, scratch, out why);
+    }
+
+    /// <summary>A rare large text keeps no large buffer for the rest of the server's life.</summary>
+    static void Trim(CopyScratch scratch)
+    {
+        if (scratch.Text.Length > KeptScratchBytes) scratch.Text = new byte[DefaultScratchBytes];
+        if (scratch.Unescaped.Length > KeptScratchBytes) scratch.Unescaped = new byte[DefaultScratchBytes];
+        foreach (var names in scratch.Names)
+        {
+            names.Clear();
+            if (names.EnsureCapacity(0) > KeptNames) names.TrimExcess();
         }
     }
 
@@ -172,6 +195,17 @@ public sealed class StageText
                     i += 4;
                     break;
                 case (byte)'-' or (>= (byte)'0' and <= (byte)'9'):
+                    // A level is mostly lists of whole numbers: a run of them is read here, up to the first value of
+                    // another kind after a comma (read as any value) or the end of the list.
+                    if (depth > 0 && !inObject[depth - 1])
+                    {
+                        switch (WholeNumbers(s, ref i))
+                        {
+                            case Run.Failed: return false;
+                            case Run.AtValue: continue;
+                        }
+                        break;
+                    }
                     if (!Number(s, ref i)) return false;
                     break;
                 default:
@@ -220,6 +254,83 @@ public sealed class StageText
         if (length < 0 || s[start + length] != '"' || encoder.FindFirstCharacterToEncodeUtf8(s.Slice(start, length)) >= 0) return false;
         i = start + length + 1;
         return true;
+    }
+
+    enum Run { Failed, AtValue, AfterValue }
+
+    /// <summary>The bytes of a list of whole numbers: digits, minus signs and commas.</summary>
+    static readonly SearchValues<byte> s_wholeNumbers = SearchValues.Create("0123456789,-"u8);
+
+    /// <summary>
+    /// Numbers in a list from i, each followed by a comma, as JSON writes them. i moves to the value after the last comma
+    /// that is not a number (<see cref="Run.AtValue"/>), or past the last number (<see cref="Run.AfterValue"/>).
+    /// A run of whole numbers ("-1,0,12,") is found at once and checked by the pairs and threes of bytes in it, 16 at a
+    /// time: it is a list's numbers when it starts with a digit or a minus sign, ends with a digit or a comma, and holds no
+    /// two commas together, no minus sign before a comma or a minus sign, no digit before a minus sign and no leading zero
+    /// before a digit. A number with a fraction or an exponent is read one byte at a time.
+    /// </summary>
+    static Run WholeNumbers(ReadOnlySpan<byte> s, ref int i)
+    {
+        int start = i, length = s[start..].IndexOfAnyExcept(s_wholeNumbers);
+        // A list never ends the text.
+        if (length < 0) return Run.Failed;
+        int end = start + length;
+        uint last = s[end - 1], next = s[end];
+        if (next is '.' or 'e' or 'E') return NumbersOneByOne(s, ref i);
+        if (last == '-' || length == 0) return Run.Failed;
+        // The byte before the run ('[' or ',') and the one after it (no digit, comma or sign) take part in the threes,
+        // so a leading zero at the start is seen and nothing past the end is.
+        int from = start - 1, to = end - 2;
+        var comma = Vector128.Create((byte)','); var minus = Vector128.Create((byte)'-');
+        var zero = Vector128.Create((byte)'0'); var ten = Vector128.Create((byte)10);
+        for (; from <= to && from + 18 <= s.Length; from += 16)
+        {
+            var b0 = Vector128.Create(s.Slice(from, 16));
+            var b1 = Vector128.Create(s.Slice(from + 1, 16));
+            var b2 = Vector128.Create(s.Slice(from + 2, 16));
+            var digit0 = Vector128.LessThan(b0 - zero, ten);
+            var digit2 = Vector128.LessThan(b2 - zero, ten);
+            var comma1 = Vector128.Equals(b1, comma);
+            var minus1 = Vector128.Equals(b1, minus);
+            var bad = (Vector128.Equals(b0, comma) & comma1)
+                | (Vector128.Equals(b0, minus) & (comma1 | minus1))
+                | (digit0 & minus1)
+                | (~digit0 & Vector128.Equals(b1, zero) & digit2);
+            uint faults = bad.ExtractMostSignificantBits();
+            int count = Math.Min(16, to - from + 1);
+            if (count < 16) faults &= (1u << count) - 1;
+            if (faults != 0) return Run.Failed;
+        }
+        for (; from <= to; from++)
+        {
+            uint b0 = s[from], b1 = s[from + 1], b2 = s[from + 2];
+            bool digit0 = b0 - '0' <= 9;
+            if ((b0 == ',' && b1 == ',') || (b0 == '-' && b1 is ',' or '-') || (digit0 && b1 == '-') || (!digit0 && b1 == '0' && b2 - '0' <= 9))
+                return Run.Failed;
+        }
+        i = end;
+        return last == ',' ? Run.AtValue : Run.AfterValue;
+    }
+
+    /// <summary>As <see cref="WholeNumbers"/>, one number at a time, any number JSON writes.</summary>
+    static Run NumbersOneByOne(ReadOnlySpan<byte> s, ref int i)
+    {
+        int n = s.Length, at = i;
+        while (true)
+        {
+            if (!Number(s, ref at) || at >= n) return Run.Failed;
+            if (s[at] != ',')
+            {
+                i = at;
+                return Run.AfterValue;
+            }
+            if (++at >= n) return Run.Failed;
+            if (s[at] != '-' && (uint)(s[at] - '0') > 9)
+            {
+                i = at;
+                return Run.AtValue;
+            }
+        }
     }
 
     /// <summary>A number at i, as JSON writes one; i moves past it.</summary>

@@ -224,6 +224,33 @@ public sealed class MapListingTests : IDisposable
         Assert.True(_server.Store.Damaged);
     }
 
+    /// <summary>The quick check reads a list of whole numbers 16 bytes at a time: each fault JSON refuses in such a list, put
+    /// at every place of a list that spans several of those blocks, is refused by it as by the long way, and the list whole
+    /// goes out as it is.</summary>
+    [Fact]
+    public void A_fault_anywhere_in_a_long_list_of_numbers_is_refused_by_the_quick_check()
+    {
+        var numbers = Enumerable.Range(0, 24).Select(k => (k % 4) switch { 0 => "0", 1 => "-1", 2 => "12", _ => "-305" }).ToList();
+        string Level(IEnumerable<string> list) => "{\"a\":[[" + string.Join(",", list) + "],7],\"b\":1}";
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using var writer = new Utf8JsonWriter(buffer, StageText.Writer);
+        Assert.True(StageText.AsPrinted(Encoding.UTF8.GetBytes(Level(numbers)), EditorCommands.MapLevels));
+        // Each in place of one number, or after the last ("" there is a trailing comma).
+        string[] faults = ["", "01", "00", "-01", "-", "--1", "1-", "1-2", "-,", "+1", ",", "0-"];
+        foreach (var fault in faults)
+        for (int at = 0; at <= numbers.Count; at++)
+        {
+            var list = numbers.ToList();
+            if (at < list.Count) list[at] = fault;
+            else list.Add(fault);
+            var bytes = Encoding.UTF8.GetBytes(Level(list));
+            buffer.ResetWrittenCount();
+            writer.Reset(buffer);
+            Assert.False(StageText.CopyTheLongWay(bytes, EditorCommands.MapLevels, writer, out _), "the long way takes " + Encoding.UTF8.GetString(bytes));
+            Assert.False(StageText.AsPrinted(bytes, EditorCommands.MapLevels), "the quick check passes " + Encoding.UTF8.GetString(bytes));
+        }
+    }
+
     /// <summary>The quick check that lets a text go out as it is stored, read by hand, never passes a text the long way
     /// would refuse or write otherwise: the released levels, and each of them cut, grown or changed at random places with
     /// the bytes that matter to JSON.</summary>
