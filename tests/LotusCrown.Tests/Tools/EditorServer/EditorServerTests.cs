@@ -690,14 +690,20 @@ public sealed class EditorServerTests : IDisposable
         Assert.Equal(5, all[2]!["map_data"]!["moveCount"]!.GetValue<int>());
         var forests = _server.Post(EditorProtocol.LoadMaps, ("map_name", "FOREST")).Reply!["map_list"]!.AsArray();
         Assert.Equal(2, forests.Count);
-        // Every letter's case folds, not ASCII alone.
-        foreach (var (name, searches) in new[] { ("Évian ÇA", new[] { "évian", "ÉVIAN", "ça" }), ("ΣΟΦΊΑ", new[] { "σοφία" }), ("\U00010400x", new[] { "\U00010428" }) })
+        // Every letter's case folds through its upper and lower case, not ASCII alone: the Turkish i's, the capital sharp s.
+        var folded = new[]
         {
-            _server.SaveMap(name, Level);
-            foreach (var search in searches)
-                Assert.Equal(name, Assert.Single(_server.Post(EditorProtocol.LoadMaps, ("map_name", search)).Reply!["map_list"]!.AsArray())!["map_name"]!.GetValue<string>());
-        }
-        Assert.Empty(_server.Post(EditorProtocol.LoadMaps, ("map_name", "evian")).Reply!["map_list"]!.AsArray());
+            ("Évian ÇA", new[] { "évian", "ÉVIAN", "ça" }), ("ΣΟΦΊΑ", new[] { "σοφία", "σοφίας"[..5] }), ("\U00010400x", new[] { "\U00010428" }),
+            ("İstanbul", new[] { "istanbul", "ISTANBUL" }), ("ıspanak", new[] { "ISPANAK", "ispanak" }), ("GROẞ", new[] { "groß", "GROß" }),
+        };
+        foreach (var (name, _) in folded) _server.SaveMap(name, Level);
+        foreach (var (name, searches) in folded)
+        foreach (var search in searches)
+            Assert.Equal(name, Assert.Single(_server.Post(EditorProtocol.LoadMaps, ("map_name", search)).Reply!["map_list"]!.AsArray())!["map_name"]!.GetValue<string>());
+        // Neither accents nor a case of two letters fold.
+        _server.SaveMap("Straße", Level);
+        foreach (var search in new[] { "evian", "strasse" })
+            Assert.Empty(_server.Post(EditorProtocol.LoadMaps, ("map_name", search)).Reply!["map_list"]!.AsArray());
         _server.Post(EditorProtocol.DeleteMaps, ("map_ids", string.Join(",", _server.Store.FindMaps("").Skip(3).Select(m => m.Id))));
 
         var id = forests[0]!["id"]!.GetValue<string>();
