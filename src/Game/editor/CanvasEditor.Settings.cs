@@ -131,7 +131,7 @@ public partial class CanvasEditor
         PuzzleManager.Instance?.SaveEditedLevel();
         int stage = Static.s_selectedLevel;
         Indicator.Instance?.Show();
-        EditorProtocol.Save(EditorProtocol.SaveStage, $"stage {EditorProtocol.StageName(stage)}", low: false, saved =>
+        EditorProtocol.Save(EditorProtocol.SaveStage, EditorProtocol.StageTitle(stage), low: false, saved =>
         {
             Indicator.Instance?.Hide();
             // A reply for a scene that is gone has no stage list to update.

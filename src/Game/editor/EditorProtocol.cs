@@ -67,31 +67,63 @@ public static class EditorProtocol
     }
 
     /// <summary>A request that failed, on one line: its reply's length against the limit, its HTTP status and the server's
-    /// own message, or why no reply came.</summary>
-    public static ReplyFault Fault(HttpRequest www) =>
-        www.IsTooLarge
-            ? new(www.ReplyLength is { } length
+    /// own message, or why no reply came. Whether a change it carried may have reached the server goes with it.</summary>
+    public static ReplyFault Fault(HttpRequest www)
+    {
+        if (www.IsTooLarge)
+            return new(www.ReplyLength is { } length
                 ? $"the reply is {length.ToString("N0", CultureInfo.InvariantCulture)} bytes, more than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} the game reads"
-                : $"the reply is longer than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} bytes the game reads", false)
-            : www.StatusCode == 0 || www.IsBrokenOff ? new(ConnectionFailure(www), false, IsNoReply: true)
-            : new($"HTTP {www.StatusCode}: {OneLine(Message(www.Text).Text) ?? "no message"}", true);
+                : $"the reply is longer than the {www.MaxReplyBytes.ToString("N0", CultureInfo.InvariantCulture)} bytes the game reads", false, MayHaveArrived: true);
+        if (www.StatusCode == 0 || www.IsBrokenOff) return new(ConnectionFailure(www), false, IsNoReply: true, MayHaveArrived: !NeverSent(www));
+        string? message = OneLine(Message(www.Text).Text);
+        // A server error without the server's word is no refusal: the server failed partway, after what it did or before.
+        if (message is null && www.StatusCode >= 500) return new($"HTTP {www.StatusCode}: no message", false, IsServerFailure: true, MayHaveArrived: true);
+        return new($"HTTP {www.StatusCode}: {message ?? "no message"}", true);
+    }
+
+    /// <summary>A request that failed before any of it could reach the server: nothing listening, no such host, a handshake
+    /// or certificate refused, no network.</summary>
+    static bool NeverSent(HttpRequest www) =>
+        www.StatusCode == 0 && (www.IsConnectionRefused || www.CertificateErrors is not null
+            || www.Failure is HttpRequestError.NameResolutionError or HttpRequestError.ConnectionError or HttpRequestError.SecureConnectionError or HttpRequestError.ProxyTunnelError
+            || (www.Failure is null && www.Error is "no network" or "invalid url"));
 
     /// <summary>Why a request was sent nothing or got no reply in its time: no address set, one that cannot be sent to,
     /// the network off, or silence.</summary>
-    public static string NoReplyReason() =>
+    public static string NoReplyReason() => NotSentReason() ?? Localization.Format(NoReplyInTerm, (int)Timeout);
+
+    /// <summary>Why a request is not sent at all (no address, one that cannot be sent to, the network off); null when it is.</summary>
+    static string? NotSentReason() =>
         !IsOn ? "no editor server is set"
         : AddressProblem() is { } problem ? problem
         : !Network.IsReachable ? "the network is off"
-        : $"no reply in {Timeout:0} s";
+        : null;
+
+    /// <summary>The editor's lines in the player's language. A stage or a named map as a line names it; a change the server
+    /// did not confirm or refused; why no whole reply came; where the designer sees what the server holds.</summary>
+    public const string StageTerm = "Editor_Stage", NamedMapTerm = "Editor_NamedMap",
+        NotSavedTerm = "Editor_NotSaved", NotDeletedTerm = "Editor_NotDeleted",
+        SaveUnansweredTerm = "Editor_SaveUnanswered", DeleteUnansweredTerm = "Editor_DeleteUnanswered",
+        BrokenOffTerm = "Editor_ReplyBrokenOff", ClosedTerm = "Editor_ClosedBeforeReply", NoReplyInTerm = "Editor_NoReplyIn",
+        SeeStageListTerm = "Editor_SeeStageList", SeeNamedMapsTerm = "Editor_SeeNamedMaps";
+
+    /// <summary>A stage as the editor's lines name it ("stage 0001").</summary>
+    public static string StageTitle(int stage) => Localization.Format(StageTerm, StageName(stage));
+
+    /// <summary>A named map as the editor's lines name it ("the named map "Forest""), from its name in quotes as they give it.</summary>
+    public static string NamedMapTitle(string quoted) => Localization.Format(NamedMapTerm, quoted);
 
     /// <summary>Why a request got no whole reply: nothing listening, an https server's certificate refused, an https address
-    /// at a server that speaks plain http, a host name that is not known, a reply that broke off, or what the connection said.</summary>
+    /// at a server that speaks plain http, a host name that is not known, a reply that broke off or a connection closed
+    /// before it, or what the connection said.</summary>
     static string ConnectionFailure(HttpRequest www)
     {
         if (!Uri.TryCreate(www.Url, UriKind.Absolute, out var uri)) return $"the request failed ({OneLine(www.Error)})";
         string at = uri.Authority;
-        // Its status alone would read as the server's answer: "HTTP 200: no message".
-        if (www.IsBrokenOff) return $"the reply from {at} broke off before its end ({OneLine(www.Error) ?? "no reason given"})";
+        // Its status alone would read as the server's answer: "HTTP 200: no message". The web stack's own words ("The
+        // response ended prematurely, with at least 478 additional bytes expected") tell the designer nothing more.
+        if (www.IsBrokenOff) return Localization.Format(BrokenOffTerm, at);
+        if (www.Failure == HttpRequestError.ResponseEnded) return Localization.Format(ClosedTerm, at);
         if (www.IsConnectionRefused) return $"nothing is listening at {at} (the connection was refused)";
         // A server that speaks https, but with a certificate this machine does not take, is no plain http server.
         if (www.CertificateErrors is { } errors) return $"the server at {at} speaks https, but its certificate was refused ({errors})";
@@ -147,42 +179,61 @@ public static class EditorProtocol
         text is null ? null : new string(text.Select(c => char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c).ToArray());
 
     /// <summary>
-    /// Posts a save of <paramref name="what"/>, as <see cref="Load"/>. A save that is refused (a name the server does
-    /// not take, a database it cannot write) or gets no reply is one line with the server's own message, in the log
-    /// and on screen, low on it when <paramref name="low"/> (off the popup that saves). <paramref name="done"/> hears
-    /// whether the server confirmed it (status 0).
+    /// Posts a save of <paramref name="what"/> (<see cref="StageTitle"/>, <see cref="NamedMapTitle"/>), as <see cref="Load"/>.
+    /// A save that is refused (a name the server does not take, a database it cannot write) or never sent is one line with
+    /// the server's own message or why, in the log and on screen, low on it when <paramref name="low"/> (off the popup that
+    /// saves); one sent whose answer did not come (no reply in time, a reply cut off, a server error with no word) says
+    /// so, that the server may have stored it, and where to see what it holds. <paramref name="done"/> hears whether the
+    /// server confirmed it (status 0).
     /// </summary>
     public static void Save(string command, string what, bool low, Action<bool> done, params (string Name, string Value)[] members) =>
-        Change(command, $"{what} was not saved", done, low, members);
+        Change(command, what, false, done, low, members);
 
     /// <summary>Posts a delete of <paramref name="what"/>, as <see cref="Save"/>; <paramref name="done"/> hears whether the
-    /// server confirmed it, and one it did not is said as a refused save is.</summary>
+    /// server confirmed it, and one it did not is said as a refused or unanswered save is.</summary>
     public static void Delete(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
-        Change(command, $"{what} was not deleted", done, false, members);
+        Change(command, what, true, done, false, members);
 
-    /// <summary>A command that changes what the server stores; <paramref name="notDone"/> opens the line of a failure.</summary>
-    static void Change(string command, string notDone, Action<bool> done, bool low, (string Name, string Value)[] members)
+    /// <summary>A command that changes what the server stores.</summary>
+    static void Change(string command, string what, bool delete, Action<bool> done, bool low, (string Name, string Value)[] members)
     {
         bool said = false;
-        void Say(string why)
+        void Say(string line)
         {
-            EditorRefusal.Say($"Editor server: {notDone}: {why}", low);
+            EditorRefusal.Say(line, low);
             said = true;
         }
+        void NotDone(string why) => Say(Localization.Format(delete ? NotDeletedTerm : NotSavedTerm, what, why));
+        // The server may have done it: "not saved" could make the designer redo what is stored, or trust what is not.
+        void Unanswered(string why) => Say(Localization.Format(delete ? DeleteUnansweredTerm : SaveUnansweredTerm, what, why,
+            Localization.GetTranslation(command == SaveStage ? SeeStageListTerm : SeeNamedMapsTerm)));
         Send(command, www =>
         {
             bool confirmed = false;
             // Without an address nothing was sent, so nothing failed.
             if (www is null)
             {
-                if (!said && IsOn) Say(NoReplyReason());
+                if (!said && IsOn)
+                {
+                    if (NotSentReason() is { } why) NotDone(why);
+                    else Unanswered(NoReplyReason());
+                }
             }
+            // A reply without the server's status is no answer of the server's.
             else if (Message(www.Text) is var (status, message) && status != 0)
-                Say(message ?? (status is null ? "the reply has no status" : "refused with no message"));
+            {
+                if (status is null) Unanswered("the reply has no status");
+                else NotDone(message ?? "refused with no message");
+            }
             else confirmed = true;
             done(confirmed);
-        }, www => Say(Fault(www) is { IsRefusal: false } fault ? fault.Why
-            : Message(www.Text).Text is { } message ? $"{message} ({www.Error})" : $"HTTP {www.StatusCode}: no message"), members);
+        }, www =>
+        {
+            var fault = Fault(www);
+            if (fault.MayHaveArrived) Unanswered(fault.Why);
+            else if (!fault.IsRefusal) NotDone(fault.Why);
+            else NotDone(Message(www.Text).Text is { } message ? $"{message} ({www.Error})" : $"HTTP {www.StatusCode}: no message");
+        }, members);
     }
 
     /// <summary><paramref name="failed"/> gets a request that failed (an HTTP error, a reply too long, a connection that

@@ -46,6 +46,7 @@ public static class ExportStagesCommand
                 StageExportStep.LastReleased => $"export ended after stage {stage}, the last released stage is {controller.m_releaseMapCount}",
                 StageExportStep.NoLevel => $"export stopped at stage {stage}: the editor server holds no level for it",
                 StageExportStep.Refused => $"export stopped at stage {stage}: the editor server refused it ({EditorProtocol.OneLine(message) ?? "no message"})",
+                StageExportStep.ServerFailed => $"export stopped at stage {stage}: the editor server failed on it ({message})",
                 StageExportStep.TooLarge => $"export stopped at stage {stage}: {message}",
                 StageExportStep.NotAReply => $"export stopped at stage {stage}: the editor server's reply is not a stage reply: {message ?? "it does not read"}",
                 StageExportStep.ReaderRefused => $"export stopped at stage {stage}: the level reader refuses its text ({message}), so it was not written",

@@ -42,7 +42,7 @@ public class LoadList : Behaviour
         // A second tap while the first waits would be refused once the first is done, and said as "not deleted".
         if (list is not null && !list.m_deleting.Add(id)) return;
         Log.Info($"Deleting named map {id}");
-        EditorProtocol.Delete(EditorProtocol.DeleteMaps, $"the named map {Named}", deleted =>
+        EditorProtocol.Delete(EditorProtocol.DeleteMaps, EditorProtocol.NamedMapTitle(Named), deleted =>
         {
             list?.m_deleting.Remove(id);
             if (deleted) ScrollViewAdapter.Instance?.ReLoad(id);

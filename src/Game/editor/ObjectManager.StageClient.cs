@@ -57,6 +57,7 @@ public partial class ObjectManager
             {
                 // A success without its "map_list" is no reply of the server's, not a stage it holds no level for.
                 var step = fault is { IsRefusal: true } || reply.State == EditorReplyState.Refused ? StageExportStep.Refused
+                    : fault is { IsServerFailure: true } ? StageExportStep.ServerFailed
                     : fault is { IsNoReply: true } ? StageExportStep.NoReply
                     : fault is not null ? StageExportStep.TooLarge
                     : www is null ? StageExportStep.NoReply
@@ -73,6 +74,7 @@ public partial class ObjectManager
                 {
                     StageExportStep.NoLevel => "the editor server holds no level for it",
                     StageExportStep.Refused => $"the editor server refused it ({EditorProtocol.OneLine(message) ?? "no message"})",
+                    StageExportStep.ServerFailed => $"the editor server failed on it ({message})",
                     StageExportStep.NotAReply => $"the editor server's reply is not a stage reply: {message}",
                     _ => message,
                 }}.");

@@ -29,7 +29,7 @@ public class PopupSave : PopupCommon
         Static.s_loadMapNameTemp = name;
         Indicator.Instance?.Show();
         // Said low on the screen: over the popup's middle it would cover the name to mend and Save.
-        EditorProtocol.Save(EditorProtocol.SaveMap, $"the named map \"{name}\"", low: true, _ => Indicator.Instance?.Hide(),
+        EditorProtocol.Save(EditorProtocol.SaveMap, EditorProtocol.NamedMapTitle($"\"{name}\""), low: true, _ => Indicator.Instance?.Hide(),
             ("map_name", name), ("map_data", QLMisc.EncodeBase64(text)));
     }
 }

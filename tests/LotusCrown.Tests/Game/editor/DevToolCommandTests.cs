@@ -291,6 +291,24 @@ public sealed class DevToolCommandTests : IDisposable
         Assert.Contains($"Stage export stopped at stage 2: {why}.", log.Lines.Select(l => l.Message));
     }
 
+    /// <summary>A server error with no word from the server is no refusal, and a reply cut off partway is said in the game's
+    /// words, not the web stack's.</summary>
+    [Theory]
+    [InlineData("/error/", "the editor server failed on it (HTTP 500: no message)")]
+    [InlineData("/cut/", "no reply from the editor server at {server}: the reply from {at} broke off before its end (the connection closed partway)")]
+    public void A_server_error_without_a_message_or_a_reply_cut_off_stops_the_export_as_what_it_is(string path, string why)
+    {
+        using var server = new LoopbackServer();
+        File.WriteAllText(Path.Combine(_data, DesktopSettings.FileName), $"{{\"EditorServer\": \"{server.Url(path + "LotusC/")}\"}}");
+        DesktopSettings.Reload();
+
+        var (exit, lines) = Run("--export-stages", "1");
+
+        Assert.Equal(1, exit);
+        why = why.Replace("{server}", server.Url(path + "LotusC/")).Replace("{at}", $"127.0.0.1:{server.Port}");
+        Assert.Equal($"export stopped at stage 1: {why}; 0 stages written", Assert.Single(lines));
+    }
+
     [Fact]
     public void An_HTTP_error_or_an_address_that_is_not_http_stops_the_export_with_the_reason()
     {

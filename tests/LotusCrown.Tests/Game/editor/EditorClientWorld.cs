@@ -21,6 +21,10 @@ public sealed class EditorClientWorld : IDisposable
         _resources = Path.Combine(World.Folder, "resources");
         Directory.CreateDirectory(_resources);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "resources", "QuellitSettings.json"), Path.Combine(_resources, "QuellitSettings.json"));
+        // The editor's lines are the language tables' texts.
+        var tables = Directory.CreateDirectory(Path.Combine(_resources, Localization.TablesFolder)).FullName;
+        foreach (var table in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", Localization.TablesFolder)))
+            File.Copy(table, Path.Combine(tables, Path.GetFileName(table)));
         Resources.Root = _resources;
         World.Settings($"{{\"EditorServer\": \"{Server.Address}\", \"network\": {(online ? "true" : "false")}}}");
         Controller = new GameObject("ObjectManager").AddComponent<ObjectManager>();

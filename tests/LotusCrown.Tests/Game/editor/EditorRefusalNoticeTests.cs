@@ -119,6 +119,29 @@ public sealed class EditorRefusalNoticeTests : IDisposable
         Assert.True(_s.Host.RunUntil(() => EditorScene.Notice() is null, 60 * 2));
     }
 
+    /// <summary>A Keep whose reply broke off partway may have been stored: said on screen in the player's language and the
+    /// game's own words (never the web stack's "The response ended prematurely"), with where to see what the server holds.</summary>
+    [Theory]
+    [InlineData("English", "Editor server: no answer came to the save of the named map \"kept\" (the reply from {at} broke off before its end (the connection closed partway)), so it may or may not be stored; \"Open\" lists the named maps the server holds")]
+    [InlineData("Korean", "에디터 서버: 이름 붙인 맵 \"kept\" 저장에 대한 응답이 오지 않았어요({at}의 응답이 끝나기 전에 끊겼어요(연결이 도중에 닫혔어요)). 저장되었는지는 알 수 없어요. 서버에 있는 맵은 \"Open\" 목록에서 확인할 수 있어요.")]
+    public void A_keep_whose_reply_broke_off_says_in_the_players_language_that_it_may_be_stored(string language, string line)
+    {
+        using var standIn = new LoopbackServer();
+        var popup = _s.OpenEditor(Design).m_canvasEditor!.m_popupSave!;
+        _s.World.Settings($"{{\"EditorServer\": \"{standIn.Url("/cut/LotusC/")}\"}}");
+        Localization.SetLanguage(language);
+        try
+        {
+            _s.PressButton(PuzzleManager.Instance!, "Keep");
+            _s.Host.RunFrame();
+            popup.GetComponentInChildren<PopupSave>()!.m_inputField!.Text = "kept";
+            _s.Host.Tap(SceneTaps.Find(popup, "Save"));
+            Assert.True(_s.Pump(() => EditorScene.Notice() is not null && _s.Idle()));
+            Assert.Equal(line.Replace("{at}", $"127.0.0.1:{standIn.Port}"), EditorScene.Notice());
+        }
+        finally { Localization.SetLanguage("English"); }
+    }
+
     /// <summary>Keep's refusals are said low on the screen, off the name to mend and Save, whether Keep sent nothing or the
     /// server refused; the next refusal elsewhere is back in the middle.</summary>
     [Fact]

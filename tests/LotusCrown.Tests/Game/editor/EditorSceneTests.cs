@@ -216,12 +216,16 @@ public sealed class EditorSceneTests : EditorSceneWorld
 
     /// <summary>The stage list shows a stage saved, with its goal, only once the server confirms the save: one refused,
     /// unanswered or answered with a reply that does not read is said and marks nothing, so after Back it does not read as
-    /// stored.</summary>
+    /// stored. One sent whose answer did not come (a reply that is not the server's, cut off, a server error with no word,
+    /// silence) may be stored: it is said as such, with where to see what the server holds.</summary>
     [Theory]
     [InlineData("confirmed", null)]
     [InlineData("read-only", "stage 0004 was not saved: the database cannot be written now")]
     [InlineData("stopped", "stage 0004 was not saved: nothing is listening at")]
-    [InlineData("not a reply", "stage 0004 was not saved: the reply has no status")]
+    [InlineData("not a reply", "no answer came to the save of stage 0004 (the reply has no status), so it may or may not be stored; the stage list (Back) and the stage opened from it show what the server holds")]
+    [InlineData("broken off", "no answer came to the save of stage 0004 (the reply from {at} broke off before its end (the connection closed partway)), so it may or may not be stored;")]
+    [InlineData("server error", "no answer came to the save of stage 0004 (HTTP 500: no message), so it may or may not be stored;")]
+    [InlineData("silent", "no answer came to the save of stage 0004 (no reply in 10 s), so it may or may not be stored;")]
     public void Only_a_save_the_server_confirms_marks_the_stage_saved_with_its_goal(string answer, string? said)
     {
         OpenStageList();
@@ -229,12 +233,20 @@ public sealed class EditorSceneTests : EditorSceneWorld
         var record = Static.s_mapDatas[3];
         Assert.Equal((0, ""), (record.m_isSaved, record.m_obsId));
         using var standIn = new LotusCrown.Tests.Platform.Services.LoopbackServer { BigReplyFiller = "<html>proxy</html>", BigReplyLength = 18 };
+        // Takes the connection and never answers.
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        void Use(string address) => _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{address}}"}""");
         switch (answer)
         {
             case "read-only": _server.Store.ReadOnly = true; break;
             case "stopped": _server.Stop(); break;
-            case "not a reply": _world.Settings($$"""{"adsAutoAnswer": "skip", "EditorServer": "{{standIn.Url("/big/LotusC/")}}"}"""); break;
+            case "not a reply": Use(standIn.Url("/big/LotusC/")); break;
+            case "broken off": Use(standIn.Url("/cut/LotusC/")); break;
+            case "server error": Use(standIn.Url("/error/LotusC/")); break;
+            case "silent": Use($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/LotusC/"); break;
         }
+        said = said?.Replace("{at}", $"127.0.0.1:{standIn.Port}");
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         PressButton(board, "Save");
         Assert.True(Pump(() => Idle() && (said is null ? record.m_isSaved == 1 : log.Warnings.Any())));

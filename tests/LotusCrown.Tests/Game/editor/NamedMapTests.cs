@@ -289,12 +289,14 @@ public sealed class NamedMapTests : IDisposable
     }
 
     /// <summary>Gone from the list, a map the server still stores would read as deleted: a delete it refuses or does not
-    /// answer keeps its row, with one line saying why, as a refused save does.</summary>
+    /// answer keeps its row, with one line saying why, as a refused save does. One sent whose answer did not come may have
+    /// been carried out: it is not called "not deleted", and the line says where to see what the server holds.</summary>
     [Theory]
-    [InlineData("read-only", "the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
-    [InlineData("stopped", "nothing is listening at {at} (the connection was refused)")]
-    [InlineData("no such id", "no named map has that id")]
-    [InlineData("broken off", "the reply from {at} broke off before its end (The response ended prematurely, with at least 984 additional bytes expected. (ResponseEnded))")]
+    [InlineData("read-only", "the named map \"kept\" was not deleted: the database cannot be written now (attempt to write a readonly database); nothing was saved (HTTP 503)")]
+    [InlineData("stopped", "the named map \"kept\" was not deleted: nothing is listening at {at} (the connection was refused)")]
+    [InlineData("no such id", "the named map \"kept\" was not deleted: no named map has that id")]
+    [InlineData("broken off", "no answer came to the delete of the named map \"kept\" (the reply from {at} broke off before its end (the connection closed partway)), so it may or may not be deleted; \"Open\" lists the named maps the server holds")]
+    [InlineData("closed", "no answer came to the delete of the named map \"kept\" (the server at {at} closed the connection before it replied), so it may or may not be deleted; \"Open\" lists the named maps the server holds")]
     public void A_delete_the_server_does_not_confirm_keeps_its_row_and_says_why(string fault, string why)
     {
         Store("kept");
@@ -307,13 +309,13 @@ public sealed class NamedMapTests : IDisposable
             case "stopped": _w.Server.Stop(); break;
             case "no such id": _w.Server.Post(EditorProtocol.DeleteMaps, ("map_ids", list.m_listData[0].m_mapId)); break;
             case "broken off": _w.World.Settings($"{{\"EditorServer\": \"{standIn.Url("/cut/LotusC/")}\"}}"); break;
+            case "closed": _w.World.Settings($"{{\"EditorServer\": \"{standIn.Url("/close/LotusC/")}\"}}"); break;
         }
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         list.m_scrollRectAdapter!.VisibleHolders[0].m_list!.m_buttonDelete!.OnClick.Invoke();
         Assert.True(_w.Pump(() => log.Warnings.Any()));
         _w.World.Host.RunFrames(3);
-        Assert.Equal($"Editor server: the named map \"kept\" was not deleted: {why.Replace("{at}", new Uri(Define.EditorServer).Authority)}",
-            Assert.Single(log.Warnings));
+        Assert.Equal($"Editor server: {why.Replace("{at}", new Uri(Define.EditorServer).Authority)}", Assert.Single(log.Warnings));
         Assert.Equal("kept", Assert.Single(list.m_listData).m_mapName);
         Assert.Equal(1, list.m_scrollRectAdapter.ItemCount);
     }

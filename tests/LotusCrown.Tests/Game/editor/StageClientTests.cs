@@ -178,7 +178,8 @@ public sealed class StageClientTests : IDisposable
     /// <summary>Opened on the design held before, a stage that failed to load would be saved over with another's design: the
     /// stage list stays, and the line says which stage and what happened: nothing listening, an https address at the plain
     /// server (with the address to set), an https server whose certificate is refused (not told to set http), silence, the HTTP status and the server's message or its lack, a reply that broke
-    /// off (not its status, which would read as the server's answer), or a refusal.</summary>
+    /// off (not its status, which would read as the server's answer, nor the web stack's words) or a connection closed before
+    /// one, or a refusal.</summary>
     [Theory]
     [InlineData("offline", 6, "the network is off")]
     [InlineData("stopped", 6, "nothing is listening at {at} (the connection was refused)")]
@@ -187,7 +188,8 @@ public sealed class StageClientTests : IDisposable
     [InlineData("silent", 6, "no reply in 10 s")]
     [InlineData("503", 6, "HTTP 503: the database cannot be read now (SQL logic error)")]
     [InlineData("404", 6, "HTTP 404: no message")]
-    [InlineData("broken off", 6, "the reply from {at} broke off before its end (The response ended prematurely, with at least 984 additional bytes expected. (ResponseEnded))")]
+    [InlineData("broken off", 6, "the reply from {at} broke off before its end (the connection closed partway)")]
+    [InlineData("closed", 6, "the server at {at} closed the connection before it replied")]
     [InlineData("refused", 0, "refused: \"map_name\" is no stage number from 1 to 1600")]
     public void A_stage_whose_load_fails_leaves_the_stage_list_up_and_says_why(string fault, int stage, string why)
     {
@@ -206,6 +208,7 @@ public sealed class StageClientTests : IDisposable
                 "silent" => $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/LotusC/",
                 "404" => standIn.Url("/none/LotusC/"),
                 "broken off" => standIn.Url("/cut/LotusC/"),
+                "closed" => standIn.Url("/close/LotusC/"),
                 _ => _w.Server.Address,
             };
             _w.World.Settings($"{{\"EditorServer\": \"{address}\", \"network\": {(fault == "offline" ? "false" : "true")}}}");

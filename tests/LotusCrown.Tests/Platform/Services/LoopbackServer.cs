@@ -7,7 +7,8 @@ namespace LotusCrown.Tests.Platform.Services;
 /// <summary>A tiny HTTP/1.1 server on 127.0.0.1: "/ok" answers 200 "hello", "/fail" 500 "oops", "/slow" only
 /// once released, "/big" (and any path under "/big/") a body of <see cref="BigReplyLength"/> bytes, any path under
 /// "/script/" the n-th of <see cref="Script"/> on the n-th request (the last again after them), any under "/cut/" a reply that
-/// breaks off after its first bytes. It records each request it reads.</summary>
+/// breaks off after its first bytes, any under "/error/" 500 with no body, any under "/close/" no reply (the connection closed
+/// once the request is read). It records each request it reads.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -81,6 +82,12 @@ public sealed class LoopbackServer : IDisposable
                 lock (Requests)
                     Requests.Add(new Received(parts[0], parts[1], headers.GetValueOrDefault("content-type", ""), Encoding.UTF8.GetString(body)));
 
+                if (parts[1].StartsWith("/close/", StringComparison.Ordinal)) return;
+                if (parts[1].StartsWith("/error/", StringComparison.Ordinal))
+                {
+                    stream.Write(Encoding.ASCII.GetBytes("HTTP/1.1 500 Internal Server Error\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                    return;
+                }
                 if (parts[1].StartsWith("/cut/", StringComparison.Ordinal))
                 {
                     stream.Write(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\nConnection: close\r\n\r\n{\"result_packet\""));
