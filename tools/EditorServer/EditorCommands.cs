@@ -163,13 +163,16 @@ public sealed class EditorCommands
     /// </summary>
     sealed class Listing(EditorCommands commands, string search) : IResult
     {
-        const int ChunkBytes = 64 * 1024;
+        /// <summary>The first chunk, held back; the later ones are larger: each write waits for the socket to take it, and on
+        /// a busy machine every such wait is a turn of the scheduler.</summary>
+        const int ChunkBytes = 64 * 1024, LaterChunkBytes = 1024 * 1024;
 
         public async Task ExecuteAsync(HttpContext context)
         {
             var cancel = context.RequestAborted;
             var log = commands.m_log;
-            var chunk = new ArrayBufferWriter<byte>(ChunkBytes + 4096);
+            // Room for a later chunk and the row that fills it, so it is never grown and copied.
+            var chunk = new ArrayBufferWriter<byte>(LaterChunkBytes + 64 * 1024);
             var row = new ArrayBufferWriter<byte>(16 * 1024);
             var unreadable = new List<long>();
             bool started = false;
@@ -218,7 +221,7 @@ public sealed class EditorCommands
                         reply.WriteRawValue(row.WrittenSpan, skipInputValidation: true);
                     }
                     reply.Flush();
-                    if (chunk.WrittenCount >= ChunkBytes) await Send(false);
+                    if (chunk.WrittenCount >= (started ? LaterChunkBytes : ChunkBytes)) await Send(false);
                 }
                 reply.WriteEndArray();
                 reply.WriteEndObject();
@@ -244,7 +247,9 @@ public sealed class EditorCommands
             static void Row(Utf8JsonWriter writer, long id, string name)
             {
                 writer.WriteStartObject();
-                writer.WriteString("id", id.ToString(CultureInfo.InvariantCulture));
+                Span<byte> digits = stackalloc byte[20];
+                id.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+                writer.WriteString("id"u8, digits[..length]);
                 writer.WriteString("map_name", name);
                 writer.WritePropertyName("map_data");
             }

@@ -6,18 +6,30 @@ using System.Text.RegularExpressions;
 
 // The editor server's named-map listing, measured: 10,000 released levels stored as named maps through the server,
 // then listed by a freshly started server, beside sqlite3 reading the same rows from the same file in the same run.
-// Targets: a listing within 10 times sqlite3's read, the server's peak resident memory under 600 MiB, and four
-// listings at once within 4 times one. Exit 0 when all three are met, 1 when one is missed, 2 when it cannot run.
+// Targets: a listing within 10 times sqlite3's read written to /dev/null, the server's peak resident memory under
+// 600 MiB, and four listings at once within 4 times one. Exit 0 when all three are met, 1 when one is missed, 2 when
+// it cannot run. "--load N" keeps N busy processes running while it measures, as a machine busy with other work.
 
-const int Maps = 10_000, Runs = 5;
+const int Maps = 10_000, Runs = 3, FloorRuns = 5;
 const double MaxTimesSqlite = 10, MaxPeakMiB = 600, MaxTimesOne = 4;
+
+int load = 0;
+for (int a = 0; a < args.Length; a++)
+{
+    if (args[a] == "--load" && a + 1 < args.Length && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out load) && load <= 256) a++;
+    else
+    {
+        Console.Error.WriteLine($"bench: \"{args[a]}\" is no option; the one option is --load N (0 to 256 busy processes while it measures)");
+        return 2;
+    }
+}
 
 string root = FindRoot();
 string server = Path.Combine(root, "tools", "EditorServer", "bin", "Release", "net10.0", "LotusCrown.EditorServer.dll");
 string levels = Path.Combine(root, "src", "Game", "resources", "Maps");
 if (Which("sqlite3") is not { } sqlite3)
 {
-    Console.Error.WriteLine("bench: sqlite3 is missing; install it with: apt-get install -y sqlite3");
+    Console.Error.WriteLine("bench: sqlite3 is missing, and the listing is measured against it; install it (apt-get install -y sqlite3) and run again");
     return 2;
 }
 Console.WriteLine("bench: building the server (Release)");
@@ -54,31 +66,49 @@ try
     }
     Console.WriteLine($"bench: stored in {clock.Elapsed.TotalSeconds:0.0} s");
 
-    // sqlite3 reads the rows the listing reads, in its order, printing them as it goes.
     string file = Path.Combine(data, "editor.sqlite");
-    var sqlite = Measure(() =>
+    string sql = "SELECT id, name, map_data FROM maps ORDER BY id;";
+    using var busy = Busy.Start(load);
+    // sqlite3 reads the rows the listing reads, in its order: printed to /dev/null (the floor), and into a pipe this
+    // process reads, as the server's bytes come to the client.
+    var floor = Measure(() =>
     {
-        if (Run(sqlite3, $"\"{file}\" \"SELECT id, name, map_data FROM maps ORDER BY id;\"", quiet: true) != 0) throw new InvalidOperationException("sqlite3 failed");
+        if (RunWith("sh", false, "-c", "exec \"$0\" \"$1\" \"$2\" >/dev/null", sqlite3, file, sql) != 0) throw new InvalidOperationException("sqlite3 failed");
+    });
+    var piped = Measure(() =>
+    {
+        if (RunWith(sqlite3, true, file, sql) != 0) throw new InvalidOperationException("sqlite3 failed");
     });
 
-    // A fresh server, so that its peak is the listings', not the saves'.
+    // A fresh server, so that its first listing is measured as a designer meets it, and its peak is the listings', not the saves'.
     using var listing = Server.Start(server, data);
-    // Once read whole and checked; then timed as the bytes arrive.
+    var firsts = new List<double>();
+    for (int i = 0; i < Runs; i++)
+    {
+        var timer = Stopwatch.StartNew();
+        await List(http, listing.Address);
+        firsts.Add(timer.Elapsed.TotalSeconds);
+    }
+    double one = Median(firsts);
+    // Read whole and checked once, untimed: every map is in it.
     long bytes = await List(http, listing.Address, check: true);
-    var one = await MeasureAsync(async () => await List(http, listing.Address));
     var four = await MeasureAsync(async () => await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => List(http, listing.Address))));
     long peak = listing.Status("VmHWM");
+    string loadAverage = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+    busy.Dispose();
     Thread.Sleep(TimeSpan.FromSeconds(5));
     long idle = listing.Status("VmRSS");
 
-    double timesSqlite = one / sqlite, timesOne = four / one, peakMiB = peak / 1024.0;
+    double timesSqlite = one / floor, timesOne = four / one, peakMiB = peak / 1024.0;
     Console.WriteLine();
-    Console.WriteLine($"machine: {Environment.ProcessorCount} cores; {Maps} named maps, a {bytes / 1e6:0.0} MB reply; median of {Runs} runs each");
-    Console.WriteLine($"sqlite3 reads the rows:      {sqlite * 1000,8:0} ms");
-    Console.WriteLine($"the server lists them:       {one * 1000,8:0} ms   {timesSqlite,5:0.0} x sqlite3   (at most {MaxTimesSqlite:0}: {Verdict(timesSqlite <= MaxTimesSqlite)})");
-    Console.WriteLine($"four listings at once:       {four * 1000,8:0} ms   {timesOne,5:0.0} x one       (under {MaxTimesOne:0}: {Verdict(timesOne < MaxTimesOne)})");
-    Console.WriteLine($"server's peak resident:      {peakMiB,8:0} MiB                    (under {MaxPeakMiB:0}: {Verdict(peakMiB < MaxPeakMiB)})");
-    Console.WriteLine($"server's resident, idle 5 s: {idle / 1024.0,8:0} MiB");
+    Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {load} busy processes, load average {loadAverage}; {Maps} named maps, a {bytes / 1e6:0.0} MB reply");
+    Console.WriteLine($"sqlite3 reads the rows to /dev/null:  {floor * 1000,8:0} ms   (median of {FloorRuns} after one to warm up)");
+    Console.WriteLine($"sqlite3 reads them into a pipe:       {piped * 1000,8:0} ms   {piped / floor,5:0.0} x to /dev/null");
+    Console.WriteLine($"the server lists them:                {one * 1000,8:0} ms   {timesSqlite,5:0.0} x sqlite3 to /dev/null, {one / piped:0.0} x into a pipe   (at most {MaxTimesSqlite:0} x to /dev/null: {Verdict(timesSqlite <= MaxTimesSqlite)})");
+    Console.WriteLine($"                                      (median of its first {Runs} on a fresh server: {string.Join(", ", firsts.Select(t => (t * 1000).ToString("0", CultureInfo.InvariantCulture)))} ms)");
+    Console.WriteLine($"four listings at once:                {four * 1000,8:0} ms   {timesOne,5:0.0} x one       (under {MaxTimesOne:0}: {Verdict(timesOne < MaxTimesOne)})");
+    Console.WriteLine($"server's peak resident:               {peakMiB,8:0} MiB                    (under {MaxPeakMiB:0}: {Verdict(peakMiB < MaxPeakMiB)})");
+    Console.WriteLine($"server's resident, idle 5 s:          {idle / 1024.0,8:0} MiB");
     return timesSqlite <= MaxTimesSqlite && timesOne < MaxTimesOne && peakMiB < MaxPeakMiB ? 0 : 1;
 }
 finally
@@ -93,14 +123,16 @@ static double Measure(Action work)
 {
     work();
     var times = new List<double>();
-    for (int i = 0; i < Runs; i++)
+    for (int i = 0; i < FloorRuns; i++)
     {
         var clock = Stopwatch.StartNew();
         work();
         times.Add(clock.Elapsed.TotalSeconds);
     }
-    return times.Order().ElementAt(times.Count / 2);
+    return Median(times);
 }
+
+static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
 
 static async Task<double> MeasureAsync(Func<Task> work)
 {
@@ -112,7 +144,7 @@ static async Task<double> MeasureAsync(Func<Task> work)
         await work();
         times.Add(clock.Elapsed.TotalSeconds);
     }
-    return times.Order().ElementAt(times.Count / 2);
+    return Median(times);
 }
 
 // Lists every named map as the game's Open does, reading the whole reply: its length. Checked, the reply is read as
@@ -160,11 +192,20 @@ static int Status(JsonDocument reply, out string message)
 
 static string Base64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
-static int Run(string program, string arguments, bool quiet = false)
+static int Run(string program, string arguments)
 {
-    var start = new ProcessStartInfo(program, arguments) { RedirectStandardOutput = quiet };
+    using var process = Process.Start(new ProcessStartInfo(program, arguments))!;
+    process.WaitForExit();
+    return process.ExitCode;
+}
+
+// A program given each argument as it is; with read, this process reads its output to the end through a pipe.
+static int RunWith(string program, bool read, params string[] arguments)
+{
+    var start = new ProcessStartInfo(program) { RedirectStandardOutput = read };
+    foreach (var argument in arguments) start.ArgumentList.Add(argument);
     using var process = Process.Start(start)!;
-    if (quiet) process.StandardOutput.BaseStream.CopyTo(Stream.Null);
+    if (read) process.StandardOutput.BaseStream.CopyTo(Stream.Null);
     process.WaitForExit();
     return process.ExitCode;
 }
@@ -229,5 +270,43 @@ sealed class Server : IDisposable
         if (!m_process.HasExited) m_process.Kill(entireProcessTree: true);
         m_process.WaitForExit();
         m_process.Dispose();
+    }
+}
+
+/// <summary>Busy processes, each a shell spinning on one core, so the measures run on a machine busy with other work; all
+/// ended on dispose, and when the bench is stopped or ends otherwise.</summary>
+sealed class Busy : IDisposable
+{
+    readonly List<Process> m_processes = new();
+
+    public static Busy Start(int count)
+    {
+        var busy = new Busy();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => busy.Dispose();
+        Console.CancelKeyPress += (_, _) => busy.Dispose();
+        for (int i = 0; i < count; i++)
+        {
+            var start = new ProcessStartInfo("sh") { ArgumentList = { "-c", "while :; do :; done" } };
+            lock (busy.m_processes) busy.m_processes.Add(Process.Start(start)!);
+        }
+        return busy;
+    }
+
+    public void Dispose()
+    {
+        lock (m_processes)
+        {
+            foreach (var process in m_processes)
+            {
+                try
+                {
+                    if (!process.HasExited) process.Kill();
+                    process.WaitForExit();
+                }
+                catch (InvalidOperationException) { }
+                process.Dispose();
+            }
+            m_processes.Clear();
+        }
     }
 }
