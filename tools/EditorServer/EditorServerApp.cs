@@ -368,8 +368,10 @@ public static class EditorServerApp
             return provider switch
             {
                 CommandLineConfigurationProvider => "--" + name,
+                // The host reads the environment twice, as it stands and under ASPNETCORE_ (DOTNET_ for its own settings).
                 EnvironmentVariablesConfigurationProvider => "the environment variable " + (Environment.GetEnvironmentVariables().Keys.OfType<string>()
-                    .FirstOrDefault(key => key.Replace("__", ":").Equals(name, StringComparison.OrdinalIgnoreCase) && Environment.GetEnvironmentVariable(key) == value) ?? name),
+                    .FirstOrDefault(key => new[] { "", "ASPNETCORE_", "DOTNET_" }.Any(prefix => key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)
+                        && key[prefix.Length..].Replace("__", ":").Equals(name, StringComparison.OrdinalIgnoreCase)) && Environment.GetEnvironmentVariable(key) == value) ?? name),
                 FileConfigurationProvider file => file.Source.Path ?? "a settings file",
                 _ => provider.ToString() ?? "the settings",
             };

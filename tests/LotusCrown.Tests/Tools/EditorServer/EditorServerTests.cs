@@ -184,9 +184,13 @@ public sealed class EditorServerTests : IDisposable
             Assert.Contains($"the setting Logging:Console:{named} (from {source}) {why}", line);
         }
         File.Delete(Path.Combine(_server.Folder, "root", "appsettings.json"));
-        foreach (var (path, value) in pairs) Environment.SetEnvironmentVariable(path.Replace(":", "__", StringComparison.Ordinal), value);
-        try { Assert.Contains($"the setting Logging:Console:{named} (from the environment variable {variable}) {why}", RefusedStart(SettingsRoot(null).Concat(quiet).ToList())); }
-        finally { foreach (var (path, _) in pairs) Environment.SetEnvironmentVariable(path.Replace(":", "__", StringComparison.Ordinal), null); }
+        // The host reads the environment as it stands and under ASPNETCORE_: the line names the variable as it is set.
+        foreach (var prefix in new[] { "", "ASPNETCORE_" })
+        {
+            foreach (var (path, value) in pairs) Environment.SetEnvironmentVariable(prefix + path.Replace(":", "__", StringComparison.Ordinal), value);
+            try { Assert.Contains($"the setting Logging:Console:{named} (from the environment variable {prefix}{variable}) {why}", RefusedStart(SettingsRoot(null).Concat(quiet).ToList())); }
+            finally { foreach (var (path, _) in pairs) Environment.SetEnvironmentVariable(prefix + path.Replace(":", "__", StringComparison.Ordinal), null); }
+        }
     }
 
     /// <summary>Console logging settings the logging can use start the server, whatever the formatter name's case.</summary>
