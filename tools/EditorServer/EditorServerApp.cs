@@ -66,10 +66,14 @@ public static class EditorServerApp
     {
         try { app.StartAsync().GetAwaiter().GetResult(); }
         // The port taken (another editor server on it).
-        catch (IOException e) { throw new PortUnusableException($"{e.Message.TrimEnd('.')}; stop the program listening there, or pick another port with --Port N"); }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            throw new PortUnusableException($"{e.Message.TrimEnd('.')}; stop the program listening there, or pick another port with --Port N");
+        }
         // A port the system keeps for itself (80 for a designer), or an endpoint the settings add that cannot be listened
-        // on (no url, a port past 65535, an address this machine lacks, https with no certificate).
-        catch (Exception e) when (e is SocketException or FormatException or ArgumentException or InvalidOperationException)
+        // on (no url, a port past 65535, an address this machine lacks, https with no certificate or one that does not read).
+        catch (Exception e) when (e is SocketException or FormatException or ArgumentException or InvalidOperationException
+                                      or IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException)
         {
             string port = app.Configuration["Port"] ?? DefaultPort.ToString(CultureInfo.InvariantCulture);
             var endpoints = app.Configuration.GetSection("Kestrel:Endpoints").GetChildren()

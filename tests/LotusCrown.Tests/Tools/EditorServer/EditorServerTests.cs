@@ -291,15 +291,23 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("garbage", "Invalid url")]
     [InlineData("http://127.0.0.1:99999", "port")]
     [InlineData("http://192.0.2.254:0", "")]
-    public async Task An_endpoint_the_settings_add_that_cannot_be_listened_on_stops_the_start_with_one_line(string url, string why)
+    [InlineData("https://127.0.0.1:0", "Could not find file", "missing.pfx")]
+    [InlineData("https://127.0.0.1:0", "", "garbage.pfx")]
+    [InlineData("https://127.0.0.1:0", "is denied", "")]
+    public async Task An_endpoint_the_settings_add_that_cannot_be_listened_on_stops_the_start_with_one_line(string url, string why, string? certificate = null)
     {
-        var app = EditorServerApp.Create(new[] { "--Port", "0", "--DataFolder", _server.Folder, $"--Kestrel:Endpoints:e:Url={url}" });
+        // A certificate that is not there, does not read, or is a folder: not a port already taken.
+        File.WriteAllText(Path.Combine(_server.Folder, "garbage.pfx"), "garbage");
+        var args = new List<string> { "--Port", "0", "--DataFolder", _server.Folder, $"--Kestrel:Endpoints:e:Url={url}" };
+        if (certificate is not null) args.Add($"--Kestrel:Endpoints:e:Certificate:Path={Path.Combine(_server.Folder, certificate)}");
+        var app = EditorServerApp.Create(args.ToArray());
         var started = Record.Exception(() => EditorServerApp.Start(app));
         await app.StopAsync();
         await app.DisposeAsync();
         var refused = Assert.IsType<PortUnusableException>(started);
         Assert.Contains($"the endpoints the settings add (\"{url}\")", refused.Message);
         Assert.Contains(why, refused.Message);
+        Assert.DoesNotContain("stop the program listening there", refused.Message);
         Assert.DoesNotContain('\n', refused.Message);
     }
 
