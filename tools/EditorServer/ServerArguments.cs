@@ -12,10 +12,10 @@ static class ServerArguments
     /// <summary>The keys the server takes from its command line: its own, the host's that matter to it (the two that would
     /// open it to other machines are read and held off), and the logging's and Kestrel's sections.</summary>
     static readonly string[] Keys = ["Port", "DataFolder", "contentRoot", "AllowedHosts", "FORWARDEDHEADERS_ENABLED"];
+    static readonly string[] Sections = ["Logging:", "Kestrel:"];
 
     /// <summary>The host's setting the server holds off: it reads its settings once, where each is tried.</summary>
     const string Reload = "hostBuilder:reloadConfigOnChange";
-    static readonly string[] Sections = ["Logging:", "Kestrel:"];
 
     const string Taken = "it takes --Port N, --DataFolder DIR, --contentRoot DIR and the Logging:... and Kestrel:... settings";
 
