@@ -16,10 +16,14 @@ const double MaxTimesSqlite = 10, MaxPeakMiB = 600, MaxTimesOne = 4;
 int load = 0;
 for (int a = 0; a < args.Length; a++)
 {
-    if (args[a] == "--load" && a + 1 < args.Length && int.TryParse(args[a + 1], NumberStyles.None, CultureInfo.InvariantCulture, out load) && load <= 256) a++;
-    else
+    if (args[a] != "--load")
     {
         Console.Error.WriteLine($"bench: \"{args[a]}\" is no option; the one option is --load N (0 to 256 busy processes while it measures)");
+        return 2;
+    }
+    if (a + 1 >= args.Length || !int.TryParse(args[++a], NumberStyles.None, CultureInfo.InvariantCulture, out load) || load > 256)
+    {
+        Console.Error.WriteLine("bench: --load takes a whole number from 0 to 256, the busy processes to run while it measures");
         return 2;
     }
 }
@@ -41,6 +45,7 @@ if (Run("dotnet", $"build \"{Path.Combine(root, "tools", "EditorServer", "Editor
 
 string data = Path.Combine(Path.GetTempPath(), "lotus-editor-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(5) };
+var folder = Children.Add(new Folder(data));
 try
 {
     var texts = Directory.GetFiles(levels, "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToList();
@@ -113,7 +118,7 @@ try
 }
 finally
 {
-    try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    folder.Dispose();
 }
 
 static string Verdict(bool met) => met ? "met" : "MISSED";
@@ -253,7 +258,7 @@ sealed class Server : IDisposable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException("the server did not say where it listens within 60 s");
         }
-        return new Server(process, address.Task.Result);
+        return Children.Add(new Server(process, address.Task.Result));
     }
 
     /// <summary>A line of the process's status, in KiB ("VmHWM": its peak resident memory).</summary>
@@ -265,8 +270,15 @@ sealed class Server : IDisposable
         throw new InvalidDataException($"/proc/{m_process.Id}/status has no {name}");
     }
 
+    bool m_disposed;
+
     public void Dispose()
     {
+        lock (m_process)
+        {
+            if (m_disposed) return;
+            m_disposed = true;
+        }
         if (!m_process.HasExited) m_process.Kill(entireProcessTree: true);
         m_process.WaitForExit();
         m_process.Dispose();
@@ -281,9 +293,7 @@ sealed class Busy : IDisposable
 
     public static Busy Start(int count)
     {
-        var busy = new Busy();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => busy.Dispose();
-        Console.CancelKeyPress += (_, _) => busy.Dispose();
+        var busy = Children.Add(new Busy());
         for (int i = 0; i < count; i++)
         {
             var start = new ProcessStartInfo("sh") { ArgumentList = { "-c", "while :; do :; done" } };
@@ -308,5 +318,45 @@ sealed class Busy : IDisposable
             }
             m_processes.Clear();
         }
+    }
+}
+
+/// <summary>The processes the bench starts and its folder, ended and removed when it is stopped by a signal or ends without
+/// disposing them.</summary>
+static class Children
+{
+    static readonly List<IDisposable> s_started = new();
+    static readonly List<System.Runtime.InteropServices.PosixSignalRegistration> s_signals = new();
+
+    static Children()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGHUP })
+            s_signals.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, _ => EndAll()));
+    }
+
+    public static T Add<T>(T child) where T : IDisposable
+    {
+        lock (s_started) s_started.Add(child);
+        return child;
+    }
+
+    static void EndAll()
+    {
+        IDisposable[] started;
+        lock (s_started) started = s_started.ToArray();
+        // The last started first: the folder the servers work in goes after them.
+        foreach (var child in started.Reverse()) child.Dispose();
+    }
+}
+
+/// <summary>The bench's working folder, removed on dispose.</summary>
+sealed class Folder(string path) : IDisposable
+{
+    public void Dispose()
+    {
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
