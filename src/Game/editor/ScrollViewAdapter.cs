@@ -99,16 +99,17 @@ public class ScrollViewAdapter : Behaviour
         }
     }
 
-    /// <summary>The name as its row shows it: as it is where every character of it draws. One with a character no
-    /// installed font draws (Thai or emoji where no font has them) would read as another name, or as a blank row, its
-    /// Load and Delete acting on a map nobody can tell: it shows the map's number, then the name piece by piece, each
-    /// run of characters that draw as it is and each other character, a space included, as its code point.</summary>
+    /// <summary>The name as its row shows it: as it is where it reads as itself. One with a character no installed font
+    /// draws (Thai or emoji where no font has them) would read as another name, or as a blank row, its Load and Delete
+    /// acting on a map nobody can tell; so would one with a space that does not show (at an end, two together, another
+    /// kind of space) or one written as such a row is. It shows the map's number, then the name piece by piece, each run
+    /// of characters that draw as it is and each other character, a space included, as its code point.</summary>
     public static string Shown(Label label, LoadData data)
     {
         string name = data.m_mapName;
         var renderer = TextRenderers.Current;
         bool Draws(Rune r) => renderer.Draws(label.Font, r);
-        if (name.EnumerateRunes().Any(r => !Rune.IsWhiteSpace(r)) && name.EnumerateRunes().All(r => Rune.IsWhiteSpace(r) || Draws(r))) return name;
+        if (ReadsAsItself(name, Draws)) return name;
         var pieces = new List<string> { $"#{data.m_mapId}" };
         var drawn = new StringBuilder();
         foreach (var r in name.EnumerateRunes())
@@ -121,4 +122,18 @@ public class ScrollViewAdapter : Behaviour
         if (drawn.Length > 0) pieces.Add(drawn.ToString());
         return string.Join(' ', pieces);
     }
+
+    // Every character shows and every space is one plain space between words; and the name is not a number then a
+    // code point, as a row shown by number reads ("#12 U+0E41"), which would read as that map's.
+    static bool ReadsAsItself(string name, Func<Rune, bool> draws)
+    {
+        if (name.Length == 0 || name[0] == ' ' || name[^1] == ' ' || name.Contains("  ")) return false;
+        foreach (var r in name.EnumerateRunes())
+            if (r.Value != ' ' && (Rune.IsWhiteSpace(r) || !draws(r))) return false;
+        var words = name.Split(' ');
+        return !(words[0].StartsWith('#') && words.Skip(1).Any(IsCodePoint));
+    }
+
+    static bool IsCodePoint(string word) =>
+        word.Length is >= 6 and <= 8 && word.StartsWith("U+") && word[2..].All(char.IsAsciiHexDigitUpper);
 }

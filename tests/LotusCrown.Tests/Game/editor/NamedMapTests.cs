@@ -145,6 +145,31 @@ public sealed class NamedMapTests : IDisposable
         }, shown);
     }
 
+    /// <summary>Names that draw whole but would read as another row's show the number and code points too: a space that
+    /// does not show (at an end, two together, a no-break space) and a name written as a row shown by number is
+    /// ("#5 U+0E41" beside the map 5 named "แ"). A "#" of the designer's own, and single spaces, stay as they are.</summary>
+    [Fact]
+    public void A_name_that_would_read_as_another_rows_shows_its_number_and_code_points()
+    {
+        using var fonts = new LotusCrown.Tests.Platform.UI.RecordingTextRenderer(lacks: r => r.Value is >= 0x0E00 and <= 0x0E7F);
+        Store("แ");
+        OpenLoad(1);
+        string thai = ScrollViewAdapter.Instance!.m_listData[0].m_mapId;
+        string[] names = { "12", "12 ", " 12", "1 2", "1  2", "1\u00A02", $"#{thai} U+0E41", "#1 boss" };
+        foreach (var name in names) Store(name);
+        _load.GetComponentInChildren<PopupLoad>()!.LoadMaps();
+        Assert.True(_w.Pump(() => ScrollViewAdapter.Instance!.m_listData.Count == names.Length + 1 && !_w.Overlay.IsActive()));
+        _w.World.Host.RunFrame();
+        var list = ScrollViewAdapter.Instance!;
+        var ids = list.m_listData.Select(d => d.m_mapId).ToList();
+        var shown = list.m_scrollRectAdapter!.VisibleHolders.OrderBy(h => h.ItemIndex).Select(h => h.m_list!.m_textMapName!.Text).ToList();
+        Assert.Equal(new[]
+        {
+            $"#{thai} U+0E41", "12", $"#{ids[2]} 12 U+0020", $"#{ids[3]} U+0020 12", "1 2", $"#{ids[5]} 1 U+0020 U+0020 2",
+            $"#{ids[6]} 1 U+00A0 2", $"#{ids[7]} #{thai} U+0020 U+0E41", "#1 boss",
+        }, shown);
+    }
+
     /// <summary>A line about a row's map names it as the row shows it too where a character of its name does not draw:
     /// on screen, "แผนที่ 12" alone would read as the map "12".</summary>
     [Fact]
