@@ -20,6 +20,9 @@ public sealed class LevelChecks
     public List<string> Check(string text)
     {
         var faults = m_validator.Validate(text);
+        // The game's validator takes the colours its editor offers; with fewer than the game can play, a match stays ready.
+        if (LevelFile.Read(text, Shape, "level", _ => { }) is { blockCount: >= 1 and < Mechanics.MinColours } level)
+            faults.Add($"\"blockCount\" {level.blockCount} is fewer than the {Mechanics.MinColours} colours the game can play");
         var recount = GoalRecount.Report(text, m_blocks, m_tiles, m_base, m_mids);
         foreach (var line in recount.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             faults.Add($"goal count {line}");

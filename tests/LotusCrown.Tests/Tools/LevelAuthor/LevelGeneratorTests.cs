@@ -148,6 +148,22 @@ public sealed class LevelGeneratorTests : IDisposable
         Assert.Contains($"Maps: no file for levels 2-1200 in {Path.Combine(m_temp, "Maps")}", faults);
     }
 
+    /// <summary>A level of one or two colours passed validate, and the game played it with a match left ready.</summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Validate_refuses_a_level_of_fewer_colours_than_the_game_can_play(int colours, bool refused)
+    {
+        Directory.CreateDirectory(Path.Combine(m_temp, "Maps"));
+        var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(LevelFiles.LevelPath(s_paths.ResourcesDir, 1)))!;
+        level["blockCount"] = colours;
+        level["blockRatio"] = new System.Text.Json.Nodes.JsonArray(Enumerable.Repeat(100, colours).Select(v => (System.Text.Json.Nodes.JsonNode?)v).ToArray());
+        File.WriteAllText(LevelFiles.LevelPath(m_temp, 1), level.ToJsonString());
+
+        var faults = ValidateCommand.Validate(m_temp, new[] { 1 }, 1).Where(f => f.Contains("blockCount")).ToList();
+        Assert.Equal(refused ? new[] { $"{LevelFiles.FileName(1)}: \"blockCount\" {colours} is fewer than the 3 colours the game can play" } : Array.Empty<string>(), faults);
+    }
+
     [Fact]
     public void A_level_file_over_the_cap_is_a_fault_of_the_tables_and_of_validate_read_no_further()
     {
