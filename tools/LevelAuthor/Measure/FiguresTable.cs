@@ -90,10 +90,14 @@ public static class FiguresTable
             if (p.Length != columns.Count) throw new PlanException($"{path}:{n + 1}: {p.Length} values, not the header's {columns.Count}");
             string Text(string c) => p[columns[c]];
             PlanException Unread(string c) => new($"{path}:{n + 1}: {c} \"{Text(c)}\" is not a number");
+            // No figure is below 0, and a share is at most 1: a win rate of 1e300 made a win count past what an int holds.
+            PlanException Outside(string c, string range) => new($"{path}:{n + 1}: {c} {Text(c)} is not {range}");
             int I(string c) => Text(c).Length == 0 ? 0
-                : int.TryParse(Text(c), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : throw Unread(c);
-            double D(string c) => Text(c).Length == 0 ? 0
-                : double.TryParse(Text(c), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) ? v : throw Unread(c);
+                : !int.TryParse(Text(c), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? throw Unread(c)
+                : v < 0 ? throw Outside(c, "0 or more") : v;
+            double D(string c, double max = double.MaxValue) => Text(c).Length == 0 ? 0
+                : !double.TryParse(Text(c), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) ? throw Unread(c)
+                : v < 0 || v > max ? throw Outside(c, max == 1 ? "0 to 1" : "0 or more") : v;
             if (I("level") < 1) throw new PlanException($"{path}:{n + 1}: level \"{Text("level")}\" is not a level");
             // Drawn, either would stretch the curve past the released levels or draw a level twice.
             if (I("level") > released) throw new PlanException($"{path}:{n + 1}: level {I("level")} is not a released level (1-{released})");
@@ -102,10 +106,10 @@ public static class FiguresTable
             {
                 int seeds = I($"{name}_seeds");
                 if (seeds == 0) return null;
-                return new PolicyFigures(seeds, (int)Math.Round(D($"{name}_win_rate") * seeds), D($"{name}_moves_left"),
+                return new PolicyFigures(seeds, (int)Math.Round(D($"{name}_win_rate", 1) * seeds), D($"{name}_moves_left"),
                     I($"{name}_median_score"), D($"{name}_specials"), I($"{name}_hangs"), I($"{name}_errors"));
             }
-            rows.Add(new FigureRow(I("level"), Text("tier"), D("band_min"), D("band_max"), I("moves"), I("star1"), I("star2"), I("star3"),
+            rows.Add(new FigureRow(I("level"), Text("tier"), D("band_min", 1), D("band_max", 1), I("moves"), I("star1"), I("star2"), I("star3"),
                 I("variant"), Policy("random"), Policy("greedy"), Text("fingerprint")));
         }
         return rows;

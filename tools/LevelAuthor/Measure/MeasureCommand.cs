@@ -10,7 +10,7 @@ namespace LotusCrown.LevelAuthor;
 /// </summary>
 public static class MeasureCommand
 {
-    public const string Usage = "measure [--range A-B,N] [--seeds 10] [--policy random|greedy|both] [--jobs N] [--stale]   play the levels with the bot, write data/figures.csv";
+    public const string Usage = "measure [--range A-B,N] [--seeds 10] [--policy random|greedy|both] [--jobs N] [--chunk 20] [--stale]   play the levels with the bot, write data/figures.csv";
 
     public static int Run(AuthorOptions options, TextWriter output, TextWriter error)
     {

@@ -252,6 +252,8 @@ public sealed class AuthorInputTests : IDisposable
     [InlineData("level 0", ":3: level \"0\" is not a level")]
     [InlineData("level 2147483647", ":3: level 2147483647 is not a released level (1-1200)")]
     [InlineData("twice", ":3: level 1 has a row already")]
+    [InlineData("rate", ":3: random_win_rate 1e300 is not 0 to 1")]
+    [InlineData("seeds", ":3: random_seeds -10 is not 0 or more")]
     public void Plot_refuses_what_is_not_the_figures_table_and_keeps_the_curve(string kind, string problem)
     {
         Replace(m_paths.FiguresFile, kind switch
@@ -259,12 +261,14 @@ public sealed class AuthorInputTests : IDisposable
             "tuning" => File.ReadAllText(m_paths.TuningFile),
             "header" => FiguresTable.Header + "\n",
             "short" => FiguresTable.Header + "\n1,intro,x,y\n",
-            "NaN" or "x" or "level 0" or "level 2147483647" or "twice" => string.Join('\n', File.ReadLines(m_paths.FiguresFile).Take(3).Select((l, i) => i < 2 ? l : kind switch
+            "NaN" or "x" or "level 0" or "level 2147483647" or "twice" or "rate" or "seeds" => string.Join('\n', File.ReadLines(m_paths.FiguresFile).Take(3).Select((l, i) => i < 2 ? l : kind switch
             {
                 "NaN" => ReplaceColumn(l, 11, "NaN"),
                 "x" => ReplaceColumn(l, 4, "x"),
                 "level 0" => ReplaceColumn(l, 0, "0"),
                 "level 2147483647" => ReplaceColumn(l, 0, "2147483647"),
+                "rate" => ReplaceColumn(l, 11, "1e300"),
+                "seeds" => ReplaceColumn(l, 10, "-10"),
                 _ => ReplaceColumn(l, 0, "1"),
             })) + "\n",
             _ => kind,
