@@ -70,9 +70,9 @@ public static class CheckLevelsCommand
             {
                 // A report left by an earlier run would speak of a level that now agrees: one that stays is a fault, and
                 // what is no report (a pipe, a device) is not the check's to remove.
-                if (GameFiles.FullPath(file) is not { } full || !File.Exists(full)) return;
+                if (GameFiles.FullPath(file) is not { } full) return;
                 string? stays = FileKind.NotRegular(full) is { } kind ? $"{full} is {kind}, not a report; it is left as it is"
-                    : GameFiles.Delete(file) ? null : $"its old report {full} could not be removed and says the level differs";
+                    : !File.Exists(full) || GameFiles.Delete(file) ? null : $"its old report {full} could not be removed and says the level differs";
                 if (stays is null) return;
                 output.WriteLine($"level {level}: agrees, but {stays}");
                 stale++;

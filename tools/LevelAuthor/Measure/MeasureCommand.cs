@@ -78,6 +78,7 @@ public static class MeasureCommand
                          $"{runs.Count(r => r.Outcome == RunOutcome.Error || r.Errors > 0)} with errors");
         output.WriteLine($"measure: {measured.Count(r => r.InBand)} of {measured.Count} measured levels in band; greedy below random on {measured.Count(r => !r.GreedyHolds)}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"measure: wall time {watch.Elapsed.TotalSeconds:0.0} s on {jobs} processes; runs in {storePath}; figures in {paths.FiguresFile}"));
+        if (skipped > 0) error.WriteLine($"measure: {skipped} level(s) skipped, each said above");
         return skipped == 0 ? 0 : 1;
     }
 

@@ -96,11 +96,14 @@ public sealed class DevToolCommandTests : IDisposable
     [SkippableTheory]
     [InlineData("immutable", "level 2: agrees, but its old report {report} could not be removed and says the level differs")]
     [InlineData("pipe", "level 2: agrees, but {report} is a pipe, not a report; it is left as it is")]
+    [InlineData("socket", "level 2: agrees, but {report} is a socket, not a report; it is left as it is")]
     public void An_old_report_that_stays_is_said_and_fails_the_check(string kind, string line)
     {
         var chest = Cell(BoardCatalogue.ChestId, 4);
         Put(2, Level($"{BoardCatalogue.ChestId}", "1", chest, chest, chest, chest));
+        using var socket = kind == "socket" ? new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified) : null;
         if (kind == "pipe") Fifo.Make(ErrorMap(2));
+        else if (socket is not null) socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(ErrorMap(2)));
         else
         {
             Immutable.SkipUnlessAvailable();
@@ -112,7 +115,7 @@ public sealed class DevToolCommandTests : IDisposable
 
         Assert.Equal(1, exit);
         Assert.Equal(new[] { line.Replace("{report}", ErrorMap(2)), $"level check 2: 1 checked, 0 with goals that differ from the cells, 0 missing or empty in {Maps}, 1 with an old report that stays" }, lines);
-        Assert.True(File.Exists(ErrorMap(2)));
+        Assert.True(Path.Exists(ErrorMap(2)) || FileKind.NotRegular(ErrorMap(2)) is not null);
     }
 
     [Theory]
