@@ -220,12 +220,14 @@ public sealed class EditorServerTests : IDisposable
 
     /// <summary>An option followed by another instead of its value, in any form the host reads as an option, is refused:
     /// the host would take the second for the first's value ("--DataFolder -Port 5486": a database in a folder named
-    /// "-Port", on the default port; "/DataFolder /Port 0": one in /Port at the file system's root).</summary>
+    /// "-Port", on the default port; "/DataFolder /Port 0": one in /Port at the file system's root). A value after "/" is
+    /// given to --Port here, which a regression would refuse as no port, rather than to --DataFolder, which would make its
+    /// folder at the root.</summary>
     [Theory]
     [InlineData("--DataFolder", "--Port")]
     [InlineData("--DataFolder", "-Port")]
-    [InlineData("--DataFolder", "/Port")]
-    [InlineData("/DataFolder", "/port")]
+    [InlineData("--Port", "/DataFolder")]
+    [InlineData("/Port", "/dataFolder")]
     [InlineData("--DataFolder", "Port=5486")]
     [InlineData("--DataFolder", "--")]
     [InlineData("--Port", "--DataFolder")]
