@@ -305,6 +305,7 @@ public static class EditorServerApp
     static string? Unreadable(Exception e, IConfigurationRoot configuration)
     {
         string? path, value, why;
+        bool below = false;
         // "Failed to convert configuration value 'x' at 'FormatterOptions:ColorBehavior' to type '...LoggerColorBehavior'."
         var failed = System.Text.RegularExpressions.Regex.Match(e.Message,
             @"^Failed to convert configuration value '(?<value>.*)' at '(?<path>[^']*)' to type '(?<type>[^']*)'\.$",
@@ -326,10 +327,23 @@ public static class EditorServerApp
             // Some options give their reason as the parameter's name ("value must be larger than zero.").
             why = e is ArgumentException { ParamName: { } reason } && reason.Contains(' ') ? reason : Line(e.Message);
         }
+        // Settings given below an option the binder cannot make ("JsonWriterOptions:Encoder:x" 1): it names only the option's
+        // type, and the method binding the options that hold it.
+        else if (e is InvalidOperationException && System.Text.RegularExpressions.Regex.Match(e.Message, "^Cannot create instance of type '(?<type>[^']*)'")
+                     is { Success: true } uncreatable
+                 && new System.Diagnostics.StackTrace(e).GetFrames().Select(frame => frame.GetMethod())
+                     .FirstOrDefault(method => method is { Name: "BindCore" } && method.GetParameters().Length > 1) is { } bind
+                 && bind.GetParameters()[1].ParameterType is var holder
+                 && (holder.GetElementType() ?? holder).GetProperties()
+                     .FirstOrDefault(property => property.PropertyType.FullName == uncreatable.Groups["type"].Value) is { } option)
+        {
+            (path, value, why, below) = (option.Name, null, Line(e.Message), true);
+        }
         else return null;
         // The binder names the key below the section it bound; the settings hold it whole.
         string key = configuration.AsEnumerable().Where(setting => setting.Value is not null && (value is null || setting.Value == value)
-                && (setting.Key.Equals(path, StringComparison.OrdinalIgnoreCase) || setting.Key.EndsWith(":" + path, StringComparison.OrdinalIgnoreCase)))
+                && (below ? setting.Key.StartsWith(path + ":", StringComparison.OrdinalIgnoreCase) || setting.Key.Contains(":" + path + ":", StringComparison.OrdinalIgnoreCase)
+                          : setting.Key.Equals(path, StringComparison.OrdinalIgnoreCase) || setting.Key.EndsWith(":" + path, StringComparison.OrdinalIgnoreCase)))
             .Select(setting => setting.Key).OrderByDescending(found => found.Length).FirstOrDefault() ?? path;
         value ??= configuration[key];
         string shown = value is null ? "" : " " + JsonSerializer.Serialize(value, StageText.Json);

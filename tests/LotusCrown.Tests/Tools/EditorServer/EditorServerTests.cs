@@ -133,6 +133,7 @@ public sealed class EditorServerTests : IDisposable
     [InlineData("MaxQueueLength", "abc", "give a whole number")]
     [InlineData("MaxQueueLength", "0", "(value must be larger than zero)")]
     [InlineData("QueueFullMode", "x", "give one of Wait, DropWrite")]
+    [InlineData("FormatterOptions:JsonWriterOptions:Encoder:x", "1", "(Cannot create instance of type 'System.Text.Encodings.Web.JavaScriptEncoder'")]
     public void A_logging_setting_the_host_cannot_read_stops_the_start_with_one_line(string key, string value, string why)
     {
         var parts = key.Split(':');
