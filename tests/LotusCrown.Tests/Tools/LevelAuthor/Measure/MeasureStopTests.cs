@@ -51,7 +51,8 @@ public sealed class MeasureStopTests : IDisposable
         // whichever the tool finds for "dotnet".
         var bin = Directory.CreateDirectory(Path.Combine(m_root, "bin")).FullName;
         string Pid(string name) => Path.Combine(bin, name + ".pid");
-        string Linger(string name) => $"(sleep 30 & echo $! > '{Pid(name + "-server")}'); echo $$ > '{Pid(name)}'; exec sleep 30";
+        // Each sleeps longer than the run is given, so one the tool waits out instead of ending fails the test.
+        string Linger(string name) => $"(sleep 120 & echo $! > '{Pid(name + "-server")}'); echo $$ > '{Pid(name)}'; exec sleep 120";
         var build = Path.Combine(bin, "build");
         File.WriteAllText(build, during == "build" ? Linger("build") : $": > '{GameBuild.DllPath(paths)}'");
         File.WriteAllText(Path.Combine(m_root, "src", "Game", "Game.csproj"), $"""
@@ -106,7 +107,7 @@ public sealed class MeasureStopTests : IDisposable
         }
         finally
         {
-            // What the tool left running is ended here (it would end by itself in half a minute).
+            // What the tool left running is ended here (it would end by itself in two minutes).
             foreach (int id in started.Where(Runs)) kill(id, 9);
         }
     }
