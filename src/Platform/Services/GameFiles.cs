@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace LotusCrown.Platform;
@@ -66,13 +67,16 @@ public static class GameFiles
 
     /// <summary>Writes atomically, creating folders on the way; false when refused or failed, with one line naming the
     /// file, why, and <paramref name="consequence"/> when given (none when <paramref name="quiet"/>: a writer that
-    /// already said its writes fail).</summary>
+    /// already said its writes fail). Bytes past <see cref="MaxReadBytes"/> are refused, the file kept as it is: written,
+    /// they would make a file no later read takes (members kept from a copy before can carry a file past it).</summary>
     public static bool WriteBytes(string relative, byte[] bytes, string? consequence = null, bool quiet = false)
     {
         var full = FullPath(relative);
         if (full is null) return false;
         try
         {
+            if (bytes.Length > MaxReadBytes)
+                throw new IOException($"it would be {bytes.Length.ToString(CultureInfo.InvariantCulture)} bytes, over the {MaxReadBytes >> 20} MiB a read allows, so it is kept as it is");
             AtomicFile.Write(full, bytes);
             return true;
         }

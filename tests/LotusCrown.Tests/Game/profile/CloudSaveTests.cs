@@ -79,6 +79,26 @@ public class CloudSaveTests : IDisposable
         Assert.Contains("replaces it whole", _world.Lines.Last(l => l.StartsWith("Warning")));
     }
 
+    /// <summary>Kept in the new copy, a member of the copy before that nearly fills what a read allows carried the copy
+    /// past it: every later load and save of the cloud copy then failed. The save is refused and the copy before kept,
+    /// so it still loads.</summary>
+    [Fact]
+    public void A_save_that_would_pass_what_a_read_allows_is_refused_and_the_copy_before_loads()
+    {
+        var path = Path.Combine(_world.Folder, "saved-games", PlayCloudDataManager.m_saveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var before = "{\"bestLevel\":40,\"later\":\"" + new string('x', (int)GameFiles.MaxReadBytes - 40) + "\"}";
+        File.WriteAllText(path, before);
+        Save("""{"bestLevel":41,"coinCount":5}""");
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Contains(_world.Lines, l => l.Contains("over the 4 MiB a read allows"));
+        Assert.Contains("The cloud save failed", _world.Lines.Last(l => l.StartsWith("Warning")));
+        var delivery = Load();
+        Assert.Equal(1, delivery.Calls);
+        Assert.Equal(before, delivery.Text);
+    }
+
     [Fact]
     public void A_failed_read_delivers_nothing_not_the_text_saved_before()
     {

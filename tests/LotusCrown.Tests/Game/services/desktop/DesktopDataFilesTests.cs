@@ -104,6 +104,19 @@ public sealed class DesktopDataFilesTests : IDisposable
         Assert.Equal(2, log.Warnings.Count(w => w.Contains("not written")));
     }
 
+    /// <summary>What writes the file in play: the purchase of the no-ads product into the ledger, a score of 60 on the board
+    /// "b" into the game-services file. False when the purchase was not recorded (a report is always true).</summary>
+    bool Rewrite(string file)
+    {
+        if (file == StoreLedger.FileName) return StoreLedger.Load().Record("lotus_noads", ProductType.NonConsumable, 1.99m, "USD") is not null;
+        var services = new DesktopGameServices();
+        services.Authenticate(_ => { });
+        _host.RunFrames(2);
+        services.ReportScore(60, "b", _ => { });
+        _host.RunFrames(2);
+        return true;
+    }
+
     /// <summary>A member a file does not read (a later build's) is written back as it stood, name and value, in its order,
     /// after the game's own: the ledger dropped them at the next purchase, so an older build erased a later one's record of
     /// what was paid for.</summary>
@@ -116,15 +129,7 @@ public sealed class DesktopDataFilesTests : IDisposable
         var known = file == StoreLedger.FileName ? "\"owned\": [], \"purchases\": []" : "\"leaderboards\": {\"b\": 5}";
         File.WriteAllText(_data.File(file), $"{{{others[0]}, {known}, {others[1]},{others[2]}}}");
         using var log = new LogCapture();
-        if (file == StoreLedger.FileName) Assert.NotNull(StoreLedger.Load().Record("lotus_noads", ProductType.NonConsumable, 1.99m, "USD"));
-        else
-        {
-            var services = new DesktopGameServices();
-            services.Authenticate(_ => { });
-            _host.RunFrames(2);
-            services.ReportScore(60, "b", _ => { });
-            _host.RunFrames(2);
-        }
+        Assert.True(Rewrite(file));
 
         Assert.Empty(log.Warnings);
         var text = File.ReadAllText(_data.File(file));
@@ -134,6 +139,29 @@ public sealed class DesktopDataFilesTests : IDisposable
         Assert.True(text.IndexOf(file == StoreLedger.FileName ? "\"purchases\"" : "\"leaderboards\"", StringComparison.Ordinal) < at[0]);
         if (file == StoreLedger.FileName) Assert.Equal(["lotus_noads"], StoreLedger.Load().Owned);
         else Assert.Equal(60, DesktopGameServices.State()["leaderboards"]!["b"]!.GetValue<long>());
+    }
+
+    /// <summary>A member kept as it stood that nearly fills what a read allows: the next purchase or report wrote a file
+    /// past it, and the start after read the ledger as owning nothing and refused every purchase. The write is refused
+    /// with a line and the file kept, so it still reads.</summary>
+    [Theory]
+    [InlineData(StoreLedger.FileName)]
+    [InlineData(DesktopGameServices.FileName)]
+    public void A_write_that_would_pass_what_a_read_allows_is_refused_and_the_file_kept(string file)
+    {
+        var known = file == StoreLedger.FileName ? "\"owned\": [\"lotus_noads\"], \"purchases\": []" : "\"leaderboards\": {\"b\": 5}";
+        // A few bytes short of the most: the game's own members written anew take a few more.
+        var text = $"{{{known}, \"later\": \"\"}}";
+        text = text.Insert(text.Length - 2, new string('x', (int)GameFiles.MaxReadBytes - 5 - text.Length));
+        File.WriteAllText(_data.File(file), text);
+        using var log = new LogCapture();
+        bool recorded = Rewrite(file);
+        if (file == StoreLedger.FileName) Assert.False(recorded);
+
+        Assert.Contains("over the 4 MiB a read allows", Assert.Single(log.Warnings));
+        Assert.Equal(text, File.ReadAllText(_data.File(file)));
+        if (file == StoreLedger.FileName) Assert.Equal(["lotus_noads"], StoreLedger.Load().Owned);
+        else Assert.Equal(5, DesktopGameServices.State()["leaderboards"]!["b"]!.GetValue<long>());
     }
 
     /// <summary>A write the disk refuses (a full one) is one line naming the file and why, not a second saying it again.</summary>
