@@ -142,6 +142,20 @@ public class EventsFileTests : IDisposable
         Assert.False(File.Exists(target));
     }
 
+    /// <summary>A folder that refuses the file's making was said as the file itself ("Access to the path '.../events.jsonl'
+    /// is denied"), a file that is not there: it is said as the folder.</summary>
+    [SkippableFact]
+    public void A_folder_that_refuses_the_file_is_said_as_the_folder()
+    {
+        Immutable.SkipUnlessAvailable();
+        EventsFile.Append("analytics", "first", Params("a"));
+        File.Delete(EventsFile.CurrentPath);
+        using var log = new LogCapture();
+        using (Immutable.Lock(_folder.Path)) EventsFile.Append("analytics", "lost", Params("a"));
+        Assert.Equal($"Could not write the events file (this user may not write in its folder {_folder.Path} (Operation not permitted))", Assert.Single(log.Warnings));
+        Assert.False(File.Exists(EventsFile.CurrentPath));
+    }
+
     /// <summary>A hold that outlasts the wait costs that one wait: the events after it are dropped without an open
     /// while the hold lasts, the file is tried again (without a wait) only every few seconds, and once the hold is
     /// gone events go in again. One line for the whole spell.</summary>
