@@ -95,6 +95,8 @@ public static class LogFile
             // make the file it points to, wherever that is.
             fd = Open(path, flags | Create | Exclusive, 0x1B6);
             error = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+            // The system says the file is denied, a file that is not there.
+            if (error != Exists && fd < 0 && AtomicFile.FolderRefusal(path) is { } refused) throw new IOException($"{path}: {refused}", error);
             if (error == Exists)
             {
                 // Something stands there now: another game made the file meanwhile, or it is a link.

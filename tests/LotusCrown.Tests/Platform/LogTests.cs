@@ -104,6 +104,19 @@ public sealed class LogTests : IDisposable
         Assert.Equal($"[error] Log file disabled: {path}: {why}", errors);
     }
 
+    /// <summary>A folder that refuses the log's making was said as the log itself ("lotus-crown.log: Permission denied"),
+    /// a file that is not there: it is said as the folder.</summary>
+    [SkippableFact]
+    public void A_folder_that_refuses_the_log_is_said_as_the_folder()
+    {
+        Immutable.SkipUnlessAvailable();
+        var path = Path.Combine(_data.Path, LogFile.FileName);
+        File.Delete(path);
+        string errors;
+        using (Immutable.Lock(_data.Path)) errors = StandardErrorWhileAttached(() => Log.Info("first"));
+        Assert.Equal($"[error] Log file disabled: {path}: this user may not write in its folder {_data.Path} (Operation not permitted)", errors);
+    }
+
     /// <summary>A write to the log that fails once it is open (here a pipe whose reader has left, as a full disk fails
     /// it) is the one line on standard error, and that line names the file.</summary>
     [Fact]
