@@ -338,7 +338,9 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be {(link is null ? "moved" : "copied")} to {aside}: {e.Message}; it is kept as it is, and this session's progress cannot be saved");
+            // A folder that refuses the move is said as the folder: the system names the file aside, which is not there.
+            var why = AtomicFile.FolderRefusal(aside) ?? e.Message;
+            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be {(link is null ? "moved" : "copied")} to {aside}: {why}; it is kept as it is, and this session's progress cannot be saved");
             s_keepFile = true;
         }
     }

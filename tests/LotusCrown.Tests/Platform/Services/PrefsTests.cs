@@ -170,6 +170,27 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("a"));
     }
 
+    /// <summary>A damaged profile in a folder that refuses its move aside is kept as it is, and the line says the folder:
+    /// it said the file aside was denied, a file that is not there.</summary>
+    [SkippableFact]
+    public void A_damaged_profile_its_folder_will_not_move_aside_is_kept_and_the_folder_said()
+    {
+        Immutable.SkipUnlessAvailable();
+        var path = _data.File("prefs.json");
+        var old = """{"ints":{"CoinCount":5"""u8.ToArray();
+        File.WriteAllBytes(path, old);
+        using var log = new LogCapture();
+        using (Immutable.Lock(_data.Path))
+        {
+            Assert.Equal(0, Prefs.GetInt("CoinCount"));
+            Assert.Equal(path, Prefs.KeptUnreadAt);
+        }
+        var line = Assert.Single(log.Warnings);
+        Assert.Contains($"could not be moved to {path}.damaged-", line);
+        Assert.Contains($": this user may not write in its folder {_data.Path} (Operation not permitted); it is kept as it is", line);
+        Assert.Equal(old, File.ReadAllBytes(path));
+    }
+
     /// <summary>A profile its user may not write, with nothing changed since it was read: asked before a payment or a
     /// cloud save, it answered yes, and the save after the payment was the first to fail. It is found at the asking,
     /// said once, and the file kept; once writable again, the asking saves and says yes. A folder that refuses said the
