@@ -47,8 +47,8 @@ public class Label : Graphic
     /// <summary>Lines as they would be drawn into a box of that width at that size (canvas units), words whole.</summary>
     public List<TextLine> LayoutLines(float width, float size) => LayoutLines(width, size, false);
 
-    List<TextLine> LayoutLines(float width, float size, bool breakWords) =>
-        TextLayout.Layout(Runs(), TextRenderers.Current, Font, size, width, WordWrap, breakWords);
+    List<TextLine> LayoutLines(float width, float size, bool breakWords, bool wholeWords = false) =>
+        TextLayout.Layout(Runs(), TextRenderers.Current, Font, size, width, WordWrap, breakWords, wholeWords);
 
     /// <summary>The room the text takes at its font size when laid out to that width, in canvas units.</summary>
     public Vector2 PreferredSize(float width)
@@ -61,23 +61,25 @@ public class Label : Graphic
     /// <summary>The size best fit would choose for the current rectangle, in canvas units.</summary>
     public float ComputeFittedSize() => Fit().Size;
 
-    // Words stay whole at any size that fits them; only where none does, and the text may be cut, do they break.
+    // Words stay whole at any size that fits them, Korean ones too; where none does, a Korean word breaks where it alone
+    // is wider than the line, and only where that does not fit either, and the text may be cut, does any word break.
     (float Size, bool BreakWords) Fit()
     {
         if (!BestFit) return (FontSize, Ellipsis);
         var r = RectTransform.Rect;
-        if (LargestFitting(r, false) is { } whole) return (whole, false);
+        if (LargestFitting(r, false, wholeWords: true) is { } whole) return (whole, false);
+        if (LargestFitting(r, false) is { } korean) return (korean, false);
         if (Ellipsis && LargestFitting(r, true) is { } broken) return (broken, true);
         return (MinFontSize, Ellipsis);
     }
 
-    float? LargestFitting(Rect r, bool breakWords)
+    float? LargestFitting(Rect r, bool breakWords, bool wholeWords = false)
     {
         var renderer = TextRenderers.Current;
         for (float size = FontSize; ; size -= 1f)
         {
             if (size <= MinFontSize) size = MinFontSize;
-            var lines = LayoutLines(r.Width, size, breakWords);
+            var lines = LayoutLines(r.Width, size, breakWords, wholeWords);
             float height = lines.Count * renderer.LineHeight(Font, size) * LineSpacing;
             if (height <= r.Height + 0.01f && lines.All(l => l.Width <= r.Width + 0.01f)) return size;
             if (size == MinFontSize) return null;

@@ -10,8 +10,10 @@ public static class TextLayout
     // Three full stops: every font has them, and they show plainly in the Hangul fonts, whose own ellipsis is faint.
     public const string Ellipsis = "...";
 
+    /// <summary>The lines of the runs. A Korean word wider than the line breaks in it unless <paramref name="wholeWords"/>
+    /// (best fit asks whether a size keeps every word whole).</summary>
     public static List<TextLine> Layout(IReadOnlyList<TextRun> runs, ITextRenderer renderer, FontAsset? font, float size, float maxWidth, bool wrap,
-        bool breakWords = false)
+        bool breakWords = false, bool wholeWords = false)
     {
         var lines = new List<TextLine> { new() };
         foreach (var run in runs)
@@ -23,7 +25,7 @@ public static class TextLayout
                 foreach (var token in Tokens(paragraphs[p]))
                 {
                     float w = renderer.Measure(font, token, size).X;
-                    if (wrap && (breakWords || token.Any(IsHangul)) && w > maxWidth + 0.01f && !char.IsWhiteSpace(token[0]))
+                    if (wrap && (breakWords || !wholeWords && token.Any(IsHangul)) && w > maxWidth + 0.01f && !char.IsWhiteSpace(token[0]))
                     {
                         // A word wider than the box goes on where the line is full; a Korean one always does, as
                         // Korean breaks between any two syllables once a word cannot stand whole.

@@ -67,6 +67,25 @@ public class LabelTests
         Assert.Equal(lines, string.Join("/", laid.Select(l => string.Concat(l.Runs.Select(r => r.Text)))));
     }
 
+    /// <summary>Best fit keeps a Korean word whole where a smaller size fits it, as it does a Latin one, where it broke it
+    /// at the first size its pieces fitted ("구매/하기"); a word too long at the smallest size still breaks, at the largest
+    /// size its lines fit.</summary>
+    [Theory]
+    [InlineData("구매하기", 12, "구매하기")]
+    [InlineData("가나다라마바사", 20, "가나/다라/마바/사")]
+    [InlineData("코인 구매하기", 12, "코인/구매하기")]
+    public void Best_fit_shrinks_a_korean_word_whole_before_it_breaks_it(string text, float size, string lines)
+    {
+        // Headless metrics: a wide character as wide as the size, lines 1.2 × size; a box of 50 by 100.
+        var rt = UiFixture.Rect("label", Canvas.Create().Transform, Vector2.Zero, new(50, 100));
+        var label = rt.GameObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = 20;
+        label.BestFit = true;
+        Assert.Equal(size, label.ComputeFittedSize());
+        Assert.Equal(lines, string.Join("/", label.LayoutLines(50, size).Select(l => string.Concat(l.Runs.Select(r => r.Text)))));
+    }
+
     [Fact]
     public void A_coloured_word_is_drawn_in_its_colour_and_the_rest_in_the_label_colour()
     {
