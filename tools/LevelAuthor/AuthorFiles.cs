@@ -13,10 +13,17 @@ public static class AuthorFiles
 
     public static void Write(string path, byte[] bytes) => Write(path, () => WholeFile.Write(path, bytes));
 
+    /// <summary>Every file written whole, or none: a full disk at the last leaves the first as they were too.</summary>
+    public static void WriteAll(IReadOnlyList<(string Path, string Text)> files)
+    {
+        string failed = "";
+        Write("", () => WholeFile.WriteAll(files, path => failed = path), () => failed);
+    }
+
     /// <summary>Stops the command with the line a write of the path would give, writing nothing.</summary>
     public static void CheckWritable(string path) => Write(path, () => WholeFile.Check(path));
 
-    static void Write(string path, Action write)
+    static void Write(string path, Action write, Func<string>? failed = null)
     {
         try
         {
@@ -25,7 +32,7 @@ public static class AuthorFiles
         // A file grown past the system's size limit is told as an argument out of range.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new PlanException($"Could not write {path}: {e.Message}");
+            throw new PlanException($"Could not write {failed?.Invoke() ?? path}: {e.Message}");
         }
     }
 

@@ -71,7 +71,8 @@ public static class GenerateCommand
         var changed = files.Select((f, i) => (f.Path, f.Text, IsLevel: i < levelFiles)).Where(f => !Holds(f.Path, f.Text)).ToList();
         foreach (var f in changed) AuthorFiles.CheckWritable(f.Path);
         Directory.CreateDirectory(Path.Combine(resources, "Maps"));
-        foreach (var f in changed) AuthorFiles.Write(f.Path, f.Text);
+        // All or none: a disk that fills at the tables leaves the levels as they were, not new levels under old tables.
+        AuthorFiles.WriteAll(changed.Select(f => (f.Path, f.Text)).ToList());
         written = changed.Count(f => f.IsLevel);
         unchanged = levelFiles - written;
         return faults;
@@ -84,8 +85,7 @@ public static class GenerateCommand
         var faults = new List<string>();
         var all = LevelFiles.ReadAll(resources, plan.Levels, problem: faults.Add);
         if (faults.Count > 0) return faults;
-        foreach (var (path, text) in Tables(plan, resources, all))
-            if (!Holds(path, text)) AuthorFiles.Write(path, text);
+        AuthorFiles.WriteAll(Tables(plan, resources, all).Where(t => !Holds(t.Path, t.Text)).ToList());
         return faults;
     }
 

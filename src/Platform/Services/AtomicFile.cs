@@ -42,6 +42,15 @@ internal static partial class AtomicFile
     /// the file, never the temporary beside it.</summary>
     internal static void Write(string path, ReadOnlySpan<byte> bytes)
     {
+        var (temp, target) = Stage(path, bytes);
+        Replace(temp, target);
+    }
+
+    /// <summary>Writes what <see cref="Write"/> would beside the file and flushes it, with every check Write makes, and
+    /// leaves it there: <see cref="Replace"/> then puts it in the file's place. Several files staged first and replaced
+    /// after are all replaced or, where one cannot be written (a full disk), none. Throws as Write does, nothing left.</summary>
+    internal static (string Temp, string Path) Stage(string path, ReadOnlySpan<byte> bytes)
+    {
         path = Destination(path);
         // Refused here, the temporary's creation would say the file itself is denied ("Access to the path '.../prefs.json'
         // is denied"), a file the user may well write.
@@ -57,14 +66,34 @@ internal static partial class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             KeepMode(path, temp);
+            return (temp, path);
+        }
+        catch (Exception e)
+        {
+            Discard(temp);
+            if (Renamed(e, temp, path) is { } named) throw named;
+            throw;
+        }
+    }
+
+    /// <summary>Renames a staged file over its target; where that fails the temporary is removed and the target is as it was.</summary>
+    internal static void Replace(string temp, string path)
+    {
+        try
+        {
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e)
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(temp);
             if (Renamed(e, temp, path) is { } named) throw named;
             throw;
         }
+    }
+
+    internal static void Discard(string temp)
+    {
+        try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>Throws as <see cref="Write"/> would before its first byte: for what stands at the path, and for the folder

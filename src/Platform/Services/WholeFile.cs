@@ -18,6 +18,35 @@ public static class WholeFile
     /// starts, so that its work is not lost to one it may not replace.</summary>
     public static void Check(string path) => AtomicFile.Check(Path.GetFullPath(path));
 
+    /// <summary>Replaces every file of <paramref name="files"/> whole, or none: each is written beside its file first, and
+    /// only once every one is written are they renamed into place, so a full disk midway leaves every file as it was. Throws as
+    /// <see cref="Write(string, ReadOnlySpan{byte})"/> would for the first that cannot be written, after
+    /// <paramref name="failed"/> is told its path.</summary>
+    public static void WriteAll(IReadOnlyList<(string Path, string Text)> files, Action<string> failed)
+    {
+        var staged = new List<(string Temp, string Path)>();
+        string current = "";
+        try
+        {
+            foreach (var (path, text) in files)
+            {
+                current = path;
+                staged.Add(AtomicFile.Stage(Path.GetFullPath(path), new UTF8Encoding(false).GetBytes(text)));
+            }
+            for (int i = 0; i < staged.Count; i++)
+            {
+                current = files[i].Path;
+                AtomicFile.Replace(staged[i].Temp, staged[i].Path);
+            }
+        }
+        catch
+        {
+            foreach (var (temp, _) in staged) AtomicFile.Discard(temp);
+            failed(current);
+            throw;
+        }
+    }
+
     /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/> for a text, in UTF-8 without a byte order mark.</summary>
     public static void Write(string path, string text) => Write(path, new UTF8Encoding(false).GetBytes(text));
 }

@@ -30,18 +30,22 @@ public sealed class AuthorFailureTests : IDisposable
         Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
 
     /// <summary>A disk that fills during the write of a level (5, whose text is new), of StageInfo (6 is unchanged, the
-    /// table is not), of the curve or of the tuning table leaves every file as it was, and no temporary file.</summary>
+    /// table is not), of the curve or of the tuning table leaves every file as it was, and no temporary file; so does one
+    /// with room for level 5 (2.6 kB) and not for StageInfo (40 kB) after it, where level 5 was new under the old table.</summary>
     [Theory]
-    [InlineData("Maps/0005.json", "generate", "--range", "5")]
-    [InlineData("StageInfo.json", "generate", "--range", "6")]
-    [InlineData("curve.png", "plot")]
-    [InlineData("tuning.csv", "tune", "--range", "5")]
-    public async Task A_full_disk_keeps_every_file_it_would_replace_and_says_so_in_one_line(string file, params string[] args)
+    [InlineData("Maps/0005.json", 1, "generate", "--range", "5")]
+    [InlineData("StageInfo.json", 1, "generate", "--range", "6")]
+    [InlineData("StageInfo.json", 16, "generate", "--range", "5")]
+    [InlineData("curve.png", 1, "plot")]
+    [InlineData("tuning.csv", 1, "tune", "--range", "5")]
+    public async Task A_full_disk_keeps_every_file_it_would_replace_and_says_so_in_one_line(string file, int blocks, params string[] args)
     {
         Root();
         var before = Files(m_root);
 
-        var (exit, errors) = await GameProcess.Run(args.Concat(new[] { "--root", m_root }), TimeSpan.FromMinutes(2), program: s_tool, prelude: GameProcess.FullDisk);
+        // The shell's limit counts blocks of 512 bytes.
+        var prelude = GameProcess.FullDisk.Replace("ulimit -f 1;", $"ulimit -f {blocks};", StringComparison.Ordinal);
+        var (exit, errors) = await GameProcess.Run(args.Concat(new[] { "--root", m_root }), TimeSpan.FromMinutes(2), program: s_tool, prelude: prelude);
 
         Assert.Equal(1, exit);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
