@@ -84,8 +84,9 @@ public sealed class LaunchOptions
         "  --bench-draw N     run N frames in the window and print the drawing figures: of the level with --level\n" +
         "                     or --level-file, else of the map as a player has it past the title, with its banner\n" +
         "  --check-levels     check each goal's stated quantity against the level's cells, levels 1 to 1200 (or\n" +
-        "                     --levels A-B), headless; one line per level that differs, its report errorMap_N.txt in the\n" +
-        "                     data folder; exit 1 when a level differs or is no level text, or no level was found\n" +
+        "                     --levels A-B,N), headless; one line per level that differs, its report errorMap_N.txt in\n" +
+        "                     the data folder; exit 1 when a level differs, is no level text or keeps an old report that\n" +
+        "                     could not be removed, or no level was found\n" +
         "  --export-stages N  export the editor server's stages N, N+1, ... up to 1200 into Resources/Maps/NNNN.json in\n" +
         "                     the data folder, stopping at the first stage without a level (needs \"EditorServer\" in the\n" +
         "                     data folder's settings.json); exit 0 when it wrote a stage and stopped at one without a\n" +
