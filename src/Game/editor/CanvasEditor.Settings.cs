@@ -125,17 +125,20 @@ public partial class CanvasEditor
 
     /// <summary>Writes the boards into the level text and stores it as the edited stage; the stage list shows it saved, with
     /// its goal, once the server confirms it. A save refused, unanswered or answered with a reply that does not read is a
-    /// line in the log and on screen and marks nothing: the list would show the stage stored.</summary>
+    /// line in the log and on screen and marks nothing: the list would show the stage stored. One whose answer did not come
+    /// may be stored or not: the stage list asks the server again.</summary>
     public void SaveStage()
     {
         PuzzleManager.Instance?.SaveEditedLevel();
         int stage = Static.s_selectedLevel;
         Indicator.Instance?.Show();
-        EditorProtocol.Save(EditorProtocol.SaveStage, EditorProtocol.StageTitle(stage), low: false, saved =>
+        EditorProtocol.Save(EditorProtocol.SaveStage, EditorProtocol.StageTitle(stage), low: false, answer =>
         {
             Indicator.Instance?.Hide();
+            // Its records would show the stage as it was before the save, which the server may no longer hold.
+            if (answer == ChangeAnswer.Unanswered) ScrollViewAdapterEditorScroll.Instance?.AskAgain();
             // A reply for a scene that is gone has no stage list to update.
-            if (!saved || !Live.Is(this)) return;
+            if (answer != ChangeAnswer.Confirmed || !Live.Is(this)) return;
             if (stage >= 1 && stage <= Static.s_mapDatas.Count)
             {
                 var record = Static.s_mapDatas[stage - 1];

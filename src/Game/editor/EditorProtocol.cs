@@ -183,21 +183,20 @@ public static class EditorProtocol
     /// A save that is refused (a name the server does not take, a database it cannot write) or never sent is one line with
     /// the server's own message or why, in the log and on screen, low on it when <paramref name="low"/> (off the popup that
     /// saves); one sent whose answer did not come (no reply in time, a reply cut off, a server error with no word) says
-    /// so, that the server may have stored it, and where to see what it holds. <paramref name="done"/> hears whether the
-    /// server confirmed it (status 0).
+    /// so, that the server may have stored it, and where to see what it holds. <paramref name="done"/> hears which it was.
     /// </summary>
-    public static void Save(string command, string what, bool low, Action<bool> done, params (string Name, string Value)[] members) =>
+    public static void Save(string command, string what, bool low, Action<ChangeAnswer> done, params (string Name, string Value)[] members) =>
         Change(command, what, false, done, low, members);
 
-    /// <summary>Posts a delete of <paramref name="what"/>, as <see cref="Save"/>; <paramref name="done"/> hears whether the
-    /// server confirmed it, and one it did not is said as a refused or unanswered save is.</summary>
-    public static void Delete(string command, string what, Action<bool> done, params (string Name, string Value)[] members) =>
+    /// <summary>Posts a delete of <paramref name="what"/>, as <see cref="Save"/>; <paramref name="done"/> hears what came of
+    /// it, and one the server did not confirm is said as a refused or unanswered save is.</summary>
+    public static void Delete(string command, string what, Action<ChangeAnswer> done, params (string Name, string Value)[] members) =>
         Change(command, what, true, done, false, members);
 
     /// <summary>A command that changes what the server stores.</summary>
-    static void Change(string command, string what, bool delete, Action<bool> done, bool low, (string Name, string Value)[] members)
+    static void Change(string command, string what, bool delete, Action<ChangeAnswer> done, bool low, (string Name, string Value)[] members)
     {
-        bool said = false;
+        bool said = false, unanswered = false;
         void Say(string line)
         {
             EditorRefusal.Say(line, low);
@@ -205,8 +204,12 @@ public static class EditorProtocol
         }
         void NotDone(string why) => Say(Localization.Format(delete ? NotDeletedTerm : NotSavedTerm, what, why));
         // The server may have done it: "not saved" could make the designer redo what is stored, or trust what is not.
-        void Unanswered(string why) => Say(Localization.Format(delete ? DeleteUnansweredTerm : SaveUnansweredTerm, what, why,
-            Localization.GetTranslation(command == SaveStage ? SeeStageListTerm : SeeNamedMapsTerm)));
+        void Unanswered(string why)
+        {
+            unanswered = true;
+            Say(Localization.Format(delete ? DeleteUnansweredTerm : SaveUnansweredTerm, what, why,
+                Localization.GetTranslation(command == SaveStage ? SeeStageListTerm : SeeNamedMapsTerm)));
+        }
         Send(command, www =>
         {
             bool confirmed = false;
@@ -226,7 +229,7 @@ public static class EditorProtocol
                 else NotDone(message ?? "refused with no message");
             }
             else confirmed = true;
-            done(confirmed);
+            done(confirmed ? ChangeAnswer.Confirmed : unanswered ? ChangeAnswer.Unanswered : ChangeAnswer.NotDone);
         }, www =>
         {
             var fault = Fault(www);

@@ -45,7 +45,7 @@ public class LoadList : Behaviour
         EditorProtocol.Delete(EditorProtocol.DeleteMaps, EditorProtocol.NamedMapTitle(Named), deleted =>
         {
             list?.m_deleting.Remove(id);
-            if (deleted) ScrollViewAdapter.Instance?.ReLoad(id);
+            if (deleted == ChangeAnswer.Confirmed) ScrollViewAdapter.Instance?.ReLoad(id);
         }, ("map_ids", id));
     }
 }

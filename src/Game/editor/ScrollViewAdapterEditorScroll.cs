@@ -34,8 +34,25 @@ public class ScrollViewAdapterEditorScroll : Behaviour
 
     protected override void Start() => UpdateItems();
 
+    /// <summary>Set while the records may not be what the server holds; the list asks it again once shown.</summary>
+    bool m_askAgain;
+
+    /// <summary>The records may not be what the server holds (a save whose answer did not come): the list asks the server
+    /// again, now when it is shown, else when it is next shown.</summary>
+    public void AskAgain()
+    {
+        if (IsActiveAndEnabled && m_scrollRectAdapter is { IsInitialized: true }) UpdateItems();
+        else m_askAgain = true;
+    }
+
     protected override void OnEnable()
     {
+        if (m_askAgain)
+        {
+            m_askAgain = false;
+            UpdateItems();
+            return;
+        }
         // Back from the editor: the rows in sight show the records the save updated.
         if (m_scrollRectAdapter is { IsInitialized: true }) m_scrollRectAdapter.ResetItems(StageCount / m_buttonCount);
     }

@@ -217,7 +217,8 @@ public sealed class EditorSceneTests : EditorSceneWorld
     /// <summary>The stage list shows a stage saved, with its goal, only once the server confirms the save: one refused,
     /// unanswered or answered with a reply that does not read is said and marks nothing, so after Back it does not read as
     /// stored. One sent whose answer did not come (a reply that is not the server's, cut off, a server error with no word,
-    /// silence) may be stored: it is said as such, with where to see what the server holds.</summary>
+    /// silence) may be stored: it is said as such, with where to see what the server holds, and the stage list asks the
+    /// server again, so a save stored whose answer was lost shows saved after Back.</summary>
     [Theory]
     [InlineData("confirmed", null)]
     [InlineData("read-only", "stage 0004 was not saved: the database cannot be written now")]
@@ -226,6 +227,7 @@ public sealed class EditorSceneTests : EditorSceneWorld
     [InlineData("broken off", "no answer came to the save of stage 0004 (the reply from {at} broke off before its end (the connection closed partway)), so it may or may not be stored;")]
     [InlineData("server error", "no answer came to the save of stage 0004 (HTTP 500: no message), so it may or may not be stored;")]
     [InlineData("silent", "no answer came to the save of stage 0004 (no reply in 10 s), so it may or may not be stored;")]
+    [InlineData("stored, answer lost", "no answer came to the save of stage 0004 (the server at {at} closed the connection before it replied), so it may or may not be stored;")]
     public void Only_a_save_the_server_confirms_marks_the_stage_saved_with_its_goal(string answer, string? said)
     {
         OpenStageList();
@@ -245,8 +247,21 @@ public sealed class EditorSceneTests : EditorSceneWorld
             case "broken off": Use(standIn.Url("/cut/LotusC/")); break;
             case "server error": Use(standIn.Url("/error/LotusC/")); break;
             case "silent": Use($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/LotusC/"); break;
+            case "stored, answer lost":
+                // Passes the request on to the server and closes once its answer starts: stored, and never said so.
+                var server = new Uri(_server.Address);
+                _ = Task.Run(async () =>
+                {
+                    using var game = await silent.AcceptTcpClientAsync();
+                    using var upstream = new System.Net.Sockets.TcpClient();
+                    await upstream.ConnectAsync(server.Host, server.Port);
+                    _ = game.GetStream().CopyToAsync(upstream.GetStream());
+                    await upstream.GetStream().ReadAtLeastAsync(new byte[1], 1, throwOnEndOfStream: false);
+                });
+                Use($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/LotusC/");
+                break;
         }
-        said = said?.Replace("{at}", $"127.0.0.1:{standIn.Port}");
+        said = said?.Replace("{at}", answer == "stored, answer lost" ? $"127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}" : $"127.0.0.1:{standIn.Port}");
         using var log = new LotusCrown.Tests.Platform.Services.LogCapture();
         PressButton(board, "Save");
         Assert.True(Pump(() => Idle() && (said is null ? record.m_isSaved == 1 : log.Warnings.Any())));
@@ -255,11 +270,15 @@ public sealed class EditorSceneTests : EditorSceneWorld
         else Assert.Contains(said, Assert.Single(log.Warnings));
         Assert.Equal(said is null ? (1, "0") : (0, ""), (record.m_isSaved, record.m_obsId));
 
+        // The server is back at its address; the list shows what it holds.
+        if (answer != "stopped") Use(_server.Address);
         ((CanvasEditor)board.m_canvasEditor!).BackToLevel();
-        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle()));
+        Assert.True(Pump(() => Om.m_canvasEditorScroll!.ActiveSelf && Idle() && ScrollViewAdapterEditorScroll.Instance?.m_scrollRectAdapter?.IsInitialized == true));
         Host.RunFrame();
-        Assert.Equal(said is null ? Om.m_levelComplete : Om.m_levelNormal, StageCell(4).m_btnLevel!.GetComponent<Image>()!.Sprite);
-        Assert.Equal(said is null, StageCell(4).m_missionImage!.GameObject.ActiveSelf);
+        bool stored = said is null || answer == "stored, answer lost";
+        Assert.Equal(stored, _server.Store.LoadStage(4) is not null);
+        Assert.Equal(stored ? Om.m_levelComplete : Om.m_levelNormal, StageCell(4).m_btnLevel!.GetComponent<Image>()!.Sprite);
+        Assert.Equal(stored, StageCell(4).m_missionImage!.GameObject.ActiveSelf);
     }
 
     [Fact]
