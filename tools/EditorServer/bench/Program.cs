@@ -229,19 +229,17 @@ static string FindRoot()
 sealed class Server : IDisposable
 {
     readonly Process m_process;
-    public string Address { get; }
+    public string Address { get; private set; } = "";
 
-    Server(Process process, string address)
-    {
-        m_process = process;
-        Address = address;
-    }
+    Server(Process process) => m_process = process;
 
     public static Server Start(string dll, string data)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[] { dll, "--Port", "0", "--DataFolder", data, "--Logging:LogLevel:Default", "Information" }) start.ArgumentList.Add(arg);
-        var process = Process.Start(start)!;
+        // Ended with the bench from its start: a signal while it starts, before it says where it listens, ends it too.
+        var server = Children.Add(new Server(Process.Start(start)!));
+        var process = server.m_process;
         var address = new TaskCompletionSource<string>();
         process.OutputDataReceived += (_, line) =>
         {
@@ -255,10 +253,11 @@ sealed class Server : IDisposable
         process.BeginErrorReadLine();
         if (!address.Task.Wait(TimeSpan.FromSeconds(60)))
         {
-            process.Kill(entireProcessTree: true);
+            server.Dispose();
             throw new TimeoutException("the server did not say where it listens within 60 s");
         }
-        return Children.Add(new Server(process, address.Task.Result));
+        server.Address = address.Task.Result;
+        return server;
     }
 
     /// <summary>A line of the process's status, in KiB ("VmHWM": its peak resident memory).</summary>
