@@ -26,17 +26,24 @@ public static class SampleCommand
             error.WriteLine($"sample: --every {every} names no level of the {plan.Levels} released; nothing to play");
             return 1;
         }
-        var missing = levels.Where(l => !File.Exists(LevelFiles.LevelPath(paths.ResourcesDir, l))).ToList();
+        var missing = levels.Where(l => !LevelFiles.Stands(LevelFiles.LevelPath(paths.ResourcesDir, l))).ToList();
+        // A file there that does not read (a folder in its place) is said as such, not as no file, and is not played.
+        var unread = new List<int>();
+        foreach (int level in levels.Except(missing))
+            if (LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => error.WriteLine($"sample: level {level} skipped: {line}")).Length == 0)
+                unread.Add(level);
 
         string? dll = GameBuild.Release(paths, "sample", output, error);
         if (dll is null) return 1;
         var watch = Stopwatch.StartNew();
-        var units = WorkUnit.Plan(levels.Except(missing).ToList(), new[] { "random" }, seeds, size: 1);
-        output.WriteLine($"sample: {units.Count} plays of {levels.Count - missing.Count} levels ({seeds} seeds) on {jobs} processes");
+        var played = levels.Except(missing).Except(unread).ToList();
+        var units = WorkUnit.Plan(played, new[] { "random" }, seeds, size: 1);
+        output.WriteLine($"sample: {units.Count} plays of {played.Count} levels ({seeds} seeds) on {jobs} processes");
         var runs = new BotProcessRunner { GameDll = dll, LevelDir = paths.ResourcesDir, Jobs = jobs, Progress = output, Command = "sample" }.Run(units);
 
         var faults = new List<string>();
         foreach (int level in missing) faults.Add($"sample: level {level}: no level file");
+        foreach (int level in unread) faults.Add($"sample: level {level}: its file does not read (said above)");
         foreach (var group in runs.GroupBy(r => r.Level).OrderBy(g => g.Key))
             faults.AddRange(Faults(plan.BandOf(group.Key), group.ToList()));
         foreach (var f in faults) output.WriteLine(f);

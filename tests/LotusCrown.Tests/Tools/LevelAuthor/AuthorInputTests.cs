@@ -430,6 +430,20 @@ public sealed class AuthorInputTests : IDisposable
         Assert.Equal($"measure: level 1 skipped: Could not read the level file {level}: it is a folder", errors[0]);
     }
 
+    /// <summary>A sampled level whose file does not read was called "no level file", as if nothing stood there.</summary>
+    [Fact]
+    public void Sample_says_why_it_skips_a_level_file_it_cannot_read()
+    {
+        var level = LevelFiles.LevelPath(m_paths.ResourcesDir, 600);
+        File.Delete(level);
+        Directory.CreateDirectory(level);
+
+        var (exit, _, errors) = Run("sample", "--every", "600", "--jobs", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Equal($"sample: level 600 skipped: Could not read the level file {level}: it is a folder", errors[0]);
+    }
+
     /// <summary>The game's build copies every resource and waited for ever on a pipe among the level files, in silence.</summary>
     [Theory]
     [InlineData("measure", "--range", "1")]
