@@ -417,17 +417,30 @@ public sealed class AuthorInputTests : IDisposable
         AssertUnchanged(before);
     }
 
-    /// <summary>A level file measure cannot read is skipped with the reason, not as a level that has no file.</summary>
-    [Fact]
-    public void Measure_says_why_it_skips_a_level_file_it_cannot_read()
+    /// <summary>A level file measure cannot read is skipped with the reason, not as a level that has no file; the other
+    /// levels are measured and kept, and the run ends with a line and exit 1, where it passed. The tool runs as its own
+    /// process, its game's build and bot stood in for, so that it gets to its end.</summary>
+    [SkippableFact]
+    public async Task Measure_says_why_it_skips_a_level_file_it_cannot_read_and_fails_the_run_it_keeps()
     {
+        if (!OperatingSystem.IsLinux()) throw new SkipException("The tool's build and bots are stood in for by a shell script.");
         var level = LevelFiles.LevelPath(m_paths.ResourcesDir, 1);
         File.Delete(level);
         Directory.CreateDirectory(level);
+        var bin = Measure.MeasureStandIns.Make(m_paths, Measure.MeasureStandIns.Built(m_paths),
+            "echo 'level n=2 result=won moves=5/33 score=20000 stars=3 shuffles=0 specials=2'; echo 'popup n=2 shown=complete'");
+        var temp = Directory.CreateDirectory(Path.Combine(m_root, "tmp")).FullName;
 
-        var (_, _, errors) = Run("measure", "--range", "1", "--jobs", "1");
+        var (exit, errors) = await GameProcess.Run(new[] { "measure", "--range", "1-2", "--seeds", "1", "--jobs", "1", "--root", m_root },
+            GameProcess.Longest, environment: Measure.MeasureStandIns.Environment(bin, temp), program: s_tool);
 
-        Assert.Equal($"measure: level 1 skipped: Could not read the level file {level}: it is a folder", errors[0]);
+        Assert.True(exit == 1, $"exit {exit}: {errors}");
+        Assert.Equal(new[] { $"measure: level 1 skipped: Could not read the level file {level}: it is a folder", "measure: 1 level(s) skipped, each said above" },
+            errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var (run, fingerprint) = Assert.Single(RunStore.Load(RunStore.DefaultPath(m_paths)).All);
+        Assert.Equal((2, RunOutcome.Won, 20000), (run.Level, run.Outcome, run.Score));
+        var row = FiguresTable.Load(m_paths.FiguresFile, 1200)!.Single(r => r.Level == 2);
+        Assert.Equal((1, 1, fingerprint), (row.Random!.Seeds, row.Random.Wins, row.Fingerprint));
     }
 
     /// <summary>A sampled level whose file does not read was called "no level file", as if nothing stood there.</summary>

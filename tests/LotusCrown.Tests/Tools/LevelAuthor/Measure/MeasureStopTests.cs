@@ -45,25 +45,13 @@ public sealed class MeasureStopTests : IDisposable
         File.Copy(s_shipped.PlanFile, paths.PlanFile);
         Directory.CreateDirectory(Path.Combine(paths.ResourcesDir, "Maps"));
         File.Copy(LevelFiles.LevelPath(s_shipped.ResourcesDir, 1), LevelFiles.LevelPath(paths.ResourcesDir, 1));
-        Directory.CreateDirectory(Path.GetDirectoryName(GameBuild.DllPath(paths))!);
         // A build and a bot that take their time, each with a process of its own that leaves it (as a build's server
-        // does), their process ids written beside them. The build is the game's project or a stand-in on the PATH,
-        // whichever the tool finds for "dotnet".
-        var bin = Directory.CreateDirectory(Path.Combine(m_root, "bin")).FullName;
+        // does), their process ids written beside them.
+        var bin = Path.Combine(m_root, "bin");
         string Pid(string name) => Path.Combine(bin, name + ".pid");
         // Each sleeps longer than the run is given, so one the tool waits out instead of ending fails the test.
         string Linger(string name) => $"(sleep 120 & echo $! > '{Pid(name + "-server")}'); echo $$ > '{Pid(name)}'; exec sleep 120";
-        var build = Path.Combine(bin, "build");
-        File.WriteAllText(build, during == "build" ? Linger("build") : $": > '{GameBuild.DllPath(paths)}'");
-        File.WriteAllText(Path.Combine(m_root, "src", "Game", "Game.csproj"), $"""
-            <Project DefaultTargets="Build">
-              <Target Name="Restore" />
-              <Target Name="Build"><Exec Command="/bin/sh '{build}'" /></Target>
-            </Project>
-            """);
-        var dotnet = Path.Combine(bin, "dotnet");
-        File.WriteAllText(dotnet, $"#!/bin/sh\nif [ \"$1\" = build ]; then exec /bin/sh '{build}'; fi\n{Linger("bot")}\n");
-        File.SetUnixFileMode(dotnet, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        MeasureStandIns.Make(paths, during == "build" ? Linger("build") : MeasureStandIns.Built(paths), Linger("bot"));
         var temp = Directory.CreateDirectory(Path.Combine(m_root, "tmp")).FullName;
         var started = new List<int>();
         string last = during == "build" ? "build" : "bot";
@@ -90,13 +78,7 @@ public sealed class MeasureStopTests : IDisposable
         try
         {
             var (exit, errors) = await GameProcess.Run(new[] { "measure", "--range", "1", "--seeds", "1", "--jobs", "1", "--root", m_root },
-                TimeSpan.FromMinutes(2), environment: e =>
-                {
-                    e["PATH"] = bin + ":" + e["PATH"];
-                    e["TMPDIR"] = temp;
-                    e["MSBUILDDISABLENODEREUSE"] = "1";
-                    e["DOTNET_CLI_USE_MSBUILD_SERVER"] = "0";
-                }, meanwhile: SignalOnceStarted, program: s_tool);
+                TimeSpan.FromMinutes(2), environment: MeasureStandIns.Environment(bin, temp), meanwhile: SignalOnceStarted, program: s_tool);
 
             Assert.True(exit == 128 + signals[0], $"exit {exit}: {errors}");
             Assert.Equal($"measure: stopped by {Name(signals[0])}; nothing of this run is kept", errors.TrimEnd('\n'));
