@@ -20,15 +20,31 @@ public static class FiguresTable
         + string.Join(",", Policies.Select(p => $"{p}_seeds,{p}_win_rate,{p}_moves_left,{p}_median_score,{p}_specials,{p}_hangs,{p}_errors"))
         + ",in_band";
 
-    public static List<FigureRow> Build(LevelPlan plan, TuningTable tuning, RunStore store, string resourcesDir, IEnumerable<FigureRow>? committed = null)
+    /// <summary>The table's rows from the runs kept and the committed rows. A level whose file is there but does not
+    /// read keeps its committed row as it stood, and <paramref name="unread"/> gets the level and the line saying why:
+    /// taken for no file, its figures and fingerprint were written away.</summary>
+    public static List<FigureRow> Build(LevelPlan plan, TuningTable tuning, RunStore store, string resourcesDir, IEnumerable<FigureRow>? committed = null,
+        Action<int, string>? unread = null)
     {
         var earlier = (committed ?? Array.Empty<FigureRow>()).Where(r => r.Fingerprint.Length > 0).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.Last());
+        var rowsBefore = (committed ?? Array.Empty<FigureRow>()).GroupBy(r => r.Level).ToDictionary(g => g.Key, g => g.Last());
         var rows = new List<FigureRow>();
         for (int level = 1; level <= plan.Levels; level++)
         {
             var band = plan.BandOf(level);
             var path = LevelFiles.LevelPath(resourcesDir, level);
-            string text = LevelFile.ReadFile(path, _ => { }) ?? "";
+            string? refusal = null;
+            string? read = LevelFiles.Stands(path) ? LevelFile.ReadFile(path, line => refusal ??= line) : "";
+            if (read is null)
+            {
+                unread?.Invoke(level, refusal ?? $"Could not read the level file {path}");
+                if (rowsBefore.TryGetValue(level, out var kept))
+                {
+                    rows.Add(kept);
+                    continue;
+                }
+            }
+            string text = read ?? "";
             var (moves, stars) = Settings(text);
             string fingerprint = text.Length > 0 ? LevelFingerprint.Of(text) : "";
             var before = fingerprint.Length > 0 && earlier.TryGetValue(level, out var row) && row.Fingerprint == fingerprint ? row : null;

@@ -32,11 +32,12 @@ public static class MeasureCommand
         AuthorFiles.CheckWritable(storePath);
         AuthorFiles.CheckWritable(paths.FiguresFile);
         var fingerprints = new Dictionary<int, string>();
+        var skippedLevels = new HashSet<int>();
         int skipped = 0;
         foreach (int level in levels)
         {
             // A file that is there but does not read is said as such, not as no file, and fails the run.
-            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => { skipped++; error.WriteLine($"measure: level {level} skipped: {line}"); });
+            string fp = LevelFingerprint.OfLevel(paths.ResourcesDir, level, line => { skipped++; skippedLevels.Add(level); error.WriteLine($"measure: level {level} skipped: {line}"); });
             if (fp.Length > 0) fingerprints[level] = fp;
         }
         var units = new List<WorkUnit>();
@@ -66,7 +67,15 @@ public static class MeasureCommand
 
         store.Replace(runs.Select(r => (r, fingerprints[r.Level])));
         store.Save(storePath);
-        var rows = FiguresTable.Build(plan, tuning, store, paths.ResourcesDir, committed);
+        // A level whose file does not read now keeps its committed row. Outside the range that is said and the run
+        // stands; a measured level whose file stopped reading since its fingerprint fails the run like one skipped.
+        var measuring = levels.ToHashSet();
+        var rows = FiguresTable.Build(plan, tuning, store, paths.ResourcesDir, committed, (level, line) =>
+        {
+            if (skippedLevels.Contains(level)) return;
+            if (measuring.Contains(level)) skipped++;
+            error.WriteLine($"measure: level {level} kept as committed: {line}");
+        });
         FiguresTable.Save(paths.FiguresFile, rows);
 
         var trouble = runs.Where(r => r.Outcome is RunOutcome.Hang or RunOutcome.Error || r.Errors > 0).ToList();

@@ -418,15 +418,25 @@ public sealed class AuthorInputTests : IDisposable
     }
 
     /// <summary>A level file measure cannot read is skipped with the reason, not as a level that has no file; the other
-    /// levels are measured and kept, and the run ends with a line and exit 1, where it passed. The tool runs as its own
-    /// process, its game's build and bot stood in for, so that it gets to its end.</summary>
+    /// levels are measured and kept, and the run ends with a line and exit 1, where it passed. A level whose file does not
+    /// read keeps its committed row of figures.csv as it stood, in the range or outside it (said there in a line), where
+    /// it was rewritten with no figures and no fingerprint. The tool runs as its own process, its game's build and bot
+    /// stood in for, so that it gets to its end.</summary>
     [SkippableFact]
     public async Task Measure_says_why_it_skips_a_level_file_it_cannot_read_and_fails_the_run_it_keeps()
     {
         if (!OperatingSystem.IsLinux()) throw new SkipException("The tool's build and bots are stood in for by a shell script.");
         var level = LevelFiles.LevelPath(m_paths.ResourcesDir, 1);
-        File.Delete(level);
-        Directory.CreateDirectory(level);
+        var outside = LevelFiles.LevelPath(m_paths.ResourcesDir, 3);
+        foreach (var path in new[] { level, outside })
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+        }
+        string[] Unread() => File.ReadAllLines(m_paths.FiguresFile).Where(l => l.StartsWith("1,") || l.StartsWith("3,")).ToArray();
+        var committed = Unread();
+        // Both have a fingerprint and figures to lose.
+        Assert.Equal(2, committed.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, ",[0-9a-f]{16},[1-9]")));
         var bin = Measure.MeasureStandIns.Make(m_paths, Measure.MeasureStandIns.Built(m_paths),
             "echo 'level n=2 result=won moves=5/33 score=20000 stars=3 shuffles=0 specials=2'; echo 'popup n=2 shown=complete'");
         var temp = Directory.CreateDirectory(Path.Combine(m_root, "tmp")).FullName;
@@ -435,8 +445,13 @@ public sealed class AuthorInputTests : IDisposable
             GameProcess.Longest, environment: Measure.MeasureStandIns.Environment(bin, temp), program: s_tool);
 
         Assert.True(exit == 1, $"exit {exit}: {errors}");
-        Assert.Equal(new[] { $"measure: level 1 skipped: Could not read the level file {level}: it is a folder", "measure: 1 level(s) skipped, each said above" },
-            errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(new[]
+            {
+                $"measure: level 1 skipped: Could not read the level file {level}: it is a folder",
+                $"measure: level 3 kept as committed: Could not read the level file {outside}: it is a folder",
+                "measure: 1 level(s) skipped, each said above",
+            }, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(committed, Unread());
         var (run, fingerprint) = Assert.Single(RunStore.Load(RunStore.DefaultPath(m_paths)).All);
         Assert.Equal((2, RunOutcome.Won, 20000), (run.Level, run.Outcome, run.Score));
         var row = FiguresTable.Load(m_paths.FiguresFile, 1200)!.Single(r => r.Level == 2);
