@@ -157,7 +157,9 @@ public sealed class StageStore
         finally { SQLitePCL.raw.sqlite3_progress_handler(db.Handle, 0, null, null); }
     }
 
-    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+    static bool IsDamage(SqliteException e) => IsDamage(e.SqliteErrorCode);
+
+    static bool IsDamage(int rc) => rc is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
 
     /// <summary>SQLite's own words for what went wrong, without the code and the quotes around them.</summary>
     public static string Reason(SqliteException e) => SQLitePCL.raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string();
@@ -401,7 +403,7 @@ public sealed class StageStore
                 if (rc == SQLitePCL.raw.SQLITE_DONE) return false;
                 if (rc != SQLitePCL.raw.SQLITE_ROW)
                 {
-                    if (rc is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB) m_store.Damaged = true;
+                    if (IsDamage(rc)) m_store.Damaged = true;
                     SqliteException.ThrowExceptionForRC(rc, m_db!.Handle);
                 }
                 Interlocked.Increment(ref m_store.m_mapRowsRead);
