@@ -104,7 +104,7 @@ public sealed class LaunchOptions
     {
         var text = FindLevel(levelDir, level, out source, out bool there);
         // A level past the shipped ones (and the tutorial page it opens) can only come from a file: say how.
-        if (!there && levelDir is null)
+        if (!there && levelDir is null && level > LevelCatalogue.ReleaseMapCount)
         {
             Log.Error($"{source}: no level there; the shipped levels end at {LevelCatalogue.ReleaseMapCount}: open level {level} from its file, " +
                 $"--level {level} --level-file FILE, or from DIR/{source}.json with --level-dir DIR");

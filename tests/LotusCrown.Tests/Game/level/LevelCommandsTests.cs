@@ -193,6 +193,26 @@ public class LevelCommandsTests : IDisposable
         LevelCommands.s_pendingLevel = null;
     }
 
+    /// <summary>A shipped level whose resource is missing is said as missing: the hint about levels past the shipped ones
+    /// would point the developer at a file for a level the game should hold.</summary>
+    [Fact]
+    public void A_missing_shipped_level_is_said_without_the_hint_for_levels_past_them()
+    {
+        var empty = Directory.CreateTempSubdirectory("lotus-no-resources-");
+        Resources.Root = empty.FullName;
+        try
+        {
+            using var log = new LogCapture();
+            Assert.Equal(1, LevelCommands.Run(Parse("--headless", "--level", "7", "--print-board"), TextWriter.Null));
+            Assert.Equal("Maps/0007: no level there", Assert.Single(log.Lines).Message);
+        }
+        finally
+        {
+            Resources.Root = null!;
+            empty.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Without_a_tool_the_level_is_kept_for_the_game()
     {
