@@ -19,7 +19,8 @@ public static class WholeFile
     public static void Check(string path) => AtomicFile.Check(Path.GetFullPath(path));
 
     /// <summary>Replaces every file of <paramref name="files"/> whole, or none: each is written beside its file first, and
-    /// only once every one is written are they renamed into place, so a full disk midway leaves every file as it was. Throws as
+    /// only once every one is written are they renamed into place, so a full disk midway leaves every file as it was (a
+    /// rename that fails, which a full disk cannot cause, leaves those renamed before it new). Throws as
     /// <see cref="Write(string, ReadOnlySpan{byte})"/> would for the first that cannot be written, after
     /// <paramref name="failed"/> is told its path.</summary>
     public static void WriteAll(IReadOnlyList<(string Path, string Text)> files, Action<string> failed)
