@@ -97,19 +97,23 @@ public sealed class QuitSignalTests
     /// <summary>The same signal again while the game ends is not held back as the first was: it is left to the runtime,
     /// which kills the process as that signal does without the game (exit 128 + the signal), where a game that held it
     /// too would end with its save (exit 0). Each signal is handled on a thread of its own, so the second is never held
-    /// up behind the first's handler; how soon it ends the game is not timed here.</summary>
+    /// up behind the first's handler; how soon it ends the game is not timed here. The ending can be over before the
+    /// second signal lands (the save takes about a millisecond), and then the game rightly ends with its save: so it is
+    /// tried a few times, and a game that holds the second signal back ends with exit 0 every time.</summary>
     [SkippableTheory]
     [InlineData(SIGTERM)]
     [InlineData(SIGINT)]
     public async Task The_same_signal_again_while_the_game_ends_is_let_through_and_kills_it(int signal)
     {
         SkipUnlessHeard(signal);
-        var game = await RunHeadless(async (process, log, cancel) =>
-        {
-            Send(process.Id, signal);
-            await WaitForLine(process, log, $"{Name(signal)} received", cancel);
-            await SendUntilGone(process, signal, cancel);
-        });
+        (int Exit, string Errors, string Log, string Reminders) game = default;
+        for (int attempt = 0; attempt < 4 && game.Exit != 128 + signal; attempt++)
+            game = await RunHeadless(async (process, log, cancel) =>
+            {
+                Send(process.Id, signal);
+                await WaitForLine(process, log, $"{Name(signal)} received", cancel);
+                await SendUntilGone(process, signal, cancel);
+            });
 
         Assert.True(game.Exit == 128 + signal, $"exit {game.Exit}: {game.Errors}");
     }
